@@ -1,0 +1,168 @@
+using System.Collections;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Every hook runs on the main thread:
+/// <list type="bullet">
+/// <item><see cref="OnCreate"/> when the component is added, before AddComponent returns;</item>
+/// <item><see cref="OnEnable"/> right after, and whenever it becomes enabled and active again;</item>
+/// <item><see cref="OnStart"/> once, before its first frame update;</item>
+/// <item><see cref="OnFixedUpdate"/> per fixed step, <see cref="OnUpdate"/> and <see cref="OnLateUpdate"/> per frame, while enabled and active;</item>
+/// <item><see cref="OnDisable"/> and <see cref="OnDestroy"/> at the end of the frame in which it was destroyed.</item>
+/// </list>
+/// </summary>
+public abstract class Component : EngineObject
+{
+    private SceneObject? _sceneObject;
+    private bool _enabled = true;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public override string Name
+    {
+        get => _sceneObject?.Name ?? "";
+        set
+        {
+            if (_sceneObject is not null)
+            {
+                _sceneObject.Name = value;
+            }
+        }
+    }
+
+    public string Tag => SceneObject.Tag;
+
+    /// <summary>Enabled components receive the frame hooks while their object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (_sceneObject is null || IsDestroyed || !_sceneObject.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                _sceneObject.Runtime.InvokeEnable(this);
+            }
+            else
+            {
+                _sceneObject.Runtime.InvokeDisable(this);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { ActiveInHierarchy: true };
+
+    internal bool Started { get; set; }
+
+    internal bool EnableHookActive { get; set; }
+
+    internal RoutineList Routines { get; } = new();
+
+    internal void Bind(SceneObject owner) => _sceneObject = owner;
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>Runs when the component is added (or instantiated), before anything else.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnUpdate()
+    {
+    }
+
+    protected internal virtual void OnLateUpdate()
+    {
+    }
+
+    /// <summary>Runs every fixed step of <see cref="Time.FixedDeltaTime"/> game seconds.</summary>
+    protected internal virtual void OnFixedUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>The application was paused (true) or resumed (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    /// <summary>The window gained (true) or lost (false) the input focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>
+    /// Starts a frame routine. Its first step runs now; later steps run each frame after the frame
+    /// updates, once what it yielded is satisfied (see <see cref="FrameRoutine"/>).
+    /// </summary>
+    public FrameRoutine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var handle = new FrameRoutine(this, routine);
+        if (!IsActiveAndEnabledForRoutines)
+        {
+            Log.Error($"Frame routine cannot start: {SceneObject.Name} is inactive or destroyed");
+            handle.Stop();
+            return handle;
+        }
+
+        Routines.Add(handle);
+        handle.StepFirst();
+        return handle;
+    }
+
+    private bool IsActiveAndEnabledForRoutines => !IsDestroyed && !IsPendingDestroy && _sceneObject is { ActiveInHierarchy: true };
+
+    public void StopRoutine(FrameRoutine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => Routines.StopAll();
+
+    /// <summary>
+    /// Calls a method of this component by name (no arguments) after a delay in game seconds, even
+    /// when the component is disabled by then; nothing happens if it was destroyed.
+    /// </summary>
+    public void CallLater(string methodName, float delaySeconds) =>
+        SceneObject.Runtime.Invokes.Schedule(this, methodName, delaySeconds);
+
+    public void CancelCallLater(string? methodName = null) =>
+        SceneObject.Runtime.Invokes.Cancel(this, methodName);
+
+    public bool IsCallLaterPending(string? methodName = null) =>
+        SceneObject.Runtime.Invokes.IsPending(this, methodName);
+
+    internal void MarkDestroyed() => IsDestroyed = true;
+}

@@ -1,0 +1,30 @@
+namespace GameShell.Engine;
+
+/// <summary>What a host decides about an engine run: folders, platform, clock, audio.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Writable folder that survives restarts (downloads, preferences).</summary>
+    public string? PersistentDataPath { get; set; }
+
+    /// <summary>Read-only content shipped with the player.</summary>
+    public string? StreamingAssetsPath { get; set; }
+
+    /// <summary>The player's own data folder.</summary>
+    public string? DataPath { get; set; }
+
+    public RuntimePlatform? Platform { get; set; }
+
+    public string Version { get; set; } = "1.0.0";
+
+    public string ProductName { get; set; } = "GameShell";
+
+    /// <summary>Real time source; the headless host passes a <see cref="ManualClock"/>.</summary>
+    public IClock? Clock { get; set; }
+
+    /// <summary>Audio output; null plays silently (time still runs).</summary>
+    public IAudioBackend? Audio { get; set; }
+
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+}

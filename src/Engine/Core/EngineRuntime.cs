@@ -1,0 +1,295 @@
+using System.Reflection;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// One run of the engine: the scenes, the components and their hooks, time, input, application
+/// state, preferences, text resources and audio. A host creates it, calls <see cref="Step"/> once
+/// per frame and disposes it. There is one current run per process (tests make one each, in turn).
+/// </summary>
+public sealed partial class EngineRuntime : IDisposable
+{
+    private static EngineRuntime? _current;
+
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<EngineObject> _pendingDestroy = new();
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
+    private readonly List<AsyncOperation> _operations = new();
+    private readonly List<IFrameListener> _listeners = new();
+    private bool _componentsDirty;
+
+    public EngineRuntime(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("An engine run is already active; dispose it first");
+        }
+
+        _current = this;
+        MainThread = Environment.CurrentManagedThreadId;
+        TimeState = new TimeState(options.Clock ?? new StopwatchClock());
+        Scenes = new SceneRegistry(this);
+        Invokes = new InvokeScheduler();
+        App = new ApplicationState(options);
+        ScreenState = new ScreenState(options.ScreenWidth, options.ScreenHeight);
+        InputState = new InputState();
+        Preferences = new PreferencesStore(Path.Combine(App.PersistentDataPath, PreferencesStore.FileName));
+        TextResources = new TextResourceSet();
+        Audio = options.Audio ?? new SilentAudioBackend();
+    }
+
+    /// <summary>The active engine run. Throws when none exists.</summary>
+    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine run is active");
+
+    public static bool HasCurrent => _current is not null;
+
+    public int MainThread { get; }
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == MainThread;
+
+    internal TimeState TimeState { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal ApplicationState App { get; }
+
+    internal ScreenState ScreenState { get; }
+
+    internal InputState InputState { get; }
+
+    internal PreferencesStore Preferences { get; }
+
+    internal TextResourceSet TextResources { get; }
+
+    public IAudioBackend Audio { get; }
+
+    /// <summary>Sources polled at the start of each frame, in order (the window's, then scripted ones).</summary>
+    public List<IInputSource> InputSources { get; } = new();
+
+    /// <summary>UI layers drawn over the scene, in order; they are updated after the late updates.</summary>
+    public List<IUiLayer> UiLayers { get; } = new();
+
+    public bool QuitRequested => App.QuitRequested;
+
+    /// <summary>Hooks that tools (a profiler, a test probe) attach to the frame phases.</summary>
+    public void AddFrameListener(IFrameListener listener) => _listeners.Add(listener);
+
+    internal void TrackOperation(AsyncOperation op) => _operations.Add(op);
+
+    internal IReadOnlyList<Component> AllComponents => _components;
+
+    // ----- component bookkeeping -----
+
+    internal void RegisterComponent(Component component)
+    {
+        _components.Add(component);
+        _pendingStart.Add(component);
+        Call(component, static c => c.OnCreate());
+        if (!component.IsDestroyed && component.Enabled && component.SceneObject.ActiveInHierarchy)
+        {
+            InvokeEnable(component);
+        }
+    }
+
+    internal void InvokeEnable(Component component)
+    {
+        if (component.EnableHookActive || component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.EnableHookActive = true;
+        Call(component, static c => c.OnEnable());
+    }
+
+    internal void InvokeDisable(Component component)
+    {
+        if (!component.EnableHookActive)
+        {
+            return;
+        }
+
+        component.EnableHookActive = false;
+        Call(component, static c => c.OnDisable());
+    }
+
+    internal void ScheduleDestroy(EngineObject target, float delaySeconds)
+    {
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroy.Add((target, TimeState.GameTime + delaySeconds));
+            return;
+        }
+
+        if (!target.IsPendingDestroy)
+        {
+            target.IsPendingDestroy = true;
+            _pendingDestroy.Add(target);
+        }
+    }
+
+    /// <summary>Destroys an object tree now: disable hooks, then destruction hooks, then removal.</summary>
+    internal void DestroySceneObjectNow(SceneObject root)
+    {
+        if (root.IsDestroyed)
+        {
+            return;
+        }
+
+        var tree = new List<SceneObject>();
+        Collect(root, tree);
+        foreach (var obj in tree)
+        {
+            foreach (var c in obj.ComponentList.ToArray())
+            {
+                c.StopAllRoutines();
+                Invokes.Cancel(c, null);
+                InvokeDisable(c);
+            }
+        }
+
+        foreach (var obj in tree)
+        {
+            foreach (var c in obj.ComponentList.ToArray())
+            {
+                if (!c.IsDestroyed)
+                {
+                    Call(c, static x => x.OnDestroy());
+                    c.MarkDestroyed();
+                    c.IsPendingDestroy = false;
+                }
+            }
+
+            obj.MarkDestroyed();
+            obj.IsPendingDestroy = false;
+        }
+
+        if (root.Transform.Parent is null)
+        {
+            Scenes.RemoveRoot(root);
+        }
+        else
+        {
+            root.Transform.DetachFromParentForDestroy();
+        }
+
+        _componentsDirty = true;
+
+        static void Collect(SceneObject obj, List<SceneObject> into)
+        {
+            into.Add(obj);
+            foreach (var child in obj.Transform.Children)
+            {
+                Collect(child.SceneObject, into);
+            }
+        }
+    }
+
+    internal void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.StopAllRoutines();
+        Invokes.Cancel(component, null);
+        InvokeDisable(component);
+        Call(component, static c => c.OnDestroy());
+        component.MarkDestroyed();
+        component.IsPendingDestroy = false;
+        component.SceneObject.DetachComponent(component);
+        _componentsDirty = true;
+    }
+
+    internal static void Call(Component component, Action<Component> hook)
+    {
+        try
+        {
+            hook(component);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    // ----- application events -----
+
+    /// <summary>The host reports that the application was paused or resumed.</summary>
+    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+
+    /// <summary>The host reports that the window gained or lost the focus.</summary>
+    public void NotifyFocus(bool focused)
+    {
+        App.HasFocus = focused;
+        Broadcast(c => c.OnApplicationFocus(focused));
+    }
+
+    /// <summary>The host is about to end the run: quit hooks, then the preferences are saved.</summary>
+    public void NotifyQuit()
+    {
+        Broadcast(c => c.OnApplicationQuit());
+        Preferences.Save();
+    }
+
+    private void Broadcast(Action<Component> hook)
+    {
+        foreach (var c in _components.ToArray())
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                Call(c, hook);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!ReferenceEquals(_current, this))
+        {
+            return;
+        }
+
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+
+        foreach (var scene in Scenes.Loaded.Append(Scenes.Kept).ToArray())
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                DestroySceneObjectNow(root);
+            }
+        }
+
+        Audio.Dispose();
+        _current = null;
+    }
+
+    internal static bool Overrides(Type type, string hook)
+    {
+        lock (HookCache)
+        {
+            if (!HookCache.TryGetValue((type, hook), out var result))
+            {
+                var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
+                result = method is not null && method.DeclaringType != typeof(Component);
+                HookCache[(type, hook)] = result;
+            }
+
+            return result;
+        }
+    }
+
+    private static readonly Dictionary<(Type, string), bool> HookCache = new();
+}

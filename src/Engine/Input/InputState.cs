@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// The input of one frame. Sources write into it at the start of the frame: held keys and buttons,
+/// the mouse position, wheel steps and touches. Positions are pixels with the origin at the
+/// bottom-left of the screen.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<KeyCode> _keys = new();
+    private readonly HashSet<KeyCode> _keysBefore = new();
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _buttonsBefore = new bool[3];
+    private readonly List<Touch> _touches = new();
+    private Vector2 _mouseBefore;
+    private bool _hadMouse;
+
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Wheel steps of this frame (positive: away from the user).</summary>
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Mouse movement of this frame in pixels, set by <see cref="EndPoll"/>.</summary>
+    public Vector2 MouseDelta { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Text typed this frame.</summary>
+    public string TypedText { get; set; } = "";
+
+    internal void BeginFrame()
+    {
+        _keysBefore.Clear();
+        _keysBefore.UnionWith(_keys);
+        Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
+
+        // Sources report what is held each frame, so the held sets start empty.
+        _keys.Clear();
+        Array.Clear(_buttons);
+        _mouseBefore = MousePosition;
+        ScrollDelta = 0;
+        TypedText = "";
+        _touches.Clear();
+    }
+
+    internal void EndPoll(float unscaledDelta)
+    {
+        MouseDelta = _hadMouse ? MousePosition - _mouseBefore : Vector2.Zero;
+        _hadMouse = true;
+    }
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        if (held)
+        {
+            _keys.Add(key);
+        }
+        else
+        {
+            _keys.Remove(key);
+        }
+    }
+
+    public void SetButton(int button, bool held)
+    {
+        if (button >= 0 && button < _buttons.Length)
+        {
+            _buttons[button] = held;
+        }
+    }
+
+    public void AddTouch(Touch touch) => _touches.Add(touch);
+
+    public bool GetKey(KeyCode key) => _keys.Contains(key);
+
+    public bool GetKeyDown(KeyCode key) => _keys.Contains(key) && !_keysBefore.Contains(key);
+
+    public bool GetKeyUp(KeyCode key) => !_keys.Contains(key) && _keysBefore.Contains(key);
+
+    public bool GetButton(int button) => button >= 0 && button < _buttons.Length && _buttons[button];
+
+    public bool GetButtonDown(int button) => GetButton(button) && !_buttonsBefore[button];
+
+    public bool GetButtonUp(int button) => button >= 0 && button < _buttons.Length && !_buttons[button] && _buttonsBefore[button];
+
+    public bool AnyKey => _keys.Count > 0 || _buttons.Any(b => b);
+}
+
+/// <summary>Writes the frame's input (a window's devices, a script of test input).</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}

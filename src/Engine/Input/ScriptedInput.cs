@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// Input played by a script: tests and demos press keys, move the mouse, turn the wheel and put
+/// fingers on the screen. Held keys, buttons and fingers stay until released; a wheel step lasts
+/// one frame. A finger reports Began in its first frame, Moved in frames where it moved,
+/// Stationary otherwise, and Ended once after it was lifted.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<KeyCode> _keys = new();
+    private readonly bool[] _buttons = new bool[3];
+    private readonly List<Finger> _fingers = new();
+    private readonly Queue<Action<ScriptedInput>> _perFrame = new();
+    private Vector2? _mouse;
+    private float _scroll;
+    private string _typed = "";
+
+    private sealed class Finger
+    {
+        public int Id;
+        public Vector2 Position;
+        public Vector2 Reported;
+        public bool Fresh = true;
+        public bool Lifted;
+    }
+
+    /// <summary>Adds this source to the running engine, after the window's own.</summary>
+    public static ScriptedInput Attach()
+    {
+        var input = new ScriptedInput();
+        EngineRuntime.Current.InputSources.Add(input);
+        return input;
+    }
+
+    public void Press(KeyCode key) => _keys.Add(key);
+
+    public void Release(KeyCode key) => _keys.Remove(key);
+
+    public void PressMouse(int button = 0) => _buttons[button] = true;
+
+    public void ReleaseMouse(int button = 0) => _buttons[button] = false;
+
+    public void MoveMouse(Vector2 position) => _mouse = position;
+
+    public void Scroll(float steps) => _scroll += steps;
+
+    public void Type(string text) => _typed += text;
+
+    public void TouchDown(int fingerId, Vector2 position) =>
+        _fingers.Add(new Finger { Id = fingerId, Position = position, Reported = position });
+
+    public void TouchMove(int fingerId, Vector2 position)
+    {
+        var finger = _fingers.FirstOrDefault(f => f.Id == fingerId && !f.Lifted)
+            ?? throw new InvalidOperationException($"finger {fingerId} is not down");
+        finger.Position = position;
+    }
+
+    public void TouchUp(int fingerId)
+    {
+        var finger = _fingers.FirstOrDefault(f => f.Id == fingerId && !f.Lifted);
+        if (finger is not null)
+        {
+            finger.Lifted = true;
+        }
+    }
+
+    /// <summary>Queues actions, one per coming frame, run just before that frame's input is read.</summary>
+    public void Then(params Action<ScriptedInput>[] frames)
+    {
+        foreach (var frame in frames)
+        {
+            _perFrame.Enqueue(frame);
+        }
+    }
+
+    public void Poll(InputState state)
+    {
+        if (_perFrame.Count > 0)
+        {
+            _perFrame.Dequeue()(this);
+        }
+
+        foreach (var key in _keys)
+        {
+            state.SetKey(key, true);
+        }
+
+        for (var i = 0; i < _buttons.Length; i++)
+        {
+            if (_buttons[i])
+            {
+                state.SetButton(i, true);
+            }
+        }
+
+        if (_mouse is { } m)
+        {
+            state.MousePosition = m;
+        }
+
+        state.ScrollDelta += _scroll;
+        _scroll = 0;
+        state.TypedText += _typed;
+        _typed = "";
+
+        foreach (var finger in _fingers.ToArray())
+        {
+            TouchPhase phase;
+            if (finger.Lifted)
+            {
+                phase = TouchPhase.Ended;
+                _fingers.Remove(finger);
+            }
+            else if (finger.Fresh)
+            {
+                phase = TouchPhase.Began;
+            }
+            else
+            {
+                phase = finger.Position != finger.Reported ? TouchPhase.Moved : TouchPhase.Stationary;
+            }
+
+            var delta = finger.Fresh ? Vector2.Zero : finger.Position - finger.Reported;
+            state.AddTouch(new Touch(finger.Id, finger.Position, delta, phase));
+            finger.Reported = finger.Position;
+            finger.Fresh = false;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+namespace GameShell.Engine;
+
+/// <summary>The application: platform, version, folders, focus and pause, quit, the browser.</summary>
+public static class Application
+{
+    private static ApplicationState State => EngineRuntime.Current.App;
+
+    /// <summary>The platform the player runs as. Tests set it to walk the mobile paths.</summary>
+    public static RuntimePlatform Platform
+    {
+        get => State.Platform;
+        set => State.Platform = value;
+    }
+
+    public static bool IsEditor => Platform is RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.LinuxEditor;
+
+    public static bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+
+    public static bool IsDesktopPlayer => Platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.LinuxPlayer;
+
+    public static string Version => State.Version;
+
+    public static string ProductName => State.ProductName;
+
+    /// <summary>Writable folder that survives restarts; no trailing "/".</summary>
+    public static string PersistentDataPath => State.PersistentDataPath;
+
+    /// <summary>Read-only content shipped with the player; no trailing "/".</summary>
+    public static string StreamingAssetsPath => State.StreamingAssetsPath;
+
+    /// <summary>The player's data folder; no trailing "/".</summary>
+    public static string DataPath => State.DataPath;
+
+    /// <summary>Keep running frames while the window is not focused.</summary>
+    public static bool RunInBackground
+    {
+        get => State.RunInBackground;
+        set => State.RunInBackground = value;
+    }
+
+    public static bool HasFocus => State.HasFocus;
+
+    /// <summary>How the network is reached; the desktop reports the local network, tests may change it.</summary>
+    public static NetworkReachability InternetReachability
+    {
+        get => State.Reachability;
+        set => State.Reachability = value;
+    }
+
+    public static bool IsQuitting => State.QuitRequested;
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public static void Quit() => State.QuitRequested = true;
+
+    /// <summary>
+    /// Opens an http or https address in the system browser. Anything else (file, javascript,
+    /// custom schemes) is refused with a warning, since the address may come from content.
+    /// </summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+        {
+            Log.Warning($"OpenUrl refused a non-web address: {url}");
+            return false;
+        }
+
+        return State.UrlOpener(uri.AbsoluteUri);
+    }
+
+    /// <summary>Replaces what opens addresses (tests record them instead of starting a browser).</summary>
+    public static void SetUrlOpener(Func<string, bool> opener) => State.UrlOpener = opener;
+
+    /// <summary>A stable identifier of this device (a hash of machine and user), and its name.</summary>
+    public static string DeviceUniqueIdentifier =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(
+            System.Text.Encoding.UTF8.GetBytes(Environment.MachineName + "/" + Environment.UserName)));
+
+    public static string DeviceName => Environment.MachineName;
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// A camera on a scene object. It looks along its forward axis (+z). Screen points are pixels with
+/// the origin at the bottom-left; their z is the distance in front of the camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half of the visible height in world units (orthographic cameras).</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    public float NearClip { get; set; } = 0.3f;
+
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Cameras draw in ascending depth.</summary>
+    public float Depth { get; set; }
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
+
+    /// <summary>Whether this camera clears the screen before drawing (the first camera always does).</summary>
+    public bool ClearScreen { get; set; } = true;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? Main =>
+        EngineRuntime.Current.Scenes.AllObjects()
+            .Where(o => o.ActiveInHierarchy && o.CompareTag(MainCameraTag))
+            .Select(o => o.GetComponent<Camera>())
+            .FirstOrDefault(c => c is { Enabled: true });
+
+    /// <summary>Every enabled camera on an active object, by depth.</summary>
+    public static Camera[] AllCameras =>
+        EngineRuntime.Current.Scenes.AllObjects()
+            .Where(o => o.ActiveInHierarchy)
+            .SelectMany(o => o.GetComponents<Camera>())
+            .Where(c => c.Enabled)
+            .OrderBy(c => c.Depth)
+            .ToArray();
+
+    public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+
+    /// <summary>World to camera space: x right, y up, z forward (distance in front).</summary>
+    public Matrix4x4 WorldToCamera
+    {
+        get
+        {
+            var world = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            return Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+        }
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var v = Vector3.Transform(world, WorldToCamera);
+        float nx, ny;
+        if (Orthographic)
+        {
+            nx = v.X / (OrthographicSize * Aspect);
+            ny = v.Y / OrthographicSize;
+        }
+        else
+        {
+            var f = 1f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+            var z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
+            nx = v.X * f / Aspect / z;
+            ny = v.Y * f / z;
+        }
+
+        return new Vector3((nx + 1f) * 0.5f * Screen.Width, (ny + 1f) * 0.5f * Screen.Height, v.Z);
+    }
+
+    /// <summary>The world point at a screen position, z world units in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var nx = screen.X / Screen.Width * 2f - 1f;
+        var ny = screen.Y / Screen.Height * 2f - 1f;
+        Vector3 local;
+        if (Orthographic)
+        {
+            local = new Vector3(nx * OrthographicSize * Aspect, ny * OrthographicSize, screen.Z);
+        }
+        else
+        {
+            var t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2f);
+            local = new Vector3(nx * t * Aspect * screen.Z, ny * t * screen.Z, screen.Z);
+        }
+
+        return Vector3.Transform(local, Transform.Rotation) + Transform.Position;
+    }
+}

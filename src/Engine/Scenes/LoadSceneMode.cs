@@ -1,0 +1,10 @@
+namespace GameShell.Engine;
+
+public enum LoadSceneMode
+{
+    /// <summary>Unloads every loaded scene (not the objects kept across loads) first.</summary>
+    Single = 0,
+
+    /// <summary>Adds the scene to those already loaded.</summary>
+    Additive = 1,
+}

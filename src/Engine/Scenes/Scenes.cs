@@ -1,0 +1,48 @@
+namespace GameShell.Engine;
+
+/// <summary>
+/// Scene loading. Loads and unloads, synchronous or not, take effect at the start of the next frame
+/// (before start hooks), so that no object is torn down while the frame that asked is running.
+/// </summary>
+public static class Scenes
+{
+    private static SceneRegistry Registry => EngineRuntime.Current.Scenes;
+
+    /// <summary>Raised after a scene was loaded, with the scene and the mode.</summary>
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => Registry.SceneLoaded += value;
+        remove => Registry.SceneLoaded -= value;
+    }
+
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => Registry.SceneUnloaded += value;
+        remove => Registry.SceneUnloaded -= value;
+    }
+
+    public static Scene ActiveScene => Registry.Active;
+
+    public static IReadOnlyList<Scene> LoadedScenes => Registry.Loaded;
+
+    public static Scene? GetSceneByName(string name) => Registry.Loaded.FirstOrDefault(s => s.Name == name);
+
+    /// <summary>Registers a scene made by the player's code under a name and build index.</summary>
+    public static void RegisterBuiltIn(string name, int buildIndex, Action<Scene> build) =>
+        Registry.AddSource(new BuiltInScene(name, buildIndex, build));
+
+    /// <summary>Registers a scene source (a bundle registers the scenes it holds while it is open).</summary>
+    public static void RegisterSource(SceneSource source) => Registry.AddSource(source);
+
+    public static void UnregisterSource(SceneSource source) => Registry.RemoveSource(source);
+
+    public static bool CanLoad(string name) => Registry.FindSource(name) is not null;
+
+    /// <summary>Loads a scene by name or path; it is in place at the start of the next frame.</summary>
+    public static void Load(string name, LoadSceneMode mode = LoadSceneMode.Single) => Registry.Enqueue(name, true, mode);
+
+    public static SceneOperation LoadAsync(string name, LoadSceneMode mode = LoadSceneMode.Single) =>
+        Registry.Enqueue(name, true, mode);
+
+    public static SceneOperation UnloadAsync(string name) => Registry.Enqueue(name, false, LoadSceneMode.Additive);
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// A layer drawn over the scene (the UI toolkit's root, a debug console). The engine updates it
+/// after the late updates; the window backend draws it after the scene, in list order.
+/// </summary>
+public interface IUiLayer
+{
+    /// <summary>Per frame, main thread: input handling and layout.</summary>
+    void Update();
+
+    /// <summary>Draws with pixel coordinates, origin top-left.</summary>
+    void Draw(IDrawContext context);
+}
+
+/// <summary>2D drawing primitives the window backend offers to UI layers (pixels, origin top-left).</summary>
+public interface IDrawContext
+{
+    int Width { get; }
+
+    int Height { get; }
+
+    void FillRect(Rect rect, Color color);
+
+    void DrawRectLines(Rect rect, float thickness, Color color);
+
+    void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint);
+
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+
+    /// <summary>Draws one line of text at its top-left corner, Chinese and Latin alike.</summary>
+    void DrawText(string text, Vector2 position, float fontSize, Color color);
+
+    /// <summary>Width and height of one line of text.</summary>
+    Vector2 MeasureText(string text, float fontSize);
+
+    /// <summary>Restricts drawing to a rectangle until the matching <see cref="PopClip"/>.</summary>
+    void PushClip(Rect rect);
+
+    void PopClip();
+}
