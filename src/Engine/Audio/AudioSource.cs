@@ -108,7 +108,7 @@ public sealed class AudioSource : Component
         _voice = null;
     }
 
-    protected internal override void OnDisable() => _voice?.Pause();
+    protected override void OnDisable() => _voice?.Pause();
 
-    protected internal override void OnDestroy() => ReleaseVoice();
+    protected override void OnDestroy() => ReleaseVoice();
 }

@@ -65,11 +65,56 @@ public abstract class Component : EngineObject
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { ActiveInHierarchy: true };
 
+    /// <summary>Destruction was asked for this component or an object above it; it runs at the end of the frame.</summary>
+    public bool IsBeingDestroyed
+    {
+        get
+        {
+            if (IsPendingDestroy || IsDestroyed)
+            {
+                return true;
+            }
+
+            for (var t = _sceneObject?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.IsPendingDestroy)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     internal bool Started { get; set; }
 
     internal bool EnableHookActive { get; set; }
 
     internal RoutineList Routines { get; } = new();
+
+    // The runtime calls the hooks through these, so that overrides stay plain "protected".
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnable() => OnEnable();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunFixedUpdate() => OnFixedUpdate();
+
+    internal void RunDisable() => OnDisable();
+
+    internal void RunDestroy() => OnDestroy();
+
+    internal void RunApplicationQuit() => OnApplicationQuit();
+
+    internal void RunApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void RunApplicationFocus(bool focused) => OnApplicationFocus(focused);
 
     internal void Bind(SceneObject owner) => _sceneObject = owner;
 
@@ -78,50 +123,50 @@ public abstract class Component : EngineObject
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
     /// <summary>Runs when the component is added (or instantiated), before anything else.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
     /// <summary>Runs every fixed step of <see cref="Time.FixedDeltaTime"/> game seconds.</summary>
-    protected internal virtual void OnFixedUpdate()
+    protected virtual void OnFixedUpdate()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 
     /// <summary>The application was paused (true) or resumed (false).</summary>
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
     /// <summary>The window gained (true) or lost (false) the input focus.</summary>
-    protected internal virtual void OnApplicationFocus(bool focused)
+    protected virtual void OnApplicationFocus(bool focused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 

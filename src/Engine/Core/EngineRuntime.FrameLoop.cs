@@ -74,7 +74,7 @@ public sealed partial class EngineRuntime
             {
                 t.FixedAccumulator -= t.FixedDeltaTime;
                 steps++;
-                RunHook(nameof(Component.OnFixedUpdate), static c => c.OnFixedUpdate());
+                RunHook("OnFixedUpdate", static c => c.RunFixedUpdate());
             }
         }
         finally
@@ -89,7 +89,7 @@ public sealed partial class EngineRuntime
         }
 
         // 7. frame updates
-        RunHook(nameof(Component.OnUpdate), static c => c.OnUpdate());
+        RunHook("OnUpdate", static c => c.RunUpdate());
         Notify(FramePhase.AfterUpdate);
 
         // 8. calls by name, frame routines
@@ -103,7 +103,7 @@ public sealed partial class EngineRuntime
         }
 
         // 9. late updates, UI
-        RunHook(nameof(Component.OnLateUpdate), static c => c.OnLateUpdate());
+        RunHook("OnLateUpdate", static c => c.RunLateUpdate());
         foreach (var layer in UiLayers.ToArray())
         {
             try
@@ -186,7 +186,7 @@ public sealed partial class EngineRuntime
 
             _pendingStart.Remove(c);
             c.Started = true;
-            Call(c, static x => x.OnStart());
+            Call(c, static x => x.RunStart());
         }
     }
 
@@ -194,7 +194,7 @@ public sealed partial class EngineRuntime
     {
         foreach (var c in _components.ToArray())
         {
-            if (c.Started && c.IsActiveAndEnabled && !c.IsPendingDestroy && Overrides(c.GetType(), hookName))
+            if (c.Started && c.IsActiveAndEnabled && !c.IsBeingDestroyed && Overrides(c.GetType(), hookName))
             {
                 Call(c, hook);
             }

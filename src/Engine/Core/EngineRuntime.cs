@@ -88,7 +88,7 @@ public sealed partial class EngineRuntime : IDisposable
     {
         _components.Add(component);
         _pendingStart.Add(component);
-        Call(component, static c => c.OnCreate());
+        Call(component, static c => c.RunCreate());
         if (!component.IsDestroyed && component.Enabled && component.SceneObject.ActiveInHierarchy)
         {
             InvokeEnable(component);
@@ -103,7 +103,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         component.EnableHookActive = true;
-        Call(component, static c => c.OnEnable());
+        Call(component, static c => c.RunEnable());
     }
 
     internal void InvokeDisable(Component component)
@@ -114,7 +114,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         component.EnableHookActive = false;
-        Call(component, static c => c.OnDisable());
+        Call(component, static c => c.RunDisable());
     }
 
     internal void ScheduleDestroy(EngineObject target, float delaySeconds)
@@ -158,7 +158,7 @@ public sealed partial class EngineRuntime : IDisposable
             {
                 if (!c.IsDestroyed)
                 {
-                    Call(c, static x => x.OnDestroy());
+                    Call(c, static x => x.RunDestroy());
                     c.MarkDestroyed();
                     c.IsPendingDestroy = false;
                 }
@@ -199,7 +199,7 @@ public sealed partial class EngineRuntime : IDisposable
         component.StopAllRoutines();
         Invokes.Cancel(component, null);
         InvokeDisable(component);
-        Call(component, static c => c.OnDestroy());
+        Call(component, static c => c.RunDestroy());
         component.MarkDestroyed();
         component.IsPendingDestroy = false;
         component.SceneObject.DetachComponent(component);
@@ -221,19 +221,19 @@ public sealed partial class EngineRuntime : IDisposable
     // ----- application events -----
 
     /// <summary>The host reports that the application was paused or resumed.</summary>
-    public void NotifyPause(bool paused) => Broadcast(c => c.OnApplicationPause(paused));
+    public void NotifyPause(bool paused) => Broadcast(c => c.RunApplicationPause(paused));
 
     /// <summary>The host reports that the window gained or lost the focus.</summary>
     public void NotifyFocus(bool focused)
     {
         App.HasFocus = focused;
-        Broadcast(c => c.OnApplicationFocus(focused));
+        Broadcast(c => c.RunApplicationFocus(focused));
     }
 
     /// <summary>The host is about to end the run: quit hooks, then the preferences are saved.</summary>
     public void NotifyQuit()
     {
-        Broadcast(c => c.OnApplicationQuit());
+        Broadcast(c => c.RunApplicationQuit());
         Preferences.Save();
     }
 

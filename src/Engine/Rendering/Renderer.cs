@@ -50,7 +50,7 @@ public abstract class Renderer : Component
         }
     }
 
-    protected internal override void OnDestroy() => _instance?.DestroyNow();
+    protected override void OnDestroy() => _instance?.DestroyNow();
 
     /// <summary>Bounds of local-space corners moved into world space.</summary>
     protected (Vector3 Min, Vector3 Max) TransformBounds(Vector3 localMin, Vector3 localMax)
