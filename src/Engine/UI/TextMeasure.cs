@@ -1,0 +1,39 @@
+using System.Numerics;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// Measures one line of text for layout. The window backend installs its font measurer; without a
+/// window (tests, headless runs) an estimate is used: CJK and full-width characters one em wide,
+/// everything else 0.55 em, one line 1.2 em high.
+/// </summary>
+public static class TextMeasure
+{
+    private static Func<string, float, Vector2> _measurer = Estimate;
+
+    public static Vector2 Measure(string text, float fontSize) => _measurer(text ?? "", fontSize);
+
+    public static void SetMeasurer(Func<string, float, Vector2>? measurer) => _measurer = measurer ?? Estimate;
+
+    public static Vector2 Estimate(string text, float fontSize)
+    {
+        var width = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            width += IsWide(rune.Value) ? fontSize : fontSize * 0.55f;
+        }
+
+        return new Vector2(width, fontSize * 1.2f);
+    }
+
+    /// <summary>East Asian wide characters (CJK ideographs, kana, hangul, full-width forms).</summary>
+    public static bool IsWide(int codepoint) =>
+        codepoint is >= 0x1100 and <= 0x115F
+            or >= 0x2E80 and <= 0xA4CF
+            or >= 0xAC00 and <= 0xD7A3
+            or >= 0xF900 and <= 0xFAFF
+            or >= 0xFE30 and <= 0xFE4F
+            or >= 0xFF00 and <= 0xFF60
+            or >= 0xFFE0 and <= 0xFFE6
+            or >= 0x20000 and <= 0x3FFFD;
+}
