@@ -89,6 +89,8 @@ public abstract class Component : EngineObject
 
     internal bool Started { get; set; }
 
+    internal FrameHooks Hooks { get; set; }
+
     internal bool EnableHookActive { get; set; }
 
     internal RoutineList Routines { get; } = new();

@@ -74,7 +74,7 @@ public sealed partial class EngineRuntime
             {
                 t.FixedAccumulator -= t.FixedDeltaTime;
                 steps++;
-                RunHook("OnFixedUpdate", static c => c.RunFixedUpdate());
+                RunHook(FrameHooks.Fixed, static c => c.RunFixedUpdate());
             }
         }
         finally
@@ -89,7 +89,7 @@ public sealed partial class EngineRuntime
         }
 
         // 7. frame updates
-        RunHook("OnUpdate", static c => c.RunUpdate());
+        RunHook(FrameHooks.Update, static c => c.RunUpdate());
         Notify(FramePhase.AfterUpdate);
 
         // 8. calls by name, frame routines
@@ -103,7 +103,7 @@ public sealed partial class EngineRuntime
         }
 
         // 9. late updates, UI
-        RunHook("OnLateUpdate", static c => c.RunLateUpdate());
+        RunHook(FrameHooks.Late, static c => c.RunLateUpdate());
         foreach (var layer in UiLayers.ToArray())
         {
             try
@@ -190,11 +190,11 @@ public sealed partial class EngineRuntime
         }
     }
 
-    private void RunHook(string hookName, Action<Component> hook)
+    private void RunHook(FrameHooks which, Action<Component> hook)
     {
         foreach (var c in _components.ToArray())
         {
-            if (c.Started && c.IsActiveAndEnabled && !c.IsBeingDestroyed && Overrides(c.GetType(), hookName))
+            if (c.Started && c.IsActiveAndEnabled && (c.Hooks & which) != 0 && !c.IsBeingDestroyed)
             {
                 Call(c, hook);
             }

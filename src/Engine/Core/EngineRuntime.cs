@@ -86,6 +86,7 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal void RegisterComponent(Component component)
     {
+        component.Hooks = HooksOf(component.GetType());
         _components.Add(component);
         _pendingStart.Add(component);
         Call(component, static c => c.RunCreate());
@@ -276,20 +277,33 @@ public sealed partial class EngineRuntime : IDisposable
         _current = null;
     }
 
-    internal static bool Overrides(Type type, string hook)
+    /// <summary>Which frame hooks a component type overrides; the loop skips the others.</summary>
+    internal static FrameHooks HooksOf(Type type) => HookCache.GetOrAdd(type, static t =>
     {
-        lock (HookCache)
+        var hooks = FrameHooks.None;
+        if (Declares(t, "OnFixedUpdate"))
         {
-            if (!HookCache.TryGetValue((type, hook), out var result))
-            {
-                var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-                result = method is not null && method.DeclaringType != typeof(Component);
-                HookCache[(type, hook)] = result;
-            }
-
-            return result;
+            hooks |= FrameHooks.Fixed;
         }
+
+        if (Declares(t, "OnUpdate"))
+        {
+            hooks |= FrameHooks.Update;
+        }
+
+        if (Declares(t, "OnLateUpdate"))
+        {
+            hooks |= FrameHooks.Late;
+        }
+
+        return hooks;
+    });
+
+    private static bool Declares(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
     }
 
-    private static readonly Dictionary<(Type, string), bool> HookCache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameHooks> HookCache = new();
 }
