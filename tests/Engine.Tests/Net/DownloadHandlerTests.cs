@@ -110,6 +110,23 @@ public sealed class DownloadHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Disposing_a_running_request_aborts_it_and_releases_the_file_when_the_transfer_stops()
+    {
+        var path = TempFile("disposed.bin");
+        var handler = new DownloadHandlerFile(path);
+        var request = new WebRequest(_server.Url("/gated/disposed?length=6000&known=true"), WebRequest.MethodGet, handler).Send();
+        Assert.True(_engine.Host.RunUntilReal(() => request.DownloadedBytes == 3000, WebTestRun.Patience));
+
+        request.Dispose();
+        _engine.Host.Complete(request);
+
+        Assert.Equal("Request aborted", request.Error);
+        Assert.True(handler.IsDisposed);
+        Assert.True(WebTestRun.IsClosed(path));
+        Assert.Equal(LoopbackWebServer.Data[..3000], File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_is_a_data_processing_error()
     {
         var blocker = TempFile("plain-file");

@@ -227,6 +227,7 @@ public sealed class WebRequestHttpTests : IDisposable
 
         Assert.Throws<InvalidOperationException>(() => request.SetRequestHeader("Range", "bytes=1-"));
         Assert.Throws<InvalidOperationException>(() => request.Timeout = 3);
+        Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.Get(_server.Url("/echo")).Timeout = -1);
         Assert.Throws<InvalidOperationException>(() => request.Send());
         _engine.Host.Complete(request);
         Assert.Equal(LoopbackWebServer.Data, request.DownloadHandler!.Data);
