@@ -35,7 +35,14 @@ public abstract class AsyncOperation : IYieldInstruction
     bool IYieldInstruction.KeepWaiting => !IsDone;
 
     /// <summary>Answers true once the work is finished; may finish it (build objects) on the main thread.</summary>
-    protected internal abstract bool TryComplete();
+    protected abstract bool TryComplete();
+
+    internal bool Poll() => TryComplete();
+
+    /// <summary>The engine run ends while this is pending: stop work that nothing will poll any more.</summary>
+    internal virtual void Cancel()
+    {
+    }
 
     /// <summary>Lets the engine poll this operation each frame.</summary>
     protected void Track() => EngineRuntime.Current.TrackOperation(this);

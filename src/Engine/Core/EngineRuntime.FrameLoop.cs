@@ -147,7 +147,7 @@ public sealed partial class EngineRuntime
             bool done;
             try
             {
-                done = op.TryComplete();
+                done = op.Poll();
             }
             catch (Exception e)
             {

@@ -273,6 +273,12 @@ public sealed partial class EngineRuntime : IDisposable
             }
         }
 
+        foreach (var op in _operations.ToArray())
+        {
+            op.Cancel();
+        }
+
+        _operations.Clear();
         Audio.Dispose();
         _current = null;
     }

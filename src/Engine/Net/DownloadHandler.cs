@@ -44,7 +44,7 @@ public abstract class DownloadHandler : IDisposable
     /// The status and headers have arrived (I/O thread). <paramref name="contentLength"/> is the
     /// announced body length, or null when the server did not say (chunked answers, HEAD).
     /// </summary>
-    protected internal virtual void OnResponse(int statusCode, long? contentLength)
+    protected virtual void OnResponse(int statusCode, long? contentLength)
     {
     }
 
@@ -52,20 +52,20 @@ public abstract class DownloadHandler : IDisposable
     /// One chunk of the body (I/O thread). The span points into a buffer that is reused for the next
     /// chunk: copy what you keep.
     /// </summary>
-    protected internal abstract void ReceiveData(ReadOnlySpan<byte> chunk);
+    protected abstract void ReceiveData(ReadOnlySpan<byte> chunk);
 
     /// <summary>The transfer has stopped (I/O thread); <paramref name="succeeded"/> is false on any failure.</summary>
-    protected internal virtual void OnTransferEnded(bool succeeded)
+    protected virtual void OnTransferEnded(bool succeeded)
     {
     }
 
     /// <summary>Main thread, after a successful transfer: turn the bytes into what the caller asked for.</summary>
-    protected internal virtual void CompleteContent()
+    protected virtual void CompleteContent()
     {
     }
 
     /// <summary>Releases what the handler holds; called once, by <see cref="Dispose"/>.</summary>
-    protected internal virtual void OnDispose()
+    protected virtual void OnDispose()
     {
     }
 
@@ -110,4 +110,13 @@ public abstract class DownloadHandler : IDisposable
 
         return Encoding.UTF8.GetString(span);
     }
+
+    // The transfer calls the hooks through these, so that overrides stay plain "protected".
+    internal void RunResponse(int statusCode, long? contentLength) => OnResponse(statusCode, contentLength);
+
+    internal void RunReceive(ReadOnlySpan<byte> chunk) => ReceiveData(chunk);
+
+    internal void RunTransferEnded(bool succeeded) => OnTransferEnded(succeeded);
+
+    internal void RunComplete() => CompleteContent();
 }

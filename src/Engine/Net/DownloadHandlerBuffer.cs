@@ -56,7 +56,7 @@ public sealed class DownloadHandlerBuffer : DownloadHandler
         }
     }
 
-    protected internal override void OnResponse(int statusCode, long? contentLength)
+    protected override void OnResponse(int statusCode, long? contentLength)
     {
         if (contentLength is > 0)
         {
@@ -67,7 +67,7 @@ public sealed class DownloadHandlerBuffer : DownloadHandler
         }
     }
 
-    protected internal override void ReceiveData(ReadOnlySpan<byte> chunk)
+    protected override void ReceiveData(ReadOnlySpan<byte> chunk)
     {
         lock (_gate)
         {
@@ -75,7 +75,7 @@ public sealed class DownloadHandlerBuffer : DownloadHandler
         }
     }
 
-    protected internal override void OnTransferEnded(bool succeeded)
+    protected override void OnTransferEnded(bool succeeded)
     {
         lock (_gate)
         {
@@ -84,7 +84,7 @@ public sealed class DownloadHandlerBuffer : DownloadHandler
         }
     }
 
-    protected internal override void OnDispose()
+    protected override void OnDispose()
     {
         lock (_gate)
         {

@@ -46,7 +46,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
     }
 
-    protected internal override void OnResponse(int statusCode, long? contentLength)
+    protected override void OnResponse(int statusCode, long? contentLength)
     {
         if (statusCode is < 200 or > 299)
         {
@@ -77,7 +77,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
     }
 
-    protected internal override void ReceiveData(ReadOnlySpan<byte> chunk)
+    protected override void ReceiveData(ReadOnlySpan<byte> chunk)
     {
         lock (_gate)
         {
@@ -100,10 +100,10 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
     }
 
-    protected internal override void OnTransferEnded(bool succeeded) => Close(report: true);
+    protected override void OnTransferEnded(bool succeeded) => Close(report: true);
 
     // Disposal must not throw; a failed flush at this point was already reported by the transfer.
-    protected internal override void OnDispose() => Close(report: false);
+    protected override void OnDispose() => Close(report: false);
 
     private void Close(bool report)
     {

@@ -49,7 +49,7 @@ public sealed partial class WebRequest
         {
             try
             {
-                handler.OnTransferEnded(result == WebRequestResult.Success);
+                handler.RunTransferEnded(result == WebRequestResult.Success);
             }
             catch (Exception e) when (result == WebRequestResult.Success)
             {
@@ -258,7 +258,7 @@ public sealed partial class WebRequest
 
                 try
                 {
-                    handler.ReceiveData(buffer.AsSpan(0, read));
+                    handler.RunReceive(buffer.AsSpan(0, read));
                 }
                 catch (Exception e)
                 {
@@ -288,7 +288,7 @@ public sealed partial class WebRequest
 
         try
         {
-            handler.OnResponse(code, length);
+            handler.RunResponse(code, length);
         }
         catch (Exception e)
         {

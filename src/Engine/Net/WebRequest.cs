@@ -288,6 +288,9 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         return this;
     }
 
+    /// <summary>The engine run ended: nothing will poll this request any more.</summary>
+    internal override void Cancel() => Abort();
+
     /// <summary>
     /// Stops a running request; it becomes done in a later frame with "Request aborted" (unless it
     /// had already finished). Aborting before sending makes the send end that way at once.
@@ -337,7 +340,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         }
     }
 
-    protected internal override bool TryComplete()
+    protected override bool TryComplete()
     {
         if (!_transferEnded)
         {
@@ -352,7 +355,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         {
             try
             {
-                handler.CompleteContent();
+                handler.RunComplete();
             }
             catch (Exception e)
             {

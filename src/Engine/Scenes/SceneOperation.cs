@@ -25,5 +25,5 @@ public sealed class SceneOperation : AsyncOperation
 
     public override float Progress => Processed ? 1f : 0.9f;
 
-    protected internal override bool TryComplete() => Processed;
+    protected override bool TryComplete() => Processed;
 }

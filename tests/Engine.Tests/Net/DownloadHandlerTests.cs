@@ -225,21 +225,21 @@ public sealed class DownloadHandlerTests : IDisposable
 
         public int CompleteThread { get; private set; }
 
-        protected internal override void OnResponse(int statusCode, long? contentLength)
+        protected override void OnResponse(int statusCode, long? contentLength)
         {
             Record("response");
             Response = (statusCode, contentLength);
         }
 
-        protected internal override void ReceiveData(ReadOnlySpan<byte> chunk)
+        protected override void ReceiveData(ReadOnlySpan<byte> chunk)
         {
             Record("data");
             Received += chunk.Length;
         }
 
-        protected internal override void OnTransferEnded(bool succeeded) => Record("ended:" + succeeded);
+        protected override void OnTransferEnded(bool succeeded) => Record("ended:" + succeeded);
 
-        protected internal override void CompleteContent()
+        protected override void CompleteContent()
         {
             Steps.Add("complete");
             CompleteThread = Environment.CurrentManagedThreadId;

@@ -58,9 +58,9 @@ public sealed class WebRequestRoutineTests : IDisposable
 
         public byte[]? Bytes { get; private set; }
 
-        protected internal override void OnStart() => StartRoutine(Fetch());
+        protected override void OnStart() => StartRoutine(Fetch());
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (Request is { IsDone: false })
             {
@@ -90,9 +90,9 @@ public sealed class WebRequestRoutineTests : IDisposable
 
         public int FramesPolled { get; private set; }
 
-        protected internal override void OnStart() => _request = WebRequest.Get(Url).Send();
+        protected override void OnStart() => _request = WebRequest.Get(Url).Send();
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             if (_request is null || Seen is not null)
             {
