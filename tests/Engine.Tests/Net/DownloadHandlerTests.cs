@@ -127,6 +127,20 @@ public sealed class DownloadHandlerTests : IDisposable
     }
 
     [Fact]
+    public void Ending_the_engine_run_aborts_a_running_request_and_closes_its_file()
+    {
+        var path = TempFile("ended.bin");
+        var request = new WebRequest(_server.Url("/gated/ended?length=6000&known=true"), WebRequest.MethodGet, new DownloadHandlerFile(path)).Send();
+        Assert.True(_engine.Host.RunUntilReal(() => request.DownloadedBytes == 3000, WebTestRun.Patience));
+
+        _engine.Host.Dispose();
+
+        // Nothing polls the request any more; the transfer stops by itself and lets the file go.
+        Assert.True(SpinWait.SpinUntil(() => WebTestRun.IsClosed(path), WebTestRun.Patience));
+        Assert.Equal(LoopbackWebServer.Data[..3000], File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_opened_is_a_data_processing_error()
     {
         var blocker = TempFile("plain-file");
