@@ -184,8 +184,15 @@ public sealed class AssetBundle : ContentObject
                 using var buffer = new MemoryStream((int)Math.Min(zipEntry.Length, int.MaxValue));
                 stream.CopyTo(buffer);
                 bytes = buffer.ToArray();
-                return true;
             }
+
+            if (ZipCrc32.Compute(bytes) != _zipEntries[entry].Crc32)
+            {
+                bytes = [];
+                throw new InvalidDataException("its checksum does not match");
+            }
+
+            return true;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or NotSupportedException)
         {
@@ -311,6 +318,9 @@ public sealed class AssetBundle : ContentObject
         try
         {
             archive = new ZipArchive(new MemoryStream(data, (int)offset, data.Length - (int)offset, false), ZipArchiveMode.Read);
+
+            // The entry list is read on first use; reading it here makes a damaged one fail now.
+            _ = archive.Entries.Count;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
         {

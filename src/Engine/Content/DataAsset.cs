@@ -40,19 +40,25 @@ public class DataAsset : ContentObject
         }
 
         json = json.TrimStart('\uFEFF');
+        try
+        {
+            using var check = JsonDocument.Parse(json, ContentJson.DocumentOptions);
+            if (check.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException($"data asset '{name}' is not a JSON object of fields");
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"data asset '{name}' is not valid JSON: {e.Message}", e);
+        }
+
         DataAsset asset;
         try
         {
-            if (type == typeof(DataAsset))
-            {
-                using var check = JsonDocument.Parse(json, ContentJson.DocumentOptions);
-                asset = new DataAsset();
-            }
-            else
-            {
-                asset = (DataAsset)(JsonSerializer.Deserialize(json, type, ContentJson.SerializerOptions)
-                    ?? throw new InvalidDataException($"data asset '{name}' is null, not an object of {type.Name}"));
-            }
+            asset = type == typeof(DataAsset)
+                ? new DataAsset()
+                : (DataAsset)JsonSerializer.Deserialize(json, type, ContentJson.SerializerOptions)!;
         }
         catch (JsonException e)
         {
