@@ -26,7 +26,7 @@ public sealed class AssetBundle : ContentObject
     private EngineRuntime? _runtime;
     private bool _unloaded;
 
-    private AssetBundle(string source, ZipArchive archive, BundleMetadata metadata)
+    internal AssetBundle(string source, ZipArchive archive, BundleMetadata metadata)
     {
         Source = source;
         _archive = archive;
@@ -49,23 +49,23 @@ public sealed class AssetBundle : ContentObject
     /// <summary>Opens a bundle file whose archive starts at <paramref name="offset"/>; null when it cannot be opened.</summary>
     public static AssetBundle? LoadFromFile(string path, long offset = 0)
     {
-        var (bundle, error) = OpenFile(path, offset);
+        var (bundle, error) = BundleOpener.OpenFile(path, offset);
         return Activate(bundle, error);
     }
 
     /// <summary>Opens a bundle file: the file is read and the archive checked on the thread pool, the bundle is ready on the main thread.</summary>
     public static AssetBundleLoadOperation LoadFromFileAsync(string path, long offset = 0) =>
-        new(path, () => OpenFile(path, offset));
+        new(path, () => BundleOpener.OpenFile(path, offset));
 
     /// <summary>Opens a bundle from bytes (a downloaded bundle); null when they are not one.</summary>
     public static AssetBundle? LoadFromMemory(byte[] data, long offset = 0)
     {
-        var (bundle, error) = OpenBytes(data, offset, "memory");
+        var (bundle, error) = BundleOpener.OpenBytes(data, offset, "memory");
         return Activate(bundle, error);
     }
 
     public static AssetBundleLoadOperation LoadFromMemoryAsync(byte[] data, long offset = 0) =>
-        new("memory", () => OpenBytes(data, offset, "memory"));
+        new("memory", () => BundleOpener.OpenBytes(data, offset, "memory"));
 
     /// <summary>The bundles open in the current engine run, in the order they were opened.</summary>
     public static AssetBundle[] GetAllLoadedAssetBundles() =>
@@ -275,78 +275,7 @@ public sealed class AssetBundle : ContentObject
         return null;
     }
 
-    // ----- opening -----
-
-    private static (AssetBundle? Bundle, string? Error) OpenFile(string path, long offset)
-    {
-        byte[] data;
-        try
-        {
-            if (string.IsNullOrEmpty(path))
-            {
-                return (null, "AssetBundle: no file path was given");
-            }
-
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return (null, $"AssetBundle '{path}' could not be opened: the file does not exist");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            return (null, $"AssetBundle '{path}' could not be opened: the file could not be read: {e.Message}");
-        }
-
-        return OpenBytes(data, offset, path);
-    }
-
-    private static (AssetBundle? Bundle, string? Error) OpenBytes(byte[]? data, long offset, string source)
-    {
-        string Fail(string reason) => $"AssetBundle '{source}' could not be opened: {reason}";
-        if (data is null)
-        {
-            return (null, Fail("no data was given"));
-        }
-
-        if (offset < 0 || offset > data.Length)
-        {
-            return (null, Fail($"the offset {offset} lies outside the {data.Length} bytes of the file"));
-        }
-
-        ZipArchive archive;
-        try
-        {
-            archive = new ZipArchive(new MemoryStream(data, (int)offset, data.Length - (int)offset, false), ZipArchiveMode.Read);
-
-            // The entry list is read on first use; reading it here makes a damaged one fail now.
-            _ = archive.Entries.Count;
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
-        {
-            return (null, Fail($"there is no intact bundle archive at offset {offset} (the file is truncated, damaged, not a bundle, or opened at the wrong offset): {e.Message}"));
-        }
-
-        try
-        {
-            var metaEntry = archive.GetEntry(BundleMetadata.EntryName)
-                ?? throw new InvalidDataException("the archive has no bundle metadata, so it is not a bundle");
-            byte[] metaBytes;
-            using (var stream = metaEntry.Open())
-            using (var buffer = new MemoryStream())
-            {
-                stream.CopyTo(buffer);
-                metaBytes = buffer.ToArray();
-            }
-
-            return (new AssetBundle(source, archive, BundleMetadata.FromJson(metaBytes)), null);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException)
-        {
-            archive.Dispose();
-            return (null, Fail(e.Message));
-        }
-    }
+    // ----- joining and leaving the run -----
 
     /// <summary>On the main thread: the bundle joins the open bundles of the run and its scenes become loadable.</summary>
     internal static AssetBundle? Activate(AssetBundle? bundle, string? error)

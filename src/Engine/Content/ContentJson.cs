@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
@@ -105,7 +104,7 @@ internal static class ContentJson
             ? e.GetString()!
             : throw new FormatException($"{what}: expected a text, got {Describe(e)}");
 
-    /// <summary>[a, b, ...] with exactly <paramref name="count"/> numbers, or an object with the given keys (missing keys are 0).</summary>
+    /// <summary>A list of exactly as many numbers as there are keys, or an object with those keys (missing keys are 0).</summary>
     public static float[] ReadComponents(JsonElement e, string what, params string[] keys)
     {
         var values = new float[keys.Length];
@@ -233,6 +232,4 @@ internal static class ContentJson
         value = default;
         return false;
     }
-
-    public static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
 }

@@ -222,5 +222,22 @@ public sealed class AssetBundleRoundTripTests : IDisposable
         Assert.Equal("replacement", AssetBundle.LoadFromFile(path, 4)!.Name);
     }
 
+    [Fact]
+    public void ContentReferencesReachTheOtherOpenBundlesWhenTheirOwnBundleLacksTheObject()
+    {
+        var shared = AssetBundle.LoadFromMemory(SampleBundle.Bytes(), 4)!;
+        var writer = new AssetBundleWriter("ui");
+        writer.Add("panel.mat", """{ "mainTexture": "icon.png" }"""u8.ToArray());
+        writer.Add("Panel.prefab", """{ "components": [ { "type": "ProbeMover", "fields": { "Clip": "tone.ogg", "Spawn": "Enemy" } } ] }"""u8.ToArray());
+        var ui = AssetBundle.LoadFromMemory(writer.ToBytes(), 4)!;
+
+        var panel = ui.LoadAsset<Template>("Panel.prefab")!.Instantiate().GetComponent<ProbeMover>()!;
+
+        Assert.Same(shared.LoadAsset<Texture2D>("icon.png"), ui.LoadAsset<Material>("panel.mat")!.MainTexture);
+        Assert.Same(shared.LoadAsset<AudioClip>("tone.ogg"), panel.Clip);
+        Assert.Equal("tone", panel.SeenClipName);
+        Assert.Same(shared.LoadAsset<Template>("Enemy.prefab"), panel.Spawn);
+    }
+
     private static AssetBundle OpenSyncFrom(string path) => AssetBundle.LoadFromFile(path, 4)!;
 }
