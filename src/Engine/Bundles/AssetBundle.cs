@@ -68,7 +68,7 @@ public sealed class AssetBundle : ContentObject
         new("memory", () => BundleOpener.OpenBytes(data, offset, "memory"));
 
     /// <summary>The bundles open in the current engine run, in the order they were opened.</summary>
-    public static AssetBundle[] GetAllLoadedAssetBundles() =>
+    public static AssetBundle[] GetOpenBundles() =>
         EngineRuntime.HasCurrent ? OpenByRun.GetOrCreateValue(EngineRuntime.Current).ToArray() : [];
 
     /// <summary>The asset paths of the objects (as given when the bundle was built), in stored order.</summary>

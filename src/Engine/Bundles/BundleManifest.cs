@@ -11,7 +11,7 @@ namespace GameShell.Engine;
 public sealed class BundleManifest : ContentObject
 {
     /// <summary>The object name under which the manifest is stored in the platform bundle.</summary>
-    public const string ObjectName = "AssetBundleManifest";
+    public const string ObjectName = "BundleManifest";
 
     private const int FormatVersion = 1;
 
@@ -45,10 +45,10 @@ public sealed class BundleManifest : ContentObject
     public bool Contains(string name) => _bundles.ContainsKey(name);
 
     /// <summary>Every bundle, in the order they were added.</summary>
-    public string[] GetAllAssetBundles() => _order.ToArray();
+    public string[] GetAllBundles() => _order.ToArray();
 
     /// <summary>The bundles whose name carries a variant, in the order they were added.</summary>
-    public string[] GetAllAssetBundlesWithVariant() => _order.Where(n => VariantOf(n) is not null).ToArray();
+    public string[] GetBundlesWithVariant() => _order.Where(n => VariantOf(n) is not null).ToArray();
 
     /// <summary>The variant part of a bundle name ("hd" of "ui.hd"), or null.</summary>
     public static string? VariantOf(string bundleName)
@@ -93,7 +93,7 @@ public sealed class BundleManifest : ContentObject
     }
 
     /// <summary>The bundle's hash, or <see cref="Hash128.Zero"/> for a bundle the manifest does not know.</summary>
-    public Hash128 GetAssetBundleHash(string name) => _bundles.TryGetValue(name, out var entry) ? entry.Hash : Hash128.Zero;
+    public Hash128 GetHash(string name) => _bundles.TryGetValue(name, out var entry) ? entry.Hash : Hash128.Zero;
 
     /// <summary>The stored form: UTF-8 JSON.</summary>
     public byte[] ToJson()

@@ -36,6 +36,8 @@ internal static class ContentJson
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { HideEngineMembers } },
     };
 
+    public static readonly JsonSerializerOptions IndentedSerializerOptions = new(SerializerOptions) { WriteIndented = true };
+
     private static void HideEngineMembers(JsonTypeInfo info)
     {
         if (info.Kind != JsonTypeInfoKind.Object)

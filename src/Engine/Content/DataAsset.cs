@@ -18,6 +18,13 @@ public class DataAsset : ContentObject
     /// <summary>The parsed JSON (kept until the object is destroyed).</summary>
     public JsonElement Root => (_document ??= JsonDocument.Parse(Json, ContentJson.DocumentOptions)).RootElement;
 
+    /// <summary>
+    /// The JSON form, as the bundle builder stores it: the JSON read for a generic data asset, the
+    /// public fields and properties of a derived class (names as declared) otherwise.
+    /// </summary>
+    public string ToJson() =>
+        GetType() == typeof(DataAsset) ? Json : JsonSerializer.Serialize(this, GetType(), ContentJson.IndentedSerializerOptions);
+
     /// <summary>Reads the JSON as another type (public fields and properties, names in any case).</summary>
     public T? ToObject<T>() => JsonSerializer.Deserialize<T>(Json, ContentJson.SerializerOptions);
 

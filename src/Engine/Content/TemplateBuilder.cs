@@ -20,7 +20,7 @@ internal sealed class TemplateBuilder : ITemplateReferences
     private readonly Dictionary<TemplateNode, SceneObject> _objects = new(ReferenceEqualityComparer.Instance);
     private readonly List<(TemplateNode Node, SceneObject Object)> _order = new();
     private readonly Dictionary<SceneObject, List<Component>> _components = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Component Component, TemplateComponent Spec, SceneObject Owner, TemplateNode Node)> _pending = new();
+    private readonly List<(Component Component, TemplateComponent Definition, SceneObject Owner, TemplateNode Node)> _pending = new();
 
     private TemplateBuilder(string label, IReadOnlyList<TemplateNode> roots, bool pathsStartAtRoots, ContentResolver? resolve)
     {
@@ -90,21 +90,21 @@ internal sealed class TemplateBuilder : ITemplateReferences
     {
         foreach (var (node, obj) in _order)
         {
-            foreach (var spec in node.Components)
+            foreach (var definition in node.Components)
             {
-                CreateComponent(node, obj, spec);
+                CreateComponent(node, obj, definition);
             }
         }
 
-        foreach (var (component, spec, _, node) in _pending)
+        foreach (var (component, definition, _, node) in _pending)
         {
-            foreach (var (field, value) in spec.Fields)
+            foreach (var (field, value) in definition.Fields)
             {
-                SetField(component, spec, node, field, value);
+                SetField(component, definition, node, field, value);
             }
         }
 
-        foreach (var (component, spec, owner, node) in _pending)
+        foreach (var (component, definition, owner, node) in _pending)
         {
             try
             {
@@ -112,16 +112,16 @@ internal sealed class TemplateBuilder : ITemplateReferences
             }
             catch (InvalidOperationException e)
             {
-                Log.Error($"{_label}: object '{node.Path}': component '{spec.TypeName}' could not be attached: {e.Message}");
+                Log.Error($"{_label}: object '{node.Path}': component '{definition.TypeName}' could not be attached: {e.Message}");
             }
         }
     }
 
-    private void CreateComponent(TemplateNode node, SceneObject obj, TemplateComponent spec)
+    private void CreateComponent(TemplateNode node, SceneObject obj, TemplateComponent definition)
     {
-        if (!ComponentTypes.TryResolve(spec.TypeName, out var type, out var why))
+        if (!ComponentTypes.TryResolve(definition.TypeName, out var type, out var why))
         {
-            Log.Error($"{_label}: object '{node.Path}': unknown component type '{spec.TypeName}': {why}");
+            Log.Error($"{_label}: object '{node.Path}': unknown component type '{definition.TypeName}': {why}");
             return;
         }
 
@@ -132,20 +132,20 @@ internal sealed class TemplateBuilder : ITemplateReferences
         }
         catch (Exception e)
         {
-            Log.Error($"{_label}: object '{node.Path}': component '{spec.TypeName}' could not be made: {(e.InnerException ?? e).Message}");
+            Log.Error($"{_label}: object '{node.Path}': component '{definition.TypeName}' could not be made: {(e.InnerException ?? e).Message}");
             return;
         }
 
         // The flag first: on a bound component the setter would run enable hooks.
-        component.Enabled = spec.Enabled;
+        component.Enabled = definition.Enabled;
         component.Bind(obj);
         _components[obj].Add(component);
-        _pending.Add((component, spec, obj, node));
+        _pending.Add((component, definition, obj, node));
     }
 
-    private void SetField(Component component, TemplateComponent spec, TemplateNode node, string field, JsonElement value)
+    private void SetField(Component component, TemplateComponent definition, TemplateNode node, string field, JsonElement value)
     {
-        var where = $"{_label}: object '{node.Path}', component '{spec.TypeName}', field '{field}'";
+        var where = $"{_label}: object '{node.Path}', component '{definition.TypeName}', field '{field}'";
         var type = component.GetType();
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         var fieldInfo = type.GetField(field, flags) ?? type.GetField(field, flags | BindingFlags.IgnoreCase);

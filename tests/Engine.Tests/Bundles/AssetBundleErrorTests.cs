@@ -79,7 +79,7 @@ public sealed class AssetBundleErrorTests : IDisposable
         Assert.NotNull(error);
         Assert.True(error.Contains(path) && error.Contains(reason), error);
         Assert.Equal([error], log.Errors);
-        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+        Assert.Empty(AssetBundle.GetOpenBundles());
 
         // The engine keeps running.
         _fixture.Host.RunFrames(2);

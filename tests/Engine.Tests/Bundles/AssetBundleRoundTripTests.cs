@@ -78,7 +78,7 @@ public sealed class AssetBundleRoundTripTests : IDisposable
         Assert.True(bundle.Contains("icon.png"));
         Assert.False(bundle.Contains("missing.png"));
         Assert.Equal(ContentKind.Sprite, bundle.GetKind("icon.sprite"));
-        Assert.Contains(bundle, AssetBundle.GetAllLoadedAssetBundles());
+        Assert.Contains(bundle, AssetBundle.GetOpenBundles());
     }
 
     [Theory]

@@ -33,7 +33,7 @@ public sealed class AssetBundleUnloadTests : IDisposable
         Assert.All(loaded, o => Assert.True(o.IsDestroyed, o.ToString()));
         Assert.True(bundle.IsDestroyed);
         Assert.True(bundle.IsUnloaded);
-        Assert.DoesNotContain(bundle, AssetBundle.GetAllLoadedAssetBundles());
+        Assert.DoesNotContain(bundle, AssetBundle.GetOpenBundles());
         Assert.False(copy.IsDestroyed);
         Assert.Throws<InvalidOperationException>(() => ((Template)loaded[3]).Instantiate());
     }

@@ -52,8 +52,8 @@ public sealed class BundleManifestTests
     {
         var m = Sample();
 
-        Assert.Equal(["ui", "common", "fonts", "core", "loop.a", "loop.b", "ui.hd", "ui.sd"], m.GetAllAssetBundles());
-        Assert.Equal(["loop.a", "loop.b", "ui.hd", "ui.sd"], m.GetAllAssetBundlesWithVariant());
+        Assert.Equal(["ui", "common", "fonts", "core", "loop.a", "loop.b", "ui.hd", "ui.sd"], m.GetAllBundles());
+        Assert.Equal(["loop.a", "loop.b", "ui.hd", "ui.sd"], m.GetBundlesWithVariant());
         Assert.Equal("hd", BundleManifest.VariantOf("ui.hd"));
         Assert.Null(BundleManifest.VariantOf("ui"));
     }
@@ -63,10 +63,10 @@ public sealed class BundleManifestTests
     {
         var m = Sample();
 
-        Assert.Equal(HashA, m.GetAssetBundleHash("ui"));
-        Assert.Equal(Hash128.Compute("core"u8), m.GetAssetBundleHash("core"));
-        Assert.NotEqual(m.GetAssetBundleHash("common"), m.GetAssetBundleHash("fonts"));
-        Assert.True(m.GetAssetBundleHash("unknown").IsZero);
+        Assert.Equal(HashA, m.GetHash("ui"));
+        Assert.Equal(Hash128.Compute("core"u8), m.GetHash("core"));
+        Assert.NotEqual(m.GetHash("common"), m.GetHash("fonts"));
+        Assert.True(m.GetHash("unknown").IsZero);
     }
 
     [Fact]
@@ -83,11 +83,11 @@ public sealed class BundleManifestTests
         bundle.Unload(false);
 
         var original = Sample();
-        Assert.Equal(original.GetAllAssetBundles(), read.GetAllAssetBundles());
-        foreach (var name in original.GetAllAssetBundles())
+        Assert.Equal(original.GetAllBundles(), read.GetAllBundles());
+        foreach (var name in original.GetAllBundles())
         {
             Assert.Equal(original.GetDirectDependencies(name), read.GetDirectDependencies(name));
-            Assert.Equal(original.GetAssetBundleHash(name), read.GetAssetBundleHash(name));
+            Assert.Equal(original.GetHash(name), read.GetHash(name));
         }
 
         Assert.Equal(["core", "common", "fonts"], read.GetAllDependencies("ui"));

@@ -104,6 +104,24 @@ public sealed class DataAssetTests : IDisposable
     }
 
     [Fact]
+    public void ADerivedClassWritesTheJsonItIsReadFrom()
+    {
+        var generic = _bundle.LoadAsset<DataAsset>("Manifest.asset")!;
+        var original = _bundle.LoadAsset<ProbeManifest>("Manifest.asset")!;
+
+        var json = original.ToJson();
+        var copy = (ProbeManifest)DataAsset.FromJson("Manifest", json, typeof(ProbeManifest));
+
+        Assert.Contains("\"activeVariants\"", json);
+        Assert.DoesNotContain("IsDestroyed", json);
+        Assert.DoesNotContain("BackendHandle", json);
+        Assert.DoesNotContain("\"Json\"", json);
+        Assert.Equal(original.bundles, copy.bundles);
+        Assert.Equal(original.BundleOfPath, copy.BundleOfPath);
+        Assert.Equal(ManifestJson, generic.ToJson());
+    }
+
+    [Fact]
     public void OnlyDataAssetTypesCanBeMade()
     {
         Assert.Throws<ArgumentException>(() => DataAsset.FromJson("x", "{}", typeof(TextAsset)));
