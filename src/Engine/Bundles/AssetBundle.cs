@@ -94,6 +94,7 @@ public sealed class AssetBundle : ContentObject
     /// </summary>
     public EngineObject? LoadAsset(string name, Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
         var (entry, result, error) = Prepare(name, type);
         if (entry is null || result is not null)
         {
