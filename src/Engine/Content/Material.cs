@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace GameShell.Engine;
 
@@ -61,5 +62,81 @@ public sealed class Material : ContentObject
         }
 
         return copy;
+    }
+
+    /// <summary>
+    /// A material from JSON: {"color": "#RRGGBB" or [r, g, b(, a)], "renderQueue": 3000,
+    /// "mainTexture": "file.png", "mainTextureScale": [x, y], "mainTextureOffset": [x, y],
+    /// "textures": {"_Other": {"texture": "file.png", "scale": [x, y], "offset": [x, y]}}}.
+    /// Textures are found by file name through <paramref name="resolve"/>.
+    /// </summary>
+    public static Material FromJson(string name, ReadOnlySpan<byte> json, ContentResolver? resolve = null)
+    {
+        using var document = ContentJson.Parse(json, $"material '{name}'");
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"material '{name}' is not a JSON object");
+        }
+
+        var material = new Material(name);
+        try
+        {
+            if (ContentJson.TryGet(root, "color", out var color))
+            {
+                material.Color = ContentJson.ReadColor(color, "color");
+            }
+
+            if (ContentJson.TryGet(root, "renderQueue", out var queue))
+            {
+                material.RenderQueue = ContentJson.ReadInt(queue, "renderQueue");
+            }
+
+            ReadTexture(material, MainTex, root, "mainTexture", "mainTextureScale", "mainTextureOffset", resolve);
+            if (ContentJson.TryGet(root, "textures", out var textures))
+            {
+                if (textures.ValueKind != JsonValueKind.Object)
+                {
+                    throw new FormatException($"textures: expected an object of texture properties, got {ContentJson.Describe(textures)}");
+                }
+
+                foreach (var property in textures.EnumerateObject())
+                {
+                    ReadTexture(material, property.Name, property.Value, "texture", "scale", "offset", resolve);
+                }
+            }
+        }
+        catch (FormatException e)
+        {
+            throw new InvalidDataException($"material '{name}': {e.Message}", e);
+        }
+
+        return material;
+    }
+
+    private static void ReadTexture(Material material, string property, JsonElement obj, string textureKey, string scaleKey, string offsetKey, ContentResolver? resolve)
+    {
+        if (obj.ValueKind != JsonValueKind.Object)
+        {
+            throw new FormatException($"{property}: expected an object, got {ContentJson.Describe(obj)}");
+        }
+
+        if (ContentJson.TryGet(obj, textureKey, out var texture) && texture.ValueKind != JsonValueKind.Null)
+        {
+            var file = ContentJson.ReadString(texture, $"{property} {textureKey}");
+            var found = resolve?.Invoke(file, typeof(Texture2D)) as Texture2D
+                ?? throw new FormatException($"{property}: texture '{file}' was not found");
+            material.SetTexture(property, found);
+        }
+
+        if (ContentJson.TryGet(obj, scaleKey, out var scale))
+        {
+            material.SetTextureScale(property, ContentJson.ReadVector2(scale, $"{property} {scaleKey}"));
+        }
+
+        if (ContentJson.TryGet(obj, offsetKey, out var offset))
+        {
+            material.SetTextureOffset(property, ContentJson.ReadVector2(offset, $"{property} {offsetKey}"));
+        }
     }
 }

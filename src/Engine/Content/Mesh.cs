@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace GameShell.Engine;
 
@@ -61,5 +62,82 @@ public sealed class Mesh : ContentObject
         };
         mesh.MarkChanged();
         return mesh;
+    }
+
+    /// <summary>
+    /// A mesh from JSON: {"vertices": [[x, y, z], ...], "uv": [[u, v], ...], "normals": [...],
+    /// "colors": [...], "triangles": [i, ...]}. Per-vertex lists are empty or as long as the
+    /// vertices; triangles come in threes and index existing vertices.
+    /// </summary>
+    public static Mesh FromJson(string name, ReadOnlySpan<byte> json)
+    {
+        using var document = ContentJson.Parse(json, $"mesh '{name}'");
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"mesh '{name}' is not a JSON object");
+        }
+
+        try
+        {
+            var mesh = new Mesh
+            {
+                Name = name,
+                Vertices = ReadList(root, "vertices", ContentJson.ReadVector3),
+                Uv = ReadList(root, "uv", ContentJson.ReadVector2),
+                Normals = ReadList(root, "normals", ContentJson.ReadVector3),
+                Colors = ReadList(root, "colors", ContentJson.ReadColor),
+                Triangles = ReadList(root, "triangles", ContentJson.ReadInt),
+            };
+            var count = mesh.Vertices.Length;
+            foreach (var (list, length) in new[] { ("uv", mesh.Uv.Length), ("normals", mesh.Normals.Length), ("colors", mesh.Colors.Length) })
+            {
+                if (length != 0 && length != count)
+                {
+                    throw new FormatException($"{list}: {length} entries for {count} vertices");
+                }
+            }
+
+            if (mesh.Triangles.Length % 3 != 0)
+            {
+                throw new FormatException($"triangles: {mesh.Triangles.Length} indices are not whole triangles");
+            }
+
+            var bad = Array.FindIndex(mesh.Triangles, i => i < 0 || i >= count);
+            if (bad >= 0)
+            {
+                throw new FormatException($"triangles: index {mesh.Triangles[bad]} at {bad} is outside the {count} vertices");
+            }
+
+            mesh.MarkChanged();
+            return mesh;
+        }
+        catch (FormatException e)
+        {
+            throw new InvalidDataException($"mesh '{name}': {e.Message}", e);
+        }
+    }
+
+    private static T[] ReadList<T>(JsonElement root, string key, Func<JsonElement, string, T> read)
+    {
+        if (!ContentJson.TryGet(root, key, out var list) || list.ValueKind == JsonValueKind.Null)
+        {
+            return [];
+        }
+
+        if (list.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException($"{key}: expected a list, got {ContentJson.Describe(list)}");
+        }
+
+        var result = new T[list.GetArrayLength()];
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            result[i] = read(item, $"{key}[{i}]");
+            i++;
+        }
+
+        return result;
     }
 }

@@ -1,0 +1,119 @@
+using System.Reflection;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// Finds component types by the names that templates and scenes use. A name registered with
+/// <see cref="Register"/> wins; otherwise the loaded assemblies are searched for a concrete component
+/// type with that full name, then with that short name (which must then be unique).
+/// </summary>
+public static class ComponentTypes
+{
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Type> Registered = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type> Found = new(StringComparer.Ordinal);
+
+    /// <summary>Makes <paramref name="name"/> stand for <paramref name="type"/>, replacing any earlier registration.</summary>
+    public static void Register(string name, Type type)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)
+        {
+            throw new ArgumentException($"{type.FullName} is not a component type with a public parameterless constructor", nameof(type));
+        }
+
+        lock (Gate)
+        {
+            Registered[name] = type;
+        }
+    }
+
+    /// <summary>Registers a component type under its short name.</summary>
+    public static void Register<T>() where T : Component, new() => Register(typeof(T).Name, typeof(T));
+
+    public static bool Unregister(string name)
+    {
+        lock (Gate)
+        {
+            return Registered.Remove(name);
+        }
+    }
+
+    public static Type? Resolve(string name) => TryResolve(name, out var type, out _) ? type : null;
+
+    /// <summary>The component type for a name, or false with the reason.</summary>
+    public static bool TryResolve(string name, out Type? type, out string error)
+    {
+        error = "";
+        lock (Gate)
+        {
+            if (Registered.TryGetValue(name, out type) || Found.TryGetValue(name, out type))
+            {
+                return true;
+            }
+        }
+
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            error = "no type name is given";
+            return false;
+        }
+
+        var byFullName = new List<Type>();
+        var byShortName = new List<Type>();
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic)
+            {
+                continue;
+            }
+
+            foreach (var candidate in LoadableTypes(assembly))
+            {
+                if (!typeof(Component).IsAssignableFrom(candidate) || candidate.IsAbstract || candidate.IsGenericTypeDefinition)
+                {
+                    continue;
+                }
+
+                if (candidate.FullName == name)
+                {
+                    byFullName.Add(candidate);
+                }
+                else if (candidate.Name == name)
+                {
+                    byShortName.Add(candidate);
+                }
+            }
+        }
+
+        var matches = byFullName.Count > 0 ? byFullName : byShortName;
+        if (matches.Count == 1)
+        {
+            type = matches[0];
+            lock (Gate)
+            {
+                Found[name] = type;
+            }
+
+            return true;
+        }
+
+        type = null;
+        error = matches.Count == 0
+            ? "no component type of that name is loaded"
+            : $"the name is ambiguous ({string.Join(", ", matches.Select(t => t.AssemblyQualifiedName))}); register one with ComponentTypes.Register";
+        return false;
+    }
+
+    private static IEnumerable<Type> LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.OfType<Type>();
+        }
+    }
+}
