@@ -34,7 +34,7 @@ public sealed class AssetBundleLoadOperation : AsyncOperation
 
     public string? Error { get; private set; }
 
-    protected internal override bool TryComplete()
+    protected override bool TryComplete()
     {
         if (!_work.IsCompleted)
         {

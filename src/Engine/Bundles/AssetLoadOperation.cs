@@ -38,7 +38,7 @@ public sealed class AssetLoadOperation : AsyncOperation
 
     public override float Progress => IsDone ? 1f : _read is { IsCompleted: true } ? 0.9f : 0f;
 
-    protected internal override bool TryComplete()
+    protected override bool TryComplete()
     {
         if (_read is null || _entry is null)
         {

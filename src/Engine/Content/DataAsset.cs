@@ -74,12 +74,12 @@ public class DataAsset : ContentObject
 
         asset.Name = name;
         asset.Json = json;
-        asset.OnLoaded();
+        asset.RunLoaded();
         return asset;
     }
 
     /// <summary>Runs once after the fields were filled from JSON, on the thread that loaded the asset.</summary>
-    protected internal virtual void OnLoaded()
+    protected virtual void OnLoaded()
     {
     }
 
@@ -88,4 +88,6 @@ public class DataAsset : ContentObject
         _document?.Dispose();
         _document = null;
     }
+
+    internal void RunLoaded() => OnLoaded();
 }

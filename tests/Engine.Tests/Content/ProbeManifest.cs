@@ -12,7 +12,7 @@ public sealed class ProbeManifest : DataAsset
     /// <summary>Built by the load hook from the fields.</summary>
     public Dictionary<string, string> BundleOfPath { get; } = new();
 
-    protected internal override void OnLoaded()
+    protected override void OnLoaded()
     {
         foreach (var a in assets)
         {

@@ -46,7 +46,7 @@ internal sealed class ProbeMover : Component
     public float SeenSensorRange = float.NaN;
     public string? SeenClipName;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         SeenSpeed = Speed;
         SeenTargetName = Target?.Name;
@@ -55,16 +55,16 @@ internal sealed class ProbeMover : Component
         ProbeJournal.Add($"create {SceneObject.Name} mover");
     }
 
-    protected internal override void OnEnable() => ProbeJournal.Add($"enable {SceneObject.Name} mover");
+    protected override void OnEnable() => ProbeJournal.Add($"enable {SceneObject.Name} mover");
 }
 
 internal sealed class ProbeSensor : Component
 {
     public float Range;
 
-    protected internal override void OnCreate() => ProbeJournal.Add($"create {SceneObject.Name} sensor");
+    protected override void OnCreate() => ProbeJournal.Add($"create {SceneObject.Name} sensor");
 
-    protected internal override void OnEnable() => ProbeJournal.Add($"enable {SceneObject.Name} sensor");
+    protected override void OnEnable() => ProbeJournal.Add($"enable {SceneObject.Name} sensor");
 }
 
 /// <summary>Hook calls in order, cleared by each test that reads it.</summary>
