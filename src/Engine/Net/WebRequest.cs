@@ -101,6 +101,20 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     /// <summary>GET into a <see cref="DownloadHandlerBuffer"/>.</summary>
     public static WebRequest Get(string url) => new(url, MethodGet, new DownloadHandlerBuffer());
 
+    /// <summary>A GET whose PNG body becomes a <see cref="Texture2D"/> (read it from <see cref="DownloadHandlerContent.Content"/>).</summary>
+    public static WebRequest GetTexture(string url) =>
+        new(url, MethodGet, DownloadHandlerContent.ForTexture(NameFromUrl(url)));
+
+    /// <summary>A GET whose WAV or Ogg Vorbis body becomes an <see cref="AudioClip"/>.</summary>
+    public static WebRequest GetAudioClip(string url) =>
+        new(url, MethodGet, DownloadHandlerContent.ForAudioClip(NameFromUrl(url)));
+
+    /// <summary>A GET whose body is opened as an <see cref="AssetBundle"/>.</summary>
+    public static WebRequest GetAssetBundle(string url) => new(url, MethodGet, DownloadHandlerContent.ForAssetBundle(url));
+
+    private static string NameFromUrl(string url) =>
+        Path.GetFileNameWithoutExtension(Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Uri.UnescapeDataString(uri.AbsolutePath) : url);
+
     /// <summary>HEAD: status and headers only (read "Content-Length" with <see cref="GetResponseHeader"/>).</summary>
     public static WebRequest Head(string url) => new(url, MethodHead);
 
