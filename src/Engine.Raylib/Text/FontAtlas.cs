@@ -75,19 +75,20 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Draws one glyph; <paramref name="lineTop"/> is where this font's line starts (its baseline
-    /// lies one ascent below), so fonts with other ascents share the caller's baseline.
+    /// Draws one glyph at the rasteriser's size <paramref name="rasterSize"/>;
+    /// <paramref name="lineTop"/> is where this font's line starts (its baseline lies one ascent
+    /// below), so fonts with other ascents share the caller's baseline.
     /// </summary>
-    public void Draw(int codepoint, float penX, float lineTop, float size, RlColor tint)
+    public void Draw(int codepoint, float penX, float lineTop, float rasterSize, RlColor tint)
     {
         if (!_hasFont || !_glyphs.TryGetValue(codepoint, out var g) || g.Rec.Width <= 0 || g.Rec.Height <= 0)
         {
             return;
         }
 
-        var k = size / PixelSize;
+        var k = rasterSize / PixelSize;
         var pad = _font.GlyphPadding;
-        if (k == 1f)
+        if (MathF.Abs(k - 1f) < 0.02f)
         {
             // At the atlas's own size whole pixels keep the glyphs crisp.
             penX = MathF.Round(penX);

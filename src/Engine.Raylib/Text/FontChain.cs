@@ -6,13 +6,13 @@ namespace GameShell.Engine.Raylib.Text;
 /// <summary>
 /// The backend's text drawing: a fallback chain of system fonts (Latin first, then Chinese) laid
 /// out by <see cref="TextLayout"/> and drawn from per-size glyph atlases. Sizes are rounded up to
-/// a few atlas sizes and scaled down, so a UI that animates its font size does not rasterise
-/// every size. Render thread only.
+/// atlas sizes (see <see cref="AtlasSizeFor"/>) and scaled down, so a UI that animates its font
+/// size does not rasterise every size. Font sizes are em sizes in pixels. Render thread only.
 /// </summary>
 public sealed class FontChain : IDisposable
 {
-    /// <summary>Pixel sizes that atlases are built at.</summary>
-    public static readonly int[] AtlasSizes = [12, 16, 20, 24, 28, 32, 40, 48, 64, 80, 96, 128];
+    /// <summary>Largest atlas size; larger text is scaled up from it.</summary>
+    public const int MaxAtlasSize = 256;
 
     private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
     private readonly List<GlyphCell> _scratch = new();
@@ -40,18 +40,22 @@ public sealed class FontChain : IDisposable
 
     public IReadOnlyList<FontSource> Sources => Layout.Chain;
 
-    /// <summary>The atlas size used for a requested font size.</summary>
-    public static int AtlasSizeFor(float size)
+    /// <summary>
+    /// The atlas size for a rasteriser size (descender to ascender, in pixels): the size itself
+    /// rounded up to a step that grows with it, so text is drawn at most a few percent smaller
+    /// than rasterised while a UI with many sizes builds only a few atlases.
+    /// </summary>
+    public static int AtlasSizeFor(float rasterSize)
     {
-        foreach (var s in AtlasSizes)
+        var size = Math.Max(1, (int)MathF.Ceiling(rasterSize - 0.01f));
+        var step = size switch
         {
-            if (s >= size - 0.01f)
-            {
-                return s;
-            }
-        }
-
-        return AtlasSizes[^1];
+            < 32 => 1,
+            < 64 => 2,
+            < 128 => 4,
+            _ => 8,
+        };
+        return Math.Min(MaxAtlasSize, (size + step - 1) / step * step);
     }
 
     public Vector2 Measure(string text, float size)
@@ -81,8 +85,7 @@ public sealed class FontChain : IDisposable
             return;
         }
 
-        var atlasSize = AtlasSizeFor(size);
-        Layout.CollectCodepoints(text, (font, cp) => Atlas(font, atlasSize).Want(cp));
+        Layout.CollectCodepoints(text, (font, cp) => Atlas(font, size).Want(cp));
         foreach (var atlas in _atlases.Values)
         {
             if (atlas.NeedsRebuild)
@@ -109,12 +112,14 @@ public sealed class FontChain : IDisposable
 
             var metrics = Sources[cell.FontIndex].Metrics;
             var lineTop = cell.Baseline - metrics.AscentRatio * size;
-            Atlas(cell.FontIndex, atlasSize).Draw(cell.Codepoint, cell.X, lineTop, size, tint);
+            Atlas(cell.FontIndex, size).Draw(cell.Codepoint, cell.X, lineTop, metrics.RasterSize(size), tint);
         }
     }
 
-    private FontAtlas Atlas(int font, int size)
+    /// <summary>The atlas of a font for a font size (em); fonts with tall ascenders rasterise larger.</summary>
+    private FontAtlas Atlas(int font, float emSize)
     {
+        var size = AtlasSizeFor(Sources[font].Metrics.RasterSize(emSize));
         if (!_atlases.TryGetValue((font, size), out var atlas))
         {
             // Printable ASCII comes with the first build, so Latin text does not rebuild per new letter.

@@ -2,8 +2,9 @@ namespace GameShell.Engine.Raylib.Text;
 
 /// <summary>
 /// The vertical metrics, advances and missing-glyph box of a face, in font units. A font size in
-/// pixels is the height from descender to ascender (as the rasteriser scales it), so
-/// <see cref="Scale"/> turns units into pixels for a size.
+/// pixels is the em size (a Chinese character is about that wide), so <see cref="Scale"/> turns
+/// units into pixels for a size. The rasteriser sizes fonts by their descender-to-ascender height
+/// instead; <see cref="RasterSize"/> converts.
 /// </summary>
 public sealed class FontMetrics
 {
@@ -35,14 +36,17 @@ public sealed class FontMetrics
     /// <summary>Bounding box of glyph 0, the box drawn for characters no font has; null when it is empty or not a TrueType outline.</summary>
     public (short XMin, short YMin, short XMax, short YMax)? NotdefBox { get; }
 
-    /// <summary>Pixels per font unit at a font size in pixels.</summary>
-    public float Scale(float pixelSize) => pixelSize / Math.Max(1, Ascender - Descender);
+    /// <summary>Pixels per font unit at a font size (em) in pixels.</summary>
+    public float Scale(float pixelSize) => pixelSize / Math.Max(1, UnitsPerEm);
 
-    /// <summary>Share of the font size above the baseline.</summary>
-    public float AscentRatio => (float)Ascender / Math.Max(1, Ascender - Descender);
+    /// <summary>The rasteriser's size (descender to ascender) for a font size (em) in pixels.</summary>
+    public float RasterSize(float pixelSize) => pixelSize * (Ascender - Descender) / Math.Max(1, UnitsPerEm);
 
-    /// <summary>Share of the font size below the baseline.</summary>
-    public float DescentRatio => (float)-Descender / Math.Max(1, Ascender - Descender);
+    /// <summary>Ascent in ems.</summary>
+    public float AscentRatio => (float)Ascender / Math.Max(1, UnitsPerEm);
+
+    /// <summary>Descent in ems (positive).</summary>
+    public float DescentRatio => (float)-Descender / Math.Max(1, UnitsPerEm);
 
     /// <summary>Horizontal advance of a glyph in font units (glyphs past the metrics table share the last advance).</summary>
     public int Advance(int glyph)
@@ -60,6 +64,11 @@ public sealed class FontMetrics
         var head = font.Table("head");
         var hhea = font.Table("hhea");
         int unitsPerEm = BigEndian.U16(head, 18);
+        if (unitsPerEm is < 16 or > 16384)
+        {
+            throw new InvalidDataException($"font has an invalid em size of {unitsPerEm} units");
+        }
+
         int locFormat = BigEndian.S16(head, 50);
         int ascender = BigEndian.S16(hhea, 4);
         int descender = BigEndian.S16(hhea, 6);
