@@ -12,7 +12,7 @@ public sealed class TestPatternEntry : Component
 
     protected override void OnStart()
     {
-        _layer = new TestPatternLayer();
+        _layer = new TestPatternLayer(TestPatternTexture.Create());
         EngineRuntime.Current.UiLayers.Add(_layer);
         Log.Info("entry: test pattern shown");
     }

@@ -38,7 +38,11 @@ public sealed class TestPatternLayer : IUiLayer
     ];
 
     private readonly float[] _deltas = new float[30];
+    private readonly Texture2D? _thumbnail;
     private int _deltaCount;
+
+    /// <param name="thumbnail">A texture drawn small beside the text, so the UI's texture path is shown too.</param>
+    public TestPatternLayer(Texture2D? thumbnail = null) => _thumbnail = thumbnail;
 
     public float FramesPerSecond { get; private set; }
 
@@ -73,6 +77,11 @@ public sealed class TestPatternLayer : IUiLayer
         context.DrawText(ChineseLine, new Vector2(40, 184), 32, new Color(1f, 0.9f, 0.5f));
         context.DrawText($"frame {Time.FrameCount}   fps {FramesPerSecond:F1}", new Vector2(40, 236), 24, new Color(0.7f, 1f, 0.7f));
         context.PopClip();
+
+        if (_thumbnail is not null)
+        {
+            context.DrawTexture(_thumbnail, new Rect(0, 0, _thumbnail.Width, _thumbnail.Height), new Rect(816, 136, 128, 128), Color.White);
+        }
 
         context.FillRect(Panel, PanelColor);
         context.DrawText(CjkSample, SampleOrigin, SampleSize, Color.White);

@@ -2,7 +2,7 @@ using GameShell.Engine;
 
 namespace GameShell.Engine.Raylib.Audio;
 
-/// <summary>A clip decoded whole into a sound. The device has no looping for sounds, so a loop restarts it when it ends.</summary>
+/// <summary>A clip decoded whole into a sound. The device has no looping for sounds, so a loop restarts it after each pass.</summary>
 internal sealed class SoundVoice : RaylibVoice
 {
     private readonly Raylib_cs.Sound _sound;
@@ -23,26 +23,31 @@ internal sealed class SoundVoice : RaylibVoice
         return Rl.IsSoundValid(sound) ? new SoundVoice(clip, owner, sound) : null;
     }
 
+    /// <summary>
+    /// A clip ends by its own clock, not when the device has drained its output buffer (which can
+    /// lag by seconds on some sound servers); what the device still holds plays out. A loop is
+    /// restarted when the device has finished a pass, so passes never overlap.
+    /// </summary>
     protected override void Advance(float seconds)
     {
         Time += seconds;
-        if (Rl.IsSoundPlaying(_sound))
+        var deviceDone = !Rl.IsSoundPlaying(_sound);
+        if (Loop)
         {
-            // The frame clock may run a little ahead of the device; the device says when it ended.
-            if (Clip.Length > 0 && Time > Clip.Length)
+            if (deviceDone)
             {
-                Time = Clip.Length;
+                Time = 0;
+                Rl.PlaySound(_sound);
+            }
+            else if (Clip.Length > 0 && Time >= Clip.Length)
+            {
+                Time %= Clip.Length;
             }
 
             return;
         }
 
-        if (Loop)
-        {
-            Time = 0;
-            Rl.PlaySound(_sound);
-        }
-        else
+        if (Clip.Length > 0 ? Time >= Clip.Length : deviceDone)
         {
             Time = Clip.Length;
             Current = State.Stopped;

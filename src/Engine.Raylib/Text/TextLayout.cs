@@ -6,31 +6,53 @@ namespace GameShell.Engine.Raylib.Text;
 /// <summary>
 /// Lays text out over a fallback chain of fonts: each character takes the first font whose
 /// character map has it, and a character that no font has gets the first font's missing-glyph
-/// box. All fonts of a line share one baseline, placed low enough for the tallest font of the
-/// chain, so mixed Chinese and Latin text lines up and lines keep their height whatever they hold.
+/// box. All fonts of a text share one baseline, placed for the tallest of the first font and the
+/// fonts the text uses, so mixed Chinese and Latin text lines up while a rare fallback font with
+/// tall metrics makes only its own lines taller.
 /// </summary>
 public sealed class TextLayout
 {
     private readonly Dictionary<int, int> _fontOf = new();
-    private readonly float _ascent;
-    private readonly float _descent;
 
-    public TextLayout(IReadOnlyList<FontSource> chain)
-    {
-        Chain = chain;
-        _ascent = chain.Count == 0 ? 0.8f : chain.Max(f => f.Metrics.AscentRatio);
-        _descent = chain.Count == 0 ? 0.2f : chain.Max(f => f.Metrics.DescentRatio);
-    }
+    public TextLayout(IReadOnlyList<FontSource> chain) => Chain = chain;
 
     public IReadOnlyList<FontSource> Chain { get; }
 
     /// <summary>Spaces per tab stop.</summary>
     public const int TabSpaces = 4;
 
-    public float LineHeight(float size) => size * (_ascent + _descent);
+    /// <summary>Height of one line of <paramref name="text"/>.</summary>
+    public float LineHeight(string text, float size)
+    {
+        var (ascent, descent) = LineMetrics(text);
+        return size * (ascent + descent);
+    }
 
     /// <summary>Distance from a line's top to its baseline.</summary>
-    public float BaselineOffset(float size) => size * _ascent;
+    public float BaselineOffset(string text, float size) => size * LineMetrics(text).Ascent;
+
+    /// <summary>Ascent and descent in ems over the first font and every font the text uses.</summary>
+    private (float Ascent, float Descent) LineMetrics(string text)
+    {
+        if (Chain.Count == 0)
+        {
+            return (0.8f, 0.2f);
+        }
+
+        var ascent = Chain[0].Metrics.AscentRatio;
+        var descent = Chain[0].Metrics.DescentRatio;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var font = FontFor(rune.Value);
+            if (font > 0)
+            {
+                ascent = MathF.Max(ascent, Chain[font].Metrics.AscentRatio);
+                descent = MathF.Max(descent, Chain[font].Metrics.DescentRatio);
+            }
+        }
+
+        return (ascent, descent);
+    }
 
     /// <summary>Index in the chain of the font that draws a code point, -1 when none has it.</summary>
     public int FontFor(int codepoint)
@@ -85,7 +107,8 @@ public sealed class TextLayout
     public List<GlyphCell> Layout(string text, Vector2 origin, float size, List<GlyphCell>? into = null)
     {
         var cells = into ?? new List<GlyphCell>(text.Length);
-        var lineHeight = LineHeight(size);
+        var lineHeight = LineHeight(text, size);
+        var baseline = BaselineOffset(text, size);
         var x = origin.X;
         var y = origin.Y;
         foreach (var rune in text.EnumerateRunes())
@@ -107,14 +130,14 @@ public sealed class TextLayout
             {
                 var space = FontFor(' ');
                 var width = SpaceAdvance(space, size) * TabSpaces;
-                cells.Add(new GlyphCell(' ', space, x, y, width, lineHeight, y + BaselineOffset(size)));
+                cells.Add(new GlyphCell(' ', space, x, y, width, lineHeight, y + baseline));
                 x += width;
                 continue;
             }
 
             var font = FontFor(cp);
             var advance = cp == ' ' ? SpaceAdvance(font, size) : AdvanceOf(cp, font, size);
-            cells.Add(new GlyphCell(cp, font, x, y, advance, lineHeight, y + BaselineOffset(size)));
+            cells.Add(new GlyphCell(cp, font, x, y, advance, lineHeight, y + baseline));
             x += advance;
         }
 
@@ -131,7 +154,7 @@ public sealed class TextLayout
     {
         if (text.Length == 0)
         {
-            return new Vector2(0, LineHeight(size));
+            return new Vector2(0, LineHeight(text, size));
         }
 
         var cells = Layout(text, Vector2.Zero, size);
@@ -142,7 +165,7 @@ public sealed class TextLayout
         }
 
         var lines = 1 + text.Count(ch => ch == '\n');
-        return new Vector2(width, lines * LineHeight(size));
+        return new Vector2(width, lines * LineHeight(text, size));
     }
 
     /// <summary>

@@ -52,6 +52,17 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void LatinOnlyTextKeepsTheFirstFontsLineWhileMixedTextMakesRoomForTheTallerFont()
+    {
+        var layout = Chain();
+        Assert.Equal(100f, layout.LineHeight("ABC", 100), 3);
+        Assert.Equal(80f, layout.BaselineOffset("ABC", 100), 3);
+        Assert.Equal(100f, layout.LineHeight("A?", 100), 3);
+        Assert.Equal(100 * (1843f / 2048 + 0.2f), layout.LineHeight("A中", 100), 3);
+        Assert.Equal(100 * 1843f / 2048, layout.BaselineOffset("中", 100), 3);
+    }
+
+    [Fact]
     public void LineFeedsStartNewLinesAndTabsAreFourSpaces()
     {
         var layout = Chain();
@@ -59,11 +70,11 @@ public sealed class TextLayoutTests
         Assert.Equal(4, cells.Count);
         Assert.Equal([0f, 60f, 160f, 0f], cells.Select(c => c.X));
         Assert.Equal(100f, cells[1].Advance);
-        Assert.Equal(layout.LineHeight(100), cells[3].Y, 3);
+        Assert.Equal(100f, cells[3].Y, 3);
 
         var size = layout.Measure("A\tA\nA", 100);
         Assert.Equal(220f, size.X, 3);
-        Assert.Equal(2 * layout.LineHeight(100), size.Y, 3);
+        Assert.Equal(200f, size.Y, 3);
     }
 
     [Fact]
