@@ -27,6 +27,11 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions? options = null)
     {
         options ??= new RaylibHostOptions();
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        {
+            throw new InvalidOperationException($"could not open a window, {reason} (on a machine without a screen, run under xvfb-run)");
+        }
+
         Rl.SetTraceLogLevel(options.NativeWarnings ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (options.VSync)
