@@ -12,6 +12,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
 {
     public const float StreamAboveSeconds = 20f;
 
+    /// <summary>The native library's log level outside the device probe (the window host sets it).</summary>
+    internal static Raylib_cs.TraceLogLevel NativeLogLevel { get; set; } = Raylib_cs.TraceLogLevel.Warning;
+
     private readonly SilentAudioBackend? _silent;
     private readonly List<RaylibVoice> _voices = new();
     private float _masterVolume = 1f;
@@ -19,7 +22,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend()
     {
-        Rl.InitAudioDevice();
+        using (AlsaQuiet.Begin())
+        {
+            // The failure is reported below in one line; the native library's own warning would repeat it.
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+            Rl.InitAudioDevice();
+            Rl.SetTraceLogLevel(NativeLogLevel);
+        }
+
         if (!Rl.IsAudioDeviceReady())
         {
             Log.Info("audio: no sound device is available; sounds play silently");

@@ -32,7 +32,8 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException($"could not open a window, {reason} (on a machine without a screen, run under xvfb-run)");
         }
 
-        Rl.SetTraceLogLevel(options.NativeWarnings ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
+        RaylibAudioBackend.NativeLogLevel = options.NativeWarnings ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None;
+        Rl.SetTraceLogLevel(RaylibAudioBackend.NativeLogLevel);
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
         if (options.VSync)
         {
