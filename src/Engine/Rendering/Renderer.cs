@@ -38,6 +38,14 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>Every enabled renderer on an active object of the loaded and kept scenes (what a backend draws).</summary>
+    public static Renderer[] AllRenderers =>
+        EngineRuntime.Current.Scenes.AllObjects()
+            .Where(o => o.ActiveInHierarchy)
+            .SelectMany(o => o.GetComponents<Renderer>())
+            .Where(r => r.Enabled)
+            .ToArray();
+
     /// <summary>World-space bounds (minimum and maximum corner).</summary>
     public abstract (Vector3 Min, Vector3 Max) WorldBounds { get; }
 

@@ -1,0 +1,60 @@
+namespace GameShell.App;
+
+/// <summary>
+/// The player's command line: nothing opens the window; <c>--headless</c> runs without one;
+/// <c>--screenshot PATH</c> opens the window, runs the frames and saves the last one;
+/// <c>--frames N</c> says how many frames the last two run.
+/// </summary>
+public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames)
+{
+    public const int DefaultFrames = 60;
+
+    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N]";
+
+    /// <summary>Parses the arguments; the error says what was wrong (null when they were fine).</summary>
+    public static AppArguments? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var headless = false;
+        string? screenshot = null;
+        int? frames = null;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--screenshot" when i + 1 < args.Count:
+                    screenshot = args[++i];
+                    break;
+                case "--frames" when i + 1 < args.Count:
+                    if (!int.TryParse(args[++i], out var n) || n < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{args[i]}'";
+                        return null;
+                    }
+
+                    frames = n;
+                    break;
+                case "--screenshot" or "--frames":
+                    error = $"{args[i]} needs a value";
+                    return null;
+                case "--help" or "-h":
+                    error = "";
+                    return null;
+                default:
+                    error = $"unknown argument '{args[i]}'";
+                    return null;
+            }
+        }
+
+        if (headless && screenshot is not null)
+        {
+            error = "--screenshot needs the window; it cannot be combined with --headless";
+            return null;
+        }
+
+        return new AppArguments(headless, screenshot, frames ?? DefaultFrames);
+    }
+}

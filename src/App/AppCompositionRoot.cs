@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using GameShell.Engine;
+using GameShell.Engine.Raylib.Hosting;
+
+namespace GameShell.App;
+
+/// <summary>
+/// Where the player is put together. The subsystems, in the order they come up:
+/// <list type="number">
+/// <item>engine options: product, version, folders (persistent data in the user's data folder,
+/// streaming assets next to the executable);</item>
+/// <item>the host, the one switch between the window (<see cref="RaylibHost"/>: window, renderer,
+/// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
+/// <item>the start scene "Start" (build index 0), whose "GameManager" carries the entry component;</item>
+/// <item>for a screenshot run: the saved frame and the glyph report beside it.</item>
+/// </list>
+/// </summary>
+public sealed class AppCompositionRoot
+{
+    public const string ProductName = "GameShell";
+
+    public int Run(AppArguments args)
+    {
+        var engine = EngineOptions();
+        return args.Headless ? RunHeadless(engine, args.Frames) : RunWindow(engine, args);
+    }
+
+    private static EngineOptions EngineOptions() => new()
+    {
+        ProductName = ProductName,
+        Version = typeof(AppCompositionRoot).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+
+        // Null keeps the engine's default: the user's local application data folder.
+        PersistentDataPath = null,
+        StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
+    };
+
+    private static void StartGame()
+    {
+        StartScene.Register();
+        Scenes.Load(StartScene.Name);
+    }
+
+    private static int RunHeadless(EngineOptions engine, int frames)
+    {
+        using var host = new HeadlessHost(engine);
+        StartGame();
+        host.RunFrames(frames);
+        Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'");
+        return 0;
+    }
+
+    private static int RunWindow(EngineOptions engine, AppArguments args)
+    {
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(new RaylibHostOptions { Title = ProductName, Engine = engine });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            return 1;
+        }
+
+        using (host)
+        {
+            StartGame();
+            if (args.ScreenshotPath is null)
+            {
+                host.Run();
+                return 0;
+            }
+
+            return Screenshot(host, args.ScreenshotPath, args.Frames);
+        }
+    }
+
+    private static int Screenshot(RaylibHost host, string path, int frames)
+    {
+        // An automated run must not stall when the window opens without the focus.
+        Application.RunInBackground = true;
+        var watch = Stopwatch.StartNew();
+        if (!host.RunFrames(frames - 1))
+        {
+            Console.Error.WriteLine($"error: the window closed after {host.FramesStepped} of {frames} frames; no screenshot taken");
+            return 1;
+        }
+
+        var shot = host.TakeScreenshot(path);
+        host.Frame();
+        if (!shot.Succeeded)
+        {
+            Console.Error.WriteLine("error: " + (shot.Error ?? "the screenshot was not taken"));
+            return 1;
+        }
+
+        var report = GlyphReport.Write(host, shot.Path);
+        Console.WriteLine($"screenshot: {shot.Path} after {host.FramesStepped} frames in {watch.Elapsed.TotalSeconds:F1} s; glyph cells: {report}");
+        return 0;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using GameShell.Engine.Raylib.Hosting;
+using GameShell.Engine.Raylib.Text;
+
+namespace GameShell.App;
+
+/// <summary>
+/// Writes PATH.glyphs.json beside a screenshot: the pixel cells (origin top-left) of each character
+/// of the test pattern's Chinese sample and of the missing-glyph cell, laid out by the same fonts
+/// and layout that drew them, for the screenshot check to compare.
+/// </summary>
+public static class GlyphReport
+{
+    public sealed record Cell(string Text, int Codepoint, string? Font, int X, int Y, int Width, int Height);
+
+    public sealed record Report(string Image, int Width, int Height, float FontSize, string[] Fonts, string Sample, Cell[] Cells, Cell Missing);
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static string PathFor(string screenshot) => screenshot + ".glyphs.json";
+
+    /// <summary>Writes the report and returns its path.</summary>
+    public static string Write(RaylibHost host, string screenshot)
+    {
+        var fonts = host.Fonts;
+        var size = TestPatternLayer.SampleSize;
+        var sample = fonts.LayoutCells(TestPatternLayer.CjkSample, TestPatternLayer.SampleOrigin, size);
+        var missingAt = TestPatternLayer.MissingOrigin(fonts.Measure(TestPatternLayer.CjkSample, size));
+        var missing = fonts.LayoutCells(TestPatternLayer.MissingSample, missingAt, size);
+        var report = new Report(
+            Path.GetFileName(screenshot),
+            Engine.Screen.Width,
+            Engine.Screen.Height,
+            size,
+            fonts.Sources.Select(s => s.Name).ToArray(),
+            TestPatternLayer.CjkSample,
+            sample.Select(c => ToCell(c, fonts)).ToArray(),
+            ToCell(missing.Single(), fonts));
+        var path = PathFor(screenshot);
+        File.WriteAllText(path, JsonSerializer.Serialize(report, Json));
+        return path;
+    }
+
+    private static Cell ToCell(GlyphCell cell, FontChain fonts)
+    {
+        var x = (int)MathF.Floor(cell.X);
+        var y = (int)MathF.Floor(cell.Y);
+        return new Cell(
+            char.ConvertFromUtf32(cell.Codepoint),
+            cell.Codepoint,
+            cell.IsMissing ? null : fonts.Sources[cell.FontIndex].Name,
+            x,
+            y,
+            (int)MathF.Ceiling(cell.X + cell.Advance) - x,
+            (int)MathF.Ceiling(cell.Y + cell.Height) - y);
+    }
+}

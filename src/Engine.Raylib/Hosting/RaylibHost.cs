@@ -1,0 +1,268 @@
+using GameShell.Engine;
+using GameShell.Engine.Raylib.Audio;
+using GameShell.Engine.Raylib.Input;
+using GameShell.Engine.Raylib.Rendering;
+using GameShell.Engine.Raylib.Text;
+
+namespace GameShell.Engine.Raylib.Hosting;
+
+/// <summary>
+/// The engine in a real window: the window, its input, the sound device, the scene and UI
+/// renderer and the text fonts, around one <see cref="EngineRuntime"/>. <see cref="Frame"/> runs
+/// one frame; <see cref="Run"/> runs until the window is closed or the game quits. Main thread
+/// only, and one host per process (the window is process-wide).
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly RaylibInput _input = new();
+    private readonly RaylibAudioBackend? _audio;
+    private readonly SceneRenderer _scene;
+    private readonly RaylibDrawContext _draw;
+    private readonly Queue<ScreenshotRequest> _screenshots = new();
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _quitNotified;
+    private bool _disposed;
+
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        options ??= new RaylibHostOptions();
+        if (DisplayCheck.WhyNoDisplay() is { } reason)
+        {
+            throw new InvalidOperationException($"could not open a window, {reason} (on a machine without a screen, run under xvfb-run)");
+        }
+
+        RaylibAudioBackend.NativeLogLevel = options.NativeWarnings ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None;
+        Rl.SetTraceLogLevel(RaylibAudioBackend.NativeLogLevel);
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= Raylib_cs.ConfigFlags.VSyncHint;
+        }
+
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(options.Width, options.Height, options.Title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException(
+                "could not open a window: no display or no OpenGL 3.3 driver (on a machine without a screen, run under xvfb-run)");
+        }
+
+        GpuContext.Opened();
+
+        // Escape belongs to the game (back buttons, menus), not to closing the window.
+        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        Rl.SetTargetFPS(options.TargetFps);
+
+        var engine = options.Engine;
+        if (engine.Audio is null)
+        {
+            _audio = new RaylibAudioBackend();
+            engine.Audio = _audio;
+        }
+
+        engine.ScreenWidth = Rl.GetScreenWidth();
+        engine.ScreenHeight = Rl.GetScreenHeight();
+        Runtime = new EngineRuntime(engine);
+
+        // The window's input comes first; scripted sources may add to it.
+        Runtime.InputSources.Insert(0, _input);
+        Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem();
+        _scene = new SceneRenderer(Fonts);
+        _draw = new RaylibDrawContext(Fonts);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>The text fonts, for code that needs the same layout as drawn text (glyph positions).</summary>
+    public FontChain Fonts { get; }
+
+    /// <summary>The sound output the host made, null when the options brought their own.</summary>
+    public RaylibAudioBackend? Audio => _audio;
+
+    /// <summary>Frames in which the engine stepped (frames skipped in the background do not count).</summary>
+    public int FramesStepped { get; private set; }
+
+    /// <summary>True once the window was closed or the game quit; no more frames run.</summary>
+    public bool IsFinished { get; private set; }
+
+    /// <summary>Saves the next drawn frame as a PNG file at <paramref name="path"/>.</summary>
+    public ScreenshotRequest TakeScreenshot(string path)
+    {
+        var request = new ScreenshotRequest(Path.GetFullPath(path));
+        if (!request.Path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            request.Complete(false, $"screenshot path {path} must end in .png");
+            return request;
+        }
+
+        _screenshots.Enqueue(request);
+        return request;
+    }
+
+    /// <summary>Runs frames until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        while (Frame())
+        {
+        }
+    }
+
+    /// <summary>Runs up to <paramref name="count"/> frames; false when the run ended first.</summary>
+    public bool RunFrames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (!Frame())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// One frame: window state (size, focus, minimised) into the engine, the engine's step (unless
+    /// the window is in the background and the game does not run there), then the scene, the UI
+    /// layers and any screenshot. False when the window was closed or the game quit; the quit
+    /// hooks have run then.
+    /// </summary>
+    public bool Frame()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsFinished)
+        {
+            return false;
+        }
+
+        if (Rl.WindowShouldClose() || Runtime.QuitRequested)
+        {
+            Finish();
+            return false;
+        }
+
+        TrackWindow();
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
+        if (Application.RunInBackground || (_focused && !_minimised))
+        {
+            Runtime.Step(Rl.GetFrameTime());
+            FramesStepped++;
+        }
+
+        GpuContext.Drain();
+        Rl.BeginDrawing();
+        _scene.Draw(width, height);
+        DrawLayers(width, height);
+        while (_screenshots.Count > 0)
+        {
+            Capture(_screenshots.Dequeue());
+        }
+
+        Rl.EndDrawing();
+        return true;
+    }
+
+    private void TrackWindow()
+    {
+        var width = Rl.GetScreenWidth();
+        var height = Rl.GetScreenHeight();
+        if (width != Screen.Width || height != Screen.Height)
+        {
+            Screen.SetSize(width, height);
+        }
+
+        var focused = Rl.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Runtime.NotifyFocus(focused);
+        }
+
+        var minimised = Rl.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Runtime.NotifyPause(minimised);
+        }
+    }
+
+    private void DrawLayers(int width, int height)
+    {
+        _draw.BeginFrame(width, height);
+        foreach (var layer in Runtime.UiLayers.ToArray())
+        {
+            try
+            {
+                layer.Draw(_draw);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+
+            _draw.EndLayer();
+        }
+    }
+
+    private static void Capture(ScreenshotRequest request)
+    {
+        // What was drawn so far may still wait in the batch; the back buffer must hold it all.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(request.Path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            var ok = Rl.ExportImage(image, request.Path);
+            request.Complete(ok, ok ? null : $"could not write the screenshot to {request.Path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            request.Complete(false, $"could not write the screenshot to {request.Path}: {e.Message}");
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    private void Finish()
+    {
+        IsFinished = true;
+        if (!_quitNotified)
+        {
+            _quitNotified = true;
+            Runtime.NotifyQuit();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Finish();
+        _disposed = true;
+
+        // The engine's objects and sounds go first, while the window's context can still free them.
+        Runtime.Dispose();
+        _audio?.Dispose();
+        _scene.Dispose();
+        Fonts.Dispose();
+        foreach (var request in _screenshots)
+        {
+            request.Complete(false, "the window closed before the frame was drawn");
+        }
+
+        GpuContext.Closing();
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,28 @@
+using GameShell.Engine;
+using GameShell.Engine.Raylib.Text;
+
+namespace GameShell.Engine.Raylib.Hosting;
+
+/// <summary>What the window host is opened with.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; set; } = "GameShell";
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    public bool VSync { get; set; }
+
+    /// <summary>Folders, platform and version of the engine run; the host sets the clock, screen size and (unless given) audio.</summary>
+    public EngineOptions Engine { get; set; } = new();
+
+    /// <summary>The text fonts; null finds them on the system (<see cref="SystemFontLocator"/>).</summary>
+    public IReadOnlyList<FontSource>? Fonts { get; set; }
+
+    /// <summary>Lets the native library log its own warnings and errors (off: only the engine's log speaks).</summary>
+    public bool NativeWarnings { get; set; } = true;
+}

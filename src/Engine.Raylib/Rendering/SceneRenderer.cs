@@ -1,0 +1,231 @@
+using System.Numerics;
+using GameShell.Engine;
+using GameShell.Engine.Raylib.Text;
+
+namespace GameShell.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the scene once per frame: every enabled camera by depth (the first clears the screen with
+/// its background colour, later ones clear only depth when they clear at all), and for each the
+/// meshes by render queue (queues from 3000 are transparent: drawn far to near without writing
+/// depth), the lines, and then the text labels projected to the screen and drawn flat.
+/// Engine meshes are double-sided, so face culling is off while meshes draw.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int TransparentQueue = 3000;
+
+    private readonly MeshMaterial _material = new();
+    private readonly FontChain _fonts;
+
+    public SceneRenderer(FontChain fonts) => _fonts = fonts;
+
+    public unsafe void Draw(int width, int height)
+    {
+        var cameras = Camera.AllCameras;
+        if (cameras.Length == 0)
+        {
+            Rl.ClearBackground(RlConvert.ToRl(Color.Black));
+            return;
+        }
+
+        Rl.ClearBackground(RlConvert.ToRl(cameras[0].BackgroundColor));
+        var renderers = Renderer.AllRenderers;
+        var aspect = height > 0 ? (float)width / height : 1f;
+        for (var i = 0; i < cameras.Length; i++)
+        {
+            var camera = cameras[i];
+            if (i > 0 && camera.ClearScreen)
+            {
+                ClearDepth();
+            }
+
+            var view = CameraMatrices.View(camera);
+            var projection = CameraMatrices.Projection(camera, aspect);
+            Begin3D(view, projection);
+            DrawMeshes(camera, renderers);
+            DrawLines(camera, renderers);
+            End3D();
+            DrawLabels(camera, renderers, width, height);
+        }
+    }
+
+    private static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        // Pops the projection pushed above and returns to 2D drawing.
+        Rl.EndMode3D();
+    }
+
+    private static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void DrawMeshes(Camera camera, Renderer[] renderers)
+    {
+        var eye = camera.Transform.Position;
+        var draws = new List<(MeshRenderer Renderer, RlMesh Mesh, Material? Material, float Distance)>();
+        foreach (var r in renderers)
+        {
+            if (r is not MeshRenderer mr || mr.Mesh is not { } mesh || MeshOwner.Get(mesh) is not { } uploaded)
+            {
+                continue;
+            }
+
+            var material = mr.SharedMaterial;
+            draws.Add((mr, uploaded, material, Vector3.DistanceSquared(mr.Transform.Position, eye)));
+        }
+
+        // Opaque by queue; transparent by queue, then far to near so blending layers correctly.
+        draws.Sort((a, b) =>
+        {
+            var qa = a.Material?.RenderQueue ?? 2000;
+            var qb = b.Material?.RenderQueue ?? 2000;
+            if (qa != qb)
+            {
+                return qa.CompareTo(qb);
+            }
+
+            return qa >= TransparentQueue ? b.Distance.CompareTo(a.Distance) : 0;
+        });
+
+        var depthWrites = true;
+        foreach (var (renderer, mesh, material, _) in draws)
+        {
+            var transparent = (material?.RenderQueue ?? 2000) >= TransparentQueue;
+            if (transparent == depthWrites)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (transparent)
+                {
+                    Rlgl.DisableDepthMask();
+                }
+                else
+                {
+                    Rlgl.EnableDepthMask();
+                }
+
+                depthWrites = !transparent;
+            }
+
+            var texture = material?.MainTexture is { } t ? TextureOwner.Get(t) : null;
+            var scale = material?.GetTextureScale(Material.MainTex) ?? Vector2.One;
+            var offset = material?.GetTextureOffset(Material.MainTex) ?? Vector2.Zero;
+            _material.Draw(mesh, texture, scale, offset, RlConvert.ToRl(material?.Color ?? Color.White), renderer.Transform.LocalToWorldMatrix);
+        }
+
+        if (!depthWrites)
+        {
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    /// <summary>Each segment as a ribbon turned toward the camera, its width and colour blended along the line.</summary>
+    private static void DrawLines(Camera camera, Renderer[] renderers)
+    {
+        var eye = camera.Transform.Position;
+        foreach (var r in renderers)
+        {
+            if (r is not LineRenderer line || line.PositionCount < 2)
+            {
+                continue;
+            }
+
+            var points = line.WorldPositions();
+            var tint = line.SharedMaterial?.Color ?? Color.White;
+            var last = points.Length - 1;
+            Rlgl.CheckRenderBatchLimit(6 * last);
+            Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
+            for (var i = 0; i < last; i++)
+            {
+                var t0 = (float)i / last;
+                var t1 = (float)(i + 1) / last;
+                var p0 = points[i];
+                var p1 = points[i + 1];
+                var along = p1 - p0;
+                var toEye = camera.Orthographic ? -camera.Transform.Forward : eye - (p0 + p1) * 0.5f;
+                var side = Vector3.Cross(along, toEye);
+                if (side.LengthSquared() < 1e-12f)
+                {
+                    continue;
+                }
+
+                side = Vector3.Normalize(side);
+                var s0 = side * (Mathf.Lerp(line.StartWidth, line.EndWidth, t0) * 0.5f);
+                var s1 = side * (Mathf.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f);
+                var c0 = RlConvert.Multiply(Lerp(line.StartColor, line.EndColor, t0), tint);
+                var c1 = RlConvert.Multiply(Lerp(line.StartColor, line.EndColor, t1), tint);
+                Vertex(p0 - s0, c0);
+                Vertex(p0 + s0, c0);
+                Vertex(p1 + s1, c1);
+                Vertex(p0 - s0, c0);
+                Vertex(p1 + s1, c1);
+                Vertex(p1 - s1, c1);
+            }
+
+            Rlgl.End();
+        }
+    }
+
+    private static Color Lerp(Color a, Color b, float t) =>
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+
+    private static void Vertex(Vector3 p, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawLabels(Camera camera, Renderer[] renderers, int width, int height)
+    {
+        foreach (var r in renderers)
+        {
+            if (r is not TextLabel label || label.Text.Length == 0)
+            {
+                continue;
+            }
+
+            var screen = camera.WorldToScreenPoint(label.Transform.Position);
+            if (screen.Z < camera.NearClip || screen.Z > camera.FarClip)
+            {
+                continue;
+            }
+
+            // The label's rectangle is centred on the projected point; screen y runs up, drawing y down.
+            var centre = new Vector2(screen.X, height - screen.Y);
+            var box = label.Size;
+            var topLeft = centre - box / 2f;
+            var measured = _fonts.Measure(label.Text, label.FontSize);
+            var position = label.Anchor switch
+            {
+                TextAnchor.UpperLeft => topLeft,
+                TextAnchor.UpperCenter => new Vector2(centre.X - measured.X / 2f, topLeft.Y),
+                TextAnchor.MiddleLeft => new Vector2(topLeft.X, centre.Y - measured.Y / 2f),
+                _ => centre - measured / 2f,
+            };
+            _fonts.Draw(label.Text, position, label.FontSize, label.TextColor);
+        }
+    }
+
+    public void Dispose() => _material.Dispose();
+}

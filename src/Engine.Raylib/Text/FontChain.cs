@@ -1,0 +1,142 @@
+using System.Numerics;
+using GameShell.Engine;
+
+namespace GameShell.Engine.Raylib.Text;
+
+/// <summary>
+/// The backend's text drawing: a fallback chain of system fonts (Latin first, then Chinese) laid
+/// out by <see cref="TextLayout"/> and drawn from per-size glyph atlases. Sizes are rounded up to
+/// atlas sizes (see <see cref="AtlasSizeFor"/>) and scaled down, so a UI that animates its font
+/// size does not rasterise every size. Font sizes are em sizes in pixels. Render thread only.
+/// </summary>
+public sealed class FontChain : IDisposable
+{
+    /// <summary>Largest atlas size; larger text is scaled up from it.</summary>
+    public const int MaxAtlasSize = 256;
+
+    private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
+    private readonly List<GlyphCell> _scratch = new();
+    private readonly Action<string> _log;
+
+    public FontChain(IReadOnlyList<FontSource> sources, Action<string>? log = null)
+    {
+        _log = log ?? (m => Log.Warning(m));
+        Layout = new TextLayout(sources);
+        if (sources.Count == 0)
+        {
+            _log("no system font found: text falls back to the built-in font, which shows ASCII only");
+        }
+    }
+
+    /// <summary>The chain of system fonts (see <see cref="SystemFontLocator"/>).</summary>
+    public static FontChain FromSystem()
+    {
+        var sources = SystemFontLocator.LoadChain(m => Log.Warning(m));
+        Log.Info("text fonts: " + (sources.Count == 0 ? "(none)" : string.Join(", ", sources.Select(s => s.Name))));
+        return new FontChain(sources);
+    }
+
+    public TextLayout Layout { get; }
+
+    public IReadOnlyList<FontSource> Sources => Layout.Chain;
+
+    /// <summary>
+    /// The atlas size for a rasteriser size (descender to ascender, in pixels): the size itself
+    /// rounded up to a step that grows with it, so text is drawn at most a few percent smaller
+    /// than rasterised while a UI with many sizes builds only a few atlases.
+    /// </summary>
+    public static int AtlasSizeFor(float rasterSize)
+    {
+        var size = Math.Max(1, (int)MathF.Ceiling(rasterSize - 0.01f));
+        var step = size switch
+        {
+            < 32 => 1,
+            < 64 => 2,
+            < 128 => 4,
+            _ => 8,
+        };
+        return Math.Min(MaxAtlasSize, (size + step - 1) / step * step);
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        if (Sources.Count == 0)
+        {
+            return Rl.MeasureTextEx(Rl.GetFontDefault(), text, size, size / 10f);
+        }
+
+        return Layout.Measure(text, size);
+    }
+
+    /// <summary>Cells of the characters as <see cref="Draw"/> places them, top-left at <paramref name="topLeft"/>.</summary>
+    public List<GlyphCell> LayoutCells(string text, Vector2 topLeft, float size) => Layout.Layout(text, topLeft, size);
+
+    public void Draw(string text, Vector2 topLeft, float size, Color color)
+    {
+        if (text.Length == 0 || size <= 0)
+        {
+            return;
+        }
+
+        var tint = RlConvert.ToRl(color);
+        if (Sources.Count == 0)
+        {
+            Rl.DrawTextEx(Rl.GetFontDefault(), text, topLeft, size, size / 10f, tint);
+            return;
+        }
+
+        Layout.CollectCodepoints(text, (font, cp) => Atlas(font, size).Want(cp));
+        foreach (var atlas in _atlases.Values)
+        {
+            if (atlas.NeedsRebuild)
+            {
+                atlas.Rebuild(_log);
+            }
+        }
+
+        _scratch.Clear();
+        Layout.Layout(text, topLeft, size, _scratch);
+        foreach (var cell in _scratch)
+        {
+            if (cell.Codepoint == ' ')
+            {
+                continue;
+            }
+
+            if (cell.IsMissing)
+            {
+                var box = Layout.MissingBox(cell, size);
+                Rl.DrawRectangleLinesEx(RlConvert.ToRl(box), MathF.Max(1f, MathF.Round(size / 20f)), tint);
+                continue;
+            }
+
+            var metrics = Sources[cell.FontIndex].Metrics;
+            var lineTop = cell.Baseline - metrics.AscentRatio * size;
+            Atlas(cell.FontIndex, size).Draw(cell.Codepoint, cell.X, lineTop, metrics.RasterSize(size), tint);
+        }
+    }
+
+    /// <summary>The atlas of a font for a font size (em); fonts with tall ascenders rasterise larger.</summary>
+    private FontAtlas Atlas(int font, float emSize)
+    {
+        var size = AtlasSizeFor(Sources[font].Metrics.RasterSize(emSize));
+        if (!_atlases.TryGetValue((font, size), out var atlas))
+        {
+            // Printable ASCII comes with the first build, so Latin text does not rebuild per new letter.
+            atlas = new FontAtlas(Sources[font], size, Enumerable.Range(32, 95));
+            _atlases[(font, size)] = atlas;
+        }
+
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _atlases.Values)
+        {
+            atlas.Dispose();
+        }
+
+        _atlases.Clear();
+    }
+}
