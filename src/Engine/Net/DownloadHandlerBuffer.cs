@@ -6,7 +6,7 @@ namespace GameShell.Engine;
 /// done they return the final bytes (the same array each time). Bodies of error answers are kept
 /// too, so a caller can show what the server said.
 /// </summary>
-public sealed class DownloadHandlerBuffer : DownloadHandler
+public class DownloadHandlerBuffer : DownloadHandler
 {
     // A server's announced length only sizes the first allocation; this cap keeps a lying or huge
     // announcement from reserving memory that never arrives.

@@ -180,23 +180,14 @@ public sealed class LifecycleTests : IDisposable
     public void Exceptions_in_a_hook_are_logged_and_the_frame_goes_on()
     {
         var journal = new List<string>();
-        var messages = new List<(string, LogType)>();
-        LogHandler handler = (text, _, type) => messages.Add((text, type));
-        Log.MessageReceived += handler;
-        try
-        {
-            var bad = Add(new SceneObject("bad"), journal, "bad");
-            Add(new SceneObject("good"), journal, "good");
-            bad.OnUpdateAction = _ => throw new InvalidOperationException("boom");
-            _engine.Host.FrameDelta = 0.01;
-            _engine.Host.Step();
-        }
-        finally
-        {
-            Log.MessageReceived -= handler;
-        }
+        using var log = new LogCapture();
+        var bad = Add(new SceneObject("bad"), journal, "bad");
+        Add(new SceneObject("good"), journal, "good");
+        bad.OnUpdateAction = _ => throw new InvalidOperationException("boom");
+        _engine.Host.FrameDelta = 0.01;
+        _engine.Host.Step();
 
         Assert.Contains("good.update", journal);
-        Assert.Contains(messages, m => m.Item2 == LogType.Exception && m.Item1.Contains("boom"));
+        Assert.Contains(log.Messages, m => m.Type == LogType.Exception && m.Text.Contains("boom"));
     }
 }

@@ -39,19 +39,11 @@ public sealed class PlatformTests
         var persistent = Path.Combine(root, "persistent");
         Directory.CreateDirectory(persistent);
         File.WriteAllText(Path.Combine(persistent, "preferences.json"), content);
-        var errors = new List<string>();
-        LogHandler handler = (text, _, type) =>
-        {
-            if (type == LogType.Error)
-            {
-                errors.Add(text);
-            }
-        };
-        Log.MessageReceived += handler;
+        var log = new LogCapture();
         try
         {
             using var engine = new EngineFixture(o => o.PersistentDataPath = persistent);
-            Assert.Contains(errors, e => e.Contains("preferences.json") && e.Contains("unreadable"));
+            Assert.Contains(log.Errors, e => e.Contains("preferences.json") && e.Contains("unreadable"));
             Assert.Equal(content, File.ReadAllText(Path.Combine(persistent, "preferences.json.corrupt")));
             Assert.False(Preferences.HasKey("anything"));
             Preferences.SetInt("fresh", 1);
@@ -60,7 +52,7 @@ public sealed class PlatformTests
         }
         finally
         {
-            Log.MessageReceived -= handler;
+            log.Dispose();
             Directory.Delete(root, true);
         }
     }
@@ -68,9 +60,7 @@ public sealed class PlatformTests
     [Fact]
     public void Log_switch_silences_sinks_and_subscribers_and_errors_carry_a_stack_trace()
     {
-        var received = new List<(string Text, string Stack, LogType Type)>();
-        LogHandler handler = (text, stack, type) => received.Add((text, stack, type));
-        Log.MessageReceived += handler;
+        var log = new LogCapture();
         try
         {
             Log.Info("visible");
@@ -84,9 +74,10 @@ public sealed class PlatformTests
         finally
         {
             Log.Enabled = true;
-            Log.MessageReceived -= handler;
+            log.Dispose();
         }
 
+        var received = log.Messages;
         Assert.Equal(new[] { "visible", "broken", "back" }, received.Select(r => r.Text));
         Assert.Equal("", received[0].Stack);
         Assert.Contains(nameof(Log_switch_silences_sinks_and_subscribers_and_errors_carry_a_stack_trace), received[1].Stack);

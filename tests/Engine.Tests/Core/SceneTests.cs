@@ -64,30 +64,15 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void Unknown_scene_reports_an_error_and_leaves_the_loaded_scenes_alone()
     {
-        var errors = new List<string>();
-        LogHandler handler = (text, _, type) =>
-        {
-            if (type == LogType.Error)
-            {
-                errors.Add(text);
-            }
-        };
-        Log.MessageReceived += handler;
-        try
-        {
-            var keep = new SceneObject("Keep");
-            var op = Scenes.LoadAsync("Nowhere");
-            _engine.Host.Step();
-            Assert.True(op.IsDone);
-            Assert.Null(op.Scene);
-            Assert.Contains("Nowhere", op.Error);
-            Assert.False(keep.IsDestroyed);
-            Assert.Contains(errors, e => e.Contains("Nowhere"));
-        }
-        finally
-        {
-            Log.MessageReceived -= handler;
-        }
+        using var log = new LogCapture();
+        var keep = new SceneObject("Keep");
+        var op = Scenes.LoadAsync("Nowhere");
+        _engine.Host.Step();
+        Assert.True(op.IsDone);
+        Assert.Null(op.Scene);
+        Assert.Contains("Nowhere", op.Error);
+        Assert.False(keep.IsDestroyed);
+        Assert.Contains(log.Errors, e => e.Contains("Nowhere"));
     }
 
     [Fact]
