@@ -70,6 +70,9 @@ public sealed class RaylibHost : IDisposable
         Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem();
         _scene = new SceneRenderer(Fonts);
         _draw = new RaylibDrawContext(Fonts);
+
+        // Layout code measures text through the engine; in the window it uses the real fonts.
+        TextMeasure.SetMeasurer(Fonts.Measure);
     }
 
     public EngineRuntime Runtime { get; }
@@ -256,6 +259,7 @@ public sealed class RaylibHost : IDisposable
         Runtime.Dispose();
         _audio?.Dispose();
         _scene.Dispose();
+        TextMeasure.SetMeasurer(null);
         Fonts.Dispose();
         foreach (var request in _screenshots)
         {
