@@ -144,7 +144,8 @@ internal static partial class RichTextMarkup
         {
             if (string.Equals(m.Groups[1].Value, name, StringComparison.OrdinalIgnoreCase))
             {
-                return m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Success ? m.Groups[3].Value : m.Groups[4].Value;
+                var raw = m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Success ? m.Groups[3].Value : m.Groups[4].Value;
+                return WebUtility.HtmlDecode(raw);
             }
         }
 

@@ -104,6 +104,10 @@ public class UiTextField : UiObject
 
     public int LineCount => Layout.LineCount;
 
+    /// <summary>The text of each laid-out line, in order.</summary>
+    public IReadOnlyList<string> Lines =>
+        Layout.Pieces.GroupBy(p => p.Line).OrderBy(g => g.Key).Select(g => string.Concat(g.Select(p => p.Text))).ToArray();
+
     /// <summary>Stores a template variable; the shown text changes at the next <see cref="ApplyVariables"/>.</summary>
     public UiTextField SetVariable(string name, string? value)
     {
