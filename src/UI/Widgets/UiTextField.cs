@@ -14,6 +14,7 @@ public class UiTextField : UiObject
     private readonly Dictionary<string, string> _variables = new(StringComparer.Ordinal);
     private string _text = "";
     private string _shown = "";
+    private string _templated = "";
     private float _fontSize;
     private Color _color;
     private UiTextAlign _align;
@@ -175,7 +176,10 @@ public class UiTextField : UiObject
 
     private void Render()
     {
-        SetShown(ApplyTemplate(_text));
+        // Variables reach the drawn text only here, so that a relayout (a new width) in between
+        // does not show values that were set but not yet applied.
+        _templated = ApplyTemplate(_text);
+        SetShown(_templated);
         Relayout();
     }
 
@@ -189,7 +193,7 @@ public class UiTextField : UiObject
         _relayouting = true;
         try
         {
-            var runs = MakeRuns(ApplyTemplate(_text));
+            var runs = MakeRuns(_templated);
             var wrap = _autoSize == UiAutoSize.Both ? 0 : Width;
             Layout = TextLayout.Build(runs, _fontSize, wrap, _singleLine, _align, Width);
             if (_autoSize == UiAutoSize.Both)

@@ -20,9 +20,14 @@ public sealed class TextFieldTests : IDisposable
         Assert.Equal("Price: 0 {unit}", price.ShownText);
 
         price.SetVariable("price", "120").SetVariable("unit", "金币");
+        price.SetSize(400, 30);
+        UiRoot.Instance.AddChild(price);
         Assert.Equal("Price: 0 {unit}", price.ShownText);
+        Assert.Equal("Price: 0 {unit}", Assert.Single(RecordingDrawContext.DrawAll().Texts).Text);
+
         price.ApplyVariables();
         Assert.Equal("Price: 120 金币", price.ShownText);
+        Assert.Equal("Price: 120 金币", Assert.Single(RecordingDrawContext.DrawAll().Texts).Text);
         Assert.Equal("Price: {price=0} {unit}", price.Text);
 
         // A new text keeps the variables.
