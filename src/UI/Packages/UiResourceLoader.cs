@@ -2,7 +2,7 @@ namespace GameShell.UI;
 
 /// <summary>
 /// Gives the toolkit one resource of a package. <paramref name="name"/> is the package's asset
-/// path followed by a suffix ("…/Demo_fui" for the description, "…/Demo_atlas0" for the first
+/// path followed by a suffix ("…/Demo_desc" for the description, "…/Demo_atlas0" for the first
 /// atlas, "…/Demo_click" for a sound), <paramref name="extension"/> the file extension with its
 /// dot (".bytes", ".png", ".wav") and <paramref name="type"/> what the toolkit wants back
 /// (<see cref="Engine.TextAsset"/>, <see cref="Engine.Texture2D"/>, <see cref="Engine.AudioClip"/>).
