@@ -1,0 +1,113 @@
+using System.Runtime.CompilerServices;
+using GameShell.Engine;
+
+namespace GameShell.UI;
+
+/// <summary>
+/// The toolkit's state for one engine run: the root (registered as a UI layer of the run), the
+/// added packages, pending object creations, the click sound and its audio source. A new engine
+/// run starts with a fresh one, so tests never see each other's packages.
+/// </summary>
+internal sealed class UiContext
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, UiContext> Contexts = new();
+
+    private readonly List<UiPackage> _packages = new();
+    private readonly List<PendingCreation> _pending = new();
+    private UiRoot? _root;
+    private AudioSource? _soundSource;
+
+    private UiContext(EngineRuntime runtime) => Runtime = runtime;
+
+    public static UiContext Current => Contexts.GetValue(EngineRuntime.Current, static rt => new UiContext(rt));
+
+    public EngineRuntime Runtime { get; }
+
+    public UiRoot Root
+    {
+        get
+        {
+            if (_root is null)
+            {
+                _root = new UiRoot(this);
+                Runtime.UiLayers.Add(_root);
+            }
+
+            return _root;
+        }
+    }
+
+    public IReadOnlyList<UiPackage> Packages => _packages;
+
+    public UiSound? ClickSound { get; set; }
+
+    public float ClickVolume { get; set; } = 1f;
+
+    public DebugConsole? Console { get; set; }
+
+    public EventHandler<UiResourceReleasedEventArgs>? ResourceReleased;
+
+    public void AddPackage(UiPackage package) => _packages.Add(package);
+
+    public void RemovePackage(UiPackage package) => _packages.Remove(package);
+
+    public UiPackage? Find(string key, bool byId) =>
+        _packages.FirstOrDefault(p => byId ? p.Id == key : p.Name == key);
+
+    public UiPackage? FindByPath(string assetPath) => _packages.FirstOrDefault(p => p.AssetPath == assetPath);
+
+    /// <summary>Queues a creation; it completes in a later frame than this one, in the root's update.</summary>
+    public void QueueCreation(string package, string component, Action<UiObject?> done)
+    {
+        _ = Root;
+        _pending.Add(new PendingCreation(package, component, done, Time.FrameCount));
+    }
+
+    /// <summary>Completes the creations asked for before this frame; those asked for now wait.</summary>
+    public void CompleteCreations()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var frame = Time.FrameCount;
+        var due = _pending.Where(p => p.Frame < frame).ToArray();
+        _pending.RemoveAll(p => p.Frame < frame);
+        foreach (var p in due)
+        {
+            var obj = UiPackage.CreateObject(p.Package, p.Component);
+            try
+            {
+                p.Done(obj);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI: completion of {p.Package}/{p.Component} failed: {e}");
+            }
+        }
+    }
+
+    /// <summary>Plays a UI sound through one audio source kept for the toolkit.</summary>
+    public void PlaySound(UiSound? sound, float volume)
+    {
+        var clip = sound?.Clip;
+        if (clip is null)
+        {
+            return;
+        }
+
+        if (_soundSource is null || _soundSource.IsDestroyed)
+        {
+            var holder = new SceneObject("UiSound");
+            SceneObject.KeepAcrossSceneLoads(holder);
+            _soundSource = holder.AddComponent<AudioSource>();
+        }
+
+        _soundSource.Clip = clip;
+        _soundSource.Volume = volume;
+        _soundSource.Play();
+    }
+
+    private readonly record struct PendingCreation(string Package, string Component, Action<UiObject?> Done, int Frame);
+}

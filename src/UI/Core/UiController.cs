@@ -1,0 +1,79 @@
+using GameShell.Engine;
+
+namespace GameShell.UI;
+
+/// <summary>
+/// A named set of pages of a component, one of which is selected; children tied to pages show
+/// only on them (<see cref="UiObject.ShowOnPages"/>). Selecting a page that does not exist is
+/// logged and changes nothing.
+/// </summary>
+public sealed class UiController
+{
+    private readonly List<string> _pages;
+    private int _selectedIndex;
+    private UiEventListener? _changed;
+
+    public UiController(UiComponent owner, string name, IEnumerable<string> pages, int selectedIndex = 0)
+    {
+        Owner = owner;
+        Name = name;
+        _pages = pages.ToList();
+        _selectedIndex = _pages.Count == 0 ? -1 : Math.Clamp(selectedIndex, 0, _pages.Count - 1);
+        PreviousIndex = -1;
+    }
+
+    public UiComponent Owner { get; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<string> Pages => _pages;
+
+    public int PageCount => _pages.Count;
+
+    public int PreviousIndex { get; private set; }
+
+    /// <summary>Raised after the selection changed.</summary>
+    public UiEventListener Changed => _changed ??= new UiEventListener(Owner, "controller " + Name);
+
+    /// <summary>The selected page's index (-1 when the controller has no pages).</summary>
+    public int SelectedIndex
+    {
+        get => _selectedIndex;
+        set
+        {
+            if (value < 0 || value >= _pages.Count)
+            {
+                Log.Warning($"UI controller {Name} of {Owner.Name}: no page {value} (it has {_pages.Count})");
+                return;
+            }
+
+            if (value == _selectedIndex)
+            {
+                return;
+            }
+
+            PreviousIndex = _selectedIndex;
+            _selectedIndex = value;
+            _changed?.Call(value);
+        }
+    }
+
+    /// <summary>The selected page's name (null when the controller has no pages).</summary>
+    public string? SelectedPage
+    {
+        get => _selectedIndex >= 0 ? _pages[_selectedIndex] : null;
+        set
+        {
+            var index = value is null ? -1 : _pages.IndexOf(value);
+            if (index < 0)
+            {
+                Log.Warning($"UI controller {Name} of {Owner.Name}: no page named {value}");
+                return;
+            }
+
+            SelectedIndex = index;
+        }
+    }
+
+    public bool HasPage(string name) => _pages.Contains(name);
+}

@@ -1,0 +1,160 @@
+using GameShell.Engine;
+
+namespace GameShell.UI;
+
+// The packages of the current engine run: adding, finding, removing, creating objects by name.
+public sealed partial class UiPackage
+{
+    /// <summary>Every added package, in the order they were added.</summary>
+    public static IReadOnlyList<UiPackage> All => UiContext.Current.Packages;
+
+    /// <summary>
+    /// Raised for each resource a removed package gives back, before its destroy method is applied:
+    /// the way for a caller to see what a removal released.
+    /// </summary>
+    public static event EventHandler<UiResourceReleasedEventArgs>? ResourceReleased
+    {
+        add => UiContext.Current.ResourceReleased += value;
+        remove => UiContext.Current.ResourceReleased -= value;
+    }
+
+    /// <summary>
+    /// Adds the package at <paramref name="assetPath"/> (for example "Assets/Art/03UI/Demo/Demo"),
+    /// asking <paramref name="loader"/> for its description now. A package already added from the
+    /// same path, or under the same name, is returned as it is and the loader is not asked again.
+    /// </summary>
+    /// <exception cref="UiPackageException">The description is missing, not text, or not valid; the
+    /// message names the package and the resource.</exception>
+    public static UiPackage AddPackage(string assetPath, UiResourceLoader loader)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(assetPath);
+        ArgumentNullException.ThrowIfNull(loader);
+        var context = UiContext.Current;
+        if (context.FindByPath(assetPath) is { } known)
+        {
+            return known;
+        }
+
+        var pathName = assetPath[(assetPath.LastIndexOfAny(['/', '\\']) + 1)..];
+        var resourceName = assetPath + DescriptionSuffix + DescriptionExtension;
+        object? resource;
+        UiDestroyMethod method;
+        try
+        {
+            resource = loader(assetPath + DescriptionSuffix, DescriptionExtension, typeof(TextAsset), out method);
+        }
+        catch (Exception e)
+        {
+            throw new UiPackageException(pathName, resourceName, "the loader failed: " + e.Message, e);
+        }
+
+        if (resource is null)
+        {
+            throw new UiPackageException(pathName, resourceName, "the description is missing (the loader has no such resource)");
+        }
+
+        PackageDescription description;
+        try
+        {
+            description = PackageDescriptionReader.Read(DescriptionBytes(resource, pathName, resourceName), pathName, resourceName);
+        }
+        catch
+        {
+            // Nothing is kept of a package that could not be added.
+            GiveBack(context, pathName, resourceName, resource, method);
+            throw;
+        }
+
+        var name = string.IsNullOrEmpty(description.Name) ? pathName : description.Name;
+        var id = string.IsNullOrEmpty(description.Id) ? name : description.Id;
+        if ((context.Find(name, byId: false) ?? context.Find(id, byId: true)) is { } same)
+        {
+            Log.Warning($"UI package {name} is already added from {same.AssetPath}; {assetPath} is not added again");
+            GiveBack(context, name, resourceName, resource, method);
+            return same;
+        }
+
+        var package = new UiPackage(assetPath, name, id, loader, description);
+        package._given.Add((resourceName, resource, method));
+        context.AddPackage(package);
+        return package;
+    }
+
+    public static UiPackage? GetByName(string name) => string.IsNullOrEmpty(name) ? null : UiContext.Current.Find(name, byId: false);
+
+    public static UiPackage? GetById(string id) => string.IsNullOrEmpty(id) ? null : UiContext.Current.Find(id, byId: true);
+
+    /// <summary>
+    /// Removes a package by id or name and gives back every resource its loader handed over
+    /// (see <see cref="UiDestroyMethod"/>). Objects already created stay usable. Returns false,
+    /// changing nothing, when no such package is added.
+    /// </summary>
+    public static bool RemovePackage(string idOrName)
+    {
+        var context = UiContext.Current;
+        var package = string.IsNullOrEmpty(idOrName) ? null : context.Find(idOrName, byId: true) ?? context.Find(idOrName, byId: false);
+        if (package is null)
+        {
+            return false;
+        }
+
+        context.RemovePackage(package);
+        package.Release(context);
+        return true;
+    }
+
+    public static void RemoveAllPackages()
+    {
+        foreach (var package in All.ToArray())
+        {
+            RemovePackage(package.Id);
+        }
+    }
+
+    /// <summary>Creates a component of an added package; null (logged) when the package or component is missing.</summary>
+    public static UiObject? CreateObject(string packageName, string componentName)
+    {
+        var package = GetByName(packageName);
+        if (package is null)
+        {
+            Log.Warning($"UI package '{packageName}' is not added; cannot create '{componentName}'");
+            return null;
+        }
+
+        return package.CreateObject(componentName);
+    }
+
+    /// <summary>
+    /// Creates a component in a later frame and calls <paramref name="done"/> with it, or with null
+    /// when it cannot be made, on the main thread during the UI root's update.
+    /// </summary>
+    public static void CreateObjectAsync(string packageName, string componentName, Action<UiObject?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        UiContext.Current.QueueCreation(packageName ?? "", componentName ?? "", done);
+    }
+
+    /// <summary>The address of an item ("pkg://Package/item"), or null when there is no such item.</summary>
+    public static string? GetItemAddress(string packageName, string itemName) =>
+        GetByName(packageName)?.GetItem(itemName)?.Address;
+
+    /// <summary>The item at an address ("pkg://Package/item", or just "Package/item"), or null.</summary>
+    public static UiPackageItem? GetItemByAddress(string? address)
+    {
+        if (string.IsNullOrEmpty(address))
+        {
+            return null;
+        }
+
+        var path = address.StartsWith(AddressPrefix, StringComparison.Ordinal) ? address[AddressPrefix.Length..] : address;
+        var slash = path.IndexOf('/');
+        return slash <= 0 ? null : GetByName(path[..slash])?.GetItem(path[(slash + 1)..]);
+    }
+
+    /// <summary>The asset of the item at an address (see <see cref="UiPackageItem.Asset"/>), or null.</summary>
+    public static object? GetItemAssetByAddress(string? address) => GetItemByAddress(address)?.Asset;
+
+    public static object? GetItemAsset(string packageName, string itemName) => GetByName(packageName)?.GetItemAsset(itemName);
+
+    internal static string MakeAddress(string packageName, string itemName) => AddressPrefix + packageName + "/" + itemName;
+}

@@ -1,0 +1,29 @@
+namespace GameShell.UI;
+
+/// <summary>One item of a package: an image, a sound or a component, addressed by package and name.</summary>
+public sealed class UiPackageItem
+{
+    internal UiPackageItem(UiPackage package, string name, UiPackageItemKind kind)
+    {
+        Package = package;
+        Name = name;
+        Kind = kind;
+    }
+
+    public UiPackage Package { get; }
+
+    public string Name { get; }
+
+    public UiPackageItemKind Kind { get; }
+
+    /// <summary>The address that finds this item among all packages (<see cref="UiPackage.GetItemByAddress"/>).</summary>
+    public string Address => UiPackage.MakeAddress(Package.Name, Name);
+
+    /// <summary>
+    /// The item's loaded asset: a <see cref="Engine.Sprite"/> for an image (null when its atlas
+    /// could not be loaded), a <see cref="UiSound"/> for a sound, null for a component.
+    /// </summary>
+    public object? Asset => Package.GetItemAsset(this);
+
+    public override string ToString() => $"{Kind} {Address}";
+}

@@ -1,0 +1,8 @@
+namespace GameShell.UI;
+
+public enum UiTextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,8 @@
+namespace GameShell.UI;
+
+public enum UiVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using GameShell.Engine;
+
+namespace GameShell.UI;
+
+/// <summary>A bar filled from the left in proportion to <see cref="Value"/> between <see cref="Min"/> and <see cref="Max"/>.</summary>
+public sealed class UiProgressBar : UiObject
+{
+    public UiProgressBar()
+    {
+        TitleFontSize = UiSettings.DefaultFontSize;
+    }
+
+    public double Value { get; set; }
+
+    public double Min { get; set; }
+
+    /// <summary>The value of a full bar (above <see cref="Min"/>).</summary>
+    public double Max { get; set; } = 100;
+
+    /// <summary>The filled part, from 0 to 1.</summary>
+    public float Ratio => Max > Min ? (float)Math.Clamp((Value - Min) / (Max - Min), 0, 1) : 0f;
+
+    /// <summary>Width of the filled part in UI units.</summary>
+    public float FillWidth => Width * Ratio;
+
+    public UiProgressTitle TitleType { get; set; } = UiProgressTitle.Percent;
+
+    /// <summary>The text written over the bar.</summary>
+    public string TitleText => TitleType switch
+    {
+        UiProgressTitle.Percent => Math.Round(Ratio * 100.0, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture) + "%",
+        UiProgressTitle.ValueAndMax => Number(Value) + "/" + Number(Max),
+        UiProgressTitle.Value => Number(Value),
+        UiProgressTitle.Max => Number(Max),
+        _ => "",
+    };
+
+    public Color TrackColor { get; set; } = new(0.2f, 0.2f, 0.2f);
+
+    public Color BarColor { get; set; } = new(0.2f, 0.7f, 0.3f);
+
+    public Color TitleColor { get; set; } = Color.White;
+
+    public float TitleFontSize { get; set; }
+
+    /// <summary>A picture for the track, stretched over the whole bar (in place of <see cref="TrackColor"/>).</summary>
+    public Sprite? TrackImage { get; set; }
+
+    /// <summary>A picture for the filled part, stretched over it (in place of <see cref="BarColor"/>).</summary>
+    public Sprite? BarImage { get; set; }
+
+    protected override void OnDraw(IDrawContext context, UiDrawState state)
+    {
+        var track = state.ToPixels(0, 0, Width, Height);
+        if (TrackImage is { Texture.IsDestroyed: false } trackImage)
+        {
+            context.DrawTexture(trackImage.Texture, trackImage.Rect, track, state.Fade(Color.White));
+        }
+        else
+        {
+            context.FillRect(track, state.Fade(TrackColor));
+        }
+
+        if (FillWidth > 0)
+        {
+            var bar = state.ToPixels(0, 0, FillWidth, Height);
+            if (BarImage is { Texture.IsDestroyed: false } barImage)
+            {
+                context.DrawTexture(barImage.Texture, barImage.Rect, bar, state.Fade(Color.White));
+            }
+            else
+            {
+                context.FillRect(bar, state.Fade(BarColor));
+            }
+        }
+
+        var title = TitleText;
+        if (title.Length > 0)
+        {
+            var size = TextMeasure.Measure(title, TitleFontSize);
+            var at = new Vector2((Width - size.X) / 2f, (Height - size.Y) / 2f);
+            context.DrawText(title, state.ToPixels(at), TitleFontSize * state.Scale, state.Fade(TitleColor));
+        }
+    }
+
+    private static string Number(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,104 @@
+using GameShell.Engine;
+using GameShell.UI.Tests.Support;
+using Xunit;
+
+namespace GameShell.UI.Tests.Packages;
+
+public sealed class PackageBadInputTests : IDisposable
+{
+    private const string Path = "Assets/Art/03UI/Bad/Bad";
+    private const string Resource = Path + "_desc.bytes";
+
+    private readonly UiFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    public static TheoryData<string, string, string> BadDescriptions => new()
+    {
+        { "truncated", """{ "components": [ { "name": "A", """, "not valid" },
+        { "not json", "<xml/>", "not valid" },
+        { "empty", "", "not valid" },
+        { "null", "null", "empty (null)" },
+        { "misspelt member", """{ "components": [ { "name": "A", "widht": 3 } ] }""", "widht" },
+        { "unknown kind", """{ "components": [ { "name": "A", "children": [ { "kind": "slider", "name": "s" } ] } ] }""", "unknown kind 'slider'" },
+        { "bad colour", """{ "components": [ { "name": "A", "children": [ { "kind": "text", "name": "t", "color": "blue" } ] } ] }""", "color 'blue'" },
+        { "missing image", """{ "components": [ { "name": "A", "children": [ { "kind": "image", "name": "i", "image": "nope" } ] } ] }""", "image 'nope'" },
+        { "atlas out of range", """{ "images": [ { "name": "i", "atlas": 2, "width": 1, "height": 1 } ] }""", "atlas 2" },
+        { "missing component", """{ "components": [ { "name": "A", "children": [ { "kind": "component", "component": "B" } ] } ] }""", "component 'B'" },
+        { "component cycle", """{ "components": [ { "name": "A", "children": [ { "kind": "component", "component": "B" } ] }, { "name": "B", "children": [ { "kind": "component", "component": "A" } ] } ] }""", "contain each other" },
+        { "unknown controller", """{ "components": [ { "name": "A", "children": [ { "kind": "text", "visibleOn": { "controller": "c", "pages": [0] } } ] } ] }""", "controller 'c'" },
+        { "page out of range", """{ "components": [ { "name": "A", "controllers": [ { "name": "c", "pages": ["x"] } ], "children": [ { "kind": "text", "visibleOn": { "controller": "c", "pages": [4] } } ] } ] }""", "no page 4" },
+        { "button without size", """{ "components": [ { "name": "A", "children": [ { "kind": "button", "name": "b" } ] } ] }""", "needs a width and a height" },
+        { "duplicate names", """{ "sounds": [ { "name": "x" } ], "components": [ { "name": "x" } ] }""", "two items are named 'x'" },
+        { "missing required name", """{ "components": [ { "width": 3 } ] }""", "name" },
+        { "bad relation", """{ "components": [ { "name": "A", "children": [ { "kind": "text", "relations": ["sideways"] } ] } ] }""", "relations 'sideways'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDescriptions))]
+    public void A_bad_description_raises_an_error_naming_the_package_and_the_resource(string why, string json, string detail)
+    {
+        var loader = new MemoryLoader(UiDestroyMethod.Destroy).AddDescription(Path, json);
+        var e = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(Path, loader.Loader));
+
+        Assert.True(e.Message.Contains(detail, StringComparison.Ordinal), $"{why}: {e.Message}");
+        Assert.Equal("Bad", e.PackageName);
+        Assert.Equal(Resource, e.ResourceName);
+        Assert.Contains("'Bad'", e.Message);
+        Assert.Contains(Resource, e.Message);
+
+        // Nothing is kept: no package, and the description went back to its owner.
+        Assert.Null(UiPackage.GetByName("Bad"));
+        Assert.Empty(UiPackage.All);
+        Assert.True(((TextAsset)loader.Resources[Resource]).IsDestroyed);
+    }
+
+    [Fact]
+    public void A_missing_description_names_the_package_and_the_resource()
+    {
+        var e = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(Path, new MemoryLoader().Loader));
+        Assert.Equal("UI package 'Bad', resource '" + Resource + "': the description is missing (the loader has no such resource)", e.Message);
+    }
+
+    [Fact]
+    public void A_description_of_the_wrong_type_or_a_failing_loader_is_reported()
+    {
+        var wrongType = new MemoryLoader().Add(Resource, Texture2D.FromPixels("t", 1, 1, new byte[4]));
+        var e = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(Path, wrongType.Loader));
+        Assert.Contains("is a Texture2D, not text", e.Message);
+
+        UiResourceLoader failing = (string name, string extension, Type type, out UiDestroyMethod method) =>
+            throw new IOException("disk on fire");
+        e = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(Path, failing));
+        Assert.Contains("disk on fire", e.Message);
+        Assert.IsType<IOException>(e.InnerException);
+        Assert.Equal(Resource, e.ResourceName);
+    }
+
+    [Fact]
+    public void Broken_and_missing_package_files_are_reported_with_their_file_names()
+    {
+        var broken = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(UiFixture.FixturePath("Broken"), new UiFileLoader().Loader));
+        Assert.Equal("Broken", broken.PackageName);
+        Assert.EndsWith("Broken_desc.bytes", broken.ResourceName);
+
+        var missing = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(UiFixture.FixturePath("Nowhere"), new UiFileLoader().Loader));
+        Assert.Equal("Nowhere", missing.PackageName);
+        Assert.Contains("missing", missing.Message);
+    }
+
+    [Fact]
+    public void A_failing_atlas_loader_is_logged_and_the_object_is_still_made()
+    {
+        var loader = new MemoryLoader().AddDescription(Path, """
+            { "atlases": ["atlas0"], "images": [ { "name": "i", "width": 2, "height": 2 } ],
+              "components": [ { "name": "A", "width": 10, "height": 10, "children": [ { "kind": "image", "name": "pic", "image": "i" } ] } ] }
+            """);
+        loader.Add(Path + "_atlas0.png", "not a texture");
+        UiPackage.AddPackage(Path, loader.Loader);
+
+        var made = UiPackage.CreateObject("Bad", "A")!.AsComponent!;
+        Assert.Null(made.GetChild("pic")!.AsImage!.Sprite);
+        Assert.Contains(_fixture.Logs, l => l.Message.Contains("_atlas0.png is a String, not a Texture2D"));
+    }
+}
