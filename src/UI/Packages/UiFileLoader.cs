@@ -5,7 +5,7 @@ namespace GameShell.UI;
 /// <summary>
 /// A package loader that reads resources as plain files: the name asked for plus its extension,
 /// under <see cref="BaseDirectory"/> when the name is relative. Text comes back as a
-/// <see cref="TextAsset"/>, ".png" as a <see cref="Texture2D"/>, ".wav" as an
+/// <see cref="TextAsset"/>, ".png" as a <see cref="Texture2D"/>, ".wav" and ".ogg" as an
 /// <see cref="AudioClip"/>. The toolkit owns what it is given (destroy method Destroy). Used by
 /// the demo and by tools that show packages straight from a folder.
 /// </summary>
@@ -44,13 +44,12 @@ public sealed class UiFileLoader
         {
             case ".png":
                 return Texture2D.FromPng(assetName, bytes);
-            case ".wav":
-                var (channels, frequency, samples) = WaveHeader.Read(bytes, path);
-                return new AudioClip(assetName, AudioFormat.Wav, bytes, channels, frequency, samples);
+            case ".wav" or ".ogg":
+                return AudioDecoder.Decode(assetName, bytes);
             default:
                 if (type == typeof(Texture2D) || type == typeof(AudioClip))
                 {
-                    throw new NotSupportedException($"{path}: the file loader reads {type.Name} only from .png and .wav files");
+                    throw new NotSupportedException($"{path}: the file loader reads {type.Name} only from .png, .wav and .ogg files");
                 }
 
                 return new TextAsset(assetName, bytes);
