@@ -4,9 +4,9 @@ namespace GameShell.Tools.SmokeCheck;
 
 /// <summary>
 /// The glyph report the player writes beside a screenshot: the pixel cells (origin top-left) of
-/// a Chinese sample and of a character no font has.
+/// a Chinese sample and, where the frame shows one, of a character no font has.
 /// </summary>
-public sealed record GlyphReportFile(string Image, int Width, int Height, float FontSize, string[] Fonts, string Sample, GlyphReportFile.Cell[] Cells, GlyphReportFile.Cell Missing)
+public sealed record GlyphReportFile(string Image, int Width, int Height, float FontSize, string[] Fonts, string Sample, GlyphReportFile.Cell[] Cells, GlyphReportFile.Cell? Missing)
 {
     public sealed record Cell(string Text, int Codepoint, string? Font, int X, int Y, int Width, int Height);
 
@@ -24,9 +24,9 @@ public sealed record GlyphReportFile(string Image, int Width, int Height, float 
             throw new InvalidDataException($"glyph report {path} is not valid: {e.Message}", e);
         }
 
-        if (report?.Cells is null || report.Missing is null)
+        if (report?.Cells is null)
         {
-            throw new InvalidDataException($"glyph report {path} lacks its cells or its missing-glyph cell");
+            throw new InvalidDataException($"glyph report {path} lacks its cells");
         }
 
         return report;

@@ -48,8 +48,14 @@ public static class SmokeChecker
             failures.Add($"the glyph report is for a {report.Width}x{report.Height} frame but the image is {image.Width}x{image.Height}");
         }
 
-        var missing = CellBitmap.From(image, report.Missing.X, report.Missing.Y, report.Missing.Width, report.Missing.Height);
-        if (missing is null || missing.InkPixels == 0)
+        // Frames that show no missing-glyph box rely on the pairwise comparison alone: a machine
+        // without a Chinese font draws the same box for every character.
+        var missing = report.Missing is { } m ? CellBitmap.From(image, m.X, m.Y, m.Width, m.Height) : null;
+        if (report.Missing is null)
+        {
+            lines.Add("no missing-glyph reference in this frame; comparing the characters with each other only");
+        }
+        else if (missing is null || missing.InkPixels == 0)
         {
             failures.Add("the missing-glyph reference cell has no ink (or lies outside the image), so nothing can be compared with it");
             missing = null;

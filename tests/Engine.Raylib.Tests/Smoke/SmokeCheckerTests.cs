@@ -79,7 +79,7 @@ public sealed class SmokeCheckerTests
             Glyph(image, report.Cells[i], 100 + i);
         }
 
-        Box(image, report.Missing);
+        Box(image, report.Missing!);
         var result = SmokeChecker.Check(image, report);
         Assert.True(result.Passed, string.Join("\n", result.Failures.Concat(result.Lines)));
     }
@@ -89,7 +89,7 @@ public sealed class SmokeCheckerTests
     {
         var report = Report();
         var image = Frame();
-        foreach (var cell in report.Cells.Append(report.Missing))
+        foreach (var cell in report.Cells.Append(report.Missing!))
         {
             Box(image, cell);
         }
@@ -98,6 +98,32 @@ public sealed class SmokeCheckerTests
         Assert.False(result.Passed);
         Assert.Equal(Sample.Length, result.Failures.Count(f => f.Contains("looks like the missing-glyph box")));
         Assert.Equal(Sample.Length, result.Failures.Count(f => f.Contains("looks like '")));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutAMissingGlyphReferenceTheCharactersAreComparedWithEachOther(bool distinct)
+    {
+        // A frame whose Chinese sample is a UI panel's text shows no missing-glyph box.
+        var report = Report() with { Missing = null };
+        var image = Frame();
+        for (var i = 0; i < report.Cells.Length; i++)
+        {
+            if (distinct)
+            {
+                Glyph(image, report.Cells[i], 100 + i);
+            }
+            else
+            {
+                Box(image, report.Cells[i]);
+            }
+        }
+
+        var result = SmokeChecker.Check(image, report);
+        Assert.Equal(distinct, result.Passed);
+        Assert.Contains(result.Lines, l => l.Contains("no missing-glyph reference"));
+        Assert.Equal(distinct ? 0 : Sample.Length, result.Failures.Count(f => f.Contains("looks like '")));
     }
 
     [Fact]
@@ -123,7 +149,7 @@ public sealed class SmokeCheckerTests
             Glyph(image, report.Cells[i], 100 + report.Cells[i].Codepoint);
         }
 
-        Box(image, report.Missing);
+        Box(image, report.Missing!);
         var result = SmokeChecker.Check(image, report);
         Assert.False(result.Passed);
         Assert.Contains(result.Failures, f => f.Contains("distinct Chinese characters"));
