@@ -20,7 +20,7 @@ public sealed class DrawingTests : IDisposable
         var scale = UiRoot.Instance.ContentScale;
         var origin = new Vector2((1280 - 760) / 2f, (720 - 460) / 2f) * scale;
 
-        var title = Assert.Single(drawn.Texts, t => t.Text == "资源更新 Resource Update");
+        var title = Assert.Single(drawn.Texts, t => t.Text == "资源热更新下载 Resource Update");
         Assert.Equal(origin + new Vector2(96, 34) * scale, title.Position);
         Assert.Equal(32 * scale, title.FontSize);
         Assert.Contains(drawn.Texts, t => t.Text == "确定 OK");
