@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using GameShell.Engine;
 using GameShell.Engine.Raylib.Hosting;
+using GameShell.UI;
 
 namespace GameShell.App;
 
@@ -12,6 +13,7 @@ namespace GameShell.App;
 /// <item>the host, the one switch between the window (<see cref="RaylibHost"/>: window, renderer,
 /// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
 /// <item>the start scene "Start" (build index 0), whose "GameManager" carries the entry component;</item>
+/// <item>with --ui-demo, the UI toolkit's demo panel from the sample package beside the executable;</item>
 /// <item>for a screenshot run: the saved frame and the glyph report beside it.</item>
 /// </list>
 /// </summary>
@@ -22,7 +24,7 @@ public sealed class AppCompositionRoot
     public int Run(AppArguments args)
     {
         var engine = EngineOptions();
-        return args.Headless ? RunHeadless(engine, args.Frames) : RunWindow(engine, args);
+        return args.Headless ? RunHeadless(engine, args) : RunWindow(engine, args);
     }
 
     private static EngineOptions EngineOptions() => new()
@@ -35,17 +37,21 @@ public sealed class AppCompositionRoot
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
     };
 
-    private static void StartGame()
+    /// <summary>Folder of the UI toolkit's sample package, copied beside the executable.</summary>
+    public static string UiDemoFolder => Path.Combine(AppContext.BaseDirectory, "samples", "ui", "Demo");
+
+    private static UiDemo? StartGame(AppArguments args)
     {
-        StartScene.Register();
+        StartScene.Register(testPattern: !args.UiDemo);
         Scenes.Load(StartScene.Name);
+        return args.UiDemo ? UiDemo.Show(UiDemoFolder) : null;
     }
 
-    private static int RunHeadless(EngineOptions engine, int frames)
+    private static int RunHeadless(EngineOptions engine, AppArguments args)
     {
         using var host = new HeadlessHost(engine);
-        StartGame();
-        host.RunFrames(frames);
+        StartGame(args);
+        host.RunFrames(args.Frames);
         Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'");
         return 0;
     }
@@ -65,18 +71,18 @@ public sealed class AppCompositionRoot
 
         using (host)
         {
-            StartGame();
+            var demo = StartGame(args);
             if (args.ScreenshotPath is null)
             {
                 host.Run();
                 return 0;
             }
 
-            return Screenshot(host, args.ScreenshotPath, args.Frames);
+            return Screenshot(host, args.ScreenshotPath, args.Frames, demo);
         }
     }
 
-    private static int Screenshot(RaylibHost host, string path, int frames)
+    private static int Screenshot(RaylibHost host, string path, int frames, UiDemo? demo)
     {
         // An automated run must not stall when the window opens without the focus.
         Application.RunInBackground = true;
@@ -95,7 +101,7 @@ public sealed class AppCompositionRoot
             return 1;
         }
 
-        var report = GlyphReport.Write(host, shot.Path);
+        var report = demo is null ? GlyphReport.Write(host, shot.Path) : GlyphReport.WriteForPanel(host, shot.Path, demo.Title);
         Console.WriteLine($"screenshot: {shot.Path} after {host.FramesStepped} frames in {watch.Elapsed.TotalSeconds:F1} s; glyph cells: {report}");
         return 0;
     }

@@ -1,7 +1,9 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using GameShell.Engine.Raylib.Hosting;
+using System.Numerics;
 using GameShell.Engine.Raylib.Text;
+using GameShell.UI;
 
 namespace GameShell.App;
 
@@ -14,7 +16,7 @@ public static class GlyphReport
 {
     public sealed record Cell(string Text, int Codepoint, string? Font, int X, int Y, int Width, int Height);
 
-    public sealed record Report(string Image, int Width, int Height, float FontSize, string[] Fonts, string Sample, Cell[] Cells, Cell Missing);
+    public sealed record Report(string Image, int Width, int Height, float FontSize, string[] Fonts, string Sample, Cell[] Cells, Cell? Missing);
 
     private static readonly JsonSerializerOptions Json = new()
     {
@@ -42,6 +44,30 @@ public static class GlyphReport
             TestPatternLayer.CjkSample,
             sample.Select(c => ToCell(c, fonts)).ToArray(),
             ToCell(missing.Single(), fonts));
+        var path = PathFor(screenshot);
+        File.WriteAllText(path, JsonSerializer.Serialize(report, Json));
+        return path;
+    }
+
+    /// <summary>
+    /// Writes the report for a frame whose Chinese sample is a UI text field (the demo panel's
+    /// title): its cells where the toolkit drew it; such a frame shows no missing-glyph box.
+    /// </summary>
+    public static string WriteForPanel(RaylibHost host, string screenshot, UiTextField field)
+    {
+        var fonts = host.Fonts;
+        var scale = UiRoot.Instance.ContentScale;
+        var size = field.FontSize * scale;
+        var cells = fonts.LayoutCells(field.Text, field.LocalToRoot(Vector2.Zero) * scale, size);
+        var report = new Report(
+            Path.GetFileName(screenshot),
+            Engine.Screen.Width,
+            Engine.Screen.Height,
+            size,
+            fonts.Sources.Select(s => s.Name).ToArray(),
+            field.Text,
+            cells.Select(c => ToCell(c, fonts)).ToArray(),
+            null);
         var path = PathFor(screenshot);
         File.WriteAllText(path, JsonSerializer.Serialize(report, Json));
         return path;

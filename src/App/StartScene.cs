@@ -14,12 +14,16 @@ public static class StartScene
 
     public const string GameManagerName = "GameManager";
 
-    public static void Register() => Scenes.RegisterBuiltIn(Name, 0, Build);
+    /// <summary>Registers the scene; without the test pattern its layer stays off (the UI demo shows instead).</summary>
+    public static void Register(bool testPattern = true) => Scenes.RegisterBuiltIn(Name, 0, scene => Build(scene, testPattern));
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, bool testPattern)
     {
         var manager = new SceneObject(GameManagerName);
-        manager.AddComponent<TestPatternEntry>();
+        if (testPattern)
+        {
+            manager.AddComponent<TestPatternEntry>();
+        }
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();

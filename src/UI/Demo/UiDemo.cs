@@ -21,6 +21,7 @@ public sealed class UiDemo
         Status = (UiTextField)panel.GetChild("text")!;
         Button = (UiButton)panel.GetChild("okBtn")!;
         Link = (UiRichTextField)panel.GetChild("content")!;
+        Title = (UiTextField)panel.GetChild("title")!;
     }
 
     public UiPackage Package { get; }
@@ -34,6 +35,8 @@ public sealed class UiDemo
     public UiButton Button { get; }
 
     public UiRichTextField Link { get; }
+
+    public UiTextField Title { get; }
 
     /// <summary>The data of the last link clicked, or null.</summary>
     public string? LastLink { get; private set; }
