@@ -3,18 +3,23 @@ namespace GameShell.App;
 /// <summary>
 /// The player's command line: nothing opens the window; <c>--headless</c> runs without one;
 /// <c>--screenshot PATH</c> opens the window, runs the frames and saves the last one;
-/// <c>--frames N</c> says how many frames the last two run.
+/// <c>--frames N</c> says how many frames the last two run; <c>--test-pattern</c> shows the test
+/// pattern over the shell (a screenshot run always shows it, since the smoke check judges it).
 /// </summary>
-public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames)
+public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames, bool TestPattern = false)
 {
     public const int DefaultFrames = 60;
 
-    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N]";
+    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern]";
+
+    /// <summary>Whether the start scene carries the test pattern.</summary>
+    public bool ShowsTestPattern => TestPattern || ScreenshotPath is not null;
 
     /// <summary>Parses the arguments; the error says what was wrong (null when they were fine).</summary>
     public static AppArguments? Parse(IReadOnlyList<string> args, out string? error)
     {
         var headless = false;
+        var testPattern = false;
         string? screenshot = null;
         int? frames = null;
         error = null;
@@ -24,6 +29,9 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             {
                 case "--headless":
                     headless = true;
+                    break;
+                case "--test-pattern":
+                    testPattern = true;
                     break;
                 case "--screenshot" when i + 1 < args.Count:
                     screenshot = args[++i];
@@ -55,6 +63,6 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             return null;
         }
 
-        return new AppArguments(headless, screenshot, frames ?? DefaultFrames);
+        return new AppArguments(headless, screenshot, frames ?? DefaultFrames, testPattern);
     }
 }

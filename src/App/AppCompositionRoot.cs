@@ -11,7 +11,9 @@ namespace GameShell.App;
 /// streaming assets next to the executable);</item>
 /// <item>the host, the one switch between the window (<see cref="RaylibHost"/>: window, renderer,
 /// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
-/// <item>the start scene "Start" (build index 0), whose "GameManager" carries the entry component;</item>
+/// <item>the built-in text resources of this assembly (the configuration "AppConst");</item>
+/// <item>the start scene "Start" (build index 0), whose "GameManager" carries the shell's entry
+/// component, and the test pattern when asked for;</item>
 /// <item>for a screenshot run: the saved frame and the glyph report beside it.</item>
 /// </list>
 /// </summary>
@@ -22,7 +24,7 @@ public sealed class AppCompositionRoot
     public int Run(AppArguments args)
     {
         var engine = EngineOptions();
-        return args.Headless ? RunHeadless(engine, args.Frames) : RunWindow(engine, args);
+        return args.Headless ? RunHeadless(engine, args) : RunWindow(engine, args);
     }
 
     private static EngineOptions EngineOptions() => new()
@@ -35,17 +37,18 @@ public sealed class AppCompositionRoot
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
     };
 
-    private static void StartGame()
+    private static void StartGame(AppArguments args)
     {
-        StartScene.Register();
+        TextResources.AddAssembly(typeof(AppCompositionRoot).Assembly);
+        StartScene.Register(args.ShowsTestPattern);
         Scenes.Load(StartScene.Name);
     }
 
-    private static int RunHeadless(EngineOptions engine, int frames)
+    private static int RunHeadless(EngineOptions engine, AppArguments args)
     {
         using var host = new HeadlessHost(engine);
-        StartGame();
-        host.RunFrames(frames);
+        StartGame(args);
+        host.RunFrames(args.Frames);
         Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'");
         return 0;
     }
@@ -65,7 +68,7 @@ public sealed class AppCompositionRoot
 
         using (host)
         {
-            StartGame();
+            StartGame(args);
             if (args.ScreenshotPath is null)
             {
                 host.Run();
