@@ -3,7 +3,10 @@ using GameShell.Engine;
 
 namespace GameShell;
 
-/// <summary>A plain panel over the window that says why the shell could not start.</summary>
+/// <summary>
+/// A plain panel over the window that says why the shell could not start. It sits at the bottom of
+/// the window, clear of the test pattern when that is shown too.
+/// </summary>
 internal sealed class StartUpErrorLayer : IUiLayer
 {
     public const string Title = "GameShell cannot start";
@@ -12,7 +15,7 @@ internal sealed class StartUpErrorLayer : IUiLayer
     private const float TextSize = 22f;
     private const float Margin = 24f;
 
-    public StartUpErrorLayer(string reason) => Reason = reason;
+    public StartUpErrorLayer(string reason) => Reason = string.IsNullOrEmpty(reason) ? "unknown error" : reason;
 
     public string Reason { get; }
 
@@ -23,12 +26,12 @@ internal sealed class StartUpErrorLayer : IUiLayer
     public void Draw(IDrawContext context)
     {
         var width = Math.Min(context.Width - 2 * Margin, 900f);
-        var lines = Wrap(context, Reason, width - 2 * Margin);
+        var lines = Wrap(context, char.ToUpperInvariant(Reason[0]) + Reason[1..], width - 2 * Margin);
         var lineHeight = TextSize * 1.4f;
         var height = 2 * Margin + TitleSize * 1.6f + lines.Count * lineHeight;
-        var panel = new Rect((context.Width - width) / 2, Math.Max(Margin, (context.Height - height) / 2), width, height);
+        var panel = new Rect((context.Width - width) / 2, Math.Max(Margin, context.Height - height - Margin), width, height);
 
-        context.FillRect(panel, new Color(0.28f, 0.05f, 0.05f, 0.95f));
+        context.FillRect(panel, new Color(0.28f, 0.05f, 0.05f));
         context.DrawRectLines(panel, 2f, new Color(0.9f, 0.35f, 0.3f));
         context.DrawText(Title, new Vector2(panel.X + Margin, panel.Y + Margin), TitleSize, Color.White);
         var y = panel.Y + Margin + TitleSize * 1.6f;
