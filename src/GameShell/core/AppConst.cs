@@ -76,7 +76,7 @@ public class AppConst
     }
 
     /// <summary>Parses a configuration text over the defaults.</summary>
-    public static AppConst Parse(string text) =>
+    internal static AppConst Parse(string text) =>
         JsonSerializer.Deserialize<AppConst>(text)
         ?? throw new JsonException("the configuration text is the JSON null, not an object");
 
@@ -88,7 +88,7 @@ public class AppConst
     }
 
     /// <summary>The configuration text of this record, members in field order.</summary>
-    public string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
+    internal string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
 
     public override string ToString() =>
         "HotServerIP : " + HotServerIP

@@ -11,7 +11,7 @@ namespace GameShell;
 public class Facade
 {
     /// <summary>Name of the root scene object that carries the managers.</summary>
-    public const string GameManagerObjectName = "GameManager";
+    internal const string GameManagerObjectName = "GameManager";
 
     protected IController? m_controller;
     private static SceneObject? m_GameManager;

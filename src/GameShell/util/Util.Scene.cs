@@ -5,7 +5,7 @@ namespace GameShell;
 public static partial class Util
 {
     /// <summary>Name of the scene object whose camera <see cref="CameraSize"/> works on.</summary>
-    public const string SceneCameraName = "Scene Camera";
+    internal const string SceneCameraName = "Scene Camera";
 
     private static Camera? camera;
 
