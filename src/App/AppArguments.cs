@@ -3,19 +3,24 @@ namespace GameShell.App;
 /// <summary>
 /// The player's command line: nothing opens the window; <c>--headless</c> runs without one;
 /// <c>--screenshot PATH</c> opens the window, runs the frames and saves the last one;
-/// <c>--frames N</c> says how many frames the last two run; <c>--ui-demo</c> shows the UI
-/// toolkit's demo panel over the start scene.
+/// <c>--frames N</c> says how many frames the last two run; <c>--test-pattern</c> shows the test
+/// pattern over the shell (a screenshot run always shows it, since the smoke check judges it);
+/// <c>--ui-demo</c> shows the UI toolkit's demo panel instead of the test pattern.
 /// </summary>
-public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames, bool UiDemo = false)
+public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames, bool TestPattern = false, bool UiDemo = false)
 {
     public const int DefaultFrames = 60;
 
-    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--ui-demo]";
+    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern] [--ui-demo]";
+
+    /// <summary>Whether the start scene carries the test pattern.</summary>
+    public bool ShowsTestPattern => !UiDemo && (TestPattern || ScreenshotPath is not null);
 
     /// <summary>Parses the arguments; the error says what was wrong (null when they were fine).</summary>
     public static AppArguments? Parse(IReadOnlyList<string> args, out string? error)
     {
         var headless = false;
+        var testPattern = false;
         var uiDemo = false;
         string? screenshot = null;
         int? frames = null;
@@ -26,6 +31,9 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             {
                 case "--headless":
                     headless = true;
+                    break;
+                case "--test-pattern":
+                    testPattern = true;
                     break;
                 case "--ui-demo":
                     uiDemo = true;
@@ -60,6 +68,6 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             return null;
         }
 
-        return new AppArguments(headless, screenshot, frames ?? DefaultFrames, uiDemo);
+        return new AppArguments(headless, screenshot, frames ?? DefaultFrames, testPattern, uiDemo);
     }
 }

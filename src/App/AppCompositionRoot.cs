@@ -12,7 +12,9 @@ namespace GameShell.App;
 /// streaming assets next to the executable);</item>
 /// <item>the host, the one switch between the window (<see cref="RaylibHost"/>: window, renderer,
 /// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
-/// <item>the start scene "Start" (build index 0), whose "GameManager" carries the entry component;</item>
+/// <item>the built-in text resources of this assembly (the configuration "AppConst");</item>
+/// <item>the start scene "Start" (build index 0), whose "GameManager" carries the shell's entry
+/// component, and the test pattern when asked for;</item>
 /// <item>with --ui-demo, the UI toolkit's demo panel from the sample package beside the executable;</item>
 /// <item>for a screenshot run: the saved frame and the glyph report beside it.</item>
 /// </list>
@@ -42,7 +44,8 @@ public sealed class AppCompositionRoot
 
     private static UiDemo? StartGame(AppArguments args)
     {
-        StartScene.Register(testPattern: !args.UiDemo);
+        TextResources.AddAssembly(typeof(AppCompositionRoot).Assembly);
+        StartScene.Register(args.ShowsTestPattern);
         Scenes.Load(StartScene.Name);
         return args.UiDemo ? UiDemo.Show(UiDemoFolder) : null;
     }

@@ -4,9 +4,10 @@ using GameShell.Engine;
 namespace GameShell.App;
 
 /// <summary>
-/// The built-in start scene: the root object "GameManager" with the entry component, the main
-/// camera, and a few scene objects (a turning textured quad, a line along +x with a label) so
-/// that meshes, textures, lines and labels are drawn from the first frame on.
+/// The built-in start scene: the root object "GameManager" with the shell's entry component
+/// <see cref="GameShell.Main"/>, the main camera, and a few scene objects (a turning textured quad,
+/// a line along +x with a label) so that meshes, textures, lines and labels are drawn from the
+/// first frame on. On request an object "Test Pattern" carries the test pattern layer.
 /// </summary>
 public static class StartScene
 {
@@ -14,15 +15,17 @@ public static class StartScene
 
     public const string GameManagerName = "GameManager";
 
-    /// <summary>Registers the scene; without the test pattern its layer stays off (the UI demo shows instead).</summary>
-    public static void Register(bool testPattern = true) => Scenes.RegisterBuiltIn(Name, 0, scene => Build(scene, testPattern));
+    public const string TestPatternName = "Test Pattern";
 
-    private static void Build(Scene scene, bool testPattern)
+    public static void Register(bool testPattern = false) => Scenes.RegisterBuiltIn(Name, 0, scene => Build(testPattern));
+
+    private static void Build(bool testPattern)
     {
         var manager = new SceneObject(GameManagerName);
+        manager.AddComponent<Main>();
         if (testPattern)
         {
-            manager.AddComponent<TestPatternEntry>();
+            new SceneObject(TestPatternName).AddComponent<TestPatternEntry>();
         }
 
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };

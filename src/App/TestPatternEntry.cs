@@ -3,8 +3,8 @@ using GameShell.Engine;
 namespace GameShell.App;
 
 /// <summary>
-/// Placeholder entry component on "GameManager": it shows the test pattern layer over the scene
-/// until the shell's own entry takes its place.
+/// Shows the test pattern layer over the scene (the start scene's "Test Pattern" object carries it
+/// on request and in screenshot runs, whose smoke check judges the pattern).
 /// </summary>
 public sealed class TestPatternEntry : Component
 {

@@ -22,7 +22,8 @@ public sealed partial class EngineRuntime
     ///  1. time: frame counter, deltas (real delta capped), game time;
     ///  2. input: every input source writes this frame's state;
     ///  3. scene loads and unloads asked for in the previous frame;
-    ///  4. async operations that finished (bundle opens, loads, web requests) complete;
+    ///  4. async operations that finished (bundle opens, loads, web requests) complete; then the
+    ///     messages native plug-ins queued are delivered;
     ///  5. start hooks of components that have not had their first frame;
     ///  6. fixed steps for the accumulated game time (at most what the capped delta allows);
     ///  7. frame updates;
@@ -57,8 +58,9 @@ public sealed partial class EngineRuntime
         // 3. scenes
         Scenes.ProcessQueue();
 
-        // 4. async operations
+        // 4. async operations, plug-in messages
         PumpOperations();
+        Plugins.DeliverMessages(this);
 
         // 5. start hooks
         RunStarts();

@@ -106,6 +106,9 @@ internal sealed class PreferencesStore
 
     private void Set(string key, JsonNode value)
     {
+        // Kept in the form a reload gives (parsed JSON), so reads before and after a restart agree;
+        // a value built from an int would not read back as a number otherwise.
+        value = JsonNode.Parse(value.ToJsonString())!;
         lock (_gate)
         {
             _values[key] = value;

@@ -19,6 +19,19 @@ public sealed class AppArgumentsTests
     }
 
     [Theory]
+    [InlineData("", false)]
+    [InlineData("--test-pattern", true)]
+    [InlineData("--headless --test-pattern", true)]
+    [InlineData("--screenshot /tmp/a.png", true)]
+    [InlineData("--headless", false)]
+    public void TheTestPatternShowsWhenAskedForAndInScreenshotRuns(string line, bool shows)
+    {
+        var parsed = AppArguments.Parse(Split(line), out var error);
+        Assert.Null(error);
+        Assert.Equal(shows, parsed!.ShowsTestPattern);
+    }
+
+    [Theory]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames 0", "at least 1")]
     [InlineData("--frames ten", "at least 1")]

@@ -10,13 +10,28 @@ public sealed class StartSceneTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host;
 
-    public StartSceneTests() => _host = new HeadlessHost(new EngineOptions { PersistentDataPath = _folder });
+    public StartSceneTests()
+    {
+        // The shell keeps process-wide state (facade, registry, configuration); each run starts from nothing.
+        ShellState.ResetForNewRun();
+        _host = new HeadlessHost(new EngineOptions { PersistentDataPath = _folder });
+    }
+
+    private void Start(bool testPattern = false, bool withConfiguration = true)
+    {
+        if (withConfiguration)
+        {
+            TextResources.AddAssembly(typeof(AppCompositionRoot).Assembly);
+        }
+
+        StartScene.Register(testPattern);
+        Scenes.Load(StartScene.Name);
+    }
 
     [Fact]
     public void StartSceneHoldsTheEntryTheCameraAndATurningMesh()
     {
-        StartScene.Register();
-        Scenes.Load(StartScene.Name);
+        Start();
         _host.RunFrames(31);
 
         Assert.Equal(StartScene.Name, Scenes.ActiveScene.Name);
@@ -24,8 +39,9 @@ public sealed class StartSceneTests : IDisposable
         var manager = SceneObject.Find(StartScene.GameManagerName);
         Assert.NotNull(manager);
         Assert.Null(manager.Transform.Parent);
-        Assert.NotNull(manager.GetComponent<TestPatternEntry>());
-        Assert.Contains(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
+        Assert.NotNull(manager.GetComponent<GameShell.Main>());
+        Assert.Null(SceneObject.Find(StartScene.TestPatternName));
+        Assert.DoesNotContain(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
         Assert.NotNull(Camera.Main);
 
         // The scene is built at the start of the first frame, so the quad turned in all 31 frames of 1/60 s, at 20 degrees per second.
@@ -38,19 +54,76 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingTheEntryTakesItsLayerAway()
+    public void TheEntryStartsTheShellWithTheEmbeddedConfiguration()
     {
-        StartScene.Register();
-        Scenes.Load(StartScene.Name);
+        Start();
         _host.RunFrames(2);
-        EngineObject.Destroy(SceneObject.Find(StartScene.GameManagerName));
+
+        var manager = SceneObject.Find(StartScene.GameManagerName)!;
+        Assert.Same(manager, AppFacade.Instance.GetManager<SDKManager>(ManagerNames.SDKManager)!.SceneObject);
+        Assert.NotNull(AppFacade.Instance.ResouceManager);
+        Assert.Empty(EngineRuntime.Current.UiLayers.OfType<StartUpErrorLayer>());
+
+        // The player ships the record's own values.
+        Assert.Equal(new AppConst().ToJson(), AppConst.Instance!.ToJson());
+    }
+
+    [Fact]
+    public void WithoutTheConfigurationTheWindowSaysWhyTheShellDidNotStart()
+    {
+        var errors = new List<string>();
+        LogHandler onLog = (text, _, type) =>
+        {
+            if (type == LogType.Error)
+            {
+                errors.Add(text);
+            }
+        };
+        Log.MessageReceived += onLog;
+        try
+        {
+            Start(withConfiguration: false);
+            _host.RunFrames(2);
+        }
+        finally
+        {
+            Log.MessageReceived -= onLog;
+        }
+
+        var layer = Assert.Single(EngineRuntime.Current.UiLayers.OfType<StartUpErrorLayer>());
+        Assert.Contains("\"AppConst\" is missing", layer.Reason);
+        Assert.Contains(errors, e => e.Contains("Start-up stopped") && e.Contains("\"AppConst\""));
+        Assert.Null(AppFacade.Instance.GetManager<SDKManager>(ManagerNames.SDKManager));
+    }
+
+    [Fact]
+    public void TheTestPatternComesOnRequest()
+    {
+        Start(testPattern: true);
+        _host.RunFrames(2);
+
+        Assert.NotNull(SceneObject.Find(StartScene.TestPatternName)!.GetComponent<TestPatternEntry>());
+        Assert.Contains(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
+        Assert.NotNull(SceneObject.Find(StartScene.GameManagerName)!.GetComponent<GameShell.Main>());
+    }
+
+    [Fact]
+    public void DestroyingTheTestPatternTakesItsLayerAway()
+    {
+        Start(testPattern: true);
+        _host.RunFrames(2);
+        Assert.Contains(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
+
+        EngineObject.Destroy(SceneObject.Find(StartScene.TestPatternName));
         _host.RunFrames(1);
+
         Assert.DoesNotContain(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
     }
 
     public void Dispose()
     {
         _host.Dispose();
+        ShellState.ResetForNewRun();
         Directory.Delete(_folder, true);
     }
 }

@@ -1,0 +1,116 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using GameShell.Engine;
+
+namespace GameShell;
+
+/// <summary>
+/// The per-build configuration, read from the built-in text resource "AppConst": one JSON object
+/// whose members override the defaults below (missing members keep them, unknown ones are ignored).
+/// Scripts read and change the fields at run time.
+/// </summary>
+public class AppConst
+{
+    public const int DesignWidth = 1280;
+    public const int DesignHeight = 720;
+
+    /// <summary>Name of the configuration resource.</summary>
+    public const string PATH = "AppConst";
+
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static AppConst? instance;
+
+    /// <summary>Resource server address, scheme and host without a trailing slash.</summary>
+    [JsonInclude] public string HotServerIP = "http://127.0.0.1";
+    [JsonInclude] public string HotServerPort = "80";
+    [JsonInclude] public string DebugUrl = "http://127.0.0.1:9600";
+    [JsonInclude] public string ReleaseUrl = "http://gateway.example.com:9600";
+    [JsonInclude] public string ChannelId = "1055004";
+    [JsonInclude] public bool IsDebug = true;
+    [JsonInclude] public bool LocalBundle;
+    [JsonInclude] public bool IsLuaEncrypt;
+    [JsonInclude] public string Language = LanguageType.ZH_CN;
+    [JsonInclude] public string PackDate = "";
+    [JsonInclude] public string PackageName = "";
+    [JsonInclude] public bool SubPackageMode;
+
+    /// <summary>The loaded record; loads it first when there is none. Stays null while the resource is missing.</summary>
+    public static AppConst? Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                Init();
+            }
+
+            return instance;
+        }
+    }
+
+    /// <summary>Address and port joined by "/", for scripts (the version check joins them with ":").</summary>
+    [JsonIgnore]
+    public string RemoteVerUrl => HotServerIP + "/" + HotServerPort;
+
+    /// <summary>
+    /// Loads the resource again and replaces the shared record (records handed out earlier stay as they
+    /// were). A missing or empty resource changes nothing; a text that is not a JSON object raises
+    /// the parser's <see cref="JsonException"/>.
+    /// </summary>
+    public static void Init()
+    {
+        var text = TextResources.Load(PATH);
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        instance = Parse(text);
+        Util.Log(instance.ToString());
+    }
+
+    /// <summary>Parses a configuration text over the defaults.</summary>
+    internal static AppConst Parse(string text) =>
+        JsonSerializer.Deserialize<AppConst>(text)
+        ?? throw new JsonException("the configuration text is the JSON null, not an object");
+
+    /// <summary>Writes the loaded record as the configuration text to the data folder's "/Resources/AppConst.txt".</summary>
+    public static void Write()
+    {
+        var record = instance ?? throw new InvalidOperationException("no configuration has been loaded, so there is nothing to write");
+        AtomicFile.WriteAllText(Application.DataPath + "/Resources/AppConst.txt", record.ToJson());
+    }
+
+    /// <summary>The configuration text of this record, members in field order.</summary>
+    internal string ToJson() => JsonSerializer.Serialize(this, WriteOptions);
+
+    public override string ToString() =>
+        "HotServerIP : " + HotServerIP
+        + "\nHotServerPort : " + HotServerPort
+        + "\nChannelId : " + ChannelId
+        + "\nReleaseUrl : " + ReleaseUrl
+        + "\nDebugUrl : " + DebugUrl
+        + "\nDebug : " + IsDebug
+        + "\nLocalBundle : " + LocalBundle
+        + "\nPackDate : " + PackDate
+        + "\nPackageName : " + PackageName
+        + "\nIsLuaEncrypt : " + IsLuaEncrypt
+        + "\nSubPackageMode : " + SubPackageMode
+        + "\n";
+
+    /// <summary>Forgets the loaded record for a new engine run (tests).</summary>
+    internal static void ResetForNewRun() => instance = null;
+
+    /// <summary>Language suffixes of asset keys.</summary>
+    public static class LanguageType
+    {
+        public static string ZH_CN = "";
+        public static string ENGLISH = "_en";
+    }
+}

@@ -1,0 +1,76 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+/// <summary>
+/// A component that exists once: <see cref="Instance"/> makes a scene object named after the class,
+/// carrying the component, under the root scene object "GameManager" (made and kept across scene
+/// loads when missing), and makes it again when it has been destroyed.
+/// </summary>
+public abstract class CompSingleton<T> : Component where T : CompSingleton<T>, new()
+{
+    public const string CompSingletonRootName = "GameManager";
+
+    private static T? s_instance;
+
+    /// <summary>The component, created when missing or destroyed; null when creating it failed (logged).</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (IsNullOrDestroyed(s_instance))
+            {
+                s_instance = Create();
+            }
+
+            return s_instance;
+        }
+    }
+
+    /// <summary>Destroys the component's scene object at once and forgets it.</summary>
+    public static void Clear()
+    {
+        if (s_instance is not null && !s_instance.IsDestroyed)
+        {
+            DestroyImmediate(s_instance.SceneObject);
+        }
+
+        s_instance = null;
+    }
+
+    /// <summary>Runs once the new component sits under the root object.</summary>
+    protected virtual void Init()
+    {
+    }
+
+    private static T? Create()
+    {
+        SceneObject? obj = null;
+        try
+        {
+            obj = new SceneObject(typeof(T).Name);
+            var component = obj.AddComponent<T>();
+            var root = SceneObject.Find(CompSingletonRootName);
+            if (root is null)
+            {
+                root = new SceneObject(CompSingletonRootName);
+                SceneObject.KeepAcrossSceneLoads(root);
+            }
+
+            obj.Transform.SetParent(root.Transform, false);
+            component.Init();
+            return component;
+        }
+        catch (Exception e)
+        {
+            Util.LogError(string.Format("没有正确创建{0}的实例", typeof(T).Name));
+            Util.LogError(e.ToString());
+            if (obj is not null)
+            {
+                DestroyImmediate(obj);
+            }
+
+            return null;
+        }
+    }
+}

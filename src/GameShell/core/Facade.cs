@@ -1,0 +1,126 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+/// <summary>
+/// The application facade: it forwards commands to the controller, sends messages, and holds the
+/// registry of named managers that every subsystem finds its peers through. The registry's values
+/// live on the root scene object "GameManager"; the facade only removes them when asked. Main thread
+/// only (the controller is the thread-safe part).
+/// </summary>
+public class Facade
+{
+    /// <summary>Name of the root scene object that carries the managers.</summary>
+    internal const string GameManagerObjectName = "GameManager";
+
+    protected IController? m_controller;
+    private static SceneObject? m_GameManager;
+    private static readonly Dictionary<string, object> m_Managers = new(StringComparer.Ordinal);
+
+    protected Facade()
+    {
+        InitFramework();
+    }
+
+    /// <summary>The root scene object "GameManager", found again when the cached one is gone.</summary>
+    public static SceneObject? AppGameManager
+    {
+        get
+        {
+            if (EngineObject.IsNullOrDestroyed(m_GameManager))
+            {
+                m_GameManager = SceneObject.Find(GameManagerObjectName);
+            }
+
+            return m_GameManager;
+        }
+    }
+
+    protected virtual void InitFramework()
+    {
+        m_controller ??= Controller.Instance;
+    }
+
+    public virtual void RegisterCommand(string commandName, Type commandType) => ActiveController.RegisterCommand(commandName, commandType);
+
+    public virtual void RemoveCommand(string commandName) => ActiveController.RemoveCommand(commandName);
+
+    public virtual bool HasCommand(string commandName) => ActiveController.HasCommand(commandName);
+
+    public void RegisterMultiCommand(Type commandType, params string[] commandNames)
+    {
+        foreach (var name in commandNames)
+        {
+            RegisterCommand(name, commandType);
+        }
+    }
+
+    public void RemoveMultiCommand(params string[] commandNames)
+    {
+        foreach (var name in commandNames)
+        {
+            RemoveCommand(name);
+        }
+    }
+
+    /// <summary>Sends a message (empty type) and returns when its command or all its views have run.</summary>
+    public void SendMessageCommand(string message, object? body = null) =>
+        ActiveController.ExecuteCommand(new Message(message, body));
+
+    /// <summary>Registers an object under a name that is still free; a taken name keeps its object.</summary>
+    public void AddManager(string typeName, object obj)
+    {
+        ArgumentNullException.ThrowIfNull(typeName);
+        ArgumentNullException.ThrowIfNull(obj);
+        m_Managers.TryAdd(typeName, obj);
+    }
+
+    /// <summary>
+    /// The object registered under the name; when there is none, a new <typeparamref name="T"/> is
+    /// added to the root scene object (its creation hook runs before this returns) and registered.
+    /// </summary>
+    public T AddManager<T>(string typeName) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(typeName);
+        if (m_Managers.TryGetValue(typeName, out var existing))
+        {
+            return existing as T ?? throw new InvalidCastException(
+                $"the manager registered as {typeName} is a {existing.GetType().Name}, not a {typeof(T).Name}");
+        }
+
+        var root = AppGameManager ?? throw new InvalidOperationException(
+            $"cannot add the manager {typeName}: there is no active scene object named \"{GameManagerObjectName}\"");
+        var manager = root.AddComponent<T>();
+        m_Managers.Add(typeName, manager);
+        return manager;
+    }
+
+    /// <summary>The object registered under the name as <typeparamref name="T"/>, or null.</summary>
+    public T? GetManager<T>(string typeName) where T : class =>
+        m_Managers.TryGetValue(typeName, out var manager) ? manager as T : null;
+
+    /// <summary>Destroys a registered component (at the end of the frame) and forgets the name.</summary>
+    public void RemoveManager(string typeName)
+    {
+        if (!m_Managers.TryGetValue(typeName, out var manager))
+        {
+            return;
+        }
+
+        if (manager is Component component)
+        {
+            EngineObject.Destroy(component);
+        }
+
+        m_Managers.Remove(typeName);
+    }
+
+    private IController ActiveController => m_controller ?? throw new InvalidOperationException("the facade has no controller");
+
+    /// <summary>Empties the registry and the cached root object for a new engine run (tests).</summary>
+    internal static void ResetRegistryForNewRun()
+    {
+        m_Managers.Clear();
+        m_GameManager = null;
+    }
+}

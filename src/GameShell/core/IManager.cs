@@ -1,0 +1,6 @@
+namespace GameShell;
+
+/// <summary>Marks the long-lived managers that live on the root scene object.</summary>
+public interface IManager
+{
+}

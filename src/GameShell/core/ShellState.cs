@@ -1,0 +1,19 @@
+namespace GameShell;
+
+/// <summary>
+/// The shell's process-wide state (controller, facade, registry, configuration, SDK bridge, caches)
+/// is made once per process. Tests run many engine runs in one process and start each from nothing.
+/// </summary>
+internal static class ShellState
+{
+    internal static void ResetForNewRun()
+    {
+        Controller.ResetForNewRun();
+        Facade.ResetRegistryForNewRun();
+        AppFacade.ResetForNewRun();
+        AppConst.ResetForNewRun();
+        StartUpCommand.ResetForNewRun();
+        SDKCommon.ResetForNewRun();
+        Util.ResetForNewRun();
+    }
+}

@@ -1,0 +1,17 @@
+namespace GameShell;
+
+/// <summary>
+/// The resource manager. It is not built yet: <see cref="Initialize"/> says so in a warning and
+/// never calls back, so the boot flow does not start, and <see cref="Load"/> refuses.
+/// </summary>
+public class ResouceManager : Manager
+{
+    public void Initialize(Action initOK, AppConst? appConst)
+    {
+        ArgumentNullException.ThrowIfNull(initOK);
+        Util.LogWarning("ResouceManager.Initialize: the resource manager is not built yet; the boot flow does not start");
+    }
+
+    public Asset Load(string path, Type type, bool isAsync) =>
+        throw new NotSupportedException($"ResouceManager.Load({path}): the resource manager is not built yet");
+}

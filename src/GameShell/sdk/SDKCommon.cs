@@ -1,0 +1,32 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+/// <summary>The one SDK bridge of the process, made by <see cref="HostSDK.Build"/> on first use.</summary>
+public static class SDKCommon
+{
+    private static HostSDK? sdk;
+
+    private static HostSDK Sdk => sdk ??= HostSDK.Build();
+
+    public static HostSDK GetSDK() => Sdk;
+
+    public static string GetChannelId() => Sdk.GetChannelId();
+
+    public static string GetDeviceId() => Sdk.GetDeviceId();
+
+    public static string GetDeviceName() => Sdk.GetDeviceName();
+
+    public static bool IsNotchScreen() => Sdk.IsNotchScreen();
+
+    public static bool IsSDKLogin()
+    {
+        Util.LogWarning("SDKCommon IsSDKLogin 2");
+        return Sdk.IsSDKLogin();
+    }
+
+    public static void Quit() => Application.Quit();
+
+    /// <summary>Drops the bridge so that a new engine run makes its own (tests).</summary>
+    internal static void ResetForNewRun() => sdk = null;
+}

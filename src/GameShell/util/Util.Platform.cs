@@ -1,0 +1,64 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+public static partial class Util
+{
+    /// <summary>"iphone", "android" or "others".</summary>
+    public static string GetPlatformName() => Application.Platform switch
+    {
+        RuntimePlatform.IPhonePlayer => "iphone",
+        RuntimePlatform.Android => "android",
+        _ => "others",
+    };
+
+    public static bool NetAvailable => Application.InternetReachability != NetworkReachability.NotReachable;
+
+    /// <summary>Reachable through a local-area link (Wi-Fi or cable).</summary>
+    public static bool IsWifi => Application.InternetReachability == NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>Reachable through mobile data.</summary>
+    public static bool IsNet => Application.InternetReachability == NetworkReachability.ReachableViaCarrierDataNetwork;
+
+    public static void QuitGame() => Application.Quit();
+
+    /// <summary>
+    /// A full collection. Asset records are unloaded by the asset loader once nothing references them,
+    /// so a collection is what is left to do here.
+    /// </summary>
+    public static void ClearMemory() => Memory.Collect();
+
+    public static void CollectGC() => GC.Collect();
+
+    /// <summary>Bytes the managed heap has committed, cut to 32 bits.</summary>
+    public static int GetTotalAllocatedMemory() => unchecked((int)Memory.ManagedReservedBytes);
+
+    /// <summary>Bytes of memory the process holds, cut to 32 bits.</summary>
+    public static int GetTotalReservedMemoryLong() => unchecked((int)Memory.ProcessWorkingSetBytes);
+
+    /// <summary>Bytes in use on the managed heap, cut to 32 bits.</summary>
+    public static int GetCompUsedSizeLong() => unchecked((int)Memory.ManagedHeapBytes);
+
+    /// <summary>The managed heap's committed size while it is in use, else the collector's total, cut to 32 bits.</summary>
+    public static int GetCompHeapSizeLong() =>
+        unchecked((int)(Memory.ManagedHeapBytes > 0 ? Memory.ManagedReservedBytes : GC.GetTotalMemory(false)));
+
+    /// <summary>
+    /// Meant to put the text on the system clipboard. The engine has no clipboard access yet, so this
+    /// says so in a warning instead of pretending to copy.
+    /// </summary>
+    public static void CopyToClipboard(string str) =>
+        LogWarning("CopyToClipboard: this player has no clipboard access; the text was not copied");
+
+    // Editor hooks: nothing to do in the application.
+
+    public static void OpenAppStore()
+    {
+    }
+
+    public static string OpenDirectory(string title, string directory) => "";
+
+    public static string SaveFilePanel(string title, string directory, string defaultName, string extension) => "";
+
+    public static float GetEditorSoundLength(string path) => 0f;
+}

@@ -1,0 +1,58 @@
+using GameShell.Engine;
+
+namespace GameShell.Tests.Support;
+
+/// <summary>Collects the log messages delivered while it is alive.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<(string Text, LogType Type)> _messages = new();
+
+    public LogCapture() => Log.MessageReceived += OnMessage;
+
+    public IReadOnlyList<(string Text, LogType Type)> Messages
+    {
+        get
+        {
+            lock (_messages)
+            {
+                return _messages.ToArray();
+            }
+        }
+    }
+
+    /// <summary>Errors and exceptions.</summary>
+    public IReadOnlyList<string> Errors => Of(LogType.Error, LogType.Exception);
+
+    public IReadOnlyList<string> Warnings => Of(LogType.Warning);
+
+    public IReadOnlyList<string> Infos => Of(LogType.Log);
+
+    /// <summary>The texts with the "[HH:mm:ss] " stamp of the shell's own lines taken off.</summary>
+    public static string Unstamped(string text) =>
+        text.Length > 11 && text[0] == '[' && text[9] == ']' && text[10] == ' ' ? text[11..] : text;
+
+    public IReadOnlyList<string> UnstampedWarnings => Warnings.Select(Unstamped).ToArray();
+
+    public IReadOnlyList<string> UnstampedErrors => Errors.Select(Unstamped).ToArray();
+
+    public void Clear()
+    {
+        lock (_messages)
+        {
+            _messages.Clear();
+        }
+    }
+
+    private IReadOnlyList<string> Of(params LogType[] types) =>
+        Messages.Where(m => types.Contains(m.Type)).Select(m => m.Text).ToArray();
+
+    private void OnMessage(string text, string stackTrace, LogType type)
+    {
+        lock (_messages)
+        {
+            _messages.Add((text, type));
+        }
+    }
+
+    public void Dispose() => Log.MessageReceived -= OnMessage;
+}

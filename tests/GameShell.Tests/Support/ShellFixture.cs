@@ -1,0 +1,53 @@
+using GameShell.Engine;
+
+namespace GameShell.Tests.Support;
+
+/// <summary>
+/// A headless engine run in a temporary folder tree with the shell's process-wide state (controller,
+/// facade, registry, configuration, SDK bridge) started from nothing, and the log captured. Frames
+/// are 1/60 s.
+/// </summary>
+public sealed class ShellFixture : IDisposable
+{
+    public ShellFixture(Action<EngineOptions>? configure = null)
+    {
+        ShellState.ResetForNewRun();
+        Root = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        var options = new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(Root, "persistent"),
+            StreamingAssetsPath = Path.Combine(Root, "streaming"),
+            DataPath = Path.Combine(Root, "data"),
+        };
+        configure?.Invoke(options);
+        Host = new HeadlessHost(options);
+        Log = new LogCapture();
+    }
+
+    public string Root { get; }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    /// <summary>Makes the root scene object "GameManager" that the managers live on.</summary>
+    public SceneObject MakeGameManager() => new(Facade.GameManagerObjectName);
+
+    /// <summary>Supplies the configuration resource text.</summary>
+    public void SetConfiguration(string text) => TextResources.Add(AppConst.PATH, text);
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        Host.Dispose();
+        ShellState.ResetForNewRun();
+        try
+        {
+            Directory.Delete(Root, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
