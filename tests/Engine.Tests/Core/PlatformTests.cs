@@ -29,6 +29,20 @@ public sealed class PlatformTests
         Assert.Empty(Directory.GetFiles(persistent, "*.tmp-*"));
     }
 
+    [Fact]
+    public void Values_read_back_at_once_as_written_before_any_save()
+    {
+        using var engine = new EngineFixture();
+        Preferences.SetInt("code", 1);
+        Preferences.SetFloat("ratio", 2.5f);
+        Preferences.SetString("name", "x");
+        Assert.Equal(1, Preferences.GetInt("code", -1));
+        Assert.Equal(2.5f, Preferences.GetFloat("ratio"));
+        Assert.Equal(1f, Preferences.GetFloat("code")); // an int reads as a float too
+        Assert.Equal(-1, Preferences.GetInt("ratio", -1)); // a float is not an int
+        Assert.Equal("x", Preferences.GetString("name"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
