@@ -98,4 +98,46 @@ public sealed class WebAssetTests : IAsyncLifetime
         Assert.Equal("公告 notice", local.text);
         Assert.Equal("from the package", jar.text);
     }
+
+    [Fact]
+    public void PackageDirectoryAtAnAddressOpensEveryBundleAsAWebBundle()
+    {
+        var content = new ResourceContent(_shell);
+        content.BuildInto(Path.Combine(Server.Root, "AssetBundles", "Linux"));
+        Utility.dataPath = Server.Url("/files");
+        AssetsManifest? manifest = null;
+        string? error = null;
+        Assets.Initialize(m => manifest = m, e => error = e);
+        Assert.True(_shell.Host.RunUntilReal(() => manifest is not null || error is not null, TimeSpan.FromSeconds(10)), "the loader did not start");
+        Assert.Null(error);
+
+        var notes = Assets.LoadAsync("Assets/Text/notes.txt", typeof(TextAsset))!;
+        Assert.True(_shell.Host.RunUntilReal(() => notes.isDone, TimeSpan.FromSeconds(10)));
+
+        Assert.Equal("some notes", ((TextAsset)notes.asset!).Text);
+        var bundle = Assert.IsType<WebBundle>(((BundleAsset)notes).bundle);
+        Assert.Equal(Server.Url("/files/AssetBundles/Linux/text"), bundle.name);
+        Assert.True(bundle.cache);
+        Assert.Equal(Bundles.manifest!.GetHash("text"), bundle.hash);
+        Assert.False(bundle.hash.IsZero);
+    }
+
+    [Fact]
+    public void WebBundleThatIsNotABundleEndsWithTheRequestsError()
+    {
+        var content = new ResourceContent(_shell);
+        var folder = Path.Combine(Server.Root, "AssetBundles", "Linux");
+        content.BuildInto(folder);
+        File.WriteAllText(Path.Combine(folder, "text"), "<html>gone</html>");
+        Utility.dataPath = Server.Url("/files");
+        AssetsManifest? manifest = null;
+        Assets.Initialize(m => manifest = m, e => Assert.Fail(e));
+        Assert.True(_shell.Host.RunUntilReal(() => manifest is not null, TimeSpan.FromSeconds(10)));
+
+        var notes = Assets.LoadAsync("Assets/Text/notes.txt", typeof(TextAsset))!;
+        Assert.True(_shell.Host.RunUntilReal(() => notes.isDone, TimeSpan.FromSeconds(10)));
+
+        Assert.Null(notes.asset);
+        Assert.Contains("is not an asset bundle", notes.error);
+    }
 }
