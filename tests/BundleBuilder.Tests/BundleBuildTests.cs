@@ -153,6 +153,10 @@ public sealed class BundleBuildTests : IDisposable
 
         _dir.Write("Assets/Text/c.txt", "new file");
         Assert.Equal(["text", "manifest", "Linux"], Build().Rebuilt);
+
+        var fewer = Build(Description.Replace("""{ "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],""", "],").Replace("\"mats\", ", ""));
+        Assert.Equal(["manifest", "Linux"], fewer.Rebuilt);
+        Assert.False(File.Exists(_dir.Out("mats")));
     }
 
     public static TheoryData<string, string> Refused => new()

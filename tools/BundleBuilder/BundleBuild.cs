@@ -141,6 +141,12 @@ public static class BundleBuild
         AtomicFile.WriteAllText(Path.Combine(outputDirectory, SubPackageList.FileName), subPackage.ToString());
         progress?.Invoke(new BuildProgress(SubPackageList.FileName, ++done, total, true));
 
+        // Bundles the description no longer has would otherwise linger beside the new ones.
+        foreach (var gone in cache.Keys.Where(k => !newCache.ContainsKey(k) && VersionList.IsSafeName(k, out _)))
+        {
+            File.Delete(Path.Combine(outputDirectory, gone));
+        }
+
         AtomicFile.WriteAllText(Path.Combine(outputDirectory, CacheFile), JsonSerializer.Serialize(newCache));
         return new BuildResult { OutputDirectory = outputDirectory, Platform = platform, Files = files, Rebuilt = rebuilt };
     }
