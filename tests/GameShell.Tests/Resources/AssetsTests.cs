@@ -140,6 +140,42 @@ public sealed class AssetsTests : IDisposable
     }
 
     [Fact]
+    public void UnloadOfARecordAlreadyPickedForUnloadingUnloadsItAtOnce()
+    {
+        _content.Start();
+        Settle();
+        var first = (BundleAsset)Assets.Load(Notes, typeof(TextAsset))!;
+        first.Release();
+        var unloadedBeforeTheSweep = false;
+        var second = Assets.Load("Assets/Text/other.txt", typeof(TextAsset))!;
+        second.completed += _ =>
+        {
+            // The first record was picked earlier in this update and waits for the sweep.
+            Assert.Contains(first, Assets._unusedAssets);
+            Assets.Unload(first);
+            unloadedBeforeTheSweep = first.bundle is null && first._asset is null && !Assets._unusedAssets.Contains(first);
+        };
+
+        Assets.Update();
+
+        Assert.True(unloadedBeforeTheSweep);
+        Assert.Equal(-1, first.refCount);
+        Assert.Contains(second, Assets._assets);
+    }
+
+    [Fact]
+    public void SynchronousSceneWhoseBundleCannotBeOpenedCarriesTheBundlesError()
+    {
+        _content.Start();
+        Settle();
+        File.WriteAllText(ResourceContent.PackageDirectory + "scenes", "damaged");
+
+        var scene = Assets.LoadScene("Assets/Scenes/Arena.scene", false, false)!;
+
+        Assert.Equal(ResourceContent.PackageDirectory + "scenes LoadFromFile failed.", scene.error);
+    }
+
+    [Fact]
     public void PathOutsideTheManifestGivesADoneRecordWithoutAnObject()
     {
         _content.Start();
