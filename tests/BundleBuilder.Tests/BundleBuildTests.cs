@@ -205,6 +205,7 @@ public sealed class BundleBuildTests : IDisposable
 
         var (failed, message) = Run(tool, Path.Combine(_dir.Root, "no-such-folder"), "--out", _dir.Output);
         Assert.Equal(1, failed);
+        Assert.Contains("the content folder", message);
         Assert.Contains("does not exist", message);
     }
 

@@ -44,6 +44,12 @@ if (content is null)
     return 2;
 }
 
+if (!Directory.Exists(content))
+{
+    AnsiConsole.MarkupLineInterpolated($"[red]error:[/] the content folder '{content}' does not exist");
+    return 1;
+}
+
 platform ??= OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 output ??= Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content))!, "build", platform);
 try
@@ -73,7 +79,8 @@ try
             });
         });
 
-    AnsiConsole.MarkupLineInterpolated($"[green]{result!.Files.Count} files in {output}[/] ({result.Rebuilt.Count} written anew: {string.Join(", ", result.Rebuilt)})");
+    var written = result!.Rebuilt.Count == 0 ? "nothing changed" : "written anew: " + string.Join(", ", result.Rebuilt);
+    AnsiConsole.MarkupLineInterpolated($"[green]{result.Files.Count} bundles in {output}[/] ({written})");
     return 0;
 }
 catch (BuildException e)
