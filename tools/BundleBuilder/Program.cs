@@ -1,6 +1,9 @@
 using GameShell.Tools.BundleBuilder;
 using Spectre.Console;
 
+// Errors go to the standard error stream as plain lines (no wrapping, no colour), so that scripts and
+// logs keep each message whole.
+
 // bundlebuilder <content folder> [--description FILE] [--out FOLDER] [--platform NAME]
 //               [--scramble | --no-scramble] [--key TEXT]
 string? content = null, descriptionPath = null, output = null, platform = null, key = null;
@@ -33,20 +36,20 @@ for (var i = 0; i < args.Length; i++)
     }
     catch (BuildException e)
     {
-        AnsiConsole.MarkupLineInterpolated($"[red]error:[/] {e.Message}");
+        Console.Error.WriteLine($"error: {e.Message}");
         return 2;
     }
 }
 
 if (content is null)
 {
-    AnsiConsole.MarkupLine("[red]error:[/] no content folder given (see --help)");
+    Console.Error.WriteLine("error: no content folder given (see --help)");
     return 2;
 }
 
 if (!Directory.Exists(content))
 {
-    AnsiConsole.MarkupLineInterpolated($"[red]error:[/] the content folder '{content}' does not exist");
+    Console.Error.WriteLine($"error: the content folder '{content}' does not exist");
     return 1;
 }
 
@@ -85,11 +88,11 @@ try
 }
 catch (BuildException e)
 {
-    AnsiConsole.MarkupLineInterpolated($"[red]error:[/] {e.Message}");
+    Console.Error.WriteLine($"error: {e.Message}");
     return 1;
 }
 catch (IOException e)
 {
-    AnsiConsole.MarkupLineInterpolated($"[red]error:[/] {e.Message}");
+    Console.Error.WriteLine($"error: {e.Message}");
     return 1;
 }
