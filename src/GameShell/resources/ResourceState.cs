@@ -10,5 +10,7 @@ internal static class ResourceState
     {
         Utility.ResetForNewRun();
         Versions.Clear();
+        Assets.ResetForNewRun();
+        Bundles.ResetForNewRun();
     }
 }
