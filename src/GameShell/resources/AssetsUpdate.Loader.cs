@@ -5,39 +5,34 @@ namespace GameShell;
 // How the pipeline reaches the asset loader: text fetches of the lists and the restart after an update.
 public partial class AssetsUpdate
 {
+    private void RestartLoader(Action<AssetsManifest?> onSuccess, Action<string> onFailure) =>
+        Assets.Initialize(manifest => onSuccess(manifest), onFailure);
+
     /// <summary>
-    /// Restarts the asset loader after an update (success with the new manifest, or an error text).
-    /// Set by whoever owns the asset loader; without one the update completes without a manifest.
+    /// Fetches a text through the asset loader. <paramref name="done"/> runs from the loader's update
+    /// unless the fetch failed (then <see cref="OnError"/> with the request's text) or a newer run
+    /// began. The record is released at once, so that a later run fetches the lists anew.
     /// </summary>
-    internal static Action<Action<AssetsManifest?>, Action<string>>? loaderRestart;
-
-    private void RestartLoader(Action<AssetsManifest?> onSuccess, Action<string> onFailure)
-    {
-        if (loaderRestart is { } restart)
-        {
-            restart(onSuccess, onFailure);
-        }
-        else
-        {
-            onSuccess(null);
-        }
-    }
-
-    /// <summary>Fetches a text; <paramref name="done"/> runs on the main thread unless the fetch failed (then <see cref="OnError"/>) or a newer run began.</summary>
     private void FetchText(string url, int run, Action<string> done)
     {
-        var request = WebRequest.Get(url);
-        request.Completed += _ =>
+        var record = Assets.LoadAsync(url, typeof(TextAsset));
+        if (record is null)
         {
-            var error = request.Error;
-            var text = request.DownloadHandler?.Text ?? "";
-            request.Dispose();
+            OnError("invalid path");
+            return;
+        }
+
+        record.completed += asset =>
+        {
+            var error = asset.error;
+            var text = asset.text ?? "";
+            asset.Release();
             if (run != _run)
             {
                 return;
             }
 
-            if (error is not null)
+            if (!string.IsNullOrEmpty(error))
             {
                 OnError(error);
                 return;
@@ -45,6 +40,5 @@ public partial class AssetsUpdate
 
             Guard(() => done(text));
         };
-        request.Send();
     }
 }
