@@ -9,6 +9,7 @@ namespace GameShell.DevServer;
 public sealed class BundleHost
 {
     private const int ChunkSize = 64 * 1024;
+    private static readonly TimeSpan DropGrace = TimeSpan.FromMilliseconds(300);
 
     private readonly string _root;
     private readonly FaultSwitches _faults;
@@ -106,7 +107,10 @@ public sealed class BundleHost
 
         if (send < count + offset)
         {
+            // Closing resets the connection, and a reset can throw away bytes the client has not
+            // read yet: let the head and the sent part arrive first, so the cut is where it was asked.
             await response.Body.FlushAsync(aborted);
+            await Task.Delay(DropGrace, aborted);
             context.Abort();
         }
     }
