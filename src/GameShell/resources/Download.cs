@@ -36,6 +36,9 @@ public partial class Download
     // attempt, which asks only for the rest.
     private bool _keepPartial;
 
+    // The digest of the temporary file as written from the body, when the body made all of it.
+    private string? _writtenDigest;
+
     public bool isError => !string.IsNullOrEmpty(error);
 
     /// <summary>The directory of <see cref="savePath"/>, then "/file_" and the version.</summary>
@@ -153,7 +156,8 @@ public partial class Download
         if (len < maxlen)
         {
             fs.Position = len;
-            request = WebRequest.Get(url);
+            fs.Flush();
+            request = new WebRequest(url, WebRequest.MethodGet, new DigestingBuffer(tempPath, len));
             request.SetRequestHeader("Range", "bytes=" + len.ToString(CultureInfo.InvariantCulture) + "-" + maxlen.ToString(CultureInfo.InvariantCulture));
             request.Send();
             index = 0;
@@ -190,6 +194,11 @@ public partial class Download
                 fs!.Write(data, index, count);
                 index += count;
                 len += count;
+            }
+
+            if (body.Error is null && index == data.Length && body.DownloadHandler is DigestingBuffer digesting)
+            {
+                _writtenDigest = digesting.TakeDigest(data.Length);
             }
 
             _keepPartial = body.Error is not null && count > 0;
@@ -244,7 +253,7 @@ public partial class Download
                 // body that did not continue the file (a range ignored over a partial file).
                 error = LengthWrong + file.Length.ToString(CultureInfo.InvariantCulture);
             }
-            else if (Utility.GetMD5Hash(file) != version)
+            else if ((_writtenDigest ?? Utility.GetMD5Hash(file)) != version)
             {
                 error = DigestWrong + version;
             }
