@@ -136,6 +136,14 @@ public partial class Download
         head.Dispose();
         request = null;
 
+        if (string.IsNullOrEmpty(savePath))
+        {
+            // Without a place there is no folder for the temporary file either.
+            SetError(FileMissing);
+            state = State.FinishRequest;
+            return;
+        }
+
         var dir = Path.GetDirectoryName(savePath);
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
         {

@@ -175,6 +175,20 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
     }
 
     [Fact]
+    public void A_download_without_a_save_path_writes_nothing()
+    {
+        var server = _servers.Dev;
+        var (name, _, digest) = Publish(server, 10);
+        var download = Make(server, name, digest);
+        download.savePath = "";
+
+        Run(download);
+
+        Assert.Equal("文件不存在", download.error);
+        Assert.False(File.Exists("/file_" + digest));
+    }
+
+    [Fact]
     public void A_connection_dropped_mid_body_fails_and_the_next_attempt_resumes_from_what_arrived()
     {
         var server = _servers.Dev;
