@@ -39,6 +39,9 @@ public partial class Download
     // The digest of the temporary file as written from the body, when the body made all of it.
     private string? _writtenDigest;
 
+    // The temporary file's bytes being forced onto the disk, after it was closed.
+    private Task? _synced;
+
     public bool isError => !string.IsNullOrEmpty(error);
 
     /// <summary>The directory of <see cref="savePath"/>, then "/file_" and the version.</summary>
@@ -108,6 +111,10 @@ public partial class Download
 
         try
         {
+            // A bundle goes into place only once its bytes are on the disk, so that the local list,
+            // written after the moves, never names a file a power cut could still take away.
+            _synced?.GetAwaiter().GetResult();
+
             // A move within the folder replaces the old bundle in one step: a crash never leaves half a bundle.
             File.Move(temp, savePath, true);
             Util.Log("Copy Download：" + temp + " to " + savePath);
@@ -298,8 +305,20 @@ public partial class Download
             return;
         }
 
-        fs.Flush(true);
+        var written = fs.Length > 0;
+        fs.Flush();
         fs.Dispose();
         fs = null;
+        if (written)
+        {
+            // Getting the bytes onto the disk takes as long as fetching them; it runs beside the next
+            // download, and the move into place waits for it.
+            var path = tempPath;
+            _synced = Task.Run(() =>
+            {
+                using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                file.Flush(true);
+            });
+        }
     }
 }
