@@ -206,7 +206,7 @@ public sealed class AssetsUpdateTests : IClassFixture<BundleServers>
     }
 
     [Fact]
-    public void A_file_that_cannot_be_moved_into_place_is_a_copy_error()
+    public void A_file_that_cannot_be_moved_into_place_is_a_copy_error_and_the_next_run_reuses_it()
     {
         using var run = new UpdateScenario(_servers.Dev);
         run.PublishPackageBundles();
@@ -219,6 +219,16 @@ public sealed class AssetsUpdateTests : IClassFixture<BundleServers>
         Assert.Equal(("资源拷贝异常,请检测容量或者网络!", -1), Assert.Single(run.DownloadErrors));
         Assert.Equal(AssetsUpdate.State.Downloading, run.Pipeline.state);
         Assert.Equal(run.PackageList, File.ReadAllText(run.LocalListPath));
+
+        // The verified temporary file stays; the next run checks it again without fetching the body.
+        Directory.Delete(Utility.GetRelativePath4Update("b"), true);
+        run.Server.ClearRequests();
+        run.NewPipeline();
+        run.Run();
+
+        Assert.Single(run.Completions);
+        Assert.Equal(new[] { "HEAD -" }, run.Server.RequestsFor("b"));
+        Assert.Equal(UpdateScenario.Bytes("b", 20), File.ReadAllBytes(Utility.GetRelativePath4Update("b")));
     }
 
     [Fact]
