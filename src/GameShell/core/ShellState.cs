@@ -15,5 +15,6 @@ internal static class ShellState
         StartUpCommand.ResetForNewRun();
         SDKCommon.ResetForNewRun();
         Util.ResetForNewRun();
+        TimerHelper.ResetForNewRun();
     }
 }
