@@ -35,7 +35,7 @@ public class TimerHelper : Component
 
     // Reused key snapshots of the passes, so that a pass allocates nothing.
     private static Action[] s_tickKeys = new Action[64];
-    private static Action[] s_farKeys = new Action[64];
+    private static readonly List<Action> s_movers = new();
 
     /// <summary>A setting for the scripts; the scheduler does not read it.</summary>
     public static int HALF_TICK { get; set; } = 8;
@@ -266,22 +266,27 @@ public class TimerHelper : Component
         MoveDue(_entityLib1S, _entityLibTick, now + 1000);
     }
 
-    // Moves every unpaused entry due by the limit from one bucket to the next nearer one.
+    // Moves every unpaused entry due by the limit from one bucket to the next nearer one. No
+    // callback runs here, so the movers are gathered in one read of the bucket and moved after it;
+    // the far bucket may hold very many entries, and this is the only time they are looked at.
     private static void MoveDue(Dictionary<Action, Entity> from, Dictionary<Action, Entity> to, int limit)
     {
-        var count = Snapshot(from, ref s_farKeys);
-        var keys = s_farKeys;
-        for (var i = 0; i < count; i++)
+        var movers = s_movers;
+        foreach (var (key, entity) in from)
         {
-            var key = keys[i];
-            if (from.TryGetValue(key, out var entity) && !entity.pause && entity.remain <= limit)
+            if (!entity.pause && entity.remain <= limit)
             {
-                from.Remove(key);
-                to[key] = entity;
+                movers.Add(key);
             }
         }
 
-        Array.Clear(keys, 0, count);
+        foreach (var key in movers)
+        {
+            from.Remove(key, out var entity);
+            to[key] = entity!;
+        }
+
+        movers.Clear();
     }
 
     private static int Snapshot(Dictionary<Action, Entity> map, ref Action[] keys)
