@@ -16,5 +16,6 @@ internal static class ShellState
         SDKCommon.ResetForNewRun();
         Util.ResetForNewRun();
         TimerHelper.ResetForNewRun();
+        ThreadManager.ResetForNewRun();
     }
 }
