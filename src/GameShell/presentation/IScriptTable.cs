@@ -1,0 +1,6 @@
+namespace GameShell;
+
+/// <summary>A held reference to a script table; disposing it gives the reference back to the script runtime.</summary>
+public interface IScriptTable : IDisposable
+{
+}
