@@ -17,5 +17,6 @@ internal static class ShellState
         Util.ResetForNewRun();
         TimerHelper.ResetForNewRun();
         ThreadManager.ResetForNewRun();
+        ResourceState.ResetForNewRun();
     }
 }
