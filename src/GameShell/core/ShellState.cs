@@ -18,5 +18,6 @@ internal static class ShellState
         TimerHelper.ResetForNewRun();
         ThreadManager.ResetForNewRun();
         ResourceState.ResetForNewRun();
+        SoundManager.ResetForNewRun();
     }
 }
