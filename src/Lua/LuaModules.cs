@@ -12,6 +12,7 @@ public static class LuaModules
     public static void OpenAll(LuaState state, bool openSocket = true)
     {
         BitModule.Open(state);
+        CJsonModule.Open(state);
         state.DoString(Unavailable, "=modules");
     }
 
