@@ -13,6 +13,13 @@ public static class LuaModules
     {
         BitModule.Open(state);
         CJsonModule.Open(state);
+        StructModule.Open(state);
+        if (openSocket)
+        {
+            MimeModule.Open(state);
+            SocketModule.Open(state);
+        }
+
         state.DoString(Unavailable, "=modules");
     }
 
