@@ -19,5 +19,7 @@ internal static class ShellState
         ThreadManager.ResetForNewRun();
         ResourceState.ResetForNewRun();
         SoundManager.ResetForNewRun();
+        LuaConst.ResetForNewRun();
+        LunarClient.ResetForNewRun();
     }
 }
