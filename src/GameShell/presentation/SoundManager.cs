@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using GameShell.Engine;
+using GameShell.Lua;
 
 namespace GameShell;
 
@@ -24,7 +25,7 @@ public class SoundManager : Manager
     public static List<Asset> allAsset = new();
 
     private AudioSource? mAudio;
-    private IScriptFunction? InitAudioSourceCallBack;
+    private LuaFunctionRef? InitAudioSourceCallBack;
     private float musicVolume = 1f;
     private float audioVolume = 1f;
     private SceneObject? musicRoot;
@@ -75,15 +76,26 @@ public class SoundManager : Manager
         var backsound = new SceneObject(BacksoundName);
         mAudio = backsound.AddComponent<AudioSource>();
         backsound.Transform.SetParent(musicRoot!.Transform, false);
-        InitAudioSourceCallBack?.Call();
+        if (InitAudioSourceCallBack is { IsAlive: true } callback)
+        {
+            callback.Call();
+        }
     }
 
     /// <summary>The sources on active objects under the music root: the background source and the music sources.</summary>
     public AudioSource[] GetMusicAudioSource() =>
         musicRoot is null ? [] : musicRoot.GetComponentsInChildren<AudioSource>(false);
 
-    /// <summary>Called (no arguments) when the background source is made at the first start, if set by then.</summary>
-    public void AddInitAudioSourceCallBack(IScriptFunction? callback) => InitAudioSourceCallBack = callback;
+    /// <summary>Called (no arguments) when the background source is made at the first start, if set by then; replaces (and gives back) an earlier one.</summary>
+    public void AddInitAudioSourceCallBack(LuaFunctionRef? callback)
+    {
+        if (!ReferenceEquals(InitAudioSourceCallBack, callback))
+        {
+            InitAudioSourceCallBack?.Dispose();
+        }
+
+        InitAudioSourceCallBack = callback;
+    }
 
     public void PlayBacksound(AudioClip clip, float volume, bool loop)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameShell.Engine.Tweening;
+using GameShell.Lua;
 
 namespace GameShell;
 
@@ -9,7 +10,7 @@ namespace GameShell;
 /// its given start to its end whatever the script does with the values in between.
 /// <para>
 /// References to script functions are held until the tween completes: the tween's one completion
-/// callback disposes the update function. A completion function set with <see cref="OnComplete(Tween, IScriptFunction)"/>
+/// callback disposes the update function. A completion function set with <see cref="OnComplete(Tween, LuaFunctionRef)"/>
 /// takes that slot; it is disposed after it has run once, and the update function is then left held.
 /// A tween that is killed without completing leaves its references held.
 /// </para>
@@ -17,7 +18,7 @@ namespace GameShell;
 public static class TweenUtils
 {
     /// <summary>A float from start to end, linearly; errors of OnUpdate are logged and the tween goes on.</summary>
-    public static Tween TweenFloat(float start, float end, float duration, IScriptFunction OnUpdate)
+    public static Tween TweenFloat(float start, float end, float duration, LuaFunctionRef OnUpdate)
     {
         var update = new Held(OnUpdate);
         var tween = Tweens.To(() => start, value => CallLogged(update.Function, value), end, duration);
@@ -27,7 +28,7 @@ public static class TweenUtils
     }
 
     /// <summary>A 2D vector with the default ease; errors of OnUpdate are logged and the tween goes on.</summary>
-    public static Tween TweenVector2(Vector2 start, Vector2 end, float duration, IScriptFunction OnUpdate)
+    public static Tween TweenVector2(Vector2 start, Vector2 end, float duration, LuaFunctionRef OnUpdate)
     {
         var update = new Held(OnUpdate);
         var tween = Tweens.To(() => start, value => CallLogged(update.Function, value), end, duration);
@@ -36,10 +37,10 @@ public static class TweenUtils
     }
 
     /// <summary>A 3D vector with the default ease; an error of OnUpdate reaches the tweening library (which ends the tween).</summary>
-    public static Tween TweenVector3(Vector3 start, Vector3 end, float duration, IScriptFunction OnUpdate)
+    public static Tween TweenVector3(Vector3 start, Vector3 end, float duration, LuaFunctionRef OnUpdate)
     {
         var update = new Held(OnUpdate);
-        var tween = Tweens.To(() => start, value => update.Function?.Call(value), end, duration);
+        var tween = Tweens.To(() => start, value => CallRaw(update.Function, value), end, duration);
         tween.OnComplete(update.Release);
         return tween;
     }
@@ -47,7 +48,7 @@ public static class TweenUtils
     public static void SetEase(Tween tween, Ease ease) => tween.SetEase(ease);
 
     /// <summary>Calls func once at completion, then disposes it; replaces the tween's completion callback.</summary>
-    public static void OnComplete(Tween tween, IScriptFunction func)
+    public static void OnComplete(Tween tween, LuaFunctionRef func)
     {
         var done = new Held(func);
         tween.OnComplete(() =>
@@ -58,7 +59,7 @@ public static class TweenUtils
     }
 
     /// <summary>Calls func(self) once at completion, then disposes func and, when it is a script table, self.</summary>
-    public static void OnComplete(Tween tween, IScriptFunction func, object? self)
+    public static void OnComplete(Tween tween, LuaFunctionRef func, object? self)
     {
         var done = new Held(func);
         var arg = self;
@@ -84,11 +85,14 @@ public static class TweenUtils
 
     public static void SetTarget(Tween tween, object? target) => tween.SetTarget(target);
 
-    private static void CallLogged(IScriptFunction? function, params object?[] args)
+    private static void CallLogged(LuaFunctionRef? function, params object?[] args)
     {
         try
         {
-            function?.Call(args);
+            if (function is { IsAlive: true })
+            {
+                function.Call(args);
+            }
         }
         catch (Exception e)
         {
@@ -96,12 +100,20 @@ public static class TweenUtils
         }
     }
 
+    private static void CallRaw(LuaFunctionRef? function, object? value)
+    {
+        if (function is { IsAlive: true })
+        {
+            function.Call(value);
+        }
+    }
+
     // A reference held for a tween's lifetime, disposed and cleared once.
     private sealed class Held
     {
-        public Held(IScriptFunction function) => Function = function ?? throw new ArgumentNullException(nameof(function));
+        public Held(LuaFunctionRef function) => Function = function ?? throw new ArgumentNullException(nameof(function));
 
-        public IScriptFunction? Function { get; private set; }
+        public LuaFunctionRef? Function { get; private set; }
 
         public void Release()
         {

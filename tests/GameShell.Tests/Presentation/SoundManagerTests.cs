@@ -46,16 +46,20 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheInitCallbackRunsOnceWhenTheBackgroundSourceIsMade()
+    public void TheInitCallbackRunsOnceWhenTheBackgroundSourceIsMadeAndAReplacedOneIsGivenBack()
     {
+        using var lua = new GameShell.Lua.LuaState();
+        lua.DoString("inits = 0 function init() inits = inits + 1 end function old() inits = 100 end");
         var other = _content.Shell.MakeGameManager();
         var second = other.AddComponent<SoundManager>();
-        var callback = new RecordingFunction();
-        second.AddInitAudioSourceCallBack(callback);
+        var replaced = lua.GetFunctionRef("old")!;
+        second.AddInitAudioSourceCallBack(replaced);
+        second.AddInitAudioSourceCallBack(lua.GetFunctionRef("init"));
 
         _content.Shell.Host.RunFrames(3);
 
-        Assert.Single(callback.Calls);
+        Assert.Equal(1L, lua.DoString("return inits")[0]);
+        Assert.False(replaced.IsAlive);
         Assert.NotNull(second.BgAudioSource);
     }
 
