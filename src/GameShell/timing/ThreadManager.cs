@@ -10,6 +10,10 @@ namespace GameShell;
 /// completion thread, never on the main thread: a receiver that touches the engine or Lua hands the
 /// notice to the main thread itself (through <see cref="Loom"/>, for instance).
 /// <para>
+/// An error raised by the receiver is written to the error log on the thread that delivered the
+/// notice (it would otherwise end the process), and the worker goes on with the next job.
+/// </para>
+/// <para>
 /// .NET threads cannot be aborted: when the component is destroyed the worker is asked to stop and
 /// ends after the job it is dispatching, within a millisecond or so; downloads already started run
 /// to their end and still report.
@@ -95,14 +99,22 @@ public class ThreadManager : Manager
                 {
                     // Dispatched under the lock: AddEvent waits while a download is being started.
                     var ev = events.Dequeue();
-                    switch (ev.Key)
+                    try
                     {
-                        case UPDATE_EXTRACT:
-                            OnExtractFile();
-                            break;
-                        case NotiConst.UPDATE_DOWNLOAD:
-                            OnDownloadFile(ev.evParams);
-                            break;
+                        switch (ev.Key)
+                        {
+                            case UPDATE_EXTRACT:
+                                OnExtractFile();
+                                break;
+                            case NotiConst.UPDATE_DOWNLOAD:
+                                OnDownloadFile(ev.evParams);
+                                break;
+                        }
+                    }
+                    catch (Exception e)
+                    {
+                        // An error escaping a thread ends the process: the receiver's error stops here.
+                        Util.LogError("ThreadManager: " + ev.Key + " failed: " + e);
                     }
                 }
             }
@@ -138,11 +150,15 @@ public class ThreadManager : Manager
         if (failure is not null)
         {
             Util.LogError(failure.Message);
-            m_SyncEvent?.Invoke(new NotiData(NotiConst.UPDATE_DOWNLOAD_FAIL, path));
         }
-        else
+
+        try
         {
-            m_SyncEvent?.Invoke(new NotiData(NotiConst.UPDATE_DOWNLOAD, path));
+            m_SyncEvent?.Invoke(new NotiData(failure is null ? NotiConst.UPDATE_DOWNLOAD : NotiConst.UPDATE_DOWNLOAD_FAIL, path));
+        }
+        catch (Exception e)
+        {
+            Util.LogError("ThreadManager: the download notice's receiver failed: " + e);
         }
     }
 

@@ -93,6 +93,24 @@ public sealed class ThreadManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFailingReceiverIsLoggedAndTheWorkerGoesOn()
+    {
+        var calls = 0;
+        _manager.AddEvent(Job("UpdateExtract"), _ =>
+        {
+            Interlocked.Increment(ref calls);
+            throw new InvalidOperationException("receiver failed");
+        });
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref calls) == 1, TimeSpan.FromSeconds(10)));
+
+        _manager.AddEvent(Job("UpdateDownload", _server.BaseUrl + "files/c.bin", LocalPath("c.bin")), Receive);
+
+        Assert.True(WaitForNotices(1));
+        Assert.Contains(_shell.Log.Errors, e => e.Contains("receiver failed"));
+        Assert.Equal("UpdateDownload", Assert.Single(_notices).Name);
+    }
+
+    [Fact]
     public void JobsPostedBeforeTheStartWaitAndDestructionStopsTheWorker()
     {
         _shell.Host.Step();
