@@ -12,7 +12,7 @@ const int FarTimers = 100_000;
 const int Rounds = 9;
 
 
-double TimerHelperCase(int far)
+double TimerHelperCase(int far, bool scanEveryStep = false)
 {
     using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
     TimerHelper.ResetForNewRun();
@@ -25,6 +25,14 @@ double TimerHelperCase(int far)
     for (var i = 0; i < far; i++)
     {
         TimerHelper.AddLoop(new Callback().Run, 3_600_000 + i, 0);
+    }
+
+    if (scanEveryStep)
+    {
+        // A paused timer that is due soon stays in the far bucket and makes every 30-second step read it whole.
+        Action paused = new Callback().Run;
+        TimerHelper.AddLoop(paused, 31_000, 0);
+        TimerHelper.Stop(paused);
     }
 
     var watch = new Stopwatch();
@@ -66,24 +74,35 @@ double PriorityQueueCase(int far)
     return watch.Elapsed.TotalMilliseconds * 1000.0 / Frames;
 }
 
-double Median(Func<double> run)
-{
-    var figures = Enumerable.Range(0, Rounds).Select(_ => run()).OrderBy(x => x).ToArray();
-    return figures[Rounds / 2];
-}
-
 // Warm up the JIT on all paths.
 TimerHelperCase(1000);
 PriorityQueueCase(1000);
 
-var onlyNear = Median(() => TimerHelperCase(0));
-var withFar = Median(() => TimerHelperCase(FarTimers));
-var queue = Median(() => PriorityQueueCase(FarTimers));
+// The cases take turns, so that a change in the machine's load falls on all of them alike.
+var near = new List<double>();
+var far = new List<double>();
+var scanned = new List<double>();
+var queued = new List<double>();
+for (var round = 0; round < Rounds; round++)
+{
+    near.Add(TimerHelperCase(0));
+    far.Add(TimerHelperCase(FarTimers));
+    scanned.Add(TimerHelperCase(FarTimers, scanEveryStep: true));
+    queued.Add(PriorityQueueCase(FarTimers));
+}
+
+var onlyNear = Median(near);
+var withFar = Median(far);
+var withScans = Median(scanned);
+var queue = Median(queued);
 
 Console.WriteLine($"TimerHelper, {NearTimers} per-frame timers:                 {onlyNear,8:F2} us/frame (baseline)");
 Console.WriteLine($"TimerHelper, {NearTimers} per-frame + {FarTimers:N0} far timers:  {withFar,8:F2} us/frame  = {withFar / onlyNear:F2}x baseline (goal <= 1.5x)");
+Console.WriteLine($"  the same, far bucket read at every 30-s step:   {withScans,8:F2} us/frame  = {withScans / onlyNear:F2}x baseline");
 Console.WriteLine($"PriorityQueue scheduler, same timers:            {queue,8:F2} us/frame  = {queue / onlyNear:F2}x baseline; TimerHelper / PriorityQueue = {withFar / queue:F2}x");
 Console.WriteLine($"({Callback.Calls:N0} timer calls)");
+
+static double Median(List<double> figures) => figures.Order().ElementAt(figures.Count / 2);
 
 /// <summary>A timer callback; each instance is a timer of its own (the scheduler keys timers by callback).</summary>
 internal sealed class Callback

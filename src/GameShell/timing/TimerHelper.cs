@@ -36,6 +36,7 @@ public class TimerHelper : Component
     // Reused key snapshots of the passes, so that a pass allocates nothing.
     private static Action[] s_tickKeys = new Action[64];
     private static readonly List<Action> s_movers = new();
+    private static int s_earliest30S = int.MaxValue;
 
     /// <summary>A setting for the scripts; the scheduler does not read it.</summary>
     public static int HALF_TICK { get; set; } = 8;
@@ -259,24 +260,41 @@ public class TimerHelper : Component
         var now = CurrTime();
         if (_pass30s >= 30000)
         {
-            MoveDue(_entityLib30S, _entityLib1S, now + 30000);
+            ThirtySecondStep(now + 30000);
             _pass30s = 0;
         }
 
         MoveDue(_entityLib1S, _entityLibTick, now + 1000);
     }
 
-    // Moves every unpaused entry due by the limit from one bucket to the next nearer one. No
-    // callback runs here, so the movers are gathered in one read of the bucket and moved after it;
-    // the far bucket may hold very many entries, and this is the only time they are looked at.
-    private static void MoveDue(Dictionary<Action, Entity> from, Dictionary<Action, Entity> to, int limit)
+    // The far bucket may hold very many entries: it is read only when its earliest due time (a lower
+    // bound, kept as entries are placed there) says one of them may have come within 30 seconds.
+    private static void ThirtySecondStep(int limit)
+    {
+        if (s_earliest30S > limit)
+        {
+            return;
+        }
+
+        s_earliest30S = MoveDue(_entityLib30S, _entityLib1S, limit);
+    }
+
+    // Moves every unpaused entry due by the limit from one bucket to the next nearer one and returns
+    // the earliest due time of the entries that stay. No callback runs here, so the movers are
+    // gathered in one read of the bucket and moved after it.
+    private static int MoveDue(Dictionary<Action, Entity> from, Dictionary<Action, Entity> to, int limit)
     {
         var movers = s_movers;
+        var earliest = int.MaxValue;
         foreach (var (key, entity) in from)
         {
             if (!entity.pause && entity.remain <= limit)
             {
                 movers.Add(key);
+            }
+            else if (entity.remain < earliest)
+            {
+                earliest = entity.remain;
             }
         }
 
@@ -287,6 +305,7 @@ public class TimerHelper : Component
         }
 
         movers.Clear();
+        return earliest;
     }
 
     private static int Snapshot(Dictionary<Action, Entity> map, ref Action[] keys)
@@ -305,6 +324,10 @@ public class TimerHelper : Component
         if (entity.remain > now + 30000)
         {
             _entityLib30S[key] = entity;
+            if (entity.remain < s_earliest30S)
+            {
+                s_earliest30S = entity.remain;
+            }
         }
         else if (entity.remain > now + 1000)
         {
@@ -329,6 +352,7 @@ public class TimerHelper : Component
         fpassTime = 0;
         fpassFrames = 0;
         _pass30s = 0;
+        s_earliest30S = int.MaxValue;
         _ins = null;
         Entity.ResetForNewRun();
     }

@@ -40,7 +40,7 @@ public sealed class ThreadManagerTests : IDisposable
     private string LocalPath(string name) => Path.Combine(_shell.Root, name);
 
     [Fact]
-    public void TwoDownloadsRunInPostingOrderAndReportToTheLatestCallback()
+    public void TwoDownloadsBothRunAndReportToTheLatestCallback()
     {
         var stale = new ConcurrentQueue<NotiData>();
         _manager.AddEvent(Job("UpdateDownload", _server.BaseUrl + "files/a.bin", LocalPath("a.bin")), stale.Enqueue);
@@ -50,7 +50,8 @@ public sealed class ThreadManagerTests : IDisposable
         Thread.Sleep(50);
 
         Assert.Empty(stale);
-        Assert.Equal(new[] { "/files/a.bin", "/files/b.bin" }, _server.Requests.ToArray());
+        // Each starts as soon as the worker takes it, so the two requests may reach the server in either order.
+        Assert.Equal(new[] { "/files/a.bin", "/files/b.bin" }, _server.Requests.Order());
         Assert.Equal(
             new object?[] { LocalPath("a.bin"), LocalPath("b.bin") }.Order(),
             _notices.Select(n => n.Param).Order());

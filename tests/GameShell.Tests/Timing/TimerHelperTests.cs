@@ -98,6 +98,38 @@ public sealed class TimerHelperTests : IDisposable
     }
 
     [Fact]
+    public void ANearerFarTimerAddedLaterIsStillBroughtInOnTime()
+    {
+        var late = new List<int>();
+        TimerHelper.DelayCall(() => late.Add(TimerHelper.CurrTime()), 3_600_000);
+        RunUntilMs(5_000);
+        TimerHelper.DelayCall(F, 40_000);
+
+        RunUntilMs(46_000);
+
+        Assert.Single(_runs);
+        Assert.InRange(_runs[0], 45_000, 45_032);
+        Assert.Empty(late);
+    }
+
+    [Fact]
+    public void APausedFarTimerMovesInAtTheStepAfterItsReStart()
+    {
+        TimerHelper.DelayCall(F, 40_000);
+        TimerHelper.Stop(F);
+        RunUntilMs(61_000);
+        Assert.True(TimerHelper._entityLib30S.ContainsKey(F));
+
+        TimerHelper.ReStart(F);
+        RunUntilMs(95_000);
+
+        // Overdue since 40 s: it runs once it has come through the buckets, at the next 30-second step.
+        Assert.Single(_runs);
+        Assert.InRange(_runs[0], 61_000, 61_000 + 32_000);
+        Assert.False(TimerHelper.Has(F));
+    }
+
+    [Fact]
     public void RemoveTakesAnEntryOutOfAFarBucketItHasOutlivedItsPlaceIn()
     {
         TimerHelper.DelayCall(F, 45_000);
