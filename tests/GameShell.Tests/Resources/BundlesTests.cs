@@ -204,6 +204,32 @@ public sealed class BundlesTests : IDisposable
         Assert.Contains(_shell.Log.UnstampedErrors, e => e.Contains("must be initialized first"));
     }
 
+    [Theory]
+    [InlineData("garbage", "Linux LoadFromFile failed.")]
+    [InlineData("not the platform bundle", "holds no bundle dependency manifest")]
+    public void DamagedPlatformBundleFailsTheStartWithAClearMessage(string damage, string message)
+    {
+        _content.BuildPackage();
+        var platformBundle = ResourceContent.PackageDirectory + "Linux";
+        if (damage == "garbage")
+        {
+            File.WriteAllBytes(platformBundle, [1, 2, 3, 4, 5, 6, 7, 8]);
+        }
+        else
+        {
+            File.Copy(ResourceContent.PackageDirectory + "text", platformBundle, true);
+        }
+
+        string? error = null;
+        Assets.Initialize(_ => Assert.Fail("the start was expected to fail"), e => error = e);
+
+        Assert.True(_shell.Host.RunUntilReal(() => error is not null, TimeSpan.FromSeconds(10)));
+        Assert.Contains(message, error);
+        Assert.Null(Bundles.manifest);
+        _shell.Host.Step();
+        Assert.Empty(Bundles._bundles);
+    }
+
     [Fact]
     public void EmptyNameIsRefused()
     {
