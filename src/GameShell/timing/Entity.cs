@@ -35,6 +35,9 @@ public class Entity
     // Whether the entry sits in the pool, so that clearing need not search the list.
     private bool _pooled;
 
+    // Counts the clearings, so that a run can tell that its entry was removed during the call.
+    private int _generation;
+
     /// <summary>Takes an entry from the pool (or makes one) due at <paramref name="remainTime"/>.</summary>
     public static Entity Create(int remainTime, Action? handle, int loop)
     {
@@ -66,20 +69,32 @@ public class Entity
         return entity;
     }
 
-    /// <summary>Counts the run, calls the handle and, for a repeating entry, moves the due time on.</summary>
-    public void Run()
+    /// <summary>
+    /// Counts the run, calls the handle and, for a repeating entry, moves the due time on. False when
+    /// the handle removed its own entry (which may then already serve another timer): it is left alone.
+    /// </summary>
+    public bool Run()
     {
         count += 1;
+        var generation = _generation;
         handle?.Invoke();
+        if (generation != _generation)
+        {
+            return false;
+        }
+
         if (loop >= 0)
         {
             remain += originalDelay;
         }
+
+        return true;
     }
 
     /// <summary>Resets the entry and gives it back to the pool.</summary>
     public void Clear()
     {
+        _generation++;
         callAtFrame = 0;
         remain = 0;
         originalDelay = 0;

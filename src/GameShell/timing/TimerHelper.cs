@@ -233,8 +233,7 @@ public class TimerHelper : Component
                     continue;
                 }
 
-                entity.Run();
-                if (entity.remain > now + 1000 && _entityLibTick.Remove(key))
+                if (entity.Run() && entity.remain > now + 1000 && _entityLibTick.Remove(key))
                 {
                     Place(key, entity, now);
                 }

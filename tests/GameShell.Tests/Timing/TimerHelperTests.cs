@@ -264,6 +264,29 @@ public sealed class TimerHelperTests : IDisposable
     }
 
     [Fact]
+    public void ARepeatingCallbackThatRemovesAndAddsItselfKeepsItsNewDueTime()
+    {
+        void Again()
+        {
+            F();
+            TimerHelper.Remove(Again);
+            TimerHelper.AddLoop(Again, 5_000, 0);
+        }
+
+        TimerHelper.AddLoop(Again, 100, 0);
+        RunUntilMs(200);
+        Assert.Single(_runs);
+        var first = _runs[0];
+
+        RunUntilMs(first + 5_100);
+
+        // The pooled entry went straight to the new timer; the old run must not move its due time.
+        Assert.Equal(2, _runs.Count);
+        Assert.InRange(_runs[1], first + 5_000, first + 5_032);
+        Assert.Single(TimerHelper._entityLib);
+    }
+
+    [Fact]
     public void AFailingRepeatingTimerEndsThePassAndIsDueAgainNextUpdate()
     {
         var calls = 0;
