@@ -42,6 +42,9 @@ public class ThreadManager : Manager
 
     public static ThreadManager? Instance => _instance;
 
+    /// <summary>Local path of the download the worker started last.</summary>
+    internal string CurrentDownloadFile => Volatile.Read(ref currDownFile);
+
     protected override void OnCreate()
     {
         _instance = this;
@@ -127,7 +130,7 @@ public class ThreadManager : Manager
     {
         var url = evParams.Count > 0 ? Convert.ToString(evParams[0]) ?? "" : "";
         var path = evParams.Count > 1 ? Convert.ToString(evParams[1]) ?? "" : "";
-        currDownFile = path;
+        Volatile.Write(ref currDownFile, path);
         sw.Restart();
 
         // Each download reports its own path: a second job may start before the first completes.

@@ -50,7 +50,9 @@ public sealed class ThreadManagerTests : IDisposable
         Thread.Sleep(50);
 
         Assert.Empty(stale);
-        // Each starts as soon as the worker takes it, so the two requests may reach the server in either order.
+        // The worker took them in posting order (b last); each started as soon as it was taken, so the
+        // two requests may reach the server in either order.
+        Assert.Equal(LocalPath("b.bin"), _manager.CurrentDownloadFile);
         Assert.Equal(new[] { "/files/a.bin", "/files/b.bin" }, _server.Requests.Order());
         Assert.Equal(
             new object?[] { LocalPath("a.bin"), LocalPath("b.bin") }.Order(),
