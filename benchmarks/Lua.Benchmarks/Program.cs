@@ -47,20 +47,6 @@ var socketArgs = new object?[] { null };
 var helperCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network", "OnSocket", 101, socketArgs), 1_000_000);
 var stateCall = Measure.NanosPerCall(() => state.CallFunction("Network.OnSocket", 101, null), 1_000_000);
 Measure.Report("raw KeraLua pcall of a registry reference (baseline)", rawCall, rawCall, "");
-var socketArgs = new object?[] { null };
-var helperCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network", "OnSocket", 101, socketArgs), 1_000_000);
-var stateCall = Measure.NanosPerCall(() => state.CallFunction("Network.OnSocket", 101, null), 1_000_000);
-Measure.Report("raw KeraLua pcall of a registry reference (baseline)", rawCall, rawCall, "");
-if (Environment.GetEnvironmentVariable("PROBE") == "1")
-{
-    Measure.Report("probe: CallFunction no args", Measure.NanosPerCall(() => state.CallFunction("Network.OnSocket"), 1_000_000), rawCall, "");
-    Measure.Report("probe: HasFunction", Measure.NanosPerCall(() => state.HasFunction("Network.OnSocket"), 1_000_000), rawCall, "");
-    Measure.Report("probe: push+settop", Measure.NanosPerCall(() => { state.Push(l, (object)101); l.SetTop(0); }, 1_000_000), rawCall, "");
-    state.DoString("local n = 0 CALLER = function(...) local f = Network.OnSocket return true, f(...) end");
-    Console.WriteLine(state.DoString("local c = CALLER local t = os.clock() for i = 1, 1000000 do c(1) end local a = os.clock() - t local f = Network.OnSocket t = os.clock() for i = 1, 1000000 do f(1) end return a, os.clock() - t")[0] + " vs " + state.DoString("local f = Network.OnSocket local t = os.clock() for i = 1, 1000000 do f(1) end return os.clock() - t")[0]);
-    Measure.Report("probe: gettop", Measure.NanosPerCall(() => l.GetTop(), 1_000_000), rawCall, "");
-    Measure.Report("probe: rawgetint+pop", Measure.NanosPerCall(() => { l.RawGetInteger(LuaRegistry.Index, reference); l.Pop(1); }, 1_000_000), rawCall, "");
-}
 Measure.Report("LuaState.CallFunction(\"Network.OnSocket\", ...)", stateCall, rawCall, "of raw");
 Measure.Report("LuaHelper.CallMethod(\"Network\", \"OnSocket\", 101, args)", helperCall, rawCall, "of raw");
 
