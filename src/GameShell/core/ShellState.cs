@@ -15,6 +15,11 @@ internal static class ShellState
         StartUpCommand.ResetForNewRun();
         SDKCommon.ResetForNewRun();
         Util.ResetForNewRun();
+        TimerHelper.ResetForNewRun();
+        ThreadManager.ResetForNewRun();
         ResourceState.ResetForNewRun();
+        SoundManager.ResetForNewRun();
+        LuaConst.ResetForNewRun();
+        LunarClient.ResetForNewRun();
     }
 }

@@ -1,0 +1,279 @@
+using GameShell.Engine;
+using KeraLua;
+
+namespace GameShell.Lua;
+
+public sealed partial class LuaState
+{
+    /// <summary>
+    /// Calls the function with the dotted name ("Network.OnSocket": looked up from the global table
+    /// field by field) in a protected call. A missing function calls nothing, logs
+    /// "Lua function {0} not exists" and gives null; a Lua error comes back as a <see cref="LuaException"/>
+    /// carrying the Lua message. An array argument arrives as one value.
+    /// </summary>
+    public object?[]? CallFunction(string name, params object?[] args)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            var depth = WalkToFunction(name);
+            if (depth < 0)
+            {
+                Engine.Log.Warning($"Lua function {name} not exists");
+                return null;
+            }
+
+            // The tables walked through stay below the function; the call does not see them.
+            var baseTop = top + depth;
+            if (args.Length > 8 || depth > 8)
+            {
+                L.CheckStack(args.Length + 2);
+            }
+
+            foreach (var arg in args)
+            {
+                Push(L, arg);
+            }
+
+            if (L.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
+            {
+                throw new LuaException(ErrorText(L, -1));
+            }
+
+            return Collect(baseTop);
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
+    // The UTF-8 parts of the dotted names called so far; names are few and fixed, so they are kept.
+    private const int MaxCachedNames = 4096;
+    private readonly Dictionary<string, byte[][]> _nameParts = new(StringComparer.Ordinal);
+
+    private byte[][] NameParts(string name)
+    {
+        if (_nameParts.TryGetValue(name, out var parts))
+        {
+            return parts;
+        }
+
+        parts = name.Split('.').Select(System.Text.Encoding.UTF8.GetBytes).ToArray();
+        if (_nameParts.Count < MaxCachedNames)
+        {
+            _nameParts[name] = parts;
+        }
+
+        return parts;
+    }
+
+    /// <summary>
+    /// Pushes the tables on the way and then the function under the dotted name, and gives how many
+    /// values sit below the function (the function is at the top); -1 with the stack as it was when
+    /// there is no function. Plain tables are read raw, which cannot raise; a table with a metatable or
+    /// a userdata on the way goes through the protected Lua-side lookup.
+    /// </summary>
+    private int WalkToFunction(string name)
+    {
+        var top = L.GetTop();
+        var parts = NameParts(name);
+        L.PushGlobalTable();
+        var type = LuaType.Table;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (type != LuaType.Table)
+            {
+                L.SetTop(top);
+                return ProtectedLookup(name) ? 0 : -1;
+            }
+
+            L.PushBuffer(parts[i]);
+            type = L.RawGet(-2);
+            if (type == LuaType.Nil && L.GetMetaTable(-2))
+            {
+                L.SetTop(top);
+                return ProtectedLookup(name) ? 0 : -1;
+            }
+        }
+
+        if (type == LuaType.Function || (type is LuaType.Table or LuaType.UserData && HasCallMeta(-1)))
+        {
+            return parts.Length;
+        }
+
+        L.SetTop(top);
+        return -1;
+    }
+
+    /// <summary>The values above <paramref name="baseTop"/> as native values.</summary>
+    private object?[] Collect(int baseTop)
+    {
+        var count = L.GetTop() - baseTop;
+        if (count <= 0)
+        {
+            return Array.Empty<object?>();
+        }
+
+        var results = new object?[count];
+        for (var i = count - 1; i >= 0; i--)
+        {
+            results[i] = PopValue();
+        }
+
+        return results;
+    }
+
+    /// <summary>Like <see cref="CallFunction"/>, but a missing function is an error.</summary>
+    public object?[] Call(string name, params object?[] args) =>
+        CallFunction(name, args) ?? throw new LuaException($"Lua function {name} not exists");
+
+    /// <summary>Whether a function exists under the dotted name.</summary>
+    public bool HasFunction(string name)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        var found = PushFunctionByName(name);
+        L.SetTop(top);
+        return found;
+    }
+
+    /// <summary>A reference to the function under the dotted name, or null when there is none.</summary>
+    public LuaFunctionRef? GetFunctionRef(string name)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        if (!PushFunctionByName(name))
+        {
+            L.SetTop(top);
+            return null;
+        }
+
+        var reference = L.Ref(LuaRegistry.Index);
+        L.SetTop(top);
+        return new LuaFunctionRef(this, reference, name);
+    }
+
+    internal object?[] CallRef(int reference, object?[] args)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            L.RawGetInteger(LuaRegistry.Index, reference);
+            return CallPushed(top, args);
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
+    internal void Unref(int reference)
+    {
+        if (!_disposed)
+        {
+            L.Unref(LuaRegistry.Index, reference);
+        }
+    }
+
+    /// <summary>Pushes the function found under the dotted name; false (and nothing pushed) when absent.</summary>
+    internal bool PushFunctionByName(string name)
+    {
+        var top = L.GetTop();
+        var depth = WalkToFunction(name);
+        if (depth < 0)
+        {
+            return false;
+        }
+
+        if (depth > 0)
+        {
+            // Only the function stays.
+            L.Replace(top + 1);
+            L.SetTop(top + 1);
+        }
+
+        return true;
+    }
+
+    private bool HasCallMeta(int index)
+    {
+        if (!L.GetMetaTable(index))
+        {
+            return false;
+        }
+
+        var has = L.GetField(-1, "__call") != LuaType.Nil;
+        L.Pop(2);
+        return has;
+    }
+
+    private bool ProtectedLookup(string name)
+    {
+        var top = L.GetTop();
+        PushHelper("lookup");
+        LuaRaw.PushUtf8(L, name);
+        if (L.PCall(1, 1, 0) != LuaStatus.OK || L.Type(-1) != LuaType.Function)
+        {
+            L.SetTop(top);
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Calls the function pushed just above <paramref name="baseTop"/> with the arguments.</summary>
+    private object?[] CallPushed(int baseTop, object?[] args)
+    {
+        L.CheckStack(args.Length + 2);
+        foreach (var arg in args)
+        {
+            Push(L, arg);
+        }
+
+        return PCallAndCollect(baseTop, args.Length);
+    }
+
+    private object?[] PCallAndCollect(int baseTop, int argCount)
+    {
+        if (L.PCall(argCount, LuaConstants.MultRet, 0) != LuaStatus.OK)
+        {
+            throw new LuaException(ErrorText(L, -1));
+        }
+
+        var count = L.GetTop() - baseTop;
+        if (count == 0)
+        {
+            return Array.Empty<object?>();
+        }
+
+        var results = new object?[count];
+        for (var i = count - 1; i >= 0; i--)
+        {
+            results[i] = PopValue();
+        }
+
+        return results;
+    }
+
+    /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
+    internal LuaFunctionRef NewRef(KeraLua.Lua l, int index, string name)
+    {
+        l.PushCopy(index);
+        var reference = l.Ref(LuaRegistry.Index);
+        return new LuaFunctionRef(this, reference, name);
+    }
+
+    /// <summary>Pushes a native value onto the main stack (see <see cref="Push(KeraLua.Lua, object?)"/>).</summary>
+    public void Push(object? value) => Push(L, value);
+
+    /// <summary>Pops the top value of the main stack as a native value.</summary>
+    internal object? PopValue()
+    {
+        var value = ToValue(L, -1);
+        L.Pop(1);
+        return value;
+    }
+}
