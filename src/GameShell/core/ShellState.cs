@@ -15,5 +15,9 @@ internal static class ShellState
         StartUpCommand.ResetForNewRun();
         SDKCommon.ResetForNewRun();
         Util.ResetForNewRun();
+        CrashReporter.ResetForNewRun();
+        DebuggerManager.ResetForNewRun();
+        SROptions.ResetForNewRun();
+        ExcelMgr.ResetForNewRun();
     }
 }
