@@ -19,5 +19,6 @@ internal static class ShellState
         DebuggerManager.ResetForNewRun();
         SROptions.ResetForNewRun();
         ExcelMgr.ResetForNewRun();
+        ResourceState.ResetForNewRun();
     }
 }
