@@ -31,6 +31,10 @@ public partial class SROptions : INotifyPropertyChanged
     [DisplayName("迷宫编辑器")]
     public void OpenMapEditor() => OpenLuaView("MazeTowerEditorView.Open");
 
+    /// <summary>Lists the UI assets the UI package manager holds; the console stays open.</summary>
+    [DisplayName("打印内存中UI资源")]
+    public void LogAllUIAssetsInMemory() => AppFacade.Instance.PanelManager?.LogAllUIAsset();
+
     /// <summary>Opens a Lua developer screen and gets the console out of its way.</summary>
     private static void OpenLuaView(string function)
     {

@@ -100,7 +100,7 @@ public sealed class DebuggerManagerTests : IDisposable
 
         DebugConsole.Instance.Show();
 
-        Assert.Equal(["打开GM界面", "打开新GM界面", "迷宫编辑器"], DebugConsole.Instance.ShownOptions);
+        Assert.Equal(["打开GM界面", "打开新GM界面", "迷宫编辑器", "打印内存中UI资源"], DebugConsole.Instance.ShownOptions);
     }
 
     [Fact]
