@@ -20,5 +20,7 @@ internal static class ShellState
         SROptions.ResetForNewRun();
         ExcelMgr.ResetForNewRun();
         ResourceState.ResetForNewRun();
+        LuaConst.ResetForNewRun();
+        LunarClient.ResetForNewRun();
     }
 }
