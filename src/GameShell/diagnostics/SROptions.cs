@@ -43,7 +43,7 @@ public partial class SROptions : INotifyPropertyChanged
     }
 
     /// <summary>Calls a Lua function by name with one empty argument; nothing while Lua is not running.</summary>
-    static partial void CallLua(string function);
+    private static void CallLua(string function) => LuaHelper.CallMethod(function, (object?)null);
 
     /// <summary>The process starts with a fresh option set for each engine run (tests).</summary>
     internal static void ResetForNewRun() => current = null;

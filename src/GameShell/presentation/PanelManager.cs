@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using GameShell.Engine;
+using GameShell.Lua;
 using GameShell.UI;
 
 namespace GameShell;
@@ -12,7 +13,7 @@ namespace GameShell;
 /// the records loaded for it, so that removing a UI package gives them back. Packages are always
 /// added synchronously. Main thread only.
 /// </summary>
-public partial class PanelManager : Manager
+public class PanelManager : Manager
 {
     public const string UI_ROOT = "Assets/Art/03UI/";
     public const string EFFECT_ROOT = "Assets/Art/08ImageSequence/";
@@ -38,7 +39,7 @@ public partial class PanelManager : Manager
     /// <paramref name="action"/> with it before returning. Nothing happens for an empty path.
     /// Errors of the toolkit (a missing or bad description) reach the caller.
     /// </summary>
-    public void AddPackage(string packName, Action<UiPackage?>? action, bool bAsync = false)
+    public void AddPackage(string packName, Action<UiPackage?>? action, bool bAsync)
     {
         if (string.IsNullOrEmpty(packName))
         {
@@ -47,6 +48,22 @@ public partial class PanelManager : Manager
 
         var package = UiPackage.AddPackage(packName, LoadResource);
         action?.Invoke(package);
+    }
+
+    /// <summary>
+    /// The scripts' form: adds the package at the asset path <paramref name="packName"/>, then calls
+    /// <paramref name="func"/> with that path (not the package) and disposes it. Nothing happens,
+    /// and the callback is left alone, for an empty path.
+    /// </summary>
+    public void AddPackage(string packName, LuaFunctionRef? func)
+    {
+        if (string.IsNullOrEmpty(packName))
+        {
+            return;
+        }
+
+        AddPackage(packName, null, false);
+        CallOnce(ref func, packName);
     }
 
     public void AddUIPackage(string packName, Action<UiPackage?>? action = null, bool bAsync = false) => AddUnder(UI_ROOT, packName, action);
@@ -71,7 +88,7 @@ public partial class PanelManager : Manager
         foreach (var name in packNames)
         {
             // An empty name is not skipped: its path is still a path ("Assets/Art/03UI//").
-            AddPackage(UI_ROOT + name + "/" + name, p => last = p);
+            AddPackage(UI_ROOT + name + "/" + name, p => last = p, false);
         }
 
         action?.Invoke(last);
@@ -116,8 +133,44 @@ public partial class PanelManager : Manager
     /// <paramref name="call"/>; with <paramref name="bAsync"/> the object is made in a later frame.
     /// The panel is not added to the UI root. A panel that cannot be made is reported to nobody.
     /// </summary>
-    public void CreatePanel(string packName, string comName, Action<UiComponent>? call, bool bAsync = false) =>
-        CreatePanelCore(packName, comName, null, bAsync, call);
+    public void CreatePanel(string packName, string comName, Action<UiComponent>? call, bool bAsync) =>
+        CreatePanel(packName, comName, null, bAsync, call);
+
+    /// <summary>The scripts' form: a panel made synchronously and handed to <paramref name="func"/>.</summary>
+    public void CreatePanel(string packName, string comName, LuaFunctionRef? func) =>
+        CreatePanel(packName, comName, func, false, null);
+
+    /// <summary>The scripts' form with the object made in a later frame.</summary>
+    public void CreatePanelAsync(string packName, string comName, LuaFunctionRef? func) =>
+        CreatePanel(packName, comName, func, true, null);
+
+    /// <summary>
+    /// Creates a full-screen panel: the package is added (synchronously), the object made now or,
+    /// with <paramref name="bAsync"/>, in a later frame; then <paramref name="func"/> is called with
+    /// the panel and disposed, and <paramref name="call"/> gets it after. Empty names do nothing and
+    /// leave the Lua callback alone; a panel that cannot be made disposes the Lua callback uncalled.
+    /// </summary>
+    public void CreatePanel(string packName, string comName, LuaFunctionRef? func, bool bAsync, Action<UiComponent>? call)
+    {
+        if (string.IsNullOrEmpty(packName) || string.IsNullOrEmpty(comName))
+        {
+            return;
+        }
+
+        AddUIPackage(packName, _ =>
+        {
+            if (bAsync)
+            {
+                // One completion handler per request, holding its own reference to the callback.
+                var pending = func;
+                UiPackage.CreateObjectAsync(packName, comName, obj => Created(packName, obj, ref pending, call));
+            }
+            else
+            {
+                Created(packName, UiPackage.CreateObject(packName, comName), ref func, call);
+            }
+        });
+    }
 
     /// <summary>
     /// Creates a component, names its scene object after the package, switches on batching and adds
@@ -217,31 +270,10 @@ public partial class PanelManager : Manager
             return;
         }
 
-        AddPackage(root + packName + "/" + packName, action);
+        AddPackage(root + packName + "/" + packName, action, false);
     }
 
-    private void CreatePanelCore(string packName, string comName, ILuaCallback? func, bool bAsync, Action<UiComponent>? call)
-    {
-        if (string.IsNullOrEmpty(packName) || string.IsNullOrEmpty(comName))
-        {
-            return;
-        }
-
-        AddUIPackage(packName, _ =>
-        {
-            if (bAsync)
-            {
-                var pending = func;
-                UiPackage.CreateObjectAsync(packName, comName, obj => Created(packName, obj, ref pending, call));
-            }
-            else
-            {
-                Created(packName, UiPackage.CreateObject(packName, comName), ref func, call);
-            }
-        });
-    }
-
-    private void Created(string packName, UiObject? obj, ref ILuaCallback? func, Action<UiComponent>? call)
+    private void Created(string packName, UiObject? obj, ref LuaFunctionRef? func, Action<UiComponent>? call)
     {
         var component = obj?.AsComponent;
         if (component is null)
@@ -256,7 +288,7 @@ public partial class PanelManager : Manager
     }
 
     /// <summary>Names the panel after its package, gives it the UI root's size and relation, then the Lua callback.</summary>
-    private void OnCreatePanel(string packName, ref ILuaCallback? func, UiComponent mainView)
+    private void OnCreatePanel(string packName, ref LuaFunctionRef? func, UiComponent mainView)
     {
         mainView.Name = packName;
         mainView.SceneObjectName = packName;
@@ -264,11 +296,29 @@ public partial class PanelManager : Manager
         var root = UiRoot.Instance;
         mainView.SetSize(root.Width, root.Height);
         mainView.AddRelation(root, UiRelationType.Size);
-        if (func is { IsAlive: true })
+        CallOnce(ref func, mainView);
+    }
+
+    /// <summary>Calls a present Lua callback with one argument; it is disposed and cleared whatever the call did.</summary>
+    private static void CallOnce(ref LuaFunctionRef? func, object argument)
+    {
+        var callback = func;
+        if (callback is null)
         {
-            func.Call(mainView);
-            func.Dispose();
-            func = null;
+            return;
+        }
+
+        func = null;
+        try
+        {
+            if (callback.IsAlive)
+            {
+                callback.Call(argument);
+            }
+        }
+        finally
+        {
+            callback.Dispose();
         }
     }
 }

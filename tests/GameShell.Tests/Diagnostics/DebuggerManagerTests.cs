@@ -126,4 +126,44 @@ public sealed class DebuggerManagerTests : IDisposable
 
         Assert.Equal([(SROptions.Current, "Speed")], heard);
     }
+
+    [Theory]
+    [InlineData("OpenGM", "GMView")]
+    [InlineData("OpenNewGMView", "NewGMView")]
+    [InlineData("OpenMapEditor", "MazeTowerEditorView")]
+    public void TheScreenOptionsCallTheirLuaOpenerWithOneEmptyArgumentThenHideTheConsole(string option, string view)
+    {
+        var debugger = AddManager("{}");
+        LuaScripts.Start($$"""
+            opened = {}
+            function Main() end
+            {{view}} = { Open = function(...) opened[#opened + 1] = select("#", ...) .. ":" .. tostring((...)) end }
+            """);
+        debugger.Launch();
+        DebugConsole.Instance.Show();
+
+        typeof(SROptions).GetMethod(option)!.Invoke(SROptions.Current, null);
+
+        Assert.Equal("1:nil", LuaScripts.Eval("table.concat(opened, ',')"));
+        Assert.False(DebugConsole.Instance.IsVisible);
+    }
+
+    [Fact]
+    public void TheAssetListOptionLogsTheUiAssetsAndLeavesTheConsoleOpen()
+    {
+        var debugger = AddManager("{}");
+        var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
+        panels.AddPackageHandle(new FileAssetLoader().Load);
+        panels.AddUIPackage("Small");
+        debugger.Launch();
+        DebugConsole.Instance.Show();
+        _shell.Log.Clear();
+
+        SROptions.Current.LogAllUIAssetsInMemory();
+
+        Assert.Equal(
+            ["AssetMap: Assets/Art/03UI/Small/(Small_desc.bytes,)\n", "AssetMap: total 1pkg,1assets."],
+            _shell.Log.UnstampedErrors);
+        Assert.True(DebugConsole.Instance.IsVisible);
+    }
 }

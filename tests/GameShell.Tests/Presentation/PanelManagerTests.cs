@@ -107,12 +107,12 @@ public sealed class PanelManagerTests : IDisposable
     public void EmptyNamesDoNothingAndCallNothing()
     {
         var calls = 0;
-        _panels.AddPackage("", _ => calls++);
+        _panels.AddPackage("", _ => calls++, false);
         _panels.AddUIPackage("", _ => calls++);
         _panels.AddEffectPackage(null!, _ => calls++);
         _panels.AddAudioPackage("", _ => calls++);
-        _panels.CreatePanel("", "Main", _ => calls++);
-        _panels.CreatePanel("Panels", "", _ => calls++);
+        _panels.CreatePanel("", "Main", _ => calls++, false);
+        _panels.CreatePanel("Panels", "", _ => calls++, false);
 
         Assert.Equal(0, calls);
         Assert.Null(_panels.CreateObj("", "Item"));
