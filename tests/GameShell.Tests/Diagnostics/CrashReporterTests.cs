@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics;
+using System.Reflection;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using Xunit;
@@ -133,5 +135,34 @@ public sealed class CrashReporterTests : IDisposable
         CrashReporter.Init("not-hex");
         Assert.Equal("not-hex", CrashReporter.AppId);
         Assert.Contains(_shell.Log.UnstampedWarnings, w => w.Contains("'not-hex' is not 10 hexadecimal digits"));
+    }
+
+    [Fact]
+    public async Task AnExceptionThatEndsTheProcessIsReportedBeforeItEnds()
+    {
+        var probe = typeof(CrashReporterTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CrashProbe").Value!;
+        Assert.True(File.Exists(probe), "the crash probe is built beside the tests: " + probe);
+        var folder = Path.Combine(_shell.Root, "probe");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        };
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(folder);
+        start.ArgumentList.Add("the probe went down");
+
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await process.WaitForExitAsync(timeout.Token);
+        await stdout;
+
+        Assert.NotEqual(0, process.ExitCode);
+        Assert.Contains("the probe went down", await stderr);
+        var text = File.ReadAllText(Assert.Single(Directory.GetFiles(Path.Combine(folder, CrashReporter.FolderName))));
+        Assert.Contains("source: unhandled (process ending)", text);
+        Assert.Contains("System.InvalidOperationException: the probe went down", text);
     }
 }
