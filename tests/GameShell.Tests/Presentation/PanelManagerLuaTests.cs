@@ -121,4 +121,18 @@ public sealed class PanelManagerLuaTests : IDisposable
         Assert.Contains("panel script failed", error.Message);
         Assert.False(func.IsAlive);
     }
+
+    [Fact]
+    public void AScriptCreatesAPanelWithALuaFunction()
+    {
+        LuaHelper.DoString("""
+            local panels = AppFacade.Instance.PanelManager
+            panels:CreatePanel("Panels", "Main", function(view) calls[#calls + 1] = "script:" .. view.Name end)
+            panels:AddPackage("Assets/Art/03UI/Small/Small", function(path) calls[#calls + 1] = path end)
+            calls[#calls + 1] = "count:" .. panels:GetAssetCount()
+            """);
+
+        // The panel's image brought in the atlas beside the description.
+        Assert.Equal("script:Panels,Assets/Art/03UI/Small/Small,count:3", Calls());
+    }
 }
