@@ -12,6 +12,15 @@ public static class LuaModules
     public static void OpenAll(LuaState state, bool openSocket = true)
     {
         BitModule.Open(state);
+        CJsonModule.Open(state);
+        StructModule.Open(state);
+        PbModule.Open(state);
+        if (openSocket)
+        {
+            MimeModule.Open(state);
+            SocketModule.Open(state);
+        }
+
         state.DoString(Unavailable, "=modules");
     }
 

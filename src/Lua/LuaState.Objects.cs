@@ -207,7 +207,7 @@ public sealed partial class LuaState
             case LuaType.Boolean:
                 return l.ToBoolean(index);
             case LuaType.Number:
-                return l.IsInteger(index) ? l.ToInteger(index) : l.ToNumber(index);
+                return l.IsInteger(index) ? (object)l.ToInteger(index) : l.ToNumber(index);
             case LuaType.String:
                 return LuaRaw.ToUtf8(l, index);
             case LuaType.Function:
