@@ -1,6 +1,9 @@
 using GameShell.Tools.BundleBuilder;
 using Spectre.Console;
 
+// Errors go to the standard error stream as plain lines (no wrapping, no colour), so that scripts and
+// logs keep each message whole.
+
 // bundlebuilder <content folder> [--description FILE] [--out FOLDER] [--platform NAME]
 //               [--scramble | --no-scramble] [--key TEXT]
 string? content = null, descriptionPath = null, output = null, platform = null, key = null;
@@ -33,15 +36,21 @@ for (var i = 0; i < args.Length; i++)
     }
     catch (BuildException e)
     {
-        AnsiConsole.MarkupLineInterpolated($"[red]error:[/] {e.Message}");
+        Console.Error.WriteLine($"error: {e.Message}");
         return 2;
     }
 }
 
 if (content is null)
 {
-    AnsiConsole.MarkupLine("[red]error:[/] no content folder given (see --help)");
+    Console.Error.WriteLine("error: no content folder given (see --help)");
     return 2;
+}
+
+if (!Directory.Exists(content))
+{
+    Console.Error.WriteLine($"error: the content folder '{content}' does not exist");
+    return 1;
 }
 
 platform ??= OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
@@ -73,16 +82,17 @@ try
             });
         });
 
-    AnsiConsole.MarkupLineInterpolated($"[green]{result!.Files.Count} files in {output}[/] ({result.Rebuilt.Count} written anew: {string.Join(", ", result.Rebuilt)})");
+    var written = result!.Rebuilt.Count == 0 ? "nothing changed" : "written anew: " + string.Join(", ", result.Rebuilt);
+    AnsiConsole.MarkupLineInterpolated($"[green]{result.Files.Count} bundles in {output}[/] ({written})");
     return 0;
 }
 catch (BuildException e)
 {
-    AnsiConsole.MarkupLineInterpolated($"[red]error:[/] {e.Message}");
+    Console.Error.WriteLine($"error: {e.Message}");
     return 1;
 }
 catch (IOException e)
 {
-    AnsiConsole.MarkupLineInterpolated($"[red]error:[/] {e.Message}");
+    Console.Error.WriteLine($"error: {e.Message}");
     return 1;
 }

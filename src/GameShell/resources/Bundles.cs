@@ -79,9 +79,14 @@ public static class Bundles
             bundle.assetBundle.Unload(false);
             bundle.asset = null;
             bundle.Release();
-            if (bundle is BundleAsync async)
+            switch (bundle)
             {
-                async._request = null;
+                case BundleAsync async:
+                    async._request = null;
+                    break;
+                case WebBundle web:
+                    web._request = null;
+                    break;
             }
 
             onSuccess?.Invoke();

@@ -25,6 +25,12 @@ public class SceneAsset : Asset
             {
                 return;
             }
+
+            // The scene load below then fails too; the bundle's error says why.
+            if (!string.IsNullOrEmpty(bundle.error))
+            {
+                error = bundle.error;
+            }
         }
 
         Scenes.Load(sceneName, loadSceneMode);
