@@ -19,6 +19,10 @@ internal static class ShellState
         ThreadManager.ResetForNewRun();
         ResourceState.ResetForNewRun();
         SoundManager.ResetForNewRun();
+        CrashReporter.ResetForNewRun();
+        DebuggerManager.ResetForNewRun();
+        SROptions.ResetForNewRun();
+        ExcelMgr.ResetForNewRun();
         LuaConst.ResetForNewRun();
         LunarClient.ResetForNewRun();
     }

@@ -28,6 +28,8 @@ internal static class LuaBinders
         new(Global, typeof(HostSDK)),
         new(Global, typeof(AndroidSDK)),
         new(Global, typeof(IosSDK)),
+        new(Global, typeof(SRandom)),
+        new(Global, typeof(ExcelMgr)),
         new(Hoard, typeof(Asset)),
         new(Shell, typeof(LuaHelper)),
         new(Shell, typeof(GameManager)),
