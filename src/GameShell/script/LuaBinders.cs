@@ -28,6 +28,8 @@ internal static class LuaBinders
         new(Global, typeof(HostSDK)),
         new(Global, typeof(AndroidSDK)),
         new(Global, typeof(IosSDK)),
+        new(Global, typeof(CameraSize)),
+        new(UI, typeof(GameShell.UI.SpriteData)),
         new(Hoard, typeof(Asset)),
         new(Shell, typeof(LuaHelper)),
         new(Shell, typeof(GameManager)),
