@@ -56,7 +56,7 @@ public class EffectsLoadTimeTool : Component
         effInstance.Transform.LocalPosition = new Vector3(720, 360, 0);
         swLoad.Stop();
         var text = effInstance.Name + " 的加载时间： " + swLoad.ElapsedMilliseconds.ToString(CultureInfo.InvariantCulture) + " ms";
-        Log.Info(text);
+        Util.Log(text);
         if (textTip?.GetComponent<TextLabel>() is { } label)
         {
             label.FontName = customFont;

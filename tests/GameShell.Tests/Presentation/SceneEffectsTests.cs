@@ -247,7 +247,7 @@ public sealed class SceneEffectsTests : IDisposable
         Assert.Equal(new Vector3(50, 50, 50), first.Transform.LocalScale);
         Assert.Equal(new Vector3(720, 360, 0), first.Transform.LocalPosition);
         Assert.Matches(@"^Spark\(Clone\) 的加载时间： \d+ ms$", tool.TipText);
-        Assert.Contains(tool.TipText, _shell.Log.Infos);
+        Assert.Contains(tool.TipText, _shell.Log.Infos.Select(LogCapture.Unstamped));
 
         tool.LoadEffect();
         Assert.True(first.IsDestroyed);
