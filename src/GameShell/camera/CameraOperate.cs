@@ -28,7 +28,13 @@ public class CameraOperate : Component
 
     protected override void OnEnable() => Scenes.SceneLoaded += OnSceneLoaded;
 
-    protected override void OnDisable() => Scenes.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDisable()
+    {
+        if (EngineRuntime.HasCurrent)
+        {
+            Scenes.SceneLoaded -= OnSceneLoaded;
+        }
+    }
 
     protected override void OnUpdate()
     {
