@@ -8,7 +8,8 @@ namespace GameShell;
 /// parabola: <see cref="minAngle"/> at <see cref="minDistance"/>, <see cref="maxAngle"/> at
 /// <see cref="maxDistance"/>, rising with the square of the distance. <see cref="scrollWheel"/>
 /// (zoom) and <see cref="isMousePress"/> (swipe) are its inputs; the scene or a script sets them,
-/// and <see cref="GetZoomValue"/> gives a value of the kind <see cref="scrollWheel"/> takes.
+/// and <see cref="GetZoomValue"/> gives a value of the kind <see cref="scrollWheel"/> takes. With
+/// <see cref="readPointer"/> the component sets them itself from the wheel and the held left button.
 /// </summary>
 public class CameraControl : Component
 {
@@ -60,6 +61,12 @@ public class CameraControl : Component
     /// <summary>Mouse movement of the last swipe frame.</summary>
     public Vector2 mousePosOffset;
 
+    /// <summary>
+    /// Feed <see cref="scrollWheel"/> from the wheel and <see cref="isMousePress"/> from the held
+    /// left button each frame; letting go stops the swipe. Off, nothing but the scene or a script sets them.
+    /// </summary>
+    public bool readPointer;
+
     /// <summary>The parabola factor (maxAngle - minAngle) / (maxDistance - minDistance)².</summary>
     public float Calculate()
     {
@@ -103,8 +110,26 @@ public class CameraControl : Component
 
     protected override void OnUpdate()
     {
+        if (readPointer)
+        {
+            ReadPointer();
+        }
+
         Zoom();
         Swipe();
+    }
+
+    private void ReadPointer()
+    {
+        scrollWheel = Input.GetAxis("Mouse ScrollWheel");
+        var held = Input.GetMouseButton(0);
+        if (!held && isMousePress)
+        {
+            oldMousePos = Vector2.Zero;
+            mousePosOffset = Vector2.Zero;
+        }
+
+        isMousePress = held;
     }
 
     protected override void OnLateUpdate()

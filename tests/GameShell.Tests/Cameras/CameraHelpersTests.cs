@@ -152,4 +152,39 @@ public sealed class CameraHelpersTests : IDisposable
         Assert.Equal(35f, control.initialAngle, 2);
         Assert.Equal(5f, control.initialDistance, 1);
     }
+
+    [Fact]
+    public void Camera_control_reads_the_pointer_only_when_asked_and_stops_turning_when_let_go()
+    {
+        var target = new SceneObject("target");
+        var control = new SceneObject("orbit").AddComponent<CameraControl>();
+        control.target = target.Transform;
+        var input = _shell.Host.Input;
+        input.MoveMouse(new Vector2(100, 100));
+        _shell.Host.Step();
+        input.PressMouse();
+        for (var x = 110; x <= 150; x += 10)
+        {
+            input.MoveMouse(new Vector2(x, 100));
+            _shell.Host.Step();
+        }
+
+        Assert.Equal(270f, control.horizontalAngle);
+        Assert.False(control.isMousePress);
+
+        control.readPointer = true;
+        for (var x = 160; x <= 200; x += 10)
+        {
+            input.MoveMouse(new Vector2(x, 100));
+            _shell.Host.Step();
+        }
+
+        Assert.True(control.horizontalAngle > 270f);
+        input.ReleaseMouse();
+        _shell.Host.RunFrames(60);
+        var settled = control.horizontalAngle;
+        _shell.Host.RunFrames(10);
+        Assert.Equal(settled, control.horizontalAngle, 3);
+        Assert.Equal(Vector2.Zero, control.mousePosOffset);
+    }
 }
