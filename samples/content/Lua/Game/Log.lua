@@ -1,0 +1,28 @@
+-- Log lines of the game: the shell's log (with its time stamp), and the last lines kept for the
+-- main screen's log box.
+Log = { lines = {}, keep = 8, listener = nil }
+
+local function remember(text)
+    local lines = Log.lines
+    lines[#lines + 1] = os.date("%H:%M:%S") .. " " .. text
+    while #lines > Log.keep do
+        table.remove(lines, 1)
+    end
+    if Log.listener ~= nil then
+        Log.listener()
+    end
+end
+
+function Log.Info(text)
+    Util.Log("[Lua] " .. text)
+    remember(text)
+end
+
+function Log.Warning(text)
+    Util.LogWarning("[Lua] " .. text)
+    remember(text)
+end
+
+function Log.Text()
+    return table.concat(Log.lines, "\n")
+end

@@ -1,0 +1,53 @@
+-- The main screen: shows that Lua runs, what it runs with, the last log lines, and the way into
+-- the camera demo.
+MainView = { view = nil }
+
+local function panels()
+    return AppFacade.Instance.PanelManager
+end
+
+local function child(view, name)
+    return view:GetChild(name)
+end
+
+function MainView.Show()
+    if MainView.view ~= nil then
+        MainView.view.Visible = true
+        MainView.Refresh()
+        return
+    end
+    panels():CreatePanel("Main", "MainView", function(view)
+        MainView.view = view
+        Toolkit.UiRoot.Instance:AddChild(view)
+        child(view, "demoBtn").Clicked:Set(function() CameraDemo.Enter() end)
+        Log.listener = MainView.Refresh
+        MainView.Refresh()
+    end)
+end
+
+function MainView.Hide()
+    if MainView.view ~= nil then
+        MainView.view.Visible = false
+    end
+end
+
+function MainView.Refresh()
+    local view = MainView.view
+    if view == nil then
+        return
+    end
+    local config = AppConst.Instance
+    local resources = AppFacade.Instance.ResouceManager
+    local version = child(view, "version").AsTextField
+    version:SetVariable("res", resources ~= nil and resources.BundleVersion or "-")
+    version:ApplyVariables()
+    local info = child(view, "info").AsTextField
+    info:SetVariable("lua", "内容 " .. Release.name .. " " .. Release.version .. "    脚本 " .. _VERSION)
+    info:SetVariable("channel", SDKCommon.GetChannelId())
+    info:SetVariable("platform", Util.GetPlatformName())
+    info:SetVariable("time", MainView.startedAt or "-")
+    info:ApplyVariables()
+    child(view, "log").AsTextField.Text = Log.Text()
+end
+
+MainView.startedAt = os.date("%Y-%m-%d %H:%M:%S")
