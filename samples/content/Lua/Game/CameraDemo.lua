@@ -1,6 +1,6 @@
 -- The camera and effects demo scene, loaded from its bundle over the main screen's place.
 CameraDemo = {
-    scene = "Assets/Art/04Scene/CameraDemo/CameraDemo.scene",
+    scene = "Assets/Art/04Scene/CameraDemo/FollowCameraDemo.scene",
     lobby = "Assets/Art/04Scene/CameraDemo/Lobby.scene",
     record = nil,
     hud = nil,
