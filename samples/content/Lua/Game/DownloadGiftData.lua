@@ -1,4 +1,6 @@
 -- Progress of content updates: {"value":..,"max":..,"text":".."} while one runs, {"complete":true} at the end.
+local cjson = require "cjson"
+
 DownloadGiftData = { value = 0, max = 0, text = "", complete = false }
 
 function DownloadGiftData.UpdateProgress(json)

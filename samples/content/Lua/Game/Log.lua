@@ -9,7 +9,11 @@ local function remember(text)
         table.remove(lines, 1)
     end
     if Log.listener ~= nil then
-        Log.listener()
+        -- A failing listener must not take the log line's caller down with it.
+        local ok, err = pcall(Log.listener)
+        if not ok then
+            Util.LogWarning("[Lua] log listener: " .. tostring(err))
+        end
     end
 end
 
