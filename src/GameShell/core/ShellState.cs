@@ -15,5 +15,7 @@ internal static class ShellState
         StartUpCommand.ResetForNewRun();
         SDKCommon.ResetForNewRun();
         Util.ResetForNewRun();
+        NetworkManager.ResetQueueForNewRun();
+        NetScript.ResetForNewRun();
     }
 }

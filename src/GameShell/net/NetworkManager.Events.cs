@@ -1,0 +1,96 @@
+namespace GameShell;
+
+// The socket event queue: the one crossing point between the socket threads and the main thread.
+// It is static, made with the class and kept for the life of the process, shared by every client.
+public partial class NetworkManager
+{
+    private static readonly Queue<ByteBuffer> sEvents = new();
+    private static readonly Queue<ByteBuffer> mFreeList = new();
+
+    // Re-entrant (a monitor): the drain holds it while Lua handles an event, and a script posting
+    // from inside that handling must not block itself.
+    private static readonly object m_syncRoot = new();
+
+    private static int sCreatedBuffers;
+
+    /// <summary>The number of queued events, read without the lock.</summary>
+    public static int Count() => Volatile.Read(ref sCountCache);
+
+    private static int sCountCache;
+
+    /// <summary>Event buffers made since the process started; steady traffic reuses them instead.</summary>
+    internal static int CreatedEventBuffers => Volatile.Read(ref sCreatedBuffers);
+
+    /// <summary>
+    /// Queues an event from any thread. The whole content of <paramref name="data"/> is copied,
+    /// whatever its cursor, so the caller may reuse it at once.
+    /// </summary>
+    public static void AddEvent(int _event, MemoryStream? data, SocketClient? sc, int _id)
+    {
+        if (data is null)
+        {
+            AddEvent(_event, ReadOnlySpan<byte>.Empty, sc, _id);
+            return;
+        }
+
+        if (data.TryGetBuffer(out var segment))
+        {
+            AddEvent(_event, segment.AsSpan(0, (int)data.Length), sc, _id);
+        }
+        else
+        {
+            AddEvent(_event, data.ToArray(), sc, _id);
+        }
+    }
+
+    /// <summary>Queues an event whose data is the content of a byte buffer (for scripts).</summary>
+    public static void AddEvent(int _event, ByteBuffer? data, SocketClient? sc, int _id) =>
+        AddEvent(_event, data is null ? ReadOnlySpan<byte>.Empty : data.Content, sc, _id);
+
+    internal static void AddEvent(int _event, ReadOnlySpan<byte> data, SocketClient? sc, int _id)
+    {
+        lock (m_syncRoot)
+        {
+            if (!mFreeList.TryDequeue(out var buffer))
+            {
+                buffer = new ByteBuffer();
+                sCreatedBuffers++;
+            }
+
+            buffer.Reset();
+            buffer.WriteSpan(data);
+            buffer.Position = 0;
+            buffer.mEvent = _event;
+            buffer.mID = _id;
+            buffer.mSC = sc;
+            sEvents.Enqueue(buffer);
+            sCountCache = sEvents.Count;
+        }
+    }
+
+    /// <summary>Empties the queue and the free list for a new engine run (tests).</summary>
+    internal static void ResetQueueForNewRun()
+    {
+        lock (m_syncRoot)
+        {
+            sEvents.Clear();
+            mFreeList.Clear();
+            sCountCache = 0;
+        }
+    }
+
+    /// <summary>Processes every queued event in posting order, then lends the buffers back to the free list.</summary>
+    private static void Drain(DataProcess process)
+    {
+        lock (m_syncRoot)
+        {
+            while (sEvents.TryDequeue(out var buffer))
+            {
+                sCountCache = sEvents.Count;
+                process.Process(buffer);
+                buffer.mSC = null;
+                mFreeList.Enqueue(buffer);
+            }
+        }
+    }
+}
