@@ -5,7 +5,12 @@ namespace GameShell;
 /// sets its own in the configuration ("CheckCode"), the game server takes it with --check-code; this
 /// is the value both use when nothing is set. The game server compiles this same file.
 /// </summary>
-public static class NetCheckCode
+#if GAMESERVER
+internal
+#else
+public
+#endif
+    static class NetCheckCode
 {
     public const string Default = "GameShell-LocalCheck-2024";
 }

@@ -80,14 +80,14 @@ public partial class NetworkManager
     }
 
     /// <summary>Processes every queued event in posting order, then lends the buffers back to the free list.</summary>
-    private static void Drain(DataProcess process)
+    internal static void Drain(Action<ByteBuffer> process)
     {
         lock (m_syncRoot)
         {
             while (sEvents.TryDequeue(out var buffer))
             {
                 sCountCache = sEvents.Count;
-                process.Process(buffer);
+                process(buffer);
                 buffer.mSC = null;
                 mFreeList.Enqueue(buffer);
             }

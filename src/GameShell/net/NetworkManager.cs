@@ -13,6 +13,7 @@ public partial class NetworkManager : Manager
     internal const string LuaModule = "Network";
 
     private DataProcess mDataProcess = null!;
+    private Action<ByteBuffer> mProcess = null!;
 
     /// <summary>Calls "Network.Start".</summary>
     public void OnInit() => CallMethod("Start");
@@ -30,12 +31,13 @@ public partial class NetworkManager : Manager
     protected override void OnCreate()
     {
         mDataProcess = new DataProcess();
+        mProcess = mDataProcess.Process;
     }
 
     protected override void OnUpdate()
     {
         NetScript.FlushReports();
-        Drain(mDataProcess);
+        Drain(mProcess);
     }
 
     protected override void OnDestroy()
