@@ -13,6 +13,9 @@ public partial class NetworkManager
 
     private static int sCreatedBuffers;
 
+    /// <summary>The queue lock, for a poster that queues several events at once.</summary>
+    internal static object QueueLock => m_syncRoot;
+
     /// <summary>The number of queued events, read without the lock.</summary>
     public static int Count() => Volatile.Read(ref sCountCache);
 

@@ -8,6 +8,8 @@ namespace GameShell;
 // and the frames cut out of it.
 public partial class SocketClient
 {
+    private const int MaxReadsPerCompletion = 64;
+
     /// <summary>Read completion (I/O thread): hand the bytes to the frame parser and read on; stop on end or error.</summary>
     private void OnRead(IAsyncResult ar)
     {
@@ -28,13 +30,7 @@ public partial class SocketClient
 
             if (n == 0)
             {
-                OnDisconnected(client, Protocal.Disconnect, "xxbytesRead == 0");
-                if (ReferenceEquals(client, mTcpClient))
-                {
-                    NetScript.Report("bytesRead == 0");
-                    Util.LogError("xxbytesRead == 0");
-                }
-
+                PeerClosed(client);
                 return;
             }
 
@@ -45,6 +41,27 @@ public partial class SocketClient
             }
 
             AnalysisMessage(client, byteBuffer, n);
+
+            // Bytes already waiting in the socket are taken at once, without a round trip through an
+            // I/O completion for each 8192 bytes; a bounded number, so one busy connection cannot hold
+            // this completion thread for ever.
+            for (var more = 0; more < MaxReadsPerCompletion && ReferenceEquals(client, mTcpClient) && client.Available > 0; more++)
+            {
+                lock (stream)
+                {
+                    Array.Clear(byteBuffer);
+                    n = stream.Read(byteBuffer, 0, _size);
+                }
+
+                if (n == 0)
+                {
+                    PeerClosed(client);
+                    return;
+                }
+
+                AnalysisMessage(client, byteBuffer, n);
+            }
+
             lock (stream)
             {
                 Array.Clear(byteBuffer);
@@ -55,6 +72,18 @@ public partial class SocketClient
         {
             ReadFailed(client, e);
         }
+    }
+
+    private void PeerClosed(TcpClient client)
+    {
+        if (!ReferenceEquals(client, mTcpClient))
+        {
+            return;
+        }
+
+        OnDisconnected(client, Protocal.Disconnect, "xxbytesRead == 0");
+        NetScript.Report("bytesRead == 0");
+        Util.LogError("xxbytesRead == 0");
     }
 
     private void ReadFailed(TcpClient client, Exception e)
@@ -79,7 +108,7 @@ public partial class SocketClient
 
     private void AnalysisMessage(TcpClient? client, byte[] bytes, int length)
     {
-        CEncode.Encode(bytes, length);
+        WireComplement.Apply(bytes.AsSpan(0, length));
         var acc = mRecvStream ?? throw new ObjectDisposedException(nameof(SocketClient), "the receive accumulator was closed");
         acc.Seek(0, SeekOrigin.End);
         acc.Write(bytes, 0, length);
@@ -87,6 +116,11 @@ public partial class SocketClient
         var data = acc.GetBuffer();
         var end = (int)acc.Length;
         var pos = 0;
+
+        // One queue lock for all frames of the read (the lock is re-entrant, AddEvent takes it again
+        // cheaply): a read full of small frames would otherwise fight the drain once per frame.
+        lock (NetworkManager.QueueLock)
+        {
         while (end - pos >= 4)
         {
             var total = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos, 4));
@@ -113,6 +147,7 @@ public partial class SocketClient
             mRecvTemp.Write(data, pos + 4, payload);
             NetworkManager.AddEvent(Protocal.RecvData, mRecvTemp, this, -1);
             pos += total;
+        }
         }
 
         // Compacted once per read rather than after every frame: the same bytes stay, without

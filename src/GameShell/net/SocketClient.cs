@@ -145,7 +145,7 @@ public partial class SocketClient
 
         var stream = mSendStream ?? client.GetStream();
         var bytes = buffer.ToBytes();
-        CEncode.Encode(bytes, bytes.Length);
+        WireComplement.Apply(bytes);
         stream.BeginWrite(bytes, 0, bytes.Length, OnWrite, stream);
         return true;
     }
