@@ -17,5 +17,7 @@ internal static class ShellState
         Util.ResetForNewRun();
         NetworkManager.ResetQueueForNewRun();
         NetScript.ResetForNewRun();
+        LuaConst.ResetForNewRun();
+        LunarClient.ResetForNewRun();
     }
 }

@@ -1,0 +1,59 @@
+using GameShell.Lua;
+
+namespace GameShell;
+
+/// <summary>
+/// The script-visible classes, one line each: module, type (and raw functions for a hot class). Adding a
+/// class to Lua is adding its line here. Hand-written delegate factories for hot callback types go in
+/// <see cref="RegisterFactories"/>.
+/// </summary>
+internal static class LuaBinders
+{
+    internal const string Global = "";
+    internal const string UI = "UI";
+    internal const string Hoard = "Plugins.Hoard";
+    internal const string Shell = "GameShell";
+
+    internal static readonly LuaBinding[] Classes =
+    {
+        new(Global, typeof(Util), UtilRaw.Bind),
+        new(Global, typeof(AppConst)),
+        new(Global, typeof(ResConst)),
+        new(Global, typeof(AppFacade)),
+        new(Global, typeof(Facade)),
+        new(Global, typeof(Manager)),
+        new(Global, typeof(View)),
+        new(Global, typeof(TimerHelper)),
+        new(Global, typeof(SDKCommon)),
+        new(Global, typeof(HostSDK)),
+        new(Global, typeof(AndroidSDK)),
+        new(Global, typeof(IosSDK)),
+        new(Hoard, typeof(Asset)),
+        new(Shell, typeof(LuaHelper)),
+        new(Shell, typeof(GameManager)),
+        new(Shell, typeof(PanelManager)),
+        new(Shell, typeof(SoundManager)),
+        new(Shell, typeof(ThreadManager)),
+        new(Shell, typeof(NetworkManager)),
+        new(Shell, typeof(ResouceManager)),
+        new(Shell, typeof(DebuggerManager)),
+        new(Shell, typeof(LoadAsset)),
+        new(Shell, typeof(LoadBundleHandle)),
+    };
+
+    /// <summary>Registers every class above into the state.</summary>
+    public static void Register(LuaState state)
+    {
+        RegisterFactories();
+        foreach (var binding in Classes)
+        {
+            binding.Register(state);
+        }
+
+        EngineBinders.Register(state);
+    }
+
+    private static void RegisterFactories()
+    {
+    }
+}

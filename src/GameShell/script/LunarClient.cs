@@ -1,0 +1,39 @@
+using GameShell.Lua;
+
+namespace GameShell;
+
+/// <summary>
+/// The Lua client, registered in the facade as "LuaManager". It reads scripts through a
+/// <see cref="LuaLoader"/> made from the two static fields, opens "cjson" and "cjson.safe" beside the
+/// runtime's modules, registers the script-visible classes (<see cref="LuaBinders"/>), runs "Main.lua"
+/// and calls "Main". Main thread.
+/// </summary>
+public class LunarClient : LuaClient
+{
+    public static bool beZip;
+
+    public static LoadBundleHandle? loadLuaBundleHandle;
+
+    /// <summary>Stores the bundle-mode flag and the script source; must run before the client is created.</summary>
+    public static void AddLoadLuaBundleHandle(bool _beZip, LoadBundleHandle? _loadLuaBundleHandle)
+    {
+        beZip = _beZip;
+        loadLuaBundleHandle = _loadLuaBundleHandle;
+    }
+
+    protected override LuaFileReader InitLoader() => new LuaLoader(beZip, loadLuaBundleHandle);
+
+    protected override void OpenLibs() => LuaModules.OpenAll(State!, LuaConst.openLuaSocket);
+
+    protected override void Bind() => LuaBinders.Register(State!);
+
+    protected override void LoadLuaFiles() => OnLoadFinished();
+
+    protected override void ReportError(string message) => Util.LogError(message);
+
+    internal static void ResetForNewRun()
+    {
+        beZip = false;
+        loadLuaBundleHandle = null;
+    }
+}

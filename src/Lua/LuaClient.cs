@@ -1,0 +1,138 @@
+using GameShell.Engine;
+
+namespace GameShell.Lua;
+
+/// <summary>
+/// The component that owns the Lua state. Its creation hook starts Lua: the file reader
+/// (<see cref="InitLoader"/>), the state, the libraries (<see cref="OpenLibs"/>), the registered classes
+/// (<see cref="Bind"/>), then <see cref="LoadLuaFiles"/>, whose default goes straight to
+/// <see cref="OnLoadFinished"/>: the per-frame driver on the same scene object, the entry file
+/// <see cref="EntryFile"/> and its global function <see cref="EntryFunction"/>. After every scene load it
+/// calls the global "OnLevelWasLoaded" with the scene's build index; its destruction calls
+/// "OnApplicationQuit", removes the driver and closes the state. A script that fails to load is
+/// reported (file, line and message) and the client goes on. Main thread.
+/// </summary>
+public class LuaClient : Component
+{
+    public const string EntryFile = "Main.lua";
+    public const string EntryFunction = "Main";
+
+    private LuaFunctionRef? _levelLoaded;
+    private LuaLooper? _looper;
+
+    /// <summary>The client that was created last and is not destroyed, or null.</summary>
+    public static LuaClient? Instance { get; private set; }
+
+    public LuaState? State { get; private set; }
+
+    public LuaFileReader? Loader { get; private set; }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Loader = InitLoader();
+        State = new LuaState();
+        OpenLibs();
+        State.ClearStack();
+        Bind();
+        Scenes.SceneLoaded += OnSceneLoaded;
+        LoadLuaFiles();
+    }
+
+    /// <summary>The file reader; by default the folder reader with no search folders.</summary>
+    protected virtual LuaFileReader InitLoader() => new();
+
+    /// <summary>Opens the libraries and modules beyond Lua's standard set (the state opens that).</summary>
+    protected virtual void OpenLibs() => LuaModules.OpenAll(State!);
+
+    /// <summary>Registers the classes and callback types the scripts see.</summary>
+    protected virtual void Bind()
+    {
+    }
+
+    /// <summary>Loads the scripts; the default goes straight to <see cref="OnLoadFinished"/>.</summary>
+    protected virtual void LoadLuaFiles() => OnLoadFinished();
+
+    /// <summary>Starts the per-frame driver, runs the entry file and calls its global function.</summary>
+    protected void OnLoadFinished()
+    {
+        var state = State!;
+        _looper = SceneObject.AddComponent<LuaLooper>();
+        _looper.State = state;
+        _looper.ReportError = ReportError;
+        if (!Run(() => state.DoFile(EntryFile)))
+        {
+            return;
+        }
+
+        _levelLoaded = state.GetFunctionRef("OnLevelWasLoaded");
+        Run(() => CallFunction(EntryFunction));
+    }
+
+    /// <summary>Logs a Lua failure; the shell overrides it with its own error log.</summary>
+    protected virtual void ReportError(string message) => Log.Error(message);
+
+    /// <summary>
+    /// Calls the function with the dotted name if it exists ("Lua function {0} not exists" is logged
+    /// otherwise); each argument is one Lua value, an array included. A Lua error comes back as a
+    /// <see cref="LuaException"/>.
+    /// </summary>
+    public object?[]? CallFunction(string funcName, params object?[] args) =>
+        State is { IsDisposed: false } state ? state.CallFunction(funcName, args) : null;
+
+    public object?[]? DoFile(string fileName) => State?.DoFile(fileName);
+
+    public object? Require(string fileName) => State?.Require(fileName);
+
+    public object?[]? DoString(string chunk) => State?.DoString(chunk);
+
+    private bool Run(Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (LuaException e)
+        {
+            ReportError(e.Message);
+            return false;
+        }
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (_levelLoaded is { IsAlive: true } f)
+        {
+            Run(() => f.Call(scene.BuildIndex));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Scenes.SceneLoaded -= OnSceneLoaded;
+        var state = State;
+        if (state is { IsDisposed: false })
+        {
+            if (state.HasFunction("OnApplicationQuit"))
+            {
+                Run(() => state.CallFunction("OnApplicationQuit"));
+            }
+
+            _levelLoaded?.Dispose();
+            if (_looper is not null)
+            {
+                _looper.State = null;
+                Destroy(_looper);
+            }
+
+            state.Dispose();
+        }
+
+        Loader?.Dispose();
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

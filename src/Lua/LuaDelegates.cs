@@ -1,0 +1,128 @@
+using System.Linq.Expressions;
+using KeraLua;
+using LuaState54 = KeraLua.Lua;
+
+namespace GameShell.Lua;
+
+/// <summary>
+/// The delegate factories of one state: they turn Lua functions into native callbacks. The same Lua
+/// function asked for as the same callback type gives the same delegate (so code that keys work by its
+/// callback finds it again), and the delegate holds one reference to the function until
+/// <see cref="Release"/> disposes it. A delegate made from a Lua function goes back to Lua as that
+/// function. Calling a delegate whose state is closed or that was released does nothing and returns the
+/// default value; a Lua error inside the call comes back to the native caller as a <see cref="LuaException"/>.
+/// Main thread only.
+/// </summary>
+public sealed class LuaDelegates
+{
+    private static readonly Dictionary<Type, Func<LuaFunctionRef, Delegate>> Factories = new();
+
+    private readonly LuaState _state;
+    private readonly Dictionary<(IntPtr Function, Type Type), Delegate> _byFunction = new();
+    private readonly Dictionary<Delegate, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    internal LuaDelegates(LuaState state) => _state = state;
+
+    /// <summary>How many delegates this state holds now.</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>
+    /// Registers a hand-written factory for a callback type (faster than the general one); the factory
+    /// builds the delegate around the reference it is given.
+    /// </summary>
+    public static void Register<T>(Func<LuaFunctionRef, T> factory) where T : Delegate
+    {
+        lock (Factories)
+        {
+            Factories[typeof(T)] = factory;
+        }
+    }
+
+    /// <summary>Disposes the reference behind a delegate made from a Lua function, in whichever state owns it.</summary>
+    public static bool Release(Delegate? callback)
+    {
+        if (callback is null)
+        {
+            return false;
+        }
+
+        foreach (var state in LuaState.OpenStates)
+        {
+            if (state.Delegates.ReleaseOwn(callback))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the delegate was made from a Lua function that is still held in an open state.</summary>
+    public static bool IsAlive(Delegate? callback) =>
+        callback is not null && LuaState.OpenStates.Any(s => s.Delegates._entries.TryGetValue(callback, out var e) && e.Function.IsAlive);
+
+    /// <summary>The delegate of the callback type for the Lua function at the index.</summary>
+    public Delegate Get(LuaState54 l, int index, Type type)
+    {
+        var key = (l.ToPointer(index), type);
+        if (_byFunction.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        var function = _state.NewRef(l, index, type.Name);
+        Func<LuaFunctionRef, Delegate>? factory;
+        lock (Factories)
+        {
+            Factories.TryGetValue(type, out factory);
+        }
+
+        var made = factory?.Invoke(function) ?? Build(type, new LuaDelegateBridge(function));
+        _byFunction[key] = made;
+        _entries[made] = new Entry(function, key);
+        return made;
+    }
+
+    internal bool TryPushFunction(LuaState54 l, Delegate callback)
+    {
+        if (!_entries.TryGetValue(callback, out var entry) || !entry.Function.IsAlive)
+        {
+            return false;
+        }
+
+        entry.Function.PushOnto(l, _state);
+        return true;
+    }
+
+    private bool ReleaseOwn(Delegate callback)
+    {
+        if (!_entries.Remove(callback, out var entry))
+        {
+            return false;
+        }
+
+        _byFunction.Remove(entry.Key);
+        entry.Function.Dispose();
+        return true;
+    }
+
+    internal void Clear()
+    {
+        _entries.Clear();
+        _byFunction.Clear();
+    }
+
+    // The general factory: a compiled lambda of the callback's signature that boxes its arguments and
+    // calls the function through the bridge.
+    private static Delegate Build(Type type, LuaDelegateBridge bridge)
+    {
+        var invoke = type.GetMethod("Invoke") ?? throw new ArgumentException($"{type.Name} is not a callback type");
+        var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
+        var args = Expression.NewArrayInit(typeof(object), parameters.Select(p => (Expression)Expression.Convert(p, typeof(object))));
+        var call = Expression.Call(Expression.Constant(bridge), typeof(LuaDelegateBridge).GetMethod(nameof(LuaDelegateBridge.Invoke))!, Expression.Constant(invoke.ReturnType, typeof(Type)), args);
+        Expression body = invoke.ReturnType == typeof(void) ? call : Expression.Convert(call, invoke.ReturnType);
+        return Expression.Lambda(type, body, parameters).Compile();
+    }
+
+    private sealed record Entry(LuaFunctionRef Function, (IntPtr Function, Type Type) Key);
+}

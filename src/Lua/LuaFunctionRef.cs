@@ -1,0 +1,59 @@
+using KeraLua;
+
+namespace GameShell.Lua;
+
+/// <summary>
+/// A held reference to a Lua function in the state's registry. Calls are protected calls; disposing
+/// gives the reference back. A reference is alive while it is not disposed and its state is open.
+/// </summary>
+public sealed class LuaFunctionRef : IDisposable
+{
+    private readonly LuaState _state;
+    private int _reference;
+
+    internal LuaFunctionRef(LuaState state, int reference, string name)
+    {
+        _state = state;
+        _reference = reference;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public bool IsAlive => _reference != LuaConstants.NoRef && !_state.IsDisposed;
+
+    /// <summary>
+    /// Calls the function; a Lua error comes back as a <see cref="LuaException"/>. Each element of
+    /// <paramref name="args"/> is one argument: wrap an array in another to pass it as one value.
+    /// </summary>
+    public object?[] Call(params object?[] args)
+    {
+        ObjectDisposedException.ThrowIf(!IsAlive, this);
+        return _state.CallRef(_reference, args);
+    }
+
+    /// <summary>The state the function lives in.</summary>
+    public LuaState State => _state;
+
+    internal void PushOnto(KeraLua.Lua l, LuaState state)
+    {
+        if (!IsAlive || state != _state)
+        {
+            l.PushNil();
+            return;
+        }
+
+        l.RawGetInteger(LuaRegistry.Index, _reference);
+    }
+
+    public void Dispose()
+    {
+        if (_reference == LuaConstants.NoRef)
+        {
+            return;
+        }
+
+        _state.Unref(_reference);
+        _reference = LuaConstants.NoRef;
+    }
+}

@@ -1,0 +1,73 @@
+namespace GameShell.Lua;
+
+/// <summary>
+/// The Lua side of the binding: the raiser that turns a native failure into a Lua error, module tables,
+/// class tables with <c>Class.New</c>, instance lookups and a lookup by dotted name that honours
+/// metatables. Loaded once per state with the failure sentinel as its argument.
+/// </summary>
+internal static class LuaHelperSource
+{
+    public const string Text = """
+        local E = ...
+        local error, rawget, rawset, setmetatable, type, gmatch, pairs = error, rawget, rawset, setmetatable, type, string.gmatch, pairs
+        local function check(a, ...)
+          if a == E then
+            local msg = ...
+            error(msg, 0)
+          end
+          return a, ...
+        end
+        local H = {}
+        function H.wrap(raw) return function(...) return check(raw(...)) end end
+        function H.module(path)
+          local t = _G
+          if path == nil or path == "" then return t end
+          for part in gmatch(path, "[^%.]+") do
+            local n = rawget(t, part)
+            if n == nil then n = {}; rawset(t, part, n) end
+            t = n
+          end
+          return t
+        end
+        function H.set(path, name, value) rawset(H.module(path), name, value) end
+        function H.class(path, name, statics, getter, setter, ctor, typename)
+          local m = H.module(path)
+          local cls = rawget(m, name)
+          if type(cls) ~= "table" then cls = {} end
+          for k, v in pairs(statics) do rawset(cls, k, v) end
+          if ctor ~= nil then rawset(cls, "New", ctor) end
+          local mt = { __name = typename }
+          if getter ~= nil then mt.__index = function(_, k) return getter(k) end end
+          if setter ~= nil then
+            mt.__newindex = function(t, k, v) if not setter(k, v) then rawset(t, k, v) end end
+          end
+          if ctor ~= nil then mt.__call = function(_, ...) return ctor(...) end end
+          mt.__tostring = function() return typename end
+          setmetatable(cls, mt)
+          rawset(m, name, cls)
+          return cls
+        end
+        function H.index(methods, getter)
+          return function(self, k)
+            local f = methods[k]
+            if f ~= nil then return f end
+            return getter(self, k)
+          end
+        end
+        function H.searcher(native)
+          local searchers = package.searchers
+          table.insert(searchers, 2, function(name) return native(name) end)
+        end
+        function H.lookup(name)
+          local t = _G
+          for part in gmatch(name, "[^%.]+") do
+            local k = type(t)
+            if k ~= "table" and k ~= "userdata" then return nil end
+            t = t[part]
+            if t == nil then return nil end
+          end
+          return t
+        end
+        return H
+        """;
+}

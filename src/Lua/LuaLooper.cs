@@ -1,0 +1,46 @@
+using GameShell.Engine;
+
+namespace GameShell.Lua;
+
+/// <summary>
+/// The per-frame driver: forwards the engine's frame hooks to global Lua functions, each called only
+/// when the scripts define it:
+/// <list type="bullet">
+/// <item><c>Update(deltaTime, unscaledDeltaTime)</c> every frame,</item>
+/// <item><c>LateUpdate()</c> every frame after all per-frame updates,</item>
+/// <item><c>FixedUpdate(fixedDeltaTime)</c> every fixed step.</item>
+/// </list>
+/// A Lua error in one of them is logged and the next frame calls it again. Main thread.
+/// </summary>
+public class LuaLooper : Component
+{
+    /// <summary>The state whose functions are called; nothing happens while it is unset or closed.</summary>
+    public LuaState? State { get; set; }
+
+    /// <summary>Called with the message of a Lua error (the engine's error log by default).</summary>
+    public Action<string> ReportError { get; set; } = message => Log.Error(message);
+
+    protected override void OnUpdate() => Forward("Update", Time.DeltaTime, Time.UnscaledDeltaTime);
+
+    protected override void OnLateUpdate() => Forward("LateUpdate");
+
+    protected override void OnFixedUpdate() => Forward("FixedUpdate", Time.FixedDeltaTime);
+
+    private void Forward(string function, params object?[] args)
+    {
+        var state = State;
+        if (state is null || state.IsDisposed || !state.HasFunction(function))
+        {
+            return;
+        }
+
+        try
+        {
+            state.CallFunction(function, args);
+        }
+        catch (LuaException e)
+        {
+            ReportError(function + ": " + e.Message);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using KeraLua;
+
+namespace GameShell.Lua;
+
+public sealed partial class LuaState
+{
+    /// <summary>
+    /// Makes a module of native functions: <c>require(name)</c> gives a table of them (the same table each
+    /// time). With <paramref name="global"/> the table is also the global of that name.
+    /// </summary>
+    public void OpenModule(string name, IReadOnlyDictionary<string, LuaRawFunction> functions, bool global = false)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            L.NewTable();
+            foreach (var (key, function) in functions)
+            {
+                LuaRaw.PushUtf8(L, key);
+                PushFunction(L, function, name + "." + key);
+                L.RawSet(-3);
+            }
+
+            SetLoaded(name, global);
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
+    /// <summary>Stores the table on top of the stack as the loaded module (and global) and pops it.</summary>
+    internal void SetLoaded(string name, bool global)
+    {
+        L.GetField(LuaRegistry.Index, "_LOADED");
+        L.PushCopy(-2);
+        L.SetField(-2, name);
+        L.Pop(1);
+        if (global)
+        {
+            L.PushGlobalTable();
+            L.PushCopy(-2);
+            L.SetField(-2, name);
+            L.Pop(1);
+        }
+
+        L.Pop(1);
+    }
+}

@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Runtime.InteropServices;
+using KeraLua;
+using LuaState54 = KeraLua.Lua;
+
+namespace GameShell.Lua;
+
+public sealed partial class LuaState
+{
+    // Native objects live in Lua as small userdata holding a handle into this table. A weak-valued Lua
+    // table maps handles to their userdata, so one object is one userdata while Lua holds it (equality and
+    // table keys work), and the userdata's finaliser gives the handle back.
+    private readonly List<object?> _objects = new();
+    private readonly Stack<int> _freeHandles = new();
+    private readonly Dictionary<object, int> _handles = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, int> _typeMetas = new();
+    private int _cacheRef;
+
+    private void InitObjects()
+    {
+        L.NewTable();
+        L.NewTable();
+        L.PushString("v");
+        L.SetField(-2, "__mode");
+        L.SetMetaTable(-2);
+        _cacheRef = L.Ref(LuaRegistry.Index);
+    }
+
+    private void ClearObjects()
+    {
+        _objects.Clear();
+        _freeHandles.Clear();
+        _handles.Clear();
+        _typeMetas.Clear();
+    }
+
+    /// <summary>How many native objects Lua holds now (diagnostics and tests).</summary>
+    public int ObjectCount => _handles.Count;
+
+    /// <summary>
+    /// Pushes a native value: nil, booleans, numbers and texts directly; byte arrays as Lua byte strings;
+    /// enumerations as integers; function references and delegates made from Lua functions as those
+    /// functions; everything else (arrays included) as one native object.
+    /// </summary>
+    public void Push(LuaState54 l, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                l.PushNil();
+                break;
+            case bool b:
+                l.PushBoolean(b);
+                break;
+            case int i:
+                l.PushInteger(i);
+                break;
+            case long n:
+                l.PushInteger(n);
+                break;
+            case double d:
+                l.PushNumber(d);
+                break;
+            case float f:
+                l.PushNumber(f);
+                break;
+            case string s:
+                LuaRaw.PushUtf8(l, s);
+                break;
+            case byte[] bytes:
+                l.PushBuffer(bytes);
+                break;
+            case LuaFunctionRef fn:
+                fn.PushOnto(l, this);
+                break;
+            case Enum e:
+                l.PushInteger(Convert.ToInt64(e, CultureInfo.InvariantCulture));
+                break;
+            case short or ushort or byte or sbyte or uint:
+                l.PushInteger(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case ulong u:
+                l.PushInteger(unchecked((long)u));
+                break;
+            case decimal m:
+                l.PushNumber((double)m);
+                break;
+            case char c:
+                LuaRaw.PushUtf8(l, c.ToString());
+                break;
+            case Delegate del when Delegates.TryPushFunction(l, del):
+                break;
+            default:
+                PushObject(l, value);
+                break;
+        }
+    }
+
+    /// <summary>Pushes a native object as its userdata (the same userdata while Lua still holds it).</summary>
+    public void PushObject(LuaState54 l, object value)
+    {
+        l.CheckStack(4);
+        l.RawGetInteger(LuaRegistry.Index, _cacheRef);
+        if (_handles.TryGetValue(value, out var known))
+        {
+            if (l.RawGetInteger(-1, known) == LuaType.UserData)
+            {
+                l.Remove(-2);
+                return;
+            }
+
+            l.Pop(1);
+        }
+
+        var handle = AllocHandle(value);
+        var block = l.NewUserData(sizeof(int));
+        Marshal.WriteInt32(block, handle);
+        PushTypeMeta(l, value.GetType());
+        l.SetMetaTable(-2);
+        l.PushCopy(-1);
+        l.RawSetInteger(-3, handle);
+        l.Remove(-2);
+    }
+
+    private int AllocHandle(object value)
+    {
+        int handle;
+        if (_freeHandles.Count > 0)
+        {
+            handle = _freeHandles.Pop();
+            _objects[handle] = value;
+        }
+        else
+        {
+            handle = _objects.Count;
+            _objects.Add(value);
+        }
+
+        _handles[value] = handle;
+        return handle;
+    }
+
+    /// <summary>The native object of a userdata of this binding at the index, or null.</summary>
+    public object? ToClrObject(LuaState54 l, int index)
+    {
+        if (l.Type(index) != LuaType.UserData || !TryHandle(l, index, out var handle))
+        {
+            return null;
+        }
+
+        return handle < _objects.Count ? _objects[handle] : null;
+    }
+
+    private bool TryHandle(LuaState54 l, int index, out int handle)
+    {
+        handle = -1;
+        if (!l.GetMetaTable(index))
+        {
+            return false;
+        }
+
+        var ours = l.GetField(-1, ClrTypeKey) != LuaType.Nil;
+        l.Pop(2);
+        if (!ours)
+        {
+            return false;
+        }
+
+        handle = Marshal.ReadInt32(l.ToUserData(index));
+        return true;
+    }
+
+    /// <summary>The key under which a metatable of this binding holds its native type name.</summary>
+    internal const string ClrTypeKey = "__clrtype";
+
+    private int CollectObject(LuaCall call)
+    {
+        if (TryHandle(call.L, 1, out var handle) && handle >= 0 && handle < _objects.Count)
+        {
+            var value = _objects[handle];
+            if (value is not null)
+            {
+                if (_handles.TryGetValue(value, out var current) && current == handle)
+                {
+                    _handles.Remove(value);
+                }
+
+                _objects[handle] = null;
+                _freeHandles.Push(handle);
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>
+    /// Any Lua value as a native value: nil as null, booleans, integers as long, other numbers as double,
+    /// strings as UTF-8 text, functions as new references, native objects as themselves, and tables as an
+    /// array (a sequence) or a dictionary, copied.
+    /// </summary>
+    public object? ToValue(LuaState54 l, int index) => ToValue(l, index, 0);
+
+    private object? ToValue(LuaState54 l, int index, int depth)
+    {
+        switch (l.Type(index))
+        {
+            case LuaType.Boolean:
+                return l.ToBoolean(index);
+            case LuaType.Number:
+                return l.IsInteger(index) ? (object)l.ToInteger(index) : l.ToNumber(index);
+            case LuaType.String:
+                return LuaRaw.ToUtf8(l, index);
+            case LuaType.Function:
+                return NewRef(l, index, "function");
+            case LuaType.UserData:
+                return ToClrObject(l, index);
+            case LuaType.Table when depth < 32:
+                return TableToValue(l, l.AbsIndex(index), depth + 1);
+            default:
+                return null;
+        }
+    }
+
+    private object TableToValue(LuaState54 l, int index, int depth)
+    {
+        var length = l.RawLen(index);
+        var count = 0;
+        l.CheckStack(3);
+        l.PushNil();
+        while (l.Next(index))
+        {
+            count++;
+            l.Pop(1);
+        }
+
+        if (count == length)
+        {
+            var array = new object?[length];
+            for (var i = 1; i <= length; i++)
+            {
+                l.RawGetInteger(index, i);
+                array[i - 1] = ToValue(l, -1, depth);
+                l.Pop(1);
+            }
+
+            return array;
+        }
+
+        var map = new Dictionary<object, object?>();
+        l.PushNil();
+        while (l.Next(index))
+        {
+            var key = l.Type(-2) == LuaType.String ? LuaRaw.ToUtf8(l, -2) : ToValue(l, -2, depth);
+            if (key is not null)
+            {
+                map[key] = ToValue(l, -1, depth);
+            }
+
+            l.Pop(1);
+        }
+
+        return map;
+    }
+}

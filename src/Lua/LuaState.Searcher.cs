@@ -1,0 +1,36 @@
+using KeraLua;
+
+namespace GameShell.Lua;
+
+public sealed partial class LuaState
+{
+    // require finds scripts through the current file reader, before the standard searchers.
+    private void InstallSearcher()
+    {
+        var top = L.GetTop();
+        PushHelper("searcher");
+        PushFunction(L, SearchScript, "require");
+        ProtectedCall(1, 0);
+        L.SetTop(top);
+    }
+
+    private int SearchScript(LuaCall call)
+    {
+        var name = call.String(1);
+        var bytes = ReadScript(name);
+        if (bytes is null)
+        {
+            return call.Return($"\n\tno script '{name}' in the script reader");
+        }
+
+        var chunkName = "@" + ScriptName(name);
+        if (call.L.LoadBuffer(bytes, chunkName) != LuaStatus.OK)
+        {
+            var message = ErrorText(call.L, -1);
+            throw new LuaException($"error loading module '{name}' from the script reader:\n\t{message}");
+        }
+
+        LuaRaw.PushUtf8(call.L, chunkName[1..]);
+        return 2;
+    }
+}

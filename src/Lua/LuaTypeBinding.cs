@@ -1,0 +1,95 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace GameShell.Lua;
+
+/// <summary>
+/// What Lua sees of one native type, read once by reflection: public methods grouped by name, fields and
+/// properties, constructors. Members marked <see cref="LuaHideAttribute"/> and members Lua cannot call
+/// (open generics, pointers, by-ref-like types) are left out.
+/// </summary>
+internal sealed class LuaTypeBinding
+{
+    private static readonly ConcurrentDictionary<Type, LuaTypeBinding> Cache = new();
+
+    private LuaTypeBinding(Type type)
+    {
+        Type = type;
+        DisplayName = type.Name;
+        const BindingFlags instance = BindingFlags.Public | BindingFlags.Instance;
+        const BindingFlags statics = BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy;
+
+        InstanceMethods = Group(type.GetMethods(instance), false);
+        StaticMethods = Group(type.GetMethods(statics), true);
+        InstanceMembers = Members(type.GetProperties(instance), type.GetFields(instance));
+        StaticMembers = Members(type.GetProperties(statics), type.GetFields(statics));
+        var ctors = type.GetConstructors().Where(Callable).Cast<MethodBase>().ToArray();
+        if (ctors.Length > 0 || type.IsValueType)
+        {
+            Constructor = new LuaMethodGroup(DisplayName + ".New", type, ctors, true, true);
+        }
+    }
+
+    public Type Type { get; }
+
+    public string DisplayName { get; }
+
+    public Dictionary<string, LuaMethodGroup> InstanceMethods { get; }
+
+    public Dictionary<string, LuaMethodGroup> StaticMethods { get; }
+
+    public Dictionary<string, MemberInfo> InstanceMembers { get; }
+
+    public Dictionary<string, MemberInfo> StaticMembers { get; }
+
+    public LuaMethodGroup? Constructor { get; }
+
+    public static LuaTypeBinding For(Type type) => Cache.GetOrAdd(type, t => new LuaTypeBinding(t));
+
+    private Dictionary<string, LuaMethodGroup> Group(MethodInfo[] methods, bool isStatic) =>
+        methods
+            .Where(m => !m.IsSpecialName && Callable(m))
+            .GroupBy(m => m.Name, StringComparer.Ordinal)
+            .ToDictionary(
+                g => g.Key,
+                g => new LuaMethodGroup(DisplayName + "." + g.Key, Type, Order(g).ToArray(), isStatic, false),
+                StringComparer.Ordinal);
+
+    // Overloads with more specific parameter types are tried first, those taking plain objects last.
+    private static IEnumerable<MethodBase> Order(IEnumerable<MethodBase> methods) =>
+        methods
+            .OrderBy(m => m.GetParameters().Length)
+            .ThenBy(m => m.GetParameters().Count(p => p.ParameterType == typeof(object)))
+            .ThenBy(m => m.DeclaringType == m.ReflectedType ? 0 : 1);
+
+    private static Dictionary<string, MemberInfo> Members(PropertyInfo[] properties, FieldInfo[] fields)
+    {
+        var members = new Dictionary<string, MemberInfo>(StringComparer.Ordinal);
+        foreach (var field in fields)
+        {
+            if (!Hidden(field) && !field.FieldType.IsByRefLike && !field.FieldType.IsPointer)
+            {
+                members.TryAdd(field.Name, field);
+            }
+        }
+
+        foreach (var property in properties)
+        {
+            if (!Hidden(property) && property.GetIndexParameters().Length == 0 && !property.PropertyType.IsByRefLike)
+            {
+                members.TryAdd(property.Name, property);
+            }
+        }
+
+        return members;
+    }
+
+    private static bool Hidden(MemberInfo member) => member.IsDefined(typeof(LuaHideAttribute), true);
+
+    private static bool Callable(MethodBase method) =>
+        !Hidden(method)
+        && !method.ContainsGenericParameters
+        && method.GetParameters().All(p => !p.ParameterType.IsPointer && !p.ParameterType.IsByRefLike
+            && !(p.ParameterType.IsByRef && p.ParameterType.GetElementType()!.IsByRefLike))
+        && (method is not MethodInfo mi || (!mi.ReturnType.IsByRefLike && !mi.ReturnType.IsPointer && !mi.ReturnType.IsByRef));
+}

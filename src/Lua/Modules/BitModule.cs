@@ -1,0 +1,96 @@
+using System.Globalization;
+using KeraLua;
+
+namespace GameShell.Lua.Modules;
+
+/// <summary>
+/// "bit": the 32-bit bit operations of LuaJIT over Lua 5.4 numbers. Every result is a signed 32-bit
+/// integer (bit.tobit(0xffffffff) == -1, bit.lshift(1, 31) == -2147483648), inputs are reduced modulo
+/// 2^32 first (numbers with a fraction are rounded to the nearest, ties to even), and shift counts use
+/// their low 5 bits.
+/// </summary>
+public static class BitModule
+{
+    public static void Open(LuaState state)
+    {
+        state.OpenModule("bit", new Dictionary<string, LuaRawFunction>
+        {
+            ["tobit"] = c => Ret(c, Arg(c, 1)),
+            ["bnot"] = c => Ret(c, ~Arg(c, 1)),
+            ["band"] = c => Fold(c, (a, b) => a & b),
+            ["bor"] = c => Fold(c, (a, b) => a | b),
+            ["bxor"] = c => Fold(c, (a, b) => a ^ b),
+            ["lshift"] = c => Ret(c, Arg(c, 1) << (Arg(c, 2) & 31)),
+            ["rshift"] = c => Ret(c, (int)((uint)Arg(c, 1) >> (Arg(c, 2) & 31))),
+            ["arshift"] = c => Ret(c, Arg(c, 1) >> (Arg(c, 2) & 31)),
+            ["rol"] = c => Ret(c, (int)uint.RotateLeft((uint)Arg(c, 1), Arg(c, 2) & 31)),
+            ["ror"] = c => Ret(c, (int)uint.RotateRight((uint)Arg(c, 1), Arg(c, 2) & 31)),
+            ["bswap"] = c => Ret(c, System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(Arg(c, 1))),
+            ["tohex"] = ToHex,
+        }, global: true);
+    }
+
+    /// <summary>The number reduced to a signed 32-bit integer as LuaJIT's tobit does.</summary>
+    public static int ToBit(double value)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value))
+        {
+            return int.MinValue;
+        }
+
+        var rounded = Math.Round(value, MidpointRounding.ToEven);
+        var wrapped = Math.IEEERemainder(rounded, 4294967296.0);
+        if (wrapped < 0)
+        {
+            wrapped += 4294967296.0;
+        }
+
+        return unchecked((int)(uint)(ulong)wrapped);
+    }
+
+    private static int Arg(LuaCall c, int index)
+    {
+        if (c.L.IsInteger(index))
+        {
+            return unchecked((int)c.L.ToInteger(index));
+        }
+
+        return ToBit(LuaRaw.CheckNumber(c.L, index, c.Name));
+    }
+
+    private static int Ret(LuaCall c, int value)
+    {
+        c.L.PushInteger(value);
+        return 1;
+    }
+
+    private static int Fold(LuaCall c, Func<int, int, int> op)
+    {
+        var result = Arg(c, 1);
+        for (var i = 2; i <= c.ArgCount; i++)
+        {
+            result = op(result, Arg(c, i));
+        }
+
+        return Ret(c, result);
+    }
+
+    private static int ToHex(LuaCall c)
+    {
+        var value = Arg(c, 1);
+        var n = c.L.IsNoneOrNil(2) ? 8 : Arg(c, 2);
+        var upper = n < 0;
+        if (upper)
+        {
+            n = -n;
+        }
+
+        if (n > 8)
+        {
+            n = 8;
+        }
+
+        var text = ((uint)value).ToString(upper ? "X8" : "x8", CultureInfo.InvariantCulture);
+        return c.Return(text[^n..]);
+    }
+}

@@ -1,0 +1,185 @@
+using System.Text;
+using GameShell.Lua;
+using GameShell.Tests.Support;
+using Xunit;
+
+namespace GameShell.Tests.Script;
+
+public sealed class LuaHelperTests : IDisposable
+{
+    private readonly ShellFixture _shell = new();
+    private readonly Dictionary<string, string> _scripts = new(StringComparer.Ordinal);
+    private readonly List<string> _asked = new();
+
+    public LuaHelperTests() => _shell.MakeGameManager();
+
+    public void Dispose() => _shell.Dispose();
+
+    private LunarClient Start(string main)
+    {
+        _scripts["Main"] = main;
+        LunarClient.AddLoadLuaBundleHandle(true, name =>
+        {
+            _asked.Add(name);
+            var key = name.EndsWith(".lua", StringComparison.Ordinal) ? name[..^4] : name;
+            return _scripts.TryGetValue(key, out var text) ? Encoding.UTF8.GetBytes(text) : Array.Empty<byte>();
+        });
+        return AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+    }
+
+    private object? Global(string name) => LuaClient.Instance!.State!.DoString("return " + name)[0];
+
+    [Fact]
+    public void The_client_runs_Main_lua_then_Main_and_registers_the_classes()
+    {
+        Start("started = 'file' function Main() started = started .. '+Main' end");
+
+        Assert.Equal("file+Main", Global("started"));
+        Assert.Equal(true, Global("type(GameShell.LuaHelper) == 'table' and type(Util.GetKey) == 'function' and type(Engine.SceneObject) == 'table'"));
+    }
+
+    [Fact]
+    public void Every_helper_call_does_nothing_before_the_client_exists()
+    {
+        Assert.Null(LuaHelper.CallMethod("F", 1));
+        Assert.Null(LuaHelper.CallMethod("M", "F", new object?[] { 1 }));
+        Assert.Null(LuaHelper.CallMethod("M", "F", 3, new object?[] { 1 }));
+        Assert.Null(LuaHelper.DoString("x = 1"));
+        Assert.Null(LuaHelper.DoFile("Main"));
+        Assert.Null(LuaHelper.Require("Main"));
+        Assert.Null(LuaHelper.GetType("GameShell.Util"));
+        LuaHelper.OnJsonCallFunc("{}", null);
+        LuaHelper.OnCallLuaFunc(new byte[3], null);
+
+        Assert.Empty(_shell.Log.Messages);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void CallMethod_with_arguments_passes_them_in_order(int count)
+    {
+        Start("function Main() end M = {} function M.F(...) got = table.concat({...}, ',') .. '#' .. select('#', ...) end");
+        var a = Enumerable.Range(1, 6).Select(i => (object?)("a" + i)).ToArray();
+
+        _ = count switch
+        {
+            1 => LuaHelper.CallMethod("M.F", a[0]),
+            2 => LuaHelper.CallMethod("M.F", a[0], a[1]),
+            3 => LuaHelper.CallMethod("M.F", a[0], a[1], a[2]),
+            4 => LuaHelper.CallMethod("M.F", a[0], a[1], a[2], a[3]),
+            5 => LuaHelper.CallMethod("M.F", a[0], a[1], a[2], a[3], a[4]),
+            _ => LuaHelper.CallMethod("M.F", a[0], a[1], a[2], a[3], a[4], a[5]),
+        };
+
+        Assert.Equal(string.Join(",", a.Take(count)) + "#" + count, Global("got"));
+    }
+
+    [Fact]
+    public void CallMethod_with_a_module_drops_Clone_and_gives_the_array_as_one_argument()
+    {
+        Start("function Main() end Panel = {} function Panel.OnClick(a, b) got = select('#', a, b) .. ':' .. #a .. ':' .. a[2] end");
+
+        LuaHelper.CallMethod("Panel(Clone)", "OnClick", new object?[] { "x", "y", "z" });
+
+        Assert.Equal("2:3:z", Global("got"));
+    }
+
+    [Fact]
+    public void CallMethod_with_an_event_id_gives_the_id_and_the_array()
+    {
+        Start("function Main() end Network = {} function Network.OnSocket(id, args) got = math.type(id) .. id .. ':' .. #args end");
+
+        LuaHelper.CallMethod("Network", "OnSocket", 101, new object?[] { "buffer" });
+
+        Assert.Equal("integer101:1", Global("got"));
+    }
+
+    [Fact]
+    public void A_lua_error_reaches_the_native_caller_with_its_message()
+    {
+        Start("function Main() end function Bad() error('bad thing') end");
+
+        var e = Assert.Throws<LuaException>(() => LuaHelper.CallMethod("Bad", 1));
+
+        Assert.EndsWith("bad thing", e.Message);
+    }
+
+    [Fact]
+    public void OnJsonCallFunc_without_a_callback_still_logs_and_with_one_calls_it_once()
+    {
+        Start("function Main() end function Cb(s) got = s end");
+
+        LuaHelper.OnJsonCallFunc("{\"a\":1}", null);
+        var f = LuaClient.Instance!.State!.GetFunctionRef("Cb");
+        LuaHelper.OnJsonCallFunc("中", f);
+
+        Assert.Equal(new[] { "OnJsonCallback data:>>{\"a\":1} lenght:>>7", "OnJsonCallback data:>>中 lenght:>>1" }, _shell.Log.UnstampedWarnings);
+        Assert.Equal("中", Global("got"));
+        Assert.False(f!.IsAlive);
+    }
+
+    [Fact]
+    public void OnCallLuaFunc_gives_the_bytes_as_a_lua_string()
+    {
+        Start("function Main() end function Cb(s) got = #s .. ':' .. s:byte(1) .. ':' .. s:byte(3) end");
+
+        LuaHelper.OnCallLuaFunc(new byte[] { 255, 0, 7 }, LuaClient.Instance!.State!.GetFunctionRef("Cb"));
+
+        Assert.Equal("3:255:7", Global("got"));
+        Assert.Equal(new[] { "OnCallLuaFunc length:>>3" }, _shell.Log.UnstampedWarnings);
+    }
+
+    [Fact]
+    public void Bundle_mode_resolves_a_name_with_and_without_lua_alike()
+    {
+        _scripts["Lib"] = "return { n = (n or 0) + 1 }";
+        Start("function Main() end");
+
+        LuaHelper.DoFile("Lib.lua");
+        LuaHelper.DoFile("Lib");
+        Assert.Equal(true, Global("require('Lib').n == 1"));
+
+        Assert.Equal(new[] { "Main.lua", "Lib.lua", "Lib", "Lib" }, _asked);
+    }
+
+    [Fact]
+    public void A_script_that_fails_to_compile_is_logged_with_file_and_line_and_the_shell_goes_on()
+    {
+        Start("function Main()\n  x = = 1\nend");
+
+        var error = Assert.Single(_shell.Log.UnstampedErrors);
+        Assert.StartsWith("Main.lua:2:", error);
+        Assert.NotNull(LuaClient.Instance);
+        _shell.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_per_frame_driver_forwards_update_late_update_and_fixed_update()
+    {
+        Start("function Main() end u, l, f = 0, 0, 0 function Update(dt) u = u + 1 end function LateUpdate() l = l + 1 end function FixedUpdate(dt) f = f + 1 end");
+
+        _shell.Host.RunFrames(3);
+
+        Assert.Equal(true, Global("u == 3 and l == 3 and f >= 1"));
+    }
+
+    [Fact]
+    public void Destroying_the_client_calls_OnApplicationQuit_and_closes_the_state()
+    {
+        Start("function Main() end function OnApplicationQuit() Util.LogWarning('quit') end");
+        var client = LuaClient.Instance!;
+        var state = client.State!;
+
+        AppFacade.Instance.RemoveManager(ManagerNames.LuaMgr);
+        _shell.Host.RunFrames(1);
+
+        Assert.Contains("quit", _shell.Log.UnstampedWarnings);
+        Assert.True(state.IsDisposed);
+        Assert.Null(LuaHelper.CallMethod("Main", 1));
+    }
+}

@@ -1,0 +1,121 @@
+using Xunit;
+
+namespace GameShell.Lua.Tests;
+
+public sealed class BindingTests : IDisposable
+{
+    private readonly LuaState _lua = new();
+
+    public BindingTests()
+    {
+        _lua.RegisterClass(typeof(Sample), "Game.Things");
+        _lua.RegisterClass(typeof(Colour), "");
+        _lua.RegisterClass(typeof(IntCallback), "");
+    }
+
+    public void Dispose() => _lua.Dispose();
+
+    private object? Eval(string chunk) => _lua.DoString("local S = Game.Things.Sample " + chunk)[0];
+
+    [Theory]
+    [InlineData("return S.Add(2, 3)", 5L)]
+    [InlineData("return S.Add('a', 'b')", "ab")]
+    [InlineData("return S.Answer", 42L)]
+    [InlineData("return S.Label", "sample")]
+    [InlineData("S.Label = 'changed' return S.Label", "changed")]
+    [InlineData("return S.New(4):Twice()", 8L)]
+    [InlineData("return S(5).Value", 5L)]
+    [InlineData("local s = S.New() s.Name = '名字' return s.Name", "名字")]
+    [InlineData("return S.Length('\\0\\255\\128')", 3L)]
+    [InlineData("local b = S.Bytes() return #b .. ':' .. b:byte(2)", "4:255")]
+    [InlineData("return S.Describe(Colour.Green)", "Green")]
+    [InlineData("return Colour.Green", 5L)]
+    [InlineData("return S.Sum(1, 2, 3)", 6L)]
+    [InlineData("local s = S.New() return s == s and rawequal(s, s)", true)]
+    public void Registered_members_are_reachable_from_lua(string chunk, object expected)
+    {
+        Assert.Equal(expected, Eval(chunk));
+        Sample.Label = "sample";
+    }
+
+    [Theory]
+    [InlineData("S.Add({}, 1)", "Sample.Add")]
+    [InlineData("S.New(1).Twice()", "Sample.Twice")]
+    [InlineData("S.Fail()", "broken on purpose")]
+    [InlineData("S.New().Value = 'x'", "Sample.Value")]
+    public void Wrong_calls_raise_lua_errors_that_name_the_member(string chunk, string named)
+    {
+        var results = _lua.DoString("local S = Game.Things.Sample return pcall(function() " + chunk + " end)");
+
+        Assert.Equal(false, results[0]);
+        Assert.Contains(named, (string)results[1]!);
+    }
+
+    [Fact]
+    public void The_error_position_is_the_calling_script_line()
+    {
+        var e = Assert.Throws<LuaException>(() => _lua.DoString("local S = Game.Things.Sample\nS.Add({}, {})", "=game"));
+
+        Assert.StartsWith("game:2: bad arguments to 'Sample.Add'", e.Message);
+    }
+
+    [Fact]
+    public void The_same_lua_function_gives_the_same_delegate_until_released()
+    {
+        _lua.DoString("function F(x) return x + 1 end Game.Things.Sample.Hold(F)");
+        var first = Sample.Held!;
+        _lua.DoString("Game.Things.Sample.Hold(F)");
+
+        Assert.Same(first, Sample.Held);
+        Assert.Equal(true, _lua.DoString("return Game.Things.Sample.Same(F, F)")[0]);
+        Assert.Equal(42, first(41));
+
+        Assert.True(LuaDelegates.Release(first));
+        Assert.False(LuaDelegates.IsAlive(first));
+        Assert.Equal(0, first(41));
+        _lua.DoString("Game.Things.Sample.Hold(F)");
+        Assert.NotSame(first, Sample.Held);
+    }
+
+    [Fact]
+    public void A_delegate_made_from_a_lua_function_goes_back_as_that_function()
+    {
+        _lua.DoString("function F(x) return x * 3 end Game.Things.Sample.Hold(F)");
+        _lua.SetValue("", "Back", Sample.Held);
+
+        Assert.Equal(true, _lua.DoString("return rawequal(Back, F)")[0]);
+    }
+
+    [Fact]
+    public void A_callback_type_makes_delegates_from_lua_functions()
+    {
+        _lua.DoString("D = IntCallback.New(function(x) return x - 1 end)");
+
+        Assert.Equal(true, _lua.DoString("return type(D) == 'function'")[0]);
+    }
+
+    [Fact]
+    public void Objects_are_one_userdata_while_lua_holds_them_and_are_freed_after()
+    {
+        var thing = new Sample(3);
+        _lua.SetValue("", "A", thing);
+        _lua.SetValue("", "B", thing);
+        Assert.Equal(true, _lua.DoString("return rawequal(A, B)")[0]);
+
+        _lua.DoString("A = nil B = nil collectgarbage() collectgarbage()");
+
+        Assert.Equal(0, _lua.ObjectCount);
+    }
+
+    [Fact]
+    public void Coroutines_call_native_functions_on_their_own_stack()
+    {
+        var result = _lua.DoString("""
+            local S = Game.Things.Sample
+            local co = coroutine.wrap(function(a) local x = S.Add(a, 1); coroutine.yield(x); return S.Add(x, 10) end)
+            return co(1), co()
+            """);
+
+        Assert.Equal(new object?[] { 2L, 12L }, result);
+    }
+}

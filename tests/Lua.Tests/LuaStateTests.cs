@@ -1,0 +1,112 @@
+using Xunit;
+
+namespace GameShell.Lua.Tests;
+
+public sealed class LuaStateTests : IDisposable
+{
+    private readonly LuaState _lua = new();
+
+    public void Dispose() => _lua.Dispose();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Calls_by_dotted_name_pass_every_argument_in_order(int count)
+    {
+        _lua.DoString("Net = { Deep = {} } function Net.Deep.F(...) return select('#', ...), table.concat({...}, ',') end");
+        var args = Enumerable.Range(1, count).Select(i => (object?)(long)i).ToArray();
+
+        var results = _lua.CallFunction("Net.Deep.F", args)!;
+
+        Assert.Equal((long)count, results[0]);
+        Assert.Equal(string.Join(",", args), results[1]);
+    }
+
+    [Fact]
+    public void An_array_argument_arrives_as_one_value_indexed_from_zero()
+    {
+        _lua.DoString("function F(a, b) return select('#', a, b), #a, a[0], a[2], b end");
+
+        var results = _lua.CallFunction("F", new object?[] { new object?[] { "x", 2, "z" } })!;
+
+        Assert.Equal(new object?[] { 2L, 3L, "x", "z", null }, results);
+    }
+
+    [Fact]
+    public void A_missing_function_calls_nothing_and_says_so()
+    {
+        var lines = new List<string>();
+        Engine.Log.MessageReceived += Capture;
+        try
+        {
+            Assert.Null(_lua.CallFunction("Nope.Nothing", 1));
+            Assert.Null(_lua.CallFunction("AlsoMissing"));
+        }
+        finally
+        {
+            Engine.Log.MessageReceived -= Capture;
+        }
+
+        Assert.Contains("Lua function Nope.Nothing not exists", lines);
+        Assert.Contains("Lua function AlsoMissing not exists", lines);
+
+        void Capture(string text, string stack, Engine.LogType type) => lines.Add(text);
+    }
+
+    [Fact]
+    public void A_lua_error_comes_back_with_the_lua_message()
+    {
+        _lua.DoString("function Boom() error('kaput') end", "=game");
+
+        var e = Assert.Throws<LuaException>(() => _lua.CallFunction("Boom"));
+
+        Assert.Equal("game:1: kaput", e.Message);
+        Assert.Equal(0, _lua.L.GetTop());
+    }
+
+    [Fact]
+    public void Text_is_utf8_both_ways_and_byte_strings_keep_every_byte()
+    {
+        var bytes = new byte[] { 0, 1, 128, 255, 0xE4 };
+        _lua.DoString("function Echo(s) return s, #s end");
+
+        Assert.Equal(new object?[] { "中文", 6L }, _lua.CallFunction("Echo", "中文"));
+        Assert.Equal(5L, _lua.CallFunction("Echo", (object)bytes)![1]);
+        Assert.Equal("中", _lua.DoString("return '中'")[0]);
+    }
+
+    [Fact]
+    public void A_lookup_through_a_failing_index_metamethod_stays_inside_lua()
+    {
+        _lua.DoString("M = setmetatable({}, { __index = function() error('no such thing') end })");
+
+        Assert.Null(_lua.CallFunction("M.F"));
+        Assert.False(_lua.HasFunction("M.F"));
+    }
+
+    [Fact]
+    public void A_function_reference_calls_until_disposed()
+    {
+        _lua.DoString("n = 0 function Inc(k) n = n + k return n end");
+        var f = _lua.GetFunctionRef("Inc")!;
+
+        Assert.Equal(2L, f.Call(2)[0]);
+        f.Dispose();
+
+        Assert.False(f.IsAlive);
+        Assert.Throws<ObjectDisposedException>(() => f.Call(1));
+    }
+
+    [Fact]
+    public void The_state_refuses_other_threads()
+    {
+        Exception? error = null;
+        var thread = new Thread(() => error = Record.Exception(() => _lua.DoString("return 1")));
+        thread.Start();
+        thread.Join();
+
+        Assert.IsType<InvalidOperationException>(error);
+    }
+}
