@@ -57,14 +57,14 @@ public class DataProcess
                 client.IsConnectCheck = false;
             }
 
-            NetScript.Call(OnSocketFunction, code, buffer);
+            NetScript.CallEvent(OnSocketFunction, code, buffer);
             return;
         }
 
         if (client is null || client.IsConnectCheck)
         {
             buffer.Position = 0;
-            NetScript.Call(OnSocketFunction, Protocal.RecvData, buffer);
+            NetScript.CallEvent(OnSocketFunction, Protocal.RecvData, buffer);
             return;
         }
 
@@ -81,7 +81,7 @@ public class DataProcess
         if (step == 2)
         {
             client.IsConnectCheck = true;
-            NetScript.Call(OnSocketFunction, Protocal.CheckSuccess, buffer);
+            NetScript.CallEvent(OnSocketFunction, Protocal.CheckSuccess, buffer);
             return;
         }
 

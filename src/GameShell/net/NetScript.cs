@@ -14,16 +14,47 @@ internal static class NetScript
 
     private static readonly ConcurrentQueue<string> PendingReports = new();
 
-    /// <summary>Replaces the Lua call (tests that watch what the networking code hands to Lua).</summary>
+    // Event codes handed to Lua, boxed once instead of once per event.
+    private static readonly object[] BoxedCodes = Enumerable.Range(0, 128).Select(i => (object)i).ToArray();
+
+    /// <summary>Stands in for Lua (tests that watch what the networking code hands over); null calls Lua.</summary>
     internal static Action<string, object?[]>? CallOverride { get; set; }
 
-    /// <summary>Calls the Lua function by dotted name; does nothing while Lua is not running. A Lua error comes back as an exception.</summary>
-    internal static void Call(string name, params object?[] args)
+    /// <summary>Calls the Lua function by dotted name with one argument; does nothing while Lua is not running. A Lua error comes back as an exception.</summary>
+    internal static void Call(string name, object? arg1)
     {
         if (CallOverride is { } call)
         {
-            call(name, args);
+            call(name, new[] { arg1 });
+            return;
         }
+
+        LuaHelper.CallMethod(name, arg1);
+    }
+
+    /// <summary>Calls "name"(code, buffer), the shape of the socket events.</summary>
+    internal static void CallEvent(string name, int code, ByteBuffer buffer)
+    {
+        var boxed = code >= 0 && code < BoxedCodes.Length ? BoxedCodes[code] : code;
+        if (CallOverride is { } call)
+        {
+            call(name, new[] { boxed, buffer });
+            return;
+        }
+
+        LuaHelper.CallMethod(name, boxed, buffer);
+    }
+
+    /// <summary>Calls module.func with the argument array as its one argument.</summary>
+    internal static void CallModule(string module, string func, object?[]? args)
+    {
+        if (CallOverride is { } call)
+        {
+            call((module + "." + func).Replace("(Clone)", "", StringComparison.Ordinal), args is null ? [] : [args]);
+            return;
+        }
+
+        LuaHelper.CallMethod(module, func, args);
     }
 
     /// <summary>Reports a network failure text to Lua, now on the main thread, at the next frame otherwise.</summary>

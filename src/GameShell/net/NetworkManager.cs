@@ -15,18 +15,14 @@ public partial class NetworkManager : Manager
     private DataProcess mDataProcess = null!;
     private Action<ByteBuffer> mProcess = null!;
 
-    /// <summary>Calls "Network.Start".</summary>
-    public void OnInit() => CallMethod("Start");
+    /// <summary>Calls "Network.Start" with no arguments.</summary>
+    public void OnInit() => NetScript.CallModule(LuaModule, "Start", null);
 
-    /// <summary>Calls "Network.Unload".</summary>
-    public void Unload() => CallMethod("Unload");
+    /// <summary>Calls "Network.Unload" with no arguments.</summary>
+    public void Unload() => NetScript.CallModule(LuaModule, "Unload", null);
 
-    /// <summary>Calls the function of the Lua module "Network" with the argument array as one argument.</summary>
-    public void CallMethod(string func, params object?[] args)
-    {
-        var name = (LuaModule + "." + func).Replace("(Clone)", "", StringComparison.Ordinal);
-        NetScript.Call(name, args.Length == 0 ? Array.Empty<object?>() : new object?[] { args });
-    }
+    /// <summary>Calls the function of the Lua module "Network" with the argument array as its one argument.</summary>
+    public void CallMethod(string func, params object?[] args) => NetScript.CallModule(LuaModule, func, args);
 
     protected override void OnCreate()
     {
