@@ -31,7 +31,7 @@ internal static class LuaBinders
         new(Global, typeof(IosSDK)),
         new(Hoard, typeof(Asset)),
         new(Shell, typeof(LuaHelper)),
-        new(Shell, typeof(ByteBuffer)),
+        new(Shell, typeof(ByteBuffer), ByteBufferRaw.Bind),
         new(Shell, typeof(GameManager)),
         new(Shell, typeof(PanelManager)),
         new(Shell, typeof(SoundManager)),

@@ -131,4 +131,31 @@ public sealed class LuaNetworkTests : IDisposable
         AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, (101, buffer));
         Assert.Equal("101:1:4", Lua("got"));
     }
+
+    [Theory]
+    [InlineData("b:WriteS16(-2) b.Position = 0 return b:ReadShort()", 65534L)]
+    [InlineData("b:WriteS16(-2) b.Position = 0 return b:ReadS16()", -2L)]
+    [InlineData("b:WriteLong(9007199254740993) b.Position = 0 return b:ReadLong()", 9007199254740993L)]
+    [InlineData("b:WriteLong(9007199254740993) b.Position = 0 return b:ReadS64()", 9007199254740992d)]
+    [InlineData("b:WriteU32(4294967295) b.Position = 0 return b:ReadU32()", 4294967295L)]
+    [InlineData("b:WriteString('中文') b.Position = 0 return b:ReadShort()", 6L)]
+    [InlineData("b:WriteStringU8('héllo') b.Position = 0 return b:ReadStringU8()", "héllo")]
+    [InlineData("b:WriteFloat(2.5) b.Position = 0 return b:ReadF32()", 2.5d)]
+    [InlineData("b:WriteS8(511) return b:Length()", 1L)]
+    public void ScriptsReadWhatTheyWrite(string body, object expected)
+    {
+        var result = LuaClient.Instance!.State!.DoString("local b = GameShell.ByteBuffer.New() " + body)[0];
+        Assert.Equal(expected, result);
+    }
+
+    [Theory]
+    [InlineData("b:WriteByte(256)")]
+    [InlineData("b:WriteShort(-1)")]
+    [InlineData("b:ReadInt()")]
+    [InlineData("GameShell.ByteBuffer.New('\\255\\255'):ReadString()")]
+    public void BadValuesAndReadsPastTheEndAreLuaErrors(string body)
+    {
+        var state = LuaClient.Instance!.State!;
+        Assert.Equal(false, state.DoString("local b = GameShell.ByteBuffer.New() return (pcall(function() " + body + " end))")[0]);
+    }
 }
