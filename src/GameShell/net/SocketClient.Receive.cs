@@ -100,9 +100,9 @@ public partial class SocketClient
     }
 
     /// <summary>
-    /// Complements the first <paramref name="length"/> received bytes, appends them to the accumulator
-    /// and posts every complete frame in it as event 0. A partial frame (or fewer than 4 bytes of the
-    /// next length field) stays for the next read. A length field below 4 is an error.
+    /// Complements the first <paramref name="length"/> received bytes and posts every complete frame
+    /// they finish as event 0. Bytes of a frame not yet complete (or fewer than 4 bytes of the next
+    /// length field) are kept in the accumulator for the next read. A length field below 4 is an error.
     /// </summary>
     internal void AnalysisMessage(byte[] bytes, int length) => AnalysisMessage(mTcpClient, bytes, length);
 
@@ -110,59 +110,93 @@ public partial class SocketClient
     {
         WireComplement.Apply(bytes.AsSpan(0, length));
         var acc = mRecvStream ?? throw new ObjectDisposedException(nameof(SocketClient), "the receive accumulator was closed");
-        acc.Seek(0, SeekOrigin.End);
-        acc.Write(bytes, 0, length);
-
-        var data = acc.GetBuffer();
-        var end = (int)acc.Length;
-        var pos = 0;
+        ReadOnlySpan<byte> input = bytes.AsSpan(0, length);
 
         // One queue lock for all frames of the read (the lock is re-entrant, AddEvent takes it again
         // cheaply): a read full of small frames would otherwise fight the drain once per frame.
         lock (NetworkManager.QueueLock)
         {
-        while (end - pos >= 4)
-        {
-            var total = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos, 4));
-            if (total < 4)
+            // First finish the frame begun by earlier reads, taking from this read only what it lacks.
+            if (acc.Length > 0)
             {
-                // Keep the bad bytes out of any later parse: this connection's stream is lost.
+                acc.Seek(0, SeekOrigin.End);
+                input = Append(acc, input, 4 - (int)acc.Length);
+                if (acc.Length < 4)
+                {
+                    return;
+                }
+
+                var total = FrameLength(acc.GetBuffer(), 0, acc);
+                input = Append(acc, input, total - (int)acc.Length);
+                if (acc.Length < total)
+                {
+                    return;
+                }
+
+                if (!Post(client, acc.GetBuffer().AsSpan(4, total - 4)))
+                {
+                    return;
+                }
+
                 acc.SetLength(0);
-                throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
-                    "frame length {0} is below 4 (the length field counts its own 4 bytes)", total));
             }
 
-            var payload = total - 4;
-            if (end - pos - 4 < payload)
+            // Then the frames that lie whole in this read, straight from the receive buffer.
+            while (input.Length >= 4)
             {
-                break;
-            }
+                var total = FrameLength(input, acc);
+                if (input.Length < total)
+                {
+                    break;
+                }
 
-            if (!ReferenceEquals(client, mTcpClient))
-            {
-                return;
-            }
+                if (!Post(client, input.Slice(4, total - 4)))
+                {
+                    return;
+                }
 
-            mRecvTemp.SetLength(0);
-            mRecvTemp.Write(data, pos + 4, payload);
-            NetworkManager.AddEvent(Protocal.RecvData, mRecvTemp, this, -1);
-            pos += total;
-        }
+                input = input[total..];
+            }
         }
 
-        // Compacted once per read rather than after every frame: the same bytes stay, without
-        // moving the rest of a read full of small frames once for each of them.
-        var rest = end - pos;
-        if (rest == 0)
+        // What is left begins the next frame.
+        acc.SetLength(0);
+        acc.Write(input);
+    }
+
+    /// <summary>Appends up to <paramref name="wanted"/> bytes of the input to the accumulator and returns the rest.</summary>
+    private static ReadOnlySpan<byte> Append(MemoryStream acc, ReadOnlySpan<byte> input, int wanted)
+    {
+        var take = Math.Min(Math.Max(wanted, 0), input.Length);
+        acc.Write(input[..take]);
+        return input[take..];
+    }
+
+    private static int FrameLength(byte[] data, int at, MemoryStream acc) => FrameLength(data.AsSpan(at, 4), acc);
+
+    private static int FrameLength(ReadOnlySpan<byte> field, MemoryStream acc)
+    {
+        var total = BinaryPrimitives.ReadInt32LittleEndian(field);
+        if (total < 4)
         {
+            // Keep the bad bytes out of any later parse: this connection's stream is lost.
             acc.SetLength(0);
-        }
-        else if (pos > 0)
-        {
-            Buffer.BlockCopy(data, pos, data, 0, rest);
-            acc.SetLength(rest);
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
+                "frame length {0} is below 4 (the length field counts its own 4 bytes)", total));
         }
 
-        acc.Position = acc.Length;
+        return total;
+    }
+
+    /// <summary>Posts one payload; false when the connection was closed or replaced meanwhile.</summary>
+    private bool Post(TcpClient? client, ReadOnlySpan<byte> payload)
+    {
+        if (!ReferenceEquals(client, mTcpClient))
+        {
+            return false;
+        }
+
+        NetworkManager.AddEvent(Protocal.RecvData, payload, this, -1);
+        return true;
     }
 }

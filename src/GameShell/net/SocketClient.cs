@@ -27,7 +27,6 @@ public partial class SocketClient
     private volatile bool _ischeck;
     private readonly byte[] byteBuffer;
     private MemoryStream? mRecvStream;
-    private MemoryStream mRecvTemp = new();
     private volatile NetworkStream? mSendStream;
     private SendThread mSendThread;
     private volatile TcpClient? mTcpClient;
@@ -337,7 +336,6 @@ public partial class SocketClient
 
     private void OnRegister()
     {
-        mRecvTemp = new MemoryStream();
         mRecvStream = new MemoryStream();
         mSendThread = new SendThread(this);
     }
