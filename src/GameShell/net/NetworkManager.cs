@@ -24,12 +24,17 @@ public partial class NetworkManager : Manager
     /// <summary>Calls the function of the Lua module "Network" with the argument array as its one argument.</summary>
     public void CallMethod(string func, params object?[] args) => NetScript.CallModule(LuaModule, func, args);
 
+    /// <summary>Main thread, when the facade adds the manager: the data processor takes the configured check code now.</summary>
     protected override void OnCreate()
     {
         mDataProcess = new DataProcess();
         mProcess = mDataProcess.Process;
     }
 
+    /// <summary>
+    /// Main thread, every frame: failure reports made on socket threads go to Lua first, then every
+    /// queued event is processed under the queue lock (socket threads posting meanwhile wait).
+    /// </summary>
     protected override void OnUpdate()
     {
         NetScript.FlushReports();

@@ -66,31 +66,6 @@ public sealed class WirePeer : IDisposable
         return data;
     }
 
-    /// <summary>True when the client closed its side within the time.</summary>
-    public bool ClientClosed(TimeSpan within)
-    {
-        Socket.ReceiveTimeout = (int)within.TotalMilliseconds;
-        try
-        {
-            var sink = new byte[256];
-            while (true)
-            {
-                if (Socket.Receive(sink) == 0)
-                {
-                    return true;
-                }
-            }
-        }
-        catch (SocketException e) when (e.SocketErrorCode == SocketError.TimedOut || e.SocketErrorCode == SocketError.WouldBlock)
-        {
-            return false;
-        }
-        catch (SocketException)
-        {
-            return true;
-        }
-    }
-
     public void CloseClientSide() => Socket.Close();
 
     private static Socket ConfigureNoDelay(Socket socket)
