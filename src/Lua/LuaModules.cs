@@ -14,6 +14,7 @@ public static class LuaModules
         BitModule.Open(state);
         CJsonModule.Open(state);
         StructModule.Open(state);
+        PbModule.Open(state);
         if (openSocket)
         {
             MimeModule.Open(state);

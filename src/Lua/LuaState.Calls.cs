@@ -17,18 +17,112 @@ public sealed partial class LuaState
         var top = L.GetTop();
         try
         {
-            if (!PushFunctionByName(name))
+            var depth = WalkToFunction(name);
+            if (depth < 0)
             {
-                Log.Warning($"Lua function {name} not exists");
+                Engine.Log.Warning($"Lua function {name} not exists");
                 return null;
             }
 
-            return CallPushed(top, args);
+            // The tables walked through stay below the function; the call does not see them.
+            var baseTop = top + depth;
+            if (args.Length > 8 || depth > 8)
+            {
+                L.CheckStack(args.Length + 2);
+            }
+
+            foreach (var arg in args)
+            {
+                Push(L, arg);
+            }
+
+            if (L.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
+            {
+                throw new LuaException(ErrorText(L, -1));
+            }
+
+            return Collect(baseTop);
         }
         finally
         {
             L.SetTop(top);
         }
+    }
+
+    // The UTF-8 parts of the dotted names called so far; names are few and fixed, so they are kept.
+    private const int MaxCachedNames = 4096;
+    private readonly Dictionary<string, byte[][]> _nameParts = new(StringComparer.Ordinal);
+
+    private byte[][] NameParts(string name)
+    {
+        if (_nameParts.TryGetValue(name, out var parts))
+        {
+            return parts;
+        }
+
+        parts = name.Split('.').Select(System.Text.Encoding.UTF8.GetBytes).ToArray();
+        if (_nameParts.Count < MaxCachedNames)
+        {
+            _nameParts[name] = parts;
+        }
+
+        return parts;
+    }
+
+    /// <summary>
+    /// Pushes the tables on the way and then the function under the dotted name, and gives how many
+    /// values sit below the function (the function is at the top); -1 with the stack as it was when
+    /// there is no function. Plain tables are read raw, which cannot raise; a table with a metatable or
+    /// a userdata on the way goes through the protected Lua-side lookup.
+    /// </summary>
+    private int WalkToFunction(string name)
+    {
+        var top = L.GetTop();
+        var parts = NameParts(name);
+        L.PushGlobalTable();
+        var type = LuaType.Table;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (type != LuaType.Table)
+            {
+                L.SetTop(top);
+                return ProtectedLookup(name) ? 0 : -1;
+            }
+
+            L.PushBuffer(parts[i]);
+            type = L.RawGet(-2);
+            if (type == LuaType.Nil && L.GetMetaTable(-2))
+            {
+                L.SetTop(top);
+                return ProtectedLookup(name) ? 0 : -1;
+            }
+        }
+
+        if (type == LuaType.Function || (type is LuaType.Table or LuaType.UserData && HasCallMeta(-1)))
+        {
+            return parts.Length;
+        }
+
+        L.SetTop(top);
+        return -1;
+    }
+
+    /// <summary>The values above <paramref name="baseTop"/> as native values.</summary>
+    private object?[] Collect(int baseTop)
+    {
+        var count = L.GetTop() - baseTop;
+        if (count <= 0)
+        {
+            return Array.Empty<object?>();
+        }
+
+        var results = new object?[count];
+        for (var i = count - 1; i >= 0; i--)
+        {
+            results[i] = PopValue();
+        }
+
+        return results;
     }
 
     /// <summary>Like <see cref="CallFunction"/>, but a missing function is an error.</summary>
@@ -88,43 +182,20 @@ public sealed partial class LuaState
     internal bool PushFunctionByName(string name)
     {
         var top = L.GetTop();
-        // Plain tables are walked with raw reads, which cannot raise; anything else goes through the
-        // protected Lua-side lookup so that an __index that fails stays inside Lua.
-        L.PushGlobalTable();
-        var start = 0;
-        while (true)
+        var depth = WalkToFunction(name);
+        if (depth < 0)
         {
-            var end = name.IndexOf('.', start);
-            var part = end < 0 ? name[start..] : name[start..end];
-            if (L.Type(-1) != LuaType.Table)
-            {
-                L.SetTop(top);
-                return ProtectedLookup(name);
-            }
-
-            LuaRaw.PushUtf8(L, part);
-            if (L.RawGet(-2) == LuaType.Nil && L.GetMetaTable(-2))
-            {
-                L.SetTop(top);
-                return ProtectedLookup(name);
-            }
-
-            L.Remove(-2);
-            if (end < 0)
-            {
-                break;
-            }
-
-            start = end + 1;
+            return false;
         }
 
-        if (L.Type(-1) == LuaType.Function || (L.Type(-1) is LuaType.Table or LuaType.UserData && HasCallMeta(-1)))
+        if (depth > 0)
         {
-            return true;
+            // Only the function stays.
+            L.Replace(top + 1);
+            L.SetTop(top + 1);
         }
 
-        L.SetTop(top);
-        return false;
+        return true;
     }
 
     private bool HasCallMeta(int index)

@@ -1,0 +1,483 @@
+using System.Globalization;
+using KeraLua;
+using LuaState54 = KeraLua.Lua;
+
+namespace GameShell.Lua.Modules.Pb;
+
+/// <summary>Encodes Lua tables to messages and decodes messages to Lua tables by type.</summary>
+internal sealed class PbCodec
+{
+    private readonly PbSchema _schema;
+
+    public PbCodec(PbSchema schema) => _schema = schema;
+
+    public bool EnumAsName { get; set; } = true;
+
+    public bool Int64AsString { get; set; }
+
+    /// <summary>0: defaults for proto3 only; 1: always; 2: never.</summary>
+    public int DefaultValues { get; set; }
+
+    public PbMessage Message(string name) =>
+        _schema.Messages.TryGetValue(PbSchema.Normalize(name), out var m)
+            ? m
+            : throw new LuaArgumentException($"type '{name}' does not exists");
+
+    // ---- encode ----
+
+    public void Encode(LuaState54 l, int index, PbMessage message, List<byte> output, int depth)
+    {
+        if (depth > 100)
+        {
+            throw new LuaArgumentException("message nesting is too deep");
+        }
+
+        index = l.AbsIndex(index);
+        l.CheckStack(6);
+        foreach (var field in message.Fields)
+        {
+            LuaRaw.PushUtf8(l, field.Name);
+            var type = l.RawGet(index);
+            if (type == LuaType.Nil)
+            {
+                l.Pop(1);
+                continue;
+            }
+
+            var at = l.GetTop();
+            if (IsMapField(field, out var entry))
+            {
+                CheckTable(l, at, field);
+                l.PushNil();
+                while (l.Next(at))
+                {
+                    var body = new List<byte>();
+                    EncodeValue(l, -2, entry!.ByNumber[1], body, depth, message);
+                    EncodeValue(l, -1, entry.ByNumber[2], body, depth, message);
+                    PbWire.WriteTag(output, field.Number, PbWire.Bytes);
+                    PbWire.WriteBytes(output, body.ToArray());
+                    l.Pop(1);
+                }
+            }
+            else if (field.Repeated)
+            {
+                CheckTable(l, at, field);
+                var length = l.RawLen(at);
+                if (field.Packed)
+                {
+                    if (length > 0)
+                    {
+                        var body = new List<byte>();
+                        for (var i = 1; i <= length; i++)
+                        {
+                            l.RawGetInteger(at, i);
+                            WriteScalar(l, -1, field, body, message);
+                            l.Pop(1);
+                        }
+
+                        PbWire.WriteTag(output, field.Number, PbWire.Bytes);
+                        PbWire.WriteBytes(output, body.ToArray());
+                    }
+                }
+                else
+                {
+                    for (var i = 1; i <= length; i++)
+                    {
+                        l.RawGetInteger(at, i);
+                        EncodeValue(l, -1, field, output, depth, message);
+                        l.Pop(1);
+                    }
+                }
+            }
+            else if (!(message.Proto3 && !field.Proto3Optional && field.OneofIndex < 0 && IsZero(l, at, field)))
+            {
+                EncodeValue(l, at, field, output, depth, message);
+            }
+
+            l.SetTop(at - 1);
+        }
+    }
+
+    private bool IsMapField(PbField field, out PbMessage? entry)
+    {
+        entry = null;
+        return field.Repeated && field.Type == 11 && field.TypeName is not null
+            && _schema.Messages.TryGetValue(field.TypeName, out entry) && entry.IsMap;
+    }
+
+    private static void CheckTable(LuaState54 l, int index, PbField field)
+    {
+        if (l.Type(index) != LuaType.Table)
+        {
+            throw new LuaArgumentException($"table expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+        }
+    }
+
+    private static bool IsZero(LuaState54 l, int index, PbField field) => field.Type switch
+    {
+        8 => l.Type(index) == LuaType.Boolean && !l.ToBoolean(index),
+        9 or 12 => l.Type(index) == LuaType.String && l.RawLen(index) == 0,
+        11 or 10 => false,
+        14 => l.Type(index) == LuaType.Number && l.ToNumber(index) == 0,
+        _ => l.Type(index) == LuaType.Number && l.ToNumber(index) == 0,
+    };
+
+    private void EncodeValue(LuaState54 l, int index, PbField field, List<byte> output, int depth, PbMessage owner)
+    {
+        switch (field.Type)
+        {
+            case 11:
+                var sub = Message(field.TypeName ?? "");
+                CheckTable(l, index, field);
+                var body = new List<byte>();
+                Encode(l, index, sub, body, depth + 1);
+                PbWire.WriteTag(output, field.Number, PbWire.Bytes);
+                PbWire.WriteBytes(output, body.ToArray());
+                return;
+            case 9 or 12:
+                if (l.Type(index) is not (LuaType.String or LuaType.Number))
+                {
+                    throw new LuaArgumentException($"string expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+                }
+
+                // A copy: converting a number in place would break a table walk over its keys.
+                l.PushCopy(index);
+                var text = LuaRaw.ToBytes(l, -1);
+                l.Pop(1);
+                PbWire.WriteTag(output, field.Number, PbWire.Bytes);
+                PbWire.WriteBytes(output, text);
+                return;
+            case 1 or 6 or 16:
+                PbWire.WriteTag(output, field.Number, PbWire.Fixed64);
+                break;
+            case 2 or 7 or 15:
+                PbWire.WriteTag(output, field.Number, PbWire.Fixed32);
+                break;
+            case 10:
+                throw new LuaArgumentException($"group field '{field.Name}' is not supported");
+            default:
+                PbWire.WriteTag(output, field.Number, PbWire.Varint);
+                break;
+        }
+
+        WriteScalar(l, index, field, output, owner);
+    }
+
+    private void WriteScalar(LuaState54 l, int index, PbField field, List<byte> output, PbMessage owner)
+    {
+        switch (field.Type)
+        {
+            case 1:
+                PbWire.WriteFixed64(output, (ulong)BitConverter.DoubleToInt64Bits(Number(l, index, field)));
+                break;
+            case 2:
+                PbWire.WriteFixed32(output, (uint)BitConverter.SingleToInt32Bits((float)Number(l, index, field)));
+                break;
+            case 8:
+                if (l.Type(index) != LuaType.Boolean)
+                {
+                    throw new LuaArgumentException($"boolean expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+                }
+
+                PbWire.WriteVarint(output, l.ToBoolean(index) ? 1UL : 0UL);
+                break;
+            case 14:
+                PbWire.WriteVarint(output, unchecked((ulong)(long)EnumNumber(l, index, field)));
+                break;
+            case 5 or 3 or 4 or 13:
+                var v = Integer(l, index, field);
+                PbWire.WriteVarint(output, field.Type == 13 ? (uint)v : unchecked((ulong)(field.Type == 5 ? (int)v : v)));
+                break;
+            case 17:
+                PbWire.WriteVarint(output, PbWire.ZigZagEncode((int)Integer(l, index, field)));
+                break;
+            case 18:
+                PbWire.WriteVarint(output, PbWire.ZigZagEncode(Integer(l, index, field)));
+                break;
+            case 7 or 15:
+                PbWire.WriteFixed32(output, unchecked((uint)Integer(l, index, field)));
+                break;
+            case 6 or 16:
+                PbWire.WriteFixed64(output, unchecked((ulong)Integer(l, index, field)));
+                break;
+            default:
+                throw new LuaArgumentException($"unknown type {field.Type} of field '{field.Name}' in {owner.FullName}");
+        }
+    }
+
+    private static double Number(LuaState54 l, int index, PbField field) =>
+        l.Type(index) == LuaType.Number
+            ? l.ToNumber(index)
+            : throw new LuaArgumentException($"number expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+
+    private static long Integer(LuaState54 l, int index, PbField field)
+    {
+        if (l.IsInteger(index))
+        {
+            return l.ToInteger(index);
+        }
+
+        if (l.Type(index) == LuaType.Number && Math.Floor(l.ToNumber(index)) == l.ToNumber(index))
+        {
+            return (long)l.ToNumber(index);
+        }
+
+        if (l.Type(index) == LuaType.String && long.TryParse(LuaRaw.ToUtf8(l, index).TrimStart('#'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+        {
+            return parsed;
+        }
+
+        throw new LuaArgumentException($"integer expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+    }
+
+    private int EnumNumber(LuaState54 l, int index, PbField field)
+    {
+        if (l.Type(index) == LuaType.String)
+        {
+            var name = LuaRaw.ToUtf8(l, index);
+            if (field.TypeName is not null && _schema.Enums.TryGetValue(field.TypeName, out var e) && e.ByName.TryGetValue(name, out var n))
+            {
+                return n;
+            }
+
+            throw new LuaArgumentException($"can not encode unknown enum '{name}' at field '{field.Name}'");
+        }
+
+        return (int)Integer(l, index, field);
+    }
+
+    // ---- decode ----
+
+    public void Decode(LuaState54 l, ReadOnlySpan<byte> data, PbMessage message, int depth)
+    {
+        if (depth > 100)
+        {
+            throw new LuaArgumentException("message nesting is too deep");
+        }
+
+        l.CheckStack(6);
+        l.NewTable();
+        var table = l.GetTop();
+        if (DefaultValues == 1 || (DefaultValues == 0 && message.Proto3))
+        {
+            PushDefaults(l, table, message);
+        }
+
+        var pos = 0;
+        while (pos < data.Length)
+        {
+            var tag = PbWire.ReadVarint(data, ref pos);
+            var number = (int)(tag >> 3);
+            var wt = (int)(tag & 7);
+            if (!message.ByNumber.TryGetValue(number, out var field))
+            {
+                PbWire.Skip(data, ref pos, wt, number);
+                continue;
+            }
+
+            if (IsMapField(field, out var entry))
+            {
+                var body = PbWire.ReadBytes(data, ref pos);
+                Subtable(l, table, field);
+                Decode(l, body, entry!, depth + 1);
+                LuaRaw.PushUtf8(l, entry!.ByNumber[1].Name);
+                l.RawGet(-2);
+                LuaRaw.PushUtf8(l, entry.ByNumber[2].Name);
+                l.RawGet(-3);
+                l.Remove(-3);
+                if (l.Type(-2) != LuaType.Nil)
+                {
+                    l.RawSet(-3);
+                }
+                else
+                {
+                    l.Pop(2);
+                }
+
+                l.Pop(1);
+            }
+            else if (field.Repeated)
+            {
+                Subtable(l, table, field);
+                var list = l.GetTop();
+                if (wt == PbWire.Bytes && field.IsScalarNumeric)
+                {
+                    var packed = PbWire.ReadBytes(data, ref pos);
+                    var p = 0;
+                    while (p < packed.Length)
+                    {
+                        ReadScalar(l, packed, ref p, field);
+                        l.RawSetInteger(list, l.RawLen(list) + 1);
+                    }
+                }
+                else
+                {
+                    ReadValue(l, data, ref pos, wt, field, depth);
+                    l.RawSetInteger(list, l.RawLen(list) + 1);
+                }
+
+                l.Pop(1);
+            }
+            else
+            {
+                LuaRaw.PushUtf8(l, field.Name);
+                ReadValue(l, data, ref pos, wt, field, depth);
+                l.RawSet(table);
+            }
+        }
+    }
+
+    private static void Subtable(LuaState54 l, int table, PbField field)
+    {
+        LuaRaw.PushUtf8(l, field.Name);
+        if (l.RawGet(table) == LuaType.Table)
+        {
+            return;
+        }
+
+        l.Pop(1);
+        l.NewTable();
+        LuaRaw.PushUtf8(l, field.Name);
+        l.PushCopy(-2);
+        l.RawSet(table);
+    }
+
+    private void PushDefaults(LuaState54 l, int table, PbMessage message)
+    {
+        foreach (var field in message.Fields)
+        {
+            if (field.Repeated || field.Type is 11 or 10 || field.OneofIndex >= 0)
+            {
+                continue;
+            }
+
+            LuaRaw.PushUtf8(l, field.Name);
+            switch (field.Type)
+            {
+                case 8:
+                    l.PushBoolean(field.Default == "true");
+                    break;
+                case 9 or 12:
+                    LuaRaw.PushUtf8(l, field.Default ?? "");
+                    break;
+                case 14:
+                    var e = field.TypeName is not null && _schema.Enums.TryGetValue(field.TypeName, out var en) ? en : null;
+                    var n = field.Default is not null && e is not null && e.ByName.TryGetValue(field.Default, out var dn) ? dn : e?.First ?? 0;
+                    PushEnum(l, field, n);
+                    break;
+                case 1 or 2:
+                    l.PushNumber(double.TryParse(field.Default, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0);
+                    break;
+                default:
+                    l.PushInteger(long.TryParse(field.Default, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : 0);
+                    break;
+            }
+
+            l.RawSet(table);
+        }
+    }
+
+    private void ReadValue(LuaState54 l, ReadOnlySpan<byte> data, ref int pos, int wt, PbField field, int depth)
+    {
+        switch (field.Type)
+        {
+            case 11:
+                Expect(wt, PbWire.Bytes, field);
+                Decode(l, PbWire.ReadBytes(data, ref pos), Message(field.TypeName ?? ""), depth + 1);
+                return;
+            case 9 or 12:
+                Expect(wt, PbWire.Bytes, field);
+                l.PushBuffer(PbWire.ReadBytes(data, ref pos).ToArray());
+                return;
+            case 1 or 6 or 16:
+                Expect(wt, PbWire.Fixed64, field);
+                break;
+            case 2 or 7 or 15:
+                Expect(wt, PbWire.Fixed32, field);
+                break;
+            default:
+                Expect(wt, PbWire.Varint, field);
+                break;
+        }
+
+        ReadScalar(l, data, ref pos, field);
+    }
+
+    private static void Expect(int wt, int wanted, PbField field)
+    {
+        if (wt != wanted)
+        {
+            throw new LuaArgumentException($"type mismatch at field '{field.Name}': wire type {wt}, {PbField.TypeNames[field.Type]} expected");
+        }
+    }
+
+    private void ReadScalar(LuaState54 l, ReadOnlySpan<byte> data, ref int pos, PbField field)
+    {
+        switch (field.Type)
+        {
+            case 1:
+                l.PushNumber(BitConverter.Int64BitsToDouble((long)PbWire.ReadFixed64(data, ref pos)));
+                break;
+            case 2:
+                l.PushNumber(BitConverter.Int32BitsToSingle((int)PbWire.ReadFixed32(data, ref pos)));
+                break;
+            case 8:
+                l.PushBoolean(PbWire.ReadVarint(data, ref pos) != 0);
+                break;
+            case 5:
+                l.PushInteger((int)PbWire.ReadVarint(data, ref pos));
+                break;
+            case 13:
+                l.PushInteger((uint)PbWire.ReadVarint(data, ref pos));
+                break;
+            case 3:
+                PushInt64(l, (long)PbWire.ReadVarint(data, ref pos));
+                break;
+            case 4:
+                PushInt64(l, (long)PbWire.ReadVarint(data, ref pos));
+                break;
+            case 17:
+                l.PushInteger((int)PbWire.ZigZagDecode(PbWire.ReadVarint(data, ref pos)));
+                break;
+            case 18:
+                PushInt64(l, PbWire.ZigZagDecode(PbWire.ReadVarint(data, ref pos)));
+                break;
+            case 7:
+                l.PushInteger(PbWire.ReadFixed32(data, ref pos));
+                break;
+            case 15:
+                l.PushInteger((int)PbWire.ReadFixed32(data, ref pos));
+                break;
+            case 6 or 16:
+                PushInt64(l, (long)PbWire.ReadFixed64(data, ref pos));
+                break;
+            case 14:
+                PushEnum(l, field, (int)PbWire.ReadVarint(data, ref pos));
+                break;
+            default:
+                throw new LuaArgumentException($"unknown type {field.Type} of field '{field.Name}'");
+        }
+    }
+
+    private void PushInt64(LuaState54 l, long value)
+    {
+        if (Int64AsString && (value > (1L << 53) || value < -(1L << 53)))
+        {
+            LuaRaw.PushUtf8(l, "#" + value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        l.PushInteger(value);
+    }
+
+    private void PushEnum(LuaState54 l, PbField field, int number)
+    {
+        if (EnumAsName && field.TypeName is not null && _schema.Enums.TryGetValue(field.TypeName, out var e) && e.ByNumber.TryGetValue(number, out var name))
+        {
+            LuaRaw.PushUtf8(l, name);
+            return;
+        }
+
+        l.PushInteger(number);
+    }
+}

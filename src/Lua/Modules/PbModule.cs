@@ -1,0 +1,206 @@
+using KeraLua;
+using GameShell.Lua.Modules.Pb;
+
+namespace GameShell.Lua.Modules;
+
+/// <summary>
+/// "pb": protocol buffers by type name over binary descriptor sets. pb.load(bytes) → true, bytes read;
+/// pb.encode(type, table) → bytes; pb.decode(type, bytes) → table (enumerations as names, proto3
+/// defaults filled in); pb.clear([type]); pb.type(name) → full name, base name, "message"/"enum"/"map";
+/// pb.types() and pb.fields(type) iterate; pb.field(type, name or number) → name, number, type name,
+/// default, label; pb.enum(type, name or number) → the other; pb.option(name) switches behaviour.
+/// A type name may be given with or without its leading dot.
+/// </summary>
+public sealed class PbModule
+{
+    private readonly PbSchema _schema = new();
+    private readonly PbCodec _codec;
+
+    private PbModule() => _codec = new PbCodec(_schema);
+
+    public static void Open(LuaState state)
+    {
+        var pb = new PbModule();
+        state.OpenModule("pb", new Dictionary<string, LuaRawFunction>
+        {
+            ["load"] = pb.Load,
+            ["loadfile"] = c => pb.LoadBytes(c, File.ReadAllBytes(c.String(1))),
+            ["encode"] = pb.Encode,
+            ["decode"] = pb.Decode,
+            ["clear"] = pb.Clear,
+            ["type"] = pb.Type,
+            ["types"] = pb.Types,
+            ["field"] = pb.Field,
+            ["fields"] = pb.Fields,
+            ["enum"] = pb.Enum,
+            ["option"] = pb.Option,
+        });
+    }
+
+    private int Load(LuaCall c) => LoadBytes(c, c.Bytes(1));
+
+    private int LoadBytes(LuaCall c, byte[] bytes)
+    {
+        try
+        {
+            var read = _schema.Load(bytes);
+            c.L.PushBoolean(true);
+            c.L.PushInteger(read + 1);
+        }
+        catch (LuaArgumentException)
+        {
+            c.L.PushBoolean(false);
+            c.L.PushInteger(1);
+        }
+
+        return 2;
+    }
+
+    private int Encode(LuaCall c)
+    {
+        var message = _codec.Message(c.String(1));
+        if (c.L.Type(2) != LuaType.Table)
+        {
+            throw new LuaArgumentException($"bad argument #2 to 'pb.encode' (table expected, got {LuaRaw.TypeName(c.L, 2)})");
+        }
+
+        var output = new List<byte>();
+        _codec.Encode(c.L, 2, message, output, 0);
+        return c.ReturnBytes(output.ToArray());
+    }
+
+    private int Decode(LuaCall c)
+    {
+        var message = _codec.Message(c.String(1));
+        var data = c.IsNoneOrNil(2) ? Array.Empty<byte>() : c.Bytes(2);
+        _codec.Decode(c.L, data, message, 0);
+        return 1;
+    }
+
+    private int Clear(LuaCall c)
+    {
+        if (c.IsNoneOrNil(1))
+        {
+            _schema.Messages.Clear();
+            _schema.Enums.Clear();
+            return 0;
+        }
+
+        var name = PbSchema.Normalize(c.String(1));
+        _schema.Messages.Remove(name);
+        _schema.Enums.Remove(name);
+        return 0;
+    }
+
+    private int Type(LuaCall c)
+    {
+        var name = PbSchema.Normalize(c.String(1));
+        return PushType(c, name);
+    }
+
+    private int PushType(LuaCall c, string name)
+    {
+        if (_schema.Messages.TryGetValue(name, out var m))
+        {
+            LuaRaw.PushUtf8(c.L, m.FullName);
+            LuaRaw.PushUtf8(c.L, m.BaseName);
+            LuaRaw.PushUtf8(c.L, m.IsMap ? "map" : "message");
+            return 3;
+        }
+
+        if (_schema.Enums.TryGetValue(name, out var e))
+        {
+            LuaRaw.PushUtf8(c.L, e.FullName);
+            LuaRaw.PushUtf8(c.L, e.BaseName);
+            LuaRaw.PushUtf8(c.L, "enum");
+            return 3;
+        }
+
+        c.L.PushNil();
+        return 1;
+    }
+
+    private int Types(LuaCall c)
+    {
+        var names = _schema.Messages.Keys.Concat(_schema.Enums.Keys).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        var i = 0;
+        c.State.PushFunction(c.L, step => i < names.Length ? PushType(step, names[i++]) : 0, "pb.types iterator");
+        return 1;
+    }
+
+    private int Field(LuaCall c)
+    {
+        var message = _codec.Message(c.String(1));
+        PbField? field = null;
+        if (c.L.IsInteger(2))
+        {
+            message.ByNumber.TryGetValue((int)c.L.ToInteger(2), out field);
+        }
+        else
+        {
+            message.ByName.TryGetValue(c.String(2), out field);
+        }
+
+        return field is null ? c.Return((object?)null) : PushField(c, field);
+    }
+
+    private static int PushField(LuaCall c, PbField field)
+    {
+        var l = c.L;
+        LuaRaw.PushUtf8(l, field.Name);
+        l.PushInteger(field.Number);
+        LuaRaw.PushUtf8(l, field.TypeName ?? PbField.TypeNames[field.Type]);
+        if (field.Default is null)
+        {
+            l.PushNil();
+        }
+        else
+        {
+            LuaRaw.PushUtf8(l, field.Default);
+        }
+
+        LuaRaw.PushUtf8(l, field.Packed ? "packed" : field.Label switch { 2 => "required", 3 => "repeated", _ => "optional" });
+        return 5;
+    }
+
+    private int Fields(LuaCall c)
+    {
+        var fields = _codec.Message(c.String(1)).Fields.ToArray();
+        var i = 0;
+        c.State.PushFunction(c.L, step => i < fields.Length ? PushField(step, fields[i++]) : 0, "pb.fields iterator");
+        return 1;
+    }
+
+    private int Enum(LuaCall c)
+    {
+        var name = PbSchema.Normalize(c.String(1));
+        if (!_schema.Enums.TryGetValue(name, out var e))
+        {
+            return c.Return((object?)null);
+        }
+
+        if (c.L.IsInteger(2))
+        {
+            return e.ByNumber.TryGetValue((int)c.L.ToInteger(2), out var text) ? c.Return(text) : c.Return((object?)null);
+        }
+
+        return e.ByName.TryGetValue(c.String(2), out var number) ? c.Return((long)number) : c.Return((object?)null);
+    }
+
+    private int Option(LuaCall c)
+    {
+        switch (c.String(1))
+        {
+            case "enum_as_name": _codec.EnumAsName = true; break;
+            case "enum_as_value": _codec.EnumAsName = false; break;
+            case "int64_as_number": _codec.Int64AsString = false; break;
+            case "int64_as_string": _codec.Int64AsString = true; break;
+            case "auto_default_values": _codec.DefaultValues = 0; break;
+            case "use_default_values": _codec.DefaultValues = 1; break;
+            case "no_default_values": _codec.DefaultValues = 2; break;
+            default: throw new LuaArgumentException($"invalid option '{c.String(1)}'");
+        }
+
+        return 0;
+    }
+}
