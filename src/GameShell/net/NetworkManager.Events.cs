@@ -5,21 +5,20 @@ namespace GameShell;
 public partial class NetworkManager
 {
     private static readonly Queue<ByteBuffer> sEvents = new();
-    private static readonly Queue<ByteBuffer> mFreeList = new();
+    private static readonly Stack<ByteBuffer> mFreeList = new();
 
     // Re-entrant (a monitor): the drain holds it while Lua handles an event, and a script posting
     // from inside that handling must not block itself.
     private static readonly object m_syncRoot = new();
 
     private static int sCreatedBuffers;
+    private static int sCountCache;
 
     /// <summary>The queue lock, for a poster that queues several events at once.</summary>
     internal static object QueueLock => m_syncRoot;
 
     /// <summary>The number of queued events, read without the lock.</summary>
     public static int Count() => Volatile.Read(ref sCountCache);
-
-    private static int sCountCache;
 
     /// <summary>Event buffers made since the process started; steady traffic reuses them instead.</summary>
     internal static int CreatedEventBuffers => Volatile.Read(ref sCreatedBuffers);
@@ -54,7 +53,7 @@ public partial class NetworkManager
     {
         lock (m_syncRoot)
         {
-            if (!mFreeList.TryDequeue(out var buffer))
+            if (!mFreeList.TryPop(out var buffer))
             {
                 buffer = new ByteBuffer();
                 sCreatedBuffers++;
@@ -85,6 +84,13 @@ public partial class NetworkManager
     /// <summary>Processes every queued event in posting order, then lends the buffers back to the free list.</summary>
     internal static void Drain(Action<ByteBuffer> process)
     {
+        // Nothing queued: leave the lock to the socket threads. An event posted right after this look
+        // is drained next frame, as one posted right after the drain would be.
+        if (Count() == 0)
+        {
+            return;
+        }
+
         lock (m_syncRoot)
         {
             while (sEvents.TryDequeue(out var buffer))
@@ -92,7 +98,7 @@ public partial class NetworkManager
                 sCountCache = sEvents.Count;
                 process(buffer);
                 buffer.mSC = null;
-                mFreeList.Enqueue(buffer);
+                mFreeList.Push(buffer);
             }
         }
     }

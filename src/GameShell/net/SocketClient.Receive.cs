@@ -8,69 +8,99 @@ namespace GameShell;
 // and the frames cut out of it.
 public partial class SocketClient
 {
-    private const int MaxReadsPerCompletion = 64;
+    // Reads that complete at once (the bytes were already waiting) are handled in a loop on the same
+    // thread; past this many in a row the loop moves to a pool thread, so one busy connection neither
+    // dives down the stack nor holds a thread for ever.
+    private const int MaxReadsInARow = 64;
+
+    /// <summary>Starts the asynchronous reads of a new connection: one reusable read operation per connection.</summary>
+    private void StartReading(TcpClient client)
+    {
+        var read = new SocketAsyncEventArgs { UserToken = client };
+        read.SetBuffer(byteBuffer, 0, _size);
+        read.Completed += (_, e) => OnRead(e);
+        ReadLoop(read);
+    }
+
+    private void ReadLoop(SocketAsyncEventArgs read)
+    {
+        var client = (TcpClient)read.UserToken!;
+        try
+        {
+            var stream = client.GetStream();
+            for (var inARow = 0; inARow < MaxReadsInARow; inARow++)
+            {
+                bool pending;
+                lock (stream)
+                {
+                    Array.Clear(byteBuffer);
+                    pending = client.Client.ReceiveAsync(read);
+                }
+
+                if (pending || !CompleteRead(read))
+                {
+                    return;
+                }
+            }
+
+            ThreadPool.UnsafeQueueUserWorkItem(ReadLoop, read, preferLocal: false);
+        }
+        catch (Exception e)
+        {
+            ReadFailed(client, e);
+        }
+    }
 
     /// <summary>Read completion (I/O thread): hand the bytes to the frame parser and read on; stop on end or error.</summary>
-    private void OnRead(IAsyncResult ar)
+    private void OnRead(SocketAsyncEventArgs read)
     {
-        var client = (TcpClient)ar.AsyncState!;
+        if (CompleteRead(read))
+        {
+            ReadLoop(read);
+        }
+    }
+
+    /// <summary>Ends one read and parses its bytes; false when reading stops (end, error, closed connection).</summary>
+    private bool CompleteRead(SocketAsyncEventArgs read)
+    {
+        var client = (TcpClient)read.UserToken!;
         if (!ReferenceEquals(client, mTcpClient) || !IsConnected(client))
         {
-            return;
+            return false;
         }
 
         try
         {
-            var stream = client.GetStream();
             int n;
-            lock (stream)
+            lock (client.GetStream())
             {
-                n = stream.EndRead(ar);
+                if (read.SocketError != SocketError.Success)
+                {
+                    throw new SocketException((int)read.SocketError);
+                }
+
+                n = read.BytesTransferred;
             }
 
             if (n == 0)
             {
                 PeerClosed(client);
-                return;
+                return false;
             }
 
             if (n < 0)
             {
                 Util.LogError(string.Format(CultureInfo.InvariantCulture, "bytesRead length = {0}", n));
-                return;
+                return false;
             }
 
             AnalysisMessage(client, byteBuffer, n);
-
-            // Bytes already waiting in the socket are taken at once, without a round trip through an
-            // I/O completion for each 8192 bytes; a bounded number, so one busy connection cannot hold
-            // this completion thread for ever.
-            for (var more = 0; more < MaxReadsPerCompletion && ReferenceEquals(client, mTcpClient) && client.Available > 0; more++)
-            {
-                lock (stream)
-                {
-                    Array.Clear(byteBuffer);
-                    n = stream.Read(byteBuffer, 0, _size);
-                }
-
-                if (n == 0)
-                {
-                    PeerClosed(client);
-                    return;
-                }
-
-                AnalysisMessage(client, byteBuffer, n);
-            }
-
-            lock (stream)
-            {
-                Array.Clear(byteBuffer);
-                stream.BeginRead(byteBuffer, 0, _size, OnRead, client);
-            }
+            return true;
         }
         catch (Exception e)
         {
             ReadFailed(client, e);
+            return false;
         }
     }
 

@@ -293,17 +293,15 @@ public partial class SocketClient
         NetworkManager.AddEvent(Protocal.OnConnect, ReadOnlySpan<byte>.Empty, this, -1);
         try
         {
-            var stream = client.GetStream();
-            mSendStream = stream;
-            lock (stream)
-            {
-                stream.BeginRead(byteBuffer, 0, _size, OnRead, client);
-            }
+            mSendStream = client.GetStream();
         }
         catch (Exception e)
         {
             ReadFailed(client, e);
+            return;
         }
+
+        StartReading(client);
     }
 
     /// <summary>Write completion (I/O thread): errors are only logged.</summary>
