@@ -158,4 +158,35 @@ public sealed class LuaNetworkTests : IDisposable
         var state = LuaClient.Instance!.State!;
         Assert.Equal(false, state.DoString("local b = GameShell.ByteBuffer.New() return (pcall(function() " + body + " end))")[0]);
     }
+
+    [Fact]
+    public void ScriptsGetHttpAnswersAndFailuresThroughLuaCallbacks()
+    {
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        _ = Task.Run(async () =>
+        {
+            using var socket = await listener.AcceptSocketAsync();
+            await socket.ReceiveAsync(new byte[4096]);
+            await socket.SendAsync("HTTP/1.1 200 OK\r\nContent-Length: 5\r\nConnection: close\r\n\r\nhello"u8.ToArray());
+            using var silent = await listener.AcceptSocketAsync();
+            await Task.Delay(5000);
+        });
+
+        var state = LuaClient.Instance!.State!;
+        state.SetValue("", "nm", AppFacade.Instance.GetManager<NetworkManager>(ManagerNames.NetworkMgr));
+        state.DoString($$"""
+            nm:HttpRequest("http://127.0.0.1:{{port}}/a", 0, 5, function(text) answer = text end, function(s, e) answer = "failed " .. s end)
+            """);
+        Assert.True(RunUntil(() => Lua("answer") is not null));
+        Assert.Equal("hello", Lua("answer"));
+
+        state.DoString($$"""
+            nm:Post("http://127.0.0.1:{{port}}/b", "body", 1, function(text) late = text end, function(s, e) failed = s .. "|" .. e end)
+            """);
+        Assert.True(RunUntil(() => Lua("failed") is not null));
+        Assert.Equal("0|Request timeout", Lua("failed"));
+        Assert.Null(Lua("late"));
+    }
 }
