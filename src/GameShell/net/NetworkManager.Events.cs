@@ -53,22 +53,35 @@ public partial class NetworkManager
     {
         lock (m_syncRoot)
         {
-            if (!mFreeList.TryPop(out var buffer))
-            {
-                buffer = new ByteBuffer();
-                sCreatedBuffers++;
-            }
-
-            buffer.Reset();
-            buffer.WriteSpan(data);
-            buffer.Position = 0;
-            buffer.mEvent = _event;
-            buffer.mID = _id;
-            buffer.mSC = sc;
-            sEvents.Enqueue(buffer);
+            AddEventHeld(_event, data, sc, _id);
             sCountCache = sEvents.Count;
         }
     }
+
+    /// <summary>
+    /// <see cref="AddEvent(int, ReadOnlySpan{byte}, SocketClient?, int)"/> for a poster that already holds
+    /// the queue lock for a batch; it publishes <see cref="Count"/> with <see cref="PublishCount"/> at the
+    /// end. Entering the lock again per event would touch the lock word that a waiting drain spins on.
+    /// </summary>
+    internal static void AddEventHeld(int _event, ReadOnlySpan<byte> data, SocketClient? sc, int _id)
+    {
+        if (!mFreeList.TryPop(out var buffer))
+        {
+            buffer = new ByteBuffer();
+            sCreatedBuffers++;
+        }
+
+        buffer.Reset();
+        buffer.WriteSpan(data);
+        buffer.Position = 0;
+        buffer.mEvent = _event;
+        buffer.mID = _id;
+        buffer.mSC = sc;
+        sEvents.Enqueue(buffer);
+    }
+
+    /// <summary>Publishes the queue length after a batch posted under the lock.</summary>
+    internal static void PublishCount() => sCountCache = sEvents.Count;
 
     /// <summary>Empties the queue and the free list for a new engine run (tests).</summary>
     internal static void ResetQueueForNewRun()

@@ -141,57 +141,80 @@ public partial class SocketClient
         WireComplement.Apply(bytes.AsSpan(0, length));
         var acc = mRecvStream ?? throw new ObjectDisposedException(nameof(SocketClient), "the receive accumulator was closed");
         ReadOnlySpan<byte> input = bytes.AsSpan(0, length);
+        bool keepRest;
 
-        // One queue lock for all frames of the read (the lock is re-entrant, AddEvent takes it again
-        // cheaply): a read full of small frames would otherwise fight the drain once per frame.
+        // One queue lock for all frames of the read: a read full of small frames would otherwise
+        // fight the drain once per frame.
         lock (NetworkManager.QueueLock)
         {
-            // First finish the frame begun by earlier reads, taking from this read only what it lacks.
-            if (acc.Length > 0)
+            try
             {
-                acc.Seek(0, SeekOrigin.End);
-                input = Append(acc, input, 4 - (int)acc.Length);
-                if (acc.Length < 4)
-                {
-                    return;
-                }
-
-                var total = FrameLength(acc.GetBuffer(), 0, acc);
-                input = Append(acc, input, total - (int)acc.Length);
-                if (acc.Length < total)
-                {
-                    return;
-                }
-
-                if (!Post(client, acc.GetBuffer().AsSpan(4, total - 4)))
-                {
-                    return;
-                }
-
-                acc.SetLength(0);
+                keepRest = PostFrames(client, acc, ref input);
             }
-
-            // Then the frames that lie whole in this read, straight from the receive buffer.
-            while (input.Length >= 4)
+            finally
             {
-                var total = FrameLength(input, acc);
-                if (input.Length < total)
-                {
-                    break;
-                }
-
-                if (!Post(client, input.Slice(4, total - 4)))
-                {
-                    return;
-                }
-
-                input = input[total..];
+                NetworkManager.PublishCount();
             }
         }
 
-        // What is left begins the next frame.
-        acc.SetLength(0);
-        acc.Write(input);
+        if (keepRest)
+        {
+            // What is left begins the next frame.
+            acc.SetLength(0);
+            acc.Write(input);
+        }
+    }
+
+    /// <summary>
+    /// Posts every frame the input completes (the queue lock held) and leaves in <paramref name="input"/>
+    /// the bytes after the last one: true when they are to start the accumulator; false when the
+    /// accumulator already keeps an unfinished frame (or the connection is gone).
+    /// </summary>
+    private bool PostFrames(TcpClient? client, MemoryStream acc, ref ReadOnlySpan<byte> input)
+    {
+        // First finish the frame begun by earlier reads, taking from this read only what it lacks.
+        if (acc.Length > 0)
+        {
+            acc.Seek(0, SeekOrigin.End);
+            input = Append(acc, input, 4 - (int)acc.Length);
+            if (acc.Length < 4)
+            {
+                return false;
+            }
+
+            var total = FrameLength(acc.GetBuffer().AsSpan(0, 4), acc);
+            input = Append(acc, input, total - (int)acc.Length);
+            if (acc.Length < total)
+            {
+                return false;
+            }
+
+            if (!Post(client, acc.GetBuffer().AsSpan(4, total - 4)))
+            {
+                return false;
+            }
+
+            acc.SetLength(0);
+        }
+
+        // Then the frames that lie whole in this read, straight from the receive buffer.
+        while (input.Length >= 4)
+        {
+            var total = FrameLength(input, acc);
+            if (input.Length < total)
+            {
+                break;
+            }
+
+            if (!Post(client, input.Slice(4, total - 4)))
+            {
+                return false;
+            }
+
+            input = input[total..];
+        }
+
+        return true;
     }
 
     /// <summary>Appends up to <paramref name="wanted"/> bytes of the input to the accumulator and returns the rest.</summary>
@@ -201,8 +224,6 @@ public partial class SocketClient
         acc.Write(input[..take]);
         return input[take..];
     }
-
-    private static int FrameLength(byte[] data, int at, MemoryStream acc) => FrameLength(data.AsSpan(at, 4), acc);
 
     private static int FrameLength(ReadOnlySpan<byte> field, MemoryStream acc)
     {
@@ -226,7 +247,7 @@ public partial class SocketClient
             return false;
         }
 
-        NetworkManager.AddEvent(Protocal.RecvData, payload, this, -1);
+        NetworkManager.AddEventHeld(Protocal.RecvData, payload, this, -1);
         return true;
     }
 }
