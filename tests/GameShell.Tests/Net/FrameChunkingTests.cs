@@ -89,4 +89,39 @@ public sealed class FrameChunkingTests : IDisposable
         Assert.Equal(payloads, _events.Settle(100).Where(e => e.Code == Protocal.RecvData).Select(f => f.Data));
         client.Close();
     }
+
+    [Fact]
+    public void A32MegabyteBurstArrivesWholeAndInOrder()
+    {
+        // Most reads of a burst complete at once; they must be looped, not nested, or the stack runs out.
+        using var peer = new WirePeer();
+        var client = new SocketClient();
+        client.Connect("127.0.0.1", peer.Port, 5000);
+        var frame = new byte[8188];
+        var wire = new byte[4000 * 8192];
+        for (var i = 0; i < 4000; i++)
+        {
+            BitConverter.TryWriteBytes(frame, i);
+            WirePeer.Frame(frame).CopyTo(wire, i * 8192);
+        }
+
+        peer.Write(wire, pauseMs: 0);
+        var next = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (next < 4000 && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            NetworkManager.Drain(b =>
+            {
+                if (b.mEvent == Protocal.RecvData)
+                {
+                    Assert.Equal(next++, b.ReadInt());
+                    Assert.Equal(8188, b.Length());
+                }
+            });
+            Thread.Sleep(1);
+        }
+
+        Assert.Equal(4000, next);
+        client.Close();
+    }
 }
