@@ -44,11 +44,13 @@ var rawCall = Measure.NanosPerCall(() =>
     }
 }, 1_000_000);
 var socketArgs = new object?[] { null };
-var helperCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network", "OnSocket", 101, socketArgs), 1_000_000);
 var stateCall = Measure.NanosPerCall(() => state.CallFunction("Network.OnSocket", 101, null), 1_000_000);
-Measure.Report("raw KeraLua pcall of a registry reference (baseline)", rawCall, rawCall, "");
-Measure.Report("LuaState.CallFunction(\"Network.OnSocket\", ...)", stateCall, rawCall, "of raw");
-Measure.Report("LuaHelper.CallMethod(\"Network\", \"OnSocket\", 101, args)", helperCall, rawCall, "of raw");
+var helperCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network.OnSocket", 101, null), 1_000_000);
+var helperArrayCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network", "OnSocket", 101, socketArgs), 1_000_000);
+Measure.Report("raw KeraLua pcall of a registry reference, (101, nil) (baseline)", rawCall, rawCall, "");
+Measure.Report("LuaState.CallFunction(\"Network.OnSocket\", 101, null)", stateCall, rawCall, "of raw");
+Measure.Report("LuaHelper.CallMethod(\"Network.OnSocket\", 101, null)", helperCall, rawCall, "of raw");
+Measure.Report("LuaHelper.CallMethod(\"Network\", \"OnSocket\", 101, array) (+ the array object)", helperArrayCall, rawCall, "of raw");
 
 Console.WriteLine();
 Console.WriteLine("Lua calling the static C# method Util.GetKey");
