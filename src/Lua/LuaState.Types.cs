@@ -76,6 +76,16 @@ public sealed partial class LuaState
         }
     }
 
+    /// <summary>Gives the instances of a type raw methods without making a class table for it.</summary>
+    public void RegisterRawMembers(Type type, Action<LuaClassBuilder> raw)
+    {
+        CheckThread();
+        var builder = new LuaClassBuilder();
+        raw(builder);
+        _rawMembers[type] = builder;
+        _typeMetas.Remove(type);
+    }
+
     private void PushStatics(LuaTypeBinding binding, LuaClassBuilder builder)
     {
         L.NewTable();
