@@ -32,6 +32,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("return Colour.Green", 5L)]
     [InlineData("return S.Sum(1, 2, 3)", 6L)]
     [InlineData("local s = S.New() return s == s and rawequal(s, s)", true)]
+    [InlineData("return S.Limits.Top .. S.Mode.On", "top1")]
     public void Registered_members_are_reachable_from_lua(string chunk, object expected)
     {
         Assert.Equal(expected, Eval(chunk));
