@@ -79,6 +79,28 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void A_hand_written_factory_serves_its_callback_type()
+    {
+        var made = 0;
+        LuaDelegates.Register<IntCallback>(f =>
+        {
+            made++;
+            return v => (int)(long)f.Call(v * 10)[0]!;
+        });
+        try
+        {
+            _lua.DoString("function F(x) return x + 1 end Game.Things.Sample.Hold(F) Game.Things.Sample.Hold(F)");
+
+            Assert.Equal(1, made);
+            Assert.Equal(31, Sample.Held!(3));
+        }
+        finally
+        {
+            LuaDelegates.Unregister<IntCallback>();
+        }
+    }
+
+    [Fact]
     public void A_delegate_made_from_a_lua_function_goes_back_as_that_function()
     {
         _lua.DoString("function F(x) return x * 3 end Game.Things.Sample.Hold(F)");

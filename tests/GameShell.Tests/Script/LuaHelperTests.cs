@@ -207,6 +207,20 @@ public sealed class LuaHelperTests : IDisposable
     }
 
     [Fact]
+    public void Each_scene_load_calls_OnLevelWasLoaded_with_the_build_index()
+    {
+        Engine.Scenes.RegisterBuiltIn("Battle", 3, _ => { });
+        var root = Engine.SceneObject.Find("GameManager")!;
+        Engine.SceneObject.KeepAcrossSceneLoads(root);
+        Start("function Main() end levels = '' function OnLevelWasLoaded(i) levels = levels .. i .. ';' end");
+
+        Engine.Scenes.Load("Battle");
+        _shell.Host.RunFrames(3);
+
+        Assert.Equal("3;", Global("levels"));
+    }
+
+    [Fact]
     public void Destroying_the_client_calls_OnApplicationQuit_and_closes_the_state()
     {
         Start("function Main() end function OnApplicationQuit() Util.LogWarning('quit') end");
