@@ -221,7 +221,8 @@ public sealed partial class LuaState
 
     internal void Unref(int reference)
     {
-        if (!_disposed)
+        // Off the main thread the state must not be touched: the reference is then left to the state's end.
+        if (!_disposed && Environment.CurrentManagedThreadId == _thread)
         {
             L.Unref(LuaRegistry.Index, reference);
         }
