@@ -199,9 +199,10 @@ public sealed partial class LuaState
             return null;
         }
 
+        var pointer = L.ToPointer(-1);
         var reference = L.Ref(LuaRegistry.Index);
         L.SetTop(top);
-        return new LuaFunctionRef(this, reference, name);
+        return new LuaFunctionRef(this, reference, name, pointer);
     }
 
     internal object?[] CallRef(int reference, object?[] args)
@@ -313,9 +314,10 @@ public sealed partial class LuaState
     /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
     internal LuaFunctionRef NewRef(KeraLua.Lua l, int index, string name)
     {
+        var pointer = l.ToPointer(index);
         l.PushCopy(index);
         var reference = l.Ref(LuaRegistry.Index);
-        return new LuaFunctionRef(this, reference, name);
+        return new LuaFunctionRef(this, reference, name, pointer);
     }
 
     /// <summary>Pushes a native value onto the main stack (see <see cref="Push(KeraLua.Lua, object?)"/>).</summary>
