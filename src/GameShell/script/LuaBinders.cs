@@ -40,7 +40,6 @@ internal static class LuaBinders
         new(Shell, typeof(ResouceManager)),
         new(Shell, typeof(DebuggerManager)),
         new(Shell, typeof(LoadAsset)),
-        new(Shell, typeof(LoadBundleHandle)),
     };
 
     /// <summary>Registers every class above into the state.</summary>
