@@ -5,16 +5,19 @@ namespace GameShell.App;
 /// <c>--screenshot PATH</c> opens the window, runs the frames and saves the last one;
 /// <c>--frames N</c> says how many frames the last two run; <c>--test-pattern</c> shows the test
 /// pattern over the shell (a screenshot run always shows it, since the smoke check judges it);
-/// <c>--ui-demo</c> shows the UI toolkit's demo panel instead of the test pattern.
+/// <c>--ui-demo</c> shows the UI toolkit's demo panel instead of the test pattern;
+/// <c>--camera-demo</c> opens the camera and effects demo scene instead of the start scene, and
+/// <c>--script-input</c> plays its scripted drag and zoom.
 /// </summary>
-public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames, bool TestPattern = false, bool UiDemo = false)
+public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames, bool TestPattern = false, bool UiDemo = false,
+    bool CameraDemo = false, bool ScriptInput = false)
 {
     public const int DefaultFrames = 60;
 
-    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern] [--ui-demo]";
+    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern] [--ui-demo] [--camera-demo [--script-input]]";
 
     /// <summary>Whether the start scene carries the test pattern.</summary>
-    public bool ShowsTestPattern => !UiDemo && (TestPattern || ScreenshotPath is not null);
+    public bool ShowsTestPattern => !UiDemo && !CameraDemo && (TestPattern || ScreenshotPath is not null);
 
     /// <summary>Parses the arguments; the error says what was wrong (null when they were fine).</summary>
     public static AppArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -22,6 +25,8 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
         var headless = false;
         var testPattern = false;
         var uiDemo = false;
+        var cameraDemo = false;
+        var scriptInput = false;
         string? screenshot = null;
         int? frames = null;
         error = null;
@@ -37,6 +42,12 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
                     break;
                 case "--ui-demo":
                     uiDemo = true;
+                    break;
+                case "--camera-demo":
+                    cameraDemo = true;
+                    break;
+                case "--script-input":
+                    scriptInput = true;
                     break;
                 case "--screenshot" when i + 1 < args.Count:
                     screenshot = args[++i];
@@ -68,6 +79,18 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             return null;
         }
 
-        return new AppArguments(headless, screenshot, frames ?? DefaultFrames, testPattern, uiDemo);
+        if (scriptInput && !cameraDemo)
+        {
+            error = "--script-input plays the camera demo's input; it needs --camera-demo";
+            return null;
+        }
+
+        if (cameraDemo && uiDemo)
+        {
+            error = "--camera-demo and --ui-demo cannot be combined";
+            return null;
+        }
+
+        return new AppArguments(headless, screenshot, frames ?? DefaultFrames, testPattern, uiDemo, cameraDemo, scriptInput);
     }
 }

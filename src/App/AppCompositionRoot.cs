@@ -16,6 +16,8 @@ namespace GameShell.App;
 /// <item>the start scene "Start" (build index 0), whose "GameManager" carries the shell's entry
 /// component, and the test pattern when asked for;</item>
 /// <item>with --ui-demo, the UI toolkit's demo panel from the sample package beside the executable;</item>
+/// <item>with --camera-demo, the camera and effects demo scene in place of the start scene, and
+/// with --script-input its scripted drag and zoom;</item>
 /// <item>for a screenshot run: the saved frame and the glyph report beside it.</item>
 /// </list>
 /// </summary>
@@ -45,6 +47,18 @@ public sealed class AppCompositionRoot
     private static UiDemo? StartGame(AppArguments args)
     {
         TextResources.AddAssembly(typeof(AppCompositionRoot).Assembly);
+        if (args.CameraDemo)
+        {
+            CameraDemoScene.Register();
+            Scenes.Load(CameraDemoScene.Name);
+            if (args.ScriptInput)
+            {
+                CameraDemoScript.Play(ScriptedInput.Attach());
+            }
+
+            return null;
+        }
+
         StartScene.Register(args.ShowsTestPattern);
         Scenes.Load(StartScene.Name);
         return args.UiDemo ? UiDemo.Show(UiDemoFolder) : null;
@@ -55,7 +69,7 @@ public sealed class AppCompositionRoot
         using var host = new HeadlessHost(engine);
         StartGame(args);
         host.RunFrames(args.Frames);
-        Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'");
+        Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'" + (args.CameraDemo ? "; " + CameraDemoScene.Describe() : ""));
         return 0;
     }
 
@@ -81,11 +95,11 @@ public sealed class AppCompositionRoot
                 return 0;
             }
 
-            return Screenshot(host, args.ScreenshotPath, args.Frames, demo);
+            return Screenshot(host, args.ScreenshotPath, args.Frames, demo, args.CameraDemo);
         }
     }
 
-    private static int Screenshot(RaylibHost host, string path, int frames, UiDemo? demo)
+    private static int Screenshot(RaylibHost host, string path, int frames, UiDemo? demo, bool cameraDemo)
     {
         // An automated run must not stall when the window opens without the focus.
         Application.RunInBackground = true;
@@ -102,6 +116,13 @@ public sealed class AppCompositionRoot
         {
             Console.Error.WriteLine("error: " + (shot.Error ?? "the screenshot was not taken"));
             return 1;
+        }
+
+        if (cameraDemo)
+        {
+            // The demo scene shows no test pattern, so there are no glyphs to report.
+            Console.WriteLine($"screenshot: {shot.Path} after {host.FramesStepped} frames in {watch.Elapsed.TotalSeconds:F1} s; {CameraDemoScene.Describe()}");
+            return 0;
         }
 
         var report = demo is null ? GlyphReport.Write(host, shot.Path) : GlyphReport.WriteForPanel(host, shot.Path, demo.Title);

@@ -67,8 +67,18 @@ public static class Log
 
     public static void Error(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", CallerStack());
 
-    public static void Exception(Exception exception) =>
+    /// <summary>
+    /// Every exception passed to <see cref="Exception"/> (those the frame loop catches in hooks and
+    /// frame routines among them), raised on the logging thread even while <see cref="Enabled"/> is
+    /// off: crash reporting keeps working when the log is silenced.
+    /// </summary>
+    public static event Action<Exception>? ExceptionLogged;
+
+    public static void Exception(Exception exception)
+    {
+        ExceptionLogged?.Invoke(exception);
         Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
+    }
 
     public static void Assert(bool condition, object? message = null)
     {

@@ -17,6 +17,14 @@ internal static class ShellState
         Util.ResetForNewRun();
         NetworkManager.ResetQueueForNewRun();
         NetScript.ResetForNewRun();
+        TimerHelper.ResetForNewRun();
+        ThreadManager.ResetForNewRun();
+        ResourceState.ResetForNewRun();
+        SoundManager.ResetForNewRun();
+        CrashReporter.ResetForNewRun();
+        DebuggerManager.ResetForNewRun();
+        SROptions.ResetForNewRun();
+        ExcelMgr.ResetForNewRun();
         LuaConst.ResetForNewRun();
         LunarClient.ResetForNewRun();
     }

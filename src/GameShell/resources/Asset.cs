@@ -1,9 +1,153 @@
+using System.Collections;
+using GameShell.Engine;
+
 namespace GameShell;
 
 /// <summary>
-/// The record of one loaded asset. Only the type exists so far, for the load callback's signature;
-/// reference counting, loading and release come with the asset loader.
+/// The shared, reference-counted record of one loaded asset, keyed by its asset path or address.
+/// A frame routine can yield it: it waits until the record is done. The plain kind loads nothing
+/// and is done at once; the derived kinds load from bundles, scenes or the web. Completion
+/// callbacks run from the loader's per-frame update, once each. Main thread only.
 /// </summary>
-public class Asset
+public class Asset : Reference, IEnumerator
 {
+    /// <summary>Owners that keep the record alive; made on first use and dropped when empty.</summary>
+    public List<EngineObject>? _requires;
+
+    public Type assetType = typeof(EngineObject);
+
+    /// <summary>The asset path or web address.</summary>
+    public string name = "";
+
+    public LoadState loadState = LoadState.Init;
+
+    /// <summary>Text received by a web fetch of a text asset.</summary>
+    public string? text;
+
+    /// <summary>Bytes received by a web fetch of any other type.</summary>
+    public byte[]? bytes;
+
+    private readonly List<Action<Asset>> _completed = new();
+    private string? _error;
+    private EngineObject? _asset;
+
+    /// <summary>Runs once, from the loader's update, when the record is done.</summary>
+    public event Action<Asset> completed
+    {
+        add => _completed.Add(value);
+        remove => _completed.Remove(value);
+    }
+
+    public virtual bool MoveNext() => !isDone;
+
+    public virtual object? Current => null;
+
+    public virtual void Reset()
+    {
+    }
+
+    public virtual bool isDone => true;
+
+    /// <summary>0 to 1.</summary>
+    public virtual float progress => 1f;
+
+    /// <summary>Null unless loading failed.</summary>
+    public virtual string? error
+    {
+        get => _error;
+        set => _error = value;
+    }
+
+    /// <summary>The loaded object, or null.</summary>
+    public virtual EngineObject? asset
+    {
+        get => _asset;
+        set => _asset = value;
+    }
+
+    public virtual void Load()
+    {
+    }
+
+    public virtual void Unload(bool unloadAllLoadedObjects)
+    {
+    }
+
+    /// <summary>Adds an owner and one reference; the reference goes when the owner is destroyed or <see cref="Dequire"/>d.</summary>
+    public void Require(EngineObject owner)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        (_requires ??= new List<EngineObject>()).Add(owner);
+        Retain();
+    }
+
+    /// <summary>Removes one occurrence of the owner and its reference; an owner never required changes nothing.</summary>
+    public void Dequire(EngineObject owner)
+    {
+        if (_requires is null || !_requires.Remove(owner))
+        {
+            return;
+        }
+
+        Release();
+        if (_requires.Count == 0)
+        {
+            _requires = null;
+        }
+    }
+
+    /// <summary>
+    /// One frame of the record, run by the loader's update: owners that were destroyed give their
+    /// references back, then, once done, the callbacks run once. True while still loading.
+    /// </summary>
+    internal bool Step()
+    {
+        if (_requires is not null)
+        {
+            for (var i = 0; i < _requires.Count;)
+            {
+                if (_requires[i].IsDestroyed)
+                {
+                    _requires.RemoveAt(i);
+                    Release();
+                }
+                else
+                {
+                    i++;
+                }
+            }
+
+            if (_requires.Count == 0)
+            {
+                _requires = null;
+            }
+        }
+
+        if (!isDone)
+        {
+            return true;
+        }
+
+        if (_completed.Count > 0)
+        {
+            // A callback may attach another one; that one waits for the next update.
+            var callbacks = _completed.ToArray();
+            _completed.Clear();
+            try
+            {
+                foreach (var callback in callbacks)
+                {
+                    callback(this);
+                }
+            }
+            catch (Exception e)
+            {
+                Util.LogError($"asset '{name}': a completion callback failed: {e}");
+            }
+        }
+
+        return false;
+    }
+
+    public override string ToString() => $"{GetType().Name} {name} ({loadState}, refCount {refCount})";
 }

@@ -29,7 +29,13 @@ internal static class LuaBinders
         new(Global, typeof(HostSDK)),
         new(Global, typeof(AndroidSDK)),
         new(Global, typeof(IosSDK)),
+        new(Global, typeof(CameraSize)),
+        new(Global, typeof(SRandom)),
+        new(Global, typeof(ExcelMgr)),
+        new(UI, typeof(GameShell.UI.SpriteData)),
         new(Hoard, typeof(Asset)),
+        new(Hoard, typeof(Reference)),
+        new(Hoard, typeof(SceneAsset)),
         new(Shell, typeof(LuaHelper)),
         new(Shell, typeof(ByteBuffer), ByteBufferRaw.Bind),
         new(Shell, typeof(GameManager)),
@@ -40,6 +46,7 @@ internal static class LuaBinders
         new(Shell, typeof(ResouceManager)),
         new(Shell, typeof(DebuggerManager)),
         new(Shell, typeof(LoadAsset)),
+        new(Shell, typeof(AssetsUpdateStep)),
     };
 
     /// <summary>Registers every class above into the state.</summary>

@@ -24,6 +24,7 @@ public sealed class AppArgumentsTests
     [InlineData("--headless --test-pattern", true)]
     [InlineData("--screenshot /tmp/a.png", true)]
     [InlineData("--headless", false)]
+    [InlineData("--camera-demo --screenshot /tmp/a.png", false)]
     public void TheTestPatternShowsWhenAskedForAndInScreenshotRuns(string line, bool shows)
     {
         var parsed = AppArguments.Parse(Split(line), out var error);
@@ -38,10 +39,20 @@ public sealed class AppArgumentsTests
     [InlineData("--screenshot", "needs a value")]
     [InlineData("--headless --screenshot a.png", "cannot be combined")]
     [InlineData("--window", "unknown argument")]
+    [InlineData("--script-input", "needs --camera-demo")]
+    [InlineData("--camera-demo --ui-demo", "cannot be combined")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void TheCameraDemoAndItsScriptedInputAreOptions()
+    {
+        var parsed = AppArguments.Parse(Split("--camera-demo --script-input --screenshot /tmp/a.png --frames 120"), out var error);
+        Assert.Null(error);
+        Assert.Equal(new AppArguments(false, "/tmp/a.png", 120, CameraDemo: true, ScriptInput: true), parsed);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

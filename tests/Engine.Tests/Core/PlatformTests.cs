@@ -98,6 +98,30 @@ public sealed class PlatformTests
         Assert.Equal(LogType.Warning, received[2].Type);
     }
 
+    [Fact]
+    public void Exception_listeners_hear_every_logged_exception_even_with_the_log_off()
+    {
+        var heard = new List<Exception>();
+        Action<Exception> listener = heard.Add;
+        Log.ExceptionLogged += listener;
+        var first = new InvalidOperationException("on");
+        var second = new InvalidOperationException("off");
+        try
+        {
+            Log.Exception(first);
+            Log.Enabled = false;
+            Log.Exception(second);
+            Log.Error("not an exception");
+        }
+        finally
+        {
+            Log.Enabled = true;
+            Log.ExceptionLogged -= listener;
+        }
+
+        Assert.Equal(new[] { first, second }, heard);
+    }
+
     [Theory]
     [InlineData("https://example.invalid/page?a=1", true)]
     [InlineData("http://127.0.0.1:8080/", true)]

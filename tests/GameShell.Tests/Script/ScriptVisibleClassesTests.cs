@@ -29,7 +29,8 @@ public sealed class ScriptVisibleClassesTests : IDisposable
     public void Dispose() => _shell.Dispose();
 
     public static IEnumerable<object[]> Existing() =>
-        Declared.Where(d => typeof(Util).Assembly.GetType("GameShell." + d.Name) is not null)
+        Declared.Where(d => typeof(Util).Assembly.GetType("GameShell." + d.Name) is not null
+                || (d.Module.Length > 0 && typeof(Util).Assembly.GetType("GameShell." + d.Module + "." + d.Name) is not null))
             .Select(d => new object[] { d.Module, d.Name });
 
     [Fact]

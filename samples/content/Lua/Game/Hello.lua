@@ -1,0 +1,5 @@
+Hello = {}
+
+function Hello.Greeting()
+    return "你好, GameShell"
+end

@@ -1,0 +1,304 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+/// <summary>
+/// The asset loader: every asset path or web address is loaded into one shared, reference-counted
+/// record; the manifest says which bundle holds a path, the bundle loader opens it. Completion
+/// callbacks run from the per-frame update, never inside a load call, and finished records nobody
+/// counts on are unloaded there. Main thread only.
+/// </summary>
+public static class Assets
+{
+    public const string LoaderObjectName = "Assets";
+
+    private static readonly string[] WebPrefixes = ["http://", "https://", "file://", "ftp://", "jar:file://"];
+
+    /// <summary>Bundle names from the manifest.</summary>
+    public static string[] _bundles = [];
+
+    /// <summary>Live records, in creation order.</summary>
+    public static readonly List<Asset> _assets = new();
+
+    /// <summary>Records picked for unloading during one update.</summary>
+    public static readonly List<Asset> _unusedAssets = new();
+
+    /// <summary>The update directory, set by <see cref="Initialize"/>.</summary>
+    public static string updatePath = "";
+
+    private static Dictionary<string, int> _bundleAssets = new(StringComparer.Ordinal);
+
+    // The first live record of each name, kept beside the creation-ordered list so that finding a
+    // live path does not walk every record. Several records of one name exist only for scenes.
+    private static readonly Dictionary<string, List<Asset>> LiveByName = new(StringComparer.Ordinal);
+
+    private static AssetsUpdater? _updater;
+
+    /// <summary>Asset path to index into <see cref="_bundles"/>.</summary>
+    public static IReadOnlyDictionary<string, int> bundleAssets => _bundleAssets;
+
+    /// <summary>
+    /// Prepares the loader (its per-frame component, the package and update directories, the bundle
+    /// loader) and loads the manifest; onSuccess gets it, onError says why it could not be had.
+    /// Every run rebuilds the path map from the newest manifest.
+    /// </summary>
+    public static void Initialize(Action<AssetsManifest>? onSuccess, Action<string>? onError)
+    {
+        if (EngineObject.IsNullOrDestroyed(_updater))
+        {
+            _updater = SceneObject.FindComponent<AssetsUpdater>();
+            if (_updater is null)
+            {
+                var holder = new SceneObject(LoaderObjectName);
+                _updater = holder.AddComponent<AssetsUpdater>();
+                SceneObject.KeepAcrossSceneLoads(holder);
+            }
+        }
+
+        if (string.IsNullOrEmpty(Utility.dataPath))
+        {
+            Utility.dataPath = Application.StreamingAssetsPath;
+        }
+
+        updatePath = Utility.updatePath;
+        Bundles.OverrideBaseDownloadingUrl += FromUpdateDirectory;
+        var platform = Utility.GetPlatform() ?? "";
+        Bundles.Initialize(Utility.PackageBundleDirectory(), platform, OnBundlesReady, onError);
+
+        void OnBundlesReady()
+        {
+            var request = LoadAsync(Utility.AssetsManifestAsset, typeof(AssetsManifest));
+            if (request is null)
+            {
+                onError?.Invoke("manifest == null");
+                return;
+            }
+
+            request.completed += record => OnManifest(record, onSuccess, onError);
+        }
+    }
+
+    public static Asset? Load(string path, Type type) => Load(path, type, false);
+
+    public static Asset? LoadAsync(string path, Type type) => Load(path, type, true);
+
+    /// <summary>
+    /// The live record of the path (one more reference, whatever type or mode is asked this time),
+    /// or a new one: from its bundle when the manifest names one, from the web for an address,
+    /// otherwise a plain record that is done at once without an object. Null for an empty path.
+    /// </summary>
+    public static Asset? Load(string path, Type type, bool async)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Util.LogError("invalid path");
+            return null;
+        }
+
+        var live = FindLive(path);
+        if (live is not null)
+        {
+            live.Retain();
+            return live;
+        }
+
+        Asset record;
+        if (GetAssetBundleName(path, out var assetBundleName))
+        {
+            record = async ? new BundleAssetAsync { assetBundleName = assetBundleName } : new BundleAsset { assetBundleName = assetBundleName };
+        }
+        else if (IsWebAddress(path))
+        {
+            record = new WebAsset();
+        }
+        else
+        {
+            record = new Asset();
+        }
+
+        record.name = path;
+        record.assetType = type ?? typeof(EngineObject);
+        Add(record);
+        record.Load();
+        record.Retain();
+        return record;
+    }
+
+    /// <summary>A new scene record every time (scene records are never shared), from its bundle or built into the player.</summary>
+    public static SceneAsset? LoadScene(string path, bool async, bool additive)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Util.LogError("invalid path");
+            return null;
+        }
+
+        SceneAsset record = async ? new SceneAssetAsync() : new SceneAsset();
+        record.name = path;
+        record.sceneName = Path.GetFileNameWithoutExtension(path);
+        record.loadSceneMode = additive ? LoadSceneMode.Additive : LoadSceneMode.Single;
+        GetAssetBundleName(path, out record.assetBundleName);
+        record.Load();
+        record.Retain();
+        Add(record);
+        return record;
+    }
+
+    /// <summary>Gives back one reference of the first live record of the scene.</summary>
+    public static void UnloadScene(string path)
+    {
+        var record = FindLive(path);
+        if (record is not null)
+        {
+            Unload(record);
+        }
+    }
+
+    /// <summary>Gives back one reference; a record of that name already picked for unloading goes at once.</summary>
+    public static void Unload(Asset asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        asset.Release();
+        var waiting = _unusedAssets.FindIndex(a => a.name == asset.name);
+        if (waiting >= 0)
+        {
+            var found = _unusedAssets[waiting];
+            _unusedAssets.RemoveAt(waiting);
+            found.Unload(true);
+        }
+    }
+
+    /// <summary>The bundle of a path: "manifest" for the manifest asset, else its manifest entry's; false with "" outside the manifest.</summary>
+    public static bool GetAssetBundleName(string path, out string assetBundleName)
+    {
+        if (path == Utility.AssetsManifestAsset)
+        {
+            assetBundleName = Path.GetFileNameWithoutExtension(path).ToLowerInvariant();
+            return true;
+        }
+
+        if (path is not null && _bundleAssets.TryGetValue(path, out var index) && index >= 0 && index < _bundles.Length)
+        {
+            assetBundleName = _bundles[index];
+            return true;
+        }
+
+        assetBundleName = "";
+        return false;
+    }
+
+    /// <summary>All bundles the path's bundle depends on; null for a path outside the manifest.</summary>
+    public static string[]? GetAllDependencies(string path) =>
+        GetAssetBundleName(path, out var bundle) ? Bundles.GetAllDependencies(bundle) : null;
+
+    /// <summary>
+    /// The per-frame update: every record takes its step (owners, callbacks); finished records that
+    /// nobody counts on are unloaded; then the bundle loader takes its step.
+    /// </summary>
+    public static void Update()
+    {
+        for (var i = 0; i < _assets.Count;)
+        {
+            var record = _assets[i];
+            if (!record.Step() && record.IsUnused())
+            {
+                _assets.RemoveAt(i);
+                Forget(record);
+                _unusedAssets.Add(record);
+            }
+            else
+            {
+                i++;
+            }
+        }
+
+        foreach (var record in _unusedAssets.ToArray())
+        {
+            record.Unload(true);
+        }
+
+        _unusedAssets.Clear();
+        Bundles.Update();
+    }
+
+    internal static bool IsWebAddress(string path)
+    {
+        foreach (var prefix in WebPrefixes)
+        {
+            if (path.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string? FromUpdateDirectory(string bundleName) =>
+        File.Exists(Utility.Join(updatePath, bundleName)) ? updatePath : null;
+
+    private static void OnManifest(Asset record, Action<AssetsManifest>? onSuccess, Action<string>? onError)
+    {
+        if (record.asset is not AssetsManifest manifest)
+        {
+            // Give the record back too, so that the next start reads the manifest anew instead of
+            // sharing this failed record.
+            record.Release();
+            if (!string.IsNullOrEmpty(record.error))
+            {
+                Util.LogError("Assets.Initialize: " + record.error);
+            }
+
+            onError?.Invoke("manifest == null");
+            return;
+        }
+
+        Bundles.activeVariants = manifest.activeVariants;
+        _bundles = manifest.bundles ?? [];
+        _bundleAssets = manifest.BuildPathMap(out var skipped);
+        if (skipped > 0)
+        {
+            Util.LogError($"Assets.Initialize: {skipped} manifest entries name a directory or bundle that the manifest does not list; they are left out");
+        }
+
+        onSuccess?.Invoke(manifest);
+        record.Release();
+    }
+
+    private static Asset? FindLive(string path) =>
+        LiveByName.TryGetValue(path, out var records) && records.Count > 0 ? records[0] : null;
+
+    private static void Add(Asset record)
+    {
+        _assets.Add(record);
+        if (!LiveByName.TryGetValue(record.name, out var records))
+        {
+            LiveByName[record.name] = records = new List<Asset>(1);
+        }
+
+        records.Add(record);
+    }
+
+    private static void Forget(Asset record)
+    {
+        if (LiveByName.TryGetValue(record.name, out var records))
+        {
+            records.Remove(record);
+            if (records.Count == 0)
+            {
+                LiveByName.Remove(record.name);
+            }
+        }
+    }
+
+    internal static void ResetForNewRun()
+    {
+        _bundles = [];
+        _bundleAssets = new Dictionary<string, int>(StringComparer.Ordinal);
+        _assets.Clear();
+        _unusedAssets.Clear();
+        LiveByName.Clear();
+        updatePath = "";
+        _updater = null;
+    }
+}

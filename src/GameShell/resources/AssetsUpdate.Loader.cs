@@ -1,0 +1,44 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+// How the pipeline reaches the asset loader: text fetches of the lists and the restart after an update.
+public partial class AssetsUpdate
+{
+    private void RestartLoader(Action<AssetsManifest?> onSuccess, Action<string> onFailure) =>
+        Assets.Initialize(manifest => onSuccess(manifest), onFailure);
+
+    /// <summary>
+    /// Fetches a text through the asset loader. <paramref name="done"/> runs from the loader's update
+    /// unless the fetch failed (then <see cref="OnError"/> with the request's text) or a newer run
+    /// began. The record is released at once, so that a later run fetches the lists anew.
+    /// </summary>
+    private void FetchText(string url, int run, Action<string> done)
+    {
+        var record = Assets.LoadAsync(url, typeof(TextAsset));
+        if (record is null)
+        {
+            OnError("invalid path");
+            return;
+        }
+
+        record.completed += asset =>
+        {
+            var error = asset.error;
+            var text = asset.text ?? "";
+            asset.Release();
+            if (run != _run)
+            {
+                return;
+            }
+
+            if (!string.IsNullOrEmpty(error))
+            {
+                OnError(error);
+                return;
+            }
+
+            Guard(() => done(text));
+        };
+    }
+}

@@ -1,0 +1,355 @@
+using GameShell.Engine;
+using DownloadFile = GameShell.Download;
+
+namespace GameShell;
+
+/// <summary>
+/// Brings the bundles in the update directory up to the server's version list: compares the lists,
+/// downloads the changed files one at a time (after consent), verifies them, moves them into
+/// place, rewrites the local list and restarts the asset loader. Main thread: the resource manager
+/// starts it, calls <see cref="Update"/> every frame and relays its callbacks as step notifications.
+/// </summary>
+public partial class AssetsUpdate
+{
+    public const string versionsTxt = "versions.txt";
+    public const string ApplicationVersionKey = ApplicationVersion.Key;
+    public const string subVersoin = "SubPackageManifest1";
+    public const string SubPackageStateKey = "ComplatedSubPackageAssets";
+
+    public State state = State.Wait;
+    public Action<AssetsManifest?>? completed;
+    public Action<long, Action>? downloadStart;
+    public Action<string, int>? downloadErro;
+    public Action<string>? onMessage;
+    public Action<long, long, long, long>? progress;
+    public Action<long, long>? UnZipProgress;
+    public long downloadingSize;
+    public long downloadTotal;
+    public Action<string>? onError;
+
+    /// <summary>The sub-package state of the resource manager; by default the stored preference.</summary>
+    public Func<int> subPackageState = () => Util.GetInt(SubPackageStateKey, 0);
+
+    private VersionList _versions = new();
+    private VersionList _serverVersions = new();
+    private readonly Dictionary<string, long> _serverFileSize = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _subPackageManifest = new(StringComparer.Ordinal);
+    private readonly List<DownloadFile> _downloads = new();
+    private int _downloadIndex;
+
+    // Each run gets a number; answers that arrive for an earlier run are dropped.
+    private int _run;
+
+    public IReadOnlyList<DownloadFile> downloads => _downloads;
+
+    public int downloadIndex => _downloadIndex;
+
+    /// <summary>The local version list as it stands (name to digest, in recorded order).</summary>
+    public IReadOnlyList<VersionEntry> versions => _versions.Entries;
+
+    /// <summary>Discards the update directory when the last run was another application version.</summary>
+    public void RemoveOldVer()
+    {
+        if (ApplicationVersion.Changed)
+        {
+            Util.Log("Application version changed from " + ApplicationVersion.Stored + " to " + Application.Version + ": the downloaded content is discarded");
+            Clear();
+        }
+
+        ApplicationVersion.StoreRunning();
+    }
+
+    /// <summary>Resets for a new run and loads the resume table.</summary>
+    public void Start()
+    {
+        _run++;
+        downloadingSize = 0;
+        downloadTotal = 0;
+        _downloads.Clear();
+        _downloadIndex = 0;
+        state = State.Wait;
+        Guard(Versions.Load);
+    }
+
+    /// <summary>Begins the comparison with the server's list.</summary>
+    public void Initialize()
+    {
+        var run = _run;
+        Guard(() =>
+        {
+            var local = Utility.GetRelativePath4Update(versionsTxt);
+            if (File.Exists(local))
+            {
+                LoadVersions(run, File.ReadAllText(local, System.Text.Encoding.UTF8));
+            }
+            else
+            {
+                FetchText(Utility.GetWebUrlFromDataPath(versionsTxt), run, text =>
+                {
+                    Directory.CreateDirectory(Utility.updatePath);
+                    AtomicFile.WriteAllText(local, text);
+                    LoadVersions(run, text);
+                });
+            }
+        });
+
+        if (state == State.Wait)
+        {
+            state = State.Checking;
+        }
+    }
+
+    /// <summary>The continue callback handed to <see cref="downloadStart"/>: starts the first download once.</summary>
+    public void Download()
+    {
+        if (state != State.DownloadingStart)
+        {
+            return;
+        }
+
+        state = State.Downloading;
+        Guard(() => _downloads[0].Start());
+    }
+
+    /// <summary>One frame: advances the current download.</summary>
+    public void Update()
+    {
+        if (state != State.Downloading || _downloadIndex >= _downloads.Count)
+        {
+            return;
+        }
+
+        Guard(() =>
+        {
+            var current = _downloads[_downloadIndex];
+            current.Update();
+            if (current.isDone)
+            {
+                _downloadIndex++;
+                downloadingSize += current.maxlen;
+                if (_downloadIndex == _downloads.Count)
+                {
+                    Complete();
+                }
+                else
+                {
+                    _downloads[_downloadIndex].Start();
+                }
+
+                return;
+            }
+
+            progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
+        });
+    }
+
+    /// <summary>Verification, move into place and finish.</summary>
+    public void Complete()
+    {
+        Versions.Save();
+        if (_downloads.Count > 0)
+        {
+            onMessage?.Invoke(ResConst.CHECK_HOT_FILE);
+            foreach (var download in _downloads)
+            {
+                if (download.isError)
+                {
+                    downloadErro?.Invoke(download.error, 0);
+                    return;
+                }
+
+                if (!download.isDone)
+                {
+                    downloadErro?.Invoke(ResConst.DOWNLOAD_NOT_IS_DONE, 0);
+                    return;
+                }
+            }
+
+            onMessage?.Invoke(ResConst.CHECK_HOT_COPY_FILE);
+            for (var i = 0; i < _downloads.Count; i++)
+            {
+                UnZipProgress?.Invoke(i, _downloads.Count);
+                if (!_downloads[i].Flush())
+                {
+                    downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
+                    return;
+                }
+            }
+
+            foreach (var download in _downloads)
+            {
+                if (_serverVersions.Find(download.path) is { } entry)
+                {
+                    _versions.Set(download.path, entry.Version);
+                }
+            }
+
+            _versions.Save(Utility.GetRelativePath4Update(versionsTxt));
+            RestartLoader(manifest => completed?.Invoke(manifest), OnError);
+        }
+        else
+        {
+            completed?.Invoke(null);
+        }
+
+        state = State.Completed;
+    }
+
+    /// <summary>Deletes the update directory with everything in it and resets.</summary>
+    public void Clear()
+    {
+        var directory = Utility.updatePath.TrimEnd('/');
+        if (Directory.Exists(directory))
+        {
+            Directory.Delete(directory, true);
+        }
+
+        _downloads.Clear();
+        _downloadIndex = 0;
+        _versions = new VersionList();
+        _serverVersions = new VersionList();
+        state = State.Wait;
+        Versions.Clear();
+        var table = Utility.updatePath + Versions.versionFile;
+        if (File.Exists(table))
+        {
+            File.Delete(table);
+        }
+    }
+
+    public void OnError(string text)
+    {
+        onError?.Invoke(text);
+        state = State.Error;
+    }
+
+    /// <summary>Fills a map (and sizes, when given) from a version list; a malformed list throws <see cref="FormatException"/>.</summary>
+    public void LoadText2Map(string text, Dictionary<string, string> map, Dictionary<string, long>? sizes)
+    {
+        var list = VersionList.Parse(text, sizes is not null);
+        map.Clear();
+        foreach (var entry in list.Entries)
+        {
+            map[entry.Name] = entry.Version;
+            if (sizes is not null && entry.Size is { } size)
+            {
+                sizes[entry.Name] = size;
+            }
+        }
+    }
+
+    /// <summary>Empties the set and adds every line of the text unchanged.</summary>
+    public void LoadText2HashSet(string text, HashSet<string> set) => SubPackageList.Fill(text, set);
+
+    private void LoadVersions(int run, string localText)
+    {
+        if (!VersionList.TryParse(localText, false, out var local, out var localError))
+        {
+            OnError("本地" + versionsTxt + ": " + localError);
+            return;
+        }
+
+        _versions = local;
+        FetchText(Utility.GetDownloadURL(versionsTxt), run, serverText =>
+        {
+            _serverFileSize.Clear();
+            if (!VersionList.TryParse(serverText, true, out var server, out var serverError))
+            {
+                // Names that would leave the update directory, repeated names or bad sizes: nothing of it is used.
+                OnError(serverError);
+                return;
+            }
+
+            _serverVersions = server;
+            foreach (var entry in server.Entries)
+            {
+                if (entry.Size is { } size)
+                {
+                    _serverFileSize[entry.Name] = size;
+                }
+            }
+
+            if (!SubPackageMode)
+            {
+                TryGetDownloadList();
+                return;
+            }
+
+            FetchText(Utility.GetDownloadURL(subVersoin + ".txt"), run, subText =>
+            {
+                SubPackageList.Fill(subText, _subPackageManifest);
+                TryGetDownloadList();
+            });
+        });
+    }
+
+    private static bool SubPackageMode => AppConst.Instance?.SubPackageMode ?? false;
+
+    private void TryGetDownloadList()
+    {
+        var subPackage = SubPackageMode;
+        var limited = subPackage && subPackageState() <= 0;
+        var platform = Utility.GetPlatform();
+        foreach (var entry in _serverVersions.Entries)
+        {
+            var name = entry.Name;
+            if (limited && name != platform && name != "manifest" && !_subPackageManifest.Contains(name))
+            {
+                continue;
+            }
+
+            if (_versions.Find(name) is { } local && local.Version == entry.Version)
+            {
+                continue;
+            }
+
+            _downloads.Add(new DownloadFile
+            {
+                url = Utility.GetDownloadURL(name),
+                path = name,
+                version = entry.Version,
+                savePath = Utility.GetRelativePath4Update(name),
+            });
+        }
+
+        if (_downloads.Count > 0)
+        {
+            DownloadStart();
+        }
+        else
+        {
+            Complete();
+        }
+    }
+
+    private void DownloadStart()
+    {
+        _downloadIndex = 0;
+        downloadingSize = 0;
+        downloadTotal = 0;
+        foreach (var (name, size) in _serverFileSize)
+        {
+            if (_downloads.Exists(d => d.path == name))
+            {
+                downloadTotal += size;
+            }
+        }
+
+        state = State.DownloadingStart;
+        downloadStart?.Invoke(downloadTotal, Download);
+    }
+
+    // A failing step ends the run with an Error step, not with an exception through the frame loop.
+    private void Guard(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or FormatException or PlatformNotSupportedException)
+        {
+            Util.LogError("AssetsUpdate: " + e.Message);
+            OnError(e.Message);
+        }
+    }
+}

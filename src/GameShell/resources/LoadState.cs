@@ -1,0 +1,10 @@
+namespace GameShell;
+
+public enum LoadState
+{
+    Init = 0,
+    LoadAssetBundle = 1,
+    LoadAsset = 2,
+    Loaded = 3,
+    Unload = 4,
+}

@@ -1,0 +1,4 @@
+namespace GameShell;
+
+/// <summary>For a bundle name, the base directory to open it from, or null for no answer.</summary>
+public delegate string? OverrideDataPathDelegate(string bundleName);

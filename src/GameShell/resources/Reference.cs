@@ -1,0 +1,13 @@
+namespace GameShell;
+
+/// <summary>A reference count: holders add one and give it back; nothing checks that it stays at 0 or above.</summary>
+public class Reference
+{
+    public int refCount;
+
+    public void Retain() => refCount++;
+
+    public void Release() => refCount--;
+
+    public bool IsUnused() => refCount <= 0;
+}

@@ -1,0 +1,29 @@
+namespace GameShell;
+
+/// <summary>
+/// The sub-package list "SubPackageManifest1.txt": each line one version-list name of the first
+/// sub-package, taken exactly as it stands (no trimming); an empty line adds the empty name, which
+/// matches no file.
+/// </summary>
+public static class SubPackageList
+{
+    public const string FileName = "SubPackageManifest1.txt";
+
+    /// <summary>Empties the set and adds every line of the text unchanged.</summary>
+    public static void Fill(string? text, HashSet<string> set)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        set.Clear();
+        foreach (var line in VersionList.SplitLines(text ?? ""))
+        {
+            set.Add(line);
+        }
+    }
+
+    public static HashSet<string> Parse(string? text)
+    {
+        var set = new HashSet<string>(StringComparer.Ordinal);
+        Fill(text, set);
+        return set;
+    }
+}

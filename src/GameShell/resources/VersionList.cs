@@ -1,0 +1,210 @@
+using System.Globalization;
+using System.Text;
+
+namespace GameShell;
+
+/// <summary>
+/// The version list "versions.txt": one line per file, "name:digest" and in the server's copy
+/// ":size". Lines end with LF, CR LF or CR; a line with fewer than two fields is ignored, fields after
+/// the third too. The names come from a server, so a list whose names could leave the update
+/// directory, repeat, or whose sizes are not numbers is refused as a whole with one message.
+/// </summary>
+public sealed class VersionList
+{
+    public const string FileName = "versions.txt";
+
+    private readonly List<VersionEntry> _entries = new();
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<VersionEntry> Entries => _entries;
+
+    public int Count => _entries.Count;
+
+    public bool Contains(string name) => _index.ContainsKey(name);
+
+    public VersionEntry? Find(string name) => _index.TryGetValue(name, out var i) ? _entries[i] : null;
+
+    /// <summary>Parses a list; a malformed one throws a <see cref="FormatException"/> naming the line and the fault.</summary>
+    public static VersionList Parse(string text, bool withSizes) =>
+        TryParse(text, withSizes, out var list, out var error) ? list : throw new FormatException(error);
+
+    /// <summary>
+    /// Parses a list. <paramref name="withSizes"/> reads the third field (the server's copy); in other
+    /// copies it is ignored. On failure <paramref name="error"/> says which line is wrong and why.
+    /// </summary>
+    public static bool TryParse(string? text, bool withSizes, out VersionList list, out string error)
+    {
+        list = new VersionList();
+        if (!TryFill(list, text, withSizes, out error))
+        {
+            // Nothing of a refused list is used.
+            list = new VersionList();
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryFill(VersionList list, string? text, bool withSizes, out string error)
+    {
+        error = "";
+        var lineNumber = 0;
+
+        // A byte-order mark from a hand-edited list is not part of the first name.
+        foreach (var line in SplitLines((text ?? "").TrimStart('\uFEFF')))
+        {
+            lineNumber++;
+            var fields = line.Split(':');
+            if (fields.Length < 2)
+            {
+                continue;
+            }
+
+            var name = fields[0];
+            if (!IsSafeName(name, out var reason))
+            {
+                error = $"version list line {lineNumber}: the file name '{name}' is refused: {reason}";
+                return false;
+            }
+
+            if (list._index.ContainsKey(name))
+            {
+                error = $"version list line {lineNumber}: the file name '{name}' is listed twice";
+                return false;
+            }
+
+            long? size = null;
+            if (withSizes && fields.Length >= 3)
+            {
+                if (!long.TryParse(fields[2], NumberStyles.None, CultureInfo.InvariantCulture, out var parsed))
+                {
+                    error = $"version list line {lineNumber}: the size '{fields[2]}' of '{name}' is not a decimal number of bytes";
+                    return false;
+                }
+
+                size = parsed;
+            }
+
+            list.Add(name, fields[1], size);
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads a list file (UTF-8); a missing file gives null, a malformed one a <see cref="FormatException"/>.</summary>
+    public static VersionList? Load(string path, bool withSizes) =>
+        File.Exists(path) ? Parse(File.ReadAllText(path, Encoding.UTF8), withSizes) : null;
+
+    /// <summary>
+    /// Writes the local copy's form through a temporary file and a move, so a crash leaves the old
+    /// list or the new one, never half of one.
+    /// </summary>
+    public void Save(string path) => GameShell.Engine.AtomicFile.WriteAllText(path, ToText());
+
+    /// <summary>Adds a file, or replaces the digest of one already listed (keeping its place).</summary>
+    public void Set(string name, string version)
+    {
+        if (_index.TryGetValue(name, out var i))
+        {
+            _entries[i] = _entries[i] with { Version = version };
+        }
+        else
+        {
+            Add(name, version, null);
+        }
+    }
+
+    /// <summary>The local copy's form: "name:digest" lines, each ended by LF, in recorded order.</summary>
+    public string ToText() => Format(_entries.Select(e => new KeyValuePair<string, string>(e.Name, e.Version)));
+
+    /// <summary>The local copy's form of name and digest pairs, in the given order.</summary>
+    public static string Format(IEnumerable<KeyValuePair<string, string>> versions)
+    {
+        var text = new StringBuilder();
+        foreach (var (name, version) in versions)
+        {
+            text.Append(name).Append(':').Append(version).Append('\n');
+        }
+
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Whether a name from a list may be used under the update directory: not empty, not absolute,
+    /// no drive letter, no backslash, no "." or ".." part, no control characters.
+    /// </summary>
+    public static bool IsSafeName(string? name, out string reason)
+    {
+        reason = "";
+        if (string.IsNullOrEmpty(name))
+        {
+            reason = "it is empty";
+            return false;
+        }
+
+        if (name.StartsWith('/') || Path.IsPathRooted(name))
+        {
+            reason = "it is an absolute path";
+            return false;
+        }
+
+        if (name.Contains('\\'))
+        {
+            reason = "it holds a backslash";
+            return false;
+        }
+
+        if (name.Length >= 2 && name[1] == ':' && char.IsAsciiLetter(name[0]))
+        {
+            reason = "it starts with a drive letter";
+            return false;
+        }
+
+        if (name.Any(char.IsControl))
+        {
+            reason = "it holds a control character";
+            return false;
+        }
+
+        foreach (var part in name.Split('/'))
+        {
+            if (part is ".." or "." || part.Length == 0)
+            {
+                reason = part.Length == 0 ? "it holds an empty path part" : $"it holds a '{part}' path part";
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Lines of a text whose lines end with LF, CR LF or CR (a final line end adds no line).</summary>
+    internal static IEnumerable<string> SplitLines(string text)
+    {
+        var start = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] is '\n' or '\r')
+            {
+                yield return text[start..i];
+                if (text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
+                {
+                    i++;
+                }
+
+                start = i + 1;
+            }
+        }
+
+        if (start < text.Length)
+        {
+            yield return text[start..];
+        }
+    }
+
+    private void Add(string name, string version, long? size)
+    {
+        _index[name] = _entries.Count;
+        _entries.Add(new VersionEntry(name, version, size));
+    }
+}

@@ -1,0 +1,64 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+/// <summary>
+/// A bundle record fetched from an address. The engine keeps no versioned bundle cache, so
+/// <see cref="cache"/> and <see cref="hash"/> are recorded but every fetch downloads the bundle.
+/// </summary>
+public class WebBundle : Bundle
+{
+    public WebRequest? _request;
+
+    public bool cache;
+
+    public Hash128 hash;
+
+    public override void Load()
+    {
+        _request = WebRequest.GetAssetBundle(name);
+        _request.Send();
+        loadState = LoadState.LoadAssetBundle;
+    }
+
+    public override bool isDone
+    {
+        get
+        {
+            if (loadState == LoadState.Init)
+            {
+                return false;
+            }
+
+            if (_request is null || loadState == LoadState.Loaded)
+            {
+                return true;
+            }
+
+            if (!_request.IsDone)
+            {
+                return false;
+            }
+
+            asset = (_request.DownloadHandler as DownloadHandlerContent)?.Content;
+            loadState = LoadState.Loaded;
+            return true;
+        }
+    }
+
+    public override float progress => _request?.DownloadProgress ?? 0f;
+
+    public override string? error
+    {
+        get => _request?.Error ?? "";
+        set => base.error = value;
+    }
+
+    public override void Unload(bool unloadAllLoadedObjects)
+    {
+        _request?.Dispose();
+        _request = null;
+        loadState = LoadState.Unload;
+        base.Unload(unloadAllLoadedObjects);
+    }
+}

@@ -1,0 +1,151 @@
+using GameShell.Engine;
+
+namespace GameShell;
+
+/// <summary>
+/// Main-thread dispatch: any thread queues actions with <see cref="RunSync(Action)"/> (now, or after
+/// a delay in scaled game seconds) and the component runs them in its per-frame update;
+/// <see cref="RunAsyn"/> runs actions on the thread pool, at most <see cref="maxThreads"/> at once.
+/// </summary>
+public class Loom : Component
+{
+    public static int maxThreads = 8;
+
+    private static int numThreads;
+
+    private readonly List<Action> actions = new();
+    private readonly List<Action> currentActions = new();
+    private readonly List<DelayedQueueItem> delayed = new();
+    private readonly List<DelayedQueueItem> currentDelayed = new();
+
+    /// <summary>Actions on the thread pool right now.</summary>
+    public static int RunningThreads => Volatile.Read(ref numThreads);
+
+    /// <summary>Runs the action on the main thread at the next update. Any thread.</summary>
+    public void RunSync(Action? action) => RunSync(action, 0f);
+
+    /// <summary>Runs the action on the main thread once <paramref name="time"/> game seconds have passed (now for 0). Any thread.</summary>
+    public void RunSync(Action? action, float time)
+    {
+        if (action is null)
+        {
+            return;
+        }
+
+        if (time > 0)
+        {
+            lock (delayed)
+            {
+                delayed.Add(new DelayedQueueItem(Time.GameTimeAsDouble + time, action));
+            }
+        }
+        else
+        {
+            lock (actions)
+            {
+                actions.Add(action);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the action on the thread pool; waits (sleeping on the caller's thread) while
+    /// <see cref="maxThreads"/> actions are running. Errors of the action are swallowed. Returns no thread.
+    /// </summary>
+    public Thread? RunAsyn(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        while (Volatile.Read(ref numThreads) >= maxThreads)
+        {
+            Thread.Sleep(1);
+        }
+
+        Interlocked.Increment(ref numThreads);
+        ThreadPool.QueueUserWorkItem(_ => RunAction(action));
+        return null;
+    }
+
+    private static void RunAction(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch
+        {
+            // A background action's failure is its own business.
+        }
+        finally
+        {
+            Interlocked.Decrement(ref numThreads);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        lock (actions)
+        {
+            currentActions.Clear();
+            currentActions.AddRange(actions);
+            actions.Clear();
+        }
+
+        // An error leaves the update: what was taken for this frame is not run and not put back.
+        try
+        {
+            foreach (var action in currentActions)
+            {
+                action();
+            }
+        }
+        finally
+        {
+            currentActions.Clear();
+        }
+
+        var now = Time.GameTimeAsDouble;
+        lock (delayed)
+        {
+            currentDelayed.Clear();
+            foreach (var item in delayed)
+            {
+                if (item.time <= now)
+                {
+                    currentDelayed.Add(item);
+                }
+            }
+
+            delayed.RemoveAll(item => item.time <= now);
+        }
+
+        try
+        {
+            foreach (var item in currentDelayed)
+            {
+                item.action();
+            }
+        }
+        finally
+        {
+            currentDelayed.Clear();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        lock (actions)
+        {
+            actions.Clear();
+            currentActions.Clear();
+        }
+
+        lock (delayed)
+        {
+            delayed.Clear();
+            currentDelayed.Clear();
+        }
+    }
+
+    /// <summary>A delayed action and its due time in scaled game seconds.</summary>
+    public readonly record struct DelayedQueueItem(double time, Action action);
+}

@@ -1,0 +1,4 @@
+using Xunit;
+
+// The engine has one current run per process: tests must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,228 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using System.Text;
+using GameShell.Engine;
+using Xunit;
+
+namespace GameShell.Tools.BundleBuilder.Tests;
+
+/// <summary>The bundle builder: outputs, incremental builds, scrambling, and descriptions it refuses.</summary>
+public sealed class BundleBuildTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly HeadlessHost _host;
+
+    public BundleBuildTests()
+    {
+        _host = new HeadlessHost(new EngineOptions { PersistentDataPath = Path.Combine(_dir.Root, "persistent") });
+        _dir.Write("Lua/Main.lua", "print('main')");
+        _dir.Write("Lua/Net/Socket.lua", "Socket = {}");
+        _dir.Write("Assets/Text/a.txt", "A");
+        _dir.Write("Assets/Text/Sub/b.json", "{\"b\": 1}");
+        _dir.Write("Assets/Text/.hidden", "not content");
+        _dir.Write("Assets/Mat/wall.mat", """{ "mainTexture": "a.txt" }""");
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _dir.Dispose();
+    }
+
+    private const string Description = """
+        { "versions": "2.0", "bundles": [
+            { "name": "lua", "scripts": "Lua" },
+            { "name": "text", "include": ["Assets/Text"] },
+            { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],
+          "subPackage": ["mats", "text"] }
+        """;
+
+    private BuildResult Build(string description = Description, string platform = "Linux") =>
+        BundleBuild.Run(_dir.Content, BuildDescription.Parse(description), _dir.Output, platform);
+
+    [Fact]
+    public void VersionListNamesEveryFileWithItsDigestAndSize()
+    {
+        var result = Build();
+
+        Assert.Equal(["Linux", "manifest", "lua", "text", "mats"], result.Files);
+        var lines = File.ReadAllText(_dir.Out("versions.txt")).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var list = VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true);
+        Assert.Equal(result.Files, list.Entries.Select(e => e.Name));
+        foreach (var entry in list.Entries)
+        {
+            var bytes = File.ReadAllBytes(_dir.Out(entry.Name));
+            Assert.Equal(Convert.ToHexStringLower(MD5.HashData(bytes)), entry.Version);
+            Assert.Equal(bytes.Length, entry.Size);
+            Assert.Equal("ECP!"u8.ToArray(), bytes[..4]);
+        }
+
+        Assert.Equal(5, lines.Length);
+        Assert.Equal("mats\ntext\n", File.ReadAllText(_dir.Out("SubPackageManifest1.txt")));
+    }
+
+    [Fact]
+    public void BundlesHoldTheirAssetsAndTheManifestMapsEveryPath()
+    {
+        Build();
+
+        var text = AssetBundle.LoadFromFile(_dir.Out("text"), 4)!;
+        Assert.Equal(["Assets/Text/Sub/b.json", "Assets/Text/a.txt"], text.GetAllAssetNames());
+        var lua = AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!;
+        Assert.Equal(["Assets/Art/Lua/Main.lua.bytes", "Assets/Art/Lua/Net/Socket.lua.bytes"], lua.GetAllAssetNames());
+        Assert.Equal("print('main')", lua.LoadAsset<TextAsset>("Main.lua.bytes")!.Text);
+
+        var manifest = AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<AssetsManifest>("Assets/Manifest.asset")!;
+        Assert.Equal("2.0", manifest.versions);
+        Assert.Equal(["lua", "text", "mats"], manifest.bundles);
+        var map = manifest.BuildPathMap(out var skipped);
+        Assert.Equal(0, skipped);
+        Assert.Equal("lua", manifest.bundles[map["Assets/Art/Lua/Net/Socket.lua.bytes"]]);
+        Assert.Equal("text", manifest.bundles[map["Assets/Text/Sub/b.json"]]);
+        Assert.Equal(5, map.Count);
+    }
+
+    [Fact]
+    public void PlatformBundleHoldsDependenciesFoundFromReferencesAndTheBundleHashes()
+    {
+        Build();
+
+        var deps = AssetBundle.LoadFromFile(_dir.Out("Linux"), 4)!.LoadAsset<BundleManifest>(BundleManifest.ObjectName)!;
+
+        Assert.Equal(["text"], deps.GetAllDependencies("mats"));
+        Assert.Empty(deps.GetAllDependencies("text"));
+        Assert.Equal(Hash128.Compute(File.ReadAllBytes(_dir.Out("lua"))), deps.GetHash("lua"));
+        Assert.True(deps.Contains("manifest"));
+    }
+
+    [Fact]
+    public void VariantsMakeOneBundlePerVariantWithTheSameAssetPaths()
+    {
+        _dir.Write("V/hd/Assets/Tex/a.txt", "hd");
+        _dir.Write("V/sd/Assets/Tex/a.txt", "sd");
+        Build("""
+            { "activeVariants": ["hd"], "bundles": [ { "name": "tex", "variants": { "hd": ["V/hd"], "sd": ["V/sd"] } },
+              { "name": "mats", "include": ["Assets/Mat"] } ] }
+            """);
+
+        var deps = AssetBundle.LoadFromFile(_dir.Out("Linux"), 4)!.LoadAsset<BundleManifest>(BundleManifest.ObjectName)!;
+        Assert.Equal(["tex.hd", "tex.sd"], deps.GetBundlesWithVariant());
+        Assert.Equal(["tex.hd"], deps.GetAllDependencies("mats"));
+        Assert.Equal("sd", AssetBundle.LoadFromFile(_dir.Out("tex.sd"), 4)!.LoadAsset<TextAsset>("Assets/Tex/a.txt")!.Text);
+        var manifest = AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<AssetsManifest>("Assets/Manifest.asset")!;
+        Assert.Equal(["hd"], manifest.activeVariants);
+        Assert.Equal([0, 1], manifest.assets.Where(a => a.name == "a.txt").Select(a => a.variant));
+    }
+
+    [Fact]
+    public void ScrambledScriptsCarryTheHeaderAndTheRepeatingKey()
+    {
+        var script = Encoding.UTF8.GetBytes("print('a fairly long script, longer than the key')");
+        _dir.Write("Lua/Main.lua", script);
+
+        Build(Description.Replace("\"versions\": \"2.0\",", "\"versions\": \"2.0\", \"scramble\": true,"));
+        var plain = Unscramble(AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!.LoadAsset<TextAsset>("Main.lua.bytes")!.Bytes, "ScriptMaskVal!");
+        Assert.Equal(script, plain);
+
+        Build(Description.Replace("\"versions\": \"2.0\",", "\"versions\": \"2.0\", \"scramble\": true, \"scrambleKey\": \"other\","));
+        var other = AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!.LoadAsset<TextAsset>("Main.lua.bytes")!.Bytes;
+        Assert.Equal(script, Unscramble(other, "other"));
+
+        static byte[] Unscramble(byte[] data, string key)
+        {
+            Assert.Equal("ECP!"u8.ToArray(), data[..4]);
+            var k = Encoding.UTF8.GetBytes(key);
+            return data[4..].Select((b, i) => (byte)(b ^ k[i % k.Length])).ToArray();
+        }
+    }
+
+    [Fact]
+    public void OnlyBundlesWhoseInputsChangedAreWrittenAgain()
+    {
+        var first = Build();
+        Assert.Equal(["lua", "text", "mats", "manifest", "Linux"], first.Rebuilt);
+        var luaTime = File.GetLastWriteTimeUtc(_dir.Out("lua"));
+
+        var second = Build();
+        Assert.Empty(second.Rebuilt);
+
+        _dir.Write("Assets/Text/a.txt", "changed");
+        var third = Build();
+        Assert.Equal(["text", "Linux"], third.Rebuilt);
+        Assert.Equal(luaTime, File.GetLastWriteTimeUtc(_dir.Out("lua")));
+
+        _dir.Write("Assets/Text/c.txt", "new file");
+        Assert.Equal(["text", "manifest", "Linux"], Build().Rebuilt);
+
+        var fewer = Build(Description.Replace("""{ "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],""", "],").Replace("\"mats\", ", ""));
+        Assert.Equal(["manifest", "Linux"], fewer.Rebuilt);
+        Assert.False(File.Exists(_dir.Out("mats")));
+    }
+
+    public static TheoryData<string, string> Refused => new()
+    {
+        { """{ "bundles": [ { "name": "a", "include": ["Assets/Nope"] } ] }""", "'Assets/Nope' does not exist" },
+        { """{ "bundles": [ { "name": "a", "scripts": "NoScripts" } ] }""", "script folder 'NoScripts' does not exist" },
+        { """{ "bundles": [ { "name": "a", "include": ["Assets/Text"] }, { "name": "b", "include": ["Assets/Text/a.txt"] } ] }""", "'Assets/Text/a.txt' is claimed by two bundles, 'a' and 'b'" },
+        { """{ "bundles": [ { "name": "a", "include": ["Assets/Text", "Assets/Text/a.txt"] } ] }""", "listed twice" },
+        { """{ "bundles": [ { "name": "a", "include": ["../outside"] } ] }""", "outside the content folder" },
+        { """{ "bundles": [ { "name": "a", "include": ["Assets/Text"], "dependencies": ["ghost"] } ] }""", "depends on 'ghost'" },
+        { """{ "bundles": [ { "name": "a", "include": ["Assets/Text"] } ], "subPackage": ["ghost"] }""", "sub-package lists 'ghost'" },
+        { """{ "bundles": [ { "name": "a", "include": ["Assets/Text"] }, { "name": "A", "include": ["Assets/Mat"] } ] }""", "used twice" },
+        { """{ "bundles": [ { "name": "manifest", "include": ["Assets/Text"] } ] }""", "used twice" },
+        { """{ "bundles": [ { "name": "a.b", "include": ["Assets/Text"] } ] }""", "not usable" },
+        { """{ "bundles": [ { "name": "a", "include": ["Assets"] } ] }""", "already holds an object named" },
+        { """{ "bundles": [ { "name": 5 } ] }""", "not a valid build description" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void DescriptionProblemsStopTheBuildWithAClearMessage(string description, string message)
+    {
+        if (message.Contains("already holds"))
+        {
+            _dir.Write("Assets/Other/a.txt", "same file name");
+        }
+
+        var e = Assert.Throws<BuildException>(() => Build(description));
+
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void CommandLineBuildsTheSampleContentAndReportsAMissingFolder()
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll");
+        var sample = Path.Combine(TempFolder.Repository(), "samples", "content");
+
+        var (code, output) = Run(tool, sample, "--out", _dir.Output, "--platform", "Linux");
+
+        Assert.True(code == 0, output);
+        var list = VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true);
+        Assert.Equal(["Linux", "manifest", "lua", "texts", "textures", "sounds", "prefabs", "scenes"], list.Entries.Select(e => e.Name));
+        var script = AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!.LoadAsset<TextAsset>("Main.lua.bytes")!;
+        Assert.Equal("ECP!"u8.ToArray(), script.Bytes[..4]);
+
+        var (failed, message) = Run(tool, Path.Combine(_dir.Root, "no-such-folder"), "--out", _dir.Output);
+        Assert.Equal(1, failed);
+        Assert.Contains("the content folder", message);
+        Assert.Contains("does not exist", message);
+    }
+
+    private static (int Code, string Output) Run(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(tool);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["NO_COLOR"] = "1";
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the builder did not finish");
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,293 @@
+using GameShell.Tests.Support;
+using Xunit;
+
+namespace GameShell.Tests.Update;
+
+/// <summary>One resumable download against real servers on loopback.</summary>
+public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly BundleServers _servers;
+    private readonly ShellFixture _shell = new();
+
+    public DownloadTests(BundleServers servers)
+    {
+        _servers = servers;
+        _servers.Dev.Reset();
+        _servers.Nginx?.Reset();
+    }
+
+    public void Dispose()
+    {
+        _servers.Dev.Reset();
+        _servers.Nginx?.Reset();
+        _shell.Dispose();
+    }
+
+    public static IEnumerable<object[]> Servers => BundleServers.Names();
+
+    [NginxFact]
+    public void Nginx_starts_for_the_tests() => Assert.StartsWith("http://127.0.0.1:", _servers.Nginx!.DownloadUrl);
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_fresh_download_asks_for_the_whole_range_and_passes_its_checks(string serverName)
+    {
+        var server = _servers.Get(serverName);
+        var (name, data, digest) = Publish(server, 1000);
+        var download = Make(server, name, digest);
+        var completions = 0;
+        download.completed = () => completions++;
+
+        Run(download);
+
+        Assert.Equal("", download.error);
+        Assert.False(download.isError);
+        Assert.Equal(1000, download.len);
+        Assert.Equal(1000, download.maxlen);
+        Assert.Equal(1f, download.progress);
+        Assert.Equal(Download.State.Completed, download.state);
+        Assert.Equal(1, completions);
+        Assert.Null(download.completed);
+        Assert.Equal(data, File.ReadAllBytes(download.tempPath));
+        Assert.Equal(digest, Versions.Get(download.savePath));
+        Assert.Equal(new[] { "HEAD -", "GET bytes=0-1000" }, server.RequestsFor(name));
+        Assert.Contains("Complete Download：" + download.url, _shell.Log.Infos.Select(LogCapture.Unstamped));
+    }
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_complete_temporary_file_of_the_same_version_is_checked_without_a_body_request(string serverName)
+    {
+        var server = _servers.Get(serverName);
+        var (name, data, digest) = Publish(server, 1000);
+        var download = Make(server, name, digest);
+        Directory.CreateDirectory(Path.GetDirectoryName(download.tempPath)!);
+        File.WriteAllBytes(download.tempPath, data);
+        Versions.Set(download.savePath, digest);
+
+        Run(download);
+
+        Assert.Equal("", download.error);
+        Assert.Equal(1000, download.len);
+        Assert.Equal(new[] { "HEAD -" }, server.RequestsFor(name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_partial_temporary_file_of_the_same_version_is_continued_with_a_range(string serverName)
+    {
+        var server = _servers.Get(serverName);
+        var (name, data, digest) = Publish(server, 1000);
+        var download = Make(server, name, digest);
+        Directory.CreateDirectory(Path.GetDirectoryName(download.tempPath)!);
+        File.WriteAllBytes(download.tempPath, data[..400]);
+        Versions.Set(download.savePath, digest);
+
+        Run(download);
+
+        Assert.Equal("", download.error);
+        Assert.Equal(data, File.ReadAllBytes(download.tempPath));
+        Assert.Equal(new[] { "HEAD -", "GET bytes=400-1000" }, server.RequestsFor(name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_temporary_file_the_resume_table_does_not_hold_is_fetched_again_from_zero(string serverName)
+    {
+        var server = _servers.Get(serverName);
+        var (name, data, digest) = Publish(server, 1000);
+        var download = Make(server, name, digest);
+        Directory.CreateDirectory(Path.GetDirectoryName(download.tempPath)!);
+        File.WriteAllBytes(download.tempPath, new byte[1500]);
+        Versions.Set(download.savePath, "another version");
+
+        Run(download);
+
+        Assert.Equal("", download.error);
+        Assert.Equal(digest, Versions.Get(download.savePath));
+        Assert.Equal(data, File.ReadAllBytes(download.tempPath));
+        Assert.Equal(new[] { "HEAD -", "GET bytes=0-1000" }, server.RequestsFor(name));
+    }
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_server_ignoring_the_range_over_a_partial_file_fails_the_length_check_and_the_file_is_deleted(string serverName)
+    {
+        var server = _servers.Get(serverName);
+        var (name, data, digest) = Publish(server, 1000);
+        server.IgnoreRange();
+        var download = Make(server, name, digest);
+        Directory.CreateDirectory(Path.GetDirectoryName(download.tempPath)!);
+        File.WriteAllBytes(download.tempPath, data[..400]);
+        Versions.Set(download.savePath, digest);
+
+        Run(download);
+
+        Assert.Equal("下载文件长度异常:1400", download.error);
+        Assert.True(download.isDone);
+        Assert.False(File.Exists(download.tempPath));
+        Assert.Contains(download.savePath + "error code：下载文件长度异常:1400", _shell.Log.UnstampedErrors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void A_missing_file_ends_with_the_request_error_and_leaves_nothing(string serverName)
+    {
+        var server = _servers.Get(serverName);
+        var download = Make(server, "missing-" + Guid.NewGuid().ToString("N"), new string('a', 32));
+
+        Run(download);
+
+        Assert.Equal("HTTP/1.1 404 Not Found", download.error);
+        Assert.False(File.Exists(download.tempPath));
+        Assert.False(File.Exists(download.savePath));
+        Assert.Contains(download.savePath + "error code：HTTP/1.1 404 Not Found", _shell.Log.UnstampedErrors);
+    }
+
+    [Theory]
+    [MemberData(nameof(Servers))]
+    public void Wrong_content_fails_the_digest_check(string serverName)
+    {
+        var server = _servers.Get(serverName);
+        var (name, _, _) = Publish(server, 1000);
+        var expected = new string('0', 32);
+        var download = Make(server, name, expected);
+
+        Run(download);
+
+        Assert.Equal("下载文件MD5异常:" + expected, download.error);
+        Assert.False(File.Exists(download.tempPath));
+    }
+
+    [Fact]
+    public void An_empty_version_is_refused()
+    {
+        var server = _servers.Dev;
+        var (name, _, _) = Publish(server, 10);
+        var download = Make(server, name, "");
+
+        Run(download);
+
+        Assert.Equal("版本号为空！", download.error);
+        Assert.False(File.Exists(download.tempPath));
+    }
+
+    [Fact]
+    public void A_download_without_a_save_path_writes_nothing()
+    {
+        var server = _servers.Dev;
+        var (name, _, digest) = Publish(server, 10);
+        var download = Make(server, name, digest);
+        download.savePath = "";
+
+        Run(download);
+
+        Assert.Equal("文件不存在", download.error);
+        Assert.False(File.Exists("/file_" + digest));
+    }
+
+    [Fact]
+    public void A_connection_dropped_mid_body_fails_and_the_next_attempt_resumes_from_what_arrived()
+    {
+        var server = _servers.Dev;
+        var (name, data, digest) = Publish(server, 200_000);
+        server.App.Faults.DropAfterBytes = 120_000;
+        var first = Make(server, name, digest);
+
+        Run(first);
+
+        Assert.True(first.isError, "a cut body must not pass");
+        Assert.NotEqual("", first.error);
+        var kept = new FileInfo(first.tempPath).Length;
+        Assert.InRange(kept, 1, 120_000);
+        Assert.Equal(data[..(int)kept], File.ReadAllBytes(first.tempPath));
+
+        server.Reset();
+        server.ClearRequests();
+        var second = Make(server, name, digest);
+        Run(second);
+
+        Assert.Equal("", second.error);
+        Assert.Equal(data, File.ReadAllBytes(second.tempPath));
+        Assert.Equal(new[] { "HEAD -", $"GET bytes={kept}-200000" }, server.RequestsFor(name));
+    }
+
+    [Fact]
+    public void A_length_announced_short_ends_in_a_digest_error()
+    {
+        var server = _servers.Dev;
+        var (name, _, digest) = Publish(server, 1000);
+        server.App.Faults.ContentLengthOffset = -1;
+        var download = Make(server, name, digest);
+
+        Run(download);
+
+        Assert.Equal(999, download.maxlen);
+        Assert.Equal("下载文件MD5异常:" + digest, download.error);
+        Assert.False(File.Exists(download.tempPath));
+    }
+
+    [Fact]
+    public void Flush_replaces_an_older_bundle_and_removes_the_temporary_file()
+    {
+        var server = _servers.Dev;
+        var (name, data, digest) = Publish(server, 1000);
+        var download = Make(server, name, digest);
+        Directory.CreateDirectory(Path.GetDirectoryName(download.savePath)!);
+        File.WriteAllText(download.savePath, "old bundle");
+        Run(download);
+
+        Assert.True(download.Flush());
+
+        Assert.Equal(data, File.ReadAllBytes(download.savePath));
+        Assert.False(File.Exists(download.tempPath));
+        Assert.Contains("Copy Download：" + download.tempPath + " to " + download.savePath, _shell.Log.Infos.Select(LogCapture.Unstamped));
+    }
+
+    [Fact]
+    public void Flush_without_a_verified_file_or_a_save_path_fails_quietly()
+    {
+        var download = new Download { savePath = Utility.GetRelativePath4Update("x"), version = new string('b', 32) };
+        var unnamed = new Download { version = new string('b', 32) };
+
+        Assert.False(download.Flush());
+        Assert.False(unnamed.Flush());
+        Assert.DoesNotContain(_shell.Log.Infos, l => l.Contains("Copy Download", StringComparison.Ordinal));
+    }
+
+    private (string Name, byte[] Data, string Digest) Publish(BundleServer server, int size)
+    {
+        var name = "b" + Guid.NewGuid().ToString("N")[..8] + ".bundle";
+        var data = new byte[size];
+        new Random(size).NextBytes(data);
+        server.Put(name, data);
+        return (name, data, Utility.ToHash(System.Security.Cryptography.MD5.HashData(data)));
+    }
+
+    private static Download Make(BundleServer server, string name, string version)
+    {
+        Utility.downloadURL = server.DownloadUrl;
+        return new Download
+        {
+            url = Utility.GetDownloadURL(name),
+            path = name,
+            version = version,
+            savePath = Utility.GetRelativePath4Update(name),
+        };
+    }
+
+    private void Run(Download download)
+    {
+        download.Start();
+        Assert.True(_shell.Host.RunUntilReal(() =>
+        {
+            download.Update();
+            return download.isDone;
+        }, Patience), $"the download of {download.url} did not end");
+
+        // nginx writes its access log line when a request has ended; give it the moment.
+        Thread.Sleep(50);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using GameShell.Tests.Support;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace GameShell.Tests.Update;
+
+/// <summary>
+/// Updates run in child processes that are killed at many points (during a body, after the check,
+/// during the moves, while the resume table or the local list is written, at random moments); a
+/// last run completes. No run may report success unless every listed file is the one its digest
+/// names, and the last run must get there.
+/// </summary>
+public sealed class UpdateCrashTests : IClassFixture<BundleServers>
+{
+    private readonly BundleServers _servers;
+    private readonly ITestOutputHelper _output;
+
+    public UpdateCrashTests(BundleServers servers, ITestOutputHelper output)
+    {
+        _servers = servers;
+        _output = output;
+    }
+
+    [Fact]
+    public void Killed_runs_never_leave_a_file_that_a_successful_run_accepts()
+    {
+        using var run = new UpdateScenario(_servers.Dev);
+        var content = Path.Combine(run.Content, "Assets", "Art", "Text");
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllBytes(Path.Combine(content, $"big{i}.bytes"), UpdateScenario.Bytes("big" + i, 1_500_000));
+        }
+
+        run.PublishNewBuild("server text");
+        var list = File.ReadAllText(Path.Combine(run.Server.PlatformFolder, AssetsUpdate.versionsTxt));
+        for (var i = 0; i < 5; i++)
+        {
+            list += run.Line($"extra/file{i}.bin", UpdateScenario.Bytes("extra" + i, 2_000_000));
+        }
+
+        run.Publish(list);
+        var persistent = GameShell.Engine.Application.PersistentDataPath;
+        var streaming = GameShell.Engine.Application.StreamingAssetsPath;
+        string Child(string crash, int killAfterMs = 0) => RunChild(persistent, streaming, run.Server.DownloadUrl, crash, killAfterMs);
+        var outcomes = new List<string>();
+        void Record(string point, string outcome)
+        {
+            outcomes.Add(point + ": " + outcome);
+            if (outcome == "OK")
+            {
+                AssertInstalledFilesMatchTheList(run);
+            }
+            else
+            {
+                Assert.True(outcome == "killed", $"{point}: a run that was not killed must succeed, not end with {outcome}");
+            }
+        }
+
+        // Each point from the same start (nothing downloaded yet), then a run that must recover.
+        var points = new[] { "body:0", "body:4", "copying", "copy:2", "copy:6", "table", "list", "done", "kill@300", "kill@700", "kill@1100" };
+        foreach (var point in points)
+        {
+            var wipe = Utility.updatePath.TrimEnd('/');
+            if (Directory.Exists(wipe))
+            {
+                Directory.Delete(wipe, true);
+            }
+
+            var timed = point.StartsWith("kill@", StringComparison.Ordinal);
+            var outcome = timed ? Child("", int.Parse(point[5..], System.Globalization.CultureInfo.InvariantCulture)) : Child(point);
+            if (!timed)
+            {
+                Assert.True(outcome == "killed", $"{point} was never reached: {outcome}");
+            }
+
+            Record(point, outcome);
+            Record(point + " then", Child(""));
+            Assert.Equal("OK", outcomes[^1][(point.Length + 7)..]);
+        }
+
+        // Crashes one after another on the same update directory, then the run that finishes.
+        Directory.Delete(Utility.updatePath.TrimEnd('/'), true);
+        foreach (var point in new[] { "body:2", "copying", "copy:3", "table", "list" })
+        {
+            Record("chained " + point, Child(point));
+        }
+
+        _output.WriteLine(string.Join("\n", outcomes));
+        Assert.Equal("OK", Child(""));
+        AssertInstalledFilesMatchTheList(run);
+        var local = File.ReadAllText(run.LocalListPath).Split('\n', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        foreach (var line in list.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var fields = line.Split(':');
+            Assert.Contains(fields[0] + ":" + fields[1], local);
+        }
+    }
+
+    private static void AssertInstalledFilesMatchTheList(UpdateScenario run)
+    {
+        foreach (var line in File.ReadAllText(run.LocalListPath).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var fields = line.Split(':');
+            var installed = Utility.GetRelativePath4Update(fields[0]);
+            var file = File.Exists(installed) ? installed : Path.Combine(run.PackageFolder, fields[0]);
+            Assert.True(fields[1] == Utility.GetMD5Hash(file), $"{fields[0]} does not match its digest in the local list");
+        }
+    }
+
+    private static string RunChild(string persistent, string streaming, string url, string crash, int killAfterMs)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "UpdateChild.dll"), persistent, streaming, url, crash })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        var killed = false;
+        if (killAfterMs > 0 && !process.WaitForExit(killAfterMs))
+        {
+            process.Kill();
+            killed = true;
+        }
+
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill();
+            throw new TimeoutException("the update child did not end: " + crash);
+        }
+
+        var text = output.Result.Trim();
+        if (killed || process.ExitCode == 137)
+        {
+            return "killed";
+        }
+
+        var last = text.Split('\n').LastOrDefault(l => l == "OK" || l.StartsWith("ERROR", StringComparison.Ordinal));
+        return last ?? $"exit {process.ExitCode} without a result: {text} {errors.Result}";
+    }
+}

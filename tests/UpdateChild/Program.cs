@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using GameShell;
+using GameShell.Engine;
+
+// One update run in its own process, for the tests that kill an update at chosen points and check
+// that the next run still ends with every installed file matching the local list.
+//
+// usage: UpdateChild PERSISTENT STREAMING DOWNLOAD_URL [CRASH_POINT]
+//   crash points: body:K (while file K's body is under way), copying (verified, before the first move),
+//   copy:K (before moving file K), table (while the resume table is written), list (while the local
+//   version list is written), done (after completion, before reporting it)
+// Prints "OK" or "ERROR <text>" and exits 0 or 1; a crash point kills the process on the spot.
+if (args.Length < 3)
+{
+    Console.Error.WriteLine("usage: UpdateChild PERSISTENT STREAMING DOWNLOAD_URL [CRASH_POINT]");
+    return 2;
+}
+
+var crash = args.Length > 3 ? args[3] : "";
+
+void Die()
+{
+    Console.Out.Flush();
+    Process.GetCurrentProcess().Kill();
+    Thread.Sleep(Timeout.Infinite);
+}
+
+using var host = new HeadlessHost(new EngineOptions { PersistentDataPath = args[0], StreamingAssetsPath = args[1], DataPath = args[1] });
+Utility.dataPath = args[1];
+
+string? result = null;
+var loaderReady = false;
+Assets.Initialize(_ => loaderReady = true, e => result = "ERROR loader: " + e);
+if (!host.RunUntilReal(() => loaderReady || result is not null, TimeSpan.FromSeconds(30)) || !loaderReady)
+{
+    Console.WriteLine(result ?? "ERROR loader did not start");
+    return 1;
+}
+
+Utility.downloadURL = args[2];
+Directory.CreateDirectory(Utility.updatePath);
+using var watcher = new FileSystemWatcher(Utility.updatePath.TrimEnd('/'));
+if (crash is "table" or "list")
+{
+    // The temporary file of an atomic write exists only while that write is under way.
+    var prefix = crash == "table" ? Versions.versionFile + ".tmp-" : AssetsUpdate.versionsTxt + ".tmp-";
+    watcher.Created += (_, e) =>
+    {
+        if (e.Name?.StartsWith(prefix, StringComparison.Ordinal) == true)
+        {
+            Die();
+        }
+    };
+    watcher.EnableRaisingEvents = true;
+}
+
+var pipeline = new AssetsUpdate
+{
+    downloadStart = (_, resume) => resume(),
+    onMessage = text =>
+    {
+        if (crash == "copying" && text == ResConst.CHECK_HOT_COPY_FILE)
+        {
+            Die();
+        }
+    },
+    UnZipProgress = (index, _) =>
+    {
+        if (crash == "copy:" + index)
+        {
+            Die();
+        }
+    },
+    completed = _ =>
+    {
+        if (crash == "done")
+        {
+            Die();
+        }
+
+        result = "OK";
+    },
+    downloadErro = (message, code) => result = "ERROR " + code + " " + message,
+    onError = text => result = "ERROR " + text,
+};
+
+pipeline.Start();
+pipeline.Initialize();
+var finished = host.RunUntilReal(() =>
+{
+    pipeline.Update();
+    if (crash.StartsWith("body:", StringComparison.Ordinal) && pipeline.state == AssetsUpdate.State.Downloading
+        && pipeline.downloadIndex < pipeline.downloads.Count)
+    {
+        var current = pipeline.downloads[pipeline.downloadIndex];
+        if (crash == "body:" + pipeline.downloadIndex && current.state == Download.State.BodyRequest)
+        {
+            Die();
+        }
+    }
+
+    return result is not null;
+}, TimeSpan.FromSeconds(60));
+
+Console.WriteLine(finished ? result : "ERROR the update did not end");
+return result == "OK" ? 0 : 1;

@@ -1,0 +1,241 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using GameShell.Engine;
+
+namespace GameShell.Tools.BundleBuilder;
+
+/// <summary>
+/// Builds the bundles of one platform from a content folder and a build description: every bundle
+/// file (the 4-byte prefix, then the container), the platform bundle with the dependency manifest,
+/// the bundle "manifest" with "Assets/Manifest.asset", "versions.txt" (name, MD5 digest, size) and
+/// "SubPackageManifest1.txt". A bundle whose inputs did not change since the last build into the
+/// same folder is not written again. Problems stop the build with a <see cref="BuildException"/>.
+/// </summary>
+public static class BundleBuild
+{
+    public const string ManifestBundle = "manifest";
+    public const string ScriptDirectory = "Assets/Art/Lua";
+    public const string ScriptSuffix = ".lua.bytes";
+    public const string CacheFile = ".bundlebuild.json";
+
+    public static BuildResult Run(string contentDirectory, BuildDescription description, string outputDirectory, string platform, Action<BuildProgress>? progress = null)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        if (!Directory.Exists(contentDirectory))
+        {
+            throw new BuildException($"the content folder '{contentDirectory}' does not exist");
+        }
+
+        if (string.IsNullOrWhiteSpace(platform) || !VersionList.IsSafeName(platform, out _) || platform.Contains('/'))
+        {
+            throw new BuildException($"'{platform}' is not a usable platform name");
+        }
+
+        var groups = ContentPlan.CollectGroups(contentDirectory, description, platform);
+        ContentPlan.CheckClaims(groups);
+        var dependencies = DependencyFinder.Find(contentDirectory, groups);
+
+        Directory.CreateDirectory(outputDirectory);
+        var cache = ReadCache(outputDirectory);
+        var newCache = new Dictionary<string, string>(StringComparer.Ordinal);
+        var bundles = groups.SelectMany(g => g.Bundles).ToList();
+        var total = bundles.Count + 4;
+        var done = 0;
+        var rebuilt = new List<string>();
+        var hashes = new Dictionary<string, (Hash128 Hash, byte[] Md5, long Size)>(StringComparer.Ordinal);
+
+        foreach (var bundle in bundles)
+        {
+            var path = Path.Combine(outputDirectory, bundle.Name);
+            var key = InputKey(contentDirectory, bundle, description);
+            newCache[bundle.Name] = key;
+            var changed = !(cache.TryGetValue(bundle.Name, out var old) && old == key && File.Exists(path));
+            if (changed)
+            {
+                var writer = new AssetBundleWriter(bundle.Name);
+                foreach (var item in bundle.Items)
+                {
+                    try
+                    {
+                        writer.Add(item.AssetPath, ReadItem(contentDirectory, item, description));
+                    }
+                    catch (ArgumentException e)
+                    {
+                        throw new BuildException($"bundle '{bundle.Name}': {e.Message}");
+                    }
+                }
+
+                writer.Write(path);
+                rebuilt.Add(bundle.Name);
+            }
+
+            hashes[bundle.Name] = Describe(File.ReadAllBytes(path));
+            progress?.Invoke(new BuildProgress(bundle.Name, ++done, total, changed));
+        }
+
+        // The manifest asset: every asset path and the bundle that holds it.
+        var manifest = BuildManifest(description, groups);
+        var manifestWriter = new AssetBundleWriter(ManifestBundle);
+        manifestWriter.Add(Utility.AssetsManifestAsset, new UTF8Encoding(false).GetBytes(manifest.ToJson()));
+        var manifestChanged = WriteIfChanged(Path.Combine(outputDirectory, ManifestBundle), manifestWriter.ToBytes(), out var manifestBytes);
+        hashes[ManifestBundle] = Describe(manifestBytes);
+        if (manifestChanged)
+        {
+            rebuilt.Add(ManifestBundle);
+        }
+
+        progress?.Invoke(new BuildProgress(ManifestBundle, ++done, total, manifestChanged));
+
+        // The platform bundle: dependencies and hashes of every bundle.
+        var dependencyManifest = new BundleManifest();
+        foreach (var bundle in bundles)
+        {
+            dependencyManifest.AddBundle(bundle.Name, hashes[bundle.Name].Hash, dependencies[bundle.Group.Name]);
+        }
+
+        dependencyManifest.AddBundle(ManifestBundle, hashes[ManifestBundle].Hash);
+        var platformWriter = new AssetBundleWriter(platform);
+        platformWriter.AddManifest(dependencyManifest);
+        var platformChanged = WriteIfChanged(Path.Combine(outputDirectory, platform), platformWriter.ToBytes(), out var platformBytes);
+        hashes[platform] = Describe(platformBytes);
+        if (platformChanged)
+        {
+            rebuilt.Add(platform);
+        }
+
+        progress?.Invoke(new BuildProgress(platform, ++done, total, platformChanged));
+
+        // The version list, platform bundle and manifest first.
+        var files = new List<string> { platform, ManifestBundle };
+        files.AddRange(bundles.Select(b => b.Name));
+        var versions = new StringBuilder();
+        foreach (var file in files)
+        {
+            var (_, md5, size) = hashes[file];
+            versions.Append(file).Append(':').Append(Utility.ToHash(md5)).Append(':').Append(size).Append('\n');
+        }
+
+        AtomicFile.WriteAllText(Path.Combine(outputDirectory, VersionList.FileName), versions.ToString());
+        progress?.Invoke(new BuildProgress(VersionList.FileName, ++done, total, true));
+
+        var subPackage = new StringBuilder();
+        foreach (var name in description.subPackage ?? [])
+        {
+            var group = groups.FirstOrDefault(g => g.Name == name);
+            var names = group is not null ? group.Bundles.Select(b => b.Name).ToArray() : files.Contains(name) ? [name] : null;
+            if (names is null)
+            {
+                throw new BuildException($"the sub-package lists '{name}', which is not a bundle of this build");
+            }
+
+            foreach (var n in names)
+            {
+                subPackage.Append(n).Append('\n');
+            }
+        }
+
+        AtomicFile.WriteAllText(Path.Combine(outputDirectory, SubPackageList.FileName), subPackage.ToString());
+        progress?.Invoke(new BuildProgress(SubPackageList.FileName, ++done, total, true));
+
+        // Bundles the description no longer has would otherwise linger beside the new ones.
+        foreach (var gone in cache.Keys.Where(k => !newCache.ContainsKey(k) && VersionList.IsSafeName(k, out _)))
+        {
+            File.Delete(Path.Combine(outputDirectory, gone));
+        }
+
+        AtomicFile.WriteAllText(Path.Combine(outputDirectory, CacheFile), JsonSerializer.Serialize(newCache));
+        return new BuildResult { OutputDirectory = outputDirectory, Platform = platform, Files = files, Rebuilt = rebuilt };
+    }
+
+    private static AssetsManifest BuildManifest(BuildDescription description, List<BundleGroup> groups)
+    {
+        var bundles = groups.SelectMany(g => g.Bundles).ToList();
+        var dirs = new List<string>();
+        var dirIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        var assets = new List<AssetData>();
+        for (var b = 0; b < bundles.Count; b++)
+        {
+            var bundle = bundles[b];
+            var variant = bundle.Variant is null ? 0 : Math.Max(0, bundle.Group.Bundles.IndexOf(bundle));
+            foreach (var item in bundle.Items)
+            {
+                var slash = item.AssetPath.LastIndexOf('/');
+                var dir = slash < 0 ? "" : item.AssetPath[..slash];
+                if (!dirIndex.TryGetValue(dir, out var d))
+                {
+                    dirIndex[dir] = d = dirs.Count;
+                    dirs.Add(dir);
+                }
+
+                assets.Add(new AssetData { variant = variant, bundle = b, dir = d, name = item.AssetPath[(slash + 1)..] });
+            }
+        }
+
+        return new AssetsManifest
+        {
+            activeVariants = description.activeVariants ?? [],
+            versions = description.versions ?? "",
+            bundles = bundles.Select(x => x.Name).ToArray(),
+            dirs = dirs.ToArray(),
+            assets = assets.ToArray(),
+        };
+    }
+
+    // ----- files -----
+
+    private static byte[] ReadItem(string content, PlannedItem item, BuildDescription description)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(content, item.SourcePath));
+        return item.IsScript && description.scramble ? ScriptScrambler.Scramble(bytes, description.scrambleKey ?? BuildDescription.DefaultScrambleKey) : bytes;
+    }
+
+    private static string InputKey(string content, PlannedBundle bundle, BuildDescription description)
+    {
+        using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
+        md5.AppendData(Encoding.UTF8.GetBytes(bundle.Name + "\n"));
+        if (bundle.Items.Any(i => i.IsScript))
+        {
+            md5.AppendData(Encoding.UTF8.GetBytes($"scramble={description.scramble}:{description.scrambleKey}\n"));
+        }
+
+        foreach (var item in bundle.Items)
+        {
+            md5.AppendData(Encoding.UTF8.GetBytes(item.AssetPath + "\n"));
+            md5.AppendData(MD5.HashData(File.ReadAllBytes(Path.Combine(content, item.SourcePath))));
+        }
+
+        return Utility.ToHash(md5.GetHashAndReset());
+    }
+
+    private static bool WriteIfChanged(string path, byte[] bytes, out byte[] written)
+    {
+        written = bytes;
+        if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
+        {
+            return false;
+        }
+
+        AtomicFile.WriteAllBytes(path, bytes);
+        return true;
+    }
+
+    private static (Hash128 Hash, byte[] Md5, long Size) Describe(byte[] file) =>
+        (Hash128.Compute(file), MD5.HashData(file), file.LongLength);
+
+    private static Dictionary<string, string> ReadCache(string output)
+    {
+        var path = Path.Combine(output, CacheFile);
+        try
+        {
+            return File.Exists(path)
+                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new Dictionary<string, string>()
+                : new Dictionary<string, string>();
+        }
+        catch (JsonException)
+        {
+            // A damaged record only costs a full rebuild.
+            return new Dictionary<string, string>();
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using System.Globalization;
+namespace GameShell.DevServer;
+
+/// <summary>
+/// Serves the content folder under /bundle/{platform}/: HEAD with the file's length, GET of the
+/// whole file or of one byte range (206 with "Content-Range"), 416 for a range past the end.
+/// Only files inside the content folder are served; anything else is 404.
+/// </summary>
+public sealed class BundleHost
+{
+    private const int ChunkSize = 64 * 1024;
+    private static readonly TimeSpan DropGrace = TimeSpan.FromMilliseconds(300);
+
+    private readonly string _root;
+    private readonly FaultSwitches _faults;
+
+    public BundleHost(string contentRoot, FaultSwitches faults)
+    {
+        _root = Path.GetFullPath(contentRoot);
+        _faults = faults;
+    }
+
+    public string ContentRoot => _root;
+
+    /// <summary>The file for a request path below /bundle/, or null when it is not a file inside the content folder.</summary>
+    public string? Resolve(string platform, string file)
+    {
+        if (string.IsNullOrEmpty(platform) || string.IsNullOrEmpty(file))
+        {
+            return null;
+        }
+
+        var segments = (platform + "/" + file).Split('/');
+        if (segments.Any(s => s.Length == 0 || s == "." || s == ".." || s.Contains('\\') || s.Contains(':')))
+        {
+            return null;
+        }
+
+        var full = Path.GetFullPath(Path.Combine(_root, Path.Combine(segments)));
+        var inside = full.StartsWith(_root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        return inside && File.Exists(full) ? full : null;
+    }
+
+    public async Task ServeAsync(HttpContext context, string platform, string file)
+    {
+        var path = Resolve(platform, file);
+        if (path is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.Asynchronous | FileOptions.SequentialScan);
+        var length = stream.Length;
+        var response = context.Response;
+        response.ContentType = "application/octet-stream";
+        response.Headers.AcceptRanges = "bytes";
+        var offset = _faults.ContentLengthOffset;
+
+        var isHead = HttpMethods.IsHead(context.Request.Method);
+        var unsatisfiable = false;
+        var range = _faults.IgnoreRange ? null : ByteRange.Parse(context.Request.Headers.Range, length, out unsatisfiable);
+        if (unsatisfiable)
+        {
+            response.StatusCode = StatusCodes.Status416RangeNotSatisfiable;
+            response.Headers.ContentRange = "bytes */" + length.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+
+        var start = range?.Start ?? 0;
+        var count = range?.Length ?? length;
+        if (range is { } r)
+        {
+            response.StatusCode = StatusCodes.Status206PartialContent;
+            response.Headers.ContentRange = string.Create(CultureInfo.InvariantCulture, $"bytes {r.Start}-{r.End}/{length}");
+        }
+
+        response.ContentLength = Math.Max(0, count + offset);
+        if (isHead)
+        {
+            return;
+        }
+
+        // An answer that announces more than it sends can only end by closing the connection.
+        var drop = _faults.DropAfterBytes;
+        var send = drop is { } limit ? Math.Min(count, Math.Max(0, limit)) : count;
+        if (offset < 0)
+        {
+            send = Math.Min(send, count + offset);
+        }
+
+        stream.Position = start;
+        var buffer = new byte[ChunkSize];
+        var left = send;
+        var aborted = context.RequestAborted;
+        while (left > 0)
+        {
+            var read = await stream.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, left)), aborted);
+            if (read == 0)
+            {
+                break;
+            }
+
+            await response.Body.WriteAsync(buffer.AsMemory(0, read), aborted);
+            left -= read;
+        }
+
+        if (send < count + offset)
+        {
+            // Closing resets the connection, and a reset can throw away bytes the client has not
+            // read yet: let the head and the sent part arrive first, so the cut is where it was asked.
+            await response.Body.FlushAsync(aborted);
+            await Task.Delay(DropGrace, aborted);
+            context.Abort();
+        }
+    }
+}

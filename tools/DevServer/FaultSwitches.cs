@@ -1,0 +1,53 @@
+namespace GameShell.DevServer;
+
+/// <summary>
+/// Faults the bundle host can be told to show, for tests of the client's download: all off by
+/// default. They may be changed while the server runs; each request reads them once when it starts.
+/// </summary>
+public sealed class FaultSwitches
+{
+    private readonly object _gate = new();
+    private long? _dropAfterBytes;
+    private bool _ignoreRange;
+    private long _contentLengthOffset;
+    private int _delayMilliseconds;
+
+    /// <summary>When set, a GET body is cut after this many bytes by closing the connection.</summary>
+    public long? DropAfterBytes
+    {
+        get { lock (_gate) { return _dropAfterBytes; } }
+        set { lock (_gate) { _dropAfterBytes = value; } }
+    }
+
+    /// <summary>When set, "Range" is ignored and the whole file is answered with 200.</summary>
+    public bool IgnoreRange
+    {
+        get { lock (_gate) { return _ignoreRange; } }
+        set { lock (_gate) { _ignoreRange = value; } }
+    }
+
+    /// <summary>Added to the true "Content-Length" of HEAD and GET answers (0: the true length).</summary>
+    public long ContentLengthOffset
+    {
+        get { lock (_gate) { return _contentLengthOffset; } }
+        set { lock (_gate) { _contentLengthOffset = value; } }
+    }
+
+    /// <summary>Every answer of the server waits this long before it starts.</summary>
+    public int DelayMilliseconds
+    {
+        get { lock (_gate) { return _delayMilliseconds; } }
+        set { lock (_gate) { _delayMilliseconds = Math.Max(0, value); } }
+    }
+
+    public void Reset()
+    {
+        lock (_gate)
+        {
+            _dropAfterBytes = null;
+            _ignoreRange = false;
+            _contentLengthOffset = 0;
+            _delayMilliseconds = 0;
+        }
+    }
+}
