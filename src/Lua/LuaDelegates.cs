@@ -38,6 +38,15 @@ public sealed class LuaDelegates
         }
     }
 
+    /// <summary>Goes back to the general factory for the callback type.</summary>
+    public static void Unregister<T>() where T : Delegate
+    {
+        lock (Factories)
+        {
+            Factories.Remove(typeof(T));
+        }
+    }
+
     /// <summary>Disposes the reference behind a delegate made from a Lua function, in whichever state owns it.</summary>
     public static bool Release(Delegate? callback)
     {

@@ -100,16 +100,17 @@ public sealed partial class LuaState
     public void PushObject(LuaState54 l, object value)
     {
         l.CheckStack(4);
-        l.RawGetInteger(LuaRegistry.Index, _cacheRef);
+        var h = l.Handle;
+        LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, _cacheRef);
         if (_handles.TryGetValue(value, out var known))
         {
-            if (l.RawGetInteger(-1, known) == LuaType.UserData)
+            if ((LuaType)LuaFast.lua_rawgeti(h, -1, known) == LuaType.UserData)
             {
-                l.Remove(-2);
+                LuaFast.Remove(h, -2);
                 return;
             }
 
-            l.Pop(1);
+            LuaFast.lua_settop(h, -2);
         }
 
         var handle = AllocHandle(value);

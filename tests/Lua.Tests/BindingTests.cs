@@ -32,6 +32,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("return Colour.Green", 5L)]
     [InlineData("return S.Sum(1, 2, 3)", 6L)]
     [InlineData("local s = S.New() return s == s and rawequal(s, s)", true)]
+    [InlineData("return S.Limits.Top .. S.Mode.On", "top1")]
     public void Registered_members_are_reachable_from_lua(string chunk, object expected)
     {
         Assert.Equal(expected, Eval(chunk));
@@ -75,6 +76,28 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(0, first(41));
         _lua.DoString("Game.Things.Sample.Hold(F)");
         Assert.NotSame(first, Sample.Held);
+    }
+
+    [Fact]
+    public void A_hand_written_factory_serves_its_callback_type()
+    {
+        var made = 0;
+        LuaDelegates.Register<IntCallback>(f =>
+        {
+            made++;
+            return v => (int)(long)f.Call(v * 10)[0]!;
+        });
+        try
+        {
+            _lua.DoString("function F(x) return x + 1 end Game.Things.Sample.Hold(F) Game.Things.Sample.Hold(F)");
+
+            Assert.Equal(1, made);
+            Assert.Equal(31, Sample.Held!(3));
+        }
+        finally
+        {
+            LuaDelegates.Unregister<IntCallback>();
+        }
     }
 
     [Fact]

@@ -45,4 +45,15 @@ public class Sample
     public static bool Same(IntCallback a, IntCallback b) => a.Equals(b);
 
     public int Twice() => Value * 2;
+
+    public static class Limits
+    {
+        public const string Top = "top";
+    }
+
+    public enum Mode
+    {
+        Off,
+        On,
+    }
 }

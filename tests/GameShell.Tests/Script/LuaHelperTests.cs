@@ -147,15 +147,53 @@ public sealed class LuaHelperTests : IDisposable
         Assert.Equal(new[] { "Main.lua", "Lib.lua", "Lib", "Lib" }, _asked);
     }
 
-    [Fact]
-    public void A_script_that_fails_to_compile_is_logged_with_file_and_line_and_the_shell_goes_on()
+    [Theory]
+    [InlineData("function Main()\n  x = = 1\nend", "Main.lua:2: unexpected symbol")]
+    [InlineData("local a = 1\nerror('no config')", "Main.lua:2: no config")]
+    [InlineData("function Main()\n  local t = nil\n  return t.x\nend", "Main.lua:3: attempt to index a nil value")]
+    [InlineData("local u = Util\nu.GetKey({})", "Main.lua:2: bad argument #1 to 'Util.GetKey' (string expected, got table)")]
+    public void A_script_that_fails_at_load_is_logged_with_file_and_line_and_the_shell_goes_on(string main, string logged)
     {
-        Start("function Main()\n  x = = 1\nend");
+        Start(main);
 
         var error = Assert.Single(_shell.Log.UnstampedErrors);
-        Assert.StartsWith("Main.lua:2:", error);
+        Assert.StartsWith(logged, error);
         Assert.NotNull(LuaClient.Instance);
         _shell.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_missing_entry_file_is_reported_and_Main_is_not_called()
+    {
+        LunarClient.AddLoadLuaBundleHandle(true, _ => Array.Empty<byte>());
+        AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+
+        Assert.Contains("Main", Assert.Single(_shell.Log.UnstampedErrors));
+        Assert.Null(LuaClient.Instance!.State!.DoString("return Main")[0]);
+    }
+
+    [Fact]
+    public void The_script_key_and_header_are_settings_with_the_written_defaults()
+    {
+        Assert.Equal("ECP!"u8.ToArray(), LuaConst.luaEncrpptHeadBytes);
+        Assert.Equal("ScriptMaskVal!"u8.ToArray(), LuaConst.luaEncrpptKeyBytes);
+
+        LuaConst.luaEncryptKey = "OtherKey";
+        Assert.Equal("OtherKey"u8.ToArray(), LuaConst.luaEncrpptKeyBytes);
+        LuaConst.luaEncryptKey = "";
+        Assert.Equal("ScriptMaskVal!", LuaConst.luaEncryptKey);
+        Assert.EndsWith("gameres//lua", LuaConst.luaResDir);
+    }
+
+    [Fact]
+    public void GetType_finds_application_classes_by_full_name()
+    {
+        Start("function Main() end");
+
+        Assert.Equal(typeof(Util), LuaHelper.GetType("GameShell.Util"));
+        Assert.Equal(typeof(Engine.SceneObject), LuaHelper.GetType("GameShell.Engine.SceneObject"));
+        Assert.Null(LuaHelper.GetType("System.IO.File"));
+        Assert.Null(LuaHelper.GetType("GameShell.Nothing"));
     }
 
     [Fact]
@@ -166,6 +204,20 @@ public sealed class LuaHelperTests : IDisposable
         _shell.Host.RunFrames(3);
 
         Assert.Equal(true, Global("u == 3 and l == 3 and f >= 1"));
+    }
+
+    [Fact]
+    public void Each_scene_load_calls_OnLevelWasLoaded_with_the_build_index()
+    {
+        Engine.Scenes.RegisterBuiltIn("Battle", 3, _ => { });
+        var root = Engine.SceneObject.Find("GameManager")!;
+        Engine.SceneObject.KeepAcrossSceneLoads(root);
+        Start("function Main() end levels = '' function OnLevelWasLoaded(i) levels = levels .. i .. ';' end");
+
+        Engine.Scenes.Load("Battle");
+        _shell.Host.RunFrames(3);
+
+        Assert.Equal("3;", Global("levels"));
     }
 
     [Fact]
