@@ -83,10 +83,21 @@ public sealed partial class LuaState
 
     private readonly record struct NamePart(byte[] Bytes, int Reference);
 
+    // Callers mostly pass the same string instances (literals): a small cache by reference comes first.
+    private readonly (string? Name, NamePart[]? Parts)[] _recentNames = new (string?, NamePart[]?)[16];
+
     private NamePart[] NameParts(string name)
     {
+        var slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & 15;
+        var recent = _recentNames[slot];
+        if (ReferenceEquals(recent.Name, name))
+        {
+            return recent.Parts!;
+        }
+
         if (_nameParts.TryGetValue(name, out var parts))
         {
+            _recentNames[slot] = (name, parts);
             return parts;
         }
 
