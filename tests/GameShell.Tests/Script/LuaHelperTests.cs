@@ -90,6 +90,17 @@ public sealed class LuaHelperTests : IDisposable
     }
 
     [Fact]
+    public void The_client_gives_an_array_as_one_value_and_single_values_as_they_are()
+    {
+        Start("function Main() end function F(...) return select('#', ...), type((...)) end");
+        var client = (LunarClient)LuaClient.Instance!;
+
+        Assert.Equal(new object?[] { 1L, "userdata" }, client.CallFunction("F", new object?[] { 1, 2, 3 }));
+        Assert.Equal(new object?[] { 2L, "number" }, client.CallFunction("F", 1, 2));
+        Assert.Equal(new object?[] { 0L, "nil" }, client.CallFunction("F"));
+    }
+
+    [Fact]
     public void CallMethod_with_an_event_id_gives_the_id_and_the_array()
     {
         Start("function Main() end Network = {} function Network.OnSocket(id, args) got = math.type(id) .. id .. ':' .. #args end");
