@@ -135,10 +135,7 @@ public class LuaClient : Component
         var state = State;
         if (state is { IsDisposed: false })
         {
-            if (state.HasFunction("OnApplicationQuit"))
-            {
-                Run(() => state.CallFunction("OnApplicationQuit"));
-            }
+            Run(() => state.CallFunction("OnApplicationQuit"));
 
             _levelLoaded?.Dispose();
             if (_looper is not null)

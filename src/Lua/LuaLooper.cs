@@ -29,14 +29,14 @@ public class LuaLooper : Component
     private void Forward(string function, params object?[] args)
     {
         var state = State;
-        if (state is null || state.IsDisposed || !state.HasFunction(function))
+        if (state is null || state.IsDisposed)
         {
             return;
         }
 
         try
         {
-            state.CallFunction(function, args);
+            state.CallIfExists(function, args);
         }
         catch (LuaException e)
         {

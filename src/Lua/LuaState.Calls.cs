@@ -11,7 +11,12 @@ public sealed partial class LuaState
     /// "Lua function {0} not exists" and gives null; a Lua error comes back as a <see cref="LuaException"/>
     /// carrying the Lua message. An array argument arrives as one value.
     /// </summary>
-    public object?[]? CallFunction(string name, params object?[] args)
+    public object?[]? CallFunction(string name, params object?[] args) => CallByName(name, args, true);
+
+    /// <summary>Like <see cref="CallFunction"/>, but a missing function is passed over silently (null).</summary>
+    public object?[]? CallIfExists(string name, params object?[] args) => CallByName(name, args, false);
+
+    private object?[]? CallByName(string name, object?[] args, bool logMissing)
     {
         CheckThread();
         var h = L.Handle;
@@ -28,7 +33,11 @@ public sealed partial class LuaState
             var depth = WalkToFunction(name, parts);
             if (depth < 0)
             {
-                Engine.Log.Warning($"Lua function {name} not exists");
+                if (logMissing)
+                {
+                    Engine.Log.Warning($"Lua function {name} not exists");
+                }
+
                 return null;
             }
 

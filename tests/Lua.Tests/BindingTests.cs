@@ -53,6 +53,21 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void A_lua_error_inside_a_callback_of_a_native_call_comes_back_to_lua_as_an_error()
+    {
+        var results = _lua.DoString("""
+            local S = Game.Things.Sample
+            local ok, message = pcall(S.Run, function(x) error('inner ' .. x) end, 7)
+            local sum = S.Run(function(x) return S.Run(function(y) return y * 2 end, x) + 1 end, 20)
+            return ok, message, sum
+            """, "=game");
+
+        Assert.Equal(false, results[0]);
+        Assert.Contains("game:2: inner 7", (string)results[1]!);
+        Assert.Equal(41L, results[2]);
+    }
+
+    [Fact]
     public void The_error_position_is_the_calling_script_line()
     {
         var e = Assert.Throws<LuaException>(() => _lua.DoString("local S = Game.Things.Sample\nS.Add({}, {})", "=game"));
