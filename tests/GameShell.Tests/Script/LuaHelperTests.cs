@@ -232,6 +232,28 @@ public sealed class LuaHelperTests : IDisposable
     }
 
     [Fact]
+    public void Routines_wait_frames_and_game_time_and_their_errors_are_logged()
+    {
+        Start("""
+            function Main()
+              trail = ''
+              coroutine.start(function() trail = trail .. 'a' coroutine.step(2) trail = trail .. 'b' coroutine.wait(0.1) trail = trail .. 'c' end)
+              coroutine.start(function() coroutine.step() error('routine broke') end)
+            end
+            """);
+
+        _shell.Host.RunFrames(1);
+        Assert.Equal("a", Global("trail"));
+        _shell.Host.RunFrames(1);
+        Assert.Equal("ab", Global("trail"));
+        _shell.Host.RunFrames(5);
+        Assert.Equal("ab", Global("trail"));
+        _shell.Host.RunFrames(2);
+        Assert.Equal("abc", Global("trail"));
+        Assert.Contains(_shell.Log.UnstampedErrors, e => e.Contains("routine broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Destroying_the_client_calls_OnApplicationQuit_and_closes_the_state()
     {
         Start("function Main() end function OnApplicationQuit() Util.LogWarning('quit') end");
