@@ -19,6 +19,11 @@ public sealed partial class LuaState
     private object?[]? CallByName(string name, object?[] args, bool logMissing)
     {
         CheckThread();
+        if (!_released.IsEmpty)
+        {
+            DrainReleased();
+        }
+
         var h = L.Handle;
         var top = LuaFast.lua_gettop(h);
         try
@@ -228,6 +233,11 @@ public sealed partial class LuaState
     internal object?[] CallRef(int reference, object?[] args)
     {
         CheckThread();
+        if (!_released.IsEmpty)
+        {
+            DrainReleased();
+        }
+
         var top = L.GetTop();
         try
         {
@@ -237,6 +247,28 @@ public sealed partial class LuaState
         finally
         {
             L.SetTop(top);
+        }
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
+
+    /// <summary>Called from finalisers (any thread): the reference is given back at the next call on the main thread.</summary>
+    internal void ReleaseLater(int reference)
+    {
+        if (!_disposed)
+        {
+            _released.Enqueue(reference);
+        }
+    }
+
+    /// <summary>References waiting to be given back (tests).</summary>
+    internal int PendingReleases => _released.Count;
+
+    private void DrainReleased()
+    {
+        while (_released.TryDequeue(out var reference))
+        {
+            L.Unref(LuaRegistry.Index, reference);
         }
     }
 

@@ -94,6 +94,28 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void A_delegate_that_native_code_drops_gives_its_function_back()
+    {
+        HoldAndDrop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(0, _lua.Delegates.Count);
+        Assert.True(_lua.PendingReleases > 0);
+        _lua.DoString("return 1");
+        Assert.Equal(0, _lua.PendingReleases);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void HoldAndDrop()
+    {
+        _lua.DoString("Game.Things.Sample.Hold(function(x) return x end)");
+        Assert.Equal(1, _lua.Delegates.Count);
+        Sample.Held = null;
+    }
+
+    [Fact]
     public void A_hand_written_factory_serves_its_callback_type()
     {
         var made = 0;
