@@ -29,5 +29,5 @@ internal static class Measure
     }
 
     public static void Report(string name, double nanos, double baseline, string baselineName) =>
-        Console.WriteLine($"{name,-58} {nanos,10:F1} ns   {nanos / baseline,6:F2}x {baselineName}");
+        Console.WriteLine($"{name,-76} {nanos,10:F1} ns   {nanos / baseline,6:F2}x {baselineName}");
 }

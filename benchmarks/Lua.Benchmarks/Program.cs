@@ -44,11 +44,13 @@ var rawCall = Measure.NanosPerCall(() =>
     }
 }, 1_000_000);
 var socketArgs = new object?[] { null };
-var helperCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network", "OnSocket", 101, socketArgs), 1_000_000);
 var stateCall = Measure.NanosPerCall(() => state.CallFunction("Network.OnSocket", 101, null), 1_000_000);
-Measure.Report("raw KeraLua pcall of a registry reference (baseline)", rawCall, rawCall, "");
-Measure.Report("LuaState.CallFunction(\"Network.OnSocket\", ...)", stateCall, rawCall, "of raw");
-Measure.Report("LuaHelper.CallMethod(\"Network\", \"OnSocket\", 101, args)", helperCall, rawCall, "of raw");
+var helperCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network.OnSocket", 101, null), 1_000_000);
+var helperArrayCall = Measure.NanosPerCall(() => LuaHelper.CallMethod("Network", "OnSocket", 101, socketArgs), 1_000_000);
+Measure.Report("raw KeraLua pcall of a registry reference, (101, nil) (baseline)", rawCall, rawCall, "");
+Measure.Report("LuaState.CallFunction(\"Network.OnSocket\", 101, null)", stateCall, rawCall, "of raw");
+Measure.Report("LuaHelper.CallMethod(\"Network.OnSocket\", 101, null)", helperCall, rawCall, "of raw");
+Measure.Report("LuaHelper.CallMethod(\"Network\", \"OnSocket\", 101, array) (+ the array object)", helperArrayCall, rawCall, "of raw");
 
 Console.WriteLine();
 Console.WriteLine("Lua calling the static C# method Util.GetKey");
@@ -74,6 +76,14 @@ var reflectedNs = LuaLoop("Reflected.Util.GetKey");
 Measure.Report("bare KeraLua function, no binding (baseline)", bareNs, bareNs, "");
 Measure.Report("Util.GetKey, raw function of the binding (hot path)", rawNs, bareNs, "of bare");
 Measure.Report("Util.GetKey, reflected member (long-tail path)", reflectedNs, bareNs, "of bare");
+using (var nlua = new NLua.Lua(true))
+{
+    nlua.State.Encoding = Encoding.UTF8;
+    nlua.DoString("luanet.load_assembly('GameShell') NUtil = luanet.import_type('GameShell.Util')");
+    var nluaLoop = nlua.LoadString("local f = NUtil.GetKey local k = 'volume' for i = 1, 200000 do f(k) end", "bench");
+    var nluaNs = Measure.NanosPerCall(() => nluaLoop.Call(), 1) / 200_000;
+    Measure.Report("Util.GetKey through NLua 1.6 reflection (for comparison)", nluaNs, bareNs, "of bare");
+}
 
 Console.WriteLine();
 Console.WriteLine("cjson on a ~100 KB document against System.Text.Json on the same document");

@@ -5,18 +5,30 @@ namespace GameShell.Lua;
 /// <summary>
 /// A held reference to a Lua function in the state's registry. Calls are protected calls; disposing
 /// gives the reference back. A reference is alive while it is not disposed and its state is open.
+/// Two references to the same Lua function are equal (and hash alike), so code can key work by the
+/// callback it was given. A reference that is dropped without being disposed is given back once the
+/// garbage collector finds it.
 /// </summary>
-public sealed class LuaFunctionRef : IDisposable
+public sealed class LuaFunctionRef : IDisposable, IEquatable<LuaFunctionRef>
 {
     private readonly LuaState _state;
+    private readonly IntPtr _function;
     private int _reference;
 
-    internal LuaFunctionRef(LuaState state, int reference, string name)
+    internal LuaFunctionRef(LuaState state, int reference, string name, IntPtr function)
     {
         _state = state;
         _reference = reference;
+        _function = function;
         Name = name;
     }
+
+    public bool Equals(LuaFunctionRef? other) =>
+        other is not null && ReferenceEquals(_state, other._state) && _function == other._function;
+
+    public override bool Equals(object? obj) => obj is LuaFunctionRef other && Equals(other);
+
+    public override int GetHashCode() => _function.GetHashCode();
 
     public string Name { get; }
 
@@ -55,5 +67,15 @@ public sealed class LuaFunctionRef : IDisposable
 
         _state.Unref(_reference);
         _reference = LuaConstants.NoRef;
+        GC.SuppressFinalize(this);
+    }
+
+    // A reference nobody disposed is given back on the main thread at the state's next call.
+    ~LuaFunctionRef()
+    {
+        if (_reference != LuaConstants.NoRef)
+        {
+            _state.ReleaseLater(_reference);
+        }
     }
 }

@@ -58,6 +58,14 @@ internal static class LuaHelperSource
           local searchers = package.searchers
           table.insert(searchers, 2, function(name) return native(name) end)
         end
+        function H.rows(list)
+          local i, unpack = 0, table.unpack
+          return function()
+            i = i + 1
+            local row = list[i]
+            if row ~= nil then return unpack(row, 1, row.n) end
+          end
+        end
         function H.lookup(name)
           local t = _G
           for part in gmatch(name, "[^%.]+") do

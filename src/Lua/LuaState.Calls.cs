@@ -11,29 +11,45 @@ public sealed partial class LuaState
     /// "Lua function {0} not exists" and gives null; a Lua error comes back as a <see cref="LuaException"/>
     /// carrying the Lua message. An array argument arrives as one value.
     /// </summary>
-    public object?[]? CallFunction(string name, params object?[] args)
+    public object?[]? CallFunction(string name, params object?[] args) => CallByName(name, args, true);
+
+    /// <summary>Like <see cref="CallFunction"/>, but a missing function is passed over silently (null).</summary>
+    public object?[]? CallIfExists(string name, params object?[] args) => CallByName(name, args, false);
+
+    private object?[]? CallByName(string name, object?[] args, bool logMissing)
     {
         CheckThread();
-        var top = L.GetTop();
+        if (!_released.IsEmpty)
+        {
+            DrainReleased();
+        }
+
+        var h = L.Handle;
+        var top = LuaFast.lua_gettop(h);
         try
         {
-            var depth = WalkToFunction(name);
+            var parts = NameParts(name);
+            // Below LUA_MINSTACK slots the stack always has room; beyond that it is checked.
+            if (top + parts.Length + args.Length + 3 > 18)
+            {
+                L.CheckStack(parts.Length + args.Length + 3);
+            }
+
+            var depth = WalkToFunction(name, parts);
             if (depth < 0)
             {
-                Engine.Log.Warning($"Lua function {name} not exists");
+                if (logMissing)
+                {
+                    Engine.Log.Warning($"Lua function {name} not exists");
+                }
+
                 return null;
             }
 
             // The tables walked through stay below the function; the call does not see them.
-            var baseTop = top + depth;
-            if (args.Length > 8 || depth > 8)
-            {
-                L.CheckStack(args.Length + 2);
-            }
-
             foreach (var arg in args)
             {
-                Push(L, arg);
+                PushFast(h, arg);
             }
 
             if (L.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
@@ -41,27 +57,77 @@ public sealed partial class LuaState
                 throw new LuaException(ErrorText(L, -1));
             }
 
-            return Collect(baseTop);
+            return LuaFast.lua_gettop(h) == top + depth ? Array.Empty<object?>() : Collect(top + depth);
         }
         finally
         {
-            L.SetTop(top);
+            LuaFast.lua_settop(h, top);
         }
     }
 
-    // The UTF-8 parts of the dotted names called so far; names are few and fixed, so they are kept.
-    private const int MaxCachedNames = 4096;
-    private readonly Dictionary<string, byte[][]> _nameParts = new(StringComparer.Ordinal);
-
-    private byte[][] NameParts(string name)
+    private void PushFast(IntPtr h, object? arg)
     {
+        switch (arg)
+        {
+            case null:
+                LuaFast.lua_pushnil(h);
+                break;
+            case int i:
+                LuaFast.lua_pushinteger(h, i);
+                break;
+            case long n:
+                LuaFast.lua_pushinteger(h, n);
+                break;
+            case bool b:
+                LuaFast.lua_pushboolean(h, b ? 1 : 0);
+                break;
+            case double d:
+                LuaFast.lua_pushnumber(h, d);
+                break;
+            default:
+                Push(L, arg);
+                break;
+        }
+    }
+
+    // The registry references of the interned parts of the dotted names called so far; names are few and
+    // fixed, so they are kept (up to a limit, past which parts are pushed as new strings each time).
+    private const int MaxCachedNames = 4096;
+    private readonly Dictionary<string, NamePart[]> _nameParts = new(StringComparer.Ordinal);
+
+    private readonly record struct NamePart(byte[] Bytes, int Reference);
+
+    // Callers mostly pass the same string instances (literals): a small cache by reference comes first.
+    private readonly (string? Name, NamePart[]? Parts)[] _recentNames = new (string?, NamePart[]?)[16];
+
+    private NamePart[] NameParts(string name)
+    {
+        var slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & 15;
+        var recent = _recentNames[slot];
+        if (ReferenceEquals(recent.Name, name))
+        {
+            return recent.Parts!;
+        }
+
         if (_nameParts.TryGetValue(name, out var parts))
         {
+            _recentNames[slot] = (name, parts);
             return parts;
         }
 
-        parts = name.Split('.').Select(System.Text.Encoding.UTF8.GetBytes).ToArray();
-        if (_nameParts.Count < MaxCachedNames)
+        var cache = _nameParts.Count < MaxCachedNames;
+        parts = name.Split('.').Select(p =>
+        {
+            var bytes = System.Text.Encoding.UTF8.GetBytes(p);
+            if (!cache)
+            {
+                return new NamePart(bytes, LuaConstants.NoRef);
+            }
+
+            L.PushBuffer(bytes);
+            return new NamePart(bytes, L.Ref(LuaRegistry.Index));
+        }).ToArray();
+        if (cache)
         {
             _nameParts[name] = parts;
         }
@@ -75,25 +141,33 @@ public sealed partial class LuaState
     /// there is no function. Plain tables are read raw, which cannot raise; a table with a metatable or
     /// a userdata on the way goes through the protected Lua-side lookup.
     /// </summary>
-    private int WalkToFunction(string name)
+    private int WalkToFunction(string name, NamePart[] parts)
     {
-        var top = L.GetTop();
-        var parts = NameParts(name);
-        L.PushGlobalTable();
+        var h = L.Handle;
+        var top = LuaFast.lua_gettop(h);
+        LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, LuaFast.GlobalsSlot);
         var type = LuaType.Table;
         for (var i = 0; i < parts.Length; i++)
         {
             if (type != LuaType.Table)
             {
-                L.SetTop(top);
+                LuaFast.lua_settop(h, top);
                 return ProtectedLookup(name) ? 0 : -1;
             }
 
-            L.PushBuffer(parts[i]);
-            type = L.RawGet(-2);
+            if (parts[i].Reference == LuaConstants.NoRef)
+            {
+                L.PushBuffer(parts[i].Bytes);
+            }
+            else
+            {
+                LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, parts[i].Reference);
+            }
+
+            type = (LuaType)LuaFast.lua_rawget(h, -2);
             if (type == LuaType.Nil && L.GetMetaTable(-2))
             {
-                L.SetTop(top);
+                LuaFast.lua_settop(h, top);
                 return ProtectedLookup(name) ? 0 : -1;
             }
         }
@@ -103,7 +177,7 @@ public sealed partial class LuaState
             return parts.Length;
         }
 
-        L.SetTop(top);
+        LuaFast.lua_settop(h, top);
         return -1;
     }
 
@@ -150,14 +224,20 @@ public sealed partial class LuaState
             return null;
         }
 
+        var pointer = L.ToPointer(-1);
         var reference = L.Ref(LuaRegistry.Index);
         L.SetTop(top);
-        return new LuaFunctionRef(this, reference, name);
+        return new LuaFunctionRef(this, reference, name, pointer);
     }
 
     internal object?[] CallRef(int reference, object?[] args)
     {
         CheckThread();
+        if (!_released.IsEmpty)
+        {
+            DrainReleased();
+        }
+
         var top = L.GetTop();
         try
         {
@@ -170,9 +250,32 @@ public sealed partial class LuaState
         }
     }
 
-    internal void Unref(int reference)
+    private readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
+
+    /// <summary>Called from finalisers (any thread): the reference is given back at the next call on the main thread.</summary>
+    internal void ReleaseLater(int reference)
     {
         if (!_disposed)
+        {
+            _released.Enqueue(reference);
+        }
+    }
+
+    /// <summary>References waiting to be given back (tests).</summary>
+    internal int PendingReleases => _released.Count;
+
+    private void DrainReleased()
+    {
+        while (_released.TryDequeue(out var reference))
+        {
+            L.Unref(LuaRegistry.Index, reference);
+        }
+    }
+
+    internal void Unref(int reference)
+    {
+        // Off the main thread the state must not be touched: the reference is then left to the state's end.
+        if (!_disposed && Environment.CurrentManagedThreadId == _thread)
         {
             L.Unref(LuaRegistry.Index, reference);
         }
@@ -182,7 +285,9 @@ public sealed partial class LuaState
     internal bool PushFunctionByName(string name)
     {
         var top = L.GetTop();
-        var depth = WalkToFunction(name);
+        var parts = NameParts(name);
+        L.CheckStack(parts.Length + 3);
+        var depth = WalkToFunction(name, parts);
         if (depth < 0)
         {
             return false;
@@ -261,9 +366,10 @@ public sealed partial class LuaState
     /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
     internal LuaFunctionRef NewRef(KeraLua.Lua l, int index, string name)
     {
+        var pointer = l.ToPointer(index);
         l.PushCopy(index);
         var reference = l.Ref(LuaRegistry.Index);
-        return new LuaFunctionRef(this, reference, name);
+        return new LuaFunctionRef(this, reference, name, pointer);
     }
 
     /// <summary>Pushes a native value onto the main stack (see <see cref="Push(KeraLua.Lua, object?)"/>).</summary>

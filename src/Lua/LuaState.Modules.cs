@@ -47,4 +47,35 @@ public sealed partial class LuaState
 
         L.Pop(1);
     }
+
+    /// <summary>
+    /// Pushes an iterator over rows of values (each row's values are the loop variables), made in Lua
+    /// so that it costs no native function per loop.
+    /// </summary>
+    public void PushRows(KeraLua.Lua l, IEnumerable<object?[]> rows)
+    {
+        PushHelper(l, "rows");
+        l.NewTable();
+        var i = 0;
+        foreach (var row in rows)
+        {
+            l.CreateTable(row.Length, 1);
+            for (var k = 0; k < row.Length; k++)
+            {
+                Push(l, row[k]);
+                l.RawSetInteger(-2, k + 1);
+            }
+
+            l.PushInteger(row.Length);
+            l.SetField(-2, "n");
+            l.RawSetInteger(-2, ++i);
+        }
+
+        if (l.PCall(1, 1, 0) != LuaStatus.OK)
+        {
+            var message = ErrorText(l, -1);
+            l.Pop(1);
+            throw new LuaException(message);
+        }
+    }
 }

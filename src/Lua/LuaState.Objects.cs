@@ -100,16 +100,17 @@ public sealed partial class LuaState
     public void PushObject(LuaState54 l, object value)
     {
         l.CheckStack(4);
-        l.RawGetInteger(LuaRegistry.Index, _cacheRef);
+        var h = l.Handle;
+        LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, _cacheRef);
         if (_handles.TryGetValue(value, out var known))
         {
-            if (l.RawGetInteger(-1, known) == LuaType.UserData)
+            if ((LuaType)LuaFast.lua_rawgeti(h, -1, known) == LuaType.UserData)
             {
-                l.Remove(-2);
+                LuaFast.Remove(h, -2);
                 return;
             }
 
-            l.Pop(1);
+            LuaFast.lua_settop(h, -2);
         }
 
         var handle = AllocHandle(value);
@@ -117,9 +118,9 @@ public sealed partial class LuaState
         Marshal.WriteInt32(block, handle);
         PushTypeMeta(l, value.GetType());
         l.SetMetaTable(-2);
-        l.PushCopy(-1);
+        LuaFast.lua_pushvalue(h, -1);
         l.RawSetInteger(-3, handle);
-        l.Remove(-2);
+        LuaFast.Remove(h, -2);
     }
 
     private int AllocHandle(object value)
@@ -175,7 +176,10 @@ public sealed partial class LuaState
 
     private int CollectObject(LuaCall call)
     {
-        if (TryHandle(call.L, 1, out var handle) && handle >= 0 && handle < _objects.Count)
+        // __gc is set only on this binding's metatables: the value is one of its userdata.
+        var block = call.L.Type(1) == LuaType.UserData ? call.L.ToUserData(1) : IntPtr.Zero;
+        var handle = block == IntPtr.Zero ? -1 : Marshal.ReadInt32(block);
+        if (handle >= 0 && handle < _objects.Count)
         {
             var value = _objects[handle];
             if (value is not null)

@@ -74,6 +74,23 @@ public sealed partial class LuaState
         {
             L.SetTop(top);
         }
+
+        // Nested public types live in their class's table: AppConst.LanguageType, Asset.State, ...
+        var path = module.Length == 0 ? name : module + "." + name;
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public).Where(t => !t.IsGenericTypeDefinition))
+        {
+            RegisterClass(nested, path);
+        }
+    }
+
+    /// <summary>Gives the instances of a type raw methods without making a class table for it.</summary>
+    public void RegisterRawMembers(Type type, Action<LuaClassBuilder> raw)
+    {
+        CheckThread();
+        var builder = new LuaClassBuilder();
+        raw(builder);
+        _rawMembers[type] = builder;
+        _typeMetas.Remove(type);
     }
 
     private void PushStatics(LuaTypeBinding binding, LuaClassBuilder builder)
@@ -112,20 +129,6 @@ public sealed partial class LuaState
                     Push(L, field.GetValue(null));
                     L.RawSet(-3);
                 }
-            }
-
-            foreach (var nested in binding.Type.GetNestedTypes(BindingFlags.Public).Where(t => t.IsEnum))
-            {
-                LuaRaw.PushUtf8(L, nested.Name);
-                L.NewTable();
-                foreach (var value in Enum.GetValues(nested))
-                {
-                    LuaRaw.PushUtf8(L, Enum.GetName(nested, value)!);
-                    L.PushInteger(Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
-                    L.RawSet(-3);
-                }
-
-                L.RawSet(-3);
             }
         }
 

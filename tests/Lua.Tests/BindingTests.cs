@@ -32,6 +32,7 @@ public sealed class BindingTests : IDisposable
     [InlineData("return Colour.Green", 5L)]
     [InlineData("return S.Sum(1, 2, 3)", 6L)]
     [InlineData("local s = S.New() return s == s and rawequal(s, s)", true)]
+    [InlineData("return S.Limits.Top .. S.Mode.On", "top1")]
     public void Registered_members_are_reachable_from_lua(string chunk, object expected)
     {
         Assert.Equal(expected, Eval(chunk));
@@ -49,6 +50,21 @@ public sealed class BindingTests : IDisposable
 
         Assert.Equal(false, results[0]);
         Assert.Contains(named, (string)results[1]!);
+    }
+
+    [Fact]
+    public void A_lua_error_inside_a_callback_of_a_native_call_comes_back_to_lua_as_an_error()
+    {
+        var results = _lua.DoString("""
+            local S = Game.Things.Sample
+            local ok, message = pcall(S.Run, function(x) error('inner ' .. x) end, 7)
+            local sum = S.Run(function(x) return S.Run(function(y) return y * 2 end, x) + 1 end, 20)
+            return ok, message, sum
+            """, "=game");
+
+        Assert.Equal(false, results[0]);
+        Assert.Contains("game:2: inner 7", (string)results[1]!);
+        Assert.Equal(41L, results[2]);
     }
 
     [Fact]
@@ -75,6 +91,50 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(0, first(41));
         _lua.DoString("Game.Things.Sample.Hold(F)");
         Assert.NotSame(first, Sample.Held);
+    }
+
+    [Fact]
+    public void A_delegate_that_native_code_drops_gives_its_function_back()
+    {
+        HoldAndDrop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(0, _lua.Delegates.Count);
+        Assert.True(_lua.PendingReleases > 0);
+        _lua.DoString("return 1");
+        Assert.Equal(0, _lua.PendingReleases);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void HoldAndDrop()
+    {
+        _lua.DoString("Game.Things.Sample.Hold(function(x) return x end)");
+        Assert.Equal(1, _lua.Delegates.Count);
+        Sample.Held = null;
+    }
+
+    [Fact]
+    public void A_hand_written_factory_serves_its_callback_type()
+    {
+        var made = 0;
+        LuaDelegates.Register<IntCallback>(f =>
+        {
+            made++;
+            return v => (int)(long)f.Call(v * 10)[0]!;
+        });
+        try
+        {
+            _lua.DoString("function F(x) return x + 1 end Game.Things.Sample.Hold(F) Game.Things.Sample.Hold(F)");
+
+            Assert.Equal(1, made);
+            Assert.Equal(31, Sample.Held!(3));
+        }
+        finally
+        {
+            LuaDelegates.Unregister<IntCallback>();
+        }
     }
 
     [Fact]

@@ -100,6 +100,19 @@ public sealed class LuaStateTests : IDisposable
     }
 
     [Fact]
+    public void References_to_the_same_function_are_equal()
+    {
+        _lua.DoString("function A() end function B() end T = { A = A }");
+        using var a1 = _lua.GetFunctionRef("A")!;
+        using var a2 = _lua.GetFunctionRef("T.A")!;
+        using var b = _lua.GetFunctionRef("B")!;
+
+        Assert.Equal(a1, a2);
+        Assert.Equal(a1.GetHashCode(), a2.GetHashCode());
+        Assert.NotEqual(a1, b);
+    }
+
+    [Fact]
     public void The_state_refuses_other_threads()
     {
         Exception? error = null;

@@ -40,6 +40,9 @@ public class AppConst
     [JsonInclude] public string PackageName = "";
     [JsonInclude] public bool SubPackageMode;
 
+    /// <summary>The game server's connection check code; kept out of <see cref="ToString"/> so it never reaches the log.</summary>
+    [JsonInclude] public string CheckCode = NetCheckCode.Default;
+
     /// <summary>The loaded record; loads it first when there is none. Stays null while the resource is missing.</summary>
     public static AppConst? Instance
     {

@@ -15,6 +15,8 @@ internal static class ShellState
         StartUpCommand.ResetForNewRun();
         SDKCommon.ResetForNewRun();
         Util.ResetForNewRun();
+        NetworkManager.ResetQueueForNewRun();
+        NetScript.ResetForNewRun();
         TimerHelper.ResetForNewRun();
         ThreadManager.ResetForNewRun();
         ResourceState.ResetForNewRun();

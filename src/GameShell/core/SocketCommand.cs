@@ -3,9 +3,10 @@ using System.Runtime.CompilerServices;
 namespace GameShell;
 
 /// <summary>
-/// Runs for "DispatchMessage": the body is a pair of an event id and a byte buffer, meant for the
-/// Lua function "Network.OnSocket". The Lua bridge is not built yet, so a well-formed event is
-/// reported as not delivered; an empty body does nothing and any other body is an error line.
+/// Runs for "DispatchMessage", a route for scripts: the body is a pair of an event id and a byte
+/// buffer, handed to the Lua function "Network.OnSocket" as the id and a one-element array holding
+/// the buffer. An empty body does nothing; any other body is an error line. A Lua error raised by
+/// the function goes back to the sender of the message.
 /// </summary>
 public class SocketCommand : Command
 {
@@ -17,12 +18,15 @@ public class SocketCommand : Command
             return;
         }
 
-        if (body is not ITuple { Length: 2 } pair || pair[0] is not int id)
+        if (body is not ITuple { Length: 2 } pair || pair[0] is not int id || pair[1] is not ByteBuffer buffer)
         {
-            Util.LogError($"DispatchMessage needs a body of (event id, byte buffer), not {body.GetType().Name}");
+            Util.LogError($"DispatchMessage needs a body of (event id, byte buffer), not {Describe(body)}");
             return;
         }
 
-        Util.LogWarning($"DispatchMessage: event {id} not delivered to Network.OnSocket, the Lua bridge is not built yet");
+        LuaHelper.CallMethod("Network", "OnSocket", id, new object?[] { buffer });
     }
+
+    private static string Describe(object body) =>
+        body is ITuple tuple ? "(" + string.Join(", ", Enumerable.Range(0, tuple.Length).Select(i => tuple[i]?.GetType().Name ?? "null")) + ")" : body.GetType().Name;
 }

@@ -24,6 +24,7 @@ internal static class LuaBinders
         new(Global, typeof(Manager)),
         new(Global, typeof(View)),
         new(Global, typeof(TimerHelper)),
+        new(Global, typeof(SocketClient)),
         new(Global, typeof(SDKCommon)),
         new(Global, typeof(HostSDK)),
         new(Global, typeof(AndroidSDK)),
@@ -33,7 +34,10 @@ internal static class LuaBinders
         new(Global, typeof(ExcelMgr)),
         new(UI, typeof(GameShell.UI.SpriteData)),
         new(Hoard, typeof(Asset)),
+        new(Hoard, typeof(Reference)),
+        new(Hoard, typeof(SceneAsset)),
         new(Shell, typeof(LuaHelper)),
+        new(Shell, typeof(ByteBuffer), ByteBufferRaw.Bind),
         new(Shell, typeof(GameManager)),
         new(Shell, typeof(PanelManager)),
         new(Shell, typeof(SoundManager)),
@@ -42,7 +46,7 @@ internal static class LuaBinders
         new(Shell, typeof(ResouceManager)),
         new(Shell, typeof(DebuggerManager)),
         new(Shell, typeof(LoadAsset)),
-        new(Shell, typeof(LoadBundleHandle)),
+        new(Shell, typeof(AssetsUpdateStep)),
     };
 
     /// <summary>Registers every class above into the state.</summary>

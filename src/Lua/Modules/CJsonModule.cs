@@ -143,12 +143,12 @@ public sealed class CJsonModule
             throw new LuaArgumentException("bad argument #1 to 'encode' (expected 1 argument)");
         }
 
-        var sb = new StringBuilder();
+        var sb = new JsonOut();
         EncodeValue(c.L, 1, sb, 0);
-        return c.Return(sb.ToString());
+        return c.ReturnBytes(sb.ToArray());
     }
 
-    private void EncodeValue(LuaState54 l, int index, StringBuilder sb, int depth)
+    private void EncodeValue(LuaState54 l, int index, JsonOut sb, int depth)
     {
         switch (l.Type(index))
         {
@@ -162,7 +162,7 @@ public sealed class CJsonModule
                 EncodeNumber(l, index, sb);
                 break;
             case LuaType.String:
-                EncodeString(LuaRaw.ToUtf8(l, index), sb);
+                EncodeString(LuaRaw.ToBytes(l, index), sb);
                 break;
             case LuaType.Table:
                 EncodeTable(l, l.AbsIndex(index), sb, depth + 1);
@@ -175,7 +175,7 @@ public sealed class CJsonModule
         }
     }
 
-    private void EncodeNumber(LuaState54 l, int index, StringBuilder sb)
+    private void EncodeNumber(LuaState54 l, int index, JsonOut sb)
     {
         if (l.IsInteger(index))
         {
@@ -218,39 +218,40 @@ public sealed class CJsonModule
         return mantissa + "e" + (exp < 0 ? "-" : "+") + Math.Abs(exp).ToString("00", CultureInfo.InvariantCulture);
     }
 
-    internal static void EncodeString(string s, StringBuilder sb)
+    /// <summary>The string's bytes as a JSON string; bytes of 0x80 and above pass as they are.</summary>
+    internal static void EncodeString(ReadOnlySpan<byte> s, JsonOut sb)
     {
         sb.Append('"');
-        foreach (var ch in s)
+        var run = 0;
+        for (var i = 0; i < s.Length; i++)
         {
-            switch (ch)
+            var b = s[i];
+            var escape = b switch
             {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '/': sb.Append("\\/"); break;
-                case '\b': sb.Append("\\b"); break;
-                case '\f': sb.Append("\\f"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                default:
-                    if (ch < 0x20 || ch == 0x7f)
-                    {
-                        sb.Append("\\u").Append(((int)ch).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        sb.Append(ch);
-                    }
-
-                    break;
+                (byte)'"' => "\\\"",
+                (byte)'\\' => "\\\\",
+                (byte)'/' => "\\/",
+                (byte)'\b' => "\\b",
+                (byte)'\f' => "\\f",
+                (byte)'\n' => "\\n",
+                (byte)'\r' => "\\r",
+                (byte)'\t' => "\\t",
+                < 0x20 or 0x7f => "\\u00" + b.ToString("x2", CultureInfo.InvariantCulture),
+                _ => null,
+            };
+            if (escape is null)
+            {
+                continue;
             }
+
+            sb.Append(s.Slice(run, i - run)).Append(escape);
+            run = i + 1;
         }
 
-        sb.Append('"');
+        sb.Append(s[run..]).Append('"');
     }
 
-    private void EncodeTable(LuaState54 l, int index, StringBuilder sb, int depth)
+    private void EncodeTable(LuaState54 l, int index, JsonOut sb, int depth)
     {
         if (depth > _encodeDepth)
         {
@@ -292,12 +293,12 @@ public sealed class CJsonModule
             switch (l.Type(-2))
             {
                 case LuaType.String:
-                    EncodeString(LuaRaw.ToUtf8(l, -2), sb);
+                    EncodeString(LuaRaw.ToBytes(l, -2), sb);
                     break;
                 case LuaType.Number:
-                    var key = new StringBuilder();
-                    EncodeNumber(l, -2, key);
-                    sb.Append('"').Append(key).Append('"');
+                    sb.Append('"');
+                    EncodeNumber(l, -2, sb);
+                    sb.Append('"');
                     break;
                 default:
                     l.Pop(2);

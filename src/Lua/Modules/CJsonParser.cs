@@ -173,6 +173,20 @@ internal sealed class CJsonParser
     {
         var start = _pos;
         _pos++;
+        // Most strings have no escapes: they are a slice of the text.
+        var plainEnd = _pos;
+        while (plainEnd < _s.Length && _s[plainEnd] != '"' && _s[plainEnd] != '\\' && _s[plainEnd] >= 0x20)
+        {
+            plainEnd++;
+        }
+
+        if (plainEnd < _s.Length && _s[plainEnd] == '"')
+        {
+            var slice = _s.AsSpan(_pos, plainEnd - _pos).ToArray();
+            _pos = plainEnd + 1;
+            return slice;
+        }
+
         var output = new List<byte>();
         while (true)
         {

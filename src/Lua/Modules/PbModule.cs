@@ -122,9 +122,10 @@ public sealed class PbModule
 
     private int Types(LuaCall c)
     {
-        var names = _schema.Messages.Keys.Concat(_schema.Enums.Keys).OrderBy(n => n, StringComparer.Ordinal).ToArray();
-        var i = 0;
-        c.State.PushFunction(c.L, step => i < names.Length ? PushType(step, names[i++]) : 0, "pb.types iterator");
+        var rows = _schema.Messages.Values.Select(m => new object?[] { m.FullName, m.BaseName, m.IsMap ? "map" : "message" })
+            .Concat(_schema.Enums.Values.Select(e => new object?[] { e.FullName, e.BaseName, "enum" }))
+            .OrderBy(r => (string)r[0]!, StringComparer.Ordinal);
+        c.State.PushRows(c.L, rows);
         return 1;
     }
 
@@ -144,30 +145,25 @@ public sealed class PbModule
         return field is null ? c.Return((object?)null) : PushField(c, field);
     }
 
+    private static object?[] FieldRow(PbField field) => new object?[]
+    {
+        field.Name, (long)field.Number, field.TypeName ?? PbField.TypeNames[field.Type], field.Default,
+        field.Packed ? "packed" : field.Label switch { 2 => "required", 3 => "repeated", _ => "optional" },
+    };
+
     private static int PushField(LuaCall c, PbField field)
     {
-        var l = c.L;
-        LuaRaw.PushUtf8(l, field.Name);
-        l.PushInteger(field.Number);
-        LuaRaw.PushUtf8(l, field.TypeName ?? PbField.TypeNames[field.Type]);
-        if (field.Default is null)
+        foreach (var value in FieldRow(field))
         {
-            l.PushNil();
-        }
-        else
-        {
-            LuaRaw.PushUtf8(l, field.Default);
+            c.State.Push(c.L, value);
         }
 
-        LuaRaw.PushUtf8(l, field.Packed ? "packed" : field.Label switch { 2 => "required", 3 => "repeated", _ => "optional" });
         return 5;
     }
 
     private int Fields(LuaCall c)
     {
-        var fields = _codec.Message(c.String(1)).Fields.ToArray();
-        var i = 0;
-        c.State.PushFunction(c.L, step => i < fields.Length ? PushField(step, fields[i++]) : 0, "pb.fields iterator");
+        c.State.PushRows(c.L, _codec.Message(c.String(1)).Fields.Select(FieldRow));
         return 1;
     }
 

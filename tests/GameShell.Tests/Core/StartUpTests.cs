@@ -198,8 +198,14 @@ public sealed class StartUpTests : IDisposable
         AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, "not a pair");
         Assert.Contains("DispatchMessage needs a body of (event id, byte buffer)", Assert.Single(_shell.Log.Errors));
 
+        _shell.Log.Clear();
         AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, (101, new byte[4]));
-        Assert.Contains("event 101 not delivered", Assert.Single(_shell.Log.Warnings));
+        Assert.Contains("not (Int32, Byte[])", Assert.Single(_shell.Log.Errors));
+
+        // Before Lua runs, a well-formed pair goes nowhere, silently.
+        _shell.Log.Clear();
+        AppFacade.Instance.SendMessageCommand(NotiConst.DISPATCH_MESSAGE, (101, new ByteBuffer()));
+        Assert.Empty(_shell.Log.Messages);
     }
 
     public void Dispose() => _shell.Dispose();

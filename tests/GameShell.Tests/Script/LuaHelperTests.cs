@@ -90,6 +90,17 @@ public sealed class LuaHelperTests : IDisposable
     }
 
     [Fact]
+    public void The_client_gives_an_array_as_one_value_and_single_values_as_they_are()
+    {
+        Start("function Main() end function F(...) return select('#', ...), type((...)) end");
+        var client = (LunarClient)LuaClient.Instance!;
+
+        Assert.Equal(new object?[] { 1L, "userdata" }, client.CallFunction("F", new object?[] { 1, 2, 3 }));
+        Assert.Equal(new object?[] { 2L, "number" }, client.CallFunction("F", 1, 2));
+        Assert.Equal(new object?[] { 0L, "nil" }, client.CallFunction("F"));
+    }
+
+    [Fact]
     public void CallMethod_with_an_event_id_gives_the_id_and_the_array()
     {
         Start("function Main() end Network = {} function Network.OnSocket(id, args) got = math.type(id) .. id .. ':' .. #args end");
@@ -147,15 +158,53 @@ public sealed class LuaHelperTests : IDisposable
         Assert.Equal(new[] { "Main.lua", "Lib.lua", "Lib", "Lib" }, _asked);
     }
 
-    [Fact]
-    public void A_script_that_fails_to_compile_is_logged_with_file_and_line_and_the_shell_goes_on()
+    [Theory]
+    [InlineData("function Main()\n  x = = 1\nend", "Main.lua:2: unexpected symbol")]
+    [InlineData("local a = 1\nerror('no config')", "Main.lua:2: no config")]
+    [InlineData("function Main()\n  local t = nil\n  return t.x\nend", "Main.lua:3: attempt to index a nil value")]
+    [InlineData("local u = Util\nu.GetKey({})", "Main.lua:2: bad argument #1 to 'Util.GetKey' (string expected, got table)")]
+    public void A_script_that_fails_at_load_is_logged_with_file_and_line_and_the_shell_goes_on(string main, string logged)
     {
-        Start("function Main()\n  x = = 1\nend");
+        Start(main);
 
         var error = Assert.Single(_shell.Log.UnstampedErrors);
-        Assert.StartsWith("Main.lua:2:", error);
+        Assert.StartsWith(logged, error);
         Assert.NotNull(LuaClient.Instance);
         _shell.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void A_missing_entry_file_is_reported_and_Main_is_not_called()
+    {
+        LunarClient.AddLoadLuaBundleHandle(true, _ => Array.Empty<byte>());
+        AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+
+        Assert.Contains("Main", Assert.Single(_shell.Log.UnstampedErrors));
+        Assert.Null(LuaClient.Instance!.State!.DoString("return Main")[0]);
+    }
+
+    [Fact]
+    public void The_script_key_and_header_are_settings_with_the_written_defaults()
+    {
+        Assert.Equal("ECP!"u8.ToArray(), LuaConst.luaEncrpptHeadBytes);
+        Assert.Equal("ScriptMaskVal!"u8.ToArray(), LuaConst.luaEncrpptKeyBytes);
+
+        LuaConst.luaEncryptKey = "OtherKey";
+        Assert.Equal("OtherKey"u8.ToArray(), LuaConst.luaEncrpptKeyBytes);
+        LuaConst.luaEncryptKey = "";
+        Assert.Equal("ScriptMaskVal!", LuaConst.luaEncryptKey);
+        Assert.EndsWith("gameres//lua", LuaConst.luaResDir);
+    }
+
+    [Fact]
+    public void GetType_finds_application_classes_by_full_name()
+    {
+        Start("function Main() end");
+
+        Assert.Equal(typeof(Util), LuaHelper.GetType("GameShell.Util"));
+        Assert.Equal(typeof(Engine.SceneObject), LuaHelper.GetType("GameShell.Engine.SceneObject"));
+        Assert.Null(LuaHelper.GetType("System.IO.File"));
+        Assert.Null(LuaHelper.GetType("GameShell.Nothing"));
     }
 
     [Fact]
@@ -166,6 +215,42 @@ public sealed class LuaHelperTests : IDisposable
         _shell.Host.RunFrames(3);
 
         Assert.Equal(true, Global("u == 3 and l == 3 and f >= 1"));
+    }
+
+    [Fact]
+    public void Each_scene_load_calls_OnLevelWasLoaded_with_the_build_index()
+    {
+        Engine.Scenes.RegisterBuiltIn("Battle", 3, _ => { });
+        var root = Engine.SceneObject.Find("GameManager")!;
+        Engine.SceneObject.KeepAcrossSceneLoads(root);
+        Start("function Main() end levels = '' function OnLevelWasLoaded(i) levels = levels .. i .. ';' end");
+
+        Engine.Scenes.Load("Battle");
+        _shell.Host.RunFrames(3);
+
+        Assert.Equal("3;", Global("levels"));
+    }
+
+    [Fact]
+    public void Routines_wait_frames_and_game_time_and_their_errors_are_logged()
+    {
+        Start("""
+            function Main()
+              trail = ''
+              coroutine.start(function() trail = trail .. 'a' coroutine.step(2) trail = trail .. 'b' coroutine.wait(0.1) trail = trail .. 'c' end)
+              coroutine.start(function() coroutine.step() error('routine broke') end)
+            end
+            """);
+
+        _shell.Host.RunFrames(1);
+        Assert.Equal("a", Global("trail"));
+        _shell.Host.RunFrames(1);
+        Assert.Equal("ab", Global("trail"));
+        _shell.Host.RunFrames(5);
+        Assert.Equal("ab", Global("trail"));
+        _shell.Host.RunFrames(2);
+        Assert.Equal("abc", Global("trail"));
+        Assert.Contains(_shell.Log.UnstampedErrors, e => e.Contains("routine broke", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
+using GameShell;
+using GameShell.Benchmarks.Net;
+using GameShell.Engine;
+using GameShell.Lua;
+
+// Socket receive and drain: frames from a sender process (the game server in its sender mode) through
+// SocketClient, the event queue and the network manager's per-frame drain, without Lua and then with a
+// Lua "Network.OnSocket" that reads the header, each against a plain socket read loop receiving the same
+// byte stream in the same run. Figures are printed with their ratio to that baseline.
+//
+// usage: NetBench [rounds] [frames of 64 bytes] [frames of 1 KiB]
+var rounds = args.Length > 0 ? int.Parse(args[0]) : 3;
+var cases = new (int Payload, int Frames)[]
+{
+    (64, args.Length > 1 ? int.Parse(args[1]) : 2_000_000),
+    (1024, args.Length > 2 ? int.Parse(args[2]) : 400_000),
+};
+
+const string Script = """
+    n = 0
+    connected = false
+    Network = {}
+    function Network.OnSocket(code, b)
+        if code == 0 then
+            local flag = b:ReadByte()
+            b:ReadByte() b:ReadByte() b:ReadByte()
+            local mid = b:ReadShort()
+            local sid = b:ReadShort()
+            n = n + 1
+        elseif code == 101 then
+            connected = true
+        end
+    end
+    function Received() return n end
+    function Main() end
+    """;
+
+var root = Path.Combine(Path.GetTempPath(), "netbench-" + Guid.NewGuid().ToString("N"));
+using var host = new HeadlessHost(new EngineOptions
+{
+    PersistentDataPath = Path.Combine(root, "p"),
+    StreamingAssetsPath = Path.Combine(root, "s"),
+    DataPath = Path.Combine(root, "d"),
+});
+new SceneObject(Facade.GameManagerObjectName);
+AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
+host.Step();
+
+foreach (var (payload, frames) in cases)
+{
+    var wireBytes = (long)frames * (payload + 4);
+    using var sender = new SenderProcess(frames, payload);
+    for (var round = 0; round < rounds; round++)
+    {
+        var plain = PlainLoop(sender.Port, wireBytes);
+        Report("plain socket read loop", payload, frames, wireBytes, plain, null);
+        var noLua = ThroughShell(host, sender.Port, frames, withLua: false);
+        Report("SocketClient+queue+drain", payload, frames, wireBytes, noLua.Time, (plain, noLua.CreatedBuffers, noLua.Allocated));
+    }
+}
+
+// With Lua: the same streams into a Lua handler.
+LunarClient.AddLoadLuaBundleHandle(true, name => name.StartsWith("Main", StringComparison.Ordinal) ? Encoding.UTF8.GetBytes(Script) : Array.Empty<byte>());
+AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+host.Step();
+foreach (var (payload, frames) in cases)
+{
+    var wireBytes = (long)frames * (payload + 4);
+    using var sender = new SenderProcess(frames, payload);
+    for (var round = 0; round < rounds; round++)
+    {
+        var plain = PlainLoop(sender.Port, wireBytes);
+        Report("plain socket read loop", payload, frames, wireBytes, plain, null);
+        var lua = ThroughShell(host, sender.Port, frames, withLua: true);
+        Report("... + Lua Network.OnSocket", payload, frames, wireBytes, lua.Time, (plain, lua.CreatedBuffers, lua.Allocated));
+    }
+}
+
+static void Report(string what, int payload, int frames, long wireBytes, TimeSpan time, (TimeSpan Plain, int Created, long Allocated)? against)
+{
+    var line = $"{payload,5} B frames  {what,-28} {wireBytes / time.TotalSeconds / 1e6,8:F1} MB/s {frames / time.TotalSeconds,12:N0} frames/s";
+    if (against is { } a)
+    {
+        line += $" | bytes/s ratio to plain loop {a.Plain.TotalSeconds / time.TotalSeconds:F2} | new event buffers {a.Created} | allocated {a.Allocated / (double)frames:F0} B/frame (all threads)";
+    }
+
+    Console.WriteLine(line);
+}
+
+// The start signal: one empty-header frame (length 12, 8 zero bytes), complemented.
+static byte[] StartFrame() => new byte[] { 12, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }.Select(b => (byte)~b).ToArray();
+
+// The baseline: one blocking socket reading the same stream into an 8192-byte buffer.
+static TimeSpan PlainLoop(int port, long wireBytes)
+{
+    using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+    socket.Connect("127.0.0.1", port);
+    var buffer = new byte[8192];
+    var watch = Stopwatch.StartNew();
+    socket.Send(StartFrame());
+    long got = 0;
+    while (got < wireBytes)
+    {
+        var n = socket.Receive(buffer);
+        if (n == 0)
+        {
+            throw new InvalidOperationException("the sender closed early");
+        }
+
+        got += n;
+    }
+
+    return watch.Elapsed;
+}
+
+static (TimeSpan Time, int CreatedBuffers, long Allocated) ThroughShell(HeadlessHost host, int port, int frames, bool withLua)
+{
+    var state = withLua ? LuaClient.Instance!.State! : null;
+    state?.DoString("n = 0 connected = false");
+    var received = 0;
+    var connected = false;
+    NetScript.CallOverride = withLua ? null : (_, args) =>
+    {
+        if (args is [int code, ByteBuffer])
+        {
+            if (code == Protocal.RecvData)
+            {
+                received++;
+            }
+            else if (code == Protocal.OnConnect)
+            {
+                connected = true;
+            }
+        }
+    };
+
+    var client = new SocketClient();
+    client.Connect("127.0.0.1", port, 5000);
+    while (!(withLua ? state!.DoString("return connected")[0] is true : connected))
+    {
+        host.Step();
+        Thread.Sleep(1);
+    }
+
+    // No connection check with the sender: frames go straight to the script entry.
+    client.IsConnectCheck = true;
+    using var count = state?.GetFunctionRef("Received");
+
+    var createdBefore = NetworkManager.CreatedEventBuffers;
+    var totalBefore = GC.GetTotalAllocatedBytes(true);
+    var watch = Stopwatch.StartNew();
+    client.Send(new ByteBuffer(new byte[8]));
+    for (var step = 1; received < frames; step++)
+    {
+        host.Step();
+        if (count is not null && step % 16 == 0)
+        {
+            received = Convert.ToInt32(count.Call()[0]);
+        }
+
+        // A frame that found nothing queued gives the receiving thread the core instead of spinning
+        // on the queue lock; a game's frames are milliseconds apart, this is still far faster.
+        if (NetworkManager.Count() == 0)
+        {
+            Thread.Yield();
+        }
+    }
+
+    var elapsed = watch.Elapsed;
+    var allocated = GC.GetTotalAllocatedBytes(true) - totalBefore;
+    client.Close();
+    NetScript.CallOverride = null;
+    return (elapsed, NetworkManager.CreatedEventBuffers - createdBefore, allocated);
+}

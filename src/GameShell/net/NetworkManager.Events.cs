@@ -1,0 +1,118 @@
+namespace GameShell;
+
+// The socket event queue: the one crossing point between the socket threads and the main thread.
+// It is static, made with the class and kept for the life of the process, shared by every client.
+public partial class NetworkManager
+{
+    private static readonly Queue<ByteBuffer> sEvents = new();
+    private static readonly Stack<ByteBuffer> mFreeList = new();
+
+    // Re-entrant (a monitor): the drain holds it while Lua handles an event, and a script posting
+    // from inside that handling must not block itself.
+    private static readonly object m_syncRoot = new();
+
+    private static int sCreatedBuffers;
+    private static int sCountCache;
+
+    /// <summary>The queue lock, for a poster that queues several events at once.</summary>
+    internal static object QueueLock => m_syncRoot;
+
+    /// <summary>The number of queued events, read without the lock.</summary>
+    public static int Count() => Volatile.Read(ref sCountCache);
+
+    /// <summary>Event buffers made since the process started; steady traffic reuses them instead.</summary>
+    internal static int CreatedEventBuffers => Volatile.Read(ref sCreatedBuffers);
+
+    /// <summary>
+    /// Queues an event from any thread. The whole content of <paramref name="data"/> is copied,
+    /// whatever its cursor, so the caller may reuse it at once.
+    /// </summary>
+    public static void AddEvent(int _event, MemoryStream? data, SocketClient? sc, int _id)
+    {
+        if (data is null)
+        {
+            AddEvent(_event, ReadOnlySpan<byte>.Empty, sc, _id);
+            return;
+        }
+
+        if (data.TryGetBuffer(out var segment))
+        {
+            AddEvent(_event, segment.AsSpan(0, (int)data.Length), sc, _id);
+        }
+        else
+        {
+            AddEvent(_event, data.ToArray(), sc, _id);
+        }
+    }
+
+    /// <summary>Queues an event whose data is the content of a byte buffer (for scripts).</summary>
+    public static void AddEvent(int _event, ByteBuffer? data, SocketClient? sc, int _id) =>
+        AddEvent(_event, data is null ? ReadOnlySpan<byte>.Empty : data.Content, sc, _id);
+
+    internal static void AddEvent(int _event, ReadOnlySpan<byte> data, SocketClient? sc, int _id)
+    {
+        lock (m_syncRoot)
+        {
+            AddEventHeld(_event, data, sc, _id);
+            sCountCache = sEvents.Count;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="AddEvent(int, ReadOnlySpan{byte}, SocketClient?, int)"/> for a poster that already holds
+    /// the queue lock for a batch; it publishes <see cref="Count"/> with <see cref="PublishCount"/> at the
+    /// end. Entering the lock again per event would touch the lock word that a waiting drain spins on.
+    /// </summary>
+    internal static void AddEventHeld(int _event, ReadOnlySpan<byte> data, SocketClient? sc, int _id)
+    {
+        if (!mFreeList.TryPop(out var buffer))
+        {
+            buffer = new ByteBuffer();
+            sCreatedBuffers++;
+        }
+
+        buffer.Reset();
+        buffer.WriteSpan(data);
+        buffer.Position = 0;
+        buffer.mEvent = _event;
+        buffer.mID = _id;
+        buffer.mSC = sc;
+        sEvents.Enqueue(buffer);
+    }
+
+    /// <summary>Publishes the queue length after a batch posted under the lock.</summary>
+    internal static void PublishCount() => sCountCache = sEvents.Count;
+
+    /// <summary>Empties the queue and the free list for a new engine run (tests).</summary>
+    internal static void ResetQueueForNewRun()
+    {
+        lock (m_syncRoot)
+        {
+            sEvents.Clear();
+            mFreeList.Clear();
+            sCountCache = 0;
+        }
+    }
+
+    /// <summary>Processes every queued event in posting order, then lends the buffers back to the free list.</summary>
+    internal static void Drain(Action<ByteBuffer> process)
+    {
+        // Nothing queued: leave the lock to the socket threads. An event posted right after this look
+        // is drained next frame, as one posted right after the drain would be.
+        if (Count() == 0)
+        {
+            return;
+        }
+
+        lock (m_syncRoot)
+        {
+            while (sEvents.TryDequeue(out var buffer))
+            {
+                sCountCache = sEvents.Count;
+                process(buffer);
+                buffer.mSC = null;
+                mFreeList.Push(buffer);
+            }
+        }
+    }
+}

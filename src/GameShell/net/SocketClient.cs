@@ -1,0 +1,383 @@
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.ExceptionServices;
+using System.Text;
+
+namespace GameShell;
+
+/// <summary>
+/// The game-server connection: one IPv4 TCP connection carrying frames of a 32-bit little-endian
+/// length that counts itself, then the payload, every byte complemented on the wire. Everything the
+/// connection produces is posted into the socket event queue (<see cref="NetworkManager.AddEvent(int, MemoryStream?, SocketClient?, int)"/>)
+/// and reaches Lua from there on the main thread.
+///
+/// Threads: <see cref="Connect"/>, <see cref="Send"/>, <see cref="WriteMessage"/>, <see cref="Close"/> and
+/// <see cref="CheckSocketState"/> run on the caller's (main) thread; the connect thread runs the
+/// name resolution and issues the connect; connect, read and write completions run on I/O threads.
+/// A completion that belongs to a connection closed or replaced in the meantime posts nothing.
+/// </summary>
+public partial class SocketClient
+{
+    private const int _size = 8192;
+
+    private string _hostname = "";
+    private int _port;
+    private int _timeout;
+    private volatile bool _ischeck;
+    private readonly byte[] byteBuffer;
+    private MemoryStream? mRecvStream;
+    private volatile NetworkStream? mSendStream;
+    private SendThread mSendThread;
+    private volatile TcpClient? mTcpClient;
+    private volatile bool connected;
+    private volatile Exception? exception;
+    private Thread? thread;
+    private volatile bool beManual;
+
+    // The connect in progress; the connect thread gives up its work once Connect has stopped waiting.
+    private ConnectAttempt? mAttempt;
+
+    public SocketClient()
+    {
+        _ischeck = true;
+        byteBuffer = new byte[_size];
+        mSendThread = null!;
+        OnRegister();
+    }
+
+    /// <summary>True once the connection check is complete, or while no connection is active.</summary>
+    public bool IsConnectCheck
+    {
+        get => _ischeck;
+        set => _ischeck = value;
+    }
+
+    /// <summary>
+    /// Starts a connection to host and port, waiting at most <paramref name="timeout"/> milliseconds for
+    /// the name to resolve and the connect to be issued; completion comes later as event 101 or 105.
+    /// Raises the resolver's or the connect's error, or a <see cref="TimeoutException"/>, after
+    /// reporting its text. An existing connection is not closed: call <see cref="Close"/> first.
+    /// </summary>
+    public void Connect(string hostname, int port, int timeout)
+    {
+        beManual = false;
+        OnRemove();
+        OnRegister();
+
+        _hostname = hostname;
+        _port = port;
+        _timeout = timeout;
+        connected = false;
+        exception = null;
+
+        if (thread is not null)
+        {
+            mAttempt?.Cancel();
+            thread = null;
+        }
+
+        var attempt = new ConnectAttempt(hostname, port);
+        mAttempt = attempt;
+        thread = new Thread(() => BeginConnect(attempt)) { IsBackground = true, Name = "SocketClient connect" };
+        thread.Start();
+        thread.Join(Math.Max(timeout, 0));
+
+        // .NET cannot abort a thread: the attempt is ended instead, and the thread, if it still runs,
+        // drops whatever it finishes later. After this no connect of this attempt can start.
+        attempt.Cancel();
+        thread = null;
+        if (connected)
+        {
+            return;
+        }
+
+        if (exception is { } error)
+        {
+            NetScript.Report(error.ToString());
+            ExceptionDispatchInfo.Throw(error);
+        }
+
+        var text = string.Format(CultureInfo.InvariantCulture, "TcpClient mTcpClient to {0}:{1} timed out", _hostname, _port);
+        NetScript.Report(text);
+        throw new TimeoutException(text);
+    }
+
+    /// <summary>Frames the buffer's content (length field first) and writes it; nothing for an empty reference.</summary>
+    public void Send(ByteBuffer? buffer)
+    {
+        if (buffer is null)
+        {
+            return;
+        }
+
+        var bytes = buffer.ToBytes();
+        var staging = mSendThread.mSendBuffer;
+        staging.WriteS32(bytes.Length + 4);
+        staging.WriteBytes(bytes);
+        WriteMessage(staging);
+        staging.Reset();
+    }
+
+    /// <summary>
+    /// Writes the buffer's content as it is (no length field added; the wire complement applied).
+    /// False when there is no connection. An error raised by starting the write goes to the caller.
+    /// </summary>
+    public bool WriteMessage(ByteBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var client = mTcpClient;
+        if (client is null)
+        {
+            NetScript.Report("mTcpClient is null");
+            Util.LogError("mTcpClient is null");
+            return false;
+        }
+
+        if (!IsConnected(client))
+        {
+            OnDisconnected(client, Protocal.Disconnect, "xxSend: mTcpClient.Connected == false");
+            NetScript.Report("Send: mTcpClient.Connected == false");
+            Util.LogError("xxSend: mTcpClient.Connected == false");
+            return false;
+        }
+
+        var stream = mSendStream ?? client.GetStream();
+        var bytes = buffer.ToBytes();
+        WireComplement.Apply(bytes);
+        stream.BeginWrite(bytes, 0, bytes.Length, OnWrite, stream);
+        return true;
+    }
+
+    /// <summary>Closes the connection; posts no event, and completions still under way post nothing.</summary>
+    public void Close()
+    {
+        beManual = true;
+        OnRemove();
+        mAttempt?.Cancel();
+
+        // Forget first, then close: a read that completes during the close sees that its connection is gone.
+        var stream = mSendStream;
+        var client = mTcpClient;
+        mSendStream = null;
+        mTcpClient = null;
+        stream?.Close();
+
+        // A client still connecting is closed too, so its socket does not linger until collected.
+        client?.Close();
+        _ischeck = true;
+    }
+
+    /// <summary>Probes with a zero-byte non-blocking send whether the connection is still usable.</summary>
+    public bool CheckSocketState()
+    {
+        Util.Log("check socket state start");
+        var client = mTcpClient;
+        if (client is null)
+        {
+            return false;
+        }
+
+        if (!IsConnected(client))
+        {
+            Util.Log("check socket state end, socket is not connected");
+            return false;
+        }
+
+        var socket = client.Client;
+        var blocking = socket.Blocking;
+        try
+        {
+            socket.Blocking = false;
+            socket.Send(Array.Empty<byte>(), 0, 0, SocketFlags.None);
+            Util.Log("check socket state succ");
+            return true;
+        }
+        catch (SocketException e)
+        {
+            Util.Log("check socket error, errorCode:{0}", e.NativeErrorCode);
+
+            // "Would block" means the send queue is full, not that the connection is gone. Its native
+            // number differs by system (10035 on Windows, EAGAIN elsewhere); the portable code covers all.
+            return e.SocketErrorCode == SocketError.WouldBlock;
+        }
+        finally
+        {
+            try
+            {
+                socket.Blocking = blocking;
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    /// <summary>Ends the client for good (its owner is going away).</summary>
+    internal void OnDestroy()
+    {
+        OnRemove();
+        Close();
+        Util.Log("SocketClient->OnDestroy");
+    }
+
+    /// <summary>Bytes in the receive accumulator not yet consumed as frames.</summary>
+    internal long RemainingBytes()
+    {
+        var s = mRecvStream;
+        return s is null ? 0 : s.Length - s.Position;
+    }
+
+    /// <summary>Writes the receive buffer as hexadecimal to the error log.</summary>
+    internal void PrintBytes() => Util.LogError(Convert.ToHexString(byteBuffer));
+
+    /// <summary>The connect thread: resolve the name (IPv4), then issue the asynchronous connect.</summary>
+    private void BeginConnect(ConnectAttempt attempt)
+    {
+        try
+        {
+            NetworkManager.AddEvent(Protocal.ConnectBegin, ReadOnlySpan<byte>.Empty, this, -1);
+            var addresses = Dns.GetHostAddressesAsync(attempt.Host, AddressFamily.InterNetwork, attempt.Token)
+                .GetAwaiter().GetResult();
+            if (addresses.Length == 0)
+            {
+                throw new SocketException((int)SocketError.HostNotFound);
+            }
+
+            lock (attempt)
+            {
+                if (attempt.IsCancelled)
+                {
+                    return;
+                }
+
+                var client = new TcpClient(AddressFamily.InterNetwork);
+                mTcpClient = client;
+                client.BeginConnect(addresses, attempt.Port, OnConnect, client);
+                connected = true;
+            }
+        }
+        catch (Exception e)
+        {
+            if (!attempt.IsCancelled)
+            {
+                exception = e;
+            }
+        }
+    }
+
+    /// <summary>Connect completion (I/O thread): 101 and the first read, or 105.</summary>
+    private void OnConnect(IAsyncResult ar)
+    {
+        var client = (TcpClient)ar.AsyncState!;
+        try
+        {
+            client.EndConnect(ar);
+        }
+        catch (Exception)
+        {
+            // The outcome is judged by the connected state alone.
+        }
+
+        if (!ReferenceEquals(client, mTcpClient))
+        {
+            return;
+        }
+
+        if (!IsConnected(client))
+        {
+            NetworkManager.AddEvent(Protocal.ConnectFailed, ReadOnlySpan<byte>.Empty, this, -1);
+            return;
+        }
+
+        NetworkManager.AddEvent(Protocal.OnConnect, ReadOnlySpan<byte>.Empty, this, -1);
+        try
+        {
+            mSendStream = client.GetStream();
+        }
+        catch (Exception e)
+        {
+            ReadFailed(client, e);
+            return;
+        }
+
+        StartReading(client);
+    }
+
+    /// <summary>Write completion (I/O thread): errors are only logged.</summary>
+    private void OnWrite(IAsyncResult ar)
+    {
+        var stream = (NetworkStream)ar.AsyncState!;
+        try
+        {
+            stream.EndWrite(ar);
+        }
+        catch (Exception e)
+        {
+            if (ReferenceEquals(stream, mSendStream))
+            {
+                Util.LogError("OnWrite--->>>" + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Posts a disconnect (102 while closing by hand) for the current connection only.</summary>
+    private void OnDisconnected(TcpClient client, int type, string msg)
+    {
+        if (!ReferenceEquals(client, mTcpClient))
+        {
+            return;
+        }
+
+        NetworkManager.AddEvent(beManual ? Protocal.Manual : type, Encoding.UTF8.GetBytes(msg), this, -1);
+    }
+
+    private void OnRegister()
+    {
+        mRecvStream = new MemoryStream();
+        mSendThread = new SendThread(this);
+    }
+
+    private void OnRemove()
+    {
+        beManual = false;
+        mRecvStream?.Close();
+        mSendThread.mKeepRun = false;
+    }
+
+    private static bool IsConnected(TcpClient client)
+    {
+        try
+        {
+            return client.Connected;
+        }
+        catch (ObjectDisposedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>One call of <see cref="Connect"/>; cancelled when the call stops waiting.</summary>
+    private sealed class ConnectAttempt(string host, int port)
+    {
+        private readonly CancellationTokenSource _cancel = new();
+
+        public string Host { get; } = host;
+
+        public int Port { get; } = port;
+
+        public CancellationToken Token => _cancel.Token;
+
+        public bool IsCancelled { get; private set; }
+
+        public void Cancel()
+        {
+            lock (this)
+            {
+                IsCancelled = true;
+            }
+
+            _cancel.Cancel();
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using GameShell.Tests.Support;
+using GameShell.Tools.GameServer;
+using Xunit;
+
+namespace GameShell.Tests.Net;
+
+/// <summary>The shell's networking end to end against the local game server on loopback.</summary>
+public sealed class GameServerTests : IDisposable
+{
+    private readonly ShellFixture _shell = new();
+    private readonly ScriptCalls _lua = new();
+    private readonly GameServer _server;
+
+    public GameServerTests()
+    {
+        _shell.MakeGameManager().AddComponent<NetworkManager>();
+        _server = new GameServer(new GameServerOptions { Port = 0 });
+        _server.Start();
+    }
+
+    public void Dispose()
+    {
+        _server.Dispose();
+        _lua.Dispose();
+        _shell.Dispose();
+    }
+
+    private bool RunUntil(Func<bool> condition) => _shell.Host.RunUntilReal(condition, TimeSpan.FromSeconds(10));
+
+    private SocketClient CheckedClient()
+    {
+        var client = new SocketClient();
+        var before = _lua.SocketCodes.Count(c => c == Protocal.CheckSuccess);
+        client.Connect("127.0.0.1", _server.Port, 5000);
+        Assert.True(RunUntil(() => _lua.SocketCodes.Count(c => c == Protocal.CheckSuccess) > before), string.Join(",", _lua.SocketCodes));
+        return client;
+    }
+
+    [Fact]
+    public void LuaSees100_101_104ThenTheEchoWithItsWholePayload()
+    {
+        var client = CheckedClient();
+        var message = new ByteBuffer();
+        message.WriteCommon(message, 1, 7, 3, 0);
+        message.WriteString("你好 echo");
+        client.Send(message);
+        Assert.True(RunUntil(() => _lua.SocketCodes.Contains(Protocal.RecvData)));
+
+        Assert.Equal(new[] { Protocal.ConnectBegin, Protocal.OnConnect, Protocal.CheckSuccess, Protocal.RecvData }, _lua.SocketCodes);
+        var echo = _lua.Sockets[3];
+        Assert.Equal(message.ToBytes(), echo.Content);
+        Assert.Equal(0, echo.Position);
+        Assert.True(client.IsConnectCheck);
+        client.Close();
+    }
+
+    [Fact]
+    public void AWrongCheckCodeGetsTheConnectionClosed()
+    {
+        _server.Dispose();
+        using var strict = new GameServer(new GameServerOptions { Port = 0, CheckCode = "another code" });
+        strict.Start();
+        var client = new SocketClient();
+        client.Connect("127.0.0.1", strict.Port, 5000);
+        Assert.True(RunUntil(() => _lua.SocketCodes.Contains(Protocal.Disconnect)), string.Join(",", _lua.SocketCodes));
+
+        Assert.Equal(new[] { Protocal.ConnectBegin, Protocal.OnConnect, Protocal.Disconnect }, _lua.SocketCodes);
+        Assert.False(client.IsConnectCheck);
+        Assert.Equal(0, strict.CheckedPlayers);
+        client.Close();
+    }
+
+    [Fact]
+    public void ChatIsRelayedToTheOtherPlayerAndNotEchoed()
+    {
+        var alice = CheckedClient();
+        var bob = CheckedClient();
+        var say = new ByteBuffer();
+        say.WriteCommon(say, 1, SampleMessages.ChatMID, SampleMessages.ChatSay, 0);
+        say.WriteString("hi bob");
+        alice.Send(say);
+        Assert.True(RunUntil(() => _lua.Sockets.Any(c => c.Code == Protocal.RecvData && Header(c).SID == SampleMessages.ChatHeard)));
+        _shell.Host.RunFrames(10);
+
+        var heard = _lua.Sockets.Where(c => c.Code == Protocal.RecvData && Header(c).MID == SampleMessages.ChatMID).ToArray();
+        var only = Assert.Single(heard);
+        var body = new ByteBuffer(only.Content);
+        body.Position = 8;
+        var player = body.ReadInt();
+        Assert.Equal("hi bob", body.ReadString());
+        Assert.NotEqual(0, player);
+        alice.Close();
+        bob.Close();
+    }
+
+    private static (int MID, int SID) Header(ScriptCall call)
+    {
+        var (_, mid, sid) = Frames.ReadHeader(call.Content);
+        return (mid, sid);
+    }
+
+    [Theory]
+    [InlineData(new string[0], "--port is required")]
+    [InlineData(new[] { "--port", "70000" }, "--port takes a whole number from 0 to 65535")]
+    [InlineData(new[] { "--port", "1", "--stream-size", "2" }, "--stream-size takes a whole number from 8")]
+    [InlineData(new[] { "--port", "1", "--colour" }, "unknown option \"--colour\"")]
+    [InlineData(new[] { "--port" }, "--port needs a value")]
+    public void BadArgumentsSayWhatIsWrong(string[] args, string message)
+    {
+        var error = Assert.Throws<ArgumentException>(() => GameServerOptions.Parse(args));
+        Assert.StartsWith(message, error.Message);
+    }
+
+    [Fact]
+    public void ArgumentsSetPortCodeAndStream()
+    {
+        var options = GameServerOptions.Parse(["--port", "9100", "--check-code", "k", "--stream-frames", "5", "--stream-size", "64"]);
+        Assert.Equal((9100, "k", 5, 64), (options.Port, options.CheckCode, options.StreamFrames, options.StreamSize));
+        Assert.Equal(NetCheckCode.Default, GameServerOptions.Parse(["--port", "0"]).CheckCode);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace GameShell.Tools.GameServer;
+
+/// <summary>One player's connection: the check, then echo and relay.</summary>
+internal sealed class GameSession
+{
+    private readonly GameServer _server;
+    private readonly TcpClient _client;
+    private readonly NetworkStream _stream;
+    private readonly CancellationToken _stop;
+    private readonly SemaphoreSlim _sendGate = new(1, 1);
+    private string? _challenge;
+    private volatile bool _checked;
+
+    public GameSession(GameServer server, TcpClient client, int player, CancellationToken stop)
+    {
+        _server = server;
+        _client = client;
+        _client.NoDelay = true;
+        _stream = client.GetStream();
+        Player = player;
+        _stop = stop;
+    }
+
+    public int Player { get; }
+
+    public bool IsChecked => _checked;
+
+    public async Task RunAsync()
+    {
+        try
+        {
+            if (_server.Options.StreamFrames > 0)
+            {
+                await StreamAsync();
+                return;
+            }
+
+            _challenge = RandomNumberGenerator.GetHexString(16, lowercase: true);
+            await SendAsync(Frames.Message(0, SampleMessages.CheckMID, SampleMessages.CheckSID).Int16(1).String(_challenge).ToArray());
+            _server.Log($"player {Player}: connected, challenge sent");
+            await ReadFramesAsync(OnFrame);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or InvalidDataException or OperationCanceledException)
+        {
+            _server.Log($"player {Player}: {e.Message}");
+        }
+        finally
+        {
+            var wasChecked = _checked;
+            _checked = false;
+            _server.Remove(this);
+            Close();
+            if (wasChecked)
+            {
+                _server.Broadcast(this, Frames.Message(0, SampleMessages.PresenceMID, SampleMessages.Left).Int32(Player).ToArray());
+            }
+
+            _server.Log($"player {Player}: gone");
+        }
+    }
+
+    public async Task SendAsync(byte[] payload)
+    {
+        var wire = Frames.Encode(payload);
+        await _sendGate.WaitAsync(_stop);
+        try
+        {
+            await _stream.WriteAsync(wire, _stop);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or OperationCanceledException)
+        {
+            // The reader side notices the broken connection and ends the session.
+        }
+        finally
+        {
+            _sendGate.Release();
+        }
+    }
+
+    public void Close() => _client.Close();
+
+    /// <summary>False ends the connection.</summary>
+    private async Task<bool> OnFrame(byte[] payload)
+    {
+        var (_, mID, sID) = Frames.ReadHeader(payload);
+        if (!_checked)
+        {
+            return await OnCheckReply(payload, mID, sID);
+        }
+
+        var offset = Frames.HeaderSize;
+        switch (mID, sID)
+        {
+            case (SampleMessages.ChatMID, SampleMessages.ChatSay):
+                var text = Frames.ReadString(payload, ref offset);
+                _server.Broadcast(this, Frames.Message(0, SampleMessages.ChatMID, SampleMessages.ChatHeard).Int32(Player).String(text).ToArray());
+                break;
+            case (SampleMessages.MoveMID, SampleMessages.MoveTo):
+                var x = Frames.ReadInt32(payload, ref offset);
+                var y = Frames.ReadInt32(payload, ref offset);
+                _server.Broadcast(this, Frames.Message(0, SampleMessages.MoveMID, SampleMessages.MovedTo).Int32(Player).Int32(x).Int32(y).ToArray());
+                break;
+            default:
+                await SendAsync(payload);
+                break;
+        }
+
+        return true;
+    }
+
+    private async Task<bool> OnCheckReply(byte[] payload, int mID, int sID)
+    {
+        if (mID != SampleMessages.CheckReplyMID || sID != SampleMessages.CheckReplySID || payload.Length < Frames.HeaderSize + 8)
+        {
+            _server.Log($"player {Player}: message {mID}/{sID} before the check, closing");
+            return false;
+        }
+
+        var offset = Frames.HeaderSize + 8;
+        var digest = Frames.ReadString(payload, ref offset);
+        var expected = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(_challenge + _server.Options.CheckCode)));
+        if (!CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(digest), Encoding.UTF8.GetBytes(expected)))
+        {
+            _server.Log($"player {Player}: wrong check digest, closing");
+            return false;
+        }
+
+        _checked = true;
+        await SendAsync(Frames.Message(0, SampleMessages.CheckMID, SampleMessages.CheckSID).Int16(2).Int32(Player).ToArray());
+        _server.Broadcast(this, Frames.Message(0, SampleMessages.PresenceMID, SampleMessages.Joined).Int32(Player).ToArray());
+        _server.Log($"player {Player}: checked");
+        return true;
+    }
+
+    /// <summary>Reads frames until the peer closes, a handler says stop, or the bytes are not frames.</summary>
+    private async Task ReadFramesAsync(Func<byte[], Task<bool>> handle)
+    {
+        var buffer = new byte[8192];
+        var pending = new MemoryStream();
+        while (true)
+        {
+            var n = await _stream.ReadAsync(buffer, _stop);
+            if (n == 0)
+            {
+                return;
+            }
+
+            Frames.Complement(buffer.AsSpan(0, n));
+            pending.Write(buffer, 0, n);
+            var data = pending.GetBuffer();
+            var end = (int)pending.Length;
+            var pos = 0;
+            while (end - pos >= 4)
+            {
+                var total = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos));
+                if (total < 4 || total > _server.Options.MaxFrameSize)
+                {
+                    throw new InvalidDataException($"frame length {total} is outside 4 to {_server.Options.MaxFrameSize}");
+                }
+
+                if (end - pos < total)
+                {
+                    break;
+                }
+
+                var payload = data.AsSpan(pos + 4, total - 4).ToArray();
+                pos += total;
+                if (!await handle(payload))
+                {
+                    return;
+                }
+            }
+
+            var rest = end - pos;
+            Buffer.BlockCopy(data, pos, data, 0, rest);
+            pending.SetLength(rest);
+            pending.Position = rest;
+        }
+    }
+
+    /// <summary>Benchmark sender: waits for the client's first frame, then writes the whole prepared stream.</summary>
+    private async Task StreamAsync()
+    {
+        var size = _server.Options.StreamSize;
+        var count = _server.Options.StreamFrames;
+        var payload = new byte[size];
+        for (var i = 0; i < size; i++)
+        {
+            payload[i] = (byte)(i * 7);
+        }
+
+        var frame = Frames.Encode(payload);
+        var perChunk = Math.Max(1, (256 * 1024) / frame.Length);
+        var chunk = new byte[perChunk * frame.Length];
+        for (var i = 0; i < perChunk; i++)
+        {
+            frame.CopyTo(chunk, i * frame.Length);
+        }
+
+        var started = false;
+        await ReadFramesAsync(_ =>
+        {
+            started = true;
+            return Task.FromResult(false);
+        });
+        if (!started)
+        {
+            return;
+        }
+
+        var left = count;
+        while (left > 0)
+        {
+            var frames = Math.Min(left, perChunk);
+            await _stream.WriteAsync(chunk.AsMemory(0, frames * frame.Length), _stop);
+            left -= frames;
+        }
+
+        // Keep the connection until the client has read everything and closes.
+        var sink = new byte[256];
+        while (await _stream.ReadAsync(sink, _stop) > 0)
+        {
+        }
+    }
+}
