@@ -10,7 +10,19 @@ local function child(view, name)
     return view:GetChild(name)
 end
 
+-- The boot leaves its launch background at the bottom of the UI root for the game to replace:
+-- the main screen covers it, and the 3D scenes must not be hidden behind it.
+function MainView.RemoveLaunchBackground()
+    local root = Toolkit.UiRoot.Instance
+    local launch = root:GetChild("Lauch")
+    if launch ~= nil then
+        root:RemoveChild(launch, true)
+        Log.Info("MainView: 启动背景已移除")
+    end
+end
+
 function MainView.Show()
+    MainView.RemoveLaunchBackground()
     if MainView.view ~= nil then
         MainView.view.Visible = true
         MainView.Refresh()
