@@ -18,7 +18,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     public const int DefaultFrames = 60;
 
     public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern | --no-test-pattern] [--ui-demo] [--camera-demo [--script-input]]"
-        + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...]";
+        + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...] [--headless --until-lua SECONDS]";
 
     /// <summary>A development configuration file that replaces the built-in "AppConst" resource; null keeps the built-in one.</summary>
     public string? ConfigPath { get; init; }
@@ -29,8 +29,20 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>Scripted clicks: window position (pixels from the top left) and the frame it happens in.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = [];
 
+    /// <summary>Headless: run until the Lua client has started, failing after this many real seconds; null runs the frames.</summary>
+    public int? UntilLuaSeconds { get; init; }
+
     /// <summary>A screenshot run without the test pattern.</summary>
     public bool NoTestPattern { get; init; }
+
+    /// <summary>Equal when every option is, the clicks compared one by one.</summary>
+    public bool Equals(AppArguments? other) =>
+        other is not null
+        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, NoTestPattern)
+            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.NoTestPattern)
+        && Clicks.SequenceEqual(other.Clicks);
+
+    public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);
 
     /// <summary>Whether the start scene carries the test pattern.</summary>
     public bool ShowsTestPattern => !UiDemo && !CameraDemo && !NoTestPattern && (TestPattern || ScreenshotPath is not null);
@@ -48,6 +60,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
         string? config = null;
         string? data = null;
         var clicks = new List<ScriptedClick>();
+        int? untilLua = null;
         int? frames = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -78,6 +91,15 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
 
                     clicks.Add(click);
                     break;
+                case "--until-lua" when i + 1 < args.Count:
+                    if (!int.TryParse(args[++i], out var seconds) || seconds < 1)
+                    {
+                        error = $"--until-lua needs a whole number of seconds of at least 1, not '{args[i]}'";
+                        return null;
+                    }
+
+                    untilLua = seconds;
+                    break;
                 case "--ui-demo":
                     uiDemo = true;
                     break;
@@ -99,7 +121,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
 
                     frames = n;
                     break;
-                case "--screenshot" or "--frames" or "--config" or "--data" or "--click":
+                case "--screenshot" or "--frames" or "--config" or "--data" or "--click" or "--until-lua":
                     error = $"{args[i]} needs a value";
                     return null;
                 case "--help" or "-h":
@@ -129,6 +151,12 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             return null;
         }
 
+        if (untilLua is not null && !headless)
+        {
+            error = "--until-lua runs without the window; it needs --headless";
+            return null;
+        }
+
         if (testPattern && noTestPattern)
         {
             error = "--test-pattern and --no-test-pattern cannot be combined";
@@ -141,6 +169,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             DataPath = data,
             Clicks = clicks,
             NoTestPattern = noTestPattern,
+            UntilLuaSeconds = untilLua,
         };
     }
 }

@@ -87,6 +87,16 @@ public sealed class AppCompositionRoot
     {
         using var host = new HeadlessHost(engine);
         StartGame(args);
+        if (args.UntilLuaSeconds is { } seconds)
+        {
+            // The boot waits on real servers, so the frames go on until Lua is up or the time is over.
+            var started = host.RunUntilReal(() => GameShell.Lua.LuaClient.Instance is not null, TimeSpan.FromSeconds(seconds));
+            Console.WriteLine(started
+                ? $"headless: Lua started after {Time.FrameCount} frames"
+                : $"headless: Lua did not start within {seconds} s ({Time.FrameCount} frames)");
+            return started ? 0 : 3;
+        }
+
         host.RunFrames(args.Frames);
         Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'" + (args.CameraDemo ? "; " + CameraDemoScene.Describe() : ""));
         return 0;

@@ -64,8 +64,8 @@ public sealed class StartSceneTests : IDisposable
         Assert.NotNull(AppFacade.Instance.ResouceManager);
         Assert.Empty(EngineRuntime.Current.UiLayers.OfType<StartUpErrorLayer>());
 
-        // The player ships the record's own values.
-        Assert.Equal(new AppConst().ToJson(), AppConst.Instance!.ToJson());
+        // The player ships the record's own values, but boots from its package bundles alone.
+        Assert.Equal(new AppConst { LocalBundle = true }.ToJson(), AppConst.Instance!.ToJson());
     }
 
     [Fact]
