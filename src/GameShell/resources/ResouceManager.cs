@@ -208,13 +208,15 @@ public partial class ResouceManager : Manager
     {
         var text = AssetsUpdateSteps.DownloadErrorText(message);
         Util.LogError("downloadErro => " + text + " code " + code);
-        reDownloadCount--;
+
+        // The count is what is left: with 1 the first failure is tried again once, the next one is shown.
         if (code == -1 || reDownloadCount <= 0)
         {
             OnAssetsUpdateStep?.Invoke(AssetsUpdate.State.Error, text, null, null);
             return;
         }
 
+        reDownloadCount--;
         StartUp();
     }
 }
