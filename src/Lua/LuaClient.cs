@@ -74,10 +74,31 @@ public class LuaClient : Component
 
     /// <summary>
     /// Calls the function with the dotted name if it exists ("Lua function {0} not exists" is logged
-    /// otherwise); each argument is one Lua value, an array included. A Lua error comes back as a
-    /// <see cref="LuaException"/>.
+    /// otherwise) with 0 to 6 arguments; each argument is one Lua value, an array included. A Lua error
+    /// comes back as a <see cref="LuaException"/>. Null when nothing was called.
     /// </summary>
-    public object?[]? CallFunction(string funcName, params object?[] args) =>
+    public object?[]? CallFunction(string funcName) => Call(funcName, Array.Empty<object?>());
+
+    public object?[]? CallFunction(string funcName, object? arg1) => Call(funcName, new[] { arg1 });
+
+    public object?[]? CallFunction(string funcName, object? arg1, object? arg2) => Call(funcName, new[] { arg1, arg2 });
+
+    public object?[]? CallFunction(string funcName, object? arg1, object? arg2, object? arg3) =>
+        Call(funcName, new[] { arg1, arg2, arg3 });
+
+    public object?[]? CallFunction(string funcName, object? arg1, object? arg2, object? arg3, object? arg4) =>
+        Call(funcName, new[] { arg1, arg2, arg3, arg4 });
+
+    public object?[]? CallFunction(string funcName, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5) =>
+        Call(funcName, new[] { arg1, arg2, arg3, arg4, arg5 });
+
+    public object?[]? CallFunction(string funcName, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6) =>
+        Call(funcName, new[] { arg1, arg2, arg3, arg4, arg5, arg6 });
+
+    /// <summary>Calls the function with the array as its one argument (not spread).</summary>
+    public object?[]? CallFunction(string funcName, object?[]? args) => Call(funcName, new object?[] { args });
+
+    private object?[]? Call(string funcName, object?[] args) =>
         State is { IsDisposed: false } state ? state.CallFunction(funcName, args) : null;
 
     public object?[]? DoFile(string fileName) => State?.DoFile(fileName);
@@ -114,10 +135,7 @@ public class LuaClient : Component
         var state = State;
         if (state is { IsDisposed: false })
         {
-            if (state.HasFunction("OnApplicationQuit"))
-            {
-                Run(() => state.CallFunction("OnApplicationQuit"));
-            }
+            Run(() => state.CallFunction("OnApplicationQuit"));
 
             _levelLoaded?.Dispose();
             if (_looper is not null)

@@ -8,8 +8,8 @@ namespace GameShell.Lua;
 /// The delegate factories of one state: they turn Lua functions into native callbacks. The same Lua
 /// function asked for as the same callback type gives the same delegate (so code that keys work by its
 /// callback finds it again), and the delegate holds one reference to the function until
-/// <see cref="Release"/> disposes it. A delegate made from a Lua function goes back to Lua as that
-/// function. Calling a delegate whose state is closed or that was released does nothing and returns the
+/// <see cref="Release"/> disposes it (or until native code drops the delegate and the garbage collector
+/// finds it). A delegate made from a Lua function goes back to Lua as that function. Calling a delegate whose state is closed or that was released does nothing and returns the
 /// default value; a Lua error inside the call comes back to the native caller as a <see cref="LuaException"/>.
 /// Main thread only.
 /// </summary>
@@ -18,13 +18,16 @@ public sealed class LuaDelegates
     private static readonly Dictionary<Type, Func<LuaFunctionRef, Delegate>> Factories = new();
 
     private readonly LuaState _state;
-    private readonly Dictionary<(IntPtr Function, Type Type), Delegate> _byFunction = new();
-    private readonly Dictionary<Delegate, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    // Weak on the delegates: one that native code no longer holds is collected, and its reference's
+    // finaliser gives the function back to Lua.
+    private readonly Dictionary<(IntPtr Function, Type Type), WeakReference<Delegate>> _byFunction = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Delegate, Entry> _entries = new();
+    private int _sweepAt = 256;
 
     internal LuaDelegates(LuaState state) => _state = state;
 
-    /// <summary>How many delegates this state holds now.</summary>
-    public int Count => _entries.Count;
+    /// <summary>How many delegates made by this state are alive now.</summary>
+    public int Count => _byFunction.Values.Count(w => w.TryGetTarget(out _));
 
     /// <summary>
     /// Registers a hand-written factory for a callback type (faster than the general one); the factory
@@ -70,13 +73,28 @@ public sealed class LuaDelegates
     public static bool IsAlive(Delegate? callback) =>
         callback is not null && LuaState.OpenStates.Any(s => s.Delegates._entries.TryGetValue(callback, out var e) && e.Function.IsAlive);
 
+    private void Sweep()
+    {
+        foreach (var key in _byFunction.Where(p => !p.Value.TryGetTarget(out _)).Select(p => p.Key).ToArray())
+        {
+            _byFunction.Remove(key);
+        }
+
+        _sweepAt = Math.Max(256, _byFunction.Count * 2);
+    }
+
     /// <summary>The delegate of the callback type for the Lua function at the index.</summary>
     public Delegate Get(LuaState54 l, int index, Type type)
     {
         var key = (l.ToPointer(index), type);
-        if (_byFunction.TryGetValue(key, out var known))
+        if (_byFunction.TryGetValue(key, out var weak) && weak.TryGetTarget(out var known))
         {
             return known;
+        }
+
+        if (_byFunction.Count >= _sweepAt)
+        {
+            Sweep();
         }
 
         var function = _state.NewRef(l, index, type.Name);
@@ -87,8 +105,8 @@ public sealed class LuaDelegates
         }
 
         var made = factory?.Invoke(function) ?? Build(type, new LuaDelegateBridge(function));
-        _byFunction[key] = made;
-        _entries[made] = new Entry(function, key);
+        _byFunction[key] = new WeakReference<Delegate>(made);
+        _entries.AddOrUpdate(made, new Entry(function, key));
         return made;
     }
 
@@ -105,11 +123,12 @@ public sealed class LuaDelegates
 
     private bool ReleaseOwn(Delegate callback)
     {
-        if (!_entries.Remove(callback, out var entry))
+        if (!_entries.TryGetValue(callback, out var entry))
         {
             return false;
         }
 
+        _entries.Remove(callback);
         _byFunction.Remove(entry.Key);
         entry.Function.Dispose();
         return true;

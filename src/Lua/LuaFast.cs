@@ -54,6 +54,10 @@ internal static class LuaFast
     [SuppressGCTransition]
     public static extern void lua_rotate(IntPtr l, int index, int n);
 
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    [SuppressGCTransition]
+    public static extern void lua_pushvalue(IntPtr l, int index);
+
     /// <summary>lua_remove: the value at the index goes, those above move down.</summary>
     public static void Remove(IntPtr l, int index)
     {

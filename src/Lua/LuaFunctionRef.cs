@@ -6,7 +6,8 @@ namespace GameShell.Lua;
 /// A held reference to a Lua function in the state's registry. Calls are protected calls; disposing
 /// gives the reference back. A reference is alive while it is not disposed and its state is open.
 /// Two references to the same Lua function are equal (and hash alike), so code can key work by the
-/// callback it was given.
+/// callback it was given. A reference that is dropped without being disposed is given back once the
+/// garbage collector finds it.
 /// </summary>
 public sealed class LuaFunctionRef : IDisposable, IEquatable<LuaFunctionRef>
 {
@@ -66,5 +67,15 @@ public sealed class LuaFunctionRef : IDisposable, IEquatable<LuaFunctionRef>
 
         _state.Unref(_reference);
         _reference = LuaConstants.NoRef;
+        GC.SuppressFinalize(this);
+    }
+
+    // A reference nobody disposed is given back on the main thread at the state's next call.
+    ~LuaFunctionRef()
+    {
+        if (_reference != LuaConstants.NoRef)
+        {
+            _state.ReleaseLater(_reference);
+        }
     }
 }

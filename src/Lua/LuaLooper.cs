@@ -10,7 +10,9 @@ namespace GameShell.Lua;
 /// <item><c>LateUpdate()</c> every frame after all per-frame updates,</item>
 /// <item><c>FixedUpdate(fixedDeltaTime)</c> every fixed step.</item>
 /// </list>
-/// A Lua error in one of them is logged and the next frame calls it again. Main thread.
+/// Before <c>Update</c> it resumes the routines waiting in <c>coroutine.wait</c> and <c>coroutine.step</c>
+/// (see <see cref="Modules.RoutineModule"/>). A Lua error in one of them is logged and the next frame
+/// calls it again. Main thread.
 /// </summary>
 public class LuaLooper : Component
 {
@@ -20,7 +22,26 @@ public class LuaLooper : Component
     /// <summary>Called with the message of a Lua error (the engine's error log by default).</summary>
     public Action<string> ReportError { get; set; } = message => Log.Error(message);
 
-    protected override void OnUpdate() => Forward("Update", Time.DeltaTime, Time.UnscaledDeltaTime);
+    protected override void OnUpdate()
+    {
+        // Waiting routines resume before the scripts' own per-frame update.
+        if (State is { IsDisposed: false } state)
+        {
+            try
+            {
+                if (state.CallIfExists(Modules.RoutineModule.TickFunction, Time.DeltaTime) is [string errors, ..])
+                {
+                    ReportError(errors);
+                }
+            }
+            catch (LuaException e)
+            {
+                ReportError(e.Message);
+            }
+        }
+
+        Forward("Update", Time.DeltaTime, Time.UnscaledDeltaTime);
+    }
 
     protected override void OnLateUpdate() => Forward("LateUpdate");
 
@@ -29,14 +50,14 @@ public class LuaLooper : Component
     private void Forward(string function, params object?[] args)
     {
         var state = State;
-        if (state is null || state.IsDisposed || !state.HasFunction(function))
+        if (state is null || state.IsDisposed)
         {
             return;
         }
 
         try
         {
-            state.CallFunction(function, args);
+            state.CallIfExists(function, args);
         }
         catch (LuaException e)
         {

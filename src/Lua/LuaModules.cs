@@ -15,6 +15,7 @@ public static class LuaModules
         CJsonModule.Open(state);
         StructModule.Open(state);
         PbModule.Open(state);
+        RoutineModule.Open(state);
         if (openSocket)
         {
             MimeModule.Open(state);

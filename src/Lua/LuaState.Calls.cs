@@ -11,9 +11,19 @@ public sealed partial class LuaState
     /// "Lua function {0} not exists" and gives null; a Lua error comes back as a <see cref="LuaException"/>
     /// carrying the Lua message. An array argument arrives as one value.
     /// </summary>
-    public object?[]? CallFunction(string name, params object?[] args)
+    public object?[]? CallFunction(string name, params object?[] args) => CallByName(name, args, true);
+
+    /// <summary>Like <see cref="CallFunction"/>, but a missing function is passed over silently (null).</summary>
+    public object?[]? CallIfExists(string name, params object?[] args) => CallByName(name, args, false);
+
+    private object?[]? CallByName(string name, object?[] args, bool logMissing)
     {
         CheckThread();
+        if (!_released.IsEmpty)
+        {
+            DrainReleased();
+        }
+
         var h = L.Handle;
         var top = LuaFast.lua_gettop(h);
         try
@@ -28,7 +38,11 @@ public sealed partial class LuaState
             var depth = WalkToFunction(name, parts);
             if (depth < 0)
             {
-                Engine.Log.Warning($"Lua function {name} not exists");
+                if (logMissing)
+                {
+                    Engine.Log.Warning($"Lua function {name} not exists");
+                }
+
                 return null;
             }
 
@@ -83,10 +97,21 @@ public sealed partial class LuaState
 
     private readonly record struct NamePart(byte[] Bytes, int Reference);
 
+    // Callers mostly pass the same string instances (literals): a small cache by reference comes first.
+    private readonly (string? Name, NamePart[]? Parts)[] _recentNames = new (string?, NamePart[]?)[16];
+
     private NamePart[] NameParts(string name)
     {
+        var slot = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(name) & 15;
+        var recent = _recentNames[slot];
+        if (ReferenceEquals(recent.Name, name))
+        {
+            return recent.Parts!;
+        }
+
         if (_nameParts.TryGetValue(name, out var parts))
         {
+            _recentNames[slot] = (name, parts);
             return parts;
         }
 
@@ -208,6 +233,11 @@ public sealed partial class LuaState
     internal object?[] CallRef(int reference, object?[] args)
     {
         CheckThread();
+        if (!_released.IsEmpty)
+        {
+            DrainReleased();
+        }
+
         var top = L.GetTop();
         try
         {
@@ -217,6 +247,28 @@ public sealed partial class LuaState
         finally
         {
             L.SetTop(top);
+        }
+    }
+
+    private readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
+
+    /// <summary>Called from finalisers (any thread): the reference is given back at the next call on the main thread.</summary>
+    internal void ReleaseLater(int reference)
+    {
+        if (!_disposed)
+        {
+            _released.Enqueue(reference);
+        }
+    }
+
+    /// <summary>References waiting to be given back (tests).</summary>
+    internal int PendingReleases => _released.Count;
+
+    private void DrainReleased()
+    {
+        while (_released.TryDequeue(out var reference))
+        {
+            L.Unref(LuaRegistry.Index, reference);
         }
     }
 

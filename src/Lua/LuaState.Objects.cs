@@ -118,9 +118,9 @@ public sealed partial class LuaState
         Marshal.WriteInt32(block, handle);
         PushTypeMeta(l, value.GetType());
         l.SetMetaTable(-2);
-        l.PushCopy(-1);
+        LuaFast.lua_pushvalue(h, -1);
         l.RawSetInteger(-3, handle);
-        l.Remove(-2);
+        LuaFast.Remove(h, -2);
     }
 
     private int AllocHandle(object value)
@@ -176,7 +176,10 @@ public sealed partial class LuaState
 
     private int CollectObject(LuaCall call)
     {
-        if (TryHandle(call.L, 1, out var handle) && handle >= 0 && handle < _objects.Count)
+        // __gc is set only on this binding's metatables: the value is one of its userdata.
+        var block = call.L.Type(1) == LuaType.UserData ? call.L.ToUserData(1) : IntPtr.Zero;
+        var handle = block == IntPtr.Zero ? -1 : Marshal.ReadInt32(block);
+        if (handle >= 0 && handle < _objects.Count)
         {
             var value = _objects[handle];
             if (value is not null)

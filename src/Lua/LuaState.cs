@@ -84,6 +84,11 @@ public sealed partial class LuaState : IDisposable
     public object?[] DoBuffer(byte[] chunk, string chunkName)
     {
         CheckThread();
+        if (!_released.IsEmpty)
+        {
+            DrainReleased();
+        }
+
         var top = L.GetTop();
         try
         {

@@ -53,6 +53,21 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void A_lua_error_inside_a_callback_of_a_native_call_comes_back_to_lua_as_an_error()
+    {
+        var results = _lua.DoString("""
+            local S = Game.Things.Sample
+            local ok, message = pcall(S.Run, function(x) error('inner ' .. x) end, 7)
+            local sum = S.Run(function(x) return S.Run(function(y) return y * 2 end, x) + 1 end, 20)
+            return ok, message, sum
+            """, "=game");
+
+        Assert.Equal(false, results[0]);
+        Assert.Contains("game:2: inner 7", (string)results[1]!);
+        Assert.Equal(41L, results[2]);
+    }
+
+    [Fact]
     public void The_error_position_is_the_calling_script_line()
     {
         var e = Assert.Throws<LuaException>(() => _lua.DoString("local S = Game.Things.Sample\nS.Add({}, {})", "=game"));
@@ -76,6 +91,28 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(0, first(41));
         _lua.DoString("Game.Things.Sample.Hold(F)");
         Assert.NotSame(first, Sample.Held);
+    }
+
+    [Fact]
+    public void A_delegate_that_native_code_drops_gives_its_function_back()
+    {
+        HoldAndDrop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.Equal(0, _lua.Delegates.Count);
+        Assert.True(_lua.PendingReleases > 0);
+        _lua.DoString("return 1");
+        Assert.Equal(0, _lua.PendingReleases);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void HoldAndDrop()
+    {
+        _lua.DoString("Game.Things.Sample.Hold(function(x) return x end)");
+        Assert.Equal(1, _lua.Delegates.Count);
+        Sample.Held = null;
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public class Sample
 
     public static bool Same(IntCallback a, IntCallback b) => a.Equals(b);
 
+    public static int Run(IntCallback callback, int value) => callback(value);
+
     public int Twice() => Value * 2;
 
     public static class Limits

@@ -40,14 +40,14 @@ public static class LuaHelper
     public static object?[]? CallMethod(string module, string func, object?[]? args)
     {
         var client = Client;
-        return client?.CallFunction(FunctionName(module, func), new object?[] { args });
+        return client?.CallFunction(FunctionName(module, func), args);
     }
 
     /// <summary>Calls module.func (every "(Clone)" taken out) with the event id and the array.</summary>
     public static object?[]? CallMethod(string module, string func, int eventid, object?[]? args)
     {
         var client = Client;
-        return client?.CallFunction(FunctionName(module, func), eventid, args);
+        return client?.CallFunction(FunctionName(module, func), eventid, (object?)args);
     }
 
     public static object?[]? DoFile(string filename) => Client?.DoFile(filename);

@@ -97,15 +97,18 @@ public sealed class CrashReporterTests : IDisposable
         CrashReporter.EnableExceptionHandler();
 
         FaultATaskAndDropIt();
-        for (var i = 0; i < 20 && Reports().Length == 0; i++)
+        // Tasks dropped by earlier tests may be finalised in the same collections and reported
+        // too; only the report of this test's task is looked at.
+        string[] Ours() => Reports().Where(r => File.ReadAllText(r).Contains("lost in a task")).ToArray();
+        for (var i = 0; i < 40 && Ours().Length == 0; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
+            Thread.Sleep(25);
         }
 
-        var text = File.ReadAllText(Assert.Single(Reports()));
+        var text = File.ReadAllText(Assert.Single(Ours()));
         Assert.Contains("source: unobserved task", text);
-        Assert.Contains("lost in a task", text);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

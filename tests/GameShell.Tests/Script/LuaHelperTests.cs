@@ -90,6 +90,17 @@ public sealed class LuaHelperTests : IDisposable
     }
 
     [Fact]
+    public void The_client_gives_an_array_as_one_value_and_single_values_as_they_are()
+    {
+        Start("function Main() end function F(...) return select('#', ...), type((...)) end");
+        var client = (LunarClient)LuaClient.Instance!;
+
+        Assert.Equal(new object?[] { 1L, "userdata" }, client.CallFunction("F", new object?[] { 1, 2, 3 }));
+        Assert.Equal(new object?[] { 2L, "number" }, client.CallFunction("F", 1, 2));
+        Assert.Equal(new object?[] { 0L, "nil" }, client.CallFunction("F"));
+    }
+
+    [Fact]
     public void CallMethod_with_an_event_id_gives_the_id_and_the_array()
     {
         Start("function Main() end Network = {} function Network.OnSocket(id, args) got = math.type(id) .. id .. ':' .. #args end");
@@ -218,6 +229,28 @@ public sealed class LuaHelperTests : IDisposable
         _shell.Host.RunFrames(3);
 
         Assert.Equal("3;", Global("levels"));
+    }
+
+    [Fact]
+    public void Routines_wait_frames_and_game_time_and_their_errors_are_logged()
+    {
+        Start("""
+            function Main()
+              trail = ''
+              coroutine.start(function() trail = trail .. 'a' coroutine.step(2) trail = trail .. 'b' coroutine.wait(0.1) trail = trail .. 'c' end)
+              coroutine.start(function() coroutine.step() error('routine broke') end)
+            end
+            """);
+
+        _shell.Host.RunFrames(1);
+        Assert.Equal("a", Global("trail"));
+        _shell.Host.RunFrames(1);
+        Assert.Equal("ab", Global("trail"));
+        _shell.Host.RunFrames(5);
+        Assert.Equal("ab", Global("trail"));
+        _shell.Host.RunFrames(2);
+        Assert.Equal("abc", Global("trail"));
+        Assert.Contains(_shell.Log.UnstampedErrors, e => e.Contains("routine broke", StringComparison.Ordinal));
     }
 
     [Fact]
