@@ -88,6 +88,25 @@ public sealed class BootFlowTests
     }
 
     [Fact]
+    public void A_failed_agreement_request_is_logged_and_the_panel_still_answers_its_buttons()
+    {
+        var closed = "http://127.0.0.1:" + FreePort();
+        using var boot = new BootScenario("\"AgreementUrl\": \"" + closed + "\"");
+        boot.Start();
+        boot.WaitForBoot();
+        var url = closed + "/agree/simple?GameId=1055&ChannelId=1055004";
+
+        boot.Until(() => boot.Shell.Log.UnstampedErrors.Any(e => e.StartsWith("Get Privacy conteng failed!!! url = " + url + ", status = ", StringComparison.Ordinal)), "the failed request was not logged");
+
+        var privacy = Assert.IsAssignableFrom<UiComponent>(boot.RootChild("PrivacyAgreementInterface"));
+        Assert.Equal("", privacy.GetChild("content")!.AsTextField!.Text);
+        BootScenario.Button(privacy, "refuseBtn").PerformClick();
+        Assert.True(GameShell.Engine.Application.IsQuitting);
+        Assert.True(privacy.IsDisposed);
+        Assert.Equal(0, Util.GetInt(GameManager.StatementCodeKey, 0));
+    }
+
+    [Fact]
     public void A_second_run_with_consent_stored_skips_the_panel_and_finds_nothing_to_download()
     {
         using var boot = new BootScenario(publishNewer: false);
