@@ -46,10 +46,12 @@ public sealed class BootFlowTests
         Assert.Empty(_server.Server.PostedGameInfos);
         Assert.Empty(boot.Steps);
         Assert.NotNull(boot.RootChild("comBoot"));
+        boot.RunSeconds(0.2);
+        Assert.Equal("Wait " + ResConst.ASSET_UPDATE_REQ, Assert.Single(boot.Steps));
+        Assert.Null(boot.RootChild("comBoot"));
 
         boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start");
 
-        Assert.Null(boot.RootChild("comBoot"));
         Assert.NotNull(boot.RootChild("LauchInterface"));
         var posted = JsonNode.Parse(Assert.Single(_server.Server.PostedGameInfos))!.AsObject();
         Assert.Equal(new[] { "gameId", "channelId", "resVersion", "version", "platform" }, posted.Select(p => p.Key));
@@ -111,7 +113,6 @@ public sealed class BootFlowTests
     {
         using var boot = new BootScenario(publishNewer: false);
         var _server = boot.Server;
-        var package = Utility.PackageBundleDirectory();
         var served = Path.Combine(_server.ContentRoot, BootScenario.Platform);
         Directory.CreateDirectory(served);
         foreach (var file in Directory.GetFiles(Path.Combine(GameShell.Engine.Application.StreamingAssetsPath, Utility.AssetBundles, BootScenario.Platform)))
@@ -134,7 +135,6 @@ public sealed class BootFlowTests
         Assert.Equal(new[] { "Wait " + ResConst.ASSET_UPDATE_REQ, "Completed" }, boot.Steps);
         Assert.Equal("package", LuaScripts.Eval("Build"));
         Assert.DoesNotContain(_server.Server.Requests, r => r.Method == "HEAD");
-        Assert.NotNull(package);
     }
 
     [Fact]
