@@ -63,13 +63,21 @@ public partial class ResouceManager : Manager
         assetsUpdate.subPackageState = GetSubPackageState;
     }
 
-    /// <summary>The header of a scrambled script (the Lua bridge's setting).</summary>
-    public static string luaEncryptHead => LuaConst.luaEncryptHead;
+    /// <summary>The header of a scrambled script (the Lua bridge's setting, which the script loader reads).</summary>
+    public static string luaEncryptHead
+    {
+        get => LuaConst.luaEncryptHead;
+        set => LuaConst.luaEncryptHead = value;
+    }
 
     public static byte[] luaEncrpptHeadBytes => LuaConst.luaEncrpptHeadBytes;
 
-    /// <summary>The key of the script scrambling (the Lua bridge's setting).</summary>
-    public static string luaEncryptKey => LuaConst.luaEncryptKey;
+    /// <summary>The key of the script scrambling (the Lua bridge's setting, which the script loader reads).</summary>
+    public static string luaEncryptKey
+    {
+        get => LuaConst.luaEncryptKey;
+        set => LuaConst.luaEncryptKey = value;
+    }
 
     public static byte[] luaEncrpptKeyBytes => LuaConst.luaEncrpptKeyBytes;
 
@@ -208,13 +216,15 @@ public partial class ResouceManager : Manager
     {
         var text = AssetsUpdateSteps.DownloadErrorText(message);
         Util.LogError("downloadErro => " + text + " code " + code);
-        reDownloadCount--;
+
+        // The count is what is left: with 1 the first failure is tried again once, the next one is shown.
         if (code == -1 || reDownloadCount <= 0)
         {
             OnAssetsUpdateStep?.Invoke(AssetsUpdate.State.Error, text, null, null);
             return;
         }
 
+        reDownloadCount--;
         StartUp();
     }
 }

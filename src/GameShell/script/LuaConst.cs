@@ -20,7 +20,7 @@ public static class LuaConst
 
     public static string saveDir => Application.DataPath + "/Source/Generate/";
 
-    public static string toluaDir => Application.DataPath + "/Scripts/Runtime/Lua";
+    public static string runtimeLuaDir => Application.DataPath + "/Scripts/Runtime/Lua";
 
     public static string baseLuaDir => Application.DataPath + "/Scripts/Runtime/Base";
 
