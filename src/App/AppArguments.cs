@@ -18,7 +18,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     public const int DefaultFrames = 60;
 
     public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern | --no-test-pattern] [--ui-demo] [--camera-demo [--script-input]]"
-        + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...] [--headless --until-lua SECONDS]";
+        + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...] [--demo-input-at FRAME] [--headless --until-lua SECONDS]";
 
     /// <summary>A development configuration file that replaces the built-in "AppConst" resource; null keeps the built-in one.</summary>
     public string? ConfigPath { get; init; }
@@ -32,14 +32,17 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>Headless: run until the Lua client has started, failing after this many real seconds; null runs the frames.</summary>
     public int? UntilLuaSeconds { get; init; }
 
+    /// <summary>Plays the camera demo's drag and wheel starting at this frame (in whatever scene is open then); null plays none.</summary>
+    public int? DemoInputAt { get; init; }
+
     /// <summary>A screenshot run without the test pattern.</summary>
     public bool NoTestPattern { get; init; }
 
     /// <summary>Equal when every option is, the clicks compared one by one.</summary>
     public bool Equals(AppArguments? other) =>
         other is not null
-        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, NoTestPattern)
-            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.NoTestPattern)
+        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, NoTestPattern, DemoInputAt)
+            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.NoTestPattern, other.DemoInputAt)
         && Clicks.SequenceEqual(other.Clicks);
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);
@@ -61,6 +64,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
         string? data = null;
         var clicks = new List<ScriptedClick>();
         int? untilLua = null;
+        int? demoInputAt = null;
         int? frames = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -100,6 +104,15 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
 
                     untilLua = seconds;
                     break;
+                case "--demo-input-at" when i + 1 < args.Count:
+                    if (!int.TryParse(args[++i], out var start) || start < 1)
+                    {
+                        error = $"--demo-input-at needs a frame number of at least 1, not '{args[i]}'";
+                        return null;
+                    }
+
+                    demoInputAt = start;
+                    break;
                 case "--ui-demo":
                     uiDemo = true;
                     break;
@@ -121,7 +134,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
 
                     frames = n;
                     break;
-                case "--screenshot" or "--frames" or "--config" or "--data" or "--click" or "--until-lua":
+                case "--screenshot" or "--frames" or "--config" or "--data" or "--click" or "--until-lua" or "--demo-input-at":
                     error = $"{args[i]} needs a value";
                     return null;
                 case "--help" or "-h":
@@ -170,6 +183,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             Clicks = clicks,
             NoTestPattern = noTestPattern,
             UntilLuaSeconds = untilLua,
+            DemoInputAt = demoInputAt,
         };
     }
 }

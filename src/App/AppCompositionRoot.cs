@@ -62,9 +62,11 @@ public sealed class AppCompositionRoot
             Console.WriteLine($"configuration: {Path.GetFullPath(args.ConfigPath)} in place of the built-in {AppConst.PATH}");
         }
 
-        if (args.Clicks.Count > 0)
+        // One scripted source for all of it: a second one would report its own idle mouse over the first's.
+        var demoInput = args.DemoInputAt is { } at ? CameraDemoScript.Actions(at) : [];
+        if (args.Clicks.Count > 0 || demoInput.Length > 0)
         {
-            ScriptedClick.Play(ScriptedInput.Attach(), args.Clicks);
+            ScriptedInput.Attach().Then(ScriptedClick.Merge(ScriptedClick.Actions(args.Clicks), demoInput));
         }
         if (args.CameraDemo)
         {

@@ -35,11 +35,32 @@ public readonly record struct ScriptedClick(int X, int Y, int Frame)
     }
 
     /// <summary>Queues the clicks, in frame order, on a scripted input source.</summary>
-    public static void Play(ScriptedInput input, IReadOnlyList<ScriptedClick> clicks)
+    public static void Play(ScriptedInput input, IReadOnlyList<ScriptedClick> clicks) => input.Then(Actions(clicks));
+
+    /// <summary>Two per-frame scripts as one: in each frame the first's action, then the second's.</summary>
+    public static Action<ScriptedInput>[] Merge(Action<ScriptedInput>[] a, Action<ScriptedInput>[] b)
+    {
+        var frames = new Action<ScriptedInput>[Math.Max(a.Length, b.Length)];
+        for (var f = 0; f < frames.Length; f++)
+        {
+            var first = f < a.Length ? a[f] : null;
+            var second = f < b.Length ? b[f] : null;
+            frames[f] = i =>
+            {
+                first?.Invoke(i);
+                second?.Invoke(i);
+            };
+        }
+
+        return frames;
+    }
+
+    /// <summary>The clicks as one action per frame from frame 1 (none without clicks).</summary>
+    public static Action<ScriptedInput>[] Actions(IReadOnlyList<ScriptedClick> clicks)
     {
         if (clicks.Count == 0)
         {
-            return;
+            return [];
         }
 
         var last = clicks.Max(c => c.Frame) + 1;
@@ -65,6 +86,6 @@ public readonly record struct ScriptedClick(int X, int Y, int Frame)
             };
         }
 
-        input.Then(frames);
+        return frames;
     }
 }

@@ -48,6 +48,7 @@ public sealed class AppArgumentsTests
     [InlineData("--until-lua 30", "needs --headless")]
     [InlineData("--headless --until-lua 0", "at least 1")]
     [InlineData("--test-pattern --no-test-pattern", "cannot be combined")]
+    [InlineData("--demo-input-at 0", "at least 1")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
@@ -97,6 +98,32 @@ public sealed class AppArgumentsTests
         {
             Directory.Delete(folder, true);
         }
+    }
+
+    [Fact]
+    public void TheDemoInputStartsAtItsFrameAndMergesWithTheClicksInOneSource()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(new EngineOptions { PersistentDataPath = folder }))
+        {
+            host.Input.Then(ScriptedClick.Merge(ScriptedClick.Actions([new ScriptedClick(10, 20, 3)]), CameraDemoScript.Actions(100)));
+
+            host.RunFrames(3);
+            Assert.True(Engine.Input.GetMouseButtonDown(0));
+            Assert.Equal(new System.Numerics.Vector2(10, Screen.Height - 20), Engine.Input.MousePosition);
+            host.RunFrames(100 + CameraDemoScript.DragStart - 2 - 3);
+            Assert.False(Engine.Input.GetMouseButton(0));
+            host.Step();
+            Assert.True(Engine.Input.GetMouseButtonDown(0));
+            Assert.Equal(CameraDemoScript.Rest + new System.Numerics.Vector2(CameraDemoScript.PixelsPerFrame, 0), Engine.Input.MousePosition);
+        }
+
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+
+        Assert.Equal(700, AppArguments.Parse(Split("--demo-input-at 700"), out _)!.DemoInputAt);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
