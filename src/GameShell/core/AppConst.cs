@@ -24,6 +24,9 @@ public class AppConst
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    public const string DefaultAgreementUrl = "https://agreement.example.com";
+    public const string DefaultNoticeUrl = "https://download.example.com";
+
     private static AppConst? instance;
 
     /// <summary>Resource server address, scheme and host without a trailing slash.</summary>
@@ -42,6 +45,12 @@ public class AppConst
 
     /// <summary>The game server's connection check code; kept out of <see cref="ToString"/> so it never reaches the log.</summary>
     [JsonInclude] public string CheckCode = NetCheckCode.Default;
+
+    /// <summary>Base address of the agreement site (scheme and host): the agreement text and the pages its links name.</summary>
+    [JsonInclude] public string AgreementUrl = DefaultAgreementUrl;
+
+    /// <summary>Base address of the publisher's download host, which carries the maintenance notice.</summary>
+    [JsonInclude] public string NoticeUrl = DefaultNoticeUrl;
 
     /// <summary>The loaded record; loads it first when there is none. Stays null while the resource is missing.</summary>
     public static AppConst? Instance

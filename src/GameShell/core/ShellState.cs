@@ -20,6 +20,7 @@ internal static class ShellState
         TimerHelper.ResetForNewRun();
         ThreadManager.ResetForNewRun();
         ResourceState.ResetForNewRun();
+        ResouceManager.ResetForNewRun();
         SoundManager.ResetForNewRun();
         CrashReporter.ResetForNewRun();
         DebuggerManager.ResetForNewRun();

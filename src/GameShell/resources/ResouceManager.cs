@@ -3,34 +3,169 @@ using GameShell.Engine;
 namespace GameShell;
 
 /// <summary>
-/// The resource manager. Start-up and the update are not built yet: <see cref="Initialize"/> says
-/// so in a warning and never calls back, so the boot flow does not start, and <see cref="Load"/>
-/// refuses. The short-name asset index and the sound loaders work.
+/// The resource manager ("ResManager"): starts the asset loader and keeps the short-name index of
+/// the loadable assets, runs the hot update (the version check against the resource server, then
+/// the update pipeline, whose steps go to <see cref="OnAssetsUpdateStep"/>), keeps the sub-package
+/// state, and offers the loaders of templates, sounds, scenes and Lua scripts. Main thread only.
 /// </summary>
-public class ResouceManager : Manager
+public partial class ResouceManager : Manager
 {
+    public const string SubPackageStateKey = AssetsUpdate.SubPackageStateKey;
+
     private static readonly string[] IndexedRoots =
     {
-        "Assets/Art/03UI/", "Assets/Art/06Media/", "Assets/Art/08ImageSequence/", "Assets/Art/04Scene/Prefab/", "Assets/Art/09Shader/",
+        ResConst.UI_PATH, ResConst.MEDIA_PATH, ResConst.IMAGESEQUENCE_PATH, ResConst.SCENE_PATH, ResConst.SHADER_PATH,
     };
+
+    /// <summary>Scheme and host of the resource server (the configuration's <c>HotServerIP</c>).</summary>
+    public static string serverIP = "http://127.0.0.1";
+
+    /// <summary>Port of the resource server; "80" until the configuration is applied.</summary>
+    public static string serverPort = "80";
 
     /// <summary>Short name (file name without extension) to asset path; filled at each start of the asset loader, never emptied.</summary>
     public Dictionary<string, string> assetPathMap = new(StringComparer.Ordinal);
 
-    public void Initialize(Action initOK, AppConst? appConst)
+    /// <summary>The one update pipeline.</summary>
+    public readonly AssetsUpdate assetsUpdate = new();
+
+    /// <summary>Told about asset-loader start-up errors.</summary>
+    public Action<string>? onError;
+
+    /// <summary>Receives the step notifications; null when nobody listens.</summary>
+    public AssetsUpdateStep? OnAssetsUpdateStep;
+
+    /// <summary>The boot flow's listener, copied into <see cref="OnAssetsUpdateStep"/> at every <see cref="StartUp"/>.</summary>
+    public AssetsUpdateStep? BackUpOnAssetsUpdateStep;
+
+    /// <summary>Automatic restarts left after a download error.</summary>
+    public int reDownloadCount = 1;
+
+    /// <summary>Called when the asset loader has started.</summary>
+    public Action? onInitComplete;
+
+    /// <summary>Kept for the scripts; not read here.</summary>
+    public int SubVerFlag;
+
+    /// <summary>Set from the manifest's version list when the asset loader starts or an update completes.</summary>
+    internal string version = "";
+
+    public ResouceManager()
     {
-        ArgumentNullException.ThrowIfNull(initOK);
-        Util.LogWarning("ResouceManager.Initialize: the resource manager is not built yet; the boot flow does not start");
+        AssetsUpdateSteps.Wire(assetsUpdate, () => OnAssetsUpdateStep, manifest =>
+        {
+            if (manifest is not null)
+            {
+                version = manifest.versions;
+            }
+        });
+        assetsUpdate.downloadErro = DownloadErro;
+        assetsUpdate.subPackageState = GetSubPackageState;
     }
+
+    /// <summary>The header of a scrambled script (the Lua bridge's setting, which the script loader reads).</summary>
+    public static string luaEncryptHead
+    {
+        get => LuaConst.luaEncryptHead;
+        set => LuaConst.luaEncryptHead = value;
+    }
+
+    public static byte[] luaEncrpptHeadBytes => LuaConst.luaEncrpptHeadBytes;
+
+    /// <summary>The key of the script scrambling (the Lua bridge's setting, which the script loader reads).</summary>
+    public static string luaEncryptKey
+    {
+        get => LuaConst.luaEncryptKey;
+        set => LuaConst.luaEncryptKey = value;
+    }
+
+    public static byte[] luaEncrpptKeyBytes => LuaConst.luaEncrpptKeyBytes;
 
     /// <summary>The resource version label of the loaded manifest; empty text until one is loaded.</summary>
     public string BundleVersion => version;
 
-    /// <summary>Set from the manifest's version list when the asset loader starts.</summary>
-    internal string version = "";
+    public static string ServerUrl => serverIP + ":" + serverPort;
 
-    public Asset Load(string path, Type type, bool isAsync) =>
-        throw new NotSupportedException($"ResouceManager.Load({path}): the resource manager is not built yet");
+    /// <summary>The version check's address.</summary>
+    public static string RemoteVerUrl => ServerUrl + "/gm/api/update/setting";
+
+    /// <summary>Takes the server address from the configuration, discards content of another application version and starts the asset loader.</summary>
+    public void Initialize(Action initOK, AppConst? appConst)
+    {
+        ArgumentNullException.ThrowIfNull(initOK);
+        if (appConst is not null)
+        {
+            serverIP = appConst.HotServerIP;
+            serverPort = appConst.HotServerPort;
+        }
+
+        onInitComplete = initOK;
+        assetsUpdate.RemoveOldVer();
+        Assets.Initialize(OnInitialized, OnError);
+    }
+
+    /// <summary>Starts the asset loader again (after an update), so the newest manifest is read and indexed.</summary>
+    public void ReInitialize(Action initOK)
+    {
+        ArgumentNullException.ThrowIfNull(initOK);
+        onInitComplete = initOK;
+        Assets.Initialize(OnInitialized, OnError);
+    }
+
+    /// <summary>Starts an update run: the version check, or, with local bundles only, completion at once.</summary>
+    public void StartUp()
+    {
+        OnAssetsUpdateStep = BackUpOnAssetsUpdateStep;
+        assetsUpdate.Start();
+        if (AppConst.Instance is { LocalBundle: true })
+        {
+            OnAssetsUpdateStep?.Invoke(AssetsUpdate.State.Completed, null, null, null);
+            return;
+        }
+
+        CheckVerReq();
+    }
+
+    public void OnError(string text)
+    {
+        onError?.Invoke(text);
+        Util.LogError(text);
+    }
+
+    protected override void OnUpdate() => assetsUpdate.Update();
+
+    public int GetSubPackageState() => Util.GetInt(SubPackageStateKey, 0);
+
+    public void SetSubPackageState(int state)
+    {
+        Util.Log("SetSubPackageState " + state);
+        Util.SetInt(SubPackageStateKey, state);
+    }
+
+    /// <summary>Forgets the server address for a new engine run (tests).</summary>
+    internal static void ResetForNewRun()
+    {
+        serverIP = "http://127.0.0.1";
+        serverPort = "80";
+    }
+
+    /// <summary>Does nothing: shaders need no warm-up here.</summary>
+    public void WarmupAllShaders()
+    {
+    }
+
+    /// <summary>The asset loader has read a manifest: the index gets its entries, then the waiting caller goes on.</summary>
+    private void OnInitialized(AssetsManifest? manifest)
+    {
+        if (manifest is not null)
+        {
+            IndexAssets(manifest);
+            Util.LogError("version -- " + manifest.versions);
+            version = manifest.versions;
+        }
+
+        onInitComplete?.Invoke();
+    }
 
     /// <summary>
     /// Adds the manifest's loadable assets to the short-name index: templates anywhere, and every
@@ -43,7 +178,7 @@ public class ResouceManager : Manager
         foreach (var data in manifest.assets ?? [])
         {
             var path = manifest.GetPath(data);
-            if (path is null || data.name.EndsWith(".lua.bytes", StringComparison.Ordinal))
+            if (path is null || data.name.EndsWith(ResConst.LUA_FILE_SUFFIX, StringComparison.Ordinal))
             {
                 continue;
             }
@@ -73,58 +208,23 @@ public class ResouceManager : Manager
         return assetPathMap.TryGetValue(key + language, out var localised) && !string.IsNullOrEmpty(localised) ? localised : result;
     }
 
-    /// <summary>The record of a short name's asset (one reference to the caller), or null for an unknown name.</summary>
-    public Asset? LoadByName(string key, Type type, bool bAsync)
-    {
-        var path = GetAssetPath(key);
-        if (string.IsNullOrEmpty(path))
-        {
-            return null;
-        }
-
-        // Always asked for as the generic engine object: the loaded object says what it is.
-        return bAsync ? Assets.LoadAsync(path, typeof(EngineObject)) : Assets.Load(path, typeof(EngineObject));
-    }
-
     /// <summary>
-    /// Loads a sound by short name; once loaded, completed(object, record) and the record joins the
-    /// sound manager's shared list. A record without an object is logged and not handed on.
+    /// A download or copy failed: the error is reported, unless one automatic new attempt is left and
+    /// the failure was not a copy failure (code -1).
     /// </summary>
-    public void LoadSound(string name, Action<EngineObject, Asset>? completed)
+    private void DownloadErro(string message, int code)
     {
-        var record = LoadByName(name, typeof(EngineObject), true);
-        if (record is null)
+        var text = AssetsUpdateSteps.DownloadErrorText(message);
+        Util.LogError("downloadErro => " + text + " code " + code);
+
+        // The count is what is left: with 1 the first failure is tried again once, the next one is shown.
+        if (code == -1 || reDownloadCount <= 0)
         {
+            OnAssetsUpdateStep?.Invoke(AssetsUpdate.State.Error, text, null, null);
             return;
         }
 
-        record.completed += done =>
-        {
-            var obj = done.asset;
-            if (obj is null)
-            {
-                Util.LogError(name + " LoadSound is null path=" + done.name);
-                return;
-            }
-
-            completed?.Invoke(obj, done);
-            SoundManager.allAsset.Add(done);
-        };
-    }
-
-    /// <summary>Loads a sound key's asset asynchronously with the callback attached; nothing for an unknown key.</summary>
-    public void LoadSoundByName(string key, Action<Asset> callback)
-    {
-        var path = GetAssetPath(key);
-        if (string.IsNullOrEmpty(path))
-        {
-            return;
-        }
-
-        var record = Assets.LoadAsync(path, typeof(EngineObject));
-        if (record is not null && callback is not null)
-        {
-            record.completed += callback;
-        }
+        reDownloadCount--;
+        StartUp();
     }
 }

@@ -52,9 +52,12 @@ public sealed class StartUpTests : IDisposable
         Assert.NotNull(handle);
         Assert.Same(AppFacade.Instance.ResouceManager, handle.Target);
 
-        // The resource manager is not built yet: it says so and never calls back, so no boot manager.
-        Assert.Contains(_shell.Log.UnstampedWarnings, w => w.StartsWith("ResouceManager.Initialize: the resource manager is not built yet"));
-        _shell.Host.RunFrames(2);
+        // The resource manager started the asset loader; without package bundles it cannot start,
+        // says why, and the boot manager never comes in.
+        string? loaderError = null;
+        AppFacade.Instance.ResouceManager!.onError = e => loaderError = e;
+        Assert.True(_shell.Host.RunUntilReal(() => loaderError is not null, TimeSpan.FromSeconds(10)));
+        Assert.Contains(_shell.Log.UnstampedErrors, e => e == loaderError);
         Assert.Null(AppFacade.Instance.GetManager<GameManager>(ManagerNames.GameMgr));
         Assert.Null(StartUpCommand.Failure);
     }

@@ -1,0 +1,299 @@
+using System.Text.Json.Nodes;
+using GameShell.Engine;
+using GameShell.Tests.Support;
+using GameShell.UI;
+using Xunit;
+
+namespace GameShell.Tests.Boot;
+
+/// <summary>The boot from the entry component to Lua, against the DevServer on loopback.</summary>
+public sealed class BootFlowTests
+{
+    [Fact]
+    public void A_fresh_run_asks_for_consent_waits_the_splash_updates_and_starts_Lua_with_the_new_scripts()
+    {
+        using var boot = new BootScenario();
+        var _server = boot.Server;
+        _server.Server.Settings.Gateway = "http://gateway.test:9600";
+        boot.Start();
+        boot.WaitForBoot();
+
+        var privacy = Assert.IsAssignableFrom<UiComponent>(boot.RootChild("PrivacyAgreementInterface"));
+        Assert.Same(privacy, UiRoot.Instance.Children[^1]);
+        Assert.Equal(2, privacy.GetController("checkCtrl")!.SelectedIndex);
+        var content = privacy.GetChild("content")!.AsRichTextField!;
+        boot.Until(() => content.Text.Length > 0, "the agreement text did not arrive");
+        Assert.Equal(_server.Server.Settings.Agreement, content.Text);
+        Assert.Contains(_server.Server.Requests, r => r.Method == "GET" && r.Path == "/agree/simple");
+
+        // A link of the text opens on the agreement site.
+        content.LinkClicked.Call("/agree/user");
+        Assert.Equal(new[] { _server.BaseUrl + "/agree/user" }, boot.Opened);
+
+        BootScenario.Button(privacy, "agreeBtn").PerformClick();
+        boot.RecordSteps();
+
+        Assert.Equal(1, Util.GetInt(GameManager.StatementCodeKey, 0));
+        Assert.Null(boot.RootChild("PrivacyAgreementInterface"));
+        Assert.True(privacy.IsDisposed);
+        var splash = boot.RootChild("comBoot");
+        Assert.NotNull(splash);
+        Assert.Same(splash, UiRoot.Instance.Children[^1]);
+        Assert.Same(boot.RootChild("LauchInterface"), UiRoot.Instance.Children[0]);
+
+        // Nothing is asked of the resource server before the splash time is over.
+        boot.RunSeconds(2.9);
+        Assert.Empty(_server.Server.PostedGameInfos);
+        Assert.Empty(boot.Steps);
+        Assert.NotNull(boot.RootChild("comBoot"));
+        boot.RunSeconds(0.2);
+        Assert.Equal("Wait " + ResConst.ASSET_UPDATE_REQ, Assert.Single(boot.Steps));
+        Assert.Null(boot.RootChild("comBoot"));
+
+        boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start");
+
+        Assert.NotNull(boot.RootChild("LauchInterface"));
+        var posted = JsonNode.Parse(Assert.Single(_server.Server.PostedGameInfos))!.AsObject();
+        Assert.Equal(new[] { "gameId", "channelId", "resVersion", "version", "platform" }, posted.Select(p => p.Key));
+        Assert.Equal("1055", (string?)posted["gameId"]);
+        Assert.Equal("1.0.1", (string?)posted["resVersion"]);
+        Assert.Equal("0", (string?)posted["platform"]);
+        Assert.Equal("http://gateway.test:9600", AppConst.Instance!.ReleaseUrl);
+
+        // Consent on the local network is given at once; the downloaded scripts are the ones that run.
+        var steps = boot.Steps.Distinct().ToList();
+        Assert.Equal("Wait " + ResConst.ASSET_UPDATE_REQ, steps[0]);
+        Assert.Equal("DownloadingStart", steps[1]);
+        Assert.Contains("Downloading", steps);
+        Assert.Equal(
+            new[] { "Wait " + ResConst.CHECK_HOT_FILE, "Wait " + ResConst.CHECK_HOT_COPY_FILE, "Progress " + ResConst.CHECK_HOT_COPY_FILE, "Completed" },
+            steps.SkipWhile(s => s != "Wait " + ResConst.CHECK_HOT_FILE));
+        Assert.Equal("server", LuaScripts.Eval("Build"));
+        Assert.True(File.Exists(Utility.GetRelativePath4Update("lua")));
+
+        // The update is over: no dialog, no listener, the sub-package state raised, the index rebuilt.
+        Assert.Null(boot.Dialog);
+        Assert.Null(boot.Resources.OnAssetsUpdateStep);
+        Assert.Null(boot.RootChild("HotUpdateInterface"));
+        Assert.Equal(1, boot.Resources.GetSubPackageState());
+        Assert.Equal("Assets/Art/03UI/HotUpdate/HotUpdate_desc.bytes", boot.Resources.GetAssetPath("HotUpdate_desc"));
+        Assert.Same(boot.Lua, AppFacade.Instance.GetManager<LunarClient>(ManagerNames.LuaMgr));
+
+        // A second call adds no second client; pause and focus reach Lua.
+        var client = boot.Lua;
+        boot.Boot!.ReconstructAssetMapComplete();
+        Assert.Same(client, boot.Lua);
+        boot.Shell.Host.Runtime.NotifyPause(true);
+        boot.Shell.Host.Runtime.NotifyFocus(false);
+        Assert.Equal("pause true", LuaScripts.Eval("Calls[1]"));
+        Assert.Equal("focus false", LuaScripts.Eval("Calls[2]"));
+    }
+
+    [Fact]
+    public void A_failed_agreement_request_is_logged_and_the_panel_still_answers_its_buttons()
+    {
+        var closed = "http://127.0.0.1:" + FreePort();
+        using var boot = new BootScenario("\"AgreementUrl\": \"" + closed + "\"");
+        boot.Start();
+        boot.WaitForBoot();
+        var url = closed + "/agree/simple?GameId=1055&ChannelId=1055004";
+
+        boot.Until(() => boot.Shell.Log.UnstampedErrors.Any(e => e.StartsWith("Get Privacy conteng failed!!! url = " + url + ", status = ", StringComparison.Ordinal)), "the failed request was not logged");
+
+        var privacy = Assert.IsAssignableFrom<UiComponent>(boot.RootChild("PrivacyAgreementInterface"));
+        Assert.Equal("", privacy.GetChild("content")!.AsTextField!.Text);
+        BootScenario.Button(privacy, "refuseBtn").PerformClick();
+        Assert.True(GameShell.Engine.Application.IsQuitting);
+        Assert.True(privacy.IsDisposed);
+        Assert.Equal(0, Util.GetInt(GameManager.StatementCodeKey, 0));
+    }
+
+    [Fact]
+    public void A_second_run_with_consent_stored_skips_the_panel_and_finds_nothing_to_download()
+    {
+        using var boot = new BootScenario(publishNewer: false);
+        var _server = boot.Server;
+        var served = Path.Combine(_server.ContentRoot, BootScenario.Platform);
+        Directory.CreateDirectory(served);
+        foreach (var file in Directory.GetFiles(Path.Combine(GameShell.Engine.Application.StreamingAssetsPath, Utility.AssetBundles, BootScenario.Platform)))
+        {
+            File.Copy(file, Path.Combine(served, Path.GetFileName(file)));
+        }
+
+        Util.SetInt(GameManager.StatementCodeKey, 1);
+        boot.Start();
+        boot.WaitForBoot();
+        boot.RecordSteps();
+
+        Assert.Null(boot.RootChild("PrivacyAgreementInterface"));
+        Assert.NotNull(boot.RootChild("comBoot"));
+        Assert.NotNull(boot.RootChild("LauchInterface"));
+        Assert.DoesNotContain(_server.Server.Requests, r => r.Path.StartsWith("/agree", StringComparison.Ordinal));
+
+        boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start");
+
+        Assert.Equal(new[] { "Wait " + ResConst.ASSET_UPDATE_REQ, "Completed" }, boot.Steps);
+        Assert.Equal("package", LuaScripts.Eval("Build"));
+        Assert.DoesNotContain(_server.Server.Requests, r => r.Method == "HEAD");
+    }
+
+    [Fact]
+    public void On_mobile_data_the_download_waits_until_the_confirm_button_is_clicked()
+    {
+        using var boot = new BootScenario();
+        var _server = boot.Server;
+        Util.SetInt(GameManager.StatementCodeKey, 1);
+        GameShell.Engine.Application.InternetReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
+        boot.Start();
+        boot.WaitForBoot();
+        boot.RecordSteps();
+
+        boot.Until(() => boot.Steps.Contains("DownloadingStart"), "the download list was not ready");
+        boot.RunSeconds(1);
+
+        var dialog = boot.Dialog!;
+        Assert.Equal(AssetsUpdate.State.DownloadingStart, boot.Resources.assetsUpdate.state);
+        Assert.DoesNotContain("Downloading", boot.Steps);
+        Assert.True(dialog.tipsComponent!.Visible);
+        Assert.Equal(ResConst.CONFIRM, dialog.retryButton!.Title);
+        var total = boot.Resources.assetsUpdate.downloadTotal;
+        Assert.True(total > 0);
+        Assert.Equal(string.Format(ResConst.NOT_WIFI_TIP, Util.CountSize(total)), dialog.errorText!.Text);
+
+        dialog.retryButton.PerformClick();
+        boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start after consent");
+
+        Assert.Equal("server", LuaScripts.Eval("Build"));
+    }
+
+    [Theory]
+    [InlineData("", "https://download.test/app", "前往下载页", true)]
+    [InlineData("请安装新版本", "http://download.test/app.apk", "请安装新版本", true)]
+    [InlineData("", "javascript:alert(1)", "前往下载页", false)]
+    [InlineData("", "file:///etc/passwd", "前往下载页", false)]
+    public void A_required_new_package_offers_only_the_download_page_and_quitting(string desc, string url, string shown, bool opens)
+    {
+        using var boot = new BootScenario();
+        var _server = boot.Server;
+        _server.Server.Settings.Hot = 0;
+        _server.Server.Settings.Desc = desc;
+        _server.Server.Settings.Url = url;
+        Util.SetInt(GameManager.StatementCodeKey, 1);
+        boot.Start();
+        boot.WaitForBoot();
+        boot.RecordSteps();
+
+        boot.Until(() => boot.Steps.Any(s => s.StartsWith("GotoWeb", StringComparison.Ordinal)), "no GotoWeb step");
+
+        Assert.Equal("GotoWeb " + shown, boot.Steps[^1]);
+        var dialog = boot.Dialog!;
+        Assert.True(dialog.tipsComponent!.Visible);
+        Assert.Equal(shown, dialog.errorText!.Text);
+        Assert.Equal(ResConst.GO_TO, dialog.retryButton!.Title);
+
+        dialog.retryButton.PerformClick();
+        Assert.Equal(opens ? new[] { url } : Array.Empty<string>(), boot.Opened);
+        Assert.True(dialog.tipsComponent.Visible);
+        Assert.False(GameShell.Engine.Application.IsQuitting);
+
+        dialog.closeButton!.PerformClick();
+        Assert.True(GameShell.Engine.Application.IsQuitting);
+        Assert.Null(boot.Lua);
+    }
+
+    [Theory]
+    [InlineData("更新维护中，请稍后再来")]
+    [InlineData("")]
+    public void A_refused_update_shows_the_server_message_with_quit_and_retry(string message)
+    {
+        using var boot = new BootScenario();
+        var _server = boot.Server;
+        _server.Server.Settings.Hot = -1;
+        _server.Server.Settings.Message = message;
+        Util.SetInt(GameManager.StatementCodeKey, 1);
+        boot.Start();
+        boot.WaitForBoot();
+        boot.RecordSteps();
+
+        boot.Until(() => boot.Steps.Any(s => s.StartsWith("Error", StringComparison.Ordinal)), "no Error step");
+
+        Assert.Equal(new[] { "Wait " + ResConst.ASSET_UPDATE_REQ, ("Error " + message).Trim() }, boot.Steps);
+        var dialog = boot.Dialog!;
+        Assert.Equal(message, dialog.errorText!.Text);
+        Assert.Equal(ResConst.QUIT_APP, dialog.closeButton!.Title);
+        Assert.Equal(ResConst.RETRY_TIP, dialog.retryButton!.Title);
+
+        // Retry asks the server again, with a fresh panel.
+        var panel = dialog.component;
+        _server.Server.Settings.Hot = 1;
+        dialog.retryButton.PerformClick();
+        Assert.True(panel!.IsDisposed);
+        boot.Until(() => boot.Lua is not null, "Lua did not start after the retry");
+        Assert.Equal(2, _server.Server.PostedGameInfos.Count);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unreachable_resource_server_shows_the_notice_or_the_fixed_text(bool noticeReachable)
+    {
+        // A later member replaces an earlier one: the resource server's port is closed, the notice host is the DevServer or closed too.
+        var extra = "\"HotServerPort\": \"" + FreePort() + "\"" + (noticeReachable ? "" : ", \"NoticeUrl\": \"http://127.0.0.1:" + FreePort() + "\"");
+        using var boot = new BootScenario(extra);
+        var _server = boot.Server;
+        Util.SetInt(GameManager.StatementCodeKey, 1);
+        boot.Start();
+        boot.WaitForBoot();
+        boot.RecordSteps();
+
+        boot.Until(() => boot.Steps.Any(s => s.StartsWith("Error", StringComparison.Ordinal)), "no Error step");
+
+        var expected = noticeReachable ? _server.Server.Settings.Notice : ResConst.ASSET_UPDATE_SERVER_ERRO;
+        Assert.Equal("Error " + expected, boot.Steps[^1]);
+        Assert.Equal(expected, boot.Dialog!.errorText!.Text);
+        Assert.Contains(boot.Shell.Log.UnstampedErrors, e => e.StartsWith("status code = ", StringComparison.Ordinal));
+        Assert.Equal(!noticeReachable, boot.Shell.Log.UnstampedErrors.Any(e => e.StartsWith("load notice error ", StringComparison.Ordinal)));
+        Assert.Empty(_server.Server.PostedGameInfos);
+    }
+
+    [Fact]
+    public void A_failed_download_is_tried_again_once_then_shown_with_quit_and_retry()
+    {
+        using var boot = new BootScenario();
+        var _server = boot.Server;
+        // The list names a digest that the served bundle does not have: every download of it fails its check.
+        var list = Path.Combine(_server.ContentRoot, BootScenario.Platform, AssetsUpdate.versionsTxt);
+        var good = File.ReadAllText(list);
+        File.WriteAllText(list, string.Join('\n', good.Split('\n').Select(l => l.StartsWith("lua:", StringComparison.Ordinal) ? "lua:" + new string('0', 32) + l[(4 + 32)..] : l)));
+        Util.SetInt(GameManager.StatementCodeKey, 1);
+        boot.Start();
+        boot.WaitForBoot();
+        boot.RecordSteps();
+
+        boot.Until(() => boot.Steps.Any(s => s.StartsWith("Error", StringComparison.Ordinal)), "no Error step");
+
+        Assert.True(2 == boot.Steps.Count(s => s == "Wait " + ResConst.ASSET_UPDATE_REQ), string.Join(" | ", boot.Steps) + " // " + string.Join(" | ", boot.Shell.Log.Errors));
+        Assert.Equal(2, _server.Server.PostedGameInfos.Count);
+        Assert.StartsWith("Error 资源下载异常 - ", boot.Steps[^1], StringComparison.Ordinal);
+        var dialog = boot.Dialog!;
+        Assert.True(dialog.tipsComponent!.Visible);
+        Assert.Equal(ResConst.QUIT_APP, dialog.closeButton!.Title);
+        Assert.Equal(ResConst.RETRY_TIP, dialog.retryButton!.Title);
+        Assert.Equal(2, boot.Shell.Log.UnstampedErrors.Count(e => e.StartsWith("downloadErro => 资源下载异常 - ", StringComparison.Ordinal)));
+
+        // The player's retry, with the server mended, finishes the update.
+        File.WriteAllText(list, good);
+        dialog.retryButton.PerformClick();
+        boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start after the retry");
+        Assert.Equal("server", LuaScripts.Eval("Build"));
+    }
+
+    private static int FreePort()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}
