@@ -68,6 +68,22 @@ public sealed class SampleScriptsTests : IDisposable
         Assert.Empty(_game.Shell.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0, 0, 0, 0, 4, 0, 1, 0, 7, 0, 0, 0 }, "Network.OnSocket: 玩家 7 加入")]
+    [InlineData(new byte[] { 0, 0, 0, 0, 4, 0, 2, 0, 7, 0, 0, 0 }, "Network.OnSocket: 玩家 7 离开")]
+    [InlineData(new byte[] { 0, 0, 0, 0, 2, 0, 2, 0, 3, 0, 0, 0, 2, 0, (byte)'h', (byte)'i' }, "Network.OnSocket: 玩家 3 说: hi")]
+    [InlineData(new byte[] { 0, 0, 0, 0, 9, 0, 5, 0 }, "Network.OnSocket: 消息 9/5")]
+    [InlineData(new byte[] { 0, 0, 0, 0, 4, 0 }, "Network.OnSocket: 无法读取的消息")]
+    public void A_received_message_is_read_by_its_header(byte[] payload, string logLine)
+    {
+        _game.StartLua();
+
+        State.CallFunction("Network.OnSocket", 0, new ByteBuffer(payload));
+
+        Assert.Contains(_game.Shell.Log.Infos, l => l.Contains("[Lua] " + logLine, StringComparison.Ordinal));
+        Assert.Empty(_game.Shell.Log.Errors);
+    }
+
     [Fact]
     public void A_progress_text_that_is_not_JSON_is_reported_and_changes_nothing()
     {

@@ -50,6 +50,26 @@ function Network.Unload()
     end
 end
 
+-- The sample game server's messages: a header of flag (1 byte), 3 spare bytes, module id and sub id
+-- (16 bits each), then the fields.
+local function describe(buffer)
+    buffer:ReadByte()
+    buffer:ReadByte()
+    buffer:ReadByte()
+    buffer:ReadByte()
+    local mID = buffer:ReadShort()
+    local sID = buffer:ReadShort()
+    if mID == 4 and sID == 1 then
+        return "玩家 " .. buffer:ReadInt() .. " 加入"
+    elseif mID == 4 and sID == 2 then
+        return "玩家 " .. buffer:ReadInt() .. " 离开"
+    elseif mID == 2 and sID == 2 then
+        local player = buffer:ReadInt()
+        return "玩家 " .. player .. " 说: " .. buffer:ReadString()
+    end
+    return string.format("消息 %d/%d", mID, sID)
+end
+
 -- One socket event: the code, and for received data the message buffer (lent for this call only).
 function Network.OnSocket(code, buffer)
     Network.events[#Network.events + 1] = code
@@ -62,7 +82,8 @@ function Network.OnSocket(code, buffer)
         Network.checked = false
     end
     if code == RecvData then
-        Log.Info("Network.OnSocket: 收到消息")
+        local ok, text = pcall(describe, buffer)
+        Log.Info("Network.OnSocket: " .. (ok and text or ("无法读取的消息 " .. tostring(text))))
     else
         Log.Info("Network.OnSocket " .. tostring(code) .. " " .. (names[code] or ""))
     end
