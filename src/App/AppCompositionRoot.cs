@@ -82,7 +82,16 @@ public sealed class AppCompositionRoot
 
         StartScene.Register(args.ShowsTestPattern);
         Scenes.Load(StartScene.Name);
-        return args.UiDemo ? UiDemo.Show(UiDemoFolder) : null;
+        if (!args.UiDemo)
+        {
+            return null;
+        }
+
+        var demo = UiDemo.Show(UiDemoFolder);
+        var keeper = new SceneObject("UI Demo");
+        SceneObject.KeepAcrossSceneLoads(keeper);
+        keeper.AddComponent<UiDemoOnTop>().Panel = demo.Panel;
+        return demo;
     }
 
     private static int RunHeadless(EngineOptions engine, AppArguments args)
