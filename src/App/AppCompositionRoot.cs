@@ -12,7 +12,9 @@ namespace GameShell.App;
 /// streaming assets next to the executable);</item>
 /// <item>the host, the one switch between the window (<see cref="RaylibHost"/>: window, renderer,
 /// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
-/// <item>the built-in text resources of this assembly (the configuration "AppConst");</item>
+/// <item>the built-in text resources of this assembly (the configuration "AppConst"); a development
+/// build started with <c>--config FILE</c> (the Playground does so) has the file's text take the
+/// place of the built-in "AppConst", so the shell still reads only its "AppConst" resource;</item>
 /// <item>the start scene "Start" (build index 0), whose "GameManager" carries the shell's entry
 /// component, and the test pattern when asked for;</item>
 /// <item>with --ui-demo, the UI toolkit's demo panel from the sample package beside the executable;</item>
@@ -27,17 +29,23 @@ public sealed class AppCompositionRoot
 
     public int Run(AppArguments args)
     {
-        var engine = EngineOptions();
+        if (args.ConfigPath is not null && !File.Exists(args.ConfigPath))
+        {
+            Console.Error.WriteLine($"error: the configuration file {Path.GetFullPath(args.ConfigPath)} does not exist");
+            return 2;
+        }
+
+        var engine = EngineOptions(args.DataPath);
         return args.Headless ? RunHeadless(engine, args) : RunWindow(engine, args);
     }
 
-    private static EngineOptions EngineOptions() => new()
+    private static EngineOptions EngineOptions(string? dataPath) => new()
     {
         ProductName = ProductName,
         Version = typeof(AppCompositionRoot).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
 
         // Null keeps the engine's default: the user's local application data folder.
-        PersistentDataPath = null,
+        PersistentDataPath = dataPath is null ? null : Path.GetFullPath(dataPath),
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
     };
 
@@ -47,6 +55,19 @@ public sealed class AppCompositionRoot
     private static UiDemo? StartGame(AppArguments args)
     {
         TextResources.AddAssembly(typeof(AppCompositionRoot).Assembly);
+        if (args.ConfigPath is not null)
+        {
+            // A named text wins over the assembly's resource of the same name.
+            TextResources.Add(AppConst.PATH, File.ReadAllText(args.ConfigPath));
+            Console.WriteLine($"configuration: {Path.GetFullPath(args.ConfigPath)} in place of the built-in {AppConst.PATH}");
+        }
+
+        // One scripted source for all of it: a second one would report its own idle mouse over the first's.
+        var demoInput = args.DemoInputAt is { } at ? CameraDemoScript.Actions(at) : [];
+        if (args.Clicks.Count > 0 || demoInput.Length > 0)
+        {
+            ScriptedInput.Attach().Then(ScriptedClick.Merge(ScriptedClick.Actions(args.Clicks), demoInput));
+        }
         if (args.CameraDemo)
         {
             CameraDemoScene.Register();
@@ -61,13 +82,32 @@ public sealed class AppCompositionRoot
 
         StartScene.Register(args.ShowsTestPattern);
         Scenes.Load(StartScene.Name);
-        return args.UiDemo ? UiDemo.Show(UiDemoFolder) : null;
+        if (!args.UiDemo)
+        {
+            return null;
+        }
+
+        var demo = UiDemo.Show(UiDemoFolder);
+        var keeper = new SceneObject("UI Demo");
+        SceneObject.KeepAcrossSceneLoads(keeper);
+        keeper.AddComponent<UiDemoOnTop>().Panel = demo.Panel;
+        return demo;
     }
 
     private static int RunHeadless(EngineOptions engine, AppArguments args)
     {
         using var host = new HeadlessHost(engine);
         StartGame(args);
+        if (args.UntilLuaSeconds is { } seconds)
+        {
+            // The boot waits on real servers, so the frames go on until Lua is up or the time is over.
+            var started = host.RunUntilReal(() => GameShell.Lua.LuaClient.Instance is not null, TimeSpan.FromSeconds(seconds));
+            Console.WriteLine(started
+                ? $"headless: Lua started after {Time.FrameCount} frames"
+                : $"headless: Lua did not start within {seconds} s ({Time.FrameCount} frames)");
+            return started ? 0 : 3;
+        }
+
         host.RunFrames(args.Frames);
         Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'" + (args.CameraDemo ? "; " + CameraDemoScene.Describe() : ""));
         return 0;
@@ -95,11 +135,11 @@ public sealed class AppCompositionRoot
                 return 0;
             }
 
-            return Screenshot(host, args.ScreenshotPath, args.Frames, demo, args.CameraDemo);
+            return Screenshot(host, args.ScreenshotPath, args.Frames, demo, !args.ShowsTestPattern && demo is null);
         }
     }
 
-    private static int Screenshot(RaylibHost host, string path, int frames, UiDemo? demo, bool cameraDemo)
+    private static int Screenshot(RaylibHost host, string path, int frames, UiDemo? demo, bool noGlyphReport)
     {
         // An automated run must not stall when the window opens without the focus.
         Application.RunInBackground = true;
@@ -118,10 +158,11 @@ public sealed class AppCompositionRoot
             return 1;
         }
 
-        if (cameraDemo)
+        if (noGlyphReport)
         {
-            // The demo scene shows no test pattern, so there are no glyphs to report.
-            Console.WriteLine($"screenshot: {shot.Path} after {host.FramesStepped} frames in {watch.Elapsed.TotalSeconds:F1} s; {CameraDemoScene.Describe()}");
+            // Without the test pattern there is no sample text whose glyphs could be reported.
+            var camera = SceneObject.FindComponent<FixedThirdPersonCamera>() is null ? "" : "; " + CameraDemoScene.Describe();
+            Console.WriteLine($"screenshot: {shot.Path} after {host.FramesStepped} frames in {watch.Elapsed.TotalSeconds:F1} s{camera}");
             return 0;
         }
 

@@ -17,9 +17,20 @@ public static class CameraDemoScript
 
     public static readonly Vector2 Rest = new(640, 360);
 
-    public static void Play(ScriptedInput input)
+    public static void Play(ScriptedInput input) => input.Then(Actions());
+
+    /// <summary>
+    /// The input, one action per frame from frame 1; with <paramref name="startFrame"/> the drag and
+    /// the wheel come that many frames later (frame 40 of the script is frame startFrame + 39).
+    /// </summary>
+    public static Action<ScriptedInput>[] Actions(int startFrame = 1)
     {
         var frames = new List<Action<ScriptedInput>>();
+        for (var idle = 1; idle < startFrame; idle++)
+        {
+            frames.Add(_ => { });
+        }
+
         for (var frame = 1; frame <= ZoomFrame; frame++)
         {
             var f = frame;
@@ -45,6 +56,6 @@ public static class CameraDemoScript
             });
         }
 
-        input.Then(frames.ToArray());
+        return frames.ToArray();
     }
 }

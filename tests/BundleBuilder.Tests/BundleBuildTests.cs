@@ -199,7 +199,7 @@ public sealed class BundleBuildTests : IDisposable
 
         Assert.True(code == 0, output);
         var list = VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true);
-        Assert.Equal(["Linux", "manifest", "lua", "texts", "textures", "sounds", "prefabs", "scenes"], list.Entries.Select(e => e.Name));
+        Assert.Equal(["Linux", "manifest", "lua", "ui_boot", "ui_main", "texts", "textures", "sounds", "prefabs", "scenes", "demo"], list.Entries.Select(e => e.Name));
         var script = AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!.LoadAsset<TextAsset>("Main.lua.bytes")!;
         Assert.Equal("ECP!"u8.ToArray(), script.Bytes[..4]);
 

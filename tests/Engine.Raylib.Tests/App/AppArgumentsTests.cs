@@ -41,6 +41,14 @@ public sealed class AppArgumentsTests
     [InlineData("--window", "unknown argument")]
     [InlineData("--script-input", "needs --camera-demo")]
     [InlineData("--camera-demo --ui-demo", "cannot be combined")]
+    [InlineData("--click 10,20", "needs X,Y@FRAME")]
+    [InlineData("--click 10,20@0", "needs X,Y@FRAME")]
+    [InlineData("--click -1,20@3", "needs X,Y@FRAME")]
+    [InlineData("--config", "needs a value")]
+    [InlineData("--until-lua 30", "needs --headless")]
+    [InlineData("--headless --until-lua 0", "at least 1")]
+    [InlineData("--test-pattern --no-test-pattern", "cannot be combined")]
+    [InlineData("--demo-input-at 0", "at least 1")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
@@ -53,6 +61,69 @@ public sealed class AppArgumentsTests
         var parsed = AppArguments.Parse(Split("--camera-demo --script-input --screenshot /tmp/a.png --frames 120"), out var error);
         Assert.Null(error);
         Assert.Equal(new AppArguments(false, "/tmp/a.png", 120, CameraDemo: true, ScriptInput: true), parsed);
+    }
+
+    [Fact]
+    public void ADevelopmentRunTakesItsConfigurationDataFolderClicksAndFrameAsTheGameDrewIt()
+    {
+        var parsed = AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png --no-test-pattern"), out var error);
+
+        Assert.Null(error);
+        Assert.Equal("dev.json", parsed!.ConfigPath);
+        Assert.Equal("/tmp/d", parsed.DataPath);
+        Assert.Equal([new ScriptedClick(800, 600, 30), new ScriptedClick(1, 2, 31)], parsed.Clicks);
+        Assert.False(parsed.ShowsTestPattern);
+        Assert.Equal(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png --no-test-pattern"), out _));
+        Assert.NotEqual(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --screenshot /tmp/a.png --no-test-pattern"), out _));
+    }
+
+    [Fact]
+    public void AClickPressesAtTheWindowPositionCountedFromTheTopAndReleasesInTheNextFrame()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(new EngineOptions { PersistentDataPath = folder }))
+        {
+            ScriptedClick.Play(host.Input, [new ScriptedClick(800, 600, 2)]);
+
+            host.Step();
+            Assert.False(Engine.Input.GetMouseButton(0));
+            host.Step();
+            Assert.True(Engine.Input.GetMouseButtonDown(0));
+            Assert.Equal(new System.Numerics.Vector2(800, Screen.Height - 600), Engine.Input.MousePosition);
+            host.Step();
+            Assert.True(Engine.Input.GetMouseButtonUp(0));
+        }
+
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void TheDemoInputStartsAtItsFrameAndMergesWithTheClicksInOneSource()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(new EngineOptions { PersistentDataPath = folder }))
+        {
+            host.Input.Then(ScriptedClick.Merge(ScriptedClick.Actions([new ScriptedClick(10, 20, 3)]), CameraDemoScript.Actions(100)));
+
+            host.RunFrames(3);
+            Assert.True(Engine.Input.GetMouseButtonDown(0));
+            Assert.Equal(new System.Numerics.Vector2(10, Screen.Height - 20), Engine.Input.MousePosition);
+            host.RunFrames(100 + CameraDemoScript.DragStart - 2 - 3);
+            Assert.False(Engine.Input.GetMouseButton(0));
+            host.Step();
+            Assert.True(Engine.Input.GetMouseButtonDown(0));
+            Assert.Equal(CameraDemoScript.Rest + new System.Numerics.Vector2(CameraDemoScript.PixelsPerFrame, 0), Engine.Input.MousePosition);
+        }
+
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, true);
+        }
+
+        Assert.Equal(700, AppArguments.Parse(Split("--demo-input-at 700"), out _)!.DemoInputAt);
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -54,6 +54,31 @@ public sealed class StartSceneTests : IDisposable
     }
 
     [Fact]
+    public void TheTestPatternStaysOverTheUiLayersThatComeInAfterIt()
+    {
+        Start(testPattern: true);
+        _host.RunFrames(2);
+        var late = new LateLayer();
+        EngineRuntime.Current.UiLayers.Add(late);
+
+        _host.RunFrames(1);
+
+        Assert.IsType<TestPatternLayer>(EngineRuntime.Current.UiLayers[^1]);
+        Assert.Contains(late, EngineRuntime.Current.UiLayers);
+    }
+
+    private sealed class LateLayer : IUiLayer
+    {
+        public void Update()
+        {
+        }
+
+        public void Draw(IDrawContext context)
+        {
+        }
+    }
+
+    [Fact]
     public void TheEntryStartsTheShellWithTheEmbeddedConfiguration()
     {
         Start();
@@ -64,8 +89,8 @@ public sealed class StartSceneTests : IDisposable
         Assert.NotNull(AppFacade.Instance.ResouceManager);
         Assert.Empty(EngineRuntime.Current.UiLayers.OfType<StartUpErrorLayer>());
 
-        // The player ships the record's own values.
-        Assert.Equal(new AppConst().ToJson(), AppConst.Instance!.ToJson());
+        // The player ships the record's own values, but boots from its package bundles alone.
+        Assert.Equal(new AppConst { LocalBundle = true }.ToJson(), AppConst.Instance!.ToJson());
     }
 
     [Fact]

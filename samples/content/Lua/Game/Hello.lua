@@ -1,5 +1,0 @@
-Hello = {}
-
-function Hello.Greeting()
-    return "你好, GameShell"
-end

@@ -1,0 +1,89 @@
+using GameShell.UI;
+using Xunit;
+
+namespace GameShell.Tests.Samples;
+
+/// <summary>The UI packages that the shell opens itself, as built into the sample bundles: every component and child the boot uses.</summary>
+public sealed class SampleBootPackagesTests : IDisposable
+{
+    private readonly SampleGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private UiComponent Create(string package, string component)
+    {
+        UiComponent? made = null;
+        _game.Panels.CreatePanel(package, component, c => made = c, false);
+        return made ?? throw new Xunit.Sdk.XunitException($"{package}/{component} could not be made");
+    }
+
+    public static TheoryData<string, string, string, string> Children => new()
+    {
+        { "InitBB", "PrivacyAgreementInterface", "agreeBtn", "button" },
+        { "InitBB", "PrivacyAgreementInterface", "refuseBtn", "button" },
+        { "InitBB", "PrivacyAgreementInterface", "content", "richtext" },
+        { "HotUpdate", "HotUpdateInterface", "wait", "object" },
+        { "HotUpdate", "HotUpdateInterface", "text", "text" },
+        { "HotUpdate", "HotUpdateInterface", "txtVer", "text" },
+        { "HotUpdate", "HotUpdateInterface", "progress", "progress" },
+        { "HotUpdate", "HotUpdateInterface", "ErrorTips", "component" },
+        { "HotUpdate", "HotUpdateInterface", "ErrorTips/retry", "button" },
+        { "HotUpdate", "HotUpdateInterface", "ErrorTips/close", "button" },
+        { "HotUpdate", "HotUpdateInterface", "ErrorTips/exit", "button" },
+        { "HotUpdate", "HotUpdateInterface", "ErrorTips/text", "text" },
+        { "HotUpdate", "HotUpdateInterface", "NetTips", "component" },
+        { "HotUpdate", "HotUpdateInterface", "NetTips/goon", "button" },
+        { "HotUpdate", "HotUpdateInterface", "NetTips/close", "button" },
+        { "HotUpdate", "HotUpdateInterface", "NetTips/exit", "button" },
+        { "HotUpdate", "HotUpdateInterface", "NetTips/text", "text" },
+        { "Main", "MainView", "demoBtn", "button" },
+        { "Main", "DemoHud", "backBtn", "button" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Children))]
+    public void Every_child_the_shell_binds_is_there_with_its_kind(string package, string component, string path, string kind)
+    {
+        var child = Create(package, component).GetChildByPath(path.Replace('/', '.'));
+
+        Assert.NotNull(child);
+        var fits = kind switch
+        {
+            "button" => child.AsButton is not null,
+            "richtext" => child.AsRichTextField is not null,
+            "text" => child.AsTextField is not null,
+            "progress" => child.AsProgressBar is not null,
+            "component" => child.AsComponent is not null,
+            _ => true,
+        };
+        Assert.True(fits, $"{package}/{component}: {path} is a {child.GetType().Name}, not a {kind}");
+    }
+
+    [Theory]
+    [InlineData("InitBB", "comBoot")]
+    [InlineData("Lauch", "LauchInterface")]
+    public void The_splash_and_the_launch_background_fill_the_design_screen(string package, string component)
+    {
+        var panel = Create(package, component);
+
+        Assert.Equal((1280f, 720f), (panel.Width, panel.Height));
+        Assert.NotNull(panel.BackgroundColor);
+        Assert.Empty(_game.Shell.Log.Errors);
+    }
+
+    [Fact]
+    public void The_agreement_panel_has_the_page_the_boot_selects_and_the_version_line_takes_its_variable()
+    {
+        var agreement = Create("InitBB", "PrivacyAgreementInterface");
+        var check = agreement.GetController("checkCtrl")!;
+        check.SelectedIndex = 2;
+        Assert.True(agreement.GetChild("reminder")!.IsShown);
+        Assert.Equal("同意", agreement.GetChild("agreeBtn")!.AsButton!.Title);
+        Assert.Equal("拒绝", agreement.GetChild("refuseBtn")!.AsButton!.Title);
+
+        var version = Create("HotUpdate", "HotUpdateInterface").GetChild("txtVer")!.AsTextField!;
+        version.SetVariable("ver", "App [1055004] v1.0.0 Res v0.1.0");
+        version.ApplyVariables();
+        Assert.Equal("App [1055004] v1.0.0 Res v0.1.0", version.ShownText);
+    }
+}

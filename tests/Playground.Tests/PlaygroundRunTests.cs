@@ -1,0 +1,57 @@
+using Xunit;
+
+namespace GameShell.Tools.Playground.Tests;
+
+/// <summary>
+/// The whole command with the real player (headless), the resource server and the game server on
+/// loopback. The headless player runs about a thousand frames a second, so the click on "同意" comes
+/// late enough for the agreement panel to be there.
+/// </summary>
+public sealed class PlaygroundRunTests
+{
+    [Fact]
+    public async Task A_new_user_agrees_and_the_player_downloads_the_newer_set_and_starts_Lua_then_the_servers_stop()
+    {
+        using var work = new TempWork();
+        var options = PlaygroundOptions.Parse(["--", "--headless", "--until-lua", "60", "--click", "800,600@3000"]);
+        var output = new StringWriter();
+        var run = new PlaygroundRun(options, work.Paths, output);
+
+        var code = await run.RunAsync(CancellationToken.None);
+
+        Assert.True(code == 0, output.ToString());
+        var platform = ContentSets.Platform;
+        var requests = run.ResourceServer!.Requests;
+        Assert.Contains(requests, r => r.Method == "POST" && r.Path == "/gm/api/update/setting");
+        Assert.Contains(requests, r => r.Method == "GET" && r.Path == $"/bundle/{platform}/lua");
+        Assert.DoesNotContain(requests, r => r.Method == "GET" && r.Path == $"/bundle/{platform}/ui_boot");
+        Assert.Equal(
+            Digests(Path.Combine(work.Paths.ServerContent, platform, "versions.txt")),
+            Digests(Path.Combine(work.Paths.Data, "AssetBundles", platform, "versions.txt")));
+        Assert.Contains("servers stopped", output.ToString());
+        await Assert.ThrowsAnyAsync<Exception>(async () =>
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+            await client.GetAsync(run.ResourceServer.BaseUrl + "/vxlm/public/vx_notify.txt");
+        });
+    }
+
+    /// <summary>Name and digest of each entry (the local list leaves the sizes out).</summary>
+    private static string[] Digests(string versions) =>
+        File.ReadAllLines(versions).Where(l => l.Length > 0).Select(l => string.Join(':', l.Split(':').Take(2))).ToArray();
+
+    [Fact]
+    public async Task A_second_run_with_the_data_kept_finds_nothing_to_download()
+    {
+        using var work = new TempWork();
+        var first = new PlaygroundRun(PlaygroundOptions.Parse(["--", "--headless", "--until-lua", "60", "--click", "800,600@3000"]), work.Paths, new StringWriter());
+        Assert.Equal(0, await first.RunAsync(CancellationToken.None));
+
+        var output = new StringWriter();
+        var second = new PlaygroundRun(PlaygroundOptions.Parse(["--keep-data", "--", "--headless", "--until-lua", "60"]), work.Paths, output);
+        var code = await second.RunAsync(CancellationToken.None);
+
+        Assert.True(code == 0, output.ToString());
+        Assert.DoesNotContain(second.ResourceServer!.Requests, r => r.Method == "GET" && r.Path.StartsWith("/bundle/", StringComparison.Ordinal) && !r.Path.EndsWith("versions.txt", StringComparison.Ordinal));
+    }
+}

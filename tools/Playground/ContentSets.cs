@@ -1,0 +1,92 @@
+using System.Text.Json;
+using GameShell.Tools.BundleBuilder;
+
+namespace GameShell.Tools.Playground;
+
+/// <summary>
+/// The two builds of the sample content: the package set (what the player ships with) and the
+/// newer set that the resource server offers, which is the content with the files of the update
+/// folder put over it and the update's version label.
+/// </summary>
+public static class ContentSets
+{
+    /// <summary>The update folder's file naming the newer set's version label; it is not content.</summary>
+    public const string UpdateDescription = "update.json";
+
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>The platform name of this desktop's bundles.</summary>
+    public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
+
+    /// <summary>Builds the content as it is into <paramref name="output"/> (the folder of one platform's bundles).</summary>
+    public static BuildResult BuildPackageSet(string content, string output, string platform, Action<BuildProgress>? progress = null) =>
+        BundleBuild.Run(content, Description(content), output, platform, progress);
+
+    /// <summary>
+    /// Copies the content into <paramref name="staging"/> (emptied first), puts the update folder's
+    /// files over it, and builds that with the update's version label into <paramref name="output"/>.
+    /// </summary>
+    public static BuildResult BuildServerSet(string content, string update, string staging, string output, string platform, Action<BuildProgress>? progress = null)
+    {
+        if (!Directory.Exists(update))
+        {
+            throw new BuildException($"the update folder '{update}' does not exist");
+        }
+
+        if (Directory.Exists(staging))
+        {
+            Directory.Delete(staging, true);
+        }
+
+        Copy(content, staging, _ => true);
+        Copy(update, staging, relative => relative != UpdateDescription);
+        var description = Description(staging);
+        var versions = UpdateVersion(update);
+        if (versions is not null)
+        {
+            description.versions = versions;
+        }
+
+        return BundleBuild.Run(staging, description, output, platform, progress);
+    }
+
+    /// <summary>The "versions" member of the update folder's description; null when it has none.</summary>
+    public static string? UpdateVersion(string update)
+    {
+        var path = Path.Combine(update, UpdateDescription);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), JsonOptions);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("versions", out var v) && v.ValueKind == JsonValueKind.String
+                ? v.GetString()
+                : throw new BuildException($"{path} needs a \"versions\" text");
+        }
+        catch (JsonException e)
+        {
+            throw new BuildException($"{path} is not valid JSON: {e.Message}");
+        }
+    }
+
+    private static BuildDescription Description(string content) => BuildDescription.Load(Path.Combine(content, "bundles.json"));
+
+    private static void Copy(string from, string to, Func<string, bool> take)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(from, file).Replace('\\', '/');
+            if (!take(relative))
+            {
+                continue;
+            }
+
+            var target = Path.Combine(to, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, true);
+        }
+    }
+}

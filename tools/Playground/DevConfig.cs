@@ -1,0 +1,56 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace GameShell.Tools.Playground;
+
+/// <summary>
+/// The player's development configuration: its built-in configuration text with the addresses of
+/// the local servers and the update switched on. The player takes it with "--config FILE" in place
+/// of its built-in "AppConst" resource.
+/// </summary>
+public static class DevConfig
+{
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    /// <summary>
+    /// The configuration text: <paramref name="builtIn"/> (a JSON object) with the resource server
+    /// as update server, agreement site and notice host, the game server as debug address, and
+    /// "LocalBundle" off. Other members are kept as they are.
+    /// </summary>
+    public static string Make(string builtIn, Uri resourceServer, int gameServerPort)
+    {
+        JsonNode? node;
+        try
+        {
+            node = JsonNode.Parse(builtIn, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException("the player's built-in configuration is not valid JSON: " + e.Message, e);
+        }
+
+        if (node is not JsonObject config)
+        {
+            throw new InvalidDataException("the player's built-in configuration is not a JSON object");
+        }
+
+        var origin = resourceServer.GetLeftPart(UriPartial.Authority);
+        config["HotServerIP"] = resourceServer.Scheme + "://" + resourceServer.Host;
+        config["HotServerPort"] = resourceServer.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        config["AgreementUrl"] = origin;
+        config["NoticeUrl"] = origin;
+        config["DebugUrl"] = "http://127.0.0.1:" + gameServerPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        config["LocalBundle"] = false;
+        return config.ToJsonString(WriteOptions);
+    }
+
+    /// <summary>Writes the text through a temporary file, so the player never reads half a file.</summary>
+    public static void Write(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, true);
+    }
+}
