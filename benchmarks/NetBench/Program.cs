@@ -49,33 +49,28 @@ new SceneObject(Facade.GameManagerObjectName);
 AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
 host.Step();
 
-foreach (var (payload, frames) in cases)
-{
-    var wireBytes = (long)frames * (payload + 4);
-    using var sender = new SenderProcess(frames, payload);
-    for (var round = 0; round < rounds; round++)
-    {
-        var plain = PlainLoop(sender.Port, wireBytes);
-        Report("plain socket read loop", payload, frames, wireBytes, plain, null);
-        var noLua = ThroughShell(host, sender.Port, frames, withLua: false);
-        Report("SocketClient+queue+drain", payload, frames, wireBytes, noLua.Time, (plain, noLua.CreatedBuffers, noLua.Allocated));
-    }
-}
+RunCases(withLua: false, "SocketClient+queue+drain");
 
 // With Lua: the same streams into a Lua handler.
 LunarClient.AddLoadLuaBundleHandle(true, name => name.StartsWith("Main", StringComparison.Ordinal) ? Encoding.UTF8.GetBytes(Script) : Array.Empty<byte>());
 AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
 host.Step();
-foreach (var (payload, frames) in cases)
+RunCases(withLua: true, "... + Lua Network.OnSocket");
+
+// Each case in rounds: the plain loop, then the shell, over the same sender's stream.
+void RunCases(bool withLua, string what)
 {
-    var wireBytes = (long)frames * (payload + 4);
-    using var sender = new SenderProcess(frames, payload);
-    for (var round = 0; round < rounds; round++)
+    foreach (var (payload, frames) in cases)
     {
-        var plain = PlainLoop(sender.Port, wireBytes);
-        Report("plain socket read loop", payload, frames, wireBytes, plain, null);
-        var lua = ThroughShell(host, sender.Port, frames, withLua: true);
-        Report("... + Lua Network.OnSocket", payload, frames, wireBytes, lua.Time, (plain, lua.CreatedBuffers, lua.Allocated));
+        var wireBytes = (long)frames * (payload + 4);
+        using var sender = new SenderProcess(frames, payload);
+        for (var round = 0; round < rounds; round++)
+        {
+            var plain = PlainLoop(sender.Port, wireBytes);
+            Report("plain socket read loop", payload, frames, wireBytes, plain, null);
+            var shell = ThroughShell(host, sender.Port, frames, withLua);
+            Report(what, payload, frames, wireBytes, shell.Time, (plain, shell.CreatedBuffers, shell.Allocated));
+        }
     }
 }
 

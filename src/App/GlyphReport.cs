@@ -35,18 +35,7 @@ public static class GlyphReport
         var sample = fonts.LayoutCells(TestPatternLayer.CjkSample, TestPatternLayer.SampleOrigin, size);
         var missingAt = TestPatternLayer.MissingOrigin(fonts.Measure(TestPatternLayer.CjkSample, size));
         var missing = fonts.LayoutCells(TestPatternLayer.MissingSample, missingAt, size);
-        var report = new Report(
-            Path.GetFileName(screenshot),
-            Engine.Screen.Width,
-            Engine.Screen.Height,
-            size,
-            fonts.Sources.Select(s => s.Name).ToArray(),
-            TestPatternLayer.CjkSample,
-            sample.Select(c => ToCell(c, fonts)).ToArray(),
-            ToCell(missing.Single(), fonts));
-        var path = PathFor(screenshot);
-        File.WriteAllText(path, JsonSerializer.Serialize(report, Json));
-        return path;
+        return WriteReport(fonts, screenshot, size, TestPatternLayer.CjkSample, sample, ToCell(missing.Single(), fonts));
     }
 
     /// <summary>
@@ -59,15 +48,20 @@ public static class GlyphReport
         var scale = UiRoot.Instance.ContentScale;
         var size = field.FontSize * scale;
         var cells = fonts.LayoutCells(field.Text, field.LocalToRoot(Vector2.Zero) * scale, size);
+        return WriteReport(fonts, screenshot, size, field.Text, cells, null);
+    }
+
+    private static string WriteReport(FontChain fonts, string screenshot, float size, string sample, IEnumerable<GlyphCell> cells, Cell? missing)
+    {
         var report = new Report(
             Path.GetFileName(screenshot),
             Engine.Screen.Width,
             Engine.Screen.Height,
             size,
             fonts.Sources.Select(s => s.Name).ToArray(),
-            field.Text,
+            sample,
             cells.Select(c => ToCell(c, fonts)).ToArray(),
-            null);
+            missing);
         var path = PathFor(screenshot);
         File.WriteAllText(path, JsonSerializer.Serialize(report, Json));
         return path;
