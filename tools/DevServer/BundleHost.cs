@@ -93,9 +93,18 @@ public sealed class BundleHost
         var buffer = new byte[ChunkSize];
         var left = send;
         var aborted = context.RequestAborted;
+        var pauseAt = _faults.PauseAfterBytes is { } pause && pause < send ? send - Math.Max(0, pause) : -1;
+        var resumed = _faults.WhenResumed;
         while (left > 0)
         {
-            var read = await stream.ReadAsync(buffer.AsMemory(0, (int)Math.Min(buffer.Length, left)), aborted);
+            if (left == pauseAt)
+            {
+                await response.Body.FlushAsync(aborted);
+                await resumed.WaitAsync(aborted);
+            }
+
+            var chunk = (int)Math.Min(buffer.Length, left > pauseAt && pauseAt > 0 ? left - pauseAt : left);
+            var read = await stream.ReadAsync(buffer.AsMemory(0, chunk), aborted);
             if (read == 0)
             {
                 break;

@@ -11,6 +11,8 @@ public sealed class FaultSwitches
     private bool _ignoreRange;
     private long _contentLengthOffset;
     private int _delayMilliseconds;
+    private long? _pauseAfterBytes;
+    private TaskCompletionSource _resume = NewResume();
 
     /// <summary>When set, a GET body is cut after this many bytes by closing the connection.</summary>
     public long? DropAfterBytes
@@ -40,6 +42,32 @@ public sealed class FaultSwitches
         set { lock (_gate) { _delayMilliseconds = Math.Max(0, value); } }
     }
 
+    /// <summary>
+    /// When set, a GET body stops after this many bytes (sent and flushed) until <see cref="ResumePaused"/>
+    /// or <see cref="Reset"/>, then goes on.
+    /// </summary>
+    public long? PauseAfterBytes
+    {
+        get { lock (_gate) { return _pauseAfterBytes; } }
+        set { lock (_gate) { _pauseAfterBytes = value; } }
+    }
+
+    /// <summary>Completes when the paused bodies may go on.</summary>
+    public Task WhenResumed
+    {
+        get { lock (_gate) { return _resume.Task; } }
+    }
+
+    /// <summary>Lets every paused body go on; later bodies pause again while the switch is set.</summary>
+    public void ResumePaused()
+    {
+        lock (_gate)
+        {
+            _resume.TrySetResult();
+            _resume = NewResume();
+        }
+    }
+
     public void Reset()
     {
         lock (_gate)
@@ -48,6 +76,11 @@ public sealed class FaultSwitches
             _ignoreRange = false;
             _contentLengthOffset = 0;
             _delayMilliseconds = 0;
+            _pauseAfterBytes = null;
+            _resume.TrySetResult();
+            _resume = NewResume();
         }
     }
+
+    private static TaskCompletionSource NewResume() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 }

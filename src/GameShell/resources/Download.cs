@@ -39,6 +39,9 @@ public partial class Download
     // The digest of the temporary file as written from the body, when the body made all of it.
     private string? _writtenDigest;
 
+    // Where the body's bytes begin in the temporary file.
+    private long _bodyStart;
+
     // The temporary file's bytes being forced onto the disk, after it was closed.
     private Task? _synced;
 
@@ -172,7 +175,8 @@ public partial class Download
         {
             fs.Position = len;
             fs.Flush();
-            request = new WebRequest(url, WebRequest.MethodGet, new DigestingBuffer(tempPath, len));
+            _bodyStart = len;
+            request = new WebRequest(url, WebRequest.MethodGet, new DigestingFileWriter(fs, tempPath, len));
             request.SetRequestHeader("Range", "bytes=" + len.ToString(CultureInfo.InvariantCulture) + "-" + maxlen.ToString(CultureInfo.InvariantCulture));
             request.Send();
             index = 0;
@@ -187,43 +191,41 @@ public partial class Download
     private void UpdateBody()
     {
         var body = request!;
+        var writer = (DigestingFileWriter)body.DownloadHandler!;
         if (!body.IsDone)
         {
+            // The temporary file grows as the body arrives.
+            Written(writer.Written);
             return;
         }
 
-        var start = len;
-        var data = body.DownloadHandler?.Data ?? Array.Empty<byte>();
+        writer.Detach();
+        Written(writer.Written);
         if (body.Error is { } bodyError)
         {
             SetError(bodyError);
         }
-
-        // The answer is a continuation of the file when it is the asked range, or the whole file from 0.
-        var continues = body.ResponseCode == 206 ? StartOfRange(body) == start : body.ResponseCode == 200 && start == 0;
-        if (body.Error is null || (body.Result == WebRequestResult.ConnectionError && continues))
+        else
         {
-            var count = data.Length - index;
-            if (count > 0)
-            {
-                fs!.Write(data, index, count);
-                index += count;
-                len += count;
-            }
-
-            if (body.Error is null && index == data.Length && body.DownloadHandler is DigestingBuffer digesting)
-            {
-                _writtenDigest = digesting.TakeDigest(data.Length);
-            }
-
-            _keepPartial = body.Error is not null && count > 0;
+            _writtenDigest = writer.TakeDigest();
         }
 
-        progress = maxlen > 0 ? (float)len / maxlen : 0;
+        // What arrived before a broken connection is kept for the next attempt when it continues the
+        // file: the asked range, or the whole file from 0.
+        var continues = body.ResponseCode == 206 ? StartOfRange(body) == _bodyStart : body.ResponseCode == 200 && _bodyStart == 0;
+        _keepPartial = body.Error is not null && body.Result == WebRequestResult.ConnectionError && continues && index > 0;
+
         CloseFile();
         body.Dispose();
         request = null;
         state = State.FinishRequest;
+    }
+
+    private void Written(long bodyBytes)
+    {
+        index = (int)Math.Min(bodyBytes, int.MaxValue);
+        len = _bodyStart + bodyBytes;
+        progress = maxlen > 0 ? (float)len / maxlen : 0;
     }
 
     private static long StartOfRange(WebRequest body)
@@ -300,6 +302,8 @@ public partial class Download
 
     private void CloseFile()
     {
+        // A body still arriving stops writing before the file closes under it.
+        (request?.DownloadHandler as DigestingFileWriter)?.Detach();
         if (fs is null)
         {
             return;

@@ -215,6 +215,38 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
     }
 
     [Fact]
+    public void The_body_is_on_disk_as_it_arrives_and_the_progress_follows_it()
+    {
+        var server = _servers.Dev;
+        var (name, data, digest) = Publish(server, 200_000);
+        server.App.Faults.PauseAfterBytes = 80_000;
+        var download = Make(server, name, digest);
+        download.Start();
+
+        // The server holds the rest back: what arrived is in the temporary file, not only in memory.
+        Assert.True(_shell.Host.RunUntilReal(() =>
+        {
+            download.Update();
+            return download.len == 80_000;
+        }, Patience), $"the first 80000 bytes did not arrive (len {download.len})");
+        Assert.Equal(Download.State.BodyRequest, download.state);
+        Assert.Equal(0.4f, download.progress);
+        using (var file = new FileStream(download.tempPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            var onDisk = new byte[file.Length];
+            file.ReadExactly(onDisk);
+            Assert.Equal(data[..80_000], onDisk);
+        }
+
+        server.App.Faults.ResumePaused();
+        Run(download);
+
+        Assert.Equal("", download.error);
+        Assert.Equal(200_000, download.len);
+        Assert.Equal(data, File.ReadAllBytes(download.tempPath));
+    }
+
+    [Fact]
     public void A_length_announced_short_ends_in_a_digest_error()
     {
         var server = _servers.Dev;
@@ -280,7 +312,11 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
 
     private void Run(Download download)
     {
-        download.Start();
+        if (download.request is null)
+        {
+            download.Start();
+        }
+
         Assert.True(_shell.Host.RunUntilReal(() =>
         {
             download.Update();
