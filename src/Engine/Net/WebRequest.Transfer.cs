@@ -12,6 +12,9 @@ public sealed partial class WebRequest
 {
     private const int ChunkSize = 64 * 1024;
 
+    // Cancels the transfer when nothing arrives for the stall time-out; every body chunk restarts it.
+    private CancellationTokenSource? _stall;
+
     private async Task RunTransferAsync()
     {
         var handler = _downloadHandler;
@@ -19,7 +22,11 @@ public sealed partial class WebRequest
         string? error;
 
         using var timeout = _timeout > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(_timeout)) : null;
-        using var linked = timeout is null ? null : CancellationTokenSource.CreateLinkedTokenSource(_abort.Token, timeout.Token);
+        using var stall = _stallTimeout > TimeSpan.Zero ? new CancellationTokenSource(_stallTimeout) : null;
+        _stall = stall;
+        using var linked = timeout is null && stall is null
+            ? null
+            : CancellationTokenSource.CreateLinkedTokenSource(_abort.Token, timeout?.Token ?? default, stall?.Token ?? default);
         var token = linked?.Token ?? _abort.Token;
 
         try
@@ -36,7 +43,7 @@ public sealed partial class WebRequest
         {
             (result, error) = (WebRequestResult.ConnectionError, WebErrorText.Aborted);
         }
-        catch (Exception) when (timeout is { IsCancellationRequested: true })
+        catch (Exception) when (timeout is { IsCancellationRequested: true } || stall is { IsCancellationRequested: true })
         {
             (result, error) = (WebRequestResult.ConnectionError, WebErrorText.Timeout);
         }
@@ -251,6 +258,7 @@ public sealed partial class WebRequest
             while ((read = await body.ReadAsync(buffer.AsMemory(0, ChunkSize), token).ConfigureAwait(false)) > 0)
             {
                 Interlocked.Add(ref _downloadedBytes, read);
+                _stall?.CancelAfter(_stallTimeout);
                 if (handler is null)
                 {
                     continue;

@@ -54,6 +54,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     private byte[]? _uploadData;
     private string? _uploadContentType;
     private int _timeout;
+    private TimeSpan _stallTimeout;
     private bool _sent;
     private bool _abortRequested;
 
@@ -170,6 +171,22 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
             ThrowIfSent();
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _timeout = value;
+        }
+    }
+
+    /// <summary>
+    /// How long the request may wait for the answer to start and then for each next part of the body;
+    /// zero waits for ever. Unlike <see cref="Timeout"/> it does not limit a long download that keeps
+    /// moving, only one that has stopped. It ends the request as <see cref="Timeout"/> does.
+    /// </summary>
+    public TimeSpan StallTimeout
+    {
+        get => _stallTimeout;
+        set
+        {
+            ThrowIfSent();
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, TimeSpan.Zero);
+            _stallTimeout = value;
         }
     }
 

@@ -16,6 +16,13 @@ public partial class Download
     public const string LengthWrong = "下载文件长度异常:";
     public const string DigestWrong = "下载文件MD5异常:";
 
+    /// <summary>
+    /// A request that waits this long for its answer, or for the next part of a body, ends with the
+    /// request's time-out error: a connection that went quiet (a mobile network that dropped without a
+    /// word) fails the download and its retry continues the file, instead of holding the update for ever.
+    /// </summary>
+    internal static TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
     public Action<float>? onProgress;
     public Action? completed;
     public float progress;
@@ -61,6 +68,7 @@ public partial class Download
     public void Start()
     {
         request = WebRequest.Head(url);
+        request.StallTimeout = StallTimeout;
         request.Send();
         progress = 0;
         isDone = false;
@@ -178,6 +186,7 @@ public partial class Download
             _bodyStart = len;
             request = new WebRequest(url, WebRequest.MethodGet, new DigestingFileWriter(fs, tempPath, len));
             request.SetRequestHeader("Range", "bytes=" + len.ToString(CultureInfo.InvariantCulture) + "-" + maxlen.ToString(CultureInfo.InvariantCulture));
+            request.StallTimeout = StallTimeout;
             request.Send();
             index = 0;
             state = State.BodyRequest;

@@ -83,6 +83,16 @@ public sealed class LoopbackWebServer : IAsyncLifetime
             await context.Response.Body.FlushAsync(context.RequestAborted);
             await Task.Delay(TimeSpan.FromMinutes(1), context.RequestAborted);
         });
+        app.Map("/trickle", async (HttpContext context, int chunks, int gap) =>
+        {
+            context.Response.ContentLength = chunks * 100L;
+            for (var i = 0; i < chunks; i++)
+            {
+                await Task.Delay(gap, context.RequestAborted);
+                await context.Response.Body.WriteAsync(new byte[100], context.RequestAborted);
+                await context.Response.Body.FlushAsync(context.RequestAborted);
+            }
+        });
         app.Map("/gated/{name}", async (HttpContext context, string name, int length, bool known) =>
         {
             if (known)

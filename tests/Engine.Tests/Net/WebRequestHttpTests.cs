@@ -121,12 +121,21 @@ public sealed class WebRequestHttpTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/slow/headers", 0, 0)]
-    [InlineData("/slow/body", 200, 1000)]
-    public void A_slow_server_makes_the_request_time_out(string path, int code, long received)
+    [InlineData("/slow/headers", 0, 0, false)]
+    [InlineData("/slow/body", 200, 1000, false)]
+    [InlineData("/slow/headers", 0, 0, true)]
+    [InlineData("/slow/body", 200, 1000, true)]
+    public void A_slow_server_makes_the_request_time_out(string path, int code, long received, bool byStall)
     {
         var request = WebRequest.Get(_server.Url(path));
-        request.Timeout = 1;
+        if (byStall)
+        {
+            request.StallTimeout = TimeSpan.FromMilliseconds(300);
+        }
+        else
+        {
+            request.Timeout = 1;
+        }
 
         using var done = _engine.Host.Complete(request);
 
@@ -135,6 +144,21 @@ public sealed class WebRequestHttpTests : IDisposable
         Assert.Equal(code, done.ResponseCode);
         Assert.Equal(received, done.DownloadedBytes);
         Assert.True(done.DownloadHandler!.IsDone);
+    }
+
+    [Fact]
+    public void A_body_that_keeps_moving_outlasts_its_stall_time_out()
+    {
+        // 10 parts 100 ms apart: 1 s in all, never 500 ms without a byte.
+        var request = WebRequest.Get(_server.Url("/trickle?chunks=10&gap=100"));
+        request.StallTimeout = TimeSpan.FromMilliseconds(500);
+
+        using var done = _engine.Host.Complete(request);
+
+        Assert.Equal(WebRequestResult.Success, done.Result);
+        Assert.Equal(1000, done.DownloadHandler!.Data!.Length);
+        Assert.Throws<InvalidOperationException>(() => done.StallTimeout = TimeSpan.FromSeconds(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => WebRequest.Get(_server.Url("/echo")).StallTimeout = TimeSpan.FromSeconds(-1));
     }
 
     [Fact]

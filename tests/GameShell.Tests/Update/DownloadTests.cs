@@ -247,6 +247,37 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
     }
 
     [Fact]
+    public void A_body_that_stops_coming_times_out_and_the_next_attempt_continues_it()
+    {
+        var server = _servers.Dev;
+        var (name, data, digest) = Publish(server, 200_000);
+        server.App.Faults.PauseAfterBytes = 80_000;
+        var stall = Download.StallTimeout;
+        Download.StallTimeout = TimeSpan.FromMilliseconds(500);
+        try
+        {
+            var first = Make(server, name, digest);
+            Run(first);
+
+            Assert.Equal("Request timeout", first.error);
+            Assert.Equal(80_000, new FileInfo(first.tempPath).Length);
+        }
+        finally
+        {
+            Download.StallTimeout = stall;
+        }
+
+        server.Reset();
+        server.ClearRequests();
+        var second = Make(server, name, digest);
+        Run(second);
+
+        Assert.Equal("", second.error);
+        Assert.Equal(data, File.ReadAllBytes(second.tempPath));
+        Assert.Equal(new[] { "HEAD -", "GET bytes=80000-200000" }, server.RequestsFor(name));
+    }
+
+    [Fact]
     public void A_length_announced_short_ends_in_a_digest_error()
     {
         var server = _servers.Dev;
