@@ -204,14 +204,7 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
         Assert.InRange(kept, 1, 120_000);
         Assert.Equal(data[..(int)kept], File.ReadAllBytes(first.tempPath));
 
-        server.Reset();
-        server.ClearRequests();
-        var second = Make(server, name, digest);
-        Run(second);
-
-        Assert.Equal("", second.error);
-        Assert.Equal(data, File.ReadAllBytes(second.tempPath));
-        Assert.Equal(new[] { "HEAD -", $"GET bytes={kept}-200000" }, server.RequestsFor(name));
+        NextAttemptContinues(server, name, data, digest, kept);
     }
 
     [Fact]
@@ -267,14 +260,7 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
             Download.StallTimeout = stall;
         }
 
-        server.Reset();
-        server.ClearRequests();
-        var second = Make(server, name, digest);
-        Run(second);
-
-        Assert.Equal("", second.error);
-        Assert.Equal(data, File.ReadAllBytes(second.tempPath));
-        Assert.Equal(new[] { "HEAD -", "GET bytes=80000-200000" }, server.RequestsFor(name));
+        NextAttemptContinues(server, name, data, digest, 80_000);
     }
 
     [Fact]
@@ -318,6 +304,19 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
         Assert.False(download.Flush());
         Assert.False(unnamed.Flush());
         Assert.DoesNotContain(_shell.Log.Infos, l => l.Contains("Copy Download", StringComparison.Ordinal));
+    }
+
+    // A new attempt against the mended server asks only for the rest and completes the file.
+    private void NextAttemptContinues(BundleServer server, string name, byte[] data, string digest, long kept)
+    {
+        server.Reset();
+        server.ClearRequests();
+        var next = Make(server, name, digest);
+        Run(next);
+
+        Assert.Equal("", next.error);
+        Assert.Equal(data, File.ReadAllBytes(next.tempPath));
+        Assert.Equal(new[] { "HEAD -", $"GET bytes={kept}-{data.Length}" }, server.RequestsFor(name));
     }
 
     private (string Name, byte[] Data, string Digest) Publish(BundleServer server, int size)
