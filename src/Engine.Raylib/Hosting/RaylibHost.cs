@@ -73,6 +73,9 @@ public sealed class RaylibHost : IDisposable
 
         // Layout code measures text through the engine; in the window it uses the real fonts.
         TextMeasure.SetMeasurer(Fonts.Measure);
+
+        // Copy and paste reach the desktop's clipboard while the window is open.
+        Clipboard.SetBackend(() => Rl.GetClipboardText_() ?? "", text => Rl.SetClipboardText(text));
     }
 
     public EngineRuntime Runtime { get; }
@@ -260,6 +263,7 @@ public sealed class RaylibHost : IDisposable
         _audio?.Dispose();
         _scene.Dispose();
         TextMeasure.SetMeasurer(null);
+        Clipboard.SetBackend(null, null);
         Fonts.Dispose();
         foreach (var request in _screenshots)
         {

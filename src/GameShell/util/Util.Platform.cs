@@ -43,12 +43,8 @@ public static partial class Util
     public static int GetCompHeapSizeLong() =>
         unchecked((int)(Memory.ManagedHeapBytes > 0 ? Memory.ManagedReservedBytes : GC.GetTotalMemory(false)));
 
-    /// <summary>
-    /// Meant to put the text on the system clipboard. The engine has no clipboard access yet, so this
-    /// says so in a warning instead of pretending to copy.
-    /// </summary>
-    public static void CopyToClipboard(string str) =>
-        LogWarning("CopyToClipboard: this player has no clipboard access; the text was not copied");
+    /// <summary>Puts the text on the clipboard: the desktop's while the window is open, else this process's own.</summary>
+    public static void CopyToClipboard(string str) => Clipboard.SetText(str);
 
     // Editor hooks: nothing to do in the application.
 

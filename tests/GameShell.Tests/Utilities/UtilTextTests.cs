@@ -171,5 +171,26 @@ public sealed class UtilTextTests : IDisposable
         Assert.Matches(@"^MEM\(TOTAL\):[0-9.E+-]+MB  MEM\(ALLOC\):[0-9.E+-]+MB   MEM\(COMP\):[0-9.E+-]+MB$", line);
     }
 
+    [Fact]
+    public void CopyToClipboard_reaches_the_installed_clipboard_and_falls_back_to_the_process()
+    {
+        string? system = null;
+        Clipboard.SetBackend(() => system ?? "", text => system = text);
+        try
+        {
+            GameShell.Util.CopyToClipboard("邀请码 AB-12");
+            Assert.Equal("邀请码 AB-12", system);
+            Assert.Equal("邀请码 AB-12", Clipboard.GetText());
+        }
+        finally
+        {
+            Clipboard.SetBackend(null, null);
+        }
+
+        GameShell.Util.CopyToClipboard("local");
+        Assert.Equal("local", Clipboard.GetText());
+        Assert.False(Clipboard.IsSystem);
+    }
+
     public void Dispose() => _shell.Dispose();
 }
