@@ -25,7 +25,8 @@ public sealed partial class EngineRuntime
     ///  4. async operations that finished (bundle opens, loads, web requests) complete; then the
     ///     messages native plug-ins queued are delivered;
     ///  5. start hooks of components that have not had their first frame;
-    ///  6. fixed steps for the accumulated game time (at most what the capped delta allows);
+    ///  6. fixed steps for the accumulated game time (at most what the capped delta allows), each
+    ///     followed by the trigger hooks of the colliders;
     ///  7. frame updates;
     ///  8. calls by name that are due, then frame routines;
     ///  9. late updates, then the UI layers;
@@ -77,6 +78,7 @@ public sealed partial class EngineRuntime
                 t.FixedAccumulator -= t.FixedDeltaTime;
                 steps++;
                 RunHook(FrameHooks.Fixed, static c => c.RunFixedUpdate());
+                Physics.StepTriggers();
             }
         }
         finally

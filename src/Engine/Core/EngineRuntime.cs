@@ -61,6 +61,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal InputState InputState { get; }
 
+    /// <summary>The colliders and their spatial index.</summary>
+    internal PhysicsWorld Physics { get; } = new();
+
     internal PreferencesStore Preferences { get; }
 
     internal TextResourceSet TextResources { get; }
