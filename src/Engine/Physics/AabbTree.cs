@@ -22,6 +22,7 @@ internal sealed class AabbTree
     private int _free;
     private int _count;
     private int[] _stack = new int[64];
+    private float[] _entries = new float[64];
 
     private struct Node
     {
@@ -38,6 +39,9 @@ internal sealed class AabbTree
     public AabbTree() => LinkFree(0);
 
     public int LeafCount { get; private set; }
+
+    /// <summary>Leaves inserted (added or moved out of their box) since the tree was last rebuilt.</summary>
+    public int InsertsSinceRebuild { get; private set; }
 
     public int Height => _root == Null ? 0 : _nodes[_root].Height;
 
@@ -120,18 +124,25 @@ internal sealed class AabbTree
             return;
         }
 
-        var inverse = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        // A huge finite inverse instead of an infinite one keeps every slab product a number.
+        var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        if (!_nodes[_root].Box.RayEnters(origin, inverse, visitor.Reach, out var rootEntry))
+        {
+            return;
+        }
+
         var top = 0;
-        Push(ref top, _root);
+        PushEntry(ref top, _root, rootEntry);
         while (top > 0)
         {
-            var id = _stack[--top];
-            ref var node = ref _nodes[id];
-            if (!node.Box.RayEnters(origin, inverse, visitor.Reach, out _))
+            top--;
+            var id = _stack[top];
+            if (_entries[top] > visitor.Reach)
             {
                 continue;
             }
 
+            ref var node = ref _nodes[id];
             if (node.IsLeaf)
             {
                 visitor.Visit(node.Item!);
@@ -139,30 +150,46 @@ internal sealed class AabbTree
             }
 
             // The nearer child goes on top so that its hits shorten the reach before the farther one is tried.
-            var leftHit = _nodes[node.Left].Box.RayEnters(origin, inverse, visitor.Reach, out var leftEntry);
-            var rightHit = _nodes[node.Right].Box.RayEnters(origin, inverse, visitor.Reach, out var rightEntry);
+            var reach = visitor.Reach;
+            var leftHit = _nodes[node.Left].Box.RayEnters(origin, inverse, reach, out var leftEntry);
+            var rightHit = _nodes[node.Right].Box.RayEnters(origin, inverse, reach, out var rightEntry);
             if (leftHit && rightHit)
             {
                 if (leftEntry <= rightEntry)
                 {
-                    Push(ref top, node.Right);
-                    Push(ref top, node.Left);
+                    PushEntry(ref top, node.Right, rightEntry);
+                    PushEntry(ref top, node.Left, leftEntry);
                 }
                 else
                 {
-                    Push(ref top, node.Left);
-                    Push(ref top, node.Right);
+                    PushEntry(ref top, node.Left, leftEntry);
+                    PushEntry(ref top, node.Right, rightEntry);
                 }
             }
             else if (leftHit)
             {
-                Push(ref top, node.Left);
+                PushEntry(ref top, node.Left, leftEntry);
             }
             else if (rightHit)
             {
-                Push(ref top, node.Right);
+                PushEntry(ref top, node.Right, rightEntry);
             }
         }
+    }
+
+    private static float Inverse(float d) => MathF.Abs(d) > 1e-30f ? 1f / d : (d < 0 ? -1e30f : 1e30f);
+
+    private void PushEntry(ref int top, int id, float entry)
+    {
+        if (top == _stack.Length)
+        {
+            Array.Resize(ref _stack, _stack.Length * 2);
+            Array.Resize(ref _entries, _stack.Length);
+        }
+
+        _stack[top] = id;
+        _entries[top] = entry;
+        top++;
     }
 
     private void Push(ref int top, int id)
@@ -170,6 +197,7 @@ internal sealed class AabbTree
         if (top == _stack.Length)
         {
             Array.Resize(ref _stack, _stack.Length * 2);
+            Array.Resize(ref _entries, _stack.Length);
         }
 
         _stack[top++] = id;
@@ -210,6 +238,7 @@ internal sealed class AabbTree
 
     private void InsertLeaf(int leaf)
     {
+        InsertsSinceRebuild++;
         if (_root == Null)
         {
             _root = leaf;
@@ -264,6 +293,159 @@ internal sealed class AabbTree
 
         Refit(_nodes[leaf].Parent);
     }
+
+    /// <summary>
+    /// Builds the tree anew from its leaves, top down: each node splits its leaves where the summed
+    /// surface of the two halves, weighted by their leaf counts, is least (over a few candidate planes
+    /// per axis). Leaves inserted one by one in any order make a usable tree; this makes a good one,
+    /// with its nodes stored in the order a query walks them. The leaves' colliders learn their new ids.
+    /// </summary>
+    public void Rebuild()
+    {
+        InsertsSinceRebuild = 0;
+        if (LeafCount < 3)
+        {
+            return;
+        }
+
+        var leaves = new (Bounds Box, Collider Item, Vector3 Centre)[LeafCount];
+        var n = 0;
+        for (var i = 0; i < _nodes.Length; i++)
+        {
+            if (_nodes[i].Height == 0 && _nodes[i].Item is { } item)
+            {
+                leaves[n++] = (_nodes[i].Box, item, _nodes[i].Box.Center);
+            }
+        }
+
+        var capacity = Math.Max(16, 2 * n);
+        _nodes = new Node[capacity];
+        _count = 0;
+        _free = Null;
+        var next = 0;
+        _root = Build(leaves, 0, n, Null, ref next);
+        for (var i = next; i < capacity; i++)
+        {
+            _nodes[i] = new Node { Parent = i + 1 < capacity ? i + 1 : Null, Left = Null, Right = Null, Height = -1 };
+        }
+
+        _free = next < capacity ? next : Null;
+        _count = next;
+    }
+
+    private int Build((Bounds Box, Collider Item, Vector3 Centre)[] leaves, int start, int end, int parent, ref int next)
+    {
+        var id = next++;
+        if (end - start == 1)
+        {
+            var (box, item, _) = leaves[start];
+            _nodes[id] = new Node { Box = box, Parent = parent, Left = Null, Right = Null, Height = 0, Item = item };
+            item.Proxy = id;
+            return id;
+        }
+
+        var bounds = leaves[start].Box;
+        var centres = new Bounds(leaves[start].Centre, leaves[start].Centre);
+        for (var i = start + 1; i < end; i++)
+        {
+            bounds = bounds.Encapsulate(leaves[i].Box);
+            centres = centres.Encapsulate(new Bounds(leaves[i].Centre, leaves[i].Centre));
+        }
+
+        var split = Split(leaves, start, end, centres);
+        _nodes[id] = new Node { Box = bounds, Parent = parent, Item = null };
+        var left = Build(leaves, start, split, id, ref next);
+        var right = Build(leaves, split, end, id, ref next);
+        _nodes[id].Left = left;
+        _nodes[id].Right = right;
+        _nodes[id].Height = 1 + Math.Max(_nodes[left].Height, _nodes[right].Height);
+        return id;
+    }
+
+    private const int Bins = 12;
+
+    // Orders the leaves so that [start, split) and [split, end) are the two halves; both non-empty.
+    private static int Split((Bounds Box, Collider Item, Vector3 Centre)[] leaves, int start, int end, Bounds centres)
+    {
+        var bestCost = float.PositiveInfinity;
+        var bestAxis = -1;
+        var bestPlane = 0f;
+        Span<int> counts = stackalloc int[Bins];
+        Span<Bounds> boxes = stackalloc Bounds[Bins];
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var lo = Axis(centres.Min, axis);
+            var extent = Axis(centres.Max, axis) - lo;
+            if (extent < 1e-6f)
+            {
+                continue;
+            }
+
+            counts.Clear();
+            for (var i = start; i < end; i++)
+            {
+                var b = Math.Min(Bins - 1, (int)((Axis(leaves[i].Centre, axis) - lo) / extent * Bins));
+                boxes[b] = counts[b] == 0 ? leaves[i].Box : boxes[b].Encapsulate(leaves[i].Box);
+                counts[b]++;
+            }
+
+            // The cost of each plane between bins: the leaves and surface on either side.
+            for (var plane = 1; plane < Bins; plane++)
+            {
+                int leftCount = 0, rightCount = 0;
+                Bounds leftBox = default, rightBox = default;
+                for (var b = 0; b < Bins; b++)
+                {
+                    if (counts[b] == 0)
+                    {
+                        continue;
+                    }
+
+                    if (b < plane)
+                    {
+                        leftBox = leftCount == 0 ? boxes[b] : leftBox.Encapsulate(boxes[b]);
+                        leftCount += counts[b];
+                    }
+                    else
+                    {
+                        rightBox = rightCount == 0 ? boxes[b] : rightBox.Encapsulate(boxes[b]);
+                        rightCount += counts[b];
+                    }
+                }
+
+                if (leftCount == 0 || rightCount == 0)
+                {
+                    continue;
+                }
+
+                var cost = leftCount * leftBox.HalfArea + rightCount * rightBox.HalfArea;
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    bestAxis = axis;
+                    bestPlane = lo + extent * plane / Bins;
+                }
+            }
+        }
+
+        var mid = start;
+        if (bestAxis >= 0)
+        {
+            for (var i = start; i < end; i++)
+            {
+                if (Axis(leaves[i].Centre, bestAxis) < bestPlane)
+                {
+                    (leaves[i], leaves[mid]) = (leaves[mid], leaves[i]);
+                    mid++;
+                }
+            }
+        }
+
+        // All centres in one place (or one side): halve the run as it stands.
+        return mid > start && mid < end ? mid : start + (end - start) / 2;
+    }
+
+    private static float Axis(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
     private float ChildCost(int child, Bounds box)
     {

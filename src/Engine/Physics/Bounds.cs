@@ -42,21 +42,17 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     /// <summary>
     /// Where a ray enters the box (0 when it starts inside), or false when it misses it within
-    /// <paramref name="maxDistance"/>. <paramref name="inverseDirection"/> is 1 / direction per axis.
+    /// <paramref name="maxDistance"/>. <paramref name="inverseDirection"/> is 1 / direction per axis,
+    /// with a huge finite value for a zero component.
     /// </summary>
     internal bool RayEnters(Vector3 origin, Vector3 inverseDirection, float maxDistance, out float entry)
     {
         var t1 = (Min - origin) * inverseDirection;
         var t2 = (Max - origin) * inverseDirection;
-
-        // A zero direction component gives NaN for an origin on a slab face; the comparisons below
-        // treat NaN as "no limit", which keeps such rays hitting boxes they graze.
         var near = Vector3.Min(t1, t2);
         var far = Vector3.Max(t1, t2);
-        entry = MathF.Max(MathF.Max(Nan0(near.X, float.NegativeInfinity), Nan0(near.Y, float.NegativeInfinity)), MathF.Max(Nan0(near.Z, float.NegativeInfinity), 0f));
-        var exit = MathF.Min(MathF.Min(Nan0(far.X, float.PositiveInfinity), Nan0(far.Y, float.PositiveInfinity)), MathF.Min(Nan0(far.Z, float.PositiveInfinity), maxDistance));
+        entry = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        var exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, maxDistance));
         return entry <= exit;
     }
-
-    private static float Nan0(float value, float fallback) => float.IsNaN(value) ? fallback : value;
 }

@@ -29,6 +29,10 @@ public static class Physics
     /// <summary>Colliders taking part now.</summary>
     public static int ColliderCount => World.ColliderCount;
 
+    // Kept out of line: inlined into a long loop that the runtime recompiled while it ran (on-stack
+    // replacement), this call made the .NET 10 JIT's struct promotion emit code that crashed with an
+    // access violation (benchmarks/PhysicsBench reproduces it without this attribute).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(ray, CheckDistance(maxDistance), layerMask, HitsTriggers(queryTriggers), out hit);

@@ -67,8 +67,24 @@ internal sealed partial class PhysicsWorld
         _triggersDirty = true;
     }
 
-    /// <summary>Brings every collider's world shape and leaf up to date with the transforms.</summary>
+    /// <summary>
+    /// Brings every collider's world shape and leaf up to date with the transforms, and rebuilds the
+    /// index once as many leaves were inserted since its last build as it holds (a scene just loaded,
+    /// many objects that moved far).
+    /// </summary>
     public void Sync()
+    {
+        SyncShapes();
+        if (_tree.InsertsSinceRebuild >= Math.Max(RebuildAfter, _tree.LeafCount))
+        {
+            _tree.Rebuild();
+        }
+    }
+
+    /// <summary>Inserts below which the index is never rebuilt.</summary>
+    private const int RebuildAfter = 64;
+
+    private void SyncShapes()
     {
         var serial = Transform.LastChangeSerial;
         if (serial == _seenTransformSerial && !_shapesChanged)
