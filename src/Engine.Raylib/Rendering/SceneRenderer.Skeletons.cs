@@ -1,0 +1,10 @@
+using GameShell.Engine;
+
+namespace GameShell.Engine.Raylib.Rendering;
+
+internal sealed partial class SceneRenderer
+{
+    private void DrawSkeletons(Camera camera, Renderer[] renderers)
+    {
+    }
+}
