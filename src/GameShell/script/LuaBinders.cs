@@ -47,6 +47,7 @@ internal static class LuaBinders
         new(Shell, typeof(DebuggerManager)),
         new(Shell, typeof(LoadAsset)),
         new(Shell, typeof(AssetsUpdateStep)),
+        new(Shell, typeof(ScriptTypes)),
     };
 
     /// <summary>Registers every class above into the state.</summary>
@@ -59,6 +60,7 @@ internal static class LuaBinders
         }
 
         EngineBinders.Register(state);
+        CoreLibraryBinders.Register(state);
     }
 
     private static void RegisterFactories()

@@ -2,7 +2,7 @@ using System.Numerics;
 using GameShell.Engine.Tests.Support;
 using Xunit;
 
-namespace GameShell.Engine.Tests.Physics;
+namespace GameShell.Engine.Tests.PhysicsQueries;
 
 public sealed class OverlapTests : IDisposable
 {
@@ -40,8 +40,8 @@ public sealed class OverlapTests : IDisposable
             _ => Make<MeshCollider>(new Vector3(x, 0, 0), s => s.SharedMesh = Cube()),
         };
 
-        Assert.Equal(expected, Engine.Physics.OverlapSphere(Vector3.Zero, 1f).Contains(c));
-        Assert.Equal(expected, Engine.Physics.CheckSphere(Vector3.Zero, 1f));
+        Assert.Equal(expected, Physics.OverlapSphere(Vector3.Zero, 1f).Contains(c));
+        Assert.Equal(expected, Physics.CheckSphere(Vector3.Zero, 1f));
     }
 
     [Fact]
@@ -49,15 +49,15 @@ public sealed class OverlapTests : IDisposable
     {
         // A unit box turned 45 degrees about y reaches 0.707 along x; a sphere at x = 1.3 of radius 0.5 only meets its bounds' corner region.
         var box = Make<BoxCollider>(Vector3.Zero, yaw: 45);
-        Assert.Empty(Engine.Physics.OverlapSphere(new Vector3(0.75f, 0, 0.75f), 0.3f));
-        Assert.Contains(box, Engine.Physics.OverlapSphere(new Vector3(1.1f, 0, 0), 0.5f));
+        Assert.Empty(Physics.OverlapSphere(new Vector3(0.75f, 0, 0.75f), 0.3f));
+        Assert.Contains(box, Physics.OverlapSphere(new Vector3(1.1f, 0, 0), 0.5f));
 
-        Assert.Contains(box, Engine.Physics.OverlapBox(new Vector3(1.15f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity));
-        Assert.Empty(Engine.Physics.OverlapBox(new Vector3(0.9f, 0, 0.9f), new Vector3(0.3f, 0.3f, 0.3f), Quaternion.Identity));
+        Assert.Contains(box, Physics.OverlapBox(new Vector3(1.15f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity));
+        Assert.Empty(Physics.OverlapBox(new Vector3(0.9f, 0, 0.9f), new Vector3(0.3f, 0.3f, 0.3f), Quaternion.Identity));
 
         // Unturned, a box at x = 1.3 stops short of the tip at 0.707; turned, its corner reaches 0.593.
-        Assert.Empty(Engine.Physics.OverlapBox(new Vector3(1.3f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity));
-        Assert.Contains(box, Engine.Physics.OverlapBox(new Vector3(1.3f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), MathUtil.FromEulerDegrees(0, 45, 0)));
+        Assert.Empty(Physics.OverlapBox(new Vector3(1.3f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), Quaternion.Identity));
+        Assert.Contains(box, Physics.OverlapBox(new Vector3(1.3f, 0, 0), new Vector3(0.5f, 0.5f, 0.5f), MathUtil.FromEulerDegrees(0, 45, 0)));
     }
 
     [Fact]
@@ -67,17 +67,17 @@ public sealed class OverlapTests : IDisposable
         var trigger = Make<SphereCollider>(Vector3.Zero, s => s.IsTrigger = true);
         trigger.SceneObject.Layer = 9;
 
-        Assert.Equal(2, Engine.Physics.OverlapSphere(Vector3.Zero, 1).Length);
-        Assert.Equal([solid], Engine.Physics.OverlapSphere(Vector3.Zero, 1, Engine.Physics.AllLayers, QueryTriggerInteraction.Ignore));
-        Assert.Equal([trigger], Engine.Physics.OverlapSphere(Vector3.Zero, 1, 1 << 9));
-        Engine.Physics.QueriesHitTriggers = false;
+        Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 1).Length);
+        Assert.Equal([solid], Physics.OverlapSphere(Vector3.Zero, 1, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal([trigger], Physics.OverlapSphere(Vector3.Zero, 1, 1 << 9));
+        Physics.QueriesHitTriggers = false;
         try
         {
-            Assert.Equal([solid], Engine.Physics.OverlapSphere(Vector3.Zero, 1));
+            Assert.Equal([solid], Physics.OverlapSphere(Vector3.Zero, 1));
         }
         finally
         {
-            Engine.Physics.QueriesHitTriggers = true;
+            Physics.QueriesHitTriggers = true;
         }
     }
 

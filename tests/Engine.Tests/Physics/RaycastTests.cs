@@ -2,7 +2,7 @@ using System.Numerics;
 using GameShell.Engine.Tests.Support;
 using Xunit;
 
-namespace GameShell.Engine.Tests.Physics;
+namespace GameShell.Engine.Tests.PhysicsQueries;
 
 public sealed class RaycastTests : IDisposable
 {
@@ -52,19 +52,19 @@ public sealed class RaycastTests : IDisposable
     {
         var collider = MakeShape(shape, new Vector3(0, 0, 5));
 
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(collider, hit.Collider);
         Assert.Equal(4.5f, hit.Distance, 4);
         Assert.True(Vector3.Distance(new Vector3(0, 0, 4.5f), hit.Point) < 1e-4f);
         Assert.True(Vector3.Distance(-Vector3.UnitZ, hit.Normal) < 1e-4f, $"normal {hit.Normal}");
 
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4.4f));
-        Assert.False(Engine.Physics.Raycast(new Vector3(0.7f, 0, 0), Vector3.UnitZ, out _));
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 4.4f));
+        Assert.False(Physics.Raycast(new Vector3(0.7f, 0, 0), Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
         if (shape != "mesh")
         {
             // Rays that start inside a solid shape pass out of it unseen.
-            Assert.False(Engine.Physics.Raycast(new Vector3(0, 0, 5), Vector3.UnitZ, out _));
+            Assert.False(Physics.Raycast(new Vector3(0, 0, 5), Vector3.UnitZ, out _));
         }
     }
 
@@ -81,13 +81,13 @@ public sealed class RaycastTests : IDisposable
         var box = child.AddComponent<BoxCollider>();
 
         // World: centre (10, 0, 4), a 2x2x2 cube turned 45 degrees about y: its corner points at -z.
-        Assert.True(Engine.Physics.Raycast(new Vector3(10, 0, -5), Vector3.UnitZ, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(10, 0, -5), Vector3.UnitZ, out var hit));
         Assert.Same(box, hit.Collider);
         Assert.Equal(9f - MathF.Sqrt(2), hit.Distance, 3);
 
         parent.Transform.Position = new Vector3(-10, 0, 0);
-        Assert.False(Engine.Physics.Raycast(new Vector3(10, 0, -5), Vector3.UnitZ, out _));
-        Assert.True(Engine.Physics.Raycast(new Vector3(-10, 0, -5), Vector3.UnitZ, out hit));
+        Assert.False(Physics.Raycast(new Vector3(10, 0, -5), Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(new Vector3(-10, 0, -5), Vector3.UnitZ, out hit));
         Assert.Same(box, hit.Collider);
     }
 
@@ -101,16 +101,16 @@ public sealed class RaycastTests : IDisposable
         far.SceneObject.Layer = 8;
         behindFar.IsTrigger = true;
 
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Same(far, hit.Collider);
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100, Engine.Physics.AllLayers));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100, Physics.AllLayers));
         Assert.Same(near, hit.Collider);
-        const int notLayer8 = Engine.Physics.DefaultRaycastLayers & ~(1 << 8);
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100, notLayer8));
+        const int notLayer8 = Physics.DefaultRaycastLayers & ~(1 << 8);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100, notLayer8));
         Assert.Same(behindFar, hit.Collider);
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100, notLayer8, QueryTriggerInteraction.Ignore));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100, notLayer8, QueryTriggerInteraction.Ignore));
 
-        var all = Engine.Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 100, Engine.Physics.AllLayers);
+        var all = Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ), 100, Physics.AllLayers);
         Assert.Equal(new Collider[] { near, far, behindFar }, all.Select(h => h.Collider));
         Assert.Equal(new[] { 2.5f, 7.5f, 11.5f }, all.Select(h => MathF.Round(h.Distance, 3)));
     }
@@ -120,16 +120,16 @@ public sealed class RaycastTests : IDisposable
     {
         var box = MakeShape("box", new Vector3(0, 0, 5));
         box.Enabled = false;
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         box.Enabled = true;
-        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         box.SceneObject.SetActive(false);
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
         box.SceneObject.SetActive(true);
         EngineObject.Destroy(box.SceneObject);
         _engine.Host.Step();
-        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-        Assert.Equal(0, Engine.Physics.ColliderCount);
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
+        Assert.Equal(0, Physics.ColliderCount);
     }
 
     [Fact]
@@ -137,17 +137,17 @@ public sealed class RaycastTests : IDisposable
     {
         var sphere = (SphereCollider)MakeShape("sphere", new Vector3(0, 0, 5));
         sphere.Radius = 2;
-        Assert.True(Engine.Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitZ, out _));
+        Assert.True(Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitZ, out _));
         sphere.Center = new Vector3(0, 10, 0);
-        Assert.False(Engine.Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitZ, out _));
+        Assert.False(Physics.Raycast(new Vector3(1.5f, 0, 0), Vector3.UnitZ, out _));
 
         var mesh = (MeshCollider)MakeShape("mesh", new Vector3(20, 0, 5));
-        Assert.True(Engine.Physics.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, out var hit));
         Assert.Equal(4.5f, hit.Distance, 4);
         var cube = mesh.SharedMesh!;
         cube.Vertices = cube.Vertices.Select(v => v * 4).ToArray();
         cube.MarkChanged();
-        Assert.True(Engine.Physics.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, out hit));
+        Assert.True(Physics.Raycast(new Vector3(20, 0, 0), Vector3.UnitZ, out hit));
         Assert.Equal(3f, hit.Distance, 4);
     }
 
@@ -164,20 +164,20 @@ public sealed class RaycastTests : IDisposable
         var target = MakeShape("box", new Vector3(3, 0, 2));
 
         var screen = camera.WorldToScreenPoint(new Vector3(3, 0.5f, 2));
-        var hit = Engine.Physics.RaycastFromScreen(camera, screen.X, screen.Y);
+        var hit = Physics.RaycastFromScreen(camera, screen.X, screen.Y);
         Assert.NotNull(hit);
         Assert.Same(target, hit.Value.Collider);
         Assert.True(Vector3.Distance(new Vector3(3, 0.5f, 2), hit.Value.Point) < 0.6f, $"hit at {hit.Value.Point}");
 
         var empty = camera.WorldToScreenPoint(new Vector3(-3, 0, 2));
-        Assert.Null(Engine.Physics.RaycastFromScreen(camera, empty.X, empty.Y));
+        Assert.Null(Physics.RaycastFromScreen(camera, empty.X, empty.Y));
     }
 
     [Fact]
     public void Bad_lengths_are_refused_with_a_clear_error()
     {
-        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, -1f));
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => Physics.Raycast(Vector3.Zero, Vector3.UnitZ, -1f));
         Assert.Contains("0 or more", e.Message);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Physics.OverlapSphere(Vector3.Zero, float.NaN));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.OverlapSphere(Vector3.Zero, float.NaN));
     }
 }

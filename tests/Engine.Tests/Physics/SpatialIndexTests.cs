@@ -2,7 +2,7 @@ using System.Numerics;
 using GameShell.Engine.Tests.Support;
 using Xunit;
 
-namespace GameShell.Engine.Tests.Physics;
+namespace GameShell.Engine.Tests.PhysicsQueries;
 
 /// <summary>The index against a plain walk over every collider, through random scenes that change.</summary>
 public sealed class SpatialIndexTests : IDisposable
@@ -43,7 +43,7 @@ public sealed class SpatialIndexTests : IDisposable
             EngineObject.DestroyImmediate(colliders[round * 11 + 1]);
 
             var live = colliders.Where(c => !c.IsDestroyed && c.IsActiveAndEnabled).ToList();
-            Assert.Equal(live.Count, Engine.Physics.ColliderCount);
+            Assert.Equal(live.Count, Physics.ColliderCount);
             for (var q = 0; q < 200; q++)
             {
                 var origin = new Vector3(F(-60, 60), F(-6, 6), F(-60, 60));
@@ -52,7 +52,7 @@ public sealed class SpatialIndexTests : IDisposable
                 var expected = live
                     .Select(c => c.Raycast(ray, out var h, 200) ? h : (RaycastHit?)null)
                     .Where(h => h is not null).Select(h => h!.Value).OrderBy(h => h.Distance).FirstOrDefault();
-                var found = Engine.Physics.Raycast(ray, out var hit, 200);
+                var found = Physics.Raycast(ray, out var hit, 200);
                 Assert.Equal(expected.Collider is not null, found);
                 if (found)
                 {
@@ -61,7 +61,7 @@ public sealed class SpatialIndexTests : IDisposable
 
                 var centre = new Vector3(F(-50, 50), 0, F(-50, 50));
                 var wanted = live.Where(c => c.OverlapsSphere(centre, 4)).OrderBy(c => c.Id).ToArray();
-                Assert.Equal(wanted, Engine.Physics.OverlapSphere(centre, 4).OrderBy(c => c.Id).ToArray());
+                Assert.Equal(wanted, Physics.OverlapSphere(centre, 4).OrderBy(c => c.Id).ToArray());
             }
 
             var tree = _engine.Host.Runtime.Physics.Tree;

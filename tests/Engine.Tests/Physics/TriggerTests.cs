@@ -2,7 +2,7 @@ using System.Numerics;
 using GameShell.Engine.Tests.Support;
 using Xunit;
 
-namespace GameShell.Engine.Tests.Physics;
+namespace GameShell.Engine.Tests.PhysicsQueries;
 
 public sealed class TriggerTests : IDisposable
 {
@@ -87,12 +87,12 @@ public sealed class TriggerTests : IDisposable
         zoneObj.AddComponent<SphereCollider>();
         var (ball, _) = Ball("ball", Vector3.Zero);
         ball.Layer = 8;
-        Engine.Physics.IgnoreLayerCollision(0, 8);
+        Physics.IgnoreLayerCollision(0, 8);
         _engine.Host.Step();
         Assert.Empty(zone.Seen);
-        Assert.True(Engine.Physics.GetIgnoreLayerCollision(8, 0));
+        Assert.True(Physics.GetIgnoreLayerCollision(8, 0));
 
-        Engine.Physics.IgnoreLayerCollision(0, 8, false);
+        Physics.IgnoreLayerCollision(0, 8, false);
         _engine.Host.Step();
         Assert.Equal(new[] { "enter ball" }, zone.Seen);
     }
