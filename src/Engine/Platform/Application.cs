@@ -40,6 +40,31 @@ public static class Application
 
     public static bool HasFocus => State.HasFocus;
 
+    /// <summary>Frames a second the window aims for; -1 leaves it to the host (60 in the window).</summary>
+    public static int TargetFrameRate
+    {
+        get => EngineRuntime.Current.ScreenState.TargetFrameRate;
+        set
+        {
+            var screen = EngineRuntime.Current.ScreenState;
+            screen.TargetFrameRate = value <= 0 ? -1 : value;
+            screen.PacingChanged = true;
+        }
+    }
+
+    /// <summary>Takes the frame pacing a game changed (target rate, vertical sync) for the host to apply; null when unchanged.</summary>
+    public static (int TargetFrameRate, int VSyncCount)? TakePacingChange()
+    {
+        var screen = EngineRuntime.Current.ScreenState;
+        if (!screen.PacingChanged)
+        {
+            return null;
+        }
+
+        screen.PacingChanged = false;
+        return (screen.TargetFrameRate, screen.VSyncCount);
+    }
+
     /// <summary>How the network is reached; the desktop reports the local network, tests may change it.</summary>
     public static NetworkReachability InternetReachability
     {
