@@ -73,6 +73,9 @@ public sealed partial class LuaState
             case LuaFunctionRef fn:
                 fn.PushOnto(l, this);
                 break;
+            case LuaTableRef table:
+                table.PushOnto(l, this);
+                break;
             case Enum e:
                 l.PushInteger(Convert.ToInt64(e, CultureInfo.InvariantCulture));
                 break;

@@ -23,7 +23,7 @@ public sealed partial class EngineRuntime
     ///  2. input: every input source writes this frame's state;
     ///  3. scene loads and unloads asked for in the previous frame;
     ///  4. async operations that finished (bundle opens, loads, web requests) complete; then the
-    ///     messages native plug-ins queued are delivered;
+    ///     messages native plug-ins queued are delivered, and the actions other threads posted run;
     ///  5. start hooks of components that have not had their first frame;
     ///  6. fixed steps for the accumulated game time (at most what the capped delta allows), each
     ///     followed by the trigger hooks of the colliders;
@@ -62,6 +62,7 @@ public sealed partial class EngineRuntime
         // 4. async operations, plug-in messages
         PumpOperations();
         Plugins.DeliverMessages(this);
+        RunPosted();
 
         // 5. start hooks
         RunStarts();
