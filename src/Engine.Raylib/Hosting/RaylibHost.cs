@@ -69,6 +69,8 @@ public sealed class RaylibHost : IDisposable
             96f * Rl.GetWindowScaleDPI().X, "OpenGL " + GraphicsVersion());
         _targetFps = options.TargetFps;
 
+        _input.Touches.MouseAsTouch = options.MouseAsTouch;
+
         // The window's input comes first; scripted sources may add to it.
         Runtime.InputSources.Insert(0, _input);
         Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem();

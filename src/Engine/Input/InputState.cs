@@ -30,6 +30,9 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Set by a host whose window plays a touch screen; kept from frame to frame.</summary>
+    public bool TouchScreen { get; set; }
+
     internal void BeginFrame()
     {
         _keysBefore.Clear();

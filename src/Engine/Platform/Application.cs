@@ -65,11 +65,25 @@ public static class Application
         return (screen.TargetFrameRate, screen.VSyncCount);
     }
 
-    /// <summary>How the network is reached; the desktop reports the local network, tests may change it.</summary>
+    /// <summary>
+    /// How the network is reached, measured from the machine's network interfaces (<see cref="NetworkProbe"/>).
+    /// Setting it fixes the answer until <see cref="MeasureInternetReachability"/> (development: the
+    /// player's --network option shows the offline path and the mobile-data prompt; tests).
+    /// </summary>
     public static NetworkReachability InternetReachability
     {
-        get => State.Reachability;
+        get => State.Reachability ?? NetworkProbe.Measure();
         set => State.Reachability = value;
+    }
+
+    /// <summary>Whether the reachability is fixed rather than measured.</summary>
+    public static bool IsInternetReachabilityFixed => State.Reachability is not null;
+
+    /// <summary>Measures the reachability again from now on (undoes a fixed answer).</summary>
+    public static void MeasureInternetReachability()
+    {
+        State.Reachability = null;
+        NetworkProbe.Forget();
     }
 
     public static bool IsQuitting => State.QuitRequested;
