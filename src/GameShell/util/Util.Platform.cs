@@ -36,6 +36,11 @@ public static partial class Util
         roots.AddRange(Assets._assets);
         roots.AddRange(UI.UiPackage.All);
         roots.Add(UI.UiSettings.ButtonClickSound);
+        if (GameShell.Lua.LuaClient.Instance?.State is { IsDisposed: false } lua)
+        {
+            roots.AddRange(lua.HeldObjects);
+        }
+
         var unloaded = LoadedContent.UnloadUnused(roots);
         Log($"ClearMemory: {unloaded} unused assets unloaded");
         return unloaded;
