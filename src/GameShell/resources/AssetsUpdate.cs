@@ -40,6 +40,10 @@ public partial class AssetsUpdate
     // Each run gets a number; answers that arrive for an earlier run are dropped.
     private int _run;
 
+    // Set when a run stopped before its last download (no room on the disk): nothing more is
+    // fetched until the pipeline is started again.
+    private bool _halted;
+
     public IReadOnlyList<DownloadFile> downloads => _downloads;
 
     public int downloadIndex => _downloadIndex;
@@ -69,6 +73,7 @@ public partial class AssetsUpdate
         downloadTotal = 0;
         _downloads.Clear();
         _downloadIndex = 0;
+        _halted = false;
         state = State.Wait;
         Guard(RecoverInterruptedInstall);
         Guard(Versions.Load);
@@ -113,6 +118,7 @@ public partial class AssetsUpdate
         state = State.Downloading;
         if (!EnoughSpace())
         {
+            _halted = true;
             downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
             return;
         }
@@ -123,7 +129,7 @@ public partial class AssetsUpdate
     /// <summary>One frame: advances the current download.</summary>
     public void Update()
     {
-        if (state != State.Downloading || _downloadIndex >= _downloads.Count)
+        if (state != State.Downloading || _downloadIndex >= _downloads.Count || _halted)
         {
             return;
         }
@@ -140,6 +146,7 @@ public partial class AssetsUpdate
                 // A full disk fails every file after it too: stop fetching at the first one.
                 if (_downloadIndex == _downloads.Count || current.isDiskFull)
                 {
+                    _halted = _downloadIndex < _downloads.Count;
                     Complete();
                 }
                 else
@@ -157,7 +164,15 @@ public partial class AssetsUpdate
     /// <summary>Verification, move into place and finish.</summary>
     public void Complete()
     {
-        Versions.Save();
+        try
+        {
+            Versions.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Each start was recorded on disk as it happened; only the tidy rewrite is missing.
+            Util.LogWarning("The resume table could not be rewritten: " + e.Message);
+        }
         if (_downloads.Count > 0)
         {
             onMessage?.Invoke(ResConst.CHECK_HOT_FILE);
