@@ -103,7 +103,7 @@ pipeline.Initialize();
 var finished = host.RunUntilReal(() =>
 {
     pipeline.Update();
-    if (crash.StartsWith("body:", StringComparison.Ordinal) && pipeline.state == AssetsUpdate.State.Downloading
+    if ((crash.StartsWith("body:", StringComparison.Ordinal) || crash.StartsWith("bytes:", StringComparison.Ordinal)) && pipeline.state == AssetsUpdate.State.Downloading
         && pipeline.downloadIndex < pipeline.downloads.Count)
     {
         var current = pipeline.downloads[pipeline.downloadIndex];
