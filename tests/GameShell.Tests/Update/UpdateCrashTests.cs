@@ -172,6 +172,48 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         AssertInstalledFilesMatchTheList(run);
     }
 
+    [NginxFact]
+    public void Runs_killed_in_their_downloads_fetch_little_more_than_the_files_themselves()
+    {
+        var nginx = _servers.Nginx!;
+        using var run = new UpdateScenario(nginx);
+        var list = run.PackageList;
+        run.PublishPackageBundles();
+        const int Files = 8, Size = 1_000_000;
+        for (var i = 0; i < Files; i++)
+        {
+            list += run.Line($"kill{i}.bin", UpdateScenario.Bytes("kill" + i, Size));
+        }
+
+        run.Publish(list);
+        nginx.Throttle();
+        var persistent = GameShell.Engine.Application.PersistentDataPath;
+        var streaming = GameShell.Engine.Application.StreamingAssetsPath;
+        run.Server.ClearRequests();
+        try
+        {
+            // Killed four times in the middle of a body, then left to finish.
+            foreach (var point in new[] { "bytes:1:300000", "bytes:3:500000", "bytes:5:100000", "bytes:6:900000" })
+            {
+                Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, point, 0));
+            }
+
+            Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0));
+        }
+        finally
+        {
+            nginx.Reset();
+        }
+
+        Thread.Sleep(100);
+        var minimum = (long)Files * Size;
+        var fetched = run.Server.Requests.Where(r => r.Path.Contains("/kill", StringComparison.Ordinal)).ToArray();
+        var bytes = nginx.BytesSent;
+        _output.WriteLine($"bodies: {bytes} bytes for {minimum} ({(double)bytes / minimum:F3}x, goal <= 1.1x); {fetched.Length} requests");
+        Assert.True(bytes <= minimum * 11 / 10, $"{bytes} bytes fetched for {minimum} bytes of files ({(double)bytes / minimum:F2}x)");
+        AssertInstalledFilesMatchTheList(run);
+    }
+
     [Fact]
     public void A_run_killed_while_moving_files_is_repaired_even_when_the_server_rolls_back()
     {
