@@ -68,6 +68,7 @@ public partial class AssetsUpdate
     /// <summary>Resets for a new run and loads the resume table.</summary>
     public void Start()
     {
+        StopRunner();
         _run++;
         downloadingSize = 0;
         downloadTotal = 0;
@@ -123,10 +124,16 @@ public partial class AssetsUpdate
             return;
         }
 
-        Guard(() => _downloads[0].Start());
+        StopRunner();
+        _runner = new DownloadRunner(_downloads, DownloadConcurrency);
+        Guard(_runner.Fill);
     }
 
-    /// <summary>One frame: advances the current download.</summary>
+    /// <summary>
+    /// One frame: finishes, in list order, every download whose transfer has ended (several in one
+    /// frame when they came in meanwhile), then reports the progress of the current one. No progress
+    /// is reported in a frame in which a download finished.
+    /// </summary>
     public void Update()
     {
         if (state != State.Downloading || _downloadIndex >= _downloads.Count || _halted)
@@ -136,10 +143,22 @@ public partial class AssetsUpdate
 
         Guard(() =>
         {
-            var current = _downloads[_downloadIndex];
-            current.Update();
-            if (current.isDone)
+            var finished = false;
+            while (_downloadIndex < _downloads.Count)
             {
+                var current = _downloads[_downloadIndex];
+                current.Update();
+                if (!current.isDone)
+                {
+                    if (!finished)
+                    {
+                        progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
+                    }
+
+                    return;
+                }
+
+                finished = true;
                 _downloadIndex++;
                 downloadingSize += current.maxlen;
 
@@ -147,17 +166,15 @@ public partial class AssetsUpdate
                 if (_downloadIndex == _downloads.Count || current.isDiskFull)
                 {
                     _halted = _downloadIndex < _downloads.Count;
+                    if (_halted)
+                    {
+                        _runner?.StopStarting();
+                    }
+
                     Complete();
+                    return;
                 }
-                else
-                {
-                    _downloads[_downloadIndex].Start();
-                }
-
-                return;
             }
-
-            progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
         });
     }
 
@@ -242,6 +259,7 @@ public partial class AssetsUpdate
     /// <summary>Deletes the update directory with everything in it and resets.</summary>
     public void Clear()
     {
+        StopRunner();
         var directory = Utility.updatePath.TrimEnd('/');
         if (Directory.Exists(directory))
         {
