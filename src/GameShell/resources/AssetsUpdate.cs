@@ -221,10 +221,11 @@ public partial class AssetsUpdate
                 return;
             }
 
+            var neededLater = NeededLater();
             for (var i = 0; i < _downloads.Count; i++)
             {
                 UnZipProgress?.Invoke(i, _downloads.Count);
-                if (!_downloads[i].Flush(NeededLater(i)))
+                if (!_downloads[i].Flush(neededLater[i]))
                 {
                     downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
                     return;
@@ -354,6 +355,7 @@ public partial class AssetsUpdate
         var subPackage = SubPackageMode;
         var limited = subPackage && subPackageState() <= 0;
         var platform = Utility.GetPlatform();
+        var firstByTemp = new Dictionary<string, DownloadFile>(StringComparer.Ordinal);
         foreach (var entry in _serverVersions.Entries)
         {
             var name = entry.Name;
@@ -376,7 +378,16 @@ public partial class AssetsUpdate
             };
 
             // The same content in the same folder has one temporary file: it is fetched once.
-            download.sharedFrom = _downloads.Find(d => d.sharedFrom is null && d.tempPath == download.tempPath);
+            var temp = download.tempPath;
+            if (firstByTemp.TryGetValue(temp, out var first))
+            {
+                download.sharedFrom = first;
+            }
+            else
+            {
+                firstByTemp[temp] = download;
+            }
+
             _downloads.Add(download);
         }
 
@@ -396,9 +407,15 @@ public partial class AssetsUpdate
         _downloadIndex = 0;
         downloadingSize = 0;
         downloadTotal = 0;
+        var listed = new HashSet<string>(_downloads.Count, StringComparer.Ordinal);
+        foreach (var download in _downloads)
+        {
+            listed.Add(download.path);
+        }
+
         foreach (var (name, size) in _serverFileSize)
         {
-            if (_downloads.Exists(d => d.path == name))
+            if (listed.Contains(name))
             {
                 downloadTotal += size;
             }
