@@ -51,6 +51,12 @@ public sealed class UiProgressBar : UiObject
     /// <summary>A picture for the filled part, stretched over it (in place of <see cref="BarColor"/>).</summary>
     public Sprite? BarImage { get; set; }
 
+    internal override Color? ColorValue
+    {
+        get => BarColor;
+        set => BarColor = value ?? BarColor;
+    }
+
     protected override void OnDraw(IDrawContext context, UiDrawState state)
     {
         var track = state.ToPixels(0, 0, Width, Height);

@@ -62,6 +62,12 @@ public class UiTextField : UiObject
         }
     }
 
+    internal override Color? ColorValue
+    {
+        get => Color;
+        set => Color = value ?? Color;
+    }
+
     public UiTextAlign Align
     {
         get => _align;

@@ -20,7 +20,7 @@ public sealed class PackageBadInputTests : IDisposable
         { "empty", "", "not valid" },
         { "null", "null", "empty (null)" },
         { "misspelt member", """{ "components": [ { "name": "A", "widht": 3 } ] }""", "widht" },
-        { "unknown kind", """{ "components": [ { "name": "A", "children": [ { "kind": "slider", "name": "s" } ] } ] }""", "unknown kind 'slider'" },
+        { "unknown kind", """{ "components": [ { "name": "A", "children": [ { "kind": "spinner", "name": "s" } ] } ] }""", "unknown kind 'spinner'" },
         { "bad colour", """{ "components": [ { "name": "A", "children": [ { "kind": "text", "name": "t", "color": "blue" } ] } ] }""", "color 'blue'" },
         { "missing image", """{ "components": [ { "name": "A", "children": [ { "kind": "image", "name": "i", "image": "nope" } ] } ] }""", "image 'nope'" },
         { "atlas out of range", """{ "images": [ { "name": "i", "atlas": 2, "width": 1, "height": 1 } ] }""", "atlas 2" },
