@@ -263,6 +263,7 @@ public sealed class RaylibHost : IDisposable
         _audio?.Dispose();
         _scene.Dispose();
         TextMeasure.SetMeasurer(null);
+        _draw.Dispose();
         Clipboard.SetBackend(null, null);
         Fonts.Dispose();
         foreach (var request in _screenshots)

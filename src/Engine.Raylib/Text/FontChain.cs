@@ -14,6 +14,9 @@ public sealed class FontChain : IDisposable
     /// <summary>Largest atlas size; larger text is scaled up from it.</summary>
     public const int MaxAtlasSize = 256;
 
+    private Action<int, int>? _want;
+    private float _wantSize;
+
     private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
     private readonly List<GlyphCell> _scratch = new();
     private readonly Action<string> _log;
@@ -85,7 +88,10 @@ public sealed class FontChain : IDisposable
             return;
         }
 
-        Layout.CollectCodepoints(text, (font, cp) => Atlas(font, size).Want(cp));
+        // One delegate for every call: drawing text each frame allocates nothing.
+        _wantSize = size;
+        _want ??= (font, cp) => Atlas(font, _wantSize).Want(cp);
+        Layout.CollectCodepoints(text, _want);
         foreach (var atlas in _atlases.Values)
         {
             if (atlas.NeedsRebuild)
