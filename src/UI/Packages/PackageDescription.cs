@@ -84,6 +84,28 @@ internal sealed class ComponentDef
     public List<ControllerDef> Controllers { get; init; } = new();
 
     public List<NodeDef> Children { get; init; } = new();
+
+    /// <summary>"button" makes the component a button (list items usually are); none keeps a plain component.</summary>
+    public string? Extends { get; init; }
+
+    // as a button
+    public string? Mode { get; init; }
+
+    public string? Image { get; init; }
+
+    public string? Color { get; init; }
+
+    public string? SelectedColor { get; init; }
+
+    public string? PressedColor { get; init; }
+
+    public string? Title { get; init; }
+
+    public string? TitleColor { get; init; }
+
+    public float? TitleFontSize { get; init; }
+
+    public string? Sound { get; init; }
 }
 
 /// <summary>How a scrolling component scrolls.</summary>

@@ -93,6 +93,22 @@ internal static class PackageDescriptionReader
                 CheckControllers(where, c.Controllers);
                 CheckChildren(where, c.Children, c.Controllers);
                 CheckContainer(where, c.Overflow, c.Scroll, c.Mask, c.Transitions, c.Children, c.Controllers);
+                if (c.Extends is not null and not "button")
+                {
+                    _errors.Add($"{where}: extends '{c.Extends}' is not 'button'");
+                }
+
+                CheckEnum<UiButtonMode>(where, "mode", c.Mode);
+                CheckImage(where, "image", c.Image);
+                foreach (var (member, value) in new[] { ("color", c.Color), ("selectedColor", c.SelectedColor), ("pressedColor", c.PressedColor), ("titleColor", c.TitleColor) })
+                {
+                    CheckColor(where, member, value);
+                }
+
+                if (c.Sound is not null && !_sounds.Contains(c.Sound))
+                {
+                    _errors.Add($"{where}: sound '{c.Sound}' is not in the package");
+                }
             }
 
             CheckCycles();

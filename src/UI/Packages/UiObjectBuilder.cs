@@ -15,9 +15,27 @@ internal sealed class UiObjectBuilder
 
     public UiComponent Build(ComponentDef def)
     {
-        var component = new UiComponent();
+        UiComponent component = def.Extends == "button"
+            ? new UiButton
+            {
+                BackgroundColor = def.Color is null ? null : DescriptionValues.ParseColor(def.Color, Color.Gray),
+                Image = def.Image is null ? null : _package.GetSprite(def.Image),
+                ImageGrid = def.Image is null ? null : _package.GetImageGrid(def.Image),
+                Mode = DescriptionValues.ParseEnum(def.Mode, UiButtonMode.Common),
+                SelectedColor = def.SelectedColor is null ? null : DescriptionValues.ParseColor(def.SelectedColor, Color.Gray),
+                PressedColor = def.PressedColor is null ? null : DescriptionValues.ParseColor(def.PressedColor, Color.Gray),
+                TitleColor = DescriptionValues.ParseColor(def.TitleColor, Color.White),
+                TitleFontSize = def.TitleFontSize ?? UiSettings.DefaultFontSize,
+                Sound = def.Sound is null ? null : _package.GetSound(def.Sound),
+            }
+            : new UiComponent();
         FillComponent(component, def.Name, def.Width, def.Height, def.Background, def.Opaque, def.Clip, def.Controllers, def.Children);
         FinishComponent(component, def.Overflow, def.Scroll, def.Mask, def.ReversedMask, def.Transitions);
+        if (component is UiButton button && def.Title is not null)
+        {
+            button.Title = def.Title;
+        }
+
         component.Name = def.Name;
         component.SourceItem = _package.GetItem(def.Name);
         return component;
