@@ -157,7 +157,9 @@ public sealed partial class UiList
 
         var position = Horizontal ? pane.PosX : pane.PosY;
         var firstLine = Math.Max(0, (int)MathF.Floor(position / step));
-        var lastLine = (int)MathF.Floor((Math.Max(0, position) + view - 0.001f) / step);
+        // In double: far down a long list a float sum loses the small margin that keeps an item
+        // ending exactly at the view's edge out.
+        var lastLine = (int)Math.Floor(((double)Math.Max(0, position) + view) / step - 1e-6);
         var first = firstLine * per;
         var last = Math.Min(_virtualCount - 1, (lastLine + 1) * per - 1);
         if (last - first + 1 > capacity)
