@@ -234,7 +234,19 @@ public class UiComponent : UiObject
     }
 
     /// <summary>The first direct child of that name, or null.</summary>
-    public UiObject? GetChild(string name) => _children.FirstOrDefault(c => c.Name == name);
+    public UiObject? GetChild(string name)
+    {
+        // A loop, not a query: buttons look their title up while drawing.
+        foreach (var c in _children)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
 
     public UiObject? GetChildAt(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
 
@@ -276,7 +288,18 @@ public class UiComponent : UiObject
         ChildBoundsChanged();
     }
 
-    public UiController? GetController(string name) => _controllers.FirstOrDefault(c => c.Name == name);
+    public UiController? GetController(string name)
+    {
+        foreach (var c in _controllers)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
 
     public UiController? GetControllerAt(int index) => index >= 0 && index < _controllers.Count ? _controllers[index] : null;
 

@@ -134,11 +134,15 @@ internal sealed class UiContext
     /// <summary>Completes the creations asked for before this frame; those asked for now wait.</summary>
     public void CompleteCreations()
     {
-        if (_pending.Count == 0)
+        if (_pending.Count > 0)
         {
-            return;
+            // Apart, so that a frame with nothing pending does not make the query's closure.
+            CompleteDue();
         }
+    }
 
+    private void CompleteDue()
+    {
         var frame = Time.FrameCount;
         var due = _pending.Where(p => p.Frame < frame).ToArray();
         _pending.RemoveAll(p => p.Frame < frame);

@@ -72,7 +72,13 @@ public sealed class UiEventListener
     }
 
     /// <summary>Runs the handlers as if the event happened on the owner, with an optional payload.</summary>
-    public void Call(object? data = null) => Dispatch(new UiEventContext(Owner, Owner, data));
+    public void Call(object? data = null)
+    {
+        if (_handlers.Count > 0)
+        {
+            Dispatch(new UiEventContext(Owner, Owner, data));
+        }
+    }
 
     /// <summary>Runs the handlers with <paramref name="context"/>, whose sender becomes the owner.</summary>
     internal void Dispatch(UiEventContext context)

@@ -328,9 +328,12 @@ public class UiObject : IDisposable
         OnSizeChanged();
         Parent?.ChildBoundsChanged();
         _sizeChanged?.Call();
-        foreach (var relation in _dependents.ToArray())
+        if (_dependents.Count > 0)
         {
-            relation.Apply(dw, dh);
+            foreach (var relation in _dependents.ToArray())
+            {
+                relation.Apply(dw, dh);
+            }
         }
     }
 
