@@ -21,9 +21,12 @@ public sealed class FontChain : IDisposable
     private readonly List<GlyphCell> _scratch = new();
     private readonly Action<string> _log;
 
+    private readonly IReadOnlyList<FontSource> _baseSources;
+
     public FontChain(IReadOnlyList<FontSource> sources, Action<string>? log = null)
     {
         _log = log ?? (m => Log.Warning(m));
+        _baseSources = sources;
         Layout = new TextLayout(sources);
         if (sources.Count == 0)
         {
@@ -39,7 +42,26 @@ public sealed class FontChain : IDisposable
         return new FontChain(sources);
     }
 
-    public TextLayout Layout { get; }
+    public TextLayout Layout { get; private set; }
+
+    /// <summary>The font put before the chain (the UI's default font), or null.</summary>
+    public FontSource? Preferred { get; private set; }
+
+    /// <summary>
+    /// Puts a font before the system chain (null takes it away): text is drawn with it, and
+    /// characters it lacks still come from the chain. The glyph atlases start over.
+    /// </summary>
+    public void SetPreferred(FontSource? font)
+    {
+        Preferred = font;
+        Layout = new TextLayout(font is null ? _baseSources : [font, .. _baseSources]);
+        foreach (var atlas in _atlases.Values)
+        {
+            atlas.Dispose();
+        }
+
+        _atlases.Clear();
+    }
 
     public IReadOnlyList<FontSource> Sources => Layout.Chain;
 

@@ -10,21 +10,16 @@ namespace GameShell.UI;
 public static class UiConfig
 {
     /// <summary>
-    /// The font UI text is drawn with: a font file path or a system font's name, tried before the
-    /// window's own fonts (whose CJK and Latin fallbacks stay behind it). Empty keeps the window's fonts.
+    /// The font UI text is drawn with: a font file path, or a font file's name found in the system's
+    /// font folders ("NotoSans-Regular.ttf"), put before the window's own fonts (whose Chinese and
+    /// Latin fallbacks stay behind it for what it lacks). Empty keeps the window's fonts. Set it
+    /// before making panels: text laid out earlier keeps its widths.
     /// </summary>
     public static string DefaultFont
     {
-        get => _defaultFont;
-        set
-        {
-            _defaultFont = value ?? "";
-            DefaultFontChanged?.Invoke(_defaultFont);
-        }
+        get => TextMeasure.PreferredFont;
+        set => TextMeasure.SetPreferredFont(value);
     }
-
-    /// <summary>Raised when <see cref="DefaultFont"/> changes (the window backend loads the font).</summary>
-    public static event Action<string>? DefaultFontChanged;
 
     public static float DefaultFontSize
     {
@@ -105,6 +100,4 @@ public static class UiConfig
 
     /// <summary>Whether toolkit animations (tweens, transitions, scrolling) run in unscaled time, so that pausing the game does not freeze the UI.</summary>
     public static bool IgnoreTimeScale { get; set; } = true;
-
-    private static string _defaultFont = "";
 }
