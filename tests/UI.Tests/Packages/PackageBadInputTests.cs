@@ -32,6 +32,21 @@ public sealed class PackageBadInputTests : IDisposable
         { "duplicate names", """{ "sounds": [ { "name": "x" } ], "components": [ { "name": "x" } ] }""", "two items are named 'x'" },
         { "missing required name", """{ "components": [ { "width": 3 } ] }""", "name" },
         { "bad relation", """{ "components": [ { "name": "A", "children": [ { "kind": "text", "relations": ["sideways"] } ] } ] }""", "relations 'sideways'" },
+        { "unknown transition property", """{ "components": [ { "name": "A", "transitions": [ { "name": "t", "items": [ { "property": "wobble", "keys": [ { "time": 0, "value": 1 } ] } ] } ] } ] }""", "property 'wobble'" },
+        { "transition target missing", """{ "components": [ { "name": "A", "transitions": [ { "name": "t", "items": [ { "target": "ghost", "property": "alpha", "keys": [ { "time": 0, "value": 1 } ] } ] } ] } ] }""", "target 'ghost'" },
+        { "key value of the wrong shape", """{ "components": [ { "name": "A", "transitions": [ { "name": "t", "items": [ { "property": "xy", "keys": [ { "time": 0, "value": 3 } ] } ] } ] } ] }""", "needs [x, y]" },
+        { "key with a bad ease", """{ "components": [ { "name": "A", "transitions": [ { "name": "t", "items": [ { "property": "alpha", "keys": [ { "time": 0, "value": 1, "ease": "Wobbly" } ] } ] } ] } ] }""", "ease 'Wobbly'" },
+        { "controller key naming no page", """{ "components": [ { "name": "A", "controllers": [ { "name": "c", "pages": ["x"] } ], "transitions": [ { "name": "t", "items": [ { "property": "controller", "controller": "c", "keys": [ { "time": 0, "value": "y" } ] } ] } ] } ] }""", "no page named 'y'" },
+        { "gear of an unknown page", """{ "components": [ { "name": "A", "controllers": [ { "name": "c", "pages": ["x"] } ], "children": [ { "kind": "text", "gears": [ { "controller": "c", "property": "alpha", "pages": { "z": 1 } } ] } ] } ] }""", "no page named 'z'" },
+        { "mask that is not a child", """{ "components": [ { "name": "A", "mask": "m" } ] }""", "mask 'm'" },
+        { "list item missing", """{ "components": [ { "name": "A", "children": [ { "kind": "list", "width": 10, "height": 10, "defaultItem": "Row" } ] } ] }""", "defaultItem 'Row'" },
+        { "virtual list without an item", """{ "components": [ { "name": "A", "children": [ { "kind": "list", "width": 10, "height": 10, "virtual": true } ] } ] }""", "needs a defaultItem" },
+        { "restrict that is no pattern", """{ "components": [ { "name": "A", "children": [ { "kind": "input", "restrict": "[0-" } ] } ] }""", "restrict '[0-'" },
+        { "radio page missing", """{ "components": [ { "name": "A", "controllers": [ { "name": "c", "pages": ["x"] } ], "children": [ { "kind": "button", "width": 1, "height": 1, "relatedController": "c", "relatedPage": "q" } ] } ] }""", "relatedPage 'q'" },
+        { "bad overflow", """{ "components": [ { "name": "A", "overflow": "spill" } ] }""", "overflow 'spill'" },
+        { "bad layout", """{ "components": [ { "name": "A", "children": [ { "kind": "list", "width": 1, "height": 1, "layout": "spiral" } ] } ] }""", "layout 'spiral'" },
+        { "slider bounds", """{ "components": [ { "name": "A", "children": [ { "kind": "slider", "width": 1, "height": 1, "min": 5, "max": 5 } ] } ] }""", "must be above min" },
+        { "extends something else", """{ "components": [ { "name": "A", "extends": "label" } ] }""", "extends 'label'" },
     };
 
     [Theory]
