@@ -146,4 +146,59 @@ public sealed class DemoPagesTests : IDisposable
         Assert.Contains("quality high", status);
         Assert.Equal(440, page.GetChild("qBar")!.X, 1);
     }
+
+    [Theory]
+    [InlineData("update")]
+    [InlineData("list")]
+    [InlineData("virtual")]
+    [InlineData("scroll")]
+    [InlineData("input")]
+    [InlineData("loader")]
+    [InlineData("transition")]
+    [InlineData("tween")]
+    [InlineData("gesture")]
+    [InlineData("drag")]
+    [InlineData("window")]
+    [InlineData("controls")]
+    public void A_warm_frame_of_a_page_allocates_nothing(string name)
+    {
+        var page = Page(name);
+        var pane = (page.GetChild("list") as UiComponent)?.ScrollPane;
+        if (page.GetChild("name") is UiTextInput input)
+        {
+            // A focused field with text: the caret blinks every frame.
+            input.Text = "玩家 One";
+            input.RequestFocus();
+        }
+        var draw = new NullDrawContext();
+        var root = UiRoot.Instance;
+
+        // The demo writes a status line when the list comes to rest; that is the page's own text work.
+        pane?.ScrollEnd.Clear();
+        void Frame(int f)
+        {
+            if (pane is not null)
+            {
+                // Rows keep their titles: only the scrolling, the refresh and the drawing are measured.
+                ((UiList)pane.Owner).ItemRenderer = static (_, _) => { };
+                pane.PosY = f % 7 * 40;
+            }
+
+            root.Update();
+            root.Draw(draw);
+        }
+
+        for (var f = 0; f < 20; f++)
+        {
+            Frame(f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 200; f++)
+        {
+            Frame(f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
