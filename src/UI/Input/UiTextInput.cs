@@ -465,6 +465,49 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         return i;
     }
 
+    private double _lastPress = double.NegativeInfinity;
+    private int _lastPressIndex;
+
+    /// <summary>The start of the word at an index (letters and digits, a single CJK character, or blanks), and its end.</summary>
+    private int WordAround(int index, out int end)
+    {
+        var t = Text;
+        if (t.Length == 0)
+        {
+            end = 0;
+            return 0;
+        }
+
+        var i = Math.Clamp(index, 0, t.Length - 1);
+        if (index == t.Length && i > 0)
+        {
+            i--;
+        }
+
+        if (TextMeasure.IsWide(t[i]))
+        {
+            end = i + 1;
+            return i;
+        }
+
+        var kind = Kind(t[i]);
+        var start = i;
+        while (start > 0 && Kind(t[start - 1]) == kind && !TextMeasure.IsWide(t[start - 1]))
+        {
+            start--;
+        }
+
+        end = i + 1;
+        while (end < t.Length && Kind(t[end]) == kind && !TextMeasure.IsWide(t[end]))
+        {
+            end++;
+        }
+
+        return start;
+
+        static int Kind(char c) => char.IsWhiteSpace(c) ? 0 : char.IsLetterOrDigit(c) || c == '_' ? 1 : 2;
+    }
+
     private static int CountRunes(string s)
     {
         var n = 0;
@@ -761,6 +804,20 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
     {
         var shift = Engine.Input.GetKey(KeyCode.LeftShift) || Engine.Input.GetKey(KeyCode.RightShift);
         var index = GetIndexAt(RootToLocal(context.Position));
+        var now = Time.RealTimeSinceStartupAsDouble;
+        if (now - _lastPress < 0.35 && Math.Abs(index - _lastPressIndex) <= 1 && !shift)
+        {
+            // A second press in quick succession selects the word (or run of blanks) there.
+            _lastPress = double.NegativeInfinity;
+            _anchor = WordAround(index, out var end);
+            _caret = end;
+            CaretMoved();
+            context.StopPropagation();
+            return;
+        }
+
+        _lastPress = now;
+        _lastPressIndex = index;
         _caret = index;
         if (!shift)
         {

@@ -201,8 +201,25 @@ public sealed class TextInputTests : IDisposable
         _fixture.Click(new Vector2(100 + charWidth * 3, y));
         Assert.Equal(3, field.CaretPosition);
 
+        // Later than a double click would be.
+        _fixture.Host.RunFrames(30);
         _fixture.DragSteps(new Vector2(100 + charWidth * 2, y), new Vector2(100 + charWidth * 6, y), 3);
         Assert.Equal("cdef", field.SelectedText);
+    }
+
+    [Theory]
+    [InlineData("hello big world", 6, "big")]
+    [InlineData("hello big world", 14, "world")]
+    [InlineData("你好 world", 1, "好")]
+    public void A_double_click_selects_the_word(string text, int at, string word)
+    {
+        var field = Field();
+        field.Text = text;
+        _fixture.Host.RunFrames(30);
+        var x = 100 + TextMeasure.Estimate(text[..at], 20).X + 2;
+        _fixture.Click(new Vector2(x, 116));
+        _fixture.Click(new Vector2(x, 116));
+        Assert.Equal(word, field.SelectedText);
     }
 
     [Fact]

@@ -188,4 +188,30 @@ public sealed class ScrollPaneTests : IDisposable
         draw = RecordingDrawContext.DrawAll();
         Assert.DoesNotContain(draw.Fills, f => f.Rect.Width == UiConfig.ScrollBarSize);
     }
+
+    [Fact]
+    public void The_configured_scroll_bar_picture_is_drawn_nine_sliced()
+    {
+        UiDemo.Show(UiFixture.DemoFolder).Panel.Visible = false;
+        UiConfig.VerticalScrollBar = "pkg://Demo/button";
+        try
+        {
+            var pane = Pane().ScrollPane!;
+            pane.PosY = 400;
+            var draw = RecordingDrawContext.DrawAll();
+
+            // The grip is 6 wide and a fifth of the view high, beside the view's right edge; the
+            // picture's corners (14 pixels each) shrink together to fit its width, which leaves the
+            // middle column no width: two columns of three parts.
+            var grip = draw.Textures.Where(t => t.Destination.X >= 100 + 200 - 8).ToArray();
+            Assert.Equal(6, grip.Length);
+            Assert.Equal(6, grip.Max(t => t.Destination.XMax) - grip.Min(t => t.Destination.X), 3);
+            Assert.Equal(200 * 200 / 1000f, grip.Max(t => t.Destination.YMax) - grip.Min(t => t.Destination.Y), 2);
+            Assert.DoesNotContain(draw.Fills, f => f.Rect.Width == UiConfig.ScrollBarSize);
+        }
+        finally
+        {
+            UiConfig.VerticalScrollBar = "";
+        }
+    }
 }
