@@ -58,6 +58,9 @@ public class AppConst
     /// <summary>Milliseconds the game server has to finish the connection check; 0 waits for ever (<see cref="SocketClient.CheckTimeout"/>).</summary>
     [JsonInclude] public int CheckTimeout = 10_000;
 
+    /// <summary>Hot-update transfers under way at once (1 to 16; 1 fetches one file after the other).</summary>
+    [JsonInclude] public int DownloadConcurrency = AssetsUpdate.DefaultDownloadConcurrency;
+
     /// <summary>The loaded record; loads it first when there is none. Stays null while the resource is missing.</summary>
     public static AppConst? Instance
     {

@@ -68,6 +68,7 @@ public partial class AssetsUpdate
     /// <summary>Resets for a new run and loads the resume table.</summary>
     public void Start()
     {
+        StopRunner();
         _run++;
         downloadingSize = 0;
         downloadTotal = 0;
@@ -123,10 +124,16 @@ public partial class AssetsUpdate
             return;
         }
 
-        Guard(() => _downloads[0].Start());
+        StopRunner();
+        _runner = new DownloadRunner(_downloads, DownloadConcurrency);
+        Guard(_runner.Fill);
     }
 
-    /// <summary>One frame: advances the current download.</summary>
+    /// <summary>
+    /// One frame: finishes, in list order, every download whose transfer has ended (several in one
+    /// frame when they came in meanwhile), then reports the progress of the current one. No progress
+    /// is reported in a frame in which a download finished.
+    /// </summary>
     public void Update()
     {
         if (state != State.Downloading || _downloadIndex >= _downloads.Count || _halted)
@@ -136,10 +143,22 @@ public partial class AssetsUpdate
 
         Guard(() =>
         {
-            var current = _downloads[_downloadIndex];
-            current.Update();
-            if (current.isDone)
+            var finished = false;
+            while (_downloadIndex < _downloads.Count)
             {
+                var current = _downloads[_downloadIndex];
+                current.Update();
+                if (!current.isDone)
+                {
+                    if (!finished)
+                    {
+                        progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
+                    }
+
+                    return;
+                }
+
+                finished = true;
                 _downloadIndex++;
                 downloadingSize += current.maxlen;
 
@@ -147,17 +166,15 @@ public partial class AssetsUpdate
                 if (_downloadIndex == _downloads.Count || current.isDiskFull)
                 {
                     _halted = _downloadIndex < _downloads.Count;
+                    if (_halted)
+                    {
+                        _runner?.StopStarting();
+                    }
+
                     Complete();
+                    return;
                 }
-                else
-                {
-                    _downloads[_downloadIndex].Start();
-                }
-
-                return;
             }
-
-            progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
         });
     }
 
@@ -204,10 +221,11 @@ public partial class AssetsUpdate
                 return;
             }
 
+            var neededLater = NeededLater();
             for (var i = 0; i < _downloads.Count; i++)
             {
                 UnZipProgress?.Invoke(i, _downloads.Count);
-                if (!_downloads[i].Flush(NeededLater(i)))
+                if (!_downloads[i].Flush(neededLater[i]))
                 {
                     downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
                     return;
@@ -242,6 +260,7 @@ public partial class AssetsUpdate
     /// <summary>Deletes the update directory with everything in it and resets.</summary>
     public void Clear()
     {
+        StopRunner();
         var directory = Utility.updatePath.TrimEnd('/');
         if (Directory.Exists(directory))
         {
@@ -336,6 +355,7 @@ public partial class AssetsUpdate
         var subPackage = SubPackageMode;
         var limited = subPackage && subPackageState() <= 0;
         var platform = Utility.GetPlatform();
+        var firstByTemp = new Dictionary<string, DownloadFile>(StringComparer.Ordinal);
         foreach (var entry in _serverVersions.Entries)
         {
             var name = entry.Name;
@@ -358,7 +378,16 @@ public partial class AssetsUpdate
             };
 
             // The same content in the same folder has one temporary file: it is fetched once.
-            download.sharedFrom = _downloads.Find(d => d.sharedFrom is null && d.tempPath == download.tempPath);
+            var temp = download.tempPath;
+            if (firstByTemp.TryGetValue(temp, out var first))
+            {
+                download.sharedFrom = first;
+            }
+            else
+            {
+                firstByTemp[temp] = download;
+            }
+
             _downloads.Add(download);
         }
 
@@ -378,9 +407,15 @@ public partial class AssetsUpdate
         _downloadIndex = 0;
         downloadingSize = 0;
         downloadTotal = 0;
+        var listed = new HashSet<string>(_downloads.Count, StringComparer.Ordinal);
+        foreach (var download in _downloads)
+        {
+            listed.Add(download.path);
+        }
+
         foreach (var (name, size) in _serverFileSize)
         {
-            if (_downloads.Exists(d => d.path == name))
+            if (listed.Contains(name))
             {
                 downloadTotal += size;
             }
