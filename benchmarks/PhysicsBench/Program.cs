@@ -85,9 +85,15 @@ double Median(IEnumerable<double> values)
     return sorted[sorted.Length / 2];
 }
 
-// Warm-up of every path.
-Case(100, false);
-Case(10_000, false);
+// Warm-up of every path, long enough, and with a pause, for the runtime to finish compiling the
+// hot methods in their optimised form: the figures are those of a game that has been running.
+for (var w = 0; w < 3; w++)
+{
+    Case(100, false);
+    Case(10_000, false);
+    Thread.Sleep(200);
+}
+
 Case(1_000, true);
 
 var small = new List<(double, double, int)>();
