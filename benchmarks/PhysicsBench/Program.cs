@@ -118,4 +118,58 @@ Console.WriteLine($"  first query after 10,000 colliders arrived (index build): 
 Console.WriteLine($"  walk over 10,000: {walk.Micro,8:F3} us/ray (the list walk the index replaces)");
 Console.WriteLine($"  10,000 / 100 = {ratio:F2}x (goal <= {goal:F1}x): {(ratio <= goal ? "met" : "MISSED")}");
 Console.WriteLine($"  index / walk at 10,000 = {l / walk.Micro:F4}");
-return ratio <= goal ? 0 : 1;
+// Frames with triggers: 20 trigger balls moving through the 10,000 static colliders, stepped at 60
+// frames a second of game time (one fixed step most frames), against the same frames with the balls'
+// colliders solid. The difference is what the trigger pairs cost; once warm it must allocate nothing.
+(double Ms, double Bytes) Frames(bool triggers)
+{
+    using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
+    var random = new Random(5);
+    var side = MathF.Sqrt(10_000) * 4f;
+    for (var i = 0; i < 10_000; i++)
+    {
+        var obj = new SceneObject("c");
+        obj.Transform.Position = new Vector3((float)random.NextDouble() * side, 0, (float)random.NextDouble() * side);
+        obj.AddComponent<BoxCollider>();
+    }
+
+    for (var i = 0; i < 20; i++)
+    {
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3((float)random.NextDouble() * side, 0, (float)random.NextDouble() * side);
+        var mover = ball.AddComponent<Mover>();
+        mover.Velocity = new Vector3(3, 0, 2);
+        // The same components either way (the engine's frame copies its component list), only the flag differs.
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.IsTrigger = triggers;
+        sphere.Radius = 1.5f;
+        ball.AddComponent<TriggerEvents>();
+    }
+
+    host.RunFrames(120);
+    const int frames = 600;
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    var watch = Stopwatch.StartNew();
+    host.RunFrames(frames);
+    watch.Stop();
+    return (watch.Elapsed.TotalMilliseconds / frames, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames);
+}
+
+Frames(true);
+Frames(false);
+var withTriggers = Frames(true);
+var without = Frames(false);
+var extraBytes = withTriggers.Bytes - without.Bytes;
+Console.WriteLine("frames, 10,000 static colliders, 20 moving balls, 60 frames a second of game time, uncapped:");
+Console.WriteLine($"  solid balls:      {without.Ms:F3} ms/frame, {without.Bytes:F0} bytes/frame (the engine's own frame)");
+Console.WriteLine($"  trigger balls:    {withTriggers.Ms:F3} ms/frame, {withTriggers.Bytes:F0} bytes/frame");
+Console.WriteLine($"  the triggers add {withTriggers.Ms - without.Ms:F3} ms and {extraBytes:F0} bytes per frame (goal: 0 bytes): {(extraBytes <= 0 ? "met" : "MISSED")}");
+return ratio <= goal && extraBytes <= 0 ? 0 : 1;
+
+/// <summary>Moves its object each frame.</summary>
+internal sealed class Mover : Component
+{
+    public Vector3 Velocity;
+
+    protected override void OnUpdate() => Transform.Position += Velocity * Time.DeltaTime;
+}

@@ -99,8 +99,10 @@ public sealed partial class EngineRuntime
 
         // 8. calls by name, frame routines
         Invokes.RunDue();
-        foreach (var c in _components.ToArray())
+        var count = SnapshotComponents();
+        for (var i = 0; i < count; i++)
         {
+            var c = _snapshot[i];
             if (!c.Routines.IsEmpty && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
             {
                 c.Routines.TickAll();
@@ -109,8 +111,16 @@ public sealed partial class EngineRuntime
 
         // 9. late updates, UI
         RunHook(FrameHooks.Late, static c => c.RunLateUpdate());
-        foreach (var layer in UiLayers.ToArray())
+        var layerCount = UiLayers.Count;
+        if (_layerSnapshot.Length < layerCount)
         {
+            _layerSnapshot = new IUiLayer[layerCount * 2];
+        }
+
+        UiLayers.CopyTo(_layerSnapshot);
+        for (var i = 0; i < layerCount; i++)
+        {
+            var layer = _layerSnapshot[i];
             try
             {
                 layer.Update();
@@ -197,13 +207,37 @@ public sealed partial class EngineRuntime
 
     private void RunHook(FrameHooks which, Action<Component> hook)
     {
-        foreach (var c in _components.ToArray())
+        var count = SnapshotComponents();
+        for (var i = 0; i < count; i++)
         {
+            var c = _snapshot[i];
             if (c.Started && c.IsActiveAndEnabled && (c.Hooks & which) != 0 && !c.IsBeingDestroyed)
             {
                 Call(c, hook);
             }
         }
+    }
+
+    // Hooks may add and destroy components while a phase walks them: each phase walks a copy, kept
+    // in one array from frame to frame so that a frame allocates nothing for it. Phases never nest.
+    private Component[] _snapshot = [];
+    private IUiLayer[] _layerSnapshot = [];
+
+    private int SnapshotComponents()
+    {
+        var count = _components.Count;
+        if (_snapshot.Length < count)
+        {
+            _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
+        }
+        else if (_snapshot.Length > count)
+        {
+            // Components gone since the last phase are not kept alive by the copy.
+            Array.Clear(_snapshot, count, _snapshot.Length - count);
+        }
+
+        _components.CopyTo(_snapshot);
+        return count;
     }
 
     private void RunDestruction()

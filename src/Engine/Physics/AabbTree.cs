@@ -40,7 +40,10 @@ internal sealed class AabbTree
 
     public int LeafCount { get; private set; }
 
-    /// <summary>Leaves inserted (added or moved out of their box) since the tree was last rebuilt.</summary>
+    /// <summary>
+    /// Leaves added since the tree was last rebuilt. Moves are not counted: a few objects moving for
+    /// ever keep the tree sound, while a scene's worth of colliders added one by one is worth a rebuild.
+    /// </summary>
     public int InsertsSinceRebuild { get; private set; }
 
     public int Height => _root == Null ? 0 : _nodes[_root].Height;
@@ -55,6 +58,7 @@ internal sealed class AabbTree
         node.Height = 0;
         InsertLeaf(id);
         LeafCount++;
+        InsertsSinceRebuild++;
         return id;
     }
 
@@ -238,7 +242,6 @@ internal sealed class AabbTree
 
     private void InsertLeaf(int leaf)
     {
-        InsertsSinceRebuild++;
         if (_root == Null)
         {
             _root = leaf;

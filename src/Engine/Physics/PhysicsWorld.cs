@@ -69,8 +69,7 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>
     /// Brings every collider's world shape and leaf up to date with the transforms, and rebuilds the
-    /// index once as many leaves were inserted since its last build as it holds (a scene just loaded,
-    /// many objects that moved far).
+    /// index once as many colliders were added since its last build as it holds (a scene just loaded).
     /// </summary>
     public void Sync()
     {
