@@ -39,7 +39,7 @@ public sealed class AppCompositionRoot
         }
 
         var engine = EngineOptions(args.DataPath);
-        Development.Apply(engine);
+        Development.Apply(engine, args.Headless);
 
         // One player per data folder, held until the process ends.
         DataFolderLock dataLock;

@@ -59,10 +59,13 @@ public sealed record DevelopmentOptions(NetworkReachability? Network = null, boo
         return new DevelopmentOptions(network, touch);
     }
 
-    /// <summary>The engine side: a fixed network answer, else the machine's own (headless runs too).</summary>
-    public void Apply(EngineOptions engine)
+    /// <summary>
+    /// The engine side: a fixed network answer; without one a window run measures the machine's
+    /// network, while a headless run reports the local network, as tests and tools expect of it.
+    /// </summary>
+    public void Apply(EngineOptions engine, bool headless)
     {
         engine.Reachability = Network;
-        engine.MeasureNetwork = Network is null;
+        engine.MeasureNetwork = Network is null && !headless;
     }
 }

@@ -17,7 +17,7 @@ public sealed class DevelopmentOptionsTests
         Assert.Equal(new DevelopmentOptions(expected, true), options);
         Assert.Equal(["--headless", "--frames", "3"], rest);
         var engine = new EngineOptions();
-        options!.Apply(engine);
+        options!.Apply(engine, headless: false);
         Assert.Equal((expected, false), (engine.Reachability!.Value, engine.MeasureNetwork));
     }
 
@@ -30,13 +30,17 @@ public sealed class DevelopmentOptionsTests
         Assert.Equal(message, error);
     }
 
-    [Fact]
-    public void Without_the_option_the_network_is_measured()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Without_the_option_a_window_run_measures_the_network_and_a_headless_one_does_not(bool headless, bool measures)
     {
         var options = DevelopmentOptions.Extract([], out _, out _)!;
         var engine = new EngineOptions();
-        options.Apply(engine);
+        options.Apply(engine, headless);
         Assert.Null(engine.Reachability);
-        Assert.True(engine.MeasureNetwork);
+        Assert.Equal(measures, engine.MeasureNetwork);
+        using var host = new HeadlessHost(engine);
+        Assert.Equal(measures, !Application.IsInternetReachabilityFixed);
     }
 }
