@@ -99,37 +99,39 @@ public sealed partial class EngineRuntime
 
         // 8. calls by name, frame routines
         Invokes.RunDue();
-        var count = SnapshotComponents();
-        for (var i = 0; i < count; i++)
+        var routines = _walk.Take(_components, out var routineCount);
+        try
         {
-            var c = _snapshot[i];
-            if (!c.Routines.IsEmpty && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            for (var i = 0; i < routineCount; i++)
             {
-                c.Routines.TickAll();
+                var c = routines[i];
+                if (!c.Routines.IsEmpty && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+                {
+                    c.Routines.TickAll();
+                }
             }
+        }
+        finally
+        {
+            _walk.Return(routines, routineCount);
         }
 
         // 9. late updates, UI
         RunHook(FrameHooks.Late, static c => c.RunLateUpdate());
-        var layerCount = UiLayers.Count;
-        if (_layerSnapshot.Length < layerCount)
-        {
-            _layerSnapshot = new IUiLayer[layerCount * 2];
-        }
-
-        UiLayers.CopyTo(_layerSnapshot);
+        var layers = _layerWalk.Take(UiLayers, out var layerCount);
         for (var i = 0; i < layerCount; i++)
         {
-            var layer = _layerSnapshot[i];
             try
             {
-                layer.Update();
+                layers[i].Update();
             }
             catch (Exception e)
             {
                 Log.Exception(e);
             }
         }
+
+        _layerWalk.Return(layers, layerCount);
 
         // 10. audio
         Audio.Update((float)unscaled);
@@ -157,8 +159,10 @@ public sealed partial class EngineRuntime
             return;
         }
 
-        foreach (var op in _operations.ToArray())
+        var operations = _operationWalk.Take(_operations, out var operationCount);
+        for (var i = 0; i < operationCount; i++)
         {
+            var op = operations[i];
             bool done;
             try
             {
@@ -176,6 +180,8 @@ public sealed partial class EngineRuntime
                 op.Finish();
             }
         }
+
+        _operationWalk.Return(operations, operationCount);
     }
 
     private void RunStarts()
@@ -186,59 +192,58 @@ public sealed partial class EngineRuntime
         }
 
         // Start hooks may add components; those start in the next frame.
-        foreach (var c in _pendingStart.ToArray())
+        var pending = _walk.Take(_pendingStart, out var count);
+        try
         {
-            if (c.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
+                var c = pending[i];
+                if (c.IsDestroyed)
+                {
+                    _pendingStart.Remove(c);
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
                 _pendingStart.Remove(c);
-                continue;
+                c.Started = true;
+                Call(c, static x => x.RunStart());
             }
-
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            _pendingStart.Remove(c);
-            c.Started = true;
-            Call(c, static x => x.RunStart());
+        }
+        finally
+        {
+            _walk.Return(pending, count);
         }
     }
 
     private void RunHook(FrameHooks which, Action<Component> hook)
     {
-        var count = SnapshotComponents();
-        for (var i = 0; i < count; i++)
+        var components = _walk.Take(_components, out var count);
+        try
         {
-            var c = _snapshot[i];
-            if (c.Started && c.IsActiveAndEnabled && (c.Hooks & which) != 0 && !c.IsBeingDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                Call(c, hook);
+                var c = components[i];
+                if (c.Started && c.IsActiveAndEnabled && (c.Hooks & which) != 0 && !c.IsBeingDestroyed)
+                {
+                    Call(c, hook);
+                }
             }
         }
+        finally
+        {
+            _walk.Return(components, count);
+        }
     }
 
-    // Hooks may add and destroy components while a phase walks them: each phase walks a copy, kept
-    // in one array from frame to frame so that a frame allocates nothing for it. Phases never nest.
-    private Component[] _snapshot = [];
-    private IUiLayer[] _layerSnapshot = [];
-
-    private int SnapshotComponents()
-    {
-        var count = _components.Count;
-        if (_snapshot.Length < count)
-        {
-            _snapshot = new Component[Math.Max(count, _snapshot.Length * 2)];
-        }
-        else if (_snapshot.Length > count)
-        {
-            // Components gone since the last phase are not kept alive by the copy.
-            Array.Clear(_snapshot, count, _snapshot.Length - count);
-        }
-
-        _components.CopyTo(_snapshot);
-        return count;
-    }
+    // The walks of one frame, each over a copy kept from frame to frame (see SnapshotBuffer).
+    private readonly SnapshotBuffer<Component> _walk = new();
+    private readonly SnapshotBuffer<IUiLayer> _layerWalk = new();
+    private readonly SnapshotBuffer<AsyncOperation> _operationWalk = new();
 
     private void RunDestruction()
     {

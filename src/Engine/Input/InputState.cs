@@ -52,7 +52,12 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _keysBefore.Clear();
-        _keysBefore.UnionWith(_keys);
+
+        // Added one by one: UnionWith takes the set as an interface and boxes its enumerator every frame.
+        foreach (var key in _keys)
+        {
+            _keysBefore.Add(key);
+        }
         Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
 
         // Sources report what is held each frame, so the held sets start empty.
