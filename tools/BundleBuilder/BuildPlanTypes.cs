@@ -1,7 +1,7 @@
 namespace GameShell.Tools.BundleBuilder;
 
-/// <summary>One file of a bundle: its asset path, where it is in the content folder, and whether it is a Lua script.</summary>
-internal sealed record PlannedItem(string AssetPath, string SourcePath, bool IsScript);
+/// <summary>One file of a bundle: its asset path, where it is in the content folder, whether it is a Lua script, and whether it is a protocol schema compiled to its descriptor set.</summary>
+internal sealed record PlannedItem(string AssetPath, string SourcePath, bool IsScript, bool IsSchema = false);
 
 /// <summary>One bundle file to build.</summary>
 internal sealed class PlannedBundle(string name, BundleGroup group, string? variant)

@@ -187,6 +187,11 @@ public static class BundleBuild
     private static byte[] ReadItem(string content, PlannedItem item, BuildDescription description)
     {
         var bytes = File.ReadAllBytes(Path.Combine(content, item.SourcePath));
+        if (item.IsSchema)
+        {
+            return ProtoCompiler.Compile(Path.GetFileName(item.SourcePath), new UTF8Encoding(false).GetString(bytes));
+        }
+
         return item.IsScript && description.scramble ? ScriptScrambler.Scramble(bytes, description.scrambleKey ?? BuildDescription.DefaultScrambleKey) : bytes;
     }
 

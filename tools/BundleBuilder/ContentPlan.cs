@@ -62,13 +62,13 @@ internal static class ContentPlan
                     var full = ContentPath(content, include, d.name);
                     if (File.Exists(full))
                     {
-                        bundle.Items.Add(new PlannedItem(Relative(content, full), Relative(content, full), false));
+                        bundle.Items.Add(Item(Relative(content, full)));
                     }
                     else if (Directory.Exists(full))
                     {
                         foreach (var file in FilesUnder(full))
                         {
-                            bundle.Items.Add(new PlannedItem(Relative(content, file), Relative(content, file), false));
+                            bundle.Items.Add(Item(Relative(content, file)));
                         }
                     }
                     else
@@ -108,6 +108,12 @@ internal static class ContentPlan
 
         return groups;
     }
+
+    // A protocol schema goes in as its compiled descriptor set; every other file as it is.
+    private static PlannedItem Item(string relative) =>
+        relative.EndsWith(ProtoCompiler.SourceSuffix, StringComparison.Ordinal)
+            ? new PlannedItem(ProtoCompiler.AssetPath(relative), relative, false, true)
+            : new PlannedItem(relative, relative, false);
 
     /// <summary>Every asset path belongs to one bundle (the variants of one bundle share theirs).</summary>
     public static void CheckClaims(List<BundleGroup> groups)

@@ -6,8 +6,8 @@ namespace GameShell.Tools.GameServer;
 
 /// <summary>
 /// The local game server: listens on 127.0.0.1, checks each connection with a challenge and its
-/// digest, then echoes frames back and relays the sample game's chat, move and presence messages
-/// between the checked players (<see cref="SampleMessages"/>).
+/// digest, then plays the game's side (<see cref="GameWorld"/>: logins, the town's players, chat,
+/// battles and bags, in the content's protocol schema) and echoes every other frame back.
 /// </summary>
 public sealed class GameServer : IDisposable
 {
@@ -28,6 +28,9 @@ public sealed class GameServer : IDisposable
     public int Port => ((IPEndPoint?)_listener?.LocalEndpoint)?.Port ?? 0;
 
     public GameServerOptions Options => _options;
+
+    /// <summary>The game's state and every game message the players sent.</summary>
+    public GameWorld World { get; } = new();
 
     /// <summary>Connections whose check succeeded and that are still open.</summary>
     public int CheckedPlayers => _sessions.Values.Count(s => s.IsChecked);

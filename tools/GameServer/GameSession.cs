@@ -5,7 +5,7 @@ using System.Text;
 
 namespace GameShell.Tools.GameServer;
 
-/// <summary>One player's connection: the check, then echo and relay.</summary>
+/// <summary>One player's connection: the check, then the game's messages (<see cref="GameWorld"/>); frames of no game message are echoed.</summary>
 internal sealed class GameSession
 {
     private readonly GameServer _server;
@@ -55,9 +55,9 @@ internal sealed class GameSession
             _checked = false;
             _server.Remove(this);
             Close();
-            if (wasChecked)
+            if (wasChecked && _server.World.Leave(Player) is { } left)
             {
-                _server.Broadcast(this, Frames.Message(0, SampleMessages.PresenceMID, SampleMessages.Left).Int32(Player).ToArray());
+                _server.Broadcast(this, GameMessages.Encode(left));
             }
 
             _server.Log($"player {Player}: gone");
@@ -107,21 +107,28 @@ internal sealed class GameSession
             return await OnCheckReply(payload, mID, sID);
         }
 
-        var offset = Frames.HeaderSize;
-        switch (mID, sID)
+        if (GameMessages.ClientMessage(mID, sID) is null)
         {
-            case (SampleMessages.ChatMID, SampleMessages.ChatSay):
-                var text = Frames.ReadString(payload, ref offset);
-                _server.Broadcast(this, Frames.Message(0, SampleMessages.ChatMID, SampleMessages.ChatHeard).Int32(Player).String(text).ToArray());
-                break;
-            case (SampleMessages.MoveMID, SampleMessages.MoveTo):
-                var x = Frames.ReadInt32(payload, ref offset);
-                var y = Frames.ReadInt32(payload, ref offset);
-                _server.Broadcast(this, Frames.Message(0, SampleMessages.MoveMID, SampleMessages.MovedTo).Int32(Player).Int32(x).Int32(y).ToArray());
-                break;
-            default:
-                await SendAsync(payload);
-                break;
+            await SendAsync(payload);
+            return true;
+        }
+
+        foreach (var (to, message) in _server.World.Handle(Player, mID, sID, payload))
+        {
+            var bytes = GameMessages.Encode(message);
+            switch (to)
+            {
+                case 0:
+                    await SendAsync(bytes);
+                    break;
+                case -2:
+                    await SendAsync(bytes);
+                    _server.Broadcast(this, bytes);
+                    break;
+                default:
+                    _server.Broadcast(this, bytes);
+                    break;
+            }
         }
 
         return true;
@@ -146,7 +153,6 @@ internal sealed class GameSession
 
         _checked = true;
         await SendAsync(Frames.Message(0, SampleMessages.CheckMID, SampleMessages.CheckSID).Int16(2).Int32(Player).ToArray());
-        _server.Broadcast(this, Frames.Message(0, SampleMessages.PresenceMID, SampleMessages.Joined).Int32(Player).ToArray());
         _server.Log($"player {Player}: checked");
         return true;
     }

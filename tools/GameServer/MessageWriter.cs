@@ -47,6 +47,12 @@ public sealed class MessageWriter
         return this;
     }
 
+    public MessageWriter Bytes(byte[] bytes)
+    {
+        _writer.Write(bytes);
+        return this;
+    }
+
     public byte[] ToArray()
     {
         _writer.Flush();

@@ -85,35 +85,6 @@ public sealed class GameServerTests : IDisposable
         client.Close();
     }
 
-    [Fact]
-    public void ChatIsRelayedToTheOtherPlayerAndNotEchoed()
-    {
-        var alice = CheckedClient();
-        var bob = CheckedClient();
-        var say = new ByteBuffer();
-        say.WriteCommon(say, 1, SampleMessages.ChatMID, SampleMessages.ChatSay, 0);
-        say.WriteString("hi bob");
-        alice.Send(say);
-        Assert.True(RunUntil(() => _lua.Sockets.Any(c => c.Code == Protocal.RecvData && Header(c).SID == SampleMessages.ChatHeard)));
-        _shell.Host.RunFrames(10);
-
-        var heard = _lua.Sockets.Where(c => c.Code == Protocal.RecvData && Header(c).MID == SampleMessages.ChatMID).ToArray();
-        var only = Assert.Single(heard);
-        var body = new ByteBuffer(only.Content);
-        body.Position = 8;
-        var player = body.ReadInt();
-        Assert.Equal("hi bob", body.ReadString());
-        Assert.NotEqual(0, player);
-        alice.Close();
-        bob.Close();
-    }
-
-    private static (int MID, int SID) Header(ScriptCall call)
-    {
-        var (_, mid, sid) = Frames.ReadHeader(call.Content);
-        return (mid, sid);
-    }
-
     [Theory]
     [InlineData(new string[0], "--port is required")]
     [InlineData(new[] { "--port", "70000" }, "--port takes a whole number from 0 to 65535")]
