@@ -27,6 +27,13 @@ public sealed class BuildDescription
     /// <summary>Version-list names of the first sub-package ("SubPackageManifest1.txt").</summary>
     public string[] subPackage { get; set; } = [];
 
+    /// <summary>
+    /// Bundles that only the resource server holds (a region that arrives later): a server set builds
+    /// them like any other, a package set lists their assets and dependencies but leaves their files
+    /// out of the folder and of its version list, so the update fetches them.
+    /// </summary>
+    public string[] serverOnly { get; set; } = [];
+
     public const string DefaultScrambleKey = "ScriptMaskVal!";
 
     private static readonly JsonSerializerOptions Options = new()

@@ -19,7 +19,11 @@ public static class BundleBuild
     public const string ScriptSuffix = ".lua.bytes";
     public const string CacheFile = ".bundlebuild.json";
 
-    public static BuildResult Run(string contentDirectory, BuildDescription description, string outputDirectory, string platform, Action<BuildProgress>? progress = null)
+    /// <param name="serverSet">
+    /// true for the resource server's set: the description's server-only bundles are built too; false
+    /// for a package set, which leaves them out (<see cref="BuildDescription.serverOnly"/>).
+    /// </param>
+    public static BuildResult Run(string contentDirectory, BuildDescription description, string outputDirectory, string platform, Action<BuildProgress>? progress = null, bool serverSet = false)
     {
         ArgumentNullException.ThrowIfNull(description);
         if (!Directory.Exists(contentDirectory))
@@ -44,10 +48,32 @@ public static class BundleBuild
         var done = 0;
         var rebuilt = new List<string>();
         var hashes = new Dictionary<string, (Hash128 Hash, byte[] Md5, long Size)>(StringComparer.Ordinal);
+        var serverOnly = new HashSet<string>(description.serverOnly ?? [], StringComparer.Ordinal);
+        foreach (var name in serverOnly.Where(n => groups.All(g => g.Name != n)))
+        {
+            throw new BuildException($"the server-only list names '{name}', which is not a bundle of this build");
+        }
 
+        var leftOut = new HashSet<string>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
         {
             var path = Path.Combine(outputDirectory, bundle.Name);
+            if (!serverSet && serverOnly.Contains(bundle.Group.Name))
+            {
+                // Known to the manifests, absent from the package: made in memory only for its hash.
+                var memory = new AssetBundleWriter(bundle.Name);
+                foreach (var item in bundle.Items)
+                {
+                    memory.Add(item.AssetPath, ReadItem(contentDirectory, item, description));
+                }
+
+                hashes[bundle.Name] = Describe(memory.ToBytes());
+                leftOut.Add(bundle.Name);
+                File.Delete(path);
+                progress?.Invoke(new BuildProgress(bundle.Name, ++done, total, false));
+                continue;
+            }
+
             var key = InputKey(contentDirectory, bundle, description);
             newCache[bundle.Name] = key;
             var changed = !(cache.TryGetValue(bundle.Name, out var old) && old == key && File.Exists(path));
@@ -108,7 +134,7 @@ public static class BundleBuild
 
         // The version list, platform bundle and manifest first.
         var files = new List<string> { platform, ManifestBundle };
-        files.AddRange(bundles.Select(b => b.Name));
+        files.AddRange(bundles.Select(b => b.Name).Where(n => !leftOut.Contains(n)));
         var versions = new StringBuilder();
         foreach (var file in files)
         {

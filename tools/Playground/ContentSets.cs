@@ -18,7 +18,7 @@ public static class ContentSets
     /// <summary>The platform name of this desktop's bundles.</summary>
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 
-    /// <summary>Builds the content as it is into <paramref name="output"/> (the folder of one platform's bundles).</summary>
+    /// <summary>Builds the content as it is into <paramref name="output"/> (the folder of one platform's bundles), without the server-only bundles.</summary>
     public static BuildResult BuildPackageSet(string content, string output, string platform, Action<BuildProgress>? progress = null) =>
         BundleBuild.Run(content, Description(content), output, platform, progress);
 
@@ -47,7 +47,7 @@ public static class ContentSets
             description.versions = versions;
         }
 
-        return BundleBuild.Run(staging, description, output, platform, progress);
+        return BundleBuild.Run(staging, description, output, platform, progress, serverSet: true);
     }
 
     /// <summary>The "versions" member of the update folder's description; null when it has none.</summary>

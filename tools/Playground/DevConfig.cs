@@ -15,8 +15,8 @@ public static class DevConfig
 
     /// <summary>
     /// The configuration text: <paramref name="builtIn"/> (a JSON object) with the resource server
-    /// as update server, agreement site and notice host, the game server as debug address, and
-    /// "LocalBundle" off. Other members are kept as they are.
+    /// as update server, agreement site and notice host, the game server as debug address,
+    /// "LocalBundle" off and "SubPackageMode" on. Other members are kept as they are.
     /// </summary>
     public static string Make(string builtIn, Uri resourceServer, int gameServerPort)
     {
@@ -42,6 +42,9 @@ public static class DevConfig
         config["NoticeUrl"] = origin;
         config["DebugUrl"] = "http://127.0.0.1:" + gameServerPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
         config["LocalBundle"] = false;
+
+        // The sample game's forest is a later sub-package: the first update fetches the first one only.
+        config["SubPackageMode"] = true;
         return config.ToJsonString(WriteOptions);
     }
 

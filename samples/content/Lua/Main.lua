@@ -1,18 +1,37 @@
--- The entry file: the shell runs it once Lua has started, then calls the global function Main.
+-- 幻境之旅 (the sample game): the entry file. The shell runs it once Lua has started, then calls the
+-- global function Main. Every module of the game lives under Game/.
 require "Game/Log"
 require "Game/Release"
 require "Game/App"
-require "Game/Network"
 require "Game/HeartBeat"
 require "Game/DownloadGiftData"
+require "Game/Proto"
+require "Game/Network"
+require "Game/Items"
+require "Game/QuestData"
+require "Game/Panels"
+require "Game/Settings"
+require "Game/Players"
+require "Game/Bag"
+require "Game/Chat"
+require "Game/Quest"
+require "Game/Battle"
+require "Game/Region"
+require "Game/Town"
+require "Game/Login"
 require "Game/GMView"
-require "Game/MainView"
 require "Game/CameraDemo"
 
 function Main()
     Log.Info("Lua 已启动 (" .. _VERSION .. ")")
-    MainView.Show()
-    Network.Start()
+    Settings.Load()
+    GMView.AddCommands()
+    Login.Show()
+end
+
+-- The per-frame driver calls this every frame with the frame's scaled and unscaled time.
+function Update(deltaTime, unscaledDeltaTime)
+    Town.Update(deltaTime)
 end
 
 -- After each scene load, with the scene's build index.

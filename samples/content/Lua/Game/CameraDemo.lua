@@ -1,7 +1,7 @@
--- The camera and effects demo scene, loaded from its bundle over the main screen's place.
+-- The camera and effects demo scene (the GM command "demo"), loaded from its bundle in place of the
+-- town; its overlay's "返回" goes back to the town.
 CameraDemo = {
     scene = "Assets/Art/04Scene/CameraDemo/FollowCameraDemo.scene",
-    lobby = "Assets/Art/04Scene/CameraDemo/Lobby.scene",
     record = nil,
     hud = nil,
 }
@@ -10,27 +10,24 @@ local function resources()
     return AppFacade.Instance.ResouceManager
 end
 
-local function load(path)
-    local ok, result = pcall(function() return resources():LoadSceneSync(path, "Single") end)
-    if not ok then
-        Log.Warning("CameraDemo: " .. tostring(result))
-        return nil
-    end
-    return result
-end
-
 function CameraDemo.Enter()
     if CameraDemo.record ~= nil then
         return
     end
-    CameraDemo.record = load(CameraDemo.scene)
-    if CameraDemo.record == nil then
+    local ok, result = pcall(function() return resources():LoadSceneSync(CameraDemo.scene, "Single") end)
+    if not ok then
+        Log.Warning("CameraDemo: " .. tostring(result))
         return
     end
+    CameraDemo.record = result
+    Town.active = false
+    if Town.hud ~= nil then
+        Town.hud.Visible = false
+    end
     Log.Info("CameraDemo: 进入演示")
-    MainView.Hide()
     if CameraDemo.hud ~= nil then
         CameraDemo.hud.Visible = true
+        CameraDemo.hud:BringToFront()
         return
     end
     AppFacade.Instance.PanelManager:CreatePanel("Main", "DemoHud", function(view)
@@ -44,16 +41,14 @@ function CameraDemo.Leave()
     if CameraDemo.record == nil then
         return
     end
-    local lobby = load(CameraDemo.lobby)
-    CameraDemo.record:Release()
-    CameraDemo.record = nil
-    if CameraDemo.lobbyRecord ~= nil then
-        CameraDemo.lobbyRecord:Release()
-    end
-    CameraDemo.lobbyRecord = lobby
     if CameraDemo.hud ~= nil then
         CameraDemo.hud.Visible = false
     end
-    Log.Info("CameraDemo: 返回主界面")
-    MainView.Show()
+    Log.Info("CameraDemo: 返回")
+    if Town.hud ~= nil then
+        Town.hud.Visible = true
+    end
+    Town.BackToTown()
+    CameraDemo.record:Release()
+    CameraDemo.record = nil
 end

@@ -1,6 +1,6 @@
 -- The game server connection. In development the configuration's DebugUrl names the local game
 -- server ("http://127.0.0.1:PORT"); the shell reports every socket event to Network.OnSocket.
-Network = { client = nil, connected = false, checked = false, events = {} }
+Network = { client = nil, connected = false, checked = false, events = {}, handlers = {}, sent = {}, onChecked = nil }
 
 local RecvData, ConnectBegin, OnConnect, Manual, Disconnect, CheckSuccess, ConnectFailed = 0, 100, 101, 102, 103, 104, 105
 
@@ -21,16 +21,22 @@ function Network.ServerAddress(url)
     return host, tonumber(port)
 end
 
-function Network.Start()
+-- Connects to the game server; onChecked runs once the connection check has passed. False when
+-- there is no server to connect to.
+function Network.Start(onChecked)
     local config = AppConst.Instance
     local host, port = Network.ServerAddress(config and config.DebugUrl)
     if host == nil then
         Log.Info("Network.Start: 没有游戏服务器地址")
-        return
+        return false
     end
-    if rawget(_G, "SocketClient") == nil then
-        Log.Info("Network.Start: 此版本没有网络连接")
-        return
+    Network.onChecked = onChecked
+    if Network.client ~= nil and Network.checked then
+        Network.onChecked = nil
+        if onChecked ~= nil then
+            onChecked()
+        end
+        return true
     end
     local ok, err = pcall(function()
         Network.client = SocketClient()
@@ -41,6 +47,7 @@ function Network.Start()
     else
         Log.Warning("Network.Start: " .. tostring(err))
     end
+    return ok
 end
 
 function Network.Unload()
@@ -48,26 +55,35 @@ function Network.Unload()
         pcall(function() Network.client:Close() end)
         Network.client = nil
     end
+    Network.connected = false
+    Network.checked = false
 end
 
--- The sample game server's messages: a header of flag (1 byte), 3 spare bytes, module id and sub id
--- (16 bits each), then the fields.
-local function describe(buffer)
-    buffer:ReadByte()
-    buffer:ReadByte()
-    buffer:ReadByte()
-    buffer:ReadByte()
-    local mID = buffer:ReadShort()
-    local sID = buffer:ReadShort()
-    if mID == 4 and sID == 1 then
-        return "玩家 " .. buffer:ReadInt() .. " 加入"
-    elseif mID == 4 and sID == 2 then
-        return "玩家 " .. buffer:ReadInt() .. " 离开"
-    elseif mID == 2 and sID == 2 then
-        local player = buffer:ReadInt()
-        return "玩家 " .. player .. " 说: " .. buffer:ReadString()
+-- Sends one game message; false while there is no checked connection.
+function Network.Send(name, fields)
+    if Network.client == nil or not Network.checked then
+        return false
     end
-    return string.format("消息 %d/%d", mID, sID)
+    Network.client:Send(Proto.Encode(name, fields))
+    Network.sent[#Network.sent + 1] = name
+    return true
+end
+
+-- A module takes the server's messages of one name: handler(fields).
+function Network.On(name, handler)
+    Network.handlers[name] = handler
+end
+
+local function receive(buffer)
+    local name, fields, sID = Proto.Decode(buffer)
+    if name == nil then
+        Log.Info(string.format("Network.OnSocket: 消息 %d/%d", fields, sID))
+        return
+    end
+    local handler = Network.handlers[name]
+    if handler ~= nil then
+        handler(fields)
+    end
 end
 
 -- One socket event: the code, and for received data the message buffer (lent for this call only).
@@ -82,9 +98,20 @@ function Network.OnSocket(code, buffer)
         Network.checked = false
     end
     if code == RecvData then
-        local ok, text = pcall(describe, buffer)
-        Log.Info("Network.OnSocket: " .. (ok and text or ("无法读取的消息 " .. tostring(text))))
-    else
-        Log.Info("Network.OnSocket " .. tostring(code) .. " " .. (names[code] or ""))
+        local ok, err = pcall(receive, buffer)
+        if not ok then
+            Log.Warning("Network.OnSocket: 无法读取的消息 " .. tostring(err))
+        end
+        return
+    end
+    Log.Info("Network.OnSocket " .. tostring(code) .. " " .. (names[code] or ""))
+    if code == CheckSuccess and Network.onChecked ~= nil then
+        local after = Network.onChecked
+        Network.onChecked = nil
+        after()
+    elseif code == Disconnect or code == ConnectFailed then
+        if Login ~= nil then
+            Login.OnDisconnected(names[code])
+        end
     end
 end
