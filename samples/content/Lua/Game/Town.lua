@@ -8,6 +8,7 @@ Town = {
 }
 
 local TOWN = "Assets/Art/04Scene/Town/Town.scene"
+local atan2 = math.atan2 or math.atan   -- LuaJIT and Lua 5.1 have atan2; 5.3 and later take atan(y, x)
 local TAP_SLOP = 12   -- pixels the pointer may move between press and release of a tap
 
 local function hud(name)
@@ -185,7 +186,7 @@ function Town.Update(dt)
             Town.x, Town.z = Town.x + dx / d * step, Town.z + dz / d * step
         end
         Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
-        Util.SetEulerAnglesEx(Town.transform, 0, math.deg(math.atan2(dx, dz)), 0)
+        Util.SetEulerAnglesEx(Town.transform, 0, math.deg(atan2(dx, dz)), 0)
     end
     Players.Update(dt)
 end

@@ -1,0 +1,163 @@
+using System.Numerics;
+using GameShell.Engine;
+using GameShell.Tools.GameServer;
+using GameShell.Tools.GameServer.Protocol;
+using GameShell.UI;
+using Xunit;
+
+namespace GameShell.Tests.Samples;
+
+/// <summary>
+/// 幻境之旅 played end to end on the headless host with scripted input against its real servers: a
+/// new user agrees, the update brings the newer set, the SDK stand-in and the game server log the
+/// player in, and the player walks, opens and scrolls the bag, chats with a second player, fights and
+/// wins, and enters the forest, whose sub-package is downloaded on the way.
+/// </summary>
+public sealed class SampleGameEndToEndTests : IDisposable
+{
+    private readonly SampleGameRun _run = new();
+    private GameBot? _bot;
+
+    public void Dispose()
+    {
+        _bot?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _run.Dispose();
+    }
+
+    private void BootToTown()
+    {
+        _run.Start();
+        _run.Until(() => SampleGameRun.Panel("PrivacyAgreementInterface") is not null, "the consent panel did not show");
+        _run.Click(SampleGameRun.Child("PrivacyAgreementInterface", "agreeBtn"));
+        _run.Until(() => SampleGameRun.Panel("LoginView") is { Visible: true }, "the login screen did not show");
+        Assert.Equal("点击登录", SampleGameRun.Child("LoginView", "status").AsTextField!.Text);
+        _run.Click(SampleGameRun.Child("LoginView", "loginBtn"));
+        _run.Until(() => _run.True("Town.player ~= nil") && SampleGameRun.Panel("LoginView") is { Visible: false }, "the town did not open");
+
+        // The follow camera swings in behind the player first.
+        _run.Frames(90);
+    }
+
+    [Fact]
+    public void A_new_player_logs_in_walks_scrolls_the_bag_chats_wins_a_battle_and_enters_the_forest()
+    {
+        BootToTown();
+
+        // Logged in through the SDK stand-in: the server saw its user id and token.
+        var login = Assert.Single(_run.Sent<LoginRequest>());
+        Assert.Equal(("desktop-1", "勇者1"), (login.Uid, login.Name));
+        Assert.StartsWith("desktop-token-", login.Token);
+        Assert.Equal("Town", Scenes.ActiveScene.Name);
+        Assert.Contains("勇者1", SampleGameRun.Child("TownHud", "info").AsTextField!.ShownText);
+        Assert.Equal("服务器更新内容", _run.Eval("Release.name"));
+        Assert.Equal(4L, Convert.ToInt64(_run.Eval("#QuestData")));
+
+        // Walk: a tap on the ground sends the player there.
+        _run.Tap(new Vector3(3, 0, -1));
+        Assert.Equal("Ground", _run.Eval("Town.lastTap"));
+        _run.Until(() => _run.Sent<MoveTo>().Length > 0, "the server got no move");
+        var move = _run.Sent<MoveTo>().Last();
+        Assert.Equal((3f, -1f), (MathF.Round(move.X), MathF.Round(move.Z)));
+        _run.Frames(120);
+        var player = SceneObject.FindWithTag("Player")!.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(player.X, player.Z), new Vector2(3, -1)) < 0.1f, player.ToString());
+
+        // The bag: 360 stacks in a virtual list; the wheel scrolls it; a click shows an item's tip.
+        _run.Click(SampleGameRun.Child("TownHud", "bagBtn"));
+        _run.Frames(30);
+        var bag = SampleGameRun.Panel("BagView")!;
+        var list = bag.GetChild("itemList")!.AsList!;
+        Assert.True(bag.Visible);
+        Assert.Equal(GameWorld.StartingItems, list.NumItems);
+        Assert.True(list.ChildCount < 80, $"a virtual list makes only what shows, not {list.ChildCount} slots");
+        var listBounds = list.RootBounds;
+        _run.Input.MoveMouse(UiRoot.Instance.RootToScreen(new Vector2(listBounds.X + 100, listBounds.Y + 100)));
+        for (var i = 0; i < 6; i++)
+        {
+            _run.Input.Scroll(-3);
+            _run.Frames(2);
+        }
+
+        _run.Frames(60);
+        Assert.True(list.ScrollPane!.PosY > 200, "the bag did not scroll: " + list.ScrollPane.PosY);
+        var firstShown = list.ChildIndexToItemIndex(0);
+        Assert.True(firstShown > 0, "the first slot shown is still the first item");
+        _run.Click(list.GetChildAt(0)!);
+        var chosen = Convert.ToInt64(_run.Eval("Bag.selected"));
+        Assert.Equal(_run.Eval($"Items.Get({chosen}).name"), bag.GetChild("tipName")!.AsTextField!.Text);
+        _run.Click(bag.GetChild("closeBtn")!);
+        _run.Frames(30);
+        Assert.False(bag.Visible);
+
+        // Chat with a second player: both see each other's lines; the bot's item mention is a link.
+        _bot = Wait(() => GameBot.ConnectAsync(_run.Game.Port));
+        Wait(() => _bot.LoginAsync("bot-2", "机器人"));
+        _run.Until(() => _run.True("Players.count == 1"), "the second player did not appear in the town");
+        _run.Until(() => SceneObject.Find("Player " + _bot.Player + " 机器人") is not null, "the second player's figure is missing");
+        Wait(() => _bot.SendAsync(new ChatSend { Text = "你好！看看 #3 [url=evil]x[/url]" }));
+        var chatLog = SampleGameRun.Child("TownHud", "chatLog").AsRichTextField!;
+        _run.Until(() => chatLog.Text.Contains("你好！"), "the bot's line did not show");
+        Assert.Contains("[url=player:" + _bot.Player + "]", chatLog.Text);
+        Assert.Contains("[url=item:3]", chatLog.Text);
+        Assert.Contains("［url=evil］x［/url］", chatLog.Text);
+        Assert.DoesNotContain("[url=evil]", chatLog.Text);
+        _run.Click(SampleGameRun.Child("TownHud", "chatInput"));
+        _run.Type("大家好");
+        var heard = Wait(() => _bot.WaitForAsync<ChatMessage>(m => m.Text == "大家好"));
+        Assert.Equal("勇者1", heard.Name);
+        Assert.Equal("", SampleGameRun.Child("TownHud", "chatInput").AsTextInput!.Text);
+        _run.Until(() => chatLog.Text.Contains("大家好"), "the own line did not come back from the server");
+
+        // The bot walks; the game moves its figure there.
+        Wait(() => _bot.SendAsync(new MoveTo { X = -2, Z = 1 }));
+        _run.Until(() => SceneObject.Find("Player " + _bot.Player + " 机器人")!.Transform.Position is var p && MathF.Abs(p.X + 2) < 0.05f && MathF.Abs(p.Z - 1) < 0.05f,
+            "the second player's figure did not walk");
+
+        // A battle with the slime: attack until it falls; the report goes to the server as JSON.
+        var slime = SceneObject.Find("Slime")!;
+        _run.Tap(slime.Transform.Position + new Vector3(0, 0.45f, 0));
+        _run.Until(() => SampleGameRun.Panel("BattleView") is { Visible: true }, "the battle did not start");
+        var battle = SampleGameRun.Panel("BattleView")!;
+        Assert.Equal("史莱姆", battle.GetChild("monsterName")!.AsTextField!.Text);
+        for (var turn = 0; turn < 20 && battle.GetController("state")!.SelectedIndex == 0; turn++)
+        {
+            _run.Until(() => _run.True("Battle.active.playerTurn or Battle.active.over"), "the monster did not answer");
+            if (_run.True("Battle.active.over"))
+            {
+                break;
+            }
+
+            _run.Click(battle.GetChild(turn % 2 == 0 ? "skillBtn" : "attackBtn")!);
+            Assert.True(_run.True("Battle.numbers >= 1"), "no damage number rose");
+        }
+
+        _run.Until(() => battle.GetController("state")!.SelectedIndex == 1, "the battle did not end");
+        _run.Until(() => _run.Sent<BattleResult>().Length > 0, "the server got no report");
+        var report = Assert.Single(_run.Sent<BattleResult>());
+        Assert.Contains("\"win\":true", report.Report);
+        _run.Until(() => _run.Eval("Battle.rewards[1]") is not null, "no reward arrived");
+        Assert.True(_run.True("Battle.rewards[1].accepted"), (string?)_run.Eval("Battle.rewards[1].msg"));
+        Assert.StartsWith("胜利！", battle.GetChild("resultText")!.AsTextField!.Text);
+        Assert.True(_run.True("Quest.IsDone(2)"));
+        _run.Until(() => _run.True("Bag.Count(101) == " + (1 + 101 % 7 + 1)), "the loot did not reach the bag");
+        _run.Click(battle.GetChild("resultBtn")!);
+        _run.Frames(30);
+        Assert.True(_run.True("Battle.active == nil") && !battle.Visible, $"the battle screen stayed: {UiRoot.Instance.ObjectUnderPointer?.Name}");
+
+        // The forest: not in the package; the portal starts the update that fetches it.
+        Assert.DoesNotContain(_run.Resources.Server.Requests, r => r.Path.EndsWith("/forest", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(Application.StreamingAssetsPath, "AssetBundles", "Linux", "forest")));
+        _run.Tap(SceneObject.Find("Portal")!.Transform.Position + new Vector3(0, 1.8f, -0.2f));
+        Assert.Equal("Portal", _run.Eval("Town.lastTap"));
+        _run.Until(() => Scenes.ActiveScene.Name == "Forest", "the forest did not open");
+        Assert.Contains(_run.Resources.Server.Requests, r => r.Method == "GET" && r.Path == "/bundle/Linux/forest");
+        Assert.True(_run.True("Quest.IsDone(3) and Region.entered == 1 and DownloadGiftData.complete"));
+        Assert.Equal("森林", SampleGameRun.Child("TownHud", "place").AsTextField!.Text);
+        Assert.DoesNotContain(_run.Shell.Log.Errors, e => !e.Contains("version --", StringComparison.Ordinal));
+    }
+
+    // The bot works on the thread pool; the engine and Lua stay on this thread.
+    private static T Wait<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
+
+    private static void Wait(Func<Task> work) => Task.Run(work).GetAwaiter().GetResult();
+}
