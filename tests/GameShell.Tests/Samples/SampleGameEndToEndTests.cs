@@ -156,6 +156,59 @@ public sealed class SampleGameEndToEndTests : IDisposable
         Assert.DoesNotContain(_run.Shell.Log.Errors, e => !e.Contains("version --", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_GM_commands_give_teleport_win_break_a_script_for_the_crash_reports_and_write_the_battle_check()
+    {
+        BootToTown();
+
+        Assert.StartsWith("已申请", DebugCommands.Run("give 7 5"));
+        _run.Until(() => _run.True("Bag.Count(7) == " + (1 + 7 % 7 + 5)), "the given items did not arrive");
+        Assert.Contains(_run.Sent<GiveItem>(), g => g.Id == 7 && g.Count == 5);
+        Assert.StartsWith("give failed", DebugCommands.Run("give seven"));
+
+        Assert.Equal("已传送", DebugCommands.Run("tp 6 4"));
+        _run.Until(() => _run.Sent<MoveTo>().Any(m => m.X == 6 && m.Z == 4), "the teleport did not reach the server");
+        _run.Frames(2);
+        var at = SceneObject.FindWithTag("Player")!.Transform.Position;
+        Assert.Equal((6f, 4f), (at.X, at.Z));
+
+        Assert.Equal("没有进行中的战斗", DebugCommands.Run("win"));
+        _run.Frames(60);
+        _run.Tap(SceneObject.Find("Slime")!.Transform.Position + new Vector3(0, 0.45f, 0));
+        _run.Until(() => SampleGameRun.Panel("BattleView") is { Visible: true }, "the battle did not start");
+        Assert.Equal("战斗胜利", DebugCommands.Run("win"));
+        _run.Until(() => SampleGameRun.Child("BattleView", "resultText").AsTextField!.Text.StartsWith("胜利！", StringComparison.Ordinal), "the won battle was not rewarded");
+
+        // The script error happens in a timer's call on the next frame and reaches the crash reports.
+        Assert.Equal("下一帧将触发脚本错误", DebugCommands.Run("crash"));
+        _run.Frames(3);
+        var reports = Directory.GetFiles(CrashReporter.ReportDirectory!);
+        Assert.Contains(reports, r => File.ReadAllText(r).Contains("Game/GMView.lua", StringComparison.Ordinal) && File.ReadAllText(r).Contains("attempt to index a nil value (local 'broken')", StringComparison.Ordinal));
+        _run.Frames(5);
+        Assert.True(_run.True("Town.active"), "the game stopped after the script error");
+
+        var answer = DebugCommands.Run("battlecheck 12");
+        var workbook = ExcelMgr.GetFilePath("幻境之旅");
+        Assert.Equal("已写入 " + workbook, answer);
+        Assert.EndsWith("/BattleCheck/自动测试结果-幻境之旅.xlsx", workbook);
+        var sheet = SheetText(workbook);
+        foreach (var text in new[] { "怪物", "胜场", "史莱姆", "森林狼", "闪电链", "普通攻击" })
+        {
+            Assert.Contains(text, sheet);
+        }
+
+        Assert.Equal(4L, Convert.ToInt64(_run.Eval("#GMView.lastCheck")));
+        Assert.Equal(12L, Convert.ToInt64(_run.Eval("GMView.lastCheck[1].wins + GMView.lastCheck[1].losses")));
+    }
+
+    // The texts of a workbook's cells, shared strings and inline ones alike.
+    private static string SheetText(string path)
+    {
+        using var zip = System.IO.Compression.ZipFile.OpenRead(path);
+        return string.Concat(zip.Entries.Where(e => e.FullName.StartsWith("xl/", StringComparison.Ordinal) && e.FullName.EndsWith(".xml", StringComparison.Ordinal))
+            .Select(e => new StreamReader(e.Open()).ReadToEnd()));
+    }
+
     // The bot works on the thread pool; the engine and Lua stay on this thread.
     private static T Wait<T>(Func<Task<T>> work) => Task.Run(work).GetAwaiter().GetResult();
 
