@@ -36,7 +36,15 @@ public sealed class SampleBootPackagesTests : IDisposable
         { "HotUpdate", "HotUpdateInterface", "NetTips/close", "button" },
         { "HotUpdate", "HotUpdateInterface", "NetTips/exit", "button" },
         { "HotUpdate", "HotUpdateInterface", "NetTips/text", "text" },
-        { "Main", "MainView", "demoBtn", "button" },
+        { "Game", "LoginView", "loginBtn", "button" },
+        { "Game", "TownHud", "chatInput", "input" },
+        { "Game", "TownHud", "chatLog", "richtext" },
+        { "Game", "BagView", "itemList", "list" },
+        { "Game", "BagView", "tipIcon", "loader" },
+        { "Game", "BagSlot", "icon", "loader" },
+        { "Game", "SettingsView", "musicSlider", "slider" },
+        { "Game", "BattleView", "monsterHp", "progress" },
+        { "Game", "BattleView", "skillBtn", "button" },
         { "Main", "DemoHud", "backBtn", "button" },
     };
 
@@ -54,7 +62,12 @@ public sealed class SampleBootPackagesTests : IDisposable
             "text" => child.AsTextField is not null,
             "progress" => child.AsProgressBar is not null,
             "component" => child.AsComponent is not null,
-            _ => true,
+            "input" => child.AsTextInput is not null,
+            "list" => child.AsList is not null,
+            "loader" => child.AsLoader is not null,
+            "slider" => child.AsSlider is not null,
+            "object" => true,
+            _ => throw new ArgumentException("no such kind " + kind),
         };
         Assert.True(fits, $"{package}/{component}: {path} is a {child.GetType().Name}, not a {kind}");
     }

@@ -6,8 +6,8 @@ using Xunit;
 namespace GameShell.Tests.Samples;
 
 /// <summary>
-/// The main screen's way into the camera demo scene and back, run by the sample scripts through the
-/// resource manager's scene loader. The scene's two player components (the walker and the overlay)
+/// The GM command's way into the camera demo scene and back to the town, run by the sample scripts
+/// through the resource manager's scene loader. The scene's two player components (the walker and the overlay)
 /// live in the player, so stand-ins of those names take their place here.
 /// </summary>
 public sealed class SampleDemoSceneTests : IDisposable
@@ -34,17 +34,14 @@ public sealed class SampleDemoSceneTests : IDisposable
     private static object? Eval(string expression) => LuaClient.Instance!.State!.DoString("return " + expression)[0];
 
     [Fact]
-    public void The_demo_button_loads_the_scene_with_its_overlay_and_back_brings_the_main_screen()
+    public void The_demo_command_loads_the_scene_with_its_overlay_and_back_brings_the_town()
     {
-        var main = Panel("demoBtn");
-
-        main.GetChild("demoBtn")!.Clicked.Call();
+        Assert.Equal("演示场景", DebugCommands.Run("demo"));
         _game.Shell.Host.RunFrames(2);
 
         Assert.Equal("FollowCameraDemo", Scenes.ActiveScene.Name);
         Assert.NotNull(SceneObject.FindComponent<FixedThirdPersonCamera>());
         Assert.NotNull(SceneObject.FindComponent<ChainLightning>());
-        Assert.False(main.Visible);
         var hud = Panel("backBtn");
         Assert.True(hud.Visible);
         Assert.Empty(_game.Shell.Log.Errors);
@@ -52,23 +49,21 @@ public sealed class SampleDemoSceneTests : IDisposable
         hud.GetChild("backBtn")!.Clicked.Call();
         _game.Shell.Host.RunFrames(2);
 
-        Assert.Equal("Lobby", Scenes.ActiveScene.Name);
-        Assert.Null(SceneObject.FindComponent<FixedThirdPersonCamera>());
-        Assert.True(main.Visible);
+        Assert.Equal("Town", Scenes.ActiveScene.Name);
+        Assert.NotNull(SceneObject.Find("Fountain"));
         Assert.False(hud.Visible);
-        Assert.Equal(true, Eval("CameraDemo.record == nil and CameraDemo.lobbyRecord ~= nil"));
+        Assert.Equal(true, Eval("CameraDemo.record == nil and Town.place == '城镇'"));
         Assert.Empty(_game.Shell.Log.Errors);
     }
 
     [Fact]
-    public void A_second_click_while_the_demo_is_open_loads_nothing_more()
+    public void A_second_demo_command_while_the_demo_is_open_loads_nothing_more()
     {
-        var button = Panel("demoBtn").GetChild("demoBtn")!;
-        button.Clicked.Call();
+        DebugCommands.Run("demo");
         _game.Shell.Host.RunFrames(2);
         var loads = _game.Shell.Log.Infos.Count(l => l.Contains("CameraDemo: 进入演示", StringComparison.Ordinal));
 
-        button.Clicked.Call();
+        DebugCommands.Run("demo");
         _game.Shell.Host.RunFrames(2);
 
         Assert.Equal(1, loads);

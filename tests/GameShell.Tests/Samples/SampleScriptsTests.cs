@@ -1,11 +1,13 @@
 using GameShell.Lua;
+using GameShell.Tools.GameServer;
+using GameShell.Tools.GameServer.Protocol;
 using GameShell.Tests.Support;
 using GameShell.UI;
 using Xunit;
 
 namespace GameShell.Tests.Samples;
 
-/// <summary>The sample game's scripts, run from the built bundles: the entry, the main screen and every function the shell calls.</summary>
+/// <summary>The sample game's scripts, run from the built bundles: the entry, the login screen, the messages and every function the shell calls.</summary>
 public sealed class SampleScriptsTests : IDisposable
 {
     private readonly SampleGame _game = new();
@@ -16,23 +18,21 @@ public sealed class SampleScriptsTests : IDisposable
 
     private object? Eval(string expression) => State.DoString("return " + expression)[0];
 
-    private UiComponent MainScreen() =>
-        UiRoot.Instance.Children.OfType<UiComponent>().Single(c => c.Name == "Main" && c.GetChild("demoBtn") is not null);
+    private static UiComponent Screen(string component) =>
+        UiRoot.Instance.Children.OfType<UiComponent>().Single(c => c.SourceItem?.Name == component);
 
     [Fact]
-    public void Main_logs_that_Lua_started_and_shows_the_main_screen_with_what_it_runs_on()
+    public void Main_logs_that_Lua_started_and_shows_the_login_screen_with_the_content_it_runs()
     {
         _game.StartLua();
 
         Assert.Contains(_game.Shell.Log.Infos, l => l.EndsWith("[Lua] Lua 已启动 (Lua 5.4)", StringComparison.Ordinal));
-        var screen = MainScreen();
+        var screen = Screen("LoginView");
         Assert.True(screen.Visible);
         Assert.Equal(UiRoot.Instance.Width, screen.Width);
-        Assert.Equal("Lua 已启动", screen.GetChild("status")!.AsTextField!.Text);
-        var info = screen.GetChild("info")!.AsTextField!.ShownText;
-        Assert.Contains("内容 安装包内容 0.1.0", info);
-        Assert.Contains("渠道 " + SDKCommon.GetChannelId(), info);
-        Assert.Contains("Lua 已启动", screen.GetChild("log")!.AsTextField!.Text);
+        Assert.Equal("点击登录", screen.GetChild("status")!.AsTextField!.Text);
+        Assert.Contains("内容 安装包内容 0.1.0", screen.GetChild("version")!.AsTextField!.ShownText);
+        Assert.Equal(true, Eval("Proto.loaded"));
         Assert.Empty(_game.Shell.Log.Errors);
     }
 
@@ -68,20 +68,33 @@ public sealed class SampleScriptsTests : IDisposable
         Assert.Empty(_game.Shell.Log.Errors);
     }
 
+    public static TheoryData<byte[], string> Received => new()
+    {
+        { GameMessages.Encode(new ChatMessage { From = 3, Name = "小明", Text = "hi [b]#2[/b]" }), "Chat.lines[#Chat.lines] == '[url=player:3][color=#6CB4FF]小明[/color][/url]：hi ［b］[url=item:2][color=#FFFFFF]［盾牌］[/color][/url]［/b］'" },
+        { GameMessages.Encode(new PlayerInfo { Id = 7, Name = "七", X = 1, Z = 2 }), "Players.count == 1 and Players.list[7].name == '七' and Players.list[7].tz == 2" },
+        { GameMessages.Encode(new BagUpdate { Bag = { new Item { Id = 5, Count = 9 } } }), "#Bag.items == 1 and Bag.Count(5) == 9" },
+        { [0, 0, 0, 0, 9, 0, 5, 0], "true" },
+        { [0, 0, 0, 0, 4, 0], "Players.count == 0" },
+    };
+
     [Theory]
-    [InlineData(new byte[] { 0, 0, 0, 0, 4, 0, 1, 0, 7, 0, 0, 0 }, "Network.OnSocket: 玩家 7 加入")]
-    [InlineData(new byte[] { 0, 0, 0, 0, 4, 0, 2, 0, 7, 0, 0, 0 }, "Network.OnSocket: 玩家 7 离开")]
-    [InlineData(new byte[] { 0, 0, 0, 0, 2, 0, 2, 0, 3, 0, 0, 0, 2, 0, (byte)'h', (byte)'i' }, "Network.OnSocket: 玩家 3 说: hi")]
-    [InlineData(new byte[] { 0, 0, 0, 0, 9, 0, 5, 0 }, "Network.OnSocket: 消息 9/5")]
-    [InlineData(new byte[] { 0, 0, 0, 0, 4, 0 }, "Network.OnSocket: 无法读取的消息")]
-    public void A_received_message_is_read_by_its_header(byte[] payload, string logLine)
+    [MemberData(nameof(Received))]
+    public void A_received_message_is_read_with_the_content_s_schema_by_its_header(byte[] payload, string effect)
     {
         _game.StartLua();
 
         State.CallFunction("Network.OnSocket", 0, new ByteBuffer(payload));
 
-        Assert.Contains(_game.Shell.Log.Infos, l => l.Contains("[Lua] " + logLine, StringComparison.Ordinal));
+        Assert.Equal(true, Eval(effect));
         Assert.Empty(_game.Shell.Log.Errors);
+        if (payload.Length < 8)
+        {
+            Assert.Contains(_game.Shell.Log.UnstampedWarnings, w => w.StartsWith("[Lua] Network.OnSocket: 无法读取的消息", StringComparison.Ordinal));
+        }
+        else if (payload[4] == 9)
+        {
+            Assert.Contains(_game.Shell.Log.Infos, l => l.Contains("[Lua] Network.OnSocket: 消息 9/5", StringComparison.Ordinal));
+        }
     }
 
     [Fact]
