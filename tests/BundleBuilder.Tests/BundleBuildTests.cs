@@ -199,7 +199,8 @@ public sealed class BundleBuildTests : IDisposable
 
         Assert.True(code == 0, output);
         var list = VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true);
-        Assert.Equal(["Linux", "manifest", "lua", "ui_boot", "ui_main", "texts", "textures", "sounds", "prefabs", "scenes", "demo"], list.Entries.Select(e => e.Name));
+        Assert.Equal(["Linux", "manifest", "lua", "proto", "ui_boot", "ui_main", "ui_game", "texts", "textures", "sounds", "prefabs", "scenes", "demo", "town"], list.Entries.Select(e => e.Name));
+        Assert.False(File.Exists(_dir.Out("forest")), "the server-only forest is not in a package set");
         var script = AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!.LoadAsset<TextAsset>("Main.lua.bytes")!;
         Assert.Equal("ECP!"u8.ToArray(), script.Bytes[..4]);
 
@@ -207,6 +208,54 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Equal(1, failed);
         Assert.Contains("the content folder", message);
         Assert.Contains("does not exist", message);
+    }
+
+    [Fact]
+    public void A_server_only_bundle_is_known_to_the_manifests_but_left_out_of_a_package_set()
+    {
+        const string description = """
+            { "versions": "2.0", "bundles": [
+                { "name": "text", "include": ["Assets/Text"] },
+                { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],
+              "serverOnly": ["mats"] }
+            """;
+        Directory.CreateDirectory(_dir.Output);
+        File.WriteAllText(_dir.Out("mats"), "left from an earlier build");
+
+        var package = Build(description);
+
+        Assert.Equal(["Linux", "manifest", "text"], package.Files);
+        Assert.False(File.Exists(_dir.Out("mats")));
+        var platform = AssetBundle.LoadFromFile(_dir.Out("Linux"), 4)!;
+        var hash = platform.LoadAsset<BundleManifest>(BundleManifest.ObjectName)!.GetHash("mats");
+        platform.Unload(true);
+        Assert.NotEqual(Hash128.Zero, hash);
+        var server = BundleBuild.Run(_dir.Content, BuildDescription.Parse(description), _dir.Output + "-server", "Linux", serverSet: true);
+        Assert.Equal(["Linux", "manifest", "text", "mats"], server.Files);
+        var serverPlatform = AssetBundle.LoadFromFile(Path.Combine(_dir.Output + "-server", "Linux"), 4)!;
+        Assert.Equal(hash, serverPlatform.LoadAsset<BundleManifest>(BundleManifest.ObjectName)!.GetHash("mats"));
+        serverPlatform.Unload(true);
+        var e = Assert.Throws<BuildException>(() => Build(description.Replace("\"serverOnly\": [\"mats\"]", "\"serverOnly\": [\"maps\"]")));
+        Assert.Contains("'maps'", e.Message);
+    }
+
+    [Fact]
+    public void A_protocol_schema_goes_in_as_its_descriptor_set_and_a_broken_one_stops_the_build_with_its_line()
+    {
+        _dir.Write("Assets/Proto/game.proto", "syntax = \"proto3\";\npackage t;\nmessage Hello { string name = 1; repeated int32 ids = 2; }\n");
+        const string description = """{ "bundles": [ { "name": "proto", "include": ["Assets/Proto"] } ] }""";
+
+        Build(description);
+
+        var set = AssetBundle.LoadFromFile(_dir.Out("proto"), 4)!.LoadAsset<TextAsset>("game.pb.bytes")!.Bytes;
+        var parsed = ProtoBuf.Serializer.Deserialize<Google.Protobuf.Reflection.FileDescriptorSet>(new MemoryStream(set));
+        var hello = Assert.Single(Assert.Single(parsed.Files).MessageTypes);
+        Assert.Equal(("Hello", 2), (hello.Name, hello.Fields.Count));
+
+        _dir.Write("Assets/Proto/game.proto", "syntax = \"proto3\";\nmessage Broken { string name = ; }\n");
+        var e = Assert.Throws<BuildException>(() => Build(description));
+        Assert.Contains("game.proto", e.Message);
+        Assert.Contains("line 2", e.Message);
     }
 
     private static (int Code, string Output) Run(string tool, params string[] args)

@@ -23,7 +23,9 @@ public sealed class ContentSetsTests
 
         var old = Digests(package);
         var @new = Digests(server);
-        Assert.Equal(old.Keys.Order(), @new.Keys.Order());
+        // The forest is only on the server; it comes with the second sub-package.
+        Assert.Equal(old.Keys.Append("forest").Order(), @new.Keys.Order());
+        Assert.False(File.Exists(Path.Combine(package, "forest")));
         var changed = old.Keys.Where(k => old[k] != @new[k]).Order().ToArray();
         Assert.Equal(["Linux", "lua", "manifest", "texts"], changed);
         Assert.Equal("0.2.0", ContentSets.UpdateVersion(work.Paths.Update));

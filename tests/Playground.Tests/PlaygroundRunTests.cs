@@ -25,8 +25,10 @@ public sealed class PlaygroundRunTests
         Assert.Contains(requests, r => r.Method == "POST" && r.Path == "/gm/api/update/setting");
         Assert.Contains(requests, r => r.Method == "GET" && r.Path == $"/bundle/{platform}/lua");
         Assert.DoesNotContain(requests, r => r.Method == "GET" && r.Path == $"/bundle/{platform}/ui_boot");
+        // Sub-package mode: the first update brings everything but the forest, which comes later.
+        Assert.DoesNotContain(requests, r => r.Path == $"/bundle/{platform}/forest");
         Assert.Equal(
-            Digests(Path.Combine(work.Paths.ServerContent, platform, "versions.txt")),
+            Digests(Path.Combine(work.Paths.ServerContent, platform, "versions.txt")).Where(d => !d.StartsWith("forest:", StringComparison.Ordinal)),
             Digests(Path.Combine(work.Paths.Data, "AssetBundles", platform, "versions.txt")));
         Assert.Contains("servers stopped", output.ToString());
         await Assert.ThrowsAnyAsync<Exception>(async () =>
@@ -41,7 +43,7 @@ public sealed class PlaygroundRunTests
         File.ReadAllLines(versions).Where(l => l.Length > 0).Select(l => string.Join(':', l.Split(':').Take(2))).ToArray();
 
     [Fact]
-    public async Task A_second_run_with_the_data_kept_finds_nothing_to_download()
+    public async Task A_second_run_with_the_data_kept_fetches_only_the_later_sub_package()
     {
         using var work = new TempWork();
         var first = new PlaygroundRun(PlaygroundOptions.Parse(["--", "--headless", "--until-lua", "60", "--click", "800,600@3000"]), work.Paths, new StringWriter());
@@ -52,6 +54,9 @@ public sealed class PlaygroundRunTests
         var code = await second.RunAsync(CancellationToken.None);
 
         Assert.True(code == 0, output.ToString());
-        Assert.DoesNotContain(second.ResourceServer!.Requests, r => r.Method == "GET" && r.Path.StartsWith("/bundle/", StringComparison.Ordinal) && !r.Path.EndsWith("versions.txt", StringComparison.Ordinal));
+        var fetched = second.ResourceServer!.Requests
+            .Where(r => r.Method == "GET" && r.Path.StartsWith("/bundle/", StringComparison.Ordinal) && !r.Path.EndsWith(".txt", StringComparison.Ordinal))
+            .Select(r => r.Path).Distinct().ToArray();
+        Assert.Equal([$"/bundle/{ContentSets.Platform}/forest"], fetched);
     }
 }
