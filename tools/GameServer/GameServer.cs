@@ -40,7 +40,39 @@ public sealed class GameServer : IDisposable
         _listener = new TcpListener(IPAddress.Loopback, _options.Port);
         _listener.Start();
         _ = AcceptLoop(_listener);
+        if (_options.TownGuard)
+        {
+            World.AddGuard();
+            _ = GuardLoop();
+        }
     }
+
+    /// <summary>The guard walks to the next corner of its round every few seconds.</summary>
+    private async Task GuardLoop()
+    {
+        try
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                await Task.Delay(_options.GuardStepMilliseconds, _stop.Token);
+                if (World.StepGuard() is { } step)
+                {
+                    var payload = GameMessages.Encode(step);
+                    foreach (var session in _sessions.Values)
+                    {
+                        if (session.IsChecked)
+                        {
+                            _ = session.SendAsync(payload);
+                        }
+                    }
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
 
     internal void Log(string line)
     {

@@ -15,6 +15,15 @@ public sealed class GameServerOptions
     /// <summary>Payload size of the benchmark frames.</summary>
     public int StreamSize { get; set; } = 64;
 
+    /// <summary>
+    /// The town's guard, a player of the server's own: greets everyone who logs in and walks a round
+    /// of the square (the Playground has it; tests leave it out unless they look at it).
+    /// </summary>
+    public bool TownGuard { get; set; }
+
+    /// <summary>How long the guard takes from one corner of its round to the next.</summary>
+    public int GuardStepMilliseconds { get; set; } = 3000;
+
     /// <summary>Frames larger than this close the connection: a bad peer must not make the server take all memory.</summary>
     public int MaxFrameSize { get; set; } = 16 * 1024 * 1024;
 

@@ -28,7 +28,15 @@ public sealed class GameWorld
         [2] = ("森林狼", 120, 9, 30),
     };
 
+    /// <summary>The guard's player number: no connection has it.</summary>
+    public const int GuardId = 9000;
+
+    /// <summary>The guard's round of the town square.</summary>
+    public static readonly IReadOnlyList<(float X, float Z)> GuardRound = [(-6, 0), (-6, 9), (6, 9), (6, 0)];
+
     private readonly object _gate = new();
+    private PlayerInfo? _guard;
+    private int _guardStep;
     private readonly Dictionary<int, PlayerState> _players = new();
     private readonly ConcurrentQueue<ReceivedMessage> _received = new();
     private int _nextBattle;
@@ -109,6 +117,32 @@ public sealed class GameWorld
         return answers;
     }
 
+    /// <summary>Puts the guard in the town (once).</summary>
+    public void AddGuard()
+    {
+        lock (_gate)
+        {
+            var (x, z) = GuardRound[0];
+            _guard ??= new PlayerInfo { Id = GuardId, Name = "守卫阿峰", X = x, Z = z };
+        }
+    }
+
+    /// <summary>The guard's next step of its round, for everyone; null without a guard.</summary>
+    internal PlayerMoved? StepGuard()
+    {
+        lock (_gate)
+        {
+            if (_guard is null)
+            {
+                return null;
+            }
+
+            _guardStep = (_guardStep + 1) % GuardRound.Count;
+            (_guard.X, _guard.Z) = GuardRound[_guardStep];
+            return new PlayerMoved { Id = GuardId, X = _guard.X, Z = _guard.Z };
+        }
+    }
+
     /// <summary>The player's connection ended; gives what the others are told (nothing when the player never logged in).</summary>
     internal object? Leave(int player)
     {
@@ -148,9 +182,18 @@ public sealed class GameWorld
 
         var reply = new LoginReply { Code = 0, Msg = "欢迎来到幻境之旅", Self = state.Info, Bag = state.BagList() };
         reply.Others.AddRange(_players.Values.Select(p => p.Info));
+        if (_guard is not null)
+        {
+            reply.Others.Add(_guard);
+        }
+
         _players[player] = state;
         answers.Add((0, reply));
         answers.Add((-1, state.Info));
+        if (_guard is not null)
+        {
+            answers.Add((0, new ChatMessage { From = GuardId, Name = _guard.Name, Text = $"欢迎你，{name}！喷泉边的长老在等你。新来的都先去背包里看看 #3 吧。" }));
+        }
     }
 
     // The client reports its battle as JSON text: {"battle":N,"monster":M,"win":true,"turns":T,"damage":D,...}.

@@ -12,6 +12,8 @@ catch (ArgumentException e)
     return 2;
 }
 
+// The town has its guard when the server runs on its own, as in the Playground.
+options.TownGuard = true;
 using var server = new GameServer(options, Console.Out);
 try
 {

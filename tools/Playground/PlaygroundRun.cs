@@ -57,7 +57,7 @@ public sealed class PlaygroundRun
         ResourceServer = await DevServerApp.StartAsync(devOptions, quiet: true);
         try
         {
-            GameServer = new GameServer.GameServer(new GameServerOptions { Port = 0 }, new PrefixWriter(_out, "[GameServer] "));
+            GameServer = new GameServer.GameServer(new GameServerOptions { Port = 0, TownGuard = true }, new PrefixWriter(_out, "[GameServer] "));
             GameServer.Start();
             try
             {

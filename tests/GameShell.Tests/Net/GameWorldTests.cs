@@ -107,6 +107,31 @@ public sealed class GameWorldTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_town_guard_greets_a_new_player_with_an_item_link_and_walks_its_round()
+    {
+        using var server = new GameServer(new GameServerOptions { Port = 0, TownGuard = true, GuardStepMilliseconds = 40 });
+        server.Start();
+        await using var bot = await GameBot.ConnectAsync(server.Port);
+
+        var login = await bot.LoginAsync("u-new", "新人");
+        var greeting = await bot.WaitForAsync<ChatMessage>(_ => true);
+        var steps = new List<PlayerMoved>();
+        for (var i = 0; i < 2; i++)
+        {
+            steps.Add(await bot.WaitForAsync<PlayerMoved>(m => !steps.Contains(m)));
+        }
+
+        var guard = Assert.Single(login.Others);
+        Assert.Equal((GameWorld.GuardId, "守卫阿峰"), (guard.Id, guard.Name));
+        Assert.Equal((GameWorld.GuardId, "守卫阿峰"), (greeting.From, greeting.Name));
+        Assert.Contains("新人", greeting.Text);
+        Assert.Contains("#3", greeting.Text);
+        Assert.All(steps, s => Assert.Equal(GameWorld.GuardId, s.Id));
+        Assert.Contains((steps[0].X, steps[0].Z), GameWorld.GuardRound);
+        Assert.NotEqual((steps[0].X, steps[0].Z), (steps[1].X, steps[1].Z));
+    }
+
+    [Fact]
     public async Task A_login_without_a_token_is_refused_and_nothing_is_answered_before_a_login()
     {
         var bot = await Bot();
