@@ -6,7 +6,8 @@ namespace GameShell.App;
 
 /// <summary>
 /// A click the player makes on its own: at a window position given in pixels from the top left (as a
-/// screenshot shows it), pressed in frame <see cref="Frame"/> and released in the next one.
+/// screenshot shows it), pressed in frame <see cref="Frame"/> and released in the next one; the
+/// pointer moves there in the frame before.
 /// </summary>
 public readonly record struct ScriptedClick(int X, int Y, int Frame)
 {
@@ -72,7 +73,13 @@ public readonly record struct ScriptedClick(int X, int Y, int Frame)
             {
                 foreach (var click in clicks)
                 {
-                    if (click.Frame == frame)
+                    if (click.Frame == frame + 1)
+                    {
+                        // The pointer arrives a frame before the press, as a hand moves it: a press
+                        // that jumps there would read as a drag (the follow camera would turn).
+                        i.MoveMouse(new Vector2(click.X, Screen.Height - click.Y));
+                    }
+                    else if (click.Frame == frame)
                     {
                         // The engine's mouse has its origin at the bottom left.
                         i.MoveMouse(new Vector2(click.X, Screen.Height - click.Y));

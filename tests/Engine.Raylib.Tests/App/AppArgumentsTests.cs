@@ -78,7 +78,7 @@ public sealed class AppArgumentsTests
     }
 
     [Fact]
-    public void AClickPressesAtTheWindowPositionCountedFromTheTopAndReleasesInTheNextFrame()
+    public void AClickMovesThereAFrameEarlyThenPressesAtTheWindowPositionCountedFromTheTopAndReleasesInTheNextFrame()
     {
         var folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));
         using (var host = new HeadlessHost(new EngineOptions { PersistentDataPath = folder }))
@@ -87,6 +87,7 @@ public sealed class AppArgumentsTests
 
             host.Step();
             Assert.False(Engine.Input.GetMouseButton(0));
+            Assert.Equal(new System.Numerics.Vector2(800, Screen.Height - 600), Engine.Input.MousePosition);
             host.Step();
             Assert.True(Engine.Input.GetMouseButtonDown(0));
             Assert.Equal(new System.Numerics.Vector2(800, Screen.Height - 600), Engine.Input.MousePosition);
