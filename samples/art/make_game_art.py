@@ -193,9 +193,11 @@ def town():
     sheet = Image(256, 128)
     for f in range(8):
         cx, cy = (f % 4) * 64 + 32, (f // 4) * 64 + 32
-        r = 8 + f * 3
-        sheet.circle(cx, cy, r, (255, 240, 160, int(255 * (1 - f / 9))), soft=True)
-        sheet.circle(cx, cy, max(2, r - 6), (255, 255, 255, int(200 * (1 - f / 8))), soft=True)
+        r = 12 + f * 2.5
+        fade = 1 - f / 12.0
+        sheet.circle(cx, cy, r + 6, (255, 200, 60, int(255 * fade)), soft=True)
+        sheet.circle(cx, cy, r, (255, 250, 200, int(255 * fade)))
+        sheet.circle(cx, cy, max(2, r - 5 - f), (255, 140, 40, int(255 * fade)))
     sheet.save(os.path.join(d, "town_hit_sheet.png"))
 
 

@@ -59,16 +59,17 @@ local function flash(target)
     if target == nil then
         return
     end
-    local record = AppFacade.Instance.ResouceManager:Load(HIT_SHEET, nil, false)
+    -- The sheet's material stays loaded for the game's battles (its record is kept, never released).
+    Battle.hitRecord = Battle.hitRecord or AppFacade.Instance.ResouceManager:Load(HIT_SHEET, nil, false)
+    local record = Battle.hitRecord
     local fx = Engine.SceneObject.New("Hit Flash")
     fx.Transform:SetParent(target.Transform, false)
     Util.SetLocalPositionEx(fx.Transform, 0, 1.2, -0.6)
     fx:AddComponentByName("MeshHolder")
     fx:AddComponentByName("MeshRenderer").Material = record.asset
     local anim = fx:AddComponentByName("FrameAnimator")
-    anim.X, anim.Y, anim.width, anim.height, anim.frameSpeed, anim.isLoop = 4, 2, 2, 2, 16, false
-    Engine.EngineObject.Destroy(fx, 0.6)
-    record:Release()
+    anim.X, anim.Y, anim.width, anim.height, anim.frameSpeed, anim.isLoop = 4, 2, 3, 3, 12, false
+    Engine.EngineObject.Destroy(fx, 0.8)
 end
 
 -- Chain lightning from the player to the monster for a moment.
@@ -129,6 +130,7 @@ local function playerTurn(kind)
     end
     b.playerTurn = false
     b.turns = b.turns + 1
+    ui("turn").AsTextField.Text = b.name .. "的回合"
     local damage
     if kind == "skill" then
         damage = b.random:Range(16, 25)

@@ -136,7 +136,8 @@ function Town.Tap(screenX, screenY)
     if name == "Ground" then
         Town.WalkTo(hit.Point.X, hit.Point.Z)
     elseif name == "Elder" then
-        Town.Toast("长老：欢迎来到幻境之旅。东边的史莱姆总来捣乱，北边的传送门通往森林。")
+        Chat.System("长老：欢迎来到幻境之旅。东边的史莱姆总来捣乱，北边的传送门通往森林。")
+        Town.Toast("长老向你点了点头")
         Quest.Event("talk", "Elder")
     elseif name == "Slime" then
         Battle.Start(1, target)
