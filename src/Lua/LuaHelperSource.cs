@@ -55,11 +55,11 @@ internal static class LuaHelperSource
           end
         end
         function H.searcher(native)
-          local searchers = package.searchers
+          local searchers = package.searchers or package.loaders
           table.insert(searchers, 2, function(name) return native(name) end)
         end
         function H.rows(list)
-          local i, unpack = 0, table.unpack
+          local i, unpack = 0, table.unpack or unpack
           return function()
             i = i + 1
             local row = list[i]

@@ -1,5 +1,4 @@
 using GameShell.Engine;
-using KeraLua;
 
 namespace GameShell.Lua;
 
@@ -24,8 +23,8 @@ public sealed partial class LuaState
             DrainReleased();
         }
 
-        var h = L.Handle;
-        var top = LuaFast.lua_gettop(h);
+        var l = L;
+        var top = l.GetTop();
         try
         {
             var parts = NameParts(name);
@@ -49,43 +48,43 @@ public sealed partial class LuaState
             // The tables walked through stay below the function; the call does not see them.
             foreach (var arg in args)
             {
-                PushFast(h, arg);
+                PushFast(l, arg);
             }
 
-            if (L.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
+            if (l.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
             {
-                throw new LuaException(ErrorText(L, -1));
+                throw new LuaException(ErrorText(l, -1));
             }
 
-            return LuaFast.lua_gettop(h) == top + depth ? Array.Empty<object?>() : Collect(top + depth);
+            return l.GetTop() == top + depth ? Array.Empty<object?>() : Collect(top + depth);
         }
         finally
         {
-            LuaFast.lua_settop(h, top);
+            l.SetTop(top);
         }
     }
 
-    private void PushFast(IntPtr h, object? arg)
+    private void PushFast(LuaStack l, object? arg)
     {
         switch (arg)
         {
             case null:
-                LuaFast.lua_pushnil(h);
+                l.PushNil();
                 break;
             case int i:
-                LuaFast.lua_pushinteger(h, i);
+                l.PushInteger(i);
                 break;
             case long n:
-                LuaFast.lua_pushinteger(h, n);
+                l.PushInteger(n);
                 break;
             case bool b:
-                LuaFast.lua_pushboolean(h, b ? 1 : 0);
+                l.PushBoolean(b);
                 break;
             case double d:
-                LuaFast.lua_pushnumber(h, d);
+                l.PushNumber(d);
                 break;
             default:
-                Push(L, arg);
+                Push(l, arg);
                 break;
         }
     }
@@ -125,7 +124,7 @@ public sealed partial class LuaState
             }
 
             L.PushBuffer(bytes);
-            return new NamePart(bytes, L.Ref(LuaRegistry.Index));
+            return new NamePart(bytes, L.Ref(L.RegistryIndex));
         }).ToArray();
         if (cache)
         {
@@ -143,15 +142,15 @@ public sealed partial class LuaState
     /// </summary>
     private int WalkToFunction(string name, NamePart[] parts)
     {
-        var h = L.Handle;
-        var top = LuaFast.lua_gettop(h);
-        LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, LuaFast.GlobalsSlot);
+        var l = L;
+        var top = l.GetTop();
+        l.PushGlobalTable();
         var type = LuaType.Table;
         for (var i = 0; i < parts.Length; i++)
         {
             if (type != LuaType.Table)
             {
-                LuaFast.lua_settop(h, top);
+                l.SetTop(top);
                 return ProtectedLookup(name) ? 0 : -1;
             }
 
@@ -161,13 +160,13 @@ public sealed partial class LuaState
             }
             else
             {
-                LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, parts[i].Reference);
+                l.RawGetInteger(l.RegistryIndex, parts[i].Reference);
             }
 
-            type = (LuaType)LuaFast.lua_rawget(h, -2);
+            type = l.RawGet(-2);
             if (type == LuaType.Nil && L.GetMetaTable(-2))
             {
-                LuaFast.lua_settop(h, top);
+                l.SetTop(top);
                 return ProtectedLookup(name) ? 0 : -1;
             }
         }
@@ -177,7 +176,7 @@ public sealed partial class LuaState
             return parts.Length;
         }
 
-        LuaFast.lua_settop(h, top);
+        l.SetTop(top);
         return -1;
     }
 
@@ -225,7 +224,7 @@ public sealed partial class LuaState
         }
 
         var pointer = L.ToPointer(-1);
-        var reference = L.Ref(LuaRegistry.Index);
+        var reference = L.Ref(L.RegistryIndex);
         L.SetTop(top);
         return new LuaFunctionRef(this, reference, name, pointer);
     }
@@ -241,7 +240,7 @@ public sealed partial class LuaState
         var top = L.GetTop();
         try
         {
-            L.RawGetInteger(LuaRegistry.Index, reference);
+            L.RawGetInteger(L.RegistryIndex, reference);
             return CallPushed(top, args);
         }
         finally
@@ -268,7 +267,7 @@ public sealed partial class LuaState
     {
         while (_released.TryDequeue(out var reference))
         {
-            L.Unref(LuaRegistry.Index, reference);
+            L.Unref(L.RegistryIndex, reference);
         }
     }
 
@@ -277,7 +276,7 @@ public sealed partial class LuaState
         // Off the main thread the state must not be touched: the reference is then left to the state's end.
         if (!_disposed && Environment.CurrentManagedThreadId == _thread)
         {
-            L.Unref(LuaRegistry.Index, reference);
+            L.Unref(L.RegistryIndex, reference);
         }
     }
 
@@ -319,7 +318,7 @@ public sealed partial class LuaState
     {
         var top = L.GetTop();
         PushHelper("lookup");
-        LuaRaw.PushUtf8(L, name);
+        L.PushString(name);
         if (L.PCall(1, 1, 0) != LuaStatus.OK || L.Type(-1) != LuaType.Function)
         {
             L.SetTop(top);
@@ -364,15 +363,15 @@ public sealed partial class LuaState
     }
 
     /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
-    internal LuaFunctionRef NewRef(KeraLua.Lua l, int index, string name)
+    internal LuaFunctionRef NewRef(LuaStack l, int index, string name)
     {
         var pointer = l.ToPointer(index);
         l.PushCopy(index);
-        var reference = l.Ref(LuaRegistry.Index);
+        var reference = l.Ref(l.RegistryIndex);
         return new LuaFunctionRef(this, reference, name, pointer);
     }
 
-    /// <summary>Pushes a native value onto the main stack (see <see cref="Push(KeraLua.Lua, object?)"/>).</summary>
+    /// <summary>Pushes a native value onto the main stack (see <see cref="Push(LuaStack, object?)"/>).</summary>
     public void Push(object? value) => Push(L, value);
 
     /// <summary>Pops the top value of the main stack as a native value.</summary>

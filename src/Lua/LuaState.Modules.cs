@@ -1,4 +1,3 @@
-using KeraLua;
 
 namespace GameShell.Lua;
 
@@ -33,7 +32,7 @@ public sealed partial class LuaState
     /// <summary>Stores the table on top of the stack as the loaded module (and global) and pops it.</summary>
     internal void SetLoaded(string name, bool global)
     {
-        L.GetField(LuaRegistry.Index, "_LOADED");
+        L.GetField(L.RegistryIndex, "_LOADED");
         L.PushCopy(-2);
         L.SetField(-2, name);
         L.Pop(1);
@@ -52,7 +51,7 @@ public sealed partial class LuaState
     /// Pushes an iterator over rows of values (each row's values are the loop variables), made in Lua
     /// so that it costs no native function per loop.
     /// </summary>
-    public void PushRows(KeraLua.Lua l, IEnumerable<object?[]> rows)
+    public void PushRows(LuaStack l, IEnumerable<object?[]> rows)
     {
         PushHelper(l, "rows");
         l.NewTable();

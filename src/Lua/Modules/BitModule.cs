@@ -1,5 +1,4 @@
 using System.Globalization;
-using KeraLua;
 
 namespace GameShell.Lua.Modules;
 

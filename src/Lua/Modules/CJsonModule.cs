@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua.Modules;
 
@@ -27,7 +25,7 @@ public sealed class CJsonModule
         {
             state.OpenModule(name, new CJsonModule().Functions(state, safe));
             var l = state.L;
-            l.GetField(LuaRegistry.Index, "_LOADED");
+            l.GetField(l.RegistryIndex, "_LOADED");
             l.GetField(-1, name);
             PushNull(l);
             l.SetField(-2, "null");
@@ -79,9 +77,9 @@ public sealed class CJsonModule
         return functions;
     }
 
-    internal static void PushNull(LuaState54 l) => l.PushLightUserData(IntPtr.Zero);
+    internal static void PushNull(LuaStack l) => l.PushLightUserData(IntPtr.Zero);
 
-    private static bool IsNull(LuaState54 l, int index) => l.IsLightUserData(index) && l.ToUserData(index) == IntPtr.Zero;
+    private static bool IsNull(LuaStack l, int index) => l.IsLightUserData(index) && l.ToUserData(index) == IntPtr.Zero;
 
     private static int Guard(LuaCall c, bool safe, Func<LuaCall, int> body)
     {
@@ -148,7 +146,7 @@ public sealed class CJsonModule
         return c.ReturnBytes(sb.ToArray());
     }
 
-    private void EncodeValue(LuaState54 l, int index, JsonOut sb, int depth)
+    private void EncodeValue(LuaStack l, int index, JsonOut sb, int depth)
     {
         switch (l.Type(index))
         {
@@ -175,7 +173,7 @@ public sealed class CJsonModule
         }
     }
 
-    private void EncodeNumber(LuaState54 l, int index, JsonOut sb)
+    private void EncodeNumber(LuaStack l, int index, JsonOut sb)
     {
         if (l.IsInteger(index))
         {
@@ -251,7 +249,7 @@ public sealed class CJsonModule
         sb.Append(s[run..]).Append('"');
     }
 
-    private void EncodeTable(LuaState54 l, int index, JsonOut sb, int depth)
+    private void EncodeTable(LuaStack l, int index, JsonOut sb, int depth)
     {
         if (depth > _encodeDepth)
         {
@@ -314,7 +312,7 @@ public sealed class CJsonModule
     }
 
     // The length of the table as an array, or -1 to encode it as an object (empty tables are objects).
-    private int ArrayLength(LuaState54 l, int index)
+    private int ArrayLength(LuaStack l, int index)
     {
         long max = 0;
         var items = 0;

@@ -1,20 +1,18 @@
 using System.Globalization;
 using System.Text;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua.Modules;
 
 /// <summary>Parses one JSON document from UTF-8 bytes straight onto the Lua stack.</summary>
 internal sealed class CJsonParser
 {
-    private readonly LuaState54 _l;
+    private readonly LuaStack _l;
     private readonly byte[] _s;
     private readonly int _maxDepth;
     private readonly bool _invalidNumbers;
     private int _pos;
 
-    public CJsonParser(LuaState54 l, byte[] text, int maxDepth, bool invalidNumbers)
+    public CJsonParser(LuaStack l, byte[] text, int maxDepth, bool invalidNumbers)
     {
         _l = l;
         _s = text;

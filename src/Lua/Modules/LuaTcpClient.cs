@@ -109,7 +109,7 @@ public sealed class LuaTcpClient : IDisposable
         }
 
         _socket.ReceiveTimeout = _timeoutMs < 0 ? 0 : Math.Max(1, _timeoutMs);
-        var pattern = c.L.Type(2) == KeraLua.LuaType.Number ? null : c.OptString(2, "*l");
+        var pattern = c.L.Type(2) == LuaType.Number ? null : c.OptString(2, "*l");
         var count = pattern is null ? (int)c.Long(2) : 0;
         var buffer = new byte[8192];
         try

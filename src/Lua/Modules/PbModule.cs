@@ -1,4 +1,3 @@
-using KeraLua;
 using GameShell.Lua.Modules.Pb;
 
 namespace GameShell.Lua.Modules;

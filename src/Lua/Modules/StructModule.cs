@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using KeraLua;
 
 namespace GameShell.Lua.Modules;
 

@@ -1,6 +1,4 @@
 using System.Globalization;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua.Modules.Pb;
 
@@ -25,7 +23,7 @@ internal sealed class PbCodec
 
     // ---- encode ----
 
-    public void Encode(LuaState54 l, int index, PbMessage message, List<byte> output, int depth)
+    public void Encode(LuaStack l, int index, PbMessage message, List<byte> output, int depth)
     {
         if (depth > 100)
         {
@@ -105,7 +103,7 @@ internal sealed class PbCodec
             && _schema.Messages.TryGetValue(field.TypeName, out entry) && entry.IsMap;
     }
 
-    private static void CheckTable(LuaState54 l, int index, PbField field)
+    private static void CheckTable(LuaStack l, int index, PbField field)
     {
         if (l.Type(index) != LuaType.Table)
         {
@@ -113,7 +111,7 @@ internal sealed class PbCodec
         }
     }
 
-    private static bool IsZero(LuaState54 l, int index, PbField field) => field.Type switch
+    private static bool IsZero(LuaStack l, int index, PbField field) => field.Type switch
     {
         8 => l.Type(index) == LuaType.Boolean && !l.ToBoolean(index),
         9 or 12 => l.Type(index) == LuaType.String && l.RawLen(index) == 0,
@@ -122,7 +120,7 @@ internal sealed class PbCodec
         _ => l.Type(index) == LuaType.Number && l.ToNumber(index) == 0,
     };
 
-    private void EncodeValue(LuaState54 l, int index, PbField field, List<byte> output, int depth, PbMessage owner)
+    private void EncodeValue(LuaStack l, int index, PbField field, List<byte> output, int depth, PbMessage owner)
     {
         switch (field.Type)
         {
@@ -163,7 +161,7 @@ internal sealed class PbCodec
         WriteScalar(l, index, field, output, owner);
     }
 
-    private void WriteScalar(LuaState54 l, int index, PbField field, List<byte> output, PbMessage owner)
+    private void WriteScalar(LuaStack l, int index, PbField field, List<byte> output, PbMessage owner)
     {
         switch (field.Type)
         {
@@ -205,12 +203,12 @@ internal sealed class PbCodec
         }
     }
 
-    private static double Number(LuaState54 l, int index, PbField field) =>
+    private static double Number(LuaStack l, int index, PbField field) =>
         l.Type(index) == LuaType.Number
             ? l.ToNumber(index)
             : throw new LuaArgumentException($"number expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
 
-    private static long Integer(LuaState54 l, int index, PbField field)
+    private static long Integer(LuaStack l, int index, PbField field)
     {
         if (l.IsInteger(index))
         {
@@ -230,7 +228,7 @@ internal sealed class PbCodec
         throw new LuaArgumentException($"integer expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
     }
 
-    private int EnumNumber(LuaState54 l, int index, PbField field)
+    private int EnumNumber(LuaStack l, int index, PbField field)
     {
         if (l.Type(index) == LuaType.String)
         {
@@ -248,7 +246,7 @@ internal sealed class PbCodec
 
     // ---- decode ----
 
-    public void Decode(LuaState54 l, ReadOnlySpan<byte> data, PbMessage message, int depth)
+    public void Decode(LuaStack l, ReadOnlySpan<byte> data, PbMessage message, int depth)
     {
         if (depth > 100)
         {
@@ -327,7 +325,7 @@ internal sealed class PbCodec
         }
     }
 
-    private static void Subtable(LuaState54 l, int table, PbField field)
+    private static void Subtable(LuaStack l, int table, PbField field)
     {
         LuaRaw.PushUtf8(l, field.Name);
         if (l.RawGet(table) == LuaType.Table)
@@ -342,7 +340,7 @@ internal sealed class PbCodec
         l.RawSet(table);
     }
 
-    private void PushDefaults(LuaState54 l, int table, PbMessage message)
+    private void PushDefaults(LuaStack l, int table, PbMessage message)
     {
         foreach (var field in message.Fields)
         {
@@ -377,7 +375,7 @@ internal sealed class PbCodec
         }
     }
 
-    private void ReadValue(LuaState54 l, ReadOnlySpan<byte> data, ref int pos, int wt, PbField field, int depth)
+    private void ReadValue(LuaStack l, ReadOnlySpan<byte> data, ref int pos, int wt, PbField field, int depth)
     {
         switch (field.Type)
         {
@@ -411,7 +409,7 @@ internal sealed class PbCodec
         }
     }
 
-    private void ReadScalar(LuaState54 l, ReadOnlySpan<byte> data, ref int pos, PbField field)
+    private void ReadScalar(LuaStack l, ReadOnlySpan<byte> data, ref int pos, PbField field)
     {
         switch (field.Type)
         {
@@ -459,7 +457,7 @@ internal sealed class PbCodec
         }
     }
 
-    private void PushInt64(LuaState54 l, long value)
+    private void PushInt64(LuaStack l, long value)
     {
         if (Int64AsString && (value > (1L << 53) || value < -(1L << 53)))
         {
@@ -470,7 +468,7 @@ internal sealed class PbCodec
         l.PushInteger(value);
     }
 
-    private void PushEnum(LuaState54 l, PbField field, int number)
+    private void PushEnum(LuaStack l, PbField field, int number)
     {
         if (EnumAsName && field.TypeName is not null && _schema.Enums.TryGetValue(field.TypeName, out var e) && e.ByNumber.TryGetValue(number, out var name))
         {

@@ -1,0 +1,172 @@
+using System.Runtime.InteropServices;
+
+namespace GameShell.Lua;
+
+/// <summary>
+/// The machines of this process. LuaJIT comes from the system: the file named by the environment
+/// variable <see cref="LibraryVariable"/>, or the usual names on Linux, macOS and Windows; its library
+/// is opened with global symbols so the system's C modules find it. Lua 5.4 comes with KeraLua.
+/// <see cref="Preferred"/> is the machine new states run on; where LuaJIT cannot be loaded, the log
+/// says so once (with the install hint) and states run on Lua 5.4.
+/// </summary>
+public static class LuaMachines
+{
+    /// <summary>Names another LuaJIT library file to use instead of the system's.</summary>
+    public const string LibraryVariable = "GAMESHELL_LUAJIT";
+
+    /// <summary>How to install LuaJIT where it is missing.</summary>
+    public const string InstallHint = "on Debian or Ubuntu: sudo apt-get install libluajit-5.1-2 (macOS: brew install luajit)";
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<LuaMachine, (LuaApi? Api, string? Failure)> Loaded = new();
+    private static bool _fallbackTold;
+
+    /// <summary>The machine new states run on when none is named (LuaJIT unless changed).</summary>
+    public static LuaMachine Preferred { get; set; } = LuaMachine.LuaJIT;
+
+    /// <summary>Whether the machine's library can be loaded here.</summary>
+    public static bool IsAvailable(LuaMachine machine) => Load(machine).Api is not null;
+
+    /// <summary>Why the machine cannot be loaded, or null when it can.</summary>
+    public static string? Failure(LuaMachine machine) => Load(machine).Failure;
+
+    /// <summary>The library file the machine runs from, or null when it cannot be loaded.</summary>
+    public static string? LibraryFile(LuaMachine machine) => Load(machine).Api?.File;
+
+    /// <summary>Parses "luajit" or "lua54" (also "jit", "5.4", any case); false for anything else.</summary>
+    public static bool TryParse(string? text, out LuaMachine machine)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "luajit" or "jit" or "luajit2.1" or "5.1":
+                machine = LuaMachine.LuaJIT;
+                return true;
+            case "lua54" or "lua5.4" or "5.4" or "lua":
+                machine = LuaMachine.Lua54;
+                return true;
+            default:
+                machine = LuaMachine.LuaJIT;
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// The machine a state asked for <paramref name="wanted"/> runs on: itself when it loads, otherwise
+    /// Lua 5.4, with one warning line in the log the first time.
+    /// </summary>
+    public static LuaMachine Resolve(LuaMachine wanted)
+    {
+        if (IsAvailable(wanted))
+        {
+            return wanted;
+        }
+
+        var failure = Failure(wanted);
+        if (wanted == LuaMachine.Lua54)
+        {
+            throw new LuaException("Lua 5.4 cannot be loaded: " + failure);
+        }
+
+        lock (Gate)
+        {
+            if (!_fallbackTold)
+            {
+                _fallbackTold = true;
+                Engine.Log.Warning($"LuaJIT is not available ({failure}); the scripts run on Lua 5.4. Install LuaJIT {InstallHint}");
+            }
+        }
+
+        return LuaMachine.Lua54;
+    }
+
+    internal static LuaApi Api(LuaMachine machine) =>
+        Load(machine).Api ?? throw new LuaException($"{machine} cannot be loaded: {Load(machine).Failure}");
+
+    private static (LuaApi? Api, string? Failure) Load(LuaMachine machine)
+    {
+        lock (Gate)
+        {
+            if (!Loaded.TryGetValue(machine, out var entry))
+            {
+                entry = machine == LuaMachine.LuaJIT ? LoadJit() : Load54();
+                Loaded[machine] = entry;
+            }
+
+            return entry;
+        }
+    }
+
+    private static (LuaApi?, string?) LoadJit()
+    {
+        var named = Environment.GetEnvironmentVariable(LibraryVariable);
+        var candidates = string.IsNullOrWhiteSpace(named) ? JitNames() : new[] { named };
+        string? firstError = null;
+        foreach (var candidate in candidates)
+        {
+            var handle = NativeLibraries.OpenGlobal(candidate, out var error);
+            if (handle == IntPtr.Zero)
+            {
+                firstError ??= error;
+                continue;
+            }
+
+            // A library of the 5.1 interface that is not LuaJIT (plain Lua 5.1) is not taken.
+            if (!NativeLibrary.TryGetExport(handle, "luaJIT_setmode", out var mode))
+            {
+                firstError ??= $"{candidate} is not LuaJIT";
+                continue;
+            }
+
+            try
+            {
+                return (new LuaApi(LuaMachine.LuaJIT, handle, NativeLibraries.FileOf(mode) ?? candidate), null);
+            }
+            catch (EntryPointNotFoundException e)
+            {
+                firstError ??= $"{candidate}: {e.Message}";
+            }
+        }
+
+        return (null, firstError ?? "no LuaJIT library found");
+    }
+
+    private static string[] JitNames()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return new[] { "lua51.dll", "luajit.dll", "libluajit-5.1.dll", Path.Combine(AppContext.BaseDirectory, "lua51.dll") };
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return new[]
+            {
+                "libluajit-5.1.2.dylib", "libluajit-5.1.dylib",
+                "/opt/homebrew/lib/libluajit-5.1.2.dylib", "/opt/homebrew/lib/libluajit-5.1.dylib",
+                "/usr/local/lib/libluajit-5.1.2.dylib", "/usr/local/lib/libluajit-5.1.dylib",
+            };
+        }
+
+        return new[] { "libluajit-5.1.so.2", "libluajit-5.1.so", "libluajit.so" };
+    }
+
+    private static (LuaApi?, string?) Load54()
+    {
+        try
+        {
+            var handle = NativeLibrary.Load("lua54", typeof(LuaMachines).Assembly, null);
+            var file = NativeLibraries.FileOf(NativeLibrary.GetExport(handle, "lua_gettop"));
+            if (file is not null)
+            {
+                // Once more with global symbols, for C modules built for Lua 5.4.
+                NativeLibraries.OpenGlobal(file, out _);
+            }
+
+            return (new LuaApi(LuaMachine.Lua54, handle, file ?? "lua54"), null);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return (null, e.Message);
+        }
+    }
+}
