@@ -63,6 +63,9 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>The machine this state runs on.</summary>
     public LuaMachine Machine => L.Machine;
 
+    /// <summary>What the scripts see of the machine: <c>jit.version</c> on LuaJIT ("LuaJIT 2.1.0-beta3"), else <c>_VERSION</c>.</summary>
+    public string MachineVersion => DoString("return jit and jit.version or _VERSION", "=version")[0] as string ?? "";
+
     /// <summary>The delegates made from Lua functions of this state.</summary>
     public LuaDelegates Delegates { get; }
 

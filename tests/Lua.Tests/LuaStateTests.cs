@@ -2,9 +2,20 @@ using Xunit;
 
 namespace GameShell.Lua.Tests;
 
-public sealed class LuaStateTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class LuaStateTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
+
+    public sealed class OnLuaJIT() : LuaStateTests(LuaMachine.LuaJIT)
+    {
+    }
+
+    public sealed class OnLua54() : LuaStateTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected LuaStateTests(LuaMachine machine) => _lua = new LuaState(machine);
 
     public void Dispose() => _lua.Dispose();
 

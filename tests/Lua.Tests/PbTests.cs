@@ -3,12 +3,22 @@ using static GameShell.Lua.Tests.DescriptorBuilder;
 
 namespace GameShell.Lua.Tests;
 
-public sealed class PbTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class PbTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
 
-    public PbTests()
+    public sealed class OnLuaJIT() : PbTests(LuaMachine.LuaJIT)
     {
+    }
+
+    public sealed class OnLua54() : PbTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected PbTests(LuaMachine machine)
+    {
+        _lua = new LuaState(machine);
         LuaModules.OpenAll(_lua);
         var set = Set(File("game", "proto3",
             new[]

@@ -2,11 +2,24 @@ using Xunit;
 
 namespace GameShell.Lua.Tests;
 
-public sealed class StructMimeTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class StructMimeTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
 
-    public StructMimeTests() => LuaModules.OpenAll(_lua);
+    public sealed class OnLuaJIT() : StructMimeTests(LuaMachine.LuaJIT)
+    {
+    }
+
+    public sealed class OnLua54() : StructMimeTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected StructMimeTests(LuaMachine machine)
+    {
+        _lua = new LuaState(machine);
+        LuaModules.OpenAll(_lua);
+    }
 
     public void Dispose() => _lua.Dispose();
 

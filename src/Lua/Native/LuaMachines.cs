@@ -20,6 +20,7 @@ public static class LuaMachines
     private static readonly object Gate = new();
     private static readonly Dictionary<LuaMachine, (LuaApi? Api, string? Failure)> Loaded = new();
     private static bool _fallbackTold;
+    private static LuaMachine? _global;
 
     /// <summary>The machine new states run on when none is named (LuaJIT unless changed).</summary>
     public static LuaMachine Preferred { get; set; } = LuaMachine.LuaJIT;
@@ -79,6 +80,20 @@ public static class LuaMachines
         return LuaMachine.Lua54;
     }
 
+    /// <summary>
+    /// Whether the machine's library was opened with global symbols, so C modules built for it can be
+    /// opened into its states. Only the first machine loaded in a process is: C modules find the
+    /// functions they call by name, and two machines export the same names.
+    /// </summary>
+    public static bool HasGlobalSymbols(LuaMachine machine)
+    {
+        Load(machine);
+        lock (Gate)
+        {
+            return _global == machine;
+        }
+    }
+
     internal static LuaApi Api(LuaMachine machine) =>
         Load(machine).Api ?? throw new LuaException($"{machine} cannot be loaded: {Load(machine).Failure}");
 
@@ -86,24 +101,37 @@ public static class LuaMachines
     {
         lock (Gate)
         {
-            if (!Loaded.TryGetValue(machine, out var entry))
+            if (Loaded.TryGetValue(machine, out var entry))
             {
-                entry = machine == LuaMachine.LuaJIT ? LoadJit() : Load54();
-                Loaded[machine] = entry;
+                return entry;
+            }
+
+            // The preferred machine is loaded first, so it is the one whose symbols are global.
+            if (machine != Preferred && !Loaded.ContainsKey(Preferred))
+            {
+                Load(Preferred);
+            }
+
+            var global = _global is null;
+            entry = machine == LuaMachine.LuaJIT ? LoadJit(global) : Load54(global);
+            Loaded[machine] = entry;
+            if (global && entry.Api is not null)
+            {
+                _global = machine;
             }
 
             return entry;
         }
     }
 
-    private static (LuaApi?, string?) LoadJit()
+    private static (LuaApi?, string?) LoadJit(bool global)
     {
         var named = Environment.GetEnvironmentVariable(LibraryVariable);
         var candidates = string.IsNullOrWhiteSpace(named) ? JitNames() : new[] { named };
         string? firstError = null;
         foreach (var candidate in candidates)
         {
-            var handle = NativeLibraries.OpenGlobal(candidate, out var error);
+            var handle = NativeLibraries.OpenMachine(candidate, global, out var error);
             if (handle == IntPtr.Zero)
             {
                 firstError ??= error;
@@ -150,23 +178,46 @@ public static class LuaMachines
         return new[] { "libluajit-5.1.so.2", "libluajit-5.1.so", "libluajit.so" };
     }
 
-    private static (LuaApi?, string?) Load54()
+    private static (LuaApi?, string?) Load54(bool global)
     {
-        try
+        // Opened by its file, bound to its own symbols; the runtime's loader would not do that.
+        string? firstError = null;
+        foreach (var file in Lua54Files())
         {
-            var handle = NativeLibrary.Load("lua54", typeof(LuaMachines).Assembly, null);
-            var file = NativeLibraries.FileOf(NativeLibrary.GetExport(handle, "lua_gettop"));
-            if (file is not null)
+            if (!File.Exists(file))
             {
-                // Once more with global symbols, for C modules built for Lua 5.4.
-                NativeLibraries.OpenGlobal(file, out _);
+                continue;
             }
 
-            return (new LuaApi(LuaMachine.Lua54, handle, file ?? "lua54"), null);
+            var handle = NativeLibraries.OpenMachine(file, global, out var error);
+            if (handle == IntPtr.Zero)
+            {
+                firstError ??= error;
+                continue;
+            }
+
+            try
+            {
+                return (new LuaApi(LuaMachine.Lua54, handle, file), null);
+            }
+            catch (EntryPointNotFoundException e)
+            {
+                firstError ??= $"{file}: {e.Message}";
+            }
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+
+        return (null, firstError ?? "the Lua 5.4 library of KeraLua is not beside the program");
+    }
+
+    private static IEnumerable<string> Lua54Files()
+    {
+        var name = OperatingSystem.IsWindows() ? "lua54.dll" : OperatingSystem.IsMacOS() ? "liblua54.dylib" : "liblua54.so";
+        var folders = new List<string> { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native") };
+        if (AppContext.GetData("NATIVE_DLL_SEARCH_DIRECTORIES") is string searched)
         {
-            return (null, e.Message);
+            folders.AddRange(searched.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries));
         }
+
+        return folders.Select(f => Path.Combine(f, name));
     }
 }

@@ -16,6 +16,11 @@ internal static unsafe class NativeLibraries
     // RTLD_GLOBAL is 0x100 on Linux and 0x8 on macOS.
     private static int RtldGlobal => IsMac ? 0x8 : 0x100;
 
+    // RTLD_DEEPBIND (glibc): the library binds to its own symbols before the global ones. Both machines
+    // export the same function names and call them through their symbol tables; without it the second
+    // machine loaded would call into the first. macOS binds by library already.
+    private static int RtldDeepBind => OperatingSystem.IsLinux() ? 0x8 : 0;
+
     [StructLayout(LayoutKind.Sequential)]
     private struct DlInfo
     {
@@ -64,8 +69,11 @@ internal static unsafe class NativeLibraries
         return false;
     }
 
-    /// <summary>Opens the library with global symbols (on Windows the ordinary way); null and the reason on failure.</summary>
-    public static IntPtr OpenGlobal(string nameOrPath, out string? error)
+    /// <summary>
+    /// Opens a machine's library bound to its own symbols, with its symbols visible to libraries opened
+    /// later when <paramref name="global"/> (on Windows the ordinary way); zero and the reason on failure.
+    /// </summary>
+    public static IntPtr OpenMachine(string nameOrPath, bool global, out string? error)
     {
         error = null;
         if (!ResolveDl())
@@ -82,7 +90,7 @@ internal static unsafe class NativeLibraries
         var bytes = System.Text.Encoding.UTF8.GetBytes(nameOrPath + "\0");
         fixed (byte* p = bytes)
         {
-            var handle = _dlopen(p, RtldNow | RtldGlobal);
+            var handle = _dlopen(p, RtldNow | RtldDeepBind | (global ? RtldGlobal : 0));
             if (handle == IntPtr.Zero)
             {
                 var text = _dlerror();
