@@ -25,6 +25,15 @@ public static class LuaMachines
     /// <summary>The machine new states run on when none is named (LuaJIT unless changed).</summary>
     public static LuaMachine Preferred { get; set; } = LuaMachine.LuaJIT;
 
+    /// <summary>The machine chosen explicitly (the player's option); it wins over the configuration's setting.</summary>
+    public static LuaMachine? Chosen { get; set; }
+
+    /// <summary>The one line that says LuaJIT is missing and how to install it, when a state asked for it would fall back; else null.</summary>
+    public static string? FallbackLine(LuaMachine wanted) =>
+        wanted == LuaMachine.LuaJIT && !IsAvailable(LuaMachine.LuaJIT)
+            ? $"LuaJIT is not available ({Failure(LuaMachine.LuaJIT)}); the scripts run on Lua 5.4. Install LuaJIT {InstallHint}"
+            : null;
+
     /// <summary>Whether the machine's library can be loaded here.</summary>
     public static bool IsAvailable(LuaMachine machine) => Load(machine).Api is not null;
 
@@ -73,7 +82,7 @@ public static class LuaMachines
             if (!_fallbackTold)
             {
                 _fallbackTold = true;
-                Engine.Log.Warning($"LuaJIT is not available ({failure}); the scripts run on Lua 5.4. Install LuaJIT {InstallHint}");
+                Engine.Log.Warning(FallbackLine(LuaMachine.LuaJIT));
             }
         }
 
