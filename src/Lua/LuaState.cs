@@ -97,10 +97,65 @@ public sealed unsafe partial class LuaState : IDisposable
 
     /// <summary>Runs a text chunk under <see cref="ChunkName"/> and gives its results.</summary>
     public object?[] DoString(string chunk, string chunkName = ChunkName) =>
-        DoBuffer(Encoding.UTF8.GetBytes(chunk), chunkName);
+        DoBuffer(Encoding.UTF8.GetBytes(chunk), chunkName, textOnly: true);
 
-    /// <summary>Compiles and runs a chunk of bytes (text or precompiled) and gives its results.</summary>
-    public object?[] DoBuffer(byte[] chunk, string chunkName)
+    /// <summary>Compiles and runs a chunk of bytes (text, or precompiled for this machine) and gives its results.</summary>
+    public object?[] DoBuffer(byte[] chunk, string chunkName) => DoBuffer(chunk, chunkName, textOnly: false);
+
+    /// <summary>The header of LuaJIT's precompiled chunks.</summary>
+    internal static ReadOnlySpan<byte> JitBytecodeHeader => "\u001bLJ"u8;
+
+    /// <summary>Compiles a chunk (text or precompiled) onto the stack; a load error is a <see cref="LuaException"/>.</summary>
+    internal static void LoadChunk(LuaStack l, ReadOnlySpan<byte> chunk, string chunkName, bool textOnly = false)
+    {
+        if (chunk.Length > 0 && chunk[0] == 0x1b)
+        {
+            if (textOnly)
+            {
+                throw new LuaException($"{chunkName.TrimStart('@', '=')}: a precompiled chunk where text was expected");
+            }
+
+            if (l.Machine != LuaMachine.LuaJIT && chunk.StartsWith(JitBytecodeHeader))
+            {
+                throw new LuaException($"{chunkName.TrimStart('@', '=')}: precompiled for LuaJIT, and this state runs on {l.Machine}: ship the script as text or run on LuaJIT");
+            }
+        }
+
+        if (l.LoadBuffer(chunk, chunkName) != LuaStatus.OK)
+        {
+            var message = ErrorText(l, -1);
+            l.Pop(1);
+            throw new LuaException(message);
+        }
+    }
+
+    /// <summary>
+    /// Compiles a text chunk to this machine's precompiled form (<c>string.dump</c>, with its line
+    /// information, so errors still name the script and line); a syntax error is a <see cref="LuaException"/>.
+    /// </summary>
+    public byte[] Compile(ReadOnlySpan<byte> source, string chunkName)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            L.CheckStack(3);
+            LoadChunk(L, source, chunkName, textOnly: true);
+            L.GetGlobal("string");
+            L.PushString("dump");
+            L.RawGet(-2);
+            L.Remove(-2);
+            L.Insert(-2);
+            ProtectedCall(1, 1);
+            return L.ToBuffer(-1) ?? throw new LuaException("string.dump gave no chunk");
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
+    private object?[] DoBuffer(byte[] chunk, string chunkName, bool textOnly)
     {
         CheckThread();
         if (!_released.IsEmpty)
@@ -111,11 +166,7 @@ public sealed unsafe partial class LuaState : IDisposable
         var top = L.GetTop();
         try
         {
-            if (L.LoadBuffer(chunk, chunkName) != LuaStatus.OK)
-            {
-                throw new LuaException(ErrorText(L, -1));
-            }
-
+            LoadChunk(L, chunk, chunkName, textOnly);
             return PCallAndCollect(top, 0);
         }
         finally
