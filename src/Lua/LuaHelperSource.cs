@@ -10,9 +10,15 @@ internal static class LuaHelperSource
     public const string Text = """
         local E = ...
         local error, rawget, rawset, setmetatable, type, gmatch, pairs = error, rawget, rawset, setmetatable, type, string.gmatch, pairs
+        local find, gsub, getinfo = string.find, string.gsub, debug and debug.getinfo
         local function check(a, ...)
           if a == E then
             local msg = ...
+            -- "\1" stands for the name the function was called by, as the C interface's argument errors give it.
+            if find(msg, "\1", 1, true) then
+              local info = getinfo and getinfo(1, "n")
+              msg = gsub(msg, "\1", (gsub(info and info.name or "?", "%%", "%%%%")))
+            end
             error(msg, 0)
           end
           return a, ...

@@ -13,11 +13,15 @@ public static class LuaModules
 {
     private static readonly HashSet<string> Told = new(StringComparer.Ordinal);
 
-    public static void OpenAll(LuaState state, bool openSocket = true)
+    /// <summary>
+    /// Opens the modules into the state; with <paramref name="systemModules"/> false only ours (and on
+    /// LuaJIT our "bit" in place of the machine's), as a system without the C modules would have them.
+    /// </summary>
+    public static void OpenAll(LuaState state, bool openSocket = true, bool systemModules = true)
     {
         var sources = new List<string>();
         var native = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var module in LuaSystemModules.For(state.Machine, openSocket))
+        foreach (var module in systemModules ? LuaSystemModules.For(state.Machine, openSocket) : Array.Empty<LuaSystemModules.Module>())
         {
             var file = LuaSystemModules.Open(state, module, out var failure);
             var names = string.Join(", ", module.Opens.Select(o => o.Name));
@@ -33,7 +37,7 @@ public static class LuaModules
         }
 
         var ours = new List<string>();
-        if (state.Machine == LuaMachine.Lua54)
+        if (state.Machine == LuaMachine.Lua54 || !systemModules)
         {
             BitModule.Open(state);
             ours.Add("bit");

@@ -4,10 +4,17 @@ namespace GameShell.Lua;
 public sealed partial class LuaState
 {
     /// <summary>
-    /// Makes a module of native functions: <c>require(name)</c> gives a table of them (the same table each
-    /// time). With <paramref name="global"/> the table is also the global of that name.
+    /// The function name of a module function that stands in for a C module's: its argument errors name
+    /// the function as the call did ("bad argument #1 to 'decode'"), or '?' where the call gives no name.
     /// </summary>
-    public void OpenModule(string name, IReadOnlyDictionary<string, LuaRawFunction> functions, bool global = false)
+    public const string CalledName = "\u0001";
+
+    /// <summary>
+    /// Makes a module of native functions: <c>require(name)</c> gives a table of them (the same table each
+    /// time). With <paramref name="global"/> the table is also the global of that name. With
+    /// <paramref name="calledNames"/> errors name each function as it was called (<see cref="CalledName"/>).
+    /// </summary>
+    public void OpenModule(string name, IReadOnlyDictionary<string, LuaRawFunction> functions, bool global = false, bool calledNames = false)
     {
         CheckThread();
         var top = L.GetTop();
@@ -17,7 +24,7 @@ public sealed partial class LuaState
             foreach (var (key, function) in functions)
             {
                 LuaRaw.PushUtf8(L, key);
-                PushFunction(L, function, name + "." + key);
+                PushFunction(L, function, calledNames ? CalledName : name + "." + key);
                 L.RawSet(-3);
             }
 

@@ -49,6 +49,7 @@ public readonly unsafe struct LuaStack
         LuaType.Table => "table",
         LuaType.Function => "function",
         LuaType.Thread => "thread",
+        LuaType.CData => "cdata",
         _ => "?",
     };
 

@@ -13,4 +13,7 @@ public enum LuaType
     Function = 6,
     UserData = 7,
     Thread = 8,
+
+    /// <summary>LuaJIT's C data (ffi).</summary>
+    CData = 10,
 }
