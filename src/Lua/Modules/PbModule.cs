@@ -72,7 +72,18 @@ public sealed class PbModule
     {
         var message = _codec.Message(c.String(1));
         var data = c.IsNoneOrNil(2) ? Array.Empty<byte>() : c.Bytes(2);
-        _codec.Decode(c.L, data, message, 0);
+        var into = 0;
+        if (!c.IsNoneOrNil(3))
+        {
+            if (c.L.Type(3) != LuaType.Table)
+            {
+                throw new LuaArgumentException($"bad argument #3 to 'pb.decode' (table expected, got {LuaRaw.TypeName(c.L, 3)})");
+            }
+
+            into = 3;
+        }
+
+        _codec.Decode(c.L, data, message, 0, into);
         return 1;
     }
 
@@ -162,6 +173,13 @@ public sealed class PbModule
 
     private int Fields(LuaCall c)
     {
+        // An enumeration's fields are its values: name and number.
+        if (_schema.Enums.TryGetValue(PbSchema.Normalize(c.String(1)), out var e))
+        {
+            c.State.PushRows(c.L, e.ByName.OrderBy(v => v.Value).Select(v => new object?[] { v.Key, (long)v.Value }));
+            return 1;
+        }
+
         c.State.PushRows(c.L, _codec.Message(c.String(1)).Fields.Select(FieldRow));
         return 1;
     }

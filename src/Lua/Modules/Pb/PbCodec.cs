@@ -133,15 +133,12 @@ internal sealed class PbCodec
                 PbWire.WriteBytes(output, body.ToArray());
                 return;
             case 9 or 12:
-                if (l.Type(index) is not (LuaType.String or LuaType.Number))
+                if (l.Type(index) != LuaType.String)
                 {
                     throw new LuaArgumentException($"string expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
                 }
 
-                // A copy: converting a number in place would break a table walk over its keys.
-                l.PushCopy(index);
-                var text = LuaRaw.ToBytes(l, -1);
-                l.Pop(1);
+                var text = LuaRaw.ToBytes(l, index);
                 PbWire.WriteTag(output, field.Number, PbWire.Bytes);
                 PbWire.WriteBytes(output, text);
                 return;
@@ -172,12 +169,14 @@ internal sealed class PbCodec
                 PbWire.WriteFixed32(output, (uint)BitConverter.SingleToInt32Bits((float)Number(l, index, field)));
                 break;
             case 8:
-                if (l.Type(index) != LuaType.Boolean)
+                // A number is true when it is not zero.
+                var flag = l.Type(index) switch
                 {
-                    throw new LuaArgumentException($"boolean expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
-                }
-
-                PbWire.WriteVarint(output, l.ToBoolean(index) ? 1UL : 0UL);
+                    LuaType.Boolean => l.ToBoolean(index),
+                    LuaType.Number => l.ToNumber(index) != 0,
+                    _ => throw new LuaArgumentException($"boolean expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}"),
+                };
+                PbWire.WriteVarint(output, flag ? 1UL : 0UL);
                 break;
             case 14:
                 PbWire.WriteVarint(output, unchecked((ulong)(long)EnumNumber(l, index, field)));
@@ -220,6 +219,12 @@ internal sealed class PbCodec
             return (long)l.ToNumber(index);
         }
 
+        // LuaJIT has only doubles: a fraction is cut off there, as the C module does on that machine.
+        if (l.Type(index) == LuaType.Number && l.Machine == LuaMachine.LuaJIT && !double.IsNaN(l.ToNumber(index)) && !double.IsInfinity(l.ToNumber(index)))
+        {
+            return (long)Math.Truncate(l.ToNumber(index));
+        }
+
         if (l.Type(index) == LuaType.String && long.TryParse(LuaRaw.ToUtf8(l, index).TrimStart('#'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
         {
             return parsed;
@@ -246,15 +251,28 @@ internal sealed class PbCodec
 
     // ---- decode ----
 
-    public void Decode(LuaStack l, ReadOnlySpan<byte> data, PbMessage message, int depth)
+    /// <summary>Decodes into a new table, or into the table at <paramref name="into"/> (0: a new one), left on top.</summary>
+    public void Decode(LuaStack l, ReadOnlySpan<byte> data, PbMessage message, int depth, int into = 0)
     {
         if (depth > 100)
         {
             throw new LuaArgumentException("message nesting is too deep");
         }
 
-        l.CheckStack(6);
-        l.NewTable();
+        if (!l.CheckStack(8))
+        {
+            throw new LuaArgumentException("message nesting is too deep");
+        }
+
+        if (into != 0)
+        {
+            l.PushCopy(into);
+        }
+        else
+        {
+            l.NewTable();
+        }
+
         var table = l.GetTop();
         if (DefaultValues == 1 || (DefaultValues == 0 && message.Proto3))
         {
@@ -321,6 +339,13 @@ internal sealed class PbCodec
                 LuaRaw.PushUtf8(l, field.Name);
                 ReadValue(l, data, ref pos, wt, field, depth);
                 l.RawSet(table);
+                if (field.OneofIndex >= 0 && !field.Proto3Optional && field.OneofIndex < message.Oneofs.Count)
+                {
+                    // The oneof's own name says which of its fields is set.
+                    l.PushString(message.Oneofs[field.OneofIndex]);
+                    l.PushString(field.Name);
+                    l.RawSet(table);
+                }
             }
         }
     }
@@ -344,7 +369,17 @@ internal sealed class PbCodec
     {
         foreach (var field in message.Fields)
         {
-            if (field.Repeated || field.Type is 11 or 10 || field.OneofIndex >= 0)
+            if (field.Repeated && message.Proto3)
+            {
+                // Absent repeated and map fields of proto3 messages are empty tables.
+                l.PushString(field.Name);
+                l.NewTable();
+                l.RawSet(table);
+                continue;
+            }
+
+            // proto2 messages have the defaults they declare, proto3 ones the zero of each scalar.
+            if (field.Repeated || field.Type is 11 or 10 || field.OneofIndex >= 0 || (!message.Proto3 && field.Default is null))
             {
                 continue;
             }
