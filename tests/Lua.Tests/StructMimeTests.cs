@@ -72,6 +72,10 @@ public abstract class StructMimeTests : IDisposable
     [InlineData("return (select(2, pcall(struct.pack, 'z', 1))):match(\"invalid format option 'z'\") ~= nil", true)]
     [InlineData("return (select(2, pcall(struct.size, 's'))):match('no fixed size') ~= nil", true)]
     [InlineData("return (select(2, pcall(struct.unpack, 's', 'abc'))):match('unfinished string') ~= nil", true)]
+    [InlineData("return struct.unpack('<L', '\\0\\0\\0\\0\\0\\0\\0\\128') == 2^63", true)]
+    [InlineData("return struct.unpack('<L', '\\255\\255\\255\\255\\255\\255\\255\\255') > 0", true)]
+    [InlineData("return (select(2, pcall(struct.pack, '=i', 1))):match(\"invalid format option '='\") ~= nil", true)]
+    [InlineData("return struct.size('bqz')", 1L)]
     public void Unpack_reads_what_pack_writes_and_refuses_bad_input(string chunk, object expected) =>
         Assert.Equal(expected, Eval(chunk));
 
