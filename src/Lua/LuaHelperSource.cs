@@ -3,28 +3,36 @@ namespace GameShell.Lua;
 /// <summary>
 /// The Lua side of the binding: the raiser that turns a native failure into a Lua error, module tables,
 /// class tables with <c>Class.New</c>, instance lookups and a lookup by dotted name that honours
-/// metatables. Loaded once per state with the failure sentinel as its argument.
+/// metatables. Loaded once per state.
 /// </summary>
 internal static class LuaHelperSource
 {
     public const string Text = """
-        local E = ...
         local error, rawget, rawset, setmetatable, type, gmatch, pairs = error, rawget, rawset, setmetatable, type, string.gmatch, pairs
-        local find, gsub, getinfo = string.find, string.gsub, debug and debug.getinfo
-        local function check(a, ...)
-          if a == E then
-            local msg = ...
-            -- "\1" stands for the name the function was called by, as the C interface's argument errors give it.
-            if find(msg, "\1", 1, true) then
-              local info = getinfo and getinfo(1, "n")
-              msg = gsub(msg, "\1", (gsub(info and info.name or "?", "%%", "%%%%")))
-            end
-            error(msg, 0)
+        local find, gsub, getinfo, unpack = string.find, string.gsub, debug and debug.getinfo, table.unpack or unpack
+        local function fail(msg)
+          -- "\1" stands for the name the function was called by (level 2: the wrapper below), as the C
+          -- interface's argument errors give it.
+          if find(msg, "\1", 1, true) then
+            local info = getinfo and getinfo(2, "n")
+            msg = gsub(msg, "\1", (gsub(info and info.name or "?", "%%", "%%%%")))
           end
-          return a, ...
+          error(msg, 0)
         end
         local H = {}
-        function H.wrap(raw) return function(...) return check(raw(...)) end end
+        -- A native function gives its result count first: -1 and the message on failure, more than 3
+        -- results as one table. The wrapper returns exactly the results, or raises on the Lua side.
+        function H.wrap(raw)
+          return function(...)
+            local n, a, b, c = raw(...)
+            if n == 1 then return a end
+            if n == 0 then return end
+            if n == 2 then return a, b end
+            if n == 3 then return a, b, c end
+            if n == -1 then fail(a) end
+            return unpack(a, 1, n)
+          end
+        end
         function H.module(path)
           local t = _G
           if path == nil or path == "" then return t end

@@ -18,7 +18,7 @@ public sealed partial class LuaState
     private object?[]? CallByName(string name, object?[] args, bool logMissing)
     {
         CheckThread();
-        if (!_released.IsEmpty)
+        if (_releasedCount != 0)
         {
             DrainReleased();
         }
@@ -232,7 +232,7 @@ public sealed partial class LuaState
     internal object?[] CallRef(int reference, object?[] args)
     {
         CheckThread();
-        if (!_released.IsEmpty)
+        if (_releasedCount != 0)
         {
             DrainReleased();
         }
@@ -251,12 +251,16 @@ public sealed partial class LuaState
 
     private readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
 
+    // How many references wait in the queue: one plain read on every call instead of the queue's own check.
+    private volatile int _releasedCount;
+
     /// <summary>Called from finalisers (any thread): the reference is given back at the next call on the main thread.</summary>
     internal void ReleaseLater(int reference)
     {
         if (!_disposed)
         {
             _released.Enqueue(reference);
+            Interlocked.Increment(ref _releasedCount);
         }
     }
 
@@ -267,6 +271,7 @@ public sealed partial class LuaState
     {
         while (_released.TryDequeue(out var reference))
         {
+            Interlocked.Decrement(ref _releasedCount);
             L.Unref(L.RegistryIndex, reference);
         }
     }

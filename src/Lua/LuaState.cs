@@ -22,7 +22,6 @@ public sealed unsafe partial class LuaState : IDisposable
     // handle of its registration.
     private readonly List<GCHandle> _functions = new();
     private readonly int _thread;
-    private readonly int _sentinelRef;
     private readonly int _helpersRef;
     private bool _disposed;
 
@@ -45,8 +44,6 @@ public sealed unsafe partial class LuaState : IDisposable
 
         L = new LuaStack(handle, api);
         api.OpenLibs(handle);
-        L.NewTable();
-        _sentinelRef = L.Ref(L.RegistryIndex);
         _helpersRef = LoadHelpers();
         Delegates = new LuaDelegates(this);
         InitObjects();
@@ -158,7 +155,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private object?[] DoBuffer(byte[] chunk, string chunkName, bool textOnly)
     {
         CheckThread();
-        if (!_released.IsEmpty)
+        if (_releasedCount != 0)
         {
             DrainReleased();
         }
@@ -240,7 +237,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
     /// <summary>
     /// Pushes a native function as a Lua function. The native side never raises: a failure comes back as
-    /// the sentinel and a message, and the Lua-side wrapper raises it.
+    /// the failure count (-1) and a message, and the Lua-side wrapper raises it.
     /// </summary>
     public void PushFunction(LuaStack l, LuaRawFunction function, string name)
     {
@@ -301,9 +298,10 @@ public sealed unsafe partial class LuaState : IDisposable
 
     private int Invoke(LuaStack l, LuaRawFunction function, string name)
     {
+        int count;
         try
         {
-            return function(new LuaCall(this, l, name));
+            count = function(new LuaCall(this, l, name));
         }
         catch (Exception e)
         {
@@ -313,12 +311,39 @@ public sealed unsafe partial class LuaState : IDisposable
                 : $"{name}: {inner.GetType().Name}: {inner.Message}";
             l.SetTop(0);
             l.CheckStack(3);
-            l.RawGetInteger(l.RegistryIndex, _sentinelRef);
+            l.PushNumber(-1);
             l.Where(2);
             l.PushString(message);
             l.Concat(2);
             return 2;
         }
+
+        // The wrapper takes the count first; more than three results travel as one table. A C function
+        // is given 20 free slots; past those the extra one is asked for.
+        if (l.GetTop() >= 19)
+        {
+            l.CheckStack(2);
+        }
+
+        if (count <= 3)
+        {
+            l.PushNumber(count);
+            l.Insert(-count - 1);
+            return count + 1;
+        }
+
+        var first = l.GetTop() - count + 1;
+        l.CheckStack(3);
+        l.CreateTable(count, 0);
+        for (var k = 0; k < count; k++)
+        {
+            l.PushCopy(first + k);
+            l.RawSetInteger(-2, k + 1);
+        }
+
+        l.PushNumber(count);
+        l.Insert(-2);
+        return 2;
     }
 
     internal void PushHelper(string name) => PushHelper(L, name);
@@ -398,8 +423,7 @@ public sealed unsafe partial class LuaState : IDisposable
             throw new LuaException(ErrorText(L, -1));
         }
 
-        L.RawGetInteger(L.RegistryIndex, _sentinelRef);
-        if (L.PCall(1, 1, 0) != LuaStatus.OK)
+        if (L.PCall(0, 1, 0) != LuaStatus.OK)
         {
             throw new LuaException(ErrorText(L, -1));
         }

@@ -186,7 +186,7 @@ internal sealed class CJsonEncoder
             return;
         }
 
-        _out.Append(CNumbers.FormatG(d, _cfg.EncodeNumberPrecision));
+        CNumbers.AppendG(_out, d, _cfg.EncodeNumberPrecision);
     }
 
     private void String(int index)

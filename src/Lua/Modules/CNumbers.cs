@@ -5,6 +5,143 @@ namespace GameShell.Lua.Modules;
 /// <summary>Numbers as C writes and reads them: printf's "%.Ng" and strtod's longest prefix.</summary>
 internal static class CNumbers
 {
+    private static readonly double[] Powers = Enumerable.Range(0, 18).Select(i => Math.Pow(10, i)).ToArray();
+
+    /// <summary>
+    /// Appends the number as C's "%.{precision}g" writes it (1 ≤ precision ≤ 14) without allocating for
+    /// the common numbers: whole ones below 10^precision, and ones whose shortest exact form has no more
+    /// digits than the precision (then %g's rounding gives the same digits).
+    /// </summary>
+    public static void AppendG(JsonOut output, double d, int precision)
+    {
+        Span<char> text = stackalloc char[32];
+        if (Math.Abs(d) < Powers[precision] && Math.Floor(d) == d && d != 0)
+        {
+            ((long)d).TryFormat(text, out var n, default, CultureInfo.InvariantCulture);
+            output.AppendAscii(text[..n]);
+            return;
+        }
+
+        // Only for normal numbers: there the p-digit decimals lie far wider apart than the double's own step.
+        if (double.IsNormal(d) && d.TryFormat(text, out var length, "R", CultureInfo.InvariantCulture)
+            && ShortestAsG(text[..length], precision, output))
+        {
+            return;
+        }
+
+        output.Append(FormatG(d, precision));
+    }
+
+    // The shortest form ("-1.5E-05", "123.25") rewritten in %g's style, when it has at most p digits.
+    private static bool ShortestAsG(ReadOnlySpan<char> r, int p, JsonOut output)
+    {
+        Span<char> digits = stackalloc char[24];
+        var count = 0;
+        var pointAt = -1;
+        var exponent = 0;
+        var negative = r.Length > 0 && r[0] == '-';
+        var i = negative ? 1 : 0;
+        for (; i < r.Length; i++)
+        {
+            var ch = r[i];
+            if (ch == '.')
+            {
+                pointAt = count;
+            }
+            else if (ch is 'E' or 'e')
+            {
+                exponent = int.Parse(r[(i + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                break;
+            }
+            else if (count < digits.Length)
+            {
+                digits[count++] = ch;
+            }
+            else
+            {
+                return false;
+            }
+        }
+
+        if (pointAt < 0)
+        {
+            pointAt = count;
+        }
+
+        // Leading zeros ("0.00125") are not significant.
+        var lead = 0;
+        while (lead < count - 1 && digits[lead] == '0')
+        {
+            lead++;
+        }
+
+        var significant = digits[lead..count].TrimEnd('0');
+        if (significant.Length == 0 || significant.Length > p)
+        {
+            return false;
+        }
+
+        // The decimal exponent of the first significant digit.
+        var x = exponent + pointAt - lead - 1;
+        Span<char> outText = stackalloc char[40];
+        var n = 0;
+        if (negative)
+        {
+            outText[n++] = '-';
+        }
+
+        if (x < -4 || x >= p)
+        {
+            outText[n++] = significant[0];
+            if (significant.Length > 1)
+            {
+                outText[n++] = '.';
+                significant[1..].CopyTo(outText[n..]);
+                n += significant.Length - 1;
+            }
+
+            outText[n++] = 'e';
+            outText[n++] = x < 0 ? '-' : '+';
+            var ax = Math.Abs(x);
+            if (ax < 10)
+            {
+                outText[n++] = '0';
+            }
+
+            ax.TryFormat(outText[n..], out var w, default, CultureInfo.InvariantCulture);
+            n += w;
+        }
+        else if (x < 0)
+        {
+            outText[n++] = '0';
+            outText[n++] = '.';
+            for (var k = 0; k < -x - 1; k++)
+            {
+                outText[n++] = '0';
+            }
+
+            significant.CopyTo(outText[n..]);
+            n += significant.Length;
+        }
+        else
+        {
+            for (var k = 0; k <= x; k++)
+            {
+                outText[n++] = k < significant.Length ? significant[k] : '0';
+            }
+
+            if (significant.Length > x + 1)
+            {
+                outText[n++] = '.';
+                significant[(x + 1)..].CopyTo(outText[n..]);
+                n += significant.Length - x - 1;
+            }
+        }
+
+        output.AppendAscii(outText[..n]);
+        return true;
+    }
+
     /// <summary>The number as C's "%.{precision}g" writes it (1 ≤ precision ≤ 17).</summary>
     public static string FormatG(double d, int precision)
     {
@@ -137,8 +274,7 @@ internal static class CNumbers
             }
         }
 
-        var text = System.Text.Encoding.ASCII.GetString(s[digitsStart..i]);
-        value = double.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        value = double.Parse(s[digitsStart..i], NumberStyles.Float, CultureInfo.InvariantCulture);
         if (negative)
         {
             value = -value;

@@ -32,6 +32,9 @@ internal sealed unsafe class LuaApi
     public readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void> PushBoolean;
     public readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, IntPtr, void> PushLightUserData;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, nuint*, byte*> ToLString;
+
+    /// <summary>lua_tolstring for a value that is a string already: it neither converts nor allocates.</summary>
+    public readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, nuint*, byte*> StringBytes;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, byte*, nuint, void> PushLString;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, void> PushCClosure;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, void> CreateTable;
@@ -39,7 +42,8 @@ internal sealed unsafe class LuaApi
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, void> RawSet;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> SetMetaTable;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> GetMetaTable;
-    public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> Next;
+    // lua_next neither allocates nor calls back (its one error, a key not in the table, is not made here).
+    public readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> Next;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, void> Concat;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> CheckStack;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int> Ref;
@@ -96,6 +100,7 @@ internal sealed unsafe class LuaApi
         PushBoolean = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Get(library, "lua_pushboolean");
         PushLightUserData = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, IntPtr, void>)Get(library, "lua_pushlightuserdata");
         ToLString = (delegate* unmanaged[Cdecl]<IntPtr, int, nuint*, byte*>)Get(library, "lua_tolstring");
+        StringBytes = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, nuint*, byte*>)Get(library, "lua_tolstring");
         PushLString = (delegate* unmanaged[Cdecl]<IntPtr, byte*, nuint, void>)Get(library, "lua_pushlstring");
         PushCClosure = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, void>)Get(library, "lua_pushcclosure");
         CreateTable = (delegate* unmanaged[Cdecl]<IntPtr, int, int, void>)Get(library, "lua_createtable");
@@ -103,7 +108,7 @@ internal sealed unsafe class LuaApi
         RawSet = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)Get(library, "lua_rawset");
         SetMetaTable = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)Get(library, "lua_setmetatable");
         GetMetaTable = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)Get(library, "lua_getmetatable");
-        Next = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)Get(library, "lua_next");
+        Next = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Get(library, "lua_next");
         Concat = (delegate* unmanaged[Cdecl]<IntPtr, int, void>)Get(library, "lua_concat");
         CheckStack = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)Get(library, "lua_checkstack");
         Ref = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)Get(library, "luaL_ref");

@@ -79,7 +79,7 @@ public readonly unsafe struct LuaStack
         if (type == (int)LuaType.String)
         {
             nuint length;
-            var p = Api.ToLString(Handle, index, &length);
+            var p = Api.StringBytes(Handle, index, &length);
             return new ReadOnlySpan<byte>(p, checked((int)length)).ToArray();
         }
 
@@ -100,8 +100,13 @@ public readonly unsafe struct LuaStack
     /// <summary>The string at the index as a span valid while the string stays on the stack (strings only).</summary>
     internal ReadOnlySpan<byte> StringSpan(int index)
     {
+        if (Api.Type(Handle, index) != (int)LuaType.String)
+        {
+            return default;
+        }
+
         nuint length;
-        var p = Api.ToLString(Handle, index, &length);
+        var p = Api.StringBytes(Handle, index, &length);
         return p == null ? default : new ReadOnlySpan<byte>(p, checked((int)length));
     }
 

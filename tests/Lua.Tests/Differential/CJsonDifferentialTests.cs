@@ -89,6 +89,10 @@ public sealed class CJsonDifferentialTests : IDisposable
     [InlineData("cjson.encode_number_precision(3) return cjson.encode(3.14159), cjson.encode(1234567), cjson.encode(12), cjson.encode(0.5)")]
     [InlineData("cjson.encode_number_precision(14) return cjson.encode(3.14159265358979), cjson.encode(123456789012345678)")]
     [InlineData("return cjson.encode_number_precision(), cjson.encode_number_precision(5), cjson.encode_number_precision()")]
+    [InlineData("local t, x = {}, 1 for i = 1, 600 do x = x * -1.37 t[i] = x / 7 ^ (i % 23) end return cjson.encode(t)")]
+    [InlineData("local t = {} for i = 1, 300 do t[i] = (i * 0.1) ^ (i % 40 - 20) end cjson.encode_number_precision(6) return cjson.encode(t)")]
+    [InlineData("local t = {} for i = 1, 200 do t[i] = 10 ^ (i - 100) * 1.5 end return cjson.encode(t)")]
+    [InlineData("return cjson.encode({1e14, 99999999999999, 123456789012345, 0.1 + 0.2, 100, -0.0001, 0.00001, 5e-324, 1.7976931348623157e308})")]
     // option functions and their argument checks
     [InlineData("return pcall(cjson.encode_number_precision, 0), pcall(cjson.encode_number_precision, 15), pcall(cjson.encode_number_precision, 'x')")]
     [InlineData("return pcall(cjson.encode_max_depth, 0), pcall(cjson.encode_max_depth, -1), cjson.encode_max_depth(), cjson.encode_max_depth(5)")]
