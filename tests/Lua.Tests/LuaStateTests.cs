@@ -124,6 +124,30 @@ public abstract class LuaStateTests : IDisposable
     }
 
     [Fact]
+    public void On_luajit_the_globals_and_number_texts_are_the_machines_own()
+    {
+        if (_lua.Machine != LuaMachine.LuaJIT)
+        {
+            Assert.Equal("Lua 5.4", _lua.MachineVersion);
+            return;
+        }
+
+        Assert.StartsWith("LuaJIT 2.1", _lua.MachineVersion);
+        var results = _lua.DoString("""
+            local names = {}
+            for _, n in ipairs({ "unpack", "loadstring", "setfenv", "getfenv", "module" }) do
+              names[#names + 1] = type(_G[n])
+            end
+            return table.concat(names, ","), type(table.getn), type(math.pow), tostring(10 / 2), "HP: " .. 7 / 2,
+              string.format("%d", 2.5), bit.band(0xff, 0x0f), select(2, loadstring("return 1 +"))
+            """);
+
+        Assert.Equal("function,function,function,function,function", results[0]);
+        Assert.Equal(new object?[] { "function", "function", "5", "HP: 3.5", "2", 15L }, results[1..7]);
+        Assert.IsType<string>(results[7]);
+    }
+
+    [Fact]
     public void The_state_refuses_other_threads()
     {
         Exception? error = null;
