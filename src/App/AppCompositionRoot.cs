@@ -36,7 +36,23 @@ public sealed class AppCompositionRoot
         }
 
         var engine = EngineOptions(args.DataPath);
-        return args.Headless ? RunHeadless(engine, args) : RunWindow(engine, args);
+
+        // One player per data folder, held until the process ends.
+        DataFolderLock dataLock;
+        try
+        {
+            dataLock = DataFolderLock.Acquire(engine.ResolvePersistentDataPath());
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}, or give this player its own folder with --data DIR");
+            return 1;
+        }
+
+        using (dataLock)
+        {
+            return args.Headless ? RunHeadless(engine, args) : RunWindow(engine, args);
+        }
     }
 
     private static EngineOptions EngineOptions(string? dataPath) => new()

@@ -27,6 +27,8 @@ public sealed partial class EngineRuntime : IDisposable
             throw new InvalidOperationException("An engine run is already active; dispose it first");
         }
 
+        // Taken before anything else, so a second player on the folder stops before it touches a file.
+        _dataLock = options.LockDataFolder ? DataFolderLock.Acquire(ApplicationState.PersistentPathOf(options)) : null;
         _current = this;
         MainThread = Environment.CurrentManagedThreadId;
         TimeState = new TimeState(options.Clock ?? new StopwatchClock());
@@ -44,6 +46,8 @@ public sealed partial class EngineRuntime : IDisposable
     public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine run is active");
 
     public static bool HasCurrent => _current is not null;
+
+    private readonly DataFolderLock? _dataLock;
 
     public int MainThread { get; }
 
@@ -79,6 +83,25 @@ public sealed partial class EngineRuntime : IDisposable
     public void AddFrameListener(IFrameListener listener) => _listeners.Add(listener);
 
     internal void TrackOperation(AsyncOperation op) => _operations.Add(op);
+
+    // Operations that finish on their own threads (detached web requests): only cancelled at the end.
+    private readonly HashSet<AsyncOperation> _detached = new();
+
+    internal void TrackDetached(AsyncOperation op)
+    {
+        lock (_detached)
+        {
+            _detached.Add(op);
+        }
+    }
+
+    internal void UntrackDetached(AsyncOperation op)
+    {
+        lock (_detached)
+        {
+            _detached.Remove(op);
+        }
+    }
 
     internal IReadOnlyList<Component> AllComponents => _components;
 
@@ -279,7 +302,19 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         _operations.Clear();
+        AsyncOperation[] detached;
+        lock (_detached)
+        {
+            detached = _detached.ToArray();
+            _detached.Clear();
+        }
+
+        foreach (var op in detached)
+        {
+            op.Cancel();
+        }
         Audio.Dispose();
+        _dataLock?.Dispose();
         _current = null;
     }
 

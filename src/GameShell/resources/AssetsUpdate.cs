@@ -40,6 +40,10 @@ public partial class AssetsUpdate
     // Each run gets a number; answers that arrive for an earlier run are dropped.
     private int _run;
 
+    // Set when a run stopped before its last download (no room on the disk): nothing more is
+    // fetched until the pipeline is started again.
+    private bool _halted;
+
     public IReadOnlyList<DownloadFile> downloads => _downloads;
 
     public int downloadIndex => _downloadIndex;
@@ -56,18 +60,23 @@ public partial class AssetsUpdate
             Clear();
         }
 
+        // Before the asset loader reads the folder: files a killed run moved into place are known again.
+        Guard(RecoverInterruptedInstall);
         ApplicationVersion.StoreRunning();
     }
 
     /// <summary>Resets for a new run and loads the resume table.</summary>
     public void Start()
     {
+        StopRunner();
         _run++;
         downloadingSize = 0;
         downloadTotal = 0;
         _downloads.Clear();
         _downloadIndex = 0;
+        _halted = false;
         state = State.Wait;
+        Guard(RecoverInterruptedInstall);
         Guard(Versions.Load);
     }
 
@@ -108,48 +117,89 @@ public partial class AssetsUpdate
         }
 
         state = State.Downloading;
-        Guard(() => _downloads[0].Start());
+        if (!EnoughSpace())
+        {
+            _halted = true;
+            downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
+            return;
+        }
+
+        StopRunner();
+        _runner = new DownloadRunner(_downloads, DownloadConcurrency);
+        Guard(_runner.Fill);
     }
 
-    /// <summary>One frame: advances the current download.</summary>
+    /// <summary>
+    /// One frame: finishes, in list order, every download whose transfer has ended (several in one
+    /// frame when they came in meanwhile), then reports the progress of the current one. No progress
+    /// is reported in a frame in which a download finished.
+    /// </summary>
     public void Update()
     {
-        if (state != State.Downloading || _downloadIndex >= _downloads.Count)
+        if (state != State.Downloading || _downloadIndex >= _downloads.Count || _halted)
         {
             return;
         }
 
         Guard(() =>
         {
-            var current = _downloads[_downloadIndex];
-            current.Update();
-            if (current.isDone)
+            var finished = false;
+            while (_downloadIndex < _downloads.Count)
             {
+                var current = _downloads[_downloadIndex];
+                current.Update();
+                if (!current.isDone)
+                {
+                    if (!finished)
+                    {
+                        progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
+                    }
+
+                    return;
+                }
+
+                finished = true;
                 _downloadIndex++;
                 downloadingSize += current.maxlen;
-                if (_downloadIndex == _downloads.Count)
+
+                // A full disk fails every file after it too: stop fetching at the first one.
+                if (_downloadIndex == _downloads.Count || current.isDiskFull)
                 {
+                    _halted = _downloadIndex < _downloads.Count;
+                    if (_halted)
+                    {
+                        _runner?.StopStarting();
+                    }
+
                     Complete();
+                    return;
                 }
-                else
-                {
-                    _downloads[_downloadIndex].Start();
-                }
-
-                return;
             }
-
-            progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
         });
     }
 
     /// <summary>Verification, move into place and finish.</summary>
     public void Complete()
     {
-        Versions.Save();
+        try
+        {
+            Versions.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Each start was recorded on disk as it happened; only the tidy rewrite is missing.
+            Util.LogWarning("The resume table could not be rewritten: " + e.Message);
+        }
         if (_downloads.Count > 0)
         {
             onMessage?.Invoke(ResConst.CHECK_HOT_FILE);
+            if (_downloads.Find(d => d.isLocalFailure) is not null)
+            {
+                // The storage, not the network, failed: fetching again would fail the same way.
+                downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
+                return;
+            }
+
             foreach (var download in _downloads)
             {
                 if (download.isError)
@@ -166,10 +216,16 @@ public partial class AssetsUpdate
             }
 
             onMessage?.Invoke(ResConst.CHECK_HOT_COPY_FILE);
+            if (!Guard(WriteInstallJournal))
+            {
+                return;
+            }
+
+            var neededLater = NeededLater();
             for (var i = 0; i < _downloads.Count; i++)
             {
                 UnZipProgress?.Invoke(i, _downloads.Count);
-                if (!_downloads[i].Flush())
+                if (!_downloads[i].Flush(neededLater[i]))
                 {
                     downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
                     return;
@@ -184,7 +240,13 @@ public partial class AssetsUpdate
                 }
             }
 
-            _versions.Save(Utility.GetRelativePath4Update(versionsTxt));
+            if (!Guard(() => _versions.Save(Utility.GetRelativePath4Update(versionsTxt))))
+            {
+                return;
+            }
+
+            // The list now names every file that was moved: the journal has done its work.
+            Guard(DeleteInstallJournal);
             RestartLoader(manifest => completed?.Invoke(manifest), OnError);
         }
         else
@@ -198,6 +260,7 @@ public partial class AssetsUpdate
     /// <summary>Deletes the update directory with everything in it and resets.</summary>
     public void Clear()
     {
+        StopRunner();
         var directory = Utility.updatePath.TrimEnd('/');
         if (Directory.Exists(directory))
         {
@@ -245,7 +308,8 @@ public partial class AssetsUpdate
     {
         if (!VersionList.TryParse(localText, false, out var local, out var localError))
         {
-            OnError("本地" + versionsTxt + ": " + localError);
+            Util.LogError("the local " + versionsTxt + " is refused: " + localError);
+            OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
             return;
         }
 
@@ -256,7 +320,8 @@ public partial class AssetsUpdate
             if (!VersionList.TryParse(serverText, true, out var server, out var serverError))
             {
                 // Names that would leave the update directory, repeated names or bad sizes: nothing of it is used.
-                OnError(serverError);
+                Util.LogError("the server's " + versionsTxt + " is refused: " + serverError);
+                OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
                 return;
             }
 
@@ -290,6 +355,7 @@ public partial class AssetsUpdate
         var subPackage = SubPackageMode;
         var limited = subPackage && subPackageState() <= 0;
         var platform = Utility.GetPlatform();
+        var firstByTemp = new Dictionary<string, DownloadFile>(StringComparer.Ordinal);
         foreach (var entry in _serverVersions.Entries)
         {
             var name = entry.Name;
@@ -303,15 +369,29 @@ public partial class AssetsUpdate
                 continue;
             }
 
-            _downloads.Add(new DownloadFile
+            var download = new DownloadFile
             {
                 url = Utility.GetDownloadURL(name),
                 path = name,
                 version = entry.Version,
                 savePath = Utility.GetRelativePath4Update(name),
-            });
+            };
+
+            // The same content in the same folder has one temporary file: it is fetched once.
+            var temp = download.tempPath;
+            if (firstByTemp.TryGetValue(temp, out var first))
+            {
+                download.sharedFrom = first;
+            }
+            else
+            {
+                firstByTemp[temp] = download;
+            }
+
+            _downloads.Add(download);
         }
 
+        Guard(SweepTemporaryFiles);
         if (_downloads.Count > 0)
         {
             DownloadStart();
@@ -327,9 +407,15 @@ public partial class AssetsUpdate
         _downloadIndex = 0;
         downloadingSize = 0;
         downloadTotal = 0;
+        var listed = new HashSet<string>(_downloads.Count, StringComparer.Ordinal);
+        foreach (var download in _downloads)
+        {
+            listed.Add(download.path);
+        }
+
         foreach (var (name, size) in _serverFileSize)
         {
-            if (_downloads.Exists(d => d.path == name))
+            if (listed.Contains(name))
             {
                 downloadTotal += size;
             }
@@ -340,16 +426,25 @@ public partial class AssetsUpdate
     }
 
     // A failing step ends the run with an Error step, not with an exception through the frame loop.
-    private void Guard(Action step)
+    // The player sees the update's own text; the reason, with its paths, goes to the log.
+    private bool Guard(Action step)
     {
         try
         {
             step();
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or FormatException or PlatformNotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Util.LogError("AssetsUpdate: " + e.Message);
-            OnError(e.Message);
+            OnError(ResConst.CHECK_HOT_COPY_FILE_ERROR);
         }
+        catch (Exception e) when (e is ArgumentException or FormatException or PlatformNotSupportedException)
+        {
+            Util.LogError("AssetsUpdate: " + e.Message);
+            OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
+        }
+
+        return false;
     }
 }
