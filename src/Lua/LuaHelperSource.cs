@@ -9,13 +9,25 @@ internal static class LuaHelperSource
 {
     public const string Text = """
         local error, rawget, rawset, setmetatable, type, gmatch, pairs = error, rawget, rawset, setmetatable, type, string.gmatch, pairs
-        local find, gsub, getinfo, unpack = string.find, string.gsub, debug and debug.getinfo, table.unpack or unpack
+        local find, gsub, match, getinfo, unpack = string.find, string.gsub, string.match, debug and debug.getinfo, table.unpack or unpack
         local function fail(msg)
           -- "\1" stands for the name the function was called by (level 2: the wrapper below), as the C
-          -- interface's argument errors give it.
+          -- interface's argument errors give it: a method call counts its arguments after self, and a
+          -- bad self is said so.
           if find(msg, "\1", 1, true) then
             local info = getinfo and getinfo(2, "n")
-            msg = gsub(msg, "\1", (gsub(info and info.name or "?", "%%", "%%%%")))
+            local name = info and info.name or "?"
+            local at, n, rest = match(msg, "^(.-)bad argument #(%d+) to '\1' (.*)$")
+            if at and info and info.namewhat == "method" then
+              n = n - 1
+              if n == 0 then
+                msg = at .. "calling '" .. name .. "' on bad self " .. rest
+              else
+                msg = at .. "bad argument #" .. n .. " to '" .. name .. "' " .. rest
+              end
+            else
+              msg = gsub(msg, "\1", (gsub(name, "%%", "%%%%")))
+            end
           end
           error(msg, 0)
         end

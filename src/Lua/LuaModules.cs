@@ -68,6 +68,11 @@ public static class LuaModules
             }
         }
 
+        if (!native.Contains("lpeg"))
+        {
+            sources.Add("lpeg: not available on this machine here");
+        }
+
         if (state.Machine == LuaMachine.Lua54)
         {
             state.DoString(native.Contains("lpeg") ? Unavailable54 : Unavailable54 + (LuaMachines.HasGlobalSymbols(state.Machine) ? LpegMissing : LpegBesideJit), "=modules");

@@ -115,10 +115,11 @@ public static class LuaMachines
                 return entry;
             }
 
-            // The preferred machine is loaded first, so it is the one whose symbols are global.
-            if (machine != Preferred && !Loaded.ContainsKey(Preferred))
+            // The chosen (else the preferred) machine is loaded first, so it is the one whose symbols are global.
+            var first = Chosen ?? Preferred;
+            if (machine != first && !Loaded.ContainsKey(first))
             {
-                Load(Preferred);
+                Load(first);
             }
 
             var global = _global is null;
