@@ -110,6 +110,19 @@ public abstract class PbTests : IDisposable
     [InlineData("return pb.decode('more.Choice', pb.encode('more.Choice', { flag = 0 })).flag", false)]
     [InlineData("return select(2, pcall(pb.encode, 'game.Item', { name = 5 })):match('string expected') ~= nil", true)]
     [InlineData("return pb.decode('game.Item', string.rep('\\123', 50000) .. string.rep('\\124', 50000) .. '\\8\\3').id", 3L)]
+    [InlineData("return pb.decode('game.Item', pb.pack('game.Item', 5, 'five')).name", "five")]
+    [InlineData("local id, name = pb.unpack(pb.encode('game.Item', { id = 6, name = 'six' }), 'game.Item') return id .. name", "6six")]
+    [InlineData("local old = pb.state(nil) local gone = pb.type('game.Item') == nil pb.state(old) return gone and pb.type('game.Item') ~= nil", true)]
+    [InlineData("return pb.typefmt('sint64') .. pb.typefmt('fixed32') .. pb.typefmt('string')", "Jxs")]
+    [InlineData("return pb.defaults('old.Legacy').level", 7L)]
+    [InlineData("return pb.tohex('\\1\\255')", "01 FF")]
+    [InlineData("local b = require('pb.buffer').new() b:pack('v(vs)i', 300, 1, 'ab', -1) return b:tohex()", "AC 02 04 01 02 61 62 FF FF FF FF FF FF FF FF FF 01")]
+    [InlineData("local b = require('pb.buffer').new() b:pack('vvv', 1, 2, 3) return #b .. b:result(2, 3):byte(1)", "32")]
+    [InlineData("local s = require('pb.slice').new('\\172\\2\\4\\1\\2\\97\\98') local a = s:unpack('v') s:enter() local b, c = s:unpack('vs') s:leave() return a .. b .. c .. #s", "3001ab0")]
+    [InlineData("local s = require('pb.slice').new('\\1\\2\\3') return table.concat({ s:unpack('v@v*v', 1) }, ',')", "1,2,2,1")]
+    [InlineData("local conv = require 'pb.conv' return conv.encode_sint32(-1) .. conv.decode_sint32(3) .. conv.encode_uint32(-1)", "1-24294967295")]
+    [InlineData("local conv = require 'pb.conv' return conv.decode_float(conv.encode_float(1.5)) + conv.decode_double(conv.encode_double(0.25))", 1.75)]
+    [InlineData("return pb.decode('game.Item', require('pb.buffer').new():pack('vv', 8, 9)).id", 9L)]
     public void Types_fields_defaults_and_wire_forms(string chunk, object expected) =>
         Assert.Equal(expected, Eval(chunk));
 

@@ -5,9 +5,16 @@ namespace GameShell.Lua.Modules.Pb;
 /// <summary>Encodes Lua tables to messages and decodes messages to Lua tables by type.</summary>
 internal sealed class PbCodec
 {
-    private readonly PbSchema _schema;
+    private PbSchema _schema;
 
     public PbCodec(PbSchema schema) => _schema = schema;
+
+    /// <summary>The types encoded and decoded by (pb.state swaps it).</summary>
+    public PbSchema Schema
+    {
+        get => _schema;
+        set => _schema = value;
+    }
 
     public bool EnumAsName { get; set; } = true;
 
@@ -252,7 +259,7 @@ internal sealed class PbCodec
     // ---- decode ----
 
     /// <summary>Decodes into a new table, or into the table at <paramref name="into"/> (0: a new one), left on top.</summary>
-    public void Decode(LuaStack l, ReadOnlySpan<byte> data, PbMessage message, int depth, int into = 0)
+    public void Decode(LuaStack l, ReadOnlySpan<byte> data, PbMessage message, int depth, int into = 0, bool defaults = false)
     {
         if (depth > 100)
         {
@@ -274,7 +281,7 @@ internal sealed class PbCodec
         }
 
         var table = l.GetTop();
-        if (DefaultValues == 1 || (DefaultValues == 0 && message.Proto3))
+        if (defaults || DefaultValues == 1 || (DefaultValues == 0 && message.Proto3))
         {
             PushDefaults(l, table, message);
         }
