@@ -78,7 +78,16 @@ public sealed partial class LuaState
                 l.PushInteger(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
             case ulong u:
-                l.PushInteger(unchecked((long)u));
+                // LuaJIT's numbers hold the value (rounded above 2^53); Lua 5.4's integers wrap it.
+                if (l.Machine == LuaMachine.LuaJIT)
+                {
+                    l.PushNumber(u);
+                }
+                else
+                {
+                    l.PushInteger(unchecked((long)u));
+                }
+
                 break;
             case decimal m:
                 l.PushNumber((double)m);

@@ -123,6 +123,13 @@ public abstract class PbTests : IDisposable
     [InlineData("local conv = require 'pb.conv' return conv.encode_sint32(-1) .. conv.decode_sint32(3) .. conv.encode_uint32(-1)", "1-24294967295")]
     [InlineData("local conv = require 'pb.conv' return conv.decode_float(conv.encode_float(1.5)) + conv.decode_double(conv.encode_double(0.25))", 1.75)]
     [InlineData("return pb.decode('game.Item', require('pb.buffer').new():pack('vv', 8, 9)).id", 9L)]
+    [InlineData("pb.option('encode_default_values') local n = #pb.encode('game.Item', { id = 0, name = '' }) pb.option('no_encode_default_values') return n", 4L)]
+    [InlineData("pb.option('encode_order') local b = pb.encode('game.Item', { name = 'x', id = 1 }) pb.option('no_encode_order') return b:byte(1)", 8L)]
+    [InlineData("pb.option('no_default_values') pb.option('decode_default_array') local p = pb.decode('game.Player', '') pb.option('no_decode_default_array') pb.option('auto_default_values') return type(p.scores) .. tostring(p.id)", "tablenil")]
+    [InlineData("pb.option('decode_default_message') local p = pb.decode('game.Player', '') pb.option('no_decode_default_message') return p.weapon.id", 0L)]
+    [InlineData("pb.option('use_default_metatable') local l = pb.decode('old.Legacy', '\\8\\3') pb.option('auto_default_values') return l.id + l.level + (rawget(l, 'level') or 100)", 110L)]
+    [InlineData("pb.option('int64_as_string') local v = pb.decode('game.Player', pb.encode('game.Player', { delta = -5000000000 })).delta pb.option('int64_as_number') return v", "#-5000000000")]
+    [InlineData("return select(2, pcall(pb.option, 'enable_hooks')):match('not supported') ~= nil", true)]
     public void Types_fields_defaults_and_wire_forms(string chunk, object expected) =>
         Assert.Equal(expected, Eval(chunk));
 

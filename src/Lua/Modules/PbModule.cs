@@ -304,11 +304,24 @@ public sealed class PbModule
         {
             case "enum_as_name": _codec.EnumAsName = true; break;
             case "enum_as_value": _codec.EnumAsName = false; break;
-            case "int64_as_number": _codec.Int64AsString = false; break;
-            case "int64_as_string": _codec.Int64AsString = true; break;
+            case "int64_as_number": _codec.Int64Text = 0; break;
+            case "int64_as_string": _codec.Int64Text = 1; break;
+            case "int64_as_hexstring": _codec.Int64Text = 2; break;
             case "auto_default_values": _codec.DefaultValues = 0; break;
             case "use_default_values": _codec.DefaultValues = 1; break;
             case "no_default_values": _codec.DefaultValues = 2; break;
+            case "use_default_metatable": _codec.DefaultValues = 3; break;
+            case "encode_default_values": _codec.EncodeDefaults = true; break;
+            case "no_encode_default_values": _codec.EncodeDefaults = false; break;
+            case "encode_order": _codec.EncodeOrder = true; break;
+            case "no_encode_order": _codec.EncodeOrder = false; break;
+            case "decode_default_array": _codec.DecodeDefaultArray = true; break;
+            case "no_decode_default_array": _codec.DecodeDefaultArray = false; break;
+            case "decode_default_message": _codec.DecodeDefaultMessage = true; break;
+            case "no_decode_default_message": _codec.DecodeDefaultMessage = false; break;
+            case "disable_hooks" or "disable_enchooks": break;
+            case "enable_hooks" or "enable_enchooks":
+                throw new LuaArgumentException($"option '{c.String(1)}': hooks are not supported by this pb module");
             default: throw new LuaArgumentException($"invalid option '{c.String(1)}'");
         }
 

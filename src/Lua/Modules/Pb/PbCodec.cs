@@ -18,10 +18,23 @@ internal sealed class PbCodec
 
     public bool EnumAsName { get; set; } = true;
 
-    public bool Int64AsString { get; set; }
+    /// <summary>0: 64-bit values as numbers; 1: those beyond 32 bits as "#" and the decimal digits; 2: as "#0x" and hexadecimal digits.</summary>
+    public int Int64Text { get; set; }
 
-    /// <summary>0: defaults for proto3 only; 1: always; 2: never.</summary>
+    /// <summary>0: defaults for proto3 only; 1: always; 2: never; 3: as the metatable of each message.</summary>
     public int DefaultValues { get; set; }
+
+    /// <summary>Zero values of proto3 scalars are encoded too.</summary>
+    public bool EncodeDefaults { get; set; }
+
+    /// <summary>Fields are encoded in the order of their numbers.</summary>
+    public bool EncodeOrder { get; set; }
+
+    /// <summary>Without defaults: absent repeated fields still decode as empty tables.</summary>
+    public bool DecodeDefaultArray { get; set; }
+
+    /// <summary>Absent message fields decode as empty messages.</summary>
+    public bool DecodeDefaultMessage { get; set; }
 
     public PbMessage Message(string name) =>
         _schema.Messages.TryGetValue(PbSchema.Normalize(name), out var m)
@@ -39,7 +52,7 @@ internal sealed class PbCodec
 
         index = l.AbsIndex(index);
         l.CheckStack(6);
-        foreach (var field in message.Fields)
+        foreach (var field in EncodeOrder ? message.Fields.OrderBy(f => f.Number) : (IEnumerable<PbField>)message.Fields)
         {
             LuaRaw.PushUtf8(l, field.Name);
             var type = l.RawGet(index);
@@ -94,7 +107,7 @@ internal sealed class PbCodec
                     }
                 }
             }
-            else if (!(message.Proto3 && !field.Proto3Optional && field.OneofIndex < 0 && IsZero(l, at, field)))
+            else if (EncodeDefaults || !(message.Proto3 && !field.Proto3Optional && field.OneofIndex < 0 && IsZero(l, at, field)))
             {
                 EncodeValue(l, at, field, output, depth, message);
             }
@@ -284,6 +297,20 @@ internal sealed class PbCodec
         if (defaults || DefaultValues == 1 || (DefaultValues == 0 && message.Proto3))
         {
             PushDefaults(l, table, message);
+        }
+        else if (DefaultValues == 3)
+        {
+            // The defaults stay in a metatable: absent fields read as their defaults.
+            l.NewTable();
+            l.NewTable();
+            PushDefaults(l, l.GetTop(), message);
+            l.SetField(-2, "__index");
+            l.SetMetaTable(table);
+        }
+
+        if (DecodeDefaultArray || DecodeDefaultMessage)
+        {
+            PushEmpty(l, table, message, depth);
         }
 
         var pos = 0;
@@ -501,13 +528,44 @@ internal sealed class PbCodec
 
     private void PushInt64(LuaStack l, long value)
     {
-        if (Int64AsString && (value > (1L << 53) || value < -(1L << 53)))
+        if (Int64Text != 0 && (value > uint.MaxValue || value < int.MinValue))
         {
-            LuaRaw.PushUtf8(l, "#" + value.ToString(CultureInfo.InvariantCulture));
+            l.PushString(Int64Text == 2
+                ? "#" + (value < 0 ? "-0x" + ((ulong)-value).ToString("X", CultureInfo.InvariantCulture) : "0x" + value.ToString("X", CultureInfo.InvariantCulture))
+                : "#" + value.ToString(CultureInfo.InvariantCulture));
             return;
         }
 
         l.PushInteger(value);
+    }
+
+    // Empty tables for the absent repeated fields and empty messages for the absent message fields, as asked.
+    private void PushEmpty(LuaStack l, int table, PbMessage message, int depth)
+    {
+        foreach (var field in message.Fields)
+        {
+            l.PushString(field.Name);
+            if (l.RawGet(table) != LuaType.Nil)
+            {
+                l.Pop(1);
+                continue;
+            }
+
+            l.Pop(1);
+            if (field.Repeated && DecodeDefaultArray)
+            {
+                l.PushString(field.Name);
+                l.NewTable();
+                l.RawSet(table);
+            }
+            else if (!field.Repeated && field.Type == 11 && DecodeDefaultMessage && field.OneofIndex < 0 && depth < 32
+                && field.TypeName is not null && Schema.Messages.TryGetValue(field.TypeName, out var sub))
+            {
+                l.PushString(field.Name);
+                Decode(l, ReadOnlySpan<byte>.Empty, sub, depth + 1);
+                l.RawSet(table);
+            }
+        }
     }
 
     private void PushEnum(LuaStack l, PbField field, int number)
