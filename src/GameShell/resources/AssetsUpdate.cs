@@ -316,6 +316,35 @@ public partial class AssetsUpdate
         _versions = local;
         FetchText(Utility.GetDownloadURL(versionsTxt), run, serverText =>
         {
+            if (AppConst.Instance?.VersionListKey is { Length: > 0 } key)
+            {
+                // Nothing of the list is used before its signature is checked.
+                FetchText(Utility.GetDownloadURL(versionsTxt + VersionSignature.Suffix), run, signature =>
+                {
+                    if (!VersionSignature.Verify(serverText, signature, key, out var reason))
+                    {
+                        Util.LogError("the server's " + versionsTxt + " is refused: " + reason);
+                        OnError(ResConst.VERSION_LIST_UNSIGNED);
+                        return;
+                    }
+
+                    ServerListReceived(run, serverText);
+                },
+                failure =>
+                {
+                    Util.LogError("the server's " + versionsTxt + " is refused: its signature could not be fetched: " + failure);
+                    OnError(ResConst.VERSION_LIST_UNSIGNED);
+                });
+                return;
+            }
+
+            ServerListReceived(run, serverText);
+        });
+    }
+
+    private void ServerListReceived(int run, string serverText)
+    {
+        {
             _serverFileSize.Clear();
             if (!VersionList.TryParse(serverText, true, out var server, out var serverError))
             {
@@ -345,10 +374,20 @@ public partial class AssetsUpdate
                 SubPackageList.Fill(subText, _subPackageManifest);
                 TryGetDownloadList();
             });
-        });
+        }
     }
 
     private static bool SubPackageMode => AppConst.Instance?.SubPackageMode ?? false;
+
+    /// <summary>
+    /// The address a bundle is fetched from: its download address with its digest as the query, so
+    /// that a cache in front of the host never answers with an older version's bytes (static file
+    /// servers ignore the query); the plain address when the configuration says so.
+    /// </summary>
+    internal static string BundleAddress(string name, string digest) =>
+        AppConst.Instance?.PlainBundleUrls == true || string.IsNullOrEmpty(digest)
+            ? Utility.GetDownloadURL(name)
+            : Utility.GetDownloadURL(name) + "?v=" + Uri.EscapeDataString(digest);
 
     private void TryGetDownloadList()
     {
@@ -371,7 +410,7 @@ public partial class AssetsUpdate
 
             var download = new DownloadFile
             {
-                url = Utility.GetDownloadURL(name),
+                url = BundleAddress(name, entry.Version),
                 path = name,
                 version = entry.Version,
                 savePath = Utility.GetRelativePath4Update(name),
