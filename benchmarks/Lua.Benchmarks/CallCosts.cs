@@ -20,7 +20,7 @@ internal static class CallCosts
         l.SetTop(0);
         var raw = Measure.NanosPerCall(() =>
         {
-            l.RawGetInteger(l.RegistryIndex, reference);
+            l.PushRawInteger(l.RegistryIndex, reference);
             l.PushInteger(101);
             l.PushNil();
             if (l.PCall(2, 0, 0) != LuaStatus.OK)
@@ -29,8 +29,11 @@ internal static class CallCosts
             }
         }, 1_000_000);
         var byName = Measure.NanosPerCall(() => state.CallFunction("Network.OnSocket", 101, null), 1_000_000);
+        var held = new object?[] { 101, null };
+        var byNameHeld = Measure.NanosPerCall(() => state.CallFunction("Network.OnSocket", held), 1_000_000);
         Measure.Report("raw protected call of a registry reference, (101, nil) (baseline)", raw, raw, "");
         Measure.Report("LuaState.CallFunction(\"Network.OnSocket\", 101, null)", byName, raw, "of raw");
+        Measure.Report("  the same with the caller's argument array held (no allocation per call)", byNameHeld, raw, "of raw");
         Console.WriteLine($"  bytes per call by name: {Measure.BytesPerCall(() => state.CallFunction("Network.OnSocket", 101, null), 10_000):F0}");
         Measure.Goal("dotted-name call against the raw protected call", byName / raw, Goal, atMost: true);
 

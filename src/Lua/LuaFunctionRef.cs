@@ -54,7 +54,7 @@ public sealed class LuaFunctionRef : IDisposable, IEquatable<LuaFunctionRef>
             return;
         }
 
-        l.RawGetInteger(l.RegistryIndex, _reference);
+        l.PushRawInteger(l.RegistryIndex, _reference);
     }
 
     public void Dispose()

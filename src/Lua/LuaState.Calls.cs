@@ -34,7 +34,7 @@ public sealed partial class LuaState
                 L.CheckStack(parts.Length + args.Length + 3);
             }
 
-            var depth = WalkToFunction(name, parts);
+            var depth = WalkToFunction(name, parts, top);
             if (depth < 0)
             {
                 if (logMissing)
@@ -140,10 +140,11 @@ public sealed partial class LuaState
     /// there is no function. Plain tables are read raw, which cannot raise; a table with a metatable or
     /// a userdata on the way goes through the protected Lua-side lookup.
     /// </summary>
-    private int WalkToFunction(string name, NamePart[] parts)
+    private int WalkToFunction(string name, NamePart[] parts) => WalkToFunction(name, parts, L.GetTop());
+
+    private int WalkToFunction(string name, NamePart[] parts, int top)
     {
         var l = L;
-        var top = l.GetTop();
         l.PushGlobalTable();
         var type = LuaType.Table;
         for (var i = 0; i < parts.Length; i++)
@@ -160,7 +161,7 @@ public sealed partial class LuaState
             }
             else
             {
-                l.RawGetInteger(l.RegistryIndex, parts[i].Reference);
+                l.PushRawInteger(l.RegistryIndex, parts[i].Reference);
             }
 
             type = l.RawGet(-2);
@@ -240,7 +241,7 @@ public sealed partial class LuaState
         var top = L.GetTop();
         try
         {
-            L.RawGetInteger(L.RegistryIndex, reference);
+            L.PushRawInteger(L.RegistryIndex, reference);
             return CallPushed(top, args);
         }
         finally

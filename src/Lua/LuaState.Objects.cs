@@ -107,7 +107,7 @@ public sealed partial class LuaState
     public void PushObject(LuaStack l, object value)
     {
         l.CheckStack(4);
-        l.RawGetInteger(l.RegistryIndex, _cacheRef);
+        l.PushRawInteger(l.RegistryIndex, _cacheRef);
         if (_handles.TryGetValue(value, out var known))
         {
             if (l.RawGetInteger(-1, known) == LuaType.UserData)

@@ -169,7 +169,7 @@ public sealed partial class LuaState
             _typeMetas[type] = reference;
         }
 
-        l.RawGetInteger(l.RegistryIndex, reference);
+        l.PushRawInteger(l.RegistryIndex, reference);
     }
 
     private int BuildTypeMeta(Type type)

@@ -244,7 +244,7 @@ public sealed unsafe partial class LuaState : IDisposable
         var registration = GCHandle.Alloc(new Registration(this, function, name));
         _functions.Add(registration);
         l.CheckStack(3);
-        l.RawGetInteger(l.RegistryIndex, _helpersRef);
+        l.PushRawInteger(l.RegistryIndex, _helpersRef);
         l.GetField(-1, "wrap");
         l.Remove(-2);
         l.PushLightUserData(GCHandle.ToIntPtr(registration));
@@ -350,7 +350,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal void PushHelper(LuaStack l, string name)
     {
-        l.RawGetInteger(l.RegistryIndex, _helpersRef);
+        l.PushRawInteger(l.RegistryIndex, _helpersRef);
         l.GetField(-1, name);
         l.Remove(-2);
     }

@@ -181,6 +181,19 @@ internal sealed unsafe class LuaApi
         return Type(l, -1);
     }
 
+    /// <summary>Pushes t[n] without metamethods (its type not asked for).</summary>
+    public void PushRawI(IntPtr l, int index, long n)
+    {
+        if (_jit)
+        {
+            _rawgeti51(l, index, checked((int)n));
+        }
+        else
+        {
+            _rawgeti54(l, index, n);
+        }
+    }
+
     public void RawSetI(IntPtr l, int index, long n)
     {
         if (_jit)

@@ -164,6 +164,9 @@ public readonly unsafe struct LuaStack
 
     public void RawSetInteger(int index, long n) => Api.RawSetI(Handle, index, n);
 
+    /// <summary>Pushes t[n] without metamethods, when its type does not matter (a held reference).</summary>
+    public void PushRawInteger(int index, long n) => Api.PushRawI(Handle, index, n);
+
     public long RawLen(int index) => Api.RawLen(Handle, index);
 
     /// <summary>t[name] = top, popping it (only on tables without __newindex, or inside a protected call).</summary>
