@@ -56,6 +56,7 @@ internal static class LuaHelperSource
           return t
         end
         function H.set(path, name, value) rawset(H.module(path), name, value) end
+        function H.get(t, k) return t[k] end
         function H.class(path, name, statics, getter, setter, ctor, typename)
           local m = H.module(path)
           local cls = rawget(m, name)

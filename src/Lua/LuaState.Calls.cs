@@ -368,6 +368,50 @@ public sealed partial class LuaState
         return results;
     }
 
+    /// <summary>A reference to the table under the dotted name, or null when there is no table there.</summary>
+    public LuaTableRef? GetTableRef(string name)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            PushHelper("lookup");
+            L.PushString(name);
+            ProtectedCall(1, 1);
+            return L.Type(-1) == LuaType.Table ? new LuaTableRef(this, L.Ref(L.RegistryIndex)) : null;
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
+    internal LuaTableRef NewTableRef(LuaStack l, int index)
+    {
+        l.PushCopy(index);
+        return new LuaTableRef(this, l.Ref(l.RegistryIndex));
+    }
+
+    // The field is read in a protected call: an __index metamethod that fails must not raise here.
+    internal object? GetTableField(int reference, string key)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            L.CheckStack(4);
+            PushHelper("get");
+            L.PushRawInteger(L.RegistryIndex, reference);
+            L.PushString(key);
+            ProtectedCall(2, 1);
+            return ToValue(L, -1);
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
     /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
     internal LuaFunctionRef NewRef(LuaStack l, int index, string name)
     {

@@ -98,6 +98,17 @@ public abstract class LuaStateTests : IDisposable
     }
 
     [Fact]
+    public void A_table_field_read_through_a_failing_index_metamethod_is_a_lua_exception_not_a_crash()
+    {
+        _lua.DoString("T = setmetatable({ a = 1 }, { __index = function(_, k) error('no field ' .. k) end })");
+        using var table = _lua.GetTableRef("T")!;
+
+        Assert.Equal(1L, table["a"]);
+        Assert.Contains("no field b", Assert.Throws<LuaException>(() => table["b"]).Message);
+        Assert.Equal(0, _lua.L.GetTop());
+    }
+
+    [Fact]
     public void A_function_reference_calls_until_disposed()
     {
         _lua.DoString("n = 0 function Inc(k) n = n + k return n end");
