@@ -5,9 +5,10 @@ using Spectre.Console;
 // logs keep each message whole.
 
 // bundlebuilder <content folder> [--description FILE] [--out FOLDER] [--platform NAME]
-//               [--scramble | --no-scramble] [--key TEXT]
+//               [--scramble | --no-scramble] [--key TEXT] [--bytecode]
 string? content = null, descriptionPath = null, output = null, platform = null, key = null;
 bool? scramble = null;
+var bytecode = false;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new BuildException($"{args[i]} needs a value");
@@ -21,8 +22,9 @@ for (var i = 0; i < args.Length; i++)
             case "--key": key = Next(); break;
             case "--scramble": scramble = true; break;
             case "--no-scramble": scramble = false; break;
+            case "--bytecode": bytecode = true; break;
             case "-h" or "--help":
-                Console.WriteLine("usage: BundleBuilder <content folder> [--description FILE (default: <content>/bundles.json)] [--out FOLDER (default: <content>/../build/<platform>)] [--platform NAME] [--scramble|--no-scramble] [--key TEXT]");
+                Console.WriteLine("usage: BundleBuilder <content folder> [--description FILE (default: <content>/bundles.json)] [--out FOLDER (default: <content>/../build/<platform>)] [--platform NAME] [--scramble|--no-scramble] [--key TEXT] [--bytecode (scripts as LuaJIT bytecode)]");
                 return 0;
             default:
                 if (args[i].StartsWith("--", StringComparison.Ordinal) || content is not null)
@@ -67,6 +69,8 @@ try
     {
         description.scrambleKey = key;
     }
+
+    description.bytecode |= bytecode;
 
     BuildResult? result = null;
     AnsiConsole.Progress()
