@@ -1,23 +1,23 @@
+using GameShell.App.Development;
+
 namespace GameShell.App;
 
 /// <summary>
 /// The player's command line: nothing opens the window; <c>--headless</c> runs without one;
 /// <c>--screenshot PATH</c> opens the window, runs the frames and saves the last one;
-/// <c>--frames N</c> says how many frames the last two run; <c>--test-pattern</c> shows the test
-/// pattern over the shell (a screenshot run always shows it, since the smoke check judges it);
-/// <c>--ui-demo</c> shows the UI toolkit's demo panel instead of the test pattern;
-/// <c>--camera-demo</c> opens the camera and effects demo scene instead of the start scene, and
-/// <c>--script-input</c> plays its scripted drag and zoom. For development: <c>--config FILE</c> replaces
-/// the built-in configuration resource with the file's text, <c>--data DIR</c> puts the persistent data
-/// (downloads, preferences) in DIR, <c>--click X,Y@FRAME</c> clicks at a window position (pixels from
-/// the top left) at a frame, and <c>--no-test-pattern</c> keeps a screenshot run's frame as the game drew it.
+/// <c>--frames N</c> says how many frames the last two run. The development demos, each in place of
+/// the product's start: <c>--test-pattern</c>, <c>--ui-demo</c> (the UI toolkit's demo panel),
+/// <c>--camera-demo</c> (the camera and effects demo scene; <c>--script-input</c> plays its scripted
+/// drag and zoom). For development: <c>--config FILE</c> replaces the built-in configuration resource
+/// with the file's text, <c>--data DIR</c> puts the persistent data (downloads, preferences) in DIR,
+/// and <c>--click X,Y@FRAME</c> clicks at a window position (pixels from the top left) at a frame.
 /// </summary>
 public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames, bool TestPattern = false, bool UiDemo = false,
     bool CameraDemo = false, bool ScriptInput = false)
 {
     public const int DefaultFrames = 60;
 
-    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern | --no-test-pattern] [--ui-demo] [--camera-demo [--script-input]]"
+    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern | --ui-demo | --camera-demo [--script-input]]"
         + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...] [--demo-input-at FRAME] [--headless --until-lua SECONDS]";
 
     /// <summary>A development configuration file that replaces the built-in "AppConst" resource; null keeps the built-in one.</summary>
@@ -35,20 +35,14 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>Plays the camera demo's drag and wheel starting at this frame (in whatever scene is open then); null plays none.</summary>
     public int? DemoInputAt { get; init; }
 
-    /// <summary>A screenshot run without the test pattern.</summary>
-    public bool NoTestPattern { get; init; }
-
     /// <summary>Equal when every option is, the clicks compared one by one.</summary>
     public bool Equals(AppArguments? other) =>
         other is not null
-        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, NoTestPattern, DemoInputAt)
-            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.NoTestPattern, other.DemoInputAt)
+        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt)
+            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt)
         && Clicks.SequenceEqual(other.Clicks);
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);
-
-    /// <summary>Whether the start scene carries the test pattern.</summary>
-    public bool ShowsTestPattern => !UiDemo && !CameraDemo && !NoTestPattern && (TestPattern || ScreenshotPath is not null);
 
     /// <summary>Parses the arguments; the error says what was wrong (null when they were fine).</summary>
     public static AppArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,7 +52,6 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
         var uiDemo = false;
         var cameraDemo = false;
         var scriptInput = false;
-        var noTestPattern = false;
         string? screenshot = null;
         string? config = null;
         string? data = null;
@@ -76,9 +69,6 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
                     break;
                 case "--test-pattern":
                     testPattern = true;
-                    break;
-                case "--no-test-pattern":
-                    noTestPattern = true;
                     break;
                 case "--config" when i + 1 < args.Count:
                     config = args[++i];
@@ -158,9 +148,9 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             return null;
         }
 
-        if (cameraDemo && uiDemo)
+        if ((cameraDemo ? 1 : 0) + (uiDemo ? 1 : 0) + (testPattern ? 1 : 0) > 1)
         {
-            error = "--camera-demo and --ui-demo cannot be combined";
+            error = "--test-pattern, --ui-demo and --camera-demo each show a demo on its own; they cannot be combined";
             return null;
         }
 
@@ -170,18 +160,11 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             return null;
         }
 
-        if (testPattern && noTestPattern)
-        {
-            error = "--test-pattern and --no-test-pattern cannot be combined";
-            return null;
-        }
-
         return new AppArguments(headless, screenshot, frames ?? DefaultFrames, testPattern, uiDemo, cameraDemo, scriptInput)
         {
             ConfigPath = config,
             DataPath = data,
             Clicks = clicks,
-            NoTestPattern = noTestPattern,
             UntilLuaSeconds = untilLua,
             DemoInputAt = demoInputAt,
         };

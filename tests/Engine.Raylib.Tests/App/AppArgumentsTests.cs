@@ -1,4 +1,5 @@
 using GameShell.App;
+using GameShell.App.Development;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;
@@ -19,20 +20,6 @@ public sealed class AppArgumentsTests
     }
 
     [Theory]
-    [InlineData("", false)]
-    [InlineData("--test-pattern", true)]
-    [InlineData("--headless --test-pattern", true)]
-    [InlineData("--screenshot /tmp/a.png", true)]
-    [InlineData("--headless", false)]
-    [InlineData("--camera-demo --screenshot /tmp/a.png", false)]
-    public void TheTestPatternShowsWhenAskedForAndInScreenshotRuns(string line, bool shows)
-    {
-        var parsed = AppArguments.Parse(Split(line), out var error);
-        Assert.Null(error);
-        Assert.Equal(shows, parsed!.ShowsTestPattern);
-    }
-
-    [Theory]
     [InlineData("--frames", "needs a value")]
     [InlineData("--frames 0", "at least 1")]
     [InlineData("--frames ten", "at least 1")]
@@ -47,7 +34,8 @@ public sealed class AppArgumentsTests
     [InlineData("--config", "needs a value")]
     [InlineData("--until-lua 30", "needs --headless")]
     [InlineData("--headless --until-lua 0", "at least 1")]
-    [InlineData("--test-pattern --no-test-pattern", "cannot be combined")]
+    [InlineData("--test-pattern --ui-demo", "cannot be combined")]
+    [InlineData("--no-test-pattern", "unknown argument")]
     [InlineData("--demo-input-at 0", "at least 1")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
@@ -64,17 +52,17 @@ public sealed class AppArgumentsTests
     }
 
     [Fact]
-    public void ADevelopmentRunTakesItsConfigurationDataFolderClicksAndFrameAsTheGameDrewIt()
+    public void ADevelopmentRunTakesItsConfigurationDataFolderAndClicks()
     {
-        var parsed = AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png --no-test-pattern"), out var error);
+        var parsed = AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png"), out var error);
 
         Assert.Null(error);
         Assert.Equal("dev.json", parsed!.ConfigPath);
         Assert.Equal("/tmp/d", parsed.DataPath);
         Assert.Equal([new ScriptedClick(800, 600, 30), new ScriptedClick(1, 2, 31)], parsed.Clicks);
-        Assert.False(parsed.ShowsTestPattern);
-        Assert.Equal(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png --no-test-pattern"), out _));
-        Assert.NotEqual(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --screenshot /tmp/a.png --no-test-pattern"), out _));
+        Assert.False(parsed.TestPattern);
+        Assert.Equal(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png"), out _));
+        Assert.NotEqual(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --screenshot /tmp/a.png"), out _));
     }
 
     [Fact]
