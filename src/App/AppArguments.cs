@@ -1,9 +1,10 @@
 using GameShell.App.Development;
+using GameShell.Cli;
 
 namespace GameShell.App;
 
 /// <summary>
-/// The player's command line: nothing opens the window; <c>--headless</c> runs without one;
+/// The player's options (the command line is <see cref="AppCommand"/>): nothing opens the window; <c>--headless</c> runs without one;
 /// <c>--screenshot PATH</c> opens the window, runs the frames and saves the last one;
 /// <c>--frames N</c> says how many frames the last two run. The development demos, each in place of
 /// the product's start: <c>--test-pattern</c>, <c>--ui-demo</c> (the UI toolkit's demo panel),
@@ -16,9 +17,6 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     bool CameraDemo = false, bool ScriptInput = false)
 {
     public const int DefaultFrames = 60;
-
-    public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern | --ui-demo | --camera-demo [--script-input]]"
-        + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...] [--demo-input-at FRAME] [--headless --until-lua SECONDS]";
 
     /// <summary>A development configuration file that replaces the built-in "AppConst" resource; null keeps the built-in one.</summary>
     public string? ConfigPath { get; init; }
@@ -44,129 +42,29 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);
 
-    /// <summary>Parses the arguments; the error says what was wrong (null when they were fine).</summary>
+    /// <summary>
+    /// Parses the arguments (see <see cref="AppCommand"/>); the error says what was wrong (null when
+    /// they were fine, empty when the line asks for the usage).
+    /// </summary>
     public static AppArguments? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var headless = false;
-        var testPattern = false;
-        var uiDemo = false;
-        var cameraDemo = false;
-        var scriptInput = false;
-        string? screenshot = null;
-        string? config = null;
-        string? data = null;
-        var clicks = new List<ScriptedClick>();
-        int? untilLua = null;
-        int? demoInputAt = null;
-        int? frames = null;
-        error = null;
-        for (var i = 0; i < args.Count; i++)
+        var command = new AppCommand();
+        try
         {
-            switch (args[i])
+            var line = CommandLineTool.Parse(command, args);
+            if (CommandLineTool.IsHelp(line))
             {
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--test-pattern":
-                    testPattern = true;
-                    break;
-                case "--config" when i + 1 < args.Count:
-                    config = args[++i];
-                    break;
-                case "--data" when i + 1 < args.Count:
-                    data = args[++i];
-                    break;
-                case "--click" when i + 1 < args.Count:
-                    if (!ScriptedClick.TryParse(args[++i], out var click))
-                    {
-                        error = $"--click needs X,Y@FRAME (whole numbers, frame at least 1), not '{args[i]}'";
-                        return null;
-                    }
-
-                    clicks.Add(click);
-                    break;
-                case "--until-lua" when i + 1 < args.Count:
-                    if (!int.TryParse(args[++i], out var seconds) || seconds < 1)
-                    {
-                        error = $"--until-lua needs a whole number of seconds of at least 1, not '{args[i]}'";
-                        return null;
-                    }
-
-                    untilLua = seconds;
-                    break;
-                case "--demo-input-at" when i + 1 < args.Count:
-                    if (!int.TryParse(args[++i], out var start) || start < 1)
-                    {
-                        error = $"--demo-input-at needs a frame number of at least 1, not '{args[i]}'";
-                        return null;
-                    }
-
-                    demoInputAt = start;
-                    break;
-                case "--ui-demo":
-                    uiDemo = true;
-                    break;
-                case "--camera-demo":
-                    cameraDemo = true;
-                    break;
-                case "--script-input":
-                    scriptInput = true;
-                    break;
-                case "--screenshot" when i + 1 < args.Count:
-                    screenshot = args[++i];
-                    break;
-                case "--frames" when i + 1 < args.Count:
-                    if (!int.TryParse(args[++i], out var n) || n < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{args[i]}'";
-                        return null;
-                    }
-
-                    frames = n;
-                    break;
-                case "--screenshot" or "--frames" or "--config" or "--data" or "--click" or "--until-lua" or "--demo-input-at":
-                    error = $"{args[i]} needs a value";
-                    return null;
-                case "--help" or "-h":
-                    error = "";
-                    return null;
-                default:
-                    error = $"unknown argument '{args[i]}'";
-                    return null;
+                error = "";
+                return null;
             }
-        }
 
-        if (headless && screenshot is not null)
+            error = null;
+            return command.Read(line);
+        }
+        catch (UsageException e)
         {
-            error = "--screenshot needs the window; it cannot be combined with --headless";
+            error = e.Message;
             return null;
         }
-
-        if (scriptInput && !cameraDemo)
-        {
-            error = "--script-input plays the camera demo's input; it needs --camera-demo";
-            return null;
-        }
-
-        if ((cameraDemo ? 1 : 0) + (uiDemo ? 1 : 0) + (testPattern ? 1 : 0) > 1)
-        {
-            error = "--test-pattern, --ui-demo and --camera-demo each show a demo on its own; they cannot be combined";
-            return null;
-        }
-
-        if (untilLua is not null && !headless)
-        {
-            error = "--until-lua runs without the window; it needs --headless";
-            return null;
-        }
-
-        return new AppArguments(headless, screenshot, frames ?? DefaultFrames, testPattern, uiDemo, cameraDemo, scriptInput)
-        {
-            ConfigPath = config,
-            DataPath = data,
-            Clicks = clicks,
-            UntilLuaSeconds = untilLua,
-            DemoInputAt = demoInputAt,
-        };
     }
 }

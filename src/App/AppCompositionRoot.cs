@@ -27,12 +27,7 @@ public sealed class AppCompositionRoot
 
     public int Run(AppArguments args, CancellationToken stop = default)
     {
-        if (args.ConfigPath is not null && !File.Exists(args.ConfigPath))
-        {
-            Console.Error.WriteLine($"error: the configuration file {Path.GetFullPath(args.ConfigPath)} does not exist");
-            return 2;
-        }
-
+        ArgumentNullException.ThrowIfNull(args);
         var development = new DevelopmentRun(args);
         var engine = EngineOptions(args.DataPath);
         return args.Headless ? RunHeadless(engine, args, development, stop) : RunWindow(engine, args, development, stop);
@@ -87,7 +82,7 @@ public sealed class AppCompositionRoot
         }
         catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.WriteLine("GameShell.App: " + e.Message);
             return 1;
         }
 

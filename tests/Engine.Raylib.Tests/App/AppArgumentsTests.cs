@@ -20,23 +20,23 @@ public sealed class AppArgumentsTests
     }
 
     [Theory]
-    [InlineData("--frames", "needs a value")]
-    [InlineData("--frames 0", "at least 1")]
-    [InlineData("--frames ten", "at least 1")]
-    [InlineData("--screenshot", "needs a value")]
+    [InlineData("--frames", "Required argument missing for option: '--frames'")]
+    [InlineData("--frames 0", "--frames needs a whole number from 1 to 2147483647, not \"0\"")]
+    [InlineData("--frames ten", "--frames needs a whole number from 1")]
+    [InlineData("--screenshot", "Required argument missing for option: '--screenshot'")]
     [InlineData("--headless --screenshot a.png", "cannot be combined")]
-    [InlineData("--window", "unknown argument")]
+    [InlineData("--window", "Unrecognized command or argument '--window'")]
     [InlineData("--script-input", "needs --camera-demo")]
     [InlineData("--camera-demo --ui-demo", "cannot be combined")]
     [InlineData("--click 10,20", "needs X,Y@FRAME")]
     [InlineData("--click 10,20@0", "needs X,Y@FRAME")]
     [InlineData("--click -1,20@3", "needs X,Y@FRAME")]
-    [InlineData("--config", "needs a value")]
+    [InlineData("--config", "Required argument missing")]
     [InlineData("--until-lua 30", "needs --headless")]
-    [InlineData("--headless --until-lua 0", "at least 1")]
+    [InlineData("--headless --until-lua 0", "--until-lua needs a whole number from 1")]
     [InlineData("--test-pattern --ui-demo", "cannot be combined")]
-    [InlineData("--no-test-pattern", "unknown argument")]
-    [InlineData("--demo-input-at 0", "at least 1")]
+    [InlineData("--no-test-pattern", "Unrecognized command or argument")]
+    [InlineData("--demo-input-at 0", "--demo-input-at needs a whole number from 1")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
