@@ -41,8 +41,17 @@ public static partial class ChildProcess
         }
     }
 
-    /// <summary>Sends SIGTERM to a process id (Unix only); false when it could not be sent.</summary>
-    public static bool Terminate(int pid) => !OperatingSystem.IsWindows() && Kill(pid, Sigterm) == 0;
+    /// <summary>Sends a signal to a process id (Unix only); false when it could not be sent.</summary>
+    public static bool Send(int pid, PosixSignal signal) => !OperatingSystem.IsWindows() && Kill(pid, Number(signal)) == 0;
+
+    private static int Number(PosixSignal signal) => signal switch
+    {
+        PosixSignal.SIGHUP => 1,
+        PosixSignal.SIGINT => 2,
+        PosixSignal.SIGQUIT => 3,
+        PosixSignal.SIGTERM => Sigterm,
+        _ => throw new ArgumentOutOfRangeException(nameof(signal), signal, "not a signal that stops a tool"),
+    };
 
     [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static partial int Kill(int pid, int signal);

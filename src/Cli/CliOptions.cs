@@ -38,6 +38,26 @@ public static class CliOptions
         Arity = ArgumentArity.Zero,
     };
 
+    /// <summary>
+    /// An optional positional argument (a folder, a file); a token that looks like an option is
+    /// refused as one, so a mistyped option never passes for a path.
+    /// </summary>
+    public static Argument<string?> Positional(string name, string description)
+    {
+        var argument = new Argument<string?>(name) { Description = description, Arity = ArgumentArity.ZeroOrOne };
+        argument.Validators.Add(result =>
+        {
+            foreach (var token in result.Tokens)
+            {
+                if (token.Value.StartsWith('-'))
+                {
+                    result.AddError($"Unrecognized command or argument '{token.Value}'.");
+                }
+            }
+        });
+        return argument;
+    }
+
     /// <summary>The text's full path, taken from the caller's working folder; null stays null.</summary>
     public static string? FullPath(string? path) => path is null ? null : Path.GetFullPath(path);
 

@@ -6,7 +6,7 @@ namespace GameShell.Tools.BundleBuilder;
 /// <summary>The builder's command line: one option a line here, read into <see cref="BundleBuilderOptions"/> by <see cref="Read"/>.</summary>
 public sealed class BundleBuilderCommand : RootCommand
 {
-    private readonly Argument<string?> _content = new("content") { Description = "The content folder", Arity = ArgumentArity.ZeroOrOne };
+    private readonly Argument<string?> _content = CliOptions.Positional("content", "The content folder");
     private readonly Option<string?> _description = CliOptions.Text("--description", "The build description (default: <content>/bundles.json)", "FILE");
     private readonly Option<string?> _out = CliOptions.Text("--out", "Where the bundles go (default: <content>/../build/<platform>)", "FOLDER");
     private readonly Option<string?> _platform = CliOptions.Text("--platform", "The platform the bundles are for (default: this desktop's: Linux, Windows or OSX)", "NAME");

@@ -6,8 +6,8 @@ namespace GameShell.Tools.Playground;
 /// One run's own folder below the work folder's "runs": the player's development configuration
 /// (AppConst.json, with this run's server ports) and its data folder, so that each run is a new user
 /// even while another run goes on. The folder is locked while its run lasts (a lock file held open,
-/// which the system lets go when the process ends however it ends). A new run removes the folders of
-/// finished runs but the newest, whose data <c>--keep-data</c> goes on with.
+/// which the system lets go when the process ends however it ends). A run's folder stays when it
+/// ends; the next run removes it, or with <c>--keep-data</c> goes on in it with its data.
 /// </summary>
 public sealed class RunFolder : IDisposable
 {
@@ -29,7 +29,8 @@ public sealed class RunFolder : IDisposable
 
     /// <summary>
     /// Takes a new folder for this run, or with <paramref name="keepData"/> the newest finished run's
-    /// (a new one when there is none), and removes the other finished runs' folders.
+    /// (a new one when there is none), and removes the other finished runs' folders; folders of
+    /// runs still going are left alone.
     /// </summary>
     public static RunFolder Take(string runs, bool keepData)
     {

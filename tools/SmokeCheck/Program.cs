@@ -12,7 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var image = new Argument<string?>("screenshot") { Description = "The player's screenshot (PNG)", Arity = ArgumentArity.ZeroOrOne };
+        var image = CliOptions.Positional("screenshot", "The player's screenshot (PNG)");
         var glyphs = CliOptions.Text("--glyphs", "The glyph report the player wrote (default: SHOT.png.glyphs.json)", "REPORT.json");
         var command = new RootCommand("Checks a player screenshot: not blank, and its Chinese glyphs really drawn (distinct, not the missing-glyph box).") { image, glyphs };
         return CommandLineTool.Run(command, args, line => Check(
