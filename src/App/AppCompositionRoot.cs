@@ -78,7 +78,7 @@ public sealed class AppCompositionRoot
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions { Title = ProductName, Engine = engine });
+            host = new RaylibHost(new RaylibHostOptions { Title = ProductName, Engine = engine, FixedFrameTime = development.FixedFrameTime });
         }
         catch (InvalidOperationException e)
         {

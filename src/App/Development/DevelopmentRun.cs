@@ -27,6 +27,12 @@ public sealed class DevelopmentRun
     /// <summary>Whether a demo scene takes the place of the product's start.</summary>
     public bool ReplacesStart => _args.TestPattern || _args.UiDemo || _args.CameraDemo;
 
+    /// <summary>
+    /// A screenshot run steps the game by 1/60 s a frame, whatever the machine manages, so that its
+    /// frame count shows the same moment of the game every time; other runs step by the real frame time.
+    /// </summary>
+    public float? FixedFrameTime => _args.ScreenshotPath is null ? null : 1f / 60f;
+
     /// <summary>Whether the window run ends by itself (a screenshot run) instead of when the window is closed.</summary>
     public bool EndsTheWindowRun => _args.ScreenshotPath is not null;
 
