@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 
 namespace GameShell.Cli;
@@ -5,7 +6,9 @@ namespace GameShell.Cli;
 /// <summary>
 /// SIGINT (Ctrl+C) and SIGTERM (IDE stop buttons, <c>timeout</c>, service managers) as a request to
 /// stop: the first one cancels <see cref="Token"/> and the tool stops what it started; the same
-/// signal a second time ends the process at once, for a stop that hangs.
+/// signal again, a while later, ends the process at once, for a stop that hangs. The same signal
+/// within <see cref="RepeatWindow"/> counts once: a signal sent to the whole process group also
+/// comes passed on by a parent (<c>dotnet run</c>, the Playground), a moment apart.
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
@@ -13,6 +16,10 @@ public sealed class StopSignals : IDisposable
     private readonly List<PosixSignalRegistration> _registrations = new();
     private readonly object _gate = new();
     private PosixSignal? _received;
+    private long _receivedAt;
+
+    /// <summary>A repeat of the first signal sooner than this is the same request, not a second one.</summary>
+    public static readonly TimeSpan RepeatWindow = TimeSpan.FromSeconds(1);
 
     public StopSignals()
     {
@@ -69,9 +76,9 @@ public sealed class StopSignals : IDisposable
     {
         lock (_gate)
         {
-            if (_received == context.Signal)
+            if (_received == context.Signal && Stopwatch.GetElapsedTime(_receivedAt) >= RepeatWindow)
             {
-                // The same signal again: the system's default, which ends the process now.
+                // Asked again: the system's default, which ends the process now.
                 return;
             }
 
@@ -82,6 +89,7 @@ public sealed class StopSignals : IDisposable
             }
 
             _received = context.Signal;
+            _receivedAt = Stopwatch.GetTimestamp();
         }
 
         _stop.Cancel();

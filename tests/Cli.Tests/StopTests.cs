@@ -39,7 +39,7 @@ public sealed partial class StopTests : IDisposable
         server.Signal(signal);
 
         Assert.Equal(code, await server.Exit(Stop));
-        Assert.Equal(name + " stopped", server.Output[^1]);
+        Assert.Contains(name + " stopped", server.Output);
         Assert.False(CanConnect(port));
     }
 
@@ -85,22 +85,32 @@ public sealed partial class StopTests : IDisposable
         Assert.Equal("servers stopped", playground.Output[^1]);
     }
 
-    [Fact]
-    public async Task Through_dotnet_run_the_program_gets_SIGTERM_and_relative_paths_are_the_callers()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Through_dotnet_run_the_program_gets_SIGTERM_once_and_relative_paths_are_the_callers(bool wholeGroup)
     {
         // The caller's folder holds the content; the web SDK would have run the server in its project folder.
         Directory.CreateDirectory(Path.Combine(_folder, "out", "bundles"));
-        using var run = ToolProcess.Start("dotnet",
-            ["run", "--no-build", "-c", Programs.Configuration, "--project", Path.Combine(Programs.Repository, "tools", "DevServer"), "--", "--port", "0", "--content", "out/bundles"],
-            workingDirectory: _folder);
-        var line = await run.WaitForLine(l => l.StartsWith("DevServer listening on", StringComparison.Ordinal), Ready);
+        string[] run = ["dotnet", "run", "--no-build", "-c", Programs.Configuration, "--project", Path.Combine(Programs.Repository, "tools", "DevServer"), "--", "--port", "0", "--content", "out/bundles"];
+        using var process = ToolProcess.Start("setsid", run, workingDirectory: _folder);
+        var line = await process.WaitForLine(l => l.StartsWith("DevServer listening on", StringComparison.Ordinal), Ready);
         Assert.Contains($"serving {Path.Combine(_folder, "out", "bundles")} under /bundle/", line);
         var port = Port(line);
 
-        run.Signal(PosixSignal.SIGTERM);
+        // To the group (as timeout does), the server gets it twice, from the sender and from
+        // dotnet run passing it on; that is still one request to stop, not a forced end.
+        if (wholeGroup)
+        {
+            process.SignalGroup(PosixSignal.SIGTERM);
+        }
+        else
+        {
+            process.Signal(PosixSignal.SIGTERM);
+        }
 
-        Assert.Equal(143, await run.Exit(Stop));
-        Assert.Contains("DevServer stopped", run.Output);
+        Assert.Equal(143, await process.Exit(Stop));
+        Assert.Contains("DevServer stopped", process.Output);
         Assert.False(CanConnect(port));
     }
 

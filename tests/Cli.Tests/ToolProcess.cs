@@ -86,6 +86,9 @@ public sealed class ToolProcess : IDisposable
 
     public void Signal(PosixSignal signal) => Assert(ChildProcess.Send(_process.Id, signal), "the signal could not be sent");
 
+    /// <summary>Signals the whole process group (started with setsid, the program leads its own), as timeout and service managers do.</summary>
+    public void SignalGroup(PosixSignal signal) => Assert(ChildProcess.Send(-_process.Id, signal), "the signal could not be sent to the group");
+
     /// <summary>The exit code, once the program ended; fails when it does not within the time.</summary>
     public async Task<int> Exit(TimeSpan timeout)
     {
