@@ -73,11 +73,23 @@ public sealed class RunFolder : IDisposable
 
     private static RunFolder Create(string runs)
     {
-        // Names sort in the order the runs started; the process id keeps two runs of the same millisecond apart.
+        // Names sort in the order the runs started; the process id keeps two processes' runs of the
+        // same millisecond apart, the count two runs of one process.
         var name = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        var path = Path.Combine(runs, name);
-        Directory.CreateDirectory(path);
-        return new RunFolder(path, TryLock(path) ?? throw new IOException($"the run folder {path} is locked by another process"));
+        for (var count = 0; ; count++)
+        {
+            var path = Path.Combine(runs, count == 0 ? name : name + "-" + count.ToString(CultureInfo.InvariantCulture));
+            if (Directory.Exists(path))
+            {
+                continue;
+            }
+
+            Directory.CreateDirectory(path);
+            if (TryLock(path) is { } held)
+            {
+                return new RunFolder(path, held);
+            }
+        }
     }
 
     private static FileStream? TryLock(string folder)

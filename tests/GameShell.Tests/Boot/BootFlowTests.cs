@@ -229,7 +229,7 @@ public sealed class BootFlowTests
     [Theory]
     [InlineData("更新维护中，请稍后再来")]
     [InlineData("")]
-    public void A_refused_update_shows_the_server_message_with_quit_and_retry(string message)
+    public void A_refused_update_shows_the_server_message_or_the_built_in_text_with_quit_and_retry(string message)
     {
         using var boot = new BootScenario();
         var _server = boot.Server;
@@ -242,9 +242,10 @@ public sealed class BootFlowTests
 
         boot.Until(() => boot.Steps.Any(s => s.StartsWith("Error", StringComparison.Ordinal)), "no Error step");
 
+        // The step carries the server's message as it is; without one the panel shows the built-in text.
         Assert.Equal(new[] { "Wait " + ResConst.ASSET_UPDATE_REQ, ("Error " + message).Trim() }, boot.Steps);
         var dialog = boot.Dialog!;
-        Assert.Equal(message, dialog.errorText!.Text);
+        Assert.Equal(message.Length > 0 ? message : ResConst.ASSET_UPDATE_UNAVAILABLE, dialog.errorText!.Text);
         Assert.Equal(ResConst.QUIT_APP, dialog.closeButton!.Title);
         Assert.Equal(ResConst.RETRY_TIP, dialog.retryButton!.Title);
 
