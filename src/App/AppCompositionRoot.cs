@@ -30,7 +30,22 @@ public sealed class AppCompositionRoot
         ArgumentNullException.ThrowIfNull(args);
         var development = new DevelopmentRun(args);
         var engine = EngineOptions(args.DataPath);
-        return args.Headless ? RunHeadless(engine, args, development, stop) : RunWindow(engine, args, development, stop);
+
+        // One player per data folder, held until the process ends.
+        DataFolderLock dataLock;
+        try
+        {
+            dataLock = DataFolderLock.Acquire(engine.ResolvePersistentDataPath());
+        }
+        catch (DataFolderInUseException e)
+        {
+            throw new IOException($"{e.Message}, or give this player its own folder with --data DIR", e);
+        }
+
+        using (dataLock)
+        {
+            return args.Headless ? RunHeadless(engine, args, development, stop) : RunWindow(engine, args, development, stop);
+        }
     }
 
     private static EngineOptions EngineOptions(string? dataPath) => new()

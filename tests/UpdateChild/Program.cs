@@ -6,9 +6,12 @@ using GameShell.Engine;
 // that the next run still ends with every installed file matching the local list.
 //
 // usage: UpdateChild PERSISTENT STREAMING DOWNLOAD_URL [CRASH_POINT]
-//   crash points: body:K (while file K's body is under way), copying (verified, before the first move),
+//   crash points: body:K (while file K's body is under way), bytes:K:N (once file K has N bytes on disk),
+//   copying (verified, before the first move),
 //   copy:K (before moving file K), table (while the resume table is written), list (while the local
 //   version list is written), done (after completion, before reporting it)
+// Like a player, it holds the data folder's lock: a second child on the same folder ends at once with
+// "ERROR" and the lock's message.
 // Prints "OK" or "ERROR <text>" and exits 0 or 1; a crash point kills the process on the spot.
 if (args.Length < 3)
 {
@@ -25,7 +28,18 @@ void Die()
     Thread.Sleep(Timeout.Infinite);
 }
 
-using var host = new HeadlessHost(new EngineOptions { PersistentDataPath = args[0], StreamingAssetsPath = args[1], DataPath = args[1] });
+HeadlessHost host;
+try
+{
+    host = new HeadlessHost(new EngineOptions { PersistentDataPath = args[0], StreamingAssetsPath = args[1], DataPath = args[1], LockDataFolder = true });
+}
+catch (DataFolderInUseException e)
+{
+    Console.WriteLine("ERROR " + e.Message);
+    return 1;
+}
+
+using var _ = host;
 Utility.dataPath = args[1];
 
 string? result = null;
@@ -89,11 +103,18 @@ pipeline.Initialize();
 var finished = host.RunUntilReal(() =>
 {
     pipeline.Update();
-    if (crash.StartsWith("body:", StringComparison.Ordinal) && pipeline.state == AssetsUpdate.State.Downloading
+    if ((crash.StartsWith("body:", StringComparison.Ordinal) || crash.StartsWith("bytes:", StringComparison.Ordinal)) && pipeline.state == AssetsUpdate.State.Downloading
         && pipeline.downloadIndex < pipeline.downloads.Count)
     {
         var current = pipeline.downloads[pipeline.downloadIndex];
         if (crash == "body:" + pipeline.downloadIndex && current.state == Download.State.BodyRequest)
+        {
+            Die();
+        }
+
+        var bytes = crash.Split(':');
+        if (bytes.Length == 3 && bytes[0] == "bytes" && bytes[1] == pipeline.downloadIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            && current.state == Download.State.BodyRequest && current.len >= long.Parse(bytes[2], System.Globalization.CultureInfo.InvariantCulture))
         {
             Die();
         }

@@ -87,6 +87,20 @@ internal sealed class GameSession
     /// <summary>False ends the connection.</summary>
     private async Task<bool> OnFrame(byte[] payload)
     {
+        if (payload.Length < Frames.HeaderSize)
+        {
+            // No header (an empty frame is what the client's Send of an empty buffer makes): after
+            // the check it is echoed like any frame the server does not know; before it, it is no reply.
+            if (!_checked)
+            {
+                _server.Log($"player {Player}: a {payload.Length}-byte frame before the check, closing");
+                return false;
+            }
+
+            await SendAsync(payload);
+            return true;
+        }
+
         var (_, mID, sID) = Frames.ReadHeader(payload);
         if (!_checked)
         {

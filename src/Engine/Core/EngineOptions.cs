@@ -12,6 +12,15 @@ public sealed class EngineOptions
     /// <summary>The player's own data folder.</summary>
     public string? DataPath { get; set; }
 
+    /// <summary>
+    /// Holds the persistent data folder's lock for the run (<see cref="DataFolderLock"/>): a player sets
+    /// it, so that a second player on the same folder stops at once instead of sharing its downloads.
+    /// </summary>
+    public bool LockDataFolder { get; set; }
+
+    /// <summary>The persistent data folder a run with these options uses (the default one when none is set).</summary>
+    public string ResolvePersistentDataPath() => ApplicationState.PersistentPathOf(this);
+
     public RuntimePlatform? Platform { get; set; }
 
     public string Version { get; set; } = "1.0.0";

@@ -27,6 +27,8 @@ public sealed partial class EngineRuntime : IDisposable
             throw new InvalidOperationException("An engine run is already active; dispose it first");
         }
 
+        // Taken before anything else, so a second player on the folder stops before it touches a file.
+        _dataLock = options.LockDataFolder ? DataFolderLock.Acquire(ApplicationState.PersistentPathOf(options)) : null;
         _current = this;
         MainThread = Environment.CurrentManagedThreadId;
         TimeState = new TimeState(options.Clock ?? new StopwatchClock());
@@ -44,6 +46,8 @@ public sealed partial class EngineRuntime : IDisposable
     public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine run is active");
 
     public static bool HasCurrent => _current is not null;
+
+    private readonly DataFolderLock? _dataLock;
 
     public int MainThread { get; }
 
@@ -280,6 +284,7 @@ public sealed partial class EngineRuntime : IDisposable
 
         _operations.Clear();
         Audio.Dispose();
+        _dataLock?.Dispose();
         _current = null;
     }
 

@@ -11,13 +11,18 @@ internal static class HttpTransport
 {
     public const string UserAgent = "GameShell/1.0";
 
+    public const int MaxRedirects = 5;
+
     public static HttpClient Client { get; } = Create();
 
     private static HttpClient Create()
     {
         var handler = new SocketsHttpHandler
         {
+            // Moved files are followed (http and https), a few hops at most; an answer that still
+            // redirects after that is reported as a redirect, not taken as the file.
             AllowAutoRedirect = true,
+            MaxAutomaticRedirections = MaxRedirects,
             // Bodies are handed over as the server sent them: Content-Length and Range offsets must
             // describe the bytes that reach the download handler.
             AutomaticDecompression = DecompressionMethods.None,

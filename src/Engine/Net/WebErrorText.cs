@@ -16,6 +16,7 @@ internal static class WebErrorText
     public const string Proxy = "Cannot connect to proxy";
     public const string Authentication = "Authentication with the server or proxy failed";
     public const string LimitExceeded = "The response exceeds the client's limits";
+    public const string RedirectNotFollowed = ": the redirect was not followed (more than 5 hops, or from https to http)";
 
     /// <summary>"HTTP/1.1 404 Not Found"; the standard reason phrase stands in when the server sent none.</summary>
     public static string StatusLine(Version version, int code, string? reason)

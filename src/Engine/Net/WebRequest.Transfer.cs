@@ -115,6 +115,12 @@ public sealed partial class WebRequest
             }
         }
 
+        // A redirect that is still a redirect after the client's hops is not the resource asked for.
+        if (code is >= 300 and < 400 && response.Headers.Location is not null)
+        {
+            return (WebRequestResult.ProtocolError, WebErrorText.StatusLine(response.Version, code, response.ReasonPhrase) + WebErrorText.RedirectNotFollowed);
+        }
+
         return code >= 400
             ? (WebRequestResult.ProtocolError, WebErrorText.StatusLine(response.Version, code, response.ReasonPhrase))
             : (WebRequestResult.Success, null);

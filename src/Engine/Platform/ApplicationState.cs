@@ -11,7 +11,7 @@ internal sealed class ApplicationState
         Platform = options.Platform ?? DetectPlatform();
         Version = options.Version;
         ProductName = options.ProductName;
-        PersistentDataPath = Normalize(options.PersistentDataPath ?? DefaultPersistentPath(options.ProductName));
+        PersistentDataPath = PersistentPathOf(options);
         StreamingAssetsPath = Normalize(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         DataPath = Normalize(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "Data"));
         Directory.CreateDirectory(PersistentDataPath);
@@ -28,6 +28,10 @@ internal sealed class ApplicationState
     public bool HasFocus = true;
     public NetworkReachability Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     public Func<string, bool> UrlOpener = OpenWithSystem;
+
+    /// <summary>The persistent data folder an engine run with these options uses.</summary>
+    public static string PersistentPathOf(EngineOptions options) =>
+        Normalize(options.PersistentDataPath ?? DefaultPersistentPath(options.ProductName));
 
     private static string Normalize(string path) => Path.GetFullPath(path).Replace('\\', '/').TrimEnd('/');
 

@@ -52,6 +52,12 @@ public class AppConst
     /// <summary>Base address of the publisher's download host, which carries the maintenance notice.</summary>
     [JsonInclude] public string NoticeUrl = DefaultNoticeUrl;
 
+    /// <summary>The longest frame the game server may send, in bytes (<see cref="SocketClient.MaxFrameLength"/>).</summary>
+    [JsonInclude] public int MaxFrameLength = 16 << 20;
+
+    /// <summary>Milliseconds the game server has to finish the connection check; 0 waits for ever (<see cref="SocketClient.CheckTimeout"/>).</summary>
+    [JsonInclude] public int CheckTimeout = 10_000;
+
     /// <summary>The loaded record; loads it first when there is none. Stays null while the resource is missing.</summary>
     public static AppConst? Instance
     {
@@ -84,6 +90,8 @@ public class AppConst
         }
 
         instance = Parse(text);
+        SocketClient.MaxFrameLength = instance.MaxFrameLength > 4 ? instance.MaxFrameLength : 16 << 20;
+        SocketClient.CheckTimeout = Math.Max(0, instance.CheckTimeout);
         Util.Log(instance.ToString());
     }
 

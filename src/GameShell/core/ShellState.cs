@@ -16,6 +16,7 @@ internal static class ShellState
         SDKCommon.ResetForNewRun();
         Util.ResetForNewRun();
         NetworkManager.ResetQueueForNewRun();
+        SocketClient.ResetForNewRun();
         NetScript.ResetForNewRun();
         TimerHelper.ResetForNewRun();
         ThreadManager.ResetForNewRun();

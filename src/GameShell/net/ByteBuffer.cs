@@ -276,6 +276,21 @@ public class ByteBuffer
         return Reader.ReadBytes(count);
     }
 
+    /// <summary>Bytes the buffer holds room for.</summary>
+    internal int Capacity => stream?.Capacity ?? 0;
+
+    /// <summary>Empties the buffer and gives back its memory when it holds room for more than <paramref name="keep"/> bytes.</summary>
+    internal void Shrink(int keep)
+    {
+        if (fixedSize || Capacity <= keep)
+        {
+            return;
+        }
+
+        Drop();
+        Open(new MemoryStream());
+    }
+
     private void Open(MemoryStream s)
     {
         stream = s;

@@ -12,6 +12,9 @@ public partial class NetworkManager
     private static readonly object m_syncRoot = new();
 
     private static int sCreatedBuffers;
+
+    /// <summary>Capacity an event buffer may keep in the free list; larger ones are emptied for good.</summary>
+    internal const int KeptEventBytes = 64 * 1024;
     private static int sCountCache;
 
     /// <summary>The queue lock, for a poster that queues several events at once.</summary>
@@ -80,6 +83,15 @@ public partial class NetworkManager
         sEvents.Enqueue(buffer);
     }
 
+    /// <summary>The room held by the buffers of the free list, in bytes.</summary>
+    internal static long PooledEventBytes()
+    {
+        lock (m_syncRoot)
+        {
+            return mFreeList.Sum(b => (long)b.Capacity);
+        }
+    }
+
     /// <summary>Publishes the queue length after a batch posted under the lock.</summary>
     internal static void PublishCount() => sCountCache = sEvents.Count;
 
@@ -111,6 +123,9 @@ public partial class NetworkManager
                 sCountCache = sEvents.Count;
                 process(buffer);
                 buffer.mSC = null;
+
+                // The pool keeps buffers of ordinary size: one large frame does not keep its memory.
+                buffer.Shrink(KeptEventBytes);
                 mFreeList.Push(buffer);
             }
         }

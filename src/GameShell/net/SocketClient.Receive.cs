@@ -13,26 +13,64 @@ public partial class SocketClient
     // dives down the stack nor holds a thread for ever.
     private const int MaxReadsInARow = 64;
 
-    /// <summary>Starts the asynchronous reads of a new connection: one reusable read operation per connection.</summary>
-    private void StartReading(TcpClient client)
+    // Accumulator capacity kept between frames; a larger frame's memory is given back once it is posted.
+    private const int KeptAccumulatorBytes = 64 * 1024;
+
+    /// <summary>
+    /// Starts the asynchronous reads of a new connection: one reusable read operation per connection.
+    /// The operation knows its client only weakly: a client that its owner dropped without closing it
+    /// is collected, and its next read completion closes the socket and stops, posting nothing.
+    /// </summary>
+    private void StartReading(TcpClient client, NetworkStream stream)
     {
-        var read = new SocketAsyncEventArgs { UserToken = client };
+        var read = new ReadState(this, client, stream);
         read.SetBuffer(byteBuffer, 0, _size);
-        read.Completed += (_, e) => OnRead(e);
+        read.Completed += static (_, e) => OnReadCompleted((ReadState)e);
         ReadLoop(read);
     }
 
-    private void ReadLoop(SocketAsyncEventArgs read)
+    private static void OnReadCompleted(ReadState read)
     {
-        var client = (TcpClient)read.UserToken!;
+        if (!read.Owner.TryGetTarget(out var owner))
+        {
+            read.Abandon();
+            return;
+        }
+
+        if (owner.CompleteRead(read))
+        {
+            owner.ReadLoop(read);
+        }
+    }
+
+    private static void ReadLoopOnPool(ReadState read)
+    {
+        if (read.Owner.TryGetTarget(out var owner))
+        {
+            owner.ReadLoop(read);
+        }
+        else
+        {
+            read.Abandon();
+        }
+    }
+
+    private void ReadLoop(ReadState read)
+    {
+        var client = read.Client;
         try
         {
-            var stream = client.GetStream();
+            var stream = read.Stream;
             for (var inARow = 0; inARow < MaxReadsInARow; inARow++)
             {
                 bool pending;
                 lock (stream)
                 {
+                    if (!ReferenceEquals(client, mTcpClient))
+                    {
+                        return;
+                    }
+
                     Array.Clear(byteBuffer);
                     pending = client.Client.ReceiveAsync(read);
                 }
@@ -43,7 +81,7 @@ public partial class SocketClient
                 }
             }
 
-            ThreadPool.UnsafeQueueUserWorkItem(ReadLoop, read, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(ReadLoopOnPool, read, preferLocal: false);
         }
         catch (Exception e)
         {
@@ -51,20 +89,14 @@ public partial class SocketClient
         }
     }
 
-    /// <summary>Read completion (I/O thread): hand the bytes to the frame parser and read on; stop on end or error.</summary>
-    private void OnRead(SocketAsyncEventArgs read)
-    {
-        if (CompleteRead(read))
-        {
-            ReadLoop(read);
-        }
-    }
-
     /// <summary>Ends one read and parses its bytes; false when reading stops (end, error, closed connection).</summary>
-    private bool CompleteRead(SocketAsyncEventArgs read)
+    private bool CompleteRead(ReadState read)
     {
-        var client = (TcpClient)read.UserToken!;
-        if (!ReferenceEquals(client, mTcpClient) || !IsConnected(client))
+        var client = read.Client;
+
+        // A connection closed or replaced meanwhile ends here without a word. A connection that broke
+        // (reset by the server, for one) still reports: its read ends with the error.
+        if (!ReferenceEquals(client, mTcpClient))
         {
             return false;
         }
@@ -72,7 +104,7 @@ public partial class SocketClient
         try
         {
             int n;
-            lock (client.GetStream())
+            lock (read.Stream)
             {
                 if (read.SocketError != SocketError.Success)
                 {
@@ -106,11 +138,13 @@ public partial class SocketClient
 
     private void PeerClosed(TcpClient client)
     {
-        if (!ReferenceEquals(client, mTcpClient))
+        // A connection already known broken (its check timed out) was reported then.
+        if (!ReferenceEquals(client, mTcpClient) || _broken)
         {
             return;
         }
 
+        _broken = true;
         OnDisconnected(client, Protocal.Disconnect, "xxbytesRead == 0");
         NetScript.Report("bytesRead == 0");
         Util.LogError("xxbytesRead == 0");
@@ -118,15 +152,20 @@ public partial class SocketClient
 
     private void ReadFailed(TcpClient client, Exception e)
     {
-        // A connection closed or replaced meanwhile ends its reads with an error of its own: not news.
-        if (!ReferenceEquals(client, mTcpClient))
+        // A connection closed or replaced meanwhile ends its reads with an error of its own: not news;
+        // nor is the end of one already reported broken.
+        if (!ReferenceEquals(client, mTcpClient) || _broken)
         {
             return;
         }
 
+        _broken = true;
         OnDisconnected(client, Protocal.Disconnect, "xx" + e.Message);
         NetScript.Report(e.Message);
         Util.LogError("xx" + e.Message);
+
+        // Reading has stopped for good: no bytes of this connection are parsed again.
+        ShrinkAccumulator(0);
     }
 
     /// <summary>
@@ -195,6 +234,9 @@ public partial class SocketClient
             }
 
             acc.SetLength(0);
+
+            // One large frame does not keep its memory for the life of the connection.
+            ShrinkAccumulator(KeptAccumulatorBytes);
         }
 
         // Then the frames that lie whole in this read, straight from the receive buffer.
@@ -236,7 +278,60 @@ public partial class SocketClient
                 "frame length {0} is below 4 (the length field counts its own 4 bytes)", total));
         }
 
+        if (total > MaxFrameLength)
+        {
+            // Not waited for: a length this large is a broken stream or a hostile peer, and the
+            // accumulator would otherwise grow to whatever it says.
+            acc.SetLength(0);
+            throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
+                "frame length {0} is over the limit of {1} bytes (SocketClient.MaxFrameLength)", total, MaxFrameLength));
+        }
+
         return total;
+    }
+
+    /// <summary>Gives back the accumulator's memory beyond <paramref name="keep"/> bytes when it is empty.</summary>
+    private void ShrinkAccumulator(int keep)
+    {
+        var acc = mRecvStream;
+        if (acc is not null && acc.Length == 0 && acc.Capacity > Math.Max(keep, KeptAccumulatorBytes))
+        {
+            try
+            {
+                acc.Capacity = keep;
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// One read operation of a connection: its socket, its stream (the lock of a read) and, weakly, the
+    /// client that reads it.
+    /// </summary>
+    private sealed class ReadState(SocketClient owner, TcpClient client, NetworkStream stream) : SocketAsyncEventArgs
+    {
+        public WeakReference<SocketClient> Owner { get; } = new(owner);
+
+        public TcpClient Client { get; } = client;
+
+        public NetworkStream Stream { get; } = stream;
+
+        /// <summary>The client was collected without being closed: close its socket and read no more.</summary>
+        public void Abandon()
+        {
+            try
+            {
+                Client.Close();
+            }
+            catch (Exception)
+            {
+                // Closing a socket nobody owns any more: nothing to report it to.
+            }
+
+            Dispose();
+        }
     }
 
     /// <summary>Posts one payload; false when the connection was closed or replaced meanwhile.</summary>

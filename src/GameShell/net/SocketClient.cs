@@ -38,6 +38,32 @@ public partial class SocketClient
     // The connect in progress; the connect thread gives up its work once Connect has stopped waiting.
     private ConnectAttempt? mAttempt;
 
+    // Set when the connection's reading ended (closed by the server, reset, a bad frame): the
+    // connection is known to be gone, and sends say so instead of vanishing.
+    private volatile bool _broken;
+
+    // Ends a connection check that the server never finishes.
+    private Timer? _checkTimer;
+
+    /// <summary>
+    /// The longest frame accepted from the server, length field included (16 MiB unless set). A longer
+    /// length ends the connection at once with event 103, instead of waiting for (and holding) its bytes.
+    /// </summary>
+    public static int MaxFrameLength { get; set; } = 16 << 20;
+
+    /// <summary>
+    /// Milliseconds the server has, from the connection's opening, to finish the connection check
+    /// (10 s unless set; 0 waits for ever). When it passes with the check still pending, the connection
+    /// is closed and event 103 reports it.
+    /// </summary>
+    public static int CheckTimeout { get; set; } = 10_000;
+
+    internal static void ResetForNewRun()
+    {
+        MaxFrameLength = 16 << 20;
+        CheckTimeout = 10_000;
+    }
+
     public SocketClient()
     {
         _ischeck = true;
@@ -55,7 +81,8 @@ public partial class SocketClient
 
     /// <summary>
     /// Starts a connection to host and port, waiting at most <paramref name="timeout"/> milliseconds for
-    /// the name to resolve and the connect to be issued; completion comes later as event 101 or 105.
+    /// the name to resolve and the connect to be issued; completion comes later as event 101 or 105,
+    /// and a connect not completed when the time-out has passed (counted from this call) ends as 105.
     /// Raises the resolver's or the connect's error, or a <see cref="TimeoutException"/>, after
     /// reporting its text. An existing connection is not closed: call <see cref="Close"/> first.
     /// </summary>
@@ -70,6 +97,8 @@ public partial class SocketClient
         _timeout = timeout;
         connected = false;
         exception = null;
+        _broken = false;
+        StopCheckTimer();
 
         if (thread is not null)
         {
@@ -79,6 +108,7 @@ public partial class SocketClient
 
         var attempt = new ConnectAttempt(hostname, port);
         mAttempt = attempt;
+        var started = Environment.TickCount64;
         thread = new Thread(() => BeginConnect(attempt)) { IsBackground = true, Name = "SocketClient connect" };
         thread.Start();
         thread.Join(Math.Max(timeout, 0));
@@ -89,6 +119,13 @@ public partial class SocketClient
         thread = null;
         if (connected)
         {
+            // The time-out covers the whole connect: an address that never answers ends as 105 when it
+            // passes, not when the system gives up minutes later. (0 only bounds the start, as before.)
+            if (timeout > 0)
+            {
+                attempt.LimitCompletion(this, Math.Max(1, timeout - (Environment.TickCount64 - started)));
+            }
+
             return;
         }
 
@@ -134,7 +171,7 @@ public partial class SocketClient
             return false;
         }
 
-        if (!IsConnected(client))
+        if (_broken || !IsConnected(client))
         {
             OnDisconnected(client, Protocal.Disconnect, "xxSend: mTcpClient.Connected == false");
             NetScript.Report("Send: mTcpClient.Connected == false");
@@ -155,6 +192,7 @@ public partial class SocketClient
         beManual = true;
         OnRemove();
         mAttempt?.Cancel();
+        StopCheckTimer();
 
         // Forget first, then close: a read that completes during the close sees that its connection is gone.
         var stream = mSendStream;
@@ -178,7 +216,7 @@ public partial class SocketClient
             return false;
         }
 
-        if (!IsConnected(client))
+        if (_broken || !IsConnected(client))
         {
             Util.Log("check socket state end, socket is not connected");
             return false;
@@ -220,6 +258,9 @@ public partial class SocketClient
         Close();
         Util.Log("SocketClient->OnDestroy");
     }
+
+    /// <summary>Room held by the receive accumulator, in bytes.</summary>
+    internal int ReceiveCapacity => mRecvStream?.Capacity ?? 0;
 
     /// <summary>Bytes in the receive accumulator not yet consumed as frames.</summary>
     internal long RemainingBytes()
@@ -279,7 +320,8 @@ public partial class SocketClient
             // The outcome is judged by the connected state alone.
         }
 
-        if (!ReferenceEquals(client, mTcpClient))
+        // Once the connect's time-out has reported 105, its late completion says nothing more.
+        if (!ReferenceEquals(client, mTcpClient) || mAttempt?.TryFinish() == false)
         {
             return;
         }
@@ -291,9 +333,11 @@ public partial class SocketClient
         }
 
         NetworkManager.AddEvent(Protocal.OnConnect, ReadOnlySpan<byte>.Empty, this, -1);
+        NetworkStream stream;
         try
         {
-            mSendStream = client.GetStream();
+            stream = client.GetStream();
+            mSendStream = stream;
         }
         catch (Exception e)
         {
@@ -301,7 +345,64 @@ public partial class SocketClient
             return;
         }
 
-        StartReading(client);
+        StartCheckTimer(client);
+        StartReading(client, stream);
+    }
+
+    /// <summary>The connect's time-out passed before it completed: 105, and the socket is closed.</summary>
+    private void ConnectTimedOut(TcpClient? client)
+    {
+        if (client is null || !ReferenceEquals(client, mTcpClient))
+        {
+            return;
+        }
+
+        NetworkManager.AddEvent(Protocal.ConnectFailed, ReadOnlySpan<byte>.Empty, this, -1);
+        var text = string.Format(CultureInfo.InvariantCulture, "TcpClient mTcpClient to {0}:{1} did not connect within {2} ms", _hostname, _port, _timeout);
+        NetScript.Report(text);
+        Util.LogError(text);
+        _broken = true;
+        client.Close();
+    }
+
+    private void StartCheckTimer(TcpClient client)
+    {
+        var limit = CheckTimeout;
+        if (limit <= 0)
+        {
+            return;
+        }
+
+        // Weak, like the reads: a pending check does not keep a dropped client alive.
+        var owner = new WeakReference<SocketClient>(this);
+        var timer = new Timer(static state =>
+        {
+            var (weak, connection) = ((WeakReference<SocketClient>, TcpClient))state!;
+            if (weak.TryGetTarget(out var client))
+            {
+                client.CheckTimedOut(connection);
+            }
+        }, (owner, client), Timeout.Infinite, Timeout.Infinite);
+        Interlocked.Exchange(ref _checkTimer, timer)?.Dispose();
+        timer.Change(limit, Timeout.Infinite);
+    }
+
+    private void StopCheckTimer() => Interlocked.Exchange(ref _checkTimer, null)?.Dispose();
+
+    /// <summary>The server did not finish the connection check in time: 103, and the connection is closed.</summary>
+    private void CheckTimedOut(TcpClient client)
+    {
+        if (!ReferenceEquals(client, mTcpClient) || _ischeck || _broken)
+        {
+            return;
+        }
+
+        var text = string.Format(CultureInfo.InvariantCulture, "the server did not finish the connection check within {0} ms", CheckTimeout);
+        _broken = true;
+        OnDisconnected(client, Protocal.Disconnect, "xx" + text);
+        NetScript.Report(text);
+        Util.LogError("xx" + text);
+        client.Close();
     }
 
     /// <summary>Write completion (I/O thread): errors are only logged.</summary>
@@ -357,10 +458,63 @@ public partial class SocketClient
         }
     }
 
+    /// <summary>
+    /// A client dropped without <see cref="Close"/> (a script let go of it): its socket is closed, so the
+    /// server sees the connection end and no read of it posts anything more.
+    /// </summary>
+    ~SocketClient()
+    {
+        try
+        {
+            mTcpClient?.Close();
+            _checkTimer?.Dispose();
+        }
+        catch (Exception)
+        {
+            // Nothing may escape a finalizer.
+        }
+    }
+
     /// <summary>One call of <see cref="Connect"/>; cancelled when the call stops waiting.</summary>
     private sealed class ConnectAttempt(string host, int port)
     {
         private readonly CancellationTokenSource _cancel = new();
+        private int _finished;
+        private Timer? _limit;
+
+        /// <summary>Claims the connect's outcome: true for the first of the completion and the time-out.</summary>
+        public bool TryFinish()
+        {
+            if (Interlocked.Exchange(ref _finished, 1) != 0)
+            {
+                return false;
+            }
+
+            _limit?.Dispose();
+            return true;
+        }
+
+        /// <summary>Reports 105 and closes the socket when the connect has not completed within the time.</summary>
+        public void LimitCompletion(SocketClient owner, long milliseconds)
+        {
+            var weak = new WeakReference<SocketClient>(owner);
+            var connection = owner.mTcpClient;
+            _limit = new Timer(_ =>
+            {
+                if (TryFinish() && weak.TryGetTarget(out var client))
+                {
+                    client.ConnectTimedOut(connection);
+                }
+            }, null, Timeout.Infinite, Timeout.Infinite);
+            if (Volatile.Read(ref _finished) == 0)
+            {
+                _limit.Change(Math.Min(milliseconds, int.MaxValue), Timeout.Infinite);
+            }
+            else
+            {
+                _limit.Dispose();
+            }
+        }
 
         public string Host { get; } = host;
 

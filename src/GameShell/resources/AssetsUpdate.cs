@@ -40,6 +40,10 @@ public partial class AssetsUpdate
     // Each run gets a number; answers that arrive for an earlier run are dropped.
     private int _run;
 
+    // Set when a run stopped before its last download (no room on the disk): nothing more is
+    // fetched until the pipeline is started again.
+    private bool _halted;
+
     public IReadOnlyList<DownloadFile> downloads => _downloads;
 
     public int downloadIndex => _downloadIndex;
@@ -56,6 +60,8 @@ public partial class AssetsUpdate
             Clear();
         }
 
+        // Before the asset loader reads the folder: files a killed run moved into place are known again.
+        Guard(RecoverInterruptedInstall);
         ApplicationVersion.StoreRunning();
     }
 
@@ -67,7 +73,9 @@ public partial class AssetsUpdate
         downloadTotal = 0;
         _downloads.Clear();
         _downloadIndex = 0;
+        _halted = false;
         state = State.Wait;
+        Guard(RecoverInterruptedInstall);
         Guard(Versions.Load);
     }
 
@@ -108,13 +116,20 @@ public partial class AssetsUpdate
         }
 
         state = State.Downloading;
+        if (!EnoughSpace())
+        {
+            _halted = true;
+            downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
+            return;
+        }
+
         Guard(() => _downloads[0].Start());
     }
 
     /// <summary>One frame: advances the current download.</summary>
     public void Update()
     {
-        if (state != State.Downloading || _downloadIndex >= _downloads.Count)
+        if (state != State.Downloading || _downloadIndex >= _downloads.Count || _halted)
         {
             return;
         }
@@ -127,8 +142,11 @@ public partial class AssetsUpdate
             {
                 _downloadIndex++;
                 downloadingSize += current.maxlen;
-                if (_downloadIndex == _downloads.Count)
+
+                // A full disk fails every file after it too: stop fetching at the first one.
+                if (_downloadIndex == _downloads.Count || current.isDiskFull)
                 {
+                    _halted = _downloadIndex < _downloads.Count;
                     Complete();
                 }
                 else
@@ -146,10 +164,25 @@ public partial class AssetsUpdate
     /// <summary>Verification, move into place and finish.</summary>
     public void Complete()
     {
-        Versions.Save();
+        try
+        {
+            Versions.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Each start was recorded on disk as it happened; only the tidy rewrite is missing.
+            Util.LogWarning("The resume table could not be rewritten: " + e.Message);
+        }
         if (_downloads.Count > 0)
         {
             onMessage?.Invoke(ResConst.CHECK_HOT_FILE);
+            if (_downloads.Find(d => d.isLocalFailure) is not null)
+            {
+                // The storage, not the network, failed: fetching again would fail the same way.
+                downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
+                return;
+            }
+
             foreach (var download in _downloads)
             {
                 if (download.isError)
@@ -166,10 +199,15 @@ public partial class AssetsUpdate
             }
 
             onMessage?.Invoke(ResConst.CHECK_HOT_COPY_FILE);
+            if (!Guard(WriteInstallJournal))
+            {
+                return;
+            }
+
             for (var i = 0; i < _downloads.Count; i++)
             {
                 UnZipProgress?.Invoke(i, _downloads.Count);
-                if (!_downloads[i].Flush())
+                if (!_downloads[i].Flush(NeededLater(i)))
                 {
                     downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
                     return;
@@ -184,7 +222,13 @@ public partial class AssetsUpdate
                 }
             }
 
-            _versions.Save(Utility.GetRelativePath4Update(versionsTxt));
+            if (!Guard(() => _versions.Save(Utility.GetRelativePath4Update(versionsTxt))))
+            {
+                return;
+            }
+
+            // The list now names every file that was moved: the journal has done its work.
+            Guard(DeleteInstallJournal);
             RestartLoader(manifest => completed?.Invoke(manifest), OnError);
         }
         else
@@ -245,7 +289,8 @@ public partial class AssetsUpdate
     {
         if (!VersionList.TryParse(localText, false, out var local, out var localError))
         {
-            OnError("本地" + versionsTxt + ": " + localError);
+            Util.LogError("the local " + versionsTxt + " is refused: " + localError);
+            OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
             return;
         }
 
@@ -256,7 +301,8 @@ public partial class AssetsUpdate
             if (!VersionList.TryParse(serverText, true, out var server, out var serverError))
             {
                 // Names that would leave the update directory, repeated names or bad sizes: nothing of it is used.
-                OnError(serverError);
+                Util.LogError("the server's " + versionsTxt + " is refused: " + serverError);
+                OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
                 return;
             }
 
@@ -303,15 +349,20 @@ public partial class AssetsUpdate
                 continue;
             }
 
-            _downloads.Add(new DownloadFile
+            var download = new DownloadFile
             {
                 url = Utility.GetDownloadURL(name),
                 path = name,
                 version = entry.Version,
                 savePath = Utility.GetRelativePath4Update(name),
-            });
+            };
+
+            // The same content in the same folder has one temporary file: it is fetched once.
+            download.sharedFrom = _downloads.Find(d => d.sharedFrom is null && d.tempPath == download.tempPath);
+            _downloads.Add(download);
         }
 
+        Guard(SweepTemporaryFiles);
         if (_downloads.Count > 0)
         {
             DownloadStart();
@@ -340,16 +391,25 @@ public partial class AssetsUpdate
     }
 
     // A failing step ends the run with an Error step, not with an exception through the frame loop.
-    private void Guard(Action step)
+    // The player sees the update's own text; the reason, with its paths, goes to the log.
+    private bool Guard(Action step)
     {
         try
         {
             step();
+            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or FormatException or PlatformNotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Util.LogError("AssetsUpdate: " + e.Message);
-            OnError(e.Message);
+            OnError(ResConst.CHECK_HOT_COPY_FILE_ERROR);
         }
+        catch (Exception e) when (e is ArgumentException or FormatException or PlatformNotSupportedException)
+        {
+            Util.LogError("AssetsUpdate: " + e.Message);
+            OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
+        }
+
+        return false;
     }
 }

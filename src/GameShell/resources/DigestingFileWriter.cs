@@ -10,22 +10,30 @@ namespace GameShell;
 /// the next attempt to continue, and the digest of the finished file is ready when the body is,
 /// instead of costing a second pass over the file after it. Only the body of a successful answer
 /// (2xx) is written; the download decides afterwards whether what arrived is kept.
+///
+/// The body may not be longer than the bytes the file still lacks: an answer that announces more, or
+/// keeps sending past it, ends the transfer (and with it the connection) instead of filling the disk.
 /// </summary>
 internal sealed class DigestingFileWriter : DownloadHandler
 {
     private readonly IncrementalHash _md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
     private readonly object _gate = new();
+    private readonly long _limit;
     private FileStream? _file;
     private bool _accepting;
     private long _written;
+    private long _overLength = -1;
+    private Exception? _writeFailure;
 
     /// <summary>
     /// Starts the digest with the first <paramref name="length"/> bytes of <paramref name="file"/>
-    /// (what is already on disk); the body is written from the file's current position.
+    /// (what is already on disk); the body is written from the file's current position and may hold
+    /// at most <paramref name="limit"/> bytes.
     /// </summary>
-    public DigestingFileWriter(FileStream file, string path, long length)
+    public DigestingFileWriter(FileStream file, string path, long length, long limit)
     {
         _file = file;
+        _limit = limit;
         if (length <= 0)
         {
             return;
@@ -50,6 +58,21 @@ internal sealed class DigestingFileWriter : DownloadHandler
     /// <summary>Body bytes written to the file so far.</summary>
     public long Written => Interlocked.Read(ref _written);
 
+    /// <summary>
+    /// The body's length when it was longer than the file lacked (announced, or counted up to the chunk
+    /// that went past the limit); -1 when it was not.
+    /// </summary>
+    public long OverLength
+    {
+        get { lock (_gate) { return _overLength; } }
+    }
+
+    /// <summary>The error of writing the temporary file (a full disk, a lost permission); null when none.</summary>
+    public Exception? WriteFailure
+    {
+        get { lock (_gate) { return _writeFailure; } }
+    }
+
     /// <summary>The digest text of the prefix and every body byte written. Once only, after the transfer.</summary>
     public string TakeDigest()
     {
@@ -73,6 +96,12 @@ internal sealed class DigestingFileWriter : DownloadHandler
         lock (_gate)
         {
             _accepting = statusCode is >= 200 and <= 299;
+            if (_accepting && contentLength is { } announced && announced > _limit)
+            {
+                _overLength = announced;
+                _accepting = false;
+                throw new InvalidDataException($"the answer announces {announced} bytes where {_limit} were asked for");
+            }
         }
     }
 
@@ -85,7 +114,24 @@ internal sealed class DigestingFileWriter : DownloadHandler
                 return;
             }
 
-            _file.Write(chunk);
+            if (_written + chunk.Length > _limit)
+            {
+                _overLength = _written + chunk.Length;
+                _accepting = false;
+                throw new InvalidDataException($"the body goes on past the {_limit} bytes that were asked for");
+            }
+
+            try
+            {
+                _file.Write(chunk);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _writeFailure = e;
+                _accepting = false;
+                throw;
+            }
+
             _md5.AppendData(chunk);
             Interlocked.Add(ref _written, chunk.Length);
         }

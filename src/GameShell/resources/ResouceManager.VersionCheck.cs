@@ -69,6 +69,7 @@ public partial class ResouceManager
                     null);
                 break;
             case (int)HotType.ERRO:
+                Util.LogError("the resource server refused the update: " + (string.IsNullOrEmpty(info.message) ? "(no message)" : info.message));
                 OnAssetsUpdateStep?.Invoke(AssetsUpdate.State.Error, info.message, null, null);
                 break;
             default:

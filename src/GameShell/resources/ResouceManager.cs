@@ -209,22 +209,23 @@ public partial class ResouceManager : Manager
     }
 
     /// <summary>
-    /// A download or copy failed: the error is reported, unless one automatic new attempt is left and
-    /// the failure was not a copy failure (code -1).
+    /// A download or copy failed: the error is reported, unless automatic attempts are left and the
+    /// failure was not a copy failure (code -1).
     /// </summary>
     private void DownloadErro(string message, int code)
     {
         var text = AssetsUpdateSteps.DownloadErrorText(message);
         Util.LogError("downloadErro => " + text + " code " + code);
 
-        // The count is what is left: with 1 the first failure is tried again once, the next one is shown.
+        // Decreased first: with the initial 1 the first failure is already shown; only a count raised
+        // above 1 starts the check and the downloads again on their own.
+        reDownloadCount--;
         if (code == -1 || reDownloadCount <= 0)
         {
             OnAssetsUpdateStep?.Invoke(AssetsUpdate.State.Error, text, null, null);
             return;
         }
 
-        reDownloadCount--;
         StartUp();
     }
 }

@@ -63,7 +63,8 @@ public sealed class VersionList
             var name = fields[0];
             if (!IsSafeName(name, out var reason))
             {
-                error = $"version list line {lineNumber}: the file name '{name}' is refused: {reason}";
+                var shown = name.Length > 80 ? name[..80] + "..." : name;
+                error = $"version list line {lineNumber}: the file name '{shown}' is refused: {reason}";
                 return false;
             }
 
@@ -114,6 +115,24 @@ public sealed class VersionList
         }
     }
 
+    /// <summary>Drops a file from the list; false when it was not listed.</summary>
+    public bool Remove(string name)
+    {
+        if (!_index.TryGetValue(name, out var i))
+        {
+            return false;
+        }
+
+        _entries.RemoveAt(i);
+        _index.Clear();
+        for (var j = 0; j < _entries.Count; j++)
+        {
+            _index[_entries[j].Name] = j;
+        }
+
+        return true;
+    }
+
     /// <summary>The local copy's form: "name:digest" lines, each ended by LF, in recorded order.</summary>
     public string ToText() => Format(_entries.Select(e => new KeyValuePair<string, string>(e.Name, e.Version)));
 
@@ -129,6 +148,12 @@ public sealed class VersionList
         return text.ToString();
     }
 
+    /// <summary>The longest file name a list may give (a folder path included), in characters.</summary>
+    public const int MaxNameLength = 1024;
+
+    /// <summary>The longest part of a name between slashes, in UTF-8 bytes (what file systems allow).</summary>
+    public const int MaxPartBytes = 255;
+
     /// <summary>
     /// Whether a name from a list may be used under the update directory: not empty, not absolute,
     /// no drive letter, no backslash, no "." or ".." part, no control characters.
@@ -139,6 +164,12 @@ public sealed class VersionList
         if (string.IsNullOrEmpty(name))
         {
             reason = "it is empty";
+            return false;
+        }
+
+        if (name.Length > MaxNameLength)
+        {
+            reason = $"it is {name.Length} characters long (at most {MaxNameLength})";
             return false;
         }
 
@@ -171,6 +202,12 @@ public sealed class VersionList
             if (part is ".." or "." || part.Length == 0)
             {
                 reason = part.Length == 0 ? "it holds an empty path part" : $"it holds a '{part}' path part";
+                return false;
+            }
+
+            if (Encoding.UTF8.GetByteCount(part) > MaxPartBytes)
+            {
+                reason = $"a part of it is longer than {MaxPartBytes} bytes, more than a file name can be";
                 return false;
             }
         }

@@ -18,17 +18,26 @@ public static class Versions
 
     private static string FilePath => Utility.updatePath + versionFile;
 
+    // Whether the file on disk ends in the middle of a line (a process killed while appending), so
+    // that the next appended line starts on a line of its own.
+    private static bool _openLine;
+
     /// <summary>Empties the table, then reads "download.txt" when it exists. Empty lines and lines without "=" are skipped.</summary>
     public static void Load()
     {
         data.Clear();
+        _openLine = false;
         var path = FilePath;
         if (!File.Exists(path))
         {
             return;
         }
 
-        foreach (var line in VersionList.SplitLines(File.ReadAllText(path, Encoding.UTF8)))
+        var text = File.ReadAllText(path, Encoding.UTF8);
+        _openLine = text.Length > 0 && text[^1] != '\n';
+
+        // Later lines win: a digest recorded after the last full write replaces the one before it.
+        foreach (var line in VersionList.SplitLines(text))
         {
             var fields = line.Split(splitKey);
             if (fields.Length < 2)
@@ -53,6 +62,31 @@ public static class Versions
         }
 
         AtomicFile.WriteAllText(FilePath, text.ToString());
+        _openLine = false;
+    }
+
+    /// <summary>
+    /// Records the digest a temporary file is started for, in the table and at once on disk: one line
+    /// appended to "download.txt", so that a file cut short by a closed or killed application is
+    /// continued from its length on the next start. <see cref="Save"/> later writes the table whole.
+    /// </summary>
+    public static void Record(string key, string version)
+    {
+        if (Get(key) == version)
+        {
+            return;
+        }
+
+        data[key] = version;
+        var line = (_openLine ? "\n" : "") + key + splitKey + version + "\n";
+        var path = FilePath;
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using (var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read))
+        {
+            file.Write(Encoding.UTF8.GetBytes(line));
+        }
+
+        _openLine = false;
     }
 
     /// <summary>Empties the table; the file is left alone.</summary>

@@ -282,8 +282,10 @@ public sealed class BootFlowTests
         Assert.Empty(_server.Server.PostedGameInfos);
     }
 
-    [Fact]
-    public void A_failed_download_is_tried_again_once_then_shown_with_quit_and_retry()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void A_failed_download_is_shown_at_once_with_quit_and_retry(int reDownloadCount, int versionChecks)
     {
         using var boot = new BootScenario();
         var _server = boot.Server;
@@ -294,18 +296,21 @@ public sealed class BootFlowTests
         Util.SetInt(GameManager.StatementCodeKey, 1);
         boot.Start();
         boot.WaitForBoot();
+        boot.Resources.reDownloadCount = reDownloadCount;
         boot.RecordSteps();
 
         boot.Until(() => boot.Steps.Any(s => s.StartsWith("Error", StringComparison.Ordinal)), "no Error step");
 
-        Assert.True(2 == boot.Steps.Count(s => s == "Wait " + ResConst.ASSET_UPDATE_REQ), string.Join(" | ", boot.Steps) + " // " + string.Join(" | ", boot.Shell.Log.Errors));
-        Assert.Equal(2, _server.Server.PostedGameInfos.Count);
+        // The count is decreased before it is read: the initial 1 shows the first failure itself, and
+        // only a larger count starts the check and the downloads again on its own.
+        Assert.True(versionChecks == boot.Steps.Count(s => s == "Wait " + ResConst.ASSET_UPDATE_REQ), string.Join(" | ", boot.Steps) + " // " + string.Join(" | ", boot.Shell.Log.Errors));
+        Assert.Equal(versionChecks, _server.Server.PostedGameInfos.Count);
         Assert.StartsWith("Error 资源下载异常 - ", boot.Steps[^1], StringComparison.Ordinal);
         var dialog = boot.Dialog!;
         Assert.True(dialog.tipsComponent!.Visible);
         Assert.Equal(ResConst.QUIT_APP, dialog.closeButton!.Title);
         Assert.Equal(ResConst.RETRY_TIP, dialog.retryButton!.Title);
-        Assert.Equal(2, boot.Shell.Log.UnstampedErrors.Count(e => e.StartsWith("downloadErro => 资源下载异常 - ", StringComparison.Ordinal)));
+        Assert.Equal(versionChecks, boot.Shell.Log.UnstampedErrors.Count(e => e.StartsWith("downloadErro => 资源下载异常 - ", StringComparison.Ordinal)));
 
         // The player's retry, with the server mended, finishes the update.
         File.WriteAllText(list, good);

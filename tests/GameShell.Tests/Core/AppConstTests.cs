@@ -12,7 +12,7 @@ public sealed class AppConstTests : IDisposable
     private static readonly string[] FieldOrder =
     [
         "HotServerIP", "HotServerPort", "DebugUrl", "ReleaseUrl", "ChannelId", "IsDebug",
-        "LocalBundle", "IsLuaEncrypt", "Language", "PackDate", "PackageName", "SubPackageMode", "CheckCode", "AgreementUrl", "NoticeUrl",
+        "LocalBundle", "IsLuaEncrypt", "Language", "PackDate", "PackageName", "SubPackageMode", "CheckCode", "AgreementUrl", "NoticeUrl", "MaxFrameLength", "CheckTimeout",
     ];
 
     private readonly ShellFixture _shell = new();
@@ -80,6 +80,19 @@ public sealed class AppConstTests : IDisposable
 
         Assert.Equal(expected, record.ToString());
         Assert.EndsWith("\nSubPackageMode : False\n", record.ToString());
+    }
+
+    [Theory]
+    [InlineData("{}", 16 << 20, 10_000)]
+    [InlineData("""{"MaxFrameLength": 1048576, "CheckTimeout": 0}""", 1 << 20, 0)]
+    [InlineData("""{"MaxFrameLength": 2, "CheckTimeout": -5}""", 16 << 20, 0)]
+    public void TheSocketLimitsComeFromTheConfiguration(string text, int maxFrame, int checkTimeout)
+    {
+        TextResources.Add(AppConst.PATH, text);
+        AppConst.Init();
+
+        Assert.Equal(maxFrame, SocketClient.MaxFrameLength);
+        Assert.Equal(checkTimeout, SocketClient.CheckTimeout);
     }
 
     [Fact]

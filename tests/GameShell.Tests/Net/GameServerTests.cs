@@ -55,6 +55,21 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
+    public void AnEmptyFrameAndAFrameShorterThanAHeaderAreEchoedAndTheConnectionStays()
+    {
+        var client = CheckedClient();
+        client.Send(new ByteBuffer());
+        client.Send(new ByteBuffer([1, 2, 3]));
+        Assert.True(RunUntil(() => _lua.SocketCodes.Count(c => c == Protocal.RecvData) == 2), string.Join(",", _lua.SocketCodes));
+
+        Assert.Empty(_lua.Sockets[^2].Content!);
+        Assert.Equal(new byte[] { 1, 2, 3 }, _lua.Sockets[^1].Content);
+        Assert.DoesNotContain(Protocal.Disconnect, _lua.SocketCodes);
+        Assert.True(client.CheckSocketState());
+        client.Close();
+    }
+
+    [Fact]
     public void AWrongCheckCodeGetsTheConnectionClosed()
     {
         _server.Dispose();

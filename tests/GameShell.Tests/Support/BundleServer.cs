@@ -79,13 +79,20 @@ public sealed class NginxBundleServer : BundleServer
 {
     private readonly NginxServer _nginx;
     private bool _ignoreRange;
+    private bool _slow;
 
     public NginxBundleServer(NginxServer nginx) => _nginx = nginx;
 
     public override string Name => "nginx";
 
     // Files under "/norange/" are the same files with byte ranges switched off.
-    protected override string HotRoot => _nginx.BaseUrl + (_ignoreRange ? "/norange" : "");
+    protected override string HotRoot => _nginx.BaseUrl + (_ignoreRange ? "/norange" : _slow ? "/slow" : "");
+
+    /// <summary>Body bytes sent for the requests logged so far.</summary>
+    public long BytesSent => _nginx.BytesSent;
+
+    /// <summary>From now on every body comes at 8 MB/s (until <see cref="Reset"/>).</summary>
+    public void Throttle() => _slow = true;
 
     public override string PlatformFolder => Path.Combine(_nginx.Root, "bundle", Platform);
 
@@ -96,5 +103,5 @@ public sealed class NginxBundleServer : BundleServer
 
     public override void IgnoreRange() => _ignoreRange = true;
 
-    public override void Reset() => _ignoreRange = false;
+    public override void Reset() => _ignoreRange = _slow = false;
 }

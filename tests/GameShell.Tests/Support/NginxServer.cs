@@ -8,7 +8,8 @@ namespace GameShell.Tests.Support;
 /// <summary>
 /// A real nginx on 127.0.0.1 and a free port, started with its own configuration, logs and
 /// temporary folders (nothing of the system's nginx setup is used or touched). It serves
-/// <see cref="Root"/>; the same files under "/norange/" are served with byte ranges switched off.
+/// <see cref="Root"/>; the same files under "/norange/" are served with byte ranges switched off, and
+/// under "/slow/" at 8 MB/s a connection.
 /// Its access log records method, path and "Range" of every request.
 /// </summary>
 public sealed class NginxServer : IDisposable
@@ -70,13 +71,35 @@ public sealed class NginxServer : IDisposable
             var records = new List<RequestRecord>();
             while (reader.ReadLine() is { } line)
             {
-                // METHOD PATH "RANGE"
+                // METHOD PATH "RANGE" BYTES
                 var parts = line.Split(' ', 3);
-                var range = parts[2].Trim('"');
+                var range = parts[2][..parts[2].LastIndexOf(' ')].Trim('"');
                 records.Add(new RequestRecord(parts[0], parts[1], range is "" or "-" ? null : range));
             }
 
             return records;
+        }
+    }
+
+    /// <summary>Body bytes nginx sent for the requests logged so far.</summary>
+    public long BytesSent
+    {
+        get
+        {
+            if (!File.Exists(_accessLog))
+            {
+                return 0;
+            }
+
+            using var stream = new FileStream(_accessLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = new StreamReader(stream);
+            long total = 0;
+            while (reader.ReadLine() is { } line)
+            {
+                total += long.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            return total;
         }
     }
 
@@ -139,7 +162,7 @@ public sealed class NginxServer : IDisposable
             error_log {{errorLog}} warn;
             events { worker_connections 64; }
             http {
-                log_format ranges '$request_method $uri "$http_range"';
+                log_format ranges '$request_method $uri "$http_range" $body_bytes_sent';
                 access_log {{_accessLog}} ranges;
                 default_type application/octet-stream;
                 sendfile on;
@@ -154,6 +177,10 @@ public sealed class NginxServer : IDisposable
                     location /norange/ {
                         alias {{Root}}/;
                         max_ranges 0;
+                    }
+                    location /slow/ {
+                        alias {{Root}}/;
+                        limit_rate 8m;
                     }
                 }
             }

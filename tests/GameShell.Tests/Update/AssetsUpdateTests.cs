@@ -178,8 +178,9 @@ public sealed class AssetsUpdateTests : IClassFixture<BundleServers>
 
         run.Run();
 
-        var error = Assert.Single(run.Errors);
-        Assert.Contains("'" + name + "' is refused", error);
+        // The player sees the update's text; the log says which name was refused.
+        Assert.Equal(ResConst.DOWNLOAD_NOT_IS_DONE, Assert.Single(run.Errors));
+        Assert.Contains(run.Shell.Log.UnstampedErrors, e => e.Contains("'" + name + "' is refused", StringComparison.Ordinal));
         Assert.Equal(AssetsUpdate.State.Error, run.Pipeline.state);
         Assert.Empty(run.Pipeline.downloads);
         Assert.DoesNotContain(run.Server.Requests, r => r.Method == "HEAD");

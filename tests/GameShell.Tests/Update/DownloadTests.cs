@@ -295,6 +295,38 @@ public sealed class DownloadTests : IClassFixture<BundleServers>, IDisposable
         Assert.Contains("Copy Download：" + download.tempPath + " to " + download.savePath, _shell.Log.Infos.Select(LogCapture.Unstamped));
     }
 
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("rewritten")]
+    public void Flush_refuses_a_temporary_file_changed_after_its_check(string change)
+    {
+        var server = _servers.Dev;
+        var (name, data, digest) = Publish(server, 5000);
+        var download = Make(server, name, digest);
+        Directory.CreateDirectory(Path.GetDirectoryName(download.savePath)!);
+        File.WriteAllText(download.savePath, "old bundle");
+        Run(download);
+        Assert.Equal("", download.error);
+
+        // Something else wrote to the file between the check and the move.
+        using (var file = new FileStream(download.tempPath, FileMode.Open, FileAccess.Write))
+        {
+            if (change == "truncated")
+            {
+                file.SetLength(1234);
+            }
+            else
+            {
+                file.Write(new byte[10]);
+            }
+        }
+
+        Assert.False(download.Flush());
+        Assert.Equal("old bundle", File.ReadAllText(download.savePath));
+        Assert.False(File.Exists(download.tempPath));
+        Assert.Contains(download.savePath + " changed on disk after its check: it is not installed", _shell.Log.UnstampedErrors);
+    }
+
     [Fact]
     public void Flush_without_a_verified_file_or_a_save_path_fails_quietly()
     {

@@ -97,6 +97,151 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         }
     }
 
+    [Fact]
+    public void A_second_player_on_the_same_data_folder_stops_at_once_and_the_first_finishes()
+    {
+        using var run = new UpdateScenario(_servers.Dev);
+        var list = run.PackageList;
+        run.PublishPackageBundles();
+        for (var i = 0; i < 4; i++)
+        {
+            list += run.Line($"slow{i}.bin", UpdateScenario.Bytes("slow" + i, 300_000));
+        }
+
+        run.Publish(list);
+        _servers.Dev.App.Faults.DelayMilliseconds = 150;
+        var persistent = GameShell.Engine.Application.PersistentDataPath;
+        var streaming = GameShell.Engine.Application.StreamingAssetsPath;
+        try
+        {
+            // The test's own engine run does not hold the lock; the children are the players.
+            string? firstOutcome = null;
+            var first = new Thread(() => firstOutcome = RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0));
+            first.Start();
+            var owner = Path.Combine(persistent, GameShell.Engine.DataFolderLock.OwnerFileName);
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(owner), 30_000), "the first player did not start");
+
+            var second = RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0);
+
+            Assert.StartsWith("ERROR the data folder " + persistent + " is in use by another player (process ", second);
+            first.Join();
+            Assert.Equal("OK", firstOutcome);
+            AssertInstalledFilesMatchTheList(run);
+            Assert.False(File.Exists(owner));
+        }
+        finally
+        {
+            _servers.Dev.App.Faults.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_run_killed_mid_body_is_continued_from_what_reached_the_disk()
+    {
+        using var run = new UpdateScenario(_servers.Dev);
+        var list = run.PackageList;
+        run.PublishPackageBundles();
+        for (var i = 0; i < 3; i++)
+        {
+            list += run.Line($"part{i}.bin", UpdateScenario.Bytes("part" + i, 2_000_000));
+        }
+
+        run.Publish(list);
+        var persistent = GameShell.Engine.Application.PersistentDataPath;
+        var streaming = GameShell.Engine.Application.StreamingAssetsPath;
+
+        // The server holds the body back after 600,000 bytes, so the child is killed with exactly those on disk.
+        _servers.Dev.App.Faults.PauseAfterBytes = 600_000;
+        try
+        {
+            Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, "bytes:0:600000", 0));
+        }
+        finally
+        {
+            _servers.Dev.App.Faults.Reset();
+        }
+
+        var kept = new FileInfo(Directory.EnumerateFiles(run.UpdateFolder, "file_*").Single(f => new FileInfo(f).Length < 2_000_000)).Length;
+        Assert.Equal(600_000, kept);
+        run.Server.ClearRequests();
+
+        Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0));
+
+        Assert.Equal(new[] { "HEAD -", $"GET bytes={kept}-2000000" }, run.Server.RequestsFor("part0.bin"));
+        Assert.Equal(new[] { "HEAD -", "GET bytes=0-2000000" }, run.Server.RequestsFor("part1.bin"));
+        AssertInstalledFilesMatchTheList(run);
+    }
+
+    [NginxFact]
+    public void Runs_killed_in_their_downloads_fetch_little_more_than_the_files_themselves()
+    {
+        var nginx = _servers.Nginx!;
+        using var run = new UpdateScenario(nginx);
+        var list = run.PackageList;
+        run.PublishPackageBundles();
+        const int Files = 8, Size = 1_000_000;
+        for (var i = 0; i < Files; i++)
+        {
+            list += run.Line($"kill{i}.bin", UpdateScenario.Bytes("kill" + i, Size));
+        }
+
+        run.Publish(list);
+        nginx.Throttle();
+        var persistent = GameShell.Engine.Application.PersistentDataPath;
+        var streaming = GameShell.Engine.Application.StreamingAssetsPath;
+        run.Server.ClearRequests();
+        try
+        {
+            // Killed four times in the middle of a body, then left to finish.
+            foreach (var point in new[] { "bytes:1:300000", "bytes:3:500000", "bytes:5:100000", "bytes:6:900000" })
+            {
+                Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, point, 0));
+            }
+
+            Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0));
+        }
+        finally
+        {
+            nginx.Reset();
+        }
+
+        Thread.Sleep(100);
+        var minimum = (long)Files * Size;
+        var fetched = run.Server.Requests.Where(r => r.Path.Contains("/kill", StringComparison.Ordinal)).ToArray();
+        var bytes = nginx.BytesSent;
+        _output.WriteLine($"bodies: {bytes} bytes for {minimum} ({(double)bytes / minimum:F3}x, goal <= 1.1x); {fetched.Length} requests");
+        Assert.True(bytes <= minimum * 11 / 10, $"{bytes} bytes fetched for {minimum} bytes of files ({(double)bytes / minimum:F2}x)");
+        AssertInstalledFilesMatchTheList(run);
+    }
+
+    [Fact]
+    public void A_run_killed_while_moving_files_is_repaired_even_when_the_server_rolls_back()
+    {
+        using var run = new UpdateScenario(_servers.Dev);
+        var packageList = run.PackageList;
+        run.PublishNewBuild("newer text");
+        var list = File.ReadAllText(Path.Combine(run.Server.PlatformFolder, AssetsUpdate.versionsTxt));
+        for (var i = 0; i < 3; i++)
+        {
+            list += run.Line($"more{i}.bin", UpdateScenario.Bytes("more" + i, 20_000));
+        }
+
+        run.Publish(list);
+        var persistent = GameShell.Engine.Application.PersistentDataPath;
+        var streaming = GameShell.Engine.Application.StreamingAssetsPath;
+
+        // Files 0 to 2 of the newer set are in place when the run dies; the local list still names the old set.
+        Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, "copy:3", 0));
+
+        // The release is taken back: the server lists exactly what the local list names.
+        run.PublishPackageBundles();
+        run.Publish(packageList);
+        Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0));
+
+        AssertInstalledFilesMatchTheList(run);
+        Assert.False(File.Exists(run.UpdateFolder + AssetsUpdate.installJournal));
+    }
+
     private static void AssertInstalledFilesMatchTheList(UpdateScenario run)
     {
         foreach (var line in File.ReadAllText(run.LocalListPath).Split('\n', StringSplitOptions.RemoveEmptyEntries))

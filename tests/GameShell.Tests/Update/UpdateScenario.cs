@@ -13,10 +13,16 @@ public sealed class UpdateScenario : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    public UpdateScenario(BundleServer server, string? configuration = null)
+    public UpdateScenario(BundleServer server, string? configuration = null, string? persistentFolder = null)
     {
         Server = server;
-        Shell = new ShellFixture();
+        Shell = new ShellFixture(options =>
+        {
+            if (persistentFolder is not null)
+            {
+                options.PersistentDataPath = persistentFolder;
+            }
+        });
         if (configuration is not null)
         {
             Shell.SetConfiguration(configuration);
