@@ -13,8 +13,11 @@ public sealed record Shot(string Name, string[]? Playground, string[] Player, do
     /// </summary>
     public const double DefaultTolerance = 0.0025;
 
-    /// <summary>For a frame with something random or timed in it: the lightning and the clouds of the demo scene.</summary>
-    public const double LiveSceneTolerance = 0.015;
+    /// <summary>
+    /// For the demo scene (its effects draw alike from the screenshot run's seed, but its moment
+    /// follows the clicks, which wait for Lua to have started).
+    /// </summary>
+    public const double LiveSceneTolerance = 0.005;
 
     public string FileName => Name + ".png";
 

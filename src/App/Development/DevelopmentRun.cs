@@ -19,6 +19,9 @@ namespace GameShell.App.Development;
 /// </summary>
 public sealed class DevelopmentRun
 {
+    /// <summary>The effects' random numbers in a screenshot run start from this seed.</summary>
+    public const int ScreenshotSeed = 17;
+
     private readonly AppArguments _args;
     private UiDemo? _uiDemo;
 
@@ -115,8 +118,10 @@ public sealed class DevelopmentRun
         var path = _args.ScreenshotPath ?? throw new InvalidOperationException("only a screenshot run ends the window run by itself");
         var frames = _args.Frames;
 
-        // An automated run must not stall when the window opens without the focus.
+        // An automated run must not stall when the window opens without the focus; its effects
+        // (the lightning's jags) draw the same every run, so that two shots of one frame compare.
         Application.RunInBackground = true;
+        RandomUtil.Seed(ScreenshotSeed);
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames - 1; i++)
         {
