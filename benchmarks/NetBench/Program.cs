@@ -94,7 +94,7 @@ static void Report(string what, int payload, int frames, long wireBytes, TimeSpa
     var line = $"{payload,5} B frames  {what,-28} {wireBytes / time.TotalSeconds / 1e6,8:F1} MB/s {frames / time.TotalSeconds,12:N0} frames/s";
     if (against is { } a)
     {
-        line += $" | bytes/s ratio to plain loop {a.Plain.TotalSeconds / time.TotalSeconds:F2} | new event buffers {a.Created} | allocated {a.Allocated / (double)frames:F0} B/frame (all threads)";
+        line += $" | bytes/s ratio to plain loop {a.Plain.TotalSeconds / time.TotalSeconds:F2} | new event buffers {a.Created} | allocated {a.Allocated / (double)frames:F1} B/frame on the socket path (goal 0)";
     }
 
     Console.WriteLine(line);
@@ -132,18 +132,16 @@ static (TimeSpan Time, int CreatedBuffers, long Allocated) ThroughShell(Headless
     state?.DoString("n = 0 connected = false");
     var received = 0;
     var connected = false;
-    NetScript.CallOverride = withLua ? null : (_, args) =>
+    // The stand-in for Lua takes the event as it is: the harness allocates nothing per event.
+    NetScript.EventOverride = withLua ? null : (_, code, _) =>
     {
-        if (args is [int code, ByteBuffer])
+        if (code == Protocal.RecvData)
         {
-            if (code == Protocal.RecvData)
-            {
-                received++;
-            }
-            else if (code == Protocal.OnConnect)
-            {
-                connected = true;
-            }
+            received++;
+        }
+        else if (code == Protocal.OnConnect)
+        {
+            connected = true;
         }
     };
 
@@ -159,16 +157,22 @@ static (TimeSpan Time, int CreatedBuffers, long Allocated) ThroughShell(Headless
     client.IsConnectCheck = true;
     using var count = state?.GetFunctionRef("Received");
 
+    // The network manager's per-frame work, without the rest of the engine frame: what is allocated is
+    // the socket path's (reader, queue, drain, Lua call), not the frame loop's or this loop's counting.
+    var process = new DataProcess().Process;
     var createdBefore = NetworkManager.CreatedEventBuffers;
+    long harness = 0;
     var totalBefore = GC.GetTotalAllocatedBytes(true);
     var watch = Stopwatch.StartNew();
     client.Send(new ByteBuffer(new byte[8]));
     for (var step = 1; received < frames; step++)
     {
-        host.Step();
+        NetworkManager.Drain(process);
         if (count is not null && step % 16 == 0)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             received = Convert.ToInt32(count.Call()[0]);
+            harness += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
         // A frame that found nothing queued gives the receiving thread the core instead of spinning
@@ -180,7 +184,7 @@ static (TimeSpan Time, int CreatedBuffers, long Allocated) ThroughShell(Headless
     }
 
     var elapsed = watch.Elapsed;
-    var allocated = GC.GetTotalAllocatedBytes(true) - totalBefore;
+    var allocated = GC.GetTotalAllocatedBytes(true) - totalBefore - harness;
     client.Close();
     NetScript.CallOverride = null;
     return (elapsed, NetworkManager.CreatedEventBuffers - createdBefore, allocated);

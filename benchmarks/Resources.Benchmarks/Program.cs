@@ -6,7 +6,7 @@ using GameShell.Engine;
 
 // The asset loader's hot paths with many live records, each figure a ratio against the same work
 // with 100 records measured in this run:
-//  - the per-frame update (every record takes its step, so it grows with the records by nature);
+//  - the per-frame update (only records with work are visited: goal <= 1.5x, flat);
 //  - Load of a path that is already live (found through the name index);
 //  - for comparison, finding the first record of a name by walking the records list.
 var command = new RootCommand("The asset loader's hot paths with 10,000 live records, each as a ratio against the same work with 100 records in this run.");
@@ -26,10 +26,10 @@ int Bench()
     {
         var small = Measure(100);
         var large = Measure(10_000);
-        Console.WriteLine($"{"work",-34} {"100 records",14} {"10,000 records",16} {"ratio",8}");
-        Report("per-frame update", small.Update, large.Update);
-        Report("Load of a live path (index)", small.Load, large.Load);
-        Report("first record by name (list walk)", small.Walk, large.Walk);
+        Console.WriteLine($"{"work",-34} {"100 records",14} {"10,000 records",16} {"ratio",8}  goal");
+        Report("per-frame update", small.Update, large.Update, "<= 1.5x");
+        Report("Load of a live path (index)", small.Load, large.Load, "<= 1.5x");
+        Report("first record by name (list walk)", small.Walk, large.Walk, "(for comparison: grows with the records)");
     }
     finally
     {
@@ -39,8 +39,8 @@ int Bench()
     return 0;
 }
 
-static void Report(string what, double baseline, double value) =>
-    Console.WriteLine($"{what,-34} {baseline,11:F1} ns {value,13:F1} ns {value / baseline,7:F1}x");
+static void Report(string what, double baseline, double value, string goal) =>
+    Console.WriteLine($"{what,-34} {baseline,11:F1} ns {value,13:F1} ns {value / baseline,7:F1}x  {goal}{(goal.StartsWith("<= 1.5x", StringComparison.Ordinal) && value / baseline > 1.5 ? "  MISSED" : "")}");
 
 static (double Update, double Load, double Walk) Measure(int records)
 {

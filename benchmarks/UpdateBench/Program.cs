@@ -193,9 +193,12 @@ static (double Seconds, long Frames) Update(HeadlessHost host, int fps)
 
     string? failure = null;
     var done = false;
+    var marks = new List<string>();
+    Stopwatch? clock = null;
     var pipeline = new AssetsUpdate
     {
-        downloadStart = (_, resume) => resume(),
+        onMessage = m => marks.Add($"{m} {clock!.Elapsed.TotalMilliseconds:F0}"),
+        downloadStart = (_, resume) => { marks.Add($"start {clock!.Elapsed.TotalMilliseconds:F0}"); resume(); },
         completed = _ => done = true,
         downloadErro = (message, _) => failure = message,
         onError = text => failure = text,
@@ -203,6 +206,7 @@ static (double Seconds, long Frames) Update(HeadlessHost host, int fps)
 
     var frame = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : TimeSpan.Zero;
     var watch = Stopwatch.StartNew();
+    clock = watch;
     long frames = 0;
     pipeline.Start();
     pipeline.Initialize();
@@ -223,6 +227,11 @@ static (double Seconds, long Frames) Update(HeadlessHost host, int fps)
     }
 
     var seconds = watch.Elapsed.TotalSeconds;
+    if (Environment.GetEnvironmentVariable("UPDATE_BENCH_MARKS") is not null)
+    {
+        Console.WriteLine("  " + string.Join(", ", marks) + $", done {seconds * 1000:F0}");
+    }
+
     if (failure is not null)
     {
         throw new InvalidOperationException("the update failed: " + failure);

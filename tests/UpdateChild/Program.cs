@@ -7,6 +7,7 @@ using GameShell.Engine;
 //
 // usage: UpdateChild PERSISTENT STREAMING DOWNLOAD_URL [CRASH_POINT]
 //   crash points: body:K (while file K's body is under way), bytes:K:N (once file K has N bytes on disk),
+//   total:N (once the temporary files hold N bytes together),
 //   copying (verified, before the first move),
 //   copy:K (before moving file K), table (while the resume table is written), list (while the local
 //   version list is written), done (after completion, before reporting it)
@@ -41,6 +42,13 @@ catch (DataFolderInUseException e)
 
 using var _ = host;
 Utility.dataPath = args[1];
+
+// UPDATE_CHILD_CONCURRENCY=N: the configuration's transfers at once (the player's default otherwise).
+if (Environment.GetEnvironmentVariable("UPDATE_CHILD_CONCURRENCY") is { Length: > 0 } concurrency)
+{
+    TextResources.Add(AppConst.PATH, "{\"DownloadConcurrency\": " + int.Parse(concurrency, System.Globalization.CultureInfo.InvariantCulture) + "}");
+    AppConst.Init();
+}
 
 string? result = null;
 var loaderReady = false;
@@ -103,18 +111,23 @@ pipeline.Initialize();
 var finished = host.RunUntilReal(() =>
 {
     pipeline.Update();
-    if ((crash.StartsWith("body:", StringComparison.Ordinal) || crash.StartsWith("bytes:", StringComparison.Ordinal)) && pipeline.state == AssetsUpdate.State.Downloading
-        && pipeline.downloadIndex < pipeline.downloads.Count)
-    {
-        var current = pipeline.downloads[pipeline.downloadIndex];
-        if (crash == "body:" + pipeline.downloadIndex && current.state == Download.State.BodyRequest)
-        {
-            Die();
-        }
 
-        var bytes = crash.Split(':');
-        if (bytes.Length == 3 && bytes[0] == "bytes" && bytes[1] == pipeline.downloadIndex.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            && current.state == Download.State.BodyRequest && current.len >= long.Parse(bytes[2], System.Globalization.CultureInfo.InvariantCulture))
+    // Transfers run ahead of the frame's step (several at once), so each download is looked at, not
+    // only the current one; the bytes are counted in its temporary file.
+    var point = crash.Split(':');
+    if (point is ["total", var total] && Directory.Exists(Utility.updatePath)
+        && Directory.EnumerateFiles(Utility.updatePath, "file_*").Sum(f => new FileInfo(f).Length) >= long.Parse(total, System.Globalization.CultureInfo.InvariantCulture))
+    {
+        Die();
+    }
+
+    if (point.Length >= 2 && point[0] is "body" or "bytes" && pipeline.state == AssetsUpdate.State.Downloading
+        && int.TryParse(point[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var k)
+        && k < pipeline.downloads.Count)
+    {
+        var watched = pipeline.downloads[k];
+        if (watched.state == Download.State.BodyRequest
+            && (point[0] == "body" || (File.Exists(watched.tempPath) && new FileInfo(watched.tempPath).Length >= long.Parse(point[2], System.Globalization.CultureInfo.InvariantCulture))))
         {
             Die();
         }

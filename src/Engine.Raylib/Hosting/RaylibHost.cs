@@ -75,6 +75,11 @@ public sealed class RaylibHost : IDisposable
 
         // Layout code measures text through the engine; in the window it uses the real fonts.
         TextMeasure.SetMeasurer(Fonts.Measure);
+        TextMeasure.PreferredFontChanged += OnPreferredFont;
+        if (TextMeasure.PreferredFont.Length > 0)
+        {
+            OnPreferredFont(TextMeasure.PreferredFont);
+        }
 
         // Copy and paste reach the desktop's clipboard while the window is open.
         Clipboard.SetBackend(() => Rl.GetClipboardText_() ?? "", text => Rl.SetClipboardText(text));
@@ -250,6 +255,36 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Loads the font the UI asks for and puts it before the system chain; a font that cannot be had is logged and the chain stays.</summary>
+    private void OnPreferredFont(string font)
+    {
+        if (font.Length == 0)
+        {
+            Fonts.SetPreferred(null);
+            return;
+        }
+
+        var path = File.Exists(font) ? font : SystemFontLocator.KnownFolders()
+            .Where(Directory.Exists)
+            .SelectMany(d => Directory.EnumerateFiles(d, Path.GetFileName(font), SearchOption.AllDirectories))
+            .FirstOrDefault();
+        if (path is null)
+        {
+            Log.Warning($"UI font {font} was not found (neither a file nor in the system's font folders); the window's fonts stay");
+            return;
+        }
+
+        try
+        {
+            Fonts.SetPreferred(FontSource.Load(path));
+            Log.Info("UI font: " + path);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"UI font {path} could not be loaded: {e.Message}; the window's fonts stay");
+        }
+    }
+
     public void Dispose()
     {
         if (_disposed)
@@ -265,6 +300,8 @@ public sealed class RaylibHost : IDisposable
         _audio?.Dispose();
         _scene.Dispose();
         TextMeasure.SetMeasurer(null);
+        TextMeasure.PreferredFontChanged -= OnPreferredFont;
+        _draw.Dispose();
         Clipboard.SetBackend(null, null);
         Fonts.Dispose();
         foreach (var request in _screenshots)

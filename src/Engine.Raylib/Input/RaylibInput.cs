@@ -38,11 +38,22 @@ internal sealed class RaylibInput : IInputSource
         state.MousePosition = new Vector2(mouse.X, Rl.GetScreenHeight() - mouse.Y);
         state.ScrollDelta += Rl.GetMouseWheelMove();
 
+        foreach (var (engine, window) in KeyMap.Pairs)
+        {
+            if (Rl.IsKeyPressedRepeat(window))
+            {
+                state.SetKeyRepeat(engine);
+            }
+        }
+
+        // The window's character queue: what the keyboard layout or the input method committed
+        // since the last frame, Chinese included, one code point at a time.
         _typed.Clear();
         for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
         {
             if (Rune.IsValid(c))
             {
+                state.AddTypedChar(c);
                 _typed.Append(new Rune(c).ToString());
             }
         }

@@ -14,13 +14,19 @@ public sealed class FontChain : IDisposable
     /// <summary>Largest atlas size; larger text is scaled up from it.</summary>
     public const int MaxAtlasSize = 256;
 
+    private Action<int, int>? _want;
+    private float _wantSize;
+
     private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
     private readonly List<GlyphCell> _scratch = new();
     private readonly Action<string> _log;
 
+    private readonly IReadOnlyList<FontSource> _baseSources;
+
     public FontChain(IReadOnlyList<FontSource> sources, Action<string>? log = null)
     {
         _log = log ?? (m => Log.Warning(m));
+        _baseSources = sources;
         Layout = new TextLayout(sources);
         if (sources.Count == 0)
         {
@@ -36,7 +42,26 @@ public sealed class FontChain : IDisposable
         return new FontChain(sources);
     }
 
-    public TextLayout Layout { get; }
+    public TextLayout Layout { get; private set; }
+
+    /// <summary>The font put before the chain (the UI's default font), or null.</summary>
+    public FontSource? Preferred { get; private set; }
+
+    /// <summary>
+    /// Puts a font before the system chain (null takes it away): text is drawn with it, and
+    /// characters it lacks still come from the chain. The glyph atlases start over.
+    /// </summary>
+    public void SetPreferred(FontSource? font)
+    {
+        Preferred = font;
+        Layout = new TextLayout(font is null ? _baseSources : [font, .. _baseSources]);
+        foreach (var atlas in _atlases.Values)
+        {
+            atlas.Dispose();
+        }
+
+        _atlases.Clear();
+    }
 
     public IReadOnlyList<FontSource> Sources => Layout.Chain;
 
@@ -85,7 +110,10 @@ public sealed class FontChain : IDisposable
             return;
         }
 
-        Layout.CollectCodepoints(text, (font, cp) => Atlas(font, size).Want(cp));
+        // One delegate for every call: drawing text each frame allocates nothing.
+        _wantSize = size;
+        _want ??= (font, cp) => Atlas(font, _wantSize).Want(cp);
+        Layout.CollectCodepoints(text, _want);
         foreach (var atlas in _atlases.Values)
         {
             if (atlas.NeedsRebuild)

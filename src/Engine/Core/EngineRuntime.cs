@@ -84,6 +84,25 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal void TrackOperation(AsyncOperation op) => _operations.Add(op);
 
+    // Operations that finish on their own threads (detached web requests): only cancelled at the end.
+    private readonly HashSet<AsyncOperation> _detached = new();
+
+    internal void TrackDetached(AsyncOperation op)
+    {
+        lock (_detached)
+        {
+            _detached.Add(op);
+        }
+    }
+
+    internal void UntrackDetached(AsyncOperation op)
+    {
+        lock (_detached)
+        {
+            _detached.Remove(op);
+        }
+    }
+
     internal IReadOnlyList<Component> AllComponents => _components;
 
     // ----- component bookkeeping -----
@@ -283,6 +302,17 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         _operations.Clear();
+        AsyncOperation[] detached;
+        lock (_detached)
+        {
+            detached = _detached.ToArray();
+            _detached.Clear();
+        }
+
+        foreach (var op in detached)
+        {
+            op.Cancel();
+        }
         Audio.Dispose();
         _dataLock?.Dispose();
         _current = null;

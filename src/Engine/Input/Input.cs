@@ -30,6 +30,12 @@ public static class Input
 
     public static string InputString => State.TypedText;
 
+    /// <summary>The characters typed this frame as Unicode code points, in order (see <see cref="InputState.TypedChars"/>).</summary>
+    public static IReadOnlyList<int> TypedChars => State.TypedChars;
+
+    /// <summary>Whether the key went down this frame or the system repeated it while held (text editing keys).</summary>
+    public static bool GetKeyRepeat(KeyCode key) => State.GetKeyRepeat(key);
+
     /// <summary>
     /// Named axes: "Mouse X" and "Mouse Y" (mouse movement this frame, one unit per
     /// <see cref="MouseAxisPixels"/> pixels), "Mouse ScrollWheel" (wheel steps × 0.1),

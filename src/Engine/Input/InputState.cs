@@ -14,6 +14,8 @@ public sealed class InputState
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsBefore = new bool[3];
     private readonly List<Touch> _touches = new();
+    private readonly List<int> _typedChars = new();
+    private readonly HashSet<KeyCode> _repeats = new();
     private Vector2 _mouseBefore;
     private bool _hadMouse;
 
@@ -30,6 +32,20 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>
+    /// The characters typed this frame, in order, as Unicode code points: what the keyboard layout
+    /// or the system's input method delivered (a committed Chinese phrase arrives as its characters).
+    /// </summary>
+    public IReadOnlyList<int> TypedChars => _typedChars;
+
+    public void AddTypedChar(int codePoint) => _typedChars.Add(codePoint);
+
+    /// <summary>Marks a key as auto-repeated by the system this frame (it is held down).</summary>
+    public void SetKeyRepeat(KeyCode key) => _repeats.Add(key);
+
+    /// <summary>Whether the key went down this frame or was repeated by the system while held.</summary>
+    public bool GetKeyRepeat(KeyCode key) => GetKeyDown(key) || _repeats.Contains(key);
+
     internal void BeginFrame()
     {
         _keysBefore.Clear();
@@ -42,6 +58,8 @@ public sealed class InputState
         _mouseBefore = MousePosition;
         ScrollDelta = 0;
         TypedText = "";
+        _typedChars.Clear();
+        _repeats.Clear();
         _touches.Clear();
     }
 

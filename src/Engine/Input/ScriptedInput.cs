@@ -17,6 +17,7 @@ public sealed class ScriptedInput : IInputSource
     private Vector2? _mouse;
     private float _scroll;
     private string _typed = "";
+    private readonly List<KeyCode> _repeats = new();
 
     private sealed class Finger
     {
@@ -47,7 +48,11 @@ public sealed class ScriptedInput : IInputSource
 
     public void Scroll(float steps) => _scroll += steps;
 
+    /// <summary>Types text in the next frame: its characters arrive as typed characters, as a window's input method delivers them.</summary>
     public void Type(string text) => _typed += text;
+
+    /// <summary>Reports a system repeat of a held key in the next frame.</summary>
+    public void RepeatKey(KeyCode key) => _repeats.Add(key);
 
     public void TouchDown(int fingerId, Vector2 position) =>
         _fingers.Add(new Finger { Id = fingerId, Position = position, Reported = position });
@@ -105,7 +110,18 @@ public sealed class ScriptedInput : IInputSource
         state.ScrollDelta += _scroll;
         _scroll = 0;
         state.TypedText += _typed;
+        foreach (var rune in _typed.EnumerateRunes())
+        {
+            state.AddTypedChar(rune.Value);
+        }
+
         _typed = "";
+        foreach (var key in _repeats)
+        {
+            state.SetKeyRepeat(key);
+        }
+
+        _repeats.Clear();
 
         foreach (var finger in _fingers.ToArray())
         {

@@ -319,6 +319,61 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Starts the transfer without the frame loop, from any thread (once, instead of <see cref="Send"/>).
+    /// The returned task completes on the transfer's thread as soon as the transfer has ended, with
+    /// <see cref="Result"/>, <see cref="Error"/> and <see cref="AsyncOperation.IsDone"/> set; a chain of
+    /// requests (a length, then a body) so moves on without waiting for frames. The download handler's
+    /// main-thread step is not run, so this is for handlers that need none (no handler, a file writer);
+    /// <see cref="AsyncOperation.Completed"/> callbacks run on the transfer's thread. The request is
+    /// aborted when the engine run ends.
+    /// </summary>
+    public Task SendDetached()
+    {
+        lock (_gate)
+        {
+            ObjectDisposedException.ThrowIf(_disposed, this);
+        }
+
+        if (_sent)
+        {
+            throw new InvalidOperationException($"The request to {Url} was already sent; make a new one to send again");
+        }
+
+        _downloadHandler?.Attach();
+        _sent = true;
+        var runtime = EngineRuntime.HasCurrent ? EngineRuntime.Current : null;
+        runtime?.TrackDetached(this);
+        if (_abortRequested || _addressError is not null)
+        {
+            EndTransfer(WebRequestResult.ConnectionError, _abortRequested ? WebErrorText.Aborted : _addressError);
+            FinishDetached(runtime);
+            return Task.CompletedTask;
+        }
+
+        lock (_gate)
+        {
+            _transferRunning = true;
+        }
+
+        return Task.Run(async () =>
+        {
+            await RunTransferAsync().ConfigureAwait(false);
+            FinishDetached(runtime);
+        });
+    }
+
+    private void FinishDetached(EngineRuntime? runtime)
+    {
+        // The same outcome the frame's completion gives, without the handler's main-thread step.
+        var handler = _downloadHandler;
+        Result = _endResult;
+        Error = _endError;
+        handler?.MarkDone(_endResult == WebRequestResult.DataProcessingError ? _endError : null);
+        runtime?.UntrackDetached(this);
+        Finish();
+    }
+
     /// <summary>The engine run ended: nothing will poll this request any more.</summary>
     internal override void Cancel() => Abort();
 

@@ -40,4 +40,34 @@ public interface IDrawContext
     void PushClip(Rect rect);
 
     void PopClip();
+
+    /// <summary>
+    /// Scales around a pixel point and rotates (degrees, clockwise on screen) what is drawn until the
+    /// matching <see cref="PopTransform"/>; transforms nest. A context that cannot transform draws unchanged.
+    /// </summary>
+    void PushTransform(Vector2 pivot, float scaleX, float scaleY, float rotation)
+    {
+    }
+
+    void PopTransform()
+    {
+    }
+
+    /// <summary>
+    /// Starts masked drawing inside <paramref name="bounds"/>: what follows is the content, then
+    /// <see cref="BeginMaskShape"/> and the mask's shape, whose alpha keeps (or, reversed, removes) the
+    /// content; <see cref="EndMask"/> puts the result on screen. Returns false when the context cannot
+    /// mask: it then only clips the content to the bounds and the shape is not drawn.
+    /// </summary>
+    bool BeginMask(Rect bounds)
+    {
+        PushClip(bounds);
+        return false;
+    }
+
+    void BeginMaskShape(bool reversed)
+    {
+    }
+
+    void EndMask() => PopClip();
 }

@@ -15,6 +15,21 @@ public static class TextMeasure
 
     public static void SetMeasurer(Func<string, float, Vector2>? measurer) => _measurer = measurer ?? Estimate;
 
+    /// <summary>
+    /// The font UI text asks for (a font file path or a font file's name in the system's font
+    /// folders), tried before the window's own fonts; empty for those alone. The window backend
+    /// follows changes (<see cref="PreferredFontChanged"/>); text laid out before a change keeps its widths.
+    /// </summary>
+    public static string PreferredFont { get; private set; } = "";
+
+    public static event Action<string>? PreferredFontChanged;
+
+    public static void SetPreferredFont(string? font)
+    {
+        PreferredFont = font ?? "";
+        PreferredFontChanged?.Invoke(PreferredFont);
+    }
+
     public static Vector2 Estimate(string text, float fontSize)
     {
         var width = 0f;

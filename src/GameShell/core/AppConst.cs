@@ -58,6 +58,21 @@ public class AppConst
     /// <summary>Milliseconds the game server has to finish the connection check; 0 waits for ever (<see cref="SocketClient.CheckTimeout"/>).</summary>
     [JsonInclude] public int CheckTimeout = 10_000;
 
+    /// <summary>Hot-update transfers under way at once (1 to 16; 1 fetches one file after the other).</summary>
+    [JsonInclude] public int DownloadConcurrency = AssetsUpdate.DefaultDownloadConcurrency;
+
+    /// <summary>
+    /// Base64 of the Ed25519 public key that signs the server's version list; empty accepts lists without
+    /// a signature. With a key, a list whose "versions.txt.sig" the key does not verify is refused.
+    /// </summary>
+    [JsonInclude] public string VersionListKey = "";
+
+    /// <summary>
+    /// Bundles are asked for with their digest as a query ("name?v=digest"), so a cache in front of the
+    /// host keeps each version apart; true asks for the plain address only.
+    /// </summary>
+    [JsonInclude] public bool PlainBundleUrls;
+
     /// <summary>The loaded record; loads it first when there is none. Stays null while the resource is missing.</summary>
     public static AppConst? Instance
     {

@@ -34,4 +34,7 @@ public static class ResConst
     public const string DOWNLOAD_EXCEPTION = "资源下载异常 - {0}";
     public const string DOWNLOAD_NOT_IS_DONE = "资源下载失败";
     public const string CHECK_HOT_COPY_FILE_ERROR = "资源拷贝异常,请检测容量或者网络!";
+
+    /// <summary>The server's version list is not signed by the configured key: nothing of it is used.</summary>
+    public const string VERSION_LIST_UNSIGNED = "资源列表签名无效，已停止更新";
 }

@@ -20,6 +20,9 @@ internal static class NetScript
     /// <summary>Stands in for Lua (tests that watch what the networking code hands over); null calls Lua.</summary>
     internal static Action<string, object?[]>? CallOverride { get; set; }
 
+    /// <summary>Stands in for Lua for the socket events alone, without an argument array (benchmarks).</summary>
+    internal static Action<string, int, ByteBuffer>? EventOverride { get; set; }
+
     /// <summary>Calls the Lua function by dotted name with one argument; does nothing while Lua is not running. A Lua error comes back as an exception.</summary>
     internal static void Call(string name, object? arg1)
     {
@@ -35,6 +38,12 @@ internal static class NetScript
     /// <summary>Calls "name"(code, buffer), the shape of the socket events.</summary>
     internal static void CallEvent(string name, int code, ByteBuffer buffer)
     {
+        if (EventOverride is { } events)
+        {
+            events(name, code, buffer);
+            return;
+        }
+
         var boxed = code >= 0 && code < BoxedCodes.Length ? BoxedCodes[code] : code;
         if (CallOverride is { } call)
         {
@@ -83,6 +92,7 @@ internal static class NetScript
     {
         PendingReports.Clear();
         CallOverride = null;
+        EventOverride = null;
     }
 
     private static void SafeReport(string text)

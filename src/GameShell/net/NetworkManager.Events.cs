@@ -4,7 +4,7 @@ namespace GameShell;
 // It is static, made with the class and kept for the life of the process, shared by every client.
 public partial class NetworkManager
 {
-    private static readonly Queue<ByteBuffer> sEvents = new();
+    private static Queue<ByteBuffer> sEvents = new();
     private static readonly Stack<ByteBuffer> mFreeList = new();
 
     // Re-entrant (a monitor): the drain holds it while Lua handles an event, and a script posting
@@ -80,7 +80,14 @@ public partial class NetworkManager
         buffer.mEvent = _event;
         buffer.mID = _id;
         buffer.mSC = sc;
-        sEvents.Enqueue(buffer);
+        if (PostsIntoDrain)
+        {
+            sPostedWhileDraining.Enqueue(buffer);
+        }
+        else
+        {
+            sEvents.Enqueue(buffer);
+        }
     }
 
     /// <summary>The room held by the buffers of the free list, in bytes.</summary>
@@ -101,33 +108,93 @@ public partial class NetworkManager
         lock (m_syncRoot)
         {
             sEvents.Clear();
+            sDraining.Clear();
+            sPostedWhileDraining.Clear();
+            sProcessed.Clear();
             mFreeList.Clear();
             sCountCache = 0;
         }
     }
 
-    /// <summary>Processes every queued event in posting order, then lends the buffers back to the free list.</summary>
+    // The drain's own state, main thread only: the batch taken from the queue, the buffers it
+    // processed, and the events a script posts while the batch is handled.
+    private static Queue<ByteBuffer> sDraining = new();
+    private static readonly List<ByteBuffer> sProcessed = new();
+    private static readonly Queue<ByteBuffer> sPostedWhileDraining = new();
+    private static bool sInDrain;
+    private static int sDrainThread = -1;
+
+    /// <summary>
+    /// Processes every queued event in posting order, then lends the buffers back to the free list.
+    /// The queue is swapped for an empty one under the lock and the events are handled outside it, so
+    /// the socket threads go on posting while Lua works instead of waiting for the whole drain. An
+    /// event the main thread posts while the batch is handled (a script's <see cref="AddEvent(int, ByteBuffer?, SocketClient?, int)"/>)
+    /// is handled in the same drain, after the batch, as it would be at the end of the queue; events
+    /// the socket threads post meanwhile wait for the next frame.
+    /// </summary>
     internal static void Drain(Action<ByteBuffer> process)
     {
         // Nothing queued: leave the lock to the socket threads. An event posted right after this look
         // is drained next frame, as one posted right after the drain would be.
-        if (Count() == 0)
+        if (Count() == 0 || sInDrain)
         {
             return;
         }
 
         lock (m_syncRoot)
         {
-            while (sEvents.TryDequeue(out var buffer))
-            {
-                sCountCache = sEvents.Count;
-                process(buffer);
-                buffer.mSC = null;
+            (sDraining, sEvents) = (sEvents, sDraining);
+            sCountCache = 0;
+        }
 
-                // The pool keeps buffers of ordinary size: one large frame does not keep its memory.
-                buffer.Shrink(KeptEventBytes);
-                mFreeList.Push(buffer);
+        sInDrain = true;
+        sDrainThread = Environment.CurrentManagedThreadId;
+        try
+        {
+            while (sDraining.TryDequeue(out var buffer) || sPostedWhileDraining.TryDequeue(out buffer))
+            {
+                sProcessed.Add(buffer);
+                process(buffer);
             }
         }
+        finally
+        {
+            sInDrain = false;
+            sDrainThread = -1;
+
+            // An error that escaped processing leaves the rest of the batch for the next frame, first.
+            lock (m_syncRoot)
+            {
+                if (sDraining.Count > 0 || sPostedWhileDraining.Count > 0)
+                {
+                    while (sEvents.TryDequeue(out var later))
+                    {
+                        sDraining.Enqueue(later);
+                    }
+
+                    while (sPostedWhileDraining.TryDequeue(out var posted))
+                    {
+                        sDraining.Enqueue(posted);
+                    }
+
+                    (sDraining, sEvents) = (sEvents, sDraining);
+                    sCountCache = sEvents.Count;
+                }
+
+                foreach (var buffer in sProcessed)
+                {
+                    buffer.mSC = null;
+
+                    // The pool keeps buffers of ordinary size: one large frame does not keep its memory.
+                    buffer.Shrink(KeptEventBytes);
+                    mFreeList.Push(buffer);
+                }
+            }
+
+            sProcessed.Clear();
+        }
     }
+
+    /// <summary>Whether this thread is the one draining: its posts are handled in the same drain.</summary>
+    private static bool PostsIntoDrain => sInDrain && Environment.CurrentManagedThreadId == sDrainThread;
 }

@@ -34,8 +34,30 @@ public class Asset : Reference, IEnumerator
     /// <summary>Runs once, from the loader's update, when the record is done.</summary>
     public event Action<Asset> completed
     {
-        add => _completed.Add(value);
+        add
+        {
+            _completed.Add(value);
+            Assets.Wake(this);
+        }
+
         remove => _completed.Remove(value);
+    }
+
+    /// <summary>Creation order, for the loader's walk over the records that have work.</summary>
+    internal long sequence;
+
+    /// <summary>Whether the record is in the loader's list of records that have work.</summary>
+    internal bool awake;
+
+    /// <summary>Whether the record has work for the loader's update: loading, callbacks, owners, or no reference left.</summary>
+    internal bool HasWork => !isDone || _completed.Count > 0 || _requires is not null || IsUnused();
+
+    protected override void OnReleased()
+    {
+        if (IsUnused())
+        {
+            Assets.Wake(this);
+        }
     }
 
     public virtual bool MoveNext() => !isDone;
@@ -79,6 +101,9 @@ public class Asset : Reference, IEnumerator
         ArgumentNullException.ThrowIfNull(owner);
         (_requires ??= new List<EngineObject>()).Add(owner);
         Retain();
+
+        // An owner is looked at every frame: its destruction gives the reference back.
+        Assets.Wake(this);
     }
 
     /// <summary>Removes one occurrence of the owner and its reference; an owner never required changes nothing.</summary>

@@ -34,6 +34,12 @@ public static class Assets
 
     private static AssetsUpdater? _updater;
 
+    // The records the update visits, in creation order, and where the update stands in them.
+    private static readonly List<Asset> _active = new();
+    private static readonly Comparer<Asset> BySequence = Comparer<Asset>.Create((a, b) => a.sequence.CompareTo(b.sequence));
+    private static int _cursor = -1;
+    private static long _sequence;
+
     /// <summary>Asset path to index into <see cref="_bundles"/>.</summary>
     public static IReadOnlyDictionary<string, int> bundleAssets => _bundleAssets;
 
@@ -192,33 +198,74 @@ public static class Assets
         GetAssetBundleName(path, out var bundle) ? Bundles.GetAllDependencies(bundle) : null;
 
     /// <summary>
-    /// The per-frame update: every record takes its step (owners, callbacks); finished records that
-    /// nobody counts on are unloaded; then the bundle loader takes its step.
+    /// The per-frame update: every record that has work takes its step (owners, callbacks), in
+    /// creation order; finished records that nobody counts on are unloaded; then the bundle loader
+    /// takes its step. Records that are done, counted on and have nothing to call are not visited, so
+    /// the update costs what the work costs, not what the number of live records is.
     /// </summary>
     public static void Update()
     {
-        for (var i = 0; i < _assets.Count;)
+        for (_cursor = 0; _cursor < _active.Count; _cursor++)
         {
-            var record = _assets[i];
-            if (!record.Step() && record.IsUnused())
+            var record = _active[_cursor];
+            var working = record.Step();
+            if (!working && record.IsUnused())
             {
-                _assets.RemoveAt(i);
+                _assets.Remove(record);
                 Forget(record);
                 _unusedAssets.Add(record);
+                Sleep(record);
             }
-            else
+            else if (!record.HasWork)
             {
-                i++;
+                Sleep(record);
             }
         }
 
-        foreach (var record in _unusedAssets.ToArray())
+        _cursor = -1;
+        if (_unusedAssets.Count > 0)
         {
-            record.Unload(true);
+            foreach (var record in _unusedAssets)
+            {
+                record.Unload(true);
+            }
+
+            _unusedAssets.Clear();
         }
 
-        _unusedAssets.Clear();
         Bundles.Update();
+    }
+
+    /// <summary>Puts a record among those the next update visits (creation order kept).</summary>
+    internal static void Wake(Asset record)
+    {
+        if (record.awake || record.sequence == 0)
+        {
+            return;
+        }
+
+        record.awake = true;
+        var at = _active.Count;
+        if (at > 0 && _active[at - 1].sequence > record.sequence)
+        {
+            at = ~_active.BinarySearch(record, BySequence);
+        }
+
+        _active.Insert(at, record);
+
+        // Woken behind the update's position: it waits for the next update, as it would have in a
+        // walk over every record.
+        if (_cursor >= 0 && at <= _cursor)
+        {
+            _cursor++;
+        }
+    }
+
+    private static void Sleep(Asset record)
+    {
+        record.awake = false;
+        _active.RemoveAt(_cursor);
+        _cursor--;
     }
 
     internal static bool IsWebAddress(string path)
@@ -271,6 +318,8 @@ public static class Assets
     private static void Add(Asset record)
     {
         _assets.Add(record);
+        record.sequence = ++_sequence;
+        Wake(record);
         if (!LiveByName.TryGetValue(record.name, out var records))
         {
             LiveByName[record.name] = records = new List<Asset>(1);
@@ -297,6 +346,8 @@ public static class Assets
         _bundleAssets = new Dictionary<string, int>(StringComparer.Ordinal);
         _assets.Clear();
         _unusedAssets.Clear();
+        _active.Clear();
+        _cursor = -1;
         LiveByName.Clear();
         updatePath = "";
         _updater = null;

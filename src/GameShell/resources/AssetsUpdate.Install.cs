@@ -131,19 +131,17 @@ public partial class AssetsUpdate
         }
     }
 
-    /// <summary>Whether download <paramref name="index"/>'s temporary file is still needed by a later name of the run.</summary>
-    private bool NeededLater(int index)
+    /// <summary>For each download, whether a later name of the run still needs its temporary file.</summary>
+    private bool[] NeededLater()
     {
-        var temp = _downloads[index].tempPath;
-        for (var j = index + 1; j < _downloads.Count; j++)
+        var needed = new bool[_downloads.Count];
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = _downloads.Count - 1; i >= 0; i--)
         {
-            if (_downloads[j].tempPath == temp)
-            {
-                return true;
-            }
+            needed[i] = !seen.Add(_downloads[i].tempPath);
         }
 
-        return false;
+        return needed;
     }
 
     /// <summary>

@@ -68,6 +68,7 @@ public partial class AssetsUpdate
     /// <summary>Resets for a new run and loads the resume table.</summary>
     public void Start()
     {
+        StopRunner();
         _run++;
         downloadingSize = 0;
         downloadTotal = 0;
@@ -123,10 +124,16 @@ public partial class AssetsUpdate
             return;
         }
 
-        Guard(() => _downloads[0].Start());
+        StopRunner();
+        _runner = new DownloadRunner(_downloads, DownloadConcurrency);
+        Guard(_runner.Fill);
     }
 
-    /// <summary>One frame: advances the current download.</summary>
+    /// <summary>
+    /// One frame: finishes, in list order, every download whose transfer has ended (several in one
+    /// frame when they came in meanwhile), then reports the progress of the current one. No progress
+    /// is reported in a frame in which a download finished.
+    /// </summary>
     public void Update()
     {
         if (state != State.Downloading || _downloadIndex >= _downloads.Count || _halted)
@@ -136,10 +143,22 @@ public partial class AssetsUpdate
 
         Guard(() =>
         {
-            var current = _downloads[_downloadIndex];
-            current.Update();
-            if (current.isDone)
+            var finished = false;
+            while (_downloadIndex < _downloads.Count)
             {
+                var current = _downloads[_downloadIndex];
+                current.Update();
+                if (!current.isDone)
+                {
+                    if (!finished)
+                    {
+                        progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
+                    }
+
+                    return;
+                }
+
+                finished = true;
                 _downloadIndex++;
                 downloadingSize += current.maxlen;
 
@@ -147,17 +166,15 @@ public partial class AssetsUpdate
                 if (_downloadIndex == _downloads.Count || current.isDiskFull)
                 {
                     _halted = _downloadIndex < _downloads.Count;
+                    if (_halted)
+                    {
+                        _runner?.StopStarting();
+                    }
+
                     Complete();
+                    return;
                 }
-                else
-                {
-                    _downloads[_downloadIndex].Start();
-                }
-
-                return;
             }
-
-            progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
         });
     }
 
@@ -204,10 +221,11 @@ public partial class AssetsUpdate
                 return;
             }
 
+            var neededLater = NeededLater();
             for (var i = 0; i < _downloads.Count; i++)
             {
                 UnZipProgress?.Invoke(i, _downloads.Count);
-                if (!_downloads[i].Flush(NeededLater(i)))
+                if (!_downloads[i].Flush(neededLater[i]))
                 {
                     downloadErro?.Invoke(ResConst.CHECK_HOT_COPY_FILE_ERROR, -1);
                     return;
@@ -242,6 +260,7 @@ public partial class AssetsUpdate
     /// <summary>Deletes the update directory with everything in it and resets.</summary>
     public void Clear()
     {
+        StopRunner();
         var directory = Utility.updatePath.TrimEnd('/');
         if (Directory.Exists(directory))
         {
@@ -297,6 +316,30 @@ public partial class AssetsUpdate
         _versions = local;
         FetchText(Utility.GetDownloadURL(versionsTxt), run, serverText =>
         {
+            if (AppConst.Instance?.VersionListKey is { Length: > 0 } key)
+            {
+                // Nothing of the list is used before its signature is checked.
+                FetchText(Utility.GetDownloadURL(versionsTxt + VersionSignature.Suffix), run, signature =>
+                {
+                    if (!VersionSignature.Verify(serverText, signature, key, out var reason))
+                    {
+                        Util.LogError("the server's " + versionsTxt + " is refused: " + reason);
+                        OnError(ResConst.VERSION_LIST_UNSIGNED);
+                        return;
+                    }
+
+                    ServerListReceived(run, serverText);
+                });
+                return;
+            }
+
+            ServerListReceived(run, serverText);
+        });
+    }
+
+    private void ServerListReceived(int run, string serverText)
+    {
+        {
             _serverFileSize.Clear();
             if (!VersionList.TryParse(serverText, true, out var server, out var serverError))
             {
@@ -326,16 +369,27 @@ public partial class AssetsUpdate
                 SubPackageList.Fill(subText, _subPackageManifest);
                 TryGetDownloadList();
             });
-        });
+        }
     }
 
     private static bool SubPackageMode => AppConst.Instance?.SubPackageMode ?? false;
+
+    /// <summary>
+    /// The address a bundle is fetched from: its download address with its digest as the query, so
+    /// that a cache in front of the host never answers with an older version's bytes (static file
+    /// servers ignore the query); the plain address when the configuration says so.
+    /// </summary>
+    internal static string BundleAddress(string name, string digest) =>
+        AppConst.Instance?.PlainBundleUrls == true || string.IsNullOrEmpty(digest)
+            ? Utility.GetDownloadURL(name)
+            : Utility.GetDownloadURL(name) + "?v=" + Uri.EscapeDataString(digest);
 
     private void TryGetDownloadList()
     {
         var subPackage = SubPackageMode;
         var limited = subPackage && subPackageState() <= 0;
         var platform = Utility.GetPlatform();
+        var firstByTemp = new Dictionary<string, DownloadFile>(StringComparer.Ordinal);
         foreach (var entry in _serverVersions.Entries)
         {
             var name = entry.Name;
@@ -351,14 +405,23 @@ public partial class AssetsUpdate
 
             var download = new DownloadFile
             {
-                url = Utility.GetDownloadURL(name),
+                url = BundleAddress(name, entry.Version),
                 path = name,
                 version = entry.Version,
                 savePath = Utility.GetRelativePath4Update(name),
             };
 
             // The same content in the same folder has one temporary file: it is fetched once.
-            download.sharedFrom = _downloads.Find(d => d.sharedFrom is null && d.tempPath == download.tempPath);
+            var temp = download.tempPath;
+            if (firstByTemp.TryGetValue(temp, out var first))
+            {
+                download.sharedFrom = first;
+            }
+            else
+            {
+                firstByTemp[temp] = download;
+            }
+
             _downloads.Add(download);
         }
 
@@ -378,9 +441,15 @@ public partial class AssetsUpdate
         _downloadIndex = 0;
         downloadingSize = 0;
         downloadTotal = 0;
+        var listed = new HashSet<string>(_downloads.Count, StringComparer.Ordinal);
+        foreach (var download in _downloads)
+        {
+            listed.Add(download.path);
+        }
+
         foreach (var (name, size) in _serverFileSize)
         {
-            if (_downloads.Exists(d => d.path == name))
+            if (listed.Contains(name))
             {
                 downloadTotal += size;
             }

@@ -6,8 +6,13 @@ namespace GameShell;
 /// <summary>
 /// Fetches one file of the server's version list into "file_" + its digest beside its final place,
 /// resuming from what an earlier attempt for the same digest left on disk, then checks its length
-/// and MD5. <see cref="Flush"/> later moves it into place. Main thread only: the pipeline calls
-/// <see cref="Start"/> once and <see cref="Update"/> every frame until <see cref="isDone"/>.
+/// and MD5. <see cref="Flush"/> later moves it into place.
+///
+/// <see cref="Start"/> and <see cref="Update"/> are called on the main thread: the pipeline starts it
+/// once and steps it every frame until <see cref="isDone"/>. The transfer itself (the length, the
+/// body written into the temporary file and digested on the way) runs on the transfer threads and
+/// goes from one request to the next without waiting for a frame; the frame's step only follows the
+/// bytes and, once the transfer has ended, runs the check, the logs and the callback.
 /// </summary>
 public partial class Download
 {
@@ -39,12 +44,29 @@ public partial class Download
     public WebRequest? request;
     public FileStream? fs;
 
+    /// <summary>
+    /// An earlier download of the same run whose temporary file this one shares (the same digest in the
+    /// same folder): the content is fetched once, and installed under each name.
+    /// </summary>
+    internal Download? sharedFrom;
+
+    /// <summary>True when the temporary file could not be written (a full disk, no permission), not the network.</summary>
+    internal volatile bool isLocalFailure;
+
+    /// <summary>True when the local failure was a full disk: the update stops there.</summary>
+    internal volatile bool isDiskFull;
+
+    /// <summary>Told on the transfer's thread when the transfer has ended (the pipeline starts the next one).</summary>
+    internal Action<Download>? transferEnded;
+
     // Set when a body broke off after a good prefix was written: that prefix is kept for the next
     // attempt, which asks only for the rest.
     private bool _keepPartial;
 
-    // The digest of the temporary file as written from the body, when the body made all of it.
+    // The digest of the temporary file as written from the body, when the body made all of it; or of
+    // the file as it was found, when no body was needed.
     private string? _writtenDigest;
+    private string? _fileDigest;
 
     // Where the body's bytes begin in the temporary file.
     private long _bodyStart;
@@ -57,17 +79,9 @@ public partial class Download
     private long _verifiedLength = -1;
     private DateTime _verifiedWrite;
 
-    /// <summary>
-    /// An earlier download of the same run whose temporary file this one shares (the same digest in the
-    /// same folder): the content is fetched once, and installed under each name.
-    /// </summary>
-    internal Download? sharedFrom;
-
-    /// <summary>True when the temporary file could not be written (a full disk, no permission), not the network.</summary>
-    internal bool isLocalFailure;
-
-    /// <summary>True when the local failure was a full disk: the update stops there.</summary>
-    internal bool isDiskFull;
+    // The transfer has ended (written last on its thread, read by the frame's step).
+    private volatile bool _transferEnded;
+    private bool _started;
 
     public bool isError => !string.IsNullOrEmpty(error);
 
@@ -81,27 +95,32 @@ public partial class Download
         }
     }
 
-    /// <summary>Sends the HEAD request that asks for the file's length.</summary>
+    /// <summary>Whether the transfer has ended (the frame's step then finishes the download).</summary>
+    internal bool TransferEnded => _transferEnded;
+
+    /// <summary>Sends the HEAD request that asks for the file's length; the body follows on its own.</summary>
     public void Start()
     {
-        if (sharedFrom is not null)
+        progress = 0;
+        isDone = false;
+        if (sharedFrom is not null || _started)
         {
-            // Nothing to ask the server: the earlier download fetches the bytes.
-            progress = 0;
-            isDone = false;
+            // A twin asks the server nothing: the earlier download fetches the bytes.
             return;
         }
 
-        request = WebRequest.Head(url);
-        request.StallTimeout = StallTimeout;
-        request.Send();
-        progress = 0;
-        isDone = false;
+        _started = true;
+        _ = RunTransferAsync();
     }
 
-    public void Stop() => isDone = true;
+    /// <summary>Ends the download where it stands (a transfer still under way is aborted).</summary>
+    public void Stop()
+    {
+        isDone = true;
+        request?.Abort();
+    }
 
-    /// <summary>One frame's step.</summary>
+    /// <summary>One frame's step: follows the body, and finishes the download once its transfer has ended.</summary>
     public void Update()
     {
         if (isDone)
@@ -115,31 +134,31 @@ public partial class Download
             return;
         }
 
+        if (!_transferEnded)
+        {
+            // The temporary file grows as the body arrives.
+            if (state == State.BodyRequest && request?.DownloadHandler is DigestingFileWriter writer)
+            {
+                Written(writer.Written);
+            }
+
+            return;
+        }
+
+        WriteLaterLines();
         try
         {
-            switch (state)
-            {
-                case State.HeadRequest:
-                    UpdateHead();
-                    break;
-                case State.BodyRequest:
-                    UpdateBody();
-                    break;
-                case State.FinishRequest:
-                    Check();
-                    isDone = true;
-                    state = State.Completed;
-                    break;
-            }
+            Check();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A full disk or a locked file ends this download; the check cleans up.
             LocalFailure(e);
-            Check();
-            isDone = true;
-            state = State.Completed;
+            WriteLaterLines();
+            Util.LogError(savePath + "error code：" + error);
         }
+
+        isDone = true;
+        state = State.Completed;
     }
 
     /// <summary>A twin ends with the outcome of the download that fetched their shared file.</summary>
@@ -248,133 +267,6 @@ public partial class Download
         return (maxlen <= 0 || file.Length == maxlen) && Utility.GetMD5Hash(file) == version;
     }
 
-    private void UpdateHead()
-    {
-        var head = request!;
-        if (!head.IsDone)
-        {
-            return;
-        }
-
-        if (head.Error is { } headError)
-        {
-            SetError(headError);
-        }
-
-        maxlen = long.TryParse(head.GetResponseHeader("Content-Length"), NumberStyles.None, CultureInfo.InvariantCulture, out var length) ? length : 0;
-        head.Dispose();
-        request = null;
-
-        if (string.IsNullOrEmpty(savePath))
-        {
-            // Without a place there is no folder for the temporary file either.
-            SetError(FileMissing);
-            state = State.FinishRequest;
-            return;
-        }
-
-        var dir = Path.GetDirectoryName(savePath);
-        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        // Unbuffered: every byte the body handler counts is in the file, also when the disk fills up.
-        fs = new FileStream(tempPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, 0);
-        len = fs.Length;
-        if (string.IsNullOrEmpty(version) || Versions.Get(savePath) != version)
-        {
-            // On disk before the first body byte: a kill from here on still leaves a file the next
-            // start may continue.
-            Versions.Record(savePath, version);
-            len = 0;
-
-            // Bytes of an attempt nobody recorded are not trusted: start from an empty file.
-            fs.SetLength(0);
-        }
-
-        if (len < maxlen)
-        {
-            fs.Position = len;
-            fs.Flush();
-            _bodyStart = len;
-            request = new WebRequest(url, WebRequest.MethodGet, new DigestingFileWriter(fs, tempPath, len, maxlen - len));
-            request.SetRequestHeader("Range", "bytes=" + len.ToString(CultureInfo.InvariantCulture) + "-" + maxlen.ToString(CultureInfo.InvariantCulture));
-            request.StallTimeout = StallTimeout;
-            request.Send();
-            index = 0;
-            state = State.BodyRequest;
-        }
-        else
-        {
-            state = State.FinishRequest;
-        }
-    }
-
-    private void UpdateBody()
-    {
-        var body = request!;
-        var writer = (DigestingFileWriter)body.DownloadHandler!;
-        if (!body.IsDone)
-        {
-            // The temporary file grows as the body arrives.
-            Written(writer.Written);
-            return;
-        }
-
-        writer.Detach();
-        Written(writer.Written);
-        if (writer.OverLength >= 0)
-        {
-            // More than the file lacks: the server's answer does not continue this file.
-            SetError(LengthWrong + (_bodyStart + writer.OverLength).ToString(CultureInfo.InvariantCulture));
-            Util.LogError(url + ": " + body.Error);
-        }
-        else if (writer.WriteFailure is { } writeFailure)
-        {
-            LocalFailure(writeFailure);
-        }
-        else if (body.Error is { } bodyError)
-        {
-            SetError(bodyError);
-        }
-        else
-        {
-            _writtenDigest = writer.TakeDigest();
-        }
-
-        // What arrived before a broken connection is kept for the next attempt when it continues the
-        // file: the asked range, or the whole file from 0.
-        var continues = body.ResponseCode == 206 ? StartOfRange(body) == _bodyStart : body.ResponseCode == 200 && _bodyStart == 0;
-        _keepPartial = body.Error is not null && index > 0 && continues && writer.OverLength < 0
-            && (body.Result == WebRequestResult.ConnectionError || writer.WriteFailure is not null);
-
-        CloseFile();
-        body.Dispose();
-        request = null;
-        state = State.FinishRequest;
-    }
-
-    private void Written(long bodyBytes)
-    {
-        index = (int)Math.Min(bodyBytes, int.MaxValue);
-        len = _bodyStart + bodyBytes;
-        progress = maxlen > 0 ? (float)len / maxlen : 0;
-    }
-
-    private static long StartOfRange(WebRequest body)
-    {
-        // "bytes START-END/TOTAL"
-        var header = body.GetResponseHeader("Content-Range");
-        if (header is null || !header.StartsWith("bytes ", StringComparison.OrdinalIgnoreCase))
-        {
-            return -1;
-        }
-
-        var dash = header.IndexOf('-', StringComparison.Ordinal);
-        return dash > 6 && long.TryParse(header.AsSpan(6, dash - 6), NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : -1;
-    }
-
     private void Check()
     {
         CloseFile();
@@ -404,7 +296,7 @@ public partial class Download
                 // body that did not continue the file (a range ignored over a partial file).
                 error = LengthWrong + file.Length.ToString(CultureInfo.InvariantCulture);
             }
-            else if ((_writtenDigest ?? Utility.GetMD5Hash(file)) != version)
+            else if ((_writtenDigest ?? _fileDigest ?? Utility.GetMD5Hash(file)) != version)
             {
                 error = DigestWrong + version;
             }
@@ -441,7 +333,7 @@ public partial class Download
 
         isLocalFailure = true;
         isDiskFull = IsDiskFull(e);
-        Util.LogError("Download of " + url + " could not write " + tempPath + ": " + e.Message);
+        Later(true, "Download of " + url + " could not write " + tempPath + ": " + e.Message);
         SetError(ResConst.CHECK_HOT_COPY_FILE_ERROR);
     }
 

@@ -7,7 +7,16 @@ public class Reference
 
     public void Retain() => refCount++;
 
-    public void Release() => refCount--;
+    public void Release()
+    {
+        refCount--;
+        OnReleased();
+    }
+
+    /// <summary>After a reference was given back (the asset loader then looks at the record again).</summary>
+    protected virtual void OnReleased()
+    {
+    }
 
     public bool IsUnused() => refCount <= 0;
 }

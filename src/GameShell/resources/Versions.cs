@@ -22,8 +22,19 @@ public static class Versions
     // that the next appended line starts on a line of its own.
     private static bool _openLine;
 
+    // Downloads record their starts from the transfer threads; the pipeline reads and saves on the main thread.
+    private static readonly object Gate = new();
+
     /// <summary>Empties the table, then reads "download.txt" when it exists. Empty lines and lines without "=" are skipped.</summary>
     public static void Load()
+    {
+        lock (Gate)
+        {
+            LoadHeld();
+        }
+    }
+
+    private static void LoadHeld()
     {
         data.Clear();
         _openLine = false;
@@ -55,6 +66,14 @@ public static class Versions
     /// </summary>
     public static void Save()
     {
+        lock (Gate)
+        {
+            SaveHeld();
+        }
+    }
+
+    private static void SaveHeld()
+    {
         var text = new StringBuilder();
         foreach (var (key, version) in data)
         {
@@ -72,7 +91,15 @@ public static class Versions
     /// </summary>
     public static void Record(string key, string version)
     {
-        if (Get(key) == version)
+        lock (Gate)
+        {
+            RecordHeld(key, version);
+        }
+    }
+
+    private static void RecordHeld(string key, string version)
+    {
+        if (data.TryGetValue(key, out var known) && known == version)
         {
             return;
         }
@@ -90,9 +117,27 @@ public static class Versions
     }
 
     /// <summary>Empties the table; the file is left alone.</summary>
-    public static void Clear() => data.Clear();
+    public static void Clear()
+    {
+        lock (Gate)
+        {
+            data.Clear();
+        }
+    }
 
-    public static string? Get(string key) => data.TryGetValue(key, out var version) ? version : null;
+    public static string? Get(string key)
+    {
+        lock (Gate)
+        {
+            return data.TryGetValue(key, out var version) ? version : null;
+        }
+    }
 
-    public static void Set(string key, string version) => data[key] = version;
+    public static void Set(string key, string version)
+    {
+        lock (Gate)
+        {
+            data[key] = version;
+        }
+    }
 }

@@ -12,6 +12,9 @@ public class UiComponent : UiObject
 {
     private readonly List<UiObject> _children = new();
     private readonly List<UiController> _controllers = new();
+    private List<UiTransition>? _transitions;
+    private UiObject[] _drawOrder = [];
+    private bool _drawOrderDirty = true;
 
     /// <summary>The children in drawing order.</summary>
     public IReadOnlyList<UiObject> Children => _children;
@@ -31,6 +34,134 @@ public class UiComponent : UiObject
 
     /// <summary>Whether children are cut at the component's rectangle (and hit only inside it).</summary>
     public bool ClipChildren { get; set; }
+
+    /// <summary>
+    /// A child whose shape masks the other children: they show only where the mask is opaque (its
+    /// alpha), or only where it is not with <see cref="ReversedMask"/>. The mask itself is not drawn.
+    /// A backend without masking cuts the children at the mask's rectangle instead.
+    /// </summary>
+    public UiObject? Mask
+    {
+        get => _mask;
+        set
+        {
+            if (value is not null && !ReferenceEquals(value.Parent, this))
+            {
+                throw new ArgumentException($"the mask of {this} must be one of its children", nameof(value));
+            }
+
+            _mask = value;
+        }
+    }
+
+    public bool ReversedMask { get; set; }
+
+    /// <summary>The scroll pane that moves the children, or null when the component does not scroll.</summary>
+    public UiScrollPane? ScrollPane { get; private set; }
+
+    /// <summary>Where the children's units start inside the component (minus the scroll position).</summary>
+    public Vector2 ChildOffset => ScrollPane is { } pane ? -pane.Position : Vector2.Zero;
+
+    /// <summary>Makes the component scroll its children (and cut them at its rectangle).</summary>
+    public UiScrollPane EnableScrolling(UiScrollType type = UiScrollType.Vertical)
+    {
+        if (ScrollPane is null)
+        {
+            ScrollPane = new UiScrollPane(this, type);
+            ClipChildren = true;
+        }
+        else
+        {
+            ScrollPane.ScrollType = type;
+        }
+
+        return ScrollPane;
+    }
+
+    /// <summary>The keyframed animations of the component, as its package describes them.</summary>
+    public IReadOnlyList<UiTransition> Transitions => (IReadOnlyList<UiTransition>?)_transitions ?? Array.Empty<UiTransition>();
+
+    /// <summary>The transition of that name, or null.</summary>
+    public UiTransition? GetTransition(string name)
+    {
+        if (_transitions is null)
+        {
+            return null;
+        }
+
+        foreach (var t in _transitions)
+        {
+            if (t.Name == name)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public UiTransition? GetTransitionAt(int index) => _transitions is { } t && index >= 0 && index < t.Count ? t[index] : null;
+
+    internal void AddTransition(UiTransition transition) => (_transitions ??= new List<UiTransition>()).Add(transition);
+
+    /// <summary>The scroll position changed (a virtual list shows other items).</summary>
+    internal virtual void OnScrolled()
+    {
+    }
+
+    /// <summary>Where the scroll pane should come to rest near <paramref name="position"/> when it snaps to items.</summary>
+    internal virtual Vector2 SnapPosition(Vector2 position)
+    {
+        var best = position;
+        var bestX = float.MaxValue;
+        var bestY = float.MaxValue;
+        foreach (var c in _children)
+        {
+            if (!c.Visible)
+            {
+                continue;
+            }
+
+            if (Math.Abs(c.X - position.X) < bestX)
+            {
+                bestX = Math.Abs(c.X - position.X);
+                best.X = c.X;
+            }
+
+            if (Math.Abs(c.Y - position.Y) < bestY)
+            {
+                bestY = Math.Abs(c.Y - position.Y);
+                best.Y = c.Y;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>A child moved or changed size; the scroll pane measures its content again.</summary>
+    internal virtual void ChildBoundsChanged() => ScrollPane?.MarkContentDirty();
+
+    /// <summary>The right and bottom edges of the children, in the children's units.</summary>
+    public Vector2 ChildrenExtent
+    {
+        get
+        {
+            var max = Vector2.Zero;
+            foreach (var c in _children)
+            {
+                if (!c.Visible || ReferenceEquals(c, _mask))
+                {
+                    continue;
+                }
+
+                max = Vector2.Max(max, new Vector2(c.X + c.Width * c.ScaleX, c.Y + c.Height * c.ScaleY));
+            }
+
+            return max;
+        }
+    }
+
+    private UiObject? _mask;
 
     /// <summary>Adds a child on top (within its sorting order); a child of another parent moves here.</summary>
     public UiObject AddChild(UiObject child) => AddChildAt(child, int.MaxValue);
@@ -63,6 +194,7 @@ public class UiComponent : UiObject
 
         _children.Insert(ClampIndex(child.SortingOrder, index), child);
         child.MarkParent(this);
+        ChildrenChanged();
         return child;
     }
 
@@ -76,6 +208,12 @@ public class UiComponent : UiObject
 
         _children.Remove(child);
         child.MarkParent(null);
+        if (ReferenceEquals(child, _mask))
+        {
+            _mask = null;
+        }
+
+        ChildrenChanged();
         if (dispose)
         {
             child.Dispose();
@@ -96,7 +234,19 @@ public class UiComponent : UiObject
     }
 
     /// <summary>The first direct child of that name, or null.</summary>
-    public UiObject? GetChild(string name) => _children.FirstOrDefault(c => c.Name == name);
+    public UiObject? GetChild(string name)
+    {
+        // A loop, not a query: buttons look their title up while drawing.
+        foreach (var c in _children)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
 
     public UiObject? GetChildAt(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
 
@@ -128,9 +278,30 @@ public class UiComponent : UiObject
 
         _children.Remove(child);
         _children.Insert(ClampIndex(child.SortingOrder, index), child);
+        ChildrenChanged();
     }
 
-    public UiController? GetController(string name) => _controllers.FirstOrDefault(c => c.Name == name);
+    /// <summary>The children were added, removed or reordered.</summary>
+    private protected virtual void ChildrenChanged()
+    {
+        _drawOrderDirty = true;
+        ChildBoundsChanged();
+    }
+
+    public UiController? GetController(string name)
+    {
+        foreach (var c in _controllers)
+        {
+            if (c.Name == name)
+            {
+                return c;
+            }
+        }
+
+        return null;
+    }
+
+    public UiController? GetControllerAt(int index) => index >= 0 && index < _controllers.Count ? _controllers[index] : null;
 
     public UiController AddController(string name, IEnumerable<string> pages, int selectedIndex = 0)
     {
@@ -149,6 +320,7 @@ public class UiComponent : UiObject
     {
         _children.Remove(child);
         _children.Insert(ClampIndex(child.SortingOrder, int.MaxValue), child);
+        ChildrenChanged();
     }
 
     private int ClampIndex(int sortingOrder, int index)
@@ -179,10 +351,21 @@ public class UiComponent : UiObject
         }
 
         _children.Clear();
+        _drawOrder = [];
         foreach (var c in _controllers)
         {
             c.Changed.Clear();
         }
+
+        if (_transitions is not null)
+        {
+            foreach (var t in _transitions)
+            {
+                t.Stop(false);
+            }
+        }
+
+        ScrollPane?.Dispose();
     }
 
     protected override void OnDraw(IDrawContext context, UiDrawState state)
@@ -201,9 +384,15 @@ public class UiComponent : UiObject
             return null;
         }
 
+        var content = local - ChildOffset;
         for (var i = _children.Count - 1; i >= 0; i--)
         {
-            var hit = _children[i].HitTestFromParent(local);
+            if (ReferenceEquals(_children[i], _mask))
+            {
+                continue;
+            }
+
+            var hit = _children[i].HitTestFromParent(content);
             if (hit is not null)
             {
                 return hit;
@@ -216,14 +405,8 @@ public class UiComponent : UiObject
     /// <summary>Whether empty parts of the component take the pointer.</summary>
     protected virtual bool CatchesPointer => Opaque ?? BackgroundColor.HasValue;
 
-    internal override void DrawTree(IDrawContext context, UiDrawState parentState)
+    internal override void DrawSelf(IDrawContext context, UiDrawState state)
     {
-        if (!IsShown || Alpha <= 0f)
-        {
-            return;
-        }
-
-        var state = parentState.Child(X, Y, Alpha);
         OnDraw(context, state);
         if (_children.Count > 0)
         {
@@ -231,25 +414,64 @@ public class UiComponent : UiObject
         }
 
         OnDrawOver(context, state);
+        ScrollPane?.DrawScrollBars(context, state);
     }
 
     private void DrawChildren(IDrawContext context, UiDrawState state)
     {
-        if (ClipChildren)
+        if (_drawOrderDirty)
+        {
+            // The order is copied only when it changes, so that a child added or removed while
+            // drawing (a handler, a virtual list) cannot break the loop and drawing allocates nothing.
+            _drawOrderDirty = false;
+            if (_drawOrder.Length != _children.Count)
+            {
+                _drawOrder = new UiObject[_children.Count];
+            }
+
+            _children.CopyTo(_drawOrder);
+        }
+
+        var order = _drawOrder;
+        var mask = _mask is { IsShown: true } m ? m : null;
+        var clip = ClipChildren;
+        if (clip)
         {
             context.PushClip(state.ToPixels(0, 0, Width, Height));
         }
 
+        var content = ScrollPane is null ? state : state.Child(ChildOffset.X, ChildOffset.Y, 1f);
+        var masked = false;
+        if (mask is not null)
+        {
+            var b = content.ToPixels(mask.X, mask.Y, mask.Width * mask.ScaleX, mask.Height * mask.ScaleY);
+            masked = context.BeginMask(b);
+        }
+
         try
         {
-            foreach (var child in _children.ToArray())
+            foreach (var child in order)
             {
-                child.DrawTree(context, state);
+                if (!ReferenceEquals(child, mask))
+                {
+                    child.DrawTree(context, content);
+                }
+            }
+
+            if (mask is not null)
+            {
+                if (masked)
+                {
+                    context.BeginMaskShape(ReversedMask);
+                    mask.DrawTree(context, content);
+                }
+
+                context.EndMask();
             }
         }
         finally
         {
-            if (ClipChildren)
+            if (clip)
             {
                 context.PopClip();
             }

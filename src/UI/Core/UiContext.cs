@@ -14,10 +14,20 @@ internal sealed class UiContext
 
     private readonly List<UiPackage> _packages = new();
     private readonly List<PendingCreation> _pending = new();
+    private readonly List<IUiTicker> _tickers = new();
+    private readonly Dictionary<string, Texture2D> _webTextures = new(StringComparer.Ordinal);
     private UiRoot? _root;
     private AudioSource? _soundSource;
 
     private UiContext(EngineRuntime runtime) => Runtime = runtime;
+
+    /// <summary>Whether an engine run exists (objects disposed after it ended need no context).</summary>
+    public static bool HasCurrent => EngineRuntime.HasCurrent;
+
+    public UiDragDrop? DragDrop { get; set; }
+
+    /// <summary>The toolkit tweens that run.</summary>
+    public List<UiTweener> Tweens { get; } = new();
 
     public static UiContext Current => Contexts.GetValue(EngineRuntime.Current, static rt => new UiContext(rt));
 
@@ -47,6 +57,64 @@ internal sealed class UiContext
 
     public EventHandler<UiResourceReleasedEventArgs>? ResourceReleased;
 
+    /// <summary>Object pools of the run, keyed by the address of what they hold (list items come back here).</summary>
+    public UiObjectPool Pool { get; } = new();
+
+    /// <summary>Textures loaded from addresses on the web, kept for the run so a list of icons loads each once.</summary>
+    public Dictionary<string, Texture2D> WebTextures => _webTextures;
+
+    /// <summary>Lets a ticker run each frame (once, however often it is added) until its Tick returns false.</summary>
+    public void AddTicker(IUiTicker ticker)
+    {
+        if (ticker.IsTicking)
+        {
+            return;
+        }
+
+        ticker.IsTicking = true;
+        _tickers.Add(ticker);
+    }
+
+    /// <summary>Advances every ticker; those that are done leave the list without allocating.</summary>
+    public void Tick(float deltaTime)
+    {
+        // Tickers added while ticking start in the next frame.
+        var count = _tickers.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var ticker = _tickers[i];
+            bool keep;
+            try
+            {
+                keep = ticker.IsTicking && ticker.Tick(deltaTime);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI: {ticker} failed and stops: {e}");
+                keep = false;
+            }
+
+            if (keep)
+            {
+                _tickers[kept++] = ticker;
+            }
+            else
+            {
+                ticker.IsTicking = false;
+            }
+        }
+
+        for (var i = count; i < _tickers.Count; i++)
+        {
+            _tickers[kept++] = _tickers[i];
+        }
+
+        _tickers.RemoveRange(kept, _tickers.Count - kept);
+    }
+
+    public int TickerCount => _tickers.Count;
+
     public void AddPackage(UiPackage package) => _packages.Add(package);
 
     public void RemovePackage(UiPackage package) => _packages.Remove(package);
@@ -66,11 +134,15 @@ internal sealed class UiContext
     /// <summary>Completes the creations asked for before this frame; those asked for now wait.</summary>
     public void CompleteCreations()
     {
-        if (_pending.Count == 0)
+        if (_pending.Count > 0)
         {
-            return;
+            // Apart, so that a frame with nothing pending does not make the query's closure.
+            CompleteDue();
         }
+    }
 
+    private void CompleteDue()
+    {
         var frame = Time.FrameCount;
         var due = _pending.Where(p => p.Frame < frame).ToArray();
         _pending.RemoveAll(p => p.Frame < frame);

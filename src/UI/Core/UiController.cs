@@ -32,6 +32,9 @@ public sealed class UiController
 
     public int PreviousIndex { get; private set; }
 
+    /// <summary>The toolkit's own followers of the page (gears, radio buttons), which script handlers cannot remove.</summary>
+    internal event Action<UiController>? PageChanged;
+
     /// <summary>Raised after the selection changed.</summary>
     public UiEventListener Changed => _changed ??= new UiEventListener(Owner, "controller " + Name);
 
@@ -54,6 +57,7 @@ public sealed class UiController
 
             PreviousIndex = _selectedIndex;
             _selectedIndex = value;
+            PageChanged?.Invoke(this);
             _changed?.Call(value);
         }
     }

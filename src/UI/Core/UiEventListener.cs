@@ -1,15 +1,21 @@
+using System.Buffers;
 using GameShell.Engine;
 
 namespace GameShell.UI;
 
 /// <summary>
-/// The handlers of one event of one object. <see cref="Set(Action)"/> replaces every handler added
-/// before, so a prompt shown many times never stacks callbacks; <see cref="Add(Action)"/> adds one.
-/// A handler that throws is logged and the others still run. Main thread only.
+/// The handlers of one event of one object. <see cref="Set(Action{UiEventContext})"/> replaces every
+/// handler added before, so a prompt shown many times never stacks callbacks; <see cref="Add(Action{UiEventContext})"/>
+/// adds one. Capture handlers (<see cref="AddCapture"/>) run while the event travels from the root down
+/// to its target, before the bubbling handlers run from the target up. A handler that throws is
+/// logged and the others still run. Main thread only.
 /// </summary>
 public sealed class UiEventListener
 {
+    // Handlers taking the context come first: a Lua function given to Add or Set lands on them and
+    // receives the context as its argument.
     private readonly List<Delegate> _handlers = new();
+    private List<Action<UiEventContext>>? _capture;
 
     public UiEventListener(UiObject owner, string name)
     {
@@ -26,16 +32,11 @@ public sealed class UiEventListener
 
     public bool IsEmpty => _handlers.Count == 0;
 
-    public void Add(Action handler) => AddCore(handler);
+    internal bool HasCapture => _capture is { Count: > 0 };
 
     public void Add(Action<UiEventContext> handler) => AddCore(handler);
 
-    /// <summary>Makes <paramref name="handler"/> the only handler.</summary>
-    public void Set(Action handler)
-    {
-        _handlers.Clear();
-        AddCore(handler);
-    }
+    public void Add(Action handler) => AddCore(handler);
 
     /// <summary>Makes <paramref name="handler"/> the only handler.</summary>
     public void Set(Action<UiEventContext> handler)
@@ -44,14 +45,40 @@ public sealed class UiEventListener
         AddCore(handler);
     }
 
-    public void Remove(Action handler) => _handlers.Remove(handler);
+    /// <summary>Makes <paramref name="handler"/> the only handler.</summary>
+    public void Set(Action handler)
+    {
+        _handlers.Clear();
+        AddCore(handler);
+    }
 
     public void Remove(Action<UiEventContext> handler) => _handlers.Remove(handler);
 
-    public void Clear() => _handlers.Clear();
+    public void Remove(Action handler) => _handlers.Remove(handler);
+
+    /// <summary>Adds a handler of the capture phase (it runs before the children's handlers).</summary>
+    public void AddCapture(Action<UiEventContext> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        (_capture ??= new List<Action<UiEventContext>>()).Add(handler);
+    }
+
+    public void RemoveCapture(Action<UiEventContext> handler) => _capture?.Remove(handler);
+
+    public void Clear()
+    {
+        _handlers.Clear();
+        _capture?.Clear();
+    }
 
     /// <summary>Runs the handlers as if the event happened on the owner, with an optional payload.</summary>
-    public void Call(object? data = null) => Dispatch(new UiEventContext(Owner, Owner, data));
+    public void Call(object? data = null)
+    {
+        if (_handlers.Count > 0)
+        {
+            Dispatch(new UiEventContext(Owner, Owner, data));
+        }
+    }
 
     /// <summary>Runs the handlers with <paramref name="context"/>, whose sender becomes the owner.</summary>
     internal void Dispatch(UiEventContext context)
@@ -62,27 +89,75 @@ public sealed class UiEventListener
         }
 
         context.Sender = Owner;
+        context.IsCapturing = false;
 
         // A handler may set or clear handlers of this very listener (a dialog rewiring its buttons);
         // the handlers present when the event happened are the ones that run.
-        foreach (var handler in _handlers.ToArray())
+        var count = _handlers.Count;
+        var snapshot = ArrayPool<Delegate>.Shared.Rent(count);
+        _handlers.CopyTo(snapshot);
+        try
         {
-            try
+            for (var i = 0; i < count; i++)
             {
-                switch (handler)
-                {
-                    case Action plain:
-                        plain();
-                        break;
-                    case Action<UiEventContext> withContext:
-                        withContext(context);
-                        break;
-                }
+                Run(snapshot[i], context);
             }
-            catch (Exception e)
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Delegate>.Shared.Return(snapshot);
+        }
+    }
+
+    internal void DispatchCapture(UiEventContext context)
+    {
+        if (_capture is not { Count: > 0 } capture)
+        {
+            return;
+        }
+
+        context.Sender = Owner;
+        context.IsCapturing = true;
+        var count = capture.Count;
+        var snapshot = ArrayPool<Delegate>.Shared.Rent(count);
+        for (var i = 0; i < count; i++)
+        {
+            snapshot[i] = capture[i];
+        }
+
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                Log.Error($"UI event {Name} of {Owner.Name}: handler failed: {e}");
+                Run(snapshot[i], context);
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Delegate>.Shared.Return(snapshot);
+            context.IsCapturing = false;
+        }
+    }
+
+    private void Run(Delegate handler, UiEventContext context)
+    {
+        try
+        {
+            switch (handler)
+            {
+                case Action<UiEventContext> withContext:
+                    withContext(context);
+                    break;
+                case Action plain:
+                    plain();
+                    break;
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"UI event {Name} of {Owner.Name}: handler failed: {e}");
         }
     }
 

@@ -13,11 +13,26 @@ public class UiObject : IDisposable
 {
     private readonly List<UiRelation> _relations = new();
     private readonly List<UiRelation> _dependents = new();
+    private float _x;
+    private float _y;
     private float _width;
     private float _height;
     private float _alpha = 1f;
     private int _sortingOrder;
     private UiEventListener? _clicked;
+    private UiEventListener? _touchBegin;
+    private UiEventListener? _touchMove;
+    private UiEventListener? _touchEnd;
+    private UiEventListener? _doubleClick;
+    private UiEventListener? _rightClick;
+    private UiEventListener? _rollOver;
+    private UiEventListener? _rollOut;
+    private UiEventListener? _mouseWheel;
+    private UiEventListener? _dragStart;
+    private UiEventListener? _dragMove;
+    private UiEventListener? _dragEnd;
+    private UiEventListener? _drop;
+    private UiEventListener? _sizeChanged;
     private (UiController Controller, HashSet<int> Pages)? _gate;
 
     /// <summary>The object's name; children are found by it.</summary>
@@ -32,6 +47,9 @@ public class UiObject : IDisposable
     /// <summary>Anything the caller wants to keep with the object.</summary>
     public object? Data { get; set; }
 
+    /// <summary>The address a pool made the object from, or null for objects made otherwise.</summary>
+    public string? PoolAddress { get; internal set; }
+
     /// <summary>The package item the object was built from, or null for objects made in code.</summary>
     public UiPackageItem? SourceItem { get; internal set; }
 
@@ -39,9 +57,71 @@ public class UiObject : IDisposable
 
     public bool IsDisposed { get; private set; }
 
-    public float X { get; set; }
+    public float X
+    {
+        get => _x;
+        set
+        {
+            if (_x != value)
+            {
+                _x = value;
+                Parent?.ChildBoundsChanged();
+            }
+        }
+    }
 
-    public float Y { get; set; }
+    public float Y
+    {
+        get => _y;
+        set
+        {
+            if (_y != value)
+            {
+                _y = value;
+                Parent?.ChildBoundsChanged();
+            }
+        }
+    }
+
+    /// <summary>The point scaling and rotation turn around, as a fraction of the size (0,0 top-left; 0.5,0.5 centre).</summary>
+    public float PivotX { get; set; }
+
+    public float PivotY { get; set; }
+
+    public void SetPivot(float x, float y)
+    {
+        PivotX = x;
+        PivotY = y;
+    }
+
+    /// <summary>Scale around the pivot; children are scaled with the object.</summary>
+    public float ScaleX { get; set; } = 1f;
+
+    public float ScaleY { get; set; } = 1f;
+
+    public void SetScale(float x, float y)
+    {
+        ScaleX = x;
+        ScaleY = y;
+    }
+
+    /// <summary>Rotation around the pivot in degrees, clockwise on screen.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>Whether the object is scaled or rotated (drawn and hit through a transform).</summary>
+    public bool HasTransform => ScaleX != 1f || ScaleY != 1f || Rotation != 0f;
+
+    /// <summary>
+    /// Whether a press and move beyond the drag threshold drags the object with the pointer
+    /// (<see cref="DragStart"/>, <see cref="DragMove"/>, <see cref="DragEnd"/>), kept inside <see cref="DragBounds"/>.
+    /// </summary>
+    public bool Draggable { get; set; }
+
+    /// <summary>The object a drag of this one moves (a window's drag area moves the window); null moves this one.</summary>
+    public UiObject? DragTarget { get; set; }
+
+    /// <summary>Where a dragged object may go, in root units (its top-left corner stays inside); null for anywhere.</summary>
+    public Rect? DragBounds { get; set; }
 
     public Vector2 Position
     {
@@ -113,6 +193,87 @@ public class UiObject : IDisposable
 
     internal bool HasClickHandlers => _clicked is { IsEmpty: false };
 
+    /// <summary>A finger or the mouse button went down over the object (bubbles; the capture phase runs first).</summary>
+    public UiEventListener TouchBegin => _touchBegin ??= new UiEventListener(this, "touch begin");
+
+    /// <summary>
+    /// The pointer moved while pressed. Delivered to the objects that asked for the rest of the touch
+    /// (<see cref="UiEventContext.CaptureTouch"/> in their touch-begin handler), wherever the pointer is.
+    /// </summary>
+    public UiEventListener TouchMove => _touchMove ??= new UiEventListener(this, "touch move");
+
+    /// <summary>The touch ended: to the objects that captured it, then bubbling from the object under the pointer.</summary>
+    public UiEventListener TouchEnd => _touchEnd ??= new UiEventListener(this, "touch end");
+
+    /// <summary>A second click on the same object in quick succession (the click itself is also raised, with ClickCount 2).</summary>
+    public UiEventListener DoubleClick => _doubleClick ??= new UiEventListener(this, "double click");
+
+    public UiEventListener RightClick => _rightClick ??= new UiEventListener(this, "right click");
+
+    /// <summary>The mouse came over the object or one of its children (no bubbling).</summary>
+    public UiEventListener RollOver => _rollOver ??= new UiEventListener(this, "roll over");
+
+    /// <summary>The mouse left the object and its children (no bubbling).</summary>
+    public UiEventListener RollOut => _rollOut ??= new UiEventListener(this, "roll out");
+
+    /// <summary>The wheel turned over the object (bubbles); the steps are in <see cref="UiEventContext.Delta"/>.</summary>
+    public UiEventListener MouseWheel => _mouseWheel ??= new UiEventListener(this, "mouse wheel");
+
+    /// <summary>A drag of this draggable object begins; <see cref="UiEventContext.PreventDefault"/> keeps it in place.</summary>
+    public UiEventListener DragStart => _dragStart ??= new UiEventListener(this, "drag start");
+
+    public UiEventListener DragMove => _dragMove ??= new UiEventListener(this, "drag move");
+
+    public UiEventListener DragEnd => _dragEnd ??= new UiEventListener(this, "drag end");
+
+    /// <summary>Something was dropped on the object: the drag agent's data, or the dragged object, in <see cref="UiEventContext.Data"/>.</summary>
+    public UiEventListener Drop => _drop ??= new UiEventListener(this, "drop");
+
+    /// <summary>Raised after the size changed.</summary>
+    public UiEventListener SizeChanged => _sizeChanged ??= new UiEventListener(this, "size changed");
+
+    /// <summary>Toolkit parts that follow touches beginning on this object (its scroll pane, gestures).</summary>
+    internal List<IUiTouchReceiver>? TouchHooks { get; private set; }
+
+    internal void AddTouchHook(IUiTouchReceiver hook)
+    {
+        TouchHooks ??= new List<IUiTouchReceiver>();
+        if (!TouchHooks.Contains(hook))
+        {
+            TouchHooks.Add(hook);
+        }
+    }
+
+    internal void RemoveTouchHook(IUiTouchReceiver hook) => TouchHooks?.Remove(hook);
+
+    internal UiEventListener? GetListener(UiEventKind kind) => kind switch
+    {
+        UiEventKind.Click => _clicked,
+        UiEventKind.TouchBegin => _touchBegin,
+        UiEventKind.TouchMove => _touchMove,
+        UiEventKind.TouchEnd => _touchEnd,
+        UiEventKind.DoubleClick => _doubleClick,
+        UiEventKind.RightClick => _rightClick,
+        UiEventKind.RollOver => _rollOver,
+        UiEventKind.RollOut => _rollOut,
+        UiEventKind.MouseWheel => _mouseWheel,
+        UiEventKind.DragStart => _dragStart,
+        UiEventKind.DragMove => _dragMove,
+        UiEventKind.DragEnd => _dragEnd,
+        UiEventKind.Drop => _drop,
+        _ => null,
+    };
+
+    public UiList? AsList => this as UiList;
+
+    public UiTextInput? AsTextInput => this as UiTextInput;
+
+    public UiSlider? AsSlider => this as UiSlider;
+
+    public UiComboBox? AsComboBox => this as UiComboBox;
+
+    public UiWindow? AsWindow => this as UiWindow;
+
     public UiComponent? AsComponent => this as UiComponent;
 
     public UiButton? AsButton => this as UiButton;
@@ -165,9 +326,14 @@ public class UiObject : IDisposable
         _width = width;
         _height = height;
         OnSizeChanged();
-        foreach (var relation in _dependents.ToArray())
+        Parent?.ChildBoundsChanged();
+        _sizeChanged?.Call();
+        if (_dependents.Count > 0)
         {
-            relation.Apply(dw, dh);
+            foreach (var relation in _dependents.ToArray())
+            {
+                relation.Apply(dw, dh);
+            }
         }
     }
 
@@ -233,13 +399,99 @@ public class UiObject : IDisposable
         var p = local;
         for (var o = this; o is not null and not UiRoot; o = o.Parent)
         {
-            p += new Vector2(o.X, o.Y);
+            p = o.LocalToParent(p);
         }
 
         return p;
     }
 
-    public Vector2 RootToLocal(Vector2 rootPoint) => rootPoint - LocalToRoot(Vector2.Zero);
+    /// <summary>A point in root units, in this object's units (through every scale, rotation and scroll above it).</summary>
+    public Vector2 RootToLocal(Vector2 rootPoint)
+    {
+        if (Parent is null or UiRoot)
+        {
+            return ParentToLocal(rootPoint);
+        }
+
+        return ParentToLocal(Parent.RootToLocal(rootPoint));
+    }
+
+    /// <summary>A point in this object's units, in its parent's content units.</summary>
+    public Vector2 LocalToParent(Vector2 local)
+    {
+        if (HasTransform)
+        {
+            var pivot = new Vector2(PivotX * _width, PivotY * _height);
+            local = pivot + Rotate((local - pivot) * new Vector2(ScaleX, ScaleY), Rotation);
+        }
+
+        var p = local + new Vector2(_x, _y);
+        return Parent is { } parent ? p + parent.ChildOffset : p;
+    }
+
+    /// <summary>A point in the parent's content units, in this object's units.</summary>
+    public Vector2 ParentToLocal(Vector2 parentPoint)
+    {
+        var p = parentPoint - new Vector2(_x, _y) - (Parent?.ChildOffset ?? Vector2.Zero);
+        if (HasTransform)
+        {
+            var pivot = new Vector2(PivotX * _width, PivotY * _height);
+            var sx = ScaleX == 0f ? 0f : 1f / ScaleX;
+            var sy = ScaleY == 0f ? 0f : 1f / ScaleY;
+            p = pivot + Rotate(p - pivot, -Rotation) * new Vector2(sx, sy);
+        }
+
+        return p;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return v;
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    /// <summary>The object's rectangle in root units (the bounds of its corners when it is rotated).</summary>
+    public Rect RootBounds
+    {
+        get
+        {
+            var a = LocalToRoot(Vector2.Zero);
+            var b = LocalToRoot(new Vector2(_width, 0));
+            var c = LocalToRoot(new Vector2(0, _height));
+            var d = LocalToRoot(new Vector2(_width, _height));
+            var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+            var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+            return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        }
+    }
+
+    /// <summary>Whether <paramref name="ancestor"/> is this object or one of its parents.</summary>
+    public bool IsInside(UiObject? ancestor)
+    {
+        for (UiObject? p = this; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Moves the object to the top of its parent's children (within its sorting order).</summary>
+    public void BringToFront()
+    {
+        if (Parent is { } parent)
+        {
+            parent.SetChildIndex(this, parent.ChildCount - 1);
+        }
+    }
 
     public void RemoveFromParent() => Parent?.RemoveChild(this);
 
@@ -260,7 +512,14 @@ public class UiObject : IDisposable
         }
 
         _clicked?.Clear();
+        foreach (var kind in AllKinds)
+        {
+            GetListener(kind)?.Clear();
+        }
+
+        UiTween.Kill(this);
         _gate = null;
+        Gears = null;
         IsDisposed = true;
     }
 
@@ -286,18 +545,43 @@ public class UiObject : IDisposable
     protected internal virtual UiObject? HitTest(Vector2 local) =>
         local.X >= 0 && local.Y >= 0 && local.X < Width && local.Y < Height ? this : null;
 
+    private static readonly UiEventKind[] AllKinds = Enum.GetValues<UiEventKind>();
+
+    /// <summary>What gears (per-page values of controllers) this object has; set by the package builder.</summary>
+    internal UiGears? Gears { get; set; }
+
     /// <summary>Draws the object and what it holds, when it is shown.</summary>
-    internal virtual void DrawTree(IDrawContext context, UiDrawState parentState)
+    internal void DrawTree(IDrawContext context, UiDrawState parentState)
     {
         if (!IsShown || Alpha <= 0f)
         {
             return;
         }
 
-        OnDraw(context, parentState.Child(X, Y, Alpha));
+        var transformed = HasTransform;
+        if (transformed)
+        {
+            var pivot = parentState.ToPixels(new Vector2(_x + PivotX * _width, _y + PivotY * _height));
+            context.PushTransform(pivot, ScaleX, ScaleY, Rotation);
+        }
+
+        try
+        {
+            DrawSelf(context, parentState.Child(_x, _y, Alpha));
+        }
+        finally
+        {
+            if (transformed)
+            {
+                context.PopTransform();
+            }
+        }
     }
 
-    /// <summary>Whether a point in the parent's units hits this object's tree; returns what was hit.</summary>
+    /// <summary>Draws the object at its own state (a component adds its children).</summary>
+    internal virtual void DrawSelf(IDrawContext context, UiDrawState state) => OnDraw(context, state);
+
+    /// <summary>Whether a point in the parent's content units hits this object's tree; returns what was hit.</summary>
     internal UiObject? HitTestFromParent(Vector2 parentPoint)
     {
         if (!IsShown || !Touchable)
@@ -305,7 +589,23 @@ public class UiObject : IDisposable
             return null;
         }
 
-        return HitTest(parentPoint - new Vector2(X, Y));
+        var local = parentPoint - new Vector2(_x, _y);
+        if (HasTransform)
+        {
+            var pivot = new Vector2(PivotX * _width, PivotY * _height);
+            var sx = ScaleX == 0f ? 0f : 1f / ScaleX;
+            var sy = ScaleY == 0f ? 0f : 1f / ScaleY;
+            local = pivot + Rotate(local - pivot, -Rotation) * new Vector2(sx, sy);
+        }
+
+        return HitTest(local);
+    }
+
+    /// <summary>The colour a transition or gear animates (text colour, fill, tint); null when the kind has none.</summary>
+    internal virtual Color? ColorValue
+    {
+        get => null;
+        set { }
     }
 
     internal void MarkParent(UiComponent? parent) => Parent = parent;

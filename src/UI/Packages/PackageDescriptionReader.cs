@@ -92,6 +92,23 @@ internal static class PackageDescriptionReader
                 CheckColor(where, "background", c.Background);
                 CheckControllers(where, c.Controllers);
                 CheckChildren(where, c.Children, c.Controllers);
+                CheckContainer(where, c.Overflow, c.Scroll, c.Mask, c.Transitions, c.Children, c.Controllers);
+                if (c.Extends is not null and not "button")
+                {
+                    _errors.Add($"{where}: extends '{c.Extends}' is not 'button'");
+                }
+
+                CheckEnum<UiButtonMode>(where, "mode", c.Mode);
+                CheckImage(where, "image", c.Image);
+                foreach (var (member, value) in new[] { ("color", c.Color), ("selectedColor", c.SelectedColor), ("pressedColor", c.PressedColor), ("titleColor", c.TitleColor) })
+                {
+                    CheckColor(where, member, value);
+                }
+
+                if (c.Sound is not null && !_sounds.Contains(c.Sound))
+                {
+                    _errors.Add($"{where}: sound '{c.Sound}' is not in the package");
+                }
             }
 
             CheckCycles();
@@ -152,8 +169,175 @@ internal static class PackageDescriptionReader
             }
         }
 
+        /// <summary>Scrolling, the mask and the transitions of a component (or of a list, a button).</summary>
+        private void CheckContainer(string at, string? overflow, ScrollDef? scroll, string? mask, List<TransitionDef> transitions, List<NodeDef> children, List<ControllerDef> controllers)
+        {
+            if (overflow is not null && !DescriptionValues.Overflows.Contains(overflow))
+            {
+                _errors.Add($"{at}: overflow '{overflow}' is not one of {string.Join(", ", DescriptionValues.Overflows)}");
+            }
+
+            if (scroll is not null)
+            {
+                CheckEnum<UiScrollType>(at, "scroll.type", scroll.Type);
+                CheckEnum<UiScrollBarDisplay>(at, "scroll.scrollBar", scroll.ScrollBar);
+            }
+
+            if (mask is not null && !children.Any(c => c.Name == mask))
+            {
+                _errors.Add($"{at}: mask '{mask}' is not one of its children");
+            }
+
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var t in transitions)
+            {
+                var where = $"{at}, transition '{t.Name}'";
+                if (!names.Add(t.Name))
+                {
+                    _errors.Add($"{at}: two transitions are named '{t.Name}'");
+                }
+
+                foreach (var track in t.Items)
+                {
+                    if (!DescriptionValues.TryEnum<UiAnimatedProperty>(track.Property, out var property))
+                    {
+                        _errors.Add($"{where}: property '{track.Property}' is not one of {string.Join(", ", Enum.GetNames<UiAnimatedProperty>())}");
+                        continue;
+                    }
+
+                    if (!string.IsNullOrEmpty(track.Target) && !children.Any(c => c.Name == track.Target.Split('.')[0]))
+                    {
+                        _errors.Add($"{where}: target '{track.Target}' is not a child");
+                    }
+
+                    ControllerDef? controller = null;
+                    if (property == UiAnimatedProperty.Controller)
+                    {
+                        controller = controllers.FirstOrDefault(c => c.Name == track.Controller);
+                        if (controller is null)
+                        {
+                            _errors.Add($"{where}: controller '{track.Controller}' is not a controller of the component");
+                        }
+                    }
+
+                    if (track.Keys.Count == 0)
+                    {
+                        _errors.Add($"{where}: a '{track.Property}' track has no keys");
+                    }
+
+                    foreach (var k in track.Keys)
+                    {
+                        if (k.Time < 0)
+                        {
+                            _errors.Add($"{where}: a key at a negative time {k.Time}");
+                        }
+
+                        CheckEnum<Engine.Tweening.Ease>(where, "ease", k.Ease);
+                        CheckAnimated(where, track.Property, property, k.Value, controller);
+                    }
+                }
+            }
+        }
+
+        private void CheckAnimated(string at, string name, UiAnimatedProperty property, JsonElement value, ControllerDef? controller)
+        {
+            if (!DescriptionValues.TryAnimated(value, property, out _, out var page, out var error))
+            {
+                _errors.Add($"{at}: a '{name}' value {error}");
+            }
+            else if (controller is not null && page is not null && !controller.Pages.Contains(page))
+            {
+                _errors.Add($"{at}: controller '{controller.Name}' has no page named '{page}'");
+            }
+        }
+
         private void CheckNode(string at, NodeDef n, List<ControllerDef> controllers)
         {
+            CheckEnum<UiListLayout>(at, "layout", n.Layout);
+            CheckEnum<UiListSelectionMode>(at, "selectionMode", n.SelectionMode);
+            CheckEnum<UiButtonMode>(at, "mode", n.Mode);
+            CheckColor(at, "selectedColor", n.SelectedColor);
+            CheckColor(at, "promptColor", n.PromptColor);
+            foreach (var (member, list) in new[] { ("pivot", n.Pivot), ("scale", n.Scale) })
+            {
+                if (list is not null && list.Count != 2)
+                {
+                    _errors.Add($"{at}: {member} needs [x, y]");
+                }
+            }
+
+            if (n.RelatedController is { } related)
+            {
+                var c = controllers.FirstOrDefault(c => c.Name == related);
+                if (c is null)
+                {
+                    _errors.Add($"{at}: relatedController '{related}' is not a controller of the holding component");
+                }
+                else if (n.RelatedPage is null || !c.Pages.Contains(n.RelatedPage))
+                {
+                    _errors.Add($"{at}: relatedPage '{n.RelatedPage}' is not a page of '{related}'");
+                }
+            }
+
+            foreach (var g in n.Gears)
+            {
+                var c = controllers.FirstOrDefault(c => c.Name == g.Controller);
+                if (c is null)
+                {
+                    _errors.Add($"{at}: a gear names controller '{g.Controller}', which the holding component lacks");
+                    continue;
+                }
+
+                if (!DescriptionValues.TryEnum<UiAnimatedProperty>(g.Property, out var property) || property == UiAnimatedProperty.Controller)
+                {
+                    _errors.Add($"{at}: gear property '{g.Property}' is not one of xy, size, scale, rotation, alpha, color, visible, pivot");
+                    continue;
+                }
+
+                CheckEnum<Engine.Tweening.Ease>(at, "gear ease", g.Ease);
+                foreach (var (page, value) in g.Pages)
+                {
+                    if (!c.Pages.Contains(page))
+                    {
+                        _errors.Add($"{at}: controller '{g.Controller}' has no page named '{page}'");
+                    }
+
+                    CheckAnimated(at, g.Property, property, value, null);
+                }
+
+                if (g.Default is { } d)
+                {
+                    CheckAnimated(at, g.Property, property, d, null);
+                }
+            }
+
+            if (n.Kind == "list" && n.DefaultItem is { } item && !item.Contains("://", StringComparison.Ordinal) && !_components.ContainsKey(item))
+            {
+                _errors.Add($"{at}: defaultItem '{item}' is not a component of the package");
+            }
+
+            if (n.Kind == "list" && n.Virtual && n.DefaultItem is null)
+            {
+                _errors.Add($"{at}: a virtual list needs a defaultItem");
+            }
+
+            if (n.Kind == "slider" && n.Max <= n.Min)
+            {
+                _errors.Add($"{at}: max {n.Max} must be above min {n.Min}");
+            }
+
+            if (n.Restrict is { } pattern)
+            {
+                try
+                {
+                    _ = new System.Text.RegularExpressions.Regex(pattern);
+                }
+                catch (ArgumentException e)
+                {
+                    _errors.Add($"{at}: restrict '{pattern}' is not a valid pattern: {e.Message}");
+                }
+            }
+
             foreach (var (member, value) in new[] { ("color", n.Color), ("linkColor", n.LinkColor), ("titleColor", n.TitleColor), ("pressedColor", n.PressedColor), ("barColor", n.BarColor), ("trackColor", n.TrackColor), ("fillColor", n.FillColor), ("lineColor", n.LineColor), ("background", n.Background) })
             {
                 CheckColor(at, member, value);
@@ -187,7 +371,7 @@ internal static class PackageDescriptionReader
                 _errors.Add($"{at}: max {n.Max} must be above 0");
             }
 
-            var needsSize = n.Kind is "button" or "progress" or "graph" or "loader" || (n.Kind == "component" && n.Component is null);
+            var needsSize = n.Kind is "button" or "progress" or "graph" or "loader" or "list" or "slider" or "combobox" || (n.Kind == "component" && n.Component is null);
             if (needsSize && (n.Width is null || n.Height is null))
             {
                 _errors.Add($"{at}: a {n.Kind} needs a width and a height");
@@ -204,10 +388,11 @@ internal static class PackageDescriptionReader
                 _errors.Add($"{at}: component '{n.Component}' is not in the package");
             }
 
-            if (n.Kind is "component" or "button")
+            if (n.Kind is "component" or "button" or "list" or "slider" or "combobox")
             {
                 CheckControllers(at, n.Controllers);
                 CheckChildren(at, n.Children, n.Controllers);
+                CheckContainer(at, n.Overflow, n.Scroll, n.Mask, n.Transitions, n.Children, n.Controllers);
             }
         }
 

@@ -121,6 +121,12 @@ public sealed partial class UiPackage
 
     internal ComponentDef? GetComponentDef(string name) => _components.GetValueOrDefault(name);
 
+    /// <summary>The nine-slice grid of an image item (pixels from the image's corner), or null.</summary>
+    internal Rect? GetImageGrid(string imageName) =>
+        _imageDefs.TryGetValue(imageName, out var def) && def.Scale9 is { Count: 4 } g ? new Rect(g[0], g[1], g[2], g[3]) : null;
+
+    internal bool IsImageTiled(string imageName) => _imageDefs.TryGetValue(imageName, out var def) && def.Tile;
+
     internal object? GetItemAsset(UiPackageItem item) => item.Kind switch
     {
         UiPackageItemKind.Image => GetSprite(item.Name),

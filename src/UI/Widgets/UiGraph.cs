@@ -33,6 +33,12 @@ public sealed class UiGraph : UiObject
         FillColor = fillColor;
     }
 
+    internal override Color? ColorValue
+    {
+        get => FillColor;
+        set => FillColor = value ?? FillColor;
+    }
+
     protected override void OnDraw(IDrawContext context, UiDrawState state)
     {
         if (Shape == UiGraphShape.Rect)

@@ -51,6 +51,12 @@ public sealed class UiProgressBar : UiObject
     /// <summary>A picture for the filled part, stretched over it (in place of <see cref="BarColor"/>).</summary>
     public Sprite? BarImage { get; set; }
 
+    internal override Color? ColorValue
+    {
+        get => BarColor;
+        set => BarColor = value ?? BarColor;
+    }
+
     protected override void OnDraw(IDrawContext context, UiDrawState state)
     {
         var track = state.ToPixels(0, 0, Width, Height);
@@ -76,14 +82,26 @@ public sealed class UiProgressBar : UiObject
             }
         }
 
-        var title = TitleText;
+        // The title and its size are made again only when what they show changed.
+        if (_titleFor != (Value, Min, Max, TitleType, TitleFontSize))
+        {
+            _titleFor = (Value, Min, Max, TitleType, TitleFontSize);
+            _title = TitleText;
+            _titleSize = _title.Length > 0 ? TextMeasure.Measure(_title, TitleFontSize) : Vector2.Zero;
+        }
+
+        var title = _title;
         if (title.Length > 0)
         {
-            var size = TextMeasure.Measure(title, TitleFontSize);
+            var size = _titleSize;
             var at = new Vector2((Width - size.X) / 2f, (Height - size.Y) / 2f);
             context.DrawText(title, state.ToPixels(at), TitleFontSize * state.Scale, state.Fade(TitleColor));
         }
     }
+
+    private (double, double, double, UiProgressTitle, float)? _titleFor;
+    private string _title = "";
+    private Vector2 _titleSize;
 
     private static string Number(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
 }

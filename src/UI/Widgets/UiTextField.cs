@@ -62,6 +62,12 @@ public class UiTextField : UiObject
         }
     }
 
+    internal override Color? ColorValue
+    {
+        get => Color;
+        set => Color = value ?? Color;
+    }
+
     public UiTextAlign Align
     {
         get => _align;
@@ -224,8 +230,11 @@ public class UiTextField : UiObject
 
         var top = TextTop;
         var size = _fontSize * state.Scale;
-        foreach (var piece in layout.Pieces)
+        // An index loop: enumerating the read-only list would box its enumerator every frame.
+        var pieces = layout.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             var color = state.Fade(piece.Style.Color);
             var at = state.ToPixels(new Vector2(piece.X, piece.Y + top));
             context.DrawText(piece.Text, at, size, color);

@@ -50,7 +50,10 @@ public sealed class BootFlowTests
         Assert.Equal("Wait " + ResConst.ASSET_UPDATE_REQ, Assert.Single(boot.Steps));
         Assert.Null(boot.RootChild("comBoot"));
 
+        // Answers that take a few frames, so that the dialog shows the downloads under way.
+        _server.Server.Faults.DelayMilliseconds = 60;
         boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start");
+        _server.Server.Faults.Reset();
 
         Assert.NotNull(boot.RootChild("LauchInterface"));
         var posted = JsonNode.Parse(Assert.Single(_server.Server.PostedGameInfos))!.AsObject();

@@ -74,4 +74,37 @@ public sealed class EventQueueTests : IDisposable
         });
         Assert.Equal(new[] { Protocal.OnConnect, Protocal.Manual }, seen);
     }
+
+    [Fact]
+    public void A_socket_thread_posts_while_the_drain_is_busy_and_its_events_come_next_frame_in_order()
+    {
+        NetworkManager.AddEvent(Protocal.OnConnect, (MemoryStream?)null, null, -1);
+        var posted = new ManualResetEventSlim();
+        var seen = new List<int>();
+        var waitedForThePoster = false;
+        NetworkManager.Drain(b =>
+        {
+            seen.Add(b.mEvent);
+            var poster = new Thread(() =>
+            {
+                for (var i = 0; i < 100; i++)
+                {
+                    NetworkManager.AddEvent(Protocal.RecvData, new MemoryStream([(byte)i]), null, i);
+                }
+
+                posted.Set();
+            });
+            poster.Start();
+
+            // Lua is still busy with this event: the poster must not have to wait for it.
+            waitedForThePoster = posted.Wait(TimeSpan.FromSeconds(10));
+        });
+
+        Assert.True(waitedForThePoster, "the socket thread waited for the drain");
+        Assert.Equal(new[] { Protocal.OnConnect }, seen);
+        Assert.Equal(100, NetworkManager.Count());
+        var next = new List<int>();
+        NetworkManager.Drain(b => next.Add(b.mID));
+        Assert.Equal(Enumerable.Range(0, 100), next);
+    }
 }

@@ -71,6 +71,36 @@ public sealed class AssetsTests : IDisposable
     }
 
     [Fact]
+    public void CallbacksRunInCreationOrderAndAReleaseBehindTheUpdateWaitsForTheNextOne()
+    {
+        // Records outside the manifest are done at once; only those with work are visited, in the order they were made.
+        var a = Assets.Load("Assets/None/a.txt", typeof(TextAsset))!;
+        var b = Assets.Load("Assets/None/b.txt", typeof(TextAsset))!;
+        var c = Assets.Load("Assets/None/c.txt", typeof(TextAsset))!;
+        Assets.Update();
+        var order = new List<string>();
+        c.completed += _ =>
+        {
+            order.Add("c");
+            a.Release();
+        };
+        a.completed += _ =>
+        {
+            order.Add("a");
+            b.Release();
+        };
+
+        Assets.Update();
+
+        Assert.Equal(new[] { "a", "c" }, order);
+        Assert.DoesNotContain(b, Assets._assets);
+        Assert.Contains(a, Assets._assets);
+        Assets.Update();
+        Assert.DoesNotContain(a, Assets._assets);
+        Assert.Contains(c, Assets._assets);
+    }
+
+    [Fact]
     public void ThrowingCallbackIsLoggedAndTheOnesAfterItDoNotRun()
     {
         _content.Start();

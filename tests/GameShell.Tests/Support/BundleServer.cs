@@ -91,6 +91,9 @@ public sealed class NginxBundleServer : BundleServer
     /// <summary>Body bytes sent for the requests logged so far.</summary>
     public long BytesSent => _nginx.BytesSent;
 
+    /// <summary>The access log's lines so far.</summary>
+    public string[] LogLines => _nginx.LogLines;
+
     /// <summary>From now on every body comes at 8 MB/s (until <see cref="Reset"/>).</summary>
     public void Throttle() => _slow = true;
 

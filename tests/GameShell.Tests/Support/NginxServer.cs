@@ -81,6 +81,22 @@ public sealed class NginxServer : IDisposable
         }
     }
 
+    /// <summary>The access log's lines so far: method, path, "range", body bytes sent.</summary>
+    public string[] LogLines
+    {
+        get
+        {
+            if (!File.Exists(_accessLog))
+            {
+                return [];
+            }
+
+            using var stream = new FileStream(_accessLog, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        }
+    }
+
     /// <summary>Body bytes nginx sent for the requests logged so far.</summary>
     public long BytesSent
     {

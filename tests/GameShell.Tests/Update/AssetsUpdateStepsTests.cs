@@ -16,6 +16,9 @@ public sealed class AssetsUpdateStepsTests : IClassFixture<BundleServers>
         using var run = new UpdateScenario(_servers.Dev);
         run.PublishPackageBundles();
         run.Publish(run.PackageList + run.Line("b", UpdateScenario.Bytes("b", 20)) + run.Line("c", UpdateScenario.Bytes("c", 30)));
+
+        // Answers that take a few frames, so that downloads are under way while frames pass.
+        _servers.Dev.App.Faults.DelayMilliseconds = 60;
         var steps = new List<(AssetsUpdate.State State, string? Msg, object? Obj, object?[]? Args)>();
         AssetsManifest? kept = null;
         var pipeline = run.Pipeline;

@@ -42,6 +42,9 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         run.Publish(list);
         var persistent = GameShell.Engine.Application.PersistentDataPath;
         var streaming = GameShell.Engine.Application.StreamingAssetsPath;
+
+        // Every answer waits a little, so that a body is still under way when the child looks.
+        _servers.Dev.App.Faults.DelayMilliseconds = 30;
         string Child(string crash, int killAfterMs = 0) => RunChild(persistent, streaming, run.Server.DownloadUrl, crash, killAfterMs);
         var outcomes = new List<string>();
         void Record(string point, string outcome)
@@ -88,6 +91,7 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
 
         _output.WriteLine(string.Join("\n", outcomes));
         Assert.Equal("OK", Child(""));
+        _servers.Dev.App.Faults.Reset();
         AssertInstalledFilesMatchTheList(run);
         var local = File.ReadAllText(run.LocalListPath).Split('\n', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
         foreach (var line in list.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -154,7 +158,7 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         _servers.Dev.App.Faults.PauseAfterBytes = 600_000;
         try
         {
-            Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, "bytes:0:600000", 0));
+            Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, "bytes:0:600000", 0, concurrency: 1));
         }
         finally
         {
@@ -165,7 +169,7 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         Assert.Equal(600_000, kept);
         run.Server.ClearRequests();
 
-        Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0));
+        Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0, concurrency: 1));
 
         Assert.Equal(new[] { "HEAD -", $"GET bytes={kept}-2000000" }, run.Server.RequestsFor("part0.bin"));
         Assert.Equal(new[] { "HEAD -", "GET bytes=0-2000000" }, run.Server.RequestsFor("part1.bin"));
@@ -179,7 +183,7 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         using var run = new UpdateScenario(nginx);
         var list = run.PackageList;
         run.PublishPackageBundles();
-        const int Files = 8, Size = 1_000_000;
+        const int Files = 40, Size = 200_000;
         for (var i = 0; i < Files; i++)
         {
             list += run.Line($"kill{i}.bin", UpdateScenario.Bytes("kill" + i, Size));
@@ -192,13 +196,14 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         run.Server.ClearRequests();
         try
         {
-            // Killed four times in the middle of a body, then left to finish.
-            foreach (var point in new[] { "bytes:1:300000", "bytes:3:500000", "bytes:5:100000", "bytes:6:900000" })
+            // Killed four times while bodies are under way (whichever files are in flight then), then left to finish.
+            foreach (var point in new[] { "total:1500000", "total:3200000", "total:4700000", "total:6300000" })
             {
-                Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, point, 0));
+                // One transfer at a time: a kill then loses only what one socket held, which nginx counts as sent.
+                Assert.Equal("killed", RunChild(persistent, streaming, run.Server.DownloadUrl, point, 0, concurrency: 1));
             }
 
-            Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0));
+            Assert.Equal("OK", RunChild(persistent, streaming, run.Server.DownloadUrl, "", 0, concurrency: 1));
         }
         finally
         {
@@ -253,7 +258,7 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         }
     }
 
-    private static string RunChild(string persistent, string streaming, string url, string crash, int killAfterMs)
+    private static string RunChild(string persistent, string streaming, string url, string crash, int killAfterMs, int concurrency = 0)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -261,6 +266,11 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (concurrency > 0)
+        {
+            start.Environment["UPDATE_CHILD_CONCURRENCY"] = concurrency.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "UpdateChild.dll"), persistent, streaming, url, crash })
         {
             start.ArgumentList.Add(argument);

@@ -107,7 +107,9 @@ public sealed class UpdateStorageTests : IClassFixture<BundleServers>
     public void A_disk_that_fills_up_stops_the_update_at_once_and_a_later_attempt_continues()
     {
         using var disk = new SmallDisk(3 << 20);
-        using var run = new UpdateScenario(_servers.Dev, persistentFolder: disk.Folder);
+
+        // One transfer at a time, so that the file the disk cut short is the last one asked for.
+        using var run = new UpdateScenario(_servers.Dev, """{"DownloadConcurrency": 1}""", persistentFolder: disk.Folder);
         run.PublishPackageBundles();
         run.WriteLocalList(run.PackageList);
         var list = run.PackageList;

@@ -20,7 +20,7 @@ public sealed class DemoTests : IDisposable
 
         _fixture.Click(demo.Button);
         Assert.Equal(50, demo.Progress.Value);
-        Assert.Equal("busy", demo.Panel.GetController("state")!.SelectedPage);
+        Assert.Equal("busy", demo.Main.GetController("state")!.SelectedPage);
 
         var (data, box) = demo.Link.Links[0];
         _fixture.Click(demo.Link.LocalToRoot(new System.Numerics.Vector2(box.X + box.Width / 2, box.Y + box.Height / 2)));

@@ -28,6 +28,12 @@ public sealed class RecordingDrawContext : IDrawContext
 
     public int ClipDepth { get; private set; }
 
+    public List<Rect> Clips { get; } = new();
+
+    public List<(Vector2 Pivot, float ScaleX, float ScaleY, float Rotation)> Transforms { get; } = new();
+
+    public int TransformDepth { get; private set; }
+
     public void FillRect(Rect rect, Color color) => Fills.Add((rect, color));
 
     public void DrawRectLines(Rect rect, float thickness, Color color) => Outlines.Add((rect, thickness, color));
@@ -40,7 +46,19 @@ public sealed class RecordingDrawContext : IDrawContext
 
     public Vector2 MeasureText(string text, float fontSize) => TextMeasure.Estimate(text, fontSize);
 
-    public void PushClip(Rect rect) => ClipDepth++;
+    public void PushClip(Rect rect)
+    {
+        ClipDepth++;
+        Clips.Add(rect);
+    }
+
+    public void PushTransform(Vector2 pivot, float scaleX, float scaleY, float rotation)
+    {
+        TransformDepth++;
+        Transforms.Add((pivot, scaleX, scaleY, rotation));
+    }
+
+    public void PopTransform() => TransformDepth--;
 
     public void PopClip() => ClipDepth--;
 

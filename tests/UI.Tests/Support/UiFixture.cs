@@ -59,6 +59,72 @@ public sealed class UiFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Presses the left button over a point of the root (one frame).</summary>
+    public void Press(Vector2 rootPoint)
+    {
+        Input.MoveMouse(UiRoot.Instance.RootToScreen(rootPoint));
+        Input.PressMouse();
+        Host.Step();
+    }
+
+    /// <summary>Moves the mouse (held or not) to a point of the root (one frame).</summary>
+    public void MoveTo(Vector2 rootPoint)
+    {
+        Input.MoveMouse(UiRoot.Instance.RootToScreen(rootPoint));
+        Host.Step();
+    }
+
+    /// <summary>Releases the left button where the mouse is (one frame).</summary>
+    public void Release()
+    {
+        Input.ReleaseMouse();
+        Host.Step();
+    }
+
+    /// <summary>Drags with the mouse from one point to another in <paramref name="steps"/> frames, then releases.</summary>
+    public void DragSteps(Vector2 from, Vector2 to, int steps, bool release = true)
+    {
+        Press(from);
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(Vector2.Lerp(from, to, i / (float)steps));
+        }
+
+        if (release)
+        {
+            Release();
+        }
+    }
+
+    /// <summary>A finger down at a point of the root (one frame).</summary>
+    public void TouchDown(int finger, Vector2 rootPoint)
+    {
+        Input.TouchDown(finger, UiRoot.Instance.RootToScreen(rootPoint));
+        Host.Step();
+    }
+
+    public void TouchMove(int finger, Vector2 rootPoint, bool step = true)
+    {
+        Input.TouchMove(finger, UiRoot.Instance.RootToScreen(rootPoint));
+        if (step)
+        {
+            Host.Step();
+        }
+    }
+
+    public void TouchUp(int finger)
+    {
+        Input.TouchUp(finger);
+        Host.Step();
+    }
+
+    /// <summary>Adds a package from a description held in memory (with the demo's atlas as its atlas).</summary>
+    public static UiPackage AddPackage(string name, string json)
+    {
+        var loader = new MemoryLoader().AddDescription("Mem/" + name, json);
+        return UiPackage.AddPackage("Mem/" + name, loader.Loader);
+    }
+
     public void Dispose()
     {
         Log.MessageReceived -= _onLog;

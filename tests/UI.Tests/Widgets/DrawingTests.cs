@@ -18,7 +18,8 @@ public sealed class DrawingTests : IDisposable
         var demo = UiDemo.Show(UiFixture.DemoFolder);
         var drawn = RecordingDrawContext.DrawAll();
         var scale = UiRoot.Instance.ContentScale;
-        var origin = new Vector2((1280 - 760) / 2f, (720 - 460) / 2f) * scale;
+        // The update panel is the demo's first page, at (220, 110) in the 1200 x 680 gallery.
+        var origin = (new Vector2((1280 - 1200) / 2f, (720 - 680) / 2f) + new Vector2(220, 110)) * scale;
 
         var title = Assert.Single(drawn.Texts, t => t.Text == "资源热更新下载 Resource Update");
         Assert.Equal(origin + new Vector2(96, 34) * scale, title.Position);
@@ -33,9 +34,13 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal(track.X, bar.Destination.X, 3);
         Assert.Contains(drawn.Texts, t => t.Text == "40%");
 
-        // The button's picture and the icon come from the package's atlas.
-        Assert.Contains(drawn.Textures, t => t.Source == new Rect(0, 0, 128, 48) && t.Destination.Width == 128 * scale);
-        Assert.Contains(drawn.Textures, t => t.Source == new Rect(128, 0, 48, 48));
+        // The button's picture is nine-sliced from the package's atlas: corners at their size, the
+        // middle stretched; the icon comes from the same atlas.
+        var button = origin + new Vector2(316, 372) * scale;
+        Assert.Contains(drawn.Textures, t => t.Source == new Rect(0, 0, 14, 14) && t.Destination == new Rect(button.X, button.Y, 14 * scale, 14 * scale));
+        Assert.Contains(drawn.Textures, t => t.Source == new Rect(14, 14, 100, 20) && t.Destination == new Rect(button.X + 14 * scale, button.Y + 14 * scale, 100 * scale, 20 * scale));
+        Assert.Contains(drawn.Textures, t => t.Source == new Rect(114, 34, 14, 14));
+        Assert.Contains(drawn.Textures, t => t.Source == new Rect(129, 1, 46, 46));
 
         // Hidden and page-gated children draw nothing.
         Assert.DoesNotContain(drawn.Texts, t => t.Text.Contains("Network error"));

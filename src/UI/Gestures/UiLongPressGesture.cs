@@ -1,0 +1,102 @@
+using System.Numerics;
+
+namespace GameShell.UI;
+
+/// <summary>
+/// A long press on the host: a finger held still (within <see cref="HoldRange"/>) for
+/// <see cref="Duration"/> seconds raises <see cref="UiGesture.Began"/>; with an <see cref="Interval"/>
+/// <see cref="UiGesture.Moved"/> follows every interval while it stays down; <see cref="UiGesture.Ended"/>
+/// comes on release after a recognised press. A recognised press does not click on release.
+/// </summary>
+public sealed class UiLongPressGesture : UiGesture, IUiTicker
+{
+    private bool _tracking;
+    private bool _recognised;
+    private int _touchId;
+    private Vector2 _start;
+    private float _held;
+    private float _sinceRepeat;
+
+    public UiLongPressGesture(UiObject host)
+        : base(host)
+    {
+        Duration = UiConfig.LongPressDuration;
+    }
+
+    public float Duration { get; set; }
+
+    /// <summary>Seconds between repeats after recognition; 0 for none.</summary>
+    public float Interval { get; set; }
+
+    public float HoldRange { get; set; } = 12f;
+
+    public bool IsRecognised => _recognised;
+
+    private protected override void TouchBegin(UiEventContext context)
+    {
+        if (_tracking)
+        {
+            return;
+        }
+
+        _tracking = true;
+        _recognised = false;
+        _touchId = context.TouchId;
+        _start = context.Position;
+        _held = 0;
+        Capture(context);
+        UiContext.Current.AddTicker(this);
+    }
+
+    private protected override void TouchMove(UiEventContext context)
+    {
+        if (_tracking && !_recognised && context.TouchId == _touchId && Vector2.Distance(context.Position, _start) > HoldRange)
+        {
+            _tracking = false;
+        }
+    }
+
+    private protected override void TouchEnd(UiEventContext context)
+    {
+        if (context.TouchId != _touchId || !_tracking)
+        {
+            return;
+        }
+
+        _tracking = false;
+        if (_recognised)
+        {
+            RaiseEnded();
+        }
+    }
+
+    bool IUiTicker.IsTicking { get; set; }
+
+    bool IUiTicker.Tick(float deltaTime)
+    {
+        if (!_tracking || Host.IsDisposed)
+        {
+            return false;
+        }
+
+        _held += deltaTime;
+        if (!_recognised && _held >= Duration)
+        {
+            _recognised = true;
+            _sinceRepeat = 0;
+            Host.Root?.CancelClick(_touchId);
+            RaiseBegan();
+        }
+        else if (_recognised && Interval > 0)
+        {
+            _sinceRepeat += deltaTime;
+            if (_sinceRepeat >= Interval)
+            {
+                _sinceRepeat -= Interval;
+                RaiseMoved();
+            }
+        }
+
+        return _tracking;
+    }
+}

@@ -1,0 +1,10 @@
+namespace GameShell.UI;
+
+public enum UiSwipeDirection
+{
+    None,
+    Left,
+    Right,
+    Up,
+    Down,
+}

@@ -1,0 +1,12 @@
+namespace GameShell.UI;
+
+/// <summary>When a scroll pane draws its scroll bars.</summary>
+public enum UiScrollBarDisplay
+{
+    /// <summary>While the content moves, fading out after it stops.</summary>
+    Auto,
+
+    Visible,
+
+    Hidden,
+}

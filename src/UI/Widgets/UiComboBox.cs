@@ -1,0 +1,166 @@
+using GameShell.Engine;
+
+namespace GameShell.UI;
+
+/// <summary>
+/// A drop-down choice: shows the selected item's text; a click opens a pop-up list of the items
+/// beside it (below, or above when there is no room), and picking one selects it, closes the
+/// list and raises <see cref="Changed"/>. Items are texts with optional values.
+/// </summary>
+public sealed class UiComboBox : UiButton
+{
+    private readonly List<string> _items = new();
+    private readonly List<string> _values = new();
+    private int _selected = -1;
+    private UiEventListener? _changed;
+    private UiComponent? _dropdown;
+
+    public UiComboBox()
+    {
+        BackgroundColor = new Color(0.16f, 0.19f, 0.26f);
+        TitleColor = Color.White;
+    }
+
+    /// <summary>The texts of the items.</summary>
+    public string[] Items
+    {
+        get => _items.ToArray();
+        set
+        {
+            _items.Clear();
+            _items.AddRange(value ?? []);
+            if (_selected >= _items.Count)
+            {
+                _selected = _items.Count - 1;
+            }
+
+            if (_selected < 0 && _items.Count > 0)
+            {
+                _selected = 0;
+            }
+
+            Refresh();
+        }
+    }
+
+    /// <summary>The values of the items (the texts stand in where values are missing).</summary>
+    public string[] Values
+    {
+        get => _values.ToArray();
+        set
+        {
+            _values.Clear();
+            _values.AddRange(value ?? []);
+        }
+    }
+
+    public int ItemCount => _items.Count;
+
+    public int SelectedIndex
+    {
+        get => _selected;
+        set
+        {
+            _selected = value >= 0 && value < _items.Count ? value : -1;
+            Refresh();
+        }
+    }
+
+    /// <summary>The selected item's value (or text), or null; setting it selects the item with that value.</summary>
+    public string? Value
+    {
+        get => _selected < 0 ? null : _selected < _values.Count ? _values[_selected] : _items[_selected];
+        set
+        {
+            var index = _values.IndexOf(value ?? "");
+            SelectedIndex = index >= 0 ? index : _items.IndexOf(value ?? "");
+        }
+    }
+
+    public string Text => _selected < 0 ? "" : _items[_selected];
+
+    /// <summary>How many items the list shows before it scrolls.</summary>
+    public int VisibleItemCount { get; set; } = UiConfig.DefaultComboBoxVisibleItemCount;
+
+    public UiPopupDirection PopupDirection { get; set; } = UiPopupDirection.Auto;
+
+    public float ItemHeight { get; set; } = 36f;
+
+    /// <summary>Raised when the user picked another item; the data is its index.</summary>
+    public UiEventListener SelectionChanged => _changed ??= new UiEventListener(this, "selection changed");
+
+    /// <summary>The open list, or null while it is closed.</summary>
+    public UiComponent? Dropdown => _dropdown is { Parent: not null } d ? d : null;
+
+    public void AddItem(string text, string? value = null)
+    {
+        _items.Add(text ?? "");
+        while (_values.Count < _items.Count - 1)
+        {
+            _values.Add(_items[_values.Count]);
+        }
+
+        _values.Add(value ?? text ?? "");
+        if (_selected < 0)
+        {
+            _selected = 0;
+        }
+
+        Refresh();
+    }
+
+    private void Refresh() => Title = Text;
+
+    internal override void Toggle()
+    {
+        if (Dropdown is not null)
+        {
+            Root?.HidePopup(_dropdown);
+            return;
+        }
+
+        Open();
+    }
+
+    /// <summary>Opens the item list as a pop-up.</summary>
+    public void Open()
+    {
+        if (Root is not { } root || _items.Count == 0)
+        {
+            return;
+        }
+
+        var shown = Math.Clamp(VisibleItemCount, 1, _items.Count);
+        var panel = new UiComponent { Name = "dropdown", BackgroundColor = new Color(0.1f, 0.12f, 0.17f, 0.98f), Opaque = true };
+        panel.SetSize(Width, shown * ItemHeight);
+        var list = new UiList { Name = "list", SelectionMode = UiListSelectionMode.Single };
+        list.SetSize(Width, shown * ItemHeight);
+        list.EnableScrolling(UiScrollType.Vertical);
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = new UiButton { Name = "item" + i, Title = _items[i], Mode = UiButtonMode.Radio, TitleFontSize = TitleFontSize, BackgroundColor = new Color(0.1f, 0.12f, 0.17f, 0.98f), SelectedColor = new Color(0.24f, 0.42f, 0.75f) };
+            item.SetSize(Width, ItemHeight);
+            list.AddChild(item);
+        }
+
+        list.EnsureLayout();
+        list.SelectedIndex = _selected;
+        list.ClickItem.Add(e =>
+        {
+            var index = list.ItemIndexOf((UiObject)e.Data!);
+            root.HidePopup(panel);
+            if (index != _selected)
+            {
+                SelectedIndex = index;
+                _changed?.Call(index);
+            }
+        });
+        panel.AddChild(list);
+        _dropdown = panel;
+        root.ShowPopup(panel, this, PopupDirection);
+        if (_selected >= 0)
+        {
+            list.ScrollToView(_selected);
+        }
+    }
+}

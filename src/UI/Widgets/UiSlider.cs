@@ -1,0 +1,200 @@
+using System.Numerics;
+using GameShell.Engine;
+
+namespace GameShell.UI;
+
+/// <summary>
+/// A slider: a value between <see cref="Min"/> and <see cref="Max"/> set by dragging its grip or
+/// pressing its bar. From a package it uses its children "bar" (stretched to the value) and "grip"
+/// (moved to it) when it has them; otherwise it draws a track, a filled part and a grip.
+/// <see cref="Changed"/> is raised as the user moves it.
+/// </summary>
+public sealed class UiSlider : UiComponent, IUiTouchReceiver
+{
+    private double _value;
+    private double _min;
+    private double _max = 100;
+    private float _barFull = -1;
+    private bool _tracking;
+    private int _touchId;
+    private UiEventListener? _changed;
+
+    public UiSlider()
+    {
+        AddTouchHook(this);
+    }
+
+    public double Min
+    {
+        get => _min;
+        set
+        {
+            _min = value;
+            Value = _value;
+        }
+    }
+
+    public double Max
+    {
+        get => _max;
+        set
+        {
+            _max = value;
+            Value = _value;
+        }
+    }
+
+    /// <summary>The value, kept between the bounds (and whole with <see cref="WholeNumbers"/>).</summary>
+    public double Value
+    {
+        get => _value;
+        set
+        {
+            var v = Math.Clamp(value, Math.Min(_min, _max), Math.Max(_min, _max));
+            if (WholeNumbers)
+            {
+                v = Math.Round(v, MidpointRounding.AwayFromZero);
+            }
+
+            _value = v;
+            Place();
+        }
+    }
+
+    public bool WholeNumbers { get; set; }
+
+    /// <summary>A press on the bar moves the value there (not only a drag of the grip).</summary>
+    public bool ChangeOnClick { get; set; } = true;
+
+    /// <summary>Runs from bottom to top instead of left to right.</summary>
+    public bool Vertical { get; set; }
+
+    public Color TrackColor { get; set; } = new(0.2f, 0.22f, 0.28f);
+
+    public Color BarColor { get; set; } = new(0.3f, 0.6f, 1f);
+
+    public Color GripColor { get; set; } = Color.White;
+
+    /// <summary>The filled share, 0 to 1.</summary>
+    public float Ratio => _max > _min ? (float)((_value - _min) / (_max - _min)) : 0f;
+
+    /// <summary>Raised when the user changed the value; the data is the new value.</summary>
+    public UiEventListener Changed => _changed ??= new UiEventListener(this, "changed");
+
+    private void Place()
+    {
+        var ratio = Ratio;
+        if (GetChild("bar") is { } bar)
+        {
+            if (_barFull < 0)
+            {
+                _barFull = Vertical ? bar.Height : bar.Width;
+            }
+
+            if (Vertical)
+            {
+                bar.SetSize(bar.Width, _barFull * ratio);
+            }
+            else
+            {
+                bar.SetSize(_barFull * ratio, bar.Height);
+            }
+        }
+
+        if (GetChild("grip") is { } grip)
+        {
+            if (Vertical)
+            {
+                grip.Y = (Height - grip.Height) * (1 - ratio);
+            }
+            else
+            {
+                grip.X = (Width - grip.Width) * ratio;
+            }
+        }
+    }
+
+    private void SetFromPoint(Vector2 root)
+    {
+        var local = RootToLocal(root);
+        var grip = GetChild("grip");
+        var gripSize = grip is null ? (Vertical ? Width : Height) : (Vertical ? grip.Height : grip.Width);
+        var length = (Vertical ? Height : Width) - gripSize;
+        var along = Vertical ? Height - local.Y - gripSize / 2 : local.X - gripSize / 2;
+        var ratio = length <= 0 ? 0 : Math.Clamp(along / length, 0, 1);
+        var before = _value;
+        Value = _min + (_max - _min) * ratio;
+        if (_value != before)
+        {
+            _changed?.Call(_value);
+        }
+    }
+
+    void IUiTouchReceiver.OnTouchBegin(UiEventContext context)
+    {
+        var onGrip = GetChild("grip") is { } grip && context.Initiator.IsInside(grip);
+        if (!onGrip && !ChangeOnClick)
+        {
+            return;
+        }
+
+        _tracking = true;
+        _touchId = context.TouchId;
+        SetFromPoint(context.Position);
+        Root?.Input.CaptureReceiver(this, context.TouchId);
+        Root?.CancelClick(context.TouchId);
+        context.StopPropagation();
+    }
+
+    void IUiTouchReceiver.OnTouchMove(UiEventContext context)
+    {
+        if (_tracking && context.TouchId == _touchId)
+        {
+            SetFromPoint(context.Position);
+        }
+    }
+
+    void IUiTouchReceiver.OnTouchEnd(UiEventContext context)
+    {
+        if (context.TouchId == _touchId)
+        {
+            _tracking = false;
+        }
+    }
+
+    protected override bool CatchesPointer => true;
+
+    protected override void OnSizeChanged()
+    {
+        base.OnSizeChanged();
+        Place();
+    }
+
+    protected override void OnDraw(IDrawContext context, UiDrawState state)
+    {
+        base.OnDraw(context, state);
+        if (GetChild("bar") is not null || GetChild("grip") is not null)
+        {
+            return;
+        }
+
+        var ratio = Ratio;
+        if (Vertical)
+        {
+            var x = Width / 2f - 3f;
+            context.FillRect(state.ToPixels(x, 0, 6, Height), state.Fade(TrackColor));
+            context.FillRect(state.ToPixels(x, Height * (1 - ratio), 6, Height * ratio), state.Fade(BarColor));
+            var gy = (Height - Width) * (1 - ratio);
+            context.FillRect(state.ToPixels(0, gy, Width, Width), state.Fade(GripColor));
+        }
+        else
+        {
+            var y = Height / 2f - 3f;
+            context.FillRect(state.ToPixels(0, y, Width, 6), state.Fade(TrackColor));
+            context.FillRect(state.ToPixels(0, y, Width * ratio, 6), state.Fade(BarColor));
+            var gx = (Width - Height) * ratio;
+            context.FillRect(state.ToPixels(gx, 0, Height, Height), state.Fade(GripColor));
+            context.DrawRectLines(state.ToPixels(gx, 0, Height, Height), Math.Max(1, state.Scale), state.Fade(BarColor));
+        }
+    }
+}

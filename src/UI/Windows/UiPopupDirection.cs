@@ -1,0 +1,12 @@
+namespace GameShell.UI;
+
+/// <summary>Where a pop-up goes beside its target.</summary>
+public enum UiPopupDirection
+{
+    /// <summary>Below the target, or above it when it does not fit below.</summary>
+    Auto,
+
+    Up,
+
+    Down,
+}
