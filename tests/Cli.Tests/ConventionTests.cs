@@ -20,11 +20,14 @@ public sealed class ConventionTests
         { "tools/Playground", "Playground" },
         { "tools/BundleBuilder", "BundleBuilder" },
         { "tools/SmokeCheck", "SmokeCheck" },
+        { "tools/UiPreview", "UiPreview" },
+        { "tools/Screenshots", "Screenshots" },
         { "benchmarks/Lua.Benchmarks", "Lua.Benchmarks" },
         { "benchmarks/NetBench", "NetBench" },
         { "benchmarks/Resources.Benchmarks", "Resources.Benchmarks" },
         { "benchmarks/TimerBenchmark", "TimerBenchmark" },
         { "benchmarks/UpdateBench", "UpdateBench" },
+        { "benchmarks/UiBench", "UiBench" },
     };
 
     [Theory]
@@ -59,6 +62,8 @@ public sealed class ConventionTests
         { "benchmarks/UpdateBench", "UpdateBench", ["--size", "1.5"], "UpdateBench: --size needs a whole number from 1 to 2147483647, not \"1.5\"" },
         { "tools/BundleBuilder", "BundleBuilder", [], "BundleBuilder: no content folder given" },
         { "tools/SmokeCheck", "SmokeCheck", [], "SmokeCheck: no screenshot given" },
+        { "tools/UiPreview", "UiPreview", [], "UiPreview: no package folder given" },
+        { "tools/Screenshots", "Screenshots", ["--only", "nothing"], "Screenshots: --only takes a shot's name (" + string.Join(", ", GameShell.Tools.Screenshots.Shots.All.Select(s => s.Name)) + "), not 'nothing'" },
     };
 
     [Theory]

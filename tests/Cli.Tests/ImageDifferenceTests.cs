@@ -35,15 +35,15 @@ public sealed class ImageDifferenceTests
     }
 
     [Fact]
-    public void Every_shot_of_the_readme_is_listed_and_shown_in_the_readme()
+    public void Every_picture_in_docs_screenshots_is_a_shot_shown_by_a_readme_or_named_as_taken_by_hand()
     {
-        var readme = File.ReadAllText(Path.Combine(Programs.Repository, "README.md"));
+        var readmes = string.Join('\n', new[] { "README.md", "tools/UiPreview/README.md" }.Select(r => File.ReadAllText(Path.Combine(Programs.Repository, r))));
         foreach (var shot in Shots.All)
         {
-            Assert.Contains("docs/screenshots/" + shot.FileName, readme);
-            Assert.True(File.Exists(Path.Combine(Programs.Repository, "docs", "screenshots", shot.FileName)), shot.FileName);
+            Assert.Contains("docs/screenshots/" + shot.FileName, readmes);
         }
 
-        Assert.Equal(Directory.GetFiles(Path.Combine(Programs.Repository, "docs", "screenshots"), "*.png").Select(Path.GetFileName).Order(), Shots.All.Select(s => s.FileName).Order());
+        var kept = Directory.GetFiles(Path.Combine(Programs.Repository, "docs", "screenshots"), "*.png").Select(Path.GetFileName).Order();
+        Assert.Equal(kept, Shots.All.Select(s => s.FileName).Concat(Shots.TakenByHand).Order());
     }
 }

@@ -11,7 +11,7 @@ public sealed class OptionsTests
         var options = DevServerOptions.Parse(new[]
         {
             "--port", "8081", "--content", "out", "--hot", "-1", "--message", "维护", "--drop-after", "100",
-            "--ignore-range", "--length-offset", "-5", "--delay", "20",
+            "--ignore-range", "--length-offset", "-5", "--delay", "20", "--pause-after", "7",
         });
 
         Assert.Equal(8081, options.Port);
@@ -22,6 +22,7 @@ public sealed class OptionsTests
         Assert.True(options.Faults.IgnoreRange);
         Assert.Equal(-5, options.Faults.ContentLengthOffset);
         Assert.Equal(20, options.Faults.DelayMilliseconds);
+        Assert.Equal(7, options.Faults.PauseAfterBytes);
     }
 
     [Theory]

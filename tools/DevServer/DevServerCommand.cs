@@ -18,13 +18,14 @@ public sealed class DevServerCommand : RootCommand
     private readonly Option<bool> _ignoreRange = CliOptions.Flag("--ignore-range", "Test fault: answer 200 with the whole file whatever \"Range\" says");
     private readonly Option<int> _lengthOffset = CliOptions.Number("--length-offset", "Test fault: announce Content-Length + N", int.MinValue, int.MaxValue, 0);
     private readonly Option<int> _delay = CliOptions.Number("--delay", "Test fault: wait MS milliseconds before every answer", 0, int.MaxValue, 0, "MS");
+    private readonly Option<int?> _pauseAfter = CliOptions.OptionalNumber("--pause-after", "Test fault: every GET body longer than N bytes stops after N bytes and waits for good (a download held in mid-file)", 0, int.MaxValue);
     private readonly Option<bool> _verbose;
 
     public DevServerCommand()
         : base("The local resource server: update settings, bundles (HEAD and single ranges), the agreement text and the notice, on 127.0.0.1 only. One line per request; --verbose adds the web server's own log.")
     {
         _port.Required = true;
-        foreach (var option in new Option[] { _port, _content, _hot, _url, _desc, _gateway, _message, _notice, _dropAfter, _ignoreRange, _lengthOffset, _delay })
+        foreach (var option in new Option[] { _port, _content, _hot, _url, _desc, _gateway, _message, _notice, _dropAfter, _ignoreRange, _lengthOffset, _delay, _pauseAfter })
         {
             Options.Add(option);
         }
@@ -53,6 +54,7 @@ public sealed class DevServerCommand : RootCommand
         faults.IgnoreRange = line.GetValue(_ignoreRange);
         faults.ContentLengthOffset = line.GetValue(_lengthOffset);
         faults.DelayMilliseconds = line.GetValue(_delay);
+        faults.PauseAfterBytes = line.GetValue(_pauseAfter);
         return options;
     }
 }

@@ -11,6 +11,9 @@ public sealed class PlaygroundOptions
 
     public int ServerDelayMilliseconds { get; set; }
 
+    /// <summary>When set, the resource server holds every download body after this many bytes.</summary>
+    public int? ServerPauseAfterBytes { get; set; }
+
     public int Hot { get; set; } = 1;
 
     public bool NoPlayer { get; set; }

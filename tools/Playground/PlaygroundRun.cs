@@ -68,6 +68,7 @@ public sealed class PlaygroundRun
         var devOptions = new DevServerOptions { Port = 0, ContentRoot = _paths.ServerContent };
         devOptions.Settings.Hot = _options.Hot;
         devOptions.Faults.DelayMilliseconds = _options.ServerDelayMilliseconds;
+        devOptions.Faults.PauseAfterBytes = _options.ServerPauseAfterBytes;
         ResourceServer = await DevServerApp.StartAsync(devOptions, quiet: true, log: _options.Verbose ? new PrefixWriter(_out, "[DevServer] ") : null);
         try
         {

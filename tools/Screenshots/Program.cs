@@ -14,7 +14,13 @@ var only = new Option<string[]>("--only")
     Arity = ArgumentArity.OneOrMore,
     AllowMultipleArgumentsPerToken = false,
 };
-only.AcceptOnlyFromAmong([.. Shots.All.Select(s => s.Name)]);
+only.Validators.Add(result =>
+{
+    foreach (var token in result.Tokens.Where(t => !Shots.All.Any(s => s.Name == t.Value)))
+    {
+        result.AddError($"--only takes a shot's name ({string.Join(", ", Shots.All.Select(s => s.Name))}), not '{token.Value}'");
+    }
+});
 var list = CliOptions.Flag("--list", "Print each shot's command line and take none");
 var command = new RootCommand("Takes the README's screenshots with this build's player and Playground, or checks that the kept ones still match (--check).") { check, only, list };
 return CommandLineTool.Run(command, args, async (line, stop) =>

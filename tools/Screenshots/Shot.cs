@@ -1,11 +1,12 @@
 namespace GameShell.Tools.Screenshots;
 
 /// <summary>
-/// One screenshot of the README: its file name in docs/screenshots, the Playground options (null:
-/// the player alone), the player options after the screenshot path, and how much of the frame may
-/// differ from the kept picture (share of pixels) before the check calls it stale.
+/// One screenshot of the READMEs: its file name in docs/screenshots, the program that takes it
+/// with the options before the screenshot path (the Playground's own, the preview's folder and
+/// component) and after it (the player's, the preview's), and how much of the frame may differ
+/// from the kept picture (share of pixels) before the check calls it stale.
 /// </summary>
-public sealed record Shot(string Name, string[]? Playground, string[] Player, double Tolerance = Shot.DefaultTolerance)
+public sealed record Shot(string Name, ShotProgram Program, string[] Before, string[] After, double Tolerance = Shot.DefaultTolerance)
 {
     /// <summary>
     /// For a frame that comes out the same every run (a panel, the test pattern): room for an edge
@@ -21,8 +22,13 @@ public sealed record Shot(string Name, string[]? Playground, string[] Player, do
 
     public string FileName => Name + ".png";
 
-    /// <summary>The command line that takes it, as the README writes it.</summary>
-    public string CommandLine(string path) => Playground is null
-        ? $"dotnet run --project src/App -- --screenshot {path} {string.Join(' ', Player)}"
-        : $"dotnet run --project tools/Playground -- {string.Join(' ', Playground.Append("--"))} --screenshot {path} {string.Join(' ', Player)}".Replace("  ", " ", StringComparison.Ordinal);
+    /// <summary>The command line that takes it, as the READMEs write it (paths from the repository root).</summary>
+    public string CommandLine(string path) => Program switch
+    {
+        ShotProgram.Player => Join(["dotnet run --project src/App --", "--screenshot", path, .. After]),
+        ShotProgram.Playground => Join(["dotnet run --project tools/Playground --", .. Before, "--", "--screenshot", path, .. After]),
+        _ => Join(["dotnet run --project tools/UiPreview --", .. Before, "--screenshot", path, .. After]),
+    };
+
+    private static string Join(string[] parts) => string.Join(' ', parts);
 }

@@ -27,16 +27,21 @@ public sealed class ShotRunner
     {
         ArgumentNullException.ThrowIfNull(shot);
         var args = new List<string>();
-        if (shot.Playground is { } playground)
+        switch (shot.Program)
         {
-            args.AddRange([Build("tools/Playground", "Playground"), "--work", Path.Combine(_scratch, "playground"), .. playground, "--"]);
-        }
-        else
-        {
-            args.AddRange([Build("src/App", "GameShell.App"), "--data", Path.Combine(_scratch, "data-" + shot.Name)]);
+            case ShotProgram.Playground:
+                args.AddRange([Build("tools/Playground", "Playground"), "--work", Path.Combine(_scratch, "playground"), .. shot.Before, "--"]);
+                break;
+            case ShotProgram.Player:
+                args.AddRange([Build("src/App", "GameShell.App"), "--data", Path.Combine(_scratch, "data-" + shot.Name), .. shot.Before]);
+                break;
+            default:
+                // The package folder is the repository's; the command runs in the output folder.
+                args.AddRange([Build("tools/UiPreview", "UiPreview"), .. shot.Before.Select(a => a == Shots.Demo ? Path.Combine(Repository, Shots.Demo) : a)]);
+                break;
         }
 
-        args.AddRange(["--screenshot", shot.FileName, .. shot.Player]);
+        args.AddRange(["--screenshot", shot.FileName, .. shot.After]);
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in args)
         {
