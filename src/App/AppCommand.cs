@@ -1,6 +1,7 @@
 using System.CommandLine;
 using GameShell.App.Development;
 using GameShell.Cli;
+using GameShell.Engine;
 
 namespace GameShell.App;
 
@@ -29,12 +30,30 @@ public sealed class AppCommand : RootCommand
     };
 
     private readonly Option<int?> _demoInputAt = CliOptions.OptionalNumber("--demo-input-at", "Development: plays the camera demo's drag and wheel from that frame, in whatever scene is open then", 1, int.MaxValue, "FRAME");
+    private readonly Option<NetworkReachability?> _network = new("--network")
+    {
+        Description = "Development: what the network reports (none, wifi or mobile; otherwise a window run measures the machine's network and a headless run reports the local network)",
+        HelpName = "none|wifi|mobile",
+        CustomParser = result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            var network = DevelopmentOptions.NetworkFrom(value);
+            if (network is null)
+            {
+                result.AddError($"--network takes none, wifi or mobile, not '{value}'");
+            }
+
+            return network;
+        },
+    };
+
+    private readonly Option<bool> _touchMouse = CliOptions.Flag("--touch-mouse", "Development: the window is a touch screen; the left button is one finger, with the left Control key held a second one mirrors it about the centre (pinch)");
     private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _network, _touchMouse })
         {
             Options.Add(option);
         }
@@ -58,6 +77,7 @@ public sealed class AppCommand : RootCommand
             Clicks = line.GetValue(_clicks) ?? [],
             UntilLuaSeconds = line.GetValue(_untilLua),
             DemoInputAt = line.GetValue(_demoInputAt),
+            Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
         };
 
         if (args.Headless && args.ScreenshotPath is not null)

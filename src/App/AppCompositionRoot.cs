@@ -13,7 +13,8 @@ namespace GameShell.App;
 /// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
 /// <item>the built-in text resources of this assembly (the configuration "AppConst"); a development
 /// build started with <c>--config FILE</c> (the Playground does so) has the file's text take the
-/// place of the built-in "AppConst", so the shell still reads only its "AppConst" resource;</item>
+/// place of the built-in "AppConst", so the shell still reads only its "AppConst" resource; then the
+/// desktop's stand-in for the SDK plug-in;</item>
 /// <item>the start scene "Start" (build index 0), whose "GameManager" carries the shell's entry
 /// component;</item>
 /// <item>the frames, until the window is closed, the game quits or a stop signal comes.</item>
@@ -30,6 +31,7 @@ public sealed class AppCompositionRoot
         ArgumentNullException.ThrowIfNull(args);
         var development = new DevelopmentRun(args);
         var engine = EngineOptions(args.DataPath);
+        args.Development.Apply(engine, args.Headless);
 
         // One player per data folder, held until the process ends.
         DataFolderLock dataLock;
@@ -79,6 +81,9 @@ public sealed class AppCompositionRoot
             TextResources.Add(AppConst.PATH, File.ReadAllText(configPath));
             Console.WriteLine($"configuration: {Path.GetFullPath(configPath)} in place of the built-in {AppConst.PATH}");
         }
+
+        // The SDK plug-in's stand-in on the desktop, answering as the configuration's "DesktopSdk" says.
+        DesktopSdk.Install();
     }
 
     private static int RunHeadless(EngineOptions engine, AppArguments args, DevelopmentRun development, CancellationToken stop)
@@ -93,7 +98,13 @@ public sealed class AppCompositionRoot
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions { Title = ProductName, Engine = engine, FixedFrameTime = development.FixedFrameTime });
+            host = new RaylibHost(new RaylibHostOptions
+            {
+                Title = ProductName,
+                Engine = engine,
+                MouseAsTouch = args.Development.MouseAsTouch,
+                FixedFrameTime = development.FixedFrameTime,
+            });
         }
         catch (InvalidOperationException e)
         {

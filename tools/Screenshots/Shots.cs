@@ -16,6 +16,9 @@ public static class Shots
         // whatever the machine's pace.
         new("playground-update", ShotProgram.Playground, ["--server-pause-after", "1024"], ["--frames", "300", "--click", "800,600@30"], Tolerance: 0.005),
 
+        // The demo scene opened from the main screen, its particles and the 2D guide a few seconds in.
+        new("demo-effects", ShotProgram.Playground, [], ["--frames", "780", "--click", "800,600@30", "--click", "200,562@600"], Shot.LiveSceneTolerance),
+
         // The main screen shows the clock in its log lines.
         new("playground-main", ShotProgram.Playground, [], ["--frames", "700", "--click", "800,600@30"], Tolerance: 0.005),
         new("playground-demo-before", ShotProgram.Playground, [], ["--frames", "735", "--click", "800,600@30", "--click", "200,562@600", "--demo-input-at", "700"], Shot.LiveSceneTolerance),

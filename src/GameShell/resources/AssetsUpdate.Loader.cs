@@ -10,10 +10,10 @@ public partial class AssetsUpdate
 
     /// <summary>
     /// Fetches a text through the asset loader. <paramref name="done"/> runs from the loader's update
-    /// unless the fetch failed (then <see cref="OnError"/> with the request's text) or a newer run
+    /// unless the fetch failed (then <paramref name="failed"/>, or <see cref="OnError"/> with the request's text) or a newer run
     /// began. The record is released at once, so that a later run fetches the lists anew.
     /// </summary>
-    private void FetchText(string url, int run, Action<string> done)
+    private void FetchText(string url, int run, Action<string> done, Action<string>? failed = null)
     {
         var record = Assets.LoadAsync(url, typeof(TextAsset));
         if (record is null)
@@ -34,7 +34,15 @@ public partial class AssetsUpdate
 
             if (!string.IsNullOrEmpty(error))
             {
-                OnError(error);
+                if (failed is not null)
+                {
+                    Guard(() => failed(error));
+                }
+                else
+                {
+                    OnError(error);
+                }
+
                 return;
             }
 

@@ -329,6 +329,11 @@ public partial class AssetsUpdate
                     }
 
                     ServerListReceived(run, serverText);
+                },
+                failure =>
+                {
+                    Util.LogError("the server's " + versionsTxt + " is refused: its signature could not be fetched: " + failure);
+                    OnError(ResConst.VERSION_LIST_UNSIGNED);
                 });
                 return;
             }
