@@ -28,6 +28,8 @@ public sealed class ConventionTests
         { "benchmarks/TimerBenchmark", "TimerBenchmark" },
         { "benchmarks/UpdateBench", "UpdateBench" },
         { "benchmarks/UiBench", "UiBench" },
+        { "benchmarks/FrameBench", "FrameBench" },
+        { "benchmarks/PhysicsBench", "PhysicsBench" },
     };
 
     [Theory]
