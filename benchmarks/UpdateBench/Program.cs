@@ -13,21 +13,25 @@ using GameShell.Tools.BundleBuilder;
 // in the same run:
 //   1. an update of N changed files (default 100 x 2 MB) on the headless host stepping frames
 //      without a cap, against curl fetching the same files one after another;
-//   2. the same update with the host held at 60 frames per second (one download step per frame);
+//   2. the same update with the host held at 60 frames per second;
 //   3. MD5 verification of the files against md5sum.
 // The shell logs a line per file; the figures are what matters here.
 var filesOption = CliOptions.Number("--files", "Changed files in the update", 1, 100_000, 100);
 var sizeOption = CliOptions.Number("--size", "Bytes of each file", 1, int.MaxValue, 2 * 1024 * 1024, "BYTES");
 var roundsOption = CliOptions.Number("--rounds", "Rounds of the uncapped update and of the MD5 check (the best is kept)", 1, 1000, 3, "R");
+var workersOption = CliOptions.Number("--workers", "nginx worker processes", 1, 256, 4, "W");
+var concurrencyOption = CliOptions.Number("--concurrency", "Downloads at a time", 1, 64, AssetsUpdate.DefaultDownloadConcurrency, "C");
 var command = new RootCommand("A hot update from real nginx on loopback against curl fetching the same files, the same update at 60 frames per second, and the MD5 check against md5sum; needs nginx, curl and md5sum.")
 {
     filesOption,
     sizeOption,
     roundsOption,
+    workersOption,
+    concurrencyOption,
 };
-return CommandLineTool.Run(command, args, line => Bench(line.GetValue(filesOption), line.GetValue(sizeOption), line.GetValue(roundsOption)));
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(filesOption), line.GetValue(sizeOption), line.GetValue(roundsOption), line.GetValue(workersOption), line.GetValue(concurrencyOption)));
 
-int Bench(int files, int size, int rounds)
+int Bench(int files, int size, int rounds, int workers, int concurrency)
 {
     Log.Enabled = false;
     if (!NginxServer.IsInstalled)
@@ -44,7 +48,9 @@ int Bench(int files, int size, int rounds)
     Directory.CreateDirectory(work);
     try
     {
-        using var nginx = new NginxServer();
+        // A worker per core or so, as a production nginx runs (worker_processes auto); curl's single
+        // connection is served by one of them either way.
+        using var nginx = new NginxServer(workers);
         using var host = new HeadlessHost(new EngineOptions
         {
             PersistentDataPath = Path.Combine(work, "persistent"),
@@ -52,6 +58,8 @@ int Bench(int files, int size, int rounds)
             DataPath = Path.Combine(work, "data"),
         });
         var platform = Utility.GetPlatform()!;
+        TextResources.Add(AppConst.PATH, "{\"DownloadConcurrency\": " + concurrency + "}");
+        AppConst.Init();
 
         // A small package set for the asset loader, and the changed files on the server.
         var content = Path.Combine(work, "content", "Assets", "Art", "Text");
@@ -83,7 +91,7 @@ int Bench(int files, int size, int rounds)
 
         File.WriteAllText(Path.Combine(serverFolder, "versions.txt"), list.ToString());
         var total = (long)files * size;
-        Console.WriteLine($"{files} files, {total / (1024.0 * 1024.0):F0} MB, nginx on {nginx.BaseUrl}, {rounds} rounds (best of each)");
+        Console.WriteLine($"{files} files, {total / (1024.0 * 1024.0):F0} MB, nginx ({workers} workers) on {nginx.BaseUrl}, {rounds} rounds (best of each), {AssetsUpdate.DownloadConcurrency} downloads at a time");
 
         var loaderReady = false;
         Assets.Initialize(_ => loaderReady = true, e => throw new InvalidOperationException(e));
@@ -125,8 +133,12 @@ int Bench(int files, int size, int rounds)
 
         double Mbps(double seconds) => total / (1024.0 * 1024.0) / seconds;
         Console.WriteLine($"curl, one file after another:        {curlBest,7:F3} s  {Mbps(curlBest),7:F0} MB/s  (baseline)");
-        Console.WriteLine($"update, frames without a cap:        {uncappedBest,7:F3} s  {Mbps(uncappedBest),7:F0} MB/s  {uncappedBest / curlBest:F2}x curl  ({uncappedFrames} frames)");
-        Console.WriteLine($"update, host held at 60 fps:         {cappedBest,7:F3} s  {Mbps(cappedBest),7:F0} MB/s  {cappedBest / curlBest:F2}x curl  ({cappedFrames} frames, {(double)cappedFrames / files:F1} per file)");
+        // Goals: many small files may cost up to 3x (every file is a length and a body); large files
+        // 1.25x without a cap and 1.5x at the frame rate a player runs.
+        var (uncappedGoal, cappedGoal) = size <= 64 * 1024 ? (3.0, 3.0) : (1.25, 1.5);
+        string Goal(double ratio, double goal) => $"goal <= {goal:F2}x{(ratio > goal ? "  MISSED" : "")}";
+        Console.WriteLine($"update, frames without a cap:        {uncappedBest,7:F3} s  {Mbps(uncappedBest),7:F0} MB/s  {uncappedBest / curlBest:F2}x curl  {Goal(uncappedBest / curlBest, uncappedGoal)}  ({uncappedFrames} frames)");
+        Console.WriteLine($"update, host held at 60 fps:         {cappedBest,7:F3} s  {Mbps(cappedBest),7:F0} MB/s  {cappedBest / curlBest:F2}x curl  {Goal(cappedBest / curlBest, cappedGoal)}  ({cappedFrames} frames, {(double)cappedFrames / files:F1} per file)");
         Console.WriteLine($"md5sum of the installed files:       {md5sumBest,7:F3} s  {Mbps(md5sumBest),7:F0} MB/s  (baseline)");
         Console.WriteLine($"MD5 check as the download does it:   {md5Best,7:F3} s  {Mbps(md5Best),7:F0} MB/s  {md5Best / md5sumBest:F2}x md5sum");
         return 0;

@@ -33,14 +33,17 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>Plays the camera demo's drag and wheel starting at this frame (in whatever scene is open then); null plays none.</summary>
     public int? DemoInputAt { get; init; }
 
+    /// <summary>The Lua machine the scripts run on (--lua-machine); null leaves it to the configuration.</summary>
+    public GameShell.Lua.LuaMachine? LuaMachine { get; init; }
+
     /// <summary>The development options of the engine and the window (<c>--network</c>, <c>--touch-mouse</c>).</summary>
     public DevelopmentOptions Development { get; init; } = DevelopmentOptions.None;
 
     /// <summary>Equal when every option is, the clicks compared one by one.</summary>
     public bool Equals(AppArguments? other) =>
         other is not null
-        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt, Development)
-            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt, other.Development)
+        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt, Development, LuaMachine)
+            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt, other.Development, other.LuaMachine)
         && Clicks.SequenceEqual(other.Clicks);
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);

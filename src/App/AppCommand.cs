@@ -47,13 +47,30 @@ public sealed class AppCommand : RootCommand
         },
     };
 
+    private readonly Option<GameShell.Lua.LuaMachine?> _luaMachine = new("--lua-machine")
+    {
+        Description = "The Lua machine the scripts run on (luajit or lua54; default: the configuration's LuaMachine, else LuaJIT when the system has it)",
+        HelpName = "luajit|lua54",
+        CustomParser = result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (GameShell.Lua.LuaMachines.TryParse(value, out var machine))
+            {
+                return machine;
+            }
+
+            result.AddError($"--lua-machine needs luajit or lua54, not '{value}'");
+            return null;
+        },
+    };
+
     private readonly Option<bool> _touchMouse = CliOptions.Flag("--touch-mouse", "Development: the window is a touch screen; the left button is one finger, with the left Control key held a second one mirrors it about the centre (pinch)");
     private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _network, _touchMouse })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _luaMachine, _network, _touchMouse })
         {
             Options.Add(option);
         }
@@ -77,6 +94,7 @@ public sealed class AppCommand : RootCommand
             Clicks = line.GetValue(_clicks) ?? [],
             UntilLuaSeconds = line.GetValue(_untilLua),
             DemoInputAt = line.GetValue(_demoInputAt),
+            LuaMachine = line.GetValue(_luaMachine),
             Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
         };
 

@@ -11,6 +11,7 @@ namespace GameShell.App;
 /// the one <c>--data</c> names, streaming assets next to the executable);</item>
 /// <item>the host, the one switch between the window (<see cref="RaylibHost"/>: window, renderer,
 /// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
+/// <item>the Lua machine (<c>--lua-machine</c>, else the configuration's);</item>
 /// <item>the built-in text resources of this assembly (the configuration "AppConst"); a development
 /// build started with <c>--config FILE</c> (the Playground does so) has the file's text take the
 /// place of the built-in "AppConst", so the shell still reads only its "AppConst" resource; then the
@@ -64,12 +65,23 @@ public sealed class AppCompositionRoot
     {
         if (!development.StartDemo())
         {
+            ChooseLuaMachine(args.LuaMachine);
             AddConfiguration(args.ConfigPath);
             StartScene.Register();
             Scenes.Load(StartScene.Name);
         }
 
         development.AttachInput();
+    }
+
+    /// <summary>The machine the scripts run on: the command line's, else the configuration's; one line when LuaJIT is missing.</summary>
+    private static void ChooseLuaMachine(GameShell.Lua.LuaMachine? machine)
+    {
+        GameShell.Lua.LuaMachines.Chosen = machine;
+        if (GameShell.Lua.LuaMachines.FallbackLine(machine ?? GameShell.Lua.LuaMachine.LuaJIT) is { } fallback)
+        {
+            Console.WriteLine(fallback);
+        }
     }
 
     private static void AddConfiguration(string? configPath)

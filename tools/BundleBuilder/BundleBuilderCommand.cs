@@ -13,6 +13,7 @@ public sealed class BundleBuilderCommand : RootCommand
     private readonly Option<bool> _scramble = CliOptions.Flag("--scramble", "Scramble the Lua scripts, whatever the description says");
     private readonly Option<bool> _noScramble = CliOptions.Flag("--no-scramble", "Leave the Lua scripts as they are, whatever the description says");
     private readonly Option<string?> _key = CliOptions.Text("--key", "The scramble key, in place of the description's", "TEXT");
+    private readonly Option<bool> _bytecode = CliOptions.Flag("--bytecode", "Compile the Lua scripts to LuaJIT bytecode (then scramble them as the description says)");
 
     public BundleBuilderCommand()
         : base("Builds a content folder into bundles: the platform bundle with the dependency manifest, the bundle \"manifest\", versions.txt and SubPackageManifest1.txt. Only bundles whose inputs changed are written again.")
@@ -24,6 +25,7 @@ public sealed class BundleBuilderCommand : RootCommand
         Options.Add(_scramble);
         Options.Add(_noScramble);
         Options.Add(_key);
+        Options.Add(_bytecode);
         CommandLineTool.Verbose(this);
     }
 
@@ -45,6 +47,7 @@ public sealed class BundleBuilderCommand : RootCommand
             Platform = platform,
             Scramble = line.GetValue(_scramble) ? true : line.GetValue(_noScramble) ? false : null,
             Key = line.GetValue(_key),
+            Bytecode = line.GetValue(_bytecode),
         };
     }
 }

@@ -17,6 +17,9 @@ public sealed class BundleBuilderOptions
     /// <summary>Overrides the description's "scrambleKey" when set.</summary>
     public string? Key { get; init; }
 
+    /// <summary>Scripts as LuaJIT bytecode, whatever the description's "bytecode" says (it can only switch it on).</summary>
+    public bool Bytecode { get; init; }
+
     /// <summary>The platform name of this desktop's bundles.</summary>
     public static string DesktopPlatform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 }

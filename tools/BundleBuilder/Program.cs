@@ -27,6 +27,8 @@ return CommandLineTool.Run(command, args, line =>
             description.scrambleKey = options.Key;
         }
 
+        description.bytecode |= options.Bytecode;
+
         AnsiConsole.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn())
             .Start(ctx =>

@@ -37,6 +37,8 @@ public sealed class AppArgumentsTests
     [InlineData("--test-pattern --ui-demo", "cannot be combined")]
     [InlineData("--no-test-pattern", "Unrecognized command or argument")]
     [InlineData("--demo-input-at 0", "--demo-input-at needs a whole number from 1")]
+    [InlineData("--lua-machine lua53", "--lua-machine needs luajit or lua54, not 'lua53'")]
+    [InlineData("--lua-machine", "Required argument missing for option: '--lua-machine'")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
@@ -113,6 +115,13 @@ public sealed class AppArgumentsTests
 
         Assert.Equal(700, AppArguments.Parse(Split("--demo-input-at 700"), out _)!.DemoInputAt);
     }
+
+    [Theory]
+    [InlineData("--lua-machine luajit", GameShell.Lua.LuaMachine.LuaJIT)]
+    [InlineData("--lua-machine LUA54", GameShell.Lua.LuaMachine.Lua54)]
+    [InlineData("--headless", null)]
+    public void TheLuaMachineIsAnOption(string line, GameShell.Lua.LuaMachine? machine) =>
+        Assert.Equal(machine, AppArguments.Parse(Split(line), out _)!.LuaMachine);
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }
