@@ -84,7 +84,17 @@ public class LuaClient : Component
 
     public object?[]? CallFunction(string funcName, object? arg1) => Call(funcName, new[] { arg1 });
 
-    public object?[]? CallFunction(string funcName, object? arg1, object? arg2) => Call(funcName, new[] { arg1, arg2 });
+    public object?[]? CallFunction(string funcName, object? arg1, object? arg2)
+    {
+        // Two arguments is the socket events' shape, called for every message: no array is made.
+        if (State is not { IsDisposed: false } state)
+        {
+            return null;
+        }
+
+        ReadOnlySpan<object?> args = [arg1, arg2];
+        return state.CallFunctionSpan(funcName, args);
+    }
 
     public object?[]? CallFunction(string funcName, object? arg1, object? arg2, object? arg3) =>
         Call(funcName, new[] { arg1, arg2, arg3 });

@@ -15,7 +15,13 @@ public sealed partial class LuaState
     /// <summary>Like <see cref="CallFunction"/>, but a missing function is passed over silently (null).</summary>
     public object?[]? CallIfExists(string name, params object?[] args) => CallByName(name, args, false);
 
-    private object?[]? CallByName(string name, object?[] args, bool logMissing)
+    /// <summary>
+    /// <see cref="CallFunction(string, object?[])"/> for callers that hold the arguments in a span (no
+    /// array made): the socket events' (code, buffer) call among them.
+    /// </summary>
+    public object?[]? CallFunctionSpan(string name, ReadOnlySpan<object?> args) => CallByName(name, args, true);
+
+    private object?[]? CallByName(string name, ReadOnlySpan<object?> args, bool logMissing)
     {
         CheckThread();
         if (_releasedCount != 0)

@@ -172,7 +172,8 @@ public sealed partial class LuaState
             return false;
         }
 
-        var ours = l.GetField(-1, ClrTypeKey) != LuaType.Nil;
+        // A raw integer key: no metamethod, no text to encode, on every object argument of every call.
+        var ours = l.RawGetInteger(-1, MetaMarker) != LuaType.Nil;
         l.Pop(2);
         if (!ours)
         {
@@ -185,6 +186,9 @@ public sealed partial class LuaState
 
     /// <summary>The key under which a metatable of this binding holds its native type name.</summary>
     internal const string ClrTypeKey = "__clrtype";
+
+    /// <summary>The integer key that marks a metatable as one of this binding's (true under it).</summary>
+    internal const long MetaMarker = 0x5348454C;
 
     private int CollectObject(LuaCall call)
     {

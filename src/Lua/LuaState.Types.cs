@@ -186,6 +186,8 @@ public sealed partial class LuaState
         L.NewTable();
         LuaRaw.PushUtf8(L, type.FullName ?? type.Name);
         L.SetField(-2, ClrTypeKey);
+        L.PushBoolean(true);
+        L.RawSetInteger(-2, MetaMarker);
         LuaRaw.PushUtf8(L, type.Name);
         L.SetField(-2, "__name");
 

@@ -172,17 +172,23 @@ public readonly unsafe struct LuaStack
     /// <summary>t[name] = top, popping it (only on tables without __newindex, or inside a protected call).</summary>
     public void SetField(int index, string name)
     {
-        var bytes = Encoding.UTF8.GetBytes(name + "\0");
+        // Field names are short: encoded on the stack, so hot lookups allocate nothing.
+        Span<byte> bytes = name.Length <= MaxStackName ? stackalloc byte[name.Length * 3 + 1] : new byte[Encoding.UTF8.GetMaxByteCount(name.Length) + 1];
+        bytes[Encoding.UTF8.GetBytes(name, bytes)] = 0;
         fixed (byte* p = bytes)
         {
             Api.SetFieldRaw(Handle, index, p);
         }
     }
 
+    // Names up to this many characters are encoded on the stack (3 bytes a character at most).
+    private const int MaxStackName = 128;
+
     /// <summary>Pushes t[name] (only on tables without __index, or inside a protected call) and gives its type.</summary>
     public LuaType GetField(int index, string name)
     {
-        var bytes = Encoding.UTF8.GetBytes(name + "\0");
+        Span<byte> bytes = name.Length <= MaxStackName ? stackalloc byte[name.Length * 3 + 1] : new byte[Encoding.UTF8.GetMaxByteCount(name.Length) + 1];
+        bytes[Encoding.UTF8.GetBytes(name, bytes)] = 0;
         fixed (byte* p = bytes)
         {
             return (LuaType)Api.GetField(Handle, index, p);
