@@ -4,6 +4,11 @@ using Spectre.Console;
 // Errors go to the standard error stream as plain lines (no wrapping, no colour), so that scripts and
 // logs keep each message whole.
 
+if (args.Length > 0 && PublishCommandLine.Handles(args[0]))
+{
+    return PublishCommandLine.Run(args, Console.Out, Console.Error);
+}
+
 // bundlebuilder <content folder> [--description FILE] [--out FOLDER] [--platform NAME]
 //               [--scramble | --no-scramble] [--key TEXT]
 string? content = null, descriptionPath = null, output = null, platform = null, key = null;
@@ -23,6 +28,8 @@ for (var i = 0; i < args.Length; i++)
             case "--no-scramble": scramble = false; break;
             case "-h" or "--help":
                 Console.WriteLine("usage: BundleBuilder <content folder> [--description FILE (default: <content>/bundles.json)] [--out FOLDER (default: <content>/../build/<platform>)] [--platform NAME] [--scramble|--no-scramble] [--key TEXT]");
+                Console.WriteLine("       BundleBuilder publish BUILD --out DIR --url ROOT [...]   (see BundleBuilder publish --help)");
+                Console.WriteLine("       BundleBuilder keys --out FILE | --show FILE");
                 return 0;
             default:
                 if (args[i].StartsWith("--", StringComparison.Ordinal) || content is not null)
