@@ -11,14 +11,16 @@ using GameShell.Tools.BundleBuilder;
 // in the same run:
 //   1. an update of N changed files (default 100 x 2 MB) on the headless host stepping frames
 //      without a cap, against curl fetching the same files one after another;
-//   2. the same update with the host held at 60 frames per second (one download step per frame);
+//   2. the same update with the host held at 60 frames per second;
 //   3. MD5 verification of the files against md5sum.
-// usage: UpdateBench [--files N] [--size BYTES] [--rounds R]
+// usage: UpdateBench [--files N] [--size BYTES] [--rounds R] [--workers W] [--concurrency C]
 // The shell logs a line per file; the figures are what matters here.
 Log.Enabled = false;
 var files = 100;
 var size = 2 * 1024 * 1024;
 var rounds = 3;
+var workers = 4;
+var concurrency = AssetsUpdate.DefaultDownloadConcurrency;
 for (var i = 0; i + 1 < args.Length; i += 2)
 {
     var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -27,6 +29,8 @@ for (var i = 0; i + 1 < args.Length; i += 2)
         case "--files": files = value; break;
         case "--size": size = value; break;
         case "--rounds": rounds = value; break;
+        case "--workers": workers = value; break;
+        case "--concurrency": concurrency = value; break;
         default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
     }
 }
@@ -47,7 +51,9 @@ var work = Path.Combine(Path.GetTempPath(), "update-bench-" + Guid.NewGuid().ToS
 Directory.CreateDirectory(work);
 try
 {
-    using var nginx = new NginxServer();
+    // A worker per core or so, as a production nginx runs (worker_processes auto); curl's single
+    // connection is served by one of them either way.
+    using var nginx = new NginxServer(workers);
     using var host = new HeadlessHost(new EngineOptions
     {
         PersistentDataPath = Path.Combine(work, "persistent"),
@@ -55,6 +61,8 @@ try
         DataPath = Path.Combine(work, "data"),
     });
     var platform = Utility.GetPlatform()!;
+    TextResources.Add(AppConst.PATH, "{\"DownloadConcurrency\": " + concurrency + "}");
+    AppConst.Init();
 
     // A small package set for the asset loader, and the changed files on the server.
     var content = Path.Combine(work, "content", "Assets", "Art", "Text");
@@ -86,7 +94,7 @@ try
 
     File.WriteAllText(Path.Combine(serverFolder, "versions.txt"), list.ToString());
     var total = (long)files * size;
-    Console.WriteLine($"{files} files, {total / (1024.0 * 1024.0):F0} MB, nginx on {nginx.BaseUrl}, {rounds} rounds (best of each)");
+    Console.WriteLine($"{files} files, {total / (1024.0 * 1024.0):F0} MB, nginx ({workers} workers) on {nginx.BaseUrl}, {rounds} rounds (best of each), {AssetsUpdate.DownloadConcurrency} downloads at a time");
 
     var loaderReady = false;
     Assets.Initialize(_ => loaderReady = true, e => throw new InvalidOperationException(e));
@@ -128,8 +136,12 @@ try
 
     double Mbps(double seconds) => total / (1024.0 * 1024.0) / seconds;
     Console.WriteLine($"curl, one file after another:        {curlBest,7:F3} s  {Mbps(curlBest),7:F0} MB/s  (baseline)");
-    Console.WriteLine($"update, frames without a cap:        {uncappedBest,7:F3} s  {Mbps(uncappedBest),7:F0} MB/s  {uncappedBest / curlBest:F2}x curl  ({uncappedFrames} frames)");
-    Console.WriteLine($"update, host held at 60 fps:         {cappedBest,7:F3} s  {Mbps(cappedBest),7:F0} MB/s  {cappedBest / curlBest:F2}x curl  ({cappedFrames} frames, {(double)cappedFrames / files:F1} per file)");
+    // Goals: many small files may cost up to 3x (every file is a length and a body); large files
+    // 1.25x without a cap and 1.5x at the frame rate a player runs.
+    var (uncappedGoal, cappedGoal) = size <= 64 * 1024 ? (3.0, 3.0) : (1.25, 1.5);
+    string Goal(double ratio, double goal) => $"goal <= {goal:F2}x{(ratio > goal ? "  MISSED" : "")}";
+    Console.WriteLine($"update, frames without a cap:        {uncappedBest,7:F3} s  {Mbps(uncappedBest),7:F0} MB/s  {uncappedBest / curlBest:F2}x curl  {Goal(uncappedBest / curlBest, uncappedGoal)}  ({uncappedFrames} frames)");
+    Console.WriteLine($"update, host held at 60 fps:         {cappedBest,7:F3} s  {Mbps(cappedBest),7:F0} MB/s  {cappedBest / curlBest:F2}x curl  {Goal(cappedBest / curlBest, cappedGoal)}  ({cappedFrames} frames, {(double)cappedFrames / files:F1} per file)");
     Console.WriteLine($"md5sum of the installed files:       {md5sumBest,7:F3} s  {Mbps(md5sumBest),7:F0} MB/s  (baseline)");
     Console.WriteLine($"MD5 check as the download does it:   {md5Best,7:F3} s  {Mbps(md5Best),7:F0} MB/s  {md5Best / md5sumBest:F2}x md5sum");
     return 0;

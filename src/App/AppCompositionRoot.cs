@@ -27,6 +27,9 @@ public sealed class AppCompositionRoot
 {
     public const string ProductName = "GameShell";
 
+    /// <summary>The development options (<see cref="DevelopmentOptions"/>); none unless the command line gave some.</summary>
+    public static DevelopmentOptions Development { get; set; } = DevelopmentOptions.None;
+
     public int Run(AppArguments args)
     {
         if (args.ConfigPath is not null && !File.Exists(args.ConfigPath))
@@ -36,6 +39,7 @@ public sealed class AppCompositionRoot
         }
 
         var engine = EngineOptions(args.DataPath);
+        Development.Apply(engine, args.Headless);
 
         // One player per data folder, held until the process ends.
         DataFolderLock dataLock;
@@ -77,6 +81,9 @@ public sealed class AppCompositionRoot
             TextResources.Add(AppConst.PATH, File.ReadAllText(args.ConfigPath));
             Console.WriteLine($"configuration: {Path.GetFullPath(args.ConfigPath)} in place of the built-in {AppConst.PATH}");
         }
+
+        // The SDK plug-in's stand-in on the desktop, answering as the configuration's "DesktopSdk" says.
+        DesktopSdk.Install();
 
         // One scripted source for all of it: a second one would report its own idle mouse over the first's.
         var demoInput = args.DemoInputAt is { } at ? CameraDemoScript.Actions(at) : [];
@@ -134,7 +141,7 @@ public sealed class AppCompositionRoot
         RaylibHost host;
         try
         {
-            host = new RaylibHost(new RaylibHostOptions { Title = ProductName, Engine = engine });
+            host = new RaylibHost(new RaylibHostOptions { Title = ProductName, Engine = engine, MouseAsTouch = Development.MouseAsTouch });
         }
         catch (InvalidOperationException e)
         {

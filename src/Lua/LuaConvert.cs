@@ -175,6 +175,12 @@ internal static class LuaConvert
 
                 return false;
             case LuaType.Table:
+                if (type == typeof(LuaTableRef))
+                {
+                    value = state.NewTableRef(l, index);
+                    return true;
+                }
+
                 return TryTable(state, l, index, type, out value);
             default:
                 return false;

@@ -364,6 +364,47 @@ public sealed partial class LuaState
     }
 
     /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
+    /// <summary>A reference to the table under the dotted name, or null when there is no table there.</summary>
+    public LuaTableRef? GetTableRef(string name)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            PushHelper("lookup");
+            LuaRaw.PushUtf8(L, name);
+            ProtectedCall(1, 1);
+            return L.Type(-1) == KeraLua.LuaType.Table ? new LuaTableRef(this, L.Ref(LuaRegistry.Index)) : null;
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
+    internal LuaTableRef NewTableRef(KeraLua.Lua l, int index)
+    {
+        l.PushCopy(index);
+        return new LuaTableRef(this, l.Ref(LuaRegistry.Index));
+    }
+
+    internal object? GetTableField(int reference, string key)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        try
+        {
+            L.RawGetInteger(LuaRegistry.Index, reference);
+            LuaRaw.PushUtf8(L, key);
+            L.GetTable(-2);
+            return ToValue(L, -1);
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
     internal LuaFunctionRef NewRef(KeraLua.Lua l, int index, string name)
     {
         var pointer = l.ToPointer(index);

@@ -37,6 +37,9 @@ public sealed partial class LuaState
     /// <summary>How many native objects Lua holds now (diagnostics and tests).</summary>
     public int ObjectCount => _handles.Count;
 
+    /// <summary>The native objects Lua holds now (what a sweep of unused content must keep).</summary>
+    public object[] HeldObjects => _objects.Where(o => o is not null).Cast<object>().ToArray();
+
     /// <summary>
     /// Pushes a native value: nil, booleans, numbers and texts directly; byte arrays as Lua byte strings;
     /// enumerations as integers; function references and delegates made from Lua functions as those
@@ -72,6 +75,9 @@ public sealed partial class LuaState
                 break;
             case LuaFunctionRef fn:
                 fn.PushOnto(l, this);
+                break;
+            case LuaTableRef table:
+                table.PushOnto(l, this);
                 break;
             case Enum e:
                 l.PushInteger(Convert.ToInt64(e, CultureInfo.InvariantCulture));

@@ -65,6 +65,12 @@ public sealed class RaylibHost : IDisposable
         engine.ScreenHeight = Rl.GetScreenHeight();
         Runtime = new EngineRuntime(engine);
 
+        Screen.SetDisplay(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()), Rl.IsWindowFullscreen(),
+            96f * Rl.GetWindowScaleDPI().X, "OpenGL " + GraphicsVersion());
+        _targetFps = options.TargetFps;
+
+        _input.Touches.MouseAsTouch = options.MouseAsTouch;
+
         // The window's input comes first; scripted sources may add to it.
         Runtime.InputSources.Insert(0, _input);
         Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem();
@@ -153,6 +159,7 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
 
+        ApplyRequests();
         TrackWindow();
         var width = Rl.GetScreenWidth();
         var height = Rl.GetScreenHeight();
@@ -174,6 +181,49 @@ public sealed class RaylibHost : IDisposable
         Rl.EndDrawing();
         return true;
     }
+
+    private int _targetFps;
+
+    /// <summary>What the game asked of the window since the last frame: a size or full screen, a frame rate, vertical sync.</summary>
+    private void ApplyRequests()
+    {
+        if (Screen.TakeRequestedMode() is { } mode)
+        {
+            if (mode.FullScreen != Rl.IsWindowFullscreen())
+            {
+                Rl.ToggleFullscreen();
+            }
+
+            if (!mode.FullScreen)
+            {
+                Rl.SetWindowSize(mode.Width, mode.Height);
+            }
+
+            Screen.SetDisplay(Screen.RefreshRate, Rl.IsWindowFullscreen(), Screen.Dpi, SystemInfo.GraphicsDeviceName);
+        }
+
+        if (Application.TakePacingChange() is { } pacing)
+        {
+            Rl.SetTargetFPS(pacing.TargetFrameRate > 0 ? pacing.TargetFrameRate : _targetFps);
+            if (pacing.VSyncCount > 0)
+            {
+                Rl.SetWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Rl.ClearWindowState(Raylib_cs.ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    private static string GraphicsVersion() => Rlgl.GetVersion() switch
+    {
+        Raylib_cs.GlVersion.OpenGl21 => "2.1",
+        Raylib_cs.GlVersion.OpenGl33 => "3.3",
+        Raylib_cs.GlVersion.OpenGl43 => "4.3",
+        Raylib_cs.GlVersion.OpenGlEs20 => "ES 2.0",
+        var other => other.ToString(),
+    };
 
     private void TrackWindow()
     {

@@ -17,6 +17,9 @@ public sealed class RaylibHostOptions
 
     public bool VSync { get; set; }
 
+    /// <summary>Development: the mouse plays one finger of a touch screen, and the left Control key a second one for pinching.</summary>
+    public bool MouseAsTouch { get; set; }
+
     /// <summary>Folders, platform and version of the engine run; the host sets the clock, screen size and (unless given) audio.</summary>
     public EngineOptions Engine { get; set; } = new();
 

@@ -15,6 +15,10 @@ internal sealed class RaylibInput : IInputSource
         [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
 
     private readonly StringBuilder _typed = new();
+    private readonly (int Id, Vector2 Position)[] _points = new (int, Vector2)[10];
+
+    /// <summary>The window's touch points (and the mouse, with <see cref="TouchTracker.MouseAsTouch"/>) as touches.</summary>
+    public TouchTracker Touches { get; } = new();
 
     public void Poll(InputState state)
     {
@@ -37,6 +41,8 @@ internal sealed class RaylibInput : IInputSource
         var mouse = Rl.GetMousePosition();
         state.MousePosition = new Vector2(mouse.X, Rl.GetScreenHeight() - mouse.Y);
         state.ScrollDelta += Rl.GetMouseWheelMove();
+
+        PollTouches(state, mouse);
 
         foreach (var (engine, window) in KeyMap.Pairs)
         {
@@ -62,5 +68,32 @@ internal sealed class RaylibInput : IInputSource
         {
             state.TypedText += _typed.ToString();
         }
+    }
+
+    private void PollTouches(InputState state, Vector2 mouse)
+    {
+        int count;
+        if (Touches.MouseAsTouch)
+        {
+            state.TouchScreen = true;
+            count = TouchTracker.MouseFingers(mouse, Rl.IsMouseButtonDown(Raylib_cs.MouseButton.Left),
+                Rl.IsKeyDown(Raylib_cs.KeyboardKey.LeftControl), Rl.GetScreenWidth(), Rl.GetScreenHeight(), _points);
+        }
+        else
+        {
+            // On the desktop the window library reports no real touches, only the mouse in their place.
+            count = Math.Min(Rl.GetTouchPointCount(), _points.Length);
+            for (var i = 0; i < count; i++)
+            {
+                _points[i] = (Rl.GetTouchPointId(i), Rl.GetTouchPosition(i));
+            }
+
+            if (count == 1 && _points[0].Position == mouse)
+            {
+                count = 0;
+            }
+        }
+
+        Touches.Feed(state, _points.AsSpan(0, count), Rl.GetScreenHeight());
     }
 }

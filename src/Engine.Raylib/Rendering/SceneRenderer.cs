@@ -8,10 +8,11 @@ namespace GameShell.Engine.Raylib.Rendering;
 /// Draws the scene once per frame: every enabled camera by depth (the first clears the screen with
 /// its background colour, later ones clear only depth when they clear at all), and for each the
 /// meshes by render queue (queues from 3000 are transparent: drawn far to near without writing
-/// depth), the lines, and then the text labels projected to the screen and drawn flat.
+/// depth), the lines, the 2D skeletons and the particles (both without writing depth), and then
+/// the text labels projected to the screen and drawn flat.
 /// Engine meshes are double-sided, so face culling is off while meshes draw.
 /// </summary>
-internal sealed class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private const int TransparentQueue = 3000;
 
@@ -45,6 +46,8 @@ internal sealed class SceneRenderer : IDisposable
             Begin3D(view, projection);
             DrawMeshes(camera, renderers);
             DrawLines(camera, renderers);
+            DrawSkeletons(camera, renderers);
+            DrawParticles(camera, renderers);
             End3D();
             DrawLabels(camera, renderers, width, height);
         }
@@ -227,5 +230,9 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose() => _material.Dispose();
+    public void Dispose()
+    {
+        _material.Dispose();
+        DisposeParticles();
+    }
 }

@@ -240,6 +240,39 @@ public sealed class AssetBundle : ContentObject
         return made;
     }
 
+    /// <summary>Destroys the loaded objects that are not in <paramref name="used"/>; gives how many.</summary>
+    internal int DestroyUnused(HashSet<ContentObject> used)
+    {
+        var destroyed = 0;
+        foreach (var (entry, list) in _loaded.ToArray())
+        {
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var obj = list[i];
+                if (obj.IsDestroyed || !used.Contains(obj))
+                {
+                    if (!obj.IsDestroyed)
+                    {
+                        obj.DestroyNow();
+                        destroyed++;
+                    }
+
+                    list.RemoveAt(i);
+                }
+            }
+
+            if (list.Count == 0)
+            {
+                _loaded.Remove(entry);
+            }
+        }
+
+        return destroyed;
+    }
+
+    /// <summary>The objects loaded from this bundle so far (still cached).</summary>
+    internal IEnumerable<ContentObject> LoadedObjects => _loaded.Values.SelectMany(l => l);
+
     private bool Holds(string name, Type type) =>
         _table.Find(name, e => BundleContentDecoder.Fits(e, type)) is { } entry && BundleContentDecoder.Fits(entry, type);
 

@@ -116,6 +116,11 @@ internal static class TemplateValues
             return list;
         }
 
+        if (v.ValueKind == JsonValueKind.Object && IsPlainRecord(type))
+        {
+            return ReadRecord(v, type, refs, what);
+        }
+
         try
         {
             return v.Deserialize(type, ContentJson.SerializerOptions);
@@ -124,6 +129,39 @@ internal static class TemplateValues
         {
             throw new FormatException($"{what}: {ContentJson.Describe(v)} does not fit {type.Name}: {e.Message}", e);
         }
+    }
+
+    // A small class or struct of the engine or a game (a burst of particles, a colour key): its public
+    // fields and properties are read member by member, so vectors and colours in it take the template forms.
+    private static bool IsPlainRecord(Type type) =>
+        !type.IsAbstract && !type.IsInterface && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && !typeof(IEnumerable).IsAssignableFrom(type)
+        && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null);
+
+    private static object ReadRecord(JsonElement v, Type type, ITemplateReferences refs, string what)
+    {
+        var record = Activator.CreateInstance(type)!;
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.IgnoreCase;
+        foreach (var member in v.EnumerateObject())
+        {
+            var where = what + "." + member.Name;
+            var field = type.GetField(member.Name, flags);
+            var property = field is null ? type.GetProperty(member.Name, flags) : null;
+            if (field is { IsInitOnly: false, IsLiteral: false })
+            {
+                field.SetValue(record, Convert(member.Value, field.FieldType, refs, where));
+            }
+            else if (property is { SetMethod.IsPublic: true } && property.GetIndexParameters().Length == 0)
+            {
+                property.SetValue(record, Convert(member.Value, property.PropertyType, refs, where));
+            }
+            else
+            {
+                throw new FormatException($"{where}: {type.Name} has no public field or settable property of that name");
+            }
+        }
+
+        return record;
     }
 
     private static List<object?> ReadList(JsonElement v, Type element, ITemplateReferences refs, string what)

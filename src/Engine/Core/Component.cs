@@ -120,6 +120,22 @@ public abstract class Component : EngineObject
 
     internal void Bind(SceneObject owner) => _sceneObject = owner;
 
+    internal void RunTrigger(TriggerPhase phase, Collider other)
+    {
+        switch (phase)
+        {
+            case TriggerPhase.Enter:
+                OnTriggerEnter(other);
+                break;
+            case TriggerPhase.Stay:
+                OnTriggerStay(other);
+                break;
+            default:
+                OnTriggerExit(other);
+                break;
+        }
+    }
+
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
@@ -155,6 +171,21 @@ public abstract class Component : EngineObject
     }
 
     protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Another collider began to overlap a trigger of this object, or this object's collider began to overlap a trigger (fixed step).</summary>
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>The pair still overlaps at this fixed step.</summary>
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    /// <summary>The pair no longer overlaps: moved apart, disabled or destroyed.</summary>
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 

@@ -33,6 +33,12 @@ public sealed class EngineOptions
     /// <summary>Audio output; null plays silently (time still runs).</summary>
     public IAudioBackend? Audio { get; set; }
 
+    /// <summary>A fixed network reachability; null measures it from the machine's interfaces (the headless host fixes it unless <see cref="MeasureNetwork"/>).</summary>
+    public NetworkReachability? Reachability { get; set; }
+
+    /// <summary>Headless runs: measure the network as a window run does, instead of reporting the local network.</summary>
+    public bool MeasureNetwork { get; set; }
+
     public int ScreenWidth { get; set; } = 1280;
 
     public int ScreenHeight { get; set; } = 720;

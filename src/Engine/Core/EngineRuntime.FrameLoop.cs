@@ -23,9 +23,10 @@ public sealed partial class EngineRuntime
     ///  2. input: every input source writes this frame's state;
     ///  3. scene loads and unloads asked for in the previous frame;
     ///  4. async operations that finished (bundle opens, loads, web requests) complete; then the
-    ///     messages native plug-ins queued are delivered;
+    ///     messages native plug-ins queued are delivered, and the actions other threads posted run;
     ///  5. start hooks of components that have not had their first frame;
-    ///  6. fixed steps for the accumulated game time (at most what the capped delta allows);
+    ///  6. fixed steps for the accumulated game time (at most what the capped delta allows), each
+    ///     followed by the trigger hooks of the colliders;
     ///  7. frame updates;
     ///  8. calls by name that are due, then frame routines;
     ///  9. late updates, then the UI layers;
@@ -61,6 +62,7 @@ public sealed partial class EngineRuntime
         // 4. async operations, plug-in messages
         PumpOperations();
         Plugins.DeliverMessages(this);
+        RunPosted();
 
         // 5. start hooks
         RunStarts();
@@ -77,6 +79,7 @@ public sealed partial class EngineRuntime
                 t.FixedAccumulator -= t.FixedDeltaTime;
                 steps++;
                 RunHook(FrameHooks.Fixed, static c => c.RunFixedUpdate());
+                Physics.StepTriggers();
             }
         }
         finally
@@ -96,27 +99,39 @@ public sealed partial class EngineRuntime
 
         // 8. calls by name, frame routines
         Invokes.RunDue();
-        foreach (var c in _components.ToArray())
+        var routines = _walk.Take(_components, out var routineCount);
+        try
         {
-            if (!c.Routines.IsEmpty && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+            for (var i = 0; i < routineCount; i++)
             {
-                c.Routines.TickAll();
+                var c = routines[i];
+                if (!c.Routines.IsEmpty && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+                {
+                    c.Routines.TickAll();
+                }
             }
+        }
+        finally
+        {
+            _walk.Return(routines, routineCount);
         }
 
         // 9. late updates, UI
         RunHook(FrameHooks.Late, static c => c.RunLateUpdate());
-        foreach (var layer in UiLayers.ToArray())
+        var layers = _layerWalk.Take(UiLayers, out var layerCount);
+        for (var i = 0; i < layerCount; i++)
         {
             try
             {
-                layer.Update();
+                layers[i].Update();
             }
             catch (Exception e)
             {
                 Log.Exception(e);
             }
         }
+
+        _layerWalk.Return(layers, layerCount);
 
         // 10. audio
         Audio.Update((float)unscaled);
@@ -144,8 +159,10 @@ public sealed partial class EngineRuntime
             return;
         }
 
-        foreach (var op in _operations.ToArray())
+        var operations = _operationWalk.Take(_operations, out var operationCount);
+        for (var i = 0; i < operationCount; i++)
         {
+            var op = operations[i];
             bool done;
             try
             {
@@ -163,6 +180,8 @@ public sealed partial class EngineRuntime
                 op.Finish();
             }
         }
+
+        _operationWalk.Return(operations, operationCount);
     }
 
     private void RunStarts()
@@ -173,35 +192,58 @@ public sealed partial class EngineRuntime
         }
 
         // Start hooks may add components; those start in the next frame.
-        foreach (var c in _pendingStart.ToArray())
+        var pending = _walk.Take(_pendingStart, out var count);
+        try
         {
-            if (c.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
+                var c = pending[i];
+                if (c.IsDestroyed)
+                {
+                    _pendingStart.Remove(c);
+                    continue;
+                }
+
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
                 _pendingStart.Remove(c);
-                continue;
+                c.Started = true;
+                Call(c, static x => x.RunStart());
             }
-
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            _pendingStart.Remove(c);
-            c.Started = true;
-            Call(c, static x => x.RunStart());
+        }
+        finally
+        {
+            _walk.Return(pending, count);
         }
     }
 
     private void RunHook(FrameHooks which, Action<Component> hook)
     {
-        foreach (var c in _components.ToArray())
+        var components = _walk.Take(_components, out var count);
+        try
         {
-            if (c.Started && c.IsActiveAndEnabled && (c.Hooks & which) != 0 && !c.IsBeingDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                Call(c, hook);
+                var c = components[i];
+                if (c.Started && c.IsActiveAndEnabled && (c.Hooks & which) != 0 && !c.IsBeingDestroyed)
+                {
+                    Call(c, hook);
+                }
             }
         }
+        finally
+        {
+            _walk.Return(components, count);
+        }
     }
+
+    // The walks of one frame, each over a copy kept from frame to frame (see SnapshotBuffer).
+    private readonly SnapshotBuffer<Component> _walk = new();
+    private readonly SnapshotBuffer<IUiLayer> _layerWalk = new();
+    private readonly SnapshotBuffer<AsyncOperation> _operationWalk = new();
 
     private void RunDestruction()
     {

@@ -17,6 +17,7 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<(EngineObject Target, double Due)> _delayedDestroy = new();
     private readonly List<AsyncOperation> _operations = new();
     private readonly List<IFrameListener> _listeners = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Action> _posted = new();
     private bool _componentsDirty;
 
     public EngineRuntime(EngineOptions? options = null)
@@ -65,6 +66,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal InputState InputState { get; }
 
+    /// <summary>The colliders and their spatial index.</summary>
+    internal PhysicsWorld Physics { get; } = new();
+
     internal PreferencesStore Preferences { get; }
 
     internal TextResourceSet TextResources { get; }
@@ -78,6 +82,35 @@ public sealed partial class EngineRuntime : IDisposable
     public List<IUiLayer> UiLayers { get; } = new();
 
     public bool QuitRequested => App.QuitRequested;
+
+    /// <summary>
+    /// Queues an action for the main thread, from any thread: it runs in the frame loop with the
+    /// plug-in messages (an action posted while they run waits for the next frame). An action's
+    /// error is logged; the others still run.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        _posted.Enqueue(action);
+    }
+
+    /// <summary>Actions posted and not yet run.</summary>
+    public int PostedCount => _posted.Count;
+
+    private void RunPosted()
+    {
+        for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+    }
 
     /// <summary>Hooks that tools (a profiler, a test probe) attach to the frame phases.</summary>
     public void AddFrameListener(IFrameListener listener) => _listeners.Add(listener);

@@ -6,8 +6,10 @@ namespace GameShell.Engine;
 internal sealed class InvokeScheduler
 {
     private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private long _asked;
 
-    private sealed record Entry(Component Target, string Method, double Due);
+    private sealed record Entry(Component Target, string Method, double Due, long Order);
 
     public void Schedule(Component target, string method, float delaySeconds)
     {
@@ -18,7 +20,7 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        _entries.Add(new Entry(target, method, Time.GameTimeAsDouble + Math.Max(0f, delaySeconds)));
+        _entries.Add(new Entry(target, method, Time.GameTimeAsDouble + Math.Max(0f, delaySeconds), _asked++));
     }
 
     public void Cancel(Component target, string? method) =>
@@ -35,9 +37,26 @@ internal sealed class InvokeScheduler
             return;
         }
 
+        // No lambdas here: their captured time would be allocated on every frame, calls or not.
         var now = Time.GameTimeAsDouble;
-        var due = _entries.Where(e => e.Due <= now).OrderBy(e => e.Due).ToList();
-        foreach (var entry in due)
+        var due = _due;
+        due.Clear();
+        foreach (var entry in _entries)
+        {
+            if (entry.Due <= now)
+            {
+                due.Add(entry);
+            }
+        }
+
+        if (due.Count == 0)
+        {
+            return;
+        }
+
+        // Stable: calls due at the same time run in the order they were asked for.
+        due.Sort(static (a, b) => a.Due.CompareTo(b.Due) is var order and not 0 ? order : a.Order.CompareTo(b.Order));
+        foreach (var entry in due.ToArray())
         {
             _entries.Remove(entry);
             if (entry.Target.IsDestroyed)

@@ -9,6 +9,8 @@ internal sealed class RoutineList
 
     public void Add(FrameRoutine routine) => _routines.Add(routine);
 
+    private static readonly SnapshotBuffer<FrameRoutine> Walk = new();
+
     public void TickAll()
     {
         if (_routines.Count == 0)
@@ -16,13 +18,21 @@ internal sealed class RoutineList
             return;
         }
 
-        // A routine may start or stop others while it runs: walk a copy.
-        foreach (var routine in _routines.ToArray())
+        // A routine may start or stop others while it runs: walk a copy (one kept for every list).
+        var routines = Walk.Take(_routines, out var count);
+        try
         {
-            routine.Tick();
+            for (var i = 0; i < count; i++)
+            {
+                routines[i].Tick();
+            }
+        }
+        finally
+        {
+            Walk.Return(routines, count);
         }
 
-        _routines.RemoveAll(r => r.IsFinished);
+        _routines.RemoveAll(static r => r.IsFinished);
     }
 
     public void StopAll()

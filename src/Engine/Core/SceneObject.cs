@@ -121,6 +121,14 @@ public sealed class SceneObject : EngineObject
 
     internal void DetachComponent(Component component) => _components.Remove(component);
 
+    /// <summary>Adds a component by the name templates use for its type ("BoxCollider", "GameShell.Loom"), for scripts.</summary>
+    public Component AddComponentByName(string typeName) =>
+        AddComponent(ComponentTypes.TryResolve(typeName, out var type, out var why) ? type! : throw new ArgumentException($"component type '{typeName}': {why}", nameof(typeName)));
+
+    /// <summary>The first live component of the named type (or a type derived from it), or null; for scripts.</summary>
+    public Component? GetComponentByName(string typeName) =>
+        ComponentTypes.TryResolve(typeName, out var type, out _) ? GetComponent(type!) : null;
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

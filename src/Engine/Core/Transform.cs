@@ -13,7 +13,40 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    // Every placement change takes the next number; physics compares them to know which colliders moved.
+    private static int s_changeSerial;
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        Touch();
+    }
+
+    /// <summary>The number of this transform's last own change (position, rotation, scale or parent).</summary>
+    internal int ChangeSerial { get; private set; }
+
+    /// <summary>The number of the last change of any transform.</summary>
+    internal static int LastChangeSerial => Volatile.Read(ref s_changeSerial);
+
+    /// <summary>The latest change number of this transform and everything above it.</summary>
+    internal int HierarchyChangeSerial
+    {
+        get
+        {
+            var latest = 0;
+            for (var t = this; t is not null; t = t.Parent)
+            {
+                if (t.ChangeSerial > latest)
+                {
+                    latest = t.ChangeSerial;
+                }
+            }
+
+            return latest;
+        }
+    }
+
+    private void Touch() => ChangeSerial = Interlocked.Increment(ref s_changeSerial);
 
     public SceneObject SceneObject { get; }
 
@@ -61,19 +94,31 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -95,7 +140,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
@@ -197,6 +242,7 @@ public sealed class Transform
         }
 
         Parent = parent;
+        Touch();
         if (parent is null)
         {
             scenes.AddRoot(SceneObject, null);
@@ -211,7 +257,7 @@ public sealed class Transform
             Position = position;
             Rotation = rotation;
             var parentScale = Parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(
+            LocalScale = new Vector3(
                 parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
@@ -234,6 +280,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     internal void PropagateActiveChange(bool nowActive)

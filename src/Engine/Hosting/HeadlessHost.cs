@@ -3,6 +3,8 @@ namespace GameShell.Engine;
 /// <summary>
 /// Runs the engine without a window: every frame takes exactly <see cref="FrameDelta"/> seconds
 /// of a fake real-time clock, so runs are deterministic. Tests and the headless player use it.
+/// For the same reason the network counts as reachable through the local network unless the
+/// options fix another answer or ask to measure it (<see cref="EngineOptions.MeasureNetwork"/>).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,6 +14,11 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new EngineOptions();
         options.Clock = _clock;
+        if (options.Reachability is null && !options.MeasureNetwork)
+        {
+            options.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        }
+
         FrameDelta = frameDelta;
         Runtime = new EngineRuntime(options);
         Input = new ScriptedInput();

@@ -59,6 +59,12 @@ public static class Input
 
     public static IReadOnlyList<Touch> Touches => State.Touches;
 
-    /// <summary>Whether touches are reported: on mobile platforms, or when a script plays touches.</summary>
-    public static bool TouchSupported => Application.IsMobilePlatform || State.Touches.Count > 0;
+    /// <summary>Whether touches are reported: on a touch screen, or when a script plays touches.</summary>
+    public static bool TouchSupported => IsTouchScreen || State.Touches.Count > 0;
+
+    /// <summary>
+    /// Whether the touches are the primary input, as on a phone: on mobile platforms, and in a window
+    /// whose host turns the mouse into touches (the desktop player's development option).
+    /// </summary>
+    public static bool IsTouchScreen => Application.IsMobilePlatform || State.TouchScreen;
 }

@@ -32,6 +32,9 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public string TypedText { get; set; } = "";
 
+    /// <summary>Set by a host whose window plays a touch screen; kept from frame to frame.</summary>
+    public bool TouchScreen { get; set; }
+
     /// <summary>
     /// The characters typed this frame, in order, as Unicode code points: what the keyboard layout
     /// or the system's input method delivered (a committed Chinese phrase arrives as its characters).
@@ -49,7 +52,12 @@ public sealed class InputState
     internal void BeginFrame()
     {
         _keysBefore.Clear();
-        _keysBefore.UnionWith(_keys);
+
+        // Added one by one: UnionWith takes the set as an interface and boxes its enumerator every frame.
+        foreach (var key in _keys)
+        {
+            _keysBefore.Add(key);
+        }
         Array.Copy(_buttons, _buttonsBefore, _buttons.Length);
 
         // Sources report what is held each frame, so the held sets start empty.

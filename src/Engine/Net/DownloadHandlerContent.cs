@@ -24,5 +24,31 @@ public sealed class DownloadHandlerContent : DownloadHandlerBuffer
     public static DownloadHandlerContent ForAssetBundle(string url) => new(bytes =>
         AssetBundle.LoadFromMemory(bytes, 4) ?? throw new InvalidDataException($"{url} is not an asset bundle"));
 
+    /// <summary>
+    /// Opens a bundle that came from the cache (<paramref name="cachedPath"/>: a damaged file is removed)
+    /// or from the network (then kept in the cache under its hash).
+    /// </summary>
+    public static DownloadHandlerContent ForCachedAssetBundle(string url, Hash128 hash, string? cachedPath) => new(bytes =>
+    {
+        var bundle = AssetBundle.LoadFromMemory(bytes, 4);
+        if (bundle is null)
+        {
+            if (cachedPath is not null)
+            {
+                BundleCache.Drop(cachedPath);
+                throw new InvalidDataException($"the cached copy of {url} was damaged and is removed; it will be downloaded again");
+            }
+
+            throw new InvalidDataException($"{url} is not an asset bundle");
+        }
+
+        if (cachedPath is null)
+        {
+            BundleCache.Store(url, hash, bytes);
+        }
+
+        return bundle;
+    });
+
     protected override void CompleteContent() => Content = _build(Data ?? []);
 }

@@ -113,6 +113,34 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     /// <summary>A GET whose body is opened as an <see cref="AssetBundle"/>.</summary>
     public static WebRequest GetAssetBundle(string url) => new(url, MethodGet, DownloadHandlerContent.ForAssetBundle(url));
 
+    /// <summary>
+    /// A bundle through the versioned cache (<see cref="BundleCache"/>): read from the cached file when
+    /// that address and hash were downloaded before (<see cref="FromCache"/>), else downloaded and kept.
+    /// A zero hash is not cached. A damaged cached file ends the request with an error and is removed,
+    /// so that the next request downloads the bundle again.
+    /// </summary>
+    public static WebRequest GetAssetBundle(string url, Hash128 hash)
+    {
+        if (hash.IsZero)
+        {
+            return GetAssetBundle(url);
+        }
+
+        var cached = BundleCache.PathFor(url, hash);
+        if (File.Exists(cached))
+        {
+            return new WebRequest(new Uri(cached).AbsoluteUri, MethodGet, DownloadHandlerContent.ForCachedAssetBundle(url, hash, cached))
+            {
+                FromCache = true,
+            };
+        }
+
+        return new WebRequest(url, MethodGet, DownloadHandlerContent.ForCachedAssetBundle(url, hash, null));
+    }
+
+    /// <summary>Whether the request reads a bundle kept by the cache instead of the network.</summary>
+    public bool FromCache { get; private init; }
+
     private static string NameFromUrl(string url) =>
         Path.GetFileNameWithoutExtension(Uri.TryCreate(url, UriKind.Absolute, out var uri) ? Uri.UnescapeDataString(uri.AbsolutePath) : url);
 

@@ -40,11 +40,50 @@ public static class Application
 
     public static bool HasFocus => State.HasFocus;
 
-    /// <summary>How the network is reached; the desktop reports the local network, tests may change it.</summary>
+    /// <summary>Frames a second the window aims for; -1 leaves it to the host (60 in the window).</summary>
+    public static int TargetFrameRate
+    {
+        get => EngineRuntime.Current.ScreenState.TargetFrameRate;
+        set
+        {
+            var screen = EngineRuntime.Current.ScreenState;
+            screen.TargetFrameRate = value <= 0 ? -1 : value;
+            screen.PacingChanged = true;
+        }
+    }
+
+    /// <summary>Takes the frame pacing a game changed (target rate, vertical sync) for the host to apply; null when unchanged.</summary>
+    public static (int TargetFrameRate, int VSyncCount)? TakePacingChange()
+    {
+        var screen = EngineRuntime.Current.ScreenState;
+        if (!screen.PacingChanged)
+        {
+            return null;
+        }
+
+        screen.PacingChanged = false;
+        return (screen.TargetFrameRate, screen.VSyncCount);
+    }
+
+    /// <summary>
+    /// How the network is reached, measured from the machine's network interfaces (<see cref="NetworkProbe"/>).
+    /// Setting it fixes the answer until <see cref="MeasureInternetReachability"/> (development: the
+    /// player's --network option shows the offline path and the mobile-data prompt; tests).
+    /// </summary>
     public static NetworkReachability InternetReachability
     {
-        get => State.Reachability;
+        get => State.Reachability ?? NetworkProbe.Measure();
         set => State.Reachability = value;
+    }
+
+    /// <summary>Whether the reachability is fixed rather than measured.</summary>
+    public static bool IsInternetReachabilityFixed => State.Reachability is not null;
+
+    /// <summary>Measures the reachability again from now on (undoes a fixed answer).</summary>
+    public static void MeasureInternetReachability()
+    {
+        State.Reachability = null;
+        NetworkProbe.Forget();
     }
 
     public static bool IsQuitting => State.QuitRequested;

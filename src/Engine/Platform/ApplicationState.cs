@@ -14,6 +14,7 @@ internal sealed class ApplicationState
         PersistentDataPath = PersistentPathOf(options);
         StreamingAssetsPath = Normalize(options.StreamingAssetsPath ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
         DataPath = Normalize(options.DataPath ?? Path.Combine(AppContext.BaseDirectory, "Data"));
+        Reachability = options.Reachability;
         Directory.CreateDirectory(PersistentDataPath);
     }
 
@@ -26,7 +27,7 @@ internal sealed class ApplicationState
     public bool RunInBackground;
     public bool QuitRequested;
     public bool HasFocus = true;
-    public NetworkReachability Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+    public NetworkReachability? Reachability;
     public Func<string, bool> UrlOpener = OpenWithSystem;
 
     /// <summary>The persistent data folder an engine run with these options uses.</summary>

@@ -96,4 +96,23 @@ public sealed class Camera : Component
 
         return Vector3.Transform(local, Transform.Rotation) + Transform.Position;
     }
+
+    /// <summary>
+    /// The ray from the camera through a screen point (pixels, origin bottom-left): it starts on the
+    /// near plane and runs away from the camera (along the forward axis for an orthographic camera).
+    /// </summary>
+    public Ray ScreenPointToRay(Vector3 screen)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, NearClip));
+        if (Orthographic)
+        {
+            return new Ray(near, Transform.Forward);
+        }
+
+        var far = ScreenToWorldPoint(new Vector3(screen.X, screen.Y, NearClip + 1f));
+        return new Ray(near, far - near);
+    }
+
+    /// <summary>The same from two numbers, for scripts.</summary>
+    public Ray ScreenPointToRay(float x, float y) => ScreenPointToRay(new Vector3(x, y, 0));
 }

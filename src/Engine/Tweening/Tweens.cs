@@ -27,6 +27,23 @@ public static class Tweens
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Add(new Tweener<Vector3>(getter, setter, end, duration, Vector3.Lerp));
 
+    /// <summary>
+    /// A plain value from <paramref name="from"/> to <paramref name="to"/>, each step handed to
+    /// <paramref name="onUpdate"/> (scripts: <c>Engine.Tweens.Float(0, 1, 0.5, function(v) ... end)</c>).
+    /// </summary>
+    public static Tweener<float> Float(float from, float to, float duration, Action<float> onUpdate)
+    {
+        ArgumentNullException.ThrowIfNull(onUpdate);
+        return To(() => from, onUpdate, to, duration);
+    }
+
+    /// <summary>Moves a transform's world position to a point given by numbers.</summary>
+    public static Tweener<Vector3> MoveTo(Transform transform, float x, float y, float z, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        return To(() => transform.Position, p => transform.Position = p, new Vector3(x, y, z), duration);
+    }
+
     /// <summary>The active tweens tagged with <paramref name="target"/>.</summary>
     public static IReadOnlyList<Tween> TweensByTarget(object target) =>
         s_active.Where(t => t.IsActive && Equals(t.Target, target)).ToArray();

@@ -71,7 +71,7 @@ public class CameraInput : Component
     /// <summary>The drag delta of this frame: the moving touch's movement in pixels, or the mouse axes.</summary>
     public void GetXYAxisDelta(out float x, out float y)
     {
-        if (Application.IsMobilePlatform)
+        if (Input.IsTouchScreen)
         {
             var i = GetCurrentSingleTouchIndex();
             if (i < 0)
@@ -94,7 +94,7 @@ public class CameraInput : Component
     /// <summary>The highest index among the moving touches, or -1 (always -1 off mobile platforms).</summary>
     public int GetCurrentSingleTouchIndex()
     {
-        if (!Application.IsMobilePlatform)
+        if (!Input.IsTouchScreen)
         {
             return -1;
         }
@@ -126,12 +126,9 @@ public class CameraInput : Component
 
         bool drag;
         bool zoom;
-        if (Application.IsEditor || Application.IsDesktopPlayer)
-        {
-            drag = Input.GetMouseButton(0);
-            zoom = !isMoveByJoystick && Input.GetAxis("Mouse ScrollWheel") != 0f;
-        }
-        else if (Application.IsMobilePlatform)
+        // A touch screen (mobile platforms; the desktop player's touch development option) steers by
+        // touches; the editor and the desktop player by the mouse.
+        if (Input.IsTouchScreen)
         {
             var moving = 0;
             foreach (var touch in Input.Touches)
@@ -144,6 +141,11 @@ public class CameraInput : Component
 
             zoom = moving == 2 && !isMoveByJoystick;
             drag = zoomState == ZoomTouchState.NONE && moving > 0 && (moving != 2 || isMoveByJoystick);
+        }
+        else if (Application.IsEditor || Application.IsDesktopPlayer)
+        {
+            drag = Input.GetMouseButton(0);
+            zoom = !isMoveByJoystick && Input.GetAxis("Mouse ScrollWheel") != 0f;
         }
         else
         {
@@ -232,7 +234,7 @@ public class CameraInput : Component
     /// <summary>The wheel axis, or how much the first two touches spread since the last frame (pixels).</summary>
     private float ZoomDelta()
     {
-        if (!Application.IsMobilePlatform)
+        if (!Input.IsTouchScreen)
         {
             return Input.GetAxis("Mouse ScrollWheel");
         }

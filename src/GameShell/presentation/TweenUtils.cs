@@ -58,7 +58,7 @@ public static class TweenUtils
         });
     }
 
-    /// <summary>Calls func(self) once at completion, then disposes func and, when it is a script table, self.</summary>
+    /// <summary>Calls func(self) once at completion, then disposes func and, when it is a reference to a script table, self.</summary>
     public static void OnComplete(Tween tween, LuaFunctionRef func, object? self)
     {
         var done = new Held(func);
@@ -67,9 +67,9 @@ public static class TweenUtils
         {
             CallLogged(done.Function, arg);
             done.Release();
-            if (arg is IScriptTable table)
+            if (arg is IScriptTable or LuaTableRef)
             {
-                table.Dispose();
+                ((IDisposable)arg).Dispose();
                 arg = null;
             }
         });

@@ -3,8 +3,10 @@ using GameShell.Engine;
 namespace GameShell;
 
 /// <summary>
-/// A bundle record fetched from an address. The engine keeps no versioned bundle cache, so
-/// <see cref="cache"/> and <see cref="hash"/> are recorded but every fetch downloads the bundle.
+/// A bundle record fetched from an address. With <see cref="cache"/> set and a known <see cref="hash"/>
+/// it goes through the engine's versioned bundle cache: a bundle of that address and hash fetched
+/// before is read from the cache, a new hash is downloaded and replaces the older one. Without
+/// (the platform bundle, or no hash in the manifest) it is downloaded every time.
 /// </summary>
 public class WebBundle : Bundle
 {
@@ -16,7 +18,7 @@ public class WebBundle : Bundle
 
     public override void Load()
     {
-        _request = WebRequest.GetAssetBundle(name);
+        _request = cache ? WebRequest.GetAssetBundle(name, hash) : WebRequest.GetAssetBundle(name);
         _request.Send();
         loadState = LoadState.LoadAssetBundle;
     }

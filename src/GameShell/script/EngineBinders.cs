@@ -4,9 +4,10 @@ using GameShell.Lua;
 namespace GameShell;
 
 /// <summary>
-/// The engine's classes (module "Engine": <c>Engine.SceneObject</c>, <c>Engine.Time</c>, ...) and the UI
-/// toolkit's classes (module "Toolkit": <c>Toolkit.UiButton</c>, ...), registered by reflection: every
-/// public class, struct, enumeration and callback type of their namespaces.
+/// The engine's classes (module "Engine": <c>Engine.SceneObject</c>, <c>Engine.Time</c>, ...; its tweens
+/// too: <c>Engine.Tweens</c>, <c>Engine.Ease</c>) and the UI toolkit's classes (module "Toolkit":
+/// <c>Toolkit.UiButton</c>, ...), registered by reflection: every public class, struct, enumeration and
+/// callback type of their namespaces.
 /// </summary>
 internal static class EngineBinders
 {
@@ -15,7 +16,8 @@ internal static class EngineBinders
 
     public static void Register(LuaState state)
     {
-        foreach (var type in Visible(typeof(Engine.SceneObject).Assembly, "GameShell.Engine"))
+        foreach (var type in Visible(typeof(Engine.SceneObject).Assembly, "GameShell.Engine")
+            .Concat(Visible(typeof(Engine.SceneObject).Assembly, "GameShell.Engine.Tweening")))
         {
             state.RegisterClass(type, EngineModule);
         }

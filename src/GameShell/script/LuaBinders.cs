@@ -47,6 +47,9 @@ internal static class LuaBinders
         new(Shell, typeof(DebuggerManager)),
         new(Shell, typeof(LoadAsset)),
         new(Shell, typeof(AssetsUpdateStep)),
+        new(Shell, typeof(ScriptTypes)),
+        new(Shell, typeof(ThreadEvent)),
+        new(Shell, typeof(NotiData)),
     };
 
     /// <summary>Registers every class above into the state.</summary>
@@ -59,9 +62,36 @@ internal static class LuaBinders
         }
 
         EngineBinders.Register(state);
+        CoreLibraryBinders.Register(state);
     }
 
     private static void RegisterFactories()
     {
+        // The thread manager tells its receiver on its worker and download threads; the Lua state
+        // refuses those threads, so a Lua receiver gets each notice on the main thread, in the next
+        // frame, in the order they were told.
+        LuaDelegates.Register<Action<NotiData>>(f =>
+        {
+            var runtime = Engine.EngineRuntime.HasCurrent ? Engine.EngineRuntime.Current : null;
+            return data =>
+            {
+                if (runtime is null || runtime.IsMainThread)
+                {
+                    CallNotice(f, data);
+                }
+                else
+                {
+                    runtime.Post(() => CallNotice(f, data));
+                }
+            };
+        });
+    }
+
+    private static void CallNotice(LuaFunctionRef f, NotiData data)
+    {
+        if (f.IsAlive)
+        {
+            f.Call(data);
+        }
     }
 }

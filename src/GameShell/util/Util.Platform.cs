@@ -23,10 +23,28 @@ public static partial class Util
     public static void QuitGame() => Application.Quit();
 
     /// <summary>
-    /// A full collection. Asset records are unloaded by the asset loader once nothing references them,
-    /// so a collection is what is left to do here.
+    /// A full collection (the scripts' heap too), then every loaded asset that nothing references any
+    /// more is unloaded: objects still cached by open bundles that no scene object, UI object, asset
+    /// record, UI package or script reaches. Asset records themselves are unloaded by the asset loader
+    /// once their count is 0. Gives how many objects were unloaded.
     /// </summary>
-    public static void ClearMemory() => Memory.Collect();
+    public static int ClearMemory()
+    {
+        LuaHelper.DoString("collectgarbage('collect')");
+        Memory.Collect();
+        var roots = new List<object?>();
+        roots.AddRange(Assets._assets);
+        roots.AddRange(UI.UiPackage.All);
+        roots.Add(UI.UiSettings.ButtonClickSound);
+        if (GameShell.Lua.LuaClient.Instance?.State is { IsDisposed: false } lua)
+        {
+            roots.AddRange(lua.HeldObjects);
+        }
+
+        var unloaded = LoadedContent.UnloadUnused(roots);
+        Log($"ClearMemory: {unloaded} unused assets unloaded");
+        return unloaded;
+    }
 
     public static void CollectGC() => GC.Collect();
 

@@ -65,4 +65,30 @@ public static partial class Util
         ArgumentNullException.ThrowIfNull(trans);
         trans.Position = Vector3.Lerp(trans.Position, target, Math.Clamp(d, 0f, 1f));
     }
+
+    // UI objects have a flat position: the third coordinate of these setters is always 0.
+
+    /// <summary>Moves a UI object to (x, y).</summary>
+    public static void SetGObjectPositionEx(GameShell.UI.UiObject obj, float x, float y)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.SetPosition(x, y);
+    }
+
+    public static void SetGObjectPositionEx(GameShell.UI.UiObject obj, Vector2 position) => SetGObjectPositionEx(obj, position.X, position.Y);
+
+    /// <summary>The vector's third coordinate is dropped: a UI object's is 0.</summary>
+    public static void SetGObjectPositionEx(GameShell.UI.UiObject obj, Vector3 position) => SetGObjectPositionEx(obj, position.X, position.Y);
+
+    /// <summary>Moves a UI object from its position towards (x, y) by the fraction <paramref name="d"/>, clamped to 0..1.</summary>
+    public static void SetGObjectPositionLerpEx(GameShell.UI.UiObject obj, float x, float y, float d)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var t = Math.Clamp(d, 0f, 1f);
+        obj.SetPosition(obj.X + (x - obj.X) * t, obj.Y + (y - obj.Y) * t);
+    }
+
+    public static void SetGObjectPositionLerpEx(GameShell.UI.UiObject obj, Vector2 target, float d) => SetGObjectPositionLerpEx(obj, target.X, target.Y, d);
+
+    public static void SetGObjectPositionLerpEx(GameShell.UI.UiObject obj, Vector3 target, float d) => SetGObjectPositionLerpEx(obj, target.X, target.Y, d);
 }

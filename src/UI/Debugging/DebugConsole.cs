@@ -180,12 +180,12 @@ public sealed class DebugConsole
         {
             case DebugOptionKind.Action:
             case DebugOptionKind.Toggle:
-                var button = MakeButton(option.Member.Name, option.Label(options), CellWidth);
+                var button = MakeButton(option.Name, option.Label(options), CellWidth);
                 button.Clicked.Set(() => Run(option, () => option.Invoke(options)));
                 _rows.Add((option, button));
                 return button;
             case DebugOptionKind.Number:
-                var cell = new UiComponent { Name = option.Member.Name };
+                var cell = new UiComponent { Name = option.Name };
                 cell.SetSize(CellWidth, CellHeight);
                 var label = MakeLabel(option.Label(options), CellWidth - 100);
                 var minus = MakeButton("minus", "-", 44);
@@ -201,7 +201,7 @@ public sealed class DebugConsole
                 return cell;
             default:
                 var text = MakeLabel(option.Label(options), CellWidth);
-                text.Name = option.Member.Name;
+                text.Name = option.Name;
                 _rows.Add((option, text));
                 return text;
         }

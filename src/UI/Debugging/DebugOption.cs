@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using GameShell.Engine;
 
 namespace GameShell.UI;
 
@@ -25,6 +26,26 @@ internal enum DebugOptionKind
 /// </summary>
 internal sealed class DebugOption
 {
+    private readonly DebugOptionEntry? _entry;
+
+    // An entry added at run time (GameShell.Engine.DebugOptionSet) rather than a member.
+    private DebugOption(DebugOptionEntry entry)
+    {
+        _entry = entry;
+        Kind = entry.Kind switch
+        {
+            DebugEntryKind.Action => DebugOptionKind.Action,
+            DebugEntryKind.Toggle => DebugOptionKind.Toggle,
+            DebugEntryKind.Number => DebugOptionKind.Number,
+            _ => DebugOptionKind.ReadOnly,
+        };
+        DisplayName = entry.Name;
+        SortPriority = entry.Sort;
+        Increment = entry.Increment;
+        Min = entry.Min;
+        Max = entry.Max;
+    }
+
     private DebugOption(MemberInfo member, DebugOptionKind kind)
     {
         Member = member;
@@ -36,7 +57,10 @@ internal sealed class DebugOption
         Max = AttributeValue<double?>(member, "NumberRangeAttribute", "Max") ?? double.MaxValue;
     }
 
-    public MemberInfo Member { get; }
+    public MemberInfo? Member { get; }
+
+    /// <summary>The member's (or entry's) name, for the console's object names.</summary>
+    public string Name => Member?.Name ?? _entry!.Name;
 
     public DebugOptionKind Kind { get; }
 
@@ -74,13 +98,26 @@ internal sealed class DebugOption
             }
         }
 
-        return found.OrderBy(o => o.SortPriority).ThenBy(o => o.Member.MetadataToken).ToList();
+        var ordered = found.OrderBy(o => o.SortPriority).ThenBy(o => o.Member!.MetadataToken).ToList();
+
+        // Entries made at run time follow: those of the set itself, then the game-wide ones.
+        if (options is IDebugOptionSource source)
+        {
+            ordered.AddRange(source.Entries.Select(e => new DebugOption(e)));
+        }
+
+        if (EngineRuntime.HasCurrent && !ReferenceEquals(options, DebugOptionSet.Global))
+        {
+            ordered.AddRange(DebugOptionSet.Global.Entries.Select(e => new DebugOption(e)));
+        }
+
+        return ordered;
     }
 
-    public object? GetValue(object options) => Member is PropertyInfo p ? p.GetValue(options) : null;
+    public object? GetValue(object options) => _entry is not null ? _entry.Value : Member is PropertyInfo p ? p.GetValue(options) : null;
 
     /// <summary>The text of the option's button or row.</summary>
-    public string Label(object options) => Kind switch
+    public string Label(object options) => _entry is not null ? _entry.Label : Kind switch
     {
         DebugOptionKind.Action => DisplayName,
         DebugOptionKind.Toggle => DisplayName + ": " + (GetValue(options) is true ? "On" : "Off"),
@@ -90,6 +127,12 @@ internal sealed class DebugOption
     /// <summary>Runs an action, flips a toggle.</summary>
     public void Invoke(object options)
     {
+        if (_entry is not null)
+        {
+            _entry.Invoke();
+            return;
+        }
+
         switch (Member)
         {
             case MethodInfo m:
@@ -104,6 +147,12 @@ internal sealed class DebugOption
     /// <summary>Adds steps of <see cref="Increment"/> to a number option, kept within its range.</summary>
     public void Step(object options, int steps)
     {
+        if (_entry is not null)
+        {
+            _entry.Step(steps);
+            return;
+        }
+
         if (Member is not PropertyInfo p || Kind != DebugOptionKind.Number)
         {
             return;

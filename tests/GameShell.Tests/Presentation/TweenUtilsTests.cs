@@ -134,6 +134,21 @@ public sealed class TweenUtilsTests : IDisposable
     }
 
     [Fact]
+    public void OnCompleteWithARealLuaTableHandsTheTableItselfAndReleasesItsReference()
+    {
+        _lua.DoString("tbl = { name = 'panel' } function done(self) self.closed = true; seen = self end");
+        var table = _lua.GetTableRef("tbl")!;
+        var tween = TweenUtils.TweenFloat(0, 1, 0.1f, Fn("f"));
+        TweenUtils.OnComplete(tween, Fn("done"), table);
+
+        _shell.Host.RunFrames(10);
+
+        Assert.Equal(true, Lua("tbl.closed"));
+        Assert.Equal(true, Lua("seen == tbl"));
+        Assert.False(table.IsAlive);
+    }
+
+    [Fact]
     public void OnCompleteWithAnotherSelfPassesItAndLeavesItAlone()
     {
         var tween = TweenUtils.TweenFloat(0, 1, 0.1f, Fn("f"));

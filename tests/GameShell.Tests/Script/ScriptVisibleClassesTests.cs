@@ -20,6 +20,7 @@ public sealed class ScriptVisibleClassesTests : IDisposable
         ("GameShell", "PanelManager"), ("GameShell", "SoundManager"), ("GameShell", "ThreadManager"),
         ("GameShell", "NetworkManager"), ("GameShell", "ResouceManager"), ("GameShell", "DebuggerManager"),
         ("GameShell", "LoadAsset"), ("GameShell", "AssetsUpdateStep"),
+        ("GameShell", "ScriptTypes"), ("GameShell", "ThreadEvent"), ("GameShell", "NotiData"),
     };
 
     private readonly ShellFixture _shell = new();

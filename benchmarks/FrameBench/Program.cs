@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using GameShell;
+using GameShell.Benchmarks.Frames;
+using GameShell.Engine;
+using GameShell.Tools.BundleBuilder;
+
+// Bytes allocated per frame (and the frame's time) of the sample game's main screen on the headless
+// host: the sample content built into streaming assets, the shell's managers, Lua started on the
+// built scripts, as the boot leaves it. After a warm-up the steady frames are measured uncapped and
+// at 60 frames per second. Goal: 0 B per frame, over 10,000 frames.
+// usage: FrameBench [--frames N] [--types]   (--types lists what the runtime saw allocated)
+var frames = 10_000;
+var types = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
+            frames = n;
+            i++;
+            break;
+        case "--types":
+            types = true;
+            break;
+        case "--help" or "-h":
+            Console.WriteLine("usage: FrameBench [--frames N] [--types]");
+            return 0;
+        default:
+            Console.Error.WriteLine($"error: unknown or incomplete argument '{args[i]}'\nusage: FrameBench [--frames N] [--types]");
+            return 2;
+    }
+}
+
+Log.Enabled = false;
+var root = Path.Combine(Path.GetTempPath(), "framebench-" + Guid.NewGuid().ToString("N"));
+try
+{
+    using var host = new HeadlessHost(new EngineOptions
+    {
+        PersistentDataPath = Path.Combine(root, "persistent"),
+        StreamingAssetsPath = Path.Combine(root, "streaming"),
+        DataPath = Path.Combine(root, "data"),
+        Platform = RuntimePlatform.LinuxPlayer,
+    });
+    var content = ContentFolder();
+    BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
+    var gameManager = new SceneObject("GameManager");
+    SceneObject.KeepAcrossSceneLoads(gameManager);
+    TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true}");
+    AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
+    var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
+    AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
+    AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
+    AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
+    var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
+    panels.AddPackageHandle(resources.Load);
+    var started = false;
+    resources.Initialize(() => started = true, AppConst.Instance);
+    if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
+    {
+        Console.Error.WriteLine("error: the asset loader did not start over the sample bundles");
+        return 1;
+    }
+
+    LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
+    AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+    host.RunFrames(600);
+
+    using var sampler = types ? new AllocationSampler() : null;
+    sampler?.Start();
+    var (uncapped, uncappedMain, uncappedAll) = Measure(host, frames, 0);
+    var paced = Math.Min(frames, 600);
+    var (capped, cappedMain, cappedAll) = Measure(host, paced, 60);
+    var seen = sampler?.Stop();
+
+    Console.WriteLine($"sample main screen, headless, after 600 warm-up frames (goal: 0 B per frame)");
+    Console.WriteLine($"  uncapped, {frames} frames: {uncapped:F1} us/frame, main thread {uncappedMain:F1} B/frame, all threads {uncappedAll:F1} B/frame{Miss(uncappedMain)}");
+    Console.WriteLine($"  at 60 fps, {paced} frames: {capped:F1} us/frame of work, main thread {cappedMain:F1} B/frame, all threads {cappedAll:F1} B/frame{Miss(cappedMain)}");
+    if (seen is not null)
+    {
+        Console.WriteLine("  allocated types (sampled about every 100 KB):");
+        foreach (var (type, bytes) in seen)
+        {
+            Console.WriteLine($"    {bytes,10} B  {type}");
+        }
+    }
+
+    return 0;
+}
+finally
+{
+    try
+    {
+        Directory.Delete(root, true);
+    }
+    catch (IOException)
+    {
+    }
+}
+
+static string Miss(double bytesPerFrame) => bytesPerFrame > 0 ? "  MISSED" : "";
+
+// Frames of the host: the work's time (without the pacing sleep), and bytes per frame.
+static (double MicrosPerFrame, double MainBytes, double AllBytes) Measure(HeadlessHost host, int frames, int fps)
+{
+    var work = TimeSpan.Zero;
+    var pace = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : TimeSpan.Zero;
+    var clock = Stopwatch.StartNew();
+    var mainBefore = GC.GetAllocatedBytesForCurrentThread();
+    var allBefore = GC.GetTotalAllocatedBytes(true);
+    for (var i = 0; i < frames; i++)
+    {
+        var start = clock.Elapsed;
+        host.Step();
+        work += clock.Elapsed - start;
+        if (fps > 0 && pace * (i + 1) - clock.Elapsed is { } wait && wait > TimeSpan.Zero)
+        {
+            Thread.Sleep(wait);
+        }
+    }
+
+    var main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
+    var all = GC.GetTotalAllocatedBytes(true) - allBefore;
+    return (work.TotalMicroseconds / frames, (double)main / frames, (double)all / frames);
+}
+
+static string ContentFolder()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+    {
+        var candidate = Path.Combine(dir.FullName, "samples", "content");
+        if (File.Exists(Path.Combine(candidate, "bundles.json")))
+        {
+            return candidate;
+        }
+    }
+
+    throw new DirectoryNotFoundException("samples/content was not found");
+}

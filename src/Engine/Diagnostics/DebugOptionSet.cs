@@ -1,0 +1,83 @@
+using System.ComponentModel;
+using System.Runtime.CompilerServices;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// Options that code adds at run time to the in-game debug console: actions, switches, numbers and
+/// read-only values, each backed by functions (Lua functions from scripts):
+/// <c>Engine.DebugOptionSet.Global:AddToggle("God mode", function() return god end, function(v) god = v end)</c>.
+/// The console shows the entries of <see cref="Global"/> after its own option set's, and those of
+/// any set it is given directly. <see cref="NotifyChanged"/> tells an open console to redraw the values.
+/// </summary>
+public class DebugOptionSet : IDebugOptionSource, INotifyPropertyChanged
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, DebugOptionSet> ByRun = new();
+    private readonly List<DebugOptionEntry> _entries = new();
+
+    /// <summary>The set every part of the running game adds to.</summary>
+    public static DebugOptionSet Global => ByRun.GetValue(EngineRuntime.Current, static _ => new DebugOptionSet());
+
+    public event PropertyChangedEventHandler? PropertyChanged;
+
+    /// <summary>The entries in the order the console shows them.</summary>
+    public IReadOnlyList<DebugOptionEntry> Entries => _entries.Select((e, i) => (e, i)).OrderBy(x => x.e.Sort).ThenBy(x => x.i).Select(x => x.e).ToArray();
+
+    public DebugOptionEntry AddAction(string name, Action action) =>
+        Add(new DebugOptionEntry(name, DebugEntryKind.Action, run: action ?? throw new ArgumentNullException(nameof(action))));
+
+    public DebugOptionEntry AddToggle(string name, Func<bool> get, Action<bool> set) =>
+        Add(new DebugOptionEntry(name, DebugEntryKind.Toggle, getBool: get ?? throw new ArgumentNullException(nameof(get)), setBool: set ?? throw new ArgumentNullException(nameof(set))));
+
+    public DebugOptionEntry AddNumber(string name, Func<double> get, Action<double> set, double min = double.MinValue, double max = double.MaxValue, double increment = 1)
+    {
+        if (min > max)
+        {
+            throw new ArgumentException($"{name}: the least value {min} is above the greatest {max}");
+        }
+
+        var entry = new DebugOptionEntry(name, DebugEntryKind.Number, getNumber: get ?? throw new ArgumentNullException(nameof(get)), setNumber: set ?? throw new ArgumentNullException(nameof(set)))
+        {
+            Min = min,
+            Max = max,
+            Increment = increment,
+        };
+        return Add(entry);
+    }
+
+    public DebugOptionEntry AddText(string name, Func<string> get) =>
+        Add(new DebugOptionEntry(name, DebugEntryKind.Text, getText: get ?? throw new ArgumentNullException(nameof(get))));
+
+    public DebugOptionEntry? Find(string name) => _entries.FirstOrDefault(e => e.Name == name);
+
+    public bool Remove(string name)
+    {
+        var removed = _entries.RemoveAll(e => e.Name == name) > 0;
+        if (removed)
+        {
+            NotifyChanged(name);
+        }
+
+        return removed;
+    }
+
+    public void Clear()
+    {
+        _entries.Clear();
+        NotifyChanged("");
+    }
+
+    /// <summary>Tells the console that a value (or the list) changed.</summary>
+    public void NotifyChanged(string name) => PropertyChanged?.Invoke(this, new PropertyChangedEventArgs(name));
+
+    private DebugOptionEntry Add(DebugOptionEntry entry)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(entry.Name);
+
+        // A name added again replaces the entry: scripts that reload add their options again.
+        _entries.RemoveAll(e => e.Name == entry.Name);
+        _entries.Add(entry);
+        NotifyChanged(entry.Name);
+        return entry;
+    }
+}

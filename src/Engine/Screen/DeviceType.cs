@@ -1,0 +1,8 @@
+namespace GameShell.Engine;
+
+public enum DeviceType
+{
+    Unknown,
+    Handheld,
+    Desktop,
+}

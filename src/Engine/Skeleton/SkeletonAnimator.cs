@@ -1,0 +1,228 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace GameShell.Engine;
+
+/// <summary>
+/// Plays a 2D skeleton on a scene object and draws it: the skeleton's JSON (<see cref="SkeletonJson"/>,
+/// a text asset of the format in src/Engine/Skeleton/README.md) with its atlas texture as the
+/// material's main texture. The skeleton stands in the object's x-y plane (x right, y up), one
+/// skeleton unit being <see cref="Scale"/> world units; <see cref="FlipX"/> mirrors it. At the start
+/// it plays <see cref="Animation"/> (looping when <see cref="Loop"/>). Scripts play others with
+/// <see cref="Play"/> and <see cref="Queue"/> and hear events through <see cref="OnEvent"/> and
+/// <see cref="OnComplete"/>. Time is game time times <see cref="TimeScale"/>.
+/// </summary>
+public sealed class SkeletonAnimator : Renderer
+{
+    private static readonly ConditionalWeakTable<TextAsset, SkeletonData> Parsed = new();
+
+    private SkeletonQuad[] _quads = [];
+    private Vector3 _min;
+    private Vector3 _max;
+
+    public TextAsset? SkeletonJson { get; set; }
+
+    public string Animation { get; set; } = "";
+
+    public bool Loop { get; set; } = true;
+
+    public float TimeScale { get; set; } = 1f;
+
+    public float Scale { get; set; } = 1f;
+
+    public bool FlipX { get; set; }
+
+    /// <summary>Seconds over which a newly played animation blends in.</summary>
+    public float Mix { get; set; } = 0.2f;
+
+    public SkeletonEventCallback? OnEvent;
+
+    public SkeletonAnimationCallback? OnComplete;
+
+    public SkeletonAnimationCallback? OnAnimationStart;
+
+    public SkeletonData? Data { get; private set; }
+
+    public Armature? Armature { get; private set; }
+
+    public AnimationState? State { get; private set; }
+
+    /// <summary>The animation playing now, or empty.</summary>
+    public string CurrentAnimation => State?.Current?.Name ?? "";
+
+    /// <summary>Uses a skeleton made in code (or loaded by hand) in place of <see cref="SkeletonJson"/>.</summary>
+    public void SetSkeleton(SkeletonData data)
+    {
+        Data = data ?? throw new ArgumentNullException(nameof(data));
+        Armature = new Armature(data);
+        State = new AnimationState(Armature) { DefaultMix = Mix };
+        State.Event = e => OnEvent?.Invoke(e);
+        State.Complete = a => OnComplete?.Invoke(a);
+        State.Start = a => OnAnimationStart?.Invoke(a);
+        State.Apply();
+    }
+
+    /// <summary>Plays an animation now, blending from the one playing over <see cref="Mix"/> seconds.</summary>
+    public TrackEntry Play(string animation, bool loop = true)
+    {
+        var state = RequireState();
+        state.DefaultMix = Mix;
+        var entry = state.SetAnimation(animation, loop);
+        state.Apply();
+        return entry;
+    }
+
+    /// <summary>Plays an animation after the queued ones (see <see cref="AnimationState.AddAnimation"/>).</summary>
+    public TrackEntry Queue(string animation, bool loop = true, float delay = 0f)
+    {
+        var state = RequireState();
+        state.DefaultMix = Mix;
+        return state.AddAnimation(animation, loop, delay);
+    }
+
+    /// <summary>Shows an attachment in a slot (null: nothing) until an animation changes it.</summary>
+    public void SetAttachment(string slot, string? attachment) => (Armature ?? throw NotLoaded()).SetAttachment(slot, attachment);
+
+    protected override void OnCreate()
+    {
+        if (SkeletonJson is { } text && Data is null)
+        {
+            try
+            {
+                SetSkeleton(Parsed.GetValue(text, static t => SkeletonData.FromText(t)));
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error($"{Name}: {e.Message}");
+            }
+        }
+    }
+
+    protected override void OnStart()
+    {
+        if (State is { Current: null } && Animation.Length > 0)
+        {
+            try
+            {
+                Play(Animation, Loop);
+            }
+            catch (ArgumentException e)
+            {
+                Log.Error($"{Name}: {e.Message}");
+            }
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (State is null)
+        {
+            return;
+        }
+
+        State.Update(Time.DeltaTime * TimeScale);
+        State.Apply();
+    }
+
+    private AnimationState RequireState() => State ?? throw NotLoaded();
+
+    private InvalidOperationException NotLoaded() => new($"{Name}: no skeleton is loaded (set SkeletonJson or call SetSkeleton)");
+
+    /// <summary>The attachments to draw, in draw order, with their world corners (renderer and tests).</summary>
+    internal ReadOnlySpan<SkeletonQuad> WorldQuads()
+    {
+        var armature = Armature;
+        if (armature is null)
+        {
+            return [];
+        }
+
+        if (_quads.Length < armature.Slots.Count)
+        {
+            _quads = new SkeletonQuad[armature.Slots.Count];
+        }
+
+        var data = armature.Data;
+        var toWorld = Transform.LocalToWorldMatrix;
+        var flip = FlipX ? -1f : 1f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var n = 0;
+        _min = new Vector3(float.MaxValue);
+        _max = new Vector3(float.MinValue);
+        foreach (var slot in armature.Slots)
+        {
+            if (slot.Attachment is not { } attachment || slot.Color.A <= 0f)
+            {
+                continue;
+            }
+
+            attachment.Corners(corners);
+            ref var quad = ref _quads[n++];
+            for (var i = 0; i < 4; i++)
+            {
+                var p = slot.Bone.LocalToWorld(corners[i]);
+                var world = Vector3.Transform(new Vector3(p.X * Scale * flip, p.Y * Scale, 0f), toWorld);
+                quad[i] = world;
+                _min = Vector3.Min(_min, world);
+                _max = Vector3.Max(_max, world);
+            }
+
+            var r = attachment.Region;
+            quad.Uv = new Vector4(r.X / data.AtlasWidth, r.Y / data.AtlasHeight, r.XMax / data.AtlasWidth, r.YMax / data.AtlasHeight);
+            quad.Color = slot.Color;
+        }
+
+        return _quads.AsSpan(0, n);
+    }
+
+    public override (Vector3 Min, Vector3 Max) WorldBounds
+    {
+        get
+        {
+            if (WorldQuads().Length == 0)
+            {
+                var here = Transform.Position;
+                return (here, here);
+            }
+
+            return (_min, _max);
+        }
+    }
+}
+
+/// <summary>One attachment as drawn: world corners (top-left, bottom-left, bottom-right, top-right), texture rectangle, colour.</summary>
+internal struct SkeletonQuad
+{
+    public Vector3 TopLeft;
+    public Vector3 BottomLeft;
+    public Vector3 BottomRight;
+    public Vector3 TopRight;
+
+    /// <summary>u0, v0 (top-left, from the atlas' top-left) and u1, v1.</summary>
+    public Vector4 Uv;
+
+    public Color Color;
+
+    public Vector3 this[int corner]
+    {
+        readonly get => corner switch { 0 => TopLeft, 1 => BottomLeft, 2 => BottomRight, _ => TopRight };
+        set
+        {
+            switch (corner)
+            {
+                case 0:
+                    TopLeft = value;
+                    break;
+                case 1:
+                    BottomLeft = value;
+                    break;
+                case 2:
+                    BottomRight = value;
+                    break;
+                default:
+                    TopRight = value;
+                    break;
+            }
+        }
+    }
+}
