@@ -18,7 +18,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     public const int DefaultFrames = 60;
 
     public const string Usage = "usage: GameShell.App [--headless] [--screenshot PATH.png] [--frames N] [--test-pattern | --no-test-pattern] [--ui-demo] [--camera-demo [--script-input]]"
-        + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...] [--demo-input-at FRAME] [--headless --until-lua SECONDS]";
+        + " [--config FILE] [--data DIR] [--click X,Y@FRAME ...] [--demo-input-at FRAME] [--headless --until-lua SECONDS] [--lua-machine luajit|lua54]";
 
     /// <summary>A development configuration file that replaces the built-in "AppConst" resource; null keeps the built-in one.</summary>
     public string? ConfigPath { get; init; }
@@ -38,11 +38,14 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>A screenshot run without the test pattern.</summary>
     public bool NoTestPattern { get; init; }
 
+    /// <summary>The Lua machine the scripts run on (--lua-machine); null leaves it to the configuration.</summary>
+    public GameShell.Lua.LuaMachine? LuaMachine { get; init; }
+
     /// <summary>Equal when every option is, the clicks compared one by one.</summary>
     public bool Equals(AppArguments? other) =>
         other is not null
-        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, NoTestPattern, DemoInputAt)
-            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.NoTestPattern, other.DemoInputAt)
+        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, NoTestPattern, DemoInputAt, LuaMachine)
+            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.NoTestPattern, other.DemoInputAt, other.LuaMachine)
         && Clicks.SequenceEqual(other.Clicks);
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);
@@ -66,6 +69,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
         int? untilLua = null;
         int? demoInputAt = null;
         int? frames = null;
+        GameShell.Lua.LuaMachine? machine = null;
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -134,7 +138,16 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
 
                     frames = n;
                     break;
-                case "--screenshot" or "--frames" or "--config" or "--data" or "--click" or "--until-lua" or "--demo-input-at":
+                case "--lua-machine" when i + 1 < args.Count:
+                    if (!GameShell.Lua.LuaMachines.TryParse(args[++i], out var chosen))
+                    {
+                        error = $"--lua-machine needs luajit or lua54, not '{args[i]}'";
+                        return null;
+                    }
+
+                    machine = chosen;
+                    break;
+                case "--screenshot" or "--frames" or "--config" or "--data" or "--click" or "--until-lua" or "--demo-input-at" or "--lua-machine":
                     error = $"{args[i]} needs a value";
                     return null;
                 case "--help" or "-h":
@@ -184,6 +197,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
             NoTestPattern = noTestPattern,
             UntilLuaSeconds = untilLua,
             DemoInputAt = demoInputAt,
+            LuaMachine = machine,
         };
     }
 }

@@ -75,6 +75,12 @@ public sealed class AppCompositionRoot
     private static UiDemo? StartGame(AppArguments args)
     {
         TextResources.AddAssembly(typeof(AppCompositionRoot).Assembly);
+        GameShell.Lua.LuaMachines.Chosen = args.LuaMachine;
+        if (GameShell.Lua.LuaMachines.FallbackLine(args.LuaMachine ?? GameShell.Lua.LuaMachine.LuaJIT) is { } fallback)
+        {
+            Console.WriteLine(fallback);
+        }
+
         if (args.ConfigPath is not null)
         {
             // A named text wins over the assembly's resource of the same name.

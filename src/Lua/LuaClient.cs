@@ -31,13 +31,16 @@ public class LuaClient : Component
     {
         Instance = this;
         Loader = InitLoader();
-        State = new LuaState();
+        State = new LuaState(ChooseMachine());
         OpenLibs();
         State.ClearStack();
         Bind();
         Scenes.SceneLoaded += OnSceneLoaded;
         LoadLuaFiles();
     }
+
+    /// <summary>The machine the state runs on: the explicit choice, else the preferred one (LuaJIT falls back to Lua 5.4 where missing).</summary>
+    protected virtual LuaMachine ChooseMachine() => LuaMachines.Chosen ?? LuaMachines.Preferred;
 
     /// <summary>The file reader; by default the folder reader with no search folders.</summary>
     protected virtual LuaFileReader InitLoader() => new();

@@ -10,9 +10,10 @@ if (args.Length > 0 && PublishCommandLine.Handles(args[0]))
 }
 
 // bundlebuilder <content folder> [--description FILE] [--out FOLDER] [--platform NAME]
-//               [--scramble | --no-scramble] [--key TEXT]
+//               [--scramble | --no-scramble] [--key TEXT] [--bytecode]
 string? content = null, descriptionPath = null, output = null, platform = null, key = null;
 bool? scramble = null;
+var bytecode = false;
 for (var i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new BuildException($"{args[i]} needs a value");
@@ -26,8 +27,9 @@ for (var i = 0; i < args.Length; i++)
             case "--key": key = Next(); break;
             case "--scramble": scramble = true; break;
             case "--no-scramble": scramble = false; break;
+            case "--bytecode": bytecode = true; break;
             case "-h" or "--help":
-                Console.WriteLine("usage: BundleBuilder <content folder> [--description FILE (default: <content>/bundles.json)] [--out FOLDER (default: <content>/../build/<platform>)] [--platform NAME] [--scramble|--no-scramble] [--key TEXT]");
+                Console.WriteLine("usage: BundleBuilder <content folder> [--description FILE (default: <content>/bundles.json)] [--out FOLDER (default: <content>/../build/<platform>)] [--platform NAME] [--scramble|--no-scramble] [--key TEXT] [--bytecode (scripts as LuaJIT bytecode)]");
                 Console.WriteLine("       BundleBuilder publish BUILD --out DIR --url ROOT [...]   (see BundleBuilder publish --help)");
                 Console.WriteLine("       BundleBuilder keys --out FILE | --show FILE");
                 return 0;
@@ -74,6 +76,8 @@ try
     {
         description.scrambleKey = key;
     }
+
+    description.bytecode |= bytecode;
 
     BuildResult? result = null;
     AnsiConsole.Progress()

@@ -10,7 +10,7 @@ require "Game/MainView"
 require "Game/CameraDemo"
 
 function Main()
-    Log.Info("Lua 已启动 (" .. _VERSION .. ")")
+    Log.Info("Lua 已启动 (" .. (jit and jit.version or _VERSION) .. ")")
     MainView.Show()
     Network.Start()
 end

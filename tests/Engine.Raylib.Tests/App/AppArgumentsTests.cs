@@ -49,6 +49,8 @@ public sealed class AppArgumentsTests
     [InlineData("--headless --until-lua 0", "at least 1")]
     [InlineData("--test-pattern --no-test-pattern", "cannot be combined")]
     [InlineData("--demo-input-at 0", "at least 1")]
+    [InlineData("--lua-machine lua53", "needs luajit or lua54")]
+    [InlineData("--lua-machine", "needs a value")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
@@ -125,6 +127,13 @@ public sealed class AppArgumentsTests
 
         Assert.Equal(700, AppArguments.Parse(Split("--demo-input-at 700"), out _)!.DemoInputAt);
     }
+
+    [Theory]
+    [InlineData("--lua-machine luajit", GameShell.Lua.LuaMachine.LuaJIT)]
+    [InlineData("--lua-machine LUA54", GameShell.Lua.LuaMachine.Lua54)]
+    [InlineData("--headless", null)]
+    public void TheLuaMachineIsAnOption(string line, GameShell.Lua.LuaMachine? machine) =>
+        Assert.Equal(machine, AppArguments.Parse(Split(line), out _)!.LuaMachine);
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

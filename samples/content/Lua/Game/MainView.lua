@@ -54,7 +54,7 @@ function MainView.Refresh()
     version:SetVariable("res", resources ~= nil and resources.BundleVersion or "-")
     version:ApplyVariables()
     local info = child(view, "info").AsTextField
-    info:SetVariable("lua", "内容 " .. Release.name .. " " .. Release.version .. "    脚本 " .. _VERSION)
+    info:SetVariable("lua", "内容 " .. Release.name .. " " .. Release.version .. "    脚本 " .. (jit and jit.version or _VERSION))
     local ok, channel = pcall(SDKCommon.GetChannelId)
     info:SetVariable("channel", ok and channel or "-")
     info:SetVariable("platform", Util.GetPlatformName())
