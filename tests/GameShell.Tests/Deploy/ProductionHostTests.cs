@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
@@ -162,5 +163,50 @@ public sealed class ProductionHostTests : IClassFixture<ProductionHostTests.Publ
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, large.StatusCode);
         using var other = await client.GetAsync(_release.Site.BaseUrl + "/healthz");
         Assert.Equal(HttpStatusCode.NotFound, other.StatusCode);
+    }
+
+    [NginxFact]
+    public void The_example_site_files_make_a_configuration_nginx_accepts()
+    {
+        var work = Directory.CreateTempSubdirectory("gameshell-nginx-check-").FullName;
+        try
+        {
+            var examples = Path.Combine(ProductionNginx.RepositoryFolder(), "deploy", "nginx", "gameshell.d");
+            Directory.CreateDirectory(Path.Combine(work, "gameshell.d"));
+            foreach (var name in new[] { "server.conf", "upstream.conf" })
+            {
+                File.Copy(Path.Combine(examples, name + ".example"), Path.Combine(work, "gameshell.d", name));
+            }
+
+            File.WriteAllText(Path.Combine(work, "nginx.conf"), $$"""
+                pid {{work}}/nginx.pid;
+                error_log {{work}}/error.log;
+                events { }
+                http {
+                    client_body_temp_path {{work}}/body;
+                    proxy_temp_path {{work}}/proxy;
+                    fastcgi_temp_path {{work}}/fastcgi;
+                    uwsgi_temp_path {{work}}/uwsgi;
+                    scgi_temp_path {{work}}/scgi;
+                    include {{ProductionNginx.ConfigurationFile}};
+                }
+                """);
+            var start = new ProcessStartInfo(NginxServer.Binary) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var argument in new[] { "-t", "-p", work, "-c", Path.Combine(work, "nginx.conf"), "-e", Path.Combine(work, "error.log") })
+            {
+                start.ArgumentList.Add(argument);
+            }
+
+            using var check = Process.Start(start)!;
+            var said = check.StandardError.ReadToEnd();
+            check.WaitForExit();
+
+            Assert.True(check.ExitCode == 0, said);
+            Assert.Contains("test is successful", said);
+        }
+        finally
+        {
+            Directory.Delete(work, true);
+        }
     }
 }
