@@ -37,9 +37,20 @@ public sealed class AnswerSource
     {
         get
         {
-            if (Stopwatch.GetTimestamp() >= Interlocked.Read(ref _nextCheck))
+            // One request looks at the file when it is due; the others meanwhile take the answer in place.
+            if (Stopwatch.GetTimestamp() >= Interlocked.Read(ref _nextCheck) && Monitor.TryEnter(_gate))
             {
-                Refresh();
+                try
+                {
+                    if (Stopwatch.GetTimestamp() >= Interlocked.Read(ref _nextCheck))
+                    {
+                        Look();
+                    }
+                }
+                finally
+                {
+                    Monitor.Exit(_gate);
+                }
             }
 
             return _current;
@@ -51,46 +62,51 @@ public sealed class AnswerSource
     {
         lock (_gate)
         {
-            Interlocked.Exchange(ref _nextCheck, Stopwatch.GetTimestamp() + (long)(CheckInterval.TotalSeconds * Stopwatch.Frequency));
-            (string, DateTime, long)? stamp;
-            try
-            {
-                var target = File.ResolveLinkTarget(_path, returnFinalTarget: true)?.FullName ?? _path;
-                var info = new FileInfo(target);
-                stamp = info.Exists ? (target, info.LastWriteTimeUtc, info.Length) : null;
-            }
-            catch (IOException)
-            {
-                stamp = null;
-            }
+            return Look();
+        }
+    }
 
-            if (_checked && stamp == _seen)
-            {
-                return _current is not null;
-            }
+    private bool Look()
+    {
+        Interlocked.Exchange(ref _nextCheck, Stopwatch.GetTimestamp() + (long)(CheckInterval.TotalSeconds * Stopwatch.Frequency));
+        (string, DateTime, long)? stamp;
+        try
+        {
+            var target = File.ResolveLinkTarget(_path, returnFinalTarget: true)?.FullName ?? _path;
+            var info = new FileInfo(target);
+            stamp = info.Exists ? (target, info.LastWriteTimeUtc, info.Length) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stamp = null;
+        }
 
-            _checked = true;
-            _seen = stamp;
-            if (stamp is null)
-            {
-                _logError($"the answer file {_path} is missing" + (_current is null ? "" : "; the last answer stays in use"));
-                return _current is not null;
-            }
-
-            try
-            {
-                var text = File.ReadAllText(stamp.Value.Item1);
-                var snapshot = Parse(text);
-                _current = snapshot;
-                _log($"answer from {_path}: {snapshot.Json}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-            {
-                _logError($"the answer file {_path} is refused: {e.Message}" + (_current is null ? "" : "; the last answer stays in use"));
-            }
-
+        if (_checked && stamp == _seen)
+        {
             return _current is not null;
         }
+
+        _checked = true;
+        _seen = stamp;
+        if (stamp is null)
+        {
+            _logError($"the answer file {_path} is missing" + (_current is null ? "" : "; the last answer stays in use"));
+            return _current is not null;
+        }
+
+        try
+        {
+            var text = File.ReadAllText(stamp.Value.Item1);
+            var snapshot = Parse(text);
+            _current = snapshot;
+            _log($"answer from {_path}: {snapshot.Json}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            _logError($"the answer file {_path} is refused: {e.Message}" + (_current is null ? "" : "; the last answer stays in use"));
+        }
+
+        return _current is not null;
     }
 
     /// <summary>Checks an answer's text; throws <see cref="FormatException"/> saying what is wrong.</summary>
