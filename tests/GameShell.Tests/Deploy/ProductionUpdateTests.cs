@@ -42,8 +42,18 @@ public sealed class ProductionUpdateTests
             log.Where(l => l.Contains("/lua ", StringComparison.Ordinal)).Select(Start));
         Assert.Equal(1, site.Services.Sum(s => s.Answered));
 
-        // Roll back with one instance of the pool gone: the answer names r1 again.
+        // Roll back with one instance of the pool gone: nginx asks the other, and the answer names r1 again.
         site.StopService(0);
+        using (var client = new HttpClient())
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                using var answer = client.PostAsync(site.BaseUrl + "/gm/api/update/setting", new StringContent("{}")).GetAwaiter().GetResult();
+                Assert.Equal(System.Net.HttpStatusCode.OK, answer.StatusCode);
+            }
+        }
+
+        var answeredBefore = site.Services[1].Answered;
         using (var boot = new ProductionBoot(site, player, configuration))
         {
             site.UseRelease("r1");
@@ -54,6 +64,7 @@ public sealed class ProductionUpdateTests
         }
 
         Assert.Contains(site.Nginx.LogLines(), l => l.StartsWith($"GET /r1/bundle/{platform}/lua ", StringComparison.Ordinal));
+        Assert.Equal(answeredBefore + 1, site.Services[1].Answered);
     }
 
     [NginxFact]
