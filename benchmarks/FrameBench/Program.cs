@@ -8,9 +8,12 @@ using GameShell.Tools.BundleBuilder;
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the
 // built scripts, as the boot leaves it. After a warm-up the steady frames are measured uncapped and
 // at 60 frames per second. Goal: 0 B per frame, over 10,000 frames.
-// usage: FrameBench [--frames N] [--types]   (--types lists what the runtime saw allocated)
+// usage: FrameBench [--frames N] [--types] [--check]   (--types lists what the runtime saw allocated;
+// --check exits 1 when a figure misses its goal, for CI)
+const string Usage = "usage: FrameBench [--frames N] [--types] [--check]";
 var frames = 10_000;
 var types = false;
+var check = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,11 +25,14 @@ for (var i = 0; i < args.Length; i++)
         case "--types":
             types = true;
             break;
+        case "--check":
+            check = true;
+            break;
         case "--help" or "-h":
-            Console.WriteLine("usage: FrameBench [--frames N] [--types]");
+            Console.WriteLine(Usage);
             return 0;
         default:
-            Console.Error.WriteLine($"error: unknown or incomplete argument '{args[i]}'\nusage: FrameBench [--frames N] [--types]");
+            Console.Error.WriteLine($"error: unknown or incomplete argument '{args[i]}'\n{Usage}");
             return 2;
     }
 }
@@ -66,26 +72,13 @@ try
     AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
     host.RunFrames(600);
 
-    using var sampler = types ? new AllocationSampler() : null;
-    sampler?.Start();
-    var (uncapped, uncappedMain, uncappedAll) = Measure(host, frames, 0);
-    var paced = Math.Min(frames, 600);
-    var (capped, cappedMain, cappedAll) = Measure(host, paced, 60);
-    var seen = sampler?.Stop();
+    var met = Report("sample main screen", host, frames, types);
 
-    Console.WriteLine($"sample main screen, headless, after 600 warm-up frames (goal: 0 B per frame)");
-    Console.WriteLine($"  uncapped, {frames} frames: {uncapped:F1} us/frame, main thread {uncappedMain:F1} B/frame, all threads {uncappedAll:F1} B/frame{Miss(uncappedMain)}");
-    Console.WriteLine($"  at 60 fps, {paced} frames: {capped:F1} us/frame of work, main thread {cappedMain:F1} B/frame, all threads {cappedAll:F1} B/frame{Miss(cappedMain)}");
-    if (seen is not null)
-    {
-        Console.WriteLine("  allocated types (sampled about every 100 KB):");
-        foreach (var (type, bytes) in seen)
-        {
-            Console.WriteLine($"    {bytes,10} B  {type}");
-        }
-    }
-
-    return 0;
+    // The camera and effects demo scene from the demo bundle, opened as the main screen's button does.
+    GameShell.Lua.LuaClient.Instance!.State!.DoString("CameraDemo.Enter()");
+    host.RunFrames(600);
+    met &= Report("camera and effects demo scene", host, frames, types);
+    return check && !met ? 1 : 0;
 }
 finally
 {
@@ -96,6 +89,30 @@ finally
     catch (IOException)
     {
     }
+}
+
+static bool Report(string what, HeadlessHost host, int frames, bool types)
+{
+    using var sampler = types ? new AllocationSampler() : null;
+    sampler?.Start();
+    var (uncapped, uncappedMain, uncappedAll) = Measure(host, frames, 0);
+    var paced = Math.Min(frames, 600);
+    var (capped, cappedMain, cappedAll) = Measure(host, paced, 60);
+    var seen = sampler?.Stop();
+
+    Console.WriteLine($"{what}, headless, after 600 warm-up frames (goal: 0 B per frame on the main thread)");
+    Console.WriteLine($"  uncapped, {frames} frames: {uncapped:F1} us/frame, main thread {uncappedMain:F1} B/frame, all threads {uncappedAll:F1} B/frame{Miss(uncappedMain)}");
+    Console.WriteLine($"  at 60 fps, {paced} frames: {capped:F1} us/frame of work, main thread {cappedMain:F1} B/frame, all threads {cappedAll:F1} B/frame{Miss(cappedMain)}");
+    if (seen is not null)
+    {
+        Console.WriteLine("  allocated types (sampled about every 100 KB, all threads):");
+        foreach (var (type, bytes) in seen)
+        {
+            Console.WriteLine($"    {bytes,10} B  {type}");
+        }
+    }
+
+    return uncappedMain == 0 && cappedMain == 0;
 }
 
 static string Miss(double bytesPerFrame) => bytesPerFrame > 0 ? "  MISSED" : "";

@@ -64,6 +64,59 @@ public sealed partial class LuaState
         }
     }
 
+    /// <summary>
+    /// Calls the function with the dotted name, if it exists, with <paramref name="count"/> (0 to 2)
+    /// numbers and no array or boxing: the per-frame calls of the driver. Its results are dropped but for
+    /// a first result that is a string, which is returned (null otherwise). A Lua error comes back as a
+    /// <see cref="LuaException"/>.
+    /// </summary>
+    public string? CallNumbersIfExists(string name, int count, double first = 0, double second = 0)
+    {
+        CheckThread();
+        if (_releasedCount != 0)
+        {
+            DrainReleased();
+        }
+
+        var l = L;
+        var top = l.GetTop();
+        try
+        {
+            var parts = NameParts(name);
+            if (top + parts.Length + 5 > 18)
+            {
+                L.CheckStack(parts.Length + 5);
+            }
+
+            var depth = WalkToFunction(name, parts, top);
+            if (depth < 0)
+            {
+                return null;
+            }
+
+            if (count > 0)
+            {
+                l.PushNumber(first);
+            }
+
+            if (count > 1)
+            {
+                l.PushNumber(second);
+            }
+
+            if (l.PCall(Math.Clamp(count, 0, 2), 1, 0) != LuaStatus.OK)
+            {
+                throw new LuaException(ErrorText(l, -1));
+            }
+
+            return l.Type(-1) == LuaType.String ? LuaRaw.ToUtf8(l, -1) : null;
+        }
+        finally
+        {
+            l.SetTop(top);
+        }
+    }
+
     private void PushFast(LuaStack l, object? arg)
     {
         switch (arg)
@@ -114,8 +167,15 @@ public sealed partial class LuaState
             return parts;
         }
 
+        return SplitName(name);
+    }
+
+    // Kept apart from the lookups above: its lambda's captured state would otherwise be allocated on
+    // every call, found in the caches or not.
+    private NamePart[] SplitName(string name)
+    {
         var cache = _nameParts.Count < MaxCachedNames;
-        parts = name.Split('.').Select(p =>
+        var parts = name.Split('.').Select(p =>
         {
             var bytes = System.Text.Encoding.UTF8.GetBytes(p);
             if (!cache)
