@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Diagnostics;
 using GameShell;
 using GameShell.Benchmarks.Frames;
+using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Tools.BundleBuilder;
 
@@ -8,86 +10,71 @@ using GameShell.Tools.BundleBuilder;
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the
 // built scripts, as the boot leaves it. After a warm-up the steady frames are measured uncapped and
 // at 60 frames per second. Goal: 0 B per frame, over 10,000 frames.
-// usage: FrameBench [--frames N] [--types] [--check]   (--types lists what the runtime saw allocated;
-// --check exits 1 when a figure misses its goal, for CI)
-const string Usage = "usage: FrameBench [--frames N] [--types] [--check]";
-var frames = 10_000;
-var types = false;
-var check = false;
-for (var i = 0; i < args.Length; i++)
+var framesOption = CliOptions.Number("--frames", "Frames measured in each case", 1, int.MaxValue, 10_000);
+var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated");
+var checkOption = CliOptions.Flag("--check", "Exit 1 when a figure misses its goal (for CI)");
+var command = new RootCommand("Bytes allocated per frame (and the frame's time) of the sample game's main screen and of its demo scene on the headless host, uncapped and at 60 fps; goal 0 B per frame on the main thread.")
 {
-    switch (args[i])
-    {
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
-            frames = n;
-            i++;
-            break;
-        case "--types":
-            types = true;
-            break;
-        case "--check":
-            check = true;
-            break;
-        case "--help" or "-h":
-            Console.WriteLine(Usage);
-            return 0;
-        default:
-            Console.Error.WriteLine($"error: unknown or incomplete argument '{args[i]}'\n{Usage}");
-            return 2;
-    }
-}
+    framesOption,
+    typesOption,
+    checkOption,
+};
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(checkOption)));
 
-Log.Enabled = false;
-var root = Path.Combine(Path.GetTempPath(), "framebench-" + Guid.NewGuid().ToString("N"));
-try
+int Bench(int frames, bool types, bool check)
 {
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        PersistentDataPath = Path.Combine(root, "persistent"),
-        StreamingAssetsPath = Path.Combine(root, "streaming"),
-        DataPath = Path.Combine(root, "data"),
-        Platform = RuntimePlatform.LinuxPlayer,
-    });
-    var content = ContentFolder();
-    BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
-    var gameManager = new SceneObject("GameManager");
-    SceneObject.KeepAcrossSceneLoads(gameManager);
-    TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true}");
-    AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
-    var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
-    AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
-    AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
-    AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
-    var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
-    panels.AddPackageHandle(resources.Load);
-    var started = false;
-    resources.Initialize(() => started = true, AppConst.Instance);
-    if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
-    {
-        Console.Error.WriteLine("error: the asset loader did not start over the sample bundles");
-        return 1;
-    }
-
-    LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
-    AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
-    host.RunFrames(600);
-
-    var met = Report("sample main screen", host, frames, types);
-
-    // The camera and effects demo scene from the demo bundle, opened as the main screen's button does.
-    GameShell.Lua.LuaClient.Instance!.State!.DoString("CameraDemo.Enter()");
-    host.RunFrames(600);
-    met &= Report("camera and effects demo scene", host, frames, types);
-    return check && !met ? 1 : 0;
-}
-finally
-{
+    Log.Enabled = false;
+    var root = Path.Combine(Path.GetTempPath(), "framebench-" + Guid.NewGuid().ToString("N"));
     try
     {
-        Directory.Delete(root, true);
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(root, "persistent"),
+            StreamingAssetsPath = Path.Combine(root, "streaming"),
+            DataPath = Path.Combine(root, "data"),
+            Platform = RuntimePlatform.LinuxPlayer,
+        });
+        var content = ContentFolder();
+        BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
+        var gameManager = new SceneObject("GameManager");
+        SceneObject.KeepAcrossSceneLoads(gameManager);
+        TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true}");
+        AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
+        var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
+        AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
+        AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
+        AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
+        var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
+        panels.AddPackageHandle(resources.Load);
+        var started = false;
+        resources.Initialize(() => started = true, AppConst.Instance);
+        if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
+        {
+            Console.Error.WriteLine("error: the asset loader did not start over the sample bundles");
+            return 1;
+        }
+
+        LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
+        AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+        host.RunFrames(600);
+
+        var met = Report("sample main screen", host, frames, types);
+
+        // The camera and effects demo scene from the demo bundle, opened as the main screen's button does.
+        GameShell.Lua.LuaClient.Instance!.State!.DoString("CameraDemo.Enter()");
+        host.RunFrames(600);
+        met &= Report("camera and effects demo scene", host, frames, types);
+        return check && !met ? 1 : 0;
     }
-    catch (IOException)
+    finally
     {
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 

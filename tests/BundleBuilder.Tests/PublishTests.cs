@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
 using GameShell.Engine;
@@ -193,11 +194,11 @@ public sealed class PublishTests : IDisposable
 
     public static TheoryData<string[], int, string> CommandLines => new()
     {
-        { ["publish", "--help"], 0, "usage: BundleBuilder publish BUILD" },
-        { ["keys", "-h"], 0, "usage: BundleBuilder keys" },
-        { ["publish", "BUILD"], 2, "BundleBuilder: publish needs --out DIR and --url ROOT" },
-        { ["publish", "BUILD", "--out", "SITE", "--url"], 2, "BundleBuilder: --url needs a value" },
-        { ["publish", "BUILD", "--out", "SITE", "--url", "http://h", "--sign"], 2, "BundleBuilder: unknown argument '--sign'" },
+        { ["publish", "--help"], 0, "Description:" },
+        { ["keys", "-h"], 0, "Description:" },
+        { ["publish", "BUILD"], 2, "BundleBuilder: publish needs --out DIR" },
+        { ["publish", "BUILD", "--out", "SITE", "--url"], 2, "BundleBuilder: Required argument missing for option: '--url'." },
+        { ["publish", "BUILD", "--out", "SITE", "--url", "http://h", "--sign"], 2, "BundleBuilder: Unrecognized command or argument '--sign'." },
         { ["publish", "/nonexistent/build", "--out", "SITE", "--url", "http://h"], 2, "BundleBuilder: the build folder '/nonexistent/build' does not exist" },
         { ["publish", "BUILD", "--out", "SITE", "--url", "h"], 1, "BundleBuilder: the hot-update root 'h' is not an http:// or https:// address" },
         { ["keys"], 2, "BundleBuilder: keys needs exactly one of --out FILE and --show FILE" },
@@ -210,30 +211,50 @@ public sealed class PublishTests : IDisposable
     public void The_commands_answer_by_the_tools_convention(string[] line, int code, string start)
     {
         var args = line.Select(a => a.Replace("BUILD", Build, StringComparison.Ordinal).Replace("SITE", Site, StringComparison.Ordinal)).ToArray();
-        var output = new StringWriter();
-        var error = new StringWriter();
 
-        Assert.Equal(code, PublishCommandLine.Run(args, output, error));
+        var (exit, output, error) = Run(args);
 
-        var text = code == 0 ? output.ToString() : error.ToString();
-        Assert.StartsWith(start, text);
-        Assert.DoesNotContain("   at ", text);
+        Assert.Equal(code, exit);
+        Assert.StartsWith(start, code == 0 ? output : error);
+        Assert.DoesNotContain("   at ", output + error);
         if (code == 1)
         {
-            Assert.Single(text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+
+        if (code == 2)
+        {
+            Assert.Contains("Usage:", error);
         }
     }
 
     [Fact]
     public void The_keys_command_prints_the_configuration_line_and_show_prints_the_same_key()
     {
-        var made = new StringWriter();
-        Assert.Equal(0, PublishCommandLine.Run(["keys", "--out", KeyFile], made, TextWriter.Null));
-        var shown = new StringWriter();
-        Assert.Equal(0, PublishCommandLine.Run(["keys", "--show", KeyFile], shown, TextWriter.Null));
+        var (made, output, _) = Run(["keys", "--out", KeyFile]);
+        Assert.Equal(0, made);
+        var (shown, key, _) = Run(["keys", "--show", KeyFile]);
+        Assert.Equal(0, shown);
 
-        var publicKey = shown.ToString().Trim();
-        Assert.Contains($"\"VersionListKey\": \"{publicKey}\"", made.ToString());
-        Assert.DoesNotContain(File.ReadAllText(KeyFile).Trim(), made.ToString() + shown);
+        var publicKey = key.Trim();
+        Assert.Contains($"\"VersionListKey\": \"{publicKey}\"", output);
+        Assert.DoesNotContain(File.ReadAllText(KeyFile).Trim(), output + key);
+    }
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll"));
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["NO_COLOR"] = "1";
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the builder did not finish");
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 }

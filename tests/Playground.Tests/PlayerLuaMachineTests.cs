@@ -20,7 +20,7 @@ public sealed class PlayerLuaMachineTests
 
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work.Paths.PlayerDirectory };
         info.Environment[GameShell.Lua.LuaMachines.LibraryVariable] = Path.Combine(work.Root, "no-such-libluajit.so");
-        foreach (var arg in new[] { work.Paths.Player, "--headless", "--config", configPath, "--data", work.Paths.Data, "--until-lua", "60", "--click", "800,600@3000" })
+        foreach (var arg in new[] { work.Paths.Player, "--headless", "--config", configPath, "--data", Path.Combine(work.Root, "data"), "--until-lua", "60", "--click", "800,600@3000" })
         {
             info.ArgumentList.Add(arg);
         }

@@ -27,7 +27,7 @@ public sealed class PlaygroundRunTests
         Assert.DoesNotContain(requests, r => r.Method == "GET" && r.Path == $"/bundle/{platform}/ui_boot");
         Assert.Equal(
             Digests(Path.Combine(work.Paths.ServerContent, platform, "versions.txt")),
-            Digests(Path.Combine(work.Paths.Data, "AssetBundles", platform, "versions.txt")));
+            Digests(Path.Combine(run.DataFolder!, "AssetBundles", platform, "versions.txt")));
         Assert.Contains("servers stopped", output.ToString());
         await Assert.ThrowsAnyAsync<Exception>(async () =>
         {

@@ -34,12 +34,12 @@ public sealed class ProcessTests : IDisposable
 
     public static TheoryData<string[], int, string> Lines => new()
     {
-        { ["--help"], 0, "usage: UpdateService --answer FILE" },
-        { [], 2, "UpdateService: --answer FILE is required" },
+        { ["--help"], 0, "Description:" },
+        { [], 2, "UpdateService: Option '--answer' is required." },
         { ["--answer", "A", "--listen", "127.0.0.1:5080"], 2, "UpdateService: --listen needs an http:// address with a port, not \"127.0.0.1:5080\"" },
         { ["--answer", "A", "--min-version", "new"], 2, "UpdateService: --min-version needs dotted whole numbers" },
         { ["--answer", "A", "--package-url", "https://store"], 2, "UpdateService: --package-url and --package-desc go with --min-version" },
-        { ["--answer", "A", "--port", "1"], 2, "UpdateService: unknown argument --port" },
+        { ["--answer", "A", "--port", "1"], 2, "UpdateService: Unrecognized command or argument '--port'." },
         { ["--answer", "/nonexistent/answer.json", "--listen", "http://127.0.0.1:0"], 1, "UpdateService: the answer file /nonexistent/answer.json is missing" },
     };
 
@@ -52,6 +52,11 @@ public sealed class ProcessTests : IDisposable
         Assert.Equal(code, exit);
         Assert.StartsWith(start, code == 0 ? output : error);
         Assert.DoesNotContain("   at ", error);
+        if (code == 2)
+        {
+            Assert.Contains("Usage:", error);
+        }
+
         if (code == 1)
         {
             Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -59,7 +64,7 @@ public sealed class ProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task It_binds_the_address_it_is_told_answers_and_stops_on_SIGTERM()
+    public async Task It_binds_the_address_it_is_told_answers_and_stops_on_SIGTERM_with_143()
     {
         var answer = Path.Combine(_folder, "update-settings.json");
         File.WriteAllText(answer, """{ "hot": 1, "url": "https://cdn.example.com/r1" }""");
@@ -75,7 +80,7 @@ public sealed class ProcessTests : IDisposable
             line = await service.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
         }
 
-        Assert.Equal($"UpdateService listening on http://127.0.0.1:{port}, answering from {answer}", line);
+        Assert.Equal($"UpdateService listening on http://127.0.0.1:{port}, answering from {answer} (Ctrl+C stops)", line);
         using (var client = new HttpClient())
         {
             using var response = await client.PostAsync($"http://127.0.0.1:{port}/gm/api/update/setting", new StringContent("{}"));
@@ -88,6 +93,7 @@ public sealed class ProcessTests : IDisposable
         }
 
         Assert.True(service.WaitForExit(10_000), "the service did not stop on SIGTERM");
-        Assert.Equal(0, service.ExitCode);
+        Assert.Equal(143, service.ExitCode);
+        Assert.Equal("UpdateService stopped", (await service.StandardOutput.ReadToEndAsync()).Trim());
     }
 }

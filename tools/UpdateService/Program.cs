@@ -1,39 +1,32 @@
+using GameShell.Cli;
 using GameShell.UpdateService;
 
-UpdateServiceOptions options;
-try
+var command = new UpdateServiceCommand();
+return CommandLineTool.Run(command, args, async (line, stop) =>
 {
-    options = UpdateServiceOptions.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine("UpdateService: " + e.Message);
-    Console.Error.WriteLine(UpdateServiceOptions.Usage);
-    return 2;
-}
+    var options = command.Read(line);
+    UpdateServiceApp service;
+    try
+    {
+        service = await UpdateServiceApp.StartAsync(options, Console.Out);
+    }
+    catch (IOException e)
+    {
+        throw new IOException($"cannot listen on {string.Join(", ", options.Listen)}: {e.Message} (pick another address or port)", e);
+    }
 
-if (options.Help)
-{
-    Console.WriteLine(UpdateServiceOptions.Usage);
+    await using (service)
+    {
+        Console.WriteLine($"UpdateService listening on {string.Join(", ", service.Addresses)}, answering from {service.Answers.FilePath} (Ctrl+C stops)");
+        try
+        {
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    Console.WriteLine("UpdateService stopped");
     return 0;
-}
-
-UpdateServiceApp service;
-try
-{
-    service = await UpdateServiceApp.StartAsync(options, Console.Out);
-}
-catch (Exception e) when (e is InvalidOperationException or IOException)
-{
-    // A bad answer file, an address in use or not ours to bind.
-    Console.Error.WriteLine("UpdateService: " + e.Message);
-    return 1;
-}
-
-await using (service)
-{
-    Console.WriteLine($"UpdateService listening on {string.Join(", ", service.Addresses)}, answering from {service.Answers.FilePath}");
-    await service.WaitForShutdownAsync();
-}
-
-return 0;
+});

@@ -21,6 +21,9 @@ public sealed class UpdateServiceApp : IAsyncDisposable
     /// <summary>The largest version-check body taken (the player's is about a hundred bytes).</summary>
     public const int MaxBodyBytes = 4096;
 
+    /// <summary>A longer body is still read up to this size before the refusal, so that its sender sees the answer.</summary>
+    public const int DrainedBodyBytes = 64 * 1024;
+
     private readonly WebApplication _app;
     private readonly UpdateServiceOptions _options;
     private readonly int[]? _floor;
@@ -69,8 +72,9 @@ public sealed class UpdateServiceApp : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = MaxBodyBytes;
+            k.Limits.MaxRequestBodySize = DrainedBodyBytes;
         });
+        builder.Services.AddSingleton<IHostLifetime, StartedByOwnerLifetime>();
         builder.Logging.ClearProviders();
         if (log is not null)
         {
@@ -85,8 +89,6 @@ public sealed class UpdateServiceApp : IAsyncDisposable
             .Select(a => a.Replace("localhost", "127.0.0.1", StringComparison.Ordinal)).ToArray();
         return service;
     }
-
-    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
@@ -157,11 +159,6 @@ public sealed class UpdateServiceApp : IAsyncDisposable
     /// <summary>The body as text, or null when it is longer than <see cref="MaxBodyBytes"/>.</summary>
     private static async Task<string?> ReadBody(HttpRequest request, CancellationToken cancel)
     {
-        if (request.ContentLength > MaxBodyBytes)
-        {
-            return null;
-        }
-
         var buffer = new byte[MaxBodyBytes + 1];
         var length = 0;
         int read;
@@ -170,7 +167,17 @@ public sealed class UpdateServiceApp : IAsyncDisposable
             length += read;
         }
 
-        return length > MaxBodyBytes ? null : Encoding.UTF8.GetString(buffer, 0, length);
+        if (length <= MaxBodyBytes)
+        {
+            return Encoding.UTF8.GetString(buffer, 0, length);
+        }
+
+        // Too long: read the rest (the server's limit ends a body beyond DrainedBodyBytes), then refuse.
+        while (await request.Body.ReadAsync(buffer, cancel) > 0)
+        {
+        }
+
+        return null;
     }
 
     /// <summary>The application version of a version-check body ("version" of the game information), or null.</summary>

@@ -5,7 +5,7 @@ using System.Numerics;
 using GameShell.Engine.Raylib.Text;
 using GameShell.UI;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>
 /// Writes PATH.glyphs.json beside a screenshot: the pixel cells (origin top-left) of each character

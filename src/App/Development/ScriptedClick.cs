@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>
 /// A click the player makes on its own: at a window position given in pixels from the top left (as a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>
 /// The camera demo's scripted input: the mouse rests in the middle until frame 40, then drags right

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>
 /// The camera and effects demo: a walker tagged "Player" circling on a checkered ground with a

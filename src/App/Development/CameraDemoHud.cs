@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>Shows the demo's title, how to steer and the follow camera's state over the scene.</summary>
 public sealed class CameraDemoHud : Component

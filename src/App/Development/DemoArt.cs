@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>The camera demo's textures and meshes, made in code.</summary>
 public static class DemoArt

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>Turns its object slowly about the vertical axis, so a frame shows the scene is live.</summary>
 public sealed class Spinner : Component

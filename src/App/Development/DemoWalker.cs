@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>Walks its object round a circle about the world origin, facing the way it goes (game time).</summary>
 public sealed class DemoWalker : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>
 /// A UI layer that shows whether the window draws what it should: colour bars, a Latin line, a

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell.App;
+namespace GameShell.App.Development;
 
 /// <summary>
 /// A 64x64 texture made in code: a checkerboard with a red top-left and a green top-right corner,
