@@ -52,9 +52,10 @@ public sealed class RunFolderTests : IDisposable
         Assert.False(Directory.Exists(older));
         kept.Dispose();
 
+        // A new user: the finished run's data is gone (its folder's name may come again within one millisecond).
         using var fresh = RunFolder.Take(_runs, keepData: false);
-        Assert.NotEqual(last, fresh.FullPath);
         Assert.False(Directory.Exists(fresh.Data));
+        Assert.False(File.Exists(Path.Combine(fresh.Data, "prefs")));
         Assert.Equal([fresh.FullPath], Directory.GetDirectories(_runs));
     }
 }
