@@ -16,7 +16,7 @@ public sealed class BundleBuilderCommand : RootCommand
     private readonly Option<bool> _bytecode = CliOptions.Flag("--bytecode", "Compile the Lua scripts to LuaJIT bytecode (then scramble them as the description says)");
 
     public BundleBuilderCommand()
-        : base("Builds a content folder into bundles: the platform bundle with the dependency manifest, the bundle \"manifest\", versions.txt and SubPackageManifest1.txt. Only bundles whose inputs changed are written again.")
+        : base("Builds a content folder into bundles: the platform bundle with the dependency manifest, the bundle \"manifest\", versions.txt and SubPackageManifest1.txt. Only bundles whose inputs changed are written again. To ship a build: BundleBuilder publish --help, BundleBuilder keys --help.")
     {
         Arguments.Add(_content);
         Options.Add(_description);

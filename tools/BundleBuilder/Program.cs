@@ -4,6 +4,11 @@ using Spectre.Console;
 
 // Errors go to the standard error stream as plain lines (no wrapping, no colour), so that scripts and
 // logs keep each message whole.
+if (ContentCommands.Handles(args))
+{
+    return ContentCommands.Run(args);
+}
+
 var command = new BundleBuilderCommand();
 return CommandLineTool.Run(command, args, line =>
 {
