@@ -166,6 +166,15 @@ public sealed partial class LuaState
 
     private bool TryHandle(LuaStack l, int index, out int handle)
     {
+        // The same object comes back call after call (self of a method): its block, once checked, is
+        // known until one of this binding's userdata is collected (a freed block could then be reused).
+        var block = l.ToUserData(index);
+        if (block == _checkedBlock && block != IntPtr.Zero)
+        {
+            handle = _checkedHandle;
+            return true;
+        }
+
         handle = -1;
         if (!l.GetMetaTable(index))
         {
@@ -180,9 +189,15 @@ public sealed partial class LuaState
             return false;
         }
 
-        handle = Marshal.ReadInt32(l.ToUserData(index));
+        handle = Marshal.ReadInt32(block);
+        _checkedBlock = block;
+        _checkedHandle = handle;
         return true;
     }
+
+    // The last userdata block checked to be one of this binding's, and its handle.
+    private IntPtr _checkedBlock;
+    private int _checkedHandle;
 
     /// <summary>The key under which a metatable of this binding holds its native type name.</summary>
     internal const string ClrTypeKey = "__clrtype";
@@ -194,6 +209,7 @@ public sealed partial class LuaState
     {
         // __gc is set only on this binding's metatables: the value is one of its userdata.
         var block = call.L.Type(1) == LuaType.UserData ? call.L.ToUserData(1) : IntPtr.Zero;
+        _checkedBlock = IntPtr.Zero;
         var handle = block == IntPtr.Zero ? -1 : Marshal.ReadInt32(block);
         if (handle >= 0 && handle < _objects.Count)
         {
