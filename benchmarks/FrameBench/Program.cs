@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Diagnostics;
 using GameShell;
 using GameShell.Benchmarks.Frames;
+using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Tools.BundleBuilder;
 
@@ -8,64 +10,76 @@ using GameShell.Tools.BundleBuilder;
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the
 // built scripts, as the boot leaves it. After a warm-up the steady frames are measured uncapped and
 // at 60 frames per second. Goal: 0 B per frame, over 10,000 frames.
-// usage: FrameBench [--frames N] [--types]   (--types lists what the runtime saw allocated)
-var frames = 10_000;
-var types = false;
-for (var i = 0; i < args.Length; i++)
+var framesOption = CliOptions.Number("--frames", "Frames measured in each case", 1, int.MaxValue, 10_000);
+var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated");
+var checkOption = CliOptions.Flag("--check", "Exit 1 when a figure misses its goal (for CI)");
+var command = new RootCommand("Bytes allocated per frame (and the frame's time) of the sample game's main screen and of its demo scene on the headless host, uncapped and at 60 fps; goal 0 B per frame on the main thread.")
 {
-    switch (args[i])
+    framesOption,
+    typesOption,
+    checkOption,
+};
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(checkOption)));
+
+int Bench(int frames, bool types, bool check)
+{
+    Log.Enabled = false;
+    var root = Path.Combine(Path.GetTempPath(), "framebench-" + Guid.NewGuid().ToString("N"));
+    try
     {
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
-            frames = n;
-            i++;
-            break;
-        case "--types":
-            types = true;
-            break;
-        case "--help" or "-h":
-            Console.WriteLine("usage: FrameBench [--frames N] [--types]");
-            return 0;
-        default:
-            Console.Error.WriteLine($"error: unknown or incomplete argument '{args[i]}'\nusage: FrameBench [--frames N] [--types]");
-            return 2;
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(root, "persistent"),
+            StreamingAssetsPath = Path.Combine(root, "streaming"),
+            DataPath = Path.Combine(root, "data"),
+            Platform = RuntimePlatform.LinuxPlayer,
+        });
+        var content = ContentFolder();
+        BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
+        var gameManager = new SceneObject("GameManager");
+        SceneObject.KeepAcrossSceneLoads(gameManager);
+        TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true}");
+        AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
+        var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
+        AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
+        AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
+        AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
+        var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
+        panels.AddPackageHandle(resources.Load);
+        var started = false;
+        resources.Initialize(() => started = true, AppConst.Instance);
+        if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
+        {
+            Console.Error.WriteLine("error: the asset loader did not start over the sample bundles");
+            return 1;
+        }
+
+        LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
+        AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+        host.RunFrames(600);
+
+        var met = Report("sample main screen", host, frames, types);
+
+        // The camera and effects demo scene from the demo bundle, opened as the main screen's button does.
+        GameShell.Lua.LuaClient.Instance!.State!.DoString("CameraDemo.Enter()");
+        host.RunFrames(600);
+        met &= Report("camera and effects demo scene", host, frames, types);
+        return check && !met ? 1 : 0;
+    }
+    finally
+    {
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 
-Log.Enabled = false;
-var root = Path.Combine(Path.GetTempPath(), "framebench-" + Guid.NewGuid().ToString("N"));
-try
+static bool Report(string what, HeadlessHost host, int frames, bool types)
 {
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        PersistentDataPath = Path.Combine(root, "persistent"),
-        StreamingAssetsPath = Path.Combine(root, "streaming"),
-        DataPath = Path.Combine(root, "data"),
-        Platform = RuntimePlatform.LinuxPlayer,
-    });
-    var content = ContentFolder();
-    BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
-    var gameManager = new SceneObject("GameManager");
-    SceneObject.KeepAcrossSceneLoads(gameManager);
-    TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true}");
-    AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
-    var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
-    AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
-    AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
-    AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
-    var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
-    panels.AddPackageHandle(resources.Load);
-    var started = false;
-    resources.Initialize(() => started = true, AppConst.Instance);
-    if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
-    {
-        Console.Error.WriteLine("error: the asset loader did not start over the sample bundles");
-        return 1;
-    }
-
-    LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
-    AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
-    host.RunFrames(600);
-
     using var sampler = types ? new AllocationSampler() : null;
     sampler?.Start();
     var (uncapped, uncappedMain, uncappedAll) = Measure(host, frames, 0);
@@ -73,29 +87,19 @@ try
     var (capped, cappedMain, cappedAll) = Measure(host, paced, 60);
     var seen = sampler?.Stop();
 
-    Console.WriteLine($"sample main screen, headless, after 600 warm-up frames (goal: 0 B per frame)");
+    Console.WriteLine($"{what}, headless, after 600 warm-up frames (goal: 0 B per frame on the main thread)");
     Console.WriteLine($"  uncapped, {frames} frames: {uncapped:F1} us/frame, main thread {uncappedMain:F1} B/frame, all threads {uncappedAll:F1} B/frame{Miss(uncappedMain)}");
     Console.WriteLine($"  at 60 fps, {paced} frames: {capped:F1} us/frame of work, main thread {cappedMain:F1} B/frame, all threads {cappedAll:F1} B/frame{Miss(cappedMain)}");
     if (seen is not null)
     {
-        Console.WriteLine("  allocated types (sampled about every 100 KB):");
+        Console.WriteLine("  allocated types (sampled about every 100 KB, all threads):");
         foreach (var (type, bytes) in seen)
         {
             Console.WriteLine($"    {bytes,10} B  {type}");
         }
     }
 
-    return 0;
-}
-finally
-{
-    try
-    {
-        Directory.Delete(root, true);
-    }
-    catch (IOException)
-    {
-    }
+    return uncappedMain == 0 && cappedMain == 0;
 }
 
 static string Miss(double bytesPerFrame) => bytesPerFrame > 0 ? "  MISSED" : "";

@@ -1,8 +1,10 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
 using GameShell;
 using GameShell.Benchmarks.Net;
+using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Lua;
 
@@ -10,68 +12,81 @@ using GameShell.Lua;
 // SocketClient, the event queue and the network manager's per-frame drain, without Lua and then with a
 // Lua "Network.OnSocket" that reads the header, each against a plain socket read loop receiving the same
 // byte stream in the same run. Figures are printed with their ratio to that baseline.
-//
-// usage: NetBench [rounds] [frames of 64 bytes] [frames of 1 KiB]
-var rounds = args.Length > 0 ? int.Parse(args[0]) : 3;
-var cases = new (int Payload, int Frames)[]
+var roundsOption = CliOptions.Number("--rounds", "Rounds of each case", 1, 1000, 3, "R");
+var smallOption = CliOptions.Number("--small-frames", "Frames of 64 bytes in each round", 1, int.MaxValue, 2_000_000);
+var largeOption = CliOptions.Number("--large-frames", "Frames of 1 KiB in each round", 1, int.MaxValue, 400_000);
+var command = new RootCommand("Socket receive and drain through the shell, without and with a Lua handler, as ratios against a plain socket read loop over the same stream in this run.")
 {
-    (64, args.Length > 1 ? int.Parse(args[1]) : 2_000_000),
-    (1024, args.Length > 2 ? int.Parse(args[2]) : 400_000),
+    roundsOption,
+    smallOption,
+    largeOption,
 };
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(roundsOption), line.GetValue(smallOption), line.GetValue(largeOption)));
 
-const string Script = """
-    n = 0
-    connected = false
-    Network = {}
-    function Network.OnSocket(code, b)
-        if code == 0 then
-            local flag = b:ReadByte()
-            b:ReadByte() b:ReadByte() b:ReadByte()
-            local mid = b:ReadShort()
-            local sid = b:ReadShort()
-            n = n + 1
-        elseif code == 101 then
-            connected = true
-        end
-    end
-    function Received() return n end
-    function Main() end
-    """;
-
-var root = Path.Combine(Path.GetTempPath(), "netbench-" + Guid.NewGuid().ToString("N"));
-using var host = new HeadlessHost(new EngineOptions
+int Bench(int rounds, int smallFrames, int largeFrames)
 {
-    PersistentDataPath = Path.Combine(root, "p"),
-    StreamingAssetsPath = Path.Combine(root, "s"),
-    DataPath = Path.Combine(root, "d"),
-});
-new SceneObject(Facade.GameManagerObjectName);
-AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
-host.Step();
-
-RunCases(withLua: false, "SocketClient+queue+drain");
-
-// With Lua: the same streams into a Lua handler.
-LunarClient.AddLoadLuaBundleHandle(true, name => name.StartsWith("Main", StringComparison.Ordinal) ? Encoding.UTF8.GetBytes(Script) : Array.Empty<byte>());
-AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
-host.Step();
-RunCases(withLua: true, "... + Lua Network.OnSocket");
-
-// Each case in rounds: the plain loop, then the shell, over the same sender's stream.
-void RunCases(bool withLua, string what)
-{
-    foreach (var (payload, frames) in cases)
+    var cases = new (int Payload, int Frames)[]
     {
-        var wireBytes = (long)frames * (payload + 4);
-        using var sender = new SenderProcess(frames, payload);
-        for (var round = 0; round < rounds; round++)
+        (64, smallFrames),
+        (1024, largeFrames),
+    };
+
+    const string Script = """
+        n = 0
+        connected = false
+        Network = {}
+        function Network.OnSocket(code, b)
+            if code == 0 then
+                local flag = b:ReadByte()
+                b:ReadByte() b:ReadByte() b:ReadByte()
+                local mid = b:ReadShort()
+                local sid = b:ReadShort()
+                n = n + 1
+            elseif code == 101 then
+                connected = true
+            end
+        end
+        function Received() return n end
+        function Main() end
+        """;
+
+    var root = Path.Combine(Path.GetTempPath(), "netbench-" + Guid.NewGuid().ToString("N"));
+    using var host = new HeadlessHost(new EngineOptions
+    {
+        PersistentDataPath = Path.Combine(root, "p"),
+        StreamingAssetsPath = Path.Combine(root, "s"),
+        DataPath = Path.Combine(root, "d"),
+    });
+    new SceneObject(Facade.GameManagerObjectName);
+    AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
+    host.Step();
+
+    RunCases(withLua: false, "SocketClient+queue+drain");
+
+    // With Lua: the same streams into a Lua handler.
+    LunarClient.AddLoadLuaBundleHandle(true, name => name.StartsWith("Main", StringComparison.Ordinal) ? Encoding.UTF8.GetBytes(Script) : Array.Empty<byte>());
+    AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+    host.Step();
+    RunCases(withLua: true, "... + Lua Network.OnSocket");
+
+    // Each case in rounds: the plain loop, then the shell, over the same sender's stream.
+    void RunCases(bool withLua, string what)
+    {
+        foreach (var (payload, frames) in cases)
         {
-            var plain = PlainLoop(sender.Port, wireBytes);
-            Report("plain socket read loop", payload, frames, wireBytes, plain, null);
-            var shell = ThroughShell(host, sender.Port, frames, withLua);
-            Report(what, payload, frames, wireBytes, shell.Time, (plain, shell.CreatedBuffers, shell.Allocated));
+            var wireBytes = (long)frames * (payload + 4);
+            using var sender = new SenderProcess(frames, payload);
+            for (var round = 0; round < rounds; round++)
+            {
+                var plain = PlainLoop(sender.Port, wireBytes);
+                Report("plain socket read loop", payload, frames, wireBytes, plain, null);
+                var shell = ThroughShell(host, sender.Port, frames, withLua);
+                Report(what, payload, frames, wireBytes, shell.Time, (plain, shell.CreatedBuffers, shell.Allocated));
+            }
         }
     }
+
+    return 0;
 }
 
 static void Report(string what, int payload, int frames, long wireBytes, TimeSpan time, (TimeSpan Plain, int Created, long Allocated)? against)

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using GameShell;
+using GameShell.Cli;
 using GameShell.Engine;
 
 // The asset loader's hot paths with many live records, each figure a ratio against the same work
@@ -7,26 +9,34 @@ using GameShell.Engine;
 //  - the per-frame update (only records with work are visited: goal <= 1.5x, flat);
 //  - Load of a path that is already live (found through the name index);
 //  - for comparison, finding the first record of a name by walking the records list.
-var root = Path.Combine(Path.GetTempPath(), "gameshell-bench-" + Guid.NewGuid().ToString("N"));
-using var host = new HeadlessHost(new EngineOptions
-{
-    PersistentDataPath = Path.Combine(root, "persistent"),
-    StreamingAssetsPath = Path.Combine(root, "streaming"),
-    DataPath = Path.Combine(root, "data"),
-});
+var command = new RootCommand("The asset loader's hot paths with 10,000 live records, each as a ratio against the same work with 100 records in this run.");
+return CommandLineTool.Run(command, args, _ => Bench());
 
-try
+int Bench()
 {
-    var small = Measure(100);
-    var large = Measure(10_000);
-    Console.WriteLine($"{"work",-34} {"100 records",14} {"10,000 records",16} {"ratio",8}  goal");
-    Report("per-frame update", small.Update, large.Update, "<= 1.5x");
-    Report("Load of a live path (index)", small.Load, large.Load, "<= 1.5x");
-    Report("first record by name (list walk)", small.Walk, large.Walk, "(for comparison: grows with the records)");
-}
-finally
-{
-    Directory.Delete(root, true);
+    var root = Path.Combine(Path.GetTempPath(), "gameshell-bench-" + Guid.NewGuid().ToString("N"));
+    using var host = new HeadlessHost(new EngineOptions
+    {
+        PersistentDataPath = Path.Combine(root, "persistent"),
+        StreamingAssetsPath = Path.Combine(root, "streaming"),
+        DataPath = Path.Combine(root, "data"),
+    });
+
+    try
+    {
+        var small = Measure(100);
+        var large = Measure(10_000);
+        Console.WriteLine($"{"work",-34} {"100 records",14} {"10,000 records",16} {"ratio",8}  goal");
+        Report("per-frame update", small.Update, large.Update, "<= 1.5x");
+        Report("Load of a live path (index)", small.Load, large.Load, "<= 1.5x");
+        Report("first record by name (list walk)", small.Walk, large.Walk, "(for comparison: grows with the records)");
+    }
+    finally
+    {
+        Directory.Delete(root, true);
+    }
+
+    return 0;
 }
 
 static void Report(string what, double baseline, double value, string goal) =>

@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Diagnostics;
 using GameShell;
 using GameShell.Benchmarks;
+using GameShell.Cli;
 using GameShell.Engine;
 
 // Per-frame cost of the timer scheduler: 100 timers due every frame, with and without 100,000
@@ -11,96 +13,103 @@ const int NearTimers = 100;
 const int FarTimers = 100_000;
 const int Rounds = 9;
 
+var command = new RootCommand("Per-frame cost of the timer scheduler with and without 100,000 far timers, and a priority-queue scheduler doing the same work, as ratios against the baseline in this run.");
+return CommandLineTool.Run(command, args, _ => Bench());
 
-double TimerHelperCase(int far, bool scanEveryStep = false)
+int Bench()
 {
-    using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
-    TimerHelper.ResetForNewRun();
-    TimerHelper.Init();
-    for (var i = 0; i < NearTimers; i++)
+    double TimerHelperCase(int far, bool scanEveryStep = false)
     {
-        TimerHelper.AddLoop(new Callback().Run, 16, 0);
+        using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
+        TimerHelper.ResetForNewRun();
+        TimerHelper.Init();
+        for (var i = 0; i < NearTimers; i++)
+        {
+            TimerHelper.AddLoop(new Callback().Run, 16, 0);
+        }
+
+        for (var i = 0; i < far; i++)
+        {
+            TimerHelper.AddLoop(new Callback().Run, 3_600_000 + i, 0);
+        }
+
+        if (scanEveryStep)
+        {
+            // A paused timer that is due soon stays in the far bucket and makes every 30-second step read it whole.
+            Action paused = new Callback().Run;
+            TimerHelper.AddLoop(paused, 31_000, 0);
+            TimerHelper.Stop(paused);
+        }
+
+        var watch = new Stopwatch();
+        for (var f = 0; f < Frames; f++)
+        {
+            host.Step();
+            watch.Start();
+            TimerHelper.RunFrame((int)(Time.DeltaTime * 1000f));
+            watch.Stop();
+        }
+
+        return watch.Elapsed.TotalMilliseconds * 1000.0 / Frames;
     }
 
-    for (var i = 0; i < far; i++)
+    double PriorityQueueCase(int far)
     {
-        TimerHelper.AddLoop(new Callback().Run, 3_600_000 + i, 0);
+        using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
+        var scheduler = new PriorityQueueScheduler();
+        var now = TimerHelper.CurrTime();
+        for (var i = 0; i < NearTimers; i++)
+        {
+            scheduler.Add(new Callback().Run, now + 16, 16);
+        }
+
+        for (var i = 0; i < far; i++)
+        {
+            scheduler.Add(new Callback().Run, now + 3_600_000 + i, 3_600_000 + i);
+        }
+
+        var watch = new Stopwatch();
+        for (var f = 0; f < Frames; f++)
+        {
+            host.Step();
+            watch.Start();
+            scheduler.RunFrame(TimerHelper.CurrTime());
+            watch.Stop();
+        }
+
+        return watch.Elapsed.TotalMilliseconds * 1000.0 / Frames;
     }
 
-    if (scanEveryStep)
+    // Warm up the JIT on all paths.
+    TimerHelperCase(1000);
+    PriorityQueueCase(1000);
+
+    // The cases take turns, so that a change in the machine's load falls on all of them alike.
+    var near = new List<double>();
+    var far = new List<double>();
+    var scanned = new List<double>();
+    var queued = new List<double>();
+    for (var round = 0; round < Rounds; round++)
     {
-        // A paused timer that is due soon stays in the far bucket and makes every 30-second step read it whole.
-        Action paused = new Callback().Run;
-        TimerHelper.AddLoop(paused, 31_000, 0);
-        TimerHelper.Stop(paused);
+        near.Add(TimerHelperCase(0));
+        far.Add(TimerHelperCase(FarTimers));
+        scanned.Add(TimerHelperCase(FarTimers, scanEveryStep: true));
+        queued.Add(PriorityQueueCase(FarTimers));
     }
 
-    var watch = new Stopwatch();
-    for (var f = 0; f < Frames; f++)
-    {
-        host.Step();
-        watch.Start();
-        TimerHelper.RunFrame((int)(Time.DeltaTime * 1000f));
-        watch.Stop();
-    }
+    var onlyNear = Median(near);
+    var withFar = Median(far);
+    var withScans = Median(scanned);
+    var queue = Median(queued);
 
-    return watch.Elapsed.TotalMilliseconds * 1000.0 / Frames;
+    Console.WriteLine($"TimerHelper, {NearTimers} per-frame timers:                 {onlyNear,8:F2} us/frame (baseline)");
+    Console.WriteLine($"TimerHelper, {NearTimers} per-frame + {FarTimers:N0} far timers:  {withFar,8:F2} us/frame  = {withFar / onlyNear:F2}x baseline (goal <= 1.5x)");
+    Console.WriteLine($"  the same, far bucket read at every 30-s step:   {withScans,8:F2} us/frame  = {withScans / onlyNear:F2}x baseline");
+    Console.WriteLine($"PriorityQueue scheduler, same timers:            {queue,8:F2} us/frame  = {queue / onlyNear:F2}x baseline; TimerHelper / PriorityQueue = {withFar / queue:F2}x");
+    Console.WriteLine($"({Callback.Calls:N0} timer calls)");
+
+    return 0;
 }
-
-double PriorityQueueCase(int far)
-{
-    using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
-    var scheduler = new PriorityQueueScheduler();
-    var now = TimerHelper.CurrTime();
-    for (var i = 0; i < NearTimers; i++)
-    {
-        scheduler.Add(new Callback().Run, now + 16, 16);
-    }
-
-    for (var i = 0; i < far; i++)
-    {
-        scheduler.Add(new Callback().Run, now + 3_600_000 + i, 3_600_000 + i);
-    }
-
-    var watch = new Stopwatch();
-    for (var f = 0; f < Frames; f++)
-    {
-        host.Step();
-        watch.Start();
-        scheduler.RunFrame(TimerHelper.CurrTime());
-        watch.Stop();
-    }
-
-    return watch.Elapsed.TotalMilliseconds * 1000.0 / Frames;
-}
-
-// Warm up the JIT on all paths.
-TimerHelperCase(1000);
-PriorityQueueCase(1000);
-
-// The cases take turns, so that a change in the machine's load falls on all of them alike.
-var near = new List<double>();
-var far = new List<double>();
-var scanned = new List<double>();
-var queued = new List<double>();
-for (var round = 0; round < Rounds; round++)
-{
-    near.Add(TimerHelperCase(0));
-    far.Add(TimerHelperCase(FarTimers));
-    scanned.Add(TimerHelperCase(FarTimers, scanEveryStep: true));
-    queued.Add(PriorityQueueCase(FarTimers));
-}
-
-var onlyNear = Median(near);
-var withFar = Median(far);
-var withScans = Median(scanned);
-var queue = Median(queued);
-
-Console.WriteLine($"TimerHelper, {NearTimers} per-frame timers:                 {onlyNear,8:F2} us/frame (baseline)");
-Console.WriteLine($"TimerHelper, {NearTimers} per-frame + {FarTimers:N0} far timers:  {withFar,8:F2} us/frame  = {withFar / onlyNear:F2}x baseline (goal <= 1.5x)");
-Console.WriteLine($"  the same, far bucket read at every 30-s step:   {withScans,8:F2} us/frame  = {withScans / onlyNear:F2}x baseline");
-Console.WriteLine($"PriorityQueue scheduler, same timers:            {queue,8:F2} us/frame  = {queue / onlyNear:F2}x baseline; TimerHelper / PriorityQueue = {withFar / queue:F2}x");
-Console.WriteLine($"({Callback.Calls:N0} timer calls)");
 
 static double Median(List<double> figures) => figures.Order().ElementAt(figures.Count / 2);
 

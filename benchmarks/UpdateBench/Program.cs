@@ -1,8 +1,10 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using GameShell;
+using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
@@ -11,137 +13,145 @@ using GameShell.Tools.BundleBuilder;
 // in the same run:
 //   1. an update of N changed files (default 100 x 2 MB) on the headless host stepping frames
 //      without a cap, against curl fetching the same files one after another;
-//   2. the same update with the host held at 60 frames per second (one download step per frame);
+//   2. the same update with the host held at 60 frames per second;
 //   3. MD5 verification of the files against md5sum.
-// usage: UpdateBench [--files N] [--size BYTES] [--rounds R]
 // The shell logs a line per file; the figures are what matters here.
-Log.Enabled = false;
-var files = 100;
-var size = 2 * 1024 * 1024;
-var rounds = 3;
-for (var i = 0; i + 1 < args.Length; i += 2)
+var filesOption = CliOptions.Number("--files", "Changed files in the update", 1, 100_000, 100);
+var sizeOption = CliOptions.Number("--size", "Bytes of each file", 1, int.MaxValue, 2 * 1024 * 1024, "BYTES");
+var roundsOption = CliOptions.Number("--rounds", "Rounds of the uncapped update and of the MD5 check (the best is kept)", 1, 1000, 3, "R");
+var workersOption = CliOptions.Number("--workers", "nginx worker processes", 1, 256, 4, "W");
+var concurrencyOption = CliOptions.Number("--concurrency", "Downloads at a time", 1, 64, AssetsUpdate.DefaultDownloadConcurrency, "C");
+var command = new RootCommand("A hot update from real nginx on loopback against curl fetching the same files, the same update at 60 frames per second, and the MD5 check against md5sum; needs nginx, curl and md5sum.")
 {
-    var value = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-    switch (args[i])
+    filesOption,
+    sizeOption,
+    roundsOption,
+    workersOption,
+    concurrencyOption,
+};
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(filesOption), line.GetValue(sizeOption), line.GetValue(roundsOption), line.GetValue(workersOption), line.GetValue(concurrencyOption)));
+
+int Bench(int files, int size, int rounds, int workers, int concurrency)
+{
+    Log.Enabled = false;
+    if (!NginxServer.IsInstalled)
     {
-        case "--files": files = value; break;
-        case "--size": size = value; break;
-        case "--rounds": rounds = value; break;
-        default: Console.Error.WriteLine("unknown option " + args[i]); return 2;
-    }
-}
-
-if (!NginxServer.IsInstalled)
-{
-    Console.Error.WriteLine(NginxServer.MissingReason);
-    return 2;
-}
-
-if (!File.Exists("/usr/bin/curl") || !File.Exists("/usr/bin/md5sum"))
-{
-    Console.Error.WriteLine("the baselines need curl and md5sum (apt-get install curl coreutils)");
-    return 2;
-}
-
-var work = Path.Combine(Path.GetTempPath(), "update-bench-" + Guid.NewGuid().ToString("N"));
-Directory.CreateDirectory(work);
-try
-{
-    using var nginx = new NginxServer();
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        PersistentDataPath = Path.Combine(work, "persistent"),
-        StreamingAssetsPath = Path.Combine(work, "streaming"),
-        DataPath = Path.Combine(work, "data"),
-    });
-    var platform = Utility.GetPlatform()!;
-
-    // A small package set for the asset loader, and the changed files on the server.
-    var content = Path.Combine(work, "content", "Assets", "Art", "Text");
-    Directory.CreateDirectory(content);
-    File.WriteAllText(Path.Combine(content, "hello.txt"), "package");
-    Utility.dataPath = Application.StreamingAssetsPath;
-    var description = new BuildDescription { bundles = [new BundleDescription { name = "text", include = ["Assets/Art/Text"] }] };
-    BundleBuild.Run(Path.Combine(work, "content"), description, Utility.PackageBundleDirectory().TrimEnd('/'), platform);
-
-    var serverFolder = Path.Combine(nginx.Root, "bundle", platform);
-    Directory.CreateDirectory(serverFolder);
-    var list = new StringBuilder(File.ReadAllText(Utility.PackageBundleDirectory() + "versions.txt"));
-    var names = new List<string>();
-    var random = new Random(7);
-    var data = new byte[size];
-    for (var i = 0; i < files; i++)
-    {
-        random.NextBytes(data);
-        var name = $"bundle{i:D3}";
-        File.WriteAllBytes(Path.Combine(serverFolder, name), data);
-        list.Append(name).Append(':').Append(Utility.ToHash(MD5.HashData(data))).Append(':').Append(size).Append('\n');
-        names.Add(name);
+        throw new InvalidOperationException(NginxServer.MissingReason);
     }
 
-    foreach (var file in Directory.GetFiles(Utility.PackageBundleDirectory()))
+    if (!File.Exists("/usr/bin/curl") || !File.Exists("/usr/bin/md5sum"))
     {
-        File.Copy(file, Path.Combine(serverFolder, Path.GetFileName(file)), true);
+        throw new InvalidOperationException("the baselines need curl and md5sum (apt-get install curl coreutils)");
     }
 
-    File.WriteAllText(Path.Combine(serverFolder, "versions.txt"), list.ToString());
-    var total = (long)files * size;
-    Console.WriteLine($"{files} files, {total / (1024.0 * 1024.0):F0} MB, nginx on {nginx.BaseUrl}, {rounds} rounds (best of each)");
-
-    var loaderReady = false;
-    Assets.Initialize(_ => loaderReady = true, e => throw new InvalidOperationException(e));
-    host.RunUntilReal(() => loaderReady, TimeSpan.FromSeconds(30));
-    Utility.downloadURL = nginx.BaseUrl + "/bundle/";
-
-    var curlBest = double.MaxValue;
-    var uncappedBest = double.MaxValue;
-    var cappedBest = double.MaxValue;
-    long uncappedFrames = 0;
-    long cappedFrames = 0;
-    for (var round = 0; round < rounds; round++)
-    {
-        curlBest = Math.Min(curlBest, Curl(nginx.BaseUrl + "/bundle/" + platform + "/", names, Path.Combine(work, "curl")));
-        var (seconds, frames) = Update(host, 0);
-        if (seconds < uncappedBest)
-        {
-            (uncappedBest, uncappedFrames) = (seconds, frames);
-        }
-    }
-
-    // Once is enough at 60 fps: it is bound by the frame rate, not by the machine.
-    (cappedBest, cappedFrames) = Update(host, 60);
-
-    var installed = names.Select(n => Utility.GetRelativePath4Update(n)).ToArray();
-    var md5Best = double.MaxValue;
-    var md5sumBest = double.MaxValue;
-    for (var round = 0; round < rounds; round++)
-    {
-        var watch = Stopwatch.StartNew();
-        foreach (var path in installed)
-        {
-            _ = Utility.GetMD5Hash(path);
-        }
-
-        md5Best = Math.Min(md5Best, watch.Elapsed.TotalSeconds);
-        md5sumBest = Math.Min(md5sumBest, Md5sum(installed));
-    }
-
-    double Mbps(double seconds) => total / (1024.0 * 1024.0) / seconds;
-    Console.WriteLine($"curl, one file after another:        {curlBest,7:F3} s  {Mbps(curlBest),7:F0} MB/s  (baseline)");
-    Console.WriteLine($"update, frames without a cap:        {uncappedBest,7:F3} s  {Mbps(uncappedBest),7:F0} MB/s  {uncappedBest / curlBest:F2}x curl  ({uncappedFrames} frames)");
-    Console.WriteLine($"update, host held at 60 fps:         {cappedBest,7:F3} s  {Mbps(cappedBest),7:F0} MB/s  {cappedBest / curlBest:F2}x curl  ({cappedFrames} frames, {(double)cappedFrames / files:F1} per file)");
-    Console.WriteLine($"md5sum of the installed files:       {md5sumBest,7:F3} s  {Mbps(md5sumBest),7:F0} MB/s  (baseline)");
-    Console.WriteLine($"MD5 check as the download does it:   {md5Best,7:F3} s  {Mbps(md5Best),7:F0} MB/s  {md5Best / md5sumBest:F2}x md5sum");
-    return 0;
-}
-finally
-{
+    var work = Path.Combine(Path.GetTempPath(), "update-bench-" + Guid.NewGuid().ToString("N"));
+    Directory.CreateDirectory(work);
     try
     {
-        Directory.Delete(work, true);
+        // A worker per core or so, as a production nginx runs (worker_processes auto); curl's single
+        // connection is served by one of them either way.
+        using var nginx = new NginxServer(workers);
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(work, "persistent"),
+            StreamingAssetsPath = Path.Combine(work, "streaming"),
+            DataPath = Path.Combine(work, "data"),
+        });
+        var platform = Utility.GetPlatform()!;
+        TextResources.Add(AppConst.PATH, "{\"DownloadConcurrency\": " + concurrency + "}");
+        AppConst.Init();
+
+        // A small package set for the asset loader, and the changed files on the server.
+        var content = Path.Combine(work, "content", "Assets", "Art", "Text");
+        Directory.CreateDirectory(content);
+        File.WriteAllText(Path.Combine(content, "hello.txt"), "package");
+        Utility.dataPath = Application.StreamingAssetsPath;
+        var description = new BuildDescription { bundles = [new BundleDescription { name = "text", include = ["Assets/Art/Text"] }] };
+        BundleBuild.Run(Path.Combine(work, "content"), description, Utility.PackageBundleDirectory().TrimEnd('/'), platform);
+
+        var serverFolder = Path.Combine(nginx.Root, "bundle", platform);
+        Directory.CreateDirectory(serverFolder);
+        var list = new StringBuilder(File.ReadAllText(Utility.PackageBundleDirectory() + "versions.txt"));
+        var names = new List<string>();
+        var random = new Random(7);
+        var data = new byte[size];
+        for (var i = 0; i < files; i++)
+        {
+            random.NextBytes(data);
+            var name = $"bundle{i:D3}";
+            File.WriteAllBytes(Path.Combine(serverFolder, name), data);
+            list.Append(name).Append(':').Append(Utility.ToHash(MD5.HashData(data))).Append(':').Append(size).Append('\n');
+            names.Add(name);
+        }
+
+        foreach (var file in Directory.GetFiles(Utility.PackageBundleDirectory()))
+        {
+            File.Copy(file, Path.Combine(serverFolder, Path.GetFileName(file)), true);
+        }
+
+        File.WriteAllText(Path.Combine(serverFolder, "versions.txt"), list.ToString());
+        var total = (long)files * size;
+        Console.WriteLine($"{files} files, {total / (1024.0 * 1024.0):F0} MB, nginx ({workers} workers) on {nginx.BaseUrl}, {rounds} rounds (best of each), {AssetsUpdate.DownloadConcurrency} downloads at a time");
+
+        var loaderReady = false;
+        Assets.Initialize(_ => loaderReady = true, e => throw new InvalidOperationException(e));
+        host.RunUntilReal(() => loaderReady, TimeSpan.FromSeconds(30));
+        Utility.downloadURL = nginx.BaseUrl + "/bundle/";
+
+        var curlBest = double.MaxValue;
+        var uncappedBest = double.MaxValue;
+        var cappedBest = double.MaxValue;
+        long uncappedFrames = 0;
+        long cappedFrames = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            curlBest = Math.Min(curlBest, Curl(nginx.BaseUrl + "/bundle/" + platform + "/", names, Path.Combine(work, "curl")));
+            var (seconds, frames) = Update(host, 0);
+            if (seconds < uncappedBest)
+            {
+                (uncappedBest, uncappedFrames) = (seconds, frames);
+            }
+        }
+
+        // Once is enough at 60 fps: it is bound by the frame rate, not by the machine.
+        (cappedBest, cappedFrames) = Update(host, 60);
+
+        var installed = names.Select(n => Utility.GetRelativePath4Update(n)).ToArray();
+        var md5Best = double.MaxValue;
+        var md5sumBest = double.MaxValue;
+        for (var round = 0; round < rounds; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            foreach (var path in installed)
+            {
+                _ = Utility.GetMD5Hash(path);
+            }
+
+            md5Best = Math.Min(md5Best, watch.Elapsed.TotalSeconds);
+            md5sumBest = Math.Min(md5sumBest, Md5sum(installed));
+        }
+
+        double Mbps(double seconds) => total / (1024.0 * 1024.0) / seconds;
+        Console.WriteLine($"curl, one file after another:        {curlBest,7:F3} s  {Mbps(curlBest),7:F0} MB/s  (baseline)");
+        // Goals: many small files may cost up to 3x (every file is a length and a body); large files
+        // 1.25x without a cap and 1.5x at the frame rate a player runs.
+        var (uncappedGoal, cappedGoal) = size <= 64 * 1024 ? (3.0, 3.0) : (1.25, 1.5);
+        string Goal(double ratio, double goal) => $"goal <= {goal:F2}x{(ratio > goal ? "  MISSED" : "")}";
+        Console.WriteLine($"update, frames without a cap:        {uncappedBest,7:F3} s  {Mbps(uncappedBest),7:F0} MB/s  {uncappedBest / curlBest:F2}x curl  {Goal(uncappedBest / curlBest, uncappedGoal)}  ({uncappedFrames} frames)");
+        Console.WriteLine($"update, host held at 60 fps:         {cappedBest,7:F3} s  {Mbps(cappedBest),7:F0} MB/s  {cappedBest / curlBest:F2}x curl  {Goal(cappedBest / curlBest, cappedGoal)}  ({cappedFrames} frames, {(double)cappedFrames / files:F1} per file)");
+        Console.WriteLine($"md5sum of the installed files:       {md5sumBest,7:F3} s  {Mbps(md5sumBest),7:F0} MB/s  (baseline)");
+        Console.WriteLine($"MD5 check as the download does it:   {md5Best,7:F3} s  {Mbps(md5Best),7:F0} MB/s  {md5Best / md5sumBest:F2}x md5sum");
+        return 0;
     }
-    catch (IOException)
+    finally
     {
+        try
+        {
+            Directory.Delete(work, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 

@@ -1,25 +1,22 @@
+using GameShell.Cli;
+
 namespace GameShell.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var development = DevelopmentOptions.Extract(args, out var rest, out var developmentError);
-        var parsed = development is null ? null : AppArguments.Parse(rest, out developmentError);
-        if (parsed is null)
+        var command = new AppCommand();
+        return CommandLineTool.Run(command, args, (line, stop) =>
         {
-            var error = developmentError;
-            if (!string.IsNullOrEmpty(error))
+            var parsed = command.Read(line);
+            if (parsed.ConfigPath is not null && !File.Exists(parsed.ConfigPath))
             {
-                Console.Error.WriteLine("error: " + error);
+                throw new UsageException($"the configuration file {Path.GetFullPath(parsed.ConfigPath)} does not exist");
             }
 
-            Console.Error.WriteLine(AppArguments.Usage);
-            Console.Error.WriteLine(DevelopmentOptions.Usage);
-            return string.IsNullOrEmpty(error) ? 0 : 2;
-        }
-
-        AppCompositionRoot.Development = development!;
-        return new AppCompositionRoot().Run(parsed);
+            // The frames run on this thread: the window belongs to the thread that opened it.
+            return Task.FromResult(new AppCompositionRoot().Run(parsed, stop));
+        });
     }
 }

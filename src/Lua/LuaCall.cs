@@ -1,5 +1,3 @@
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua;
 
@@ -10,7 +8,7 @@ namespace GameShell.Lua;
 /// </summary>
 public readonly struct LuaCall
 {
-    internal LuaCall(LuaState state, LuaState54 l, string name)
+    internal LuaCall(LuaState state, LuaStack l, string name)
     {
         State = state;
         L = l;
@@ -20,7 +18,7 @@ public readonly struct LuaCall
     public LuaState State { get; }
 
     /// <summary>The stack of the calling Lua thread; push results here.</summary>
-    public LuaState54 L { get; }
+    public LuaStack L { get; }
 
     /// <summary>The name the function is registered under ("Util.GetKey"), used in error messages.</summary>
     public string Name { get; }

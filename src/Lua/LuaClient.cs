@@ -31,13 +31,16 @@ public class LuaClient : Component
     {
         Instance = this;
         Loader = InitLoader();
-        State = new LuaState();
+        State = new LuaState(ChooseMachine());
         OpenLibs();
         State.ClearStack();
         Bind();
         Scenes.SceneLoaded += OnSceneLoaded;
         LoadLuaFiles();
     }
+
+    /// <summary>The machine the state runs on: the explicit choice, else the preferred one (LuaJIT falls back to Lua 5.4 where missing).</summary>
+    protected virtual LuaMachine ChooseMachine() => LuaMachines.Chosen ?? LuaMachines.Preferred;
 
     /// <summary>The file reader; by default the folder reader with no search folders.</summary>
     protected virtual LuaFileReader InitLoader() => new();
@@ -81,7 +84,17 @@ public class LuaClient : Component
 
     public object?[]? CallFunction(string funcName, object? arg1) => Call(funcName, new[] { arg1 });
 
-    public object?[]? CallFunction(string funcName, object? arg1, object? arg2) => Call(funcName, new[] { arg1, arg2 });
+    public object?[]? CallFunction(string funcName, object? arg1, object? arg2)
+    {
+        // Two arguments is the socket events' shape, called for every message: no array is made.
+        if (State is not { IsDisposed: false } state)
+        {
+            return null;
+        }
+
+        ReadOnlySpan<object?> args = [arg1, arg2];
+        return state.CallFunctionSpan(funcName, args);
+    }
 
     public object?[]? CallFunction(string funcName, object? arg1, object? arg2, object? arg3) =>
         Call(funcName, new[] { arg1, arg2, arg3 });

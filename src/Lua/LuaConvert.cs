@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Reflection;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua;
 
@@ -9,7 +7,7 @@ namespace GameShell.Lua;
 internal static class LuaConvert
 {
     /// <summary>Converts <paramref name="count"/> Lua arguments from <paramref name="first"/> to the parameters.</summary>
-    public static bool TryArguments(LuaState state, LuaState54 l, int first, int count, ParameterInfo[] parameters, bool paramArray, out object?[] args)
+    public static bool TryArguments(LuaState state, LuaStack l, int first, int count, ParameterInfo[] parameters, bool paramArray, out object?[] args)
     {
         args = parameters.Length == 0 ? Array.Empty<object?>() : new object?[parameters.Length];
         var fixedCount = paramArray ? parameters.Length - 1 : parameters.Length;
@@ -88,7 +86,7 @@ internal static class LuaConvert
     }
 
     /// <summary>Converts the Lua value at the index to <paramref name="type"/>; false when it does not fit.</summary>
-    public static bool TryGet(LuaState state, LuaState54 l, int index, Type type, out object? value)
+    public static bool TryGet(LuaState state, LuaStack l, int index, Type type, out object? value)
     {
         value = null;
         var luaType = l.Type(index);
@@ -187,7 +185,7 @@ internal static class LuaConvert
         }
     }
 
-    private static bool TryNumber(LuaState54 l, int index, Type type, out object? value)
+    private static bool TryNumber(LuaStack l, int index, Type type, out object? value)
     {
         value = null;
         var isInteger = l.IsInteger(index);
@@ -253,7 +251,7 @@ internal static class LuaConvert
         return value is not null;
     }
 
-    private static bool TryTable(LuaState state, LuaState54 l, int index, Type type, out object? value)
+    private static bool TryTable(LuaState state, LuaStack l, int index, Type type, out object? value)
     {
         value = null;
         Type? element = type.IsArray ? type.GetElementType() : null;

@@ -1,6 +1,4 @@
 using System.Linq.Expressions;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua;
 
@@ -84,7 +82,7 @@ public sealed class LuaDelegates
     }
 
     /// <summary>The delegate of the callback type for the Lua function at the index.</summary>
-    public Delegate Get(LuaState54 l, int index, Type type)
+    public Delegate Get(LuaStack l, int index, Type type)
     {
         var key = (l.ToPointer(index), type);
         if (_byFunction.TryGetValue(key, out var weak) && weak.TryGetTarget(out var known))
@@ -110,7 +108,7 @@ public sealed class LuaDelegates
         return made;
     }
 
-    internal bool TryPushFunction(LuaState54 l, Delegate callback)
+    internal bool TryPushFunction(LuaStack l, Delegate callback)
     {
         if (!_entries.TryGetValue(callback, out var entry) || !entry.Function.IsAlive)
         {

@@ -1,4 +1,3 @@
-using KeraLua;
 
 namespace GameShell.Lua;
 
@@ -47,7 +46,7 @@ public sealed class LuaFunctionRef : IDisposable, IEquatable<LuaFunctionRef>
     /// <summary>The state the function lives in.</summary>
     public LuaState State => _state;
 
-    internal void PushOnto(KeraLua.Lua l, LuaState state)
+    internal void PushOnto(LuaStack l, LuaState state)
     {
         if (!IsAlive || state != _state)
         {
@@ -55,7 +54,7 @@ public sealed class LuaFunctionRef : IDisposable, IEquatable<LuaFunctionRef>
             return;
         }
 
-        l.RawGetInteger(LuaRegistry.Index, _reference);
+        l.PushRawInteger(l.RegistryIndex, _reference);
     }
 
     public void Dispose()

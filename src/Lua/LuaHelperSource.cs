@@ -3,22 +3,48 @@ namespace GameShell.Lua;
 /// <summary>
 /// The Lua side of the binding: the raiser that turns a native failure into a Lua error, module tables,
 /// class tables with <c>Class.New</c>, instance lookups and a lookup by dotted name that honours
-/// metatables. Loaded once per state with the failure sentinel as its argument.
+/// metatables. Loaded once per state.
 /// </summary>
 internal static class LuaHelperSource
 {
     public const string Text = """
-        local E = ...
         local error, rawget, rawset, setmetatable, type, gmatch, pairs = error, rawget, rawset, setmetatable, type, string.gmatch, pairs
-        local function check(a, ...)
-          if a == E then
-            local msg = ...
-            error(msg, 0)
+        local find, gsub, match, getinfo, unpack = string.find, string.gsub, string.match, debug and debug.getinfo, table.unpack or unpack
+        local function fail(msg)
+          -- "\1" stands for the name the function was called by (level 2: the wrapper below), as the C
+          -- interface's argument errors give it: a method call counts its arguments after self, and a
+          -- bad self is said so.
+          if find(msg, "\1", 1, true) then
+            local info = getinfo and getinfo(2, "n")
+            local name = info and info.name or "?"
+            local at, n, rest = match(msg, "^(.-)bad argument #(%d+) to '\1' (.*)$")
+            if at and info and info.namewhat == "method" then
+              n = n - 1
+              if n == 0 then
+                msg = at .. "calling '" .. name .. "' on bad self " .. rest
+              else
+                msg = at .. "bad argument #" .. n .. " to '" .. name .. "' " .. rest
+              end
+            else
+              msg = gsub(msg, "\1", (gsub(name, "%%", "%%%%")))
+            end
           end
-          return a, ...
+          error(msg, 0)
         end
         local H = {}
-        function H.wrap(raw) return function(...) return check(raw(...)) end end
+        -- A native function gives its result count first: -1 and the message on failure, more than 3
+        -- results as one table. The wrapper returns exactly the results, or raises on the Lua side.
+        function H.wrap(raw)
+          return function(...)
+            local n, a, b, c = raw(...)
+            if n == 1 then return a end
+            if n == 0 then return end
+            if n == 2 then return a, b end
+            if n == 3 then return a, b, c end
+            if n == -1 then fail(a) end
+            return unpack(a, 1, n)
+          end
+        end
         function H.module(path)
           local t = _G
           if path == nil or path == "" then return t end
@@ -30,6 +56,7 @@ internal static class LuaHelperSource
           return t
         end
         function H.set(path, name, value) rawset(H.module(path), name, value) end
+        function H.get(t, k) return t[k] end
         function H.class(path, name, statics, getter, setter, ctor, typename)
           local m = H.module(path)
           local cls = rawget(m, name)
@@ -55,11 +82,11 @@ internal static class LuaHelperSource
           end
         end
         function H.searcher(native)
-          local searchers = package.searchers
+          local searchers = package.searchers or package.loaders
           table.insert(searchers, 2, function(name) return native(name) end)
         end
         function H.rows(list)
-          local i, unpack = 0, table.unpack
+          local i, unpack = 0, table.unpack or unpack
           return function()
             i = i + 1
             local row = list[i]

@@ -29,7 +29,7 @@ public class LuaLooper : Component
         {
             try
             {
-                if (state.CallIfExists(Modules.RoutineModule.TickFunction, Time.DeltaTime) is [string errors, ..])
+                if (state.CallNumbersIfExists(Modules.RoutineModule.TickFunction, 1, Time.DeltaTime) is { } errors)
                 {
                     ReportError(errors);
                 }
@@ -40,14 +40,15 @@ public class LuaLooper : Component
             }
         }
 
-        Forward("Update", Time.DeltaTime, Time.UnscaledDeltaTime);
+        Forward("Update", 2, Time.DeltaTime, Time.UnscaledDeltaTime);
     }
 
-    protected override void OnLateUpdate() => Forward("LateUpdate");
+    protected override void OnLateUpdate() => Forward("LateUpdate", 0);
 
-    protected override void OnFixedUpdate() => Forward("FixedUpdate", Time.FixedDeltaTime);
+    protected override void OnFixedUpdate() => Forward("FixedUpdate", 1, Time.FixedDeltaTime);
 
-    private void Forward(string function, params object?[] args)
+    // Numbers only, no array and no boxing: these calls run every frame.
+    private void Forward(string function, int count, double first = 0, double second = 0)
     {
         var state = State;
         if (state is null || state.IsDisposed)
@@ -57,7 +58,7 @@ public class LuaLooper : Component
 
         try
         {
-            state.CallIfExists(function, args);
+            state.CallNumbersIfExists(function, count, first, second);
         }
         catch (LuaException e)
         {

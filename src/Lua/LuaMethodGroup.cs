@@ -95,7 +95,7 @@ internal sealed class LuaMethodGroup
         return pushed;
     }
 
-    private string Describe(KeraLua.Lua l, int first, int count)
+    private string Describe(LuaStack l, int first, int count)
     {
         var given = new StringBuilder();
         for (var i = 0; i < count; i++)

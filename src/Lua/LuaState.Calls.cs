@@ -1,5 +1,4 @@
 using GameShell.Engine;
-using KeraLua;
 
 namespace GameShell.Lua;
 
@@ -16,16 +15,22 @@ public sealed partial class LuaState
     /// <summary>Like <see cref="CallFunction"/>, but a missing function is passed over silently (null).</summary>
     public object?[]? CallIfExists(string name, params object?[] args) => CallByName(name, args, false);
 
-    private object?[]? CallByName(string name, object?[] args, bool logMissing)
+    /// <summary>
+    /// <see cref="CallFunction(string, object?[])"/> for callers that hold the arguments in a span (no
+    /// array made): the socket events' (code, buffer) call among them.
+    /// </summary>
+    public object?[]? CallFunctionSpan(string name, ReadOnlySpan<object?> args) => CallByName(name, args, true);
+
+    private object?[]? CallByName(string name, ReadOnlySpan<object?> args, bool logMissing)
     {
         CheckThread();
-        if (!_released.IsEmpty)
+        if (_releasedCount != 0)
         {
             DrainReleased();
         }
 
-        var h = L.Handle;
-        var top = LuaFast.lua_gettop(h);
+        var l = L;
+        var top = l.GetTop();
         try
         {
             var parts = NameParts(name);
@@ -35,7 +40,7 @@ public sealed partial class LuaState
                 L.CheckStack(parts.Length + args.Length + 3);
             }
 
-            var depth = WalkToFunction(name, parts);
+            var depth = WalkToFunction(name, parts, top);
             if (depth < 0)
             {
                 if (logMissing)
@@ -49,43 +54,96 @@ public sealed partial class LuaState
             // The tables walked through stay below the function; the call does not see them.
             foreach (var arg in args)
             {
-                PushFast(h, arg);
+                PushFast(l, arg);
             }
 
-            if (L.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
+            if (l.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
             {
-                throw new LuaException(ErrorText(L, -1));
+                throw new LuaException(ErrorText(l, -1));
             }
 
-            return LuaFast.lua_gettop(h) == top + depth ? Array.Empty<object?>() : Collect(top + depth);
+            return l.GetTop() == top + depth ? Array.Empty<object?>() : Collect(top + depth);
         }
         finally
         {
-            LuaFast.lua_settop(h, top);
+            l.SetTop(top);
         }
     }
 
-    private void PushFast(IntPtr h, object? arg)
+    /// <summary>
+    /// Calls the function with the dotted name, if it exists, with <paramref name="count"/> (0 to 2)
+    /// numbers and no array or boxing: the per-frame calls of the driver. Its results are dropped but for
+    /// a first result that is a string, which is returned (null otherwise). A Lua error comes back as a
+    /// <see cref="LuaException"/>.
+    /// </summary>
+    public string? CallNumbersIfExists(string name, int count, double first = 0, double second = 0)
+    {
+        CheckThread();
+        if (_releasedCount != 0)
+        {
+            DrainReleased();
+        }
+
+        var l = L;
+        var top = l.GetTop();
+        try
+        {
+            var parts = NameParts(name);
+            if (top + parts.Length + 5 > 18)
+            {
+                L.CheckStack(parts.Length + 5);
+            }
+
+            var depth = WalkToFunction(name, parts, top);
+            if (depth < 0)
+            {
+                return null;
+            }
+
+            if (count > 0)
+            {
+                l.PushNumber(first);
+            }
+
+            if (count > 1)
+            {
+                l.PushNumber(second);
+            }
+
+            if (l.PCall(Math.Clamp(count, 0, 2), 1, 0) != LuaStatus.OK)
+            {
+                throw new LuaException(ErrorText(l, -1));
+            }
+
+            return l.Type(-1) == LuaType.String ? LuaRaw.ToUtf8(l, -1) : null;
+        }
+        finally
+        {
+            l.SetTop(top);
+        }
+    }
+
+    private void PushFast(LuaStack l, object? arg)
     {
         switch (arg)
         {
             case null:
-                LuaFast.lua_pushnil(h);
+                l.PushNil();
                 break;
             case int i:
-                LuaFast.lua_pushinteger(h, i);
+                l.PushInteger(i);
                 break;
             case long n:
-                LuaFast.lua_pushinteger(h, n);
+                l.PushInteger(n);
                 break;
             case bool b:
-                LuaFast.lua_pushboolean(h, b ? 1 : 0);
+                l.PushBoolean(b);
                 break;
             case double d:
-                LuaFast.lua_pushnumber(h, d);
+                l.PushNumber(d);
                 break;
             default:
-                Push(L, arg);
+                Push(l, arg);
                 break;
         }
     }
@@ -115,8 +173,15 @@ public sealed partial class LuaState
             return parts;
         }
 
+        return SplitName(name);
+    }
+
+    // Kept apart from the lookups above: its lambda's captured state would otherwise be allocated on
+    // every call, found in the caches or not.
+    private NamePart[] SplitName(string name)
+    {
         var cache = _nameParts.Count < MaxCachedNames;
-        parts = name.Split('.').Select(p =>
+        var parts = name.Split('.').Select(p =>
         {
             var bytes = System.Text.Encoding.UTF8.GetBytes(p);
             if (!cache)
@@ -125,7 +190,7 @@ public sealed partial class LuaState
             }
 
             L.PushBuffer(bytes);
-            return new NamePart(bytes, L.Ref(LuaRegistry.Index));
+            return new NamePart(bytes, L.Ref(L.RegistryIndex));
         }).ToArray();
         if (cache)
         {
@@ -141,17 +206,18 @@ public sealed partial class LuaState
     /// there is no function. Plain tables are read raw, which cannot raise; a table with a metatable or
     /// a userdata on the way goes through the protected Lua-side lookup.
     /// </summary>
-    private int WalkToFunction(string name, NamePart[] parts)
+    private int WalkToFunction(string name, NamePart[] parts) => WalkToFunction(name, parts, L.GetTop());
+
+    private int WalkToFunction(string name, NamePart[] parts, int top)
     {
-        var h = L.Handle;
-        var top = LuaFast.lua_gettop(h);
-        LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, LuaFast.GlobalsSlot);
+        var l = L;
+        l.PushGlobalTable();
         var type = LuaType.Table;
         for (var i = 0; i < parts.Length; i++)
         {
             if (type != LuaType.Table)
             {
-                LuaFast.lua_settop(h, top);
+                l.SetTop(top);
                 return ProtectedLookup(name) ? 0 : -1;
             }
 
@@ -161,13 +227,13 @@ public sealed partial class LuaState
             }
             else
             {
-                LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, parts[i].Reference);
+                l.PushRawInteger(l.RegistryIndex, parts[i].Reference);
             }
 
-            type = (LuaType)LuaFast.lua_rawget(h, -2);
+            type = l.RawGet(-2);
             if (type == LuaType.Nil && L.GetMetaTable(-2))
             {
-                LuaFast.lua_settop(h, top);
+                l.SetTop(top);
                 return ProtectedLookup(name) ? 0 : -1;
             }
         }
@@ -177,7 +243,7 @@ public sealed partial class LuaState
             return parts.Length;
         }
 
-        LuaFast.lua_settop(h, top);
+        l.SetTop(top);
         return -1;
     }
 
@@ -225,7 +291,7 @@ public sealed partial class LuaState
         }
 
         var pointer = L.ToPointer(-1);
-        var reference = L.Ref(LuaRegistry.Index);
+        var reference = L.Ref(L.RegistryIndex);
         L.SetTop(top);
         return new LuaFunctionRef(this, reference, name, pointer);
     }
@@ -233,7 +299,7 @@ public sealed partial class LuaState
     internal object?[] CallRef(int reference, object?[] args)
     {
         CheckThread();
-        if (!_released.IsEmpty)
+        if (_releasedCount != 0)
         {
             DrainReleased();
         }
@@ -241,7 +307,7 @@ public sealed partial class LuaState
         var top = L.GetTop();
         try
         {
-            L.RawGetInteger(LuaRegistry.Index, reference);
+            L.PushRawInteger(L.RegistryIndex, reference);
             return CallPushed(top, args);
         }
         finally
@@ -252,12 +318,16 @@ public sealed partial class LuaState
 
     private readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
 
+    // How many references wait in the queue: one plain read on every call instead of the queue's own check.
+    private volatile int _releasedCount;
+
     /// <summary>Called from finalisers (any thread): the reference is given back at the next call on the main thread.</summary>
     internal void ReleaseLater(int reference)
     {
         if (!_disposed)
         {
             _released.Enqueue(reference);
+            Interlocked.Increment(ref _releasedCount);
         }
     }
 
@@ -268,7 +338,8 @@ public sealed partial class LuaState
     {
         while (_released.TryDequeue(out var reference))
         {
-            L.Unref(LuaRegistry.Index, reference);
+            Interlocked.Decrement(ref _releasedCount);
+            L.Unref(L.RegistryIndex, reference);
         }
     }
 
@@ -277,7 +348,7 @@ public sealed partial class LuaState
         // Off the main thread the state must not be touched: the reference is then left to the state's end.
         if (!_disposed && Environment.CurrentManagedThreadId == _thread)
         {
-            L.Unref(LuaRegistry.Index, reference);
+            L.Unref(L.RegistryIndex, reference);
         }
     }
 
@@ -319,7 +390,7 @@ public sealed partial class LuaState
     {
         var top = L.GetTop();
         PushHelper("lookup");
-        LuaRaw.PushUtf8(L, name);
+        L.PushString(name);
         if (L.PCall(1, 1, 0) != LuaStatus.OK || L.Type(-1) != LuaType.Function)
         {
             L.SetTop(top);
@@ -363,7 +434,6 @@ public sealed partial class LuaState
         return results;
     }
 
-    /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
     /// <summary>A reference to the table under the dotted name, or null when there is no table there.</summary>
     public LuaTableRef? GetTableRef(string name)
     {
@@ -372,9 +442,9 @@ public sealed partial class LuaState
         try
         {
             PushHelper("lookup");
-            LuaRaw.PushUtf8(L, name);
+            L.PushString(name);
             ProtectedCall(1, 1);
-            return L.Type(-1) == KeraLua.LuaType.Table ? new LuaTableRef(this, L.Ref(LuaRegistry.Index)) : null;
+            return L.Type(-1) == LuaType.Table ? new LuaTableRef(this, L.Ref(L.RegistryIndex)) : null;
         }
         finally
         {
@@ -382,21 +452,24 @@ public sealed partial class LuaState
         }
     }
 
-    internal LuaTableRef NewTableRef(KeraLua.Lua l, int index)
+    internal LuaTableRef NewTableRef(LuaStack l, int index)
     {
         l.PushCopy(index);
-        return new LuaTableRef(this, l.Ref(LuaRegistry.Index));
+        return new LuaTableRef(this, l.Ref(l.RegistryIndex));
     }
 
+    // The field is read in a protected call: an __index metamethod that fails must not raise here.
     internal object? GetTableField(int reference, string key)
     {
         CheckThread();
         var top = L.GetTop();
         try
         {
-            L.RawGetInteger(LuaRegistry.Index, reference);
-            LuaRaw.PushUtf8(L, key);
-            L.GetTable(-2);
+            L.CheckStack(4);
+            PushHelper("get");
+            L.PushRawInteger(L.RegistryIndex, reference);
+            L.PushString(key);
+            ProtectedCall(2, 1);
             return ToValue(L, -1);
         }
         finally
@@ -405,15 +478,16 @@ public sealed partial class LuaState
         }
     }
 
-    internal LuaFunctionRef NewRef(KeraLua.Lua l, int index, string name)
+    /// <summary>A new reference to the function at the index of the stack <paramref name="l"/>.</summary>
+    internal LuaFunctionRef NewRef(LuaStack l, int index, string name)
     {
         var pointer = l.ToPointer(index);
         l.PushCopy(index);
-        var reference = l.Ref(LuaRegistry.Index);
+        var reference = l.Ref(l.RegistryIndex);
         return new LuaFunctionRef(this, reference, name, pointer);
     }
 
-    /// <summary>Pushes a native value onto the main stack (see <see cref="Push(KeraLua.Lua, object?)"/>).</summary>
+    /// <summary>Pushes a native value onto the main stack (see <see cref="Push(LuaStack, object?)"/>).</summary>
     public void Push(object? value) => Push(L, value);
 
     /// <summary>Pops the top value of the main stack as a native value.</summary>

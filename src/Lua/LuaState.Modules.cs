@@ -1,14 +1,20 @@
-using KeraLua;
 
 namespace GameShell.Lua;
 
 public sealed partial class LuaState
 {
     /// <summary>
-    /// Makes a module of native functions: <c>require(name)</c> gives a table of them (the same table each
-    /// time). With <paramref name="global"/> the table is also the global of that name.
+    /// The function name of a module function that stands in for a C module's: its argument errors name
+    /// the function as the call did ("bad argument #1 to 'decode'"), or '?' where the call gives no name.
     /// </summary>
-    public void OpenModule(string name, IReadOnlyDictionary<string, LuaRawFunction> functions, bool global = false)
+    public const string CalledName = "\u0001";
+
+    /// <summary>
+    /// Makes a module of native functions: <c>require(name)</c> gives a table of them (the same table each
+    /// time). With <paramref name="global"/> the table is also the global of that name. With
+    /// <paramref name="calledNames"/> errors name each function as it was called (<see cref="CalledName"/>).
+    /// </summary>
+    public void OpenModule(string name, IReadOnlyDictionary<string, LuaRawFunction> functions, bool global = false, bool calledNames = false)
     {
         CheckThread();
         var top = L.GetTop();
@@ -18,7 +24,7 @@ public sealed partial class LuaState
             foreach (var (key, function) in functions)
             {
                 LuaRaw.PushUtf8(L, key);
-                PushFunction(L, function, name + "." + key);
+                PushFunction(L, function, calledNames ? CalledName : name + "." + key);
                 L.RawSet(-3);
             }
 
@@ -33,7 +39,7 @@ public sealed partial class LuaState
     /// <summary>Stores the table on top of the stack as the loaded module (and global) and pops it.</summary>
     internal void SetLoaded(string name, bool global)
     {
-        L.GetField(LuaRegistry.Index, "_LOADED");
+        L.GetField(L.RegistryIndex, "_LOADED");
         L.PushCopy(-2);
         L.SetField(-2, name);
         L.Pop(1);
@@ -52,7 +58,7 @@ public sealed partial class LuaState
     /// Pushes an iterator over rows of values (each row's values are the loop variables), made in Lua
     /// so that it costs no native function per loop.
     /// </summary>
-    public void PushRows(KeraLua.Lua l, IEnumerable<object?[]> rows)
+    public void PushRows(LuaStack l, IEnumerable<object?[]> rows)
     {
         PushHelper(l, "rows");
         l.NewTable();

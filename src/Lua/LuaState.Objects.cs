@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua;
 
@@ -23,7 +21,7 @@ public sealed partial class LuaState
         L.PushString("v");
         L.SetField(-2, "__mode");
         L.SetMetaTable(-2);
-        _cacheRef = L.Ref(LuaRegistry.Index);
+        _cacheRef = L.Ref(L.RegistryIndex);
     }
 
     private void ClearObjects()
@@ -45,7 +43,7 @@ public sealed partial class LuaState
     /// enumerations as integers; function references and delegates made from Lua functions as those
     /// functions; everything else (arrays included) as one native object.
     /// </summary>
-    public void Push(LuaState54 l, object? value)
+    public void Push(LuaStack l, object? value)
     {
         switch (value)
         {
@@ -86,7 +84,16 @@ public sealed partial class LuaState
                 l.PushInteger(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
             case ulong u:
-                l.PushInteger(unchecked((long)u));
+                // LuaJIT's numbers hold the value (rounded above 2^53); Lua 5.4's integers wrap it.
+                if (l.Machine == LuaMachine.LuaJIT)
+                {
+                    l.PushNumber(u);
+                }
+                else
+                {
+                    l.PushInteger(unchecked((long)u));
+                }
+
                 break;
             case decimal m:
                 l.PushNumber((double)m);
@@ -103,20 +110,19 @@ public sealed partial class LuaState
     }
 
     /// <summary>Pushes a native object as its userdata (the same userdata while Lua still holds it).</summary>
-    public void PushObject(LuaState54 l, object value)
+    public void PushObject(LuaStack l, object value)
     {
         l.CheckStack(4);
-        var h = l.Handle;
-        LuaFast.lua_rawgeti(h, LuaFast.RegistryIndex, _cacheRef);
+        l.PushRawInteger(l.RegistryIndex, _cacheRef);
         if (_handles.TryGetValue(value, out var known))
         {
-            if ((LuaType)LuaFast.lua_rawgeti(h, -1, known) == LuaType.UserData)
+            if (l.RawGetInteger(-1, known) == LuaType.UserData)
             {
-                LuaFast.Remove(h, -2);
+                l.Remove(-2);
                 return;
             }
 
-            LuaFast.lua_settop(h, -2);
+            l.Pop(1);
         }
 
         var handle = AllocHandle(value);
@@ -124,9 +130,9 @@ public sealed partial class LuaState
         Marshal.WriteInt32(block, handle);
         PushTypeMeta(l, value.GetType());
         l.SetMetaTable(-2);
-        LuaFast.lua_pushvalue(h, -1);
+        l.PushCopy(-1);
         l.RawSetInteger(-3, handle);
-        LuaFast.Remove(h, -2);
+        l.Remove(-2);
     }
 
     private int AllocHandle(object value)
@@ -148,7 +154,7 @@ public sealed partial class LuaState
     }
 
     /// <summary>The native object of a userdata of this binding at the index, or null.</summary>
-    public object? ToClrObject(LuaState54 l, int index)
+    public object? ToClrObject(LuaStack l, int index)
     {
         if (l.Type(index) != LuaType.UserData || !TryHandle(l, index, out var handle))
         {
@@ -158,32 +164,52 @@ public sealed partial class LuaState
         return handle < _objects.Count ? _objects[handle] : null;
     }
 
-    private bool TryHandle(LuaState54 l, int index, out int handle)
+    private bool TryHandle(LuaStack l, int index, out int handle)
     {
+        // The same object comes back call after call (self of a method): its block, once checked, is
+        // known until one of this binding's userdata is collected (a freed block could then be reused).
+        var block = l.ToUserData(index);
+        if (block == _checkedBlock && block != IntPtr.Zero)
+        {
+            handle = _checkedHandle;
+            return true;
+        }
+
         handle = -1;
         if (!l.GetMetaTable(index))
         {
             return false;
         }
 
-        var ours = l.GetField(-1, ClrTypeKey) != LuaType.Nil;
+        // A raw integer key: no metamethod, no text to encode, on every object argument of every call.
+        var ours = l.RawGetInteger(-1, MetaMarker) != LuaType.Nil;
         l.Pop(2);
         if (!ours)
         {
             return false;
         }
 
-        handle = Marshal.ReadInt32(l.ToUserData(index));
+        handle = Marshal.ReadInt32(block);
+        _checkedBlock = block;
+        _checkedHandle = handle;
         return true;
     }
 
+    // The last userdata block checked to be one of this binding's, and its handle.
+    private IntPtr _checkedBlock;
+    private int _checkedHandle;
+
     /// <summary>The key under which a metatable of this binding holds its native type name.</summary>
     internal const string ClrTypeKey = "__clrtype";
+
+    /// <summary>The integer key that marks a metatable as one of this binding's (true under it).</summary>
+    internal const long MetaMarker = 0x5348454C;
 
     private int CollectObject(LuaCall call)
     {
         // __gc is set only on this binding's metatables: the value is one of its userdata.
         var block = call.L.Type(1) == LuaType.UserData ? call.L.ToUserData(1) : IntPtr.Zero;
+        _checkedBlock = IntPtr.Zero;
         var handle = block == IntPtr.Zero ? -1 : Marshal.ReadInt32(block);
         if (handle >= 0 && handle < _objects.Count)
         {
@@ -208,9 +234,9 @@ public sealed partial class LuaState
     /// strings as UTF-8 text, functions as new references, native objects as themselves, and tables as an
     /// array (a sequence) or a dictionary, copied.
     /// </summary>
-    public object? ToValue(LuaState54 l, int index) => ToValue(l, index, 0);
+    public object? ToValue(LuaStack l, int index) => ToValue(l, index, 0);
 
-    private object? ToValue(LuaState54 l, int index, int depth)
+    private object? ToValue(LuaStack l, int index, int depth)
     {
         switch (l.Type(index))
         {
@@ -231,7 +257,7 @@ public sealed partial class LuaState
         }
     }
 
-    private object TableToValue(LuaState54 l, int index, int depth)
+    private object TableToValue(LuaStack l, int index, int depth)
     {
         var length = l.RawLen(index);
         var count = 0;

@@ -1,4 +1,3 @@
-using KeraLua;
 
 namespace GameShell.Lua;
 
@@ -24,10 +23,13 @@ public sealed partial class LuaState
         }
 
         var chunkName = "@" + ScriptName(name);
-        if (call.L.LoadBuffer(bytes, chunkName) != LuaStatus.OK)
+        try
         {
-            var message = ErrorText(call.L, -1);
-            throw new LuaException($"error loading module '{name}' from the script reader:\n\t{message}");
+            LoadChunk(call.L, bytes, chunkName);
+        }
+        catch (LuaException e)
+        {
+            throw new LuaException($"error loading module '{name}' from the script reader:\n\t{e.Message}");
         }
 
         LuaRaw.PushUtf8(call.L, chunkName[1..]);

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua;
 
@@ -163,7 +161,7 @@ public sealed partial class LuaState
     }
 
     /// <summary>Pushes the metatable of the native type's userdata, built on first use.</summary>
-    private void PushTypeMeta(LuaState54 l, Type type)
+    private void PushTypeMeta(LuaStack l, Type type)
     {
         if (!_typeMetas.TryGetValue(type, out var reference))
         {
@@ -171,7 +169,7 @@ public sealed partial class LuaState
             _typeMetas[type] = reference;
         }
 
-        l.RawGetInteger(LuaRegistry.Index, reference);
+        l.PushRawInteger(l.RegistryIndex, reference);
     }
 
     private int BuildTypeMeta(Type type)
@@ -188,6 +186,8 @@ public sealed partial class LuaState
         L.NewTable();
         LuaRaw.PushUtf8(L, type.FullName ?? type.Name);
         L.SetField(-2, ClrTypeKey);
+        L.PushBoolean(true);
+        L.RawSetInteger(-2, MetaMarker);
         LuaRaw.PushUtf8(L, type.Name);
         L.SetField(-2, "__name");
 
@@ -229,7 +229,7 @@ public sealed partial class LuaState
             L.SetField(-2, "__len");
         }
 
-        var reference = L.Ref(LuaRegistry.Index);
+        var reference = L.Ref(L.RegistryIndex);
         L.SetTop(top);
         return reference;
     }

@@ -1,39 +1,49 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua;
 
 /// <summary>
-/// One Lua 5.4 state with the binding's helpers. Every call into Lua is a protected call, and native
-/// functions registered here report failure to a Lua-side wrapper that raises, so a Lua error never
-/// unwinds through managed frames. Main thread only: the state records the thread that created it and
-/// refuses calls from any other.
+/// One Lua state with the binding's helpers, on LuaJIT or on Lua 5.4 (<see cref="LuaMachines"/>).
+/// Every call into Lua is a protected call, and native functions registered here report failure to a
+/// Lua-side wrapper that raises, so a Lua error never unwinds through managed frames (LuaJIT unwinds
+/// with the system's unwinder, which cannot cross them). Main thread only: the state records the
+/// thread that created it and refuses calls from any other.
 /// </summary>
-public sealed partial class LuaState : IDisposable
+public sealed unsafe partial class LuaState : IDisposable
 {
     /// <summary>The chunk name of <see cref="DoString"/>.</summary>
     public const string ChunkName = "chunk";
 
     private static readonly List<LuaState> Open = new();
 
-    private readonly List<KeraLua.LuaFunction> _keepAlive = new();
+    // Each native function is a C closure of one of the two entry points below; its upvalue is the
+    // handle of its registration.
+    private readonly List<GCHandle> _functions = new();
     private readonly int _thread;
-    private readonly int _sentinelRef;
     private readonly int _helpersRef;
     private bool _disposed;
 
+    /// <summary>A state on the preferred machine (<see cref="LuaMachines.Preferred"/>, LuaJIT where it loads).</summary>
     public LuaState()
+        : this(LuaMachines.Preferred)
+    {
+    }
+
+    /// <summary>A state on the machine; LuaJIT falls back to Lua 5.4 (saying so once) where it cannot be loaded.</summary>
+    public LuaState(LuaMachine machine)
     {
         _thread = Environment.CurrentManagedThreadId;
-        L = new LuaState54(true)
+        var api = LuaMachines.Api(LuaMachines.Resolve(machine));
+        var handle = api.NewState();
+        if (handle == IntPtr.Zero)
         {
-            // The wrapper's default text encoding is ASCII; scripts and their texts are UTF-8.
-            Encoding = Encoding.UTF8,
-        };
+            throw new LuaException("the Lua state could not be created (out of memory)");
+        }
 
-        L.NewTable();
-        _sentinelRef = L.Ref(LuaRegistry.Index);
+        L = new LuaStack(handle, api);
+        api.OpenLibs(handle);
         _helpersRef = LoadHelpers();
         Delegates = new LuaDelegates(this);
         InitObjects();
@@ -45,7 +55,13 @@ public sealed partial class LuaState : IDisposable
     }
 
     /// <summary>The raw state (main Lua thread).</summary>
-    public LuaState54 L { get; }
+    public LuaStack L { get; }
+
+    /// <summary>The machine this state runs on.</summary>
+    public LuaMachine Machine => L.Machine;
+
+    /// <summary>What the scripts see of the machine: <c>jit.version</c> on LuaJIT ("LuaJIT 2.1.0-beta3"), else <c>_VERSION</c>.</summary>
+    public string MachineVersion => DoString("return jit and jit.version or _VERSION", "=version")[0] as string ?? "";
 
     /// <summary>The delegates made from Lua functions of this state.</summary>
     public LuaDelegates Delegates { get; }
@@ -78,13 +94,68 @@ public sealed partial class LuaState : IDisposable
 
     /// <summary>Runs a text chunk under <see cref="ChunkName"/> and gives its results.</summary>
     public object?[] DoString(string chunk, string chunkName = ChunkName) =>
-        DoBuffer(Encoding.UTF8.GetBytes(chunk), chunkName);
+        DoBuffer(Encoding.UTF8.GetBytes(chunk), chunkName, textOnly: true);
 
-    /// <summary>Compiles and runs a chunk of bytes (text or precompiled) and gives its results.</summary>
-    public object?[] DoBuffer(byte[] chunk, string chunkName)
+    /// <summary>Compiles and runs a chunk of bytes (text, or precompiled for this machine) and gives its results.</summary>
+    public object?[] DoBuffer(byte[] chunk, string chunkName) => DoBuffer(chunk, chunkName, textOnly: false);
+
+    /// <summary>The header of LuaJIT's precompiled chunks.</summary>
+    internal static ReadOnlySpan<byte> JitBytecodeHeader => "\u001bLJ"u8;
+
+    /// <summary>Compiles a chunk (text or precompiled) onto the stack; a load error is a <see cref="LuaException"/>.</summary>
+    internal static void LoadChunk(LuaStack l, ReadOnlySpan<byte> chunk, string chunkName, bool textOnly = false)
+    {
+        if (chunk.Length > 0 && chunk[0] == 0x1b)
+        {
+            if (textOnly)
+            {
+                throw new LuaException($"{chunkName.TrimStart('@', '=')}: a precompiled chunk where text was expected");
+            }
+
+            if (l.Machine != LuaMachine.LuaJIT && chunk.StartsWith(JitBytecodeHeader))
+            {
+                throw new LuaException($"{chunkName.TrimStart('@', '=')}: precompiled for LuaJIT, and this state runs on {l.Machine}: ship the script as text or run on LuaJIT");
+            }
+        }
+
+        if (l.LoadBuffer(chunk, chunkName) != LuaStatus.OK)
+        {
+            var message = ErrorText(l, -1);
+            l.Pop(1);
+            throw new LuaException(message);
+        }
+    }
+
+    /// <summary>
+    /// Compiles a text chunk to this machine's precompiled form (<c>string.dump</c>, with its line
+    /// information, so errors still name the script and line); a syntax error is a <see cref="LuaException"/>.
+    /// </summary>
+    public byte[] Compile(ReadOnlySpan<byte> source, string chunkName)
     {
         CheckThread();
-        if (!_released.IsEmpty)
+        var top = L.GetTop();
+        try
+        {
+            L.CheckStack(3);
+            LoadChunk(L, source, chunkName, textOnly: true);
+            L.GetGlobal("string");
+            L.PushString("dump");
+            L.RawGet(-2);
+            L.Remove(-2);
+            L.Insert(-2);
+            ProtectedCall(1, 1);
+            return L.ToBuffer(-1) ?? throw new LuaException("string.dump gave no chunk");
+        }
+        finally
+        {
+            L.SetTop(top);
+        }
+    }
+
+    private object?[] DoBuffer(byte[] chunk, string chunkName, bool textOnly)
+    {
+        CheckThread();
+        if (_releasedCount != 0)
         {
             DrainReleased();
         }
@@ -92,11 +163,7 @@ public sealed partial class LuaState : IDisposable
         var top = L.GetTop();
         try
         {
-            if (L.LoadBuffer(chunk, chunkName) != LuaStatus.OK)
-            {
-                throw new LuaException(ErrorText(L, -1));
-            }
-
+            LoadChunk(L, chunk, chunkName, textOnly);
             return PCallAndCollect(top, 0);
         }
         finally
@@ -138,8 +205,8 @@ public sealed partial class LuaState : IDisposable
         try
         {
             PushHelper("set");
-            LuaRaw.PushUtf8(L, module);
-            LuaRaw.PushUtf8(L, name);
+            L.PushString(module);
+            L.PushString(name);
             Push(L, value);
             ProtectedCall(3, 0);
         }
@@ -157,8 +224,8 @@ public sealed partial class LuaState : IDisposable
         try
         {
             PushHelper("set");
-            LuaRaw.PushUtf8(L, module);
-            LuaRaw.PushUtf8(L, name);
+            L.PushString(module);
+            L.PushString(name);
             PushFunction(L, function, module.Length == 0 ? name : module + "." + name);
             ProtectedCall(3, 0);
         }
@@ -170,16 +237,18 @@ public sealed partial class LuaState : IDisposable
 
     /// <summary>
     /// Pushes a native function as a Lua function. The native side never raises: a failure comes back as
-    /// the sentinel and a message, and the Lua-side wrapper raises it.
+    /// the failure count (-1) and a message, and the Lua-side wrapper raises it.
     /// </summary>
-    public void PushFunction(LuaState54 l, LuaRawFunction function, string name)
+    public void PushFunction(LuaStack l, LuaRawFunction function, string name)
     {
-        KeraLua.LuaFunction native = p => Invoke(p, function, name);
-        _keepAlive.Add(native);
-        l.RawGetInteger(LuaRegistry.Index, _helpersRef);
+        var registration = GCHandle.Alloc(new Registration(this, function, name));
+        _functions.Add(registration);
+        l.CheckStack(3);
+        l.PushRawInteger(l.RegistryIndex, _helpersRef);
         l.GetField(-1, "wrap");
         l.Remove(-2);
-        l.PushCFunction(native);
+        l.PushLightUserData(GCHandle.ToIntPtr(registration));
+        l.PushCClosure(EntryPoint(l.Api), 1);
         // wrap only builds a closure; it cannot fail short of memory.
         if (l.PCall(1, 1, 0) != LuaStatus.OK)
         {
@@ -189,12 +258,50 @@ public sealed partial class LuaState : IDisposable
         }
     }
 
-    private int Invoke(IntPtr p, LuaRawFunction function, string name)
+    private sealed record Registration(LuaState State, LuaRawFunction Function, string Name);
+
+    private static LuaApi? _jitApi;
+    private static LuaApi? _api54;
+
+    private static unsafe IntPtr EntryPoint(LuaApi api)
     {
-        var l = p == L.Handle ? L : LuaState54.FromIntPtr(p);
+        if (api.IsJit)
+        {
+            _jitApi = api;
+            return (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&EnterJit;
+        }
+
+        _api54 = api;
+        return (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Enter54;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int EnterJit(IntPtr l) => Enter(_jitApi!, l);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int Enter54(IntPtr l) => Enter(_api54!, l);
+
+    // Nothing may leave this method as an exception: it is called from the machine's C code.
+    private static int Enter(LuaApi api, IntPtr l)
+    {
         try
         {
-            return function(new LuaCall(this, l, name));
+            var pointer = api.ToUserData(l, api.UpvalueIndex(1));
+            var registration = (Registration)GCHandle.FromIntPtr(pointer).Target!;
+            return registration.State.Invoke(new LuaStack(l, api), registration.Function, registration.Name);
+        }
+        catch (Exception)
+        {
+            return 0;
+        }
+    }
+
+    private int Invoke(LuaStack l, LuaRawFunction function, string name)
+    {
+        int count;
+        try
+        {
+            count = function(new LuaCall(this, l, name));
         }
         catch (Exception e)
         {
@@ -204,24 +311,46 @@ public sealed partial class LuaState : IDisposable
                 : $"{name}: {inner.GetType().Name}: {inner.Message}";
             l.SetTop(0);
             l.CheckStack(3);
-            l.RawGetInteger(LuaRegistry.Index, _sentinelRef);
+            l.PushNumber(-1);
             l.Where(2);
-            LuaRaw.PushUtf8(l, message);
+            l.PushString(message);
             l.Concat(2);
             return 2;
         }
+
+        // The wrapper takes the count first; more than three results travel as one table. A C function
+        // is given 20 free slots; past those the extra one is asked for.
+        if (l.GetTop() >= 19)
+        {
+            l.CheckStack(2);
+        }
+
+        if (count <= 3)
+        {
+            l.PushNumber(count);
+            l.Insert(-count - 1);
+            return count + 1;
+        }
+
+        var first = l.GetTop() - count + 1;
+        l.CheckStack(3);
+        l.CreateTable(count, 0);
+        for (var k = 0; k < count; k++)
+        {
+            l.PushCopy(first + k);
+            l.RawSetInteger(-2, k + 1);
+        }
+
+        l.PushNumber(count);
+        l.Insert(-2);
+        return 2;
     }
 
-    internal void PushHelper(string name)
-    {
-        L.RawGetInteger(LuaRegistry.Index, _helpersRef);
-        L.GetField(-1, name);
-        L.Remove(-2);
-    }
+    internal void PushHelper(string name) => PushHelper(L, name);
 
-    internal void PushHelper(LuaState54 l, string name)
+    internal void PushHelper(LuaStack l, string name)
     {
-        l.RawGetInteger(LuaRegistry.Index, _helpersRef);
+        l.PushRawInteger(l.RegistryIndex, _helpersRef);
         l.GetField(-1, name);
         l.Remove(-2);
     }
@@ -252,13 +381,18 @@ public sealed partial class LuaState : IDisposable
         }
 
         Delegates.Clear();
-        L.Close();
-        _keepAlive.Clear();
+        L.Api.Close(L.Handle);
+        foreach (var function in _functions)
+        {
+            function.Free();
+        }
+
+        _functions.Clear();
         ClearObjects();
     }
 
     /// <summary>The text of the error value at the index: a string, or its tostring.</summary>
-    internal static string ErrorText(LuaState54 l, int index)
+    internal static string ErrorText(LuaStack l, int index)
     {
         switch (l.Type(index))
         {
@@ -271,6 +405,7 @@ public sealed partial class LuaState : IDisposable
 
         // tostring in a protected call: a __tostring that fails must not raise here.
         var at = l.AbsIndex(index);
+        l.CheckStack(2);
         l.GetGlobal("tostring");
         l.PushCopy(at);
         var text = l.PCall(1, 1, 0) == LuaStatus.OK && l.Type(-1) == LuaType.String
@@ -288,12 +423,11 @@ public sealed partial class LuaState : IDisposable
             throw new LuaException(ErrorText(L, -1));
         }
 
-        L.RawGetInteger(LuaRegistry.Index, _sentinelRef);
-        if (L.PCall(1, 1, 0) != LuaStatus.OK)
+        if (L.PCall(0, 1, 0) != LuaStatus.OK)
         {
             throw new LuaException(ErrorText(L, -1));
         }
 
-        return L.Ref(LuaRegistry.Index);
+        return L.Ref(L.RegistryIndex);
     }
 }

@@ -1,5 +1,3 @@
-using KeraLua;
-
 namespace GameShell.Lua;
 
 /// <summary>
@@ -32,7 +30,7 @@ public sealed class LuaTableRef : IDisposable
         }
     }
 
-    internal void PushOnto(KeraLua.Lua l, LuaState state)
+    internal void PushOnto(LuaStack l, LuaState state)
     {
         if (!IsAlive || state != _state)
         {
@@ -40,7 +38,7 @@ public sealed class LuaTableRef : IDisposable
             return;
         }
 
-        l.RawGetInteger(LuaRegistry.Index, _reference);
+        l.PushRawInteger(l.RegistryIndex, _reference);
     }
 
     public void Dispose()

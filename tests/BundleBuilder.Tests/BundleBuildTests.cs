@@ -204,9 +204,10 @@ public sealed class BundleBuildTests : IDisposable
         var script = AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!.LoadAsset<TextAsset>("Main.lua.bytes")!;
         Assert.Equal("ECP!"u8.ToArray(), script.Bytes[..4]);
 
+        // A folder that is not there is a bad argument: named in one line, then the usage.
         var (failed, message) = Run(tool, Path.Combine(_dir.Root, "no-such-folder"), "--out", _dir.Output);
-        Assert.Equal(1, failed);
-        Assert.Contains("the content folder", message);
+        Assert.Equal(2, failed);
+        Assert.StartsWith("BundleBuilder: the content folder", message);
         Assert.Contains("does not exist", message);
     }
 

@@ -1,3 +1,4 @@
+using GameShell.Cli;
 using Xunit;
 
 namespace GameShell.DevServer.Tests;
@@ -10,7 +11,7 @@ public sealed class OptionsTests
         var options = DevServerOptions.Parse(new[]
         {
             "--port", "8081", "--content", "out", "--hot", "-1", "--message", "维护", "--drop-after", "100",
-            "--ignore-range", "--length-offset", "-5", "--delay", "20",
+            "--ignore-range", "--length-offset", "-5", "--delay", "20", "--pause-after", "7",
         });
 
         Assert.Equal(8081, options.Port);
@@ -21,17 +22,18 @@ public sealed class OptionsTests
         Assert.True(options.Faults.IgnoreRange);
         Assert.Equal(-5, options.Faults.ContentLengthOffset);
         Assert.Equal(20, options.Faults.DelayMilliseconds);
+        Assert.Equal(7, options.Faults.PauseAfterBytes);
     }
 
     [Theory]
-    [InlineData(new string[0], "--port is required")]
-    [InlineData(new[] { "--port" }, "--port needs a value")]
+    [InlineData(new string[0], "Option '--port' is required.")]
+    [InlineData(new[] { "--port" }, "Required argument missing for option: '--port'.")]
     [InlineData(new[] { "--port", "70000" }, "--port needs a whole number from 0 to 65535, not \"70000\"")]
-    [InlineData(new[] { "--port", "80", "--verbose" }, "unknown option --verbose")]
+    [InlineData(new[] { "--port", "80", "--quiet" }, "Unrecognized command or argument '--quiet'.")]
     [InlineData(new[] { "--port", "80", "--delay", "-3" }, "--delay needs a whole number from 0 to 2147483647, not \"-3\"")]
     public void Bad_command_lines_say_what_is_wrong(string[] args, string message)
     {
-        var error = Assert.Throws<ArgumentException>(() => DevServerOptions.Parse(args));
+        var error = Assert.Throws<UsageException>(() => DevServerOptions.Parse(args));
 
         Assert.Equal(message, error.Message);
     }

@@ -30,10 +30,10 @@ public sealed class ProcessTests
         var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
         listener.Stop();
 
-        using var process = Process.Start(Start("--port", port.ToString(), "--content", content, "--verbose"))!;
+        using var process = Process.Start(Start("--port", port.ToString(), "--content", content, "--quiet"))!;
         Assert.True(process.WaitForExit(30_000));
         Assert.Equal(2, process.ExitCode);
-        Assert.Contains("unknown option --verbose", await process.StandardError.ReadToEndAsync());
+        Assert.StartsWith("DevServer: Unrecognized command or argument '--quiet'.", await process.StandardError.ReadToEndAsync());
 
         using var server = Process.Start(Start("--port", port.ToString(), "--content", content))!;
         try
@@ -44,9 +44,12 @@ public sealed class ProcessTests
                 line = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
             }
 
-            Assert.Equal($"DevServer listening on http://127.0.0.1:{port}, serving {content} under /bundle/", line);
+            Assert.Equal($"DevServer listening on http://127.0.0.1:{port}, serving {content} under /bundle/ (Ctrl+C stops)", line);
             using var client = new HttpClient();
             Assert.Equal("a:0123:4\n", await client.GetStringAsync($"http://127.0.0.1:{port}/bundle/Android/versions.txt"));
+
+            // One line per request: method, path, status, bytes, milliseconds.
+            Assert.Matches(@"^GET /bundle/Android/versions\.txt 200 9 B \d+ ms$", await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)));
         }
         finally
         {

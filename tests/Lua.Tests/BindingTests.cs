@@ -2,12 +2,22 @@ using Xunit;
 
 namespace GameShell.Lua.Tests;
 
-public sealed class BindingTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class BindingTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
 
-    public BindingTests()
+    public sealed class OnLuaJIT() : BindingTests(LuaMachine.LuaJIT)
     {
+    }
+
+    public sealed class OnLua54() : BindingTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected BindingTests(LuaMachine machine)
+    {
+        _lua = new LuaState(machine);
         _lua.RegisterClass(typeof(Sample), "Game.Things");
         _lua.RegisterClass(typeof(Colour), "");
         _lua.RegisterClass(typeof(IntCallback), "");

@@ -2,9 +2,20 @@ using Xunit;
 
 namespace GameShell.Lua.Tests;
 
-public sealed class LuaStateTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class LuaStateTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
+
+    public sealed class OnLuaJIT() : LuaStateTests(LuaMachine.LuaJIT)
+    {
+    }
+
+    public sealed class OnLua54() : LuaStateTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected LuaStateTests(LuaMachine machine) => _lua = new LuaState(machine);
 
     public void Dispose() => _lua.Dispose();
 
@@ -87,6 +98,17 @@ public sealed class LuaStateTests : IDisposable
     }
 
     [Fact]
+    public void A_table_field_read_through_a_failing_index_metamethod_is_a_lua_exception_not_a_crash()
+    {
+        _lua.DoString("T = setmetatable({ a = 1 }, { __index = function(_, k) error('no field ' .. k) end })");
+        using var table = _lua.GetTableRef("T")!;
+
+        Assert.Equal(1L, table["a"]);
+        Assert.Contains("no field b", Assert.Throws<LuaException>(() => table["b"]).Message);
+        Assert.Equal(0, _lua.L.GetTop());
+    }
+
+    [Fact]
     public void A_function_reference_calls_until_disposed()
     {
         _lua.DoString("n = 0 function Inc(k) n = n + k return n end");
@@ -110,6 +132,30 @@ public sealed class LuaStateTests : IDisposable
         Assert.Equal(a1, a2);
         Assert.Equal(a1.GetHashCode(), a2.GetHashCode());
         Assert.NotEqual(a1, b);
+    }
+
+    [Fact]
+    public void On_luajit_the_globals_and_number_texts_are_the_machines_own()
+    {
+        if (_lua.Machine != LuaMachine.LuaJIT)
+        {
+            Assert.Equal("Lua 5.4", _lua.MachineVersion);
+            return;
+        }
+
+        Assert.StartsWith("LuaJIT 2.1", _lua.MachineVersion);
+        var results = _lua.DoString("""
+            local names = {}
+            for _, n in ipairs({ "unpack", "loadstring", "setfenv", "getfenv", "module" }) do
+              names[#names + 1] = type(_G[n])
+            end
+            return table.concat(names, ","), type(table.getn), type(math.pow), tostring(10 / 2), "HP: " .. 7 / 2,
+              string.format("%d", 2.5), bit.band(0xff, 0x0f), select(2, loadstring("return 1 +"))
+            """);
+
+        Assert.Equal("function,function,function,function,function", results[0]);
+        Assert.Equal(new object?[] { "function", "function", "5", "HP: 3.5", "2", 15L }, results[1..7]);
+        Assert.IsType<string>(results[7]);
     }
 
     [Fact]

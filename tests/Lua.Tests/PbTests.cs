@@ -3,12 +3,22 @@ using static GameShell.Lua.Tests.DescriptorBuilder;
 
 namespace GameShell.Lua.Tests;
 
-public sealed class PbTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class PbTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
 
-    public PbTests()
+    public sealed class OnLuaJIT() : PbTests(LuaMachine.LuaJIT)
     {
+    }
+
+    public sealed class OnLua54() : PbTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected PbTests(LuaMachine machine)
+    {
+        _lua = new LuaState(machine);
         LuaModules.OpenAll(_lua);
         var set = Set(File("game", "proto3",
             new[]
@@ -31,7 +41,18 @@ public sealed class PbTests : IDisposable
                     Field("loose", 13, 3, 13, packed: false),
                 }, new[] { Message("StatsEntry", new[] { Field("key", 1, 1, 9), Field("value", 2, 1, 5) }, mapEntry: true) }),
             },
-            new[] { Enum("Kind", ("NONE", 0), ("HERO", 1), ("BOSS", 2)) }));
+            new[] { Enum("Kind", ("NONE", 0), ("HERO", 1), ("BOSS", 2)) }),
+            File("more", "proto3",
+                new[]
+                {
+                    Message("Choice", new[] { Field("a", 1, 1, 5, oneof: 0), Field("b", 2, 1, 9, oneof: 0), Field("flag", 3, 1, 8) }, oneofs: new[] { "pick" }),
+                    Message("Node", new[] { Field("next", 1, 1, 11, ".more.Node"), Field("value", 2, 1, 5) }),
+                },
+                Array.Empty<byte[]>()),
+            File("old", "proto2",
+                new[] { Message("Legacy", new[] { Field("id", 1, 1, 5), Field("level", 2, 1, 5, defaultValue: "7"), Field("name", 3, 1, 9) }) },
+                Array.Empty<byte[]>(),
+                new[] { Field("extra", 100, 1, 5, extendee: ".old.Legacy") }));
         _lua.SetValue("", "DESC", set);
     }
 
@@ -73,11 +94,42 @@ public sealed class PbTests : IDisposable
     [InlineData("local n, num, t, d, label = pb.field('game.Player', 'bag') return n .. num .. t .. label", "bag5.game.Itemrepeated")]
     [InlineData("return select(5, pb.field('game.Player', 3))", "packed")]
     [InlineData("local n = 0 for _ in pb.fields('game.Player') do n = n + 1 end return n", 13L)]
-    [InlineData("local n = 0 for _ in pb.types() do n = n + 1 end return n", 4L)]
+    [InlineData("local n = 0 for _ in pb.types() do n = n + 1 end return n", 7L)]
     [InlineData("return pb.enum('game.Kind', 'HERO')", 1L)]
     [InlineData("return pb.enum('game.Kind', 2)", "BOSS")]
     [InlineData("pb.clear('game.Item') return pb.type('game.Item') == nil and pb.type('game.Player') ~= nil", true)]
     [InlineData("pb.clear() return pb.type('game.Player') == nil", true)]
+    [InlineData("local p = pb.decode('game.Player', '') return type(p.scores) .. #p.scores .. type(p.stats) .. type(p.bag)", "table0tabletable")]
+    [InlineData("local c = pb.decode('more.Choice', pb.encode('more.Choice', { b = 'x' })) return c.pick .. c.b", "bx")]
+    [InlineData("local c = pb.decode('more.Choice', pb.encode('more.Choice', { a = 3 })) return c.pick .. c.a .. tostring(c.b)", "a3nil")]
+    [InlineData("local t = { keep = 1 } local r = pb.decode('game.Item', pb.encode('game.Item', { id = 4 }), t) return r == t and t.keep + t.id", 5L)]
+    [InlineData("local s = {} for name, number in pb.fields('game.Kind') do s[#s + 1] = name .. number end return table.concat(s, ' ')", "NONE0 HERO1 BOSS2")]
+    [InlineData("pb.option('use_default_values') local l = pb.decode('old.Legacy', '') pb.option('auto_default_values') return tostring(l.id) .. l.level .. tostring(l.name)", "nil7nil")]
+    [InlineData("return pb.decode('old.Legacy', pb.encode('old.Legacy', { id = 1, extra = 42 })).extra", 42L)]
+    [InlineData("return pb.decode('more.Choice', pb.encode('more.Choice', { flag = 1 })).flag", true)]
+    [InlineData("return pb.decode('more.Choice', pb.encode('more.Choice', { flag = 0 })).flag", false)]
+    [InlineData("return select(2, pcall(pb.encode, 'game.Item', { name = 5 })):match('string expected') ~= nil", true)]
+    [InlineData("return pb.decode('game.Item', string.rep('\\123', 50000) .. string.rep('\\124', 50000) .. '\\8\\3').id", 3L)]
+    [InlineData("return pb.decode('game.Item', pb.pack('game.Item', 5, 'five')).name", "five")]
+    [InlineData("local id, name = pb.unpack(pb.encode('game.Item', { id = 6, name = 'six' }), 'game.Item') return id .. name", "6six")]
+    [InlineData("local old = pb.state(nil) local gone = pb.type('game.Item') == nil pb.state(old) return gone and pb.type('game.Item') ~= nil", true)]
+    [InlineData("return pb.typefmt('sint64') .. pb.typefmt('fixed32') .. pb.typefmt('string')", "Jxs")]
+    [InlineData("return pb.defaults('old.Legacy').level", 7L)]
+    [InlineData("return pb.tohex('\\1\\255')", "01 FF")]
+    [InlineData("local b = require('pb.buffer').new() b:pack('v(vs)i', 300, 1, 'ab', -1) return b:tohex()", "AC 02 04 01 02 61 62 FF FF FF FF FF FF FF FF FF 01")]
+    [InlineData("local b = require('pb.buffer').new() b:pack('vvv', 1, 2, 3) return #b .. b:result(2, 3):byte(1)", "32")]
+    [InlineData("local s = require('pb.slice').new('\\172\\2\\4\\1\\2\\97\\98') local a = s:unpack('v') s:enter() local b, c = s:unpack('vs') s:leave() return a .. b .. c .. #s", "3001ab0")]
+    [InlineData("local s = require('pb.slice').new('\\1\\2\\3') return table.concat({ s:unpack('v@v*v', 1) }, ',')", "1,2,2,1")]
+    [InlineData("local conv = require 'pb.conv' return conv.encode_sint32(-1) .. conv.decode_sint32(3) .. conv.encode_uint32(-1)", "1-24294967295")]
+    [InlineData("local conv = require 'pb.conv' return conv.decode_float(conv.encode_float(1.5)) + conv.decode_double(conv.encode_double(0.25))", 1.75)]
+    [InlineData("return pb.decode('game.Item', require('pb.buffer').new():pack('vv', 8, 9)).id", 9L)]
+    [InlineData("pb.option('encode_default_values') local n = #pb.encode('game.Item', { id = 0, name = '' }) pb.option('no_encode_default_values') return n", 4L)]
+    [InlineData("pb.option('encode_order') local b = pb.encode('game.Item', { name = 'x', id = 1 }) pb.option('no_encode_order') return b:byte(1)", 8L)]
+    [InlineData("pb.option('no_default_values') pb.option('decode_default_array') local p = pb.decode('game.Player', '') pb.option('no_decode_default_array') pb.option('auto_default_values') return type(p.scores) .. tostring(p.id)", "tablenil")]
+    [InlineData("pb.option('decode_default_message') local p = pb.decode('game.Player', '') pb.option('no_decode_default_message') return p.weapon.id", 0L)]
+    [InlineData("pb.option('use_default_metatable') local l = pb.decode('old.Legacy', '\\8\\3') pb.option('auto_default_values') return l.id + l.level + (rawget(l, 'level') or 100)", 110L)]
+    [InlineData("pb.option('int64_as_string') local v = pb.decode('game.Player', pb.encode('game.Player', { delta = -5000000000 })).delta pb.option('int64_as_number') return v", "#-5000000000")]
+    [InlineData("return select(2, pcall(pb.option, 'enable_hooks')):match('not supported') ~= nil", true)]
     public void Types_fields_defaults_and_wire_forms(string chunk, object expected) =>
         Assert.Equal(expected, Eval(chunk));
 
@@ -93,6 +145,55 @@ public sealed class PbTests : IDisposable
         var e = Assert.Throws<LuaException>(() => Eval(chunk));
 
         Assert.Contains(says, e.Message);
+    }
+
+    [Fact]
+    public void Deeply_nested_received_messages_are_a_lua_error_not_the_end_of_the_process()
+    {
+        // Over 100 KB: 30,000 messages each holding the next in field 1, written from the inside out.
+        var reversed = new List<byte>();
+        long length = 0;
+        for (var level = 0; level < 30000; level++)
+        {
+            var varint = new List<byte>();
+            for (var v = (ulong)length; ; v >>= 7)
+            {
+                varint.Add((byte)(v < 0x80 ? v : (v & 0x7f) | 0x80));
+                if (v < 0x80)
+                {
+                    break;
+                }
+            }
+
+            varint.Reverse();
+            reversed.AddRange(varint);
+            reversed.Add(0x0A);
+            length += varint.Count + 1;
+        }
+
+        reversed.Reverse();
+        _lua.SetValue("", "DEEP", reversed.ToArray());
+
+        var results = _lua.DoString("local pb = require 'pb' assert(pb.load(DESC)) return #DEEP, pcall(pb.decode, 'more.Node', DEEP)");
+
+        Assert.True((long)results[0]! > 100_000);
+        Assert.Equal(false, results[1]);
+        Assert.Contains("nesting is too deep", (string)results[2]!);
+    }
+
+    [Fact]
+    public void A_fraction_for_an_integer_field_is_cut_off_on_luajit_and_refused_on_lua54()
+    {
+        var outcome = _lua.DoString("local pb = require 'pb' assert(pb.load(DESC)) return pcall(pb.encode, 'game.Item', { id = 2.7 })");
+
+        if (_lua.Machine == LuaMachine.LuaJIT)
+        {
+            Assert.Equal(2L, _lua.DoString("local pb = require 'pb' return pb.decode('game.Item', select(2, pcall(pb.encode, 'game.Item', { id = 2.7 }))).id")[0]);
+        }
+        else
+        {
+            Assert.Equal(false, outcome[0]);
+        }
     }
 
     [Fact]

@@ -6,13 +6,23 @@ using Xunit;
 namespace GameShell.Lua.Tests;
 
 /// <summary>The TCP client of socket.core against a real peer on loopback.</summary>
-public sealed class SocketTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class SocketTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
+
+    public sealed class OnLuaJIT() : SocketTests(LuaMachine.LuaJIT)
+    {
+    }
+
+    public sealed class OnLua54() : SocketTests(LuaMachine.Lua54)
+    {
+    }
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
 
-    public SocketTests()
+    protected SocketTests(LuaMachine machine)
     {
+        _lua = new LuaState(machine);
         LuaModules.OpenAll(_lua);
         _listener.Start();
         _lua.SetValue("", "PORT", ((IPEndPoint)_listener.LocalEndpoint).Port);

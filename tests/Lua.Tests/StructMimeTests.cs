@@ -2,11 +2,24 @@ using Xunit;
 
 namespace GameShell.Lua.Tests;
 
-public sealed class StructMimeTests : IDisposable
+/// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
+public abstract class StructMimeTests : IDisposable
 {
-    private readonly LuaState _lua = new();
+    private readonly LuaState _lua;
 
-    public StructMimeTests() => LuaModules.OpenAll(_lua);
+    public sealed class OnLuaJIT() : StructMimeTests(LuaMachine.LuaJIT)
+    {
+    }
+
+    public sealed class OnLua54() : StructMimeTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected StructMimeTests(LuaMachine machine)
+    {
+        _lua = new LuaState(machine);
+        LuaModules.OpenAll(_lua);
+    }
 
     public void Dispose() => _lua.Dispose();
 
@@ -59,6 +72,10 @@ public sealed class StructMimeTests : IDisposable
     [InlineData("return (select(2, pcall(struct.pack, 'z', 1))):match(\"invalid format option 'z'\") ~= nil", true)]
     [InlineData("return (select(2, pcall(struct.size, 's'))):match('no fixed size') ~= nil", true)]
     [InlineData("return (select(2, pcall(struct.unpack, 's', 'abc'))):match('unfinished string') ~= nil", true)]
+    [InlineData("return struct.unpack('<L', '\\0\\0\\0\\0\\0\\0\\0\\128') == 2^63", true)]
+    [InlineData("return struct.unpack('<L', '\\255\\255\\255\\255\\255\\255\\255\\255') > 0", true)]
+    [InlineData("return (select(2, pcall(struct.pack, '=i', 1))):match(\"invalid format option '='\") ~= nil", true)]
+    [InlineData("return struct.size('bqz')", 1L)]
     public void Unpack_reads_what_pack_writes_and_refuses_bad_input(string chunk, object expected) =>
         Assert.Equal(expected, Eval(chunk));
 

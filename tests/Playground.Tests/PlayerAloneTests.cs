@@ -21,8 +21,9 @@ public sealed class PlayerAloneTests
         var configPath = Path.Combine(work.Root, "alone.json");
         DevConfig.Write(configPath, config.ToJsonString());
 
+        var data = Path.Combine(work.Root, "data");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work.Paths.PlayerDirectory };
-        foreach (var arg in new[] { work.Paths.Player, "--headless", "--config", configPath, "--data", work.Paths.Data, "--until-lua", "60", "--click", "800,600@3000" })
+        foreach (var arg in new[] { work.Paths.Player, "--headless", "--config", configPath, "--data", data, "--until-lua", "60", "--click", "800,600@3000" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -38,6 +39,6 @@ public sealed class PlayerAloneTests
         Assert.Contains("LocalBundle : True", output);
         Assert.Contains("[Lua] Lua 已启动", output);
         Assert.DoesNotContain("ResourceManager post url", output);
-        Assert.False(File.Exists(Path.Combine(work.Paths.Data, "AssetBundles", ContentSets.Platform, "versions.txt")));
+        Assert.False(File.Exists(Path.Combine(data, "AssetBundles", ContentSets.Platform, "versions.txt")));
     }
 }

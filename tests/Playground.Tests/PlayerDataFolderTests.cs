@@ -10,19 +10,20 @@ public sealed class PlayerDataFolderTests
     public async Task A_second_player_on_the_same_data_folder_says_so_and_exits_and_a_killed_one_leaves_no_lock()
     {
         using var work = new TempWork();
-        Directory.CreateDirectory(work.Paths.Data);
-        using var first = Start(work, "--headless", "--data", work.Paths.Data, "--frames", "100000000");
+        var data = Path.Combine(work.Root, "data");
+        Directory.CreateDirectory(data);
+        using var first = Start(work, "--headless", "--data", data, "--frames", "100000000");
         try
         {
-            var owner = Path.Combine(work.Paths.Data, "player.pid");
+            var owner = Path.Combine(data, "player.pid");
             Assert.True(SpinWait.SpinUntil(() => File.Exists(owner) || first.HasExited, 30_000), "the first player did not take its folder");
             Assert.False(first.HasExited);
 
-            using var second = Start(work, "--headless", "--data", work.Paths.Data, "--frames", "10");
+            using var second = Start(work, "--headless", "--data", data, "--frames", "10");
             var (code, output) = await Finish(second);
 
             Assert.Equal(1, code);
-            Assert.Contains($"error: the data folder {work.Paths.Data.Replace('\\', '/').TrimEnd('/')} is in use by another player (process {first.Id}); close it first, or give this player its own folder with --data DIR", output);
+            Assert.Contains($"GameShell.App: the data folder {data.Replace('\\', '/').TrimEnd('/')} is in use by another player (process {first.Id}); close it first, or give this player its own folder with --data DIR", output);
             Assert.DoesNotContain("   at ", output);
         }
         finally
@@ -32,7 +33,7 @@ public sealed class PlayerDataFolderTests
         }
 
         // The system let go of the killed player's lock: the next one starts normally.
-        using var third = Start(work, "--headless", "--data", work.Paths.Data, "--frames", "10");
+        using var third = Start(work, "--headless", "--data", data, "--frames", "10");
         var (thirdCode, thirdOutput) = await Finish(third);
         Assert.True(thirdCode == 0, thirdOutput);
     }

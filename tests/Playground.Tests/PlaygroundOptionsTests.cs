@@ -17,13 +17,13 @@ public sealed class PlaygroundOptionsTests
     }
 
     [Theory]
-    [InlineData("--server-delay", "--server-delay needs a value")]
+    [InlineData("--server-delay", "Required argument missing for option: '--server-delay'.")]
     [InlineData("--server-delay x", "--server-delay needs a whole number from 0 to 60000, not \"x\"")]
     [InlineData("--hot 2", "--hot needs a whole number from -1 to 1, not \"2\"")]
-    [InlineData("--frames 3", "unknown option --frames")]
+    [InlineData("--frames 3 -- --frames 3", "Unrecognized command or argument '--frames'.")]
     public void A_bad_argument_says_what_is_wrong(string line, string message)
     {
-        var e = Assert.Throws<ArgumentException>(() => PlaygroundOptions.Parse(line.Split(' ')));
+        var e = Assert.Throws<GameShell.Cli.UsageException>(() => PlaygroundOptions.Parse(line.Split(' ')));
 
         Assert.Equal(message, e.Message);
     }

@@ -29,7 +29,7 @@ public sealed class PlaygroundRunTests
         Assert.DoesNotContain(requests, r => r.Path == $"/bundle/{platform}/forest");
         Assert.Equal(
             Digests(Path.Combine(work.Paths.ServerContent, platform, "versions.txt")).Where(d => !d.StartsWith("forest:", StringComparison.Ordinal)),
-            Digests(Path.Combine(work.Paths.Data, "AssetBundles", platform, "versions.txt")));
+            Digests(Path.Combine(run.DataFolder!, "AssetBundles", platform, "versions.txt")));
         Assert.Contains("servers stopped", output.ToString());
         await Assert.ThrowsAnyAsync<Exception>(async () =>
         {

@@ -19,6 +19,9 @@ public sealed class BuildDescription
     /// <summary>Whether Lua scripts are scrambled ("ECP!" and the repeating key).</summary>
     public bool scramble { get; set; }
 
+    /// <summary>Whether Lua scripts are compiled to LuaJIT bytecode (before any scrambling).</summary>
+    public bool bytecode { get; set; }
+
     /// <summary>The scrambling key; the shell's own key unless set.</summary>
     public string scrambleKey { get; set; } = DefaultScrambleKey;
 

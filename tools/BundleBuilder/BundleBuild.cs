@@ -210,12 +210,23 @@ public static class BundleBuild
 
     // ----- files -----
 
+    // One LuaJIT state per thread compiles the scripts of its builds (a state serves one thread).
+    [ThreadStatic]
+    private static ScriptCompiler? _compiler;
+
+    private static ScriptCompiler Compiler => _compiler ??= new ScriptCompiler();
+
     private static byte[] ReadItem(string content, PlannedItem item, BuildDescription description)
     {
         var bytes = File.ReadAllBytes(Path.Combine(content, item.SourcePath));
         if (item.IsSchema)
         {
             return ProtoCompiler.Compile(Path.GetFileName(item.SourcePath), new UTF8Encoding(false).GetString(bytes));
+        }
+
+        if (item.IsScript && description.bytecode)
+        {
+            bytes = Compiler.Compile(bytes, item.AssetPath[(ScriptDirectory.Length + 1)..^".bytes".Length]);
         }
 
         return item.IsScript && description.scramble ? ScriptScrambler.Scramble(bytes, description.scrambleKey ?? BuildDescription.DefaultScrambleKey) : bytes;
@@ -228,6 +239,10 @@ public static class BundleBuild
         if (bundle.Items.Any(i => i.IsScript))
         {
             md5.AppendData(Encoding.UTF8.GetBytes($"scramble={description.scramble}:{description.scrambleKey}\n"));
+            if (description.bytecode)
+            {
+                md5.AppendData("bytecode\n"u8);
+            }
         }
 
         foreach (var item in bundle.Items)

@@ -1,98 +1,59 @@
+using GameShell.Cli;
 using GameShell.Tools.BundleBuilder;
 using Spectre.Console;
 
 // Errors go to the standard error stream as plain lines (no wrapping, no colour), so that scripts and
 // logs keep each message whole.
-
-// bundlebuilder <content folder> [--description FILE] [--out FOLDER] [--platform NAME]
-//               [--scramble | --no-scramble] [--key TEXT]
-string? content = null, descriptionPath = null, output = null, platform = null, key = null;
-bool? scramble = null;
-for (var i = 0; i < args.Length; i++)
+if (ContentCommands.Handles(args))
 {
-    string Next() => i + 1 < args.Length ? args[++i] : throw new BuildException($"{args[i]} needs a value");
-    try
-    {
-        switch (args[i])
-        {
-            case "--description": descriptionPath = Next(); break;
-            case "--out": output = Next(); break;
-            case "--platform": platform = Next(); break;
-            case "--key": key = Next(); break;
-            case "--scramble": scramble = true; break;
-            case "--no-scramble": scramble = false; break;
-            case "-h" or "--help":
-                Console.WriteLine("usage: BundleBuilder <content folder> [--description FILE (default: <content>/bundles.json)] [--out FOLDER (default: <content>/../build/<platform>)] [--platform NAME] [--scramble|--no-scramble] [--key TEXT]");
-                return 0;
-            default:
-                if (args[i].StartsWith("--", StringComparison.Ordinal) || content is not null)
-                {
-                    throw new BuildException($"unknown argument '{args[i]}' (see --help)");
-                }
-
-                content = args[i];
-                break;
-        }
-    }
-    catch (BuildException e)
-    {
-        Console.Error.WriteLine($"error: {e.Message}");
-        return 2;
-    }
+    return ContentCommands.Run(args);
 }
 
-if (content is null)
+var command = new BundleBuilderCommand();
+return CommandLineTool.Run(command, args, line =>
 {
-    Console.Error.WriteLine("error: no content folder given (see --help)");
-    return 2;
-}
-
-if (!Directory.Exists(content))
-{
-    Console.Error.WriteLine($"error: the content folder '{content}' does not exist");
-    return 1;
-}
-
-platform ??= OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
-output ??= Path.Combine(Path.GetDirectoryName(Path.GetFullPath(content))!, "build", platform);
-try
-{
-    var description = BuildDescription.Load(descriptionPath ?? Path.Combine(content, "bundles.json"));
-    if (scramble is not null)
+    var options = command.Read(line);
+    if (!Directory.Exists(options.Content))
     {
-        description.scramble = scramble.Value;
-    }
-
-    if (key is not null)
-    {
-        description.scrambleKey = key;
+        throw new UsageException($"the content folder '{options.Content}' does not exist");
     }
 
     BuildResult? result = null;
-    AnsiConsole.Progress()
-        .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn())
-        .Start(ctx =>
+    try
+    {
+        var description = BuildDescription.Load(options.Description);
+        if (options.Scramble is { } scramble)
         {
-            var task = ctx.AddTask($"bundles for {platform}");
-            result = BundleBuild.Run(content, description, output, platform, p =>
+            description.scramble = scramble;
+        }
+
+        if (options.Key is not null)
+        {
+            description.scrambleKey = options.Key;
+        }
+
+        description.bytecode |= options.Bytecode;
+
+        AnsiConsole.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn())
+            .Start(ctx =>
             {
-                task.MaxValue = p.Total;
-                task.Value = p.Done;
-                task.Description = (p.Rebuilt ? "built " : "unchanged ") + p.File;
+                var task = ctx.AddTask($"bundles for {options.Platform}");
+                result = BundleBuild.Run(options.Content, description, options.Output, options.Platform, p =>
+                {
+                    task.MaxValue = p.Total;
+                    task.Value = p.Done;
+                    task.Description = (p.Rebuilt ? "built " : "unchanged ") + p.File;
+                });
             });
-        });
+    }
+    catch (BuildException e)
+    {
+        // A missing file, a path claimed twice, a bad description: the builder's own message says which.
+        throw new InvalidOperationException(e.Message, e);
+    }
 
     var written = result!.Rebuilt.Count == 0 ? "nothing changed" : "written anew: " + string.Join(", ", result.Rebuilt);
-    AnsiConsole.MarkupLineInterpolated($"[green]{result.Files.Count} bundles in {output}[/] ({written})");
+    AnsiConsole.MarkupLineInterpolated($"[green]{result.Files.Count} bundles in {options.Output}[/] ({written})");
     return 0;
-}
-catch (BuildException e)
-{
-    Console.Error.WriteLine($"error: {e.Message}");
-    return 1;
-}
-catch (IOException e)
-{
-    Console.Error.WriteLine($"error: {e.Message}");
-    return 1;
-}
+});

@@ -17,12 +17,14 @@ public sealed class DevServerApp : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly ConcurrentQueue<RequestRecord> _requests = new();
     private readonly ConcurrentQueue<string> _gameInfos = new();
+    private readonly TextWriter? _log;
 
-    private DevServerApp(WebApplication app, DevServerOptions options, BundleHost bundles)
+    private DevServerApp(WebApplication app, DevServerOptions options, BundleHost bundles, TextWriter? log)
     {
         _app = app;
         Options = options;
         Bundles = bundles;
+        _log = log;
     }
 
     public DevServerOptions Options { get; }
@@ -44,18 +46,26 @@ public sealed class DevServerApp : IAsyncDisposable
 
     public void ClearRequests() => _requests.Clear();
 
-    /// <summary>Builds and starts the server; the port is bound when this returns.</summary>
-    public static async Task<DevServerApp> StartAsync(DevServerOptions options, bool quiet = false)
+    /// <summary>
+    /// Builds and starts the server; the port is bound when this returns. <paramref name="quiet"/>
+    /// turns the web server's own log off; <paramref name="log"/> gets one line per request
+    /// (method, path, status, bytes, milliseconds) and the posted game information.
+    /// </summary>
+    public static async Task<DevServerApp> StartAsync(DevServerOptions options, bool quiet = false, TextWriter? log = null)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, options.Port));
+
+        // Whoever started the server stops it (the tool on SIGINT or SIGTERM, a test, the
+        // Playground); the host's own signal handling would stop it behind their back.
+        builder.Services.AddSingleton<IHostLifetime, StartedByOwnerLifetime>();
         if (quiet)
         {
             builder.Logging.ClearProviders();
         }
 
         var app = builder.Build();
-        var server = new DevServerApp(app, options, new BundleHost(options.ContentRoot, options.Faults));
+        var server = new DevServerApp(app, options, new BundleHost(options.ContentRoot, options.Faults), log);
         server.Map();
         await app.StartAsync();
 
@@ -63,8 +73,6 @@ public sealed class DevServerApp : IAsyncDisposable
         server.BaseUrl = new Uri(address).GetLeftPart(UriPartial.Authority).Replace("localhost", "127.0.0.1", StringComparison.Ordinal);
         return server;
     }
-
-    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
@@ -74,10 +82,10 @@ public sealed class DevServerApp : IAsyncDisposable
 
     private void Map()
     {
-        var log = _app.Logger;
         _app.Use(async (context, next) =>
         {
             _requests.Enqueue(new RequestRecord(context.Request.Method, context.Request.Path.Value ?? "", context.Request.Headers.Range.Count > 0 ? context.Request.Headers.Range.ToString() : null));
+            using var line = _log is null ? null : RequestLine.Begin(context, _log);
             var delay = Faults.DelayMilliseconds;
             if (delay > 0)
             {
@@ -92,7 +100,7 @@ public sealed class DevServerApp : IAsyncDisposable
             using var reader = new StreamReader(context.Request.Body);
             var body = await reader.ReadToEndAsync(context.RequestAborted);
             _gameInfos.Enqueue(body);
-            log.LogInformation("update settings asked with GameInfo {GameInfo}", DescribeGameInfo(body));
+            Write("update settings asked with GameInfo " + DescribeGameInfo(body));
 
             var settings = Settings;
             var answer = new JsonObject
@@ -120,6 +128,19 @@ public sealed class DevServerApp : IAsyncDisposable
             : Results.NotFound());
 
         _app.MapGet("/vxlm/public/vx_notify.txt", () => Results.Text(Settings.Notice, "text/plain; charset=utf-8"));
+    }
+
+    private void Write(string line)
+    {
+        if (_log is null)
+        {
+            return;
+        }
+
+        lock (_log)
+        {
+            _log.WriteLine(line);
+        }
     }
 
     private static string DescribeGameInfo(string body)

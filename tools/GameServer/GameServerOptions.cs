@@ -4,7 +4,7 @@ namespace GameShell.Tools.GameServer;
 public sealed class GameServerOptions
 {
     /// <summary>Loopback port; 0 lets the system pick one (printed at start).</summary>
-    public int Port { get; set; }
+    public int Port { get; set; } = DefaultPort;
 
     /// <summary>The code mixed into the connection check's digest; the client's configuration must hold the same.</summary>
     public string CheckCode { get; set; } = GameShell.NetCheckCode.Default;
@@ -27,58 +27,13 @@ public sealed class GameServerOptions
     /// <summary>Frames larger than this close the connection: a bad peer must not make the server take all memory.</summary>
     public int MaxFrameSize { get; set; } = 16 * 1024 * 1024;
 
-    public const string Usage =
-        "usage: GameServer --port N [--check-code TEXT] [--stream-frames N --stream-size BYTES]\n" +
-        "  --port N            loopback port to listen on (0: the system picks one)\n" +
-        "  --check-code TEXT   the connection check's code (default: the client's built-in default)\n" +
-        "  --stream-frames N   benchmark sender: after a client's first frame send it N frames, no check\n" +
-        "  --stream-size B     payload bytes of each benchmark frame (default 64, at least 8)";
+    /// <summary>The port of the player's built-in debug address, so that the player and the server meet without options.</summary>
+    public const int DefaultPort = 9600;
 
-    /// <summary>Parses the arguments; a bad one raises an <see cref="ArgumentException"/> that says which.</summary>
+    /// <summary>Parses the arguments; a bad one raises a <see cref="GameShell.Cli.UsageException"/> that says which.</summary>
     public static GameServerOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new GameServerOptions();
-        var hasPort = false;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var name = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{name} needs a value");
-            int Number(int min, int max)
-            {
-                var text = Value();
-                if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-                {
-                    throw new ArgumentException($"{name} takes a whole number from {min} to {max}, not \"{text}\"");
-                }
-
-                return n;
-            }
-
-            switch (name)
-            {
-                case "--port":
-                    options.Port = Number(0, 65535);
-                    hasPort = true;
-                    break;
-                case "--check-code":
-                    options.CheckCode = Value();
-                    break;
-                case "--stream-frames":
-                    options.StreamFrames = Number(0, int.MaxValue);
-                    break;
-                case "--stream-size":
-                    options.StreamSize = Number(Frames.HeaderSize, 1 << 24);
-                    break;
-                default:
-                    throw new ArgumentException($"unknown option \"{name}\"");
-            }
-        }
-
-        if (!hasPort)
-        {
-            throw new ArgumentException("--port is required");
-        }
-
-        return options;
+        var command = new GameServerCommand();
+        return command.Read(GameShell.Cli.CommandLineTool.Parse(command, args));
     }
 }

@@ -43,7 +43,9 @@ public sealed class PlaygroundPaths
 
     public string Staging => Path.Combine(Work, "staging");
 
-    public string Config => Path.Combine(Work, "AppConst.json");
+    /// <summary>Each run's own folder is below it (<see cref="RunFolder"/>).</summary>
+    public string Runs => Path.Combine(Work, "runs");
 
-    public string Data => Path.Combine(Work, "data");
+    /// <summary>Held while a run builds the content sets, so that two runs never build into the same folders at once.</summary>
+    public string BuildLock => Path.Combine(Work, "build.lock");
 }

@@ -1,31 +1,13 @@
+using GameShell.Cli;
 using GameShell.Tools.Playground;
 
 // Builds the sample content twice, starts the resource server and the game server on loopback,
 // writes the player's development configuration and runs the player against them.
-PlaygroundOptions options;
-try
+var command = new PlaygroundCommand();
+var (own, player) = PlaygroundCommand.Split(args);
+return CommandLineTool.Run(command, own, (line, stop) =>
 {
-    options = PlaygroundOptions.Parse(args);
-}
-catch (ArgumentException e)
-{
-    Console.Error.WriteLine("Playground: " + e.Message);
-    Console.Error.WriteLine(PlaygroundOptions.Usage);
-    return 2;
-}
-
-if (options.Help)
-{
-    Console.WriteLine(PlaygroundOptions.Usage);
-    return 0;
-}
-
-using var stop = new CancellationTokenSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    stop.Cancel();
-};
-
-var paths = PlaygroundPaths.FromBuild(options.WorkDirectory);
-return await new PlaygroundRun(options, paths, Console.Out).RunAsync(stop.Token);
+    var options = command.Read(line, player);
+    var paths = PlaygroundPaths.FromBuild(CliOptions.FullPath(options.WorkDirectory));
+    return new PlaygroundRun(options, paths, Console.Out).RunAsync(stop);
+});

@@ -1,7 +1,10 @@
+using System.CommandLine;
+using GameShell.Cli;
+
 namespace GameShell.Tools.SmokeCheck;
 
 /// <summary>
-/// Checks a screenshot of the player's test pattern: SmokeCheck SHOT.png [--glyphs REPORT.json]
+/// Checks a screenshot of the player's test pattern or UI demo: SmokeCheck SHOT.png [--glyphs REPORT.json]
 /// (the report defaults to SHOT.png.glyphs.json). Prints what it measured and a verdict; exits 0
 /// when the frame passes and 1 when it does not or cannot be read.
 /// </summary>
@@ -9,28 +12,16 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        string? image = null, report = null;
-        for (var i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--glyphs" && i + 1 < args.Length)
-            {
-                report = args[++i];
-            }
-            else if (image is null && !args[i].StartsWith("--", StringComparison.Ordinal))
-            {
-                image = args[i];
-            }
-            else
-            {
-                return Usage($"unexpected argument '{args[i]}'");
-            }
-        }
+        var image = CliOptions.Positional("screenshot", "The player's screenshot (PNG)");
+        var glyphs = CliOptions.Text("--glyphs", "The glyph report the player wrote (default: SHOT.png.glyphs.json)", "REPORT.json");
+        var command = new RootCommand("Checks a player screenshot: not blank, and its Chinese glyphs really drawn (distinct, not the missing-glyph box).") { image, glyphs };
+        return CommandLineTool.Run(command, args, line => Check(
+            line.GetValue(image) ?? throw new UsageException("no screenshot given"),
+            line.GetValue(glyphs)));
+    }
 
-        if (image is null)
-        {
-            return Usage("no screenshot given");
-        }
-
+    private static int Check(string image, string? report)
+    {
         report ??= image + ".glyphs.json";
         SmokeChecker.Result result;
         try
@@ -42,7 +33,7 @@ public static class Program
 
             if (!File.Exists(report))
             {
-                return Fail($"no glyph report at {report} (the player writes it beside a --screenshot)");
+                return Fail($"no glyph report at {report} (the player writes it beside a --screenshot of --test-pattern or --ui-demo)");
             }
 
             result = SmokeChecker.Check(PngDecoder.Decode(File.ReadAllBytes(image)), GlyphReportFile.Read(report));
@@ -69,12 +60,6 @@ public static class Program
             Console.WriteLine("  - " + failure);
         }
 
-        return 1;
-    }
-
-    private static int Usage(string problem)
-    {
-        Console.Error.WriteLine($"error: {problem}\nusage: SmokeCheck SHOT.png [--glyphs REPORT.json]");
         return 1;
     }
 

@@ -1,43 +1,23 @@
+using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Engine.Raylib.Hosting;
 using GameShell.Tools.UiPreview;
 using GameShell.UI;
 
 // UiPreview <package folder> [component] [--demo [PAGE]] [--screenshot PATH.png [--frames N]]
-var parsed = PreviewArguments.Parse(args, out var error, out var help);
-if (help)
-{
-    Console.WriteLine(PreviewArguments.Usage);
-    return 0;
-}
+var command = new PreviewCommand();
+return CommandLineTool.Run(command, args, (line, stop) => Task.FromResult(Preview(command.Read(line), stop)));
 
-if (parsed is null)
+// The window belongs to the thread that opened it: everything runs on this one.
+static int Preview(PreviewArguments parsed, CancellationToken stop)
 {
-    Console.Error.WriteLine($"error: {error}");
-    Console.Error.WriteLine(PreviewArguments.Usage.Split('\n')[0]);
-    return 2;
-}
+    var folder = Path.GetFullPath(parsed.Folder);
+    if (PreviewSession.FindDescription(folder, out var problem) is null)
+    {
+        throw new UsageException(problem ?? $"no package description in {folder}");
+    }
 
-var folder = Path.GetFullPath(parsed.Folder);
-if (PreviewSession.FindDescription(folder, out var problem) is null)
-{
-    Console.Error.WriteLine($"error: {problem}");
-    return 1;
-}
-
-RaylibHost host;
-try
-{
-    host = new RaylibHost(new RaylibHostOptions { Title = "UI preview - " + folder });
-}
-catch (InvalidOperationException e)
-{
-    Console.Error.WriteLine("error: " + e.Message);
-    return 1;
-}
-
-using (host)
-{
+    using var host = new RaylibHost(new RaylibHostOptions { Title = "UI preview - " + folder, FixedFrameTime = parsed.ScreenshotPath is null ? null : 1f / 60f });
     Application.RunInBackground = true;
     var keeper = new SceneObject("UiPreview");
     SceneObject.KeepAcrossSceneLoads(keeper);
@@ -46,8 +26,7 @@ using (host)
         var demo = UiDemo.Show(folder);
         if (parsed.DemoPage is { } page && !demo.ShowPage(page))
         {
-            Console.Error.WriteLine($"error: the demo has no page '{page}' (it has: {string.Join(", ", demo.Pages.Pages)})");
-            return 2;
+            throw new UsageException($"the demo has no page '{page}' (it has: {string.Join(", ", demo.Pages.Pages)})");
         }
 
         Console.WriteLine($"UI preview: the toolkit demo, page {demo.Pages.SelectedPage}");
@@ -62,42 +41,31 @@ using (host)
             : $"UI preview: {session.Error}");
     }
 
-    // Ctrl+C and SIGTERM close the window like its close button does.
-    var stop = false;
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        stop = true;
-    };
-    using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
-    {
-        c.Cancel = true;
-        stop = true;
-    });
-
     if (parsed.ScreenshotPath is { } shot)
     {
-        if (!host.RunFrames(parsed.Frames - 1))
+        for (var i = 0; i < parsed.Frames - 1; i++)
         {
-            Console.Error.WriteLine("error: the window closed before the screenshot");
-            return 1;
+            if (stop.IsCancellationRequested || !host.Frame())
+            {
+                throw new InvalidOperationException("the window closed before the screenshot");
+            }
         }
 
         var result = host.TakeScreenshot(Path.GetFullPath(shot));
         host.Frame();
         if (!result.Succeeded)
         {
-            Console.Error.WriteLine("error: " + (result.Error ?? "the screenshot was not taken"));
-            return 1;
+            throw new IOException(result.Error ?? "the screenshot was not taken");
         }
 
         Console.WriteLine($"screenshot: {result.Path}");
         return 0;
     }
 
-    while (!stop && host.Frame())
+    // Closing the window, Ctrl+C and SIGTERM all end the preview here.
+    while (!stop.IsCancellationRequested && host.Frame())
     {
     }
-}
 
-return 0;
+    return 0;
+}

@@ -23,7 +23,7 @@ require "Game/GMView"
 require "Game/CameraDemo"
 
 function Main()
-    Log.Info("Lua 已启动 (" .. _VERSION .. ")")
+    Log.Info("Lua 已启动 (" .. (jit and jit.version or _VERSION) .. ")")
     Settings.Load()
     GMView.AddCommands()
     Login.Show()

@@ -21,12 +21,14 @@ public sealed class RaylibHost : IDisposable
     private readonly Queue<ScreenshotRequest> _screenshots = new();
     private bool _focused = true;
     private bool _minimised;
+    private readonly float? _fixedFrameTime;
     private bool _quitNotified;
     private bool _disposed;
 
     public RaylibHost(RaylibHostOptions? options = null)
     {
         options ??= new RaylibHostOptions();
+        _fixedFrameTime = options.FixedFrameTime;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
             throw new InvalidOperationException($"could not open a window, {reason} (on a machine without a screen, run under xvfb-run)");
@@ -165,7 +167,7 @@ public sealed class RaylibHost : IDisposable
         var height = Rl.GetScreenHeight();
         if (Application.RunInBackground || (_focused && !_minimised))
         {
-            Runtime.Step(Rl.GetFrameTime());
+            Runtime.Step(_fixedFrameTime ?? Rl.GetFrameTime());
             FramesStepped++;
         }
 

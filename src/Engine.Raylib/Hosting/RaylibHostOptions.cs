@@ -17,6 +17,12 @@ public sealed class RaylibHostOptions
 
     public bool VSync { get; set; }
 
+    /// <summary>
+    /// When set, every frame steps the game by this many seconds whatever the real frame took, so a
+    /// frame number shows the same game moment on any machine (screenshot runs); null steps by the real frame time.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Development: the mouse plays one finger of a touch screen, and the left Control key a second one for pinching.</summary>
     public bool MouseAsTouch { get; set; }
 

@@ -216,8 +216,11 @@ public sealed class AnimationState
 
     private void Raise(TrackEntry entry, (float Time, SkeletonEventData Data, int Int, float Float, string String) key)
     {
-        var e = new SkeletonEvent(key.Data, key.Time, key.Int, key.Float, key.String) { Animation = entry.Name };
-        Event?.Invoke(e);
+        // Made only for a listener: an animation nobody listens to passes its keys without allocating.
+        if (Event is { } listeners)
+        {
+            listeners(new SkeletonEvent(key.Data, key.Time, key.Int, key.Float, key.String) { Animation = entry.Name });
+        }
     }
 
     private SkeletonAnimation Find(string name) =>

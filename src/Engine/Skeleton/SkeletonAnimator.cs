@@ -35,7 +35,21 @@ public sealed class SkeletonAnimator : Renderer
     /// <summary>Seconds over which a newly played animation blends in.</summary>
     public float Mix { get; set; } = 0.2f;
 
-    public SkeletonEventCallback? OnEvent;
+    private SkeletonEventCallback? _onEvent;
+
+    /// <summary>Told of each event key an animation passes; events are made only while it is set.</summary>
+    public SkeletonEventCallback? OnEvent
+    {
+        get => _onEvent;
+        set
+        {
+            _onEvent = value;
+            if (State is { } state)
+            {
+                state.Event = value;
+            }
+        }
+    }
 
     public SkeletonAnimationCallback? OnComplete;
 
@@ -56,7 +70,7 @@ public sealed class SkeletonAnimator : Renderer
         Data = data ?? throw new ArgumentNullException(nameof(data));
         Armature = new Armature(data);
         State = new AnimationState(Armature) { DefaultMix = Mix };
-        State.Event = e => OnEvent?.Invoke(e);
+        State.Event = _onEvent;
         State.Complete = a => OnComplete?.Invoke(a);
         State.Start = a => OnAnimationStart?.Invoke(a);
         State.Apply();

@@ -43,6 +43,9 @@ public class AppConst
     [JsonInclude] public string PackageName = "";
     [JsonInclude] public bool SubPackageMode;
 
+    /// <summary>The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.</summary>
+    [JsonInclude, JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? LuaMachine;
+
     /// <summary>The game server's connection check code; kept out of <see cref="ToString"/> so it never reaches the log.</summary>
     [JsonInclude] public string CheckCode = NetCheckCode.Default;
 

@@ -43,8 +43,9 @@ public partial class GameManager
                 CallLua("DownloadGiftData.UpdateProgress", "{\"complete\":true}");
                 break;
             case AssetsUpdate.State.Error:
+                // A refusal may come without a message; an empty panel would leave the player guessing.
                 dialog?.Show();
-                dialog?.ShowErrorTips(msg, Util.QuitGame, () =>
+                dialog?.ShowErrorTips(string.IsNullOrWhiteSpace(msg) ? ResConst.ASSET_UPDATE_UNAVAILABLE : msg, Util.QuitGame, () =>
                 {
                     dialog.Close();
                     (resManager ?? AppFacade.Instance.ResouceManager)?.StartUp();

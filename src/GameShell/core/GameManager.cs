@@ -28,6 +28,17 @@ public partial class GameManager : Manager
 
     private const int AgreementTimeout = 7;
 
+    /// <summary>
+    /// What the agreement panel says when its text could not be fetched: the reason, and a link that
+    /// asks again. Consent can still be given or refused meanwhile.
+    /// </summary>
+    public const string AgreementFailedTip = "协议内容获取失败：{0}\n请检查网络后[url=" + AgreementRetryLink + "]点击重试[/url]。";
+
+    /// <summary>The data of the retry link on a failed agreement text.</summary>
+    public const string AgreementRetryLink = "retry";
+
+    private const int AgreementReasonLength = 80;
+
     /// <summary>The update dialog; null once the first update has completed.</summary>
     public HotUpdateDialog? HotUpdateDialog;
 
@@ -121,6 +132,15 @@ public partial class GameManager : Manager
             check.SelectedIndex = 2;
         }
 
+        RequestAgreement(view, view.GetChild("content")?.AsTextField?.Text ?? "");
+    }
+
+    /// <summary>
+    /// Asks the agreement site for the text. A failure is logged and shown on the panel with a link
+    /// that asks again (the panel's own waiting text shows meanwhile); the buttons work throughout.
+    /// </summary>
+    private void RequestAgreement(UiComponent view, string waitingText)
+    {
         var url = AgreementBaseUrl + string.Format(CultureInfo.InvariantCulture, AgreementQuery, GameId, Uri.EscapeDataString(SDKCommon.GetChannelId() ?? ""));
         var network = AppFacade.Instance.NetManager;
         if (network is null)
@@ -130,7 +150,51 @@ public partial class GameManager : Manager
         }
 
         network.HttpRequest(url, 0, AgreementTimeout, text => ShowAgreement(view, text), (status, content) =>
-            Util.LogError(string.Format(CultureInfo.InvariantCulture, "Get Privacy conteng failed!!! url = {0}, status = {1}, content = {2}", url, status, content)));
+        {
+            Util.LogError(string.Format(CultureInfo.InvariantCulture, "Get Privacy conteng failed!!! url = {0}, status = {1}, content = {2}", url, status, content));
+            ShowAgreementFailure(view, string.IsNullOrWhiteSpace(content) ? status : content, () =>
+            {
+                if (view.GetChild("content")?.AsTextField is { } field)
+                {
+                    field.Text = waitingText;
+                }
+
+                RequestAgreement(view, waitingText);
+            });
+        });
+    }
+
+    /// <summary>Puts the failure and the retry link into "content"; the link asks once, however often it is clicked.</summary>
+    private static void ShowAgreementFailure(UiComponent view, string reason, Action retry)
+    {
+        var content = view.GetChild("content")?.AsTextField;
+        if (content is null || view.IsDisposed)
+        {
+            return;
+        }
+
+        content.Text = string.Format(CultureInfo.InvariantCulture, AgreementFailedTip, PlainReason(reason));
+        var asked = false;
+        content.AsRichTextField?.LinkClicked.Set(context =>
+        {
+            if (!asked && context.Data as string == AgreementRetryLink)
+            {
+                asked = true;
+                retry();
+            }
+        });
+    }
+
+    /// <summary>The failure's reason as one short line of plain text: no markup from an error page gets into the panel.</summary>
+    internal static string PlainReason(string? reason)
+    {
+        var line = string.Join(' ', (reason ?? "").Split((char[])['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries)).Replace('[', '(').Replace(']', ')').Trim();
+        if (line.Length == 0)
+        {
+            return "?";
+        }
+
+        return line.Length <= AgreementReasonLength ? line : line[..AgreementReasonLength] + "…";
     }
 
     /// <summary>Waits the splash time, takes the splash away and starts the update.</summary>
@@ -189,7 +253,7 @@ public partial class GameManager : Manager
     private static void ShowAgreement(UiComponent view, string text)
     {
         var content = view.GetChild("content")?.AsTextField;
-        if (content is null)
+        if (content is null || view.IsDisposed)
         {
             return;
         }

@@ -20,6 +20,9 @@ public static class ResConst
     public const string ASSET_UPDATE_REQ = "正在请求资源更新...";
     public const string ASSET_UPDATE_SERVER_ERRO = "无法连接资源服务器...";
     public const string ASSET_UPDATE_GO_TO_WEB = "前往下载页";
+
+    /// <summary>What the error panel says when the server refused the update (or failed) without a text of its own.</summary>
+    public const string ASSET_UPDATE_UNAVAILABLE = "暂时无法更新资源，请稍后重试。";
     public const string QUIT_APP = "退出";
     public const string RETRY_TIP = "重试";
     public const string GO_TO = "前往";

@@ -15,6 +15,43 @@ public partial class NetworkManager
 
     /// <summary>Capacity an event buffer may keep in the free list; larger ones are emptied for good.</summary>
     internal const int KeptEventBytes = 64 * 1024;
+
+    /// <summary>Queued events at which socket readers wait for the next drain before reading on.</summary>
+    internal const int PauseReadingAt = 16 * 1024;
+
+    // Readers waiting for the drain, let go on a pool thread when it has run.
+    private static readonly List<IThreadPoolWorkItem> sParkedReaders = new();
+    private static volatile int sParkedCount;
+
+    /// <summary>A socket reader waits for the next drain (socket threads).</summary>
+    internal static void ParkReader(IThreadPoolWorkItem reader)
+    {
+        lock (sParkedReaders)
+        {
+            sParkedReaders.Add(reader);
+            sParkedCount = sParkedReaders.Count;
+        }
+
+        // The drain may have run between the reader's look and here: let it go now if there is room.
+        if (Count() < PauseReadingAt)
+        {
+            ReleaseParkedReaders();
+        }
+    }
+
+    private static void ReleaseParkedReaders()
+    {
+        lock (sParkedReaders)
+        {
+            foreach (var reader in sParkedReaders)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(reader, preferLocal: false);
+            }
+
+            sParkedReaders.Clear();
+            sParkedCount = 0;
+        }
+    }
     private static int sCountCache;
 
     /// <summary>The queue lock, for a poster that queues several events at once.</summary>
@@ -114,6 +151,12 @@ public partial class NetworkManager
             mFreeList.Clear();
             sCountCache = 0;
         }
+
+        lock (sParkedReaders)
+        {
+            sParkedReaders.Clear();
+            sParkedCount = 0;
+        }
     }
 
     // The drain's own state, main thread only: the batch taken from the queue, the buffers it
@@ -138,6 +181,11 @@ public partial class NetworkManager
         // is drained next frame, as one posted right after the drain would be.
         if (Count() == 0 || sInDrain)
         {
+            if (sParkedCount > 0 && !sInDrain)
+            {
+                ReleaseParkedReaders();
+            }
+
             return;
         }
 
@@ -145,6 +193,12 @@ public partial class NetworkManager
         {
             (sDraining, sEvents) = (sEvents, sDraining);
             sCountCache = 0;
+        }
+
+        // The queue is empty again: readers that waited for room read on while this batch is handled.
+        if (sParkedCount > 0)
+        {
+            ReleaseParkedReaders();
         }
 
         sInDrain = true;

@@ -63,6 +63,15 @@ public partial class SocketClient
             var stream = read.Stream;
             for (var inARow = 0; inARow < MaxReadsInARow; inARow++)
             {
+                // The main thread is this far behind: stop reading until its next drain. The kernel's
+                // buffers fill and the server slows down, instead of this process's memory growing
+                // with every frame it cannot handle yet.
+                if (NetworkManager.Count() >= NetworkManager.PauseReadingAt)
+                {
+                    NetworkManager.ParkReader(read);
+                    return;
+                }
+
                 bool pending;
                 lock (stream)
                 {
@@ -81,7 +90,7 @@ public partial class SocketClient
                 }
             }
 
-            ThreadPool.UnsafeQueueUserWorkItem(ReadLoopOnPool, read, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(read, preferLocal: false);
         }
         catch (Exception e)
         {
@@ -310,8 +319,11 @@ public partial class SocketClient
     /// One read operation of a connection: its socket, its stream (the lock of a read) and, weakly, the
     /// client that reads it.
     /// </summary>
-    private sealed class ReadState(SocketClient owner, TcpClient client, NetworkStream stream) : SocketAsyncEventArgs
+    private sealed class ReadState(SocketClient owner, TcpClient client, NetworkStream stream) : SocketAsyncEventArgs, IThreadPoolWorkItem
     {
+        /// <summary>Goes on reading on a pool thread (after a run of reads, or when the drain lets a parked reader go).</summary>
+        public void Execute() => ReadLoopOnPool(this);
+
         public WeakReference<SocketClient> Owner { get; } = new(owner);
 
         public TcpClient Client { get; } = client;

@@ -7,7 +7,7 @@ namespace GameShell;
 public partial class AssetsUpdate
 {
     /// <summary>Transfers under way at once when the configuration says nothing (1 is one file after the other).</summary>
-    public const int DefaultDownloadConcurrency = 4;
+    public const int DefaultDownloadConcurrency = 6;
 
     private DownloadRunner? _runner;
 

@@ -21,6 +21,10 @@ public class LunarClient : LuaClient
         loadLuaBundleHandle = _loadLuaBundleHandle;
     }
 
+    /// <summary>The player's choice, else the configuration's "LuaMachine" ("luajit" or "lua54"), else LuaJIT.</summary>
+    protected override LuaMachine ChooseMachine() =>
+        LuaMachines.Chosen ?? (LuaMachines.TryParse(AppConst.Instance?.LuaMachine, out var configured) ? configured : LuaMachines.Preferred);
+
     protected override LuaFileReader InitLoader() => new LuaLoader(beZip, loadLuaBundleHandle);
 
     protected override void OpenLibs() => LuaModules.OpenAll(State!, LuaConst.openLuaSocket);

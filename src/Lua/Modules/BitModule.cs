@@ -1,5 +1,4 @@
 using System.Globalization;
-using KeraLua;
 
 namespace GameShell.Lua.Modules;
 
@@ -27,26 +26,14 @@ public static class BitModule
             ["ror"] = c => Ret(c, (int)uint.RotateRight((uint)Arg(c, 1), Arg(c, 2) & 31)),
             ["bswap"] = c => Ret(c, System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(Arg(c, 1))),
             ["tohex"] = ToHex,
-        }, global: true);
+        }, global: true, calledNames: true);
     }
 
-    /// <summary>The number reduced to a signed 32-bit integer as LuaJIT's tobit does.</summary>
-    public static int ToBit(double value)
-    {
-        if (double.IsNaN(value) || double.IsInfinity(value))
-        {
-            return int.MinValue;
-        }
-
-        var rounded = Math.Round(value, MidpointRounding.ToEven);
-        var wrapped = Math.IEEERemainder(rounded, 4294967296.0);
-        if (wrapped < 0)
-        {
-            wrapped += 4294967296.0;
-        }
-
-        return unchecked((int)(uint)(ulong)wrapped);
-    }
+    /// <summary>
+    /// The number reduced to a signed 32-bit integer as LuaJIT's tobit does: adding 2^52 + 2^51 rounds
+    /// it to a whole number (ties to even) in the low bits of the double, which are the result.
+    /// </summary>
+    public static int ToBit(double value) => unchecked((int)(uint)BitConverter.DoubleToInt64Bits(value + 6755399441055744.0));
 
     private static int Arg(LuaCall c, int index)
     {
@@ -75,22 +62,26 @@ public static class BitModule
         return Ret(c, result);
     }
 
+    // Up to 16 digits of the value's 32 bits taken as unsigned; a negative count writes upper case.
     private static int ToHex(LuaCall c)
     {
-        var value = Arg(c, 1);
+        ulong value = (uint)Arg(c, 1);
         var n = c.L.IsNoneOrNil(2) ? 8 : Arg(c, 2);
-        var upper = n < 0;
-        if (upper)
+        var digits = "0123456789abcdef";
+        if (n < 0)
         {
             n = -n;
+            digits = "0123456789ABCDEF";
         }
 
-        if (n > 8)
+        n = Math.Min(n, 16);
+        Span<char> text = stackalloc char[16];
+        for (var i = n - 1; i >= 0; i--)
         {
-            n = 8;
+            text[i] = digits[(int)(value & 15)];
+            value >>= 4;
         }
 
-        var text = ((uint)value).ToString(upper ? "X8" : "x8", CultureInfo.InvariantCulture);
-        return c.Return(text[^n..]);
+        return c.Return(new string(text[..n]));
     }
 }

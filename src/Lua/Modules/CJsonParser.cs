@@ -1,371 +1,530 @@
-using System.Globalization;
 using System.Text;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua.Modules;
 
-/// <summary>Parses one JSON document from UTF-8 bytes straight onto the Lua stack.</summary>
+/// <summary>
+/// Decodes one JSON document from its bytes straight onto the Lua stack, token by token as lua-cjson
+/// does (the same tokens, positions and messages: "Expected value but found T_NUMBER at character 4",
+/// "invalid escape code", strtod's numbers with Infinity, NaN and hexadecimal ones while invalid
+/// numbers are allowed). Nesting is followed with an explicit stack, never with recursion, so deep
+/// input ends in the nesting error and never exhausts the native stack. A zero byte ends the text.
+/// </summary>
 internal sealed class CJsonParser
 {
-    private readonly LuaState54 _l;
-    private readonly byte[] _s;
-    private readonly int _maxDepth;
-    private readonly bool _invalidNumbers;
-    private int _pos;
+    private enum Token
+    {
+        ObjBegin, ObjEnd, ArrBegin, ArrEnd, String, Number, Boolean, Null, Colon, Comma, End, Error,
+    }
 
-    public CJsonParser(LuaState54 l, byte[] text, int maxDepth, bool invalidNumbers)
+    private static readonly string[] TokenNames =
+    {
+        "T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_BOOLEAN", "T_NULL", "T_COLON", "T_COMMA", "T_END", "T_ERROR",
+    };
+
+    private readonly LuaStack _l;
+    private readonly byte[] _s;
+    private readonly CJsonConfig _cfg;
+    private readonly List<byte> _text = new();
+    private int _pos;
+    private int _depth;
+
+    // The current token.
+    private Token _token;
+    private int _index;
+    private string? _error;
+    private double _number;
+    private bool _integral;
+    private bool _boolean;
+    private int _stringStart;
+    private int _stringLength;
+    private bool _escaped;
+
+    public CJsonParser(LuaStack l, byte[] text, CJsonConfig cfg)
     {
         _l = l;
         _s = text;
-        _maxDepth = maxDepth;
-        _invalidNumbers = invalidNumbers;
+        _cfg = cfg;
     }
+
+    private byte At(int i) => i < _s.Length ? _s[i] : (byte)0;
 
     public void ParseDocument()
     {
-        var top = _l.GetTop();
-        try
+        if (_s.Length >= 2 && (_s[0] == 0 || _s[1] == 0))
         {
-            Value(0);
-            SkipSpace();
-            if (_pos < _s.Length)
+            throw new LuaArgumentException("JSON parser does not support UTF-16 or UTF-32");
+        }
+
+        // true: an object waiting for its next value; false: an array (its next index beside it).
+        var frames = new Stack<(bool IsObject, int Next)>();
+        Next();
+        while (true)
+        {
+            // A value starts at the current token.
+            if (_token == Token.ObjBegin)
             {
-                Fail("the end", Token());
+                Descend(3);
+                _l.NewTable();
+                Next();
+                if (_token != Token.ObjEnd)
+                {
+                    Key();
+                    frames.Push((true, 0));
+                    continue;
+                }
+
+                _depth--;
+            }
+            else if (_token == Token.ArrBegin)
+            {
+                Descend(2);
+                _l.NewTable();
+                Next();
+                if (_token != Token.ArrEnd)
+                {
+                    frames.Push((false, 1));
+                    continue;
+                }
+
+                _depth--;
+            }
+            else
+            {
+                PushScalar();
+            }
+
+            // A value is complete: it goes into its container, which then takes the next or ends.
+            var more = false;
+            while (frames.Count > 0 && !more)
+            {
+                var (isObject, next) = frames.Pop();
+                if (isObject)
+                {
+                    _l.RawSet(-3);
+                    Next();
+                    if (_token == Token.ObjEnd)
+                    {
+                        _depth--;
+                        continue;
+                    }
+
+                    if (_token != Token.Comma)
+                    {
+                        Fail("comma or object end");
+                    }
+
+                    Next();
+                    Key();
+                    frames.Push((true, 0));
+                }
+                else
+                {
+                    _l.RawSetInteger(-2, next);
+                    Next();
+                    if (_token == Token.ArrEnd)
+                    {
+                        _depth--;
+                        continue;
+                    }
+
+                    if (_token != Token.Comma)
+                    {
+                        Fail("comma or array end");
+                    }
+
+                    Next();
+                    frames.Push((false, next + 1));
+                }
+
+                more = true;
+            }
+
+            if (!more)
+            {
+                break;
             }
         }
-        catch
+
+        Next();
+        if (_token != Token.End)
         {
-            _l.SetTop(top);
-            throw;
+            Fail("the end");
         }
     }
 
-    private void Value(int depth)
+    // An object's key and its colon; the value's first token is then current.
+    private void Key()
     {
-        SkipSpace();
-        if (_pos >= _s.Length)
+        if (_token != Token.String)
         {
-            Fail("value", "T_END");
+            Fail("object key string");
         }
 
-        _l.CheckStack(3);
-        var ch = _s[_pos];
-        switch (ch)
+        PushString();
+        Next();
+        if (_token != Token.Colon)
         {
-            case (byte)'{':
-                Object(depth + 1);
+            Fail("colon");
+        }
+
+        Next();
+    }
+
+    private void Descend(int slots)
+    {
+        _depth++;
+        if (_depth <= _cfg.DecodeMaxDepth && _l.CheckStack(slots))
+        {
+            return;
+        }
+
+        throw new LuaArgumentException($"Found too many nested data structures ({_depth}) at character {_pos}");
+    }
+
+    private void PushScalar()
+    {
+        switch (_token)
+        {
+            case Token.String:
+                PushString();
                 break;
-            case (byte)'[':
-                Array(depth + 1);
+            case Token.Number:
+                if (_integral && _l.Machine == LuaMachine.Lua54 && Math.Abs(_number) < 9.2233720368547758e18)
+                {
+                    // Lua 5.4 keeps integer literals integers.
+                    _l.PushInteger((long)_number);
+                }
+                else
+                {
+                    _l.PushNumber(_number);
+                }
+
                 break;
-            case (byte)'"':
-                _l.PushBuffer(StringBytes());
+            case Token.Boolean:
+                _l.PushBoolean(_boolean);
                 break;
-            case (byte)'t' when Word("true"):
-                _l.PushBoolean(true);
-                break;
-            case (byte)'f' when Word("false"):
-                _l.PushBoolean(false);
-                break;
-            case (byte)'n' when Word("null"):
+            case Token.Null:
                 CJsonModule.PushNull(_l);
                 break;
             default:
-                if (ch == '-' || (ch >= '0' && ch <= '9') || (_invalidNumbers && (ch is (byte)'i' or (byte)'I' or (byte)'n' or (byte)'N')))
-                {
-                    Number();
-                    break;
-                }
-
-                Fail("value", Token());
+                Fail("value");
                 break;
         }
     }
 
-    private void CheckDepth(int depth)
+    private void PushString()
     {
-        if (depth > _maxDepth)
+        if (_escaped)
         {
-            throw new LuaArgumentException($"Found too many nested data structures ({depth}) at character {_pos + 1}");
+            _l.PushBuffer(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_text));
+        }
+        else
+        {
+            _l.PushBuffer(_s.AsSpan(_stringStart, _stringLength));
         }
     }
 
-    private void Object(int depth)
+    private void Fail(string expected)
     {
-        CheckDepth(depth);
-        _pos++;
-        _l.NewTable();
-        SkipSpace();
-        if (Peek() == '}')
+        var found = _token == Token.Error ? _error! : TokenNames[(int)_token];
+        throw new LuaArgumentException($"Expected {expected} but found {found} at character {_index + 1}");
+    }
+
+    private void SetError(string error)
+    {
+        _token = Token.Error;
+        _index = _pos;
+        _error = error;
+    }
+
+    private void Next()
+    {
+        while (At(_pos) is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
         {
+            _pos++;
+        }
+
+        _index = _pos;
+        var ch = At(_pos);
+        var single = ch switch
+        {
+            (byte)'{' => Token.ObjBegin,
+            (byte)'}' => Token.ObjEnd,
+            (byte)'[' => Token.ArrBegin,
+            (byte)']' => Token.ArrEnd,
+            (byte)',' => Token.Comma,
+            (byte)':' => Token.Colon,
+            0 => Token.End,
+            _ => Token.Error,
+        };
+        if (single == Token.End)
+        {
+            _token = Token.End;
+            return;
+        }
+
+        if (single != Token.Error)
+        {
+            _token = single;
             _pos++;
             return;
         }
 
-        while (true)
+        if (ch == '"')
         {
-            SkipSpace();
-            if (Peek() != '"')
+            StringToken();
+        }
+        else if (ch == '-' || (ch >= '0' && ch <= '9'))
+        {
+            if (!_cfg.DecodeInvalidNumbers && IsInvalidNumber())
             {
-                Fail("object key string", Token());
-            }
-
-            _l.PushBuffer(StringBytes());
-            SkipSpace();
-            if (Peek() != ':')
-            {
-                Fail("colon", Token());
-            }
-
-            _pos++;
-            Value(depth);
-            _l.RawSet(-3);
-            SkipSpace();
-            var next = Peek();
-            _pos++;
-            if (next == '}')
-            {
+                SetError("invalid number");
                 return;
             }
 
-            if (next != ',')
-            {
-                _pos--;
-                Fail("comma or object end", Token());
-            }
+            NumberToken();
         }
-    }
-
-    private void Array(int depth)
-    {
-        CheckDepth(depth);
-        _pos++;
-        _l.NewTable();
-        SkipSpace();
-        if (Peek() == ']')
+        else if (Word("true"))
         {
-            _pos++;
-            return;
+            _token = Token.Boolean;
+            _boolean = true;
+            _pos += 4;
         }
-
-        for (var i = 1; ; i++)
+        else if (Word("false"))
         {
-            Value(depth);
-            _l.RawSetInteger(-2, i);
-            SkipSpace();
-            var next = Peek();
-            _pos++;
-            if (next == ']')
-            {
-                return;
-            }
-
-            if (next != ',')
-            {
-                _pos--;
-                Fail("comma or array end", Token());
-            }
+            _token = Token.Boolean;
+            _boolean = false;
+            _pos += 5;
         }
-    }
-
-    private byte[] StringBytes()
-    {
-        var start = _pos;
-        _pos++;
-        // Most strings have no escapes: they are a slice of the text.
-        var plainEnd = _pos;
-        while (plainEnd < _s.Length && _s[plainEnd] != '"' && _s[plainEnd] != '\\' && _s[plainEnd] >= 0x20)
+        else if (Word("null"))
         {
-            plainEnd++;
+            _token = Token.Null;
+            _pos += 4;
         }
-
-        if (plainEnd < _s.Length && _s[plainEnd] == '"')
+        else if (_cfg.DecodeInvalidNumbers && ch is (byte)'+' or (byte)'i' or (byte)'I' or (byte)'n' or (byte)'N' && IsInvalidNumber())
         {
-            var slice = _s.AsSpan(_pos, plainEnd - _pos).ToArray();
-            _pos = plainEnd + 1;
-            return slice;
+            NumberToken();
         }
-
-        var output = new List<byte>();
-        while (true)
+        else
         {
-            if (_pos >= _s.Length)
-            {
-                _pos = start;
-                Fail("value", "invalid token");
-            }
-
-            var b = _s[_pos++];
-            if (b == '"')
-            {
-                return output.ToArray();
-            }
-
-            if (b < 0x20)
-            {
-                _pos = start;
-                Fail("value", "invalid token");
-            }
-
-            if (b != '\\')
-            {
-                output.Add(b);
-                continue;
-            }
-
-            if (_pos >= _s.Length)
-            {
-                _pos = start;
-                Fail("value", "invalid token");
-            }
-
-            var e = _s[_pos++];
-            switch (e)
-            {
-                case (byte)'"': output.Add((byte)'"'); break;
-                case (byte)'\\': output.Add((byte)'\\'); break;
-                case (byte)'/': output.Add((byte)'/'); break;
-                case (byte)'b': output.Add(8); break;
-                case (byte)'f': output.Add(12); break;
-                case (byte)'n': output.Add(10); break;
-                case (byte)'r': output.Add(13); break;
-                case (byte)'t': output.Add(9); break;
-                case (byte)'u':
-                    var code = Hex4(start);
-                    if (code is >= 0xD800 and <= 0xDBFF && _pos + 1 < _s.Length && _s[_pos] == '\\' && _s[_pos + 1] == 'u')
-                    {
-                        _pos += 2;
-                        var low = Hex4(start);
-                        if (low is < 0xDC00 or > 0xDFFF)
-                        {
-                            _pos = start;
-                            Fail("value", "invalid token");
-                        }
-
-                        code = 0x10000 + ((code - 0xD800) << 10) + (low - 0xDC00);
-                    }
-                    else if (code is >= 0xD800 and <= 0xDFFF)
-                    {
-                        _pos = start;
-                        Fail("value", "invalid token");
-                    }
-
-                    output.AddRange(Encoding.UTF8.GetBytes(char.ConvertFromUtf32(code)));
-                    break;
-                default:
-                    _pos = start;
-                    Fail("value", "invalid token");
-                    break;
-            }
+            SetError("invalid token");
         }
-    }
-
-    private int Hex4(int start)
-    {
-        var code = 0;
-        if (_pos + 4 > _s.Length || !int.TryParse(Encoding.ASCII.GetString(_s, _pos, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out code))
-        {
-            _pos = start;
-            Fail("value", "invalid token");
-        }
-
-        _pos += 4;
-        return code;
-    }
-
-    private void Number()
-    {
-        var start = _pos;
-        while (_pos < _s.Length && _s[_pos] is (byte)'-' or (byte)'+' or (byte)'.' or (>= (byte)'0' and <= (byte)'9') or (byte)'e' or (byte)'E'
-                   or (byte)'x' or (byte)'X' or (>= (byte)'a' and <= (byte)'f') or (>= (byte)'A' and <= (byte)'F') or (byte)'i' or (byte)'n' or (byte)'I' or (byte)'N' or (byte)'t' or (byte)'y')
-        {
-            _pos++;
-        }
-
-        var text = Encoding.ASCII.GetString(_s, start, _pos - start);
-        var plain = text.All(ch => ch == '-' || char.IsAsciiDigit(ch));
-        if (plain && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var integer) && text != "-")
-        {
-            _l.PushInteger(integer);
-            return;
-        }
-
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && text.All(ch => !char.IsLetter(ch) || ch is 'e' or 'E'))
-        {
-            _l.PushNumber(d);
-            return;
-        }
-
-        if (_invalidNumbers)
-        {
-            switch (text.ToLowerInvariant())
-            {
-                case "nan" or "-nan":
-                    _l.PushNumber(double.NaN);
-                    return;
-                case "inf" or "infinity":
-                    _l.PushNumber(double.PositiveInfinity);
-                    return;
-                case "-inf" or "-infinity":
-                    _l.PushNumber(double.NegativeInfinity);
-                    return;
-            }
-        }
-
-        _pos = start;
-        Fail("value", "invalid number");
     }
 
     private bool Word(string word)
     {
-        if (_pos + word.Length > _s.Length)
+        for (var k = 0; k < word.Length; k++)
         {
-            return false;
-        }
-
-        for (var i = 0; i < word.Length; i++)
-        {
-            if (_s[_pos + i] != word[i])
+            if (At(_pos + k) != word[k])
             {
                 return false;
             }
         }
 
-        _pos += word.Length;
         return true;
     }
 
-    private int Peek() => _pos < _s.Length ? _s[_pos] : -1;
-
-    private void SkipSpace()
+    // What JSON does not allow: a leading '+', hexadecimal numbers, leading zeros, inf and nan.
+    private bool IsInvalidNumber()
     {
-        while (_pos < _s.Length && _s[_pos] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
+        var p = _pos;
+        if (At(p) == '+')
         {
-            _pos++;
-        }
-    }
-
-    private string Token()
-    {
-        if (_pos >= _s.Length)
-        {
-            return "T_END";
+            return true;
         }
 
-        return _s[_pos] switch
+        if (At(p) == '-')
         {
-            (byte)'{' => "T_OBJ_BEGIN",
-            (byte)'}' => "T_OBJ_END",
-            (byte)'[' => "T_ARR_BEGIN",
-            (byte)']' => "T_ARR_END",
-            (byte)',' => "T_COMMA",
-            (byte)':' => "T_COLON",
-            (byte)'"' => "T_STRING",
-            _ => "invalid token",
-        };
+            p++;
+        }
+
+        if (At(p) == '0')
+        {
+            var next = At(p + 1);
+            return (next | 0x20) == 'x' || (next >= '0' && next <= '9');
+        }
+
+        if (At(p) <= '9')
+        {
+            return false;
+        }
+
+        return StartsWithIgnoreCase(p, "inf") || StartsWithIgnoreCase(p, "nan");
     }
 
-    private void Fail(string expected, string found) =>
-        throw new LuaArgumentException($"Expected {expected} but found {found} at character {_pos + 1}");
+    private bool StartsWithIgnoreCase(int p, string word)
+    {
+        for (var k = 0; k < word.Length; k++)
+        {
+            if ((At(p + k) | 0x20) != word[k])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void NumberToken()
+    {
+        // strtod reads only from the run of characters that can be part of a number.
+        var end = _pos;
+        while (end < _s.Length && IsNumberCharacter(_s[end]))
+        {
+            end++;
+        }
+
+        var read = CNumbers.ParsePrefix(_s.AsSpan(0, end), _pos, out _number);
+        if (read == 0)
+        {
+            SetError("invalid number");
+            return;
+        }
+
+        _integral = true;
+        for (var k = _pos; k < _pos + read; k++)
+        {
+            _integral &= _s[k] == '-' || (_s[k] >= '0' && _s[k] <= '9');
+        }
+
+        _integral &= Math.Floor(_number) == _number;
+        _token = Token.Number;
+        _pos += read;
+    }
+
+    private static bool IsNumberCharacter(byte ch) =>
+        (ch >= '0' && ch <= '9') || ch is (byte)'-' or (byte)'+' or (byte)'.' || ((ch | 0x20) >= 'a' && (ch | 0x20) <= 'y');
+
+    private void StringToken()
+    {
+        _pos++;
+        _stringStart = _pos;
+        _escaped = false;
+        while (true)
+        {
+            var ch = At(_pos);
+            if (ch == '"')
+            {
+                break;
+            }
+
+            if (ch == 0)
+            {
+                SetError("unexpected end of string");
+                return;
+            }
+
+            if (ch != '\\')
+            {
+                if (_escaped)
+                {
+                    _text.Add(ch);
+                }
+
+                _pos++;
+                continue;
+            }
+
+            if (!_escaped)
+            {
+                _escaped = true;
+                _text.Clear();
+                _text.AddRange(_s.AsSpan(_stringStart, _pos - _stringStart));
+            }
+
+            var escape = At(_pos + 1);
+            if (escape == 'u')
+            {
+                if (!UnicodeEscape())
+                {
+                    SetError("invalid unicode escape code");
+                    return;
+                }
+
+                continue;
+            }
+
+            var translated = escape switch
+            {
+                (byte)'"' => (byte)'"',
+                (byte)'\\' => (byte)'\\',
+                (byte)'/' => (byte)'/',
+                (byte)'b' => (byte)'\b',
+                (byte)'f' => (byte)'\f',
+                (byte)'n' => (byte)'\n',
+                (byte)'r' => (byte)'\r',
+                (byte)'t' => (byte)'\t',
+                _ => (byte)0,
+            };
+            if (translated == 0)
+            {
+                SetError("invalid escape code");
+                return;
+            }
+
+            _text.Add(translated);
+            _pos += 2;
+        }
+
+        _stringLength = _pos - _stringStart;
+        _pos++;
+        _token = Token.String;
+    }
+
+    private int Hex4(int at)
+    {
+        var code = 0;
+        for (var k = 0; k < 4; k++)
+        {
+            var b = At(at + k);
+            var v = b switch
+            {
+                >= (byte)'0' and <= (byte)'9' => b - '0',
+                >= (byte)'a' and <= (byte)'f' => b - 'a' + 10,
+                >= (byte)'A' and <= (byte)'F' => b - 'A' + 10,
+                _ => -1,
+            };
+            if (v < 0)
+            {
+                return -1;
+            }
+
+            code = (code << 4) | v;
+        }
+
+        return code;
+    }
+
+    private bool UnicodeEscape()
+    {
+        var code = Hex4(_pos + 2);
+        if (code < 0)
+        {
+            return false;
+        }
+
+        var length = 6;
+        if ((code & 0xF800) == 0xD800)
+        {
+            if ((code & 0x400) != 0 || At(_pos + 6) != '\\' || At(_pos + 7) != 'u')
+            {
+                return false;
+            }
+
+            var low = Hex4(_pos + 8);
+            if (low < 0 || (low & 0xFC00) != 0xDC00)
+            {
+                return false;
+            }
+
+            code = (((code & 0x3FF) << 10) | (low & 0x3FF)) + 0x10000;
+            length = 12;
+        }
+
+        Span<byte> utf8 = stackalloc byte[4];
+        var n = new Rune(code).EncodeToUtf8(utf8);
+        _text.AddRange(utf8[..n]);
+        _pos += length;
+        return true;
+    }
 }

@@ -25,6 +25,18 @@ internal sealed class JsonOut
         return this;
     }
 
+    /// <summary>Appends ASCII characters.</summary>
+    public JsonOut AppendAscii(ReadOnlySpan<char> ascii)
+    {
+        Ensure(ascii.Length);
+        foreach (var ch in ascii)
+        {
+            _buffer[_length++] = (byte)ch;
+        }
+
+        return this;
+    }
+
     public JsonOut Append(ReadOnlySpan<byte> bytes)
     {
         Ensure(bytes.Length);

@@ -1,4 +1,3 @@
-using KeraLua;
 using GameShell.Lua.Modules.Pb;
 
 namespace GameShell.Lua.Modules;
@@ -13,10 +12,11 @@ namespace GameShell.Lua.Modules;
 /// </summary>
 public sealed class PbModule
 {
-    private readonly PbSchema _schema = new();
     private readonly PbCodec _codec;
 
-    private PbModule() => _codec = new PbCodec(_schema);
+    private PbModule() => _codec = new PbCodec(new PbSchema());
+
+    private PbSchema CurrentSchema => _codec.Schema;
 
     public static void Open(LuaState state)
     {
@@ -34,16 +34,114 @@ public sealed class PbModule
             ["fields"] = pb.Fields,
             ["enum"] = pb.Enum,
             ["option"] = pb.Option,
+            ["state"] = pb.State,
+            ["pack"] = pb.Pack,
+            ["unpack"] = pb.Unpack,
+            ["tohex"] = c => c.Return(PbFormat.Hex(PbFormat.Data(c, 1))),
+            ["typefmt"] = c => c.Return(TypeFormat(c.String(1))),
+            ["defaults"] = pb.Defaults,
         });
+        PbBuffer.Open(state);
+        PbSlice.Open(state);
+        PbConvIo.Open(state);
     }
 
-    private int Load(LuaCall c) => LoadBytes(c, c.Bytes(1));
+    /// <summary>The types of one pb state (pb.state() hands them out and takes them back).</summary>
+    public sealed class PbState
+    {
+        internal PbState(PbSchema schema) => Schema = schema;
+
+        internal PbSchema Schema { get; }
+
+        public override string ToString() => $"pb.State: 0x{System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this):x8}";
+    }
+
+    // pb.state() gives the current state; pb.state(s) puts s in its place and pb.state(nil) an empty
+    // one, each giving the one it replaced.
+    private int State(LuaCall c)
+    {
+        var current = new PbState(CurrentSchema);
+        if (c.ArgCount == 0)
+        {
+            return c.Return(current);
+        }
+
+        _codec.Schema = c.IsNoneOrNil(1) ? new PbSchema() : c.Object<PbState>(1).Schema;
+        return c.Return(current);
+    }
+
+    private static string TypeFormat(string type) => type switch
+    {
+        "int32" or "enum" => "i",
+        "uint32" => "u",
+        "sint32" => "j",
+        "int64" => "I",
+        "uint64" => "U",
+        "sint64" => "J",
+        "fixed32" => "x",
+        "sfixed32" => "y",
+        "fixed64" => "X",
+        "sfixed64" => "Y",
+        "float" => "f",
+        "double" => "F",
+        "bool" => "b",
+        "string" or "bytes" or "message" or "group" => "s",
+        _ => "",
+    };
+
+    // pb.pack(type, ...): the values in the order of the field numbers, encoded as the message.
+    private int Pack(LuaCall c)
+    {
+        var message = _codec.Message(c.String(1));
+        var fields = message.Fields.OrderBy(f => f.Number).ToArray();
+        c.L.CheckStack(4);
+        c.L.CreateTable(0, fields.Length);
+        var table = c.L.GetTop();
+        for (var i = 0; i < fields.Length && i + 2 <= table - 1; i++)
+        {
+            c.L.PushString(fields[i].Name);
+            c.L.PushCopy(i + 2);
+            c.L.RawSet(table);
+        }
+
+        var output = new List<byte>();
+        _codec.Encode(c.L, table, message, output, 0);
+        return c.ReturnBytes(output.ToArray());
+    }
+
+    // pb.unpack(data, type): the message's field values in the order of the field numbers.
+    private int Unpack(LuaCall c)
+    {
+        var data = PbFormat.Data(c, 1);
+        var message = _codec.Message(c.String(2));
+        _codec.Decode(c.L, data, message, 0);
+        var table = c.L.GetTop();
+        var fields = message.Fields.OrderBy(f => f.Number).ToArray();
+        c.L.CheckStack(fields.Length + 2);
+        foreach (var field in fields)
+        {
+            c.L.PushString(field.Name);
+            c.L.RawGet(table);
+        }
+
+        return fields.Length;
+    }
+
+    // pb.defaults(type): a table of the message's default values.
+    private int Defaults(LuaCall c)
+    {
+        var message = _codec.Message(c.String(1));
+        _codec.Decode(c.L, Array.Empty<byte>(), message, 0, defaults: true);
+        return 1;
+    }
+
+    private int Load(LuaCall c) => LoadBytes(c, PbFormat.Data(c, 1));
 
     private int LoadBytes(LuaCall c, byte[] bytes)
     {
         try
         {
-            var read = _schema.Load(bytes);
+            var read = CurrentSchema.Load(bytes);
             c.L.PushBoolean(true);
             c.L.PushInteger(read + 1);
         }
@@ -72,8 +170,19 @@ public sealed class PbModule
     private int Decode(LuaCall c)
     {
         var message = _codec.Message(c.String(1));
-        var data = c.IsNoneOrNil(2) ? Array.Empty<byte>() : c.Bytes(2);
-        _codec.Decode(c.L, data, message, 0);
+        var data = c.IsNoneOrNil(2) ? Array.Empty<byte>() : PbFormat.Data(c, 2);
+        var into = 0;
+        if (!c.IsNoneOrNil(3))
+        {
+            if (c.L.Type(3) != LuaType.Table)
+            {
+                throw new LuaArgumentException($"bad argument #3 to 'pb.decode' (table expected, got {LuaRaw.TypeName(c.L, 3)})");
+            }
+
+            into = 3;
+        }
+
+        _codec.Decode(c.L, data, message, 0, into);
         return 1;
     }
 
@@ -81,14 +190,13 @@ public sealed class PbModule
     {
         if (c.IsNoneOrNil(1))
         {
-            _schema.Messages.Clear();
-            _schema.Enums.Clear();
+            _codec.Schema = new PbSchema();
             return 0;
         }
 
         var name = PbSchema.Normalize(c.String(1));
-        _schema.Messages.Remove(name);
-        _schema.Enums.Remove(name);
+        CurrentSchema.Messages.Remove(name);
+        CurrentSchema.Enums.Remove(name);
         return 0;
     }
 
@@ -100,7 +208,7 @@ public sealed class PbModule
 
     private int PushType(LuaCall c, string name)
     {
-        if (_schema.Messages.TryGetValue(name, out var m))
+        if (CurrentSchema.Messages.TryGetValue(name, out var m))
         {
             LuaRaw.PushUtf8(c.L, m.FullName);
             LuaRaw.PushUtf8(c.L, m.BaseName);
@@ -108,7 +216,7 @@ public sealed class PbModule
             return 3;
         }
 
-        if (_schema.Enums.TryGetValue(name, out var e))
+        if (CurrentSchema.Enums.TryGetValue(name, out var e))
         {
             LuaRaw.PushUtf8(c.L, e.FullName);
             LuaRaw.PushUtf8(c.L, e.BaseName);
@@ -122,8 +230,8 @@ public sealed class PbModule
 
     private int Types(LuaCall c)
     {
-        var rows = _schema.Messages.Values.Select(m => new object?[] { m.FullName, m.BaseName, m.IsMap ? "map" : "message" })
-            .Concat(_schema.Enums.Values.Select(e => new object?[] { e.FullName, e.BaseName, "enum" }))
+        var rows = CurrentSchema.Messages.Values.Select(m => new object?[] { m.FullName, m.BaseName, m.IsMap ? "map" : "message" })
+            .Concat(CurrentSchema.Enums.Values.Select(e => new object?[] { e.FullName, e.BaseName, "enum" }))
             .OrderBy(r => (string)r[0]!, StringComparer.Ordinal);
         c.State.PushRows(c.L, rows);
         return 1;
@@ -163,6 +271,13 @@ public sealed class PbModule
 
     private int Fields(LuaCall c)
     {
+        // An enumeration's fields are its values: name and number.
+        if (CurrentSchema.Enums.TryGetValue(PbSchema.Normalize(c.String(1)), out var e))
+        {
+            c.State.PushRows(c.L, e.ByName.OrderBy(v => v.Value).Select(v => new object?[] { v.Key, (long)v.Value }));
+            return 1;
+        }
+
         c.State.PushRows(c.L, _codec.Message(c.String(1)).Fields.Select(FieldRow));
         return 1;
     }
@@ -170,7 +285,7 @@ public sealed class PbModule
     private int Enum(LuaCall c)
     {
         var name = PbSchema.Normalize(c.String(1));
-        if (!_schema.Enums.TryGetValue(name, out var e))
+        if (!CurrentSchema.Enums.TryGetValue(name, out var e))
         {
             return c.Return((object?)null);
         }
@@ -189,11 +304,24 @@ public sealed class PbModule
         {
             case "enum_as_name": _codec.EnumAsName = true; break;
             case "enum_as_value": _codec.EnumAsName = false; break;
-            case "int64_as_number": _codec.Int64AsString = false; break;
-            case "int64_as_string": _codec.Int64AsString = true; break;
+            case "int64_as_number": _codec.Int64Text = 0; break;
+            case "int64_as_string": _codec.Int64Text = 1; break;
+            case "int64_as_hexstring": _codec.Int64Text = 2; break;
             case "auto_default_values": _codec.DefaultValues = 0; break;
             case "use_default_values": _codec.DefaultValues = 1; break;
             case "no_default_values": _codec.DefaultValues = 2; break;
+            case "use_default_metatable": _codec.DefaultValues = 3; break;
+            case "encode_default_values": _codec.EncodeDefaults = true; break;
+            case "no_encode_default_values": _codec.EncodeDefaults = false; break;
+            case "encode_order": _codec.EncodeOrder = true; break;
+            case "no_encode_order": _codec.EncodeOrder = false; break;
+            case "decode_default_array": _codec.DecodeDefaultArray = true; break;
+            case "no_decode_default_array": _codec.DecodeDefaultArray = false; break;
+            case "decode_default_message": _codec.DecodeDefaultMessage = true; break;
+            case "no_decode_default_message": _codec.DecodeDefaultMessage = false; break;
+            case "disable_hooks" or "disable_enchooks": break;
+            case "enable_hooks" or "enable_enchooks":
+                throw new LuaArgumentException($"option '{c.String(1)}': hooks are not supported by this pb module");
             default: throw new LuaArgumentException($"invalid option '{c.String(1)}'");
         }
 

@@ -1,10 +1,9 @@
 using System.Buffers.Binary;
-using KeraLua;
 
 namespace GameShell.Lua.Modules;
 
 /// <summary>
-/// "struct": pack, unpack and size of binary records. Format letters: '&lt;' '&gt;' '=' byte order, '!n'
+/// "struct": pack, unpack and size of binary records. Format letters: '&lt;' '&gt;' byte order, '!n'
 /// alignment, 'x' a zero byte, 'b' 'B' 'h' 'H' 'l' 'L' 'T' and 'in' 'In' integers (lower case signed;
 /// 1, 2, 8, 8 and n bytes), 'f' 'd' floating numbers, 's' a zero-terminated string, 'cn' a string of n
 /// bytes ('c0': the whole string when packing, the previous number as its length when unpacking).
@@ -21,7 +20,7 @@ public static class StructModule
             ["pack"] = Pack,
             ["unpack"] = Unpack,
             ["size"] = Size,
-        });
+        }, calledNames: true);
 
     private sealed class Header
     {
@@ -62,7 +61,7 @@ public static class StructModule
         _ => 0,
     };
 
-    private static int IntSize(int size) => size is < 1 or > MaxIntSize
+    private static int IntSize(int size) => size > MaxIntSize
         ? throw new LuaArgumentException($"integral size {size} is larger than limit of {MaxIntSize}")
         : size;
 
@@ -93,9 +92,6 @@ public static class StructModule
             case '<':
                 h.Little = true;
                 break;
-            case '=':
-                h.Little = BitConverter.IsLittleEndian;
-                break;
             case '!':
                 var a = Number(fmt, ref i, MaxAlign);
                 if (a <= 0 || (a & (a - 1)) != 0)
@@ -106,7 +102,7 @@ public static class StructModule
                 h.Align = a;
                 break;
             default:
-                throw new LuaArgumentException($"invalid format option '{opt}'");
+                throw new LuaArgumentException($"bad argument #1 to '{LuaState.CalledName}' (invalid format option '{opt}')");
         }
     }
 
@@ -149,7 +145,7 @@ public static class StructModule
                     var n = size == 0 || opt == 's' ? s.Length : size;
                     if (s.Length < n)
                     {
-                        throw new LuaArgumentException($"bad argument #{arg} to 'struct.pack' (string too short)");
+                        throw new LuaArgumentException($"bad argument #{arg} to '{LuaState.CalledName}' (string too short)");
                     }
 
                     arg++;
@@ -218,7 +214,7 @@ public static class StructModule
         var pos = (c.IsNoneOrNil(3) ? 1 : c.Long(3)) - 1;
         if (pos < 0)
         {
-            throw new LuaArgumentException("bad argument #3 to 'struct.unpack' (offset must be 1 or greater)");
+            throw new LuaArgumentException($"bad argument #3 to '{LuaState.CalledName}' (offset must be 1 or greater)");
         }
 
         var h = new Header();
@@ -232,14 +228,24 @@ public static class StructModule
             pos += ToAlign(pos, h, opt, (int)size);
             if (pos + size > data.Length)
             {
-                throw new LuaArgumentException("bad argument #2 to 'struct.unpack' (data string too short)");
+                throw new LuaArgumentException($"bad argument #2 to '{LuaState.CalledName}' (data string too short)");
             }
 
             l.CheckStack(2);
             switch (opt)
             {
                 case 'b' or 'B' or 'h' or 'H' or 'l' or 'L' or 'T' or 'i' or 'I':
-                    l.PushInteger(GetInteger(data.AsSpan((int)pos), h.Little, char.IsLower(opt), (int)size));
+                    var integer = GetInteger(data.AsSpan((int)pos), h.Little, char.IsLower(opt), (int)size);
+                    if (char.IsUpper(opt) && size >= 8 && integer < 0)
+                    {
+                        // An unsigned value of 2^63 and more is a (positive) number, as the library gives it.
+                        l.PushNumber((ulong)integer);
+                    }
+                    else
+                    {
+                        l.PushInteger(integer);
+                    }
+
                     n++;
                     break;
                 case 'x':
@@ -267,7 +273,7 @@ public static class StructModule
                         n--;
                         if (size < 0 || pos + size > data.Length)
                         {
-                            throw new LuaArgumentException("bad argument #2 to 'struct.unpack' (data string too short)");
+                            throw new LuaArgumentException($"bad argument #2 to '{LuaState.CalledName}' (data string too short)");
                         }
                     }
 
@@ -309,15 +315,16 @@ public static class StructModule
             total += ToAlign(total, h, opt, size);
             if (opt == 's')
             {
-                throw new LuaArgumentException("bad argument #1 to 'struct.size' (options 's' has no fixed size)");
+                throw new LuaArgumentException($"bad argument #1 to '{LuaState.CalledName}' (options 's' has no fixed size)");
             }
 
             if (opt == 'c' && size == 0)
             {
-                throw new LuaArgumentException("bad argument #1 to 'struct.size' (option 'c0' has no fixed size)");
+                throw new LuaArgumentException($"bad argument #1 to '{LuaState.CalledName}' (options 'c0' has no fixed size)");
             }
 
-            if (!"bBhHlLTiIfdxc".Contains(opt, StringComparison.Ordinal))
+            // Letters the format does not know count as nothing here, as in the library.
+            if (!char.IsAsciiLetterOrDigit(opt))
             {
                 Control(opt, fmt, ref i, h);
             }

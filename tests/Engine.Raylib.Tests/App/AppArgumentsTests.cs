@@ -1,4 +1,5 @@
 using GameShell.App;
+using GameShell.App.Development;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;
@@ -19,36 +20,25 @@ public sealed class AppArgumentsTests
     }
 
     [Theory]
-    [InlineData("", false)]
-    [InlineData("--test-pattern", true)]
-    [InlineData("--headless --test-pattern", true)]
-    [InlineData("--screenshot /tmp/a.png", true)]
-    [InlineData("--headless", false)]
-    [InlineData("--camera-demo --screenshot /tmp/a.png", false)]
-    public void TheTestPatternShowsWhenAskedForAndInScreenshotRuns(string line, bool shows)
-    {
-        var parsed = AppArguments.Parse(Split(line), out var error);
-        Assert.Null(error);
-        Assert.Equal(shows, parsed!.ShowsTestPattern);
-    }
-
-    [Theory]
-    [InlineData("--frames", "needs a value")]
-    [InlineData("--frames 0", "at least 1")]
-    [InlineData("--frames ten", "at least 1")]
-    [InlineData("--screenshot", "needs a value")]
+    [InlineData("--frames", "Required argument missing for option: '--frames'")]
+    [InlineData("--frames 0", "--frames needs a whole number from 1 to 2147483647, not \"0\"")]
+    [InlineData("--frames ten", "--frames needs a whole number from 1")]
+    [InlineData("--screenshot", "Required argument missing for option: '--screenshot'")]
     [InlineData("--headless --screenshot a.png", "cannot be combined")]
-    [InlineData("--window", "unknown argument")]
+    [InlineData("--window", "Unrecognized command or argument '--window'")]
     [InlineData("--script-input", "needs --camera-demo")]
     [InlineData("--camera-demo --ui-demo", "cannot be combined")]
     [InlineData("--click 10,20", "needs X,Y@FRAME")]
     [InlineData("--click 10,20@0", "needs X,Y@FRAME")]
     [InlineData("--click -1,20@3", "needs X,Y@FRAME")]
-    [InlineData("--config", "needs a value")]
+    [InlineData("--config", "Required argument missing")]
     [InlineData("--until-lua 30", "needs --headless")]
-    [InlineData("--headless --until-lua 0", "at least 1")]
-    [InlineData("--test-pattern --no-test-pattern", "cannot be combined")]
-    [InlineData("--demo-input-at 0", "at least 1")]
+    [InlineData("--headless --until-lua 0", "--until-lua needs a whole number from 1")]
+    [InlineData("--test-pattern --ui-demo", "cannot be combined")]
+    [InlineData("--no-test-pattern", "Unrecognized command or argument")]
+    [InlineData("--demo-input-at 0", "--demo-input-at needs a whole number from 1")]
+    [InlineData("--lua-machine lua53", "--lua-machine needs luajit or lua54, not 'lua53'")]
+    [InlineData("--lua-machine", "Required argument missing for option: '--lua-machine'")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
@@ -64,17 +54,17 @@ public sealed class AppArgumentsTests
     }
 
     [Fact]
-    public void ADevelopmentRunTakesItsConfigurationDataFolderClicksAndFrameAsTheGameDrewIt()
+    public void ADevelopmentRunTakesItsConfigurationDataFolderAndClicks()
     {
-        var parsed = AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png --no-test-pattern"), out var error);
+        var parsed = AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png"), out var error);
 
         Assert.Null(error);
         Assert.Equal("dev.json", parsed!.ConfigPath);
         Assert.Equal("/tmp/d", parsed.DataPath);
         Assert.Equal([new ScriptedClick(800, 600, 30), new ScriptedClick(1, 2, 31)], parsed.Clicks);
-        Assert.False(parsed.ShowsTestPattern);
-        Assert.Equal(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png --no-test-pattern"), out _));
-        Assert.NotEqual(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --screenshot /tmp/a.png --no-test-pattern"), out _));
+        Assert.False(parsed.TestPattern);
+        Assert.Equal(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --click 1,2@31 --screenshot /tmp/a.png"), out _));
+        Assert.NotEqual(parsed, AppArguments.Parse(Split("--config dev.json --data /tmp/d --click 800,600@30 --screenshot /tmp/a.png"), out _));
     }
 
     [Fact]
@@ -126,6 +116,13 @@ public sealed class AppArgumentsTests
 
         Assert.Equal(700, AppArguments.Parse(Split("--demo-input-at 700"), out _)!.DemoInputAt);
     }
+
+    [Theory]
+    [InlineData("--lua-machine luajit", GameShell.Lua.LuaMachine.LuaJIT)]
+    [InlineData("--lua-machine LUA54", GameShell.Lua.LuaMachine.Lua54)]
+    [InlineData("--headless", null)]
+    public void TheLuaMachineIsAnOption(string line, GameShell.Lua.LuaMachine? machine) =>
+        Assert.Equal(machine, AppArguments.Parse(Split(line), out _)!.LuaMachine);
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameShell.App;
+using GameShell.App.Development;
 using GameShell.Tools.BundleBuilder;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameShell.App;
+using GameShell.App.Development;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;

@@ -1,4 +1,5 @@
 using GameShell.App;
+using GameShell.App.Development;
 using GameShell.Engine;
 using Xunit;
 
@@ -17,22 +18,22 @@ public sealed class StartSceneTests : IDisposable
         _host = new HeadlessHost(new EngineOptions { PersistentDataPath = _folder });
     }
 
-    private void Start(bool testPattern = false, bool withConfiguration = true)
+    private void Start(bool withConfiguration = true)
     {
         if (withConfiguration)
         {
             TextResources.AddAssembly(typeof(AppCompositionRoot).Assembly);
         }
 
-        StartScene.Register(testPattern);
+        StartScene.Register();
         Scenes.Load(StartScene.Name);
     }
 
     [Fact]
-    public void StartSceneHoldsTheEntryTheCameraAndATurningMesh()
+    public void StartSceneHoldsTheEntryAndABlackCameraAndNothingElse()
     {
         Start();
-        _host.RunFrames(31);
+        _host.RunFrames(2);
 
         Assert.Equal(StartScene.Name, Scenes.ActiveScene.Name);
         Assert.Equal(0, Scenes.ActiveScene.BuildIndex);
@@ -40,42 +41,12 @@ public sealed class StartSceneTests : IDisposable
         Assert.NotNull(manager);
         Assert.Null(manager.Transform.Parent);
         Assert.NotNull(manager.GetComponent<GameShell.Main>());
-        Assert.Null(SceneObject.Find(StartScene.TestPatternName));
+        Assert.Equal(Color.Black, Camera.Main!.BackgroundColor);
+
+        // A player sees the boot's splash and panels only: no test objects drawn under them.
+        Assert.Empty(Renderer.AllRenderers);
+        Assert.Null(SceneObject.Find(TestPatternScene.TestPatternName));
         Assert.DoesNotContain(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
-        Assert.NotNull(Camera.Main);
-
-        // The scene is built at the start of the first frame, so the quad turned in all 31 frames of 1/60 s, at 20 degrees per second.
-        var quad = SceneObject.FindComponent<MeshRenderer>()!;
-        Assert.NotNull(quad.Mesh);
-        Assert.NotNull(quad.SharedMaterial?.MainTexture);
-        Assert.Equal(31 * 20f / 60, quad.Transform.EulerAngles.Y, 2);
-
-        Assert.Equal(3, Renderer.AllRenderers.Length);
-    }
-
-    [Fact]
-    public void TheTestPatternStaysOverTheUiLayersThatComeInAfterIt()
-    {
-        Start(testPattern: true);
-        _host.RunFrames(2);
-        var late = new LateLayer();
-        EngineRuntime.Current.UiLayers.Add(late);
-
-        _host.RunFrames(1);
-
-        Assert.IsType<TestPatternLayer>(EngineRuntime.Current.UiLayers[^1]);
-        Assert.Contains(late, EngineRuntime.Current.UiLayers);
-    }
-
-    private sealed class LateLayer : IUiLayer
-    {
-        public void Update()
-        {
-        }
-
-        public void Draw(IDrawContext context)
-        {
-        }
     }
 
     [Fact]
@@ -119,30 +90,6 @@ public sealed class StartSceneTests : IDisposable
         Assert.Contains("\"AppConst\" is missing", layer.Reason);
         Assert.Contains(errors, e => e.Contains("Start-up stopped") && e.Contains("\"AppConst\""));
         Assert.Null(AppFacade.Instance.GetManager<SDKManager>(ManagerNames.SDKManager));
-    }
-
-    [Fact]
-    public void TheTestPatternComesOnRequest()
-    {
-        Start(testPattern: true);
-        _host.RunFrames(2);
-
-        Assert.NotNull(SceneObject.Find(StartScene.TestPatternName)!.GetComponent<TestPatternEntry>());
-        Assert.Contains(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
-        Assert.NotNull(SceneObject.Find(StartScene.GameManagerName)!.GetComponent<GameShell.Main>());
-    }
-
-    [Fact]
-    public void DestroyingTheTestPatternTakesItsLayerAway()
-    {
-        Start(testPattern: true);
-        _host.RunFrames(2);
-        Assert.Contains(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
-
-        EngineObject.Destroy(SceneObject.Find(StartScene.TestPatternName));
-        _host.RunFrames(1);
-
-        Assert.DoesNotContain(EngineRuntime.Current.UiLayers, l => l is TestPatternLayer);
     }
 
     public void Dispose()

@@ -93,9 +93,10 @@ public sealed class BootFlowTests
     }
 
     [Fact]
-    public void A_failed_agreement_request_is_logged_and_the_panel_still_answers_its_buttons()
+    public async Task A_failed_agreement_request_is_logged_and_shown_with_a_retry_and_the_panel_still_answers_its_buttons()
     {
-        var closed = "http://127.0.0.1:" + FreePort();
+        var port = FreePort();
+        var closed = "http://127.0.0.1:" + port;
         using var boot = new BootScenario("\"AgreementUrl\": \"" + closed + "\"");
         boot.Start();
         boot.WaitForBoot();
@@ -103,12 +104,36 @@ public sealed class BootFlowTests
 
         boot.Until(() => boot.Shell.Log.UnstampedErrors.Any(e => e.StartsWith("Get Privacy conteng failed!!! url = " + url + ", status = ", StringComparison.Ordinal)), "the failed request was not logged");
 
+        // The panel says so, with the reason, instead of waiting for ever.
         var privacy = Assert.IsAssignableFrom<UiComponent>(boot.RootChild("PrivacyAgreementInterface"));
-        Assert.Equal("", privacy.GetChild("content")!.AsTextField!.Text);
+        var content = privacy.GetChild("content")!.AsRichTextField!;
+        Assert.StartsWith("协议内容获取失败：", content.Text);
+        Assert.Contains("[url=" + GameManager.AgreementRetryLink + "]点击重试[/url]", content.Text);
+
+        // The site comes up; the retry link asks again and the text arrives.
+        var site = new GameShell.DevServer.DevServerOptions { Port = port, ContentRoot = boot.Server.ContentRoot };
+        await using (var server = await GameShell.DevServer.DevServerApp.StartAsync(site, quiet: true))
+        {
+            content.LinkClicked.Call(GameManager.AgreementRetryLink);
+            content.LinkClicked.Call(GameManager.AgreementRetryLink);
+            boot.Until(() => content.Text == server.Settings.Agreement, "the agreement text did not arrive after the retry");
+            Assert.Single(server.Requests, r => r.Path == "/agree/simple");
+        }
+
         BootScenario.Button(privacy, "refuseBtn").PerformClick();
         Assert.True(GameShell.Engine.Application.IsQuitting);
         Assert.True(privacy.IsDisposed);
         Assert.Equal(0, Util.GetInt(GameManager.StatementCodeKey, 0));
+    }
+
+    [Theory]
+    [InlineData("Cannot resolve destination host", "Cannot resolve destination host")]
+    [InlineData("<html>\r\n[url=http://evil]x[/url]</html>", "<html> (url=http://evil)x(/url)</html>")]
+    [InlineData("", "?")]
+    public void The_reason_on_the_panel_is_one_line_of_plain_text(string reason, string shown)
+    {
+        Assert.Equal(shown, GameManager.PlainReason(reason));
+        Assert.Equal(81, GameManager.PlainReason(new string('x', 500)).Length);
     }
 
     [Fact]
@@ -207,7 +232,7 @@ public sealed class BootFlowTests
     [Theory]
     [InlineData("更新维护中，请稍后再来")]
     [InlineData("")]
-    public void A_refused_update_shows_the_server_message_with_quit_and_retry(string message)
+    public void A_refused_update_shows_the_server_message_or_the_built_in_text_with_quit_and_retry(string message)
     {
         using var boot = new BootScenario();
         var _server = boot.Server;
@@ -220,9 +245,10 @@ public sealed class BootFlowTests
 
         boot.Until(() => boot.Steps.Any(s => s.StartsWith("Error", StringComparison.Ordinal)), "no Error step");
 
+        // The step carries the server's message as it is; without one the panel shows the built-in text.
         Assert.Equal(new[] { "Wait " + ResConst.ASSET_UPDATE_REQ, ("Error " + message).Trim() }, boot.Steps);
         var dialog = boot.Dialog!;
-        Assert.Equal(message, dialog.errorText!.Text);
+        Assert.Equal(message.Length > 0 ? message : ResConst.ASSET_UPDATE_UNAVAILABLE, dialog.errorText!.Text);
         Assert.Equal(ResConst.QUIT_APP, dialog.closeButton!.Title);
         Assert.Equal(ResConst.RETRY_TIP, dialog.retryButton!.Title);
 

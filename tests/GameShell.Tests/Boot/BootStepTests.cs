@@ -75,6 +75,18 @@ public sealed class BootStepTests : IDisposable
         Assert.Equal(new[] { AssetsUpdate.State.Completed }, steps);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData(null)]
+    [InlineData("  ")]
+    public void A_refusal_without_a_message_shows_the_built_in_text(string? message)
+    {
+        _boot.OnAssetsUpdatestep(AssetsUpdate.State.Error, message, null, null);
+
+        Assert.Equal(ResConst.ASSET_UPDATE_UNAVAILABLE, Dialog.errorText!.Text);
+        Assert.True(Dialog.tipsComponent!.Visible);
+    }
+
     [Fact]
     public void After_the_first_update_progress_goes_to_Lua_as_JSON_and_no_dialog_is_shown()
     {

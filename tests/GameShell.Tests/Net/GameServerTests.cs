@@ -86,14 +86,13 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new string[0], "--port is required")]
-    [InlineData(new[] { "--port", "70000" }, "--port takes a whole number from 0 to 65535")]
-    [InlineData(new[] { "--port", "1", "--stream-size", "2" }, "--stream-size takes a whole number from 8")]
-    [InlineData(new[] { "--port", "1", "--colour" }, "unknown option \"--colour\"")]
-    [InlineData(new[] { "--port" }, "--port needs a value")]
+    [InlineData(new[] { "--port", "70000" }, "--port needs a whole number from 0 to 65535")]
+    [InlineData(new[] { "--port", "1", "--stream-size", "2" }, "--stream-size needs a whole number from 8")]
+    [InlineData(new[] { "--port", "1", "--colour" }, "Unrecognized command or argument '--colour'.")]
+    [InlineData(new[] { "--port" }, "Required argument missing for option: '--port'.")]
     public void BadArgumentsSayWhatIsWrong(string[] args, string message)
     {
-        var error = Assert.Throws<ArgumentException>(() => GameServerOptions.Parse(args));
+        var error = Assert.Throws<GameShell.Cli.UsageException>(() => GameServerOptions.Parse(args));
         Assert.StartsWith(message, error.Message);
     }
 
@@ -103,5 +102,9 @@ public sealed class GameServerTests : IDisposable
         var options = GameServerOptions.Parse(["--port", "9100", "--check-code", "k", "--stream-frames", "5", "--stream-size", "64"]);
         Assert.Equal((9100, "k", 5, 64), (options.Port, options.CheckCode, options.StreamFrames, options.StreamSize));
         Assert.Equal(NetCheckCode.Default, GameServerOptions.Parse(["--port", "0"]).CheckCode);
+
+        // The port the player's built-in configuration connects to.
+        Assert.Equal(GameServerOptions.DefaultPort, GameServerOptions.Parse([]).Port);
+        Assert.EndsWith(":" + GameServerOptions.DefaultPort, new AppConst().DebugUrl);
     }
 }

@@ -118,6 +118,42 @@ public sealed class SocketReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_flood_the_main_thread_cannot_keep_up_with_waits_in_the_kernel_and_arrives_whole_and_in_order()
+    {
+        ConnectAndSettle();
+        const int Frames = 60_000;
+        var wire = new MemoryStream();
+        for (var i = 0; i < Frames; i++)
+        {
+            wire.Write(WirePeer.Frame(BitConverter.GetBytes(i)));
+        }
+
+        var sender = new Thread(() => _peer.Socket.Send(wire.ToArray()));
+        sender.Start();
+
+        // Nobody drains for a while: the readers stop at the limit instead of queueing all of it.
+        Thread.Sleep(700);
+        Assert.InRange(NetworkManager.Count(), NetworkManager.PauseReadingAt, NetworkManager.PauseReadingAt + 8192 / 8);
+
+        var next = 0;
+        var inOrder = true;
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            NetworkManager.Drain(b =>
+            {
+                if (b.mEvent == Protocal.RecvData)
+                {
+                    inOrder &= BitConverter.ToInt32(b.ToBytes()) == next;
+                    next++;
+                }
+            });
+            return next == Frames;
+        }, 20_000), $"{next} of {Frames} frames arrived");
+        sender.Join();
+        Assert.True(inOrder, "the frames came out of order");
+    }
+
+    [Fact]
     public void A_connect_to_a_peer_that_never_answers_ends_as_105_when_its_time_out_passes()
     {
         // A listener that accepts nothing and whose queue is full drops every further handshake.

@@ -26,7 +26,7 @@ public sealed class SampleScriptsTests : IDisposable
     {
         _game.StartLua();
 
-        Assert.Contains(_game.Shell.Log.Infos, l => l.EndsWith("[Lua] Lua 已启动 (Lua 5.4)", StringComparison.Ordinal));
+        Assert.Contains(_game.Shell.Log.Infos, l => l.EndsWith("[Lua] Lua 已启动 (" + State.MachineVersion + ")", StringComparison.Ordinal));
         var screen = Screen("LoginView");
         Assert.True(screen.Visible);
         Assert.Equal(UiRoot.Instance.Width, screen.Width);

@@ -103,11 +103,11 @@ public sealed class LuaHelperTests : IDisposable
     [Fact]
     public void CallMethod_with_an_event_id_gives_the_id_and_the_array()
     {
-        Start("function Main() end Network = {} function Network.OnSocket(id, args) got = math.type(id) .. id .. ':' .. #args end");
+        Start("function Main() end Network = {} function Network.OnSocket(id, args) got = type(id) .. id .. ':' .. #args end");
 
         LuaHelper.CallMethod("Network", "OnSocket", 101, new object?[] { "buffer" });
 
-        Assert.Equal("integer101:1", Global("got"));
+        Assert.Equal("number101:1", Global("got"));
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class LuaHelperTests : IDisposable
     [Theory]
     [InlineData("function Main()\n  x = = 1\nend", "Main.lua:2: unexpected symbol")]
     [InlineData("local a = 1\nerror('no config')", "Main.lua:2: no config")]
-    [InlineData("function Main()\n  local t = nil\n  return t.x\nend", "Main.lua:3: attempt to index a nil value")]
+    [InlineData("function Main()\n  local t = nil\n  return t.x\nend", "Main.lua:3: attempt to index")]
     [InlineData("local u = Util\nu.GetKey({})", "Main.lua:2: bad argument #1 to 'Util.GetKey' (string expected, got table)")]
     public void A_script_that_fails_at_load_is_logged_with_file_and_line_and_the_shell_goes_on(string main, string logged)
     {

@@ -21,9 +21,17 @@ public sealed class NginxServer : IDisposable
     private readonly Process? _process;
     private readonly string? _failure;
     private readonly int _port;
+    private readonly int _workers = 1;
 
     public NginxServer()
+        : this(1)
     {
+    }
+
+    /// <summary>nginx with this many worker processes (more than one runs a master process over them).</summary>
+    public NginxServer(int workers)
+    {
+        _workers = Math.Max(1, workers);
         _work = Path.Combine(Path.GetTempPath(), "gameshell-nginx-" + Guid.NewGuid().ToString("N"));
         Root = Path.Combine(_work, "root");
         _accessLog = Path.Combine(_work, "access.log");
@@ -172,8 +180,8 @@ public sealed class NginxServer : IDisposable
         Directory.CreateDirectory(temp);
         File.WriteAllText(config, $$"""
             daemon off;
-            master_process off;
-            worker_processes 1;
+            master_process {{(_workers > 1 ? "on" : "off")}};
+            worker_processes {{_workers}};
             pid {{_work}}/nginx-{{port}}.pid;
             error_log {{errorLog}} warn;
             events { worker_connections 64; }

@@ -26,9 +26,9 @@ public sealed class PreviewTests : IDisposable
 
     [Theory]
     [InlineData(new string[0], "no package folder given")]
-    [InlineData(new[] { "pkg", "--bogus" }, "unknown option '--bogus'")]
-    [InlineData(new[] { "pkg", "--frames", "zero" }, "--frames needs a whole number of at least 1")]
-    [InlineData(new[] { "pkg", "Main", "Other" }, "unexpected argument 'Other'")]
+    [InlineData(new[] { "pkg", "--bogus" }, "Unrecognized command or argument '--bogus'.")]
+    [InlineData(new[] { "pkg", "--frames", "zero" }, "--frames needs a whole number from 1 to 2147483647, not \"zero\"")]
+    [InlineData(new[] { "pkg", "Main", "Other" }, "Unrecognized command or argument 'Other'.")]
     public void Bad_arguments_are_named(string[] args, string expected)
     {
         Assert.Null(PreviewArguments.Parse(args, out var error, out _));
@@ -36,8 +36,8 @@ public sealed class PreviewTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--help", 0, "usage: UiPreview")]
-    [InlineData("--nope", 2, "error: unknown option '--nope'")]
+    [InlineData("--help", 0, "Description:")]
+    [InlineData("--nope", 2, "UiPreview: Unrecognized command or argument '--nope'.")]
     public void The_tool_answers_help_and_bad_arguments_as_the_dotnet_tools_do(string arg, int code, string output)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "UiPreview.dll");

@@ -21,17 +21,45 @@ public sealed class WindowDrawingTests : IDisposable
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "UiPreview.dll");
         var folder = Path.Combine(UiFixture.Fixtures, "Draw");
-        using var p = Process.Start(new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", "dotnet", dll, folder, "Scene", "--screenshot", _shot, "--frames", "5"])
+        // An X server of its own that picks a free display itself (-displayfd): two runs started at
+        // once never race for the same display number, as "xvfb-run -a" can.
+        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         })!;
+        try
+        {
+            var display = await xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            await Draw(dll, folder, display);
+        }
+        finally
+        {
+            xvfb.Kill();
+        }
+
+        Check();
+    }
+
+    private async Task Draw(string dll, string folder, string? display)
+    {
+        Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb did not say which display it took");
+        var start = new ProcessStartInfo("dotnet", [dll, folder, "Scene", "--screenshot", _shot, "--frames", "5"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = ":" + display!.Trim();
+        using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         await p.WaitForExitAsync(timeout.Token);
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {await output} {await errors}");
+    }
 
+    private void Check()
+    {
         var image = PngDecoder.Decode(File.ReadAllBytes(_shot));
 
         // The scene is centred on the 1280 x 720 window: its corner is at (440, 210).

@@ -35,6 +35,7 @@ function Login.Show()
     local version = Login.view:GetChild("version").AsTextField
     version:SetVariable("content", Release.name .. " " .. Release.version)
     version:SetVariable("res", AppFacade.Instance.ResouceManager.BundleVersion)
+    version:SetVariable("lua", jit and jit.version or _VERSION)
     version:ApplyVariables()
     Panels.Open("LoginView")
     status("点击登录")

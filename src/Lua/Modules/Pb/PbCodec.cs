@@ -1,22 +1,40 @@
 using System.Globalization;
-using KeraLua;
-using LuaState54 = KeraLua.Lua;
 
 namespace GameShell.Lua.Modules.Pb;
 
 /// <summary>Encodes Lua tables to messages and decodes messages to Lua tables by type.</summary>
 internal sealed class PbCodec
 {
-    private readonly PbSchema _schema;
+    private PbSchema _schema;
 
     public PbCodec(PbSchema schema) => _schema = schema;
 
+    /// <summary>The types encoded and decoded by (pb.state swaps it).</summary>
+    public PbSchema Schema
+    {
+        get => _schema;
+        set => _schema = value;
+    }
+
     public bool EnumAsName { get; set; } = true;
 
-    public bool Int64AsString { get; set; }
+    /// <summary>0: 64-bit values as numbers; 1: those beyond 32 bits as "#" and the decimal digits; 2: as "#0x" and hexadecimal digits.</summary>
+    public int Int64Text { get; set; }
 
-    /// <summary>0: defaults for proto3 only; 1: always; 2: never.</summary>
+    /// <summary>0: defaults for proto3 only; 1: always; 2: never; 3: as the metatable of each message.</summary>
     public int DefaultValues { get; set; }
+
+    /// <summary>Zero values of proto3 scalars are encoded too.</summary>
+    public bool EncodeDefaults { get; set; }
+
+    /// <summary>Fields are encoded in the order of their numbers.</summary>
+    public bool EncodeOrder { get; set; }
+
+    /// <summary>Without defaults: absent repeated fields still decode as empty tables.</summary>
+    public bool DecodeDefaultArray { get; set; }
+
+    /// <summary>Absent message fields decode as empty messages.</summary>
+    public bool DecodeDefaultMessage { get; set; }
 
     public PbMessage Message(string name) =>
         _schema.Messages.TryGetValue(PbSchema.Normalize(name), out var m)
@@ -25,7 +43,7 @@ internal sealed class PbCodec
 
     // ---- encode ----
 
-    public void Encode(LuaState54 l, int index, PbMessage message, List<byte> output, int depth)
+    public void Encode(LuaStack l, int index, PbMessage message, List<byte> output, int depth)
     {
         if (depth > 100)
         {
@@ -34,7 +52,7 @@ internal sealed class PbCodec
 
         index = l.AbsIndex(index);
         l.CheckStack(6);
-        foreach (var field in message.Fields)
+        foreach (var field in EncodeOrder ? message.Fields.OrderBy(f => f.Number) : (IEnumerable<PbField>)message.Fields)
         {
             LuaRaw.PushUtf8(l, field.Name);
             var type = l.RawGet(index);
@@ -89,7 +107,7 @@ internal sealed class PbCodec
                     }
                 }
             }
-            else if (!(message.Proto3 && !field.Proto3Optional && field.OneofIndex < 0 && IsZero(l, at, field)))
+            else if (EncodeDefaults || !(message.Proto3 && !field.Proto3Optional && field.OneofIndex < 0 && IsZero(l, at, field)))
             {
                 EncodeValue(l, at, field, output, depth, message);
             }
@@ -105,7 +123,7 @@ internal sealed class PbCodec
             && _schema.Messages.TryGetValue(field.TypeName, out entry) && entry.IsMap;
     }
 
-    private static void CheckTable(LuaState54 l, int index, PbField field)
+    private static void CheckTable(LuaStack l, int index, PbField field)
     {
         if (l.Type(index) != LuaType.Table)
         {
@@ -113,7 +131,7 @@ internal sealed class PbCodec
         }
     }
 
-    private static bool IsZero(LuaState54 l, int index, PbField field) => field.Type switch
+    private static bool IsZero(LuaStack l, int index, PbField field) => field.Type switch
     {
         8 => l.Type(index) == LuaType.Boolean && !l.ToBoolean(index),
         9 or 12 => l.Type(index) == LuaType.String && l.RawLen(index) == 0,
@@ -122,7 +140,7 @@ internal sealed class PbCodec
         _ => l.Type(index) == LuaType.Number && l.ToNumber(index) == 0,
     };
 
-    private void EncodeValue(LuaState54 l, int index, PbField field, List<byte> output, int depth, PbMessage owner)
+    private void EncodeValue(LuaStack l, int index, PbField field, List<byte> output, int depth, PbMessage owner)
     {
         switch (field.Type)
         {
@@ -135,15 +153,12 @@ internal sealed class PbCodec
                 PbWire.WriteBytes(output, body.ToArray());
                 return;
             case 9 or 12:
-                if (l.Type(index) is not (LuaType.String or LuaType.Number))
+                if (l.Type(index) != LuaType.String)
                 {
                     throw new LuaArgumentException($"string expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
                 }
 
-                // A copy: converting a number in place would break a table walk over its keys.
-                l.PushCopy(index);
-                var text = LuaRaw.ToBytes(l, -1);
-                l.Pop(1);
+                var text = LuaRaw.ToBytes(l, index);
                 PbWire.WriteTag(output, field.Number, PbWire.Bytes);
                 PbWire.WriteBytes(output, text);
                 return;
@@ -163,7 +178,7 @@ internal sealed class PbCodec
         WriteScalar(l, index, field, output, owner);
     }
 
-    private void WriteScalar(LuaState54 l, int index, PbField field, List<byte> output, PbMessage owner)
+    private void WriteScalar(LuaStack l, int index, PbField field, List<byte> output, PbMessage owner)
     {
         switch (field.Type)
         {
@@ -174,12 +189,14 @@ internal sealed class PbCodec
                 PbWire.WriteFixed32(output, (uint)BitConverter.SingleToInt32Bits((float)Number(l, index, field)));
                 break;
             case 8:
-                if (l.Type(index) != LuaType.Boolean)
+                // A number is true when it is not zero.
+                var flag = l.Type(index) switch
                 {
-                    throw new LuaArgumentException($"boolean expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
-                }
-
-                PbWire.WriteVarint(output, l.ToBoolean(index) ? 1UL : 0UL);
+                    LuaType.Boolean => l.ToBoolean(index),
+                    LuaType.Number => l.ToNumber(index) != 0,
+                    _ => throw new LuaArgumentException($"boolean expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}"),
+                };
+                PbWire.WriteVarint(output, flag ? 1UL : 0UL);
                 break;
             case 14:
                 PbWire.WriteVarint(output, unchecked((ulong)(long)EnumNumber(l, index, field)));
@@ -205,12 +222,12 @@ internal sealed class PbCodec
         }
     }
 
-    private static double Number(LuaState54 l, int index, PbField field) =>
+    private static double Number(LuaStack l, int index, PbField field) =>
         l.Type(index) == LuaType.Number
             ? l.ToNumber(index)
             : throw new LuaArgumentException($"number expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
 
-    private static long Integer(LuaState54 l, int index, PbField field)
+    private static long Integer(LuaStack l, int index, PbField field)
     {
         if (l.IsInteger(index))
         {
@@ -222,6 +239,12 @@ internal sealed class PbCodec
             return (long)l.ToNumber(index);
         }
 
+        // LuaJIT has only doubles: a fraction is cut off there, as the C module does on that machine.
+        if (l.Type(index) == LuaType.Number && l.Machine == LuaMachine.LuaJIT && !double.IsNaN(l.ToNumber(index)) && !double.IsInfinity(l.ToNumber(index)))
+        {
+            return (long)Math.Truncate(l.ToNumber(index));
+        }
+
         if (l.Type(index) == LuaType.String && long.TryParse(LuaRaw.ToUtf8(l, index).TrimStart('#'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
         {
             return parsed;
@@ -230,7 +253,7 @@ internal sealed class PbCodec
         throw new LuaArgumentException($"integer expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
     }
 
-    private int EnumNumber(LuaState54 l, int index, PbField field)
+    private int EnumNumber(LuaStack l, int index, PbField field)
     {
         if (l.Type(index) == LuaType.String)
         {
@@ -248,19 +271,46 @@ internal sealed class PbCodec
 
     // ---- decode ----
 
-    public void Decode(LuaState54 l, ReadOnlySpan<byte> data, PbMessage message, int depth)
+    /// <summary>Decodes into a new table, or into the table at <paramref name="into"/> (0: a new one), left on top.</summary>
+    public void Decode(LuaStack l, ReadOnlySpan<byte> data, PbMessage message, int depth, int into = 0, bool defaults = false)
     {
         if (depth > 100)
         {
             throw new LuaArgumentException("message nesting is too deep");
         }
 
-        l.CheckStack(6);
-        l.NewTable();
+        if (!l.CheckStack(8))
+        {
+            throw new LuaArgumentException("message nesting is too deep");
+        }
+
+        if (into != 0)
+        {
+            l.PushCopy(into);
+        }
+        else
+        {
+            l.NewTable();
+        }
+
         var table = l.GetTop();
-        if (DefaultValues == 1 || (DefaultValues == 0 && message.Proto3))
+        if (defaults || DefaultValues == 1 || (DefaultValues == 0 && message.Proto3))
         {
             PushDefaults(l, table, message);
+        }
+        else if (DefaultValues == 3)
+        {
+            // The defaults stay in a metatable: absent fields read as their defaults.
+            l.NewTable();
+            l.NewTable();
+            PushDefaults(l, l.GetTop(), message);
+            l.SetField(-2, "__index");
+            l.SetMetaTable(table);
+        }
+
+        if (DecodeDefaultArray || DecodeDefaultMessage)
+        {
+            PushEmpty(l, table, message, depth);
         }
 
         var pos = 0;
@@ -323,11 +373,18 @@ internal sealed class PbCodec
                 LuaRaw.PushUtf8(l, field.Name);
                 ReadValue(l, data, ref pos, wt, field, depth);
                 l.RawSet(table);
+                if (field.OneofIndex >= 0 && !field.Proto3Optional && field.OneofIndex < message.Oneofs.Count)
+                {
+                    // The oneof's own name says which of its fields is set.
+                    l.PushString(message.Oneofs[field.OneofIndex]);
+                    l.PushString(field.Name);
+                    l.RawSet(table);
+                }
             }
         }
     }
 
-    private static void Subtable(LuaState54 l, int table, PbField field)
+    private static void Subtable(LuaStack l, int table, PbField field)
     {
         LuaRaw.PushUtf8(l, field.Name);
         if (l.RawGet(table) == LuaType.Table)
@@ -342,11 +399,21 @@ internal sealed class PbCodec
         l.RawSet(table);
     }
 
-    private void PushDefaults(LuaState54 l, int table, PbMessage message)
+    private void PushDefaults(LuaStack l, int table, PbMessage message)
     {
         foreach (var field in message.Fields)
         {
-            if (field.Repeated || field.Type is 11 or 10 || field.OneofIndex >= 0)
+            if (field.Repeated && message.Proto3)
+            {
+                // Absent repeated and map fields of proto3 messages are empty tables.
+                l.PushString(field.Name);
+                l.NewTable();
+                l.RawSet(table);
+                continue;
+            }
+
+            // proto2 messages have the defaults they declare, proto3 ones the zero of each scalar.
+            if (field.Repeated || field.Type is 11 or 10 || field.OneofIndex >= 0 || (!message.Proto3 && field.Default is null))
             {
                 continue;
             }
@@ -377,7 +444,7 @@ internal sealed class PbCodec
         }
     }
 
-    private void ReadValue(LuaState54 l, ReadOnlySpan<byte> data, ref int pos, int wt, PbField field, int depth)
+    private void ReadValue(LuaStack l, ReadOnlySpan<byte> data, ref int pos, int wt, PbField field, int depth)
     {
         switch (field.Type)
         {
@@ -411,7 +478,7 @@ internal sealed class PbCodec
         }
     }
 
-    private void ReadScalar(LuaState54 l, ReadOnlySpan<byte> data, ref int pos, PbField field)
+    private void ReadScalar(LuaStack l, ReadOnlySpan<byte> data, ref int pos, PbField field)
     {
         switch (field.Type)
         {
@@ -459,18 +526,49 @@ internal sealed class PbCodec
         }
     }
 
-    private void PushInt64(LuaState54 l, long value)
+    private void PushInt64(LuaStack l, long value)
     {
-        if (Int64AsString && (value > (1L << 53) || value < -(1L << 53)))
+        if (Int64Text != 0 && (value > uint.MaxValue || value < int.MinValue))
         {
-            LuaRaw.PushUtf8(l, "#" + value.ToString(CultureInfo.InvariantCulture));
+            l.PushString(Int64Text == 2
+                ? "#" + (value < 0 ? "-0x" + ((ulong)-value).ToString("X", CultureInfo.InvariantCulture) : "0x" + value.ToString("X", CultureInfo.InvariantCulture))
+                : "#" + value.ToString(CultureInfo.InvariantCulture));
             return;
         }
 
         l.PushInteger(value);
     }
 
-    private void PushEnum(LuaState54 l, PbField field, int number)
+    // Empty tables for the absent repeated fields and empty messages for the absent message fields, as asked.
+    private void PushEmpty(LuaStack l, int table, PbMessage message, int depth)
+    {
+        foreach (var field in message.Fields)
+        {
+            l.PushString(field.Name);
+            if (l.RawGet(table) != LuaType.Nil)
+            {
+                l.Pop(1);
+                continue;
+            }
+
+            l.Pop(1);
+            if (field.Repeated && DecodeDefaultArray)
+            {
+                l.PushString(field.Name);
+                l.NewTable();
+                l.RawSet(table);
+            }
+            else if (!field.Repeated && field.Type == 11 && DecodeDefaultMessage && field.OneofIndex < 0 && depth < 32
+                && field.TypeName is not null && Schema.Messages.TryGetValue(field.TypeName, out var sub))
+            {
+                l.PushString(field.Name);
+                Decode(l, ReadOnlySpan<byte>.Empty, sub, depth + 1);
+                l.RawSet(table);
+            }
+        }
+    }
+
+    private void PushEnum(LuaStack l, PbField field, int number)
     {
         if (EnumAsName && field.TypeName is not null && _schema.Enums.TryGetValue(field.TypeName, out var e) && e.ByNumber.TryGetValue(number, out var name))
         {

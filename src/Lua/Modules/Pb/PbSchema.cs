@@ -18,6 +18,9 @@ internal sealed class PbMessage
     public Dictionary<string, PbField> ByName { get; } = new(StringComparer.Ordinal);
 
     public Dictionary<int, PbField> ByNumber { get; } = new();
+
+    /// <summary>The names of the message's oneofs, by index.</summary>
+    public List<string> Oneofs { get; } = new();
 }
 
 /// <summary>A field of a message type.</summary>
@@ -42,6 +45,9 @@ internal sealed class PbField
     public bool Proto3Optional { get; init; }
 
     public int OneofIndex { get; init; } = -1;
+
+    /// <summary>For an extension: the full name of the message it extends.</summary>
+    public string? Extendee { get; init; }
 
     public bool Repeated => Label == 3;
 
@@ -75,6 +81,9 @@ internal sealed class PbSchema
 
     public Dictionary<string, PbEnum> Enums { get; } = new(StringComparer.Ordinal);
 
+    // Extensions whose message is not loaded yet; added when it is.
+    private readonly List<PbField> _extensions = new();
+
     public static string Normalize(string name) => name.StartsWith('.') ? name : "." + name;
 
     /// <summary>Reads a FileDescriptorSet and adds (or replaces) its types; gives the bytes read.</summary>
@@ -100,6 +109,7 @@ internal sealed class PbSchema
             LoadFile(file);
         }
 
+        ApplyExtensions();
         return pos;
     }
 
@@ -109,13 +119,14 @@ internal sealed class PbSchema
         var proto3 = false;
         var messages = new List<byte[]>();
         var enums = new List<byte[]>();
+        var extensions = new List<byte[]>();
         var pos = 0;
         while (pos < data.Length)
         {
             var tag = PbWire.ReadVarint(data, ref pos);
             var number = (int)(tag >> 3);
             var wt = (int)(tag & 7);
-            if (wt == PbWire.Bytes && number is 2 or 4 or 5 or 12)
+            if (wt == PbWire.Bytes && number is 2 or 4 or 5 or 7 or 12)
             {
                 var bytes = PbWire.ReadBytes(data, ref pos);
                 switch (number)
@@ -123,6 +134,7 @@ internal sealed class PbSchema
                     case 2: package = Encoding.UTF8.GetString(bytes); break;
                     case 4: messages.Add(bytes.ToArray()); break;
                     case 5: enums.Add(bytes.ToArray()); break;
+                    case 7: extensions.Add(bytes.ToArray()); break;
                     case 12: proto3 = Encoding.UTF8.GetString(bytes) == "proto3"; break;
                 }
             }
@@ -141,6 +153,26 @@ internal sealed class PbSchema
         foreach (var m in messages)
         {
             LoadMessage(m, scope, proto3);
+        }
+
+        foreach (var x in extensions)
+        {
+            _extensions.Add(ReadField(x, proto3));
+        }
+    }
+
+    private void ApplyExtensions()
+    {
+        for (var i = _extensions.Count - 1; i >= 0; i--)
+        {
+            var field = _extensions[i];
+            if (field.Extendee is not null && Messages.TryGetValue(field.Extendee, out var message))
+            {
+                message.Fields.Add(field);
+                message.ByName[field.Name] = field;
+                message.ByNumber[field.Number] = field;
+                _extensions.RemoveAt(i);
+            }
         }
     }
 
@@ -207,6 +239,7 @@ internal sealed class PbSchema
         var fields = new List<byte[]>();
         var nested = new List<byte[]>();
         var enums = new List<byte[]>();
+        var oneofs = new List<string>();
         var isMap = false;
         var pos = 0;
         while (pos < data.Length)
@@ -214,7 +247,7 @@ internal sealed class PbSchema
             var tag = PbWire.ReadVarint(data, ref pos);
             var number = (int)(tag >> 3);
             var wt = (int)(tag & 7);
-            if (wt == PbWire.Bytes && number is 1 or 2 or 3 or 4 or 7)
+            if (wt == PbWire.Bytes && number is 1 or 2 or 3 or 4 or 6 or 7 or 8)
             {
                 var bytes = PbWire.ReadBytes(data, ref pos);
                 switch (number)
@@ -223,7 +256,9 @@ internal sealed class PbSchema
                     case 2: fields.Add(bytes.ToArray()); break;
                     case 3: nested.Add(bytes.ToArray()); break;
                     case 4: enums.Add(bytes.ToArray()); break;
+                    case 6: _extensions.Add(ReadField(bytes, proto3)); break;
                     case 7: isMap = ReadBoolOption(bytes, 7); break;
+                    case 8: oneofs.Add(ReadName(bytes)); break;
                 }
             }
             else
@@ -234,6 +269,7 @@ internal sealed class PbSchema
 
         var full = scope + "." + name;
         var message = new PbMessage { FullName = full, BaseName = name, Proto3 = proto3, IsMap = isMap };
+        message.Oneofs.AddRange(oneofs);
         foreach (var f in fields)
         {
             var field = ReadField(f, proto3);
@@ -252,6 +288,26 @@ internal sealed class PbSchema
         {
             LoadMessage(n, full, proto3);
         }
+    }
+
+    private static string ReadName(ReadOnlySpan<byte> data)
+    {
+        var pos = 0;
+        var name = "";
+        while (pos < data.Length)
+        {
+            var tag = PbWire.ReadVarint(data, ref pos);
+            if (tag >> 3 == 1 && (tag & 7) == PbWire.Bytes)
+            {
+                name = Encoding.UTF8.GetString(PbWire.ReadBytes(data, ref pos));
+            }
+            else
+            {
+                PbWire.Skip(data, ref pos, (int)(tag & 7), (int)(tag >> 3));
+            }
+        }
+
+        return name;
     }
 
     private static bool ReadBoolOption(ReadOnlySpan<byte> options, int wanted)
@@ -279,6 +335,7 @@ internal sealed class PbSchema
         string name = "";
         string? typeName = null;
         string? def = null;
+        string? extendee = null;
         int number = 0, label = 1, type = 0, oneof = -1;
         bool? packed = null;
         var proto3Optional = false;
@@ -291,6 +348,7 @@ internal sealed class PbSchema
             switch (n, wt)
             {
                 case (1, PbWire.Bytes): name = Encoding.UTF8.GetString(PbWire.ReadBytes(data, ref pos)); break;
+                case (2, PbWire.Bytes): extendee = Encoding.UTF8.GetString(PbWire.ReadBytes(data, ref pos)); break;
                 case (3, PbWire.Varint): number = (int)PbWire.ReadVarint(data, ref pos); break;
                 case (4, PbWire.Varint): label = (int)PbWire.ReadVarint(data, ref pos); break;
                 case (5, PbWire.Varint): type = (int)PbWire.ReadVarint(data, ref pos); break;
@@ -313,7 +371,7 @@ internal sealed class PbSchema
         var field = new PbField
         {
             Name = name, Number = number, Label = label, Type = type, TypeName = typeName, Default = def,
-            OneofIndex = oneof, Proto3Optional = proto3Optional,
+            OneofIndex = oneof, Proto3Optional = proto3Optional, Extendee = extendee,
         };
         // Repeated scalars are packed by default in proto3 files.
         field.Packed = field.Repeated && field.IsScalarNumeric && (packed ?? proto3);

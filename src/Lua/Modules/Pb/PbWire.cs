@@ -117,18 +117,27 @@ internal static class PbWire
                 pos += 4;
                 break;
             case StartGroup:
-                while (true)
+                // Nested groups are counted, not followed by recursion: received data of any depth is skipped.
+                var depth = 1;
+                while (depth > 0)
                 {
                     var tag = ReadVarint(data, ref pos);
                     var wt = (int)(tag & 7);
                     if (wt == EndGroup)
                     {
-                        return;
+                        depth--;
                     }
-
-                    Skip(data, ref pos, wt, (int)(tag >> 3));
+                    else if (wt == StartGroup)
+                    {
+                        depth++;
+                    }
+                    else
+                    {
+                        Skip(data, ref pos, wt, (int)(tag >> 3));
+                    }
                 }
 
+                break;
             default:
                 throw new LuaArgumentException($"invalid wire type {wireType} of field {number} at offset {pos}");
         }

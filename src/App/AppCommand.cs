@@ -1,0 +1,140 @@
+using System.CommandLine;
+using GameShell.App.Development;
+using GameShell.Cli;
+using GameShell.Engine;
+
+namespace GameShell.App;
+
+/// <summary>
+/// The player's command line: one option a line here, read into <see cref="AppArguments"/> by
+/// <see cref="Read"/>, which also checks the combinations.
+/// </summary>
+public sealed class AppCommand : RootCommand
+{
+    private readonly Option<bool> _headless = CliOptions.Flag("--headless", "Run without a window: --frames N frames, or until Lua has started (--until-lua)");
+    private readonly Option<string?> _screenshot = CliOptions.Text("--screenshot", "Open the window, run the frames and save the last one as a PNG (with PATH.glyphs.json beside it when the frame shows a glyph sample)", "PATH.png");
+    private readonly Option<int> _frames = CliOptions.Number("--frames", "How many frames a headless or screenshot run runs", 1, int.MaxValue, AppArguments.DefaultFrames);
+    private readonly Option<string?> _config = CliOptions.Text("--config", "Development: the file's text replaces the built-in \"AppConst\" configuration", "FILE");
+    private readonly Option<string?> _data = CliOptions.Text("--data", $"The persistent data folder (downloads, preferences, the privacy consent) in place of the user's: {DefaultDataFolder}", "DIR");
+    private readonly Option<bool> _testPattern = CliOptions.Flag("--test-pattern", "Development: the test pattern on its own (colour bars, Latin and Chinese text through the font chain)");
+    private readonly Option<bool> _uiDemo = CliOptions.Flag("--ui-demo", "Development: the UI toolkit's demo panel on its own");
+    private readonly Option<bool> _cameraDemo = CliOptions.Flag("--camera-demo", "Development: the camera and effects demo scene (drag to orbit, wheel to zoom)");
+    private readonly Option<bool> _scriptInput = CliOptions.Flag("--script-input", "With --camera-demo: plays a drag (frames 40 to 69) and a wheel step (frame 75)");
+    private readonly Option<ScriptedClick[]> _clicks = new("--click")
+    {
+        Description = "Development: a click at a window position (pixels from the top left) in that frame; may be repeated",
+        HelpName = "X,Y@FRAME",
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = ReadClicks,
+    };
+
+    private readonly Option<int?> _demoInputAt = CliOptions.OptionalNumber("--demo-input-at", "Development: plays the camera demo's drag and wheel from that frame, in whatever scene is open then", 1, int.MaxValue, "FRAME");
+    private readonly Option<NetworkReachability?> _network = new("--network")
+    {
+        Description = "Development: what the network reports (none, wifi or mobile; otherwise a window run measures the machine's network and a headless run reports the local network)",
+        HelpName = "none|wifi|mobile",
+        CustomParser = result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            var network = DevelopmentOptions.NetworkFrom(value);
+            if (network is null)
+            {
+                result.AddError($"--network takes none, wifi or mobile, not '{value}'");
+            }
+
+            return network;
+        },
+    };
+
+    private readonly Option<GameShell.Lua.LuaMachine?> _luaMachine = new("--lua-machine")
+    {
+        Description = "The Lua machine the scripts run on (luajit or lua54; default: the configuration's LuaMachine, else LuaJIT when the system has it)",
+        HelpName = "luajit|lua54",
+        CustomParser = result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (GameShell.Lua.LuaMachines.TryParse(value, out var machine))
+            {
+                return machine;
+            }
+
+            result.AddError($"--lua-machine needs luajit or lua54, not '{value}'");
+            return null;
+        },
+    };
+
+    private readonly Option<bool> _touchMouse = CliOptions.Flag("--touch-mouse", "Development: the window is a touch screen; the left button is one finger, with the left Control key held a second one mirrors it about the centre (pinch)");
+    private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
+
+    public AppCommand()
+        : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
+    {
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _luaMachine, _network, _touchMouse })
+        {
+            Options.Add(option);
+        }
+
+        CommandLineTool.Verbose(this);
+    }
+
+    /// <summary>Where the player keeps its data without <c>--data</c>.</summary>
+    public static string DefaultDataFolder =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppCompositionRoot.ProductName);
+
+    /// <summary>The options of a parsed line; a combination that does not go raises a <see cref="UsageException"/>.</summary>
+    public AppArguments Read(ParseResult line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        var args = new AppArguments(line.GetValue(_headless), line.GetValue(_screenshot), line.GetValue(_frames),
+            line.GetValue(_testPattern), line.GetValue(_uiDemo), line.GetValue(_cameraDemo), line.GetValue(_scriptInput))
+        {
+            ConfigPath = line.GetValue(_config),
+            DataPath = line.GetValue(_data),
+            Clicks = line.GetValue(_clicks) ?? [],
+            UntilLuaSeconds = line.GetValue(_untilLua),
+            DemoInputAt = line.GetValue(_demoInputAt),
+            LuaMachine = line.GetValue(_luaMachine),
+            Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
+        };
+
+        if (args.Headless && args.ScreenshotPath is not null)
+        {
+            throw new UsageException("--screenshot needs the window; it cannot be combined with --headless");
+        }
+
+        if (args.ScriptInput && !args.CameraDemo)
+        {
+            throw new UsageException("--script-input plays the camera demo's input; it needs --camera-demo");
+        }
+
+        if ((args.CameraDemo ? 1 : 0) + (args.UiDemo ? 1 : 0) + (args.TestPattern ? 1 : 0) > 1)
+        {
+            throw new UsageException("--test-pattern, --ui-demo and --camera-demo each show a demo on its own; they cannot be combined");
+        }
+
+        if (args.UntilLuaSeconds is not null && !args.Headless)
+        {
+            throw new UsageException("--until-lua runs without the window; it needs --headless");
+        }
+
+        return args;
+    }
+
+    private static ScriptedClick[] ReadClicks(System.CommandLine.Parsing.ArgumentResult result)
+    {
+        var clicks = new List<ScriptedClick>();
+        foreach (var token in result.Tokens)
+        {
+            if (!ScriptedClick.TryParse(token.Value, out var click))
+            {
+                result.AddError($"--click needs X,Y@FRAME (whole numbers, frame at least 1), not '{token.Value}'");
+                return [];
+            }
+
+            clicks.Add(click);
+        }
+
+        return clicks.ToArray();
+    }
+}

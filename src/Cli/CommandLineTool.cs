@@ -1,0 +1,151 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace GameShell.Cli;
+
+/// <summary>
+/// The one command-line convention of the player, the tools and the benchmarks:
+/// <list type="bullet">
+/// <item><c>--help</c>, <c>-h</c> (or <c>-?</c>) prints the usage and exits with 0; nothing else runs;</item>
+/// <item>a bad argument prints one line naming it, then the usage, on the error stream, and exits with 2;</item>
+/// <item>a failure while running prints one line and exits with 1, with the stack trace only under <c>--verbose</c>;</item>
+/// <item>a long-running tool stops on SIGINT and SIGTERM (see <see cref="StopSignals"/>) and exits
+/// with 130 or 143, as shells report a program ended by those signals.</item>
+/// </list>
+/// Every relative path is the caller's: taken from the working folder the command was started in
+/// (<c>dotnet run</c> keeps it too; see Directory.Build.props).
+/// </summary>
+public static class CommandLineTool
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int BadArgument = 2;
+
+    public const string VerboseName = "--verbose";
+
+    /// <summary>How every tool reads its line: no response files, so an argument that starts with "@" is just an argument.</summary>
+    public static ParserConfiguration Parser { get; } = new() { ResponseFileTokenReplacer = null };
+
+    /// <summary>Adds <c>--verbose</c> to a command that does not have it yet, and returns it.</summary>
+    public static Option<bool> Verbose(Command command)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        if (command.Options.OfType<Option<bool>>().FirstOrDefault(o => o.Name == VerboseName) is { } existing)
+        {
+            return existing;
+        }
+
+        var verbose = new Option<bool>(VerboseName) { Description = "Show every detail: the stack trace of a failure, and the tool's own detail lines" };
+        command.Options.Add(verbose);
+        return verbose;
+    }
+
+    /// <summary>
+    /// Reads the arguments; a bad one raises a <see cref="UsageException"/> with the first error's text.
+    /// For the tools' option readers and their tests; <c>--help</c> parses without an error.
+    /// </summary>
+    public static ParseResult Parse(RootCommand command, IReadOnlyList<string> args)
+    {
+        Verbose(command);
+        var parsed = command.Parse(args, Parser);
+        if (!IsHelp(parsed) && parsed.Errors.Count > 0)
+        {
+            throw new UsageException(parsed.Errors[0].Message);
+        }
+
+        return parsed;
+    }
+
+    /// <summary>
+    /// Whether the line asks for the usage (or the version) rather than for a run: the tools give
+    /// their commands no actions, so any action of a line without errors is one of those two.
+    /// </summary>
+    public static bool IsHelp(ParseResult parsed) =>
+        parsed?.Action is HelpAction || (parsed?.Action is not null && parsed.Errors.Count == 0);
+
+    /// <summary>Runs a short tool by the convention; signals keep their usual effect.</summary>
+    public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, int> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        return RunAsync(command, args, (parsed, _) => Task.FromResult(run(parsed)), stopOnSignals: false).GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Runs a long-running tool by the convention: the token is cancelled by SIGINT or SIGTERM, and a
+    /// run that a signal stopped exits with that signal's code.
+    /// </summary>
+    public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run) =>
+        RunAsync(command, args, run, stopOnSignals: true).GetAwaiter().GetResult();
+
+    /// <summary>Prints the usage of the command (what <c>--help</c> prints) to a writer.</summary>
+    public static void WriteUsage(RootCommand command, TextWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        Verbose(command);
+        command.Parse(["--help"], Parser).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+    }
+
+    /// <summary>The line a failure prints: its message, or with <paramref name="verbose"/> everything about it.</summary>
+    public static string FailureLine(string tool, Exception e, bool verbose)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        if (verbose)
+        {
+            return $"{tool}: {e}";
+        }
+
+        // The message alone; a failure nobody foresaw also names its kind, so it can be searched for.
+        var message = e.Message.ReplaceLineEndings(" ").Trim();
+        return e is UsageException or IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException
+                or System.Net.Sockets.SocketException or System.Net.Http.HttpRequestException
+            ? $"{tool}: {message}"
+            : $"{tool}: {e.GetType().Name}: {message} (--verbose shows where)";
+    }
+
+    private static async Task<int> RunAsync(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run, bool stopOnSignals)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        var verbose = Verbose(command);
+        var tool = command.Name;
+        var parsed = command.Parse(args, Parser);
+        if (IsHelp(parsed))
+        {
+            return parsed.Invoke(new InvocationConfiguration { Output = Console.Out, Error = Console.Error });
+        }
+
+        if (parsed.Errors.Count > 0)
+        {
+            return BadUsage(command, tool, parsed.Errors[0].Message);
+        }
+
+        var detailed = parsed.GetValue(verbose);
+        using var signals = stopOnSignals ? new StopSignals() : null;
+        try
+        {
+            var code = await run(parsed, signals?.Token ?? CancellationToken.None);
+            return signals?.Received is { } signal ? StopSignals.ExitCodeFor(signal) : code;
+        }
+        catch (UsageException e)
+        {
+            return BadUsage(command, tool, e.Message);
+        }
+        catch (OperationCanceledException) when (signals?.Received is { } signal)
+        {
+            return StopSignals.ExitCodeFor(signal);
+        }
+        catch (Exception e)
+        {
+            await Console.Out.FlushAsync();
+            Console.Error.WriteLine(FailureLine(tool, e, detailed));
+            return signals?.Received is { } signal ? StopSignals.ExitCodeFor(signal) : Failure;
+        }
+    }
+
+    private static int BadUsage(RootCommand command, string tool, string message)
+    {
+        Console.Error.WriteLine($"{tool}: {message}");
+        Console.Error.WriteLine();
+        WriteUsage(command, Console.Error);
+        return BadArgument;
+    }
+}

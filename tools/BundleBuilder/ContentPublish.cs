@@ -1,0 +1,268 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using GameShell.Engine;
+
+namespace GameShell.Tools.BundleBuilder;
+
+/// <summary>
+/// Lays out one built content set as a bundle host serves it, ready to copy to any static host:
+/// OUT/bundle/PLATFORM/ with every file of the version list, "versions.txt" (name, digest, size),
+/// "SubPackageManifest1.txt" and, when a signing key is given, "versions.txt.sig"; beside it
+/// OUT/update-settings.json, the answer of the update-settings endpoint for this set. Every file is
+/// checked against its digest and size first, so a build folder changed after the build is never
+/// shipped. The version list is written last: a host that is read while the copy is under way still
+/// shows the previous list, or a complete new set.
+/// </summary>
+public static class ContentPublish
+{
+    public const string BundleFolder = "bundle";
+    public const string AnswerFileName = "update-settings.json";
+    public const string SignatureFileName = VersionList.FileName + VersionSignature.Suffix;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    public static PublishResult Run(PublishOptions options, Action<string>? progress = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var build = Path.GetFullPath(options.BuildFolder);
+        var listPath = Path.Combine(build, VersionList.FileName);
+        if (!File.Exists(listPath))
+        {
+            throw new BuildException($"'{build}' holds no {VersionList.FileName}; build the bundles into it first (BundleBuilder CONTENT --out {options.BuildFolder})");
+        }
+
+        var root = HotUpdateRoot(options.HotUpdateRoot);
+        var gateway = Gateway(options.Gateway);
+        var listText = ReadListText(listPath);
+        if (!VersionList.TryParse(listText, true, out var list, out var listError))
+        {
+            throw new BuildException($"{listPath} is not a usable version list: {listError}");
+        }
+
+        var platform = options.Platform ?? Path.GetFileName(build.TrimEnd(Path.DirectorySeparatorChar));
+        if (!list.Contains(platform))
+        {
+            throw new BuildException(options.Platform is null
+                ? $"{listPath} does not name the platform bundle '{platform}' (the build folder's name); pass --platform with the platform the bundles were built for"
+                : $"{listPath} does not name the platform bundle '{platform}': these bundles were built for another platform");
+        }
+
+        // Every name must be servable as it is: the player puts it into the address without escaping.
+        foreach (var entry in list.Entries)
+        {
+            if (ServingProblem(entry.Name) is { } problem)
+            {
+                throw new BuildException($"'{entry.Name}' cannot be published: {problem}");
+            }
+
+            if (entry.Size is null)
+            {
+                throw new BuildException($"{listPath} gives no size for '{entry.Name}'; publish what BundleBuilder built (its lists have sizes)");
+            }
+        }
+
+        var warnings = new List<string>();
+        string? signature = null;
+        string? signedFor = null;
+        if (options.SigningKeyFile is { } keyFile)
+        {
+            var (secret, publicKey) = SigningKeys.Read(keyFile);
+            if (options.ExpectedPublicKey is { } expected && expected.Trim() != publicKey)
+            {
+                throw new BuildException($"the signing key '{keyFile}' is not the pair of the public key {expected.Trim()}; players with that key would refuse this list (its public key is {publicKey})");
+            }
+
+            if (SigningKeys.IsReadableByOthers(Path.GetFullPath(keyFile)))
+            {
+                warnings.Add($"the signing key '{Path.GetFullPath(keyFile)}' can be read by others than its owner (chmod 600 it)");
+            }
+
+            signature = VersionSignature.Sign(listText, secret);
+            if (!VersionSignature.Verify(listText, signature, publicKey, out var reason))
+            {
+                throw new BuildException("the signature just made does not verify: " + reason);
+            }
+
+            signedFor = publicKey;
+        }
+        else if (options.ExpectedPublicKey is not null)
+        {
+            throw new BuildException("a public key to match was given, but no signing key (--sign-key FILE)");
+        }
+
+        // Check the whole build before anything is written.
+        long bytes = 0;
+        foreach (var entry in list.Entries)
+        {
+            var source = Path.Combine(build, entry.Name);
+            if (!File.Exists(source))
+            {
+                throw new BuildException($"{VersionList.FileName} names '{entry.Name}', which is not in {build}; build again");
+            }
+
+            if (!Matches(source, entry, out var found))
+            {
+                throw new BuildException($"'{source}' changed after the build ({found}, the list says {entry.Version}, {entry.Size} bytes); build again");
+            }
+
+            bytes += entry.Size!.Value;
+        }
+
+        var target = Path.Combine(Path.GetFullPath(options.OutputFolder), BundleFolder, platform);
+        var targetList = Path.Combine(target, VersionList.FileName);
+        if (File.Exists(targetList) && File.ReadAllText(targetList) != listText && !options.Overwrite)
+        {
+            throw new BuildException($"{target} already holds another content set; publish each release to a folder of its own (caches in front of a host may keep the old files under the same addresses), or pass --overwrite");
+        }
+
+        Directory.CreateDirectory(target);
+        foreach (var entry in list.Entries)
+        {
+            var destination = Path.Combine(target, entry.Name);
+            if (File.Exists(destination) && Matches(destination, entry, out _))
+            {
+                progress?.Invoke(entry.Name);
+                continue;
+            }
+
+            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+            var temp = destination + ".publish-" + Environment.ProcessId;
+            try
+            {
+                File.Copy(Path.Combine(build, entry.Name), temp, true);
+                File.Move(temp, destination, true);
+            }
+            finally
+            {
+                File.Delete(temp);
+            }
+
+            progress?.Invoke(entry.Name);
+        }
+
+        var subPackage = Path.Combine(build, SubPackageList.FileName);
+        AtomicFile.WriteAllBytes(Path.Combine(target, SubPackageList.FileName), File.Exists(subPackage) ? File.ReadAllBytes(subPackage) : []);
+        if (!File.Exists(subPackage))
+        {
+            warnings.Add($"{build} holds no {SubPackageList.FileName}; an empty one was published");
+        }
+
+        var signaturePath = Path.Combine(target, SignatureFileName);
+        if (signature is not null)
+        {
+            AtomicFile.WriteAllText(signaturePath, signature);
+        }
+        else if (File.Exists(signaturePath))
+        {
+            // A signature of an earlier list would only make players with a key refuse this one.
+            File.Delete(signaturePath);
+        }
+
+        AtomicFile.WriteAllText(targetList, listText);
+
+        var answerPath = Path.Combine(Path.GetFullPath(options.OutputFolder), AnswerFileName);
+        AtomicFile.WriteAllText(answerPath, Answer(root, gateway));
+
+        return new PublishResult
+        {
+            Platform = platform,
+            PlatformFolder = target,
+            AnswerFile = answerPath,
+            Files = list.Entries.Select(e => e.Name).ToArray(),
+            Bytes = bytes,
+            SignedFor = signedFor,
+            Warnings = warnings,
+        };
+    }
+
+    /// <summary>The update-settings answer for a set: an asset update from the hot-update root.</summary>
+    public static string Answer(string hotUpdateRoot, string gateway = "")
+    {
+        var answer = new JsonObject
+        {
+            ["hot"] = 1,
+            ["url"] = hotUpdateRoot,
+            ["desc"] = "",
+            ["gateway"] = gateway,
+            ["message"] = "",
+            ["result"] = "ok",
+        };
+        return answer.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
+    }
+
+    /// <summary>Why a version-list name cannot be served as a plain static address, or null.</summary>
+    public static string? ServingProblem(string name)
+    {
+        if (!VersionList.IsSafeName(name, out var reason))
+        {
+            return reason;
+        }
+
+        if (name.Split('/').Any(part => part.StartsWith('.')))
+        {
+            return "a part of it starts with \".\" (hosts hide such files)";
+        }
+
+        if (name.IndexOfAny(['?', '#', '%']) >= 0 || name.Any(char.IsWhiteSpace))
+        {
+            return "its address would need escaping (it holds ?, # or %, or a space)";
+        }
+
+        return name == VersionList.FileName + VersionSignature.Suffix ? "the name is the signature file's" : null;
+    }
+
+    private static string HotUpdateRoot(string text)
+    {
+        var trimmed = (text ?? "").Trim().TrimEnd('/');
+        if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+        {
+            throw new BuildException($"the hot-update root '{text}' is not an http:// or https:// address without a query (players fetch ROOT/bundle/PLATFORM/NAME)");
+        }
+
+        return trimmed;
+    }
+
+    private static string Gateway(string text)
+    {
+        var trimmed = (text ?? "").Trim();
+        if (trimmed.Length > 0 && !Uri.TryCreate(trimmed, UriKind.Absolute, out _))
+        {
+            throw new BuildException($"the gateway '{text}' is not an absolute address");
+        }
+
+        return trimmed;
+    }
+
+    private static string ReadListText(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        var start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        try
+        {
+            // The signature is over exactly these characters, so the published file holds exactly them.
+            return StrictUtf8.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new BuildException($"{path} is not UTF-8 text");
+        }
+    }
+
+    private static bool Matches(string path, VersionEntry entry, out string found)
+    {
+        using var stream = File.OpenRead(path);
+        var size = stream.Length;
+        if (size != entry.Size)
+        {
+            found = $"{size} bytes";
+            return false;
+        }
+
+        var digest = Utility.ToHash(MD5.HashData(stream));
+        found = digest;
+        return digest == entry.Version;
+    }
+}

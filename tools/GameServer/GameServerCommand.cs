@@ -1,0 +1,36 @@
+using System.CommandLine;
+using GameShell.Cli;
+
+namespace GameShell.Tools.GameServer;
+
+/// <summary>The server's command line: one option a line here, read into <see cref="GameServerOptions"/> by <see cref="Read"/>.</summary>
+public sealed class GameServerCommand : RootCommand
+{
+    private readonly Option<int> _port = CliOptions.Number("--port", $"Loopback port to listen on (0: the system picks one); the player's built-in DebugUrl uses {GameServerOptions.DefaultPort}", 0, 65535, GameServerOptions.DefaultPort);
+    private readonly Option<string?> _checkCode = CliOptions.Text("--check-code", "The connection check's code (default: the client's built-in default)", "TEXT");
+    private readonly Option<int> _streamFrames = CliOptions.Number("--stream-frames", "Benchmark sender: after a client's first frame send it N frames, no check", 0, int.MaxValue, 0);
+    private readonly Option<int> _streamSize = CliOptions.Number("--stream-size", "Payload bytes of each benchmark frame (at least 8)", Frames.HeaderSize, 1 << 24, 64, "BYTES");
+
+    public GameServerCommand()
+        : base("The local game server: the TCP frame format, the connection check and the sample game's messages, on 127.0.0.1.")
+    {
+        Options.Add(_port);
+        Options.Add(_checkCode);
+        Options.Add(_streamFrames);
+        Options.Add(_streamSize);
+        CommandLineTool.Verbose(this);
+    }
+
+    public GameServerOptions Read(ParseResult line)
+    {
+        ArgumentNullException.ThrowIfNull(line);
+        var options = new GameServerOptions
+        {
+            Port = line.GetValue(_port),
+            StreamFrames = line.GetValue(_streamFrames),
+            StreamSize = line.GetValue(_streamSize),
+        };
+        options.CheckCode = line.GetValue(_checkCode) ?? options.CheckCode;
+        return options;
+    }
+}
