@@ -6,23 +6,32 @@ public static class Shots
     /// <summary>The UI toolkit's sample package, as the preview's commands name it (from the repository root).</summary>
     public const string Demo = "samples/ui/Demo";
 
+    /// <summary>The clicks of a new user into the sample game's town: "同意", then "登录游戏".</summary>
+    private static readonly string[] GameLogin = ["--click", "800,600@30", "--click", "640,464@450"];
+
+    private const double GameTolerance = 0.01;
+
+    private const double BattleTolerance = 0.03;
+
     public static IReadOnlyList<Shot> All { get; } =
     [
-        // The Playground run: consent, the update in mid-download, Lua's main screen, the demo scene
-        // before and after the scripted drag and zoom.
+        // The Playground run: consent, the update in mid-download.
         new("playground-consent", ShotProgram.Playground, [], ["--frames", "90"]),
 
         // The resource server holds every download after 1 KB, so the dialog stays in mid-download
         // whatever the machine's pace.
         new("playground-update", ShotProgram.Playground, ["--server-pause-after", "1024"], ["--frames", "300", "--click", "800,600@30"], Tolerance: 0.005),
 
-        // The demo scene opened from the main screen, its particles and the 2D guide a few seconds in.
-        new("demo-effects", ShotProgram.Playground, [], ["--frames", "780", "--click", "800,600@30", "--click", "200,562@600"], Shot.LiveSceneTolerance),
-
-        // The main screen shows the clock in its log lines.
-        new("playground-main", ShotProgram.Playground, [], ["--frames", "700", "--click", "800,600@30"], Tolerance: 0.005),
-        new("playground-demo-before", ShotProgram.Playground, [], ["--frames", "735", "--click", "800,600@30", "--click", "200,562@600", "--demo-input-at", "700"], Shot.LiveSceneTolerance),
-        new("playground-demo-after", ShotProgram.Playground, [], ["--frames", "820", "--click", "800,600@30", "--click", "200,562@600", "--demo-input-at", "700"], Shot.LiveSceneTolerance),
+        // The sample game: consent, login ("登录游戏" at frame 450), then the town; the bag with a
+        // slot chosen; the elder clicked (its words and a finished quest in the chat); a battle with
+        // the slime (an attack, then chain lightning); the forest through the portal. The server's
+        // guard walks on the server's clock and the battle's numbers come from the server's seed,
+        // so these shots allow more change.
+        new("game-town", ShotProgram.Playground, [], [.. GameLogin, "--frames", "600"], GameTolerance),
+        new("game-bag", ShotProgram.Playground, [], [.. GameLogin, "--frames", "580", "--click", "930,46@480", "--click", "372,268@530"], GameTolerance),
+        new("game-chat", ShotProgram.Playground, [], [.. GameLogin, "--frames", "580", "--click", "488,180@480", "--click", "640,120@540"], GameTolerance),
+        new("game-battle", ShotProgram.Playground, [], [.. GameLogin, "--frames", "590", "--click", "858,195@480", "--click", "395,666@528", "--click", "561,666@576"], BattleTolerance),
+        new("game-forest", ShotProgram.Playground, [], [.. GameLogin, "--frames", "700", "--click", "640,60@480"], GameTolerance),
 
         // The player's development modes, each on its own.
         new("test-pattern", ShotProgram.Player, [], ["--test-pattern", "--frames", "30"]),
@@ -42,7 +51,8 @@ public static class Shots
 
     /// <summary>
     /// Pictures in docs/screenshots that no command takes again: the preview's input page after
-    /// typing into its fields by hand (the preview plays no typed input).
+    /// typing into its fields by hand (the preview plays no typed input); the demo scene's effects,
+    /// opened with the debug console's command "demo" (typed).
     /// </summary>
-    public static IReadOnlyList<string> TakenByHand { get; } = ["ui-input.png"];
+    public static IReadOnlyList<string> TakenByHand { get; } = ["ui-input.png", "demo-effects.png"];
 }

@@ -31,8 +31,8 @@ public sealed class UiProgressBar : UiObject
     public string TitleText => TitleType switch
     {
         UiProgressTitle.Percent => Math.Round(Ratio * 100.0, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture) + "%",
-        UiProgressTitle.ValueAndMax => Number(Value) + "/" + Number(Max),
-        UiProgressTitle.Value => Number(Value),
+        UiProgressTitle.ValueAndMax => Shown(Value) + "/" + Number(Max),
+        UiProgressTitle.Value => Shown(Value),
         UiProgressTitle.Max => Number(Max),
         _ => "",
     };
@@ -104,4 +104,8 @@ public sealed class UiProgressBar : UiObject
     private Vector2 _titleSize;
 
     private static string Number(double v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    // A bar of whole things (a whole maximum) counts in whole things, also while a tween moves its
+    // value between two of them ("31/60", not "31.09/60"); a fractional maximum shows its fractions.
+    private string Shown(double v) => Max == Math.Floor(Max) ? Math.Round(v, MidpointRounding.AwayFromZero).ToString(CultureInfo.InvariantCulture) : Number(v);
 }

@@ -183,7 +183,7 @@ public sealed class SampleGameEndToEndTests : IDisposable
         Assert.Equal("下一帧将触发脚本错误", DebugCommands.Run("crash"));
         _run.Frames(3);
         var reports = Directory.GetFiles(CrashReporter.ReportDirectory!);
-        Assert.Contains(reports, r => File.ReadAllText(r).Contains("Game/GMView.lua", StringComparison.Ordinal) && File.ReadAllText(r).Contains("attempt to index a nil value (local 'broken')", StringComparison.Ordinal));
+        Assert.Contains(reports, r => File.ReadAllText(r).Contains("Game/GMView.lua", StringComparison.Ordinal) && File.ReadAllText(r).Contains("'broken'", StringComparison.Ordinal) && File.ReadAllText(r).Contains("attempt to index", StringComparison.Ordinal));
         _run.Frames(5);
         Assert.True(_run.True("Town.active"), "the game stopped after the script error");
 

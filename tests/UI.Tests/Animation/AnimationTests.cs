@@ -185,6 +185,17 @@ public sealed class AnimationTests : IDisposable
         Assert.Equal(0, UiTween.Count);
     }
 
+    [Theory]
+    [InlineData(60, UiProgressTitle.ValueAndMax, "31/60")]
+    [InlineData(60, UiProgressTitle.Value, "31")]
+    [InlineData(60.5, UiProgressTitle.ValueAndMax, "31.09/60.5")]
+    public void A_bar_of_whole_things_shows_a_whole_value_while_a_tween_moves_it(double max, UiProgressTitle title, string shown)
+    {
+        var bar = new UiProgressBar { Max = max, Value = 31.09, TitleType = title };
+
+        Assert.Equal(shown, bar.TitleText);
+    }
+
     [Fact]
     public void Killing_with_complete_jumps_to_the_end_and_runs_the_completion()
     {
