@@ -6,14 +6,14 @@ using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Tools.BundleBuilder;
 
-// Bytes allocated per frame (and the frame's time) of the sample game's main screen on the headless
+// Bytes allocated per frame (and the frame's time) of the sample game's login screen on the headless
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the
 // built scripts, as the boot leaves it. After a warm-up the steady frames are measured uncapped and
 // at 60 frames per second. Goal: 0 B per frame, over 10,000 frames.
 var framesOption = CliOptions.Number("--frames", "Frames measured in each case", 1, int.MaxValue, 10_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated");
 var checkOption = CliOptions.Flag("--check", "Exit 1 when a figure misses its goal (for CI)");
-var command = new RootCommand("Bytes allocated per frame (and the frame's time) of the sample game's main screen and of its demo scene on the headless host, uncapped and at 60 fps; goal 0 B per frame on the main thread.")
+var command = new RootCommand("Bytes allocated per frame (and the frame's time) of the sample game's login screen and of its demo scene on the headless host, uncapped and at 60 fps; goal 0 B per frame on the main thread.")
 {
     framesOption,
     typesOption,
@@ -58,9 +58,9 @@ int Bench(int frames, bool types, bool check)
         AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
         host.RunFrames(600);
 
-        var met = Report("sample main screen", host, frames, types);
+        var met = Report("sample login screen", host, frames, types);
 
-        // The camera and effects demo scene from the demo bundle, opened as the main screen's button does.
+        // The camera and effects demo scene from the demo bundle, opened as the GM command "demo" does.
         GameShell.Lua.LuaClient.Instance!.State!.DoString("CameraDemo.Enter()");
         host.RunFrames(600);
         met &= Report("camera and effects demo scene", host, frames, types);

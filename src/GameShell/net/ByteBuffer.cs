@@ -260,6 +260,18 @@ public class ByteBuffer
         return Reader.ReadBytes(rest);
     }
 
+    /// <summary>
+    /// What <see cref="ReadBuffer"/> reads, without copying it out (valid until the next write): the
+    /// scripts' reading of a message's body hands these bytes to Lua directly.
+    /// </summary>
+    internal ReadOnlySpan<byte> TakeRest()
+    {
+        var s = Stream;
+        var start = (int)Math.Min(s.Position, s.Length);
+        s.Position = s.Length;
+        return s.GetBuffer().AsSpan(start, (int)s.Length - start);
+    }
+
     /// <summary>The content without copying, for the socket path (valid until the next write).</summary>
     internal ReadOnlySpan<byte> Content => Stream.GetBuffer().AsSpan(0, (int)Stream.Length);
 

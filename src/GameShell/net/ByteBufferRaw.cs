@@ -27,6 +27,7 @@ internal static class ByteBufferRaw
         .Method(nameof(ByteBuffer.ReadDouble), c => c.Return(Self(c).ReadDouble()))
         .Method(nameof(ByteBuffer.ReadString), c => c.Return(Self(c).ReadString()))
         .Method(nameof(ByteBuffer.ReadStringU8), c => c.Return(Self(c).ReadStringU8()))
+        .Method(nameof(ByteBuffer.ReadBuffer), c => c.ReturnBytes(Self(c).TakeRest()))
         .Method(nameof(ByteBuffer.WriteByte), c =>
         {
             Self(c).WriteByte(checked((byte)c.Long(2)));

@@ -19,7 +19,7 @@ internal static class EngineBinders
         foreach (var type in Visible(typeof(Engine.SceneObject).Assembly, "GameShell.Engine")
             .Concat(Visible(typeof(Engine.SceneObject).Assembly, "GameShell.Engine.Tweening")))
         {
-            state.RegisterClass(type, EngineModule);
+            state.RegisterClass(type, EngineModule, raw: EngineRaw.For(type));
         }
 
         foreach (var type in Visible(typeof(UI.UiObject).Assembly, "GameShell.UI"))
