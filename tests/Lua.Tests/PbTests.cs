@@ -78,6 +78,33 @@ public abstract class PbTests : IDisposable
         Assert.Equal("7|勇者|1,2,300|9|sword|2|1|potion|BOSS|10|3|-5|0.5|true|2|255|a,b|4,5", result);
     }
 
+    [Fact]
+    public void Decoding_messages_of_plain_fields_again_and_again_allocates_nothing_per_message_and_follows_a_clear_and_a_reload()
+    {
+        _lua.DoString("""
+            pb = require 'pb'
+            assert(pb.load(DESC))
+            local item = pb.encode("game.Item", { id = 7, name = "剑" })
+            local node = pb.encode("more.Node", { value = 1, next = { value = 2 } })
+            function decodes(n)
+              for i = 1, n do
+                local a = pb.decode("game.Item", item)
+                local b = pb.decode("more.Node", node)
+              end
+              return pb.decode("game.Item", item).name
+            end
+            decodes(10)
+            """);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var name = _lua.DoString("return decodes(1000)")[0];
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("剑", name);
+        Assert.True(bytes < 4000, $"{bytes} B for 2000 decodes");
+        Assert.Equal(true, _lua.DoString("pb.clear('game.Item') return not pcall(pb.decode, 'game.Item', '')")[0]);
+        Assert.Equal(true, _lua.DoString("assert(pb.load(DESC)) return pb.decode('game.Item', pb.encode('game.Item', { id = 2 })).id == 2")[0]);
+    }
+
     [Theory]
     [InlineData("return pb.decode('game.Player', '').kind", "NONE")]
     [InlineData("local p = pb.decode('game.Player', '') return p.id .. p.name .. tostring(p.online)", "0false")]

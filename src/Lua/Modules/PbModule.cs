@@ -18,6 +18,38 @@ public sealed class PbModule
 
     private PbSchema CurrentSchema => _codec.Schema;
 
+    // The message types scripts name in encode and decode, by their names' bytes: a message read every
+    // frame neither makes a text of its type's name nor looks it up again. Emptied whenever the types
+    // can change (load, clear, a switch of the state).
+    private readonly List<(byte[] Name, PbMessage Message)> _byName = new();
+
+    private const int NamesKept = 64;
+
+    private PbMessage MessageAt(LuaCall c, int index)
+    {
+        if (c.L.Type(index) == LuaType.String)
+        {
+            var name = c.L.StringSpan(index);
+            foreach (var (known, message) in _byName)
+            {
+                if (name.SequenceEqual(known))
+                {
+                    return message;
+                }
+            }
+
+            var found = _codec.Message(c.String(index));
+            if (_byName.Count < NamesKept)
+            {
+                _byName.Add((name.ToArray(), found));
+            }
+
+            return found;
+        }
+
+        return _codec.Message(c.String(index));
+    }
+
     public static void Open(LuaState state)
     {
         var pb = new PbModule();
@@ -66,6 +98,7 @@ public sealed class PbModule
             return c.Return(current);
         }
 
+        _byName.Clear();
         _codec.Schema = c.IsNoneOrNil(1) ? new PbSchema() : c.Object<PbState>(1).Schema;
         return c.Return(current);
     }
@@ -139,6 +172,7 @@ public sealed class PbModule
 
     private int LoadBytes(LuaCall c, byte[] bytes)
     {
+        _byName.Clear();
         try
         {
             var read = CurrentSchema.Load(bytes);
@@ -156,7 +190,7 @@ public sealed class PbModule
 
     private int Encode(LuaCall c)
     {
-        var message = _codec.Message(c.String(1));
+        var message = MessageAt(c, 1);
         if (c.L.Type(2) != LuaType.Table)
         {
             throw new LuaArgumentException($"bad argument #2 to 'pb.encode' (table expected, got {LuaRaw.TypeName(c.L, 2)})");
@@ -169,8 +203,10 @@ public sealed class PbModule
 
     private int Decode(LuaCall c)
     {
-        var message = _codec.Message(c.String(1));
-        var data = c.IsNoneOrNil(2) ? Array.Empty<byte>() : PbFormat.Data(c, 2);
+        var message = MessageAt(c, 1);
+
+        // A Lua string is read where it lies: the stack holds it for the whole call.
+        var data = c.IsNoneOrNil(2) ? ReadOnlySpan<byte>.Empty : c.L.Type(2) == LuaType.String ? c.L.StringSpan(2) : PbFormat.Data(c, 2);
         var into = 0;
         if (!c.IsNoneOrNil(3))
         {
@@ -188,6 +224,7 @@ public sealed class PbModule
 
     private int Clear(LuaCall c)
     {
+        _byName.Clear();
         if (c.IsNoneOrNil(1))
         {
             _codec.Schema = new PbSchema();

@@ -454,7 +454,7 @@ internal sealed class PbCodec
                 return;
             case 9 or 12:
                 Expect(wt, PbWire.Bytes, field);
-                l.PushBuffer(PbWire.ReadBytes(data, ref pos).ToArray());
+                l.PushBuffer(PbWire.ReadBytes(data, ref pos));
                 return;
             case 1 or 6 or 16:
                 Expect(wt, PbWire.Fixed64, field);
