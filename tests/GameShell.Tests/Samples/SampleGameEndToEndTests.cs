@@ -15,13 +15,13 @@ namespace GameShell.Tests.Samples;
 /// </summary>
 public sealed class SampleGameEndToEndTests : IDisposable
 {
-    private readonly SampleGameRun _run = new();
+    private SampleGameRun _run = null!;
     private GameBot? _bot;
 
     public void Dispose()
     {
         _bot?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        _run.Dispose();
+        _run?.Dispose();
     }
 
     private void BootToTown()
@@ -38,10 +38,15 @@ public sealed class SampleGameEndToEndTests : IDisposable
         _run.Frames(90);
     }
 
-    [Fact]
-    public void A_new_player_logs_in_walks_scrolls_the_bag_chats_wins_a_battle_and_enters_the_forest()
+    // The scripts are written for LuaJIT and run on Lua 5.4 as well.
+    [Theory]
+    [InlineData("luajit", "LuaJIT")]
+    [InlineData("lua54", "Lua 5.4")]
+    public void A_new_player_logs_in_walks_scrolls_the_bag_chats_wins_a_battle_and_enters_the_forest(string machine, string version)
     {
+        _run = new SampleGameRun(machine);
         BootToTown();
+        Assert.StartsWith(version, (string)_run.Eval("jit and jit.version or _VERSION")!);
 
         // Logged in through the SDK stand-in: the server saw its user id and token.
         var login = Assert.Single(_run.Sent<LoginRequest>());
@@ -159,6 +164,7 @@ public sealed class SampleGameEndToEndTests : IDisposable
     [Fact]
     public void The_GM_commands_give_teleport_win_break_a_script_for_the_crash_reports_and_write_the_battle_check()
     {
+        _run = new SampleGameRun();
         BootToTown();
 
         Assert.StartsWith("已申请", DebugCommands.Run("give 7 5"));

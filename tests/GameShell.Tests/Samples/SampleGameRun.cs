@@ -18,7 +18,8 @@ public sealed class SampleGameRun : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    public SampleGameRun()
+    /// <param name="luaMachine">The configuration's "LuaMachine" ("luajit", "lua54"); null keeps the default.</param>
+    public SampleGameRun(string? luaMachine = null)
     {
         Resources = new DevServerRun();
         Shell = new ShellFixture(o => o.Platform = RuntimePlatform.LinuxPlayer);
@@ -30,7 +31,13 @@ public sealed class SampleGameRun : IDisposable
         Game = new GameServer(new GameServerOptions { Port = 0 });
         Game.Start();
         var builtIn = File.ReadAllText(Path.Combine(repository, "src", "App", "Resources", "AppConst.json"));
-        Shell.SetConfiguration(DevConfig.Make(builtIn, new Uri(Resources.BaseUrl), Game.Port));
+        var config = System.Text.Json.Nodes.JsonNode.Parse(DevConfig.Make(builtIn, new Uri(Resources.BaseUrl), Game.Port))!;
+        if (luaMachine is not null)
+        {
+            config["LuaMachine"] = luaMachine;
+        }
+
+        Shell.SetConfiguration(config.ToJsonString());
         DesktopSdk.Install();
     }
 
