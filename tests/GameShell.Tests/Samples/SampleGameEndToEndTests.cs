@@ -104,8 +104,10 @@ public sealed class SampleGameEndToEndTests : IDisposable
         _run.Until(() => chatLog.Text.Contains("你好！"), "the bot's line did not show");
         Assert.Contains("[url=player:" + _bot.Player + "]", chatLog.Text);
         Assert.Contains("[url=item:3]", chatLog.Text);
-        Assert.Contains("［url=evil］x［/url］", chatLog.Text);
-        Assert.DoesNotContain("[url=evil]", chatLog.Text);
+        // What the bot wrote shows as it was written, and its brackets make no link.
+        Assert.Contains("你好！看看 ［生命药水］ [url=evil]x[/url]", chatLog.ShownText);
+        Assert.DoesNotContain(chatLog.Links, l => l.Data == "evil");
+        Assert.Contains(chatLog.Links, l => l.Data == "item:3");
         _run.Click(SampleGameRun.Child("TownHud", "chatInput"));
         _run.Type("大家好");
         var heard = Wait(() => _bot.WaitForAsync<ChatMessage>(m => m.Text == "大家好"));

@@ -70,7 +70,7 @@ public sealed class SampleScriptsTests : IDisposable
 
     public static TheoryData<byte[], string> Received => new()
     {
-        { GameMessages.Encode(new ChatMessage { From = 3, Name = "小明", Text = "hi [b]#2[/b]" }), "Chat.lines[#Chat.lines] == '[url=player:3][color=#6CB4FF]小明[/color][/url]：hi ［b］[url=item:2][color=#FFFFFF]［盾牌］[/color][/url]［/b］'" },
+        { GameMessages.Encode(new ChatMessage { From = 3, Name = "小明", Text = "hi [b]#2[/b] &#3; &lt;" }), "Chat.lines[#Chat.lines] == '[url=player:3][color=#6CB4FF]小明[/color][/url]：hi &#91;b&#93;[url=item:2][color=#FFFFFF]［盾牌］[/color][/url]&#91;/b&#93; &amp;[url=item:3][color=#FFFFFF]［生命药水］[/color][/url]; &amp;lt;'" },
         { GameMessages.Encode(new PlayerInfo { Id = 7, Name = "七", X = 1, Z = 2 }), "Players.count == 1 and Players.list[7].name == '七' and Players.list[7].tz == 2" },
         { GameMessages.Encode(new BagUpdate { Bag = { new Item { Id = 5, Count = 9 } } }), "#Bag.items == 1 and Bag.Count(5) == 9" },
         { [0, 0, 0, 0, 9, 0, 5, 0], "true" },

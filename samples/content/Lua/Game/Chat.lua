@@ -1,18 +1,34 @@
 -- The chat box: a text field sends through the server, and every line the server relays is shown as
 -- rich text. Player names and item mentions ("#12") become links. What players write is shown as
--- text, never as markup: the brackets that would start a tag are replaced by their full-width forms.
+-- text, never as markup: the characters that would start a tag or an entity are written as entities,
+-- which the rich text shows as the characters themselves.
 Chat = { lines = {}, keep = 7, hud = nil, clicked = {} }
 
+local entities = { ["&"] = "&amp;", ["["] = "&#91;", ["]"] = "&#93;", ["<"] = "&lt;", [">"] = "&gt;" }
+
 local function plain(text)
-    return (string.gsub(text, "[%[%]<>]", { ["["] = "［", ["]"] = "］", ["<"] = "＜", [">"] = "＞" }))
+    return (string.gsub(text, "[&%[%]<>]", entities))
 end
 
--- "#12" in a line becomes a link to item 12.
-local function linkItems(text)
-    return (string.gsub(text, "#(%d+)", function(id)
-        local item = Items.Get(tonumber(id))
-        return "[url=item:" .. id .. "][color=" .. item.color .. "]［" .. item.name .. "］[/color][/url]"
-    end))
+local function itemLink(id)
+    local item = Items.Get(tonumber(id))
+    return "[url=item:" .. id .. "][color=" .. item.color .. "]［" .. item.name .. "］[/color][/url]"
+end
+
+-- A player's line as rich text: "#12" becomes a link to item 12, everything else is shown as written.
+local function render(text)
+    local out, pos = {}, 1
+    while true do
+        local first, last, id = string.find(text, "#(%d+)", pos)
+        if first == nil then
+            break
+        end
+        out[#out + 1] = plain(string.sub(text, pos, first - 1))
+        out[#out + 1] = itemLink(id)
+        pos = last + 1
+    end
+    out[#out + 1] = plain(string.sub(text, pos))
+    return table.concat(out)
 end
 
 local function show()
@@ -35,7 +51,7 @@ end
 
 function Chat.Heard(message)
     local name = "[url=player:" .. message.from .. "][color=#6CB4FF]" .. plain(message.name) .. "[/color][/url]"
-    add(name .. "：" .. linkItems(plain(message.text)))
+    add(name .. "：" .. render(message.text))
 end
 
 function Chat.Send(text)
