@@ -31,6 +31,9 @@ public sealed class PlaygroundRunTests
             Digests(Path.Combine(work.Paths.ServerContent, platform, "versions.txt")).Where(d => !d.StartsWith("forest:", StringComparison.Ordinal)),
             Digests(Path.Combine(run.DataFolder!, "AssetBundles", platform, "versions.txt")));
         Assert.Contains("servers stopped", output.ToString());
+
+        // The servers are local: the player counts as on the local network unless told otherwise.
+        Assert.Contains(" --network wifi --headless", output.ToString());
         await Assert.ThrowsAnyAsync<Exception>(async () =>
         {
             using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };

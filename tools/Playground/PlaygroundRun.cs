@@ -146,6 +146,15 @@ public sealed class PlaygroundRun
         info.ArgumentList.Add(folder.Config);
         info.ArgumentList.Add("--data");
         info.ArgumentList.Add(folder.Data);
+
+        // The servers are on this machine: the player counts as on the local network (no mobile-data
+        // prompt on a machine whose only link is the loopback) unless the caller says otherwise.
+        if (!_options.PlayerArguments.Any(a => a == "--network" || a.StartsWith("--network=", StringComparison.Ordinal)))
+        {
+            info.ArgumentList.Add("--network");
+            info.ArgumentList.Add("wifi");
+        }
+
         foreach (var arg in _options.PlayerArguments)
         {
             info.ArgumentList.Add(arg);
