@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Diagnostics;
 using GameShell;
 using GameShell.Benchmarks.Frames;
 using GameShell.Cli;
@@ -34,7 +33,7 @@ int Bench(int frames, bool types, bool check)
             DataPath = Path.Combine(root, "data"),
             Platform = RuntimePlatform.LinuxPlayer,
         });
-        var content = ContentFolder();
+        var content = FrameMeasure.ContentFolder();
         BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
         var gameManager = new SceneObject("GameManager");
         SceneObject.KeepAcrossSceneLoads(gameManager);
@@ -82,9 +81,9 @@ static bool Report(string what, HeadlessHost host, int frames, bool types)
 {
     using var sampler = types ? new AllocationSampler() : null;
     sampler?.Start();
-    var (uncapped, uncappedMain, uncappedAll) = Measure(host, frames, 0);
+    var (uncapped, uncappedMain, uncappedAll) = FrameMeasure.Measure(host, frames, 0);
     var paced = Math.Min(frames, 600);
-    var (capped, cappedMain, cappedAll) = Measure(host, paced, 60);
+    var (capped, cappedMain, cappedAll) = FrameMeasure.Measure(host, paced, 60);
     var seen = sampler?.Stop();
 
     Console.WriteLine($"{what}, headless, after 600 warm-up frames (goal: 0 B per frame on the main thread)");
@@ -103,41 +102,3 @@ static bool Report(string what, HeadlessHost host, int frames, bool types)
 }
 
 static string Miss(double bytesPerFrame) => bytesPerFrame > 0 ? "  MISSED" : "";
-
-// Frames of the host: the work's time (without the pacing sleep), and bytes per frame.
-static (double MicrosPerFrame, double MainBytes, double AllBytes) Measure(HeadlessHost host, int frames, int fps)
-{
-    var work = TimeSpan.Zero;
-    var pace = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : TimeSpan.Zero;
-    var clock = Stopwatch.StartNew();
-    var mainBefore = GC.GetAllocatedBytesForCurrentThread();
-    var allBefore = GC.GetTotalAllocatedBytes(true);
-    for (var i = 0; i < frames; i++)
-    {
-        var start = clock.Elapsed;
-        host.Step();
-        work += clock.Elapsed - start;
-        if (fps > 0 && pace * (i + 1) - clock.Elapsed is { } wait && wait > TimeSpan.Zero)
-        {
-            Thread.Sleep(wait);
-        }
-    }
-
-    var main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
-    var all = GC.GetTotalAllocatedBytes(true) - allBefore;
-    return (work.TotalMicroseconds / frames, (double)main / frames, (double)all / frames);
-}
-
-static string ContentFolder()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        var candidate = Path.Combine(dir.FullName, "samples", "content");
-        if (File.Exists(Path.Combine(candidate, "bundles.json")))
-        {
-            return candidate;
-        }
-    }
-
-    throw new DirectoryNotFoundException("samples/content was not found");
-}

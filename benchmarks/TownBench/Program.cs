@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using GameShell;
 using GameShell.Benchmarks.Frames;
 using GameShell.Engine;
@@ -56,7 +55,7 @@ try
         DataPath = Path.Combine(root, "data"),
         Platform = RuntimePlatform.LinuxPlayer,
     });
-    var content = ContentFolder();
+    var content = FrameMeasure.ContentFolder();
     BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
     var gameManager = new SceneObject("GameManager");
     SceneObject.KeepAcrossSceneLoads(gameManager);
@@ -97,8 +96,8 @@ try
 
     host.RunFrames(600);
     var paced = Math.Min(frames, 600);
-    var baseline = Measure(host, frames, 0);
-    var baselinePaced = Measure(host, paced, 60);
+    var baseline = FrameMeasure.Measure(host, frames, 0);
+    var baselinePaced = FrameMeasure.Measure(host, paced, 60);
 
     // 20 players and the particles.
     foreach (var emitter in emitters)
@@ -124,8 +123,8 @@ try
     host.RunFrames(600);
     using var sampler = types ? new AllocationSampler() : null;
     sampler?.Start();
-    var crowd = Measure(host, frames, 0);
-    var crowdPaced = Measure(host, paced, 60);
+    var crowd = FrameMeasure.Measure(host, frames, 0);
+    var crowdPaced = FrameMeasure.Measure(host, paced, 60);
     var seen = sampler?.Stop();
     stopBots.Cancel();
     Task.WaitAll(walking);
@@ -182,42 +181,4 @@ static async Task Walk(GameBot bot, int seed, CancellationToken stop)
     catch (OperationCanceledException)
     {
     }
-}
-
-// Frames of the host: the work's time (without the pacing sleep), and bytes per frame.
-static (double Micros, double MainBytes, double AllBytes) Measure(HeadlessHost host, int frames, int fps)
-{
-    var work = TimeSpan.Zero;
-    var pace = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : TimeSpan.Zero;
-    var clock = Stopwatch.StartNew();
-    var mainBefore = GC.GetAllocatedBytesForCurrentThread();
-    var allBefore = GC.GetTotalAllocatedBytes(true);
-    for (var i = 0; i < frames; i++)
-    {
-        var start = clock.Elapsed;
-        host.Step();
-        work += clock.Elapsed - start;
-        if (fps > 0 && pace * (i + 1) - clock.Elapsed is { } wait && wait > TimeSpan.Zero)
-        {
-            Thread.Sleep(wait);
-        }
-    }
-
-    var main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
-    var all = GC.GetTotalAllocatedBytes(true) - allBefore;
-    return (work.TotalMicroseconds / frames, (double)main / frames, (double)all / frames);
-}
-
-static string ContentFolder()
-{
-    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-    {
-        var candidate = Path.Combine(dir.FullName, "samples", "content");
-        if (File.Exists(Path.Combine(candidate, "bundles.json")))
-        {
-            return candidate;
-        }
-    }
-
-    throw new DirectoryNotFoundException("samples/content was not found");
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json.Nodes;
 using Xunit;
 
 namespace GameShell.Tools.Playground.Tests;
@@ -11,31 +9,12 @@ public sealed class PlayerAloneTests
     public async Task With_its_built_in_configuration_the_player_starts_Lua_from_its_package_bundles()
     {
         using var work = new TempWork();
-        ContentSets.BuildPackageSet(work.Paths.Content, work.Paths.PackageBundles(ContentSets.Platform), ContentSets.Platform);
-
-        // The built-in configuration with only the agreement site and notice host moved to a closed
-        // loopback port, so the test sends nothing off this machine.
-        var config = JsonNode.Parse(File.ReadAllText(work.Paths.BuiltInConfig))!.AsObject();
-        config["AgreementUrl"] = "http://127.0.0.1:9";
-        config["NoticeUrl"] = "http://127.0.0.1:9";
-        var configPath = Path.Combine(work.Root, "alone.json");
-        DevConfig.Write(configPath, config.ToJsonString());
-
+        var configPath = PlayerProcess.AloneConfig(work);
         var data = Path.Combine(work.Root, "data");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work.Paths.PlayerDirectory };
-        foreach (var arg in new[] { work.Paths.Player, "--headless", "--config", configPath, "--data", data, "--until-lua", "60", "--click", "800,600@3000" })
-        {
-            info.ArgumentList.Add(arg);
-        }
 
-        using var player = Process.Start(info)!;
-        var stdout = player.StandardOutput.ReadToEndAsync();
-        var stderr = player.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));
-        await player.WaitForExitAsync(limit.Token);
-        var output = await stdout + await stderr;
+        var (code, output) = await PlayerProcess.RunAsync(work, null, "--headless", "--config", configPath, "--data", data, "--until-lua", "60", "--click", "800,600@3000");
 
-        Assert.True(player.ExitCode == 0, output);
+        Assert.True(code == 0, output);
         Assert.Contains("LocalBundle : True", output);
         Assert.Contains("[Lua] Lua 已启动", output);
         Assert.DoesNotContain("ResourceManager post url", output);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json.Nodes;
 using Xunit;
 
 namespace GameShell.Tools.Playground.Tests;
@@ -11,28 +9,14 @@ public sealed class PlayerLuaMachineTests
     public async Task Without_luajit_the_player_says_so_in_one_line_and_runs_the_scripts_on_lua54()
     {
         using var work = new TempWork();
-        ContentSets.BuildPackageSet(work.Paths.Content, work.Paths.PackageBundles(ContentSets.Platform), ContentSets.Platform);
-        var config = JsonNode.Parse(File.ReadAllText(work.Paths.BuiltInConfig))!.AsObject();
-        config["AgreementUrl"] = "http://127.0.0.1:9";
-        config["NoticeUrl"] = "http://127.0.0.1:9";
-        var configPath = Path.Combine(work.Root, "alone.json");
-        DevConfig.Write(configPath, config.ToJsonString());
+        var configPath = PlayerProcess.AloneConfig(work);
 
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = work.Paths.PlayerDirectory };
-        info.Environment[GameShell.Lua.LuaMachines.LibraryVariable] = Path.Combine(work.Root, "no-such-libluajit.so");
-        foreach (var arg in new[] { work.Paths.Player, "--headless", "--config", configPath, "--data", Path.Combine(work.Root, "data"), "--until-lua", "60", "--click", "800,600@3000" })
-        {
-            info.ArgumentList.Add(arg);
-        }
+        var (code, output) = await PlayerProcess.RunAsync(
+            work,
+            new Dictionary<string, string> { [GameShell.Lua.LuaMachines.LibraryVariable] = Path.Combine(work.Root, "no-such-libluajit.so") },
+            "--headless", "--config", configPath, "--data", Path.Combine(work.Root, "data"), "--until-lua", "60", "--click", "800,600@3000");
 
-        using var player = Process.Start(info)!;
-        var stdout = player.StandardOutput.ReadToEndAsync();
-        var stderr = player.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(90));
-        await player.WaitForExitAsync(limit.Token);
-        var output = await stdout + await stderr;
-
-        Assert.True(player.ExitCode == 0, output);
+        Assert.True(code == 0, output);
         var notices = output.Split('\n').Where(l => l.StartsWith("LuaJIT is not available", StringComparison.Ordinal)).ToArray();
         var notice = Assert.Single(notices);
         Assert.Contains("no-such-libluajit.so", notice);

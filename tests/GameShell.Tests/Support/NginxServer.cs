@@ -210,13 +210,22 @@ public sealed class NginxServer : IDisposable
             }
             """);
 
+        return Launch(_work, config, errorLog, port, out failure);
+    }
+
+    /// <summary>
+    /// Starts nginx on a configuration file and waits until it accepts connections on the port (10 s
+    /// at most); null with the reason when it exits or does not answer in time.
+    /// </summary>
+    internal static Process? Launch(string work, string config, string errorLog, int port, out string? failure)
+    {
         var start = new ProcessStartInfo(Binary)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in new[] { "-e", errorLog, "-p", _work, "-c", config })
+        foreach (var argument in new[] { "-e", errorLog, "-p", work, "-c", config })
         {
             start.ArgumentList.Add(argument);
         }

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 
 namespace GameShell.Tests.Support;
 
@@ -140,56 +138,6 @@ public sealed class ProductionNginx : IDisposable
             }
             """);
 
-        var start = new ProcessStartInfo(NginxServer.Binary) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[] { "-e", errorLog, "-p", _work, "-c", config })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (process.HasExited)
-            {
-                failure = $"nginx exited with code {process.ExitCode} on port {port}: {ReadLog(errorLog)}";
-                process.Dispose();
-                return null;
-            }
-
-            if (Accepts(port))
-            {
-                failure = null;
-                return process;
-            }
-
-            Thread.Sleep(20);
-        }
-
-        process.Kill(entireProcessTree: true);
-        process.Dispose();
-        failure = $"nginx did not accept connections on port {port} within 10 s: {ReadLog(errorLog)}";
-        return null;
+        return NginxServer.Launch(_work, config, errorLog, port, out failure);
     }
-
-    private static bool Accepts(int port)
-    {
-        try
-        {
-            using var client = new TcpClient();
-            client.Connect(IPAddress.Loopback, port);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
-
-    private static string ReadLog(string path) => File.Exists(path) ? File.ReadAllText(path).Trim() : "(no error log)";
 }

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using GameShell.Engine;
+
+namespace GameShell.Benchmarks.Frames;
+
+/// <summary>What the frame benchmarks share: frames of the headless host measured, and the sample content's folder.</summary>
+internal static class FrameMeasure
+{
+    /// <summary>
+    /// Steps the host: the work's time per frame (without the pacing sleep), and bytes allocated per
+    /// frame on the main thread and on all threads. <paramref name="fps"/> 0 steps as fast as it can.
+    /// </summary>
+    public static (double Micros, double MainBytes, double AllBytes) Measure(HeadlessHost host, int frames, int fps)
+    {
+        var work = TimeSpan.Zero;
+        var pace = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : TimeSpan.Zero;
+        var clock = Stopwatch.StartNew();
+        var mainBefore = GC.GetAllocatedBytesForCurrentThread();
+        var allBefore = GC.GetTotalAllocatedBytes(true);
+        for (var i = 0; i < frames; i++)
+        {
+            var start = clock.Elapsed;
+            host.Step();
+            work += clock.Elapsed - start;
+            if (fps > 0 && pace * (i + 1) - clock.Elapsed is { } wait && wait > TimeSpan.Zero)
+            {
+                Thread.Sleep(wait);
+            }
+        }
+
+        var main = GC.GetAllocatedBytesForCurrentThread() - mainBefore;
+        var all = GC.GetTotalAllocatedBytes(true) - allBefore;
+        return (work.TotalMicroseconds / frames, (double)main / frames, (double)all / frames);
+    }
+
+    /// <summary>samples/content, found upwards from the benchmark's folder.</summary>
+    public static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "samples", "content");
+            if (File.Exists(Path.Combine(candidate, "bundles.json")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("samples/content was not found");
+    }
+}
