@@ -26,6 +26,9 @@ internal sealed class LuaMethodGroup
 
     public string FullName { get; }
 
+    /// <summary>The overloads, in the order they are tried.</summary>
+    public IEnumerable<MethodBase> Overloads => _candidates.Select(c => c.Method);
+
     public int Invoke(LuaCall call)
     {
         var l = call.L;

@@ -6,6 +6,10 @@ namespace GameShell.Lua;
 public sealed partial class LuaState
 {
     private readonly Dictionary<Type, LuaClassBuilder> _rawMembers = new();
+    private readonly List<LuaRegisteredClass> _registered = new();
+
+    /// <summary>Every class registered into this state, in order, with the Lua path it lives at.</summary>
+    public IReadOnlyList<LuaRegisteredClass> RegisteredClasses => _registered;
 
     /// <summary>
     /// Registers a native class as the table <paramref name="module"/>.<paramref name="name"/> ("" for the
@@ -75,6 +79,7 @@ public sealed partial class LuaState
 
         // Nested public types live in their class's table: AppConst.LanguageType, Asset.State, ...
         var path = module.Length == 0 ? name : module + "." + name;
+        _registered.Add(new LuaRegisteredClass(path, type, builder.Statics.Keys.Concat(builder.Methods.Keys).ToArray()));
         foreach (var nested in type.GetNestedTypes(BindingFlags.Public).Where(t => !t.IsGenericTypeDefinition))
         {
             RegisterClass(nested, path);
