@@ -1,10 +1,12 @@
 using System.Buffers;
 using System.Diagnostics;
-using System.Net;
 using System.Net.Http.Headers;
+using System.Net;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
+using GameShell.Core;
+using GameShell.Resources;
 
 namespace GameShell.Benchmarks.ContentLoad;
 

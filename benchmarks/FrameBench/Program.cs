@@ -1,9 +1,16 @@
 using System.CommandLine;
-using GameShell;
 using GameShell.Benchmarks.Frames;
 using GameShell.Cli;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
+using GameShell.Sdk;
+using GameShell.Timing;
 using GameShell.Tools.BundleBuilder;
+using GameShell;
 
 // Bytes allocated per frame (and the frame's time) of the sample game's login screen on the headless
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the

@@ -2,11 +2,14 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Net.Sockets;
 using System.Text;
-using GameShell;
 using GameShell.Benchmarks.Net;
 using GameShell.Cli;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Net;
+using GameShell.Script;
+using GameShell;
 
 // Socket receive and drain: frames from a sender process (the game server in its sender mode) through
 // SocketClient, the event queue and the network manager's per-frame drain, without Lua and then with a

@@ -1,10 +1,17 @@
-using GameShell;
 using GameShell.Benchmarks.Frames;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
+using GameShell.Sdk;
+using GameShell.Timing;
 using GameShell.Tools.BundleBuilder;
-using GameShell.Tools.GameServer;
 using GameShell.Tools.GameServer.Protocol;
+using GameShell.Tools.GameServer;
+using GameShell;
 
 // The frame of the sample game's town on the headless host: the package set built into streaming
 // assets, the shell's managers, Lua on the built scripts, logged in at the real game server on

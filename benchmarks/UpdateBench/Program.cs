@@ -3,11 +3,13 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using GameShell;
 using GameShell.Cli;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
+using GameShell;
 
 // The update pipeline against real nginx on loopback, each figure a ratio to a baseline measured
 // in the same run:

@@ -1,5 +1,6 @@
 using GameShell.App.Development;
 using GameShell.Cli;
+using GameShell.Core;
 
 namespace GameShell.App;
 

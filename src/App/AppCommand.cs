@@ -1,6 +1,7 @@
 using System.CommandLine;
 using GameShell.App.Development;
 using GameShell.Cli;
+using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.App;

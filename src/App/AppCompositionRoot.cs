@@ -1,6 +1,8 @@
 using GameShell.App.Development;
-using GameShell.Engine;
+using GameShell.Core;
 using GameShell.Engine.Raylib.Hosting;
+using GameShell.Engine;
+using GameShell.Sdk;
 
 namespace GameShell.App;
 

@@ -1,4 +1,5 @@
 using GameShell.Cli;
+using GameShell.Core;
 
 namespace GameShell.App;
 

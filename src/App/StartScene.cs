@@ -1,11 +1,12 @@
 using System.Numerics;
+using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.App;
 
 /// <summary>
 /// The built-in start scene: the root object "GameManager" with the shell's entry component
-/// <see cref="GameShell.Main"/>, and the main camera, which clears to black until the boot's
+/// <see cref="GameShell.Core.Main"/>, and the main camera, which clears to black until the boot's
 /// splash and panels are drawn over it.
 /// </summary>
 public static class StartScene

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tools.BundleBuilder.Tests;

@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tools.BundleBuilder.Tests;

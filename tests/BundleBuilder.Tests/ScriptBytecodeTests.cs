@@ -1,6 +1,8 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tools.BundleBuilder.Tests;

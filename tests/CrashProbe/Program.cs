@@ -1,5 +1,6 @@
-using GameShell;
+using GameShell.Diagnostics;
 using GameShell.Engine;
+using GameShell;
 
 // Usage: CrashProbe <persistent data folder> <message>
 // Starts crash reporting in that folder, then lets an exception escape a thread, which ends the process.

@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
+using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
 
 namespace GameShell.Tools.BundleBuilder;
 

@@ -1,3 +1,5 @@
+using GameShell.Resources;
+
 namespace GameShell.Tools.BundleBuilder;
 
 /// <summary>

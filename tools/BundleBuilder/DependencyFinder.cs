@@ -1,4 +1,6 @@
 using System.Text.Json;
+using GameShell.Core;
+using GameShell.Resources;
 
 namespace GameShell.Tools.BundleBuilder;
 

@@ -1,4 +1,5 @@
 using GameShell.Cli;
+using GameShell.Core;
 using GameShell.Tools.BundleBuilder;
 using Spectre.Console;
 

@@ -1,3 +1,4 @@
+using GameShell.Core;
 using Google.Protobuf.Reflection;
 using ProtoBuf;
 

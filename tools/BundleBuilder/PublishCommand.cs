@@ -1,5 +1,6 @@
 using System.CommandLine;
 using GameShell.Cli;
+using GameShell.Core;
 
 namespace GameShell.Tools.BundleBuilder;
 

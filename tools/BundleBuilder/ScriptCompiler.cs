@@ -1,3 +1,4 @@
+using GameShell.Core;
 using GameShell.Lua;
 
 namespace GameShell.Tools.BundleBuilder;

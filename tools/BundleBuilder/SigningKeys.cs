@@ -1,3 +1,4 @@
+using GameShell.Resources;
 using Org.BouncyCastle.Math.EC.Rfc8032;
 
 namespace GameShell.Tools.BundleBuilder;

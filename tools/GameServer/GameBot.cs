@@ -35,7 +35,7 @@ public sealed class GameBot : IAsyncDisposable
         using var limit = new CancellationTokenSource(timeout ?? TimeSpan.FromSeconds(10));
         await bot._client.ConnectAsync("127.0.0.1", port, limit.Token);
         bot._stream = bot._client.GetStream();
-        bot._reader = bot.ReadAsync(checkCode ?? NetCheckCode.Default);
+        bot._reader = bot.ReadAsync(checkCode ?? GameShell.Net.NetCheckCode.Default);
         await bot._checked.Task.WaitAsync(limit.Token);
         return bot;
     }

@@ -7,7 +7,7 @@ public sealed class GameServerOptions
     public int Port { get; set; } = DefaultPort;
 
     /// <summary>The code mixed into the connection check's digest; the client's configuration must hold the same.</summary>
-    public string CheckCode { get; set; } = GameShell.NetCheckCode.Default;
+    public string CheckCode { get; set; } = GameShell.Net.NetCheckCode.Default;
 
     /// <summary>Benchmark sender: after a client's first frame, send it this many frames (no connection check).</summary>
     public int StreamFrames { get; set; }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using GameShell.Cameras;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
 
 namespace GameShell.App.Development;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using GameShell.Engine;
+using GameShell.Cameras;
 using GameShell.Engine.Raylib.Hosting;
+using GameShell.Engine;
 using GameShell.UI;
 
 namespace GameShell.App.Development;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.App.Development;

@@ -1,11 +1,13 @@
 using System.Reflection;
+using GameShell.Engine.Types;
 
 namespace GameShell.Engine;
 
 /// <summary>
 /// Finds component types by the names that templates and scenes use. A name registered with
 /// <see cref="Register"/> wins; otherwise the loaded assemblies are searched for a concrete component
-/// type with that full name, then with that short name (which must then be unique).
+/// type with that full name, then with that former full name (<see cref="FormerNamespaceAttribute"/>), then with
+/// that short name (which must then be unique).
 /// </summary>
 public static class ComponentTypes
 {
@@ -82,6 +84,19 @@ public static class ComponentTypes
                 else if (candidate.Name == name)
                 {
                     byShortName.Add(candidate);
+                }
+            }
+        }
+
+        if (byFullName.Count == 0)
+        {
+            // A name written before its type's namespace moved ("GameShell.Loom").
+            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                if (!assembly.IsDynamic && TypeNames.FormerTypeName(assembly, name) is { } moved
+                    && typeof(Component).IsAssignableFrom(moved) && !moved.IsAbstract && !moved.IsGenericTypeDefinition)
+                {
+                    byFullName.Add(moved);
                 }
             }
         }

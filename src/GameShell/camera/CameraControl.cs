@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Cameras;
 
 /// <summary>
 /// A simple orbit camera around <see cref="target"/>. Its elevation and its distance are tied by a

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Cameras;
 
 /// <summary>
 /// Turns the mouse (desktop) or touches (mobile) into rotation and zoom of the

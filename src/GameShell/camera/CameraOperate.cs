@@ -1,7 +1,8 @@
 using System.Numerics;
+using GameShell.Core;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Cameras;
 
 /// <summary>
 /// The skill editor's camera: moves the main camera around the world origin with the arrow keys

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Cameras;
 
 /// <summary>
 /// Keeps an orthographic camera's visible width at the design width (2 × <see cref="orthographicSize"/>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace GameShell;
+namespace GameShell.Cameras;
 
 /// <summary>
 /// The follow camera that touch and mouse input steer: its viewing distance is capped by

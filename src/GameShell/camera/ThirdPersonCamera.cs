@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Cameras;
 
 /// <summary>
 /// The follow camera, placed on the scene camera. After every frame's updates it stands on a sphere

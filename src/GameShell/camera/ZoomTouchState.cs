@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Cameras;
 
 /// <summary>State of the camera input's automatic zoom.</summary>
 public enum ZoomTouchState

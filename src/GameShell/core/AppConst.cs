@@ -1,9 +1,12 @@
 using System.Text.Encodings.Web;
-using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json;
 using GameShell.Engine;
+using GameShell.Net;
+using GameShell.Resources;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// The per-build configuration, read from the built-in text resource "AppConst": one JSON object

@@ -1,4 +1,9 @@
-namespace GameShell;
+using GameShell.Diagnostics;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+
+namespace GameShell.Core;
 
 /// <summary>
 /// The shell's facade. Its construction registers "StartUp" with <see cref="StartUpCommand"/>, and

@@ -1,6 +1,8 @@
+using GameShell.Presentation;
 using GameShell.UI;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// A dialog over one UI panel: the panel is created from <see cref="PackName"/> and

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// Base of the commands: a default constructor and no state kept between messages, because the

@@ -1,6 +1,7 @@
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// A component that exists once: <see cref="Instance"/> makes a scene object named after the class,

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// The one command controller of the process. A message whose name has a command class gets a new

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// The application facade: it forwards commands to the controller, sends messages, and holds the

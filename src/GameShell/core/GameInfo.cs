@@ -1,7 +1,8 @@
 using System.Text.Json.Serialization;
 using GameShell.Engine;
+using GameShell.Sdk;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>The identity record posted with the version check; every member is a JSON string.</summary>
 public class GameInfo

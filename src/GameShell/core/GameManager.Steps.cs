@@ -1,6 +1,8 @@
 using System.Globalization;
+using GameShell.Resources;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 // The update's steps as the player sees them: the dialog, the prompts, and the progress for Lua.
 public partial class GameManager

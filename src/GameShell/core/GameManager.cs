@@ -1,10 +1,17 @@
 using System.Collections;
 using System.Globalization;
+using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
+using GameShell.Sdk;
 using GameShell.UI;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// The boot manager ("GameManager"), added once the asset loader has started. Its creation runs

@@ -1,7 +1,9 @@
 using GameShell.Engine;
+using GameShell.Resources;
+using GameShell.Sdk;
 using GameShell.UI;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// The update dialog: a status line with its waiting mark, the download bar with its text, the

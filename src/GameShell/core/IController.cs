@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>Routes named messages to command classes or to the views that listen to them.</summary>
 public interface IController

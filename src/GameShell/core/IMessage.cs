@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>A named message with an optional body, routed by the command controller by its name.</summary>
 public interface IMessage

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>Something that listens to named messages registered for it with the controller.</summary>
 public interface IView

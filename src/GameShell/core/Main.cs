@@ -1,7 +1,8 @@
 using System.Collections;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// The entry component on the start scene's "GameManager": its start hook runs a frame routine that

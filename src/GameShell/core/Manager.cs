@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// Base of the long-lived managers on the root scene object. It adds no frame hooks of its own, so

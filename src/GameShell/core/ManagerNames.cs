@@ -1,4 +1,10 @@
-namespace GameShell;
+using GameShell.Diagnostics;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Sdk;
+using GameShell.Timing;
+
+namespace GameShell.Core;
 
 /// <summary>The registry names of the managers; the shell uses exactly these strings.</summary>
 public static class ManagerNames

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>The message the facade sends: a name, an optional body and a free tag (the facade leaves it empty).</summary>
 public class Message : IMessage

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>Message and notification names.</summary>
 public static class NotiConst

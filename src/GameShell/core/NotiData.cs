@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>The thread manager's notice: a name from <see cref="NotiConst"/> and its parameter.</summary>
 public class NotiData

@@ -1,4 +1,6 @@
-namespace GameShell;
+using GameShell.Resources;
+
+namespace GameShell.Core;
 
 /// <summary>Asset folder roots and the texts shown during the update.</summary>
 public static class ResConst

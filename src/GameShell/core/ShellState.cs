@@ -1,4 +1,13 @@
-namespace GameShell;
+using GameShell.Diagnostics;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
+using GameShell.Sdk;
+using GameShell.Timing;
+using GameShell.Utilities;
+
+namespace GameShell.Core;
 
 /// <summary>
 /// The shell's process-wide state (controller, facade, registry, configuration, SDK bridge, caches)

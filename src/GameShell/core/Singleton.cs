@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>One default-constructed <typeparamref name="T"/>, created thread-safely on first access.</summary>
 public class Singleton<T> where T : class, new()

@@ -1,6 +1,9 @@
 using System.Runtime.CompilerServices;
+using GameShell.Net;
+using GameShell.Script;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// Runs for "DispatchMessage", a route for scripts: the body is a pair of an event id and a byte

@@ -1,6 +1,13 @@
 using System.Text.Json;
+using GameShell.Diagnostics;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Sdk;
+using GameShell.Timing;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// The start-up sequence: configuration, the "DispatchMessage" command, the managers in registry

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>
 /// A plain panel over the window that says why the shell could not start. It sits at the bottom of

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Core;
 
 /// <summary>A component that listens to named messages through the controller.</summary>
 public class View : Component, IView

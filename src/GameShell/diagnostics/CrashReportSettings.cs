@@ -1,7 +1,8 @@
 using System.Text.Json;
+using GameShell.Core;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>
 /// The crash-reporting application id. It is a build setting carried in the configuration resource

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>
 /// Crash reporting: once initialised with the application id and its handler enabled, every

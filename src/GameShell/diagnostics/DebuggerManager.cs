@@ -1,7 +1,8 @@
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.UI;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>
 /// The debug manager: starts crash reporting once the player has agreed to the privacy terms, and

@@ -1,7 +1,7 @@
 using System.Globalization;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>
 /// The battle-check workbook for scripts: one worksheet of text cells, written as an xlsx file to

@@ -1,4 +1,6 @@
-namespace GameShell;
+using GameShell.Resources;
+
+namespace GameShell.Diagnostics;
 
 /// <summary>The text cells of one worksheet, kept in row and column order as the file needs them.</summary>
 internal sealed class ExcelSheet

@@ -1,9 +1,10 @@
-using DocumentFormat.OpenXml;
 using DocumentFormat.OpenXml.Packaging;
 using DocumentFormat.OpenXml.Spreadsheet;
+using DocumentFormat.OpenXml;
 using GameShell.Engine;
+using GameShell.Resources;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>A workbook of one worksheet bound to its file; written whole on each save.</summary>
 internal sealed class ExcelWorkbook

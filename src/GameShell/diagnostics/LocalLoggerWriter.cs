@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>
 /// Appends the application's Error and Exception log messages to a daily text file on the device

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 // The option attributes the debug console understands; it knows them by their class names.
 public partial class SROptions

@@ -1,7 +1,10 @@
 using System.ComponentModel;
+using GameShell.Core;
+using GameShell.Presentation;
+using GameShell.Script;
 using GameShell.UI;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>
 /// The option set the debug console shows: each public action without parameters is a button

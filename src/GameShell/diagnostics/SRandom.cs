@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace GameShell;
+namespace GameShell.Diagnostics;
 
 /// <summary>
 /// A seeded generator for scripts that must draw the same numbers on every device (battle

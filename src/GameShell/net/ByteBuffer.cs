@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// The binary message buffer: one cursor shared by reads and writes, little-endian numbers, texts

@@ -1,6 +1,6 @@
 using GameShell.Lua;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// The byte buffer members that scripts call for every field of every message, bound without

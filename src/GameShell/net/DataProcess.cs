@@ -1,4 +1,7 @@
-namespace GameShell;
+using GameShell.Core;
+using GameShell.Utilities;
+
+namespace GameShell.Net;
 
 /// <summary>
 /// Handles one drained socket event on the main thread: runs the connection check with the game

@@ -2,7 +2,7 @@ using System.Globalization;
 using HttpStatusCode = System.Net.HttpStatusCode;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// Builds the network manager's web requests and judges their outcome: any status outside 200 to

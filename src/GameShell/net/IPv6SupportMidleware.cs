@@ -1,6 +1,6 @@
 using System.Net.Sockets;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// Picks the address family for a server address. Phones on IPv6-only networks get a synthesised

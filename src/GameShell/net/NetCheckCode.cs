@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// The code that the client and the game server both mix into the connection check's digest. A build

@@ -1,7 +1,10 @@
 using System.Collections.Concurrent;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Script;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// The networking code's road into Lua: calls by dotted name, and the failure reports to

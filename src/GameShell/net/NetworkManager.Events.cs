@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Net;
 
 // The socket event queue: the one crossing point between the socket threads and the main thread.
 // It is static, made with the class and kept for the life of the process, shared by every client.

@@ -1,7 +1,8 @@
 using System.Collections;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 // Plain HTTP requests for the boot flow, the resource manager and scripts. Each runs as a frame
 // routine of this component; the callbacks run on the main thread.

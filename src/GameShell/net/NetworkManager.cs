@@ -1,7 +1,9 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// The manager registered as "NetworkManager": once per frame on the main thread it drains the socket

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>The socket event codes carried in <see cref="ByteBuffer.mEvent"/>.</summary>
 public class Protocal

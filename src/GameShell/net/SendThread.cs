@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// The client's send staging: one buffer in which <see cref="SocketClient.Send"/> puts the length

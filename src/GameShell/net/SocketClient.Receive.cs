@@ -1,8 +1,10 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Net.Sockets;
+using GameShell.Core;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 // The receive side: reads of up to 8192 bytes on I/O completion threads, the receive accumulator,
 // and the frames cut out of it.

@@ -1,10 +1,12 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Runtime.ExceptionServices;
 using System.Text;
+using GameShell.Core;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>
 /// The game-server connection: one IPv4 TCP connection carrying frames of a 32-bit little-endian

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
-namespace GameShell;
+namespace GameShell.Net;
 
 /// <summary>The wire transform of the socket path, a vector at a time: every byte complemented.</summary>
 internal static class WireComplement

@@ -1,6 +1,7 @@
+using GameShell.Core;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>Clip lookups on an animation controller.</summary>
 public static class AnimatorExt

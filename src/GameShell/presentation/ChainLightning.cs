@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// A lightning line between two objects, built by midpoint displacement into the object's line

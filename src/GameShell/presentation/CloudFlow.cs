@@ -1,7 +1,8 @@
 using System.Numerics;
+using GameShell.Core;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// Drifts the object's direct children (the clouds) to the right at <see cref="m_Speed"/> units a

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>Destroys its scene object <see cref="DestroyTime"/> game seconds after it was added.</summary>
 public class DestroySelf : Component

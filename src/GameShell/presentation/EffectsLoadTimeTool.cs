@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// A diagnostic for effect artists: instantiates an effect template and reports how long that

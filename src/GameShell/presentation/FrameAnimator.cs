@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// Plays a sprite sheet on a quad of its own: <see cref="X"/> columns by <see cref="Y"/> rows of

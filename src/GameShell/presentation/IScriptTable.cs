@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// A held reference to a script table handed to native code; disposing it gives the reference back

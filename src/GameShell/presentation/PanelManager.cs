@@ -1,10 +1,13 @@
 using System.Globalization;
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Resources;
 using GameShell.UI;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// The UI package manager: adds UI, effect and audio packages to the UI toolkit, answering the

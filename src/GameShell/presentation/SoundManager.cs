@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Resources;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// Background sound, music and sound effects for the scripts. One dedicated background source sits

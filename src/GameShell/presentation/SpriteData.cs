@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell.UI;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// Sprites by name for the scripts (Lua module "UI"). The name index is made on the first lookup

@@ -1,8 +1,9 @@
 using System.Numerics;
 using GameShell.Engine.Tweening;
 using GameShell.Lua;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Presentation;
 
 /// <summary>
 /// Tweens of plain values for the scripts: each step is handed to a script function, which applies

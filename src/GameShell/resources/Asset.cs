@@ -1,7 +1,8 @@
 using System.Collections;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The shared, reference-counted record of one loaded asset, keyed by its asset path or address.

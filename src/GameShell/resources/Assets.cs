@@ -1,6 +1,7 @@
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The asset loader: every asset path or web address is loaded into one shared, reference-counted

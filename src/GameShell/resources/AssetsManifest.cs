@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The manifest asset "Assets/Manifest.asset" in the bundle "manifest": which bundle holds every

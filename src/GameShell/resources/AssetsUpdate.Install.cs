@@ -1,7 +1,8 @@
 using System.Globalization;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 // What keeps the update directory sound when the application is killed or the disk is full: the
 // install journal, the sweep of temporary files nobody will continue, and the free-space check.

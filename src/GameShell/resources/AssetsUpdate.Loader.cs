@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 // How the pipeline reaches the asset loader: text fetches of the lists and the restart after an update.
 public partial class AssetsUpdate

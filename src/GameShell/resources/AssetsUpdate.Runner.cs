@@ -1,4 +1,6 @@
-namespace GameShell;
+using GameShell.Core;
+
+namespace GameShell.Resources;
 
 // How the downloads of a run are started: in list order, at most a few transfers at a time, each
 // next one started on the transfer thread the moment one ends, so that neither the frame rate nor the

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Resources;
 
 public partial class AssetsUpdate
 {

@@ -1,7 +1,9 @@
+using GameShell.Core;
 using GameShell.Engine;
-using DownloadFile = GameShell.Download;
+using GameShell.Utilities;
+using DownloadFile = GameShell.Resources.Download;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// Brings the bundles in the update directory up to the server's version list: compares the lists,

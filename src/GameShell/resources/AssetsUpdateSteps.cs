@@ -1,6 +1,7 @@
 using System.Globalization;
+using GameShell.Core;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// Turns the pipeline's callbacks into step notifications with the arguments each state carries

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The component on the kept-across-scene-loads object "Assets" that runs the asset loader's

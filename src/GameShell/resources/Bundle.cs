@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The record of one opened bundle file, shared by the assets that need it; <see cref="Asset.name"/>

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>An asset loaded synchronously from the bundle that the manifest names for its path.</summary>
 public class BundleAsset : Asset

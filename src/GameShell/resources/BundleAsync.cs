@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>A bundle record that opens its local file in the background.</summary>
 public class BundleAsync : Bundle

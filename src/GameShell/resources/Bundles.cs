@@ -1,6 +1,7 @@
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The bundle loader: opens bundle files with their dependencies, shares them by reference count,

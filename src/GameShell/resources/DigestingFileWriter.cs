@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// Writes a download's body into its open temporary file as it arrives on the transfer thread, and

@@ -1,7 +1,9 @@
 using System.Globalization;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 // The transfer of one download, on the transfer threads: the length (HEAD), the decision where the
 // temporary file resumes, the body (a ranged GET written into the file and digested as it arrives),

@@ -1,7 +1,9 @@
 using System.Globalization;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// Fetches one file of the server's version list into "file_" + its digest beside its final place,

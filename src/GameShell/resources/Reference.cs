@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>A reference count: holders add one and give it back; nothing checks that it stays at 0 or above.</summary>
 public class Reference

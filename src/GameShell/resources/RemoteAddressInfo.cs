@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>The resource server's answer to the version check; members read by name, missing ones keep the defaults.</summary>
 public class RemoteAddressInfo

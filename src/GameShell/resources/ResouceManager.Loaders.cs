@@ -1,6 +1,9 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 // The loaders the scripts and the other managers use. Every record handed out carries one
 // reference for the caller, who gives it back with Release.

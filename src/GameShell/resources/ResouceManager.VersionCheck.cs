@@ -1,7 +1,10 @@
 using System.Text.Json;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Net;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 // The version check: the game's identity goes to the resource server, whose answer says whether
 // the assets may be updated, a new package is needed or updating is refused.

@@ -1,6 +1,9 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Script;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The resource manager ("ResManager"): starts the asset loader and keeps the short-name index of

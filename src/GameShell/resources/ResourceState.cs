@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The resources' process-wide state (paths, resume table, bundle and asset loaders) is made once

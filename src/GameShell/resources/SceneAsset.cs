@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// A scene loaded synchronously, from its bundle when the manifest names one, otherwise from the

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>A scene loaded in the background, after its bundle and the bundle's dependencies have opened.</summary>
 public class SceneAssetAsync : SceneAsset

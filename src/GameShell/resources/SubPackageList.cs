@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The sub-package list "SubPackageManifest1.txt": each line one version-list name of the first

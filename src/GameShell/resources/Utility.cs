@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// Where bundles live and how their addresses are formed: the platform name, the update directory,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The version list "versions.txt": one line per file, "name:digest" and in the server's copy

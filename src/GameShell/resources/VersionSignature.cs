@@ -2,7 +2,7 @@ using System.Text;
 using Org.BouncyCastle.Math.EC.Rfc8032;
 using Org.BouncyCastle.Security;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// Signed version lists: an Ed25519 signature over the UTF-8 bytes of "versions.txt", served beside

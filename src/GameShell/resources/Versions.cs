@@ -1,7 +1,7 @@
 using System.Text;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// The resume table "download.txt" in the update directory: for each partly downloaded file (its

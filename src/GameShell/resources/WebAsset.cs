@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// An asset fetched from an address ("http://", "https://", "file://", "ftp://", "jar:file://"):

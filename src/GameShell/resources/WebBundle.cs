@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Resources;
 
 /// <summary>
 /// A bundle record fetched from an address. With <see cref="cache"/> set and a known <see cref="hash"/>

@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text;
 using GameShell.Lua;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// The core library as the scripts see it: strings, maths, arrays, enumerations, types, conversions,

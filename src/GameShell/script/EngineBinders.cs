@@ -1,7 +1,7 @@
 using System.Reflection;
 using GameShell.Lua;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// The engine's classes (module "Engine": <c>Engine.SceneObject</c>, <c>Engine.Time</c>, ...; its tweens

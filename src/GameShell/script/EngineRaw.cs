@@ -1,7 +1,7 @@
 using GameShell.Engine;
 using GameShell.Lua;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// Engine members that a game's scripts call every frame (the pointer's buttons, whether an object

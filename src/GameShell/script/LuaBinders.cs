@@ -1,6 +1,15 @@
+using GameShell.Cameras;
+using GameShell.Core;
+using GameShell.Diagnostics;
 using GameShell.Lua;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Sdk;
+using GameShell.Timing;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// The script-visible classes, one line each: module, type (and raw functions for a hot class). Adding a
@@ -32,7 +41,7 @@ internal static class LuaBinders
         new(Global, typeof(CameraSize)),
         new(Global, typeof(SRandom)),
         new(Global, typeof(ExcelMgr)),
-        new(UI, typeof(GameShell.UI.SpriteData)),
+        new(UI, typeof(SpriteData)),
         new(Hoard, typeof(Asset)),
         new(Hoard, typeof(Reference)),
         new(Hoard, typeof(SceneAsset)),

@@ -1,7 +1,8 @@
 using System.Text;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// The Lua bridge's settings. The script header and key of the scrambling are settings with the values

@@ -1,7 +1,10 @@
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Utilities;
+using GameShell.Engine.Types;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// The way native code calls Lua: functions by dotted name ("Network.OnSocket"), files and chunks.
@@ -56,7 +59,7 @@ public static class LuaHelper
 
     public static object?[]? DoString(string chunk) => Client?.DoString(chunk);
 
-    /// <summary>The application class of that full name ("GameShell.Util"), or null.</summary>
+    /// <summary>The application class of that full name ("GameShell.Utilities.Util", or as it was called before, "GameShell.Util"), or null.</summary>
     public static Type? GetType(string classname)
     {
         if (Client is null || string.IsNullOrEmpty(classname))
@@ -64,15 +67,7 @@ public static class LuaHelper
             return null;
         }
 
-        foreach (var assembly in new[] { typeof(LuaHelper).Assembly, typeof(SceneObject).Assembly, typeof(UI.UiObject).Assembly, typeof(LuaState).Assembly })
-        {
-            if (assembly.GetType(classname, false) is { } type)
-            {
-                return type;
-            }
-        }
-
-        return null;
+        return TypeNames.Find(classname, [typeof(LuaHelper).Assembly, typeof(SceneObject).Assembly, typeof(UI.UiObject).Assembly, typeof(LuaState).Assembly]);
     }
 
     /// <summary>Calls func with the bytes as a Lua byte string and disposes it; logs the length in every case.</summary>

@@ -1,6 +1,7 @@
 using GameShell.Lua;
+using GameShell.Resources;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// The shell's script reader. In bundle mode a script comes from the script source (the resource

@@ -1,6 +1,9 @@
+using GameShell.Core;
 using GameShell.Lua;
+using GameShell.Resources;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// The Lua client, registered in the facade as "LuaManager". It reads scripts through a

@@ -1,10 +1,13 @@
 using System.Collections.Concurrent;
+using GameShell.Engine;
+using GameShell.Engine.Types;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>
 /// Types by full name for the scripts' <c>typeof</c>: a class table (<c>typeof(Engine.BoxCollider)</c>),
-/// an object (its type) or a full name (<c>typeof("System.String")</c>). Every loaded assembly is searched.
+/// an object (its type) or a full name (<c>typeof("System.String")</c>). Every loaded assembly is searched,
+/// former names of the shell's types included (<c>typeof("GameShell.Util")</c>).
 /// </summary>
 public static class ScriptTypes
 {
@@ -18,23 +21,7 @@ public static class ScriptTypes
             return null;
         }
 
-        return Found.GetOrAdd(fullName, static name =>
-        {
-            if (Type.GetType(name, false) is { } direct)
-            {
-                return direct;
-            }
-
-            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-            {
-                if (!assembly.IsDynamic && assembly.GetType(name, false) is { } type)
-                {
-                    return type;
-                }
-            }
-
-            return null;
-        });
+        return Found.GetOrAdd(fullName, static name => Type.GetType(name, false) ?? TypeNames.Find(name));
     }
 
     /// <summary>The Lua side: <c>typeof</c> as a global function.</summary>

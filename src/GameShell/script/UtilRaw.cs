@@ -1,6 +1,7 @@
 using GameShell.Lua;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Script;
 
 /// <summary>The raw functions of <see cref="Util"/> that scripts call most.</summary>
 internal static class UtilRaw

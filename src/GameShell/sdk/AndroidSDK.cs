@@ -1,6 +1,8 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Sdk;
 
 /// <summary>
 /// The bridge to the SDK plug-in "com.vx.host.VXPluginListener", reached through the engine's

@@ -1,7 +1,9 @@
 using System.Text.Json;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Sdk;
 
 /// <summary>
 /// A stand-in for the platform's SDK plug-in on the desktop, so that the scripts' login, payment and

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Sdk;
 
 /// <summary>What the desktop SDK stand-in answers to a login, payment or logout.</summary>
 public enum DesktopSdkAnswer

@@ -1,7 +1,8 @@
 using System.Text.Json;
+using GameShell.Core;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Sdk;
 
 /// <summary>
 /// How the desktop stand-in of the SDK plug-in answers, from the optional member "DesktopSdk" of the

@@ -1,6 +1,8 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Sdk;
 
 /// <summary>
 /// The platform SDK bridge's base: every operation has a do-nothing (or configuration) default, so a

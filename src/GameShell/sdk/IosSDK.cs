@@ -1,4 +1,6 @@
-namespace GameShell;
+using GameShell.Utilities;
+
+namespace GameShell.Sdk;
 
 /// <summary>The iOS variant of the bridge; no build creates it yet.</summary>
 public class IosSDK : HostSDK

@@ -1,6 +1,7 @@
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Sdk;
 
 /// <summary>The one SDK bridge of the process, made by <see cref="HostSDK.Build"/> on first use.</summary>
 public static class SDKCommon

@@ -1,6 +1,7 @@
+using GameShell.Core;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Sdk;
 
 /// <summary>
 /// The SDK bridge's component on the root scene object: it passes the configuration in and receives

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Timing;
 
 /// <summary>
 /// One timer entry of <see cref="TimerHelper"/>. Entries are pooled: a finished or removed entry is

@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Timing;
 
 /// <summary>
 /// Main-thread dispatch: any thread queues actions with <see cref="RunSync(Action)"/> (now, or after

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Timing;
 
 /// <summary>
 /// Holds a battle thread and its data for the scripts. The thread's body does nothing; a new

@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Timing;
 
 /// <summary>A job for the thread manager's worker: its kind and its parameters.</summary>
 public class ThreadEvent

@@ -1,7 +1,9 @@
 using System.Diagnostics;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Timing;
 
 /// <summary>
 /// The worker thread for file jobs. Scripts post jobs with <see cref="AddEvent"/>; the worker takes

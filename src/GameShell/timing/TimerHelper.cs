@@ -1,6 +1,7 @@
 using GameShell.Engine;
+using GameShell.Utilities;
 
-namespace GameShell;
+namespace GameShell.Timing;
 
 /// <summary>
 /// The scripts' timer service: delayed, repeating, per-tick and after-frames calls, keyed by the

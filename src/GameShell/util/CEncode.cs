@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 /// <summary>
 /// The socket layer's byte inversion and digest. Runs on socket threads and touches only the array

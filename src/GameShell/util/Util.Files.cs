@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
+using GameShell.Core;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 public static partial class Util
 {

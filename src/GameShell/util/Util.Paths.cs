@@ -1,6 +1,6 @@
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 public static partial class Util
 {

@@ -1,6 +1,8 @@
 using GameShell.Engine;
+using GameShell.Resources;
+using GameShell.Script;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 public static partial class Util
 {

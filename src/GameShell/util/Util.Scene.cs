@@ -1,6 +1,7 @@
+using GameShell.Cameras;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 public static partial class Util
 {

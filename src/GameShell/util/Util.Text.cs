@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 public static partial class Util
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GameShell.Engine;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 public static partial class Util
 {

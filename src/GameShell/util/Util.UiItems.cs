@@ -1,7 +1,7 @@
 using GameShell.Engine;
 using GameShell.UI;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 // The UI package items the scripts reach through Util: sounds out of packages, the toolkit's
 // button-click sound and the line-mesh builder of a graph. A missing package or item, or one of

@@ -1,6 +1,9 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
+using GameShell.Resources;
 
-namespace GameShell;
+namespace GameShell.Utilities;
 
 // The helpers of Util that go through the shell's managers rather than straight to the toolkit:
 // a sprite out of a package the UI package manager adds, and the installed bundles' version.

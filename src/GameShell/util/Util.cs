@@ -1,4 +1,4 @@
-namespace GameShell;
+namespace GameShell.Utilities;
 
 /// <summary>
 /// Stateless helpers for the shell and the scripts: paths and files, prefixed preferences,

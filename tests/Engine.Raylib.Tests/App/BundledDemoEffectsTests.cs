@@ -1,3 +1,4 @@
+using GameShell.Cameras;
 using GameShell.Tools.BundleBuilder;
 using Xunit;
 
@@ -14,7 +15,7 @@ public sealed class BundledDemoEffectsTests : IDisposable
     public BundledDemoEffectsTests()
     {
         // The scene names component types of the player and the shell: their assemblies must be loaded.
-        _ = new[] { typeof(GameShell.App.Development.DemoWalker), typeof(GameShell.FixedThirdPersonCamera) };
+        _ = new[] { typeof(GameShell.App.Development.DemoWalker), typeof(GameShell.Cameras.FixedThirdPersonCamera) };
         var content = Path.Combine(Repository(), "samples", "content");
         var output = Path.Combine(_folder, "bundles");
         BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), output, "Linux");

@@ -1,6 +1,8 @@
 using System.Numerics;
-using GameShell.App;
 using GameShell.App.Development;
+using GameShell.App;
+using GameShell.Cameras;
+using GameShell.Presentation;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;

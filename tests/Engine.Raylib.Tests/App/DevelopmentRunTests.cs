@@ -1,5 +1,7 @@
-using GameShell.App;
 using GameShell.App.Development;
+using GameShell.App;
+using GameShell.Core;
+using GameShell.Resources;
 using GameShell.UI;
 using Xunit;
 
@@ -51,7 +53,7 @@ public sealed class DevelopmentRunTests : IDisposable
 
         Assert.Equal(scene, Scenes.ActiveScene.Name);
         Assert.Null(SceneObject.Find(StartScene.GameManagerName));
-        Assert.Null(SceneObject.FindComponent<GameShell.Main>());
+        Assert.Null(SceneObject.FindComponent<GameShell.Core.Main>());
         Assert.Null(AppFacade.Instance.ResouceManager);
     }
 

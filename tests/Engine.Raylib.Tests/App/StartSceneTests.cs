@@ -1,6 +1,9 @@
-using GameShell.App;
 using GameShell.App.Development;
+using GameShell.App;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
+using GameShell.Sdk;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;
@@ -40,7 +43,7 @@ public sealed class StartSceneTests : IDisposable
         var manager = SceneObject.Find(StartScene.GameManagerName);
         Assert.NotNull(manager);
         Assert.Null(manager.Transform.Parent);
-        Assert.NotNull(manager.GetComponent<GameShell.Main>());
+        Assert.NotNull(manager.GetComponent<GameShell.Core.Main>());
         Assert.Equal(Color.Black, Camera.Main!.BackgroundColor);
 
         // A player sees the boot's splash and panels only: no test objects drawn under them.

@@ -1,6 +1,7 @@
 using System.Numerics;
-using GameShell.Engine;
+using GameShell.Core;
 using GameShell.Engine.Raylib.Rendering;
+using GameShell.Engine;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.Rendering;

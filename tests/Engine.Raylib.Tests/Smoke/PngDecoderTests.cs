@@ -1,3 +1,4 @@
+using GameShell.Core;
 using GameShell.Engine.Raylib.Tests.Support;
 using GameShell.Tools.SmokeCheck;
 using Xunit;

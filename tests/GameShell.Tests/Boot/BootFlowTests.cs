@@ -1,7 +1,11 @@
 using System.Text.Json.Nodes;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using GameShell.UI;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Boot;

@@ -1,5 +1,8 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
 using GameShell.UI;

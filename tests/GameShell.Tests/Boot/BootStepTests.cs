@@ -1,6 +1,12 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
+using GameShell.Sdk;
 using GameShell.Tests.Support;
 using GameShell.UI;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Boot;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameShell.Cameras;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using Xunit;

@@ -1,7 +1,11 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Net;
+using GameShell.Sdk;
 using GameShell.Tests.Support;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Core;

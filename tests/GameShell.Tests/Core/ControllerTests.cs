@@ -1,3 +1,4 @@
+using GameShell.Core;
 using Xunit;
 
 namespace GameShell.Tests.Core;

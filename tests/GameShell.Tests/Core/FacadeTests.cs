@@ -1,4 +1,9 @@
+using GameShell.Core;
+using GameShell.Diagnostics;
 using GameShell.Engine;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using Xunit;
 

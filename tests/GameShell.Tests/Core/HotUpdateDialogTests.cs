@@ -1,6 +1,11 @@
 using System.Globalization;
+using GameShell.Core;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Sdk;
 using GameShell.Tests.Support;
 using GameShell.UI;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Core;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameShell.Core;
 using GameShell.Engine;
 using Xunit;
 

@@ -1,5 +1,12 @@
+using GameShell.Core;
+using GameShell.Diagnostics;
 using GameShell.Engine;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Sdk;
 using GameShell.Tests.Support;
+using GameShell.Timing;
 using Xunit;
 
 namespace GameShell.Tests.Core;

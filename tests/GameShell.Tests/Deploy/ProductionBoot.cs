@@ -1,7 +1,11 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
+using GameShell.Utilities;
 
 namespace GameShell.Tests.Deploy;
 

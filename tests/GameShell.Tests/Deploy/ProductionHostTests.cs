@@ -1,9 +1,10 @@
 using System.Diagnostics;
-using System.Net;
 using System.Net.Http.Headers;
+using System.Net;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
 using Xunit;

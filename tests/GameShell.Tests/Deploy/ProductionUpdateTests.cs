@@ -1,4 +1,6 @@
 using System.Security.Cryptography;
+using GameShell.Core;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
 using Xunit;

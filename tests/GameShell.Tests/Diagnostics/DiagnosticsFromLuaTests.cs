@@ -1,3 +1,6 @@
+using GameShell.Core;
+using GameShell.Diagnostics;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using DocumentFormat.OpenXml.Packaging;
 using DocumentFormat.OpenXml.Spreadsheet;
+using GameShell.Diagnostics;
 using GameShell.Tests.Support;
 using Xunit;
 

@@ -1,3 +1,4 @@
+using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using Xunit;

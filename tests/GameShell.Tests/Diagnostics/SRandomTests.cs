@@ -1,4 +1,6 @@
 using System.Numerics;
+using GameShell.Core;
+using GameShell.Diagnostics;
 using Xunit;
 
 namespace GameShell.Tests.Diagnostics;

@@ -1,3 +1,4 @@
+using GameShell.Script;
 using Xunit;
 
 namespace GameShell.Tests.EngineScripts;

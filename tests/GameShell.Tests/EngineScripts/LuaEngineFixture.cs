@@ -1,4 +1,5 @@
 using GameShell.Lua;
+using GameShell.Script;
 using GameShell.Tests.Support;
 
 namespace GameShell.Tests.EngineScripts;

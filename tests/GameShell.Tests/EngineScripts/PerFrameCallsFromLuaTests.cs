@@ -1,4 +1,7 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Net;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.EngineScripts;

@@ -1,3 +1,5 @@
+using GameShell.Core;
+using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.UI;
 using Xunit;

@@ -1,4 +1,5 @@
 using GameShell.Tests.Timing;
+using GameShell.Timing;
 using Xunit;
 
 namespace GameShell.Tests.EngineScripts;

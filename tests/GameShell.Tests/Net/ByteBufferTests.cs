@@ -1,4 +1,5 @@
 using System.Text;
+using GameShell.Net;
 using Xunit;
 
 namespace GameShell.Tests.Net;

@@ -1,3 +1,5 @@
+using GameShell.Core;
+using GameShell.Net;
 using GameShell.Tests.Support;
 using GameShell.Tools.GameServer;
 using Xunit;

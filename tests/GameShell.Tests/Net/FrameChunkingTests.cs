@@ -1,3 +1,4 @@
+using GameShell.Net;
 using GameShell.Tests.Support;
 using Xunit;
 

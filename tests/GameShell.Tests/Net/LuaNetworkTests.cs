@@ -1,5 +1,8 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Lua;
+using GameShell.Net;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using GameShell.Tools.GameServer;
 using Xunit;

@@ -1,6 +1,9 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Net;
 using GameShell.Tests.Support;
 using GameShell.Tools.GameServer;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Net;

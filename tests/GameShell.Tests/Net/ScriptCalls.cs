@@ -1,3 +1,5 @@
+using GameShell.Net;
+
 namespace GameShell.Tests.Net;
 
 /// <summary>One call that the networking code made into Lua, with the event buffer's state copied at the time.</summary>

@@ -1,3 +1,5 @@
+using GameShell.Net;
+
 namespace GameShell.Tests.Net;
 
 /// <summary>One drained socket event, copied out of its pooled buffer.</summary>

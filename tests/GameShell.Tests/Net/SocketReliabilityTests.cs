@@ -1,5 +1,6 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
+using GameShell.Net;
 using GameShell.Tests.Support;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using Xunit;

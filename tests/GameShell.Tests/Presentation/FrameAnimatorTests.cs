@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameShell.Engine;
+using GameShell.Presentation;
 using GameShell.Tests.Support;
 using Xunit;
 

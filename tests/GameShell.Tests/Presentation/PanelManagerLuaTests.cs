@@ -1,4 +1,8 @@
+using GameShell.Core;
 using GameShell.Lua;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using GameShell.UI;
 using Xunit;

@@ -1,4 +1,7 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.UI;
 using Xunit;

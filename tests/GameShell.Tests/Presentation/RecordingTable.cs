@@ -1,3 +1,5 @@
+using GameShell.Presentation;
+
 namespace GameShell.Tests.Presentation;
 
 /// <summary>A script table stand-in that records its disposal.</summary>

@@ -1,4 +1,7 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
+using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tests.Presentation;

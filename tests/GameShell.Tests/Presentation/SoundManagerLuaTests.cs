@@ -1,5 +1,8 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Lua;
+using GameShell.Presentation;
+using GameShell.Script;
 using Xunit;
 
 namespace GameShell.Tests.Presentation;

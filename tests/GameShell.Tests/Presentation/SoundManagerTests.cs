@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.Presentation;
 using Xunit;
 
 namespace GameShell.Tests.Presentation;

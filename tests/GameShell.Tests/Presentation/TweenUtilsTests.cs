@@ -1,7 +1,8 @@
 using System.Numerics;
-using GameShell.Engine;
 using GameShell.Engine.Tweening;
+using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Presentation;
 using GameShell.Tests.Support;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using GameShell.Engine;
+using GameShell.Resources;
 using GameShell.Tests.Resources.Support;
 using GameShell.Tests.Support;
 using Xunit;

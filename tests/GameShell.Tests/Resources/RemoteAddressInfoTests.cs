@@ -1,4 +1,5 @@
 using System.Text.Json;
+using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tests.Resources;

@@ -1,7 +1,11 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
+using GameShell.Script;
 using GameShell.Tests.Resources.Support;
 using GameShell.Tests.Support;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Resources;

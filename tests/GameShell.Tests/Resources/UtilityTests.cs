@@ -1,4 +1,6 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using Xunit;
 

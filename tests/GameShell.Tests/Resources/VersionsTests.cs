@@ -1,5 +1,6 @@
 using System.Text;
 using GameShell.Engine;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using Xunit;
 

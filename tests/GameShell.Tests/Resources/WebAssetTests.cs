@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.Resources;
 using GameShell.Tests.Resources.Support;
 using GameShell.Tests.Support;
 using Xunit;

@@ -1,3 +1,4 @@
+using GameShell.Core;
 using GameShell.UI;
 using Xunit;
 

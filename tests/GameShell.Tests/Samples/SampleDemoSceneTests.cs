@@ -1,5 +1,8 @@
+using GameShell.Cameras;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Presentation;
 using GameShell.UI;
 using Xunit;
 

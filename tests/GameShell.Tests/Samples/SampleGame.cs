@@ -1,4 +1,9 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
+using GameShell.Sdk;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Sdk;
 using GameShell.Tests.Support;
 using GameShell.Tools.GameServer;
 using GameShell.Tools.Playground;

@@ -1,7 +1,8 @@
 using GameShell.Lua;
-using GameShell.Tools.GameServer;
-using GameShell.Tools.GameServer.Protocol;
+using GameShell.Net;
 using GameShell.Tests.Support;
+using GameShell.Tools.GameServer.Protocol;
+using GameShell.Tools.GameServer;
 using GameShell.UI;
 using Xunit;
 

@@ -1,6 +1,13 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Lua;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
 using GameShell.Tests.Support;
+using GameShell.Timing;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Script;
@@ -201,10 +208,42 @@ public sealed class LuaHelperTests : IDisposable
     {
         Start("function Main() end");
 
-        Assert.Equal(typeof(Util), LuaHelper.GetType("GameShell.Util"));
+        Assert.Equal(typeof(Util), LuaHelper.GetType("GameShell.Utilities.Util"));
         Assert.Equal(typeof(Engine.SceneObject), LuaHelper.GetType("GameShell.Engine.SceneObject"));
         Assert.Null(LuaHelper.GetType("System.IO.File"));
         Assert.Null(LuaHelper.GetType("GameShell.Nothing"));
+    }
+
+    // The shell's types moved from "GameShell" into a namespace per subsystem; the names written before
+    // the move resolve to the same types for LuaHelper.GetType, the scripts' typeof and templates.
+    [Theory]
+    [InlineData("GameShell.Util", typeof(Util))]
+    [InlineData("GameShell.AppFacade", typeof(AppFacade))]
+    [InlineData("GameShell.ResouceManager", typeof(ResouceManager))]
+    [InlineData("GameShell.ByteBuffer", typeof(ByteBuffer))]
+    [InlineData("GameShell.TimerHelper", typeof(TimerHelper))]
+    [InlineData("GameShell.AssetsUpdate+State", typeof(AssetsUpdate.State))]
+    [InlineData("GameShell.UI.SpriteData", typeof(SpriteData))]
+    public void Former_full_names_of_shell_types_still_resolve(string former, Type type)
+    {
+        Start("function Main() end");
+
+        Assert.Equal(type, LuaHelper.GetType(former));
+        Assert.Equal(type.FullName, Global($"typeof('{former}').FullName"));
+        Assert.Equal(type, ScriptTypes.Find(former));
+    }
+
+    [Fact]
+    public void Former_names_resolve_only_types_that_sat_in_the_former_namespace()
+    {
+        Start("function Main() end");
+
+        Assert.Null(LuaHelper.GetType("GameShell.Core.Util"));
+        Assert.Null(LuaHelper.GetType("GameShell.Engine.Util"));
+        Assert.Null(ScriptTypes.Find("GameShell.UI.Util"));
+        Assert.Equal(typeof(Loom), Engine.ComponentTypes.Resolve("GameShell.Loom"));
+        Assert.Equal(typeof(DestroySelf), Engine.ComponentTypes.Resolve("GameShell.DestroySelf"));
+        Assert.Null(Engine.ComponentTypes.Resolve("GameShell.Util"));
     }
 
     [Fact]

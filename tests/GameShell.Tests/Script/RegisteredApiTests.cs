@@ -1,5 +1,7 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Lua;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using Xunit;
 

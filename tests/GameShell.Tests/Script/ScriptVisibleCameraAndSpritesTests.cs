@@ -1,5 +1,8 @@
+using GameShell.Cameras;
 using GameShell.Engine;
 using GameShell.Lua;
+using GameShell.Presentation;
+using GameShell.Script;
 using GameShell.Tests.Support;
 using GameShell.UI;
 using Xunit;

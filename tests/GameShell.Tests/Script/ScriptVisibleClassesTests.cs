@@ -1,6 +1,16 @@
 using System.Text;
+using GameShell.Cameras;
+using GameShell.Core;
+using GameShell.Diagnostics;
 using GameShell.Lua;
+using GameShell.Net;
+using GameShell.Presentation;
+using GameShell.Resources;
+using GameShell.Script;
+using GameShell.Sdk;
 using GameShell.Tests.Support;
+using GameShell.Timing;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Script;
@@ -30,8 +40,7 @@ public sealed class ScriptVisibleClassesTests : IDisposable
     public void Dispose() => _shell.Dispose();
 
     public static IEnumerable<object[]> Existing() =>
-        Declared.Where(d => typeof(Util).Assembly.GetType("GameShell." + d.Name) is not null
-                || (d.Module.Length > 0 && typeof(Util).Assembly.GetType("GameShell." + d.Module + "." + d.Name) is not null))
+        Declared.Where(d => typeof(Util).Assembly.GetTypes().Any(t => t.Name == d.Name && !t.IsNested))
             .Select(d => new object[] { d.Module, d.Name });
 
     [Fact]

@@ -1,4 +1,5 @@
 using GameShell.DevServer;
+using GameShell.Resources;
 
 namespace GameShell.Tests.Support;
 

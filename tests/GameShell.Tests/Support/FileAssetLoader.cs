@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.Resources;
 
 namespace GameShell.Tests.Support;
 

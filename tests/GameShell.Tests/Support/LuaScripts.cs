@@ -1,4 +1,6 @@
 using System.Text;
+using GameShell.Core;
+using GameShell.Script;
 
 namespace GameShell.Tests.Support;
 

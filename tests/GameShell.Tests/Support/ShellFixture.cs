@@ -1,3 +1,4 @@
+using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.Tests.Support;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using GameShell.Core;
 
 namespace GameShell.Tests.Support;
 

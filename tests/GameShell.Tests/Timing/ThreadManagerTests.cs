@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
+using GameShell.Timing;
 using Xunit;
 
 namespace GameShell.Tests.Timing;

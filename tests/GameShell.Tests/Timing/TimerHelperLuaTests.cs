@@ -1,6 +1,9 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Lua;
+using GameShell.Script;
 using GameShell.Tests.Support;
+using GameShell.Timing;
 using Xunit;
 
 namespace GameShell.Tests.Timing;

@@ -1,5 +1,6 @@
 using GameShell.Engine;
 using GameShell.Tests.Support;
+using GameShell.Timing;
 using Xunit;
 
 namespace GameShell.Tests.Timing;

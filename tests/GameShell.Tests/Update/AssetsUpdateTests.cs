@@ -1,5 +1,8 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
 using GameShell.Tests.Support;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Update;

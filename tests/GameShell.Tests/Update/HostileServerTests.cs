@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using Xunit;
 

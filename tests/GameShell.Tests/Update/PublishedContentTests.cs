@@ -1,3 +1,5 @@
+using GameShell.Core;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using Xunit;
 

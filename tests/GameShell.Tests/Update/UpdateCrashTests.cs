@@ -1,7 +1,8 @@
 using System.Diagnostics;
+using GameShell.Resources;
 using GameShell.Tests.Support;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace GameShell.Tests.Update;
 

@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
+using GameShell.Core;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
 

@@ -1,6 +1,10 @@
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Presentation;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.UI;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Utilities;

@@ -1,6 +1,9 @@
 using System.Numerics;
+using GameShell.Cameras;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Utilities;
@@ -33,40 +36,40 @@ public sealed class UtilSceneTests : IDisposable
     [Fact]
     public void ChildAndPeerFollowPaths()
     {
-        Assert.Same(_grandchild, GameShell.Util.Child(_root, "child/leaf"));
-        Assert.Same(_grandchild, GameShell.Util.Child(_root.Transform, "child/leaf"));
-        Assert.Null(GameShell.Util.Child(_root, "child/none"));
-        Assert.Null(GameShell.Util.Child((SceneObject?)null, "child"));
+        Assert.Same(_grandchild, GameShell.Utilities.Util.Child(_root, "child/leaf"));
+        Assert.Same(_grandchild, GameShell.Utilities.Util.Child(_root.Transform, "child/leaf"));
+        Assert.Null(GameShell.Utilities.Util.Child(_root, "child/none"));
+        Assert.Null(GameShell.Utilities.Util.Child((SceneObject?)null, "child"));
 
-        Assert.Same(_sibling, GameShell.Util.Peer(_child, "sibling"));
-        Assert.Same(_grandchild, GameShell.Util.Peer(_sibling.Transform, "child/leaf"));
-        Assert.Null(GameShell.Util.Peer(_root, "child"));
+        Assert.Same(_sibling, GameShell.Utilities.Util.Peer(_child, "sibling"));
+        Assert.Same(_grandchild, GameShell.Utilities.Util.Peer(_sibling.Transform, "child/leaf"));
+        Assert.Null(GameShell.Utilities.Util.Peer(_root, "child"));
     }
 
     [Fact]
     public void GetFindsTheComponentAtThePath()
     {
-        Assert.NotNull(GameShell.Util.Get<Marker>(_root, "child/leaf"));
-        Assert.NotNull(GameShell.Util.Get<Marker>(_root.Transform, "child/leaf"));
-        Assert.Null(GameShell.Util.Get<Marker>(_root, "child"));
-        Assert.Null(GameShell.Util.Get<Marker>(_root, "none"));
-        Assert.Null(GameShell.Util.Get<Marker>((SceneObject?)null, "child"));
+        Assert.NotNull(GameShell.Utilities.Util.Get<Marker>(_root, "child/leaf"));
+        Assert.NotNull(GameShell.Utilities.Util.Get<Marker>(_root.Transform, "child/leaf"));
+        Assert.Null(GameShell.Utilities.Util.Get<Marker>(_root, "child"));
+        Assert.Null(GameShell.Utilities.Util.Get<Marker>(_root, "none"));
+        Assert.Null(GameShell.Utilities.Util.Get<Marker>((SceneObject?)null, "child"));
     }
 
     [Fact]
     public void GetFromAComponentTreatsAMissingChildAsAnError()
     {
         var holder = _child.AddComponent<Marker>();
-        Assert.NotNull(GameShell.Util.Get<Marker>(holder, "leaf"));
-        var e = Assert.Throws<ArgumentException>(() => GameShell.Util.Get<Marker>(holder, "none"));
+        Assert.NotNull(GameShell.Utilities.Util.Get<Marker>(holder, "leaf"));
+        var e = Assert.Throws<ArgumentException>(() => GameShell.Utilities.Util.Get<Marker>(holder, "none"));
         Assert.Contains("none", e.Message);
     }
 
     [Fact]
     public void ClearChildDestroysEveryChildAtTheEndOfTheFrame()
     {
-        GameShell.Util.ClearChild(_root.Transform);
-        GameShell.Util.ClearChild(null);
+        GameShell.Utilities.Util.ClearChild(_root.Transform);
+        GameShell.Utilities.Util.ClearChild(null);
         Assert.Equal(2, _root.Transform.ChildCount);
 
         _shell.Host.RunFrames(1);
@@ -81,43 +84,43 @@ public sealed class UtilSceneTests : IDisposable
         var first = _root.AddComponent<Marker>();
         var second = _root.AddComponent<Marker>();
 
-        var added = GameShell.Util.Add<Marker>(_root.Transform);
+        var added = GameShell.Utilities.Util.Add<Marker>(_root.Transform);
         _shell.Host.RunFrames(1);
 
         Assert.True(first.IsDestroyed && second.IsDestroyed);
         Assert.Same(added, Assert.Single(_root.GetComponents<Marker>()));
-        Assert.Null(GameShell.Util.Add<Marker>((SceneObject?)null));
+        Assert.Null(GameShell.Utilities.Util.Add<Marker>((SceneObject?)null));
     }
 
     [Fact]
     public void IsNullCoversDestroyedEngineObjects()
     {
-        Assert.True(GameShell.Util.IsNull(null));
-        Assert.False(GameShell.Util.IsNull(new object()));
-        Assert.False(GameShell.Util.IsNull(_child));
+        Assert.True(GameShell.Utilities.Util.IsNull(null));
+        Assert.False(GameShell.Utilities.Util.IsNull(new object()));
+        Assert.False(GameShell.Utilities.Util.IsNull(_child));
 
         EngineObject.Destroy(_child);
         _shell.Host.RunFrames(1);
 
-        Assert.True(GameShell.Util.IsNull(_child));
+        Assert.True(GameShell.Utilities.Util.IsNull(_child));
     }
 
     [Fact]
     public void CameraSizeWorksOnTheSceneCameraAndFindsANewOneAfterTheFirstIsGone()
     {
-        Assert.Throws<InvalidOperationException>(() => GameShell.Util.CameraSize);
+        Assert.Throws<InvalidOperationException>(() => GameShell.Utilities.Util.CameraSize);
 
-        var holder = new SceneObject(GameShell.Util.SceneCameraName);
+        var holder = new SceneObject(GameShell.Utilities.Util.SceneCameraName);
         var camera = holder.AddComponent<Camera>();
-        GameShell.Util.CameraSize = 7.5f;
+        GameShell.Utilities.Util.CameraSize = 7.5f;
         Assert.Equal(7.5f, camera.OrthographicSize);
 
         EngineObject.Destroy(holder);
         _shell.Host.RunFrames(1);
-        var replacement = new SceneObject(GameShell.Util.SceneCameraName).AddComponent<Camera>();
+        var replacement = new SceneObject(GameShell.Utilities.Util.SceneCameraName).AddComponent<Camera>();
         replacement.OrthographicSize = 3f;
 
-        Assert.Equal(3f, GameShell.Util.CameraSize);
+        Assert.Equal(3f, GameShell.Utilities.Util.CameraSize);
     }
 
     [Fact]
@@ -126,20 +129,20 @@ public sealed class UtilSceneTests : IDisposable
         var t = _child.Transform;
         _root.Transform.Position = new Vector3(10, 0, 0);
 
-        GameShell.Util.SetPositionEx(t, 1, 2, 3);
+        GameShell.Utilities.Util.SetPositionEx(t, 1, 2, 3);
         Assert.Equal(new Vector3(1, 2, 3), t.Position);
-        GameShell.Util.SetLocalPositionEx(t, new Vector3(1, 0, 0));
+        GameShell.Utilities.Util.SetLocalPositionEx(t, new Vector3(1, 0, 0));
         Assert.Equal(new Vector3(11, 0, 0), t.Position);
 
-        GameShell.Util.SetLocalEulerAnglesEx(t, 0, 90, 0);
+        GameShell.Utilities.Util.SetLocalEulerAnglesEx(t, 0, 90, 0);
         Assert.Equal(90f, t.LocalEulerAngles.Y, 3);
-        GameShell.Util.SetEulerAnglesEx(t, new Vector3(0, 45, 0));
+        GameShell.Utilities.Util.SetEulerAnglesEx(t, new Vector3(0, 45, 0));
         Assert.Equal(45f, t.EulerAngles.Y, 3);
 
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-        GameShell.Util.SetRotationEx(t, q.X, q.Y, q.Z, q.W);
+        GameShell.Utilities.Util.SetRotationEx(t, q.X, q.Y, q.Z, q.W);
         Assert.Equal(90f, t.EulerAngles.Y, 3);
-        GameShell.Util.SetLocalRotationEx(t, Quaternion.Identity);
+        GameShell.Utilities.Util.SetLocalRotationEx(t, Quaternion.Identity);
         Assert.Equal(Quaternion.Identity, t.LocalRotation);
     }
 
@@ -154,7 +157,7 @@ public sealed class UtilSceneTests : IDisposable
         var t = _root.Transform;
         t.Position = Vector3.Zero;
 
-        GameShell.Util.SetPositionLerpEx(t, 10, 0, 0, d);
+        GameShell.Utilities.Util.SetPositionLerpEx(t, 10, 0, 0, d);
 
         Assert.Equal(expectedX, t.Position.X, 4);
     }

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using GameShell.Engine;
 using GameShell.Tests.Support;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Utilities;
@@ -22,7 +23,7 @@ public sealed class UtilTextTests : IDisposable
     [InlineData(1073741824L, "1.00 G")]
     [InlineData(5368709120L, "5.00 G")]
     [InlineData(-5L, "-5.00 B")]
-    public void CountSize(long size, string expected) => Assert.Equal(expected, GameShell.Util.CountSize(size));
+    public void CountSize(long size, string expected) => Assert.Equal(expected, GameShell.Utilities.Util.CountSize(size));
 
     [Theory]
     [InlineData("abc", "abc")]
@@ -31,7 +32,7 @@ public sealed class UtilTextTests : IDisposable
     [InlineData("abc_", "")]
     [InlineData("_x", "x")]
     [InlineData("", "")]
-    public void Uid(string text, string expected) => Assert.Equal(expected, GameShell.Util.Uid(text));
+    public void Uid(string text, string expected) => Assert.Equal(expected, GameShell.Utilities.Util.Uid(text));
 
     [Theory]
     [InlineData("", false)]
@@ -44,7 +45,7 @@ public sealed class UtilTextTests : IDisposable
     [InlineData("١٢٣", true)]
     [InlineData("Ⅻ½", true)]
     [InlineData("\U0001D7D9", true)]
-    public void IsNumeric(string? text, bool expected) => Assert.Equal(expected, GameShell.Util.IsNumeric(text));
+    public void IsNumeric(string? text, bool expected) => Assert.Equal(expected, GameShell.Utilities.Util.IsNumeric(text));
 
     [Theory]
     [InlineData("", "d41d8cd98f00b204e9800998ecf8427e")]
@@ -52,9 +53,9 @@ public sealed class UtilTextTests : IDisposable
     [InlineData("资源", null)]
     public void TheThreeDigestsAgreeAsLowercaseHex(string text, string? known)
     {
-        var md5 = GameShell.Util.md5(text);
+        var md5 = GameShell.Utilities.Util.md5(text);
         Assert.Matches("^[0-9a-f]{32}$", md5);
-        Assert.Equal(md5, GameShell.Util.HashToMD5Hex(text));
+        Assert.Equal(md5, GameShell.Utilities.Util.HashToMD5Hex(text));
         Assert.Equal(md5, CEncode.GetMd5String(text));
         if (known is not null)
         {
@@ -68,8 +69,8 @@ public sealed class UtilTextTests : IDisposable
     [InlineData("GameShell", "R2FtZVNoZWxs")]
     public void Base64OfTheUtf8Bytes(string text, string base64)
     {
-        Assert.Equal(base64, GameShell.Util.Encode(text));
-        Assert.Equal(text, GameShell.Util.Decode(base64));
+        Assert.Equal(base64, GameShell.Utilities.Util.Encode(text));
+        Assert.Equal(text, GameShell.Utilities.Util.Decode(base64));
     }
 
     [Theory]
@@ -103,10 +104,10 @@ public sealed class UtilTextTests : IDisposable
     [InlineData(42L, 42)]
     [InlineData(3.0, 3)]
     [InlineData("-7", -7)]
-    public void Int(object value, int expected) => Assert.Equal(expected, GameShell.Util.Int(value));
+    public void Int(object value, int expected) => Assert.Equal(expected, GameShell.Utilities.Util.Int(value));
 
     [Fact]
-    public void LongTakesSixtyFourBitValues() => Assert.Equal(long.MaxValue, GameShell.Util.Long("9223372036854775807"));
+    public void LongTakesSixtyFourBitValues() => Assert.Equal(long.MaxValue, GameShell.Utilities.Util.Long("9223372036854775807"));
 
     [Theory]
     [InlineData("3.14159", 3.14f)]
@@ -115,32 +116,32 @@ public sealed class UtilTextTests : IDisposable
     [InlineData(2, 2f)]
     [InlineData("-1.005", -1f)]
     public void FloatRoundsToTwoPlacesMidpointsToEven(object value, float expected) =>
-        Assert.Equal(expected, GameShell.Util.Float(value));
+        Assert.Equal(expected, GameShell.Utilities.Util.Float(value));
 
     [Fact]
     public void ContainsComparesElements()
     {
-        Assert.False(GameShell.Util.Contains<int>(null, 1));
-        Assert.False(GameShell.Util.Contains(Array.Empty<int>(), 1));
-        Assert.True(GameShell.Util.Contains([1, 2, 3], 2));
-        Assert.True(GameShell.Util.Contains(["a", new string('b', 1)], "b"));
-        Assert.False(GameShell.Util.Contains(["a"], "A"));
+        Assert.False(GameShell.Utilities.Util.Contains<int>(null, 1));
+        Assert.False(GameShell.Utilities.Util.Contains(Array.Empty<int>(), 1));
+        Assert.True(GameShell.Utilities.Util.Contains([1, 2, 3], 2));
+        Assert.True(GameShell.Utilities.Util.Contains(["a", new string('b', 1)], "b"));
+        Assert.False(GameShell.Utilities.Util.Contains(["a"], "A"));
     }
 
     [Fact]
     public void RandomIntegersStayBelowTheirMaximum()
     {
         RandomUtil.Seed(7);
-        var seen = Enumerable.Range(0, 500).Select(_ => GameShell.Util.Random(3, 6)).ToHashSet();
+        var seen = Enumerable.Range(0, 500).Select(_ => GameShell.Utilities.Util.Random(3, 6)).ToHashSet();
         Assert.Equal(new HashSet<int> { 3, 4, 5 }, seen);
-        Assert.All(Enumerable.Range(0, 200), _ => Assert.InRange(GameShell.Util.Random(-1f, 1f), -1f, 1f));
+        Assert.All(Enumerable.Range(0, 200), _ => Assert.InRange(GameShell.Utilities.Util.Random(-1f, 1f), -1f, 1f));
     }
 
     [Fact]
     public void GetTimeIsUnixMilliseconds()
     {
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var now = GameShell.Util.GetTime();
+        var now = GameShell.Utilities.Util.GetTime();
         var after = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         Assert.InRange(now, before, after);
     }
@@ -148,11 +149,11 @@ public sealed class UtilTextTests : IDisposable
     [Fact]
     public void LogLinesCarryTheLocalTimeAndTheirLevel()
     {
-        GameShell.Util.Log("hello");
-        GameShell.Util.Log("value {0}", 5);
-        GameShell.Util.LogWarning("careful");
-        GameShell.Util.LogError("broken");
-        var fromThread = new Thread(() => GameShell.Util.Log("from a worker"));
+        GameShell.Utilities.Util.Log("hello");
+        GameShell.Utilities.Util.Log("value {0}", 5);
+        GameShell.Utilities.Util.LogWarning("careful");
+        GameShell.Utilities.Util.LogError("broken");
+        var fromThread = new Thread(() => GameShell.Utilities.Util.Log("from a worker"));
         fromThread.Start();
         fromThread.Join();
 
@@ -166,7 +167,7 @@ public sealed class UtilTextTests : IDisposable
     [Fact]
     public void PrintMemoryWritesOneWarningLine()
     {
-        GameShell.Util.PrintMemory();
+        GameShell.Utilities.Util.PrintMemory();
         var line = LogCapture.Unstamped(Assert.Single(_shell.Log.Warnings));
         Assert.Matches(@"^MEM\(TOTAL\):[0-9.E+-]+MB  MEM\(ALLOC\):[0-9.E+-]+MB   MEM\(COMP\):[0-9.E+-]+MB$", line);
     }
@@ -178,7 +179,7 @@ public sealed class UtilTextTests : IDisposable
         Clipboard.SetBackend(() => system ?? "", text => system = text);
         try
         {
-            GameShell.Util.CopyToClipboard("邀请码 AB-12");
+            GameShell.Utilities.Util.CopyToClipboard("邀请码 AB-12");
             Assert.Equal("邀请码 AB-12", system);
             Assert.Equal("邀请码 AB-12", Clipboard.GetText());
         }
@@ -187,7 +188,7 @@ public sealed class UtilTextTests : IDisposable
             Clipboard.SetBackend(null, null);
         }
 
-        GameShell.Util.CopyToClipboard("local");
+        GameShell.Utilities.Util.CopyToClipboard("local");
         Assert.Equal("local", Clipboard.GetText());
         Assert.False(Clipboard.IsSystem);
     }

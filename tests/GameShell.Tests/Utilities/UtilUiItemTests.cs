@@ -1,7 +1,9 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using GameShell.UI;
+using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Utilities;

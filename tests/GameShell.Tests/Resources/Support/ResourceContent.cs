@@ -1,5 +1,7 @@
 using System.Text;
+using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
 
