@@ -37,6 +37,7 @@ public sealed partial class EngineRuntime
     /// </summary>
     public void Step(double realDeltaSeconds)
     {
+        MakeCurrent();
         var t = TimeState;
 
         // 1. time

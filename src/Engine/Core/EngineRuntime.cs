@@ -4,12 +4,20 @@ namespace GameShell.Engine;
 
 /// <summary>
 /// One run of the engine: the scenes, the components and their hooks, time, input, application
-/// state, preferences, text resources and audio. A host creates it, calls <see cref="Step"/> once
-/// per frame and disposes it. There is one current run per process (tests make one each, in turn).
+/// state, preferences, text resources and audio, and the state of whatever runs on it (the UI, the
+/// shell: see <see cref="State{T}()"/>). A host creates it, calls <see cref="Step"/> once per frame
+/// and disposes it; disposing drops everything the run held.
+///
+/// The current run belongs to the flow of execution: the constructor makes the new run current in
+/// the flow that creates it, each <see cref="Step"/> makes it current again, and threads, tasks and
+/// timers started from that flow inherit it. So two runs can live in one process (parallel tests, a
+/// load test of many players), each seen only by its own flow. A thread that must start a run of
+/// its own from a flow that has one starts under <see cref="ExecutionContext.SuppressFlow"/>.
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? _current;
+    // The one per-flow slot everything of a run hangs on.
+    private static readonly AsyncLocal<EngineRuntime?> FlowCurrent = new();
 
     private readonly List<Component> _components = new();
     private readonly List<Component> _pendingStart = new();
@@ -23,14 +31,14 @@ public sealed partial class EngineRuntime : IDisposable
     public EngineRuntime(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
-        if (_current is not null)
+        if (HasCurrent)
         {
-            throw new InvalidOperationException("An engine run is already active; dispose it first");
+            throw new InvalidOperationException("An engine run is already active in this flow; dispose it first");
         }
 
         // Taken before anything else, so a second player on the folder stops before it touches a file.
         _dataLock = options.LockDataFolder ? DataFolderLock.Acquire(ApplicationState.PersistentPathOf(options)) : null;
-        _current = this;
+        FlowCurrent.Value = this;
         MainThread = Environment.CurrentManagedThreadId;
         TimeState = new TimeState(options.Clock ?? new StopwatchClock());
         Scenes = new SceneRegistry(this);
@@ -43,10 +51,29 @@ public sealed partial class EngineRuntime : IDisposable
         Audio = options.Audio ?? new SilentAudioBackend();
     }
 
-    /// <summary>The active engine run. Throws when none exists.</summary>
-    public static EngineRuntime Current => _current ?? throw new InvalidOperationException("No engine run is active");
+    /// <summary>The active engine run of this flow. Throws when none exists.</summary>
+    public static EngineRuntime Current => CurrentOrNull ?? throw new InvalidOperationException("No engine run is active");
 
-    public static bool HasCurrent => _current is not null;
+    public static bool HasCurrent => CurrentOrNull is not null;
+
+    /// <summary>The active engine run of this flow, or null.</summary>
+    public static EngineRuntime? CurrentOrNull => FlowCurrent.Value is { IsDisposed: false } run ? run : null;
+
+    /// <summary>
+    /// Makes this run the current one of the calling flow (and of what it starts from here on). The
+    /// frame loop does it on every frame; a host that drives the run from another flow calls it first.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        // Setting the slot copies the flow's context: only when it changes, so a frame allocates nothing.
+        if (!ReferenceEquals(FlowCurrent.Value, this))
+        {
+            FlowCurrent.Value = this;
+        }
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has run.</summary>
+    public bool IsDisposed { get; private set; }
 
     private readonly DataFolderLock? _dataLock;
 
@@ -307,10 +334,14 @@ public sealed partial class EngineRuntime : IDisposable
 
     public void Dispose()
     {
-        if (!ReferenceEquals(_current, this))
+        if (IsDisposed)
         {
             return;
         }
+
+        // The teardown's hooks see this run; the flow's own current run, if another, is put back after.
+        var previous = FlowCurrent.Value;
+        MakeCurrent();
 
         try
         {
@@ -347,8 +378,10 @@ public sealed partial class EngineRuntime : IDisposable
             op.Cancel();
         }
         Audio.Dispose();
+        DisposeStates();
         _dataLock?.Dispose();
-        _current = null;
+        IsDisposed = true;
+        FlowCurrent.Value = ReferenceEquals(previous, this) || previous is { IsDisposed: true } ? null : previous;
     }
 
     /// <summary>Which frame hooks a component type overrides; the loop skips the others.</summary>
