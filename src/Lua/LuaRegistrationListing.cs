@@ -91,7 +91,8 @@ public static class LuaRegistrationListing
 
     private static string Member(MemberInfo member) => member switch
     {
-        FieldInfo f => Name(f.FieldType) + (f.IsLiteral ? " const" : f.IsInitOnly ? " readonly" : ""),
+        // A field reads as a property does: what Lua can do with it, not how C# keeps it.
+        FieldInfo f => Name(f.FieldType) + (f.IsLiteral ? " const" : f.IsInitOnly ? " get" : " get set"),
         PropertyInfo p => Name(p.PropertyType)
             + (p.GetMethod?.IsPublic == true ? " get" : "")
             + (p.SetMethod?.IsPublic == true ? " set" : ""),

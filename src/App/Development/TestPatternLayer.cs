@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using GameShell.Engine;
 
@@ -31,7 +32,7 @@ public sealed class TestPatternLayer : IUiLayer
 
     public static readonly Color PanelColor = new(0.1f, 0.1f, 0.12f);
 
-    private static readonly Color[] Bars =
+    private static readonly ImmutableArray<Color> Bars =
     [
         Color.White, new(1f, 1f, 0f), new(0f, 1f, 1f), new(0f, 1f, 0f),
         new(1f, 0f, 1f), new(1f, 0f, 0f), new(0f, 0f, 1f), Color.Black,

@@ -30,7 +30,12 @@ public class AppConst
     public const string DefaultAgreementUrl = "https://agreement.example.com";
     public const string DefaultNoticeUrl = "https://download.example.com";
 
-    private static AppConst? instance;
+    // The run's record (scripts change its fields at run time).
+    private static AppConst? Loaded
+    {
+        get => ShellContext.Current.Configuration;
+        set => ShellContext.Current.Configuration = value;
+    }
 
     /// <summary>Resource server address, scheme and host without a trailing slash.</summary>
     [JsonInclude] public string HotServerIP = "http://127.0.0.1";
@@ -84,12 +89,12 @@ public class AppConst
     {
         get
         {
-            if (instance is null)
+            if (Loaded is null)
             {
                 Init();
             }
 
-            return instance;
+            return Loaded;
         }
     }
 
@@ -110,10 +115,10 @@ public class AppConst
             return;
         }
 
-        instance = Parse(text);
-        SocketClient.MaxFrameLength = instance.MaxFrameLength > 4 ? instance.MaxFrameLength : 16 << 20;
-        SocketClient.CheckTimeout = Math.Max(0, instance.CheckTimeout);
-        Util.Log(instance.ToString());
+        var loaded = Loaded = Parse(text);
+        SocketClient.MaxFrameLength = loaded.MaxFrameLength > 4 ? loaded.MaxFrameLength : 16 << 20;
+        SocketClient.CheckTimeout = Math.Max(0, loaded.CheckTimeout);
+        Util.Log(loaded.ToString());
     }
 
     /// <summary>Parses a configuration text over the defaults.</summary>
@@ -124,7 +129,7 @@ public class AppConst
     /// <summary>Writes the loaded record as the configuration text to the data folder's "/Resources/AppConst.txt".</summary>
     public static void Write()
     {
-        var record = instance ?? throw new InvalidOperationException("no configuration has been loaded, so there is nothing to write");
+        var record = Loaded ?? throw new InvalidOperationException("no configuration has been loaded, so there is nothing to write");
         AtomicFile.WriteAllText(Application.DataPath + "/Resources/AppConst.txt", record.ToJson());
     }
 
@@ -145,13 +150,10 @@ public class AppConst
         + "\nSubPackageMode : " + SubPackageMode
         + "\n";
 
-    /// <summary>Forgets the loaded record for a new engine run (tests).</summary>
-    internal static void ResetForNewRun() => instance = null;
-
-    /// <summary>Language suffixes of asset keys.</summary>
+    /// <summary>Language suffixes of asset keys (fixed: they are part of the asset names).</summary>
     public static class LanguageType
     {
-        public static string ZH_CN = "";
-        public static string ENGLISH = "_en";
+        public static readonly string ZH_CN = "";
+        public static readonly string ENGLISH = "_en";
     }
 }

@@ -12,19 +12,18 @@ namespace GameShell.Core;
 /// </summary>
 public class AppFacade : Facade
 {
-    private static AppFacade? _instance;
-    private static PanelManager? _panelManager;
-    private static ResouceManager? _resouceManager;
-    private static NetworkManager? _networkManager;
-    private static DebuggerManager? _debuggerManager;
-    private static SoundManager? _soundManager;
+    private PanelManager? _panelManager;
+    private ResouceManager? _resouceManager;
+    private NetworkManager? _networkManager;
+    private DebuggerManager? _debuggerManager;
+    private SoundManager? _soundManager;
 
     private AppFacade()
     {
     }
 
-    /// <summary>The facade, created on first use (main thread only).</summary>
-    public static AppFacade Instance => _instance ??= new AppFacade();
+    /// <summary>The run's facade, created on first use (main thread only).</summary>
+    public static AppFacade Instance => ShellContext.Current.Facade ??= new AppFacade();
 
     public PanelManager? PanelManager => Refill(ref _panelManager, ManagerNames.PanelMgr);
 
@@ -64,16 +63,5 @@ public class AppFacade : Facade
         }
 
         return cache;
-    }
-
-    /// <summary>Drops the facade and its caches for a new engine run (tests).</summary>
-    internal static void ResetForNewRun()
-    {
-        _instance = null;
-        _panelManager = null;
-        _resouceManager = null;
-        _networkManager = null;
-        _debuggerManager = null;
-        _soundManager = null;
     }
 }

@@ -12,28 +12,55 @@ public abstract class CompSingleton<T> : Component where T : CompSingleton<T>, n
 {
     public const string CompSingletonRootName = "GameManager";
 
-    private static T? s_instance;
+    // One per run, kept in the run's shell state.
+    private static T? s_instance
+    {
+        get
+        {
+            var singletons = ShellContext.Current.Singletons;
+            lock (singletons)
+            {
+                return singletons.TryGetValue(typeof(CompSingleton<T>), out var found) ? (T)found : null;
+            }
+        }
+        set
+        {
+            var singletons = ShellContext.Current.Singletons;
+            lock (singletons)
+            {
+                if (value is null)
+                {
+                    singletons.Remove(typeof(CompSingleton<T>));
+                }
+                else
+                {
+                    singletons[typeof(CompSingleton<T>)] = value;
+                }
+            }
+        }
+    }
 
     /// <summary>The component, created when missing or destroyed; null when creating it failed (logged).</summary>
     public static T? Instance
     {
         get
         {
-            if (IsNullOrDestroyed(s_instance))
+            var instance = s_instance;
+            if (IsNullOrDestroyed(instance))
             {
-                s_instance = Create();
+                instance = s_instance = Create();
             }
 
-            return s_instance;
+            return instance;
         }
     }
 
     /// <summary>Destroys the component's scene object at once and forgets it.</summary>
     public static void Clear()
     {
-        if (s_instance is not null && !s_instance.IsDestroyed)
+        if (s_instance is { IsDestroyed: false } instance)
         {
-            DestroyImmediate(s_instance.SceneObject);
+            DestroyImmediate(instance.SceneObject);
         }
 
         s_instance = null;

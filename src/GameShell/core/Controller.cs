@@ -1,16 +1,13 @@
 namespace GameShell.Core;
 
 /// <summary>
-/// The one command controller of the process. A message whose name has a command class gets a new
+/// The one command controller of the run. A message whose name has a command class gets a new
 /// object of that class; otherwise every view that listens to the name gets it. Both maps are only
 /// touched under <see cref="m_syncRoot"/>, and the commands and views run after the lock is released
 /// on the caller's thread, so they may register and remove commands and views themselves.
 /// </summary>
 public class Controller : IController
 {
-    private static volatile IController? m_instance;
-    private static readonly object m_staticSyncRoot = new();
-
     protected IDictionary<string, Type> m_commandMap = null!;
     protected IDictionary<IView, List<string>> m_viewCmdMap = null!;
     protected readonly object m_syncRoot = new();
@@ -20,19 +17,19 @@ public class Controller : IController
         InitializeController();
     }
 
+    /// <summary>The run's controller, made on first use (any thread).</summary>
     public static IController Instance
     {
         get
         {
-            if (m_instance is null)
+            var shell = ShellContext.Current;
+            if (Volatile.Read(ref shell.Controller) is { } made)
             {
-                lock (m_staticSyncRoot)
-                {
-                    m_instance ??= new Controller();
-                }
+                return made;
             }
 
-            return m_instance;
+            Interlocked.CompareExchange(ref shell.Controller, new Controller(), null);
+            return shell.Controller;
         }
     }
 
@@ -147,15 +144,6 @@ public class Controller : IController
                     names.Remove(name);
                 }
             }
-        }
-    }
-
-    /// <summary>Forgets the process's controller, so that the next engine run in a test process starts clean.</summary>
-    internal static void ResetForNewRun()
-    {
-        lock (m_staticSyncRoot)
-        {
-            m_instance = null;
         }
     }
 }

@@ -14,8 +14,9 @@ public class Facade
     internal const string GameManagerObjectName = "GameManager";
 
     protected IController? m_controller;
-    private static SceneObject? m_GameManager;
-    private static readonly Dictionary<string, object> m_Managers = new(StringComparer.Ordinal);
+
+    // The registry is the run's: a new run starts with none of the last run's managers.
+    private static Dictionary<string, object> m_Managers => ShellContext.Current.Managers;
 
     protected Facade()
     {
@@ -27,12 +28,13 @@ public class Facade
     {
         get
         {
-            if (EngineObject.IsNullOrDestroyed(m_GameManager))
+            var shell = ShellContext.Current;
+            if (EngineObject.IsNullOrDestroyed(shell.GameManagerObject))
             {
-                m_GameManager = SceneObject.Find(GameManagerObjectName);
+                shell.GameManagerObject = SceneObject.Find(GameManagerObjectName);
             }
 
-            return m_GameManager;
+            return shell.GameManagerObject;
         }
     }
 
@@ -116,11 +118,4 @@ public class Facade
     }
 
     private IController ActiveController => m_controller ?? throw new InvalidOperationException("the facade has no controller");
-
-    /// <summary>Empties the registry and the cached root object for a new engine run (tests).</summary>
-    internal static void ResetRegistryForNewRun()
-    {
-        m_Managers.Clear();
-        m_GameManager = null;
-    }
 }

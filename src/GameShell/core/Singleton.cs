@@ -1,13 +1,22 @@
 namespace GameShell.Core;
 
-/// <summary>One default-constructed <typeparamref name="T"/>, created thread-safely on first access.</summary>
+/// <summary>One default-constructed <typeparamref name="T"/> per run, created thread-safely on first access.</summary>
 public class Singleton<T> where T : class, new()
 {
-    public static T Instance => Holder.Value;
-
-    private static class Holder
+    public static T Instance
     {
-        // The run time initialises a static field once, thread-safely, on first use of the holder.
-        internal static readonly T Value = new();
+        get
+        {
+            var singletons = ShellContext.Current.Singletons;
+            lock (singletons)
+            {
+                if (!singletons.TryGetValue(typeof(Singleton<T>), out var found))
+                {
+                    singletons[typeof(Singleton<T>)] = found = new T();
+                }
+
+                return (T)found;
+            }
+        }
     }
 }

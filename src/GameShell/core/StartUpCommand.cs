@@ -18,7 +18,11 @@ namespace GameShell.Core;
 public class StartUpCommand : Command
 {
     /// <summary>Why the last start-up stopped; null when it went through.</summary>
-    internal static string? Failure { get; private set; }
+    internal static string? Failure
+    {
+        get => ShellContext.Current.StartUpFailure;
+        private set => ShellContext.Current.StartUpFailure = value;
+    }
 
     public override void Execute(IMessage message)
     {
@@ -75,6 +79,4 @@ public class StartUpCommand : Command
         Failure = reason;
         Util.LogError("Start-up stopped: " + reason);
     }
-
-    internal static void ResetForNewRun() => Failure = null;
 }

@@ -11,7 +11,8 @@ namespace GameShell.Diagnostics;
 /// exception that reaches the engine's log (hooks and frame routines the frame loop caught), every
 /// unhandled exception of the process and every unobserved task exception is written as one report
 /// file to <see cref="ReportDirectory"/>. Reports are written even while the engine log is off. In
-/// debug mode each report is also announced in the log. Safe on any thread.
+/// debug mode each report is also announced in the log. The reporting is the current run's
+/// (<see cref="CrashReports"/>), and ends with it. Safe on any thread of the run.
 /// </summary>
 public static class CrashReporter
 {
@@ -21,172 +22,28 @@ public static class CrashReporter
     /// <summary>Reports written per run at most, so an error repeated every frame cannot fill the disk.</summary>
     public const int MaxReportsPerRun = 100;
 
-    private static readonly object Gate = new();
-    private static readonly HashSet<string> Seen = new();
-    private static int _written;
-    private static int _sequence;
-    private static bool _handlerEnabled;
-    private static bool _limitAnnounced;
+    private static CrashReports Reports => ShellContext.Current.CrashReports;
 
     /// <summary>The application id given to <see cref="Init"/>; null before.</summary>
-    public static string? AppId { get; private set; }
+    public static string? AppId => Reports.AppId;
 
     /// <summary>The folder reports go to, fixed by <see cref="Init"/>.</summary>
-    public static string? ReportDirectory { get; private set; }
+    public static string? ReportDirectory => Reports.ReportDirectory;
 
-    public static bool IsInitialized => AppId is not null;
+    public static bool IsInitialized => Reports.IsInitialized;
 
-    public static bool IsHandlerEnabled => _handlerEnabled;
+    public static bool IsHandlerEnabled => Reports.IsHandlerEnabled;
 
-    public static bool DebugMode { get; private set; }
+    public static bool DebugMode => Reports.DebugMode;
 
-    /// <summary>
-    /// Starts crash reporting for this run under <paramref name="appId"/> (a 10-digit hexadecimal
-    /// text; another form is accepted with a warning). A second call only changes the id.
-    /// </summary>
-    public static void Init(string appId)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(appId);
-        if (appId.Length != 10 || !appId.All(Uri.IsHexDigit))
-        {
-            Util.LogWarning($"CrashReporter: the application id '{appId}' is not 10 hexadecimal digits");
-        }
+    /// <inheritdoc cref="CrashReports.Init"/>
+    public static void Init(string appId) => Reports.Init(appId);
 
-        lock (Gate)
-        {
-            AppId = appId;
-            ReportDirectory = Application.PersistentDataPath + "/" + FolderName;
-        }
+    /// <inheritdoc cref="CrashReports.EnableExceptionHandler"/>
+    public static void EnableExceptionHandler() => Reports.EnableExceptionHandler();
 
-        if (DebugMode)
-        {
-            Util.Log($"CrashReporter: initialised for {appId}, reports go to {ReportDirectory}");
-        }
-    }
+    public static void SetDebugMode(bool on) => Reports.SetDebugMode(on);
 
-    /// <summary>Starts catching exceptions; nothing is caught before <see cref="Init"/>.</summary>
-    public static void EnableExceptionHandler()
-    {
-        lock (Gate)
-        {
-            if (AppId is null)
-            {
-                throw new InvalidOperationException("CrashReporter.Init must be called before the exception handler is enabled");
-            }
-
-            if (_handlerEnabled)
-            {
-                return;
-            }
-
-            _handlerEnabled = true;
-        }
-
-        Log.ExceptionLogged += OnExceptionLogged;
-        AppDomain.CurrentDomain.UnhandledException += OnUnhandledException;
-        TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
-    }
-
-    public static void SetDebugMode(bool on) => DebugMode = on;
-
-    /// <summary>Writes a report of <paramref name="exception"/>; gives its path, or null when none was written.</summary>
-    public static string? Report(Exception exception, string source)
-    {
-        ArgumentNullException.ThrowIfNull(exception);
-        string path;
-        string text;
-        lock (Gate)
-        {
-            if (AppId is null || ReportDirectory is null)
-            {
-                return null;
-            }
-
-            // The same failure repeated (a routine failing every frame) is reported once.
-            if (!Seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + exception.StackTrace))
-            {
-                return null;
-            }
-
-            if (_written >= MaxReportsPerRun)
-            {
-                if (!_limitAnnounced)
-                {
-                    _limitAnnounced = true;
-                    Util.LogWarning($"CrashReporter: {MaxReportsPerRun} reports written in this run; later ones are dropped");
-                }
-
-                return null;
-            }
-
-            _written++;
-            var now = DateTime.UtcNow;
-            path = ReportDirectory + "/crash-" + now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)
-                + "-" + (++_sequence).ToString(CultureInfo.InvariantCulture) + ".txt";
-            text = Format(exception, source, now);
-        }
-
-        try
-        {
-            AtomicFile.WriteAllText(path, text);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Reporting must never raise from inside an error path; the log is all that is left.
-            Log.Write(LogType.Warning, "CrashReporter: could not write " + path + ": " + e.Message, "");
-            return null;
-        }
-
-        if (DebugMode)
-        {
-            Util.LogWarning("CrashReporter: report written to " + path);
-        }
-
-        return path;
-    }
-
-    private static string Format(Exception exception, string source, DateTime utc)
-    {
-        var text = new StringBuilder();
-        text.Append("app id: ").Append(AppId).Append('\n');
-        text.Append("time: ").Append(utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)).Append('\n');
-        text.Append("source: ").Append(source).Append('\n');
-        text.Append("thread: ").Append(Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture)).Append('\n');
-        text.Append("os: ").Append(Environment.OSVersion.VersionString).Append('\n');
-        text.Append("runtime: ").Append(Environment.Version.ToString()).Append('\n');
-        text.Append('\n').Append(exception).Append('\n');
-        return text.ToString();
-    }
-
-    private static void OnExceptionLogged(Exception exception) => Report(exception, "caught by the frame loop");
-
-    private static void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
-    {
-        if (e.ExceptionObject is Exception exception)
-        {
-            Report(exception, e.IsTerminating ? "unhandled (process ending)" : "unhandled");
-        }
-    }
-
-    private static void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e) =>
-        Report(e.Exception, "unobserved task");
-
-    /// <summary>Stops catching and forgets the id and the reports of this run (tests start each run from nothing).</summary>
-    internal static void ResetForNewRun()
-    {
-        Log.ExceptionLogged -= OnExceptionLogged;
-        AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
-        TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
-        lock (Gate)
-        {
-            _handlerEnabled = false;
-            AppId = null;
-            ReportDirectory = null;
-            Seen.Clear();
-            _written = 0;
-            _sequence = 0;
-            _limitAnnounced = false;
-            DebugMode = false;
-        }
-    }
+    /// <inheritdoc cref="CrashReports.Report"/>
+    public static string? Report(Exception exception, string source) => Reports.Report(exception, source);
 }

@@ -55,7 +55,4 @@ public class DebuggerManager : Manager
         SceneObject.KeepAcrossSceneLoads(obj);
         debugObj = obj;
     }
-
-    /// <summary>A new run starts with the engine log on (a previous run may have switched it off).</summary>
-    internal static void ResetForNewRun() => Log.Enabled = true;
 }

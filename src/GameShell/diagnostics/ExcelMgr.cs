@@ -1,5 +1,6 @@
 using System.Globalization;
 using GameShell.Engine;
+using GameShell.Core;
 
 namespace GameShell.Diagnostics;
 
@@ -11,11 +12,19 @@ public static class ExcelMgr
 {
     private const string FileFormat = "/BattleCheck/自动测试结果-{0}.xlsx";
 
-    /// <summary>The open workbook, until the next <see cref="CreateExcelFile"/>.</summary>
-    private static ExcelWorkbook? package;
+    /// <summary>The run's open workbook, until the next <see cref="CreateExcelFile"/>.</summary>
+    private static ExcelWorkbook? package
+    {
+        get => ShellContext.Current.Workbook;
+        set => ShellContext.Current.Workbook = value;
+    }
 
     /// <summary>Its one worksheet.</summary>
-    private static ExcelSheet? worksheet;
+    private static ExcelSheet? worksheet
+    {
+        get => ShellContext.Current.Worksheet;
+        set => ShellContext.Current.Worksheet = value;
+    }
 
     /// <summary>Where the workbook of <paramref name="fileName"/> is written.</summary>
     public static string GetFilePath(string fileName) =>
@@ -72,10 +81,4 @@ public static class ExcelMgr
 
     private static InvalidOperationException NotOpen() =>
         new("no workbook is open: call ExcelMgr.CreateExcelFile first");
-
-    internal static void ResetForNewRun()
-    {
-        package = null;
-        worksheet = null;
-    }
 }

@@ -17,9 +17,8 @@ public sealed class LocalLoggerWriter
     /// <summary>The line written after every entry.</summary>
     public static readonly string Separator = new('=', 161);
 
-    private static readonly object InstanceGate = new();
+    // One append at a time in the whole process: two runs may write the same day's file.
     private static readonly object AppendGate = new();
-    private static LocalLoggerWriter? s_instance;
 
     // Set while this thread is inside OnLogCallBack: the writer's own messages ("Create file = ",
     // "can't Create file = ") come back through the same log stream and must not start another
@@ -35,14 +34,15 @@ public sealed class LocalLoggerWriter
     {
     }
 
-    /// <summary>The process-wide writer, created on first use.</summary>
+    /// <summary>The run's writer, created on first use.</summary>
     public static LocalLoggerWriter instance
     {
         get
         {
-            lock (InstanceGate)
+            var shell = ShellContext.Current;
+            lock (shell.Singletons)
             {
-                return s_instance ??= new LocalLoggerWriter();
+                return shell.LocalLogger ??= new LocalLoggerWriter();
             }
         }
     }
@@ -166,17 +166,13 @@ public sealed class LocalLoggerWriter
         }
     }
 
-    /// <summary>Unsubscribes and forgets the instance (tests start each run from nothing).</summary>
-    internal static void ResetForNewRun()
+    /// <summary>Stops listening to the log (the run's writer, when the run ends).</summary>
+    internal void Unsubscribe()
     {
-        lock (InstanceGate)
+        if (m_subscribed)
         {
-            if (s_instance is { m_subscribed: true } old)
-            {
-                Log.MessageReceived -= old.OnLogCallBack;
-            }
-
-            s_instance = null;
+            Log.MessageReceived -= OnLogCallBack;
+            m_subscribed = false;
         }
     }
 }

@@ -9,14 +9,12 @@ namespace GameShell.Diagnostics;
 /// <summary>
 /// The option set the debug console shows: each public action without parameters is a button
 /// under its display name, in declaration order. The developer screens the actions open are Lua
-/// panels. One instance per process (<see cref="Current"/>).
+/// panels. One instance per run (<see cref="Current"/>).
 /// </summary>
 public partial class SROptions : INotifyPropertyChanged
 {
-    private static SROptions? current;
-
-    /// <summary>The option set, made on first use.</summary>
-    public static SROptions Current => current ??= new SROptions();
+    /// <summary>The run's option set, made on first use.</summary>
+    public static SROptions Current => ShellContext.Current.Options ??= new SROptions();
 
     /// <summary>Tells the console that an option's value changed.</summary>
     public event PropertyChangedEventHandler? PropertyChanged;
@@ -47,7 +45,4 @@ public partial class SROptions : INotifyPropertyChanged
 
     /// <summary>Calls a Lua function by name with one empty argument; nothing while Lua is not running.</summary>
     private static void CallLua(string function) => LuaHelper.CallMethod(function, (object?)null);
-
-    /// <summary>The process starts with a fresh option set for each engine run (tests).</summary>
-    internal static void ResetForNewRun() => current = null;
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using GameShell.Core;
+using GameShell.Engine;
 
 namespace GameShell.Diagnostics;
 
@@ -13,8 +15,21 @@ public class SRandom
     private const ulong Multiplier = 1103515245UL;
     private const ulong Increment = 12345UL;
 
-    /// <summary>Calls of the signed <see cref="Range(int, int)"/>, failed ones included, by every instance.</summary>
-    public static int count;
+    /// <summary>
+    /// Calls of the signed <see cref="Range(int, int)"/>, failed ones included, by every instance of the
+    /// run (0, and not counted, outside a run).
+    /// </summary>
+    public static int count
+    {
+        get => EngineRuntime.HasCurrent ? ShellContext.Current.RandomRangeCalls : 0;
+        set
+        {
+            if (EngineRuntime.HasCurrent)
+            {
+                ShellContext.Current.RandomRangeCalls = value;
+            }
+        }
+    }
 
     /// <summary>The generator's state.</summary>
     public ulong randSeed;

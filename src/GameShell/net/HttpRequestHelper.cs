@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using HttpStatusCode = System.Net.HttpStatusCode;
 using GameShell.Engine;
@@ -12,7 +13,7 @@ internal static class HttpRequestHelper
 {
     internal const string TextContentType = "text/plain; charset=UTF-8";
 
-    private static readonly string[] Verbs =
+    private static readonly ImmutableArray<string> Verbs =
     [
         WebRequest.MethodGet, WebRequest.MethodPost, WebRequest.MethodPatch, WebRequest.MethodDelete, WebRequest.MethodPut,
     ];

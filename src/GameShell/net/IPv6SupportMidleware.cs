@@ -1,3 +1,4 @@
+using GameShell.Core;
 using System.Net.Sockets;
 
 namespace GameShell.Net;
@@ -10,7 +11,11 @@ namespace GameShell.Net;
 public static class IPv6SupportMidleware
 {
     /// <summary>The platform's synthesised address text ("address&amp;&amp;ipv6"), or empty where there is none.</summary>
-    internal static Func<string, string, string> PlatformGetIPv6 { get; set; } = (_, _) => "";
+    internal static Func<string, string, string> PlatformGetIPv6
+    {
+        get => ShellContext.Current.Network.PlatformGetIPv6;
+        set => ShellContext.Current.Network.PlatformGetIPv6 = value;
+    }
 
     public static string GetIPv6(string host, string port) => PlatformGetIPv6(host, port) ?? "";
 

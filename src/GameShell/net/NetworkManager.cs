@@ -17,6 +17,10 @@ public partial class NetworkManager : Manager
     private DataProcess mDataProcess = null!;
     private Action<ByteBuffer> mProcess = null!;
 
+    // The run's queue and network state, kept from the creation hook: the frame drains its own run's events.
+    private SocketEventQueue _events = null!;
+    private NetworkState _net = null!;
+
     /// <summary>Calls "Network.Start" with no arguments.</summary>
     public void OnInit() => NetScript.CallModule(LuaModule, "Start", null);
 
@@ -29,6 +33,9 @@ public partial class NetworkManager : Manager
     /// <summary>Main thread, when the facade adds the manager: the data processor takes the configured check code now.</summary>
     protected override void OnCreate()
     {
+        var shell = ShellContext.Current;
+        _events = shell.Events;
+        _net = shell.Network;
         mDataProcess = new DataProcess();
         mProcess = mDataProcess.Process;
     }
@@ -39,8 +46,8 @@ public partial class NetworkManager : Manager
     /// </summary>
     protected override void OnUpdate()
     {
-        NetScript.FlushReports();
-        Drain(mProcess);
+        _net.FlushReports();
+        _events.Drain(mProcess);
     }
 
     protected override void OnDestroy()

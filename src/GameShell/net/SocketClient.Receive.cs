@@ -68,9 +68,9 @@ public partial class SocketClient
                 // The main thread is this far behind: stop reading until its next drain. The kernel's
                 // buffers fill and the server slows down, instead of this process's memory growing
                 // with every frame it cannot handle yet.
-                if (NetworkManager.Count() >= NetworkManager.PauseReadingAt)
+                if (_events.Count() >= SocketEventQueue.PauseReadingAt)
                 {
-                    NetworkManager.ParkReader(read);
+                    _events.ParkReader(read);
                     return;
                 }
 
@@ -157,7 +157,7 @@ public partial class SocketClient
 
         _broken = true;
         OnDisconnected(client, Protocal.Disconnect, "xxbytesRead == 0");
-        NetScript.Report("bytesRead == 0");
+        _net.Report("bytesRead == 0");
         Util.LogError("xxbytesRead == 0");
     }
 
@@ -172,7 +172,7 @@ public partial class SocketClient
 
         _broken = true;
         OnDisconnected(client, Protocal.Disconnect, "xx" + e.Message);
-        NetScript.Report(e.Message);
+        _net.Report(e.Message);
         Util.LogError("xx" + e.Message);
 
         // Reading has stopped for good: no bytes of this connection are parsed again.
@@ -195,7 +195,7 @@ public partial class SocketClient
 
         // One queue lock for all frames of the read: a read full of small frames would otherwise
         // fight the drain once per frame.
-        lock (NetworkManager.QueueLock)
+        lock (_events.QueueLock)
         {
             try
             {
@@ -203,7 +203,7 @@ public partial class SocketClient
             }
             finally
             {
-                NetworkManager.PublishCount();
+                _events.PublishCount();
             }
         }
 
@@ -232,7 +232,7 @@ public partial class SocketClient
                 return false;
             }
 
-            var total = FrameLength(acc.GetBuffer().AsSpan(0, 4), acc);
+            var total = FrameLength(acc.GetBuffer().AsSpan(0, 4), acc, _net.MaxFrameLength);
             input = Append(acc, input, total - (int)acc.Length);
             if (acc.Length < total)
             {
@@ -253,7 +253,7 @@ public partial class SocketClient
         // Then the frames that lie whole in this read, straight from the receive buffer.
         while (input.Length >= 4)
         {
-            var total = FrameLength(input, acc);
+            var total = FrameLength(input, acc, _net.MaxFrameLength);
             if (input.Length < total)
             {
                 break;
@@ -278,7 +278,7 @@ public partial class SocketClient
         return input[take..];
     }
 
-    private static int FrameLength(ReadOnlySpan<byte> field, MemoryStream acc)
+    private static int FrameLength(ReadOnlySpan<byte> field, MemoryStream acc, int maxFrameLength)
     {
         var total = BinaryPrimitives.ReadInt32LittleEndian(field);
         if (total < 4)
@@ -289,13 +289,13 @@ public partial class SocketClient
                 "frame length {0} is below 4 (the length field counts its own 4 bytes)", total));
         }
 
-        if (total > MaxFrameLength)
+        if (total > maxFrameLength)
         {
             // Not waited for: a length this large is a broken stream or a hostile peer, and the
             // accumulator would otherwise grow to whatever it says.
             acc.SetLength(0);
             throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture,
-                "frame length {0} is over the limit of {1} bytes (SocketClient.MaxFrameLength)", total, MaxFrameLength));
+                "frame length {0} is over the limit of {1} bytes (SocketClient.MaxFrameLength)", total, maxFrameLength));
         }
 
         return total;
@@ -356,7 +356,7 @@ public partial class SocketClient
             return false;
         }
 
-        NetworkManager.AddEventHeld(Protocal.RecvData, payload, this, -1);
+        _events.AddEventHeld(Protocal.RecvData, payload, this, -1);
         return true;
     }
 }

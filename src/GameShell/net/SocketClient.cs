@@ -11,7 +11,7 @@ namespace GameShell.Net;
 /// <summary>
 /// The game-server connection: one IPv4 TCP connection carrying frames of a 32-bit little-endian
 /// length that counts itself, then the payload, every byte complemented on the wire. Everything the
-/// connection produces is posted into the socket event queue (<see cref="NetworkManager.AddEvent(int, MemoryStream?, SocketClient?, int)"/>)
+/// connection produces is posted into the socket event queue (<see cref="_events.AddEvent(int, MemoryStream?, SocketClient?, int)"/>)
 /// and reaches Lua from there on the main thread.
 ///
 /// Threads: <see cref="Connect"/>, <see cref="Send"/>, <see cref="WriteMessage"/>, <see cref="Close"/> and
@@ -51,23 +51,32 @@ public partial class SocketClient
     /// The longest frame accepted from the server, length field included (16 MiB unless set). A longer
     /// length ends the connection at once with event 103, instead of waiting for (and holding) its bytes.
     /// </summary>
-    public static int MaxFrameLength { get; set; } = 16 << 20;
+    public static int MaxFrameLength
+    {
+        get => ShellContext.Current.Network.MaxFrameLength;
+        set => ShellContext.Current.Network.MaxFrameLength = value;
+    }
 
     /// <summary>
     /// Milliseconds the server has, from the connection's opening, to finish the connection check
     /// (10 s unless set; 0 waits for ever). When it passes with the check still pending, the connection
     /// is closed and event 103 reports it.
     /// </summary>
-    public static int CheckTimeout { get; set; } = 10_000;
-
-    internal static void ResetForNewRun()
+    public static int CheckTimeout
     {
-        MaxFrameLength = 16 << 20;
-        CheckTimeout = 10_000;
+        get => ShellContext.Current.Network.CheckTimeout;
+        set => ShellContext.Current.Network.CheckTimeout = value;
     }
+
+    // The run the client was made in: its socket threads post there and read its limits there.
+    private readonly SocketEventQueue _events;
+    private readonly NetworkState _net;
 
     public SocketClient()
     {
+        var shell = ShellContext.Current;
+        _events = shell.Events;
+        _net = shell.Network;
         _ischeck = true;
         byteBuffer = new byte[_size];
         mSendThread = null!;
@@ -133,12 +142,12 @@ public partial class SocketClient
 
         if (exception is { } error)
         {
-            NetScript.Report(error.ToString());
+            _net.Report(error.ToString());
             ExceptionDispatchInfo.Throw(error);
         }
 
         var text = string.Format(CultureInfo.InvariantCulture, "TcpClient mTcpClient to {0}:{1} timed out", _hostname, _port);
-        NetScript.Report(text);
+        _net.Report(text);
         throw new TimeoutException(text);
     }
 
@@ -168,7 +177,7 @@ public partial class SocketClient
         var client = mTcpClient;
         if (client is null)
         {
-            NetScript.Report("mTcpClient is null");
+            _net.Report("mTcpClient is null");
             Util.LogError("mTcpClient is null");
             return false;
         }
@@ -176,7 +185,7 @@ public partial class SocketClient
         if (_broken || !IsConnected(client))
         {
             OnDisconnected(client, Protocal.Disconnect, "xxSend: mTcpClient.Connected == false");
-            NetScript.Report("Send: mTcpClient.Connected == false");
+            _net.Report("Send: mTcpClient.Connected == false");
             Util.LogError("xxSend: mTcpClient.Connected == false");
             return false;
         }
@@ -279,7 +288,7 @@ public partial class SocketClient
     {
         try
         {
-            NetworkManager.AddEvent(Protocal.ConnectBegin, ReadOnlySpan<byte>.Empty, this, -1);
+            _events.AddEvent(Protocal.ConnectBegin, ReadOnlySpan<byte>.Empty, this, -1);
             var addresses = Dns.GetHostAddressesAsync(attempt.Host, AddressFamily.InterNetwork, attempt.Token)
                 .GetAwaiter().GetResult();
             if (addresses.Length == 0)
@@ -330,11 +339,11 @@ public partial class SocketClient
 
         if (!IsConnected(client))
         {
-            NetworkManager.AddEvent(Protocal.ConnectFailed, ReadOnlySpan<byte>.Empty, this, -1);
+            _events.AddEvent(Protocal.ConnectFailed, ReadOnlySpan<byte>.Empty, this, -1);
             return;
         }
 
-        NetworkManager.AddEvent(Protocal.OnConnect, ReadOnlySpan<byte>.Empty, this, -1);
+        _events.AddEvent(Protocal.OnConnect, ReadOnlySpan<byte>.Empty, this, -1);
         NetworkStream stream;
         try
         {
@@ -359,9 +368,9 @@ public partial class SocketClient
             return;
         }
 
-        NetworkManager.AddEvent(Protocal.ConnectFailed, ReadOnlySpan<byte>.Empty, this, -1);
+        _events.AddEvent(Protocal.ConnectFailed, ReadOnlySpan<byte>.Empty, this, -1);
         var text = string.Format(CultureInfo.InvariantCulture, "TcpClient mTcpClient to {0}:{1} did not connect within {2} ms", _hostname, _port, _timeout);
-        NetScript.Report(text);
+        _net.Report(text);
         Util.LogError(text);
         _broken = true;
         client.Close();
@@ -369,7 +378,7 @@ public partial class SocketClient
 
     private void StartCheckTimer(TcpClient client)
     {
-        var limit = CheckTimeout;
+        var limit = _net.CheckTimeout;
         if (limit <= 0)
         {
             return;
@@ -399,10 +408,10 @@ public partial class SocketClient
             return;
         }
 
-        var text = string.Format(CultureInfo.InvariantCulture, "the server did not finish the connection check within {0} ms", CheckTimeout);
+        var text = string.Format(CultureInfo.InvariantCulture, "the server did not finish the connection check within {0} ms", _net.CheckTimeout);
         _broken = true;
         OnDisconnected(client, Protocal.Disconnect, "xx" + text);
-        NetScript.Report(text);
+        _net.Report(text);
         Util.LogError("xx" + text);
         client.Close();
     }
@@ -432,7 +441,7 @@ public partial class SocketClient
             return;
         }
 
-        NetworkManager.AddEvent(beManual ? Protocal.Manual : type, Encoding.UTF8.GetBytes(msg), this, -1);
+        _events.AddEvent(beManual ? Protocal.Manual : type, Encoding.UTF8.GetBytes(msg), this, -1);
     }
 
     private void OnRegister()

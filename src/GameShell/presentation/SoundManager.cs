@@ -25,7 +25,11 @@ public class SoundManager : Manager
     public const string BacksoundName = "backsound";
 
     /// <summary>The loaded sound records; the resource manager's sound loader adds to it as well. May hold a record several times.</summary>
-    public static List<Asset> allAsset = new();
+    public static List<Asset> allAsset
+    {
+        get => ShellContext.Current.SoundAssets;
+        set => ShellContext.Current.SoundAssets = value;
+    }
 
     private AudioSource? mAudio;
     private LuaFunctionRef? InitAudioSourceCallBack;
@@ -394,6 +398,4 @@ public class SoundManager : Manager
     }
 
     private ResouceManager? ResourceManager => Facade.ResouceManager;
-
-    internal static void ResetForNewRun() => allAsset = new List<Asset>();
 }

@@ -1,358 +1,81 @@
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Utilities;
 
 namespace GameShell.Resources;
 
 /// <summary>
-/// The bundle loader: opens bundle files with their dependencies, shares them by reference count,
-/// keeps at most <see cref="MAX_LOAD_SIZE_PERFREME"/> background opens running, remaps bundle
-/// variants and closes bundles nobody counts on. A bundle file is looked for first where a data-path
-/// override says (the asset loader answers the update directory when the file was downloaded),
-/// otherwise in the package bundle directory. Main thread; the asset loader is its only client.
+/// The bundle loader's static face, as the asset loader and the scripts name it: every member goes to
+/// the current run's <see cref="BundleLoader"/>.
 /// </summary>
 public static class Bundles
 {
-    /// <summary>Background and web bundle loads in progress at once; 0 or less means no limit.</summary>
-    public static int MAX_LOAD_SIZE_PERFREME { get; set; } = DefaultMaxLoads;
-
     public const int DefaultMaxLoads = 3;
 
     internal const string AmbiguousVariantWarning =
         "Ambiguous asset bundle variant chosen because there was no matching active variant: ";
 
-    public static readonly List<Bundle> _bundles = new();
-    public static readonly List<Bundle> _unusedBundles = new();
-    public static readonly List<Bundle> _ready2Load = new();
-    public static readonly List<Bundle> _loading = new();
-    private static readonly List<OverrideDataPathDelegate> Overrides = new();
+    private static BundleLoader Loader => ShellContext.Current.Bundles;
+
+    /// <summary>Background and web bundle loads in progress at once; 0 or less means no limit.</summary>
+    public static int MAX_LOAD_SIZE_PERFREME
+    {
+        get => Loader.MAX_LOAD_SIZE_PERFREME;
+        set => Loader.MAX_LOAD_SIZE_PERFREME = value;
+    }
+
+    public static List<Bundle> _bundles => Loader._bundles;
+
+    public static List<Bundle> _unusedBundles => Loader._unusedBundles;
+
+    public static List<Bundle> _ready2Load => Loader._ready2Load;
+
+    public static List<Bundle> _loading => Loader._loading;
 
     public static string[] activeVariants
     {
-        get => _activeVariants;
-        set => _activeVariants = value ?? [];
+        get => Loader.activeVariants;
+        set => Loader.activeVariants = value;
     }
 
-    private static string[] _activeVariants = [];
-
     /// <summary>The package bundle directory, ending with "/".</summary>
-    public static string dataPath { get; private set; } = "";
+    public static string dataPath => Loader.dataPath;
 
     /// <summary>The dependency manifest from the platform bundle; null until it was read.</summary>
-    public static BundleManifest? manifest { get; private set; }
+    public static BundleManifest? manifest => Loader.manifest;
 
     public static event OverrideDataPathDelegate OverrideBaseDownloadingUrl
     {
-        add => Overrides.Add(value);
-        remove => Overrides.Remove(value);
+        add => Loader.AddOverride(value);
+        remove => Loader.RemoveOverride(value);
     }
 
-    /// <summary>
-    /// Sets <see cref="dataPath"/> and opens the platform bundle to read the dependency manifest;
-    /// onSuccess follows once it was read, onError with the reason when it could not be.
-    /// </summary>
-    public static void Initialize(string path, string platform, Action? onSuccess, Action<string>? onError)
-    {
-        dataPath = path;
-        var request = Load(platform, true, true);
-        if (request is null)
-        {
-            onError?.Invoke("the platform bundle name is empty");
-            return;
-        }
+    /// <inheritdoc cref="BundleLoader.Initialize"/>
+    public static void Initialize(string path, string platform, Action? onSuccess, Action<string>? onError) =>
+        Loader.Initialize(path, platform, onSuccess, onError);
 
-        request.completed += record =>
-        {
-            var bundle = (Bundle)record;
-            if (!string.IsNullOrEmpty(bundle.error) || bundle.assetBundle is null)
-            {
-                Fail(bundle, string.IsNullOrEmpty(bundle.error) ? bundle.name + " LoadFromFile failed." : bundle.error);
-                return;
-            }
+    public static Bundle? Load(string assetBundleName) => Loader.Load(assetBundleName);
 
-            var read = bundle.assetBundle.LoadAsset<BundleManifest>(BundleManifest.ObjectName);
-            if (read is null)
-            {
-                Fail(bundle, $"{bundle.name} holds no bundle dependency manifest; it is not the platform bundle of a bundle build");
-                return;
-            }
+    public static Bundle? LoadAsync(string assetBundleName) => Loader.LoadAsync(assetBundleName);
 
-            manifest = read;
-            bundle.assetBundle.Unload(false);
-            bundle.asset = null;
-            bundle.Release();
-            switch (bundle)
-            {
-                case BundleAsync async:
-                    async._request = null;
-                    break;
-                case WebBundle web:
-                    web._request = null;
-                    break;
-            }
+    /// <inheritdoc cref="BundleLoader.Load(string, bool, bool)"/>
+    public static Bundle? Load(string assetBundleName, bool isLoadingAssetBundleManifest, bool asyncMode) =>
+        Loader.Load(assetBundleName, isLoadingAssetBundleManifest, asyncMode);
 
-            onSuccess?.Invoke();
-        };
+    public static void Unload(Bundle bundle) => Loader.Unload(bundle);
 
-        void Fail(Bundle bundle, string message)
-        {
-            Util.LogError("Bundles.Initialize: " + message);
-            bundle.Release();
-            onError?.Invoke(message);
-        }
-    }
-
-    public static Bundle? Load(string assetBundleName) => Load(assetBundleName, false, false);
-
-    public static Bundle? LoadAsync(string assetBundleName) => Load(assetBundleName, false, true);
-
-    /// <summary>
-    /// Finds the live record of the bundle file or makes one; each call adds one reference. Except
-    /// for the platform bundle, the name is remapped to the active variant and the dependencies are
-    /// loaded too.
-    /// </summary>
-    public static Bundle? Load(string assetBundleName, bool isLoadingAssetBundleManifest, bool asyncMode)
-    {
-        if (string.IsNullOrEmpty(assetBundleName))
-        {
-            Util.LogError("assetBundleName == null");
-            return null;
-        }
-
-        if (!isLoadingAssetBundleManifest)
-        {
-            if (manifest is null)
-            {
-                Util.LogError($"Bundles.Load({assetBundleName}): the bundle loader must be initialized first (Bundles.Initialize has not read the dependency manifest)");
-                return null;
-            }
-
-            assetBundleName = RemapVariantName(assetBundleName);
-        }
-
-        var path = GetDataPath(assetBundleName) + assetBundleName;
-        var existing = _bundles.Find(b => b.name == path);
-        if (existing is not null)
-        {
-            existing.Retain();
-            return existing;
-        }
-
-        Bundle record;
-        if (IsWebAddress(path))
-        {
-            record = new WebBundle
-            {
-                hash = manifest?.GetHash(assetBundleName) ?? Hash128.Zero,
-                cache = !isLoadingAssetBundleManifest,
-            };
-        }
-        else
-        {
-            record = asyncMode ? new BundleAsync() : new Bundle();
-        }
-
-        record.name = path;
-        _bundles.Add(record);
-        if (MAX_LOAD_SIZE_PERFREME <= 0 || record.GetType() == typeof(Bundle))
-        {
-            record.Load();
-        }
-        else
-        {
-            _ready2Load.Add(record);
-        }
-
-        if (!isLoadingAssetBundleManifest)
-        {
-            LoadDependencies(record, assetBundleName, asyncMode);
-        }
-
-        record.Retain();
-        return record;
-    }
-
-    public static void Unload(Bundle bundle)
-    {
-        bundle.Release();
-        var waiting = _unusedBundles.FindIndex(b => b.name == bundle.name);
-        if (waiting >= 0)
-        {
-            var found = _unusedBundles[waiting];
-            _unusedBundles.RemoveAt(waiting);
-            found.Unload(true);
-        }
-    }
-
-    public static void Unload(string name)
-    {
-        var bundle = _bundles.Find(b => b.name == name);
-        if (bundle is not null)
-        {
-            Unload(bundle);
-        }
-    }
+    public static void Unload(string name) => Loader.Unload(name);
 
     /// <summary>All direct and indirect dependencies of a bundle; null before the manifest was read.</summary>
-    public static string[]? GetAllDependencies(string bundle) => manifest?.GetAllDependencies(bundle);
+    public static string[]? GetAllDependencies(string bundle) => Loader.GetAllDependencies(bundle);
 
-    /// <summary>
-    /// The per-frame step, run by the asset loader's update: start waiting loads in free slots,
-    /// run the records' steps, and close bundles that are done and that nothing counts on.
-    /// </summary>
-    public static void Update()
-    {
-        if (MAX_LOAD_SIZE_PERFREME > 0)
-        {
-            if (_ready2Load.Count > 0 && _loading.Count < MAX_LOAD_SIZE_PERFREME)
-            {
-                for (var i = 0; i < Math.Min(MAX_LOAD_SIZE_PERFREME - _loading.Count, _ready2Load.Count);)
-                {
-                    var record = _ready2Load[i];
-                    if (record.loadState == LoadState.Init)
-                    {
-                        record.Load();
-                        _loading.Add(record);
-                        _ready2Load.RemoveAt(i);
-                    }
-                    else
-                    {
-                        i++;
-                    }
-                }
-            }
+    /// <inheritdoc cref="BundleLoader.Update"/>
+    public static void Update() => Loader.Update();
 
-            _loading.RemoveAll(b => b.loadState is LoadState.Loaded or LoadState.Unload);
-        }
+    internal static string GetDataPath(string name) => Loader.GetDataPath(name);
 
-        for (var i = 0; i < _bundles.Count;)
-        {
-            var record = _bundles[i];
-            if (!record.Step() && record.IsUnused())
-            {
-                _bundles.RemoveAt(i);
-                _unusedBundles.Add(record);
-                foreach (var dependency in record.dependencies)
-                {
-                    dependency.Release();
-                }
+    /// <inheritdoc cref="BundleLoader.RemapVariantName"/>
+    internal static string RemapVariantName(string name) => Loader.RemapVariantName(name);
 
-                record.dependencies.Clear();
-            }
-            else
-            {
-                i++;
-            }
-        }
-
-        foreach (var record in _unusedBundles.ToArray())
-        {
-            record.Unload(true);
-        }
-
-        _unusedBundles.Clear();
-    }
-
-    internal static string GetDataPath(string name)
-    {
-        foreach (var @override in Overrides)
-        {
-            var answer = @override(name);
-            if (!string.IsNullOrEmpty(answer))
-            {
-                return answer;
-            }
-        }
-
-        return dataPath;
-    }
-
-    /// <summary>
-    /// The bundle to use for a name that may have variants: among the manifest's variant bundles
-    /// with the same base name, the one whose variant comes first in <see cref="activeVariants"/>.
-    /// </summary>
-    internal static string RemapVariantName(string name)
-    {
-        if (manifest is null)
-        {
-            return name;
-        }
-
-        var baseName = BaseName(name);
-        const int NotActive = int.MaxValue - 1;
-        var bestRank = int.MaxValue;
-        string? best = null;
-        foreach (var candidate in manifest.GetBundlesWithVariant())
-        {
-            if (BaseName(candidate) != baseName)
-            {
-                continue;
-            }
-
-            var variant = BundleManifest.VariantOf(candidate);
-            var rank = variant is null ? -1 : Array.IndexOf(activeVariants, variant);
-            if (rank < 0)
-            {
-                rank = NotActive;
-            }
-
-            if (rank < bestRank)
-            {
-                bestRank = rank;
-                best = candidate;
-            }
-        }
-
-        if (best is null)
-        {
-            return name;
-        }
-
-        if (bestRank == NotActive)
-        {
-            Util.LogWarning(AmbiguousVariantWarning + best);
-        }
-
-        return best;
-    }
-
-    internal static bool IsWebAddress(string path) =>
-        path.StartsWith("http://", StringComparison.Ordinal) || path.StartsWith("https://", StringComparison.Ordinal)
-        || path.StartsWith("file://", StringComparison.Ordinal) || path.StartsWith("ftp://", StringComparison.Ordinal);
-
-    private static string BaseName(string name)
-    {
-        var dot = name.IndexOf('.');
-        return dot < 0 ? name : name[..dot];
-    }
-
-    private static void LoadDependencies(Bundle record, string name, bool asyncMode)
-    {
-        var dependencies = manifest?.GetAllDependencies(name);
-        if (dependencies is null)
-        {
-            return;
-        }
-
-        foreach (var dependency in dependencies)
-        {
-            var loaded = Load(dependency, false, asyncMode);
-            if (loaded is not null)
-            {
-                record.dependencies.Add(loaded);
-            }
-        }
-    }
-
-    internal static void ResetForNewRun()
-    {
-        _bundles.Clear();
-        _unusedBundles.Clear();
-        _ready2Load.Clear();
-        _loading.Clear();
-        Overrides.Clear();
-        activeVariants = [];
-        dataPath = "";
-        manifest = null;
-        MAX_LOAD_SIZE_PERFREME = DefaultMaxLoads;
-    }
+    internal static bool IsWebAddress(string path) => BundleLoader.IsWebAddress(path);
 }

@@ -22,7 +22,7 @@ public partial class Download
         try
         {
             var head = WebRequest.Head(url);
-            head.StallTimeout = StallTimeout;
+            head.StallTimeout = _stallTimeout;
             request = head;
             await head.SendDetached().ConfigureAwait(false);
             HeadEnded(head);
@@ -91,11 +91,12 @@ public partial class Download
         // Unbuffered: every byte the body handler counts is in the file, also when the disk fills up.
         fs = new FileStream(tempPath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read, 0);
         len = fs.Length;
-        if (string.IsNullOrEmpty(version) || Versions.Get(savePath) != version)
+        var resume = _resume ?? Versions.Table;
+        if (string.IsNullOrEmpty(version) || resume.Get(savePath) != version)
         {
             // On disk before the first body byte: a kill from here on still leaves a file the next
             // start may continue.
-            Versions.Record(savePath, version);
+            resume.Record(savePath, version);
             len = 0;
 
             // Bytes of an attempt nobody recorded are not trusted: start from an empty file.
@@ -108,7 +109,7 @@ public partial class Download
             _bodyStart = len;
             var body = new WebRequest(url, WebRequest.MethodGet, new DigestingFileWriter(fs, tempPath, len, maxlen - len));
             body.SetRequestHeader("Range", "bytes=" + len.ToString(CultureInfo.InvariantCulture) + "-" + maxlen.ToString(CultureInfo.InvariantCulture));
-            body.StallTimeout = StallTimeout;
+            body.StallTimeout = _stallTimeout;
             request = body;
             index = 0;
             state = State.BodyRequest;

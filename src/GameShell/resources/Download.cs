@@ -28,7 +28,16 @@ public partial class Download
     /// request's time-out error: a connection that went quiet (a mobile network that dropped without a
     /// word) fails the download and its retry continues the file, instead of holding the update for ever.
     /// </summary>
-    internal static TimeSpan StallTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    internal static TimeSpan StallTimeout
+    {
+        get => ShellContext.Current.ResourceSettings.StallTimeout;
+        set => ShellContext.Current.ResourceSettings.StallTimeout = value;
+    }
+
+    // The run's resume table and stall limit, taken when the download starts on the main thread: the
+    // transfer threads use these, not whatever run is current where they happen to run.
+    private ResumeTable? _resume;
+    private TimeSpan _stallTimeout;
 
     public Action<float>? onProgress;
     public Action? completed;
@@ -112,6 +121,8 @@ public partial class Download
         }
 
         _started = true;
+        _resume = Versions.Table;
+        _stallTimeout = StallTimeout;
         _ = RunTransferAsync();
     }
 

@@ -15,16 +15,24 @@ public partial class ResouceManager : Manager
 {
     public const string SubPackageStateKey = AssetsUpdate.SubPackageStateKey;
 
-    private static readonly string[] IndexedRoots =
-    {
+    private static readonly System.Collections.Immutable.ImmutableArray<string> IndexedRoots =
+    [
         ResConst.UI_PATH, ResConst.MEDIA_PATH, ResConst.IMAGESEQUENCE_PATH, ResConst.SCENE_PATH, ResConst.SHADER_PATH,
-    };
+    ];
 
     /// <summary>Scheme and host of the resource server (the configuration's <c>HotServerIP</c>).</summary>
-    public static string serverIP = "http://127.0.0.1";
+    public static string serverIP
+    {
+        get => ShellContext.Current.ResourceSettings.ServerIP;
+        set => ShellContext.Current.ResourceSettings.ServerIP = value;
+    }
 
     /// <summary>Port of the resource server; "80" until the configuration is applied.</summary>
-    public static string serverPort = "80";
+    public static string serverPort
+    {
+        get => ShellContext.Current.ResourceSettings.ServerPort;
+        set => ShellContext.Current.ResourceSettings.ServerPort = value;
+    }
 
     /// <summary>Short name (file name without extension) to asset path; filled at each start of the asset loader, never emptied.</summary>
     public Dictionary<string, string> assetPathMap = new(StringComparer.Ordinal);
@@ -146,11 +154,6 @@ public partial class ResouceManager : Manager
     }
 
     /// <summary>Forgets the server address for a new engine run (tests).</summary>
-    internal static void ResetForNewRun()
-    {
-        serverIP = "http://127.0.0.1";
-        serverPort = "80";
-    }
 
     /// <summary>Does nothing: shaders need no warm-up here.</summary>
     public void WarmupAllShaders()

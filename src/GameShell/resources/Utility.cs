@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.Resources;
@@ -22,10 +23,18 @@ public static class Utility
     public static bool localServer => false;
 
     /// <summary>Base of the package bundle directory; empty until set (the asset loader sets it).</summary>
-    public static string dataPath { get; set; } = "";
+    public static string dataPath
+    {
+        get => ShellContext.Current.ResourceSettings.DataPath;
+        set => ShellContext.Current.ResourceSettings.DataPath = value;
+    }
 
     /// <summary>Base of download addresses: the hot-update root followed by "/bundle/".</summary>
-    public static string downloadURL { get; set; } = "";
+    public static string downloadURL
+    {
+        get => ShellContext.Current.ResourceSettings.DownloadUrl;
+        set => ShellContext.Current.ResourceSettings.DownloadUrl = value;
+    }
 
     /// <summary>The update directory: downloaded bundles, the local version list, the resume table. Ends with "/".</summary>
     public static string updatePath => Join(Application.PersistentDataPath, Join(AssetBundles, RequirePlatform())) + "/";
@@ -148,9 +157,4 @@ public static class Utility
     private static string RequirePlatform() =>
         GetPlatform() ?? throw new PlatformNotSupportedException($"the platform {Application.Platform} has no bundle folder name");
 
-    internal static void ResetForNewRun()
-    {
-        dataPath = "";
-        downloadURL = "";
-    }
 }

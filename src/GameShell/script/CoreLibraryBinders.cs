@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text;
 using GameShell.Lua;
@@ -12,8 +13,8 @@ namespace GameShell.Script;
 /// </summary>
 internal static class CoreLibraryBinders
 {
-    internal static readonly LuaBinding[] Classes =
-    {
+    internal static readonly ImmutableArray<LuaBinding> Classes =
+    [
         new("System", typeof(string), Name: "String"),
         new("System", typeof(Math)),
         new("System", typeof(Array)),
@@ -32,7 +33,7 @@ internal static class CoreLibraryBinders
         new("System.Numerics", typeof(Vector4)),
         new("System.Numerics", typeof(Quaternion)),
         new("System.Text", typeof(StringBuilder)),
-    };
+    ];
 
     public static void Register(LuaState state)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using GameShell.Cameras;
 using GameShell.Core;
 using GameShell.Diagnostics;
@@ -23,8 +24,8 @@ internal static class LuaBinders
     internal const string Hoard = "Plugins.Hoard";
     internal const string Shell = "GameShell";
 
-    internal static readonly LuaBinding[] Classes =
-    {
+    internal static readonly ImmutableArray<LuaBinding> Classes =
+    [
         new(Global, typeof(Util), UtilRaw.Bind),
         new(Global, typeof(AppConst)),
         new(Global, typeof(ResConst)),
@@ -59,7 +60,7 @@ internal static class LuaBinders
         new(Shell, typeof(ScriptTypes)),
         new(Shell, typeof(ThreadEvent)),
         new(Shell, typeof(NotiData)),
-    };
+    ];
 
     /// <summary>Registers every class above into the state.</summary>
     public static void Register(LuaState state)

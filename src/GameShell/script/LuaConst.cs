@@ -1,20 +1,20 @@
 using System.Text;
 using GameShell.Engine;
 using GameShell.Utilities;
+using GameShell.Core;
 
 namespace GameShell.Script;
 
 /// <summary>
-/// The Lua bridge's settings. The script header and key of the scrambling are settings with the values
-/// below as defaults; the script loader reads them from here, and changing the text changes the bytes.
+/// The Lua bridge's settings (the run's: see <see cref="ScriptSettings"/>). The script header and key of
+/// the scrambling are settings with the values below as defaults; the script loader reads them from here, and changing the text changes the bytes.
 /// </summary>
 public static class LuaConst
 {
     public const string DefaultEncryptHead = "ECP!";
     public const string DefaultEncryptKey = "ScriptMaskVal!";
 
-    private static string _encryptHead = DefaultEncryptHead;
-    private static string _encryptKey = DefaultEncryptKey;
+    private static ScriptSettings Settings => ShellContext.Current.Script;
 
     /// <summary>Development folders (tools only).</summary>
     public static string luaDir => Application.DataPath + "/Scripts/Logic/Lua";
@@ -32,33 +32,33 @@ public static class LuaConst
 
     public static string zbsDir => luaResDir + "/mobdebug/";
 
-    public static bool openLuaSocket = true;
+    public static bool openLuaSocket
+    {
+        get => Settings.OpenLuaSocket;
+        set => Settings.OpenLuaSocket = value;
+    }
 
-    public static bool openLuaDebugger;
+    public static bool openLuaDebugger
+    {
+        get => Settings.OpenLuaDebugger;
+        set => Settings.OpenLuaDebugger = value;
+    }
 
     /// <summary>Header of a scrambled script.</summary>
     public static string luaEncryptHead
     {
-        get => _encryptHead;
-        set => _encryptHead = string.IsNullOrEmpty(value) ? DefaultEncryptHead : value;
+        get => Settings.EncryptHead;
+        set => Settings.EncryptHead = string.IsNullOrEmpty(value) ? DefaultEncryptHead : value;
     }
 
-    public static byte[] luaEncrpptHeadBytes => Encoding.UTF8.GetBytes(_encryptHead);
+    public static byte[] luaEncrpptHeadBytes => Encoding.UTF8.GetBytes(Settings.EncryptHead);
 
     /// <summary>Key of the script scrambling.</summary>
     public static string luaEncryptKey
     {
-        get => _encryptKey;
-        set => _encryptKey = string.IsNullOrEmpty(value) ? DefaultEncryptKey : value;
+        get => Settings.EncryptKey;
+        set => Settings.EncryptKey = string.IsNullOrEmpty(value) ? DefaultEncryptKey : value;
     }
 
-    public static byte[] luaEncrpptKeyBytes => Encoding.UTF8.GetBytes(_encryptKey);
-
-    internal static void ResetForNewRun()
-    {
-        _encryptHead = DefaultEncryptHead;
-        _encryptKey = DefaultEncryptKey;
-        openLuaSocket = true;
-        openLuaDebugger = false;
-    }
+    public static byte[] luaEncrpptKeyBytes => Encoding.UTF8.GetBytes(Settings.EncryptKey);
 }

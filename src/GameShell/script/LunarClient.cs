@@ -7,15 +7,25 @@ namespace GameShell.Script;
 
 /// <summary>
 /// The Lua client, registered in the facade as "LuaManager". It reads scripts through a
-/// <see cref="LuaLoader"/> made from the two static fields, opens "cjson" and "cjson.safe" beside the
+/// <see cref="LuaLoader"/> made from the run's two settings below, opens "cjson" and "cjson.safe" beside the
 /// runtime's modules, registers the script-visible classes (<see cref="LuaBinders"/>), runs "Main.lua"
 /// and calls "Main". Main thread.
 /// </summary>
 public class LunarClient : LuaClient
 {
-    public static bool beZip;
+    /// <summary>Whether scripts come from bundles (the run's setting, stored by <see cref="AddLoadLuaBundleHandle"/>).</summary>
+    public static bool beZip
+    {
+        get => ShellContext.Current.Script.BeZip;
+        set => ShellContext.Current.Script.BeZip = value;
+    }
 
-    public static LoadBundleHandle? loadLuaBundleHandle;
+    /// <summary>The run's script source, stored by <see cref="AddLoadLuaBundleHandle"/>.</summary>
+    public static LoadBundleHandle? loadLuaBundleHandle
+    {
+        get => ShellContext.Current.Script.LoadLuaBundleHandle;
+        set => ShellContext.Current.Script.LoadLuaBundleHandle = value;
+    }
 
     /// <summary>Stores the bundle-mode flag and the script source; must run before the client is created.</summary>
     public static void AddLoadLuaBundleHandle(bool _beZip, LoadBundleHandle? _loadLuaBundleHandle)
@@ -37,10 +47,4 @@ public class LunarClient : LuaClient
     protected override void LoadLuaFiles() => OnLoadFinished();
 
     protected override void ReportError(string message) => Util.LogError(message);
-
-    internal static void ResetForNewRun()
-    {
-        beZip = false;
-        loadLuaBundleHandle = null;
-    }
 }

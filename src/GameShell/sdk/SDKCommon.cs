@@ -1,3 +1,4 @@
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Utilities;
 
@@ -6,9 +7,8 @@ namespace GameShell.Sdk;
 /// <summary>The one SDK bridge of the process, made by <see cref="HostSDK.Build"/> on first use.</summary>
 public static class SDKCommon
 {
-    private static HostSDK? sdk;
-
-    private static HostSDK Sdk => sdk ??= HostSDK.Build();
+    // The run's bridge, built on first use.
+    private static HostSDK Sdk => ShellContext.Current.Sdk ??= HostSDK.Build();
 
     public static HostSDK GetSDK() => Sdk;
 
@@ -27,7 +27,4 @@ public static class SDKCommon
     }
 
     public static void Quit() => Application.Quit();
-
-    /// <summary>Drops the bridge so that a new engine run makes its own (tests).</summary>
-    internal static void ResetForNewRun() => sdk = null;
 }

@@ -1,3 +1,6 @@
+using GameShell.Core;
+using GameShell.Engine;
+
 namespace GameShell.Timing;
 
 /// <summary>
@@ -27,10 +30,8 @@ public class Entity
     /// <summary>Frame-based entries: the scheduler frame at which to run; 0 for time-based entries.</summary>
     public int callAtFrame;
 
-    /// <summary>The pool of cleared entries.</summary>
-    public static List<Entity> entities = new();
-
-    public static bool _isInited;
+    // The scheduler whose pool the entry goes back to.
+    private TimerScheduler? _scheduler;
 
     // Whether the entry sits in the pool, so that clearing need not search the list.
     private bool _pooled;
@@ -38,15 +39,21 @@ public class Entity
     // Counts the clearings, so that a run can tell that its entry was removed during the call.
     private int _generation;
 
-    /// <summary>Takes an entry from the pool (or makes one) due at <paramref name="remainTime"/>.</summary>
-    public static Entity Create(int remainTime, Action? handle, int loop)
+    /// <summary>The current run's pool of cleared entries.</summary>
+    public static List<Entity> entities => ShellContext.Current.Timers.entities;
+
+    /// <summary>Takes an entry from the current run's pool (or makes one) due at <paramref name="remainTime"/>.</summary>
+    public static Entity Create(int remainTime, Action? handle, int loop) => Create(ShellContext.Current.Timers, remainTime, handle, loop);
+
+    internal static Entity Create(TimerScheduler scheduler, int remainTime, Action? handle, int loop)
     {
-        if (!_isInited)
+        if (!scheduler._poolInited)
         {
-            _isInited = true;
-            TimerHelper.Init();
+            scheduler._poolInited = true;
+            scheduler.Init();
         }
 
+        var entities = scheduler.entities;
         Entity entity;
         if (entities.Count > 0)
         {
@@ -61,6 +68,7 @@ public class Entity
             entity = new Entity();
         }
 
+        entity._scheduler = scheduler;
         entity.remain = remainTime;
         entity.handle = handle;
         entity.originalDelay = remainTime - TimerHelper.CurrTime();
@@ -102,16 +110,12 @@ public class Entity
         handle = null;
         count = 0;
         loop = -1;
-        if (!_pooled)
+        // An entry made by hand (not by Create) joins the pool of the run it is cleared in.
+        var scheduler = _scheduler ??= EngineRuntime.HasCurrent ? ShellContext.Current.Timers : null;
+        if (!_pooled && scheduler is not null)
         {
             _pooled = true;
-            entities.Add(this);
+            scheduler.entities.Add(this);
         }
-    }
-
-    internal static void ResetForNewRun()
-    {
-        entities = new List<Entity>();
-        _isInited = false;
     }
 }

@@ -1,3 +1,4 @@
+using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.Timing;
@@ -9,17 +10,22 @@ namespace GameShell.Timing;
 /// </summary>
 public class Loom : Component
 {
-    public static int maxThreads = 8;
+    private static ThreadsState Threads => ShellContext.Current.Threads;
 
-    private static int numThreads;
+    /// <summary>The most background actions of the run at once.</summary>
+    public static int maxThreads
+    {
+        get => Threads.MaxBackgroundActions;
+        set => Threads.MaxBackgroundActions = value;
+    }
 
     private readonly List<Action> actions = new();
     private readonly List<Action> currentActions = new();
     private readonly List<DelayedQueueItem> delayed = new();
     private readonly List<DelayedQueueItem> currentDelayed = new();
 
-    /// <summary>Actions on the thread pool right now.</summary>
-    public static int RunningThreads => Volatile.Read(ref numThreads);
+    /// <summary>The run's actions on the thread pool right now.</summary>
+    public static int RunningThreads => Volatile.Read(ref Threads.RunningBackgroundActions);
 
     /// <summary>Runs the action on the main thread at the next update. Any thread.</summary>
     public void RunSync(Action? action) => RunSync(action, 0f);
@@ -55,17 +61,22 @@ public class Loom : Component
     public Thread? RunAsyn(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        while (Volatile.Read(ref numThreads) >= maxThreads)
+        var threads = Threads;
+        lock (threads.BackgroundGate)
         {
-            Thread.Sleep(1);
+            while (threads.RunningBackgroundActions >= threads.MaxBackgroundActions)
+            {
+                Monitor.Wait(threads.BackgroundGate, 1);
+            }
+
+            threads.RunningBackgroundActions++;
         }
 
-        Interlocked.Increment(ref numThreads);
-        ThreadPool.QueueUserWorkItem(_ => RunAction(action));
+        ThreadPool.QueueUserWorkItem(_ => RunAction(threads, action));
         return null;
     }
 
-    private static void RunAction(Action action)
+    private static void RunAction(ThreadsState threads, Action action)
     {
         try
         {
@@ -77,7 +88,11 @@ public class Loom : Component
         }
         finally
         {
-            Interlocked.Decrement(ref numThreads);
+            lock (threads.BackgroundGate)
+            {
+                threads.RunningBackgroundActions--;
+                Monitor.PulseAll(threads.BackgroundGate);
+            }
         }
     }
 

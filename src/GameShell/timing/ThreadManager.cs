@@ -26,14 +26,23 @@ public class ThreadManager : Manager
     /// <summary>Job kind that only reports completion.</summary>
     public const string UPDATE_EXTRACT = "UpdateExtract";
 
+    // One client for the downloads of every run: it keeps the process's connections.
     private static readonly HttpClient s_http = new();
 
-    /// <summary>Guards <see cref="events"/> and the notice callback.</summary>
-    public static readonly object m_lockObj = new();
+    private static ThreadsState Threads => ShellContext.Current.Threads;
 
-    public static Queue<ThreadEvent> events = new();
+    /// <summary>Guards <see cref="events"/> and the notice callback (the current run's).</summary>
+    public static object m_lockObj => Threads.Lock;
 
-    private static ThreadManager? _instance;
+    /// <summary>The current run's posted jobs, oldest first.</summary>
+    public static Queue<ThreadEvent> events
+    {
+        get => Threads.Events;
+        set => Threads.Events = value;
+    }
+
+    // The run's state, kept from the creation hook: the worker thread reads it without asking for the current run.
+    private ThreadsState _threads = null!;
 
     private Thread? thread;
     private Action<NotiData>? func;
@@ -42,14 +51,16 @@ public class ThreadManager : Manager
     private Action<NotiData>? m_SyncEvent;
     private volatile bool _stopRequested;
 
-    public static ThreadManager? Instance => _instance;
+    /// <summary>The current run's thread manager, while it exists.</summary>
+    public static ThreadManager? Instance => Threads.Manager;
 
     /// <summary>Local path of the download the worker started last.</summary>
     internal string CurrentDownloadFile => Volatile.Read(ref currDownFile);
 
     protected override void OnCreate()
     {
-        _instance = this;
+        _threads = Threads;
+        _threads.Manager = this;
         m_SyncEvent = OnSyncEvent;
         thread = new Thread(WorkerLoop) { IsBackground = true, Name = "ThreadManager worker" };
     }
@@ -65,9 +76,9 @@ public class ThreadManager : Manager
             worker.Join(TimeSpan.FromSeconds(2));
         }
 
-        if (ReferenceEquals(_instance, this))
+        if (ReferenceEquals(_threads.Manager, this))
         {
-            _instance = null;
+            _threads.Manager = null;
         }
     }
 
@@ -75,18 +86,20 @@ public class ThreadManager : Manager
     public void AddEvent(ThreadEvent ev, Action<NotiData>? func)
     {
         ArgumentNullException.ThrowIfNull(ev);
-        lock (m_lockObj)
+        lock (_threads.Lock)
         {
             this.func = func;
-            events.Enqueue(ev);
+            _threads.Events.Enqueue(ev);
         }
+
+        _threads.JobPosted.Release();
     }
 
     /// <summary>Hands a notice to the receiver, if one is set.</summary>
     public void OnSyncEvent(NotiData data)
     {
         Action<NotiData>? receiver;
-        lock (m_lockObj)
+        lock (_threads.Lock)
         {
             receiver = func;
         }
@@ -96,14 +109,15 @@ public class ThreadManager : Manager
 
     private void WorkerLoop()
     {
+        var threads = _threads;
         while (!_stopRequested)
         {
-            lock (m_lockObj)
+            lock (threads.Lock)
             {
-                if (events.Count > 0)
+                if (threads.Events.Count > 0)
                 {
                     // Dispatched under the lock: AddEvent waits while a download is being started.
-                    var ev = events.Dequeue();
+                    var ev = threads.Events.Dequeue();
                     try
                     {
                         switch (ev.Key)
@@ -124,7 +138,8 @@ public class ThreadManager : Manager
                 }
             }
 
-            Thread.Sleep(1);
+            // Polls at least every millisecond; a posted job wakes it at once.
+            threads.JobPosted.Wait(1);
         }
     }
 
@@ -197,14 +212,4 @@ public class ThreadManager : Manager
     }
 
     private void OnExtractFile() => m_SyncEvent?.Invoke(new NotiData(NotiConst.UPDATE_DOWNLOAD, null));
-
-    internal static void ResetForNewRun()
-    {
-        lock (m_lockObj)
-        {
-            events = new Queue<ThreadEvent>();
-        }
-
-        _instance = null;
-    }
 }

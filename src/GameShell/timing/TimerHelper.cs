@@ -1,359 +1,103 @@
+using GameShell.Core;
 using GameShell.Engine;
-using GameShell.Utilities;
 
 namespace GameShell.Timing;
 
 /// <summary>
-/// The scripts' timer service: delayed, repeating, per-tick and after-frames calls, keyed by the
-/// callback itself, all run on the main thread from this component's per-frame update.
-/// <para>
-/// Entries live in three buckets by distance, so that many long timers cost little per frame: only
-/// entries due within a second are looked at every frame, those due within 30 seconds once per
-/// second, farther ones once per 30 seconds. Due times follow real time in whole milliseconds;
-/// the bucket steps follow scaled frame time, so at time scale 0 nothing leaves the far buckets.
-/// </para>
+/// The scripts' timer service (registered as "TimerHelper"): delayed, repeating, per-tick and
+/// after-frames calls, keyed by the callback itself, all run on the main thread from this
+/// component's per-frame update. The timers belong to the run (<see cref="TimerScheduler"/>); the
+/// static members are the scripts' names for the current run's scheduler.
 /// </summary>
 public class TimerHelper : Component
 {
     public const string REMOVED_WARNING = "TimerHelper:已注册的方法被销毁！";
 
+    private TimerScheduler _timers = null!;
+
+    private static TimerScheduler Timers => ShellContext.Current.Timers;
+
     /// <summary>Interval of <see cref="AddTick"/>, in milliseconds.</summary>
-    public static int TICK = 16;
+    public static int TICK { get => Timers.TICK; set => Timers.TICK = value; }
 
-    public static int _rootFrame;
-    public static bool _isInited;
+    public static int _rootFrame { get => Timers._rootFrame; set => Timers._rootFrame = value; }
 
-    public static Dictionary<Action, Entity> _entityLib = new();
-    public static Dictionary<Action, Entity> _entityLibTick = new();
-    public static Dictionary<Action, Entity> _entityLib1S = new();
-    public static Dictionary<Action, Entity> _entityLib30S = new();
+    public static bool _isInited { get => Timers._isInited; set => Timers._isInited = value; }
 
-    public static int fpassTime;
-    public static int fpassFrames;
-    public static int _pass30s;
+    public static Dictionary<Action, Entity> _entityLib { get => Timers._entityLib; set => Timers._entityLib = value; }
 
-    public static TimerHelper? _ins;
+    public static Dictionary<Action, Entity> _entityLibTick { get => Timers._entityLibTick; set => Timers._entityLibTick = value; }
 
-    // Reused key snapshots of the passes, so that a pass allocates nothing.
-    private static Action[] s_tickKeys = new Action[64];
-    private static readonly List<Action> s_movers = new();
-    private static int s_earliest30S = int.MaxValue;
+    public static Dictionary<Action, Entity> _entityLib1S { get => Timers._entityLib1S; set => Timers._entityLib1S = value; }
+
+    public static Dictionary<Action, Entity> _entityLib30S { get => Timers._entityLib30S; set => Timers._entityLib30S = value; }
+
+    public static int fpassTime { get => Timers.fpassTime; set => Timers.fpassTime = value; }
+
+    public static int fpassFrames { get => Timers.fpassFrames; set => Timers.fpassFrames = value; }
+
+    public static int _pass30s { get => Timers._pass30s; set => Timers._pass30s = value; }
+
+    /// <summary>The run's timer component, once it was added.</summary>
+    public static TimerHelper? _ins { get => Timers.Component; set => Timers.Component = value; }
 
     /// <summary>A setting for the scripts; the scheduler does not read it.</summary>
-    public static int HALF_TICK { get; set; } = 8;
+    public static int HALF_TICK { get => Timers.HALF_TICK; set => Timers.HALF_TICK = value; }
 
-    protected override void OnCreate() => _ins = this;
+    protected override void OnCreate()
+    {
+        _timers = Timers;
+        _timers.Component = this;
+    }
 
     protected override void OnUpdate()
     {
-        if (!_isInited)
+        if (!_timers._isInited)
         {
             return;
         }
 
-        RunFrame((int)(Time.DeltaTime * 1000f));
+        _timers.RunFrame((int)(Time.DeltaTime * 1000f));
     }
 
     /// <summary>Once: makes the entry pool and lets the per-frame update run.</summary>
-    public static void Init()
-    {
-        if (_isInited)
-        {
-            return;
-        }
-
-        _isInited = true;
-        Entity._isInited = true;
-    }
+    public static void Init() => Timers.Init();
 
     /// <summary>Real time since start in whole milliseconds.</summary>
-    public static int CurrTime()
-    {
-        if (!EngineRuntime.HasCurrent)
-        {
-            return 0;
-        }
-
-        return (int)(Time.RealTimeSinceStartupAsDouble * 1000.0);
-    }
+    public static int CurrTime() => TimerScheduler.CurrTime();
 
     /// <summary>One run after <paramref name="delay"/> milliseconds.</summary>
-    public static void DelayCall(Action fun, int delay) => AddLoop(fun, delay, -1);
+    public static void DelayCall(Action fun, int delay) => Timers.DelayCall(fun, delay);
 
     /// <summary>Every <paramref name="second"/> seconds without end.</summary>
-    public static void AddSecTick(Action fun, int second) => AddLoop(fun, second * 1000, 0);
+    public static void AddSecTick(Action fun, int second) => Timers.AddSecTick(fun, second);
 
     /// <summary>Every <see cref="TICK"/> milliseconds without end, at most once per frame.</summary>
-    public static void AddTick(Action fun) => AddLoop(fun, TICK, 0);
+    public static void AddTick(Action fun) => Timers.AddTick(fun);
 
-    /// <summary>
-    /// Runs <paramref name="handle"/> after <paramref name="delay"/> ms; loop -1 once, 0 without end,
-    /// n &gt; 0 n repeats and a final run. An already registered handle only gets the new interval
-    /// and loop (see <see cref="Edit"/>).
-    /// </summary>
-    public static void AddLoop(Action handle, int delay, int loop)
-    {
-        ArgumentNullException.ThrowIfNull(handle);
-        if (Edit(handle, delay, loop))
-        {
-            return;
-        }
+    /// <inheritdoc cref="TimerScheduler.AddLoop"/>
+    public static void AddLoop(Action handle, int delay, int loop) => Timers.AddLoop(handle, delay, loop);
 
-        var now = CurrTime();
-        var entity = Entity.Create(now + delay, handle, loop);
-        _entityLib[handle] = entity;
-        Place(handle, entity, now);
-    }
+    /// <inheritdoc cref="TimerScheduler.CallAfterFrame"/>
+    public static void CallAfterFrame(Action fun, int frame) => Timers.CallAfterFrame(fun, frame);
 
-    /// <summary>One run at the (frame + 1)-th update from now; frame 0 runs at the next update.</summary>
-    public static void CallAfterFrame(Action fun, int frame)
-    {
-        ArgumentNullException.ThrowIfNull(fun);
+    /// <inheritdoc cref="TimerScheduler.Edit"/>
+    public static bool Edit(Action handle, int delay, int loop) => Timers.Edit(handle, delay, loop);
 
-        // A timer already registered under this key is replaced; take it out of whatever bucket
-        // holds it, or a later bucket step would bring the old entry back under the same key.
-        Remove(fun);
-        var entity = Entity.Create(0, fun, -1);
-        entity.callAtFrame = _rootFrame + frame + 1;
-        _entityLib[fun] = entity;
-        _entityLibTick[fun] = entity;
-    }
+    public static void Remove(Action handle) => Timers.Remove(handle);
 
-    /// <summary>Sets the loop and the interval of a registered timer; its due time stays.</summary>
-    public static bool Edit(Action handle, int delay, int loop)
-    {
-        if (!_entityLib.TryGetValue(handle, out var entity))
-        {
-            return false;
-        }
+    public static bool Has(Action handle) => Timers.Has(handle);
 
-        entity.loop = loop;
-        entity.originalDelay = delay;
-        return true;
-    }
+    public static void Stop(Action handle) => Timers.Stop(handle);
 
-    public static void Remove(Action handle)
-    {
-        if (!_entityLib.Remove(handle, out var entity))
-        {
-            return;
-        }
-
-        if (!_entityLibTick.Remove(handle) && !_entityLib1S.Remove(handle))
-        {
-            _entityLib30S.Remove(handle);
-        }
-
-        entity.Clear();
-    }
-
-    public static bool Has(Action handle) => _entityLib.ContainsKey(handle);
-
-    public static void Stop(Action handle)
-    {
-        if (_entityLib.TryGetValue(handle, out var entity))
-        {
-            entity.pause = true;
-        }
-    }
-
-    public static void ReStart(Action handle)
-    {
-        if (_entityLib.TryGetValue(handle, out var entity))
-        {
-            entity.pause = false;
-        }
-    }
+    public static void ReStart(Action handle) => Timers.ReStart(handle);
 
     /// <summary>Runs so far, or -1 when not registered.</summary>
-    public static int LoopCount(Action handle) => _entityLib.TryGetValue(handle, out var entity) ? entity.count : -1;
+    public static int LoopCount(Action handle) => Timers.LoopCount(handle);
 
     /// <summary>Loop minus runs so far, or -1 when not registered.</summary>
-    public static int LeftCount(Action handle) =>
-        _entityLib.TryGetValue(handle, out var entity) ? entity.loop - entity.count : -1;
+    public static int LeftCount(Action handle) => Timers.LeftCount(handle);
 
-    /// <summary>
-    /// One scheduler frame with the frame's scaled time step in milliseconds: the tick pass, then
-    /// the 1-second step once a second of frame time has gathered.
-    /// </summary>
-    internal static void RunFrame(int scaledDeltaMs)
-    {
-        _rootFrame += 1;
-        fpassTime += scaledDeltaMs;
-        fpassFrames += 1;
-        TickPass();
-        if (fpassTime >= 1000)
-        {
-            OneSecondStep(fpassTime);
-            fpassTime = 0;
-            fpassFrames = 0;
-        }
-    }
-
-    private static void TickPass()
-    {
-        // Callbacks may add and remove timers: walk a snapshot of the keys.
-        var count = Snapshot(_entityLibTick, ref s_tickKeys);
-        var keys = s_tickKeys;
-        var now = CurrTime();
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var key = keys[i];
-                if (!_entityLibTick.TryGetValue(key, out var entity))
-                {
-                    Util.LogWarning(REMOVED_WARNING);
-                    continue;
-                }
-
-                if (entity.pause)
-                {
-                    continue;
-                }
-
-                if (entity.callAtFrame >= 1)
-                {
-                    if (_rootFrame < entity.callAtFrame)
-                    {
-                        continue;
-                    }
-
-                    Finish(key, entity);
-                    continue;
-                }
-
-                if (entity.remain > now)
-                {
-                    continue;
-                }
-
-                if (entity.loop == -1 || (entity.loop > 0 && entity.count >= entity.loop))
-                {
-                    Finish(key, entity);
-                    continue;
-                }
-
-                if (entity.Run() && entity.remain > now + 1000 && _entityLibTick.Remove(key))
-                {
-                    Place(key, entity, now);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(keys, 0, count);
-        }
-    }
-
-    private static void Finish(Action key, Entity entity)
-    {
-        _entityLib.Remove(key);
-        _entityLibTick.Remove(key);
-        entity.Run();
-        entity.Clear();
-    }
-
-    private static void OneSecondStep(int pass)
-    {
-        _pass30s += pass;
-        var now = CurrTime();
-        if (_pass30s >= 30000)
-        {
-            ThirtySecondStep(now + 30000);
-            _pass30s = 0;
-        }
-
-        MoveDue(_entityLib1S, _entityLibTick, now + 1000);
-    }
-
-    // The far bucket may hold very many entries: it is read only when its earliest due time (a lower
-    // bound, kept as entries are placed there) says one of them may have come within 30 seconds.
-    private static void ThirtySecondStep(int limit)
-    {
-        if (s_earliest30S > limit)
-        {
-            return;
-        }
-
-        s_earliest30S = MoveDue(_entityLib30S, _entityLib1S, limit);
-    }
-
-    // Moves every unpaused entry due by the limit from one bucket to the next nearer one and returns
-    // the earliest due time of the entries that stay. No callback runs here, so the movers are
-    // gathered in one read of the bucket and moved after it.
-    private static int MoveDue(Dictionary<Action, Entity> from, Dictionary<Action, Entity> to, int limit)
-    {
-        var movers = s_movers;
-        var earliest = int.MaxValue;
-        foreach (var (key, entity) in from)
-        {
-            if (!entity.pause && entity.remain <= limit)
-            {
-                movers.Add(key);
-            }
-            else if (entity.remain < earliest)
-            {
-                earliest = entity.remain;
-            }
-        }
-
-        foreach (var key in movers)
-        {
-            from.Remove(key, out var entity);
-            to[key] = entity!;
-        }
-
-        movers.Clear();
-        return earliest;
-    }
-
-    private static int Snapshot(Dictionary<Action, Entity> map, ref Action[] keys)
-    {
-        if (keys.Length < map.Count)
-        {
-            keys = new Action[Math.Max(map.Count, keys.Length * 2)];
-        }
-
-        map.Keys.CopyTo(keys, 0);
-        return map.Count;
-    }
-
-    private static void Place(Action key, Entity entity, int now)
-    {
-        if (entity.remain > now + 30000)
-        {
-            _entityLib30S[key] = entity;
-            if (entity.remain < s_earliest30S)
-            {
-                s_earliest30S = entity.remain;
-            }
-        }
-        else if (entity.remain > now + 1000)
-        {
-            _entityLib1S[key] = entity;
-        }
-        else
-        {
-            _entityLibTick[key] = entity;
-        }
-    }
-
-    internal static void ResetForNewRun()
-    {
-        TICK = 16;
-        HALF_TICK = 8;
-        _rootFrame = 0;
-        _isInited = false;
-        _entityLib = new Dictionary<Action, Entity>();
-        _entityLibTick = new Dictionary<Action, Entity>();
-        _entityLib1S = new Dictionary<Action, Entity>();
-        _entityLib30S = new Dictionary<Action, Entity>();
-        fpassTime = 0;
-        fpassFrames = 0;
-        _pass30s = 0;
-        s_earliest30S = int.MaxValue;
-        _ins = null;
-        Entity.ResetForNewRun();
-    }
+    /// <inheritdoc cref="TimerScheduler.RunFrame"/>
+    internal static void RunFrame(int scaledDeltaMs) => Timers.RunFrame(scaledDeltaMs);
 }

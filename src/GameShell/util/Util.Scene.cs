@@ -1,5 +1,6 @@
 using GameShell.Cameras;
 using GameShell.Engine;
+using GameShell.Core;
 
 namespace GameShell.Utilities;
 
@@ -8,7 +9,11 @@ public static partial class Util
     /// <summary>Name of the scene object whose camera <see cref="CameraSize"/> works on.</summary>
     internal const string SceneCameraName = "Scene Camera";
 
-    private static Camera? camera;
+    private static Camera? camera
+    {
+        get => ShellContext.Current.SceneCamera;
+        set => ShellContext.Current.SceneCamera = value;
+    }
 
     /// <summary>The object at the "/"-separated path below <paramref name="obj"/>, or null.</summary>
     public static SceneObject? Child(SceneObject? obj, string path) => obj is null ? null : Child(obj.Transform, path);
@@ -87,7 +92,4 @@ public static partial class Util
 
         return camera ?? throw new InvalidOperationException($"no camera on a scene object named \"{SceneCameraName}\"");
     }
-
-    /// <summary>Forgets the cached camera for a new engine run (tests).</summary>
-    internal static void ResetForNewRun() => camera = null;
 }

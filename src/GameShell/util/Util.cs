@@ -8,8 +8,12 @@ namespace GameShell.Utilities;
 /// </summary>
 public static partial class Util
 {
-    /// <summary>A switch for scripts; the shell itself does not read it.</summary>
-    public static bool DebugLog;
+    /// <summary>A switch for scripts (the run's); the shell itself does not read it.</summary>
+    public static bool DebugLog
+    {
+        get => Core.ShellContext.Current.DebugLog;
+        set => Core.ShellContext.Current.DebugLog = value;
+    }
 
     /// <summary>Bytes to mebibytes.</summary>
     public const float MEMORY_DIVIDER = 1f / 1048576f;

@@ -15,7 +15,6 @@ public sealed class DevelopmentRunTests : IDisposable
 
     public DevelopmentRunTests()
     {
-        ShellState.ResetForNewRun();
         _host = new HeadlessHost(new EngineOptions { PersistentDataPath = _folder });
 
         // The configuration is there, so a shell that booted by mistake would show its panels.
@@ -25,7 +24,6 @@ public sealed class DevelopmentRunTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        ShellState.ResetForNewRun();
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, true);

@@ -16,8 +16,7 @@ public sealed class StartSceneTests : IDisposable
 
     public StartSceneTests()
     {
-        // The shell keeps process-wide state (facade, registry, configuration); each run starts from nothing.
-        ShellState.ResetForNewRun();
+        // Each run starts the shell's state (facade, registry, configuration) from nothing.
         _host = new HeadlessHost(new EngineOptions { PersistentDataPath = _folder });
     }
 
@@ -98,7 +97,6 @@ public sealed class StartSceneTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        ShellState.ResetForNewRun();
         Directory.Delete(_folder, true);
     }
 }

@@ -1,4 +1,5 @@
 using GameShell.Core;
+using GameShell.Tests.Support;
 using Xunit;
 
 namespace GameShell.Tests.Core;
@@ -226,7 +227,20 @@ public sealed class ControllerTests
     }
 
     [Fact]
-    public void TheProcessHasOneController() => Assert.Same(Controller.Instance, Controller.Instance);
+    public void EachRunHasOneController()
+    {
+        IController first;
+        using (new ShellFixture())
+        {
+            first = Controller.Instance;
+            Assert.Same(first, Controller.Instance);
+        }
+
+        using (new ShellFixture())
+        {
+            Assert.NotSame(first, Controller.Instance);
+        }
+    }
 
     [Theory]
     [InlineData("Open", null, null, "Notification Name: Open\nBody:null\nType:null")]

@@ -13,16 +13,11 @@ public sealed class LocalLoggerWriterTests : IDisposable
 
     public LocalLoggerWriterTests()
     {
-        LocalLoggerWriter.ResetForNewRun();
         Directory.CreateDirectory(Application.PersistentDataPath);
         Directory.CreateDirectory(Application.DataPath);
     }
 
-    public void Dispose()
-    {
-        LocalLoggerWriter.ResetForNewRun();
-        _shell.Dispose();
-    }
+    public void Dispose() => _shell.Dispose();
 
     private static LocalLoggerWriter OpenOnAndroid()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GameShell.Core;
 using GameShell.Diagnostics;
+using GameShell.Tests.Support;
 using Xunit;
 
 namespace GameShell.Tests.Diagnostics;
@@ -116,6 +117,8 @@ public sealed class SRandomTests
     [InlineData(-1, int.MaxValue)]
     public void SignedRangeUsesTheThirtyTwoBitDifferenceAndCountsEachCall(int min, int max)
     {
+        // The count is the run's.
+        using var shell = new ShellFixture();
         var random = new SRandom(11);
         var before = SRandom.count;
         var d = unchecked(max - min);
@@ -138,6 +141,7 @@ public sealed class SRandomTests
     [Fact]
     public void RangeWithMaxBelowMinFailsBeforeTheStepAndTheSignedFormIsCounted()
     {
+        using var shell = new ShellFixture();
         var random = new SRandom(5);
         random.Next();
         var state = random.randSeed;

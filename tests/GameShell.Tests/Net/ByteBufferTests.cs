@@ -1,5 +1,6 @@
 using System.Text;
 using GameShell.Net;
+using GameShell.Tests.Support;
 using Xunit;
 
 namespace GameShell.Tests.Net;
@@ -86,6 +87,7 @@ public class ByteBufferTests
     [Fact]
     public void ResetClearsContentAndEventFieldsButKeepsTheClient()
     {
+        using var shell = new ShellFixture();
         var client = new SocketClient();
         var b = new ByteBuffer { mEvent = 0, mID = 7, mSC = client };
         b.WriteInt(5);

@@ -4,15 +4,14 @@ using GameShell.Engine;
 namespace GameShell.Tests.Support;
 
 /// <summary>
-/// A headless engine run in a temporary folder tree with the shell's process-wide state (controller,
-/// facade, registry, configuration, SDK bridge) started from nothing, and the log captured. Frames
-/// are 1/60 s.
+/// A headless engine run in a temporary folder tree, and the log captured. The run starts the shell's
+/// state (controller, facade, registry, configuration, SDK bridge, queues, timers) from nothing and
+/// drops it when disposed. Frames are 1/60 s.
 /// </summary>
 public sealed class ShellFixture : IDisposable
 {
     public ShellFixture(Action<EngineOptions>? configure = null)
     {
-        ShellState.ResetForNewRun();
         Root = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
         var options = new EngineOptions
@@ -23,6 +22,9 @@ public sealed class ShellFixture : IDisposable
         };
         configure?.Invoke(options);
         Host = new HeadlessHost(options);
+
+        // A run before may have switched the engine log off (a release configuration does).
+        Engine.Log.Enabled = true;
         Log = new LogCapture();
     }
 
@@ -42,7 +44,6 @@ public sealed class ShellFixture : IDisposable
     {
         Log.Dispose();
         Host.Dispose();
-        ShellState.ResetForNewRun();
         try
         {
             Directory.Delete(Root, true);

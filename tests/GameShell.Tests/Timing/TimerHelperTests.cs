@@ -332,12 +332,17 @@ public sealed class TimerHelperTests : IDisposable
     [Fact]
     public void NothingRunsBeforeInit()
     {
-        TimerHelper.ResetForNewRun();
-        Step(3);
+        // A run whose timers were never started (this class's own run has started them).
+        _shell.Dispose();
+        using var fresh = new ShellFixture();
+        fresh.Host.FrameDelta = Frame;
+        fresh.MakeGameManager().AddComponent<TimerHelper>();
+
+        fresh.Host.RunFrames(3);
         Assert.Equal(0, TimerHelper._rootFrame);
         TimerHelper.DelayCall(F, 0);
         Assert.True(TimerHelper._isInited);
-        Step();
+        fresh.Host.Step();
         Assert.Single(_runs);
     }
 }
