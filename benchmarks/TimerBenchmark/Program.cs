@@ -21,8 +21,10 @@ int Bench()
 {
     double TimerHelperCase(int far, bool scanEveryStep = false)
     {
-        // Each case is a run of its own, so its timers start from nothing.
+        // Each case is a run of its own, so its timers start from nothing; the timer component runs
+        // them in the frame as it does in the game.
         using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
+        new SceneObject("timers").AddComponent<TimerHelper>();
         TimerHelper.Init();
         for (var i = 0; i < NearTimers; i++)
         {
@@ -42,22 +44,14 @@ int Bench()
             TimerHelper.Stop(paused);
         }
 
-        var watch = new Stopwatch();
-        for (var f = 0; f < Frames; f++)
-        {
-            host.Step();
-            watch.Start();
-            TimerHelper.RunFrame((int)(Time.DeltaTime * 1000f));
-            watch.Stop();
-        }
-
-        return watch.Elapsed.TotalMilliseconds * 1000.0 / Frames;
+        return TimeFrames(host);
     }
 
     double PriorityQueueCase(int far)
     {
+        // The same frame around the same work: the queue is run by a component of its own.
         using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
-        var scheduler = new PriorityQueueScheduler();
+        var scheduler = new SceneObject("queue").AddComponent<PriorityQueueDriver>().Scheduler;
         var now = TimerHelper.CurrTime();
         for (var i = 0; i < NearTimers; i++)
         {
@@ -69,13 +63,15 @@ int Bench()
             scheduler.Add(new Callback().Run, now + 3_600_000 + i, 3_600_000 + i);
         }
 
-        var watch = new Stopwatch();
+        return TimeFrames(host);
+    }
+
+    static double TimeFrames(HeadlessHost host)
+    {
+        var watch = Stopwatch.StartNew();
         for (var f = 0; f < Frames; f++)
         {
             host.Step();
-            watch.Start();
-            scheduler.RunFrame(TimerHelper.CurrTime());
-            watch.Stop();
         }
 
         return watch.Elapsed.TotalMilliseconds * 1000.0 / Frames;
@@ -113,6 +109,14 @@ int Bench()
 }
 
 static double Median(List<double> figures) => figures.Order().ElementAt(figures.Count / 2);
+
+/// <summary>Runs the priority-queue scheduler once per frame, where the timer component runs its timers.</summary>
+internal sealed class PriorityQueueDriver : Component
+{
+    public PriorityQueueScheduler Scheduler { get; } = new();
+
+    protected override void OnUpdate() => Scheduler.RunFrame(TimerHelper.CurrTime());
+}
 
 /// <summary>A timer callback; each instance is a timer of its own (the scheduler keys timers by callback).</summary>
 internal sealed class Callback
