@@ -260,26 +260,43 @@ public sealed unsafe partial class LuaState : IDisposable
 
     private sealed record Registration(LuaState State, LuaRawFunction Function, string Name);
 
-    private static LuaApi? _jitApi;
-    private static LuaApi? _api54;
+    // An entry point is a static function, one per machine, so the machine's interface it reads the
+    // call through is too: each machine's library is loaded once per process and its table never
+    // changes. A holder is filled when the first function of its machine is pushed (its static
+    // constructor makes that exact: never earlier, so a machine that is not used is not loaded).
+    private static class JitEntry
+    {
+        public static readonly LuaApi Api;
+
+        static JitEntry() => Api = LuaMachines.Api(LuaMachine.LuaJIT);
+    }
+
+    private static class Lua54Entry
+    {
+        public static readonly LuaApi Api;
+
+        static Lua54Entry() => Api = LuaMachines.Api(LuaMachine.Lua54);
+    }
 
     private static unsafe IntPtr EntryPoint(LuaApi api)
     {
-        if (api.IsJit)
+        // Read here, in managed code, so the holder is filled before the machine first calls in.
+        var entry = api.IsJit ? JitEntry.Api : Lua54Entry.Api;
+        if (!ReferenceEquals(entry, api))
         {
-            _jitApi = api;
-            return (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&EnterJit;
+            throw new InvalidOperationException($"a second {api.Machine} interface in one process");
         }
 
-        _api54 = api;
-        return (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Enter54;
+        return api.IsJit
+            ? (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&EnterJit
+            : (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Enter54;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int EnterJit(IntPtr l) => Enter(_jitApi!, l);
+    private static int EnterJit(IntPtr l) => Enter(JitEntry.Api, l);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int Enter54(IntPtr l) => Enter(_api54!, l);
+    private static int Enter54(IntPtr l) => Enter(Lua54Entry.Api, l);
 
     // Nothing may leave this method as an exception: it is called from the machine's C code.
     private static int Enter(LuaApi api, IntPtr l)
