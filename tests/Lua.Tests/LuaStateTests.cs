@@ -121,6 +121,31 @@ public abstract class LuaStateTests : IDisposable
         Assert.Throws<ObjectDisposedException>(() => f.Call(1));
     }
 
+    [Theory]
+    [InlineData("F")]
+    [InlineData("T")]
+    public void A_reference_nobody_disposed_is_given_back_at_the_next_call(string name)
+    {
+        _lua.DoString("function F() end T = {}");
+        var reference = DropReference(name);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(reference.TryGetTarget(out _));
+        Assert.Equal(1, _lua.PendingReleases);
+        _lua.DoString("return 1");
+        Assert.Equal(0, _lua.PendingReleases);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<LuaRef> DropReference(string name)
+    {
+        LuaRef held = name == "F" ? _lua.GetFunctionRef(name)! : _lua.GetTableRef(name)!;
+        Assert.True(held.IsAlive);
+        return new WeakReference<LuaRef>(held);
+    }
+
     [Fact]
     public void References_to_the_same_function_are_equal()
     {
