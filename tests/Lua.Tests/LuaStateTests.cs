@@ -48,7 +48,8 @@ public abstract class LuaStateTests : IDisposable
     [Fact]
     public void A_missing_function_calls_nothing_and_says_so()
     {
-        var lines = new List<string>();
+        // Other tests log from their own threads meanwhile.
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         Engine.Log.MessageReceived += Capture;
         try
         {
@@ -63,7 +64,7 @@ public abstract class LuaStateTests : IDisposable
         Assert.Contains("Lua function Nope.Nothing not exists", lines);
         Assert.Contains("Lua function AlsoMissing not exists", lines);
 
-        void Capture(string text, string stack, Engine.LogType type) => lines.Add(text);
+        void Capture(string text, string stack, Engine.LogType type) => lines.Enqueue(text);
     }
 
     [Fact]

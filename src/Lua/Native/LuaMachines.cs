@@ -22,11 +22,25 @@ public static class LuaMachines
     private static bool _fallbackTold;
     private static LuaMachine? _global;
 
-    /// <summary>The machine new states run on when none is named (LuaJIT unless changed).</summary>
-    public static LuaMachine Preferred { get; set; } = LuaMachine.LuaJIT;
+    /// <summary>
+    /// The machine the current run's new states run on when none is named (LuaJIT unless changed). A
+    /// setting of the run: LuaJIT outside any run, where setting it is an error.
+    /// </summary>
+    public static LuaMachine Preferred
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.Preferred ?? LuaMachine.LuaJIT;
+        set => LuaRunState.OfCurrentRun("the preferred Lua machine").Preferred = value;
+    }
 
-    /// <summary>The machine chosen explicitly (the player's option); it wins over the configuration's setting.</summary>
-    public static LuaMachine? Chosen { get; set; }
+    /// <summary>
+    /// The machine chosen explicitly for the current run (the player's option); it wins over the
+    /// configuration's setting. Null outside any run, where setting it is an error.
+    /// </summary>
+    public static LuaMachine? Chosen
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.Chosen;
+        set => LuaRunState.OfCurrentRun("the chosen Lua machine").Chosen = value;
+    }
 
     /// <summary>The one line that says LuaJIT is missing and how to install it, when a state asked for it would fall back; else null.</summary>
     public static string? FallbackLine(LuaMachine wanted) =>
