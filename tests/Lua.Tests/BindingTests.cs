@@ -5,13 +5,18 @@ namespace GameShell.Lua.Tests;
 /// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
 public abstract class BindingTests : IDisposable
 {
+    // The binding tests of both machines read and write Sample's static fields (Label, Held): one at a time.
+    private const string SampleStatics = "Sample's static fields";
+
     private readonly LuaMachine _machine;
     private readonly LuaState _lua;
 
+    [Collection(SampleStatics)]
     public sealed class OnLuaJIT() : BindingTests(LuaMachine.LuaJIT)
     {
     }
 
+    [Collection(SampleStatics)]
     public sealed class OnLua54() : BindingTests(LuaMachine.Lua54)
     {
     }
