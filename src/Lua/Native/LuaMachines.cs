@@ -6,8 +6,9 @@ namespace GameShell.Lua;
 /// The machines of this process. LuaJIT comes from the system: the file named by the environment
 /// variable <see cref="LibraryVariable"/>, or the usual names on Linux, macOS and Windows; its library
 /// is opened with global symbols so the system's C modules find it. Lua 5.4 comes with KeraLua.
-/// <see cref="Preferred"/> is the machine new states run on; where LuaJIT cannot be loaded, the log
-/// says so once (with the install hint) and states run on Lua 5.4.
+/// The libraries are the process's, loaded once and shared by every run; which machine a run's states
+/// run on is the run's setting (<see cref="Preferred"/>, <see cref="Chosen"/>). Where LuaJIT cannot be
+/// loaded, the log says so once per process (with the install hint) and states run on Lua 5.4.
 /// </summary>
 public static class LuaMachines
 {
