@@ -19,9 +19,13 @@ public class LuaClient : Component
 
     private LuaFunctionRef? _levelLoaded;
     private LuaLooper? _looper;
+    private LuaRunState? _run;
 
-    /// <summary>The client that was created last and is not destroyed, or null.</summary>
-    public static LuaClient? Instance { get; private set; }
+    /// <summary>
+    /// The current run's client: the one created last in the run and not destroyed, or null (also
+    /// outside any run: a client lives in its run).
+    /// </summary>
+    public static LuaClient? Instance => LuaRunState.OfCurrentRunOrNull?.Client;
 
     public LuaState? State { get; private set; }
 
@@ -29,7 +33,8 @@ public class LuaClient : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        _run = LuaRunState.OfCurrentRun("a Lua client");
+        _run.Client = this;
         Loader = InitLoader();
         State = new LuaState(ChooseMachine());
         OpenLibs();
@@ -161,9 +166,9 @@ public class LuaClient : Component
         }
 
         Loader?.Dispose();
-        if (Instance == this)
+        if (_run?.Client == this)
         {
-            Instance = null;
+            _run.Client = null;
         }
     }
 }

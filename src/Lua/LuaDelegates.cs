@@ -13,8 +13,6 @@ namespace GameShell.Lua;
 /// </summary>
 public sealed class LuaDelegates
 {
-    private static readonly Dictionary<Type, Func<LuaFunctionRef, Delegate>> Factories = new();
-
     private readonly LuaState _state;
     // Weak on the delegates: one that native code no longer holds is collected, and its reference's
     // finaliser gives the function back to Lua.
@@ -28,25 +26,19 @@ public sealed class LuaDelegates
     public int Count => _byFunction.Values.Count(w => w.TryGetTarget(out _));
 
     /// <summary>
-    /// Registers a hand-written factory for a callback type (faster than the general one); the factory
-    /// builds the delegate around the reference it is given.
+    /// Registers a hand-written factory for a callback type (faster than the general one) for the states
+    /// of the current run; the factory builds the delegate around the reference it is given. Outside any
+    /// run it is an error (states made outside a run use the general factory).
     /// </summary>
     public static void Register<T>(Func<LuaFunctionRef, T> factory) where T : Delegate
     {
-        lock (Factories)
-        {
-            Factories[typeof(T)] = factory;
-        }
+        ArgumentNullException.ThrowIfNull(factory);
+        LuaRunState.OfCurrentRun("a hand-written delegate factory").Register(typeof(T), factory);
     }
 
-    /// <summary>Goes back to the general factory for the callback type.</summary>
-    public static void Unregister<T>() where T : Delegate
-    {
-        lock (Factories)
-        {
-            Factories.Remove(typeof(T));
-        }
-    }
+    /// <summary>Goes back to the general factory for the callback type in the current run.</summary>
+    public static void Unregister<T>() where T : Delegate =>
+        LuaRunState.OfCurrentRun("a hand-written delegate factory").Unregister(typeof(T));
 
     /// <summary>Disposes the reference behind a delegate made from a Lua function, in whichever state owns it.</summary>
     public static bool Release(Delegate? callback)
@@ -96,12 +88,7 @@ public sealed class LuaDelegates
         }
 
         var function = _state.NewRef(l, index, type.Name);
-        Func<LuaFunctionRef, Delegate>? factory;
-        lock (Factories)
-        {
-            Factories.TryGetValue(type, out factory);
-        }
-
+        var factory = _state.Run?.ExistingState<LuaRunState>()?.FactoryOf(type);
         var made = factory?.Invoke(function) ?? Build(type, new LuaDelegateBridge(function));
         _byFunction[key] = new WeakReference<Delegate>(made);
         _entries.AddOrUpdate(made, new Entry(function, key));

@@ -1,15 +1,19 @@
+using GameShell.Engine;
+
 namespace GameShell.Lua;
 
 /// <summary>
-/// The runtime's single script-file reader: <c>require</c>, <c>DoFile</c> and the loader all read scripts
-/// through <see cref="Current"/>. The base reader looks for "name.lua" (dots in a module name become
-/// folders) in its search folders; a subclass replaces <see cref="ReadFile"/> (the bundle reader does).
-/// Creating a reader makes it the current one; disposing the current one brings the default back.
+/// A run's script-file reader: <c>require</c>, <c>DoFile</c> and the loader all read scripts through the
+/// reader of the run their state was made in (<see cref="Current"/> in that run's flow). The base reader
+/// looks for "name.lua" (dots in a module name become folders) in its search folders; a subclass
+/// replaces <see cref="ReadFile"/> (the bundle reader does). Creating a reader in a run makes it that
+/// run's current one; disposing it brings the run's default (an empty reader) back. A reader made
+/// outside any run is current nowhere: it can still be read from directly.
 /// </summary>
 public class LuaFileReader : IDisposable
 {
-    private static LuaFileReader? _current;
-    private static readonly LuaFileReader Fallback = new(false);
+    // The run this reader was made current in; null when it was made outside any run.
+    private readonly LuaRunState? _run;
 
     public LuaFileReader()
         : this(true)
@@ -18,14 +22,22 @@ public class LuaFileReader : IDisposable
 
     private LuaFileReader(bool makeCurrent)
     {
-        if (makeCurrent)
+        if (makeCurrent && EngineRuntime.CurrentOrNull is { } run)
         {
-            _current = this;
+            _run = run.State<LuaRunState>();
+            _run.MakeCurrent(this);
         }
     }
 
-    /// <summary>The reader scripts are read through now.</summary>
-    public static LuaFileReader Current => _current ?? Fallback;
+    /// <summary>
+    /// The reader the current run's scripts are read through now: the one made last in the run and not
+    /// disposed, else the run's own empty one. Outside any run there is none: an
+    /// <see cref="InvalidOperationException"/>.
+    /// </summary>
+    public static LuaFileReader Current => LuaRunState.OfCurrentRun("the script reader").CurrentReader;
+
+    /// <summary>A reader that is no run's current one (a run's default).</summary>
+    internal static LuaFileReader NotCurrent() => new(false);
 
     /// <summary>True when scripts come from the asset bundles rather than from folders.</summary>
     public bool BeZip { get; set; }
@@ -83,9 +95,6 @@ public class LuaFileReader : IDisposable
 
     protected virtual void Dispose(bool disposing)
     {
-        if (_current == this)
-        {
-            _current = null;
-        }
+        _run?.Release(this);
     }
 }

@@ -3,7 +3,7 @@ namespace GameShell.Lua;
 
 public sealed partial class LuaState
 {
-    // require finds scripts through the current file reader, before the standard searchers.
+    // require finds scripts through the run's file reader, before the standard searchers.
     private void InstallSearcher()
     {
         var top = L.GetTop();
@@ -19,7 +19,7 @@ public sealed partial class LuaState
         var bytes = ReadScript(name);
         if (bytes is null)
         {
-            return call.Return($"\n\tno script '{name}' in the script reader");
+            return call.Return(Run is null ? "\n\tno script reader: the state was made outside any engine run" : $"\n\tno script '{name}' in the script reader");
         }
 
         var chunkName = "@" + ScriptName(name);

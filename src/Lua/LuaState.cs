@@ -1,3 +1,4 @@
+using GameShell.Engine;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
@@ -35,6 +36,7 @@ public sealed unsafe partial class LuaState : IDisposable
     public LuaState(LuaMachine machine)
     {
         _thread = Environment.CurrentManagedThreadId;
+        Run = EngineRuntime.CurrentOrNull;
         var api = LuaMachines.Api(LuaMachines.Resolve(machine));
         var handle = api.NewState();
         if (handle == IntPtr.Zero)
@@ -53,6 +55,12 @@ public sealed unsafe partial class LuaState : IDisposable
             Open.Add(this);
         }
     }
+
+    /// <summary>
+    /// The engine run the state was made in (null outside any run): its scripts are read through that
+    /// run's reader and its callbacks made by that run's hand-written factories.
+    /// </summary>
+    internal EngineRuntime? Run { get; }
 
     /// <summary>The raw state (main Lua thread).</summary>
     public LuaStack L { get; }
@@ -172,10 +180,12 @@ public sealed unsafe partial class LuaState : IDisposable
         }
     }
 
-    /// <summary>Reads a script through the current file reader and runs it; a missing script is an error.</summary>
+    /// <summary>Reads a script through its run's file reader and runs it; a missing script is an error.</summary>
     public object?[] DoFile(string fileName)
     {
-        var bytes = ReadScript(fileName) ?? throw new LuaException($"cannot open {fileName}: the script reader has no such file");
+        var bytes = ReadScript(fileName) ?? throw new LuaException(Run is null
+            ? $"cannot open {fileName}: the state was made outside any engine run, so it has no script reader"
+            : $"cannot open {fileName}: the script reader has no such file");
         return DoBuffer(bytes, "@" + ScriptName(fileName));
     }
 
@@ -186,10 +196,13 @@ public sealed unsafe partial class LuaState : IDisposable
         return results is { Length: > 0 } ? results[0] : null;
     }
 
-    /// <summary>The script bytes from the current file reader, or null.</summary>
-    internal static byte[]? ReadScript(string fileName)
+    /// <summary>
+    /// The script bytes from the reader current now in the state's run, or null (also when the run
+    /// made no reader, or when the state belongs to no run).
+    /// </summary>
+    internal byte[]? ReadScript(string fileName)
     {
-        var bytes = LuaFileReader.Current.ReadFile(fileName);
+        var bytes = Run?.ExistingState<LuaRunState>()?.Reader?.ReadFile(fileName);
         return bytes is { Length: > 0 } ? bytes : null;
     }
 
@@ -260,26 +273,43 @@ public sealed unsafe partial class LuaState : IDisposable
 
     private sealed record Registration(LuaState State, LuaRawFunction Function, string Name);
 
-    private static LuaApi? _jitApi;
-    private static LuaApi? _api54;
+    // An entry point is a static function, one per machine, so the machine's interface it reads the
+    // call through is too: each machine's library is loaded once per process and its table never
+    // changes. A holder is filled when the first function of its machine is pushed (its static
+    // constructor makes that exact: never earlier, so a machine that is not used is not loaded).
+    private static class JitEntry
+    {
+        public static readonly LuaApi Api;
+
+        static JitEntry() => Api = LuaMachines.Api(LuaMachine.LuaJIT);
+    }
+
+    private static class Lua54Entry
+    {
+        public static readonly LuaApi Api;
+
+        static Lua54Entry() => Api = LuaMachines.Api(LuaMachine.Lua54);
+    }
 
     private static unsafe IntPtr EntryPoint(LuaApi api)
     {
-        if (api.IsJit)
+        // Read here, in managed code, so the holder is filled before the machine first calls in.
+        var entry = api.IsJit ? JitEntry.Api : Lua54Entry.Api;
+        if (!ReferenceEquals(entry, api))
         {
-            _jitApi = api;
-            return (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&EnterJit;
+            throw new InvalidOperationException($"a second {api.Machine} interface in one process");
         }
 
-        _api54 = api;
-        return (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Enter54;
+        return api.IsJit
+            ? (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&EnterJit
+            : (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Enter54;
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int EnterJit(IntPtr l) => Enter(_jitApi!, l);
+    private static int EnterJit(IntPtr l) => Enter(JitEntry.Api, l);
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
-    private static int Enter54(IntPtr l) => Enter(_api54!, l);
+    private static int Enter54(IntPtr l) => Enter(Lua54Entry.Api, l);
 
     // Nothing may leave this method as an exception: it is called from the machine's C code.
     private static int Enter(LuaApi api, IntPtr l)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 
 namespace GameShell.Lua;
@@ -12,7 +13,7 @@ namespace GameShell.Lua;
 public static class LuaSystemModules
 {
     /// <summary>One C module: the names it is required by, its file under the module folder and its entry points.</summary>
-    public sealed record Module(string File, params (string Name, string Entry)[] Opens);
+    public sealed record Module(string File, params ImmutableArray<(string Name, string Entry)> Opens);
 
     public static readonly Module CJson = new("cjson", ("cjson", "luaopen_cjson"), ("cjson.safe", "luaopen_cjson_safe"));
     public static readonly Module LPeg = new("lpeg", ("lpeg", "luaopen_lpeg"));

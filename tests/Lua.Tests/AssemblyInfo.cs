@@ -1,4 +1,5 @@
 using Xunit;
 
-// Lua states are used from the thread that made them, and the file reader is process-wide.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run in parallel: each makes its own states, on the thread that runs its tests, and what an
+// engine run keeps of Lua lives in that run; classes that share static fields name one collection.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]

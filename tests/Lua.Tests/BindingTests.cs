@@ -5,22 +5,34 @@ namespace GameShell.Lua.Tests;
 /// <summary>Runs on both machines: <see cref="OnLuaJIT"/> and <see cref="OnLua54"/>.</summary>
 public abstract class BindingTests : IDisposable
 {
+    // The binding tests of both machines read and write Sample's static fields (Label, Held): one at a time.
+    private const string SampleStatics = "Sample's static fields";
+
+    private readonly LuaMachine _machine;
     private readonly LuaState _lua;
 
+    [Collection(SampleStatics)]
     public sealed class OnLuaJIT() : BindingTests(LuaMachine.LuaJIT)
     {
     }
 
+    [Collection(SampleStatics)]
     public sealed class OnLua54() : BindingTests(LuaMachine.Lua54)
     {
     }
 
     protected BindingTests(LuaMachine machine)
     {
-        _lua = new LuaState(machine);
-        _lua.RegisterClass(typeof(Sample), "Game.Things");
-        _lua.RegisterClass(typeof(Colour), "");
-        _lua.RegisterClass(typeof(IntCallback), "");
+        _machine = machine;
+        _lua = Bound(new LuaState(machine));
+    }
+
+    private static LuaState Bound(LuaState lua)
+    {
+        lua.RegisterClass(typeof(Sample), "Game.Things");
+        lua.RegisterClass(typeof(Colour), "");
+        lua.RegisterClass(typeof(IntCallback), "");
+        return lua;
     }
 
     public void Dispose() => _lua.Dispose();
@@ -126,25 +138,38 @@ public abstract class BindingTests : IDisposable
     }
 
     [Fact]
-    public void A_hand_written_factory_serves_its_callback_type()
+    public void A_hand_written_factory_serves_the_states_of_its_run_only()
     {
+        const string hold = "function F(x) return x + 1 end Game.Things.Sample.Hold(F) Game.Things.Sample.Hold(F)";
         var made = 0;
-        LuaDelegates.Register<IntCallback>(f =>
+        using (new TestRun())
         {
-            made++;
-            return v => (int)(long)f.Call(v * 10)[0]!;
-        });
-        try
-        {
-            _lua.DoString("function F(x) return x + 1 end Game.Things.Sample.Hold(F) Game.Things.Sample.Hold(F)");
-
+            using var inRun = Bound(new LuaState(_machine));
+            LuaDelegates.Register<IntCallback>(f =>
+            {
+                made++;
+                return v => (int)(long)f.Call(v * 10)[0]!;
+            });
+            inRun.DoString(hold);
             Assert.Equal(1, made);
             Assert.Equal(31, Sample.Held!(3));
-        }
-        finally
-        {
+
             LuaDelegates.Unregister<IntCallback>();
+            inRun.DoString("Game.Things.Sample.Hold(function(x) return x + 2 end)");
+            Assert.Equal(5, Sample.Held!(3));
         }
+
+        // A state outside any run, and one of a later run, have the general factory.
+        _lua.DoString(hold);
+        Assert.Equal(4, Sample.Held!(3));
+        using (new TestRun())
+        {
+            using var nextRun = Bound(new LuaState(_machine));
+            nextRun.DoString(hold);
+            Assert.Equal(4, Sample.Held!(3));
+        }
+
+        Assert.Equal(1, made);
     }
 
     [Fact]

@@ -48,7 +48,8 @@ public abstract class LuaStateTests : IDisposable
     [Fact]
     public void A_missing_function_calls_nothing_and_says_so()
     {
-        var lines = new List<string>();
+        // Other tests log from their own threads meanwhile.
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<string>();
         Engine.Log.MessageReceived += Capture;
         try
         {
@@ -63,7 +64,7 @@ public abstract class LuaStateTests : IDisposable
         Assert.Contains("Lua function Nope.Nothing not exists", lines);
         Assert.Contains("Lua function AlsoMissing not exists", lines);
 
-        void Capture(string text, string stack, Engine.LogType type) => lines.Add(text);
+        void Capture(string text, string stack, Engine.LogType type) => lines.Enqueue(text);
     }
 
     [Fact]
@@ -119,6 +120,31 @@ public abstract class LuaStateTests : IDisposable
 
         Assert.False(f.IsAlive);
         Assert.Throws<ObjectDisposedException>(() => f.Call(1));
+    }
+
+    [Theory]
+    [InlineData("F")]
+    [InlineData("T")]
+    public void A_reference_nobody_disposed_is_given_back_at_the_next_call(string name)
+    {
+        _lua.DoString("function F() end T = {}");
+        var reference = DropReference(name);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(reference.TryGetTarget(out _));
+        Assert.Equal(1, _lua.PendingReleases);
+        _lua.DoString("return 1");
+        Assert.Equal(0, _lua.PendingReleases);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<LuaRef> DropReference(string name)
+    {
+        LuaRef held = name == "F" ? _lua.GetFunctionRef(name)! : _lua.GetTableRef(name)!;
+        Assert.True(held.IsAlive);
+        return new WeakReference<LuaRef>(held);
     }
 
     [Fact]

@@ -11,10 +11,12 @@ public abstract class SocketTests : IDisposable
 {
     private readonly LuaState _lua;
 
+    [Collection(RealTimeouts.Name)]
     public sealed class OnLuaJIT() : SocketTests(LuaMachine.LuaJIT)
     {
     }
 
+    [Collection(RealTimeouts.Name)]
     public sealed class OnLua54() : SocketTests(LuaMachine.Lua54)
     {
     }

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace GameShell.Lua.Modules;
 
 /// <summary>
@@ -9,7 +11,7 @@ namespace GameShell.Lua.Modules;
 /// </summary>
 internal sealed class CJsonEncoder
 {
-    private static readonly string?[] Escapes = BuildEscapes();
+    private static readonly ImmutableArray<string?> Escapes = BuildEscapes();
 
     private readonly LuaStack _l;
     private readonly CJsonConfig _cfg;
@@ -21,7 +23,7 @@ internal sealed class CJsonEncoder
         _cfg = cfg;
     }
 
-    private static string?[] BuildEscapes()
+    private static ImmutableArray<string?> BuildEscapes()
     {
         var e = new string?[256];
         for (var i = 0; i < 0x20; i++)
@@ -38,7 +40,7 @@ internal sealed class CJsonEncoder
         e['\\'] = "\\\\";
         e['/'] = "\\/";
         e[0x7f] = "\\u007f";
-        return e;
+        return ImmutableArray.Create(e);
     }
 
     /// <summary>The JSON text of the value on top of the stack.</summary>

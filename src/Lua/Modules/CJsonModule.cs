@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace GameShell.Lua.Modules;
 
 /// <summary>
@@ -86,8 +88,8 @@ public static class CJsonModule
         });
     }
 
-    private static readonly string[] BoolOptions = { "off", "on" };
-    private static readonly string[] InvalidNumberOptions = { "off", "on", "null" };
+    private static readonly ImmutableArray<string> BoolOptions = ["off", "on"];
+    private static readonly ImmutableArray<string> InvalidNumberOptions = ["off", "on", "null"];
 
     internal static void PushNull(LuaStack l) => l.PushLightUserData(IntPtr.Zero);
 
@@ -160,7 +162,7 @@ public static class CJsonModule
     }
 
     // A boolean, or one of the option names ("off", "on" unless others are given).
-    private static int EnumOption(LuaCall c, int index, int setting, string[]? options)
+    private static int EnumOption(LuaCall c, int index, int setting, ImmutableArray<string>? options)
     {
         if (c.IsNoneOrNil(index))
         {
@@ -178,7 +180,7 @@ public static class CJsonModule
         }
 
         var text = LuaRaw.ToUtf8(c.L, index);
-        var found = Array.IndexOf(options ?? BoolOptions, text);
+        var found = (options ?? BoolOptions).IndexOf(text);
         return found >= 0
             ? found
             : throw new LuaArgumentException($"bad argument #{index} to '{LuaState.CalledName}' (invalid option '{text}')");

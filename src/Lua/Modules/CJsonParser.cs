@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 
 namespace GameShell.Lua.Modules;
@@ -16,10 +17,10 @@ internal sealed class CJsonParser
         ObjBegin, ObjEnd, ArrBegin, ArrEnd, String, Number, Boolean, Null, Colon, Comma, End, Error,
     }
 
-    private static readonly string[] TokenNames =
-    {
+    private static readonly ImmutableArray<string> TokenNames =
+    [
         "T_OBJ_BEGIN", "T_OBJ_END", "T_ARR_BEGIN", "T_ARR_END", "T_STRING", "T_NUMBER", "T_BOOLEAN", "T_NULL", "T_COLON", "T_COMMA", "T_END", "T_ERROR",
-    };
+    ];
 
     private readonly LuaStack _l;
     private readonly byte[] _s;

@@ -5,7 +5,8 @@ namespace GameShell.Lua.Modules;
 /// <summary>Numbers as C writes and reads them: printf's "%.Ng" and strtod's longest prefix.</summary>
 internal static class CNumbers
 {
-    private static readonly double[] Powers = Enumerable.Range(0, 18).Select(i => Math.Pow(10, i)).ToArray();
+    // 10^0 to 10^17, each exact as a double.
+    private static ReadOnlySpan<double> Powers => [1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11, 1e12, 1e13, 1e14, 1e15, 1e16, 1e17];
 
     /// <summary>
     /// Appends the number as C's "%.{precision}g" writes it (1 ≤ precision ≤ 14) without allocating for

@@ -11,9 +11,31 @@ public static class MimeModule
 {
     private const string Crlf = "\r\n";
     private const string EqCrlf = "=\r\n";
-    private static readonly byte[] B64Base = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/"u8.ToArray();
-    private static readonly byte[] B64Unbase = BuildB64Unbase();
-    private static readonly byte[] QpBase = "0123456789ABCDEF"u8.ToArray();
+    private static ReadOnlySpan<byte> B64Base => "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789+/"u8;
+
+    private static ReadOnlySpan<byte> QpBase => "0123456789ABCDEF"u8;
+
+    // The value of each byte as a Base64 digit (B64Base read backwards); 255 for a byte that is not
+    // one, and '=' (the padding) reads as 0.
+    private static ReadOnlySpan<byte> B64Unbase =>
+    [
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 62, 255, 255, 255, 63,
+        52, 53, 54, 55, 56, 57, 58, 59, 60, 61, 255, 255, 255, 0, 255, 255,
+        255, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14,
+        15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 255, 255, 255, 255, 255,
+        255, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37, 38, 39, 40,
+        41, 42, 43, 44, 45, 46, 47, 48, 49, 50, 51, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+        255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255,
+    ];
 
     public static void Open(LuaState state)
     {
@@ -35,18 +57,6 @@ public static class MimeModule
         l.PushString("MIME 1.0.3");
         l.SetField(-2, "_VERSION");
         l.SetTop(top);
-    }
-
-    private static byte[] BuildB64Unbase()
-    {
-        var unbase = Enumerable.Repeat((byte)255, 256).ToArray();
-        for (var i = 0; i < 64; i++)
-        {
-            unbase[B64Base[i]] = (byte)i;
-        }
-
-        unbase['='] = 0;
-        return unbase;
     }
 
     /// <summary>One byte into the step: the pending bytes, their count, the output; gives the new count.</summary>

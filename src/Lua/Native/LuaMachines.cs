@@ -6,8 +6,9 @@ namespace GameShell.Lua;
 /// The machines of this process. LuaJIT comes from the system: the file named by the environment
 /// variable <see cref="LibraryVariable"/>, or the usual names on Linux, macOS and Windows; its library
 /// is opened with global symbols so the system's C modules find it. Lua 5.4 comes with KeraLua.
-/// <see cref="Preferred"/> is the machine new states run on; where LuaJIT cannot be loaded, the log
-/// says so once (with the install hint) and states run on Lua 5.4.
+/// The libraries are the process's, loaded once and shared by every run; which machine a run's states
+/// run on is the run's setting (<see cref="Preferred"/>, <see cref="Chosen"/>). Where LuaJIT cannot be
+/// loaded, the log says so once per process (with the install hint) and states run on Lua 5.4.
 /// </summary>
 public static class LuaMachines
 {
@@ -22,11 +23,25 @@ public static class LuaMachines
     private static bool _fallbackTold;
     private static LuaMachine? _global;
 
-    /// <summary>The machine new states run on when none is named (LuaJIT unless changed).</summary>
-    public static LuaMachine Preferred { get; set; } = LuaMachine.LuaJIT;
+    /// <summary>
+    /// The machine the current run's new states run on when none is named (LuaJIT unless changed). A
+    /// setting of the run: LuaJIT outside any run, where setting it is an error.
+    /// </summary>
+    public static LuaMachine Preferred
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.Preferred ?? LuaMachine.LuaJIT;
+        set => LuaRunState.OfCurrentRun("the preferred Lua machine").Preferred = value;
+    }
 
-    /// <summary>The machine chosen explicitly (the player's option); it wins over the configuration's setting.</summary>
-    public static LuaMachine? Chosen { get; set; }
+    /// <summary>
+    /// The machine chosen explicitly for the current run (the player's option); it wins over the
+    /// configuration's setting. Null outside any run, where setting it is an error.
+    /// </summary>
+    public static LuaMachine? Chosen
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.Chosen;
+        set => LuaRunState.OfCurrentRun("the chosen Lua machine").Chosen = value;
+    }
 
     /// <summary>The one line that says LuaJIT is missing and how to install it, when a state asked for it would fall back; else null.</summary>
     public static string? FallbackLine(LuaMachine wanted) =>

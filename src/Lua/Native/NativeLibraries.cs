@@ -30,43 +30,39 @@ internal static unsafe class NativeLibraries
         public IntPtr SymbolAddress;
     }
 
-    private static delegate* unmanaged[Cdecl]<byte*, int, IntPtr> _dlopen;
-    private static delegate* unmanaged[Cdecl]<IntPtr> _dlerror;
-    private static delegate* unmanaged[Cdecl]<IntPtr, DlInfo*, int> _dladdr;
-    private static bool _resolved;
-
-    private static bool ResolveDl()
+    // libc's dynamic loader functions, looked up once when first needed (the type's initialiser runs
+    // once, on whichever thread gets there first); null where there are none (Windows).
+    private static class Dl
     {
-        if (_resolved)
-        {
-            return _dlopen != null;
-        }
+        public static readonly delegate* unmanaged[Cdecl]<byte*, int, IntPtr> Open;
+        public static readonly delegate* unmanaged[Cdecl]<IntPtr> Error;
+        public static readonly delegate* unmanaged[Cdecl]<IntPtr, DlInfo*, int> Addr;
 
-        _resolved = true;
-        if (OperatingSystem.IsWindows())
+        static Dl()
         {
-            return false;
-        }
-
-        // glibc 2.34 and later have dlopen in libc itself; earlier ones in libdl.
-        foreach (var name in IsMac ? new[] { "/usr/lib/libSystem.B.dylib" } : new[] { "libc.so.6", "libdl.so.2", "libc" })
-        {
-            if (NativeLibrary.TryLoad(name, out var libc)
-                && NativeLibrary.TryGetExport(libc, "dlopen", out var open)
-                && NativeLibrary.TryGetExport(libc, "dlerror", out var error))
+            if (OperatingSystem.IsWindows())
             {
-                _dlopen = (delegate* unmanaged[Cdecl]<byte*, int, IntPtr>)open;
-                _dlerror = (delegate* unmanaged[Cdecl]<IntPtr>)error;
-                if (NativeLibrary.TryGetExport(libc, "dladdr", out var addr))
-                {
-                    _dladdr = (delegate* unmanaged[Cdecl]<IntPtr, DlInfo*, int>)addr;
-                }
+                return;
+            }
 
-                return true;
+            // glibc 2.34 and later have dlopen in libc itself; earlier ones in libdl.
+            foreach (var name in IsMac ? new[] { "/usr/lib/libSystem.B.dylib" } : new[] { "libc.so.6", "libdl.so.2", "libc" })
+            {
+                if (NativeLibrary.TryLoad(name, out var libc)
+                    && NativeLibrary.TryGetExport(libc, "dlopen", out var open)
+                    && NativeLibrary.TryGetExport(libc, "dlerror", out var error))
+                {
+                    Open = (delegate* unmanaged[Cdecl]<byte*, int, IntPtr>)open;
+                    Error = (delegate* unmanaged[Cdecl]<IntPtr>)error;
+                    if (NativeLibrary.TryGetExport(libc, "dladdr", out var addr))
+                    {
+                        Addr = (delegate* unmanaged[Cdecl]<IntPtr, DlInfo*, int>)addr;
+                    }
+
+                    return;
+                }
             }
         }
-
-        return false;
     }
 
     /// <summary>
@@ -76,7 +72,7 @@ internal static unsafe class NativeLibraries
     public static IntPtr OpenMachine(string nameOrPath, bool global, out string? error)
     {
         error = null;
-        if (!ResolveDl())
+        if (Dl.Open == null)
         {
             if (NativeLibrary.TryLoad(nameOrPath, out var handle))
             {
@@ -90,10 +86,10 @@ internal static unsafe class NativeLibraries
         var bytes = System.Text.Encoding.UTF8.GetBytes(nameOrPath + "\0");
         fixed (byte* p = bytes)
         {
-            var handle = _dlopen(p, RtldNow | RtldDeepBind | (global ? RtldGlobal : 0));
+            var handle = Dl.Open(p, RtldNow | RtldDeepBind | (global ? RtldGlobal : 0));
             if (handle == IntPtr.Zero)
             {
-                var text = _dlerror();
+                var text = Dl.Error();
                 error = text == IntPtr.Zero ? $"{nameOrPath}: cannot be loaded" : Marshal.PtrToStringUTF8(text);
             }
 
@@ -104,12 +100,12 @@ internal static unsafe class NativeLibraries
     /// <summary>The file a loaded native function lives in, or null where that cannot be told.</summary>
     public static string? FileOf(IntPtr function)
     {
-        if (!ResolveDl() || _dladdr == null || function == IntPtr.Zero)
+        if (Dl.Addr == null || function == IntPtr.Zero)
         {
             return null;
         }
 
         DlInfo info;
-        return _dladdr(function, &info) != 0 && info.FileName != IntPtr.Zero ? Marshal.PtrToStringUTF8(info.FileName) : null;
+        return Dl.Addr(function, &info) != 0 && info.FileName != IntPtr.Zero ? Marshal.PtrToStringUTF8(info.FileName) : null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 
 namespace GameShell.Lua.Modules.Pb;
@@ -51,11 +52,11 @@ internal sealed class PbField
 
     public bool Repeated => Label == 3;
 
-    public static readonly string[] TypeNames =
-    {
+    public static readonly ImmutableArray<string> TypeNames =
+    [
         "", "double", "float", "int64", "uint64", "int32", "fixed64", "fixed32", "bool", "string",
         "group", "message", "bytes", "uint32", "enum", "sfixed32", "sfixed64", "sint32", "sint64",
-    };
+    ];
 
     public bool IsScalarNumeric => Type is not (9 or 10 or 11 or 12);
 }
