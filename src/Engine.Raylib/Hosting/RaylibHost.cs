@@ -79,7 +79,8 @@ public sealed class RaylibHost : IDisposable
         _scene = new SceneRenderer(Fonts);
         _draw = new RaylibDrawContext(Fonts);
 
-        // Layout code measures text through the engine; in the window it uses the real fonts.
+        // Layout code measures text through the engine; in the window it uses the real fonts. Both
+        // this and the clipboard below are installed into the run, and end with it.
         TextMeasure.SetMeasurer(Fonts.Measure);
         TextMeasure.PreferredFontChanged += OnPreferredFont;
         if (TextMeasure.PreferredFont.Length > 0)
@@ -349,10 +350,7 @@ public sealed class RaylibHost : IDisposable
         Runtime.Dispose();
         _audio?.Dispose();
         _scene.Dispose();
-        TextMeasure.SetMeasurer(null);
-        TextMeasure.PreferredFontChanged -= OnPreferredFont;
         _draw.Dispose();
-        Clipboard.SetBackend(null, null);
         Fonts.Dispose();
         foreach (var request in _screenshots)
         {

@@ -53,11 +53,15 @@ public sealed class PlatformTests
         var persistent = Path.Combine(root, "persistent");
         Directory.CreateDirectory(persistent);
         File.WriteAllText(Path.Combine(persistent, "preferences.json"), content);
-        var log = new LogCapture();
+
+        // The run reports it while it is made, before anything can subscribe to its log: the sinks
+        // (the process's) see it, among the lines of other tests, which do not name this folder.
+        var sink = new LineSink();
+        Log.AddSink(sink);
         try
         {
             using var engine = new EngineFixture(o => o.PersistentDataPath = persistent);
-            Assert.Contains(log.Errors, e => e.Contains("preferences.json") && e.Contains("unreadable"));
+            Assert.Contains(sink.Lines, l => l.Type == LogType.Error && l.Text.Contains(Path.Combine(persistent, "preferences.json")) && l.Text.Contains("unreadable"));
             Assert.Equal(content, File.ReadAllText(Path.Combine(persistent, "preferences.json.corrupt")));
             Assert.False(Preferences.HasKey("anything"));
             Preferences.SetInt("fresh", 1);
@@ -66,8 +70,32 @@ public sealed class PlatformTests
         }
         finally
         {
-            log.Dispose();
+            Log.RemoveSink(sink);
             Directory.Delete(root, true);
+        }
+    }
+
+    private sealed class LineSink : ILogSink
+    {
+        private readonly List<(LogType Type, string Text)> _lines = new();
+
+        public IReadOnlyList<(LogType Type, string Text)> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return _lines.ToArray();
+                }
+            }
+        }
+
+        public void Write(LogType type, string message, string stackTrace)
+        {
+            lock (_lines)
+            {
+                _lines.Add((type, message));
+            }
         }
     }
 
