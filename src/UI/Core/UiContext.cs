@@ -35,6 +35,9 @@ internal sealed class UiContext
     /// <summary>The run's settings (<see cref="UiConfig"/>, <see cref="UiSettings"/>).</summary>
     public UiOptions Options { get; } = new();
 
+    /// <summary>The arrays event dispatch copies its handlers into.</summary>
+    public DelegateSnapshots Snapshots { get; } = new();
+
     /// <summary>The scroll pane that a drag moves now: one at a time, so nested panes do not both follow a finger.</summary>
     public UiScrollPane? DraggedPane { get; set; }
 

@@ -102,10 +102,21 @@ public sealed class PlatformTests
     [Fact]
     public void Log_switch_silences_sinks_and_subscribers_and_errors_carry_a_stack_trace()
     {
+        using var engine = new EngineFixture();
         var log = new LogCapture();
         try
         {
             Log.Info("visible");
+
+            // A thread outside the run logs to the process's log, not to the run's.
+            Thread outside;
+            using (ExecutionContext.SuppressFlow())
+            {
+                outside = new Thread(() => Log.Info("outside the run"));
+                outside.Start();
+            }
+
+            outside.Join();
             Log.Error("broken");
             Log.Enabled = false;
             Log.Error("hidden");
@@ -129,6 +140,7 @@ public sealed class PlatformTests
     [Fact]
     public void Exception_listeners_hear_every_logged_exception_even_with_the_log_off()
     {
+        using var engine = new EngineFixture();
         var heard = new List<Exception>();
         Action<Exception> listener = heard.Add;
         Log.ExceptionLogged += listener;

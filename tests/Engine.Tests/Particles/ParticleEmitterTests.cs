@@ -6,6 +6,7 @@ using Xunit;
 
 namespace GameShell.Engine.Tests.Particles;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class ParticleEmitterTests : IDisposable
 {
     private readonly EngineFixture _engine = new();
