@@ -46,6 +46,8 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
     try
     {
         using var host = new HeadlessHost(new EngineOptions { PersistentDataPath = Path.Combine(work, "persistent") });
+        // The run has a log of its own: silenced too.
+        Log.Enabled = false;
 
         // The set: the platform bundle, "manifest" and files - 2 bundles of random bytes (they do not compress).
         var content = Path.Combine(work, "content");

@@ -40,6 +40,8 @@ int Bench(int frames, bool types, bool check)
             DataPath = Path.Combine(root, "data"),
             Platform = RuntimePlatform.LinuxPlayer,
         });
+        // The run has a log of its own: silenced too.
+        Log.Enabled = false;
         var content = FrameMeasure.ContentFolder();
         BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
         var gameManager = new SceneObject("GameManager");

@@ -59,6 +59,8 @@ int Bench(int files, int size, int rounds, int workers, int concurrency)
             StreamingAssetsPath = Path.Combine(work, "streaming"),
             DataPath = Path.Combine(work, "data"),
         });
+        // The run has a log of its own: silenced too.
+        Log.Enabled = false;
         var platform = Utility.GetPlatform()!;
         TextResources.Add(AppConst.PATH, "{\"DownloadConcurrency\": " + concurrency + "}");
         AppConst.Init();

@@ -12,8 +12,16 @@ public sealed class RaylibAudioBackend : IAudioBackend
 {
     public const float StreamAboveSeconds = 20f;
 
+    // The sound device and the native library's log level are the process's: there is one of each.
+    private static volatile Raylib_cs.TraceLogLevel s_nativeLogLevel = Raylib_cs.TraceLogLevel.Warning;
+    private static volatile bool s_deviceOpen;
+
     /// <summary>The native library's log level outside the device probe (the window host sets it).</summary>
-    internal static Raylib_cs.TraceLogLevel NativeLogLevel { get; set; } = Raylib_cs.TraceLogLevel.Warning;
+    internal static Raylib_cs.TraceLogLevel NativeLogLevel
+    {
+        get => s_nativeLogLevel;
+        set => s_nativeLogLevel = value;
+    }
 
     private readonly SilentAudioBackend? _silent;
     private readonly List<RaylibVoice> _voices = new();
@@ -38,13 +46,14 @@ public sealed class RaylibAudioBackend : IAudioBackend
         }
 
         DeviceReady = true;
-        DeviceOpen = true;
+        s_deviceOpen = true;
     }
 
     /// <summary>Whether sounds reach a device (false: the silent fallback is in use).</summary>
     public bool DeviceReady { get; }
 
-    internal static bool DeviceOpen { get; private set; }
+    /// <summary>Whether the sound device is open now; voices released after it closed have nothing left to free.</summary>
+    internal static bool DeviceOpen => s_deviceOpen;
 
     public float MasterVolume
     {
@@ -116,7 +125,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         _fallback?.Dispose();
         if (DeviceReady)
         {
-            DeviceOpen = false;
+            s_deviceOpen = false;
             Rl.CloseAudioDevice();
         }
     }

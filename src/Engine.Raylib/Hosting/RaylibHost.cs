@@ -79,7 +79,8 @@ public sealed class RaylibHost : IDisposable
         _scene = new SceneRenderer(Fonts);
         _draw = new RaylibDrawContext(Fonts);
 
-        // Layout code measures text through the engine; in the window it uses the real fonts.
+        // Layout code measures text through the engine; in the window it uses the real fonts. Both
+        // this and the clipboard below are installed into the run, and end with it.
         TextMeasure.SetMeasurer(Fonts.Measure);
         TextMeasure.PreferredFontChanged += OnPreferredFont;
         if (TextMeasure.PreferredFont.Length > 0)
@@ -254,20 +255,38 @@ public sealed class RaylibHost : IDisposable
     private void DrawLayers(int width, int height)
     {
         _draw.BeginFrame(width, height);
-        foreach (var layer in Runtime.UiLayers.ToArray())
-        {
-            try
-            {
-                layer.Draw(_draw);
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e);
-            }
 
-            _draw.EndLayer();
+        // A layer may add or remove layers while it draws: walk a copy, kept from frame to frame.
+        var count = Runtime.UiLayers.Count;
+        if (_layerWalk.Length < count)
+        {
+            _layerWalk = new IUiLayer[Math.Max(count, _layerWalk.Length * 2)];
+        }
+
+        Runtime.UiLayers.CopyTo(_layerWalk);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                try
+                {
+                    _layerWalk[i].Draw(_draw);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
+
+                _draw.EndLayer();
+            }
+        }
+        finally
+        {
+            Array.Clear(_layerWalk, 0, count);
         }
     }
+
+    private IUiLayer[] _layerWalk = [];
 
     private static void Capture(ScreenshotRequest request)
     {
@@ -349,10 +368,7 @@ public sealed class RaylibHost : IDisposable
         Runtime.Dispose();
         _audio?.Dispose();
         _scene.Dispose();
-        TextMeasure.SetMeasurer(null);
-        TextMeasure.PreferredFontChanged -= OnPreferredFont;
         _draw.Dispose();
-        Clipboard.SetBackend(null, null);
         Fonts.Dispose();
         foreach (var request in _screenshots)
         {

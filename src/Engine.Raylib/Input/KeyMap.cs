@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using GameShell.Engine;
 using Key = Raylib_cs.KeyboardKey;
 
@@ -9,7 +10,7 @@ namespace GameShell.Engine.Raylib.Input;
 /// </summary>
 internal static class KeyMap
 {
-    public static readonly IReadOnlyList<(KeyCode Engine, Key Window)> Pairs = Build();
+    public static readonly ImmutableArray<(KeyCode Engine, Key Window)> Pairs = [.. Build()];
 
     private static List<(KeyCode, Key)> Build()
     {

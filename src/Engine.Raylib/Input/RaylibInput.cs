@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text;
 using GameShell.Engine;
@@ -11,7 +12,7 @@ namespace GameShell.Engine.Raylib.Input;
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
-    private static readonly Raylib_cs.MouseButton[] Buttons =
+    private static readonly ImmutableArray<Raylib_cs.MouseButton> Buttons =
         [Raylib_cs.MouseButton.Left, Raylib_cs.MouseButton.Right, Raylib_cs.MouseButton.Middle];
 
     private readonly StringBuilder _typed = new();

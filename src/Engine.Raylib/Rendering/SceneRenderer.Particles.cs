@@ -1,5 +1,6 @@
 using System.Numerics;
 using GameShell.Engine;
+using GameShell.Engine.Drawing;
 
 namespace GameShell.Engine.Raylib.Rendering;
 
@@ -44,8 +45,8 @@ internal sealed partial class SceneRenderer
 
     private void DrawEmitter(Camera camera, ParticleEmitter emitter)
     {
-        var particles = emitter.Particles;
-        var count = particles.Length;
+        var particles = emitter.GetDrawView();
+        var count = particles.Count;
         if (_order.Length < count)
         {
             _order = new int[count];
@@ -59,7 +60,7 @@ internal sealed partial class SceneRenderer
             _order[i] = i;
 
             // Far first: the key is the negative distance along the view.
-            _depths[i] = -Vector3.Dot(emitter.WorldPosition(particles[i]) - eye, forward);
+            _depths[i] = -Vector3.Dot(particles.WorldPosition(i) - eye, forward);
         }
 
         if (emitter.Blend == ParticleBlend.Alpha)
@@ -82,8 +83,8 @@ internal sealed partial class SceneRenderer
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         for (var k = 0; k < count; k++)
         {
-            ref readonly var p = ref particles[_order[k]];
-            var (size, colour) = emitter.Appearance(p);
+            var p = _order[k];
+            var (size, colour) = particles.Appearance(p);
             if (size <= 0f)
             {
                 continue;
@@ -92,12 +93,12 @@ internal sealed partial class SceneRenderer
             // A full batch is drawn before it overflows; its mode and texture carry on into the next.
             Rlgl.CheckRenderBatchLimit(4);
 
-            var (sin, cos) = MathF.SinCos(p.Rotation * MathUtil.Deg2Rad);
+            var (sin, cos) = MathF.SinCos(particles.Rotation(p) * MathUtil.Deg2Rad);
             var half = size * 0.5f;
             var r = (right * cos + up * sin) * half;
             var u = (up * cos - right * sin) * half;
-            var centre = emitter.WorldPosition(p);
-            var frame = emitter.SheetFrame(p);
+            var centre = particles.WorldPosition(p);
+            var frame = particles.SheetFrame(p);
             var u0 = frame % columns * du;
             var v0 = frame / columns * dv;
             var c = RlConvert.Multiply(colour, tint);

@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.Engine.Drawing;
 
 namespace GameShell.Engine.Raylib.Rendering;
 
@@ -21,7 +22,7 @@ internal sealed partial class SceneRenderer
                 continue;
             }
 
-            var quads = skeleton.WorldQuads();
+            var quads = skeleton.GetDrawQuads();
             if (quads.Length == 0)
             {
                 continue;

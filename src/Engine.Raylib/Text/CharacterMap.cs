@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
+
 namespace GameShell.Engine.Raylib.Text;
 
 /// <summary>
@@ -6,9 +9,9 @@ namespace GameShell.Engine.Raylib.Text;
 /// </summary>
 public sealed class CharacterMap
 {
-    private readonly Segment[] _segments;
+    private readonly ImmutableArray<Segment> _segments;
 
-    private CharacterMap(Segment[] segments, int format)
+    private CharacterMap(ImmutableArray<Segment> segments, int format)
     {
         _segments = segments;
         Format = format;
@@ -20,7 +23,7 @@ public sealed class CharacterMap
     public int SegmentCount => _segments.Length;
 
     /// <summary>A run of code points: glyph = code + Delta (mod 65536 for format 4), or read from Glyphs.</summary>
-    private readonly record struct Segment(int Start, int End, long Delta, bool Wrap16, ushort[]? Glyphs);
+    private readonly record struct Segment(int Start, int End, long Delta, bool Wrap16, ImmutableArray<ushort> Glyphs);
 
     public static CharacterMap Empty { get; } = new([], 0);
 
@@ -74,7 +77,7 @@ public sealed class CharacterMap
         };
     }
 
-    private static Segment[] ReadFormat12(ReadOnlySpan<byte> cmap, int offset)
+    private static ImmutableArray<Segment> ReadFormat12(ReadOnlySpan<byte> cmap, int offset)
     {
         var groups = BigEndian.Offset32(cmap, offset + 12);
         BigEndian.Check(cmap, offset + 16, checked(groups * 12));
@@ -90,13 +93,13 @@ public sealed class CharacterMap
                 continue;
             }
 
-            segments.Add(new Segment((int)start, (int)end, (long)glyph - start, false, null));
+            segments.Add(new Segment((int)start, (int)end, (long)glyph - start, false, default));
         }
 
         return Sorted(segments);
     }
 
-    private static Segment[] ReadFormat4(ReadOnlySpan<byte> cmap, int offset)
+    private static ImmutableArray<Segment> ReadFormat4(ReadOnlySpan<byte> cmap, int offset)
     {
         var segCount = BigEndian.U16(cmap, offset + 6) / 2;
         var ends = offset + 14;
@@ -118,7 +121,7 @@ public sealed class CharacterMap
 
             if (rangeOffset == 0)
             {
-                segments.Add(new Segment(start, end, delta, true, null));
+                segments.Add(new Segment(start, end, delta, true, default));
                 continue;
             }
 
@@ -137,16 +140,16 @@ public sealed class CharacterMap
                 glyphs[c] = g == 0 ? (ushort)0 : (ushort)((g + delta) & 0xFFFF);
             }
 
-            segments.Add(new Segment(start, end, 0, true, glyphs));
+            segments.Add(new Segment(start, end, 0, true, ImmutableCollectionsMarshal.AsImmutableArray(glyphs)));
         }
 
         return Sorted(segments);
     }
 
-    private static Segment[] Sorted(List<Segment> segments)
+    private static ImmutableArray<Segment> Sorted(List<Segment> segments)
     {
         segments.Sort((a, b) => a.Start.CompareTo(b.Start));
-        return segments.ToArray();
+        return [.. segments];
     }
 
     /// <summary>The glyph index of a code point, 0 when the font does not have it.</summary>
@@ -167,7 +170,7 @@ public sealed class CharacterMap
             }
             else
             {
-                if (s.Glyphs is not null)
+                if (!s.Glyphs.IsDefault)
                 {
                     return s.Glyphs[codepoint - s.Start];
                 }

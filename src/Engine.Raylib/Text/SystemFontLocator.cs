@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 
 namespace GameShell.Engine.Raylib.Text;
@@ -15,14 +16,14 @@ public static class SystemFontLocator
     public const string OverrideVariable = "GAMESHELL_FONTS";
 
     /// <summary>Latin fonts, best first.</summary>
-    private static readonly string[] LatinNames =
+    private static readonly ImmutableArray<string> LatinNames =
     [
         "DejaVuSans.ttf", "NotoSans-Regular.ttf", "LiberationSans-Regular.ttf", "segoeui.ttf", "arial.ttf",
         "Arial.ttf", "Helvetica.ttc", "HelveticaNeue.ttc", "Ubuntu-R.ttf", "FreeSans.ttf",
     ];
 
     /// <summary>Fonts with simplified Chinese glyphs, best first.</summary>
-    private static readonly string[] CjkNames =
+    private static readonly ImmutableArray<string> CjkNames =
     [
         "wqy-microhei.ttc", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular.otf", "NotoSansSC-Regular.otf",
         "SourceHanSansSC-Regular.otf", "DroidSansFallbackFull.ttf", "DroidSansFallback.ttf", "wqy-zenhei.ttc",

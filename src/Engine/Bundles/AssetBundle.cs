@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Runtime.CompilerServices;
 
 namespace GameShell.Engine;
 
@@ -14,8 +13,6 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed class AssetBundle : ContentObject
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, List<AssetBundle>> OpenByRun = new();
-
     private readonly object _gate = new();
     private readonly BundleMetadata _metadata;
     private readonly BundleEntryTable _table;
@@ -69,7 +66,7 @@ public sealed class AssetBundle : ContentObject
 
     /// <summary>The bundles open in the current engine run, in the order they were opened.</summary>
     public static AssetBundle[] GetOpenBundles() =>
-        EngineRuntime.HasCurrent ? OpenByRun.GetOrCreateValue(EngineRuntime.Current).ToArray() : [];
+        EngineRuntime.CurrentOrNull?.ExistingState<OpenBundles>()?.List.ToArray() ?? [];
 
     /// <summary>The asset paths of the objects (as given when the bundle was built), in stored order.</summary>
     public string[] GetAllAssetNames() => _metadata.Entries.Select(e => e.Path).ToArray();
@@ -298,7 +295,7 @@ public sealed class AssetBundle : ContentObject
             return null;
         }
 
-        foreach (var other in OpenByRun.GetOrCreateValue(runtime).ToArray())
+        foreach (var other in runtime.ExistingState<OpenBundles>()?.List.ToArray() ?? [])
         {
             if (!ReferenceEquals(other, this) && !other._unloaded && other.Holds(name, type))
             {
@@ -323,7 +320,7 @@ public sealed class AssetBundle : ContentObject
         if (EngineRuntime.HasCurrent)
         {
             bundle._runtime = EngineRuntime.Current;
-            OpenByRun.GetOrCreateValue(bundle._runtime).Add(bundle);
+            bundle._runtime.State<OpenBundles>().List.Add(bundle);
             foreach (var path in bundle._metadata.ScenePaths)
             {
                 var source = new BundleSceneSource(bundle, Path.GetFileNameWithoutExtension(path), path);
@@ -368,7 +365,12 @@ public sealed class AssetBundle : ContentObject
             return;
         }
 
-        var open = OpenByRun.GetOrCreateValue(_runtime);
+        // A run that has ended keeps no list; its bundles have nothing to leave.
+        if (_runtime.ExistingState<OpenBundles>() is not { List: var open })
+        {
+            return;
+        }
+
         open.Remove(this);
         if (!EngineRuntime.HasCurrent || !ReferenceEquals(EngineRuntime.Current, _runtime))
         {
@@ -387,5 +389,11 @@ public sealed class AssetBundle : ContentObject
         }
 
         _sceneSources.Clear();
+    }
+
+    // The bundles open in one engine run, in the order they were opened.
+    private sealed class OpenBundles
+    {
+        public List<AssetBundle> List { get; } = new();
     }
 }

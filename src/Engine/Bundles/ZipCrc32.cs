@@ -1,3 +1,6 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
+
 namespace GameShell.Engine;
 
 /// <summary>
@@ -6,14 +9,14 @@ namespace GameShell.Engine;
 /// </summary>
 internal static class ZipCrc32
 {
-    private static readonly uint[] Table = BuildTable();
+    private static readonly ImmutableArray<uint> Table = ImmutableCollectionsMarshal.AsImmutableArray(BuildTable());
 
     public static uint Compute(ReadOnlySpan<byte> data)
     {
         var crc = 0xFFFFFFFFu;
         foreach (var b in data)
         {
-            crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = Table[(int)((crc ^ b) & 0xFF)] ^ (crc >> 8);
         }
 
         return ~crc;

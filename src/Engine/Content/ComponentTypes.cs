@@ -7,13 +7,21 @@ namespace GameShell.Engine;
 /// Finds component types by the names that templates and scenes use. A name registered with
 /// <see cref="Register"/> wins; otherwise the loaded assemblies are searched for a concrete component
 /// type with that full name, then with that former full name (<see cref="FormerNamespaceAttribute"/>), then with
-/// that short name (which must then be unique).
+/// that short name (which must then be unique). Registrations belong to the current engine run;
+/// what the search finds is kept for the process, as the loaded types are the process's.
 /// </summary>
 public static class ComponentTypes
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> Registered = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, Type> Found = new(StringComparer.Ordinal);
+
+    private static Dictionary<string, Type> Registered => EngineRuntime.Current.State<RunRegistrations>().ByName;
+
+    // The names one engine run registered; any thread (templates are read off the main thread too).
+    private sealed class RunRegistrations
+    {
+        public Dictionary<string, Type> ByName { get; } = new(StringComparer.Ordinal);
+    }
 
     /// <summary>Makes <paramref name="name"/> stand for <paramref name="type"/>, replacing any earlier registration.</summary>
     public static void Register(string name, Type type)
@@ -24,9 +32,10 @@ public static class ComponentTypes
             throw new ArgumentException($"{type.FullName} is not a component type with a public parameterless constructor", nameof(type));
         }
 
-        lock (Gate)
+        var registered = Registered;
+        lock (registered)
         {
-            Registered[name] = type;
+            registered[name] = type;
         }
     }
 
@@ -35,9 +44,10 @@ public static class ComponentTypes
 
     public static bool Unregister(string name)
     {
-        lock (Gate)
+        var registered = Registered;
+        lock (registered)
         {
-            return Registered.Remove(name);
+            return registered.Remove(name);
         }
     }
 
@@ -47,9 +57,20 @@ public static class ComponentTypes
     public static bool TryResolve(string name, out Type? type, out string error)
     {
         error = "";
+        if (EngineRuntime.CurrentOrNull?.ExistingState<RunRegistrations>()?.ByName is { } registered)
+        {
+            lock (registered)
+            {
+                if (registered.TryGetValue(name, out type))
+                {
+                    return true;
+                }
+            }
+        }
+
         lock (Gate)
         {
-            if (Registered.TryGetValue(name, out type) || Found.TryGetValue(name, out type))
+            if (Found.TryGetValue(name, out type))
             {
                 return true;
             }

@@ -1,9 +1,12 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
+
 namespace GameShell.Engine;
 
 /// <summary>The checksum of Ogg pages: CRC-32 with polynomial 0x04C11DB7, not reflected, computed with the checksum field as zero.</summary>
 internal static class OggCrc
 {
-    private static readonly uint[] Table = BuildTable();
+    private static readonly ImmutableArray<uint> Table = ImmutableCollectionsMarshal.AsImmutableArray(BuildTable());
 
     public static uint Compute(ReadOnlySpan<byte> page)
     {

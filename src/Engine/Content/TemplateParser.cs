@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 
 namespace GameShell.Engine;
@@ -11,8 +12,8 @@ namespace GameShell.Engine;
 /// </summary>
 internal static class TemplateParser
 {
-    private static readonly string[] NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
+    private static readonly ImmutableArray<string> NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly ImmutableArray<string> ComponentKeys = ["type", "enabled", "fields"];
 
     public static TemplateNode ParseTemplate(string name, ReadOnlySpan<byte> json)
     {
@@ -136,7 +137,7 @@ internal static class TemplateParser
         _ => throw new FormatException($"{what}: expected true or false, got {ContentJson.Describe(e)}"),
     };
 
-    private static void CheckKeys(JsonElement e, string[] known)
+    private static void CheckKeys(JsonElement e, ImmutableArray<string> known)
     {
         foreach (var property in e.EnumerateObject())
         {

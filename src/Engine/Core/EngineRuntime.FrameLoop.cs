@@ -108,7 +108,7 @@ public sealed partial class EngineRuntime
                 var c = routines[i];
                 if (!c.Routines.IsEmpty && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
                 {
-                    c.Routines.TickAll();
+                    c.Routines.TickAll(_routineWalk);
                 }
             }
         }
@@ -245,6 +245,7 @@ public sealed partial class EngineRuntime
     private readonly SnapshotBuffer<Component> _walk = new();
     private readonly SnapshotBuffer<IUiLayer> _layerWalk = new();
     private readonly SnapshotBuffer<AsyncOperation> _operationWalk = new();
+    private readonly SnapshotBuffer<FrameRoutine> _routineWalk = new();
 
     private void RunDestruction()
     {

@@ -93,6 +93,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal InputState InputState { get; }
 
+    /// <summary>The switch and the subscribers of this run's log (see <see cref="Log"/>).</summary>
+    internal LogChannel LogChannel { get; } = new();
+
     /// <summary>The colliders and their spatial index.</summary>
     internal PhysicsWorld Physics { get; } = new();
 

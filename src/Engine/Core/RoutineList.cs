@@ -9,17 +9,19 @@ internal sealed class RoutineList
 
     public void Add(FrameRoutine routine) => _routines.Add(routine);
 
-    private static readonly SnapshotBuffer<FrameRoutine> Walk = new();
-
-    public void TickAll()
+    /// <summary>
+    /// Ticks every routine once, walking a copy made in <paramref name="walk"/>: a routine may start
+    /// or stop others while it runs. The frame loop lends its run's one buffer to every list, so a
+    /// steady frame allocates nothing, and two runs on two threads never share one.
+    /// </summary>
+    public void TickAll(SnapshotBuffer<FrameRoutine> walk)
     {
         if (_routines.Count == 0)
         {
             return;
         }
 
-        // A routine may start or stop others while it runs: walk a copy (one kept for every list).
-        var routines = Walk.Take(_routines, out var count);
+        var routines = walk.Take(_routines, out var count);
         try
         {
             for (var i = 0; i < count; i++)
@@ -29,7 +31,7 @@ internal sealed class RoutineList
         }
         finally
         {
-            Walk.Return(routines, count);
+            walk.Return(routines, count);
         }
 
         _routines.RemoveAll(static r => r.IsFinished);

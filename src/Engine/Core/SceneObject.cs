@@ -15,8 +15,10 @@ public sealed class SceneObject : EngineObject
     public SceneObject(string name = "SceneObject")
     {
         Name = name;
-        Transform = new Transform(this);
+
+        // First: the transform numbers its changes in the run's series.
         Runtime = EngineRuntime.Current;
+        Transform = new Transform(this);
         Runtime.Scenes.AddRoot(this, null);
     }
 

@@ -13,9 +13,6 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // Every placement change takes the next number; physics compares them to know which colliders moved.
-    private static int s_changeSerial;
-
     internal Transform(SceneObject owner)
     {
         SceneObject = owner;
@@ -24,9 +21,6 @@ public sealed class Transform
 
     /// <summary>The number of this transform's last own change (position, rotation, scale or parent).</summary>
     internal int ChangeSerial { get; private set; }
-
-    /// <summary>The number of the last change of any transform.</summary>
-    internal static int LastChangeSerial => Volatile.Read(ref s_changeSerial);
 
     /// <summary>The latest change number of this transform and everything above it.</summary>
     internal int HierarchyChangeSerial
@@ -46,7 +40,8 @@ public sealed class Transform
         }
     }
 
-    private void Touch() => ChangeSerial = Interlocked.Increment(ref s_changeSerial);
+    // Every placement change takes the run's next number; physics compares them to know which colliders moved.
+    private void Touch() => ChangeSerial = SceneObject.Runtime.Physics.NextTransformSerial();
 
     public SceneObject SceneObject { get; }
 

@@ -10,10 +10,13 @@ namespace GameShell.Engine;
 /// </summary>
 public static class DebugCommands
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineRuntime, Dictionary<string, (string Help, DebugCommandCallback Run)>> ByRun = new();
+    private static Dictionary<string, (string Help, DebugCommandCallback Run)> All => EngineRuntime.Current.State<RunCommands>().ByName;
 
-    private static Dictionary<string, (string Help, DebugCommandCallback Run)> All =>
-        ByRun.GetValue(EngineRuntime.Current, static _ => new(StringComparer.OrdinalIgnoreCase));
+    // The commands of one engine run by name.
+    private sealed class RunCommands
+    {
+        public Dictionary<string, (string Help, DebugCommandCallback Run)> ByName { get; } = new(StringComparer.OrdinalIgnoreCase);
+    }
 
     /// <summary>Adds (or replaces) a command; names are one word and compared without case.</summary>
     public static void Add(string name, string help, DebugCommandCallback run)

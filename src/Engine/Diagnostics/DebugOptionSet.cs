@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using System.Runtime.CompilerServices;
 
 namespace GameShell.Engine;
 
@@ -12,11 +11,10 @@ namespace GameShell.Engine;
 /// </summary>
 public class DebugOptionSet : IDebugOptionSource, INotifyPropertyChanged
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, DebugOptionSet> ByRun = new();
     private readonly List<DebugOptionEntry> _entries = new();
 
-    /// <summary>The set every part of the running game adds to.</summary>
-    public static DebugOptionSet Global => ByRun.GetValue(EngineRuntime.Current, static _ => new DebugOptionSet());
+    /// <summary>The set every part of the running game adds to (one per engine run).</summary>
+    public static DebugOptionSet Global => EngineRuntime.Current.State(static _ => new DebugOptionSet());
 
     public event PropertyChangedEventHandler? PropertyChanged;
 

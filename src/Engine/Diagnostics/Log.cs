@@ -3,37 +3,42 @@ using System.Diagnostics;
 namespace GameShell.Engine;
 
 /// <summary>
-/// The engine's log stream, process-wide and usable from any thread. Each message goes to the
-/// sinks (the console by default) and to <see cref="MessageReceived"/> on the thread that logged it.
-/// Errors and asserts carry the stack trace of the caller, exceptions their own; information and
-/// warnings carry none. With <see cref="Enabled"/> off nothing is delivered at all.
+/// The engine's log stream, usable from any thread. Each message goes to the sinks (the console by
+/// default) and to <see cref="MessageReceived"/> on the thread that logged it. Errors and asserts
+/// carry the stack trace of the caller, exceptions their own; information and warnings carry none.
+/// <para>
+/// The switch and the subscribers belong to the current engine run of the flow that logs (see
+/// <see cref="EngineRuntime.Current"/>): a run that silences its log silences only itself, and a
+/// subscriber hears the run that was current when it subscribed. Code outside any run (tools,
+/// start-up before a run) has the process's own log, with its own switch and subscribers. The sinks
+/// are the process's: there is one console.
+/// </para>
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
-    private static LogHandler? _handlers;
 
-    /// <summary>The switch of all log output.</summary>
-    public static volatile bool Enabled = true;
+    // The log of code that runs outside any engine run.
+    private static readonly LogChannel Outside = new();
 
-    /// <summary>Every delivered message; subscribers run on the logging thread and must be quick.</summary>
+    private static LogChannel Channel => EngineRuntime.CurrentOrNull?.LogChannel ?? Outside;
+
+    /// <summary>The switch of the current run's log output (outside a run: of the process's log).</summary>
+    public static bool Enabled
+    {
+        get => Channel.Enabled;
+        set => Channel.Enabled = value;
+    }
+
+    /// <summary>
+    /// Every message delivered in the run current at subscription (outside a run: the process's
+    /// messages); subscribers run on the logging thread and must be quick. Unsubscribe from the same run.
+    /// </summary>
     public static event LogHandler? MessageReceived
     {
-        add
-        {
-            lock (Gate)
-            {
-                _handlers += value;
-            }
-        }
-        remove
-        {
-            lock (Gate)
-            {
-                _handlers -= value;
-            }
-        }
+        add => Channel.Add(value);
+        remove => Channel.Remove(value);
     }
 
     public static void AddSink(ILogSink sink)
@@ -69,15 +74,20 @@ public static class Log
 
     /// <summary>
     /// Every exception passed to <see cref="Exception"/> (those the frame loop catches in hooks and
-    /// frame routines among them), raised on the logging thread even while <see cref="Enabled"/> is
-    /// off: crash reporting keeps working when the log is silenced.
+    /// frame routines among them) in the run current at subscription, raised on the logging thread
+    /// even while <see cref="Enabled"/> is off: crash reporting keeps working when the log is silenced.
     /// </summary>
-    public static event Action<Exception>? ExceptionLogged;
+    public static event Action<Exception>? ExceptionLogged
+    {
+        add => Channel.Add(value);
+        remove => Channel.Remove(value);
+    }
 
     public static void Exception(Exception exception)
     {
-        ExceptionLogged?.Invoke(exception);
-        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
+        var channel = Channel;
+        channel.ExceptionHandlers?.Invoke(exception);
+        Write(channel, LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
     }
 
     public static void Assert(bool condition, object? message = null)
@@ -89,19 +99,19 @@ public static class Log
     }
 
     /// <summary>Delivers a message with a stack trace given by the caller (or none).</summary>
-    public static void Write(LogType type, string message, string stackTrace)
+    public static void Write(LogType type, string message, string stackTrace) => Write(Channel, type, message, stackTrace);
+
+    private static void Write(LogChannel channel, LogType type, string message, string stackTrace)
     {
-        if (!Enabled)
+        if (!channel.Enabled)
         {
             return;
         }
 
         ILogSink[] sinks;
-        LogHandler? handlers;
         lock (Gate)
         {
             sinks = Sinks.ToArray();
-            handlers = _handlers;
         }
 
         foreach (var sink in sinks)
@@ -109,7 +119,7 @@ public static class Log
             sink.Write(type, message, stackTrace);
         }
 
-        handlers?.Invoke(message, stackTrace, type);
+        channel.Handlers?.Invoke(message, stackTrace, type);
     }
 
     private static string CallerStack()

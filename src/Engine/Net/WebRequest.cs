@@ -1,4 +1,4 @@
-using System.Collections.ObjectModel;
+using System.Collections.Frozen;
 using System.Text;
 
 namespace GameShell.Engine;
@@ -35,13 +35,9 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     public const string MethodDelete = "DELETE";
 
     // Computed by the HTTP stack from the body; a value set by hand could only disagree with it.
-    private static readonly HashSet<string> ReservedHeaders = new(StringComparer.OrdinalIgnoreCase)
-    {
-        "Content-Length", "Transfer-Encoding",
-    };
+    private static readonly FrozenSet<string> ReservedHeaders = FrozenSet.ToFrozenSet(["Content-Length", "Transfer-Encoding"], StringComparer.OrdinalIgnoreCase);
 
-    private static readonly IReadOnlyDictionary<string, string> NoHeaders =
-        new ReadOnlyDictionary<string, string>(new Dictionary<string, string>());
+    private static readonly FrozenDictionary<string, string> NoHeaders = FrozenDictionary<string, string>.Empty;
 
     private readonly Dictionary<string, string> _requestHeaders = new(StringComparer.OrdinalIgnoreCase);
     private readonly object _gate = new();

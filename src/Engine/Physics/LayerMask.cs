@@ -3,25 +3,14 @@ namespace GameShell.Engine;
 /// <summary>
 /// Layers are the 32 values of <see cref="SceneObject.Layer"/>; a mask holds one bit per layer.
 /// Layers 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI" are named from
-/// the start; a game names the others with <see cref="SetLayerName"/>.
+/// the start; a game names the others with <see cref="SetLayerName"/>. The names belong to the
+/// current engine run (outside a run, only the built-in names are known).
 /// </summary>
 public readonly record struct LayerMask(int Value)
 {
     public const int LayerCount = 32;
 
-    private static readonly string[] Names = NewNames();
-
-    private static string[] NewNames()
-    {
-        var names = new string[LayerCount];
-        Array.Fill(names, "");
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-        return names;
-    }
+    private static LayerNames? Names => EngineRuntime.CurrentOrNull?.ExistingState<LayerNames>();
 
     public static implicit operator int(LayerMask mask) => mask.Value;
 
@@ -38,10 +27,7 @@ public readonly record struct LayerMask(int Value)
             return -1;
         }
 
-        lock (Names)
-        {
-            return Array.IndexOf(Names, name);
-        }
+        return Names is { } names ? names.IndexOf(name) : LayerNames.Builtin.IndexOf(name);
     }
 
     /// <summary>The name of a layer; empty when it has none.</summary>
@@ -52,10 +38,7 @@ public readonly record struct LayerMask(int Value)
             return "";
         }
 
-        lock (Names)
-        {
-            return Names[layer];
-        }
+        return Names is { } names ? names[layer] : LayerNames.Builtin[layer];
     }
 
     /// <summary>Names (or renames, or with an empty name unnames) a layer.</summary>
@@ -66,10 +49,7 @@ public readonly record struct LayerMask(int Value)
             throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
         }
 
-        lock (Names)
-        {
-            Names[layer] = name ?? "";
-        }
+        EngineRuntime.Current.State<LayerNames>()[layer] = name ?? "";
     }
 
     /// <summary>The mask of the named layers; unknown names are left out.</summary>

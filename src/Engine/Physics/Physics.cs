@@ -24,7 +24,11 @@ public static class Physics
     private static PhysicsWorld World => EngineRuntime.Current.Physics;
 
     /// <summary>Whether queries report triggers when they do not say (default true).</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => World.QueriesHitTriggers;
+        set => World.QueriesHitTriggers = value;
+    }
 
     /// <summary>Colliders taking part now.</summary>
     public static int ColliderCount => World.ColliderCount;

@@ -15,9 +15,19 @@ internal sealed partial class PhysicsWorld
     private readonly List<MeshCollider> _meshColliders = new();
     private readonly bool[] _ignored = new bool[LayerMask.LayerCount * LayerMask.LayerCount];
     private int _seenTransformSerial = -1;
+    private int _transformSerial;
     private bool _shapesChanged;
 
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Whether queries report triggers when they do not say (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// The next number of a placement change of one of the run's transforms: the index compares
+    /// them to know which colliders moved. Any thread (templates are built off the main thread too).
+    /// </summary>
+    public int NextTransformSerial() => Interlocked.Increment(ref _transformSerial);
 
     internal AabbTree Tree => _tree;
 
@@ -85,7 +95,7 @@ internal sealed partial class PhysicsWorld
 
     private void SyncShapes()
     {
-        var serial = Transform.LastChangeSerial;
+        var serial = Volatile.Read(ref _transformSerial);
         if (serial == _seenTransformSerial && !_shapesChanged)
         {
             // Mesh colliders also follow edits of their mesh, which no transform reports.

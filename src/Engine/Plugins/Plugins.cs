@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace GameShell.Engine;
 
@@ -17,9 +16,7 @@ namespace GameShell.Engine;
 /// </summary>
 public static class Plugins
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, State> States = new();
-
-    private static State Current => States.GetValue(EngineRuntime.Current, static _ => new State());
+    private static State Current => EngineRuntime.Current.State<State>();
 
     /// <summary>Registers (or replaces) a plug-in class; <paramref name="getInstance"/> plays its static GetInstance.</summary>
     public static void Register(string className, Func<object> getInstance)
@@ -99,7 +96,7 @@ public static class Plugins
     /// <summary>Frame loop, main thread: delivers the messages queued before this call.</summary>
     internal static void DeliverMessages(EngineRuntime runtime)
     {
-        if (!States.TryGetValue(runtime, out var state) || state.Queue.IsEmpty)
+        if (runtime.ExistingState<State>() is not { Queue.IsEmpty: false } state)
         {
             return;
         }

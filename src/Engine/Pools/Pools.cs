@@ -8,9 +8,13 @@ namespace GameShell.Engine;
 /// </summary>
 public static class Pools
 {
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineRuntime, Dictionary<string, SceneObjectPool>> ByRun = new();
+    private static Dictionary<string, SceneObjectPool> All => EngineRuntime.Current.State<RunPools>().ByName;
 
-    private static Dictionary<string, SceneObjectPool> All => ByRun.GetValue(EngineRuntime.Current, static _ => new(StringComparer.Ordinal));
+    // The pools of one engine run by name.
+    private sealed class RunPools
+    {
+        public Dictionary<string, SceneObjectPool> ByName { get; } = new(StringComparer.Ordinal);
+    }
 
     /// <summary>Makes a pool of copies of a template; a pool of that name already made is returned as it is.</summary>
     public static SceneObjectPool Create(string name, Template template, int maxSize = 0) =>

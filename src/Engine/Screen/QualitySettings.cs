@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace GameShell.Engine;
 
 /// <summary>
@@ -8,11 +10,11 @@ namespace GameShell.Engine;
 /// </summary>
 public static class QualitySettings
 {
-    private static readonly string[] LevelNames = ["Low", "Medium", "High"];
+    private static readonly ImmutableArray<string> LevelNames = ["Low", "Medium", "High"];
 
     private static ScreenState State => EngineRuntime.Current.ScreenState;
 
-    public static string[] Names => (string[])LevelNames.Clone();
+    public static string[] Names => LevelNames.ToArray();
 
     public static int GetQualityLevel() => State.QualityLevel;
 

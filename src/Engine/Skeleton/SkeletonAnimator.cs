@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using GameShell.Engine.Drawing;
 
 namespace GameShell.Engine;
 
@@ -160,6 +161,7 @@ public sealed class SkeletonAnimator : Renderer
         var toWorld = Transform.LocalToWorldMatrix;
         var flip = FlipX ? -1f : 1f;
         Span<Vector2> corners = stackalloc Vector2[4];
+        Span<Vector3> world = stackalloc Vector3[4];
         var n = 0;
         _min = new Vector3(float.MaxValue);
         _max = new Vector3(float.MinValue);
@@ -171,19 +173,17 @@ public sealed class SkeletonAnimator : Renderer
             }
 
             attachment.Corners(corners);
-            ref var quad = ref _quads[n++];
             for (var i = 0; i < 4; i++)
             {
                 var p = slot.Bone.LocalToWorld(corners[i]);
-                var world = Vector3.Transform(new Vector3(p.X * Scale * flip, p.Y * Scale, 0f), toWorld);
-                quad[i] = world;
-                _min = Vector3.Min(_min, world);
-                _max = Vector3.Max(_max, world);
+                world[i] = Vector3.Transform(new Vector3(p.X * Scale * flip, p.Y * Scale, 0f), toWorld);
+                _min = Vector3.Min(_min, world[i]);
+                _max = Vector3.Max(_max, world[i]);
             }
 
             var r = attachment.Region;
-            quad.Uv = new Vector4(r.X / data.AtlasWidth, r.Y / data.AtlasHeight, r.XMax / data.AtlasWidth, r.YMax / data.AtlasHeight);
-            quad.Color = slot.Color;
+            var uv = new Vector4(r.X / data.AtlasWidth, r.Y / data.AtlasHeight, r.XMax / data.AtlasWidth, r.YMax / data.AtlasHeight);
+            _quads[n++] = new SkeletonQuad(world[0], world[1], world[2], world[3], uv, slot.Color);
         }
 
         return _quads.AsSpan(0, n);
@@ -200,43 +200,6 @@ public sealed class SkeletonAnimator : Renderer
             }
 
             return (_min, _max);
-        }
-    }
-}
-
-/// <summary>One attachment as drawn: world corners (top-left, bottom-left, bottom-right, top-right), texture rectangle, colour.</summary>
-internal struct SkeletonQuad
-{
-    public Vector3 TopLeft;
-    public Vector3 BottomLeft;
-    public Vector3 BottomRight;
-    public Vector3 TopRight;
-
-    /// <summary>u0, v0 (top-left, from the atlas' top-left) and u1, v1.</summary>
-    public Vector4 Uv;
-
-    public Color Color;
-
-    public Vector3 this[int corner]
-    {
-        readonly get => corner switch { 0 => TopLeft, 1 => BottomLeft, 2 => BottomRight, _ => TopRight };
-        set
-        {
-            switch (corner)
-            {
-                case 0:
-                    TopLeft = value;
-                    break;
-                case 1:
-                    BottomLeft = value;
-                    break;
-                case 2:
-                    BottomRight = value;
-                    break;
-                default:
-                    TopRight = value;
-                    break;
-            }
         }
     }
 }

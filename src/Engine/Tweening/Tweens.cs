@@ -3,20 +3,24 @@ using System.Numerics;
 namespace GameShell.Engine.Tweening;
 
 /// <summary>
-/// Makes tweens and steps them. Tweens move in scaled game time, stepped once per frame by a
-/// driver component on a kept scene object made with the first tween of an engine run; tests and
-/// tools may step them with <see cref="Update"/> instead.
+/// Makes tweens and steps them. Tweens belong to the current engine run: they move in its scaled
+/// game time, stepped once per frame by a driver component on a kept scene object made with the
+/// run's first tween; tests and tools may step them with <see cref="Update"/> as well. A tween is
+/// made in a run; outside any run there are none (counts are 0, kills and steps do nothing).
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<Tween> s_active = new();
-    private static TweenDriver? s_driver;
-    private static EngineRuntime? s_runtime;
+    /// <summary>The ease the run's tweens get when they set none (outside a run: the built-in one).</summary>
+    public static Ease DefaultEase
+    {
+        get => Existing?.DefaultEase ?? Ease.OutQuad;
+        set => EngineRuntime.Current.State<TweenState>().DefaultEase = value;
+    }
 
-    /// <summary>The ease of tweens that get none.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static int ActiveCount => Existing?.Active.Count ?? 0;
 
-    public static int ActiveCount => s_active.Count;
+    // The current run's tweens if it made any: reading makes none.
+    private static TweenState? Existing => EngineRuntime.CurrentOrNull?.ExistingState<TweenState>();
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Add(new Tweener<float>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
@@ -46,7 +50,7 @@ public static class Tweens
 
     /// <summary>The active tweens tagged with <paramref name="target"/>.</summary>
     public static IReadOnlyList<Tween> TweensByTarget(object target) =>
-        s_active.Where(t => t.IsActive && Equals(t.Target, target)).ToArray();
+        Existing is { } state ? state.Active.Where(t => t.IsActive && Equals(t.Target, target)).ToArray() : [];
 
     /// <summary>Kills the tweens tagged with <paramref name="target"/>; returns how many.</summary>
     public static int Kill(object target, bool complete = false)
@@ -62,63 +66,60 @@ public static class Tweens
 
     public static void KillAll()
     {
-        foreach (var tween in s_active.ToArray())
+        if (Existing is not { } state)
+        {
+            return;
+        }
+
+        foreach (var tween in state.Active.ToArray())
         {
             tween.Kill();
         }
 
-        s_active.Clear();
+        state.Active.Clear();
     }
 
-    /// <summary>Steps every active tween made before this frame by <paramref name="seconds"/>.</summary>
+    /// <summary>Steps every active tween of the run made before this frame by <paramref name="seconds"/>.</summary>
     public static void Update(float seconds)
     {
-        if (s_active.Count == 0)
+        if (Existing is not { Active.Count: > 0 } state)
         {
             return;
         }
 
-        var frame = EngineRuntime.HasCurrent ? Time.FrameCount : int.MinValue;
-        // Callbacks may make and kill tweens: walk a copy.
-        foreach (var tween in s_active.ToArray())
+        var frame = Time.FrameCount;
+
+        // Callbacks may make and kill tweens: walk a copy (kept from frame to frame).
+        var tweens = state.Walk.Take(state.Active, out var count);
+        try
         {
-            if (tween.CreatedFrame != frame)
+            for (var i = 0; i < count; i++)
             {
-                tween.Advance(seconds);
+                if (tweens[i].CreatedFrame != frame)
+                {
+                    tweens[i].Advance(seconds);
+                }
             }
         }
+        finally
+        {
+            state.Walk.Return(tweens, count);
+        }
 
-        s_active.RemoveAll(static t => !t.IsActive);
+        state.Active.RemoveAll(static t => !t.IsActive);
     }
 
     private static T Add<T>(T tween) where T : Tween
     {
-        EnsureDriver();
-        s_active.Add(tween);
-        return tween;
-    }
-
-    private static void EnsureDriver()
-    {
-        if (!EngineRuntime.HasCurrent)
-        {
-            return;
-        }
-
-        var runtime = EngineRuntime.Current;
-        if (!ReferenceEquals(runtime, s_runtime))
-        {
-            // A new engine run: tweens of the last one have no frames left to run in.
-            s_active.Clear();
-            s_runtime = runtime;
-            s_driver = null;
-        }
-
-        if (s_driver is null || s_driver.IsDestroyed)
+        var state = EngineRuntime.Current.State<TweenState>();
+        if (state.Driver is null || state.Driver.IsDestroyed)
         {
             var host = new SceneObject("[Tweens]");
             SceneObject.KeepAcrossSceneLoads(host);
-            s_driver = host.AddComponent<TweenDriver>();
+            state.Driver = host.AddComponent<TweenDriver>();
         }
+
+        state.Active.Add(tween);
+        return tween;
     }
 }

@@ -3,31 +3,40 @@ using System.Numerics;
 namespace GameShell.Engine;
 
 /// <summary>
-/// Measures one line of text for layout. The window backend installs its font measurer; without a
-/// window (tests, headless runs) an estimate is used: CJK and full-width characters one em wide,
-/// everything else 0.55 em, one line 1.2 em high.
+/// Measures one line of text for layout. The window backend installs its font measurer into the
+/// engine run it hosts; without a window (tests, headless runs, code outside any run) an estimate
+/// is used: CJK and full-width characters one em wide, everything else 0.55 em, one line 1.2 em high.
 /// </summary>
 public static class TextMeasure
 {
-    private static Func<string, float, Vector2> _measurer = Estimate;
+    private static TextMeasureState? Existing => EngineRuntime.CurrentOrNull?.ExistingState<TextMeasureState>();
 
-    public static Vector2 Measure(string text, float fontSize) => _measurer(text ?? "", fontSize);
+    private static TextMeasureState State => EngineRuntime.Current.State<TextMeasureState>();
 
-    public static void SetMeasurer(Func<string, float, Vector2>? measurer) => _measurer = measurer ?? Estimate;
+    public static Vector2 Measure(string text, float fontSize) => (Existing?.Measurer ?? Estimate)(text ?? "", fontSize);
+
+    /// <summary>Installs the current run's measurer; null goes back to the estimate.</summary>
+    public static void SetMeasurer(Func<string, float, Vector2>? measurer) => State.Measurer = measurer ?? Estimate;
 
     /// <summary>
-    /// The font UI text asks for (a font file path or a font file's name in the system's font
-    /// folders), tried before the window's own fonts; empty for those alone. The window backend
-    /// follows changes (<see cref="PreferredFontChanged"/>); text laid out before a change keeps its widths.
+    /// The font the current run's UI text asks for (a font file path or a font file's name in the
+    /// system's font folders), tried before the window's own fonts; empty for those alone. The window
+    /// backend follows changes (<see cref="PreferredFontChanged"/>); text laid out before a change keeps its widths.
     /// </summary>
-    public static string PreferredFont { get; private set; } = "";
+    public static string PreferredFont => Existing?.PreferredFont ?? "";
 
-    public static event Action<string>? PreferredFontChanged;
+    /// <summary>Changes of the preferred font of the run current at subscription.</summary>
+    public static event Action<string>? PreferredFontChanged
+    {
+        add => State.Subscribe(value);
+        remove => EngineRuntime.CurrentOrNull?.ExistingState<TextMeasureState>()?.Unsubscribe(value);
+    }
 
     public static void SetPreferredFont(string? font)
     {
-        PreferredFont = font ?? "";
-        PreferredFontChanged?.Invoke(PreferredFont);
+        var state = State;
+        state.PreferredFont = font ?? "";
+        state.PreferredFontChanged?.Invoke(state.PreferredFont);
     }
 
     public static Vector2 Estimate(string text, float fontSize)

@@ -11,8 +11,6 @@ namespace GameShell.UI;
 /// </summary>
 public static class UiTween
 {
-    private static readonly List<UiTweener> Empty = new();
-
     public static UiTweener To(float start, float end, float duration) => Start(new UiTweener(new Vector4(start, 0, 0, 0), new Vector4(end, 0, 0, 0), duration, 1));
 
     public static UiTweener To(Vector2 start, Vector2 end, float duration) => Start(new UiTweener(new Vector4(start, 0, 0), new Vector4(end, 0, 0), duration, 2));
@@ -56,7 +54,12 @@ public static class UiTween
 
     public static UiTweener? GetTween(object target, UiTweenProperty property = UiTweenProperty.None)
     {
-        foreach (var t in Active)
+        if (Active is not { } active)
+        {
+            return null;
+        }
+
+        foreach (var t in active)
         {
             if (ReferenceEquals(t.Target, target) && (property == UiTweenProperty.None || t.Property == property) && t.IsActive)
             {
@@ -70,12 +73,11 @@ public static class UiTween
     /// <summary>Kills every tween of the object (jumping to their ends with <paramref name="complete"/>).</summary>
     public static void Kill(object target, bool complete = false)
     {
-        if (!UiContext.HasCurrent)
+        if (Active is not { } list)
         {
             return;
         }
 
-        var list = Active;
         for (var i = list.Count - 1; i >= 0; i--)
         {
             if (i < list.Count && ReferenceEquals(list[i].Target, target))
@@ -86,9 +88,10 @@ public static class UiTween
     }
 
     /// <summary>How many tweens run now.</summary>
-    public static int Count => Active.Count;
+    public static int Count => Active?.Count ?? 0;
 
-    private static List<UiTweener> Active => UiContext.HasCurrent ? UiContext.Current.Tweens : Empty;
+    // The current run's tweens; none outside a run.
+    private static List<UiTweener>? Active => UiContext.HasCurrent ? UiContext.Current.Tweens : null;
 
     private static UiTweener Start(UiTweener tweener)
     {

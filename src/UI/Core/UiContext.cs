@@ -1,17 +1,16 @@
-using System.Runtime.CompilerServices;
 using GameShell.Engine;
 
 namespace GameShell.UI;
 
 /// <summary>
 /// The toolkit's state for one engine run: the root (registered as a UI layer of the run), the
-/// added packages, pending object creations, the click sound and its audio source. A new engine
-/// run starts with a fresh one, so tests never see each other's packages.
+/// added packages, pending object creations, the settings, the click sound and its audio source,
+/// the scroll pane a finger drags. A new engine run starts with a fresh one (kept in the run's
+/// state, see <see cref="EngineRuntime.State{T}(Func{EngineRuntime, T})"/>), so tests never see each
+/// other's packages or settings.
 /// </summary>
 internal sealed class UiContext
 {
-    private static readonly ConditionalWeakTable<EngineRuntime, UiContext> Contexts = new();
-
     private readonly List<UiPackage> _packages = new();
     private readonly List<PendingCreation> _pending = new();
     private readonly List<IUiTicker> _tickers = new();
@@ -29,7 +28,18 @@ internal sealed class UiContext
     /// <summary>The toolkit tweens that run.</summary>
     public List<UiTweener> Tweens { get; } = new();
 
-    public static UiContext Current => Contexts.GetValue(EngineRuntime.Current, static rt => new UiContext(rt));
+    public static UiContext Current => Of(EngineRuntime.Current);
+
+    public static UiContext Of(EngineRuntime runtime) => runtime.State(static rt => new UiContext(rt));
+
+    /// <summary>The run's settings (<see cref="UiConfig"/>, <see cref="UiSettings"/>).</summary>
+    public UiOptions Options { get; } = new();
+
+    /// <summary>The arrays event dispatch copies its handlers into.</summary>
+    public DelegateSnapshots Snapshots { get; } = new();
+
+    /// <summary>The scroll pane that a drag moves now: one at a time, so nested panes do not both follow a finger.</summary>
+    public UiScrollPane? DraggedPane { get; set; }
 
     public EngineRuntime Runtime { get; }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using GameShell.Engine;
 
 namespace GameShell.UI;
@@ -94,7 +93,8 @@ public sealed class UiEventListener
         // A handler may set or clear handlers of this very listener (a dialog rewiring its buttons);
         // the handlers present when the event happened are the ones that run.
         var count = _handlers.Count;
-        var snapshot = ArrayPool<Delegate>.Shared.Rent(count);
+        var snapshots = Snapshots;
+        var snapshot = snapshots?.Rent(count) ?? new Delegate[count];
         _handlers.CopyTo(snapshot);
         try
         {
@@ -105,8 +105,7 @@ public sealed class UiEventListener
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Delegate>.Shared.Return(snapshot);
+            snapshots?.Return(snapshot, count);
         }
     }
 
@@ -120,7 +119,8 @@ public sealed class UiEventListener
         context.Sender = Owner;
         context.IsCapturing = true;
         var count = capture.Count;
-        var snapshot = ArrayPool<Delegate>.Shared.Rent(count);
+        var snapshots = Snapshots;
+        var snapshot = snapshots?.Rent(count) ?? new Delegate[count];
         for (var i = 0; i < count; i++)
         {
             snapshot[i] = capture[i];
@@ -135,11 +135,13 @@ public sealed class UiEventListener
         }
         finally
         {
-            Array.Clear(snapshot, 0, count);
-            ArrayPool<Delegate>.Shared.Return(snapshot);
+            snapshots?.Return(snapshot, count);
             context.IsCapturing = false;
         }
     }
+
+    // The run's arrays for the copies of the handlers; none outside a run (an event then copies into a new one).
+    private static DelegateSnapshots? Snapshots => EngineRuntime.CurrentOrNull is { } run ? UiContext.Of(run).Snapshots : null;
 
     private void Run(Delegate handler, UiEventContext context)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using GameShell.Engine;
 
@@ -545,7 +546,7 @@ public class UiObject : IDisposable
     protected internal virtual UiObject? HitTest(Vector2 local) =>
         local.X >= 0 && local.Y >= 0 && local.X < Width && local.Y < Height ? this : null;
 
-    private static readonly UiEventKind[] AllKinds = Enum.GetValues<UiEventKind>();
+    private static readonly ImmutableArray<UiEventKind> AllKinds = [.. Enum.GetValues<UiEventKind>()];
 
     /// <summary>What gears (per-page values of controllers) this object has; set by the package builder.</summary>
     internal UiGears? Gears { get; set; }

@@ -2,16 +2,28 @@ using GameShell.Engine;
 
 namespace GameShell.UI;
 
-/// <summary>Toolkit-wide settings: text defaults (process-wide) and the button-click sound (per engine run).</summary>
+/// <summary>The toolkit's text defaults and button-click sound, of the current engine run (outside a run the defaults, which cannot be set).</summary>
 public static class UiSettings
 {
     /// <summary>Font size of text fields made without one, in UI units.</summary>
-    public static float DefaultFontSize { get; set; } = 20f;
+    public static float DefaultFontSize
+    {
+        get => UiOptions.Read.DefaultFontSize;
+        set => UiContext.Current.Options.DefaultFontSize = value;
+    }
 
-    public static Color DefaultTextColor { get; set; } = Color.Black;
+    public static Color DefaultTextColor
+    {
+        get => UiOptions.Read.DefaultTextColor;
+        set => UiContext.Current.Options.DefaultTextColor = value;
+    }
 
     /// <summary>Colour of links in rich text that sets none.</summary>
-    public static Color LinkColor { get; set; } = new(0.25f, 0.55f, 1f);
+    public static Color LinkColor
+    {
+        get => UiOptions.Read.LinkColor;
+        set => UiContext.Current.Options.LinkColor = value;
+    }
 
     /// <summary>
     /// The sound every button plays when clicked (a button's own sound comes first), or null for

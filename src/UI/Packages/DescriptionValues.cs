@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using GameShell.Engine;
 
 namespace GameShell.UI;
@@ -5,9 +6,9 @@ namespace GameShell.UI;
 /// <summary>Reading the enumerations and colours that a description writes as text.</summary>
 internal static class DescriptionValues
 {
-    public static readonly string[] Kinds = ["text", "richtext", "button", "progress", "image", "loader", "graph", "component", "list", "input", "slider", "combobox"];
+    public static readonly ImmutableArray<string> Kinds = ["text", "richtext", "button", "progress", "image", "loader", "graph", "component", "list", "input", "slider", "combobox"];
 
-    public static readonly string[] Overflows = ["visible", "hidden", "scroll"];
+    public static readonly ImmutableArray<string> Overflows = ["visible", "hidden", "scroll"];
 
     /// <summary>
     /// Reads an animated value: a number, [x, y], "#RRGGBB(AA)", true/false, or (for controllers) a

@@ -17,7 +17,18 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
     private const float BarFadeDelay = 0.5f;
     private const float BarFadeTime = 0.3f;
 
-    private static UiScrollPane? _dragged;
+    // The pane a drag moves now, one in each run (nested panes must not both follow a finger).
+    private static UiScrollPane? Dragged
+    {
+        get => EngineRuntime.CurrentOrNull is { } run ? UiContext.Of(run).DraggedPane : null;
+        set
+        {
+            if (EngineRuntime.CurrentOrNull is { } run)
+            {
+                UiContext.Of(run).DraggedPane = value;
+            }
+        }
+    }
 
     private Vector2 _position;
     private Vector2 _content;
@@ -313,9 +324,9 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
     /// <summary>Ends a drag in progress; the content stays where it is (and springs back if past an edge).</summary>
     public void CancelDragging()
     {
-        if (_dragging && ReferenceEquals(_dragged, this))
+        if (_dragging && ReferenceEquals(Dragged, this))
         {
-            _dragged = null;
+            Dragged = null;
         }
 
         _dragging = false;
@@ -332,9 +343,9 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
     internal void Dispose()
     {
         _disposed = true;
-        if (ReferenceEquals(_dragged, this))
+        if (ReferenceEquals(Dragged, this))
         {
-            _dragged = null;
+            Dragged = null;
         }
 
         Owner.RemoveTouchHook(this);
@@ -564,13 +575,13 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
                 UiScrollType.Horizontal => Math.Abs(total.X) >= Math.Abs(total.Y) ? Math.Abs(total.X) : 0,
                 _ => total.Length(),
             };
-            if (along < UiConfig.TouchDragSensitivity || (_dragged is not null && !ReferenceEquals(_dragged, this)))
+            if (along < UiConfig.TouchDragSensitivity || (Dragged is not null && !ReferenceEquals(Dragged, this)))
             {
                 return;
             }
 
             _dragging = true;
-            _dragged = this;
+            Dragged = this;
             _dragStartPosition = _position;
             Owner.Root?.CancelClick(_touchId);
 
@@ -639,9 +650,9 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
         }
 
         _dragging = false;
-        if (ReferenceEquals(_dragged, this))
+        if (ReferenceEquals(Dragged, this))
         {
-            _dragged = null;
+            Dragged = null;
         }
 
         var velocity = Time.RealTimeSinceStartupAsDouble - _lastMoveTime > 0.08 ? Vector2.Zero : _velocity;

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+using System.Runtime.InteropServices;
 using System.Text;
 using GameShell.Engine;
 
@@ -14,7 +16,7 @@ internal sealed class TextLayout
     /// <summary>Line height as a multiple of the font size.</summary>
     public const float LineHeightFactor = 1.2f;
 
-    private TextLayout(List<PlacedText> pieces, float width, float height, int lines, float lineHeight)
+    private TextLayout(ImmutableArray<PlacedText> pieces, float width, float height, int lines, float lineHeight)
     {
         Pieces = pieces;
         Width = width;
@@ -23,9 +25,9 @@ internal sealed class TextLayout
         LineHeight = lineHeight;
     }
 
-    public static TextLayout Empty { get; } = new(new List<PlacedText>(), 0, 0, 0, 0);
+    public static TextLayout Empty { get; } = new([], 0, 0, 0, 0);
 
-    public IReadOnlyList<PlacedText> Pieces { get; }
+    public ImmutableArray<PlacedText> Pieces { get; }
 
     /// <summary>Width of the longest line.</summary>
     public float Width { get; }
@@ -71,7 +73,7 @@ internal sealed class TextLayout
             }
         }
 
-        return new TextLayout(pieces, widest, lines.Count * lineHeight, lines.Count, lineHeight);
+        return new TextLayout(ImmutableCollectionsMarshal.AsImmutableArray(pieces.ToArray()), widest, lines.Count * lineHeight, lines.Count, lineHeight);
     }
 
     /// <summary>Words, runs of blanks, single East Asian characters and line breaks ("\n").</summary>

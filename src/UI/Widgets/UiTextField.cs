@@ -223,16 +223,15 @@ public class UiTextField : UiObject
     protected override void OnDraw(IDrawContext context, UiDrawState state)
     {
         var layout = Layout;
-        if (layout.Pieces.Count == 0)
+        if (layout.Pieces.Length == 0)
         {
             return;
         }
 
         var top = TextTop;
         var size = _fontSize * state.Scale;
-        // An index loop: enumerating the read-only list would box its enumerator every frame.
         var pieces = layout.Pieces;
-        for (var i = 0; i < pieces.Count; i++)
+        for (var i = 0; i < pieces.Length; i++)
         {
             var piece = pieces[i];
             var color = state.Fade(piece.Style.Color);

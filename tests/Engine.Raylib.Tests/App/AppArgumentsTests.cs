@@ -4,6 +4,7 @@ using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;
 
+[Collection(WholeShellCollection.Name)]
 public sealed class AppArgumentsTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;
 
+[Collection(WholeShellCollection.Name)]
 public sealed class DevelopmentOptionsTests
 {
     [Theory]

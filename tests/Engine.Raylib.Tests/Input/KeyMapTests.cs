@@ -12,7 +12,7 @@ public sealed class KeyMapTests
         var mapped = KeyMap.Pairs.Select(p => p.Engine).ToList();
         var expected = Enum.GetValues<KeyCode>().Except([KeyCode.None, KeyCode.Plus]).Order().ToList();
         Assert.Equal(expected, mapped.Order().ToList());
-        Assert.Equal(KeyMap.Pairs.Count, KeyMap.Pairs.Select(p => p.Window).Distinct().Count());
+        Assert.Equal(KeyMap.Pairs.Length, KeyMap.Pairs.Select(p => p.Window).Distinct().Count());
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.Text;
 
+[Collection(ProcessEnvironmentCollection.Name)]
 public sealed class SystemFontLocatorTests
 {
     public static TheoryData<string, (string, int)[]> Lists()

@@ -67,10 +67,15 @@ internal sealed class ProbeSensor : Component
     protected override void OnEnable() => ProbeJournal.Add($"enable {SceneObject.Name} sensor");
 }
 
-/// <summary>Hook calls in order, cleared by each test that reads it.</summary>
+/// <summary>Hook calls of the current run in order (each test's run keeps its own, as tests run side by side).</summary>
 internal static class ProbeJournal
 {
-    public static readonly List<string> Entries = new();
+    public static List<string> Entries => EngineRuntime.Current.State<Journal>().Entries;
 
     public static void Add(string entry) => Entries.Add(entry);
+
+    private sealed class Journal
+    {
+        public List<string> Entries { get; } = new();
+    }
 }

@@ -5,6 +5,7 @@ using Xunit;
 namespace GameShell.Engine.Tests.Core;
 
 /// <summary>A steady frame of the loop itself (every hook, routines, a UI layer) allocates nothing.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class FrameAllocationTests : IDisposable
 {
     private readonly EngineFixture _engine = new();

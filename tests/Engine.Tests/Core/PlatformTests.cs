@@ -53,11 +53,15 @@ public sealed class PlatformTests
         var persistent = Path.Combine(root, "persistent");
         Directory.CreateDirectory(persistent);
         File.WriteAllText(Path.Combine(persistent, "preferences.json"), content);
-        var log = new LogCapture();
+
+        // The run reports it while it is made, before anything can subscribe to its log: the sinks
+        // (the process's) see it, among the lines of other tests, which do not name this folder.
+        var sink = new LineSink();
+        Log.AddSink(sink);
         try
         {
             using var engine = new EngineFixture(o => o.PersistentDataPath = persistent);
-            Assert.Contains(log.Errors, e => e.Contains("preferences.json") && e.Contains("unreadable"));
+            Assert.Contains(sink.Lines, l => l.Type == LogType.Error && l.Text.Contains(Path.Combine(persistent, "preferences.json")) && l.Text.Contains("unreadable"));
             Assert.Equal(content, File.ReadAllText(Path.Combine(persistent, "preferences.json.corrupt")));
             Assert.False(Preferences.HasKey("anything"));
             Preferences.SetInt("fresh", 1);
@@ -66,18 +70,53 @@ public sealed class PlatformTests
         }
         finally
         {
-            log.Dispose();
+            Log.RemoveSink(sink);
             Directory.Delete(root, true);
+        }
+    }
+
+    private sealed class LineSink : ILogSink
+    {
+        private readonly List<(LogType Type, string Text)> _lines = new();
+
+        public IReadOnlyList<(LogType Type, string Text)> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return _lines.ToArray();
+                }
+            }
+        }
+
+        public void Write(LogType type, string message, string stackTrace)
+        {
+            lock (_lines)
+            {
+                _lines.Add((type, message));
+            }
         }
     }
 
     [Fact]
     public void Log_switch_silences_sinks_and_subscribers_and_errors_carry_a_stack_trace()
     {
+        using var engine = new EngineFixture();
         var log = new LogCapture();
         try
         {
             Log.Info("visible");
+
+            // A thread outside the run logs to the process's log, not to the run's.
+            Thread outside;
+            using (ExecutionContext.SuppressFlow())
+            {
+                outside = new Thread(() => Log.Info("outside the run"));
+                outside.Start();
+            }
+
+            outside.Join();
             Log.Error("broken");
             Log.Enabled = false;
             Log.Error("hidden");
@@ -101,6 +140,7 @@ public sealed class PlatformTests
     [Fact]
     public void Exception_listeners_hear_every_logged_exception_even_with_the_log_off()
     {
+        using var engine = new EngineFixture();
         var heard = new List<Exception>();
         Action<Exception> listener = heard.Add;
         Log.ExceptionLogged += listener;

@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.Engine.Tweening;
 using Xunit;
 
 namespace GameShell.Engine.Tests.Core;
@@ -63,6 +64,97 @@ public sealed class RunFlowTests
             Assert.Same(seen[i].Run, seen[i].OnWorker);
             Assert.Equal(10 * (i + 1), seen[i].Count);
         }
+    }
+
+    private sealed record RunSeen(string[] Heard, float TweenMidway, float TweenEnd, int TweensLeft, Ease DefaultEase,
+        int[] Draws, string Layer8, string Clipboard, bool QueriesHitTriggers);
+
+    [Fact]
+    public void Two_runs_stepped_in_lockstep_on_two_threads_keep_their_own_log_tweens_random_numbers_and_settings()
+    {
+        // Each frame of one run is taken while the other's is, so shared state would show at once.
+        using var lockstep = new Barrier(2);
+        var seen = new RunSeen?[2];
+        var failures = new Exception?[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            try
+            {
+                using var run = NewRun();
+                var heard = new List<string>();
+                Log.MessageReceived += (text, _, _) =>
+                {
+                    lock (heard)
+                    {
+                        heard.Add(text);
+                    }
+                };
+                Tweens.DefaultEase = i == 0 ? Ease.Linear : Ease.InOutSine;
+                var value = 0f;
+                Tweens.Float(0, 10 * (i + 1), 0.5f, v => value = v).SetEase(Ease.Linear);
+                RandomUtil.Seed(42);
+                LayerMask.SetLayerName(8, "layer of run " + i);
+                Clipboard.SetText("copied in run " + i);
+                Physics.QueriesHitTriggers = i == 0;
+                var midway = 0f;
+                var draws = new List<int>();
+                for (var f = 0; f < 40; f++)
+                {
+                    lockstep.SignalAndWait();
+                    run.Step(1 / 60.0);
+                    if (i == 1 && f == 20)
+                    {
+                        // Silences run 1 only.
+                        Log.Enabled = false;
+                    }
+
+                    Log.Info($"run {i} frame {f}");
+                    draws.Add(RandomUtil.Range(0, 1_000_000));
+                    if (f == 15)
+                    {
+                        midway = value;
+                    }
+                }
+
+                seen[i] = new RunSeen(heard.ToArray(), midway, value, Tweens.ActiveCount, Tweens.DefaultEase, draws.ToArray(),
+                    LayerMask.LayerToName(8), Clipboard.GetText(), Physics.QueriesHitTriggers);
+            }
+            catch (Exception e)
+            {
+                failures[i] = e;
+                lockstep.RemoveParticipant();
+            }
+        })).ToArray();
+
+        foreach (var t in threads)
+        {
+            t.Start();
+        }
+
+        foreach (var t in threads)
+        {
+            t.Join();
+        }
+
+        Assert.All(failures, f => Assert.Null(f));
+        var (a, b) = (seen[0]!, seen[1]!);
+        Assert.Equal(Enumerable.Range(0, 40).Select(f => $"run 0 frame {f}"), a.Heard);
+        Assert.Equal(Enumerable.Range(0, 20).Select(f => $"run 1 frame {f}"), b.Heard);
+
+        // Each run's driver steps its own tweens once a frame: the same progress, to each its own end.
+        Assert.Equal(2 * a.TweenMidway, b.TweenMidway, 3);
+        Assert.InRange(a.TweenMidway, 1f, 9f);
+        Assert.Equal((10f, 20f), (a.TweenEnd, b.TweenEnd));
+        Assert.Equal((0, 0), (a.TweensLeft, b.TweensLeft));
+        Assert.Equal((Ease.Linear, Ease.InOutSine), (a.DefaultEase, b.DefaultEase));
+
+        // Both seeded alike: the same numbers, though drawn in turns.
+        Assert.Equal(a.Draws, b.Draws);
+        Assert.True(a.Draws.Distinct().Count() > 30);
+
+        Assert.Equal(("layer of run 0", "layer of run 1"), (a.Layer8, b.Layer8));
+        Assert.Equal(("copied in run 0", "copied in run 1"), (a.Clipboard, b.Clipboard));
+        Assert.Equal((true, false), (a.QueriesHitTriggers, b.QueriesHitTriggers));
     }
 
     [Fact]

@@ -4,8 +4,7 @@ using Xunit;
 namespace GameShell.Engine.Tests.Net;
 
 /// <summary>Bundles fetched from an address through the versioned cache, against a real HTTP server.</summary>
-[Collection(WebServerCollection.Name)]
-public sealed class BundleCacheTests : IDisposable
+public sealed class BundleCacheTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
     private readonly LoopbackWebServer _server;
     private readonly EngineFixture _engine = new();

@@ -3,8 +3,7 @@ using Xunit;
 
 namespace GameShell.Engine.Tests.Net;
 
-[Collection(WebServerCollection.Name)]
-public sealed class DownloadHandlerTests : IDisposable
+public sealed class DownloadHandlerTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
     private static readonly byte[] Kept = "keep me: earlier bytes"u8.ToArray();
 

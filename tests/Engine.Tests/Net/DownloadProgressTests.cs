@@ -3,8 +3,7 @@ using Xunit;
 
 namespace GameShell.Engine.Tests.Net;
 
-[Collection(WebServerCollection.Name)]
-public sealed class DownloadProgressTests : IDisposable
+public sealed class DownloadProgressTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
     private readonly LoopbackWebServer _server;
     private readonly EngineFixture _engine = new();

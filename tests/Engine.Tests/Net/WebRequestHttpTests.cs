@@ -4,8 +4,7 @@ using Xunit;
 
 namespace GameShell.Engine.Tests.Net;
 
-[Collection(WebServerCollection.Name)]
-public sealed class WebRequestHttpTests : IDisposable
+public sealed class WebRequestHttpTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
     private readonly LoopbackWebServer _server;
     private readonly EngineFixture _engine = new();

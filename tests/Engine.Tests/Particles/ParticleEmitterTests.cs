@@ -1,10 +1,12 @@
 using System.Numerics;
 using System.Text;
+using GameShell.Engine.Drawing;
 using GameShell.Engine.Tests.Support;
 using Xunit;
 
 namespace GameShell.Engine.Tests.Particles;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class ParticleEmitterTests : IDisposable
 {
     private readonly EngineFixture _engine = new();
@@ -155,12 +157,21 @@ public sealed class ParticleEmitterTests : IDisposable
         emitter.Play();
         _engine.Host.RunFrames(20);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var drawn = 0f;
         for (var i = 0; i < 100; i++)
         {
             emitter.Simulate(1 / 60f);
+
+            // What the renderer reads of each particle every frame.
+            var view = emitter.GetDrawView();
+            for (var p = 0; p < view.Count; p++)
+            {
+                drawn += view.WorldPosition(p).X + view.Appearance(p).Size + view.Rotation(p) + view.SheetFrame(p);
+            }
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(float.IsFinite(drawn));
     }
 
     [Fact]
@@ -173,8 +184,8 @@ public sealed class ParticleEmitterTests : IDisposable
         world.Transform.Position = new Vector3(5, 0, 0);
         local.Transform.Position = new Vector3(5, 0, 0);
 
-        Assert.Equal(Vector3.Zero, world.WorldPosition(world.Particles[0]));
-        Assert.Equal(new Vector3(5, 0, 0), local.WorldPosition(local.Particles[0]));
+        Assert.Equal(Vector3.Zero, world.GetDrawView().WorldPosition(0));
+        Assert.Equal(new Vector3(5, 0, 0), local.GetDrawView().WorldPosition(0));
     }
 
     [Fact]

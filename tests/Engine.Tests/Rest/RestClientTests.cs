@@ -4,8 +4,7 @@ using Xunit;
 
 namespace GameShell.Engine.Tests.Rest;
 
-[Collection(WebServerCollection.Name)]
-public sealed class RestClientTests : IDisposable
+public sealed class RestClientTests : IClassFixture<LoopbackWebServer>, IDisposable
 {
     private readonly LoopbackWebServer _server;
     private readonly EngineFixture _engine = new();

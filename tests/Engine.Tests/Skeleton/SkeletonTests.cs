@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using GameShell.Engine.Drawing;
 using GameShell.Engine.Tests.Support;
 using Xunit;
 
@@ -138,7 +139,7 @@ public sealed class SkeletonTests : IDisposable
         var events = new List<string>();
         skeleton.OnEvent = e => events.Add(e.Name);
 
-        var quads = skeleton.WorldQuads();
+        var quads = skeleton.GetDrawQuads();
         var quad = Assert.Single(quads.ToArray());
 
         // The fist (1 x 0.5) centred on the hand at (2, 3), turned 90 degrees with its bone and
@@ -154,7 +155,7 @@ public sealed class SkeletonTests : IDisposable
         Assert.Contains("tick", events);
 
         skeleton.FlipX = true;
-        var flipped = skeleton.WorldQuads()[0];
+        var flipped = skeleton.GetDrawQuads()[0];
         Assert.True(((flipped.TopLeft + flipped.BottomRight) / 2).X < 10);
 
         var error = Assert.Throws<ArgumentException>(() => skeleton.Play("run"));

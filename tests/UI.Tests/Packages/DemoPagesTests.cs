@@ -5,6 +5,7 @@ using Xunit;
 namespace GameShell.UI.Tests.Packages;
 
 /// <summary>The demo's pages driven as a player would, with scripted input on the headless host.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class DemoPagesTests : IDisposable
 {
     private readonly UiFixture _fixture = new();

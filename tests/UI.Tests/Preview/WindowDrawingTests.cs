@@ -10,6 +10,7 @@ namespace GameShell.UI.Tests.Preview;
 /// component and saves the frame, and the pixels show that masks, clipping, rotation and nine-slice
 /// images come out right.
 /// </summary>
+[Collection(DisplayServerCollection.Name)]
 public sealed class WindowDrawingTests : IDisposable
 {
     private readonly string _shot = Path.Combine(Path.GetTempPath(), "ui-window-" + Guid.NewGuid().ToString("N") + ".png");

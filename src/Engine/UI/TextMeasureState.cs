@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace GameShell.Engine;
+
+/// <summary>How one engine run measures text: the window's measurer (or the estimate) and the font the UI asks for.</summary>
+internal sealed class TextMeasureState
+{
+    private readonly object _gate = new();
+    private Action<string>? _preferredFontChanged;
+
+    public Func<string, float, Vector2> Measurer { get; set; } = TextMeasure.Estimate;
+
+    public string PreferredFont { get; set; } = "";
+
+    public Action<string>? PreferredFontChanged => Volatile.Read(ref _preferredFontChanged);
+
+    public void Subscribe(Action<string>? handler)
+    {
+        lock (_gate)
+        {
+            _preferredFontChanged += handler;
+        }
+    }
+
+    public void Unsubscribe(Action<string>? handler)
+    {
+        lock (_gate)
+        {
+            _preferredFontChanged -= handler;
+        }
+    }
+}
