@@ -22,9 +22,6 @@ public sealed class ShellFixture : IDisposable
         };
         configure?.Invoke(options);
         Host = new HeadlessHost(options);
-
-        // A run before may have switched the engine log off (a release configuration does).
-        Engine.Log.Enabled = true;
         Log = new LogCapture();
     }
 
