@@ -132,7 +132,9 @@ public sealed class SocketReliabilityTests : IDisposable
         var sender = new Thread(() => _peer.Socket.Send(wire.ToArray()));
         sender.Start();
 
-        // Nobody drains for a while: the readers stop at the limit instead of queueing all of it.
+        // Nobody drains for a while: the readers stop at the limit instead of queueing all of it. (They may
+        // take a while to get there when other work keeps the thread pool busy; once there, they stay.)
+        Assert.True(SpinWait.SpinUntil(() => NetworkManager.Count() >= NetworkManager.PauseReadingAt, TimeSpan.FromSeconds(30)));
         Thread.Sleep(700);
         Assert.InRange(NetworkManager.Count(), NetworkManager.PauseReadingAt, NetworkManager.PauseReadingAt + 8192 / 8);
 

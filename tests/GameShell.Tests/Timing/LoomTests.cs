@@ -117,7 +117,9 @@ public sealed class LoomTests : IDisposable
         });
         poster.Start();
 
-        Assert.True(SpinWait.SpinUntil(() => Loom.RunningThreads == 8, TimeSpan.FromSeconds(10)));
+        // Eight are running (the pool may take a while to give them threads when other work keeps it busy).
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref running) == 8, TimeSpan.FromSeconds(30)));
+        Assert.Equal(8, Loom.RunningThreads);
         Thread.Sleep(50);
         // The poster waits for a free slot.
         Assert.True(poster.IsAlive);

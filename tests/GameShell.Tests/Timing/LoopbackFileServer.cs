@@ -8,18 +8,33 @@ namespace GameShell.Tests.Timing;
 /// <summary>A real HTTP server on 127.0.0.1: /files/NAME answers "content of NAME", anything else 404.</summary>
 public sealed class LoopbackFileServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Task _loop;
 
     public LoopbackFileServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        BaseUrl = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(BaseUrl);
-        _listener.Start();
+        // A free port is taken by asking the system for one and letting it go: another test may take it
+        // in between, so a start that finds it taken tries another.
+        for (var attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            BaseUrl = $"http://127.0.0.1:{port}/";
+            _listener = new HttpListener();
+            _listener.Prefixes.Add(BaseUrl);
+            try
+            {
+                _listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 10)
+            {
+                _listener.Close();
+            }
+        }
+
         _loop = Task.Run(ServeAsync);
     }
 
@@ -68,7 +83,15 @@ public sealed class LoopbackFileServer : IDisposable
     public void Dispose()
     {
         _listener.Stop();
-        _listener.Close();
+        try
+        {
+            _listener.Close();
+        }
+        catch (HttpListenerException)
+        {
+            // Closing a stopped listener looks the port up again, and another test may hold it by now.
+        }
+
         try
         {
             _loop.Wait(TimeSpan.FromSeconds(2));
