@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
-using GameShell.Core;
+using GameShell.Content;
 using GameShell.Engine;
-using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tools.BundleBuilder.Tests;
@@ -74,7 +73,7 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Equal(["Assets/Art/Lua/Main.lua.bytes", "Assets/Art/Lua/Net/Socket.lua.bytes"], lua.GetAllAssetNames());
         Assert.Equal("print('main')", lua.LoadAsset<TextAsset>("Main.lua.bytes")!.Text);
 
-        var manifest = AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<AssetsManifest>("Assets/Manifest.asset")!;
+        var manifest = AssetsManifest.Parse(AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<DataAsset>("Assets/Manifest.asset")!.Json);
         Assert.Equal("2.0", manifest.versions);
         Assert.Equal(["lua", "text", "mats"], manifest.bundles);
         var map = manifest.BuildPathMap(out var skipped);
@@ -111,7 +110,7 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Equal(["tex.hd", "tex.sd"], deps.GetBundlesWithVariant());
         Assert.Equal(["tex.hd"], deps.GetAllDependencies("mats"));
         Assert.Equal("sd", AssetBundle.LoadFromFile(_dir.Out("tex.sd"), 4)!.LoadAsset<TextAsset>("Assets/Tex/a.txt")!.Text);
-        var manifest = AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<AssetsManifest>("Assets/Manifest.asset")!;
+        var manifest = AssetsManifest.Parse(AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<DataAsset>("Assets/Manifest.asset")!.Json);
         Assert.Equal(["hd"], manifest.activeVariants);
         Assert.Equal([0, 1], manifest.assets.Where(a => a.name == "a.txt").Select(a => a.variant));
     }

@@ -1,9 +1,8 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using System.Text;
-using GameShell.Core;
+using GameShell.Content;
 using GameShell.Engine;
-using GameShell.Resources;
 
 namespace GameShell.Tools.BundleBuilder;
 
@@ -16,7 +15,7 @@ namespace GameShell.Tools.BundleBuilder;
 /// </summary>
 public static class BundleBuild
 {
-    public const string ManifestBundle = "manifest";
+    public const string ManifestBundle = AssetsManifest.BundleName;
     public const string ScriptDirectory = "Assets/Art/Lua";
     public const string ScriptSuffix = ".lua.bytes";
     public const string CacheFile = ".bundlebuild.json";
@@ -105,7 +104,7 @@ public static class BundleBuild
         // The manifest asset: every asset path and the bundle that holds it.
         var manifest = BuildManifest(description, groups);
         var manifestWriter = new AssetBundleWriter(ManifestBundle);
-        manifestWriter.Add(Utility.AssetsManifestAsset, new UTF8Encoding(false).GetBytes(manifest.ToJson()));
+        manifestWriter.Add(AssetsManifest.AssetPath, new UTF8Encoding(false).GetBytes(manifest.ToJson()));
         var manifestChanged = WriteIfChanged(Path.Combine(outputDirectory, ManifestBundle), manifestWriter.ToBytes(), out var manifestBytes);
         hashes[ManifestBundle] = Describe(manifestBytes);
         if (manifestChanged)
@@ -137,17 +136,17 @@ public static class BundleBuild
         // The version list, platform bundle and manifest first.
         var files = new List<string> { platform, ManifestBundle };
         files.AddRange(bundles.Select(b => b.Name).Where(n => !leftOut.Contains(n)));
-        var versions = new StringBuilder();
+        var versions = new VersionList();
         foreach (var file in files)
         {
             var (_, md5, size) = hashes[file];
-            versions.Append(file).Append(':').Append(Utility.ToHash(md5)).Append(':').Append(size).Append('\n');
+            versions.Set(file, FileDigest.ToText(md5), size);
         }
 
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, VersionList.FileName), versions.ToString());
+        AtomicFile.WriteAllText(Path.Combine(outputDirectory, VersionList.FileName), versions.ToServerText());
         progress?.Invoke(new BuildProgress(VersionList.FileName, ++done, total, true));
 
-        var subPackage = new StringBuilder();
+        var subPackage = new List<string>();
         foreach (var name in description.subPackage ?? [])
         {
             var group = groups.FirstOrDefault(g => g.Name == name);
@@ -157,13 +156,10 @@ public static class BundleBuild
                 throw new BuildException($"the sub-package lists '{name}', which is not a bundle of this build");
             }
 
-            foreach (var n in names)
-            {
-                subPackage.Append(n).Append('\n');
-            }
+            subPackage.AddRange(names);
         }
 
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, SubPackageList.FileName), subPackage.ToString());
+        AtomicFile.WriteAllText(Path.Combine(outputDirectory, SubPackageList.FileName), SubPackageList.Format(subPackage));
         progress?.Invoke(new BuildProgress(SubPackageList.FileName, ++done, total, true));
 
         // Bundles the description no longer has would otherwise linger beside the new ones.
@@ -231,7 +227,13 @@ public static class BundleBuild
             bytes = Compiler.Compile(bytes, item.AssetPath[(ScriptDirectory.Length + 1)..^".bytes".Length]);
         }
 
-        return item.IsScript && description.scramble ? ScriptScrambler.Scramble(bytes, description.scrambleKey ?? BuildDescription.DefaultScrambleKey) : bytes;
+        if (!item.IsScript || !description.scramble)
+        {
+            return bytes;
+        }
+
+        var key = description.scrambleKey ?? BuildDescription.DefaultScrambleKey;
+        return key.Length > 0 ? ScriptScrambler.Scramble(bytes, key) : throw new BuildException("the scrambling key is empty");
     }
 
     private static string InputKey(string content, PlannedBundle bundle, BuildDescription description)
@@ -253,7 +255,7 @@ public static class BundleBuild
             md5.AppendData(MD5.HashData(File.ReadAllBytes(Path.Combine(content, item.SourcePath))));
         }
 
-        return Utility.ToHash(md5.GetHashAndReset());
+        return FileDigest.ToText(md5.GetHashAndReset());
     }
 
     private static bool WriteIfChanged(string path, byte[] bytes, out byte[] written)

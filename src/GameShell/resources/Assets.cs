@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Utilities;
 
@@ -74,7 +75,7 @@ public static class Assets
 
         void OnBundlesReady()
         {
-            var request = LoadAsync(Utility.AssetsManifestAsset, typeof(AssetsManifest));
+            var request = LoadAsync(Utility.AssetsManifestAsset, typeof(DataAsset));
             if (request is null)
             {
                 onError?.Invoke("manifest == null");
@@ -287,14 +288,16 @@ public static class Assets
 
     private static void OnManifest(Asset record, Action<AssetsManifest>? onSuccess, Action<string>? onError)
     {
-        if (record.asset is not AssetsManifest manifest)
+        AssetsManifest? manifest = null;
+        var fault = record.asset is DataAsset data && !AssetsManifest.TryParse(data.Json, out manifest, out var why) ? why : record.error;
+        if (manifest is null)
         {
             // Give the record back too, so that the next start reads the manifest anew instead of
             // sharing this failed record.
             record.Release();
-            if (!string.IsNullOrEmpty(record.error))
+            if (!string.IsNullOrEmpty(fault))
             {
-                Util.LogError("Assets.Initialize: " + record.error);
+                Util.LogError("Assets.Initialize: " + fault);
             }
 
             onError?.Invoke("manifest == null");

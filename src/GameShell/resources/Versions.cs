@@ -1,4 +1,5 @@
 using System.Text;
+using GameShell.Content;
 using GameShell.Engine;
 
 namespace GameShell.Resources;
@@ -48,7 +49,7 @@ public static class Versions
         _openLine = text.Length > 0 && text[^1] != '\n';
 
         // Later lines win: a digest recorded after the last full write replaces the one before it.
-        foreach (var line in VersionList.SplitLines(text))
+        foreach (var line in TextLines.Split(text))
         {
             var fields = line.Split(splitKey);
             if (fields.Length < 2)
