@@ -221,8 +221,8 @@ public sealed class BundleBuildTests : IDisposable
                 { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],
               "serverOnly": ["mats"] }
             """;
-        Directory.CreateDirectory(_dir.Output);
-        File.WriteAllText(_dir.Out("mats"), "left from an earlier build");
+        Build(description.Replace("\"serverOnly\": [\"mats\"]", "\"serverOnly\": []"));
+        Assert.True(File.Exists(_dir.Out("mats")), "an earlier build put the bundle into the package set");
 
         var package = Build(description);
 
@@ -239,6 +239,86 @@ public sealed class BundleBuildTests : IDisposable
         serverPlatform.Unload(true);
         var e = Assert.Throws<BuildException>(() => Build(description.Replace("\"serverOnly\": [\"mats\"]", "\"serverOnly\": [\"maps\"]")));
         Assert.Contains("'maps'", e.Message);
+    }
+
+    public static TheoryData<string, string, string?> ForeignFiles => new()
+    {
+        // a file put into the output folder, when (before the first build or between the two), the
+        // name a build that must not replace it refuses with (none: the build goes on around it)
+        { "notes.txt", "before", null },
+        { "notes.txt", "between", null },
+        { "extra", "before", "'extra'" },
+        { "extra", "between", null },
+        { "mats", "before", "'mats'" },
+        { "mats", "between", null },
+        { "versions.txt", "before", "'versions.txt'" },
+        { "lua", "between", "'lua'" },
+        { "Linux", "between", "'Linux'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignFiles))]
+    public void A_file_the_builder_did_not_write_is_never_replaced_or_deleted(string name, string when, string? refused)
+    {
+        // The second build drops "extra" and leaves "mats" out of the package set: the two cases in
+        // which the builder deletes a file it wrote before.
+        _dir.Write("Assets/Extra/e.txt", "E");
+        const string first = """
+            { "bundles": [
+                { "name": "lua", "scripts": "Lua" },
+                { "name": "text", "include": ["Assets/Text"] },
+                { "name": "extra", "include": ["Assets/Extra"] },
+                { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ] }
+            """;
+        const string second = """
+            { "bundles": [
+                { "name": "lua", "scripts": "Lua" },
+                { "name": "text", "include": ["Assets/Text"] },
+                { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],
+              "serverOnly": ["mats"] }
+            """;
+        var foreign = "someone else's " + name;
+        Directory.CreateDirectory(_dir.Output);
+        if (when == "before")
+        {
+            File.WriteAllText(_dir.Out(name), foreign);
+        }
+
+        var e = Record.Exception(() =>
+        {
+            Build(first);
+            if (when == "between")
+            {
+                File.WriteAllText(_dir.Out(name), foreign);
+            }
+
+            Build(second);
+        });
+
+        Assert.Equal(foreign, File.ReadAllText(_dir.Out(name)));
+        if (refused is null)
+        {
+            Assert.Null(e);
+            Assert.Equal(["Linux", "manifest", "lua", "text"], VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true).Entries.Select(x => x.Name));
+        }
+        else
+        {
+            Assert.Contains(refused + ", which this builder did not write there", Assert.IsType<BuildException>(e).Message);
+        }
+    }
+
+    [Fact]
+    public void A_folder_built_before_the_builder_recorded_digests_is_its_own_to_build_again()
+    {
+        Build();
+        File.WriteAllText(_dir.Out(BundleBuild.CacheFile), """{ "lua": "old", "text": "old", "mats": "old" }""");
+        File.WriteAllText(_dir.Out("versions.txt"), "written by the earlier builder\n");
+
+        var again = Build(Description.Replace("""{ "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],""", "],").Replace("\"mats\", ", ""));
+
+        Assert.Equal(["lua", "text"], again.Rebuilt.Take(2));
+        Assert.False(File.Exists(_dir.Out("mats")));
+        Assert.Equal(again.Files, VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true).Entries.Select(x => x.Name));
     }
 
     [Fact]

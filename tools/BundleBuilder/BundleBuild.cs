@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text;
 using GameShell.Content;
 using GameShell.Engine;
@@ -41,9 +40,6 @@ public static class BundleBuild
         ContentPlan.CheckClaims(groups);
         var dependencies = DependencyFinder.Find(contentDirectory, groups);
 
-        Directory.CreateDirectory(outputDirectory);
-        var cache = ReadCache(outputDirectory);
-        var newCache = new Dictionary<string, string>(StringComparer.Ordinal);
         var bundles = groups.SelectMany(g => g.Bundles).ToList();
         var total = bundles.Count + 4;
         var done = 0;
@@ -53,6 +49,22 @@ public static class BundleBuild
         foreach (var name in serverOnly.Where(n => groups.All(g => g.Name != n)))
         {
             throw new BuildException($"the server-only list names '{name}', which is not a bundle of this build");
+        }
+
+        // The folder may hold other files (a game's own bundles, notes): the build replaces and
+        // deletes only what it wrote there itself, and stops before writing anything when a file
+        // it would write is someone else's.
+        Directory.CreateDirectory(outputDirectory);
+        var fixedOutputs = new[] { ManifestBundle, platform, VersionList.FileName, SubPackageList.FileName };
+        var record = BuildRecord.Read(outputDirectory, fixedOutputs);
+        var newRecord = BuildRecord.Empty(outputDirectory);
+        var outputs = bundles.Where(b => serverSet || !serverOnly.Contains(b.Group.Name)).Select(b => b.Name).Concat(fixedOutputs);
+        var foreign = outputs.Where(n => File.Exists(Path.Combine(outputDirectory, n)) && !record.Owns(n)).ToArray();
+        if (foreign.Length > 0)
+        {
+            throw new BuildException(
+                $"'{Path.GetFullPath(outputDirectory)}' holds {string.Join(", ", foreign.Select(n => "'" + n + "'"))}, which this builder did not write there (or which changed since); "
+                + "nothing was written: move them away, or build into another folder");
         }
 
         var leftOut = new HashSet<string>(StringComparer.Ordinal);
@@ -70,14 +82,18 @@ public static class BundleBuild
 
                 hashes[bundle.Name] = Describe(memory.ToBytes());
                 leftOut.Add(bundle.Name);
-                File.Delete(path);
+                if (record.Owns(bundle.Name))
+                {
+                    File.Delete(path);
+                }
+
                 progress?.Invoke(new BuildProgress(bundle.Name, ++done, total, false));
                 continue;
             }
 
             var key = InputKey(contentDirectory, bundle, description);
-            newCache[bundle.Name] = key;
-            var changed = !(cache.TryGetValue(bundle.Name, out var old) && old == key && File.Exists(path));
+            newRecord.Inputs[bundle.Name] = key;
+            var changed = !(record.Inputs.TryGetValue(bundle.Name, out var old) && old == key && record.Owns(bundle.Name));
             if (changed)
             {
                 var writer = new AssetBundleWriter(bundle.Name);
@@ -98,6 +114,7 @@ public static class BundleBuild
             }
 
             hashes[bundle.Name] = Describe(File.ReadAllBytes(path));
+            newRecord.Wrote(bundle.Name, FileDigest.ToText(hashes[bundle.Name].Md5));
             progress?.Invoke(new BuildProgress(bundle.Name, ++done, total, changed));
         }
 
@@ -107,6 +124,7 @@ public static class BundleBuild
         manifestWriter.Add(AssetsManifest.AssetPath, new UTF8Encoding(false).GetBytes(manifest.ToJson()));
         var manifestChanged = WriteIfChanged(Path.Combine(outputDirectory, ManifestBundle), manifestWriter.ToBytes(), out var manifestBytes);
         hashes[ManifestBundle] = Describe(manifestBytes);
+        newRecord.Wrote(ManifestBundle, FileDigest.ToText(hashes[ManifestBundle].Md5));
         if (manifestChanged)
         {
             rebuilt.Add(ManifestBundle);
@@ -126,6 +144,7 @@ public static class BundleBuild
         platformWriter.AddManifest(dependencyManifest);
         var platformChanged = WriteIfChanged(Path.Combine(outputDirectory, platform), platformWriter.ToBytes(), out var platformBytes);
         hashes[platform] = Describe(platformBytes);
+        newRecord.Wrote(platform, FileDigest.ToText(hashes[platform].Md5));
         if (platformChanged)
         {
             rebuilt.Add(platform);
@@ -143,7 +162,7 @@ public static class BundleBuild
             versions.Set(file, FileDigest.ToText(md5), size);
         }
 
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, VersionList.FileName), versions.ToServerText());
+        WriteText(outputDirectory, VersionList.FileName, versions.ToServerText(), newRecord);
         progress?.Invoke(new BuildProgress(VersionList.FileName, ++done, total, true));
 
         var subPackage = new List<string>();
@@ -159,16 +178,20 @@ public static class BundleBuild
             subPackage.AddRange(names);
         }
 
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, SubPackageList.FileName), SubPackageList.Format(subPackage));
+        WriteText(outputDirectory, SubPackageList.FileName, SubPackageList.Format(subPackage), newRecord);
         progress?.Invoke(new BuildProgress(SubPackageList.FileName, ++done, total, true));
 
-        // Bundles the description no longer has would otherwise linger beside the new ones.
-        foreach (var gone in cache.Keys.Where(k => !newCache.ContainsKey(k) && VersionList.IsSafeName(k, out _)))
+        // Bundles the description no longer has would otherwise linger beside the new ones; one
+        // changed since it was written is someone else's now and stays.
+        foreach (var gone in record.Written.Where(k => !newRecord.Written.Contains(k) && VersionList.IsSafeName(k, out _)).ToArray())
         {
-            File.Delete(Path.Combine(outputDirectory, gone));
+            if (record.Owns(gone))
+            {
+                File.Delete(Path.Combine(outputDirectory, gone));
+            }
         }
 
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, CacheFile), JsonSerializer.Serialize(newCache));
+        newRecord.Save();
         return new BuildResult { OutputDirectory = outputDirectory, Platform = platform, Files = files, Rebuilt = rebuilt };
     }
 
@@ -258,6 +281,13 @@ public static class BundleBuild
         return FileDigest.ToText(md5.GetHashAndReset());
     }
 
+    private static void WriteText(string folder, string name, string text, BuildRecord record)
+    {
+        var bytes = new UTF8Encoding(false).GetBytes(text);
+        AtomicFile.WriteAllBytes(Path.Combine(folder, name), bytes);
+        record.Wrote(name, FileDigest.Of(bytes));
+    }
+
     private static bool WriteIfChanged(string path, byte[] bytes, out byte[] written)
     {
         written = bytes;
@@ -272,20 +302,4 @@ public static class BundleBuild
 
     private static (Hash128 Hash, byte[] Md5, long Size) Describe(byte[] file) =>
         (Hash128.Compute(file), MD5.HashData(file), file.LongLength);
-
-    private static Dictionary<string, string> ReadCache(string output)
-    {
-        var path = Path.Combine(output, CacheFile);
-        try
-        {
-            return File.Exists(path)
-                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new Dictionary<string, string>()
-                : new Dictionary<string, string>();
-        }
-        catch (JsonException)
-        {
-            // A damaged record only costs a full rebuild.
-            return new Dictionary<string, string>();
-        }
-    }
 }
