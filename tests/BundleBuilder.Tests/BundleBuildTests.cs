@@ -308,6 +308,29 @@ public sealed class BundleBuildTests : IDisposable
     }
 
     [Fact]
+    public async Task A_build_into_a_folder_another_build_holds_waits_for_it_and_builds_at_once_together_all_succeed()
+    {
+        Directory.CreateDirectory(_dir.Output);
+        Task<BuildResult> waiting;
+        using (new FileStream(_dir.Out(BundleBuild.LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            waiting = Task.Run(() => Build());
+            await Task.Delay(500);
+            Assert.False(waiting.IsCompleted, "the build went on while another one held the folder");
+            Assert.False(File.Exists(_dir.Out("versions.txt")));
+        }
+
+        var first = await waiting.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(["Linux", "manifest", "lua", "text", "mats"], first.Files);
+
+        // The same content built by several at once, as test runs and Playground runs do into the player's folder.
+        _dir.Write("Assets/Text/a.txt", "changed");
+        var together = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => Task.Run(() => Build()))).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.All(together, r => Assert.Equal(first.Files, r.Files));
+        Assert.Equal(1, together.Count(r => r.Rebuilt.Contains("text")));
+    }
+
+    [Fact]
     public void A_folder_built_before_the_builder_recorded_digests_is_its_own_to_build_again()
     {
         Build();

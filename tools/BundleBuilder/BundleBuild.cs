@@ -19,6 +19,12 @@ public static class BundleBuild
     public const string ScriptSuffix = ".lua.bytes";
     public const string CacheFile = ".bundlebuild.json";
 
+    /// <summary>Held by the build under way in a folder, so that a second build into it (another process, another thread) waits its turn.</summary>
+    public const string LockFile = ".bundlebuild.lock";
+
+    /// <summary>How long a build waits for another one into the same folder to finish.</summary>
+    public static readonly TimeSpan LockPatience = TimeSpan.FromMinutes(5);
+
     /// <param name="serverSet">
     /// true for the resource server's set: the description's server-only bundles are built too; false
     /// for a package set, which leaves them out (<see cref="BuildDescription.serverOnly"/>).
@@ -55,6 +61,9 @@ public static class BundleBuild
         // deletes only what it wrote there itself, and stops before writing anything when a file
         // it would write is someone else's.
         Directory.CreateDirectory(outputDirectory);
+
+        // Two builds into one folder at once would each take the other's files for someone else's.
+        using var held = HoldFolder(outputDirectory);
         var fixedOutputs = new[] { ManifestBundle, platform, VersionList.FileName, SubPackageList.FileName };
         var record = BuildRecord.Read(outputDirectory, fixedOutputs);
         var newRecord = BuildRecord.Empty(outputDirectory);
@@ -279,6 +288,27 @@ public static class BundleBuild
         }
 
         return FileDigest.ToText(md5.GetHashAndReset());
+    }
+
+    private static FileStream HoldFolder(string folder)
+    {
+        var path = Path.Combine(folder, LockFile);
+        var until = DateTime.UtcNow + LockPatience;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+            catch (IOException e)
+            {
+                throw new BuildException($"another build into '{Path.GetFullPath(folder)}' did not finish within {LockPatience.TotalMinutes:0} minutes ({e.Message})");
+            }
+        }
     }
 
     private static void WriteText(string folder, string name, string text, BuildRecord record)
