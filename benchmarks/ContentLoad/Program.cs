@@ -1,6 +1,7 @@
 using System.CommandLine;
 using GameShell.Benchmarks.ContentLoad;
 using GameShell.Cli;
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Resources;
 using GameShell.Tests.Support;

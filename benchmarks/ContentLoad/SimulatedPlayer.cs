@@ -5,8 +5,8 @@ using System.Net;
 using System.Security.Cryptography;
 using System.Text.Json.Nodes;
 using System.Text;
+using GameShell.Content;
 using GameShell.Core;
-using GameShell.Resources;
 
 namespace GameShell.Benchmarks.ContentLoad;
 
@@ -140,7 +140,7 @@ internal static class SimulatedPlayer
             return (length, $"{length} bytes arrived, the list gives {entry.Size}");
         }
 
-        var digest = Utility.ToHash(md5.GetHashAndReset());
+        var digest = FileDigest.ToText(md5.GetHashAndReset());
         return digest == entry.Version ? (length, null) : (length, $"MD5 {digest}, the list gives {entry.Version}");
     }
 }

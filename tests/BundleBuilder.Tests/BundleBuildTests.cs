@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
-using GameShell.Core;
+using GameShell.Content;
 using GameShell.Engine;
-using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tools.BundleBuilder.Tests;
@@ -74,7 +73,7 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Equal(["Assets/Art/Lua/Main.lua.bytes", "Assets/Art/Lua/Net/Socket.lua.bytes"], lua.GetAllAssetNames());
         Assert.Equal("print('main')", lua.LoadAsset<TextAsset>("Main.lua.bytes")!.Text);
 
-        var manifest = AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<AssetsManifest>("Assets/Manifest.asset")!;
+        var manifest = AssetsManifest.Parse(AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<DataAsset>("Assets/Manifest.asset")!.Json);
         Assert.Equal("2.0", manifest.versions);
         Assert.Equal(["lua", "text", "mats"], manifest.bundles);
         var map = manifest.BuildPathMap(out var skipped);
@@ -111,7 +110,7 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Equal(["tex.hd", "tex.sd"], deps.GetBundlesWithVariant());
         Assert.Equal(["tex.hd"], deps.GetAllDependencies("mats"));
         Assert.Equal("sd", AssetBundle.LoadFromFile(_dir.Out("tex.sd"), 4)!.LoadAsset<TextAsset>("Assets/Tex/a.txt")!.Text);
-        var manifest = AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<AssetsManifest>("Assets/Manifest.asset")!;
+        var manifest = AssetsManifest.Parse(AssetBundle.LoadFromFile(_dir.Out("manifest"), 4)!.LoadAsset<DataAsset>("Assets/Manifest.asset")!.Json);
         Assert.Equal(["hd"], manifest.activeVariants);
         Assert.Equal([0, 1], manifest.assets.Where(a => a.name == "a.txt").Select(a => a.variant));
     }
@@ -222,8 +221,8 @@ public sealed class BundleBuildTests : IDisposable
                 { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],
               "serverOnly": ["mats"] }
             """;
-        Directory.CreateDirectory(_dir.Output);
-        File.WriteAllText(_dir.Out("mats"), "left from an earlier build");
+        Build(description.Replace("\"serverOnly\": [\"mats\"]", "\"serverOnly\": []"));
+        Assert.True(File.Exists(_dir.Out("mats")), "an earlier build put the bundle into the package set");
 
         var package = Build(description);
 
@@ -240,6 +239,109 @@ public sealed class BundleBuildTests : IDisposable
         serverPlatform.Unload(true);
         var e = Assert.Throws<BuildException>(() => Build(description.Replace("\"serverOnly\": [\"mats\"]", "\"serverOnly\": [\"maps\"]")));
         Assert.Contains("'maps'", e.Message);
+    }
+
+    public static TheoryData<string, string, string?> ForeignFiles => new()
+    {
+        // a file put into the output folder, when (before the first build or between the two), the
+        // name a build that must not replace it refuses with (none: the build goes on around it)
+        { "notes.txt", "before", null },
+        { "notes.txt", "between", null },
+        { "extra", "before", "'extra'" },
+        { "extra", "between", null },
+        { "mats", "before", "'mats'" },
+        { "mats", "between", null },
+        { "versions.txt", "before", "'versions.txt'" },
+        { "lua", "between", "'lua'" },
+        { "Linux", "between", "'Linux'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForeignFiles))]
+    public void A_file_the_builder_did_not_write_is_never_replaced_or_deleted(string name, string when, string? refused)
+    {
+        // The second build drops "extra" and leaves "mats" out of the package set: the two cases in
+        // which the builder deletes a file it wrote before.
+        _dir.Write("Assets/Extra/e.txt", "E");
+        const string first = """
+            { "bundles": [
+                { "name": "lua", "scripts": "Lua" },
+                { "name": "text", "include": ["Assets/Text"] },
+                { "name": "extra", "include": ["Assets/Extra"] },
+                { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ] }
+            """;
+        const string second = """
+            { "bundles": [
+                { "name": "lua", "scripts": "Lua" },
+                { "name": "text", "include": ["Assets/Text"] },
+                { "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],
+              "serverOnly": ["mats"] }
+            """;
+        var foreign = "someone else's " + name;
+        Directory.CreateDirectory(_dir.Output);
+        if (when == "before")
+        {
+            File.WriteAllText(_dir.Out(name), foreign);
+        }
+
+        var e = Record.Exception(() =>
+        {
+            Build(first);
+            if (when == "between")
+            {
+                File.WriteAllText(_dir.Out(name), foreign);
+            }
+
+            Build(second);
+        });
+
+        Assert.Equal(foreign, File.ReadAllText(_dir.Out(name)));
+        if (refused is null)
+        {
+            Assert.Null(e);
+            Assert.Equal(["Linux", "manifest", "lua", "text"], VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true).Entries.Select(x => x.Name));
+        }
+        else
+        {
+            Assert.Contains(refused + ", which this builder did not write there", Assert.IsType<BuildException>(e).Message);
+        }
+    }
+
+    [Fact]
+    public async Task A_build_into_a_folder_another_build_holds_waits_for_it_and_builds_at_once_together_all_succeed()
+    {
+        Directory.CreateDirectory(_dir.Output);
+        Task<BuildResult> waiting;
+        using (new FileStream(_dir.Out(BundleBuild.LockFile), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            waiting = Task.Run(() => Build());
+            await Task.Delay(500);
+            Assert.False(waiting.IsCompleted, "the build went on while another one held the folder");
+            Assert.False(File.Exists(_dir.Out("versions.txt")));
+        }
+
+        var first = await waiting.WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(["Linux", "manifest", "lua", "text", "mats"], first.Files);
+
+        // The same content built by several at once, as test runs and Playground runs do into the player's folder.
+        _dir.Write("Assets/Text/a.txt", "changed");
+        var together = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => Task.Run(() => Build()))).WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.All(together, r => Assert.Equal(first.Files, r.Files));
+        Assert.Equal(1, together.Count(r => r.Rebuilt.Contains("text")));
+    }
+
+    [Fact]
+    public void A_folder_built_before_the_builder_recorded_digests_is_its_own_to_build_again()
+    {
+        Build();
+        File.WriteAllText(_dir.Out(BundleBuild.CacheFile), """{ "lua": "old", "text": "old", "mats": "old" }""");
+        File.WriteAllText(_dir.Out("versions.txt"), "written by the earlier builder\n");
+
+        var again = Build(Description.Replace("""{ "name": "mats", "include": ["Assets/Mat/wall.mat"] } ],""", "],").Replace("\"mats\", ", ""));
+
+        Assert.Equal(["lua", "text"], again.Rebuilt.Take(2));
+        Assert.False(File.Exists(_dir.Out("mats")));
+        Assert.Equal(again.Files, VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true).Entries.Select(x => x.Name));
     }
 
     [Fact]

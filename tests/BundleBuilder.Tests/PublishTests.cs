@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Text;
-using GameShell.Core;
+using GameShell.Content;
 using GameShell.Engine;
-using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tools.BundleBuilder.Tests;

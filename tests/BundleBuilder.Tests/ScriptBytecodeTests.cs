@@ -1,8 +1,7 @@
 using System.Text;
-using GameShell.Core;
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Lua;
-using GameShell.Resources;
 using Xunit;
 
 namespace GameShell.Tools.BundleBuilder.Tests;

@@ -34,6 +34,26 @@ public sealed class ContentSetsTests
     }
 
     [Fact]
+    public void A_staging_folder_the_Playground_did_not_make_is_left_as_it_is()
+    {
+        using var work = new TempWork();
+        Directory.CreateDirectory(work.Paths.Staging);
+        var foreign = Path.Combine(work.Paths.Staging, "notes.txt");
+        File.WriteAllText(foreign, "someone else's");
+        var server = Path.Combine(work.Root, "server");
+
+        var e = Assert.Throws<BuildException>(() => ContentSets.BuildServerSet(work.Paths.Content, work.Paths.Update, work.Paths.Staging, server, "Linux"));
+
+        Assert.Contains(work.Paths.Staging, e.Message);
+        Assert.Equal("someone else's", File.ReadAllText(foreign));
+        File.Delete(foreign);
+        ContentSets.BuildServerSet(work.Paths.Content, work.Paths.Update, work.Paths.Staging, server, "Linux");
+        File.WriteAllText(Path.Combine(work.Paths.Staging, "left.txt"), "from the last copy");
+        ContentSets.BuildServerSet(work.Paths.Content, work.Paths.Update, work.Paths.Staging, server, "Linux");
+        Assert.False(File.Exists(Path.Combine(work.Paths.Staging, "left.txt")), "a staging folder the Playground made is emptied before each copy");
+    }
+
+    [Fact]
     public void A_missing_update_folder_stops_the_build_with_its_name()
     {
         using var work = new TempWork();

@@ -13,7 +13,7 @@ public sealed class StaticStateTests(ITestOutputHelper output)
 {
     private static readonly string[] Assemblies =
     {
-        "GameShell.Engine", "GameShell.Engine.Raylib", "GameShell.UI", "GameShell.Lua", "GameShell", "GameShell.Cli", "GameShell.App",
+        "GameShell.Engine", "GameShell.Engine.Raylib", "GameShell.UI", "GameShell.Lua", "GameShell", "GameShell.Content", "GameShell.Cli", "GameShell.App",
     };
 
     [Fact]

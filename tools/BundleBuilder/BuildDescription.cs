@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 using System.Text.Json;
-using GameShell.Core;
+using GameShell.Content;
 
 namespace GameShell.Tools.BundleBuilder;
 
@@ -38,7 +38,7 @@ public sealed class BuildDescription
     /// </summary>
     public string[] serverOnly { get; set; } = [];
 
-    public const string DefaultScrambleKey = "ScriptMaskVal!";
+    public const string DefaultScrambleKey = ScriptScrambler.DefaultKey;
 
     private static readonly JsonSerializerOptions Options = new()
     {

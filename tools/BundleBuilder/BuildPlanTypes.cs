@@ -1,5 +1,3 @@
-using GameShell.Resources;
-
 namespace GameShell.Tools.BundleBuilder;
 
 /// <summary>One file of a bundle: its asset path, where it is in the content folder, whether it is a Lua script, and whether it is a protocol schema compiled to its descriptor set.</summary>

@@ -1,9 +1,7 @@
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text;
-using GameShell.Core;
+using GameShell.Content;
 using GameShell.Engine;
-using GameShell.Resources;
 
 namespace GameShell.Tools.BundleBuilder;
 
@@ -16,10 +14,16 @@ namespace GameShell.Tools.BundleBuilder;
 /// </summary>
 public static class BundleBuild
 {
-    public const string ManifestBundle = "manifest";
+    public const string ManifestBundle = AssetsManifest.BundleName;
     public const string ScriptDirectory = "Assets/Art/Lua";
     public const string ScriptSuffix = ".lua.bytes";
     public const string CacheFile = ".bundlebuild.json";
+
+    /// <summary>Held by the build under way in a folder, so that a second build into it (another process, another thread) waits its turn.</summary>
+    public const string LockFile = ".bundlebuild.lock";
+
+    /// <summary>How long a build waits for another one into the same folder to finish.</summary>
+    public static readonly TimeSpan LockPatience = TimeSpan.FromMinutes(5);
 
     /// <param name="serverSet">
     /// true for the resource server's set: the description's server-only bundles are built too; false
@@ -42,9 +46,6 @@ public static class BundleBuild
         ContentPlan.CheckClaims(groups);
         var dependencies = DependencyFinder.Find(contentDirectory, groups);
 
-        Directory.CreateDirectory(outputDirectory);
-        var cache = ReadCache(outputDirectory);
-        var newCache = new Dictionary<string, string>(StringComparer.Ordinal);
         var bundles = groups.SelectMany(g => g.Bundles).ToList();
         var total = bundles.Count + 4;
         var done = 0;
@@ -54,6 +55,25 @@ public static class BundleBuild
         foreach (var name in serverOnly.Where(n => groups.All(g => g.Name != n)))
         {
             throw new BuildException($"the server-only list names '{name}', which is not a bundle of this build");
+        }
+
+        // The folder may hold other files (a game's own bundles, notes): the build replaces and
+        // deletes only what it wrote there itself, and stops before writing anything when a file
+        // it would write is someone else's.
+        Directory.CreateDirectory(outputDirectory);
+
+        // Two builds into one folder at once would each take the other's files for someone else's.
+        using var held = HoldFolder(outputDirectory);
+        var fixedOutputs = new[] { ManifestBundle, platform, VersionList.FileName, SubPackageList.FileName };
+        var record = BuildRecord.Read(outputDirectory, fixedOutputs);
+        var newRecord = BuildRecord.Empty(outputDirectory);
+        var outputs = bundles.Where(b => serverSet || !serverOnly.Contains(b.Group.Name)).Select(b => b.Name).Concat(fixedOutputs);
+        var foreign = outputs.Where(n => File.Exists(Path.Combine(outputDirectory, n)) && !record.Owns(n)).ToArray();
+        if (foreign.Length > 0)
+        {
+            throw new BuildException(
+                $"'{Path.GetFullPath(outputDirectory)}' holds {string.Join(", ", foreign.Select(n => "'" + n + "'"))}, which this builder did not write there (or which changed since); "
+                + "nothing was written: move them away, or build into another folder");
         }
 
         var leftOut = new HashSet<string>(StringComparer.Ordinal);
@@ -71,14 +91,18 @@ public static class BundleBuild
 
                 hashes[bundle.Name] = Describe(memory.ToBytes());
                 leftOut.Add(bundle.Name);
-                File.Delete(path);
+                if (record.Owns(bundle.Name))
+                {
+                    File.Delete(path);
+                }
+
                 progress?.Invoke(new BuildProgress(bundle.Name, ++done, total, false));
                 continue;
             }
 
             var key = InputKey(contentDirectory, bundle, description);
-            newCache[bundle.Name] = key;
-            var changed = !(cache.TryGetValue(bundle.Name, out var old) && old == key && File.Exists(path));
+            newRecord.Inputs[bundle.Name] = key;
+            var changed = !(record.Inputs.TryGetValue(bundle.Name, out var old) && old == key && record.Owns(bundle.Name));
             if (changed)
             {
                 var writer = new AssetBundleWriter(bundle.Name);
@@ -99,15 +123,17 @@ public static class BundleBuild
             }
 
             hashes[bundle.Name] = Describe(File.ReadAllBytes(path));
+            newRecord.Wrote(bundle.Name, FileDigest.ToText(hashes[bundle.Name].Md5));
             progress?.Invoke(new BuildProgress(bundle.Name, ++done, total, changed));
         }
 
         // The manifest asset: every asset path and the bundle that holds it.
         var manifest = BuildManifest(description, groups);
         var manifestWriter = new AssetBundleWriter(ManifestBundle);
-        manifestWriter.Add(Utility.AssetsManifestAsset, new UTF8Encoding(false).GetBytes(manifest.ToJson()));
+        manifestWriter.Add(AssetsManifest.AssetPath, new UTF8Encoding(false).GetBytes(manifest.ToJson()));
         var manifestChanged = WriteIfChanged(Path.Combine(outputDirectory, ManifestBundle), manifestWriter.ToBytes(), out var manifestBytes);
         hashes[ManifestBundle] = Describe(manifestBytes);
+        newRecord.Wrote(ManifestBundle, FileDigest.ToText(hashes[ManifestBundle].Md5));
         if (manifestChanged)
         {
             rebuilt.Add(ManifestBundle);
@@ -127,6 +153,7 @@ public static class BundleBuild
         platformWriter.AddManifest(dependencyManifest);
         var platformChanged = WriteIfChanged(Path.Combine(outputDirectory, platform), platformWriter.ToBytes(), out var platformBytes);
         hashes[platform] = Describe(platformBytes);
+        newRecord.Wrote(platform, FileDigest.ToText(hashes[platform].Md5));
         if (platformChanged)
         {
             rebuilt.Add(platform);
@@ -137,17 +164,17 @@ public static class BundleBuild
         // The version list, platform bundle and manifest first.
         var files = new List<string> { platform, ManifestBundle };
         files.AddRange(bundles.Select(b => b.Name).Where(n => !leftOut.Contains(n)));
-        var versions = new StringBuilder();
+        var versions = new VersionList();
         foreach (var file in files)
         {
             var (_, md5, size) = hashes[file];
-            versions.Append(file).Append(':').Append(Utility.ToHash(md5)).Append(':').Append(size).Append('\n');
+            versions.Set(file, FileDigest.ToText(md5), size);
         }
 
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, VersionList.FileName), versions.ToString());
+        WriteText(outputDirectory, VersionList.FileName, versions.ToServerText(), newRecord);
         progress?.Invoke(new BuildProgress(VersionList.FileName, ++done, total, true));
 
-        var subPackage = new StringBuilder();
+        var subPackage = new List<string>();
         foreach (var name in description.subPackage ?? [])
         {
             var group = groups.FirstOrDefault(g => g.Name == name);
@@ -157,22 +184,23 @@ public static class BundleBuild
                 throw new BuildException($"the sub-package lists '{name}', which is not a bundle of this build");
             }
 
-            foreach (var n in names)
+            subPackage.AddRange(names);
+        }
+
+        WriteText(outputDirectory, SubPackageList.FileName, SubPackageList.Format(subPackage), newRecord);
+        progress?.Invoke(new BuildProgress(SubPackageList.FileName, ++done, total, true));
+
+        // Bundles the description no longer has would otherwise linger beside the new ones; one
+        // changed since it was written is someone else's now and stays.
+        foreach (var gone in record.Written.Where(k => !newRecord.Written.Contains(k) && VersionList.IsSafeName(k, out _)).ToArray())
+        {
+            if (record.Owns(gone))
             {
-                subPackage.Append(n).Append('\n');
+                File.Delete(Path.Combine(outputDirectory, gone));
             }
         }
 
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, SubPackageList.FileName), subPackage.ToString());
-        progress?.Invoke(new BuildProgress(SubPackageList.FileName, ++done, total, true));
-
-        // Bundles the description no longer has would otherwise linger beside the new ones.
-        foreach (var gone in cache.Keys.Where(k => !newCache.ContainsKey(k) && VersionList.IsSafeName(k, out _)))
-        {
-            File.Delete(Path.Combine(outputDirectory, gone));
-        }
-
-        AtomicFile.WriteAllText(Path.Combine(outputDirectory, CacheFile), JsonSerializer.Serialize(newCache));
+        newRecord.Save();
         return new BuildResult { OutputDirectory = outputDirectory, Platform = platform, Files = files, Rebuilt = rebuilt };
     }
 
@@ -231,7 +259,13 @@ public static class BundleBuild
             bytes = Compiler.Compile(bytes, item.AssetPath[(ScriptDirectory.Length + 1)..^".bytes".Length]);
         }
 
-        return item.IsScript && description.scramble ? ScriptScrambler.Scramble(bytes, description.scrambleKey ?? BuildDescription.DefaultScrambleKey) : bytes;
+        if (!item.IsScript || !description.scramble)
+        {
+            return bytes;
+        }
+
+        var key = description.scrambleKey ?? BuildDescription.DefaultScrambleKey;
+        return key.Length > 0 ? ScriptScrambler.Scramble(bytes, key) : throw new BuildException("the scrambling key is empty");
     }
 
     private static string InputKey(string content, PlannedBundle bundle, BuildDescription description)
@@ -253,7 +287,35 @@ public static class BundleBuild
             md5.AppendData(MD5.HashData(File.ReadAllBytes(Path.Combine(content, item.SourcePath))));
         }
 
-        return Utility.ToHash(md5.GetHashAndReset());
+        return FileDigest.ToText(md5.GetHashAndReset());
+    }
+
+    private static FileStream HoldFolder(string folder)
+    {
+        var path = Path.Combine(folder, LockFile);
+        var until = DateTime.UtcNow + LockPatience;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(50);
+            }
+            catch (IOException e)
+            {
+                throw new BuildException($"another build into '{Path.GetFullPath(folder)}' did not finish within {LockPatience.TotalMinutes:0} minutes ({e.Message})");
+            }
+        }
+    }
+
+    private static void WriteText(string folder, string name, string text, BuildRecord record)
+    {
+        var bytes = new UTF8Encoding(false).GetBytes(text);
+        AtomicFile.WriteAllBytes(Path.Combine(folder, name), bytes);
+        record.Wrote(name, FileDigest.Of(bytes));
     }
 
     private static bool WriteIfChanged(string path, byte[] bytes, out byte[] written)
@@ -270,20 +332,4 @@ public static class BundleBuild
 
     private static (Hash128 Hash, byte[] Md5, long Size) Describe(byte[] file) =>
         (Hash128.Compute(file), MD5.HashData(file), file.LongLength);
-
-    private static Dictionary<string, string> ReadCache(string output)
-    {
-        var path = Path.Combine(output, CacheFile);
-        try
-        {
-            return File.Exists(path)
-                ? JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path)) ?? new Dictionary<string, string>()
-                : new Dictionary<string, string>();
-        }
-        catch (JsonException)
-        {
-            // A damaged record only costs a full rebuild.
-            return new Dictionary<string, string>();
-        }
-    }
 }

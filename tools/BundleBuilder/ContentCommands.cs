@@ -1,6 +1,5 @@
 using System.CommandLine;
 using GameShell.Cli;
-using GameShell.Core;
 
 namespace GameShell.Tools.BundleBuilder;
 

@@ -1,4 +1,4 @@
-using GameShell.Resources;
+using GameShell.Content;
 
 namespace GameShell.Tools.BundleBuilder;
 

@@ -1,9 +1,6 @@
-using System.Security.Cryptography;
-using System.Text.Json.Nodes;
-using System.Text.Json;
 using System.Text;
+using GameShell.Content;
 using GameShell.Engine;
-using GameShell.Resources;
 
 namespace GameShell.Tools.BundleBuilder;
 
@@ -181,16 +178,8 @@ public static class ContentPublish
     /// <summary>The update-settings answer for a set: an asset update from the hot-update root.</summary>
     public static string Answer(string hotUpdateRoot, string gateway = "")
     {
-        var answer = new JsonObject
-        {
-            ["hot"] = 1,
-            ["url"] = hotUpdateRoot,
-            ["desc"] = "",
-            ["gateway"] = gateway,
-            ["message"] = "",
-            ["result"] = "ok",
-        };
-        return answer.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n";
+        var answer = new RemoteAddressInfo { hot = (int)HotType.ASSETS, url = hotUpdateRoot, gateway = gateway, result = "ok" };
+        return answer.ToJson(indented: true) + "\n";
     }
 
     /// <summary>Why a version-list name cannot be served as a plain static address, or null.</summary>
@@ -262,7 +251,7 @@ public static class ContentPublish
             return false;
         }
 
-        var digest = Utility.ToHash(MD5.HashData(stream));
+        var digest = FileDigest.Of(stream);
         found = digest;
         return digest == entry.Version;
     }

@@ -1,6 +1,4 @@
 using System.Text.Json;
-using GameShell.Core;
-using GameShell.Resources;
 
 namespace GameShell.Tools.BundleBuilder;
 

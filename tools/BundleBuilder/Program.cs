@@ -1,5 +1,4 @@
 using GameShell.Cli;
-using GameShell.Core;
 using GameShell.Tools.BundleBuilder;
 using Spectre.Console;
 

@@ -1,4 +1,3 @@
-using GameShell.Core;
 using Google.Protobuf.Reflection;
 using ProtoBuf;
 

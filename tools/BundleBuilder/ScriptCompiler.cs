@@ -1,4 +1,3 @@
-using GameShell.Core;
 using GameShell.Lua;
 
 namespace GameShell.Tools.BundleBuilder;

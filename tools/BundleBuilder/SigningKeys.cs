@@ -1,5 +1,4 @@
-using GameShell.Resources;
-using Org.BouncyCastle.Math.EC.Rfc8032;
+using GameShell.Content;
 
 namespace GameShell.Tools.BundleBuilder;
 
@@ -46,15 +45,12 @@ public static class SigningKeys
         }
 
         var text = File.ReadAllText(full).Trim();
-        var secret = new byte[Ed25519.SecretKeySize];
-        if (!Convert.TryFromBase64String(text, secret, out var written) || written != secret.Length)
+        if (!VersionSignature.TryGetPublicKey(text, out var publicKey))
         {
-            throw new BuildException($"'{full}' is not a signing key made by BundleBuilder keys (the Base64 of a {Ed25519.SecretKeySize}-byte Ed25519 private key)");
+            throw new BuildException($"'{full}' is not a signing key made by BundleBuilder keys (the Base64 of a {VersionSignature.PrivateKeySize}-byte Ed25519 private key)");
         }
 
-        var publicKey = new byte[Ed25519.PublicKeySize];
-        Ed25519.GeneratePublicKey(secret, 0, publicKey, 0);
-        return (text, Convert.ToBase64String(publicKey));
+        return (text, publicKey);
     }
 
     /// <summary>Whether others than the owner may read the file (the publish warns about it).</summary>

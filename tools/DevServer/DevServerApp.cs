@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using GameShell.Content;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -103,16 +104,16 @@ public sealed class DevServerApp : IAsyncDisposable
             Write("update settings asked with GameInfo " + DescribeGameInfo(body));
 
             var settings = Settings;
-            var answer = new JsonObject
+            var answer = new RemoteAddressInfo
             {
-                ["hot"] = settings.Hot,
-                ["url"] = string.IsNullOrEmpty(settings.Url) ? BaseUrl : settings.Url,
-                ["desc"] = settings.Desc,
-                ["gateway"] = settings.Gateway,
-                ["message"] = settings.Message,
-                ["result"] = "ok",
+                hot = settings.Hot,
+                url = string.IsNullOrEmpty(settings.Url) ? BaseUrl : settings.Url,
+                desc = settings.Desc,
+                gateway = settings.Gateway,
+                message = settings.Message,
+                result = "ok",
             };
-            return Results.Text(answer.ToJsonString(), "application/json; charset=utf-8");
+            return Results.Text(answer.ToJson(), "application/json; charset=utf-8");
         });
 
         _app.MapMethods("/bundle/{platform}/{**file}", new[] { HttpMethods.Get, HttpMethods.Head }, (HttpContext context, string platform, string file) =>

@@ -21,6 +21,7 @@ public sealed class GameBot : IAsyncDisposable
     private NetworkStream? _stream;
     private Task? _reader;
     private TaskCompletionSource _checked = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile string? _notFrames;
 
     /// <summary>The player number the server gave at the check.</summary>
     public int Player { get; private set; }
@@ -81,7 +82,9 @@ public sealed class GameBot : IAsyncDisposable
             if (_reader is { IsCompleted: true })
             {
                 await _reader;
-                throw new IOException($"the server closed the connection before a {typeof(T).Name} arrived");
+                throw new IOException(_notFrames is null
+                    ? $"the server closed the connection before a {typeof(T).Name} arrived"
+                    : $"the server sent bytes that are not frames before a {typeof(T).Name} arrived: {_notFrames}");
             }
 
             await Task.Delay(5);
@@ -90,46 +93,24 @@ public sealed class GameBot : IAsyncDisposable
 
     private async Task ReadAsync(string checkCode)
     {
-        var buffer = new byte[8192];
-        var pending = new MemoryStream();
         try
         {
-            while (!_stop.IsCancellationRequested)
+            await FrameReader.ReadAsync(_stream!, GameServerOptions.DefaultMaxFrameSize, async payload =>
             {
-                var n = await _stream!.ReadAsync(buffer, _stop.Token);
-                if (n == 0)
-                {
-                    return;
-                }
-
-                Frames.Complement(buffer.AsSpan(0, n));
-                pending.Write(buffer, 0, n);
-                var data = pending.GetBuffer();
-                var end = (int)pending.Length;
-                var pos = 0;
-                while (end - pos >= 4)
-                {
-                    var total = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos));
-                    if (total < 4 || end - pos < total)
-                    {
-                        break;
-                    }
-
-                    await OnFrame(data.AsSpan(pos + 4, total - 4).ToArray(), checkCode);
-                    pos += total;
-                }
-
-                Buffer.BlockCopy(data, pos, data, 0, end - pos);
-                pending.SetLength(end - pos);
-                pending.Position = end - pos;
-            }
+                await OnFrame(payload, checkCode);
+                return true;
+            }, _stop.Token);
+        }
+        catch (InvalidDataException e)
+        {
+            _notFrames = e.Message;
         }
         catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException)
         {
         }
         finally
         {
-            _checked.TrySetException(new IOException("the connection ended before the check passed"));
+            _checked.TrySetException(new IOException(_notFrames is null ? "the connection ended before the check passed" : "the server sent bytes that are not frames: " + _notFrames));
         }
     }
 

@@ -25,7 +25,10 @@ public sealed class GameServerOptions
     public int GuardStepMilliseconds { get; set; } = 3000;
 
     /// <summary>Frames larger than this close the connection: a bad peer must not make the server take all memory.</summary>
-    public int MaxFrameSize { get; set; } = 16 * 1024 * 1024;
+    public int MaxFrameSize { get; set; } = DefaultMaxFrameSize;
+
+    /// <summary>The largest frame taken unless the options say otherwise (the bots take no larger one either).</summary>
+    public const int DefaultMaxFrameSize = 16 * 1024 * 1024;
 
     /// <summary>The port of the player's built-in debug address, so that the player and the server meet without options.</summary>
     public const int DefaultPort = 9600;

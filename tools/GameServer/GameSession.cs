@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
@@ -158,50 +157,8 @@ internal sealed class GameSession
     }
 
     /// <summary>Reads frames until the peer closes, a handler says stop, or the bytes are not frames.</summary>
-    private async Task ReadFramesAsync(Func<byte[], Task<bool>> handle)
-    {
-        var buffer = new byte[8192];
-        var pending = new MemoryStream();
-        while (true)
-        {
-            var n = await _stream.ReadAsync(buffer, _stop);
-            if (n == 0)
-            {
-                return;
-            }
-
-            Frames.Complement(buffer.AsSpan(0, n));
-            pending.Write(buffer, 0, n);
-            var data = pending.GetBuffer();
-            var end = (int)pending.Length;
-            var pos = 0;
-            while (end - pos >= 4)
-            {
-                var total = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(pos));
-                if (total < 4 || total > _server.Options.MaxFrameSize)
-                {
-                    throw new InvalidDataException($"frame length {total} is outside 4 to {_server.Options.MaxFrameSize}");
-                }
-
-                if (end - pos < total)
-                {
-                    break;
-                }
-
-                var payload = data.AsSpan(pos + 4, total - 4).ToArray();
-                pos += total;
-                if (!await handle(payload))
-                {
-                    return;
-                }
-            }
-
-            var rest = end - pos;
-            Buffer.BlockCopy(data, pos, data, 0, rest);
-            pending.SetLength(rest);
-            pending.Position = rest;
-        }
-    }
+    private Task ReadFramesAsync(Func<byte[], Task<bool>> handle) =>
+        FrameReader.ReadAsync(_stream, _server.Options.MaxFrameSize, handle, _stop);
 
     /// <summary>Benchmark sender: waits for the client's first frame, then writes the whole prepared stream.</summary>
     private async Task StreamAsync()

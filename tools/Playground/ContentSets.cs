@@ -15,6 +15,9 @@ public static class ContentSets
 
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
+    /// <summary>The file that marks a staging folder as this tool's copy, so that emptying it never takes anything else.</summary>
+    public const string StagingMark = ".playground-staging";
+
     /// <summary>The platform name of this desktop's bundles.</summary>
     public static string Platform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 
@@ -33,12 +36,9 @@ public static class ContentSets
             throw new BuildException($"the update folder '{update}' does not exist");
         }
 
-        if (Directory.Exists(staging))
-        {
-            Directory.Delete(staging, true);
-        }
-
+        ClearStaging(staging);
         Copy(content, staging, _ => true);
+        File.WriteAllText(Path.Combine(staging, StagingMark), "");
         Copy(update, staging, relative => relative != UpdateDescription);
         var description = Description(staging);
         var versions = UpdateVersion(update);
@@ -70,6 +70,27 @@ public static class ContentSets
         {
             throw new BuildException($"{path} is not valid JSON: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Empties the staging folder before the copy, but only one this tool made: it carries the mark,
+    /// or (made before the mark) it is a copy of a content folder with its build description.
+    /// Anything else there is someone else's and stops the build.
+    /// </summary>
+    private static void ClearStaging(string staging)
+    {
+        if (!Directory.Exists(staging))
+        {
+            return;
+        }
+
+        var ours = File.Exists(Path.Combine(staging, StagingMark)) || File.Exists(Path.Combine(staging, "bundles.json"));
+        if (!ours && Directory.EnumerateFileSystemEntries(staging).Any())
+        {
+            throw new BuildException($"the staging folder '{staging}' holds files that the Playground did not put there; move them away or choose another --work folder");
+        }
+
+        Directory.Delete(staging, true);
     }
 
     private static BuildDescription Description(string content) => BuildDescription.Load(Path.Combine(content, "bundles.json"));

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using GameShell.Content;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -146,15 +147,14 @@ public sealed class UpdateServiceApp : IAsyncDisposable
             : Results.Text("ok"));
     }
 
-    private string NewPackageAnswer(string gateway) => new JsonObject
+    private string NewPackageAnswer(string gateway) => new RemoteAddressInfo
     {
-        ["hot"] = 0,
-        ["url"] = _options.PackageUrl,
-        ["desc"] = _options.PackageDesc,
-        ["gateway"] = gateway,
-        ["message"] = "",
-        ["result"] = "ok",
-    }.ToJsonString();
+        hot = (int)HotType.APPS,
+        url = _options.PackageUrl,
+        desc = _options.PackageDesc,
+        gateway = gateway,
+        result = "ok",
+    }.ToJson();
 
     /// <summary>The body as text, or null when it is longer than <see cref="MaxBodyBytes"/>.</summary>
     private static async Task<string?> ReadBody(HttpRequest request, CancellationToken cancel)

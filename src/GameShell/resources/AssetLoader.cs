@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Utilities;
 
@@ -77,7 +78,7 @@ internal sealed class AssetLoader
 
         void OnBundlesReady()
         {
-            var request = LoadAsync(Utility.AssetsManifestAsset, typeof(AssetsManifest));
+            var request = LoadAsync(Utility.AssetsManifestAsset, typeof(DataAsset));
             if (request is null)
             {
                 onError?.Invoke("manifest == null");
@@ -290,14 +291,16 @@ internal sealed class AssetLoader
 
     private void OnManifest(Asset record, Action<AssetsManifest>? onSuccess, Action<string>? onError)
     {
-        if (record.asset is not AssetsManifest manifest)
+        AssetsManifest? manifest = null;
+        var fault = record.asset is DataAsset data && !AssetsManifest.TryParse(data.Json, out manifest, out var why) ? why : record.error;
+        if (manifest is null)
         {
             // Give the record back too, so that the next start reads the manifest anew instead of
             // sharing this failed record.
             record.Release();
-            if (!string.IsNullOrEmpty(record.error))
+            if (!string.IsNullOrEmpty(fault))
             {
-                Util.LogError("Assets.Initialize: " + record.error);
+                Util.LogError("Assets.Initialize: " + fault);
             }
 
             onError?.Invoke("manifest == null");

@@ -1,4 +1,5 @@
 using System.Globalization;
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Utilities;
 

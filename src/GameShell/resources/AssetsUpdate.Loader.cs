@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Engine;
 
 namespace GameShell.Resources;

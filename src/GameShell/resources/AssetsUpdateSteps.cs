@@ -1,4 +1,5 @@
 using System.Globalization;
+using GameShell.Content;
 using GameShell.Core;
 
 namespace GameShell.Resources;

@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Presentation;
@@ -120,24 +121,7 @@ public partial class ResouceManager
     /// Removes the scripts' scrambling: data that begins with the header is the rest XOR-ed with
     /// the repeating key; anything else (plain or compiled Lua, a short file) comes back unchanged.
     /// </summary>
-    public static byte[] Unscramble(byte[] data, byte[] head, byte[] key)
-    {
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(head);
-        ArgumentNullException.ThrowIfNull(key);
-        if (data.Length < head.Length || !data.AsSpan(0, head.Length).SequenceEqual(head) || key.Length == 0)
-        {
-            return data;
-        }
-
-        var result = new byte[data.Length - head.Length];
-        for (var i = 0; i < result.Length; i++)
-        {
-            result[i] = (byte)(data[head.Length + i] ^ key[i % key.Length]);
-        }
-
-        return result;
-    }
+    public static byte[] Unscramble(byte[] data, byte[] head, byte[] key) => ScriptScrambler.Unscramble(data, head, key);
 
     private static void Deliver(Asset? record, string missing, Action<EngineObject?, Asset>? completed, bool bAsync)
     {

@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Script;

@@ -1,4 +1,5 @@
 using System.Text;
+using GameShell.Content;
 using GameShell.Engine;
 
 namespace GameShell.Resources;
@@ -49,7 +50,7 @@ internal sealed class ResumeTable
         _openLine = text.Length > 0 && text[^1] != '\n';
 
         // Later lines win: a digest recorded after the last full write replaces the one before it.
-        foreach (var line in VersionList.SplitLines(text))
+        foreach (var line in TextLines.Split(text))
         {
             var fields = line.Split(Versions.splitKey);
             if (fields.Length < 2)

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using GameShell.Content;
 using GameShell.Core;
 using GameShell.Engine;
 
@@ -14,7 +14,7 @@ public static class Utility
     public const string AssetBundles = "AssetBundles";
 
     /// <summary>Asset path of the manifest that maps asset paths to bundles.</summary>
-    public const string AssetsManifestAsset = "Assets/Manifest.asset";
+    public const string AssetsManifestAsset = AssetsManifest.AssetPath;
 
     /// <summary>Assets always come from asset bundles.</summary>
     public static bool assetBundleMode => true;
@@ -95,7 +95,7 @@ public static class Utility
     public static string GetMD5Hash(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        return ToHash(MD5.HashData(stream));
+        return FileDigest.Of(stream);
     }
 
     /// <summary>Digest text of a file; "" when it does not exist. Read failures reach the caller; the file is closed either way.</summary>
@@ -106,12 +106,11 @@ public static class Utility
             return "";
         }
 
-        using var stream = File.OpenRead(path);
-        return GetMD5Hash(stream);
+        return FileDigest.OfFile(path);
     }
 
     /// <summary>Lowercase hexadecimal text, two digits per byte.</summary>
-    public static string ToHash(byte[] bytes) => Convert.ToHexStringLower(bytes);
+    public static string ToHash(byte[] bytes) => FileDigest.ToText(bytes);
 
     /// <summary>
     /// Joins two parts of a path or address: an empty part gives the other, a right part starting

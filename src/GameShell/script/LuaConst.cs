@@ -1,4 +1,5 @@
 using System.Text;
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Utilities;
 using GameShell.Core;
@@ -11,8 +12,8 @@ namespace GameShell.Script;
 /// </summary>
 public static class LuaConst
 {
-    public const string DefaultEncryptHead = "ECP!";
-    public const string DefaultEncryptKey = "ScriptMaskVal!";
+    public const string DefaultEncryptHead = ScriptScrambler.DefaultHeader;
+    public const string DefaultEncryptKey = ScriptScrambler.DefaultKey;
 
     private static ScriptSettings Settings => ShellContext.Current.Script;
 

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using GameShell.Content;
 using GameShell.Core;
 using GameShell.Resources;
 using GameShell.Tests.Support;

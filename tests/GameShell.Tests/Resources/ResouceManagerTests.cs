@@ -102,31 +102,6 @@ public sealed class ResouceManagerTests : IDisposable
         Assert.Contains(_shell.Log.UnstampedErrors, e => e == "is null LoadLuaBundleFromCache key = Assets/Art/Lua/Nowhere.lua.bytes");
     }
 
-    [Theory]
-    [InlineData(new byte[] { 0x45, 0x43, 0x50, 0x21 }, new byte[0])]
-    [InlineData(new byte[] { 0x45, 0x43, 0x50, 0x22, 1, 2 }, new byte[] { 0x45, 0x43, 0x50, 0x22, 1, 2 })]
-    [InlineData(new byte[] { 0x45, 0x43, 0x50 }, new byte[] { 0x45, 0x43, 0x50 })]
-    [InlineData(new byte[0], new byte[0])]
-    [InlineData(new byte[] { 0x45, 0x43, 0x50, 0x21, 0x53 ^ 0x41, 0x63 ^ 0x42 }, new byte[] { 0x41, 0x42 })]
-    public void Unscrambling_takes_off_the_header_and_the_key_only_when_the_header_is_there(byte[] data, byte[] expected)
-    {
-        Assert.Equal(expected, ResouceManager.Unscramble(data, ResouceManager.luaEncrpptHeadBytes, ResouceManager.luaEncrpptKeyBytes));
-    }
-
-    [Fact]
-    public void Unscrambling_then_scrambling_again_gives_the_file_back()
-    {
-        var key = ResouceManager.luaEncrpptKeyBytes;
-        var source = Enumerable.Range(0, 100).Select(i => (byte)(i * 7)).ToArray();
-        var file = "ECP!"u8.ToArray().Concat(source.Select((b, i) => (byte)(b ^ key[i % key.Length]))).ToArray();
-
-        var plain = ResouceManager.Unscramble(file, ResouceManager.luaEncrpptHeadBytes, key);
-
-        Assert.Equal(source, plain);
-        Assert.Equal(file, "ECP!"u8.ToArray().Concat(plain.Select((b, i) => (byte)(b ^ key[i % key.Length]))).ToArray());
-        Assert.Equal(14, key.Length);
-    }
-
     [Fact]
     public void Template_loaders_hand_over_object_and_record_and_log_what_is_missing()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Resources;
 using GameShell.Tests.Support;
@@ -59,19 +60,6 @@ public sealed class VersionsTests : IDisposable
         Versions.Set("k", "v");
         Versions.Load();
         Assert.Empty(Versions.data);
-    }
-
-    [Fact]
-    public void SubPackageLinesAreTakenExactly()
-    {
-        var set = SubPackageList.Parse("ui/extra \r\nsounds\n\nlua\r");
-
-        Assert.Contains("ui/extra ", set);
-        Assert.DoesNotContain("ui/extra", set);
-        Assert.Contains("sounds", set);
-        Assert.Contains("", set);
-        Assert.Contains("lua", set);
-        Assert.Equal(4, set.Count);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Resources;
 using GameShell.Tests.Resources.Support;

@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Resources;
 using GameShell.Tests.Support;
 using Xunit;

@@ -1,3 +1,4 @@
+using GameShell.Content;
 using GameShell.Core;
 using GameShell.Resources;
 using GameShell.Tests.Support;

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using GameShell.Content;
 using GameShell.Core;
 using GameShell.Resources;
 using GameShell.Tests.Support;
@@ -179,7 +180,7 @@ public sealed class UpdateScenario : IDisposable
         }
     }
 
-    /// <summary>Builds a newer bundle set from changed content into the server's folder.</summary>
+    /// <summary>Builds a newer bundle set from changed content and puts it into the server's folder.</summary>
     public void PublishNewBuild(string text, bool extraAsset = false)
     {
         WriteContent(text);
@@ -189,7 +190,14 @@ public sealed class UpdateScenario : IDisposable
             File.WriteAllText(Path.Combine(Content, "Assets", "Art", "Text", "extra.txt"), "extra");
         }
 
-        BundleBuild.Run(Content, Description, Server.PlatformFolder, BundleServer.Platform);
+        // Built into a folder of its own and copied over, as a publish does: the server's folder is
+        // the tests' to write too (their own lists and files), so it is no build's output folder.
+        var build = Path.Combine(Shell.Root, "server-build");
+        var result = BundleBuild.Run(Content, Description, build, BundleServer.Platform);
+        foreach (var name in result.Files.Append(VersionList.FileName).Append(SubPackageList.FileName))
+        {
+            Server.Put(name, File.ReadAllBytes(Path.Combine(build, name)));
+        }
     }
 
     public string Line(string name, byte[] data, bool withSize = true)

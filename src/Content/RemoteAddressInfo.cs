@@ -1,15 +1,28 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace GameShell.Resources;
+namespace GameShell.Content;
 
-/// <summary>The resource server's answer to the version check; members read by name, missing ones keep the defaults.</summary>
+/// <summary>
+/// The update-settings answer: what the resource server's version check says to the player (the
+/// endpoint answers it, a publish writes it beside the content). Read by name, missing members keep
+/// the defaults; written with every member, <c>hot</c> first.
+/// </summary>
 public class RemoteAddressInfo
 {
     private static readonly JsonSerializerOptions ReadOptions = new()
     {
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
     };
+
+    // Texts for players (Chinese, mostly) stay readable in the file and on the wire.
+    private static readonly JsonSerializerOptions WriteOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static readonly JsonSerializerOptions IndentedWriteOptions = new(WriteOptions) { WriteIndented = true };
+
+    /// <summary>0: new package; -1 (or missing): refused; anything else: update from <see cref="url"/>.</summary>
+    [JsonInclude] public int hot = (int)HotType.ERRO;
 
     /// <summary>The hot-update root.</summary>
     [JsonInclude] public string url = "";
@@ -23,12 +36,10 @@ public class RemoteAddressInfo
     /// <summary>Shown when updating is refused.</summary>
     [JsonInclude] public string message = "";
 
-    /// <summary>0: new package; -1 (or missing): refused; anything else: update from <see cref="url"/>.</summary>
-    [JsonInclude] public int hot = (int)HotType.ERRO;
-
     [JsonInclude] public string result = "";
 
     /// <summary>The hot-update root address.</summary>
+    [JsonIgnore]
     public string GetHotUpdateRoot => url;
 
     /// <summary>Reads an answer; a text that is not a JSON object raises <see cref="JsonException"/>.</summary>
@@ -45,4 +56,7 @@ public class RemoteAddressInfo
         info.result ??= "";
         return info;
     }
+
+    /// <summary>The answer's JSON: hot, url, desc, gateway, message and result, in that order.</summary>
+    public string ToJson(bool indented = false) => JsonSerializer.Serialize(this, indented ? IndentedWriteOptions : WriteOptions);
 }

@@ -1,4 +1,4 @@
-namespace GameShell.Resources;
+namespace GameShell.Content;
 
 /// <summary>
 /// The sub-package list "SubPackageManifest1.txt": each line one version-list name of the first
@@ -14,7 +14,7 @@ public static class SubPackageList
     {
         ArgumentNullException.ThrowIfNull(set);
         set.Clear();
-        foreach (var line in VersionList.SplitLines(text ?? ""))
+        foreach (var line in TextLines.Split(text ?? ""))
         {
             set.Add(line);
         }
@@ -25,5 +25,23 @@ public static class SubPackageList
         var set = new HashSet<string>(StringComparer.Ordinal);
         Fill(text, set);
         return set;
+    }
+
+    /// <summary>The list's text: each name on a line of its own, ended by LF, in the given order.</summary>
+    public static string Format(IEnumerable<string> names)
+    {
+        ArgumentNullException.ThrowIfNull(names);
+        var text = new System.Text.StringBuilder();
+        foreach (var name in names)
+        {
+            if (name.Contains('\n') || name.Contains('\r'))
+            {
+                throw new ArgumentException($"the name '{name}' holds a line end, which would make it two names", nameof(names));
+            }
+
+            text.Append(name).Append('\n');
+        }
+
+        return text.ToString();
     }
 }

@@ -1,4 +1,4 @@
-namespace GameShell.Resources;
+namespace GameShell.Content;
 
 /// <summary>What the version check allows: <c>hot</c> of the server's answer.</summary>
 public enum HotType

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace GameShell.Resources;
+namespace GameShell.Content;
 
 /// <summary>
 /// The version list "versions.txt": one line per file, "name:digest" and in the server's copy
@@ -51,7 +51,7 @@ public sealed class VersionList
         var lineNumber = 0;
 
         // A byte-order mark from a hand-edited list is not part of the first name.
-        foreach (var line in SplitLines((text ?? "").TrimStart('\uFEFF')))
+        foreach (var line in TextLines.Split((text ?? "").TrimStart('\uFEFF')))
         {
             lineNumber++;
             var fields = line.Split(':');
@@ -100,7 +100,7 @@ public sealed class VersionList
     /// Writes the local copy's form through a temporary file and a move, so a crash leaves the old
     /// list or the new one, never half of one.
     /// </summary>
-    public void Save(string path) => GameShell.Engine.AtomicFile.WriteAllText(path, ToText());
+    public void Save(string path) => ContentFile.WriteAllText(path, ToText());
 
     /// <summary>Adds a file, or replaces the digest of one already listed (keeping its place).</summary>
     public void Set(string name, string version)
@@ -112,6 +112,19 @@ public sealed class VersionList
         else
         {
             Add(name, version, null);
+        }
+    }
+
+    /// <summary>Adds a file with its size (the server's copy), or replaces digest and size of one already listed (keeping its place).</summary>
+    public void Set(string name, string version, long size)
+    {
+        if (_index.TryGetValue(name, out var i))
+        {
+            _entries[i] = new VersionEntry(name, version, size);
+        }
+        else
+        {
+            Add(name, version, size);
         }
     }
 
@@ -135,6 +148,26 @@ public sealed class VersionList
 
     /// <summary>The local copy's form: "name:digest" lines, each ended by LF, in recorded order.</summary>
     public string ToText() => Format(_entries.Select(e => new KeyValuePair<string, string>(e.Name, e.Version)));
+
+    /// <summary>
+    /// The server's copy: "name:digest:size" lines, each ended by LF, in recorded order. Every entry
+    /// needs its size, since the player sizes its downloads by it.
+    /// </summary>
+    public string ToServerText()
+    {
+        var text = new StringBuilder();
+        foreach (var entry in _entries)
+        {
+            if (entry.Size is not { } size)
+            {
+                throw new InvalidOperationException($"'{entry.Name}' has no size; the server's copy of a version list gives every file's size");
+            }
+
+            text.Append(entry.Name).Append(':').Append(entry.Version).Append(':').Append(size.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+
+        return text.ToString();
+    }
 
     /// <summary>The local copy's form of name and digest pairs, in the given order.</summary>
     public static string Format(IEnumerable<KeyValuePair<string, string>> versions)
@@ -213,30 +246,6 @@ public sealed class VersionList
         }
 
         return true;
-    }
-
-    /// <summary>Lines of a text whose lines end with LF, CR LF or CR (a final line end adds no line).</summary>
-    internal static IEnumerable<string> SplitLines(string text)
-    {
-        var start = 0;
-        for (var i = 0; i < text.Length; i++)
-        {
-            if (text[i] is '\n' or '\r')
-            {
-                yield return text[start..i];
-                if (text[i] == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
-                {
-                    i++;
-                }
-
-                start = i + 1;
-            }
-        }
-
-        if (start < text.Length)
-        {
-            yield return text[start..];
-        }
     }
 
     private void Add(string name, string version, long? size)

@@ -1,4 +1,4 @@
-namespace GameShell.Resources;
+namespace GameShell.Content;
 
 /// <summary>One asset of the manifest: its bundle and directory by index, and its file name.</summary>
 public sealed class AssetData

@@ -1,9 +1,6 @@
-using GameShell.Core;
-using GameShell.Resources;
-using GameShell.Tests.Support;
 using Xunit;
 
-namespace GameShell.Tests.Resources;
+namespace GameShell.Content.Tests;
 
 /// <summary>The version list "versions.txt": fields, line ends, sizes, and lists that are refused.</summary>
 public sealed class VersionListTests
@@ -83,27 +80,59 @@ public sealed class VersionListTests
     }
 
     [Fact]
-    public void SavedListReadsBackAndIsWrittenWithoutByteOrderMark()
+    public void ServerCopyGivesEverySizeAndReadsBackAsItWasBuilt()
     {
-        using var shell = new ShellFixture();
-        var path = Path.Combine(shell.Root, "out", VersionList.FileName);
-        var list = VersionList.Parse("x:aa\ny:bb", false);
+        var list = new VersionList();
+        list.Set("Linux", "aa", 831);
+        list.Set("ui/main", "bb", 0);
+        list.Set("Linux", "cc", 900);
 
-        list.Save(path);
+        var text = list.ToServerText();
 
-        var bytes = File.ReadAllBytes(path);
-        Assert.Equal((byte)'x', bytes[0]);
-        Assert.Equal("x:aa\ny:bb\n", File.ReadAllText(path));
-        Assert.Equal(["x", "y"], VersionList.Load(path, false)!.Entries.Select(e => e.Name));
-        Assert.Null(VersionList.Load(Path.Combine(shell.Root, "missing.txt"), false));
-        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp*"));
+        Assert.Equal("Linux:cc:900\nui/main:bb:0\n", text);
+        Assert.Equal(list.Entries, VersionList.Parse(text, true).Entries);
     }
 
     [Fact]
-    public void UppercaseDigestIsKeptAsWrittenAndSoNeverMatchesDigestText()
+    public void ServerCopyRefusesAnEntryWithoutItsSize()
+    {
+        var list = VersionList.Parse("a:v1:3\nb:v2", true);
+
+        var e = Assert.Throws<InvalidOperationException>(list.ToServerText);
+        Assert.Contains("'b' has no size", e.Message);
+    }
+
+    [Fact]
+    public void SavedListReadsBackAndIsWrittenWithoutByteOrderMark()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "content-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var path = Path.Combine(folder, "out", VersionList.FileName);
+            var list = VersionList.Parse("x:aa\ny:bb", false);
+
+            list.Save(path);
+
+            var bytes = File.ReadAllBytes(path);
+            Assert.Equal((byte)'x', bytes[0]);
+            Assert.Equal("x:aa\ny:bb\n", File.ReadAllText(path));
+            Assert.Equal(["x", "y"], VersionList.Load(path, false)!.Entries.Select(e => e.Name));
+            Assert.Null(VersionList.Load(Path.Combine(folder, "missing.txt"), false));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(path)!, "*.tmp*"));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void DigestTextIsLowercaseHexSoAnUppercaseDigestNeverMatches()
     {
         var list = VersionList.Parse("a:900150983CD24FB0D6963F7D28E17F72", false);
 
-        Assert.NotEqual(Utility.ToHash(System.Security.Cryptography.MD5.HashData("abc"u8)), list.Find("a")!.Version);
+        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", FileDigest.Of("abc"u8));
+        Assert.Equal("900150983cd24fb0d6963f7d28e17f72", FileDigest.Of(new MemoryStream("abc"u8.ToArray())));
+        Assert.NotEqual(FileDigest.Of("abc"u8), list.Find("a")!.Version);
     }
 }

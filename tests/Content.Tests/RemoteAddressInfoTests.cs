@@ -1,10 +1,10 @@
 using System.Text.Json;
-using GameShell.Resources;
+using System.Text.Json.Nodes;
 using Xunit;
 
-namespace GameShell.Tests.Resources;
+namespace GameShell.Content.Tests;
 
-/// <summary>Reading the resource server's answer to the version check.</summary>
+/// <summary>The update-settings answer: read by the player, written by the servers and the publish.</summary>
 public sealed class RemoteAddressInfoTests
 {
     [Theory]
@@ -30,5 +30,21 @@ public sealed class RemoteAddressInfoTests
     public void An_answer_that_is_not_an_object_is_refused_clearly(string text)
     {
         Assert.ThrowsAny<JsonException>(() => RemoteAddressInfo.Parse(text));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_written_answer_has_every_member_hot_first_and_reads_back_the_same(bool indented)
+    {
+        var answer = new RemoteAddressInfo { hot = (int)HotType.APPS, url = "https://store.example/game", desc = "请下载新版本", gateway = "http://gate:9600", result = "ok" };
+
+        var json = answer.ToJson(indented);
+
+        Assert.Equal(["hot", "url", "desc", "gateway", "message", "result"], JsonNode.Parse(json)!.AsObject().Select(p => p.Key));
+        Assert.Contains("请下载新版本", json);
+        Assert.Equal(indented, json.Contains('\n'));
+        var read = RemoteAddressInfo.Parse(json);
+        Assert.Equal((answer.hot, answer.url, answer.desc, answer.gateway, answer.message, answer.result), (read.hot, read.url, read.desc, read.gateway, read.message, read.result));
     }
 }

@@ -1,15 +1,11 @@
-using GameShell.Core;
-using GameShell.Engine;
-using GameShell.Resources;
 using Xunit;
 
-namespace GameShell.Tests.Resources;
+namespace GameShell.Content.Tests;
 
-/// <summary>The manifest record and its path map.</summary>
+/// <summary>The manifest record, its stored form and its path map.</summary>
 public sealed class AssetsManifestTests
 {
-    private static AssetsManifest Read(string json) =>
-        (AssetsManifest)DataAsset.FromJson("Manifest", json, typeof(AssetsManifest));
+    private static AssetsManifest Read(string json) => AssetsManifest.Parse(json);
 
     [Fact]
     public void EntryMapsDirectorySlashNameToItsBundle()
@@ -64,5 +60,32 @@ public sealed class AssetsManifestTests
         Assert.All(order, i => Assert.True(i >= 0));
         Assert.Equal(order.OrderBy(i => i), order);
         Assert.True(json.IndexOf("\"variant\"") < json.IndexOf("\"bundle\"", json.IndexOf("\"assets\"")));
+    }
+
+    [Fact]
+    public void StoredFormReadsBackWithNamesInAnyCaseCommentsAndAByteOrderMark()
+    {
+        var written = new AssetsManifest { versions = "3.1", bundles = ["a", "b"], dirs = ["D"], assets = [new AssetData { bundle = 1, dir = 0, name = "n" }] }.ToJson();
+        var edited = "\uFEFF" + written.Replace("\"bundles\"", "\"Bundles\"", StringComparison.Ordinal).Replace("{", "{ // by hand\n", StringComparison.Ordinal);
+
+        var manifest = Read(edited);
+
+        Assert.Equal("3.1", manifest.versions);
+        Assert.Equal(["a", "b"], manifest.bundles);
+        Assert.Equal("b", manifest.bundles[manifest.BuildPathMap(out _)["D/n"]]);
+    }
+
+    [Theory]
+    [InlineData("[\"not\", \"a\", \"manifest\"]", "not a JSON object")]
+    [InlineData("{ \"bundles\": ", "not readable")]
+    [InlineData("{ \"bundles\": \"a\" }", "not readable")]
+    [InlineData("{ \"assets\": [ { \"bundle\": \"x\" } ] }", "not readable")]
+    [InlineData("", "not readable")]
+    public void TextThatIsNotAManifestIsRefusedWithTheReason(string json, string why)
+    {
+        Assert.False(AssetsManifest.TryParse(json, out var manifest, out var error));
+        Assert.Null(manifest);
+        Assert.Contains(why, error);
+        Assert.Equal(error, Assert.Throws<FormatException>(() => AssetsManifest.Parse(json)).Message);
     }
 }

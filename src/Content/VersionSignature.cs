@@ -2,7 +2,7 @@ using System.Text;
 using Org.BouncyCastle.Math.EC.Rfc8032;
 using Org.BouncyCastle.Security;
 
-namespace GameShell.Resources;
+namespace GameShell.Content;
 
 /// <summary>
 /// Signed version lists: an Ed25519 signature over the UTF-8 bytes of "versions.txt", served beside
@@ -14,6 +14,9 @@ namespace GameShell.Resources;
 public static class VersionSignature
 {
     public const string Suffix = ".sig";
+
+    /// <summary>Bytes of a private key (its Base64 text is what the key file holds).</summary>
+    public const int PrivateKeySize = 32;
 
     /// <summary>Whether the signature is the key's over the list; the reason says why not.</summary>
     public static bool Verify(string listText, string? signatureText, string publicKeyBase64, out string reason)
@@ -64,6 +67,24 @@ public static class VersionSignature
         var pub = new byte[Ed25519.PublicKeySize];
         Ed25519.GeneratePublicKey(secret, 0, pub, 0);
         return (Convert.ToBase64String(secret), Convert.ToBase64String(pub));
+    }
+
+    /// <summary>
+    /// The public key (Base64) of a private key given as Base64; false when the text is not the
+    /// Base64 of a <see cref="PrivateKeySize"/>-byte key.
+    /// </summary>
+    public static bool TryGetPublicKey(string? privateKeyBase64, out string publicKeyBase64)
+    {
+        publicKeyBase64 = "";
+        if (!TryBase64(privateKeyBase64, Ed25519.SecretKeySize, out var secret))
+        {
+            return false;
+        }
+
+        var pub = new byte[Ed25519.PublicKeySize];
+        Ed25519.GeneratePublicKey(secret, 0, pub, 0);
+        publicKeyBase64 = Convert.ToBase64String(pub);
+        return true;
     }
 
     private static bool TryBase64(string? text, int length, out byte[] bytes)
