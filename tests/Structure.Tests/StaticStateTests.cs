@@ -25,9 +25,9 @@ public sealed class StaticStateTests(ITestOutputHelper output)
             output.WriteLine($"{f.Name}: {f.Why}");
         }
 
-        var unlisted = found.Where(f => !ProcessWide.Allowed.ContainsKey(f.Name) && !ProcessWide.NotYetMoved.Contains(f.Name))
+        var unlisted = found.Where(f => !ProcessWide.Allowed.ContainsKey(f.Name))
             .Select(f => $"{f.Name} ({f.Why})").Order(StringComparer.Ordinal).ToArray();
-        var stale = ProcessWide.Allowed.Keys.Concat(ProcessWide.NotYetMoved).Except(found.Select(f => f.Name)).Order(StringComparer.Ordinal).ToArray();
+        var stale = ProcessWide.Allowed.Keys.Except(found.Select(f => f.Name)).Order(StringComparer.Ordinal).ToArray();
         Assert.True(unlisted.Length == 0, "static state outside the allow-list (move it into its run, or list it with its reason):\n" + string.Join("\n", unlisted));
         Assert.True(stale.Length == 0, "allow-list entries that are no longer static state (remove them):\n" + string.Join("\n", stale));
     }
