@@ -67,15 +67,23 @@ public static class CommandLineTool
     public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, int> run)
     {
         ArgumentNullException.ThrowIfNull(run);
+        // A process's entry point: no synchronisation context to deadlock, and the process waits for its work.
+#pragma warning disable RS0030
         return RunAsync(command, args, (parsed, _) => Task.FromResult(run(parsed)), stopOnSignals: false).GetAwaiter().GetResult();
+#pragma warning restore RS0030
     }
 
     /// <summary>
     /// Runs a long-running tool by the convention: the token is cancelled by SIGINT or SIGTERM, and a
     /// run that a signal stopped exits with that signal's code.
     /// </summary>
-    public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run) =>
-        RunAsync(command, args, run, stopOnSignals: true).GetAwaiter().GetResult();
+    public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run)
+    {
+        // A process's entry point, as above; the signals end the work, so the wait ends with it.
+#pragma warning disable RS0030
+        return RunAsync(command, args, run, stopOnSignals: true).GetAwaiter().GetResult();
+#pragma warning restore RS0030
+    }
 
     /// <summary>Prints the usage of the command (what <c>--help</c> prints) to a writer.</summary>
     public static void WriteUsage(RootCommand command, TextWriter writer)

@@ -223,7 +223,16 @@ public static class SystemFontLocator
                 return [];
             }
 
+            // The process has ended, so its output ends too; a pipe kept open by a child of it is not waited for.
+            if (!output.Wait(TimeSpan.FromSeconds(5)))
+            {
+                log("fc-list's output did not end in 5 s; searching the font folders only");
+                return [];
+            }
+
+#pragma warning disable RS0030 // completed above
             return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList();
+#pragma warning restore RS0030
         }
         catch (System.ComponentModel.Win32Exception)
         {

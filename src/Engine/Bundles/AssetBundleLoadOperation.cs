@@ -41,7 +41,7 @@ public sealed class AssetBundleLoadOperation : AsyncOperation
             return false;
         }
 
-        var (bundle, error) = _work.Result;
+        var (bundle, error) = TaskResults.Completed(_work);
         AssetBundle = AssetBundle.Activate(bundle, error);
         Error = AssetBundle is null ? error : null;
         return true;

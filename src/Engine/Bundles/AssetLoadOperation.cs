@@ -50,7 +50,7 @@ public sealed class AssetLoadOperation : AsyncOperation
             return false;
         }
 
-        var (ok, bytes, readError) = _read.Result;
+        var (ok, bytes, readError) = TaskResults.Completed(_read);
         if (!ok)
         {
             Error = readError;

@@ -122,6 +122,21 @@ public sealed partial class EngineRuntime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(action);
         _posted.Enqueue(action);
+        _workPosted.Set();
+    }
+
+    // Set when another thread posts work, so a host waiting between frames can go on at once.
+    private readonly ManualResetEventSlim _workPosted = new();
+
+    /// <summary>
+    /// Waits at most <paramref name="limit"/> for another thread to post work for the main thread
+    /// (a host that steps frames only as fast as the work comes); true when work was posted.
+    /// </summary>
+    internal bool WaitForPostedWork(TimeSpan limit)
+    {
+        var posted = _workPosted.Wait(limit);
+        _workPosted.Reset();
+        return posted || !_posted.IsEmpty;
     }
 
     /// <summary>Actions posted and not yet run.</summary>

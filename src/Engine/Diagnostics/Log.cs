@@ -148,6 +148,8 @@ public sealed class ConsoleLogSink : ILogSink
             LogType.Assert => "assert: " + message,
             _ => "exception: " + message + (stackTrace.Length > 0 ? "\n" + stackTrace : ""),
         };
+        // This sink is where the log meets the console; everything else logs through the log.
+#pragma warning disable RS0030
         if (type == LogType.Log)
         {
             Console.Out.WriteLine(line);
@@ -156,5 +158,6 @@ public sealed class ConsoleLogSink : ILogSink
         {
             Console.Error.WriteLine(line);
         }
+#pragma warning restore RS0030
     }
 }

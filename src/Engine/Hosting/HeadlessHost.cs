@@ -67,8 +67,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the condition holds, sleeping a little between frames so that work on
-    /// other threads (sockets, web requests, file reads) can finish; false after the real timeout.
+    /// Runs frames until the condition holds, waiting a little between frames (at most a millisecond,
+    /// less when another thread posts work for the main thread) so that work on other threads
+    /// (sockets, web requests, file reads) can finish; false after the real timeout.
     /// </summary>
     public bool RunUntilReal(Func<bool> condition, TimeSpan timeout)
     {
@@ -81,7 +82,7 @@ public sealed class HeadlessHost : IDisposable
             }
 
             Step();
-            Thread.Sleep(1);
+            Runtime.WaitForPostedWork(TimeSpan.FromMilliseconds(1));
         }
 
         return condition();

@@ -289,8 +289,11 @@ public partial class SocketClient
         try
         {
             _events.AddEvent(Protocal.ConnectBegin, ReadOnlySpan<byte>.Empty, this, -1);
+            // The connect thread's own wait: the attempt's token ends it when Connect stops waiting.
+#pragma warning disable RS0030
             var addresses = Dns.GetHostAddressesAsync(attempt.Host, AddressFamily.InterNetwork, attempt.Token)
                 .GetAwaiter().GetResult();
+#pragma warning restore RS0030
             if (addresses.Length == 0)
             {
                 throw new SocketException((int)SocketError.HostNotFound);

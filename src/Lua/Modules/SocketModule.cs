@@ -40,7 +40,10 @@ public static class SocketModule
                 var seconds = c.Number(1);
                 if (seconds > 0)
                 {
+                    // socket.sleep is the scripts' own blocking wait, as the C module's is.
+#pragma warning disable RS0030
                     Thread.Sleep(TimeSpan.FromSeconds(Math.Min(seconds, int.MaxValue / 1000.0)));
+#pragma warning restore RS0030
                 }
 
                 return 0;
@@ -171,7 +174,10 @@ public static class SocketModule
         }
         else if (ready.Count == 0 && milliseconds > 0)
         {
+            // A select on no sockets is the scripts' blocking wait for the time-out, as the C module's is.
+#pragma warning disable RS0030
             Thread.Sleep(milliseconds);
+#pragma warning restore RS0030
         }
         else
         {
