@@ -6,7 +6,6 @@ using GameShell.Engine;
 using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
-using GameShell;
 
 // Many players updating at once from the production resource side on loopback: a set of files
 // built and published (and signed) by the bundle builder, nginx running deploy/nginx/gameshell.conf,

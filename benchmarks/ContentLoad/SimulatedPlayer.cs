@@ -1,12 +1,11 @@
 using System.Buffers;
 using System.Diagnostics;
-using System.Net.Http.Headers;
 using System.Net;
+using System.Net.Http.Headers;
 using System.Security.Cryptography;
-using System.Text.Json.Nodes;
 using System.Text;
+using System.Text.Json.Nodes;
 using GameShell.Content;
-using GameShell.Core;
 
 namespace GameShell.Benchmarks.ContentLoad;
 

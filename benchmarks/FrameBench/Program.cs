@@ -10,7 +10,6 @@ using GameShell.Script;
 using GameShell.Sdk;
 using GameShell.Timing;
 using GameShell.Tools.BundleBuilder;
-using GameShell;
 
 // Bytes allocated per frame (and the frame's time) of the sample game's login screen on the headless
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the

@@ -10,18 +10,18 @@ namespace GameShell.Lua.Benchmarks;
 /// </summary>
 internal static unsafe class BareFunction
 {
-    private static LuaApi? _api;
+    private static LuaApi? s_api;
 
     public static void Push(LuaStack l)
     {
-        _api = l.Api;
+        s_api = l.Api;
         l.PushCClosure((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int>)&Length, 0);
     }
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static int Length(IntPtr l)
     {
-        var api = _api!;
+        var api = s_api!;
         nuint length;
         api.StringBytes(l, 1, &length);
         api.PushNumber(l, length);

@@ -3,10 +3,9 @@ using System.Text;
 using GameShell.Cli;
 using GameShell.Core;
 using GameShell.Engine;
-using GameShell.Lua.Benchmarks;
 using GameShell.Lua;
+using GameShell.Lua.Benchmarks;
 using GameShell.Script;
-using GameShell;
 
 // Every figure is a ratio against a baseline measured in this same run, with its goal printed beside it.
 var command = new RootCommand("Lua on both machines: script compute LuaJIT against Lua 5.4, call costs against bare baselines, cjson against the C module, bytes per call and per frame, each with its goal.");

@@ -9,7 +9,6 @@ using GameShell.Engine;
 using GameShell.Lua;
 using GameShell.Net;
 using GameShell.Script;
-using GameShell;
 
 // Socket receive and drain: frames from a sender process (the game server in its sender mode) through
 // SocketClient, the event queue and the network manager's per-frame drain, without Lua and then with a

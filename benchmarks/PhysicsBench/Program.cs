@@ -172,10 +172,9 @@ int Bench()
     Console.WriteLine($"  trigger balls:    {withTriggers.Ms:F3} ms/frame, {withTriggers.Bytes:F0} bytes/frame");
     Console.WriteLine($"  the triggers add {withTriggers.Ms - without.Ms:F3} ms and {extraBytes:F0} bytes per frame (goal: 0 bytes): {(extraBytes <= 0 ? "met" : "MISSED")}");
     return ratio <= goal && extraBytes <= 0 ? 0 : 1;
-
-    /// <summary>Moves its object each frame.</summary>
 }
 
+/// <summary>Moves its object each frame.</summary>
 internal sealed class Mover : Component
 {
     public Vector3 Velocity;

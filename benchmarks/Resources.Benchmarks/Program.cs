@@ -3,7 +3,6 @@ using System.Diagnostics;
 using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Resources;
-using GameShell;
 
 // The asset loader's hot paths with many live records, each figure a ratio against the same work
 // with 100 records measured in this run:

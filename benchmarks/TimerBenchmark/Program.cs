@@ -4,7 +4,6 @@ using GameShell.Benchmarks;
 using GameShell.Cli;
 using GameShell.Engine;
 using GameShell.Timing;
-using GameShell;
 
 // Per-frame cost of the timer scheduler: 100 timers due every frame, with and without 100,000
 // timers due in more than 30 s, and a priority-queue scheduler doing the same work. Each case runs

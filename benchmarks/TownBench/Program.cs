@@ -9,9 +9,8 @@ using GameShell.Script;
 using GameShell.Sdk;
 using GameShell.Timing;
 using GameShell.Tools.BundleBuilder;
-using GameShell.Tools.GameServer.Protocol;
 using GameShell.Tools.GameServer;
-using GameShell;
+using GameShell.Tools.GameServer.Protocol;
 
 // The frame of the sample game's town on the headless host: the package set built into streaming
 // assets, the shell's managers, Lua on the built scripts, logged in at the real game server on

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Diagnostics;
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using GameShell.Cli;
@@ -9,7 +8,6 @@ using GameShell.Engine;
 using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;
-using GameShell;
 
 // The update pipeline against real nginx on loopback, each figure a ratio to a baseline measured
 // in the same run:

@@ -1,6 +1,5 @@
 using GameShell.App.Development;
 using GameShell.Cli;
-using GameShell.Core;
 
 namespace GameShell.App;
 

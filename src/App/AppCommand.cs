@@ -1,7 +1,6 @@
 using System.CommandLine;
 using GameShell.App.Development;
 using GameShell.Cli;
-using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.App;

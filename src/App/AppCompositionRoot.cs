@@ -1,7 +1,7 @@
 using GameShell.App.Development;
 using GameShell.Core;
-using GameShell.Engine.Raylib.Hosting;
 using GameShell.Engine;
+using GameShell.Engine.Raylib.Hosting;
 using GameShell.Sdk;
 
 namespace GameShell.App;

@@ -1,5 +1,4 @@
 using GameShell.Cli;
-using GameShell.Core;
 
 namespace GameShell.App;
 

@@ -3,8 +3,8 @@
 global using Rl = Raylib_cs.Raylib;
 global using RlColor = Raylib_cs.Color;
 global using RlFont = Raylib_cs.Font;
+global using Rlgl = Raylib_cs.Rlgl;
 global using RlImage = Raylib_cs.Image;
 global using RlMesh = Raylib_cs.Mesh;
 global using RlRectangle = Raylib_cs.Rectangle;
 global using RlTexture = Raylib_cs.Texture2D;
-global using Rlgl = Raylib_cs.Rlgl;

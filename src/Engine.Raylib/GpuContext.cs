@@ -10,32 +10,32 @@ namespace GameShell.Engine.Raylib;
 internal static class GpuContext
 {
     private static readonly ConcurrentQueue<Action> Deferred = new();
-    private static volatile bool _open;
-    private static int _thread;
+    private static volatile bool s_open;
+    private static int s_thread;
 
-    public static bool IsOpen => _open;
+    public static bool IsOpen => s_open;
 
     public static void Opened()
     {
-        _thread = Environment.CurrentManagedThreadId;
-        _open = true;
+        s_thread = Environment.CurrentManagedThreadId;
+        s_open = true;
     }
 
     public static void Closing()
     {
         Drain();
-        _open = false;
+        s_open = false;
     }
 
     /// <summary>Runs an unload now on the render thread, or queues it for the next frame from another thread.</summary>
     public static void Release(Action unload)
     {
-        if (!_open)
+        if (!s_open)
         {
             return;
         }
 
-        if (Environment.CurrentManagedThreadId == _thread)
+        if (Environment.CurrentManagedThreadId == s_thread)
         {
             // Quads queued in the current batch may still refer to what is unloaded.
             Rlgl.DrawRenderBatchActive();
@@ -52,7 +52,7 @@ internal static class GpuContext
     {
         while (Deferred.TryDequeue(out var unload))
         {
-            if (_open)
+            if (s_open)
             {
                 unload();
             }

@@ -1,5 +1,3 @@
-using GameShell.Engine;
-
 namespace GameShell.Engine.Raylib;
 
 /// <summary>Engine values to the binding's: colours to bytes, rectangles as they are.</summary>

@@ -1,5 +1,3 @@
-using GameShell.Engine;
-
 namespace GameShell.Lua;
 
 public sealed partial class LuaState

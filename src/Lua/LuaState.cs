@@ -1,7 +1,7 @@
-using GameShell.Engine;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
+using GameShell.Engine;
 
 namespace GameShell.Lua;
 

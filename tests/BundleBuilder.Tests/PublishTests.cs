@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using System.Text;
 using GameShell.Content;
 using GameShell.Engine;
 using Xunit;

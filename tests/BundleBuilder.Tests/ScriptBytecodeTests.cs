@@ -1,5 +1,4 @@
 using System.Text;
-using GameShell.Content;
 using GameShell.Engine;
 using GameShell.Lua;
 using Xunit;

@@ -1,6 +1,5 @@
 using GameShell.Diagnostics;
 using GameShell.Engine;
-using GameShell;
 
 // Usage: CrashProbe <persistent data folder> <message>
 // Starts crash reporting in that folder, then lets an exception escape a thread, which ends the process.

@@ -62,9 +62,11 @@ public sealed class StaticStateTests(ITestOutputHelper output)
         private static readonly Point Where = new(1, 2);
         private static readonly Func<int> Maker = () => 1;
         private static readonly object Gate = new();
+#pragma warning disable IDE1006 // each sample is named after the kind of state it shows
         private static int Counter;
         [ThreadStatic]
         private static int ThreadLocalish;
+#pragma warning restore IDE1006
         private static readonly int[] Array = [1];
         private static readonly List<int> List = [];
         private static readonly Holder Stateful = new();

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Resources;
-using GameShell;
 
 // One update run in its own process, for the tests that kill an update at chosen points and check
 // that the next run still ends with every installed file matching the local list.

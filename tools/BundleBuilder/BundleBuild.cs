@@ -242,9 +242,9 @@ public static class BundleBuild
 
     // One LuaJIT state per thread compiles the scripts of its builds (a state serves one thread).
     [ThreadStatic]
-    private static ScriptCompiler? _compiler;
+    private static ScriptCompiler? s_compiler;
 
-    private static ScriptCompiler Compiler => _compiler ??= new ScriptCompiler();
+    private static ScriptCompiler Compiler => s_compiler ??= new ScriptCompiler();
 
     private static byte[] ReadItem(string content, PlannedItem item, BuildDescription description)
     {

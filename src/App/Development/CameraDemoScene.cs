@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using GameShell.Cameras;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Presentation;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using GameShell.Cameras;
-using GameShell.Engine.Raylib.Hosting;
 using GameShell.Engine;
+using GameShell.Engine.Raylib.Hosting;
 using GameShell.UI;
 
 namespace GameShell.App.Development;

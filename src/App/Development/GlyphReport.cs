@@ -1,7 +1,7 @@
+using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using GameShell.Engine.Raylib.Hosting;
-using System.Numerics;
 using GameShell.Engine.Raylib.Text;
 using GameShell.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.App.Development;

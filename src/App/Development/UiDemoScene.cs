@@ -1,4 +1,3 @@
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.UI;
 

@@ -1,5 +1,3 @@
-using GameShell.Engine;
-
 namespace GameShell.Engine.Raylib.Audio;
 
 /// <summary>A clip decoded whole into a sound. The device has no looping for sounds, so a loop restarts it after each pass.</summary>

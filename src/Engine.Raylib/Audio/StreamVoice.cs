@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using GameShell.Engine;
 
 namespace GameShell.Engine.Raylib.Audio;
 

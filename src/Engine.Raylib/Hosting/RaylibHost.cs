@@ -1,4 +1,3 @@
-using GameShell.Engine;
 using GameShell.Engine.Raylib.Audio;
 using GameShell.Engine.Raylib.Input;
 using GameShell.Engine.Raylib.Rendering;

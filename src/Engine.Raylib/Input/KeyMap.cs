@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using GameShell.Engine;
 using Key = Raylib_cs.KeyboardKey;
 
 namespace GameShell.Engine.Raylib.Input;

@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using System.Text;
-using GameShell.Engine;
 
 namespace GameShell.Engine.Raylib.Input;
 

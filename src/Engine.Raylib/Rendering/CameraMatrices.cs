@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameShell.Engine;
 
 namespace GameShell.Engine.Raylib.Rendering;
 

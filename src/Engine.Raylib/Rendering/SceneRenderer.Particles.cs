@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameShell.Engine;
 using GameShell.Engine.Drawing;
 
 namespace GameShell.Engine.Raylib.Rendering;

@@ -1,4 +1,3 @@
-using GameShell.Engine;
 using GameShell.Engine.Drawing;
 
 namespace GameShell.Engine.Raylib.Rendering;

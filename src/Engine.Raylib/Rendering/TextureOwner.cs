@@ -1,5 +1,3 @@
-using GameShell.Engine;
-
 namespace GameShell.Engine.Raylib.Rendering;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace GameShell.Engine;
 
 /// <summary>A named rectangle of a texture (pixels, origin top-left).</summary>

@@ -4,9 +4,9 @@ namespace GameShell.Engine;
 internal static class StateSlot
 {
     // Slot numbers are given out once per type for the whole process, like the types themselves.
-    private static int _next = -1;
+    private static int s_next = -1;
 
-    internal static int Next() => Interlocked.Increment(ref _next);
+    internal static int Next() => Interlocked.Increment(ref s_next);
 }
 
 /// <summary>The slot number of <typeparamref name="T"/>.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace GameShell.Engine;
 
 /// <summary>
-/// A pool of scene objects copied from a template (or from an object in the scene): <see cref="Spawn"/>
+/// A pool of scene objects copied from a template (or from an object in the scene): <see cref="Spawn()"/>
 /// activates a kept copy (or builds one) at a place, <see cref="Despawn"/> deactivates it and keeps
 /// it under the pool's own object for the next spawn. Each copy carries a <see cref="PooledObject"/>.
 /// With <see cref="MaxSize"/> above 0 the pool never holds more copies: a spawn beyond it reuses the

@@ -1,4 +1,3 @@
-using GameShell.Presentation;
 using GameShell.UI;
 using GameShell.Utilities;
 

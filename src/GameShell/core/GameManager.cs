@@ -1,10 +1,7 @@
 using System.Collections;
 using System.Globalization;
-using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Lua;
-using GameShell.Net;
-using GameShell.Presentation;
 using GameShell.Resources;
 using GameShell.Script;
 using GameShell.Sdk;

@@ -1,5 +1,4 @@
 using GameShell.Engine;
-using GameShell.Resources;
 using GameShell.Sdk;
 using GameShell.UI;
 

@@ -11,15 +11,15 @@ namespace GameShell.Core;
 /// </summary>
 public class Main : Component
 {
-    private StartUpErrorLayer? errorLayer;
+    private StartUpErrorLayer? _errorLayer;
 
     protected override void OnStart() => StartRoutine(StartUp());
 
     protected override void OnDestroy()
     {
-        if (errorLayer is not null && EngineRuntime.HasCurrent)
+        if (_errorLayer is not null && EngineRuntime.HasCurrent)
         {
-            EngineRuntime.Current.UiLayers.Remove(errorLayer);
+            EngineRuntime.Current.UiLayers.Remove(_errorLayer);
         }
     }
 
@@ -39,13 +39,13 @@ public class Main : Component
 
         if (failure is not null)
         {
-            errorLayer = new StartUpErrorLayer(failure);
-            EngineRuntime.Current.UiLayers.Add(errorLayer);
+            _errorLayer = new StartUpErrorLayer(failure);
+            EngineRuntime.Current.UiLayers.Add(_errorLayer);
         }
 
         yield return null;
     }
 
     /// <summary>The message the window shows, when there is one.</summary>
-    internal string? ShownError => errorLayer?.Reason;
+    internal string? ShownError => _errorLayer?.Reason;
 }

@@ -1,9 +1,3 @@
-using GameShell.Diagnostics;
-using GameShell.Net;
-using GameShell.Presentation;
-using GameShell.Sdk;
-using GameShell.Timing;
-
 namespace GameShell.Core;
 
 /// <summary>The registry names of the managers; the shell uses exactly these strings.</summary>

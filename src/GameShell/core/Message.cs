@@ -3,9 +3,11 @@ namespace GameShell.Core;
 /// <summary>The message the facade sends: a name, an optional body and a free tag (the facade leaves it empty).</summary>
 public class Message : IMessage
 {
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private readonly string m_name;
     private string? m_type;
     private object? m_body;
+#pragma warning restore IDE1006
 
     public Message(string name)
         : this(name, null, null)

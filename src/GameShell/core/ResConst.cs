@@ -1,5 +1,3 @@
-using GameShell.Resources;
-
 namespace GameShell.Core;
 
 /// <summary>Asset folder roots and the texts shown during the update.</summary>

@@ -5,7 +5,9 @@ namespace GameShell.Core;
 /// <summary>A component that listens to named messages through the controller.</summary>
 public class View : Component, IView
 {
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private AppFacade? mFacade;
+#pragma warning restore IDE1006
 
     /// <summary>The facade, taken on first use.</summary>
     public AppFacade Facade => mFacade ??= AppFacade.Instance;

@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Text;
 using GameShell.Core;
-using GameShell.Engine;
-using GameShell.Utilities;
 
 namespace GameShell.Diagnostics;
 

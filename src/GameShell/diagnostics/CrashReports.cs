@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Utilities;
 
@@ -16,8 +15,8 @@ namespace GameShell.Diagnostics;
 /// </summary>
 internal sealed class CrashReports : IDisposable
 {
-    private readonly object Gate = new();
-    private readonly HashSet<string> Seen = new();
+    private readonly object _gate = new();
+    private readonly HashSet<string> _seen = new();
     private int _written;
     private int _sequence;
     private bool _handlerEnabled;
@@ -47,7 +46,7 @@ internal sealed class CrashReports : IDisposable
             Util.LogWarning($"CrashReporter: the application id '{appId}' is not 10 hexadecimal digits");
         }
 
-        lock (Gate)
+        lock (_gate)
         {
             AppId = appId;
             ReportDirectory = Application.PersistentDataPath + "/" + CrashReporter.FolderName;
@@ -62,7 +61,7 @@ internal sealed class CrashReports : IDisposable
     /// <summary>Starts catching exceptions; nothing is caught before <see cref="Init"/>.</summary>
     public void EnableExceptionHandler()
     {
-        lock (Gate)
+        lock (_gate)
         {
             if (AppId is null)
             {
@@ -88,7 +87,7 @@ internal sealed class CrashReports : IDisposable
         Log.ExceptionLogged -= OnExceptionLogged;
         AppDomain.CurrentDomain.UnhandledException -= OnUnhandledException;
         TaskScheduler.UnobservedTaskException -= OnUnobservedTaskException;
-        lock (Gate)
+        lock (_gate)
         {
             _handlerEnabled = false;
         }
@@ -102,7 +101,7 @@ internal sealed class CrashReports : IDisposable
         ArgumentNullException.ThrowIfNull(exception);
         string path;
         string text;
-        lock (Gate)
+        lock (_gate)
         {
             if (AppId is null || ReportDirectory is null)
             {
@@ -110,7 +109,7 @@ internal sealed class CrashReports : IDisposable
             }
 
             // The same failure repeated (a routine failing every frame) is reported once.
-            if (!Seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + exception.StackTrace))
+            if (!_seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + exception.StackTrace))
             {
                 return null;
             }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using GameShell.Engine;
 using GameShell.Core;
+using GameShell.Engine;
 
 namespace GameShell.Diagnostics;
 

@@ -1,5 +1,3 @@
-using GameShell.Resources;
-
 namespace GameShell.Diagnostics;
 
 /// <summary>The text cells of one worksheet, kept in row and column order as the file needs them.</summary>

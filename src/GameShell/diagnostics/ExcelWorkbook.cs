@@ -1,8 +1,7 @@
+using DocumentFormat.OpenXml;
 using DocumentFormat.OpenXml.Packaging;
 using DocumentFormat.OpenXml.Spreadsheet;
-using DocumentFormat.OpenXml;
 using GameShell.Engine;
-using GameShell.Resources;
 
 namespace GameShell.Diagnostics;
 

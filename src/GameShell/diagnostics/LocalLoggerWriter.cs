@@ -23,12 +23,14 @@ public sealed class LocalLoggerWriter
     // Set while this thread is inside OnLogCallBack: the writer's own messages ("Create file = ",
     // "can't Create file = ") come back through the same log stream and must not start another
     // creation attempt (which would fail and log again, without end).
+#pragma warning disable IDE1006 // t_ marks the thread-static; the path and switch keep the names the game's code knows them by
     [ThreadStatic]
     private static bool t_inCallback;
 
     private string m_logPath = "";
     private volatile bool m_open;
-    private bool m_subscribed;
+#pragma warning restore IDE1006
+    private bool _subscribed;
 
     private LocalLoggerWriter()
     {
@@ -76,10 +78,10 @@ public sealed class LocalLoggerWriter
         }
 
         m_logPath = path;
-        if (!m_subscribed)
+        if (!_subscribed)
         {
             Log.MessageReceived += OnLogCallBack;
-            m_subscribed = true;
+            _subscribed = true;
         }
     }
 
@@ -169,10 +171,10 @@ public sealed class LocalLoggerWriter
     /// <summary>Stops listening to the log (the run's writer, when the run ends).</summary>
     internal void Unsubscribe()
     {
-        if (m_subscribed)
+        if (_subscribed)
         {
             Log.MessageReceived -= OnLogCallBack;
-            m_subscribed = false;
+            _subscribed = false;
         }
     }
 }

@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using GameShell.Core;
-using GameShell.Presentation;
 using GameShell.Script;
 using GameShell.UI;
 

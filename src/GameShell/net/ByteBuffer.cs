@@ -20,10 +20,12 @@ public class ByteBuffer
     /// <summary>The client that produced the event; not owned.</summary>
     public SocketClient? mSC;
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private MemoryStream? stream;
     private BinaryWriter? writer;
     private BinaryReader? reader;
-    private bool fixedSize;
+#pragma warning restore IDE1006
+    private bool _fixedSize;
 
     /// <summary>An empty buffer that grows as it is written.</summary>
     public ByteBuffer()
@@ -35,7 +37,7 @@ public class ByteBuffer
     public ByteBuffer(byte[]? data)
     {
         Open(data is null ? new MemoryStream() : new MemoryStream(data, 0, data.Length, writable: true, publiclyVisible: true));
-        fixedSize = data is not null;
+        _fixedSize = data is not null;
     }
 
     /// <summary>The shared cursor.</summary>
@@ -57,12 +59,12 @@ public class ByteBuffer
         mEvent = -1;
         mID = -1;
         var s = Stream;
-        if (fixedSize)
+        if (_fixedSize)
         {
             // A buffer over fixed bytes cannot shrink; it becomes an empty growable one.
             Drop();
             Open(new MemoryStream());
-            fixedSize = false;
+            _fixedSize = false;
             return;
         }
 
@@ -294,7 +296,7 @@ public class ByteBuffer
     /// <summary>Empties the buffer and gives back its memory when it holds room for more than <paramref name="keep"/> bytes.</summary>
     internal void Shrink(int keep)
     {
-        if (fixedSize || Capacity <= keep)
+        if (_fixedSize || Capacity <= keep)
         {
             return;
         }

@@ -13,11 +13,13 @@ public class DataProcess
     internal const string OnSocketFunction = "Network.OnSocket";
 
     // Only shown in the error line; events carry no message ids of their own here.
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private readonly int _MID = 0;
     private readonly int _SID = 0;
 
     /// <summary>The code mixed into the challenge digest; fixed for the life of the processor.</summary>
     private readonly string mCheckLimitCode;
+#pragma warning restore IDE1006
 
     public DataProcess()
         : this(AppConst.Instance?.CheckCode ?? NetCheckCode.Default)

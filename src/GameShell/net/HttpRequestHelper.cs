@@ -1,7 +1,7 @@
 using System.Collections.Immutable;
 using System.Globalization;
-using HttpStatusCode = System.Net.HttpStatusCode;
 using GameShell.Engine;
+using HttpStatusCode = System.Net.HttpStatusCode;
 
 namespace GameShell.Net;
 

@@ -1,5 +1,5 @@
-using GameShell.Core;
 using System.Net.Sockets;
+using GameShell.Core;
 
 namespace GameShell.Net;
 

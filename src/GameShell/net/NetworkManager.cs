@@ -1,6 +1,4 @@
-using System.Text;
 using GameShell.Core;
-using GameShell.Engine;
 using GameShell.Utilities;
 
 namespace GameShell.Net;
@@ -14,8 +12,10 @@ public partial class NetworkManager : Manager
 {
     internal const string LuaModule = "Network";
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private DataProcess mDataProcess = null!;
-    private Action<ByteBuffer> mProcess = null!;
+#pragma warning restore IDE1006
+    private Action<ByteBuffer> _process = null!;
 
     // The run's queue and network state, kept from the creation hook: the frame drains its own run's events.
     private SocketEventQueue _events = null!;
@@ -37,7 +37,7 @@ public partial class NetworkManager : Manager
         _events = shell.Events;
         _net = shell.Network;
         mDataProcess = new DataProcess();
-        mProcess = mDataProcess.Process;
+        _process = mDataProcess.Process;
     }
 
     /// <summary>
@@ -47,7 +47,7 @@ public partial class NetworkManager : Manager
     protected override void OnUpdate()
     {
         _net.FlushReports();
-        _events.Drain(mProcess);
+        _events.Drain(_process);
     }
 
     protected override void OnDestroy()

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Net.Sockets;
-using GameShell.Core;
 using GameShell.Utilities;
 
 namespace GameShell.Net;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Net.Sockets;
 using System.Net;
+using System.Net.Sockets;
 using System.Runtime.ExceptionServices;
 using System.Text;
 using GameShell.Core;
@@ -11,7 +11,7 @@ namespace GameShell.Net;
 /// <summary>
 /// The game-server connection: one IPv4 TCP connection carrying frames of a 32-bit little-endian
 /// length that counts itself, then the payload, every byte complemented on the wire. Everything the
-/// connection produces is posted into the socket event queue (<see cref="_events.AddEvent(int, MemoryStream?, SocketClient?, int)"/>)
+/// connection produces is posted into the socket event queue (<see cref="NetworkManager.AddEvent(int, MemoryStream?, SocketClient?, int)"/>)
 /// and reaches Lua from there on the main thread.
 ///
 /// Threads: <see cref="Connect"/>, <see cref="Send"/>, <see cref="WriteMessage"/>, <see cref="Close"/> and
@@ -21,12 +21,15 @@ namespace GameShell.Net;
 /// </summary>
 public partial class SocketClient
 {
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private const int _size = 8192;
+#pragma warning restore IDE1006
 
     private string _hostname = "";
     private int _port;
     private int _timeout;
     private volatile bool _ischeck;
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private readonly byte[] byteBuffer;
     private MemoryStream? mRecvStream;
     private volatile NetworkStream? mSendStream;
@@ -36,9 +39,10 @@ public partial class SocketClient
     private volatile Exception? exception;
     private Thread? thread;
     private volatile bool beManual;
+#pragma warning restore IDE1006
 
     // The connect in progress; the connect thread gives up its work once Connect has stopped waiting.
-    private ConnectAttempt? mAttempt;
+    private ConnectAttempt? _attempt;
 
     // Set when the connection's reading ended (closed by the server, reset, a bad frame): the
     // connection is known to be gone, and sends say so instead of vanishing.
@@ -113,12 +117,12 @@ public partial class SocketClient
 
         if (thread is not null)
         {
-            mAttempt?.Cancel();
+            _attempt?.Cancel();
             thread = null;
         }
 
         var attempt = new ConnectAttempt(hostname, port);
-        mAttempt = attempt;
+        _attempt = attempt;
         var started = Environment.TickCount64;
         thread = new Thread(() => BeginConnect(attempt)) { IsBackground = true, Name = "SocketClient connect" };
         thread.Start();
@@ -202,7 +206,7 @@ public partial class SocketClient
     {
         beManual = true;
         OnRemove();
-        mAttempt?.Cancel();
+        _attempt?.Cancel();
         StopCheckTimer();
 
         // Forget first, then close: a read that completes during the close sees that its connection is gone.
@@ -335,7 +339,7 @@ public partial class SocketClient
         }
 
         // Once the connect's time-out has reported 105, its late completion says nothing more.
-        if (!ReferenceEquals(client, mTcpClient) || mAttempt?.TryFinish() == false)
+        if (!ReferenceEquals(client, mTcpClient) || _attempt?.TryFinish() == false)
         {
             return;
         }

@@ -8,12 +8,14 @@ namespace GameShell.Net;
 internal sealed class SocketEventQueue
 {
     // The queue and its free list keep the names the networking code has always given them.
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private Queue<ByteBuffer> sEvents = new();
     private readonly Stack<ByteBuffer> mFreeList = new();
 
     // Re-entrant (a monitor): the drain holds it while Lua handles an event, and a script posting
     // from inside that handling must not block itself.
     private readonly object m_syncRoot = new();
+#pragma warning restore IDE1006
 
     private int _createdBuffers;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameShell.Core;
 using GameShell.Engine;
 
 namespace GameShell.Presentation;
@@ -12,9 +11,11 @@ public class CloudFlow : Component
 {
     public float m_Speed = 0.3f;
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private List<Transform> m_CloudList = new();
     private Vector3 Position;
     private Vector3 ScreenWidth;
+#pragma warning restore IDE1006
 
     /// <summary>The world point of the screen's right edge, as found at start.</summary>
     public Vector3 RightEdge => ScreenWidth;

@@ -20,9 +20,11 @@ public class EffectsLoadTimeTool : Component
     /// <summary>Font of the result label (a font name the backend knows; empty for the default).</summary>
     public string customFont = "";
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private SceneObject? effInstance;
     private SceneObject? textTip;
     private readonly Stopwatch swLoad = new();
+#pragma warning restore IDE1006
 
     /// <summary>The current instance, or null.</summary>
     public SceneObject? Instance => effInstance;

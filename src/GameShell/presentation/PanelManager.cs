@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using GameShell.Core;
-using GameShell.Engine;
 using GameShell.Lua;
 using GameShell.Resources;
 using GameShell.UI;
@@ -22,11 +21,13 @@ public class PanelManager : Manager
     public const string EFFECT_ROOT = "Assets/Art/08ImageSequence/";
     public const string AUDIO_ROOT = "Assets/Art/06Media/";
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     /// <summary>Records loaded per package directory, each once, in the order of their first load. Keys are never removed.</summary>
     private readonly Dictionary<string, List<Asset>> assetMap = new(StringComparer.Ordinal);
 
     /// <summary>How package resources are loaded (the resource manager's Load); null until <see cref="AddPackageHandle"/>.</summary>
     private LoadAsset? loadAsset;
+#pragma warning restore IDE1006
 
     internal LoadAsset? PackageHandle => loadAsset;
 

@@ -31,6 +31,7 @@ public class SoundManager : Manager
         set => ShellContext.Current.SoundAssets = value;
     }
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private AudioSource? mAudio;
     private LuaFunctionRef? InitAudioSourceCallBack;
     private float musicVolume = 1f;
@@ -39,6 +40,7 @@ public class SoundManager : Manager
     private SceneObject? audioRoot;
     private readonly Dictionary<string, AudioClip> audioPool = new(StringComparer.Ordinal);
     private readonly List<AudioSource> audioSourcePool = new();
+#pragma warning restore IDE1006
 
     /// <summary>Factor of background sound and music, applied when a play starts.</summary>
     public float MusicVolume

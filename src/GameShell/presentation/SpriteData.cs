@@ -10,8 +10,10 @@ public class SpriteData : Component
 {
     public Sprite?[] sprites = [];
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private readonly Dictionary<string, int> Index = new(StringComparer.Ordinal);
     private int indexS;
+#pragma warning restore IDE1006
 
     /// <summary>Replaces <see cref="sprites"/>.</summary>
     public Sprite?[] SetSP

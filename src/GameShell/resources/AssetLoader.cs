@@ -35,7 +35,7 @@ internal sealed class AssetLoader
 
     // The first live record of each name, kept beside the creation-ordered list so that finding a
     // live path does not walk every record. Several records of one name exist only for scenes.
-    private readonly Dictionary<string, List<Asset>> LiveByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Asset>> _liveByName = new(StringComparer.Ordinal);
 
     private AssetsUpdater? _updater;
 
@@ -320,16 +320,16 @@ internal sealed class AssetLoader
     }
 
     private Asset? FindLive(string path) =>
-        LiveByName.TryGetValue(path, out var records) && records.Count > 0 ? records[0] : null;
+        _liveByName.TryGetValue(path, out var records) && records.Count > 0 ? records[0] : null;
 
     private void Add(Asset record)
     {
         _assets.Add(record);
         record.sequence = ++_sequence;
         Wake(record);
-        if (!LiveByName.TryGetValue(record.name, out var records))
+        if (!_liveByName.TryGetValue(record.name, out var records))
         {
-            LiveByName[record.name] = records = new List<Asset>(1);
+            _liveByName[record.name] = records = new List<Asset>(1);
         }
 
         records.Add(record);
@@ -337,12 +337,12 @@ internal sealed class AssetLoader
 
     private void Forget(Asset record)
     {
-        if (LiveByName.TryGetValue(record.name, out var records))
+        if (_liveByName.TryGetValue(record.name, out var records))
         {
             records.Remove(record);
             if (records.Count == 0)
             {
-                LiveByName.Remove(record.name);
+                _liveByName.Remove(record.name);
             }
         }
     }

@@ -1,7 +1,5 @@
 using GameShell.Content;
 using GameShell.Core;
-using GameShell.Engine;
-using GameShell.Utilities;
 
 namespace GameShell.Resources;
 

@@ -20,7 +20,7 @@ internal sealed class BundleLoader
     public readonly List<Bundle> _unusedBundles = new();
     public readonly List<Bundle> _ready2Load = new();
     public readonly List<Bundle> _loading = new();
-    private readonly List<OverrideDataPathDelegate> Overrides = new();
+    private readonly List<OverrideDataPathDelegate> _overrides = new();
 
     public string[] activeVariants
     {
@@ -36,9 +36,9 @@ internal sealed class BundleLoader
     /// <summary>The dependency manifest from the platform bundle; null until it was read.</summary>
     public BundleManifest? manifest { get; private set; }
 
-    public void AddOverride(OverrideDataPathDelegate value) => Overrides.Add(value);
+    public void AddOverride(OverrideDataPathDelegate value) => _overrides.Add(value);
 
-    public void RemoveOverride(OverrideDataPathDelegate value) => Overrides.Remove(value);
+    public void RemoveOverride(OverrideDataPathDelegate value) => _overrides.Remove(value);
 
     /// <summary>
     /// Sets <see cref="dataPath"/> and opens the platform bundle to read the dependency manifest;
@@ -248,7 +248,7 @@ internal sealed class BundleLoader
 
     internal string GetDataPath(string name)
     {
-        foreach (var @override in Overrides)
+        foreach (var @override in _overrides)
         {
             var answer = @override(name);
             if (!string.IsNullOrEmpty(answer))

@@ -1,6 +1,5 @@
 using GameShell.Core;
 using GameShell.Engine;
-using GameShell.Utilities;
 
 namespace GameShell.Resources;
 

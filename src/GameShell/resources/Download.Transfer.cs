@@ -1,5 +1,4 @@
 using System.Globalization;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Utilities;
 

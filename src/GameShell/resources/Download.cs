@@ -8,7 +8,7 @@ namespace GameShell.Resources;
 /// <summary>
 /// Fetches one file of the server's version list into "file_" + its digest beside its final place,
 /// resuming from what an earlier attempt for the same digest left on disk, then checks its length
-/// and MD5. <see cref="Flush"/> later moves it into place.
+/// and MD5. <see cref="Flush()"/> later moves it into place.
 ///
 /// <see cref="Start"/> and <see cref="Update"/> are called on the main thread: the pipeline starts it
 /// once and steps it every frame until <see cref="isDone"/>. The transfer itself (the length, the

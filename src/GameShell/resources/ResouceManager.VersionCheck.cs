@@ -2,7 +2,6 @@ using System.Text.Json;
 using GameShell.Content;
 using GameShell.Core;
 using GameShell.Engine;
-using GameShell.Net;
 using GameShell.Utilities;
 
 namespace GameShell.Resources;

@@ -1,6 +1,5 @@
 using GameShell.Content;
 using GameShell.Core;
-using GameShell.Engine;
 using GameShell.Script;
 using GameShell.Utilities;
 

@@ -20,7 +20,7 @@ internal sealed class ResumeTable
     private bool _openLine;
 
     // Downloads record their starts from the transfer threads; the pipeline reads and saves on the main thread.
-    private readonly object Gate = new();
+    private readonly object _gate = new();
 
     // Where the table lives: the run's update directory (read on the main thread, where it is made).
     private readonly Func<string> _updatePath;
@@ -30,7 +30,7 @@ internal sealed class ResumeTable
     /// <summary>Empties the table, then reads "download.txt" when it exists. Empty lines and lines without "=" are skipped.</summary>
     public void Load()
     {
-        lock (Gate)
+        lock (_gate)
         {
             LoadHeld();
         }
@@ -68,7 +68,7 @@ internal sealed class ResumeTable
     /// </summary>
     public void Save()
     {
-        lock (Gate)
+        lock (_gate)
         {
             SaveHeld();
         }
@@ -93,7 +93,7 @@ internal sealed class ResumeTable
     /// </summary>
     public void Record(string key, string version)
     {
-        lock (Gate)
+        lock (_gate)
         {
             RecordHeld(key, version);
         }
@@ -121,7 +121,7 @@ internal sealed class ResumeTable
     /// <summary>Empties the table; the file is left alone.</summary>
     public void Clear()
     {
-        lock (Gate)
+        lock (_gate)
         {
             data.Clear();
         }
@@ -129,7 +129,7 @@ internal sealed class ResumeTable
 
     public string? Get(string key)
     {
-        lock (Gate)
+        lock (_gate)
         {
             return data.TryGetValue(key, out var version) ? version : null;
         }
@@ -137,7 +137,7 @@ internal sealed class ResumeTable
 
     public void Set(string key, string version)
     {
-        lock (Gate)
+        lock (_gate)
         {
             data[key] = version;
         }

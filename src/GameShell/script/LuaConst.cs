@@ -1,8 +1,8 @@
 using System.Text;
 using GameShell.Content;
+using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Utilities;
-using GameShell.Core;
 
 namespace GameShell.Script;
 

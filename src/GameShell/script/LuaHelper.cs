@@ -1,8 +1,8 @@
 using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Engine.Types;
 using GameShell.Lua;
 using GameShell.Utilities;
-using GameShell.Engine.Types;
 
 namespace GameShell.Script;
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using GameShell.Engine;
 using GameShell.Engine.Types;
 
 namespace GameShell.Script;

@@ -1,4 +1,3 @@
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Utilities;
 
@@ -12,8 +11,10 @@ namespace GameShell.Sdk;
 /// </summary>
 public class AndroidSDK : HostSDK
 {
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private readonly PluginObject? ao;
     private Action<string>? onMessgaeListener;
+#pragma warning restore IDE1006
 
     public AndroidSDK()
     {

@@ -5,7 +5,9 @@ namespace GameShell.Sdk;
 /// <summary>The iOS variant of the bridge; no build creates it yet.</summary>
 public class IosSDK : HostSDK
 {
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private Action<string>? onMessgaeListener;
+#pragma warning restore IDE1006
 
     public override bool IsSDKLogin() => false;
 

@@ -19,10 +19,12 @@ public class Loom : Component
         set => Threads.MaxBackgroundActions = value;
     }
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private readonly List<Action> actions = new();
     private readonly List<Action> currentActions = new();
     private readonly List<DelayedQueueItem> delayed = new();
     private readonly List<DelayedQueueItem> currentDelayed = new();
+#pragma warning restore IDE1006
 
     /// <summary>The run's actions on the thread pool right now.</summary>
     public static int RunningThreads => Volatile.Read(ref Threads.RunningBackgroundActions);

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using GameShell.Core;
-using GameShell.Engine;
 using GameShell.Utilities;
 
 namespace GameShell.Timing;
@@ -27,7 +26,7 @@ public class ThreadManager : Manager
     public const string UPDATE_EXTRACT = "UpdateExtract";
 
     // One client for the downloads of every run: it keeps the process's connections.
-    private static readonly HttpClient s_http = new();
+    private static readonly HttpClient Http = new();
 
     private static ThreadsState Threads => ShellContext.Current.Threads;
 
@@ -44,11 +43,13 @@ public class ThreadManager : Manager
     // The run's state, kept from the creation hook: the worker thread reads it without asking for the current run.
     private ThreadsState _threads = null!;
 
+#pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
     private Thread? thread;
     private Action<NotiData>? func;
     private readonly Stopwatch sw = new();
     private string currDownFile = "";
     private Action<NotiData>? m_SyncEvent;
+#pragma warning restore IDE1006
     private volatile bool _stopRequested;
 
     /// <summary>The current run's thread manager, while it exists.</summary>
@@ -193,7 +194,7 @@ public class ThreadManager : Manager
         var temp = path + ".download";
         try
         {
-            using (var response = await s_http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
+            using (var response = await Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false))
             {
                 response.EnsureSuccessStatusCode();
                 await using var output = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);

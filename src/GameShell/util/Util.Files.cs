@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using GameShell.Core;
 
 namespace GameShell.Utilities;
 

@@ -1,6 +1,5 @@
-using GameShell.Cameras;
-using GameShell.Engine;
 using GameShell.Core;
+using GameShell.Engine;
 
 namespace GameShell.Utilities;
 

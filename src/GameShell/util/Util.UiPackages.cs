@@ -1,7 +1,5 @@
 using GameShell.Core;
 using GameShell.Engine;
-using GameShell.Presentation;
-using GameShell.Resources;
 
 namespace GameShell.Utilities;
 

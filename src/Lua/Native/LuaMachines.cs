@@ -20,8 +20,8 @@ public static class LuaMachines
 
     private static readonly object Gate = new();
     private static readonly Dictionary<LuaMachine, (LuaApi? Api, string? Failure)> Loaded = new();
-    private static bool _fallbackTold;
-    private static LuaMachine? _global;
+    private static bool s_fallbackTold;
+    private static LuaMachine? s_global;
 
     /// <summary>
     /// The machine the current run's new states run on when none is named (LuaJIT unless changed). A
@@ -94,9 +94,9 @@ public static class LuaMachines
 
         lock (Gate)
         {
-            if (!_fallbackTold)
+            if (!s_fallbackTold)
             {
-                _fallbackTold = true;
+                s_fallbackTold = true;
                 Engine.Log.Warning(FallbackLine(LuaMachine.LuaJIT));
             }
         }
@@ -114,7 +114,7 @@ public static class LuaMachines
         Load(machine);
         lock (Gate)
         {
-            return _global == machine;
+            return s_global == machine;
         }
     }
 
@@ -137,12 +137,12 @@ public static class LuaMachines
                 Load(first);
             }
 
-            var global = _global is null;
+            var global = s_global is null;
             entry = machine == LuaMachine.LuaJIT ? LoadJit(global) : Load54(global);
             Loaded[machine] = entry;
             if (global && entry.Api is not null)
             {
-                _global = machine;
+                s_global = machine;
             }
 
             return entry;

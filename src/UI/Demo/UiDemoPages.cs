@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using GameShell.Engine;
 using GameShell.Engine.Tweening;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace GameShell.UI;
 
 /// <summary>Two fingers turning around each other on the host: <see cref="Rotation"/> in degrees since they went down (clockwise positive).</summary>

@@ -5,7 +5,7 @@ namespace GameShell.UI;
 /// <summary>
 /// A drop-down choice: shows the selected item's text; a click opens a pop-up list of the items
 /// beside it (below, or above when there is no room), and picking one selects it, closes the
-/// list and raises <see cref="Changed"/>. Items are texts with optional values.
+/// list and raises <see cref="SelectionChanged"/>. Items are texts with optional values.
 /// </summary>
 public sealed class UiComboBox : UiButton
 {

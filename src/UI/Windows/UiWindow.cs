@@ -1,4 +1,3 @@
-using GameShell.Engine;
 using GameShell.Engine.Tweening;
 
 namespace GameShell.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameShell.App.Development;
-using GameShell.App;
 using GameShell.Cameras;
 using GameShell.Presentation;
 using GameShell.Tools.BundleBuilder;

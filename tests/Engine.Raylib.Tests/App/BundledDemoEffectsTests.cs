@@ -1,4 +1,3 @@
-using GameShell.Cameras;
 using GameShell.Tools.BundleBuilder;
 using Xunit;
 

@@ -1,7 +1,6 @@
-using GameShell.App.Development;
 using GameShell.App;
+using GameShell.App.Development;
 using GameShell.Core;
-using GameShell.Resources;
 using GameShell.UI;
 using Xunit;
 

@@ -1,8 +1,6 @@
-using GameShell.App.Development;
 using GameShell.App;
+using GameShell.App.Development;
 using GameShell.Core;
-using GameShell.Engine;
-using GameShell.Resources;
 using GameShell.Sdk;
 using Xunit;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using GameShell.Core;
 using GameShell.Engine.Raylib.Rendering;
-using GameShell.Engine;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.Rendering;

@@ -1,4 +1,3 @@
-using GameShell.Core;
 using GameShell.Engine.Raylib.Tests.Support;
 using GameShell.Tools.SmokeCheck;
 using Xunit;

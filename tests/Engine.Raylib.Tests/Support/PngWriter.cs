@@ -6,7 +6,7 @@ namespace GameShell.Engine.Raylib.Tests.Support;
 /// <summary>Writes PNG files for the decoder tests, with a chosen row filter per row so every filter is exercised.</summary>
 public static class PngWriter
 {
-    /// <summary>An image of <paramref name="channels"/> bytes per pixel (colour type from it); rows use filter (row % 5) unless one is given.</summary>
+    /// <summary>An image of as many bytes per pixel as its colour type has; rows use filter (row % 5) unless one is given.</summary>
     public static byte[] Encode(int width, int height, int colorType, byte[] samples, int? filter = null, byte[]? palette = null)
     {
         var channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };

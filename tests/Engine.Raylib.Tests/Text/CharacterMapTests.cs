@@ -1,4 +1,3 @@
-using GameShell.Engine.Raylib.Tests.Support;
 using GameShell.Engine.Raylib.Text;
 using Xunit;
 using static GameShell.Engine.Raylib.Tests.Support.TestFont;

@@ -45,20 +45,20 @@ public sealed class LifecycleTests : IDisposable
     {
         // The creation hook runs inside AddComponent, before fields can be set from outside, so
         // the journal is handed over through a static for that one call.
-        Pending = (journal, id);
+        s_pending = (journal, id);
         var probe = obj.AddComponent<PendingProbe>();
         return probe;
     }
 
     [ThreadStatic]
-    private static (List<string> Journal, string Id) Pending;
+    private static (List<string> Journal, string Id) s_pending;
 
     private sealed class PendingProbe : Probe
     {
         public PendingProbe()
         {
-            Journal = Pending.Journal;
-            Id = Pending.Id;
+            Journal = s_pending.Journal;
+            Id = s_pending.Id;
         }
     }
 

@@ -17,8 +17,8 @@ public sealed class BootFlowTests
     public void A_fresh_run_asks_for_consent_waits_the_splash_updates_and_starts_Lua_with_the_new_scripts()
     {
         using var boot = new BootScenario();
-        var _server = boot.Server;
-        _server.Server.Settings.Gateway = "http://gateway.test:9600";
+        var server = boot.Server;
+        server.Server.Settings.Gateway = "http://gateway.test:9600";
         boot.Start();
         boot.WaitForBoot();
 
@@ -27,12 +27,12 @@ public sealed class BootFlowTests
         Assert.Equal(2, privacy.GetController("checkCtrl")!.SelectedIndex);
         var content = privacy.GetChild("content")!.AsRichTextField!;
         boot.Until(() => content.Text.Length > 0, "the agreement text did not arrive");
-        Assert.Equal(_server.Server.Settings.Agreement, content.Text);
-        Assert.Contains(_server.Server.Requests, r => r.Method == "GET" && r.Path == "/agree/simple");
+        Assert.Equal(server.Server.Settings.Agreement, content.Text);
+        Assert.Contains(server.Server.Requests, r => r.Method == "GET" && r.Path == "/agree/simple");
 
         // A link of the text opens on the agreement site.
         content.LinkClicked.Call("/agree/user");
-        Assert.Equal(new[] { _server.BaseUrl + "/agree/user" }, boot.Opened);
+        Assert.Equal(new[] { server.BaseUrl + "/agree/user" }, boot.Opened);
 
         BootScenario.Button(privacy, "agreeBtn").PerformClick();
         boot.RecordSteps();
@@ -47,7 +47,7 @@ public sealed class BootFlowTests
 
         // Nothing is asked of the resource server before the splash time is over.
         boot.RunSeconds(2.9);
-        Assert.Empty(_server.Server.PostedGameInfos);
+        Assert.Empty(server.Server.PostedGameInfos);
         Assert.Empty(boot.Steps);
         Assert.NotNull(boot.RootChild("comBoot"));
         boot.RunSeconds(0.2);
@@ -55,12 +55,12 @@ public sealed class BootFlowTests
         Assert.Null(boot.RootChild("comBoot"));
 
         // Answers that take a few frames, so that the dialog shows the downloads under way.
-        _server.Server.Faults.DelayMilliseconds = 60;
+        server.Server.Faults.DelayMilliseconds = 60;
         boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start");
-        _server.Server.Faults.Reset();
+        server.Server.Faults.Reset();
 
         Assert.NotNull(boot.RootChild("LauchInterface"));
-        var posted = JsonNode.Parse(Assert.Single(_server.Server.PostedGameInfos))!.AsObject();
+        var posted = JsonNode.Parse(Assert.Single(server.Server.PostedGameInfos))!.AsObject();
         Assert.Equal(new[] { "gameId", "channelId", "resVersion", "version", "platform" }, posted.Select(p => p.Key));
         Assert.Equal("1055", (string?)posted["gameId"]);
         Assert.Equal("1.0.1", (string?)posted["resVersion"]);
@@ -144,8 +144,8 @@ public sealed class BootFlowTests
     public void A_second_run_with_consent_stored_skips_the_panel_and_finds_nothing_to_download()
     {
         using var boot = new BootScenario(publishNewer: false);
-        var _server = boot.Server;
-        var served = Path.Combine(_server.ContentRoot, BootScenario.Platform);
+        var server = boot.Server;
+        var served = Path.Combine(server.ContentRoot, BootScenario.Platform);
         Directory.CreateDirectory(served);
         foreach (var file in Directory.GetFiles(Path.Combine(GameShell.Engine.Application.StreamingAssetsPath, Utility.AssetBundles, BootScenario.Platform)))
         {
@@ -160,20 +160,20 @@ public sealed class BootFlowTests
         Assert.Null(boot.RootChild("PrivacyAgreementInterface"));
         Assert.NotNull(boot.RootChild("comBoot"));
         Assert.NotNull(boot.RootChild("LauchInterface"));
-        Assert.DoesNotContain(_server.Server.Requests, r => r.Path.StartsWith("/agree", StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Server.Requests, r => r.Path.StartsWith("/agree", StringComparison.Ordinal));
 
         boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start");
 
         Assert.Equal(new[] { "Wait " + ResConst.ASSET_UPDATE_REQ, "Completed" }, boot.Steps);
         Assert.Equal("package", LuaScripts.Eval("Build"));
-        Assert.DoesNotContain(_server.Server.Requests, r => r.Method == "HEAD");
+        Assert.DoesNotContain(server.Server.Requests, r => r.Method == "HEAD");
     }
 
     [Fact]
     public void On_mobile_data_the_download_waits_until_the_confirm_button_is_clicked()
     {
         using var boot = new BootScenario();
-        var _server = boot.Server;
+        var server = boot.Server;
         Util.SetInt(GameManager.StatementCodeKey, 1);
         GameShell.Engine.Application.InternetReachability = NetworkReachability.ReachableViaCarrierDataNetwork;
         boot.Start();
@@ -206,10 +206,10 @@ public sealed class BootFlowTests
     public void A_required_new_package_offers_only_the_download_page_and_quitting(string desc, string url, string shown, bool opens)
     {
         using var boot = new BootScenario();
-        var _server = boot.Server;
-        _server.Server.Settings.Hot = 0;
-        _server.Server.Settings.Desc = desc;
-        _server.Server.Settings.Url = url;
+        var server = boot.Server;
+        server.Server.Settings.Hot = 0;
+        server.Server.Settings.Desc = desc;
+        server.Server.Settings.Url = url;
         Util.SetInt(GameManager.StatementCodeKey, 1);
         boot.Start();
         boot.WaitForBoot();
@@ -239,9 +239,9 @@ public sealed class BootFlowTests
     public void A_refused_update_shows_the_server_message_or_the_built_in_text_with_quit_and_retry(string message)
     {
         using var boot = new BootScenario();
-        var _server = boot.Server;
-        _server.Server.Settings.Hot = -1;
-        _server.Server.Settings.Message = message;
+        var server = boot.Server;
+        server.Server.Settings.Hot = -1;
+        server.Server.Settings.Message = message;
         Util.SetInt(GameManager.StatementCodeKey, 1);
         boot.Start();
         boot.WaitForBoot();
@@ -258,11 +258,11 @@ public sealed class BootFlowTests
 
         // Retry asks the server again, with a fresh panel.
         var panel = dialog.component;
-        _server.Server.Settings.Hot = 1;
+        server.Server.Settings.Hot = 1;
         dialog.retryButton.PerformClick();
         Assert.True(panel!.IsDisposed);
         boot.Until(() => boot.Lua is not null, "Lua did not start after the retry");
-        Assert.Equal(2, _server.Server.PostedGameInfos.Count);
+        Assert.Equal(2, server.Server.PostedGameInfos.Count);
     }
 
     [Theory]
@@ -273,7 +273,7 @@ public sealed class BootFlowTests
         // A later member replaces an earlier one: the resource server's port is closed, the notice host is the DevServer or closed too.
         var extra = "\"HotServerPort\": \"" + FreePort() + "\"" + (noticeReachable ? "" : ", \"NoticeUrl\": \"http://127.0.0.1:" + FreePort() + "\"");
         using var boot = new BootScenario(extra);
-        var _server = boot.Server;
+        var server = boot.Server;
         Util.SetInt(GameManager.StatementCodeKey, 1);
         boot.Start();
         boot.WaitForBoot();
@@ -281,12 +281,12 @@ public sealed class BootFlowTests
 
         boot.Until(() => boot.Steps.Any(s => s.StartsWith("Error", StringComparison.Ordinal)), "no Error step");
 
-        var expected = noticeReachable ? _server.Server.Settings.Notice : ResConst.ASSET_UPDATE_SERVER_ERRO;
+        var expected = noticeReachable ? server.Server.Settings.Notice : ResConst.ASSET_UPDATE_SERVER_ERRO;
         Assert.Equal("Error " + expected, boot.Steps[^1]);
         Assert.Equal(expected, boot.Dialog!.errorText!.Text);
         Assert.Contains(boot.Shell.Log.UnstampedErrors, e => e.StartsWith("status code = ", StringComparison.Ordinal));
         Assert.Equal(!noticeReachable, boot.Shell.Log.UnstampedErrors.Any(e => e.StartsWith("load notice error ", StringComparison.Ordinal)));
-        Assert.Empty(_server.Server.PostedGameInfos);
+        Assert.Empty(server.Server.PostedGameInfos);
     }
 
     [Theory]
@@ -295,9 +295,9 @@ public sealed class BootFlowTests
     public void A_failed_download_is_shown_at_once_with_quit_and_retry(int reDownloadCount, int versionChecks)
     {
         using var boot = new BootScenario();
-        var _server = boot.Server;
+        var server = boot.Server;
         // The list names a digest that the served bundle does not have: every download of it fails its check.
-        var list = Path.Combine(_server.ContentRoot, BootScenario.Platform, AssetsUpdate.versionsTxt);
+        var list = Path.Combine(server.ContentRoot, BootScenario.Platform, AssetsUpdate.versionsTxt);
         var good = File.ReadAllText(list);
         File.WriteAllText(list, string.Join('\n', good.Split('\n').Select(l => l.StartsWith("lua:", StringComparison.Ordinal) ? "lua:" + new string('0', 32) + l[(4 + 32)..] : l)));
         Util.SetInt(GameManager.StatementCodeKey, 1);
@@ -311,7 +311,7 @@ public sealed class BootFlowTests
         // The count is decreased before it is read: the initial 1 shows the first failure itself, and
         // only a larger count starts the check and the downloads again on its own.
         Assert.True(versionChecks == boot.Steps.Count(s => s == "Wait " + ResConst.ASSET_UPDATE_REQ), string.Join(" | ", boot.Steps) + " // " + string.Join(" | ", boot.Shell.Log.Errors));
-        Assert.Equal(versionChecks, _server.Server.PostedGameInfos.Count);
+        Assert.Equal(versionChecks, server.Server.PostedGameInfos.Count);
         Assert.StartsWith("Error 资源下载异常 - ", boot.Steps[^1], StringComparison.Ordinal);
         var dialog = boot.Dialog!;
         Assert.True(dialog.tipsComponent!.Visible);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameShell.Cameras;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using Xunit;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Reflection;
-using GameShell.Core;
 using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Tests.Support;

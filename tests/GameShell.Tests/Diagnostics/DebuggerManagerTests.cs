@@ -2,7 +2,6 @@ using GameShell.Core;
 using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Presentation;
-using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.UI;
 using GameShell.Utilities;

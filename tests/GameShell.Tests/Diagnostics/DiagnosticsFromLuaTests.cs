@@ -1,4 +1,3 @@
-using GameShell.Core;
 using GameShell.Diagnostics;
 using GameShell.Script;
 using GameShell.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GameShell.Core;
 using GameShell.Diagnostics;
 using GameShell.Tests.Support;
 using Xunit;

@@ -2,10 +2,8 @@ using System.Numerics;
 using GameShell.Cameras;
 using GameShell.Core;
 using GameShell.Engine;
-using GameShell.Resources;
 using GameShell.Sdk;
 using GameShell.UI;
-using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.EngineScripts;

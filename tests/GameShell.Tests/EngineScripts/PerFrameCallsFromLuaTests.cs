@@ -1,7 +1,5 @@
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Net;
-using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.EngineScripts;

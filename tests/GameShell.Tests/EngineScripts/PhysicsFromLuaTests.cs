@@ -1,6 +1,4 @@
 using System.Numerics;
-using GameShell.Core;
-using GameShell.Engine;
 using Xunit;
 
 namespace GameShell.Tests.EngineScripts;

@@ -1,11 +1,8 @@
-using System.Text;
-using GameShell.Core;
 using GameShell.Lua;
-using GameShell.Resources;
 using GameShell.Tests.Samples;
 using GameShell.Tools.BundleBuilder;
-using GameShell.Tools.GameServer.Protocol;
 using GameShell.Tools.GameServer;
+using GameShell.Tools.GameServer.Protocol;
 using Xunit;
 
 namespace GameShell.Tests.Net;

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using Xunit;

@@ -1,7 +1,6 @@
 using GameShell.Core;
 using GameShell.Lua;
 using GameShell.Presentation;
-using GameShell.Resources;
 using GameShell.Script;
 using GameShell.Tests.Support;
 using GameShell.UI;

@@ -1,9 +1,7 @@
 using System.Numerics;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Presentation;
 using GameShell.Tests.Support;
-using GameShell.UI;
 using Xunit;
 
 namespace GameShell.Tests.Presentation;

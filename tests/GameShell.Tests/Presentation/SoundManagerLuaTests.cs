@@ -1,7 +1,6 @@
 using System.Text;
 using GameShell.Core;
 using GameShell.Lua;
-using GameShell.Presentation;
 using GameShell.Script;
 using Xunit;
 

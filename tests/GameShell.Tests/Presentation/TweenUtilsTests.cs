@@ -1,6 +1,5 @@
 using System.Numerics;
 using GameShell.Engine.Tweening;
-using GameShell.Engine;
 using GameShell.Lua;
 using GameShell.Presentation;
 using GameShell.Tests.Support;

@@ -1,4 +1,3 @@
-using GameShell.Core;
 using GameShell.UI;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using GameShell.Cameras;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
 using GameShell.Presentation;

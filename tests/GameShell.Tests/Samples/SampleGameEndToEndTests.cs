@@ -1,8 +1,8 @@
 using System.Numerics;
 using GameShell.Diagnostics;
 using GameShell.Engine;
-using GameShell.Tools.GameServer.Protocol;
 using GameShell.Tools.GameServer;
+using GameShell.Tools.GameServer.Protocol;
 using GameShell.UI;
 using Xunit;
 

@@ -1,8 +1,7 @@
 using GameShell.Lua;
 using GameShell.Net;
-using GameShell.Tests.Support;
-using GameShell.Tools.GameServer.Protocol;
 using GameShell.Tools.GameServer;
+using GameShell.Tools.GameServer.Protocol;
 using GameShell.UI;
 using Xunit;
 

@@ -4,7 +4,6 @@ using GameShell.Lua;
 using GameShell.Presentation;
 using GameShell.Script;
 using GameShell.Tests.Support;
-using GameShell.UI;
 using Xunit;
 
 namespace GameShell.Tests.Script;

@@ -1,15 +1,8 @@
 using System.Text;
-using GameShell.Cameras;
 using GameShell.Core;
-using GameShell.Diagnostics;
 using GameShell.Lua;
-using GameShell.Net;
-using GameShell.Presentation;
-using GameShell.Resources;
 using GameShell.Script;
-using GameShell.Sdk;
 using GameShell.Tests.Support;
-using GameShell.Timing;
 using GameShell.Utilities;
 using Xunit;
 

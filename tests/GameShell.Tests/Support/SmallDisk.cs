@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using GameShell.Core;
 
 namespace GameShell.Tests.Support;
 

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using GameShell.Resources;
 using GameShell.Tests.Support;
 using Xunit;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using GameShell.Resources;
 using GameShell.Tests.Support;
-using Xunit.Abstractions;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace GameShell.Tests.Update;
 

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using GameShell.Content;
-using GameShell.Core;
 using GameShell.Resources;
 using GameShell.Tests.Support;
 using GameShell.Tools.BundleBuilder;

@@ -1,9 +1,6 @@
 using System.Numerics;
-using GameShell.Cameras;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
-using GameShell.Utilities;
 using Xunit;
 
 namespace GameShell.Tests.Utilities;

@@ -1,5 +1,4 @@
 using System.Text;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Tests.Support;
 using GameShell.UI;

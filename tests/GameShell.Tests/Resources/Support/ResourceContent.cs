@@ -1,6 +1,5 @@
 using System.Text;
 using GameShell.Content;
-using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Resources;
 using GameShell.Tests.Support;
