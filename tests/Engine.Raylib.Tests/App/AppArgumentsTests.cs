@@ -4,7 +4,6 @@ using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;
 
-[Collection(WholeShellCollection.Name)]
 public sealed class AppArgumentsTests
 {
     [Theory]

@@ -12,7 +12,6 @@ namespace GameShell.Engine.Raylib.Tests.App;
 /// samples/content, opened and loaded as the scripts load it, behaves as the scene the player builds
 /// in code.
 /// </summary>
-[Collection(WholeShellCollection.Name)]
 public sealed class BundledCameraDemoSceneTests : IDisposable
 {
     private const string SceneName = "FollowCameraDemo";

@@ -4,7 +4,6 @@ using Xunit;
 namespace GameShell.Engine.Raylib.Tests.App;
 
 /// <summary>The demo scene's particles and 2D guide as the "demo" bundle ships them.</summary>
-[Collection(WholeShellCollection.Name)]
 public sealed class BundledDemoEffectsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));

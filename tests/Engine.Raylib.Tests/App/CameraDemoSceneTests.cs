@@ -7,7 +7,6 @@ using Xunit;
 namespace GameShell.Engine.Raylib.Tests.App;
 
 /// <summary>The camera demo scene as the headless player runs it, with its scripted drag and zoom.</summary>
-[Collection(WholeShellCollection.Name)]
 public sealed class CameraDemoSceneTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));

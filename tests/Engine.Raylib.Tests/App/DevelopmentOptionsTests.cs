@@ -3,7 +3,6 @@ using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.App;
 
-[Collection(WholeShellCollection.Name)]
 public sealed class DevelopmentOptionsTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Xunit;
 namespace GameShell.Engine.Raylib.Tests.App;
 
 /// <summary>The player's development modes on the headless host: each demo on its own, in place of the product's start.</summary>
-[Collection(WholeShellCollection.Name)]
 public sealed class DevelopmentRunTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));

@@ -7,7 +7,6 @@ using Xunit;
 namespace GameShell.Engine.Raylib.Tests.App;
 
 /// <summary>The start scene as the headless player runs it.</summary>
-[Collection(WholeShellCollection.Name)]
 public sealed class StartSceneTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "gameshell-test-" + Guid.NewGuid().ToString("N"));

@@ -22,6 +22,22 @@ public sealed class WindowDrawingTests : IDisposable
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "UiPreview.dll");
         var folder = Path.Combine(UiFixture.Fixtures, "Draw");
+
+        // When the whole solution's tests start at once, a fresh X server has at times refused the
+        // window program's connection ("Failed to open display"): that is the test's own X server, not
+        // what it checks, so it gets a second server once; anything else fails at once.
+        var (exit, output) = await DrawUnderOwnServer(dll, folder);
+        if (exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            (exit, output) = await DrawUnderOwnServer(dll, folder);
+        }
+
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+        Check();
+    }
+
+    private async Task<(int Exit, string Output)> DrawUnderOwnServer(string dll, string folder)
+    {
         // An X server of its own that picks a free display itself (-displayfd): two runs started at
         // once never race for the same display number, as "xvfb-run -a" can.
         using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
@@ -29,20 +45,32 @@ public sealed class WindowDrawingTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         })!;
+        var serverErrors = xvfb.StandardError.ReadToEndAsync();
         try
         {
             var display = await xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-            await Draw(dll, folder, display);
+            var (exit, output) = await Draw(dll, folder, display);
+            if (exit == 0)
+            {
+                return (exit, output);
+            }
+
+            var ended = xvfb.HasExited;
+            xvfb.Kill();
+            await xvfb.WaitForExitAsync();
+            return (exit, output + $" (X server on :{display?.Trim()}{(ended ? ", which had ended" : "")}, said: {await serverErrors})");
         }
         finally
         {
-            xvfb.Kill();
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+                await xvfb.WaitForExitAsync();
+            }
         }
-
-        Check();
     }
 
-    private async Task Draw(string dll, string folder, string? display)
+    private async Task<(int Exit, string Output)> Draw(string dll, string folder, string? display)
     {
         Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb did not say which display it took");
         var start = new ProcessStartInfo("dotnet", [dll, folder, "Scene", "--screenshot", _shot, "--frames", "5"])
@@ -56,7 +84,7 @@ public sealed class WindowDrawingTests : IDisposable
         var errors = p.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         await p.WaitForExitAsync(timeout.Token);
-        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {await output} {await errors}");
+        return (p.ExitCode, await output + " " + await errors);
     }
 
     private void Check()
