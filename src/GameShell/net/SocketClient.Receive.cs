@@ -48,6 +48,9 @@ public partial class SocketClient
     {
         if (read.Owner.TryGetTarget(out var owner))
         {
+            // A pool thread carries no run: reading on from here belongs to the client's run, so its log
+            // lines (and the reads it starts, whose completions follow) are that run's.
+            owner._runtime.MakeCurrent();
             owner.ReadLoop(read);
         }
         else

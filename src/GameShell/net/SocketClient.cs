@@ -4,6 +4,7 @@ using System.Net.Sockets;
 using System.Runtime.ExceptionServices;
 using System.Text;
 using GameShell.Core;
+using GameShell.Engine;
 using GameShell.Utilities;
 
 namespace GameShell.Net;
@@ -75,12 +76,14 @@ public partial class SocketClient
     // The run the client was made in: its socket threads post there and read its limits there.
     private readonly SocketEventQueue _events;
     private readonly NetworkState _net;
+    private readonly EngineRuntime _runtime;
 
     public SocketClient()
     {
         var shell = ShellContext.Current;
         _events = shell.Events;
         _net = shell.Network;
+        _runtime = shell.Runtime;
         _ischeck = true;
         byteBuffer = new byte[_size];
         mSendThread = null!;

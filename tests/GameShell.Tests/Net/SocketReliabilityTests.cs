@@ -157,6 +157,26 @@ public sealed class SocketReliabilityTests : IDisposable
     }
 
     [Fact]
+    public void What_a_reader_logs_after_it_waited_for_the_drain_is_in_the_log_of_its_run()
+    {
+        // The reader stops at the limit, then goes on from a pool thread, which carries no run of its own.
+        ConnectAndSettle();
+        var wire = new MemoryStream();
+        for (var i = 0; i < NetworkManager.PauseReadingAt + 4096; i++)
+        {
+            wire.Write(WirePeer.Frame(BitConverter.GetBytes(i)));
+        }
+
+        _peer.Socket.Send(wire.ToArray());
+        Assert.True(SpinWait.SpinUntil(() => NetworkManager.Count() >= NetworkManager.PauseReadingAt, TimeSpan.FromSeconds(30)));
+        _peer.CloseClientSide();
+
+        Assert.True(_events.WaitFor(e => e.Any(x => x.Code == Protocal.Disconnect), 10_000), "no 103");
+        Assert.True(SpinWait.SpinUntil(() => _shell.Log.UnstampedErrors.Contains("xxbytesRead == 0"), TimeSpan.FromSeconds(5)),
+            "the reader's line is not in the run's log: " + string.Join(" | ", _shell.Log.UnstampedErrors));
+    }
+
+    [Fact]
     public void A_connect_to_a_peer_that_never_answers_ends_as_105_when_its_time_out_passes()
     {
         // A listener that accepts nothing and whose queue is full drops every further handshake.
