@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.TestSupport;
 using Xunit;
 
 namespace GameShell.Lua.Tests;
@@ -21,21 +22,8 @@ public sealed class LuaRunTests
     public void Two_runs_at_once_each_have_their_own_client_reader_and_machine()
     {
         var cases = new[] { ("north", LuaMachine.LuaJIT), ("south", LuaMachine.Lua54) };
-        using var together = new Barrier(cases.Length);
         var seen = new string?[cases.Length];
-        var errors = new System.Collections.Concurrent.ConcurrentQueue<Exception>();
-        var threads = cases.Select((c, i) => TestRun.StartOutsideThisFlow(
-            () => seen[i] = RunOne(c.Item1, c.Item2, together),
-            e =>
-            {
-                errors.Enqueue(e);
-                together.RemoveParticipant();
-            })).ToArray();
-        foreach (var thread in threads)
-        {
-            Assert.True(thread.Join(TimeSpan.FromSeconds(60)));
-        }
-
+        var errors = SideBySide.Run(cases.Length, (i, together) => seen[i] = RunOne(cases[i].Item1, cases[i].Item2, together)).OfType<Exception>();
         Assert.Empty(errors);
         Assert.Equal(new[] { "north on LuaJIT; after: no client, no script", "south on Lua54; after: no client, no script" }, seen);
     }

@@ -39,26 +39,4 @@ internal sealed class TestRun : IDisposable
         {
         }
     }
-
-    /// <summary>Runs the action on a new thread that does not inherit the caller's flow (nor its run); rethrows its failure.</summary>
-    public static Thread StartOutsideThisFlow(Action action, Action<Exception> failed)
-    {
-        var thread = new Thread(() =>
-        {
-            try
-            {
-                action();
-            }
-            catch (Exception e)
-            {
-                failed(e);
-            }
-        });
-        using (ExecutionContext.SuppressFlow())
-        {
-            thread.Start();
-        }
-
-        return thread;
-    }
 }

@@ -1,4 +1,5 @@
 using GameShell.Engine.Tweening;
+using GameShell.TestSupport;
 using Xunit;
 
 namespace GameShell.Engine.Tests.Core;
@@ -27,7 +28,7 @@ public sealed class RunFlowTests
     public void Two_runs_on_two_threads_each_see_their_own_run_and_state()
     {
         var seen = new (EngineRuntime Run, EngineRuntime? InFrame, EngineRuntime? OnWorker, int Count)[2];
-        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        var failures = SideBySide.Run(2, (i, _) =>
         {
             using var run = NewRun();
             var tracker = new SceneObject("t").AddComponent<Tracker>();
@@ -44,18 +45,9 @@ public sealed class RunFlowTests
             worker.Start();
             worker.Join();
             seen[i] = (run, tracker.SeenInUpdate, onWorker, EngineRuntime.Current.State<Counter>().Value);
-        })).ToArray();
+        });
 
-        foreach (var t in threads)
-        {
-            t.Start();
-        }
-
-        foreach (var t in threads)
-        {
-            t.Join();
-        }
-
+        Assert.All(failures, f => Assert.Null(f));
         Assert.NotSame(seen[0].Run, seen[1].Run);
         for (var i = 0; i < 2; i++)
         {
@@ -72,68 +64,48 @@ public sealed class RunFlowTests
     public void Two_runs_stepped_in_lockstep_on_two_threads_keep_their_own_log_tweens_random_numbers_and_settings()
     {
         // Each frame of one run is taken while the other's is, so shared state would show at once.
-        using var lockstep = new Barrier(2);
         var seen = new RunSeen?[2];
-        var failures = new Exception?[2];
-        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        var failures = SideBySide.Run(2, (i, lockstep) =>
         {
-            try
+            using var run = NewRun();
+            var heard = new List<string>();
+            Log.MessageReceived += (text, _, _) =>
             {
-                using var run = NewRun();
-                var heard = new List<string>();
-                Log.MessageReceived += (text, _, _) =>
+                lock (heard)
                 {
-                    lock (heard)
-                    {
-                        heard.Add(text);
-                    }
-                };
-                Tweens.DefaultEase = i == 0 ? Ease.Linear : Ease.InOutSine;
-                var value = 0f;
-                Tweens.Float(0, 10 * (i + 1), 0.5f, v => value = v).SetEase(Ease.Linear);
-                RandomUtil.Seed(42);
-                LayerMask.SetLayerName(8, "layer of run " + i);
-                Clipboard.SetText("copied in run " + i);
-                Physics.QueriesHitTriggers = i == 0;
-                var midway = 0f;
-                var draws = new List<int>();
-                for (var f = 0; f < 40; f++)
+                    heard.Add(text);
+                }
+            };
+            Tweens.DefaultEase = i == 0 ? Ease.Linear : Ease.InOutSine;
+            var value = 0f;
+            Tweens.Float(0, 10 * (i + 1), 0.5f, v => value = v).SetEase(Ease.Linear);
+            RandomUtil.Seed(42);
+            LayerMask.SetLayerName(8, "layer of run " + i);
+            Clipboard.SetText("copied in run " + i);
+            Physics.QueriesHitTriggers = i == 0;
+            var midway = 0f;
+            var draws = new List<int>();
+            for (var f = 0; f < 40; f++)
+            {
+                lockstep.SignalAndWait();
+                run.Step(1 / 60.0);
+                if (i == 1 && f == 20)
                 {
-                    lockstep.SignalAndWait();
-                    run.Step(1 / 60.0);
-                    if (i == 1 && f == 20)
-                    {
-                        // Silences run 1 only.
-                        Log.Enabled = false;
-                    }
-
-                    Log.Info($"run {i} frame {f}");
-                    draws.Add(RandomUtil.Range(0, 1_000_000));
-                    if (f == 15)
-                    {
-                        midway = value;
-                    }
+                    // Silences run 1 only.
+                    Log.Enabled = false;
                 }
 
-                seen[i] = new RunSeen(heard.ToArray(), midway, value, Tweens.ActiveCount, Tweens.DefaultEase, draws.ToArray(),
-                    LayerMask.LayerToName(8), Clipboard.GetText(), Physics.QueriesHitTriggers);
+                Log.Info($"run {i} frame {f}");
+                draws.Add(RandomUtil.Range(0, 1_000_000));
+                if (f == 15)
+                {
+                    midway = value;
+                }
             }
-            catch (Exception e)
-            {
-                failures[i] = e;
-                lockstep.RemoveParticipant();
-            }
-        })).ToArray();
 
-        foreach (var t in threads)
-        {
-            t.Start();
-        }
-
-        foreach (var t in threads)
-        {
-            t.Join();
-        }
+            seen[i] = new RunSeen(heard.ToArray(), midway, value, Tweens.ActiveCount, Tweens.DefaultEase, draws.ToArray(),
+                LayerMask.LayerToName(8), Clipboard.GetText(), Physics.QueriesHitTriggers);
+        });
 
         Assert.All(failures, f => Assert.Null(f));
         var (a, b) = (seen[0]!, seen[1]!);

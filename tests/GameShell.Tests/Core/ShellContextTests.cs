@@ -2,6 +2,7 @@ using GameShell.Core;
 using GameShell.Net;
 using GameShell.Resources;
 using GameShell.Script;
+using GameShell.TestSupport;
 using GameShell.Tests.Support;
 using GameShell.Timing;
 using GameShell.Utilities;
@@ -47,17 +48,9 @@ public sealed class ShellContextTests
     public void Two_runs_on_two_threads_keep_their_own_facade_queue_timers_and_settings()
     {
         var seen = new Seen[2];
-        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() => seen[i] = RunOne(i + 1))).ToArray();
-        foreach (var t in threads)
-        {
-            t.Start();
-        }
+        var failures = SideBySide.Run(2, (i, _) => seen[i] = RunOne(i + 1));
 
-        foreach (var t in threads)
-        {
-            t.Join();
-        }
-
+        Assert.All(failures, f => Assert.Null(f));
         Assert.NotSame(seen[0].Facade, seen[1].Facade);
         Assert.NotSame(seen[0].Controller, seen[1].Controller);
         Assert.Equal((3, 6), (seen[0].QueuedEvents, seen[1].QueuedEvents));

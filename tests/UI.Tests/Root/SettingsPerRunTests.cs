@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.TestSupport;
 using Xunit;
 
 namespace GameShell.UI.Tests.Root;
@@ -9,40 +10,20 @@ public sealed class SettingsPerRunTests
     [Fact]
     public void Two_runs_on_two_threads_each_keep_the_settings_they_set_and_outside_a_run_the_defaults_show()
     {
-        using var lockstep = new Barrier(2);
         var seen = new (float FieldSize, float DragSensitivity, Color Modal)[2];
-        var failures = new Exception?[2];
-        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        var failures = SideBySide.Run(2, (i, lockstep) =>
         {
-            try
-            {
-                using var host = new HeadlessHost(new EngineOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "gs-ui-run-" + Guid.NewGuid().ToString("N")) });
-                UiConfig.DefaultFontSize = 12 + i;
-                UiConfig.TouchDragSensitivity = 30 + i;
-                UiConfig.ModalLayerColor = i == 0 ? Color.Red : Color.Blue;
+            using var host = new HeadlessHost(new EngineOptions { PersistentDataPath = Path.Combine(Path.GetTempPath(), "gs-ui-run-" + Guid.NewGuid().ToString("N")) });
+            UiConfig.DefaultFontSize = 12 + i;
+            UiConfig.TouchDragSensitivity = 30 + i;
+            UiConfig.ModalLayerColor = i == 0 ? Color.Red : Color.Blue;
 
-                // The other run sets its own while this one steps.
-                lockstep.SignalAndWait();
-                host.Step();
-                lockstep.SignalAndWait();
-                seen[i] = (new UiTextField().FontSize, UiConfig.TouchDragSensitivity, UiConfig.ModalLayerColor);
-            }
-            catch (Exception e)
-            {
-                failures[i] = e;
-                lockstep.RemoveParticipant();
-            }
-        })).ToArray();
-
-        foreach (var t in threads)
-        {
-            t.Start();
-        }
-
-        foreach (var t in threads)
-        {
-            t.Join();
-        }
+            // The other run sets its own while this one steps.
+            lockstep.SignalAndWait();
+            host.Step();
+            lockstep.SignalAndWait();
+            seen[i] = (new UiTextField().FontSize, UiConfig.TouchDragSensitivity, UiConfig.ModalLayerColor);
+        });
 
         Assert.All(failures, f => Assert.Null(f));
         Assert.Equal((12f, 30f, Color.Red), seen[0]);
