@@ -41,13 +41,7 @@ public sealed class ShellContext : IDisposable
     }
 
     /// <summary>The shell's state of the current run (made on first use); throws when no run is active.</summary>
-    public static ShellContext Current => Of(EngineRuntime.Current);
-
-    /// <summary>The shell's state of a run, made on first use.</summary>
-    public static ShellContext Of(EngineRuntime runtime) => runtime.State(static rt => new ShellContext(rt));
-
-    /// <summary>The shell's state of the current run if the run has one; makes none (any thread).</summary>
-    public static ShellContext? Existing => EngineRuntime.CurrentOrNull?.ExistingState<ShellContext>();
+    public static ShellContext Current => EngineRuntime.Current.State(static rt => new ShellContext(rt));
 
     /// <summary>The run this state belongs to.</summary>
     public EngineRuntime Runtime { get; }

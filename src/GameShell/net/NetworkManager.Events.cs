@@ -12,11 +12,7 @@ public partial class NetworkManager
     /// <summary>Queued events at which socket readers wait for the next drain before reading on.</summary>
     internal const int PauseReadingAt = SocketEventQueue.PauseReadingAt;
 
-    /// <summary>The current run's socket event queue.</summary>
-    internal static SocketEventQueue Queue => ShellContext.Current.Events;
-
-    /// <summary>The queue lock, for a poster that queues several events at once.</summary>
-    internal static object QueueLock => Queue.QueueLock;
+    private static SocketEventQueue Queue => ShellContext.Current.Events;
 
     /// <summary>The number of queued events, read without the lock.</summary>
     public static int Count() => Queue.Count();

@@ -273,7 +273,7 @@ internal sealed class AssetLoader
         _cursor--;
     }
 
-    internal static bool IsWebAddress(string path)
+    private static bool IsWebAddress(string path)
     {
         foreach (var prefix in WebPrefixes)
         {

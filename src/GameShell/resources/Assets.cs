@@ -66,6 +66,4 @@ public static class Assets
 
     /// <summary>Puts a record among those the next update visits (creation order kept).</summary>
     internal static void Wake(Asset record) => Loader.Wake(record);
-
-    internal static bool IsWebAddress(string path) => AssetLoader.IsWebAddress(path);
 }

@@ -246,7 +246,7 @@ internal sealed class BundleLoader
         _unusedBundles.Clear();
     }
 
-    internal string GetDataPath(string name)
+    private string GetDataPath(string name)
     {
         foreach (var @override in _overrides)
         {
@@ -309,7 +309,7 @@ internal sealed class BundleLoader
         return best;
     }
 
-    internal static bool IsWebAddress(string path) =>
+    private static bool IsWebAddress(string path) =>
         path.StartsWith("http://", StringComparison.Ordinal) || path.StartsWith("https://", StringComparison.Ordinal)
         || path.StartsWith("file://", StringComparison.Ordinal) || path.StartsWith("ftp://", StringComparison.Ordinal);
 

@@ -71,10 +71,6 @@ public static class Bundles
     /// <inheritdoc cref="BundleLoader.Update"/>
     public static void Update() => Loader.Update();
 
-    internal static string GetDataPath(string name) => Loader.GetDataPath(name);
-
     /// <inheritdoc cref="BundleLoader.RemapVariantName"/>
     internal static string RemapVariantName(string name) => Loader.RemapVariantName(name);
-
-    internal static bool IsWebAddress(string path) => BundleLoader.IsWebAddress(path);
 }
