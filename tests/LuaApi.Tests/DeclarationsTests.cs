@@ -1,0 +1,45 @@
+using Xunit;
+
+namespace GameShell.Tools.LuaApi.Tests;
+
+public sealed class DeclarationsTests
+{
+    [Fact]
+    public void Reads_modules_functions_fields_callbacks_marks_and_descriptions()
+    {
+        var file = Declarations.Parse("""
+            # comment
+            module cjson  -- JSON
+              function encode(value: any): string  -- Encodes.
+              function decode(text: string, depth?: integer): any, string? [luajit]  -- Decodes.
+                -- More words.
+              field null: lightuserdata  -- The null.
+            callback Network.OnSocket(key: integer, data: fun(a: integer, b: string): boolean)  -- On a message.
+            """, "t.txt");
+        var cjson = Assert.Single(file.Modules);
+        Assert.Equal("cjson", cjson.Name);
+        Assert.Equal(["JSON"], cjson.Description);
+        Assert.Equal(3, cjson.Members.Count);
+        var decode = cjson.Members[1];
+        Assert.Equal(["text", "depth"], decode.Parameters.Select(p => p.Name));
+        Assert.True(decode.Parameters[1].Optional);
+        Assert.Equal(["any", "string?"], decode.Returns);
+        Assert.True(decode.On(Declarations.LuaJit));
+        Assert.False(decode.On(Declarations.Lua54));
+        Assert.Equal(["Decodes.", "More words."], decode.Description);
+        Assert.True(cjson.Members[2].IsField);
+        var callback = Assert.Single(file.Callbacks);
+        Assert.Equal("Network.OnSocket", callback.Name);
+        Assert.Equal("fun(a: integer, b: string): boolean", callback.Parameters[1].Type);
+    }
+
+    [Theory]
+    [InlineData("module m\n  function f(x)\n", "t.txt:2: parameter \"x\" has no type")]
+    [InlineData("module m\n  function f(): string [jvm]\n", "t.txt:2: unknown machine \"jvm\"")]
+    [InlineData("function f()\n", "t.txt:1: expected")]
+    public void A_line_it_cannot_read_names_the_file_and_line(string text, string start)
+    {
+        var error = Assert.Throws<FormatException>(() => Declarations.Parse(text, "t.txt"));
+        Assert.StartsWith(start, error.Message, StringComparison.Ordinal);
+    }
+}
