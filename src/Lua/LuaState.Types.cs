@@ -80,7 +80,7 @@ public sealed partial class LuaState
         // Nested public types live in their class's table: AppConst.LanguageType, Asset.State, ...
         var path = module.Length == 0 ? name : module + "." + name;
         _registered.Add(new LuaRegisteredClass(path, type, builder.Statics.Keys.Concat(builder.Methods.Keys).ToArray()));
-        foreach (var nested in type.GetNestedTypes(BindingFlags.Public).Where(t => !t.IsGenericTypeDefinition))
+        foreach (var nested in type.GetNestedTypes(BindingFlags.Public).Where(t => !t.IsGenericTypeDefinition && !LuaTypeBinding.Hidden(t)))
         {
             RegisterClass(nested, path);
         }

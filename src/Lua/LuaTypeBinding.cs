@@ -84,7 +84,58 @@ internal sealed class LuaTypeBinding
         return members;
     }
 
-    private static bool Hidden(MemberInfo member) => member.IsDefined(typeof(LuaHideAttribute), true);
+    /// <summary>
+    /// Whether scripts are kept from the type or member: it (or, for a type, a type it is nested in) is
+    /// marked with an attribute named LuaHideAttribute (ours, or one of that name that a layer below
+    /// declares for itself); a method of every object that only compares or hashes; or a member that
+    /// hands out or takes reflection (through which a script could reach anything) or the runtime's plumbing.
+    /// </summary>
+    public static bool Hidden(MemberInfo member)
+    {
+        ArgumentNullException.ThrowIfNull(member);
+        if (Marked(member))
+        {
+            return true;
+        }
+
+        if (member is Type type)
+        {
+            return type.DeclaringType is { } outer && Hidden(outer);
+        }
+
+        if (member is MethodInfo method && method.GetBaseDefinition().DeclaringType == typeof(object)
+            && method.Name is nameof(Equals) or nameof(GetHashCode) or nameof(ReferenceEquals))
+        {
+            return true;
+        }
+
+        // A member is as hidden as the types it takes or hands out.
+        return member switch
+        {
+            MethodBase m => (m is MethodInfo mi && Unseen(mi.ReturnType)) || m.GetParameters().Any(p => Unseen(p.ParameterType)),
+            PropertyInfo p => Unseen(p.PropertyType),
+            FieldInfo f => Unseen(f.FieldType),
+            _ => false,
+        };
+    }
+
+    private static bool Unseen(Type type)
+    {
+        while (type.HasElementType)
+        {
+            type = type.GetElementType()!;
+        }
+
+        return Reflective(type) || (!type.IsGenericParameter && Hidden(type)) || (type.IsGenericType && type.GetGenericArguments().Any(Unseen));
+    }
+
+    private static bool Marked(MemberInfo member) =>
+        member.GetCustomAttributesData().Any(a => a.AttributeType.Name == nameof(LuaHideAttribute));
+
+    // Reflection and the runtime's own plumbing (serialisation, interop, the compiler's helpers).
+    private static bool Reflective(Type type) =>
+        type.Namespace is "System.Reflection" or "System.Runtime.Serialization" or "System.Runtime.InteropServices" or "System.Runtime.CompilerServices"
+        || type == typeof(RuntimeTypeHandle) || type == typeof(RuntimeMethodHandle) || type == typeof(RuntimeFieldHandle);
 
     private static bool Callable(MethodBase method) =>
         !Hidden(method)

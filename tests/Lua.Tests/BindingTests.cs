@@ -40,6 +40,21 @@ public abstract class BindingTests : IDisposable
     private object? Eval(string chunk) => _lua.DoString("local S = Game.Things.Sample " + chunk)[0];
 
     [Theory]
+    [InlineData("return V.New().Shown", 1L)]
+    [InlineData("return V.New():Call()", "called")]
+    [InlineData("return tostring(V.New().Plumbing)", "nil")]
+    [InlineData("return tostring(V.Helper)", "nil")]
+    [InlineData("return tostring(V.New().Method)", "nil")]
+    [InlineData("return tostring(V.New().Inner)", "nil")]
+    [InlineData("return tostring(V.Hidden)", "nil")]
+    [InlineData("return tostring(V.New().Equals) .. tostring(V.New().GetHashCode) .. tostring(V.ReferenceEquals)", "nilnilnil")]
+    public void Members_marked_hidden_or_handing_out_reflection_are_kept_from_lua(string chunk, object expected)
+    {
+        _lua.RegisterClass(typeof(Visibility), "Game");
+        Assert.Equal(expected, _lua.DoString("local V = Game.Visibility " + chunk)[0]);
+    }
+
+    [Theory]
     [InlineData("return S.Add(2, 3)", 5L)]
     [InlineData("return S.Add('a', 'b')", "ab")]
     [InlineData("return S.Answer", 42L)]

@@ -4,6 +4,7 @@ namespace GameShell.Engine;
 /// Audio output. The player's window backend plays through the sound device; without one (CI,
 /// tests) the silent backend keeps each voice's time so that play state and lengths still hold.
 /// </summary>
+[LuaHide]
 public interface IAudioBackend : IDisposable
 {
     /// <summary>A voice that plays one clip; owned by an audio source.</summary>
@@ -16,6 +17,7 @@ public interface IAudioBackend : IDisposable
     float MasterVolume { get; set; }
 }
 
+[LuaHide]
 public interface IAudioVoice : IDisposable
 {
     AudioClip Clip { get; }

@@ -1,6 +1,7 @@
 namespace GameShell.Engine;
 
 /// <summary>Plays nothing but keeps time: a voice plays for the clip's length (or loops) in real time.</summary>
+[LuaHide]
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly List<SilentVoice> _voices = new();

@@ -8,6 +8,7 @@ namespace GameShell.Engine;
 /// (fixed entry times, objects in the order added), so an unchanged bundle keeps its digest from one
 /// build to the next. Used by the bundle builder; the player only reads bundles.
 /// </summary>
+[LuaHide]
 public sealed class AssetBundleWriter
 {
     /// <summary>The prefix written when none is given. Readers skip the first 4 bytes without looking at them.</summary>

@@ -8,6 +8,7 @@ namespace GameShell.Engine;
 /// length comes from the granule position of the stream's last page. Damaged or unsupported data
 /// gives an <see cref="InvalidDataException"/> that says what is wrong.
 /// </summary>
+[LuaHide]
 public static class AudioDecoder
 {
     private const ushort WavePcm = 1;

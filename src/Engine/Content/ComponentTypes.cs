@@ -10,6 +10,7 @@ namespace GameShell.Engine;
 /// that short name (which must then be unique). Registrations belong to the current engine run;
 /// what the search finds is kept for the process, as the loaded types are the process's.
 /// </summary>
+[LuaHide]
 public static class ComponentTypes
 {
     private static readonly object Gate = new();

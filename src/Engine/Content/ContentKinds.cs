@@ -1,6 +1,7 @@
 namespace GameShell.Engine;
 
 /// <summary>The mapping from file names to <see cref="ContentKind"/> and from kinds to the object type they load as.</summary>
+[LuaHide]
 public static class ContentKinds
 {
     public static ContentKind FromFileName(string fileName)

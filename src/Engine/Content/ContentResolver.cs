@@ -5,4 +5,5 @@ namespace GameShell.Engine;
 /// texture, a template field holding a clip). Bundles answer with their own objects first, then
 /// with those of the other open bundles; null when nothing of that name and type is found.
 /// </summary>
+[LuaHide]
 public delegate ContentObject? ContentResolver(string name, Type type);

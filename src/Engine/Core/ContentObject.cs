@@ -9,6 +9,7 @@ public abstract class ContentObject : EngineObject
     private IDisposable? _backendHandle;
 
     /// <summary>Backend-specific resource made from this object, owned by it.</summary>
+    [LuaHide]
     public IDisposable? BackendHandle
     {
         get => _backendHandle;

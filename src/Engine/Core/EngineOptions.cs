@@ -1,6 +1,7 @@
 namespace GameShell.Engine;
 
 /// <summary>What a host decides about an engine run: folders, platform, clock, audio.</summary>
+[LuaHide]
 public sealed class EngineOptions
 {
     /// <summary>Writable folder that survives restarts (downloads, preferences).</summary>

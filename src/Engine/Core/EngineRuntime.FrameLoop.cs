@@ -1,11 +1,13 @@
 namespace GameShell.Engine;
 
 /// <summary>Phases a tool can observe (for profiling or tests).</summary>
+[LuaHide]
 public interface IFrameListener
 {
     void OnPhase(FramePhase phase);
 }
 
+[LuaHide]
 public enum FramePhase
 {
     FrameStart,

@@ -14,6 +14,7 @@ namespace GameShell.Engine;
 /// load test of many players), each seen only by its own flow. A thread that must start a run of
 /// its own from a flow that has one starts under <see cref="ExecutionContext.SuppressFlow"/>.
 /// </summary>
+[LuaHide]
 public sealed partial class EngineRuntime : IDisposable
 {
     // The one per-flow slot everything of a run hangs on.

@@ -58,6 +58,7 @@ public static class Log
     }
 
     /// <summary>Removes every sink, the console's included (tools that print their own output).</summary>
+    [LuaHide]
     public static void ClearSinks()
     {
         lock (Gate)
@@ -130,12 +131,14 @@ public static class Log
 }
 
 /// <summary>Where log lines are written.</summary>
+[LuaHide]
 public interface ILogSink
 {
     void Write(LogType type, string message, string stackTrace);
 }
 
 /// <summary>Writes information to standard output and the rest to standard error.</summary>
+[LuaHide]
 public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogType type, string message, string stackTrace)

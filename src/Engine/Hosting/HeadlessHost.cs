@@ -6,6 +6,7 @@ namespace GameShell.Engine;
 /// For the same reason the network counts as reachable through the local network unless the
 /// options fix another answer or ask to measure it (<see cref="EngineOptions.MeasureNetwork"/>).
 /// </summary>
+[LuaHide]
 public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualClock _clock = new();

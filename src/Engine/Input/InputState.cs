@@ -7,6 +7,7 @@ namespace GameShell.Engine;
 /// the mouse position, wheel steps and touches. Positions are pixels with the origin at the
 /// bottom-left of the screen.
 /// </summary>
+[LuaHide]
 public sealed class InputState
 {
     private readonly HashSet<KeyCode> _keys = new();

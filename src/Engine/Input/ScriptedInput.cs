@@ -8,6 +8,7 @@ namespace GameShell.Engine;
 /// one frame. A finger reports Began in its first frame, Moved in frames where it moved,
 /// Stationary otherwise, and Ended once after it was lifted.
 /// </summary>
+[LuaHide]
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<KeyCode> _keys = new();

@@ -53,6 +53,7 @@ public static class Application
     }
 
     /// <summary>Takes the frame pacing a game changed (target rate, vertical sync) for the host to apply; null when unchanged.</summary>
+    [LuaHide]
     public static (int TargetFrameRate, int VSyncCount)? TakePacingChange()
     {
         var screen = EngineRuntime.Current.ScreenState;
@@ -77,6 +78,7 @@ public static class Application
     }
 
     /// <summary>Whether the reachability is fixed rather than measured.</summary>
+    [LuaHide]
     public static bool IsInternetReachabilityFixed => State.Reachability is not null;
 
     /// <summary>Measures the reachability again from now on (undoes a fixed answer).</summary>
@@ -107,6 +109,7 @@ public static class Application
     }
 
     /// <summary>Replaces what opens addresses (tests record them instead of starting a browser).</summary>
+    [LuaHide]
     public static void SetUrlOpener(Func<string, bool> opener) => State.UrlOpener = opener;
 
     /// <summary>A stable identifier of this device (a hash of machine and user), and its name.</summary>

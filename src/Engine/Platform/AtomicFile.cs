@@ -3,6 +3,7 @@ using System.Text;
 namespace GameShell.Engine;
 
 /// <summary>Writes a file through a temporary file in the same folder and a move into place.</summary>
+[LuaHide]
 public static class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));

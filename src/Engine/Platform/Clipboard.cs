@@ -18,5 +18,6 @@ public static class Clipboard
     public static bool IsSystem => State.IsSystem;
 
     /// <summary>Installs the system clipboard for the current run; null for both goes back to the run's own.</summary>
+    [LuaHide]
     public static void SetBackend(Func<string>? get, Action<string>? set) => State.SetBackend(get, set);
 }

@@ -8,6 +8,7 @@ namespace GameShell.Engine;
 /// included), so a lock is never left behind. A second player on the same folder would otherwise
 /// download into the same temporary files and move half-written bundles into place.
 /// </summary>
+[LuaHide]
 public sealed class DataFolderLock : IDisposable
 {
     public const string LockFileName = "player.lock";

@@ -12,6 +12,7 @@ namespace GameShell.Engine;
 /// as carrier data; the local-area link wins when both are there. The answer is measured at most once
 /// a second.
 /// </summary>
+[LuaHide]
 public static class NetworkProbe
 {
     private static readonly object Gate = new();

@@ -70,6 +70,7 @@ public static class Screen
     }
 
     /// <summary>The mode a game asked for and the host has not applied yet (hosts read and clear it).</summary>
+    [LuaHide]
     public static (int Width, int Height, bool FullScreen)? TakeRequestedMode()
     {
         var mode = State.RequestedMode;
@@ -78,6 +79,7 @@ public static class Screen
     }
 
     /// <summary>The host reports the display: its refresh rate, full screen, dots per inch and the graphics device.</summary>
+    [LuaHide]
     public static void SetDisplay(int refreshRate, bool fullScreen, float dpi, string graphicsDevice)
     {
         State.RefreshRate = Math.Max(1, refreshRate);

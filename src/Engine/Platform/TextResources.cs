@@ -13,6 +13,7 @@ internal sealed class TextResourceSet
 /// Built-in text resources: texts embedded in the player (an assembly's embedded resources, found by
 /// name with or without extension) or supplied directly (tests). Supplied texts win.
 /// </summary>
+[LuaHide]
 public static class TextResources
 {
     private static TextResourceSet Set => EngineRuntime.Current.TextResources;

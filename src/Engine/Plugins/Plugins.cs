@@ -19,6 +19,7 @@ public static class Plugins
     private static State Current => EngineRuntime.Current.State<State>();
 
     /// <summary>Registers (or replaces) a plug-in class; <paramref name="getInstance"/> plays its static GetInstance.</summary>
+    [LuaHide]
     public static void Register(string className, Func<object> getInstance)
     {
         ArgumentException.ThrowIfNullOrEmpty(className);
@@ -30,6 +31,7 @@ public static class Plugins
         }
     }
 
+    [LuaHide]
     public static bool Unregister(string className)
     {
         var state = Current;
@@ -91,6 +93,7 @@ public static class Plugins
     }
 
     /// <summary>Messages not yet delivered.</summary>
+    [LuaHide]
     public static int PendingMessages => Current.Queue.Count;
 
     /// <summary>Frame loop, main thread: delivers the messages queued before this call.</summary>

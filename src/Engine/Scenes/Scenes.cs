@@ -28,12 +28,15 @@ public static class Scenes
     public static Scene? GetSceneByName(string name) => Registry.Loaded.FirstOrDefault(s => s.Name == name);
 
     /// <summary>Registers a scene made by the player's code under a name and build index.</summary>
+    [LuaHide]
     public static void RegisterBuiltIn(string name, int buildIndex, Action<Scene> build) =>
         Registry.AddSource(new BuiltInScene(name, buildIndex, build));
 
     /// <summary>Registers a scene source (a bundle registers the scenes it holds while it is open).</summary>
+    [LuaHide]
     public static void RegisterSource(SceneSource source) => Registry.AddSource(source);
 
+    [LuaHide]
     public static void UnregisterSource(SceneSource source) => Registry.RemoveSource(source);
 
     public static bool CanLoad(string name) => Registry.FindSource(name) is not null;

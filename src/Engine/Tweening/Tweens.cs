@@ -80,6 +80,7 @@ public static class Tweens
     }
 
     /// <summary>Steps every active tween of the run made before this frame by <paramref name="seconds"/>.</summary>
+    [LuaHide]
     public static void Update(float seconds)
     {
         if (Existing is not { Active.Count: > 0 } state)

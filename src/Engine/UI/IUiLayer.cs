@@ -16,6 +16,7 @@ public interface IUiLayer
 }
 
 /// <summary>2D drawing primitives the window backend offers to UI layers (pixels, origin top-left).</summary>
+[LuaHide]
 public interface IDrawContext
 {
     int Width { get; }

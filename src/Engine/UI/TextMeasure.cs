@@ -7,6 +7,7 @@ namespace GameShell.Engine;
 /// engine run it hosts; without a window (tests, headless runs, code outside any run) an estimate
 /// is used: CJK and full-width characters one em wide, everything else 0.55 em, one line 1.2 em high.
 /// </summary>
+[LuaHide]
 public static class TextMeasure
 {
     private static TextMeasureState? Existing => EngineRuntime.CurrentOrNull?.ExistingState<TextMeasureState>();

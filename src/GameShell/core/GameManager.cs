@@ -44,6 +44,7 @@ public partial class GameManager : Manager
     private const int AgreementReasonLength = 80;
 
     /// <summary>The update dialog; null once the first update has completed.</summary>
+    [LuaHide]
     public HotUpdateDialog? HotUpdateDialog;
 
     /// <summary>The resource manager, taken when the agreement is given.</summary>

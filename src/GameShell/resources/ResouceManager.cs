@@ -1,5 +1,6 @@
 using GameShell.Content;
 using GameShell.Core;
+using GameShell.Lua;
 using GameShell.Script;
 using GameShell.Utilities;
 
@@ -38,6 +39,7 @@ public partial class ResouceManager : Manager
     public Dictionary<string, string> assetPathMap = new(StringComparer.Ordinal);
 
     /// <summary>The one update pipeline.</summary>
+    [LuaHide]
     public readonly AssetsUpdate assetsUpdate = new();
 
     /// <summary>Told about asset-loader start-up errors.</summary>
@@ -47,6 +49,7 @@ public partial class ResouceManager : Manager
     public AssetsUpdateStep? OnAssetsUpdateStep;
 
     /// <summary>The boot flow's listener, copied into <see cref="OnAssetsUpdateStep"/> at every <see cref="StartUp"/>.</summary>
+    [LuaHide]
     public AssetsUpdateStep? BackUpOnAssetsUpdateStep;
 
     /// <summary>Automatic restarts left after a download error.</summary>
@@ -178,6 +181,7 @@ public partial class ResouceManager : Manager
     /// asset under the UI, media, image-sequence, scene-template and shader roots; scripts never.
     /// A later entry with the same short name replaces an earlier one.
     /// </summary>
+    [LuaHide]
     public void IndexAssets(AssetsManifest manifest)
     {
         ArgumentNullException.ThrowIfNull(manifest);

@@ -31,6 +31,6 @@ internal static class EngineBinders
     internal static IEnumerable<Type> Visible(Assembly assembly, string ns) =>
         assembly.GetExportedTypes()
             .Where(t => t.Namespace == ns && !t.IsNested && !t.IsGenericTypeDefinition && !t.IsInterface
-                && !typeof(Attribute).IsAssignableFrom(t) && !typeof(Exception).IsAssignableFrom(t))
+                && !typeof(Attribute).IsAssignableFrom(t) && !typeof(Exception).IsAssignableFrom(t) && !LuaHideAttribute.IsHidden(t))
             .OrderBy(t => t.Name, StringComparer.Ordinal);
 }

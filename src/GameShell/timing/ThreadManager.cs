@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GameShell.Core;
+using GameShell.Lua;
 using GameShell.Utilities;
 
 namespace GameShell.Timing;
@@ -31,9 +32,11 @@ public class ThreadManager : Manager
     private static ThreadsState Threads => ShellContext.Current.Threads;
 
     /// <summary>Guards <see cref="events"/> and the notice callback (the current run's).</summary>
+    [LuaHide]
     public static object m_lockObj => Threads.Lock;
 
     /// <summary>The current run's posted jobs, oldest first.</summary>
+    [LuaHide]
     public static Queue<ThreadEvent> events
     {
         get => Threads.Events;

@@ -1,5 +1,6 @@
 using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Lua;
 
 namespace GameShell.Timing;
 
@@ -20,25 +21,35 @@ public class TimerHelper : Component
     /// <summary>Interval of <see cref="AddTick"/>, in milliseconds.</summary>
     public static int TICK { get => Timers.TICK; set => Timers.TICK = value; }
 
+    [LuaHide]
     public static int _rootFrame { get => Timers._rootFrame; set => Timers._rootFrame = value; }
 
+    [LuaHide]
     public static bool _isInited { get => Timers._isInited; set => Timers._isInited = value; }
 
+    [LuaHide]
     public static Dictionary<Action, Entity> _entityLib { get => Timers._entityLib; set => Timers._entityLib = value; }
 
+    [LuaHide]
     public static Dictionary<Action, Entity> _entityLibTick { get => Timers._entityLibTick; set => Timers._entityLibTick = value; }
 
+    [LuaHide]
     public static Dictionary<Action, Entity> _entityLib1S { get => Timers._entityLib1S; set => Timers._entityLib1S = value; }
 
+    [LuaHide]
     public static Dictionary<Action, Entity> _entityLib30S { get => Timers._entityLib30S; set => Timers._entityLib30S = value; }
 
+    [LuaHide]
     public static int fpassTime { get => Timers.fpassTime; set => Timers.fpassTime = value; }
 
+    [LuaHide]
     public static int fpassFrames { get => Timers.fpassFrames; set => Timers.fpassFrames = value; }
 
+    [LuaHide]
     public static int _pass30s { get => Timers._pass30s; set => Timers._pass30s = value; }
 
     /// <summary>The run's timer component, once it was added.</summary>
+    [LuaHide]
     public static TimerHelper? _ins { get => Timers.Component; set => Timers.Component = value; }
 
     /// <summary>A setting for the scripts; the scheduler does not read it.</summary>

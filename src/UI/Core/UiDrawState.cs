@@ -7,6 +7,7 @@ namespace GameShell.UI;
 /// Where and how one object is drawn: its top-left corner in screen pixels (origin top-left), the
 /// pixels per UI unit (the root's content scale) and the alpha it inherits from its parents.
 /// </summary>
+[LuaHide]
 public readonly record struct UiDrawState(Vector2 Origin, float Scale, float Alpha)
 {
     /// <summary>A rectangle given in this object's units, in screen pixels.</summary>

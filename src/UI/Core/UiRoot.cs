@@ -321,6 +321,7 @@ public sealed class UiRoot : UiComponent, IUiLayer
     /// <summary>The topmost visible, touchable object at a point in root units, or null.</summary>
     public UiObject? ObjectAt(Vector2 rootPoint) => HitTest(rootPoint);
 
+    [LuaHide]
     public void Update()
     {
         if (Screen.Width != _screenWidth || Screen.Height != _screenHeight)

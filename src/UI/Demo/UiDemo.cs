@@ -10,6 +10,7 @@ namespace GameShell.UI;
 /// input, loaders and images, transitions, tweens, gestures, drag and drop, windows and pop-ups,
 /// and the other controls. Each page is wired by <see cref="UiDemoPages"/>.
 /// </summary>
+[LuaHide]
 public sealed class UiDemo
 {
     public const string PackageName = "Demo";

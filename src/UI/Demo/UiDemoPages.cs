@@ -5,6 +5,7 @@ using GameShell.Engine.Tweening;
 namespace GameShell.UI;
 
 /// <summary>What the controls of the demo's pages do: each page shows one part of the toolkit at work.</summary>
+[LuaHide]
 public sealed class UiDemoPages
 {
     private readonly UiDemo _demo;

@@ -9,6 +9,7 @@ namespace GameShell.UI;
 /// <see cref="AudioClip"/>. The toolkit owns what it is given (destroy method Destroy). Used by
 /// the demo and by tools that show packages straight from a folder.
 /// </summary>
+[LuaHide]
 public sealed class UiFileLoader
 {
     private readonly List<string> _requests = new();

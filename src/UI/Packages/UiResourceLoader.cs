@@ -9,4 +9,5 @@ namespace GameShell.UI;
 /// Returns null when the resource does not exist; <paramref name="destroyMethod"/> tells the
 /// toolkit how to give the resource back when its package is removed. Called on the main thread.
 /// </summary>
+[LuaHide]
 public delegate object? UiResourceLoader(string name, string extension, Type type, out UiDestroyMethod destroyMethod);

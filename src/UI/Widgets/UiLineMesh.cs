@@ -4,6 +4,7 @@ using GameShell.Engine;
 namespace GameShell.UI;
 
 /// <summary>A polyline through points in the graph's units (a route, a chart), drawn as line segments.</summary>
+[LuaHide]
 public sealed class UiLineMesh : IUiMeshBuilder
 {
     public List<Vector2> Points { get; } = new();

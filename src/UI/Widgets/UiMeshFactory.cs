@@ -4,6 +4,7 @@ namespace GameShell.UI;
 /// The mesh factory of a graphics object: it holds the graph's mesh builder, made on the first
 /// request for a kind and returned again on later requests; asking for another kind replaces it.
 /// </summary>
+[LuaHide]
 public sealed class UiMeshFactory
 {
     /// <summary>The builder the graph draws, or null.</summary>
