@@ -40,10 +40,20 @@ public static class ApiDocs
     public static SortedDictionary<string, string> Generate()
     {
         var model = BuildModel();
+        var areas = Areas.Load();
+        var examples = Example.Load(ExamplesFolder());
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal)
         {
             ["api.txt"] = Listing.Write(model),
         };
+        foreach (var part in new[] { Reference.Write(model, areas, examples), Annotations.Write(model, areas), LuacheckStd.Write(model) })
+        {
+            foreach (var (name, content) in part)
+            {
+                files.Add(name, content);
+            }
+        }
+
         return files;
     }
 
@@ -125,6 +135,9 @@ public static class ApiDocs
             .Where(f => !files.ContainsKey(f))
             .Order(StringComparer.Ordinal)
             .ToArray();
+
+    /// <summary>The hand-written examples the reference shows (docs/lua-api/examples).</summary>
+    public static string ExamplesFolder() => Path.Combine(RepositoryFolder(), "docs", "lua-api", "examples");
 
     /// <summary>The repository's root: the folder holding GameShell.sln above the program.</summary>
     public static string RepositoryFolder()

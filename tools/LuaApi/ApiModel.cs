@@ -111,7 +111,7 @@ public sealed class ApiModel
                 overloads = overloads.Select(o => o with { Returns = [names.Of(type)] }).ToList();
             }
 
-            members.Add(new ApiMember("New", ApiMemberKind.Constructor, true, overloads, null, "", FirstSummary(overloads, docs.Summary(type))));
+            members.Add(new ApiMember("New", ApiMemberKind.Constructor, true, overloads, null, "", FirstSummary(overloads, "Makes a new " + path + ".")));
         }
 
         foreach (var (isStatic, groups) in new[] { (true, binding.StaticMethods), (false, binding.InstanceMethods) })
@@ -122,7 +122,7 @@ public sealed class ApiModel
                 if (own.Length > 0)
                 {
                     var overloads = own.Select(m => Signature(m, names, docs)).ToArray();
-                    members.Add(new ApiMember(name, ApiMemberKind.Method, isStatic, overloads, null, "", FirstSummary(overloads, "")));
+                    members.Add(new ApiMember(name, ApiMemberKind.Method, isStatic, overloads, null, "", FirstSummary(overloads, ObjectSummary(name))));
                 }
             }
         }
@@ -170,6 +170,14 @@ public sealed class ApiModel
         _ when member.Static => 3,
         ApiMemberKind.Method => 5,
         _ => 4,
+    };
+
+    // What every object offers, said once here rather than on each class.
+    private static string ObjectSummary(string name) => name switch
+    {
+        "GetType" => "The object's native type.",
+        "ToString" => "The object as a text (what `tostring` gives).",
+        _ => "",
     };
 
     private static string FirstSummary(IReadOnlyList<ApiSignature> overloads, string fallback) =>

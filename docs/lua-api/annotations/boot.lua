@@ -1,0 +1,378 @@
+---@meta
+-- Written by `dotnet run --project tools/LuaApi` from the code; do not edit.
+-- Boot, the facade and the functions the shell calls
+
+---The per-build configuration, read from the built-in text resource "AppConst": one JSON object whose members override the defaults below (missing members keep them, unknown ones are ignored). Scripts read and change the fields at run time.
+---@class AppConst
+---@field DefaultAgreementUrl string
+---@field DefaultNoticeUrl string
+---@field DesignHeight integer
+---@field DesignWidth integer
+---@field PATH string Name of the configuration resource.
+---@field Instance AppConst The loaded record; loads it first when there is none. Stays null while the resource is missing.
+---@field AgreementUrl string Base address of the agreement site (scheme and host): the agreement text and the pages its links name.
+---@field ChannelId string
+---@field CheckCode string The game server's connection check code; kept out of `AppConst.ToString` so it never reaches the log.
+---@field CheckTimeout integer Milliseconds the game server has to finish the connection check; 0 waits for ever (`SocketClient.CheckTimeout`).
+---@field DebugUrl string
+---@field DownloadConcurrency integer Hot-update transfers under way at once (1 to 16; 1 fetches one file after the other).
+---@field HotServerIP string Resource server address, scheme and host without a trailing slash.
+---@field HotServerPort string
+---@field IsDebug boolean
+---@field IsLuaEncrypt boolean
+---@field Language string
+---@field LocalBundle boolean
+---@field LuaMachine string The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.
+---@field MaxFrameLength integer The longest frame the game server may send, in bytes (`SocketClient.MaxFrameLength`).
+---@field NoticeUrl string Base address of the publisher's download host, which carries the maintenance notice.
+---@field PackDate string
+---@field PackageName string
+---@field PlainBundleUrls boolean Bundles are asked for with their digest as a query ("name?v=digest"), so a cache in front of the host keeps each version apart; true asks for the plain address only.
+---@field ReleaseUrl string
+---@field RemoteVerUrl string Address and port joined by "/", for scripts (the version check joins them with ":").
+---@field SubPackageMode boolean
+---@field VersionListKey string Base64 of the Ed25519 public key that signs the server's version list; empty accepts lists without a signature. With a key, a list whose "versions.txt.sig" the key does not verify is refused.
+---@overload fun(): AppConst
+AppConst = {}
+
+---Makes a new AppConst.
+---@return AppConst
+function AppConst.New() end
+
+---Loads the resource again and replaces the shared record (records handed out earlier stay as they were). A missing or empty resource changes nothing; a text that is not a JSON object raises the parser's `JsonException`.
+function AppConst.Init() end
+
+---Writes the loaded record as the configuration text to the data folder's "/Resources/AppConst.txt".
+function AppConst.Write() end
+
+---The object's native type.
+---@return System.Type
+function AppConst:GetType() end
+
+---The object as a text (what `tostring` gives).
+---@return string
+function AppConst:ToString() end
+
+---Language suffixes of asset keys (fixed: they are part of the asset names).
+---@class AppConst.LanguageType
+---@field ENGLISH string
+---@field ZH_CN string
+AppConst.LanguageType = {}
+
+---The object's native type.
+---@return System.Type
+function AppConst.LanguageType:GetType() end
+
+---The object as a text (what `tostring` gives).
+---@return string
+function AppConst.LanguageType:ToString() end
+
+---The shell's facade. Its construction registers "StartUp" with `StartUpCommand`, and `AppFacade.StartUp` runs that command once and removes it. The cached getters find the common managers through the registry again once a cached component has been destroyed.
+---@class AppFacade : Facade
+---@field Instance AppFacade The run's facade, created on first use (main thread only).
+---@field DebuggerManager GameShell.DebuggerManager
+---@field NetManager GameShell.NetworkManager
+---@field PanelManager GameShell.PanelManager
+---@field ResouceManager GameShell.ResouceManager
+---@field SoundManager GameShell.SoundManager
+AppFacade = {}
+
+---Runs the start-up command; later calls find no command and reach only views listening to "StartUp".
+function AppFacade:StartUp() end
+
+---The application: platform, version, folders, focus and pause, quit, the browser.
+---@class Engine.Application
+---@field DataPath string The player's data folder; no trailing "/".
+---@field DeviceName string
+---@field DeviceUniqueIdentifier string A stable identifier of this device (a hash of machine and user), and its name.
+---@field HasFocus boolean
+---@field InternetReachability Engine.NetworkReachability How the network is reached, measured from the machine's network interfaces (`NetworkProbe`). Setting it fixes the answer until `Application.MeasureInternetReachability` (development: the player's --network option shows the offline path and the mobile-data prompt; tests).
+---@field IsDesktopPlayer boolean
+---@field IsEditor boolean
+---@field IsMobilePlatform boolean
+---@field IsQuitting boolean
+---@field PersistentDataPath string Writable folder that survives restarts; no trailing "/".
+---@field Platform Engine.RuntimePlatform The platform the player runs as. Tests set it to walk the mobile paths.
+---@field ProductName string
+---@field RunInBackground boolean Keep running frames while the window is not focused.
+---@field StreamingAssetsPath string Read-only content shipped with the player; no trailing "/".
+---@field TargetFrameRate integer Frames a second the window aims for; -1 leaves it to the host (60 in the window).
+---@field Version string
+Engine.Application = {}
+
+---Measures the reachability again from now on (undoes a fixed answer).
+function Engine.Application.MeasureInternetReachability() end
+
+---Opens an http or https address in the system browser. Anything else (file, javascript, custom schemes) is refused with a warning, since the address may come from content.
+---@param url string
+---@return boolean
+function Engine.Application.OpenUrl(url) end
+
+---Asks the host to end the run after this frame.
+function Engine.Application.Quit() end
+
+---The object's native type.
+---@return System.Type
+function Engine.Application:GetType() end
+
+---The object as a text (what `tostring` gives).
+---@return string
+function Engine.Application:ToString() end
+
+---The application facade: it forwards commands to the controller, sends messages, and holds the registry of named managers that every subsystem finds its peers through. The registry's values live on the root scene object "GameManager"; the facade only removes them when asked. Main thread only (the controller is the thread-safe part).
+---@class Facade
+---@field AppGameManager Engine.SceneObject The root scene object "GameManager", found again when the cached one is gone.
+Facade = {}
+
+---Registers an object under a name that is still free; a taken name keeps its object.
+---@param typeName string
+---@param obj any
+function Facade:AddManager(typeName, obj) end
+
+---The object's native type.
+---@return System.Type
+function Facade:GetType() end
+
+---@param commandName string
+---@return boolean
+function Facade:HasCommand(commandName) end
+
+---@param commandName string
+---@param commandType System.Type
+function Facade:RegisterCommand(commandName, commandType) end
+
+---@param commandType System.Type
+---@param ... string
+function Facade:RegisterMultiCommand(commandType, ...) end
+
+---@param commandName string
+function Facade:RemoveCommand(commandName) end
+
+---Destroys a registered component (at the end of the frame) and forgets the name.
+---@param typeName string
+function Facade:RemoveManager(typeName) end
+
+---@param ... string
+function Facade:RemoveMultiCommand(...) end
+
+---Sends a message (empty type) and returns when its command or all its views have run.
+---@param message string
+---@param body? any
+function Facade:SendMessageCommand(message, body) end
+
+---The object as a text (what `tostring` gives).
+---@return string
+function Facade:ToString() end
+
+---A named message with an optional body, routed by the command controller by its name.
+---@class GameShell.Core.IMessage
+---@field Body any
+---@field Name string
+---@field Type string
+---@field ToString (fun(self: GameShell.Core.IMessage): string)
+local GameShell_Core_IMessage = {}
+
+---Something that listens to named messages registered for it with the controller.
+---@class GameShell.Core.IView
+---@field OnMessage (fun(self: GameShell.Core.IView, message: GameShell.Core.IMessage))
+local GameShell_Core_IView = {}
+
+---The boot manager ("GameManager"), added once the asset loader has started. Its creation runs the boot: the privacy agreement on the first start, the boot splash over the launch background for 3 seconds, the hot update with its dialog, and at the end the Lua client. Afterwards it forwards the application's pause and focus to Lua. Main thread only.
+---@class GameShell.GameManager : Manager
+---@field AgreementFailedTip string What the agreement panel says when its text could not be fetched: the reason, and a link that asks again. Consent can still be given or refused meanwhile.
+---@field AgreementQuery string Path and query of the agreement text under the agreement site.
+---@field AgreementRetryLink string The data of the retry link on a failed agreement text.
+---@field GameId integer The game id the agreement site knows.
+---@field SplashSeconds number How long the boot splash stays, in game seconds.
+---@field StatementCodeKey string Preference set to 1 once the player has accepted the privacy agreement.
+---@field AgreementBaseUrl string The base address of the agreement site: the configuration's, without a trailing "/".
+---@field bootBg Toolkit.UiComponent The boot splash, kept until the splash time is over.
+---@field resManager GameShell.ResouceManager The resource manager, taken when the agreement is given.
+---@overload fun(): GameShell.GameManager
+GameShell.GameManager = {}
+
+---Makes a new GameShell.GameManager.
+---@return GameShell.GameManager
+function GameShell.GameManager.New() end
+
+---The progress JSON for Lua: value, max and the text, written without spaces; the text goes in as it is.
+---@param value integer
+---@param max integer
+---@param text string
+---@return string
+function GameShell.GameManager.ProgressJson(value, max, text) end
+
+---The launch background, at the bottom of the UI root; the scripts replace it later.
+function GameShell.GameManager:AddBG() end
+
+---The agreement is (or was already) given: splash, launch background, crash reporting, then the update after the splash time.
+function GameShell.GameManager:OnAgreed() end
+
+---The step callback of the resource manager (arguments per state as the pipeline sends them).
+---@param state GameShell.Resources.AssetsUpdate.State
+---@param msg string
+---@param obj any
+---@param args System.Array<any>
+function GameShell.GameManager:OnAssetsUpdatestep(state, msg, obj, args) end
+
+---Finishes a completed update: no more steps here, the dialog goes, the sub-package state rises, the asset loader restarts.
+function GameShell.GameManager:OnComplete() end
+
+---No consent, no game.
+function GameShell.GameManager:OnRefuse() end
+
+---Shows the agreement panel, wires its buttons and asks the agreement site for its text.
+---@param view Toolkit.UiComponent
+function GameShell.GameManager:PopPrivacy(view) end
+
+---Starts Lua: the Lua client gets its script source and is added as "LuaManager" (once).
+function GameShell.GameManager:ReconstructAssetMapComplete() end
+
+---Waits the splash time, takes the splash away and starts the update.
+---@return System.Collections.IEnumerator
+function GameShell.GameManager:StartUp() end
+
+---The way native code calls Lua: functions by dotted name ("Network.OnSocket"), files and chunks. Every call first finds the Lua client in the facade's registry under "LuaManager" and does nothing (silently) while it is missing or destroyed. A Lua error comes back as a `LuaException` with the Lua message. Main thread.
+---@class GameShell.LuaHelper
+GameShell.LuaHelper = {}
+
+---Calls module.func (every "(Clone)" taken out) with the array as its one argument.
+---@param func string
+---@param arg1 any
+---@return System.Array<any>
+---@overload fun(module: string, func: string, args: System.Array<any>): System.Array<any>
+---@overload fun(func: string, arg1: any, arg2: any): System.Array<any>
+---@overload fun(module: string, func: string, eventid: integer, args: System.Array<any>): System.Array<any>
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any): System.Array<any>
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any): System.Array<any>
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any): System.Array<any>
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any, arg6: any): System.Array<any>
+function GameShell.LuaHelper.CallMethod(func, arg1) end
+
+---@param filename string
+---@return System.Array<any>
+function GameShell.LuaHelper.DoFile(filename) end
+
+---@param chunk string
+---@return System.Array<any>
+function GameShell.LuaHelper.DoString(chunk) end
+
+---The application class of that full name ("GameShell.Utilities.Util", or as it was called before, "GameShell.Util"), or null.
+---@param classname string
+---@return System.Type
+function GameShell.LuaHelper.GetType(classname) end
+
+---Calls func with the bytes as a Lua byte string and disposes it; logs the length in every case.
+---@param data string
+---@param func function
+function GameShell.LuaHelper.OnCallLuaFunc(data, func) end
+
+---Calls func with the text and disposes it; logs the text and its length in every case.
+---@param data string
+---@param func function
+function GameShell.LuaHelper.OnJsonCallFunc(data, func) end
+
+---@param filename string
+---@return any
+function GameShell.LuaHelper.Require(filename) end
+
+---The object's native type.
+---@return System.Type
+function GameShell.LuaHelper:GetType() end
+
+---The object as a text (what `tostring` gives).
+---@return string
+function GameShell.LuaHelper:ToString() end
+
+---Types by full name for the scripts' `typeof`: a class table (`typeof(Engine.BoxCollider)`), an object (its type) or a full name (`typeof("System.String")`). Every loaded assembly is searched, former names of the shell's types included (`typeof("GameShell.Util")`).
+---@class GameShell.ScriptTypes
+GameShell.ScriptTypes = {}
+
+---The type of that full name ("Namespace.Class", nested types with "+"), or null.
+---@param fullName string
+---@return System.Type
+function GameShell.ScriptTypes.Find(fullName) end
+
+---The object's native type.
+---@return System.Type
+function GameShell.ScriptTypes:GetType() end
+
+---The object as a text (what `tostring` gives).
+---@return string
+function GameShell.ScriptTypes:ToString() end
+
+---Base of the long-lived managers on the root scene object. It adds no frame hooks of its own, so a manager that needs none costs the frame loop nothing.
+---@class Manager : View
+---@overload fun(): Manager
+Manager = {}
+
+---Makes a new Manager.
+---@return Manager
+function Manager.New() end
+
+---Asset folder roots and the texts shown during the update.
+---@class ResConst
+---@field ART_PATH string
+---@field ASSET_UPDATE_GO_TO_WEB string
+---@field ASSET_UPDATE_REQ string
+---@field ASSET_UPDATE_SERVER_ERRO string
+---@field ASSET_UPDATE_UNAVAILABLE string What the error panel says when the server refused the update (or failed) without a text of its own.
+---@field CHECK_HOT_COPY_FILE string
+---@field CHECK_HOT_COPY_FILE_ERROR string
+---@field CHECK_HOT_FILE string
+---@field CONFIRM string
+---@field DOWNLOAD_EXCEPTION string
+---@field DOWNLOAD_NOT_IS_DONE string
+---@field EFFECT_PATH string
+---@field GO_TO string
+---@field IMAGESEQUENCE_PATH string
+---@field IMAGE_PATH string
+---@field LUA_FILE_SUFFIX string
+---@field LUA_PATH string
+---@field MEDIA_PATH string
+---@field MODEL__PATH string
+---@field NOT_WIFI_TIP string
+---@field QUIT_APP string
+---@field RETRY_TIP string
+---@field RIGANIMATION_PATH string
+---@field SCENE_PATH string
+---@field SHADER_PATH string
+---@field SIZE_POS string
+---@field UI_PATH string
+---@field VERSION_LIST_UNSIGNED string The server's version list is not signed by the configured key: nothing of it is used.
+---@field VIDEO_PATH string
+ResConst = {}
+
+---The object's native type.
+---@return System.Type
+function ResConst:GetType() end
+
+---The object as a text (what `tostring` gives).
+---@return string
+function ResConst:ToString() end
+
+---A component that listens to named messages through the controller.
+---@class View : Engine.Component
+---@field Facade AppFacade The facade, taken on first use.
+---@overload fun(): View
+View = {}
+
+---Makes a new View.
+---@return View
+function View.New() end
+
+---Does nothing; views override it.
+---@param message GameShell.Core.IMessage
+function View:OnMessage(message) end
+
+---Lets `view` listen to the names; an empty or missing list does nothing.
+---@param view GameShell.Core.IView
+---@param messages System.Collections.Generic.List
+function View:RegisterMessage(view, messages) end
+
+---Stops `view` listening to the names; an empty or missing list does nothing.
+---@param view GameShell.Core.IView
+---@param messages System.Collections.Generic.List
+function View:RemoveMessage(view, messages) end
+
+-- The functions the shell calls by name: a game defines them.

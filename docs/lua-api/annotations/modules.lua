@@ -1,0 +1,3 @@
+---@meta
+-- Written by `dotnet run --project tools/LuaApi` from the code; do not edit.
+-- The Lua modules
