@@ -34,6 +34,20 @@ public sealed class DeclarationsTests
     }
 
     [Theory]
+    [InlineData("callback Main()", "Main", false, false)]
+    [InlineData("callback required Main()", "Main", true, false)]
+    [InlineData("callback required Network.<Function>(args: System.Array)", "Network.<Function>", true, true)]
+    [InlineData("callback <PanelName>:OnCreate(view: Toolkit.UiComponent)", "<PanelName>:OnCreate", false, true)]
+    public void Reads_a_callback_s_required_word_and_the_run_time_parts_of_its_name(string line, string name, bool required, bool pattern)
+    {
+        var callback = Assert.Single(Declarations.Parse(line, "t.txt").Callbacks);
+        Assert.Equal((name, required, pattern), (callback.Name, callback.Required, callback.IsPattern));
+    }
+
+    [Theory]
+    [InlineData("module m\n  function <F>()\n", "t.txt:2: only a callback's name")]
+    [InlineData("callback Network.<>()\n", "t.txt:1: a function is written")]
+    [InlineData("callback Network..OnSocket()\n", "t.txt:1: a function is written")]
     [InlineData("module m\n  function f(x)\n", "t.txt:2: parameter \"x\" has no type")]
     [InlineData("module m\n  function f(): string [jvm]\n", "t.txt:2: unknown machine \"jvm\"")]
     [InlineData("function f()\n", "t.txt:1: expected")]

@@ -13,14 +13,20 @@ namespace GameShell.Tools.LuaApi;
 ///   field null: lightuserdata  -- what it holds
 /// callback Network.OnSocket(key: integer, data: GameShell.ByteBuffer)  -- when the shell calls it
 ///   -- a further line of its description
+/// callback required Main()  -- a callback the game must define
+/// callback Network.&lt;Function&gt;(args: System.Array)  -- a name made at run time
 /// </code>
 /// Types are written as the Lua language server writes them. A mark in brackets after an entry names
-/// the machines that have it ("luajit", "lua54"); without one, both have it.
+/// the machines that have it ("luajit", "lua54"); without one, both have it. In a callback's name a
+/// part in angle brackets stands for any name the shell makes at run time ("&lt;Function&gt;" above: any
+/// function of the module "Network" a script names).
 /// </summary>
 public static partial class Declarations
 {
     public const string LuaJit = "luajit";
     public const string Lua54 = "lua54";
+
+    private const string RequiredWord = "required ";
 
     /// <summary>Reads a declaration file; a line it cannot read is an error naming the file and line.</summary>
     public static DeclaredFile Parse(string text, string fileName)
@@ -59,13 +65,20 @@ public static partial class Declarations
             else if (!indented && entry.StartsWith("callback ", StringComparison.Ordinal))
             {
                 module = null;
-                var callback = Function(entry[9..], machines, note, fileName, lineNumber);
+                var signature = entry[9..].TrimStart();
+                var required = signature.StartsWith(RequiredWord, StringComparison.Ordinal);
+                var callback = Function(required ? signature[RequiredWord.Length..] : signature, machines, note, fileName, lineNumber) with { Required = required };
                 callbacks.Add(callback);
                 description = (List<string>)callback.Description;
             }
             else if (indented && module is not null && entry.StartsWith("function ", StringComparison.Ordinal))
             {
                 var function = Function(entry[9..], machines, note, fileName, lineNumber);
+                if (function.IsPattern)
+                {
+                    throw Error(fileName, lineNumber, "only a callback's name may hold a part in angle brackets");
+                }
+
                 ((List<DeclaredFunction>)module.Members).Add(function);
                 description = (List<string>)function.Description;
             }
@@ -185,7 +198,8 @@ public static partial class Declarations
 
     private static FormatException Error(string fileName, int line, string message) => new($"{fileName}:{line}: {message}");
 
-    [GeneratedRegex(@"^([A-Za-z_][A-Za-z0-9_.:]*)\((.*)\)(?:\s*:\s*(.+))?$")]
+    // A name is parts joined by "." or ":"; a part is a Lua name or, in a callback's name, "<Name>".
+    [GeneratedRegex(@"^((?:[A-Za-z_][A-Za-z0-9_]*|<[A-Za-z][A-Za-z0-9]*>)(?:[.:](?:[A-Za-z_][A-Za-z0-9_]*|<[A-Za-z][A-Za-z0-9]*>))*)\((.*)\)(?:\s*:\s*(.+))?$")]
     private static partial Regex FunctionPattern();
 
     [GeneratedRegex(@"^([A-Za-z_][A-Za-z0-9_]*)\s*:\s*(.+)$")]
@@ -210,6 +224,12 @@ public sealed record DeclaredFunction(
     IReadOnlyList<string> Machines,
     IReadOnlyList<string> Description)
 {
+    /// <summary>A callback the game must define (written "callback required Name(...)").</summary>
+    public bool Required { get; init; }
+
+    /// <summary>Whether the name holds a part in angle brackets: it stands for the names the shell makes at run time.</summary>
+    public bool IsPattern => Name.Contains('<', StringComparison.Ordinal);
+
     /// <summary>Whether the machine ("luajit" or "lua54") has it.</summary>
     public bool On(string machine) => Machines.Count == 0 || Machines.Contains(machine);
 }
