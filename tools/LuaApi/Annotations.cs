@@ -122,7 +122,7 @@ public static partial class Annotations
             text.Append("---@field ").Append(member.Name).Append(' ').Append(lua(member.Type!));
             if (member.Summary.Length > 0)
             {
-                text.Append(' ').Append(OneLine(member.Summary));
+                text.Append(" # ").Append(OneLine(member.Summary));
             }
 
             text.Append('\n');
@@ -197,6 +197,19 @@ public static partial class Annotations
         foreach (var callback in model.Callbacks)
         {
             text.Append('\n');
+            if (callback.Name.Contains('<', StringComparison.Ordinal))
+            {
+                // A name made at run time has no one function to declare: its description says what it takes.
+                text.Append("-- ").Append(callback.Name).Append(Listing.Signature(
+                    callback.Parameters.Select(p => new ApiParameter(p.Name, p.Type, p.Optional, p.Name == "...")).ToList(), callback.Returns)).Append('\n');
+                foreach (var line in callback.Description)
+                {
+                    text.Append("-- ").Append(line).Append('\n');
+                }
+
+                continue;
+            }
+
             foreach (var line in callback.Description)
             {
                 Comment(line, text);
@@ -212,10 +225,7 @@ public static partial class Annotations
                 text.Append("---@return ").Append(r).Append('\n');
             }
 
-            var name = callback.Name.Contains('<', StringComparison.Ordinal)
-                ? "-- (a function of each " + callback.Name[..(callback.Name.IndexOf('>', StringComparison.Ordinal) + 1)] + " table)\nlocal function " + LocalName(callback.Name.Split('.')[^1])
-                : "function " + callback.Name;
-            text.Append(name).Append('(').Append(string.Join(", ", callback.Parameters.Select(p => Name(p.Name)))).Append(") end\n");
+            text.Append("function ").Append(callback.Name).Append('(').Append(string.Join(", ", callback.Parameters.Select(p => Name(p.Name)))).Append(") end\n");
         }
     }
 
@@ -229,7 +239,7 @@ public static partial class Annotations
             text.Append("---@class ").Append(ModuleClass(module.Name)).Append('\n');
             foreach (var field in module.Members.Where(m => m.IsField))
             {
-                text.Append("---@field ").Append(field.Name).Append(' ').Append(field.Returns[0]).Append(' ')
+                text.Append("---@field ").Append(field.Name).Append(' ').Append(field.Returns[0]).Append(" # ")
                     .Append(OneLine(string.Join(" ", field.Description) + Marks(field.Machines))).Append('\n');
             }
 

@@ -99,7 +99,7 @@ public sealed class ApiModel
         }
 
         var binding = LuaTypeBinding.For(type);
-        if (binding.Constructor is { } ctor && !type.IsAbstract)
+        if (registered && binding.Constructor is { } ctor && !type.IsAbstract)
         {
             var overloads = ctor.Overloads.Select(m => Signature(m, names, docs)).ToList();
             if (overloads.Count == 0)

@@ -22,6 +22,9 @@ public static class LuacheckStd
             {
                 var field = node.Child(member.Name);
                 field.Writable = member.Access.Contains("set", StringComparison.Ordinal);
+
+                // A static value is an object whose own members the lint cannot know.
+                field.Open = member.Kind is ApiMemberKind.Property or ApiMemberKind.Field;
             }
         }
 
@@ -52,7 +55,8 @@ public static class LuacheckStd
     {
         if (node.Children.Count == 0)
         {
-            text.Append(indent).Append(Key(name)).Append(node.Writable ? " = { read_only = false },\n" : " = {},\n");
+            var options = new[] { node.Writable ? "read_only = false" : null, node.Open ? "other_fields = true" : null }.OfType<string>().ToArray();
+            text.Append(indent).Append(Key(name)).Append(options.Length == 0 ? " = {},\n" : " = { " + string.Join(", ", options) + " },\n");
             return;
         }
 
@@ -74,6 +78,8 @@ public static class LuacheckStd
         public bool IsClass { get; set; }
 
         public bool Writable { get; set; }
+
+        public bool Open { get; set; }
 
         public Node Child(string name)
         {

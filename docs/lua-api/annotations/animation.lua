@@ -4,8 +4,8 @@
 
 ---A named animation clip: how many frames a second it was made at and how long it runs.
 ---@class Engine.AnimationClip : Engine.ContentObject
----@field FrameRate number Frames per second.
----@field Length number Seconds.
+---@field FrameRate number # Frames per second.
+---@field Length number # Seconds.
 ---@overload fun(name: string, frameRate: number, length: number): Engine.AnimationClip
 Engine.AnimationClip = {}
 
@@ -21,10 +21,10 @@ function Engine.AnimationClip.New(name, frameRate, length) end
 ---@field Armature Engine.Armature
 ---@field Complete (fun(animation: string))
 ---@field Current Engine.TrackEntry
----@field DefaultMix number Mix time of animations started without one, in seconds.
+---@field DefaultMix number # Mix time of animations started without one, in seconds.
 ---@field End (fun(animation: string))
 ---@field Event (fun(e: Engine.SkeletonEvent))
----@field QueuedCount integer Queued entries not yet playing.
+---@field QueuedCount integer # Queued entries not yet playing.
 ---@field Start (fun(animation: string))
 ---@field TimeScale number
 ---@overload fun(armature: Engine.Armature): Engine.AnimationState
@@ -68,7 +68,7 @@ function Engine.AnimationState:Update(seconds) end
 
 ---The animation controller of a scene object: it holds the animation graph the object plays.
 ---@class Engine.Animator : Engine.Component
----@field Controller Engine.AnimatorController The graph, or null when none is assigned.
+---@field Controller Engine.AnimatorController # The graph, or null when none is assigned.
 ---@overload fun(): Engine.Animator
 Engine.Animator = {}
 
@@ -78,7 +78,7 @@ function Engine.Animator.New() end
 
 ---The animation graph an `Animator` runs: for now the set of its clips.
 ---@class Engine.AnimatorController : Engine.ContentObject
----@field AnimationClips System.Array<Engine.AnimationClip> The clips of the graph, in their order; null when the graph has no clip list.
+---@field AnimationClips System.Array<Engine.AnimationClip> # The clips of the graph, in their order; null when the graph has no clip list.
 ---@overload fun(name?: string, clips?: System.Array<Engine.AnimationClip>): Engine.AnimatorController
 Engine.AnimatorController = {}
 
@@ -140,7 +140,7 @@ function Engine.Armature:UpdateWorldTransforms() end
 ---@field Rotation number
 ---@field ScaleX number
 ---@field ScaleY number
----@field WorldRotation number The bone's world rotation in degrees (of its x axis).
+---@field WorldRotation number # The bone's world rotation in degrees (of its x axis).
 ---@field WorldX number
 ---@field WorldY number
 ---@field X number
@@ -165,10 +165,10 @@ function Engine.Bone:ToString() end
 ---A bone of a skeleton's setup pose: its parent, placement under the parent (units and degrees) and length.
 ---@class Engine.BoneData
 ---@field Index integer
----@field Length number For tools and debugging; the pose does not use it.
+---@field Length number # For tools and debugging; the pose does not use it.
 ---@field Name string
 ---@field Parent Engine.BoneData
----@field Rotation number Degrees, counter-clockwise.
+---@field Rotation number # Degrees, counter-clockwise.
 ---@field ScaleX number
 ---@field ScaleY number
 ---@field X number
@@ -240,15 +240,15 @@ function Engine.ParticleColorKey:ToString() end
 ---@field ConeAngle number
 ---@field Duration number
 ---@field Gravity System.Numerics.Vector3
----@field IsAlive boolean Whether anything is left: playing, or particles still alive.
+---@field IsAlive boolean # Whether anything is left: playing, or particles still alive.
 ---@field IsEmitting boolean
----@field IsPlaying boolean Whether the emitter runs: emitting, or waiting for its particles to die after a stop.
+---@field IsPlaying boolean # Whether the emitter runs: emitting, or waiting for its particles to die after a stop.
 ---@field Loop boolean
 ---@field MaxParticles integer
 ---@field ParticleCount integer
 ---@field PlayOnAwake boolean
 ---@field Rate number
----@field Seed integer Seed of the emitter's random numbers; 0 picks one per emitter.
+---@field Seed integer # Seed of the emitter's random numbers; 0 picks one per emitter.
 ---@field Shape Engine.ParticleShape
 ---@field ShapeRadius number
 ---@field SheetColumns integer
@@ -264,8 +264,8 @@ function Engine.ParticleColorKey:ToString() end
 ---@field StartRotation System.Numerics.Vector2
 ---@field StartSize System.Numerics.Vector2
 ---@field StartSpeed System.Numerics.Vector2
----@field Time number Seconds into the current cycle.
----@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } World-space bounds (minimum and maximum corner).
+---@field Time number # Seconds into the current cycle.
+---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.ParticleEmitter
 Engine.ParticleEmitter = {}
 
@@ -328,8 +328,8 @@ function Engine.RegionAttachment:ToString() end
 
 ---An animation of a skeleton: per bone, rotation (degrees added to the setup rotation), translation (added to the setup position) and scale (multiplying the setup scale) over time; per slot, the attachment shown and its colour; and event keys.
 ---@class Engine.SkeletonAnimation
----@field Duration number Seconds; a looping animation starts over after it.
----@field EventNames System.Array<string> The event names in key order (for tools and tests).
+---@field Duration number # Seconds; a looping animation starts over after it.
+---@field EventNames System.Array<string> # The event names in key order (for tools and tests).
 ---@field Name string
 Engine.SkeletonAnimation = {}
 
@@ -368,19 +368,19 @@ function Engine.SkeletonAnimationCallback.New(f) end
 ---@class Engine.SkeletonAnimator : Engine.Renderer
 ---@field Animation string
 ---@field Armature Engine.Armature
----@field CurrentAnimation string The animation playing now, or empty.
+---@field CurrentAnimation string # The animation playing now, or empty.
 ---@field Data Engine.SkeletonData
 ---@field FlipX boolean
 ---@field Loop boolean
----@field Mix number Seconds over which a newly played animation blends in.
+---@field Mix number # Seconds over which a newly played animation blends in.
 ---@field OnAnimationStart (fun(animation: string))
 ---@field OnComplete (fun(animation: string))
----@field OnEvent (fun(e: Engine.SkeletonEvent)) Told of each event key an animation passes; events are made only while it is set.
+---@field OnEvent (fun(e: Engine.SkeletonEvent)) # Told of each event key an animation passes; events are made only while it is set.
 ---@field Scale number
 ---@field SkeletonJson Engine.TextAsset
 ---@field State Engine.AnimationState
 ---@field TimeScale number
----@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } World-space bounds (minimum and maximum corner).
+---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.SkeletonAnimator
 Engine.SkeletonAnimator = {}
 
@@ -425,7 +425,7 @@ Engine.SkeletonCurve = {
 ---@field FormatVersion integer
 ---@field AnimationNames System.Array<string>
 ---@field AtlasHeight integer
----@field AtlasWidth integer The atlas texture's size in pixels, for the attachments' texture coordinates.
+---@field AtlasWidth integer # The atlas texture's size in pixels, for the attachments' texture coordinates.
 ---@field Bones System.Collections.Generic.IReadOnlyList
 ---@field Slots System.Collections.Generic.IReadOnlyList
 Engine.SkeletonData = {}
@@ -456,13 +456,13 @@ function Engine.SkeletonData:FindSlot(name) end
 
 ---An event fired by an animation as its time passed the event's key.
 ---@class Engine.SkeletonEvent
----@field Animation string The animation that fired it.
+---@field Animation string # The animation that fired it.
 ---@field Data Engine.SkeletonEventData
 ---@field Float number
 ---@field Int integer
 ---@field Name string
 ---@field String string
----@field Time number The key's time in the animation, seconds.
+---@field Time number # The key's time in the animation, seconds.
 Engine.SkeletonEvent = {}
 
 ---The object's native type.
@@ -524,10 +524,10 @@ function Engine.Slot:ToString() end
 
 ---A place in the draw order, on a bone, showing one attachment (or none) in a colour.
 ---@class Engine.SlotData
----@field Attachment string The attachment shown in the setup pose; null shows nothing.
+---@field Attachment string # The attachment shown in the setup pose; null shows nothing.
 ---@field Bone Engine.BoneData
 ---@field Color Engine.Color
----@field Index integer Position in the draw order: lower indices are drawn first, under the higher ones.
+---@field Index integer # Position in the draw order: lower indices are drawn first, under the higher ones.
 ---@field Name string
 Engine.SlotData = {}
 
@@ -542,13 +542,13 @@ function Engine.SlotData:ToString() end
 ---An animation playing (or queued) on an `AnimationState`.
 ---@class Engine.TrackEntry
 ---@field Animation Engine.SkeletonAnimation
----@field Delay number Queued entries: seconds after the one before them started (0: when it completes, for one that does not loop).
----@field IsComplete boolean Whether a play without looping has reached its end.
+---@field Delay number # Queued entries: seconds after the one before them started (0: when it completes, for one that does not loop).
+---@field IsComplete boolean # Whether a play without looping has reached its end.
 ---@field Loop boolean
----@field MixDuration number Seconds over which it blends in from the animation before it.
+---@field MixDuration number # Seconds over which it blends in from the animation before it.
 ---@field Name string
----@field Time number Seconds played (growing past the duration for a loop).
----@field TimeScale number Speed of this entry on top of the state's.
+---@field Time number # Seconds played (growing past the duration for a loop).
+---@field TimeScale number # Speed of this entry on top of the state's.
 Engine.TrackEntry = {}
 
 ---The object's native type.

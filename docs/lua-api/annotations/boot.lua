@@ -8,30 +8,30 @@
 ---@field DefaultNoticeUrl string
 ---@field DesignHeight integer
 ---@field DesignWidth integer
----@field PATH string Name of the configuration resource.
----@field Instance AppConst The loaded record; loads it first when there is none. Stays null while the resource is missing.
----@field AgreementUrl string Base address of the agreement site (scheme and host): the agreement text and the pages its links name.
+---@field PATH string # Name of the configuration resource.
+---@field Instance AppConst # The loaded record; loads it first when there is none. Stays null while the resource is missing.
+---@field AgreementUrl string # Base address of the agreement site (scheme and host): the agreement text and the pages its links name.
 ---@field ChannelId string
----@field CheckCode string The game server's connection check code; kept out of `AppConst.ToString` so it never reaches the log.
----@field CheckTimeout integer Milliseconds the game server has to finish the connection check; 0 waits for ever (`SocketClient.CheckTimeout`).
+---@field CheckCode string # The game server's connection check code; kept out of `AppConst.ToString` so it never reaches the log.
+---@field CheckTimeout integer # Milliseconds the game server has to finish the connection check; 0 waits for ever (`SocketClient.CheckTimeout`).
 ---@field DebugUrl string
----@field DownloadConcurrency integer Hot-update transfers under way at once (1 to 16; 1 fetches one file after the other).
----@field HotServerIP string Resource server address, scheme and host without a trailing slash.
+---@field DownloadConcurrency integer # Hot-update transfers under way at once (1 to 16; 1 fetches one file after the other).
+---@field HotServerIP string # Resource server address, scheme and host without a trailing slash.
 ---@field HotServerPort string
 ---@field IsDebug boolean
 ---@field IsLuaEncrypt boolean
 ---@field Language string
 ---@field LocalBundle boolean
----@field LuaMachine string The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.
----@field MaxFrameLength integer The longest frame the game server may send, in bytes (`SocketClient.MaxFrameLength`).
----@field NoticeUrl string Base address of the publisher's download host, which carries the maintenance notice.
+---@field LuaMachine string # The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.
+---@field MaxFrameLength integer # The longest frame the game server may send, in bytes (`SocketClient.MaxFrameLength`).
+---@field NoticeUrl string # Base address of the publisher's download host, which carries the maintenance notice.
 ---@field PackDate string
 ---@field PackageName string
----@field PlainBundleUrls boolean Bundles are asked for with their digest as a query ("name?v=digest"), so a cache in front of the host keeps each version apart; true asks for the plain address only.
+---@field PlainBundleUrls boolean # Bundles are asked for with their digest as a query ("name?v=digest"), so a cache in front of the host keeps each version apart; true asks for the plain address only.
 ---@field ReleaseUrl string
----@field RemoteVerUrl string Address and port joined by "/", for scripts (the version check joins them with ":").
+---@field RemoteVerUrl string # Address and port joined by "/", for scripts (the version check joins them with ":").
 ---@field SubPackageMode boolean
----@field VersionListKey string Base64 of the Ed25519 public key that signs the server's version list; empty accepts lists without a signature. With a key, a list whose "versions.txt.sig" the key does not verify is refused.
+---@field VersionListKey string # Base64 of the Ed25519 public key that signs the server's version list; empty accepts lists without a signature. With a key, a list whose "versions.txt.sig" the key does not verify is refused.
 ---@overload fun(): AppConst
 AppConst = {}
 
@@ -69,7 +69,7 @@ function AppConst.LanguageType:ToString() end
 
 ---The shell's facade. Its construction registers "StartUp" with `StartUpCommand`, and `AppFacade.StartUp` runs that command once and removes it. The cached getters find the common managers through the registry again once a cached component has been destroyed.
 ---@class AppFacade : Facade
----@field Instance AppFacade The run's facade, created on first use (main thread only).
+---@field Instance AppFacade # The run's facade, created on first use (main thread only).
 ---@field DebuggerManager GameShell.DebuggerManager
 ---@field NetManager GameShell.NetworkManager
 ---@field PanelManager GameShell.PanelManager
@@ -82,21 +82,21 @@ function AppFacade:StartUp() end
 
 ---The application: platform, version, folders, focus and pause, quit, the browser.
 ---@class Engine.Application
----@field DataPath string The player's data folder; no trailing "/".
+---@field DataPath string # The player's data folder; no trailing "/".
 ---@field DeviceName string
----@field DeviceUniqueIdentifier string A stable identifier of this device (a hash of machine and user), and its name.
+---@field DeviceUniqueIdentifier string # A stable identifier of this device (a hash of machine and user), and its name.
 ---@field HasFocus boolean
----@field InternetReachability Engine.NetworkReachability How the network is reached, measured from the machine's network interfaces (`NetworkProbe`). Setting it fixes the answer until `Application.MeasureInternetReachability` (development: the player's --network option shows the offline path and the mobile-data prompt; tests).
+---@field InternetReachability Engine.NetworkReachability # How the network is reached, measured from the machine's network interfaces (`NetworkProbe`). Setting it fixes the answer until `Application.MeasureInternetReachability` (development: the player's --network option shows the offline path and the mobile-data prompt; tests).
 ---@field IsDesktopPlayer boolean
 ---@field IsEditor boolean
 ---@field IsMobilePlatform boolean
 ---@field IsQuitting boolean
----@field PersistentDataPath string Writable folder that survives restarts; no trailing "/".
----@field Platform Engine.RuntimePlatform The platform the player runs as. Tests set it to walk the mobile paths.
+---@field PersistentDataPath string # Writable folder that survives restarts; no trailing "/".
+---@field Platform Engine.RuntimePlatform # The platform the player runs as. Tests set it to walk the mobile paths.
 ---@field ProductName string
----@field RunInBackground boolean Keep running frames while the window is not focused.
----@field StreamingAssetsPath string Read-only content shipped with the player; no trailing "/".
----@field TargetFrameRate integer Frames a second the window aims for; -1 leaves it to the host (60 in the window).
+---@field RunInBackground boolean # Keep running frames while the window is not focused.
+---@field StreamingAssetsPath string # Read-only content shipped with the player; no trailing "/".
+---@field TargetFrameRate integer # Frames a second the window aims for; -1 leaves it to the host (60 in the window).
 ---@field Version string
 Engine.Application = {}
 
@@ -121,7 +121,7 @@ function Engine.Application:ToString() end
 
 ---The application facade: it forwards commands to the controller, sends messages, and holds the registry of named managers that every subsystem finds its peers through. The registry's values live on the root scene object "GameManager"; the facade only removes them when asked. Main thread only (the controller is the thread-safe part).
 ---@class Facade
----@field AppGameManager Engine.SceneObject The root scene object "GameManager", found again when the cached one is gone.
+---@field AppGameManager Engine.SceneObject # The root scene object "GameManager", found again when the cached one is gone.
 Facade = {}
 
 ---Registers an object under a name that is still free; a taken name keeps its object.
@@ -179,15 +179,15 @@ local GameShell_Core_IView = {}
 
 ---The boot manager ("GameManager"), added once the asset loader has started. Its creation runs the boot: the privacy agreement on the first start, the boot splash over the launch background for 3 seconds, the hot update with its dialog, and at the end the Lua client. Afterwards it forwards the application's pause and focus to Lua. Main thread only.
 ---@class GameShell.GameManager : Manager
----@field AgreementFailedTip string What the agreement panel says when its text could not be fetched: the reason, and a link that asks again. Consent can still be given or refused meanwhile.
----@field AgreementQuery string Path and query of the agreement text under the agreement site.
----@field AgreementRetryLink string The data of the retry link on a failed agreement text.
----@field GameId integer The game id the agreement site knows.
----@field SplashSeconds number How long the boot splash stays, in game seconds.
----@field StatementCodeKey string Preference set to 1 once the player has accepted the privacy agreement.
----@field AgreementBaseUrl string The base address of the agreement site: the configuration's, without a trailing "/".
----@field bootBg Toolkit.UiComponent The boot splash, kept until the splash time is over.
----@field resManager GameShell.ResouceManager The resource manager, taken when the agreement is given.
+---@field AgreementFailedTip string # What the agreement panel says when its text could not be fetched: the reason, and a link that asks again. Consent can still be given or refused meanwhile.
+---@field AgreementQuery string # Path and query of the agreement text under the agreement site.
+---@field AgreementRetryLink string # The data of the retry link on a failed agreement text.
+---@field GameId integer # The game id the agreement site knows.
+---@field SplashSeconds number # How long the boot splash stays, in game seconds.
+---@field StatementCodeKey string # Preference set to 1 once the player has accepted the privacy agreement.
+---@field AgreementBaseUrl string # The base address of the agreement site: the configuration's, without a trailing "/".
+---@field bootBg Toolkit.UiComponent # The boot splash, kept until the splash time is over.
+---@field resManager GameShell.ResouceManager # The resource manager, taken when the agreement is given.
 ---@overload fun(): GameShell.GameManager
 GameShell.GameManager = {}
 
@@ -316,7 +316,7 @@ function Manager.New() end
 ---@field ASSET_UPDATE_GO_TO_WEB string
 ---@field ASSET_UPDATE_REQ string
 ---@field ASSET_UPDATE_SERVER_ERRO string
----@field ASSET_UPDATE_UNAVAILABLE string What the error panel says when the server refused the update (or failed) without a text of its own.
+---@field ASSET_UPDATE_UNAVAILABLE string # What the error panel says when the server refused the update (or failed) without a text of its own.
 ---@field CHECK_HOT_COPY_FILE string
 ---@field CHECK_HOT_COPY_FILE_ERROR string
 ---@field CHECK_HOT_FILE string
@@ -339,7 +339,7 @@ function Manager.New() end
 ---@field SHADER_PATH string
 ---@field SIZE_POS string
 ---@field UI_PATH string
----@field VERSION_LIST_UNSIGNED string The server's version list is not signed by the configured key: nothing of it is used.
+---@field VERSION_LIST_UNSIGNED string # The server's version list is not signed by the configured key: nothing of it is used.
 ---@field VIDEO_PATH string
 ResConst = {}
 
@@ -353,7 +353,7 @@ function ResConst:ToString() end
 
 ---A component that listens to named messages through the controller.
 ---@class View : Engine.Component
----@field Facade AppFacade The facade, taken on first use.
+---@field Facade AppFacade # The facade, taken on first use.
 ---@overload fun(): View
 View = {}
 
@@ -376,3 +376,131 @@ function View:RegisterMessage(view, messages) end
 function View:RemoveMessage(view, messages) end
 
 -- The functions the shell calls by name: a game defines them.
+App = App or {}
+DownloadGiftData = DownloadGiftData or {}
+GMView = GMView or {}
+HeartBeat = HeartBeat or {}
+MazeTowerEditorView = MazeTowerEditorView or {}
+Network = Network or {}
+NewGMView = NewGMView or {}
+
+---Called once, when the scripts start: after the boot's content update has
+---completed and the asset loader has restarted, the Lua client "LuaManager" opens the state,
+---registers the classes scripts see, runs Main.lua and then calls the global Main with no
+---arguments. From here the scripts drive the game. A Lua error in Main.lua or in Main is logged
+---with its file and line and the client goes on (the frame callbacks below are still called); when
+---Main.lua fails to run, Main is not called. Without Main nothing of the game starts.
+function Main() end
+
+---Called when the Lua client is destroyed (the application
+---quits, or the "LuaManager" is removed), just before its state is closed: the last callback of the
+---run. A Lua error is logged and the state closes all the same.
+function OnApplicationQuit() end
+
+---Called every frame by the Lua client's
+---per-frame driver with the frame's game time and real time in seconds, after the shell's own
+---frame work (socket events, timers, the content update's steps) and right after the coroutines
+---waiting in coroutine.wait and coroutine.step have been resumed. A Lua error is logged
+---("Update: message") and the next frame calls it again. Optional: not defined, not called.
+---@param deltaTime number
+---@param unscaledDeltaTime number
+function Update(deltaTime, unscaledDeltaTime) end
+
+---Called every frame after every component's per-frame update, Update
+---included. A Lua error is logged and the next frame calls it again. Optional: not defined, not
+---called.
+function LateUpdate() end
+
+---Called at every fixed time step with the step's length
+---in seconds (none, one or several times a frame). A Lua error is logged and the next step calls
+---it again. Optional: not defined, not called.
+---@param fixedDeltaTime number
+function FixedUpdate(fixedDeltaTime) end
+
+---Called after every scene load, single or additive, with the
+---loaded scene's build index. It is looked up once, when Main.lua has run and before Main is
+---called: a function defined or replaced later (in Main, say) is not the one called. A Lua error
+---is logged and the load stands. Optional: not defined then, never called.
+---@param level integer
+function OnLevelWasLoaded(level) end
+
+---Called when the application is paused
+---(true: sent to the background, minimised) or resumed (false); the boot manager "GameManager"
+---forwards the engine's notice. A Lua error is logged ("App.OnApplicationPause failed: message").
+---@param paused boolean
+function App.OnApplicationPause(paused) end
+
+---Called when the window gains (true) or
+---loses (false) the input focus; the boot manager "GameManager" forwards the engine's notice. A Lua
+---error is logged ("App.OnApplicationFocus failed: message").
+---@param focused boolean
+function App.OnApplicationFocus(focused) end
+
+---Called
+---for every event of the game-server connections, in the order the socket threads posted them,
+---when the network manager "NetworkManager" drains its queue in its frame update (after the
+---failure reports below). code is the event: 0 a message arrived (data holds its payload, read
+---from the start), 100 a connect attempt started, 101 connected, 102 closed by the client, 103 the
+---connection broke (data holds the reason text), 104 the connection check with the server passed,
+---105 the connect attempt failed. While the check is pending (from 100 until 104) the shell takes
+---the connection's messages itself, answers the server's check and passes no message on. data is
+---a buffer the shell lends for this call only: it goes back to the pool afterwards and must not be
+---kept. A Lua error is logged and the next event goes on. The same function is called when a
+---script sends the facade message "DispatchMessage" with an (event id, buffer) pair: then code is
+---that id, data a native array whose element [0] is the buffer, and a Lua error goes back to the
+---sender.
+---@param code integer
+---@param data GameShell.ByteBuffer|System.Array
+function Network.OnSocket(code, data) end
+
+---Called with the text of a failure of a
+---game-server connection (a failed or timed-out connect, a read or send error, the server closing
+---the connection, a connection check not finished in time). A failure met on the main thread is
+---reported at once; one met on a socket thread at the start of the network manager's next frame
+---update, before that frame's socket events. A Lua error is logged ("HeartBeat.ReportNetWorkLog
+---failed: message") and the connection's code goes on.
+---@param text string
+function HeartBeat.ReportNetWorkLog(text) end
+
+---Called when a script calls NetworkManager:OnInit() (the shell itself does
+---not), with one nil argument. A Lua error goes back to that script.
+function Network.Start() end
+
+---Called when a script calls NetworkManager:Unload() (the shell itself does
+---not), with one nil argument. A Lua error goes back to that script.
+function Network.Unload() end
+
+-- Network.<Function>(args: System.Array)
+-- Called when a script calls
+-- NetworkManager:CallMethod(name, ...): the function of that name in the module Network, with the
+-- arguments given after the name as one native array (indexed from 0; empty when there are none).
+-- A Lua error goes back to that script; a missing function is logged as a warning.
+
+---Called with a content update's
+---progress as JSON text while the resource manager steps the update (once a frame). While files
+---download, {"value":V,"max":M,"text":"T"}: V of M files, and T the sizes and the counts as the
+---update dialog shows them; while they are checked and copied into place, the same with T the
+---step's text followed by "[V/M]". T goes in as it is, without escapes. This progress is sent only
+---while the sub-package state (the preference "ComplatedSubPackageAssets") is 1: during the update
+---the scripts start after the boot's own, the sub-package download (ResouceManager:StartUp()). At
+---the end of every update comes {"complete":true}; after the boot's own update Lua is not running
+---yet and nothing is called. A Lua error is logged ("DownloadGiftData.UpdateProgress failed:
+---message") and the update goes on.
+---@param json string
+function DownloadGiftData.UpdateProgress(json) end
+
+---Called with one nil argument when the debug console's option "打开GM界面"
+---(open the GM view) is clicked; the console hides after it returns. A Lua error is logged by the
+---console ("Debug option 打开GM界面 failed: ...") and the console stays open. A missing one is logged
+---as a warning.
+function GMView.Open() end
+
+---Called with one nil argument when the debug console's option
+---"打开新GM界面" (open the new GM view) is clicked; the console hides after it returns. A Lua error
+---is logged by the console and the console stays open. A missing one is logged as a warning.
+function NewGMView.Open() end
+
+---Called with one nil argument when the debug console's option
+---"迷宫编辑器" (the maze editor) is clicked; the console hides after it returns. A Lua error is
+---logged by the console and the console stays open. A missing one is logged as a warning.
+function MazeTowerEditorView.Open() end

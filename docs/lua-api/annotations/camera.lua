@@ -7,7 +7,7 @@
 ---@field aspect number
 ---@field height number
 ---@field width number
----@field orthographicSize number The design half-height in world units.
+---@field orthographicSize number # The design half-height in world units.
 ---@overload fun(): CameraSize
 CameraSize = {}
 
@@ -18,18 +18,18 @@ function CameraSize.New() end
 ---A camera on a scene object. It looks along its forward axis (+z). Screen points are pixels with the origin at the bottom-left; their z is the distance in front of the camera.
 ---@class Engine.Camera : Engine.Component
 ---@field MainCameraTag string
----@field AllCameras System.Array<Engine.Camera> Every enabled camera on an active object, by depth.
----@field Main Engine.Camera The first enabled camera tagged "MainCamera", or null.
+---@field AllCameras System.Array<Engine.Camera> # Every enabled camera on an active object, by depth.
+---@field Main Engine.Camera # The first enabled camera tagged "MainCamera", or null.
 ---@field Aspect number
 ---@field BackgroundColor Engine.Color
----@field ClearScreen boolean Whether this camera clears the screen before drawing (the first camera always does).
----@field Depth number Cameras draw in ascending depth.
+---@field ClearScreen boolean # Whether this camera clears the screen before drawing (the first camera always does).
+---@field Depth number # Cameras draw in ascending depth.
 ---@field FarClip number
----@field FieldOfView number Vertical field of view in degrees (perspective cameras).
+---@field FieldOfView number # Vertical field of view in degrees (perspective cameras).
 ---@field NearClip number
 ---@field Orthographic boolean
----@field OrthographicSize number Half of the visible height in world units (orthographic cameras).
----@field WorldToCamera System.Numerics.Matrix4x4 World to camera space: x right, y up, z forward (distance in front).
+---@field OrthographicSize number # Half of the visible height in world units (orthographic cameras).
+---@field WorldToCamera System.Numerics.Matrix4x4 # World to camera space: x right, y up, z forward (distance in front).
 ---@overload fun(): Engine.Camera
 Engine.Camera = {}
 
@@ -54,15 +54,15 @@ function Engine.Camera:WorldToScreenPoint(world) end
 
 ---Input of the current frame: keys, mouse, named axes and touches.
 ---@class Engine.Input
----@field MouseAxisPixels number Pixels of mouse movement that make one unit of the "Mouse X" and "Mouse Y" axes.
+---@field MouseAxisPixels number # Pixels of mouse movement that make one unit of the "Mouse X" and "Mouse Y" axes.
 ---@field AnyKey boolean
 ---@field InputString string
----@field IsTouchScreen boolean Whether the touches are the primary input, as on a phone: on mobile platforms, and in a window whose host turns the mouse into touches (the desktop player's development option).
----@field MousePosition System.Numerics.Vector2 Mouse position in pixels, origin bottom-left.
+---@field IsTouchScreen boolean # Whether the touches are the primary input, as on a phone: on mobile platforms, and in a window whose host turns the mouse into touches (the desktop player's development option).
+---@field MousePosition System.Numerics.Vector2 # Mouse position in pixels, origin bottom-left.
 ---@field TouchCount integer
----@field TouchSupported boolean Whether touches are reported: on a touch screen, or when a script plays touches.
+---@field TouchSupported boolean # Whether touches are reported: on a touch screen, or when a script plays touches.
 ---@field Touches System.Collections.Generic.IReadOnlyList
----@field TypedChars System.Collections.Generic.IReadOnlyList The characters typed this frame as Unicode code points, in order (see `InputState.TypedChars`).
+---@field TypedChars System.Collections.Generic.IReadOnlyList # The characters typed this frame as Unicode code points, in order (see `InputState.TypedChars`).
 Engine.Input = {}
 
 ---Named axes: "Mouse X" and "Mouse Y" (mouse movement this frame, one unit per `Input.MouseAxisPixels` pixels), "Mouse ScrollWheel" (wheel steps × 0.1), "Horizontal" and "Vertical" (arrow keys and WASD, -1 to 1). Unknown names give 0.
@@ -217,9 +217,9 @@ Engine.KeyCode = {
 
 ---The quality levels a game offers its players ("Low", "Medium", "High") and the frame pacing the window follows: `QualitySettings.VSyncCount` (1 waits for the display's refresh, 0 does not) and `Application.TargetFrameRate`. The renderer draws the same at every level; games read the level to choose their own effects. Values belong to the running engine.
 ---@class Engine.QualitySettings
----@field AntiAliasing integer Multisampling the game asks for (0, 2, 4 or 8); the window applies it when it opens.
+---@field AntiAliasing integer # Multisampling the game asks for (0, 2, 4 or 8); the window applies it when it opens.
 ---@field Names System.Array<string>
----@field VSyncCount integer Vertical blanks to wait per frame: 0 or 1.
+---@field VSyncCount integer # Vertical blanks to wait per frame: 0 or 1.
 Engine.QualitySettings = {}
 
 ---@return integer
@@ -274,9 +274,9 @@ function Engine.Resolution:ToString() end
 ---@field Dpi number
 ---@field FullScreen boolean
 ---@field Height integer
----@field Orientation Engine.ScreenOrientation Landscape when the screen is wider than high, portrait otherwise (what a mobile device reports in its sensor's place); a game may set it, and a host that can turn its screen follows it.
+---@field Orientation Engine.ScreenOrientation # Landscape when the screen is wider than high, portrait otherwise (what a mobile device reports in its sensor's place); a game may set it, and a host that can turn its screen follows it.
 ---@field RefreshRate integer
----@field SafeArea Engine.Rect The part of the screen not covered by notches or bars (the whole screen on the desktop).
+---@field SafeArea Engine.Rect # The part of the screen not covered by notches or bars (the whole screen on the desktop).
 ---@field Width integer
 Engine.Screen = {}
 
@@ -302,11 +302,11 @@ function Engine.Screen:ToString() end
 
 ---A colour over the whole window (scene and UI) that fades in and out, for scene changes and cut scenes: `ScreenFade.FadeOut` covers the screen, `ScreenFade.FadeIn` uncovers it. Fades run in real time, so they keep moving while the game is paused. `ScreenFade.OnFadeDone` runs when a fade reaches its end. `ScreenFade.Instance` gives one kept across scene loads.
 ---@class Engine.ScreenFade : Engine.Component
----@field Instance Engine.ScreenFade The fade of the running game, made (and kept across scene loads) on first use.
----@field Alpha number How much the colour covers now, 0 to 1.
+---@field Instance Engine.ScreenFade # The fade of the running game, made (and kept across scene loads) on first use.
+---@field Alpha number # How much the colour covers now, 0 to 1.
 ---@field Color Engine.Color
 ---@field IsFading boolean
----@field OnFadeDone (fun()) Runs once each time a fade reaches its end.
+---@field OnFadeDone (fun()) # Runs once each time a fade reaches its end.
 ---@overload fun(): Engine.ScreenFade
 Engine.ScreenFade = {}
 

@@ -4,11 +4,11 @@
 
 ---Takes the body of a `WebRequest`. The request calls the hooks in this order: `DownloadHandler.OnResponse` once, when the status and headers have arrived (I/O thread);`DownloadHandler.ReceiveData` for each chunk of the body as it arrives (I/O thread);`DownloadHandler.OnTransferEnded` exactly once when the transfer stops, however it stopped: success, HTTP error, network failure, timeout or abort (I/O thread). Release files and sockets here, so that nothing stays open while the request waits for the next frame;`DownloadHandler.CompleteContent` on the main thread, only after a successful transfer, before the request reports done. Build engine objects (textures, audio clips, bundles) here. The I/O-thread hooks of one request never run at the same time as each other. A hook that throws ends the request with `WebRequestResult.DataProcessingError`. A handler serves one request only.
 ---@class Engine.DownloadHandler
----@field Data string The bytes received, for handlers that keep them in memory; null otherwise.
----@field Error string What went wrong inside this handler, or null.
+---@field Data string # The bytes received, for handlers that keep them in memory; null otherwise.
+---@field Error string # What went wrong inside this handler, or null.
 ---@field IsDisposed boolean
----@field IsDone boolean True once the request that uses this handler is done (set on the main thread).
----@field Text string The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
+---@field IsDone boolean # True once the request that uses this handler is done (set on the main thread).
+---@field Text string # The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
 Engine.DownloadHandler = {}
 
 function Engine.DownloadHandler:Dispose() end
@@ -23,9 +23,9 @@ function Engine.DownloadHandler:ToString() end
 
 ---Keeps the whole body in memory. `DownloadHandlerBuffer.Data` and `DownloadHandlerBuffer.Text` may be read at any time from the main thread: while the request runs they show what has arrived so far; once it is done they return the final bytes (the same array each time). Bodies of error answers are kept too, so a caller can show what the server said.
 ---@class Engine.DownloadHandlerBuffer : Engine.DownloadHandler
----@field Data string The bytes received, for handlers that keep them in memory; null otherwise.
----@field Length integer Bytes received so far.
----@field Text string The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
+---@field Data string # The bytes received, for handlers that keep them in memory; null otherwise.
+---@field Length integer # Bytes received so far.
+---@field Text string # The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
 ---@overload fun(): Engine.DownloadHandlerBuffer
 Engine.DownloadHandlerBuffer = {}
 
@@ -35,7 +35,7 @@ function Engine.DownloadHandlerBuffer.New() end
 
 ---Keeps the body in memory and, once the transfer succeeded, builds an engine object from it on the main thread: a texture, an audio clip or an asset bundle. A body that does not make such an object ends the request with a data processing error naming the reason.
 ---@class Engine.DownloadHandlerContent : Engine.DownloadHandlerBuffer
----@field Content Engine.EngineObject What was built; null until the request is done, or when building failed.
+---@field Content Engine.EngineObject # What was built; null until the request is done, or when building failed.
 ---@overload fun(build: fun(arg: string): Engine.EngineObject): Engine.DownloadHandlerContent
 Engine.DownloadHandlerContent = {}
 
@@ -69,8 +69,8 @@ function Engine.DownloadHandlerContent.ForTexture(name) end
 ---Streams the body into a file as it arrives, so large downloads never sit in memory. The file is opened only when a successful answer (status 200 to 299) has arrived. A request that fails before that (no connection, timeout, HTTP error) leaves an existing file exactly as it was, and the body of an error answer is never written.With `DownloadHandlerFile.Append` the body goes after the file's current end (a ranged GET that continues an interrupted download); otherwise the file is replaced.Missing parent folders are created.The file is flushed and closed on the I/O thread as soon as the transfer stops, whether it succeeded, failed, timed out or was aborted: once the request is done the file can be read, moved or deleted.
 ---@class Engine.DownloadHandlerFile : Engine.DownloadHandler
 ---@field Append boolean
----@field BytesWritten integer Bytes written to the file by this request (not counting what it held before).
----@field IsFileOpen boolean True while the file is open (between a successful answer and the end of the transfer).
+---@field BytesWritten integer # Bytes written to the file by this request (not counting what it held before).
+---@field IsFileOpen boolean # True while the file is open (between a successful answer and the end of the transfer).
 ---@field Path string
 ---@overload fun(path: string, append?: boolean): Engine.DownloadHandlerFile
 Engine.DownloadHandlerFile = {}
@@ -105,7 +105,7 @@ function Engine.RestCallback.New(f) end
 ---@class Engine.RestClient
 ---@field BaseUrl string
 ---@field Headers System.Collections.Generic.IReadOnlyDictionary
----@field Timeout integer Seconds for each request; 0 waits for ever.
+---@field Timeout integer # Seconds for each request; 0 waits for ever.
 ---@overload fun(baseUrl?: string): Engine.RestClient
 Engine.RestClient = {}
 
@@ -174,8 +174,8 @@ function Engine.RestClient:ToString() end
 ---@field Headers System.Collections.Generic.IReadOnlyDictionary
 ---@field IsDone boolean
 ---@field Method string
----@field Response Engine.RestResponse The answer, once the request is done.
----@field Timeout integer Whole seconds for the whole request; 0 waits for ever.
+---@field Response Engine.RestResponse # The answer, once the request is done.
+---@field Timeout integer # Whole seconds for the whole request; 0 waits for ever.
 ---@field Url string
 ---@overload fun(method: string, url: string): Engine.RestRequest
 Engine.RestRequest = {}
@@ -203,11 +203,11 @@ function Engine.RestRequest:ToString() end
 
 ---The answer of a `RestRequest`: the status (0 when no answer came), the body as text, the body parsed as JSON (null when it is not JSON), the error text of a failure and the headers.
 ---@class Engine.RestResponse
----@field Error string Null on success; otherwise why the request failed ("HTTP/1.1 404 Not Found", "Request timeout", ...).
+---@field Error string # Null on success; otherwise why the request failed ("HTTP/1.1 404 Not Found", "Request timeout", ...).
 ---@field Headers System.Collections.Generic.IReadOnlyDictionary
----@field IsJson boolean Whether the body is JSON.
----@field IsSuccess boolean True for a status from 200 to 299 without an error.
----@field Json System.Text.Json.Nodes.JsonNode The body as JSON, or null when it is empty or not JSON.
+---@field IsJson boolean # Whether the body is JSON.
+---@field IsSuccess boolean # True for a status from 200 to 299 without an error.
+---@field Json System.Text.Json.Nodes.JsonNode # The body as JSON, or null when it is empty or not JSON.
 ---@field Request Engine.RestRequest
 ---@field Status integer
 ---@field Text string
@@ -238,20 +238,20 @@ function Engine.RestResponse:Value(path) end
 ---@field MethodPatch string
 ---@field MethodPost string
 ---@field MethodPut string
----@field DisposeDownloadHandlerOnDispose boolean Whether `WebRequest.Dispose` also disposes the download handler (true unless changed).
----@field DownloadHandler Engine.DownloadHandler Where the body goes; may be changed until the request is sent.
----@field DownloadProgress number 0 to 1: the received share of the announced "Content-Length" while the body arrives; 1 once the request has succeeded. Without an announced length it stays 0 until the request is done.
----@field DownloadedBytes integer Body bytes received so far.
----@field Error string Null unless the request failed: "HTTP/1.1 404 Not Found" for a status of 400 or more, "Cannot connect to destination host", "Cannot resolve destination host", "Request timeout", "Request aborted", or a text naming the bad address, the missing file or the handler's fault.
----@field FromCache boolean Whether the request reads a bundle kept by the cache instead of the network.
+---@field DisposeDownloadHandlerOnDispose boolean # Whether `WebRequest.Dispose` also disposes the download handler (true unless changed).
+---@field DownloadHandler Engine.DownloadHandler # Where the body goes; may be changed until the request is sent.
+---@field DownloadProgress number # 0 to 1: the received share of the announced "Content-Length" while the body arrives; 1 once the request has succeeded. Without an announced length it stays 0 until the request is done.
+---@field DownloadedBytes integer # Body bytes received so far.
+---@field Error string # Null unless the request failed: "HTTP/1.1 404 Not Found" for a status of 400 or more, "Cannot connect to destination host", "Cannot resolve destination host", "Request timeout", "Request aborted", or a text naming the bad address, the missing file or the handler's fault.
+---@field FromCache boolean # Whether the request reads a bundle kept by the cache instead of the network.
 ---@field IsSent boolean
 ---@field Method string
----@field Progress number 0 to 1.
----@field ResponseCode integer The HTTP status once the answer's headers have arrived (200 for a local file read); 0 before or without one.
----@field Result Engine.WebRequestResult How the request ended; `WebRequestResult.InProgress` until it is done.
----@field StallTimeout System.TimeSpan How long the request may wait for the answer to start and then for each next part of the body; zero waits for ever. Unlike `WebRequest.Timeout` it does not limit a long download that keeps moving, only one that has stopped. It ends the request as `WebRequest.Timeout` does.
----@field Timeout integer Whole seconds the request may take from sending to the last body byte; 0 waits for ever. A request that runs out of time ends with `WebRequestResult.ConnectionError` and the error "Request timeout".
----@field UploadData string The request body, or null.
+---@field Progress number # 0 to 1.
+---@field ResponseCode integer # The HTTP status once the answer's headers have arrived (200 for a local file read); 0 before or without one.
+---@field Result Engine.WebRequestResult # How the request ended; `WebRequestResult.InProgress` until it is done.
+---@field StallTimeout System.TimeSpan # How long the request may wait for the answer to start and then for each next part of the body; zero waits for ever. Unlike `WebRequest.Timeout` it does not limit a long download that keeps moving, only one that has stopped. It ends the request as `WebRequest.Timeout` does.
+---@field Timeout integer # Whole seconds the request may take from sending to the last body byte; 0 waits for ever. A request that runs out of time ends with `WebRequestResult.ConnectionError` and the error "Request timeout".
+---@field UploadData string # The request body, or null.
 ---@field Url string
 ---@overload fun(url: string, method: string, downloadHandler?: Engine.DownloadHandler): Engine.WebRequest
 Engine.WebRequest = {}
@@ -370,10 +370,10 @@ Engine.WebRequestResult = {
 
 ---The binary message buffer: one cursor shared by reads and writes, little-endian numbers, texts as counted UTF-8. Scripts build outgoing messages and parse incoming ones with it; the socket event queue lends pooled instances to carry events (`ByteBuffer.mEvent`, `ByteBuffer.mID`, `ByteBuffer.mSC`). Not thread-safe: one thread at a time, handed over under the queue lock. Errors (end of data, bad counts, a full fixed buffer) go to the caller; nothing is caught here.
 ---@class GameShell.ByteBuffer
----@field Position integer The shared cursor.
----@field mEvent integer Socket event code (`Protocal`) when the buffer carries an event; -1 otherwise.
----@field mID integer Identifier passed with an event; -1 otherwise.
----@field mSC SocketClient The client that produced the event; not owned.
+---@field Position integer # The shared cursor.
+---@field mEvent integer # Socket event code (`Protocal`) when the buffer carries an event; -1 otherwise.
+---@field mID integer # Identifier passed with an event; -1 otherwise.
+---@field mSC SocketClient # The client that produced the event; not owned.
 ---@overload fun(): GameShell.ByteBuffer
 ---@overload fun(data: string): GameShell.ByteBuffer
 GameShell.ByteBuffer = {}
@@ -594,9 +594,9 @@ function GameShell.NetworkManager:Unload() end
 
 ---The game-server connection: one IPv4 TCP connection carrying frames of a 32-bit little-endian length that counts itself, then the payload, every byte complemented on the wire. Everything the connection produces is posted into the socket event queue (`NetworkManager.AddEvent`) and reaches Lua from there on the main thread. Threads: `SocketClient.Connect`, `SocketClient.Send`, `SocketClient.WriteMessage`, `SocketClient.Close` and `SocketClient.CheckSocketState` run on the caller's (main) thread; the connect thread runs the name resolution and issues the connect; connect, read and write completions run on I/O threads. A completion that belongs to a connection closed or replaced in the meantime posts nothing.
 ---@class SocketClient
----@field CheckTimeout integer Milliseconds the server has, from the connection's opening, to finish the connection check (10 s unless set; 0 waits for ever). When it passes with the check still pending, the connection is closed and event 103 reports it.
----@field MaxFrameLength integer The longest frame accepted from the server, length field included (16 MiB unless set). A longer length ends the connection at once with event 103, instead of waiting for (and holding) its bytes.
----@field IsConnectCheck boolean True once the connection check is complete, or while no connection is active.
+---@field CheckTimeout integer # Milliseconds the server has, from the connection's opening, to finish the connection check (10 s unless set; 0 waits for ever). When it passes with the check still pending, the connection is closed and event 103 reports it.
+---@field MaxFrameLength integer # The longest frame accepted from the server, length field included (16 MiB unless set). A longer length ends the connection at once with event 103, instead of waiting for (and holding) its bytes.
+---@field IsConnectCheck boolean # True once the connection check is complete, or while no connection is active.
 ---@overload fun(): SocketClient
 SocketClient = {}
 

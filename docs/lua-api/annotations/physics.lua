@@ -81,9 +81,9 @@ function Engine.CapsuleCollider.New() end
 
 ---A shape on a scene object that rays and overlap queries find (`Physics`). A trigger (`Collider.IsTrigger`) also tells the components of both objects when another collider enters, stays in and leaves it: their `OnTriggerEnter`, `OnTriggerStay` and `OnTriggerExit` hooks run once per fixed step, after the fixed updates. The shape follows the object's transform, its scale included; it takes part while it is enabled on an active object. There is no motion simulation: colliders are where their transforms put them.
 ---@class Engine.Collider : Engine.Component
----@field Bounds Engine.Bounds The world box around the shape, as of now.
----@field Center System.Numerics.Vector3 The shape's centre in the object's local space.
----@field IsTrigger boolean Tells triggers apart from solid colliders; queries report triggers as `Physics.QueriesHitTriggers` says.
+---@field Bounds Engine.Bounds # The world box around the shape, as of now.
+---@field Center System.Numerics.Vector3 # The shape's centre in the object's local space.
+---@field IsTrigger boolean # Tells triggers apart from solid colliders; queries report triggers as `Physics.QueriesHitTriggers` says.
 Engine.Collider = {}
 
 ---Casts a ray against this collider alone (whether or not it takes part in queries now).
@@ -169,7 +169,7 @@ function Engine.LayerMask:ToString() end
 ---The triangles of a mesh (`MeshCollider.SharedMesh`, or without one the mesh of the object's `MeshHolder`). Rays hit the triangles from either side; overlap queries and triggers treat the mesh as the convex hull of its vertices.
 ---@class Engine.MeshCollider : Engine.Collider
 ---@field SharedMesh Engine.Mesh
----@field UsedMesh Engine.Mesh The mesh the collider uses now.
+---@field UsedMesh Engine.Mesh # The mesh the collider uses now.
 ---@overload fun(): Engine.MeshCollider
 Engine.MeshCollider = {}
 
@@ -182,8 +182,8 @@ function Engine.MeshCollider.New() end
 ---@field AllLayers integer
 ---@field DefaultRaycastLayers integer
 ---@field IgnoreRaycastLayer integer
----@field ColliderCount integer Colliders taking part now.
----@field QueriesHitTriggers boolean Whether queries report triggers when they do not say (default true).
+---@field ColliderCount integer # Colliders taking part now.
+---@field QueriesHitTriggers boolean # Whether queries report triggers when they do not say (default true).
 Engine.Physics = {}
 
 ---@param center System.Numerics.Vector3

@@ -4,8 +4,8 @@
 
 ---An opened bundle: a 4-byte prefix (skipped by the offset given when opening), then a zip archive whose entries are the bundle's objects by file name, with a metadata entry. The whole file is read into memory at once and closed, so a newer copy can replace it on disk while the bundle is open. Objects are made on first load and shared by later loads of the same name; the scenes it holds can be loaded through `Scenes` while it is open. Opening never throws: a file that cannot be opened gives null (or an error on the request) and an error log naming the file and the reason. Loading objects and unloading run on the main thread.
 ---@class Engine.AssetBundle : Engine.ContentObject
----@field IsUnloaded boolean True once `AssetBundle.Unload` ran; no more objects can be loaded.
----@field Source string The file the bundle was opened from, or "memory".
+---@field IsUnloaded boolean # True once `AssetBundle.Unload` ran; no more objects can be loaded.
+---@field Source string # The file the bundle was opened from, or "memory".
 Engine.AssetBundle = {}
 
 ---The bundles open in the current engine run, in the order they were opened.
@@ -75,7 +75,7 @@ function Engine.AssetBundle:Unload(unloadAllLoadedObjects) end
 ---@class Engine.AssetBundleLoadOperation : Engine.AsyncOperation
 ---@field AssetBundle Engine.AssetBundle
 ---@field Error string
----@field Source string The file being opened, or "memory".
+---@field Source string # The file being opened, or "memory".
 Engine.AssetBundleLoadOperation = {}
 
 ---The loading of one object from an open bundle in the background: the stored bytes are read on the thread pool and the object is made on the main thread when the operation completes (never inside the call that started it). A failure leaves `AssetLoadOperation.Asset` null and sets `AssetLoadOperation.Error`.
@@ -84,13 +84,13 @@ Engine.AssetBundleLoadOperation = {}
 ---@field AssetName string
 ---@field AssetType System.Type
 ---@field Error string
----@field Progress number 0 to 1.
+---@field Progress number # 0 to 1.
 Engine.AssetLoadOperation = {}
 
 ---Work that finishes in a later frame (a bundle open, an object load, a scene load, a web request). The engine asks `AsyncOperation.TryComplete` once per frame on the main thread, before the frame updates; when it answers true the operation is done and `AsyncOperation.Completed` runs there. A frame routine can yield it.
 ---@class Engine.AsyncOperation
 ---@field IsDone boolean
----@field Progress number 0 to 1.
+---@field Progress number # 0 to 1.
 Engine.AsyncOperation = {}
 
 ---The object's native type.
@@ -153,7 +153,7 @@ function Engine.BundleCache:ToString() end
 
 ---What the bundle build knows about all bundles of one platform: their names, their direct dependencies and a 128-bit hash of each. It is stored in the bundle named after the platform under `BundleManifest.ObjectName`. A bundle name may carry a variant as a second dot-separated part ("ui.hd" is variant "hd" of "ui").
 ---@class Engine.BundleManifest : Engine.ContentObject
----@field ObjectName string The object name under which the manifest is stored in the platform bundle.
+---@field ObjectName string # The object name under which the manifest is stored in the platform bundle.
 ---@field Count integer
 ---@overload fun(): Engine.BundleManifest
 Engine.BundleManifest = {}
@@ -206,9 +206,9 @@ function Engine.BundleManifest:ToJson() end
 
 ---Behaviour attached to a scene object. Every hook runs on the main thread: `Component.OnCreate` when the component is added, before AddComponent returns;`Component.OnEnable` right after, and whenever it becomes enabled and active again;`Component.OnStart` once, before its first frame update;`Component.OnFixedUpdate` per fixed step, `Component.OnUpdate` and `Component.OnLateUpdate` per frame, while enabled and active;`Component.OnDisable` and `Component.OnDestroy` at the end of the frame in which it was destroyed.
 ---@class Engine.Component : Engine.EngineObject
----@field Enabled boolean Enabled components receive the frame hooks while their object is active.
+---@field Enabled boolean # Enabled components receive the frame hooks while their object is active.
 ---@field IsActiveAndEnabled boolean
----@field IsBeingDestroyed boolean Destruction was asked for this component or an object above it; it runs at the end of the frame.
+---@field IsBeingDestroyed boolean # Destruction was asked for this component or an object above it; it runs at the end of the frame.
 ---@field Name string
 ---@field SceneObject Engine.SceneObject
 ---@field Tag string
@@ -268,8 +268,8 @@ Engine.ContentObject = {}
 
 ---A data asset: an object of fields stored as JSON (".asset"). Loaded as `DataAsset` it keeps the JSON for the caller to read; loaded as a class derived from it (with a public parameterless constructor) the JSON fills that class's public fields and settable properties, names matched in any case. Members of the engine's base classes are never filled from JSON.
 ---@class Engine.DataAsset : Engine.ContentObject
----@field Json string The JSON the object was read from.
----@field Root System.Text.Json.JsonElement The parsed JSON (kept until the object is destroyed).
+---@field Json string # The JSON the object was read from.
+---@field Root System.Text.Json.JsonElement # The parsed JSON (kept until the object is destroyed).
 ---@overload fun(): Engine.DataAsset
 Engine.DataAsset = {}
 
@@ -290,8 +290,8 @@ function Engine.DataAsset:ToJson() end
 
 ---Base of everything the engine owns and can destroy: scene objects, components and loaded content (textures, clips, text assets, templates, bundles). "Empty or destroyed" checks go through `EngineObject.IsNullOrDestroyed`, because a destroyed object may still be referenced.
 ---@class Engine.EngineObject
----@field IsDestroyed boolean True once the object has been destroyed (after the deferred destruction ran).
----@field IsPendingDestroy boolean True from the call of `EngineObject.Destroy` until the destruction runs.
+---@field IsDestroyed boolean # True once the object has been destroyed (after the deferred destruction ran).
+---@field IsPendingDestroy boolean # True from the call of `EngineObject.Destroy` until the destruction runs.
 ---@field Name string
 Engine.EngineObject = {}
 
@@ -324,7 +324,7 @@ function Engine.EngineObject:ToString() end
 ---@field StartColor Engine.Color
 ---@field StartWidth number
 ---@field UseWorldSpace boolean
----@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } World-space bounds (minimum and maximum corner).
+---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.LineRenderer
 Engine.LineRenderer = {}
 
@@ -354,7 +354,7 @@ Engine.LoadSceneMode = {
 
 ---Frees content that nothing uses any more. Objects loaded from open bundles stay cached in their bundle until it closes; `LoadedContent.UnloadUnused` destroys those (and frees what the window uploaded for them) that no scene object, no UI layer and none of the given roots reaches. What "reaches" means: the fields of every component of the loaded and kept scenes, followed through content (a material's textures), collections and the game's own plain objects, and the same from each root (asset records, the objects a script holds). Main thread; meant for scene changes and memory warnings, not for every frame.
 ---@class Engine.LoadedContent
----@field CachedCount integer The content objects cached by open bundles now.
+---@field CachedCount integer # The content objects cached by open bundles now.
 Engine.LoadedContent = {}
 
 ---Destroys the unreached objects of every open bundle; gives how many.
@@ -417,9 +417,9 @@ function Engine.Material:SetTextureScale(property, scale) end
 ---@field Bounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 }
 ---@field Colors System.Array<Engine.Color>
 ---@field Normals System.Array<System.Numerics.Vector3>
----@field Triangles System.Array<integer> Three vertex indices per triangle.
+---@field Triangles System.Array<integer> # Three vertex indices per triangle.
 ---@field Uv System.Array<System.Numerics.Vector2>
----@field Version integer Changes with every change of the arrays that a backend must upload again.
+---@field Version integer # Changes with every change of the arrays that a backend must upload again.
 ---@field Vertices System.Array<System.Numerics.Vector3>
 ---@overload fun(): Engine.Mesh
 Engine.Mesh = {}
@@ -441,7 +441,7 @@ function Engine.Mesh:RecalculateBounds() end
 ---Draws the mesh of the object's `MeshHolder` with its material.
 ---@class Engine.MeshRenderer : Engine.Renderer
 ---@field Mesh Engine.Mesh
----@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } World-space bounds (minimum and maximum corner).
+---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.MeshRenderer
 Engine.MeshRenderer = {}
 
@@ -461,7 +461,7 @@ function Engine.PoolCallback.New(f) end
 
 ---Marks a scene object made by a `SceneObjectPool`: which pool, whether it is out, and hooks for the object's own code (`PooledObject.OnSpawned`, `PooledObject.OnDespawned`). `PooledObject.Despawn` gives it back.
 ---@class Engine.PooledObject : Engine.Component
----@field IsSpawned boolean Whether the object is handed out (active in the scene) rather than kept.
+---@field IsSpawned boolean # Whether the object is handed out (active in the scene) rather than kept.
 ---@field OnDespawned (fun(obj: Engine.SceneObject))
 ---@field OnSpawned (fun(obj: Engine.SceneObject))
 ---@field Pool Engine.SceneObjectPool
@@ -535,16 +535,16 @@ function Engine.Pools:ToString() end
 
 ---Base of the components that draw: a material and world bounds.
 ---@class Engine.Renderer : Engine.Component
----@field AllRenderers System.Array<Engine.Renderer> Every enabled renderer on an active object of the loaded and kept scenes (what a backend draws).
+---@field AllRenderers System.Array<Engine.Renderer> # Every enabled renderer on an active object of the loaded and kept scenes (what a backend draws).
 ---@field BoundsSize System.Numerics.Vector3
----@field Material Engine.Material This renderer's own material: a copy of the shared one made on first use.
----@field SharedMaterial Engine.Material The material as assigned; shared with other renderers.
----@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } World-space bounds (minimum and maximum corner).
+---@field Material Engine.Material # This renderer's own material: a copy of the shared one made on first use.
+---@field SharedMaterial Engine.Material # The material as assigned; shared with other renderers.
+---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 Engine.Renderer = {}
 
 ---A loaded scene: its root objects, its name and its build index.
 ---@class Engine.Scene
----@field BuildIndex integer Index of a built-in scene in the player's list; -1 for scenes from bundles.
+---@field BuildIndex integer # Index of a built-in scene in the player's list; -1 for scenes from bundles.
 ---@field IsLoaded boolean
 ---@field Name string
 ---@field Path string
@@ -568,8 +568,8 @@ function Engine.Scene:ToString() end
 ---@field ActiveInHierarchy boolean
 ---@field ActiveSelf boolean
 ---@field Components System.Collections.Generic.IReadOnlyList
----@field Layer integer Free integer layer, used by cameras that draw only some layers.
----@field Scene Engine.Scene The scene the object belongs to (the root's scene for children).
+---@field Layer integer # Free integer layer, used by cameras that draw only some layers.
+---@field Scene Engine.Scene # The scene the object belongs to (the root's scene for children).
 ---@field Tag string
 ---@field Transform Engine.Transform
 ---@overload fun(name?: string): Engine.SceneObject
@@ -639,7 +639,7 @@ function Engine.SceneObject:SetActive(value) end
 ---@field OnDespawned (fun(obj: Engine.SceneObject))
 ---@field OnSpawned (fun(obj: Engine.SceneObject))
 ---@field RecycleOldest boolean
----@field Root Engine.SceneObject The object the kept copies wait under (made on first use, inactive).
+---@field Root Engine.SceneObject # The object the kept copies wait under (made on first use, inactive).
 ---@overload fun(name: string, template: Engine.Template, maxSize?: integer): Engine.SceneObjectPool
 ---@overload fun(name: string, prototype: Engine.SceneObject, maxSize?: integer): Engine.SceneObjectPool
 Engine.SceneObjectPool = {}
@@ -692,8 +692,8 @@ function Engine.SceneObjectPool:ToString() end
 ---@field Error string
 ---@field IsLoad boolean
 ---@field Mode Engine.LoadSceneMode
----@field Progress number 0 to 1.
----@field Scene Engine.Scene The scene loaded; null for unloads or when the load failed.
+---@field Progress number # 0 to 1.
+---@field Scene Engine.Scene # The scene loaded; null for unloads or when the load failed.
 ---@field SceneName string
 Engine.SceneOperation = {}
 
@@ -780,7 +780,7 @@ function Engine.Sprite.New(name, texture, rect, pixelsPerUnit) end
 
 ---A tree of scene objects with components and field values (".prefab", JSON; see the format on `Template.FromJson`), from which copies are built into the scene. Fields may refer to objects and components inside the template by a path from its root (`{"ref": "Body/Head"}`, `{"ref": "", "component": "Mover"}`) and to content by file name (`"hit.wav"` or `{"asset": "hit.wav"}`), which the bundle the template came from resolves.
 ---@class Engine.Template : Engine.ContentObject
----@field RootName string Name of the root object.
+---@field RootName string # Name of the root object.
 Engine.Template = {}
 
 ---Builds a copy under `parent` (at the root of the active scene without one), with the template's local placement. The copy's root is named after the template's root with "(Clone)" appended when it has no parent, as copies of objects are. Creation hooks run before this returns, after every field of the tree was set.
@@ -813,12 +813,12 @@ function Engine.TextAsset.New(name, bytes) end
 ---Text shown at the object's position, turned to face the screen, in a rectangle of pixels.
 ---@class Engine.TextLabel : Engine.Renderer
 ---@field Anchor Engine.TextAnchor
----@field FontName string Name of a font the backend knows; empty uses the default Chinese-and-Latin chain.
+---@field FontName string # Name of a font the backend knows; empty uses the default Chinese-and-Latin chain.
 ---@field FontSize number
----@field Size System.Numerics.Vector2 Rectangle size in pixels.
+---@field Size System.Numerics.Vector2 # Rectangle size in pixels.
 ---@field Text string
 ---@field TextColor Engine.Color
----@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } World-space bounds (minimum and maximum corner).
+---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.TextLabel
 Engine.TextLabel = {}
 
@@ -829,8 +829,8 @@ function Engine.TextLabel.New() end
 ---A texture: its size and either its PNG bytes or raw RGBA pixels. The window backend uploads it on first draw; headless runs never decode the pixels.
 ---@class Engine.Texture2D : Engine.ContentObject
 ---@field Height integer
----@field PngBytes string The encoded PNG, when the texture came from one.
----@field Rgba32 string Raw pixels, 4 bytes each, rows top to bottom, when the texture was made from pixels.
+---@field PngBytes string # The encoded PNG, when the texture came from one.
+---@field Rgba32 string # Raw pixels, 4 bytes each, rows top to bottom, when the texture was made from pixels.
 ---@field Width integer
 Engine.Texture2D = {}
 
@@ -854,12 +854,12 @@ function Engine.Texture2D.FromPng(name, png) end
 ---@field EulerAngles System.Numerics.Vector3
 ---@field Forward System.Numerics.Vector3
 ---@field LocalEulerAngles System.Numerics.Vector3
----@field LocalMatrix System.Numerics.Matrix4x4 Matrix from local space to the parent's space (row vectors: v * M).
+---@field LocalMatrix System.Numerics.Matrix4x4 # Matrix from local space to the parent's space (row vectors: v * M).
 ---@field LocalPosition System.Numerics.Vector3
 ---@field LocalRotation System.Numerics.Quaternion
 ---@field LocalScale System.Numerics.Vector3
----@field LocalToWorldMatrix System.Numerics.Matrix4x4 Matrix from local space to world space.
----@field LossyScale System.Numerics.Vector3 World scale, ignoring skew.
+---@field LocalToWorldMatrix System.Numerics.Matrix4x4 # Matrix from local space to world space.
+---@field LossyScale System.Numerics.Vector3 # World scale, ignoring skew.
 ---@field Name string
 ---@field Parent Engine.Transform
 ---@field ParentTransform Engine.Transform
@@ -957,11 +957,11 @@ function GameShell.AssetsUpdateStep.New(f) end
 
 ---A pool of reusable objects: `ObjectPool`1.Get` hands out a kept object (or makes one with the create function), `ObjectPool`1.Release` takes it back. `onGet` and `onRelease` prepare and reset objects on the way; beyond `ObjectPool`1.MaxSize` kept objects (0: no limit) a released object goes to `onDestroy` instead. Releasing an object twice, or one the pool did not hand out, is refused. Not thread-safe.
 ---@class GameShell.Engine.ObjectPool
----@field CountActive integer Objects handed out and not yet released.
----@field CountAll integer Every object the pool looks after.
----@field CountInactive integer Objects kept for reuse.
----@field Created integer Objects made by the create function so far.
----@field MaxSize integer Most objects kept for reuse; 0 keeps any number.
+---@field CountActive integer # Objects handed out and not yet released.
+---@field CountAll integer # Every object the pool looks after.
+---@field CountInactive integer # Objects kept for reuse.
+---@field Created integer # Objects made by the create function so far.
+---@field MaxSize integer # Most objects kept for reuse; 0 keeps any number.
 ---@field GetType (fun(self: GameShell.Engine.ObjectPool): System.Type)
 ---@field ToString (fun(self: GameShell.Engine.ObjectPool): string)
 local GameShell_Engine_ObjectPool = {}
@@ -978,24 +978,24 @@ function GameShell.LoadAsset.New(f) end
 
 ---The resource manager ("ResManager"): starts the asset loader and keeps the short-name index of the loadable assets, runs the hot update (the version check against the resource server, then the update pipeline, whose steps go to `ResouceManager.OnAssetsUpdateStep`), keeps the sub-package state, and offers the loaders of templates, sounds, scenes and Lua scripts. Main thread only.
 ---@class GameShell.ResouceManager : Manager
----@field NoticePath string Path of the maintenance notice on the publisher's download host.
+---@field NoticePath string # Path of the maintenance notice on the publisher's download host.
 ---@field SubPackageStateKey string
----@field NoticeAddress string The address of the maintenance notice (the download host is the configuration's `NoticeUrl`).
----@field RemoteVerUrl string The version check's address.
+---@field NoticeAddress string # The address of the maintenance notice (the download host is the configuration's `NoticeUrl`).
+---@field RemoteVerUrl string # The version check's address.
 ---@field ServerUrl string
 ---@field luaEncrpptHeadBytes string
 ---@field luaEncrpptKeyBytes string
----@field luaEncryptHead string The header of a scrambled script (the Lua bridge's setting, which the script loader reads).
----@field luaEncryptKey string The key of the script scrambling (the Lua bridge's setting, which the script loader reads).
----@field serverIP string Scheme and host of the resource server (the configuration's `HotServerIP`).
----@field serverPort string Port of the resource server; "80" until the configuration is applied.
----@field BundleVersion string The resource version label of the loaded manifest; empty text until one is loaded.
----@field OnAssetsUpdateStep (fun(state: GameShell.Resources.AssetsUpdate.State, msg: string, obj: any, args: System.Array<any>)) Receives the step notifications; null when nobody listens.
----@field SubVerFlag integer Kept for the scripts; not read here.
----@field assetPathMap System.Collections.Generic.Dictionary Short name (file name without extension) to asset path; filled at each start of the asset loader, never emptied.
----@field onError fun(obj: string) Told about asset-loader start-up errors.
----@field onInitComplete (fun()) Called when the asset loader has started.
----@field reDownloadCount integer Automatic restarts left after a download error.
+---@field luaEncryptHead string # The header of a scrambled script (the Lua bridge's setting, which the script loader reads).
+---@field luaEncryptKey string # The key of the script scrambling (the Lua bridge's setting, which the script loader reads).
+---@field serverIP string # Scheme and host of the resource server (the configuration's `HotServerIP`).
+---@field serverPort string # Port of the resource server; "80" until the configuration is applied.
+---@field BundleVersion string # The resource version label of the loaded manifest; empty text until one is loaded.
+---@field OnAssetsUpdateStep (fun(state: GameShell.Resources.AssetsUpdate.State, msg: string, obj: any, args: System.Array<any>)) # Receives the step notifications; null when nobody listens.
+---@field SubVerFlag integer # Kept for the scripts; not read here.
+---@field assetPathMap System.Collections.Generic.Dictionary # Short name (file name without extension) to asset path; filled at each start of the asset loader, never emptied.
+---@field onError fun(obj: string) # Told about asset-loader start-up errors.
+---@field onInitComplete (fun()) # Called when the asset loader has started.
+---@field reDownloadCount integer # Automatic restarts left after a download error.
 ---@overload fun(): GameShell.ResouceManager
 GameShell.ResouceManager = {}
 
@@ -1124,9 +1124,9 @@ GameShell.Resources.AssetsUpdate.State = {
 
 ---The record of one opened bundle file, shared by the assets that need it; `Asset.name` is the full path or address of the file. This kind opens a local file synchronously.
 ---@class GameShell.Resources.Bundle : Plugins.Hoard.Asset
----@field FileOffset integer Byte offset of the bundle data in a bundle file: the 4-byte prefix is skipped unread.
+---@field FileOffset integer # Byte offset of the bundle data in a bundle file: the 4-byte prefix is skipped unread.
 ---@field assetBundle Engine.AssetBundle
----@field dependencies System.Collections.Generic.List The bundles this one needs, each holding one reference taken for it.
+---@field dependencies System.Collections.Generic.List # The bundles this one needs, each holding one reference taken for it.
 ---@field Load (fun(self: GameShell.Resources.Bundle))
 ---@field Unload (fun(self: GameShell.Resources.Bundle, unloadAllLoadedObjects: boolean))
 local GameShell_Resources_Bundle = {}
@@ -1143,16 +1143,16 @@ GameShell.Resources.LoadState = {
 ---The shared, reference-counted record of one loaded asset, keyed by its asset path or address. A frame routine can yield it: it waits until the record is done. The plain kind loads nothing and is done at once; the derived kinds load from bundles, scenes or the web. Completion callbacks run from the loader's per-frame update, once each. Main thread only.
 ---@class Plugins.Hoard.Asset : Plugins.Hoard.Reference
 ---@field Current any
----@field _requires System.Collections.Generic.List Owners that keep the record alive; made on first use and dropped when empty.
----@field asset Engine.EngineObject The loaded object, or null.
+---@field _requires System.Collections.Generic.List # Owners that keep the record alive; made on first use and dropped when empty.
+---@field asset Engine.EngineObject # The loaded object, or null.
 ---@field assetType System.Type
----@field bytes string Bytes received by a web fetch of any other type.
----@field error string Null unless loading failed.
+---@field bytes string # Bytes received by a web fetch of any other type.
+---@field error string # Null unless loading failed.
 ---@field isDone boolean
 ---@field loadState GameShell.Resources.LoadState
----@field name string The asset path or web address.
----@field progress number 0 to 1.
----@field text string Text received by a web fetch of a text asset.
+---@field name string # The asset path or web address.
+---@field progress number # 0 to 1.
+---@field text string # Text received by a web fetch of a text asset.
 ---@overload fun(): Plugins.Hoard.Asset
 Plugins.Hoard.Asset = {}
 

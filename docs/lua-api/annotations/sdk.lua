@@ -78,8 +78,8 @@ function Engine.PluginMessage:ToString() end
 
 ---A handle on one native plug-in object. Methods are called by name with text arguments and give back a text or nothing, so the shell never depends on a plug-in's own types. The plug-in's methods are its public instance methods whose parameters are all texts and which return a text or nothing. Calls run on the caller's thread; what a plug-in method raises reaches the caller.
 ---@class Engine.PluginObject
----@field ClassName string The class name the object was obtained under.
----@field Target any The plug-in's own object.
+---@field ClassName string # The class name the object was obtained under.
+---@field Target any # The plug-in's own object.
 Engine.PluginObject = {}
 
 ---Calls the method; the result is its text, or null for a method that returns nothing.

@@ -5,11 +5,11 @@
 ---A sound: its name, length in seconds, format and encoded bytes (decoded by the audio backend).
 ---@class Engine.AudioClip : Engine.ContentObject
 ---@field Channels integer
----@field Data string The whole encoded file.
+---@field Data string # The whole encoded file.
 ---@field Format Engine.AudioFormat
----@field Frequency integer Samples per second.
----@field Length number Length in seconds.
----@field Samples integer Sample frames in the clip.
+---@field Frequency integer # Samples per second.
+---@field Length number # Length in seconds.
+---@field Samples integer # Sample frames in the clip.
 ---@overload fun(name: string, format: Engine.AudioFormat, data: string, channels: integer, frequency: integer, samples: integer): Engine.AudioClip
 Engine.AudioClip = {}
 
@@ -71,7 +71,7 @@ function Engine.AudioInfo:ToString() end
 ---@field IsPlaying boolean
 ---@field Loop boolean
 ---@field Mute boolean
----@field Time number Seconds played into the clip.
+---@field Time number # Seconds played into the clip.
 ---@field Volume number
 ---@overload fun(): Engine.AudioSource
 Engine.AudioSource = {}
@@ -99,10 +99,10 @@ function Engine.AudioSource:UnPause() end
 ---@field AudioRootName string
 ---@field BacksoundName string
 ---@field MusicRootName string
----@field allAsset System.Collections.Generic.List The loaded sound records; the resource manager's sound loader adds to it as well. May hold a record several times.
----@field AudioVolume number Factor of effects and one-shot sounds, applied when a play starts.
----@field BgAudioSource Engine.AudioSource The background-sound source; null before the first start.
----@field MusicVolume number Factor of background sound and music, applied when a play starts.
+---@field allAsset System.Collections.Generic.List # The loaded sound records; the resource manager's sound loader adds to it as well. May hold a record several times.
+---@field AudioVolume number # Factor of effects and one-shot sounds, applied when a play starts.
+---@field BgAudioSource Engine.AudioSource # The background-sound source; null before the first start.
+---@field MusicVolume number # Factor of background sound and music, applied when a play starts.
 ---@overload fun(): GameShell.SoundManager
 GameShell.SoundManager = {}
 

@@ -71,16 +71,16 @@ Engine.LoopType = {
 
 ---Frame time of the running engine. Read on the main thread.
 ---@class Engine.Time
----@field DeltaTime number Game seconds of this frame (scaled); inside a fixed step, the fixed delta.
----@field FixedDeltaTime number Game seconds per fixed step (0.02).
----@field FrameCount integer Frames started so far; the first frame is 1.
----@field GameTime number Game seconds since start (the sum of scaled deltas).
+---@field DeltaTime number # Game seconds of this frame (scaled); inside a fixed step, the fixed delta.
+---@field FixedDeltaTime number # Game seconds per fixed step (0.02).
+---@field FrameCount integer # Frames started so far; the first frame is 1.
+---@field GameTime number # Game seconds since start (the sum of scaled deltas).
 ---@field GameTimeAsDouble number
----@field MaximumDeltaTime number Longest real frame the engine accounts for; longer frames are cut to it.
----@field RealTimeSinceStartup number Real seconds since the engine started.
+---@field MaximumDeltaTime number # Longest real frame the engine accounts for; longer frames are cut to it.
+---@field RealTimeSinceStartup number # Real seconds since the engine started.
 ---@field RealTimeSinceStartupAsDouble number
----@field TimeScale number Factor between real and game time; 0 pauses game time (real-time waits go on).
----@field UnscaledDeltaTime number Real seconds of this frame, unaffected by the time scale.
+---@field TimeScale number # Factor between real and game time; 0 pauses game time (real-time waits go on).
+---@field UnscaledDeltaTime number # Real seconds of this frame, unaffected by the time scale.
 Engine.Time = {}
 
 ---The object's native type.
@@ -93,15 +93,15 @@ function Engine.Time:ToString() end
 
 ---One running tween: after its delay it moves a value from the start to the end over its duration, loop after loop, and when the last loop ends it calls its completion callback once and stops. Options are set by the chained methods, best right after the tween was made: it starts to move on the frame after it was made. A tween has one completion callback; setting another replaces it. Errors raised by the value sink or the completion callback are logged and end the tween. Everything runs on the main thread.
 ---@class Engine.Tween
----@field CompletedLoops integer Loops finished so far.
+---@field CompletedLoops integer # Loops finished so far.
 ---@field Delay number
 ---@field Duration number
 ---@field Ease Engine.Ease
----@field IsActive boolean Running or waiting for its delay; false once completed or killed.
+---@field IsActive boolean # Running or waiting for its delay; false once completed or killed.
 ---@field IsComplete boolean
 ---@field LoopType Engine.LoopType
----@field Loops integer Loops in all; -1 loops without end.
----@field Target any The object the tween is tagged with, to find or kill tweens by it.
+---@field Loops integer # Loops in all; -1 loops without end.
+---@field Target any # The object the tween is tagged with, to find or kill tweens by it.
 Engine.Tween = {}
 
 ---The object's native type.
@@ -141,7 +141,7 @@ function Engine.Tween:ToString() end
 ---Makes tweens and steps them. Tweens belong to the current engine run: they move in its scaled game time, stepped once per frame by a driver component on a kept scene object made with the run's first tween; tests and tools may step them with `Tweens.Update` as well. A tween is made in a run; outside any run there are none (counts are 0, kills and steps do nothing).
 ---@class Engine.Tweens
 ---@field ActiveCount integer
----@field DefaultEase Engine.Ease The ease the run's tweens get when they set none (outside a run: the built-in one).
+---@field DefaultEase Engine.Ease # The ease the run's tweens get when they set none (outside a run: the built-in one).
 Engine.Tweens = {}
 
 ---A plain value from `from` to `to`, each step handed to `onUpdate` (scripts: `Engine.Tweens.Float(0, 1, 0.5, function(v) ... end)`).
@@ -270,7 +270,7 @@ function Engine.WaitWhile:ToString() end
 ---A tween of one value of type `T`, read from a source and written to a sink.
 ---@class GameShell.Engine.Tweening.Tweener : Engine.Tween
 ---@field EndValue any
----@field StartValue any The value read when the tween started (after its delay).
+---@field StartValue any # The value read when the tween started (after its delay).
 local GameShell_Engine_Tweening_Tweener = {}
 
 ---The thread manager's notice: a name from `NotiConst` and its parameter.
@@ -296,8 +296,8 @@ function GameShell.NotiData:ToString() end
 
 ---A job for the thread manager's worker: its kind and its parameters.
 ---@class GameShell.ThreadEvent
----@field Key string The job kind: "UpdateDownload" or "UpdateExtract"; others are dropped.
----@field evParams System.Collections.Generic.List For a download: [0] the web address, [1] the local path.
+---@field Key string # The job kind: "UpdateDownload" or "UpdateExtract"; others are dropped.
+---@field evParams System.Collections.Generic.List # For a download: [0] the web address, [1] the local path.
 ---@overload fun(): GameShell.ThreadEvent
 GameShell.ThreadEvent = {}
 
@@ -315,8 +315,8 @@ function GameShell.ThreadEvent:ToString() end
 
 ---The worker thread for file jobs. Scripts post jobs with `ThreadManager.AddEvent`; the worker takes them in posting order, polling the queue every millisecond, and reports through the callback of the most recent `ThreadManager.AddEvent`. Notices arrive on the worker thread or on the download's completion thread, never on the main thread: a receiver that touches the engine or Lua hands the notice to the main thread itself (through `Loom`, for instance). An error raised by the receiver is written to the error log on the thread that delivered the notice (it would otherwise end the process), and the worker goes on with the next job. .NET threads cannot be aborted: when the component is destroyed the worker is asked to stop and ends after the job it is dispatching, within a millisecond or so; downloads already started run to their end and still report.
 ---@class GameShell.ThreadManager : Manager
----@field UPDATE_EXTRACT string Job kind that only reports completion.
----@field Instance GameShell.ThreadManager The current run's thread manager, while it exists.
+---@field UPDATE_EXTRACT string # Job kind that only reports completion.
+---@field Instance GameShell.ThreadManager # The current run's thread manager, while it exists.
 ---@overload fun(): GameShell.ThreadManager
 GameShell.ThreadManager = {}
 
@@ -336,8 +336,8 @@ function GameShell.ThreadManager:OnSyncEvent(data) end
 ---The scripts' timer service (registered as "TimerHelper"): delayed, repeating, per-tick and after-frames calls, keyed by the callback itself, all run on the main thread from this component's per-frame update. The timers belong to the run (`TimerScheduler`); the static members are the scripts' names for the current run's scheduler.
 ---@class TimerHelper : Engine.Component
 ---@field REMOVED_WARNING string
----@field HALF_TICK integer A setting for the scripts; the scheduler does not read it.
----@field TICK integer Interval of `TimerHelper.AddTick`, in milliseconds.
+---@field HALF_TICK integer # A setting for the scripts; the scheduler does not read it.
+---@field TICK integer # Interval of `TimerHelper.AddTick`, in milliseconds.
 ---@overload fun(): TimerHelper
 TimerHelper = {}
 

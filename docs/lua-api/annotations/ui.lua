@@ -124,23 +124,23 @@ Toolkit.UiAutoSize = {
 
 ---A clickable component with a title. A click (press and release over the button) plays the button's sound, or the global click sound (`UiSettings.ButtonClickSound`), and raises `UiObject.Clicked`; `Clicked.Set(handler)` replaces earlier handlers. When the button has a text child named "title", the title is that child's text. Check and radio buttons (`UiButton.Mode`) keep a `UiButton.Selected` state. A button tied to a page of a controller (`UiButton.RelatedController`, `UiButton.RelatedPage`) selects that page when clicked and is selected while the page is: radio groups are controllers. A button with its own controller named "button" shows the pages "up", "down", "over" and "selectedOver" as it is pressed, hovered and selected, so a package can give each state its own look.
 ---@class Toolkit.UiButton : Toolkit.UiComponent
----@field Changed Toolkit.UiEventListener Raised when `UiButton.Selected` changes by a click or by code.
----@field Image Engine.Sprite A picture stretched over the button, under its children.
----@field ImageGrid Engine.Rect? The nine-slice grid of `UiButton.Image` (pixels of the sprite), or null to stretch it whole.
----@field IsPressed boolean While the pointer holds the button down.
+---@field Changed Toolkit.UiEventListener # Raised when `UiButton.Selected` changes by a click or by code.
+---@field Image Engine.Sprite # A picture stretched over the button, under its children.
+---@field ImageGrid Engine.Rect? # The nine-slice grid of `UiButton.Image` (pixels of the sprite), or null to stretch it whole.
+---@field IsPressed boolean # While the pointer holds the button down.
 ---@field Mode Toolkit.UiButtonMode
----@field PressedColor Engine.Color? Fill while pressed; null darkens the background.
----@field RelatedController Toolkit.UiController The controller whose page this button selects when clicked (a radio group), or null.
----@field RelatedPage string The page of `UiButton.RelatedController` the button stands for.
----@field Selected boolean Selected state of a check or radio button; setting it raises `UiButton.Changed` when it changes.
----@field SelectedColor Engine.Color? The background while selected; null keeps the background.
----@field SelectedTitle string The title shown while selected (check and radio buttons); null keeps `UiButton.Title`.
----@field Sound Toolkit.UiSound The button's own click sound, played instead of the global one.
+---@field PressedColor Engine.Color? # Fill while pressed; null darkens the background.
+---@field RelatedController Toolkit.UiController # The controller whose page this button selects when clicked (a radio group), or null.
+---@field RelatedPage string # The page of `UiButton.RelatedController` the button stands for.
+---@field Selected boolean # Selected state of a check or radio button; setting it raises `UiButton.Changed` when it changes.
+---@field SelectedColor Engine.Color? # The background while selected; null keeps the background.
+---@field SelectedTitle string # The title shown while selected (check and radio buttons); null keeps `UiButton.Title`.
+---@field Sound Toolkit.UiSound # The button's own click sound, played instead of the global one.
 ---@field Title string
 ---@field TitleColor Engine.Color
----@field TitleField Toolkit.UiTextField The child text field named "title", when the button has one.
+---@field TitleField Toolkit.UiTextField # The child text field named "title", when the button has one.
 ---@field TitleFontSize number
----@field UsesGlobalSound boolean Whether the global click sound plays for this button (when it has no sound of its own).
+---@field UsesGlobalSound boolean # Whether the global click sound plays for this button (when it has no sound of its own).
 ---@overload fun(): Toolkit.UiButton
 Toolkit.UiButton = {}
 
@@ -164,17 +164,17 @@ Toolkit.UiButtonMode = {
 
 ---A drop-down choice: shows the selected item's text; a click opens a pop-up list of the items beside it (below, or above when there is no room), and picking one selects it, closes the list and raises `UiComboBox.SelectionChanged`. Items are texts with optional values.
 ---@class Toolkit.UiComboBox : Toolkit.UiButton
----@field Dropdown Toolkit.UiComponent The open list, or null while it is closed.
+---@field Dropdown Toolkit.UiComponent # The open list, or null while it is closed.
 ---@field ItemCount integer
 ---@field ItemHeight number
----@field Items System.Array<string> The texts of the items.
+---@field Items System.Array<string> # The texts of the items.
 ---@field PopupDirection Toolkit.UiPopupDirection
 ---@field SelectedIndex integer
----@field SelectionChanged Toolkit.UiEventListener Raised when the user picked another item; the data is its index.
+---@field SelectionChanged Toolkit.UiEventListener # Raised when the user picked another item; the data is its index.
 ---@field Text string
----@field Value string The selected item's value (or text), or null; setting it selects the item with that value.
----@field Values System.Array<string> The values of the items (the texts stand in where values are missing).
----@field VisibleItemCount integer How many items the list shows before it scrolls.
+---@field Value string # The selected item's value (or text), or null; setting it selects the item with that value.
+---@field Values System.Array<string> # The values of the items (the texts stand in where values are missing).
+---@field VisibleItemCount integer # How many items the list shows before it scrolls.
 ---@overload fun(): Toolkit.UiComboBox
 Toolkit.UiComboBox = {}
 
@@ -191,18 +191,18 @@ function Toolkit.UiComboBox:Open() end
 
 ---A UI object that holds children, drawn in list order (the last on top), and controllers. Children are kept ordered by `UiObject.SortingOrder`: an index asked for is moved into the range of the child's order.
 ---@class Toolkit.UiComponent : Toolkit.UiObject
----@field BackgroundColor Engine.Color? A fill drawn under the children, or null for none.
+---@field BackgroundColor Engine.Color? # A fill drawn under the children, or null for none.
 ---@field ChildCount integer
----@field ChildOffset System.Numerics.Vector2 Where the children's units start inside the component (minus the scroll position).
----@field Children System.Collections.Generic.IReadOnlyList The children in drawing order.
----@field ChildrenExtent System.Numerics.Vector2 The right and bottom edges of the children, in the children's units.
----@field ClipChildren boolean Whether children are cut at the component's rectangle (and hit only inside it).
+---@field ChildOffset System.Numerics.Vector2 # Where the children's units start inside the component (minus the scroll position).
+---@field Children System.Collections.Generic.IReadOnlyList # The children in drawing order.
+---@field ChildrenExtent System.Numerics.Vector2 # The right and bottom edges of the children, in the children's units.
+---@field ClipChildren boolean # Whether children are cut at the component's rectangle (and hit only inside it).
 ---@field Controllers System.Collections.Generic.IReadOnlyList
----@field Mask Toolkit.UiObject A child whose shape masks the other children: they show only where the mask is opaque (its alpha), or only where it is not with `UiComponent.ReversedMask`. The mask itself is not drawn. A backend without masking cuts the children at the mask's rectangle instead.
----@field Opaque boolean? Whether the component catches the pointer over its whole area; otherwise only its children do, and the pointer passes through its empty parts. Null means "when it has a background".
+---@field Mask Toolkit.UiObject # A child whose shape masks the other children: they show only where the mask is opaque (its alpha), or only where it is not with `UiComponent.ReversedMask`. The mask itself is not drawn. A backend without masking cuts the children at the mask's rectangle instead.
+---@field Opaque boolean? # Whether the component catches the pointer over its whole area; otherwise only its children do, and the pointer passes through its empty parts. Null means "when it has a background".
 ---@field ReversedMask boolean
----@field ScrollPane Toolkit.UiScrollPane The scroll pane that moves the children, or null when the component does not scroll.
----@field Transitions System.Collections.Generic.IReadOnlyList The keyframed animations of the component, as its package describes them.
+---@field ScrollPane Toolkit.UiScrollPane # The scroll pane that moves the children, or null when the component does not scroll.
+---@field Transitions System.Collections.Generic.IReadOnlyList # The keyframed animations of the component, as its package describes them.
 ---@overload fun(): Toolkit.UiComponent
 Toolkit.UiComponent = {}
 
@@ -288,29 +288,29 @@ function Toolkit.UiComponent:SetChildIndex(child, index) end
 
 ---The toolkit's settings, as scripts set them (`Toolkit.UiConfig.ModalLayerColor = ...`). They belong to the current engine run, which starts from the defaults; outside a run they read as the defaults and cannot be set. The text defaults and the button sound are the same settings as `UiSettings`'s.
 ---@class Toolkit.UiConfig
----@field BringWindowToFrontOnClick boolean A window clicked anywhere comes to the front of the other windows.
----@field ButtonSound Toolkit.UiSound The click sound of every button without one of its own (an audio item of a package), or null.
+---@field BringWindowToFrontOnClick boolean # A window clicked anywhere comes to the front of the other windows.
+---@field ButtonSound Toolkit.UiSound # The click sound of every button without one of its own (an audio item of a package), or null.
 ---@field ButtonSoundVolumeScale number
----@field ClickDragSensitivity number Distance in UI units a mouse press must move before it drags rather than clicks.
----@field DefaultComboBoxVisibleItemCount integer How many items a combo box shows before its list scrolls.
----@field DefaultFont string The font UI text is drawn with: a font file path, or a font file's name found in the system's font folders ("NotoSans-Regular.ttf"), put before the window's own fonts (whose Chinese and Latin fallbacks stay behind it for what it lacks). Empty keeps the window's fonts. Set it before making panels: text laid out earlier keeps its widths.
+---@field ClickDragSensitivity number # Distance in UI units a mouse press must move before it drags rather than clicks.
+---@field DefaultComboBoxVisibleItemCount integer # How many items a combo box shows before its list scrolls.
+---@field DefaultFont string # The font UI text is drawn with: a font file path, or a font file's name found in the system's font folders ("NotoSans-Regular.ttf"), put before the window's own fonts (whose Chinese and Latin fallbacks stay behind it for what it lacks). Empty keeps the window's fonts. Set it before making panels: text laid out earlier keeps its widths.
 ---@field DefaultFontSize number
----@field DefaultScrollBarDisplay Toolkit.UiScrollBarDisplay Whether scroll bars show only while the content moves (and fade after it).
----@field DefaultScrollBounceEffect boolean Whether content dragged past its edge follows at half speed and springs back.
----@field DefaultScrollDecelerationRate number Share of the speed a released scroll keeps each 1/60 s.
----@field DefaultScrollStep number How far one wheel step scrolls, in UI units.
----@field DefaultScrollTouchEffect boolean Whether content can be dragged with the finger by default (wheel and bars scroll anyway).
+---@field DefaultScrollBarDisplay Toolkit.UiScrollBarDisplay # Whether scroll bars show only while the content moves (and fade after it).
+---@field DefaultScrollBounceEffect boolean # Whether content dragged past its edge follows at half speed and springs back.
+---@field DefaultScrollDecelerationRate number # Share of the speed a released scroll keeps each 1/60 s.
+---@field DefaultScrollStep number # How far one wheel step scrolls, in UI units.
+---@field DefaultScrollTouchEffect boolean # Whether content can be dragged with the finger by default (wheel and bars scroll anyway).
 ---@field DefaultTextColor Engine.Color
 ---@field HorizontalScrollBar string
----@field IgnoreTimeScale boolean Whether toolkit animations (tweens, transitions, scrolling) run in unscaled time, so that pausing the game does not freeze the UI.
----@field InputCaretSize number Width of a text input's caret in UI units.
----@field InputHighlightColor Engine.Color The fill behind selected text in inputs.
----@field LongPressDuration number Seconds a finger must stay down for a long press.
----@field ModalLayerColor Engine.Color The layer put under a modal window, over everything else.
+---@field IgnoreTimeScale boolean # Whether toolkit animations (tweens, transitions, scrolling) run in unscaled time, so that pausing the game does not freeze the UI.
+---@field InputCaretSize number # Width of a text input's caret in UI units.
+---@field InputHighlightColor Engine.Color # The fill behind selected text in inputs.
+---@field LongPressDuration number # Seconds a finger must stay down for a long press.
+---@field ModalLayerColor Engine.Color # The layer put under a modal window, over everything else.
 ---@field ScrollBarColor Engine.Color
----@field ScrollBarSize number Thickness of the drawn scroll bars in UI units.
----@field TouchDragSensitivity number Distance in UI units a finger must move before it drags (scrolls) rather than taps.
----@field VerticalScrollBar string The vertical scroll bar's grip picture, as an image item address ("pkg://Common/scrollGrip"), drawn nine-sliced when the item has a grid; empty draws a plain bar in `UiConfig.ScrollBarColor`.
+---@field ScrollBarSize number # Thickness of the drawn scroll bars in UI units.
+---@field TouchDragSensitivity number # Distance in UI units a finger must move before it drags (scrolls) rather than taps.
+---@field VerticalScrollBar string # The vertical scroll bar's grip picture, as an image item address ("pkg://Common/scrollGrip"), drawn nine-sliced when the item has a grid; empty draws a plain bar in `UiConfig.ScrollBarColor`.
 Toolkit.UiConfig = {}
 
 ---The object's native type.
@@ -323,14 +323,14 @@ function Toolkit.UiConfig:ToString() end
 
 ---A named set of pages of a component, one of which is selected; children tied to pages show only on them (`UiObject.ShowOnPages`). Selecting a page that does not exist is logged and changes nothing.
 ---@class Toolkit.UiController
----@field Changed Toolkit.UiEventListener Raised after the selection changed.
+---@field Changed Toolkit.UiEventListener # Raised after the selection changed.
 ---@field Name string
 ---@field Owner Toolkit.UiComponent
 ---@field PageCount integer
 ---@field Pages System.Collections.Generic.IReadOnlyList
 ---@field PreviousIndex integer
----@field SelectedIndex integer The selected page's index (-1 when the controller has no pages).
----@field SelectedPage string The selected page's name (null when the controller has no pages).
+---@field SelectedIndex integer # The selected page's index (-1 when the controller has no pages).
+---@field SelectedPage string # The selected page's name (null when the controller has no pages).
 ---@overload fun(owner: Toolkit.UiComponent, name: string, pages: System.Collections.Generic.IEnumerable, selectedIndex?: integer): Toolkit.UiController
 Toolkit.UiController = {}
 
@@ -365,9 +365,9 @@ Toolkit.UiDestroyMethod = {
 
 ---Drag and drop with an agent: `UiDragDrop.StartDrag` shows a picture under the finger that follows it; on release the object under it receives `UiObject.Drop` with the data given. (To move an object itself, make it `UiObject.Draggable`.)
 ---@class Toolkit.UiDragDrop
----@field Instance Toolkit.UiDragDrop The drag-and-drop of the current engine run.
----@field Agent Toolkit.UiLoader The picture that follows the finger.
----@field Data any What the running drag carries.
+---@field Instance Toolkit.UiDragDrop # The drag-and-drop of the current engine run.
+---@field Agent Toolkit.UiLoader # The picture that follows the finger.
+---@field Data any # What the running drag carries.
 ---@field IsDragging boolean
 Toolkit.UiDragDrop = {}
 
@@ -390,18 +390,18 @@ function Toolkit.UiDragDrop:ToString() end
 
 ---What a UI event handler is told: who sent it, where it began, what it carries and where the pointer is. The input dispatcher reuses one context per kind of event, so a handler reads it while it runs and keeps the values it needs, not the context.
 ---@class Toolkit.UiEventContext
----@field Button integer Mouse button: 0 left, 1 right.
----@field ClickCount integer 1 for a click, 2 for the second click of a double click.
----@field Data any The event's payload: a link's data text, a list item, a dropped object's data.
----@field DataText string The payload as text (a link's data), or null.
----@field Delta number Wheel steps for a wheel event (positive: away from the user), or the move of a touch move.
----@field Initiator Toolkit.UiObject The object the pointer was over (or that the event began on).
----@field IsCapturing boolean Whether the capture phase (root to target) is running.
+---@field Button integer # Mouse button: 0 left, 1 right.
+---@field ClickCount integer # 1 for a click, 2 for the second click of a double click.
+---@field Data any # The event's payload: a link's data text, a list item, a dropped object's data.
+---@field DataText string # The payload as text (a link's data), or null.
+---@field Delta number # Wheel steps for a wheel event (positive: away from the user), or the move of a touch move.
+---@field Initiator Toolkit.UiObject # The object the pointer was over (or that the event began on).
+---@field IsCapturing boolean # Whether the capture phase (root to target) is running.
 ---@field IsDefaultPrevented boolean
 ---@field IsPropagationStopped boolean
----@field Position System.Numerics.Vector2 The pointer position in root units (origin top-left).
----@field Sender Toolkit.UiObject The object whose listener is running (changes as an event bubbles up).
----@field TouchId integer The finger of the event (0 for the mouse).
+---@field Position System.Numerics.Vector2 # The pointer position in root units (origin top-left).
+---@field Sender Toolkit.UiObject # The object whose listener is running (changes as an event bubbles up).
+---@field TouchId integer # The finger of the event (0 for the mouse).
 ---@overload fun(sender: Toolkit.UiObject, initiator: Toolkit.UiObject, data?: any, position?: System.Numerics.Vector2): Toolkit.UiEventContext
 Toolkit.UiEventContext = {}
 
@@ -434,7 +434,7 @@ function Toolkit.UiEventContext:ToString() end
 ---@class Toolkit.UiEventListener
 ---@field Count integer
 ---@field IsEmpty boolean
----@field Name string The event's name, for log lines.
+---@field Name string # The event's name, for log lines.
 ---@field Owner Toolkit.UiObject
 ---@overload fun(owner: Toolkit.UiObject, name: string): Toolkit.UiEventListener
 Toolkit.UiEventListener = {}
@@ -481,11 +481,11 @@ function Toolkit.UiEventListener:ToString() end
 
 ---The common part of the gestures: a host object whose touches the gesture follows, and its events `UiGesture.Began`, `UiGesture.Moved` and `UiGesture.Ended` (raised on the host's behalf; their sender is the host). `UiGesture.Dispose` detaches the gesture.
 ---@class Toolkit.UiGesture
----@field Began Toolkit.UiEventListener The gesture was recognised (or, for continuous ones, started).
+---@field Began Toolkit.UiEventListener # The gesture was recognised (or, for continuous ones, started).
 ---@field Enabled boolean
----@field Ended Toolkit.UiEventListener The gesture ended (for a swipe: it was recognised).
+---@field Ended Toolkit.UiEventListener # The gesture ended (for a swipe: it was recognised).
 ---@field Host Toolkit.UiObject
----@field Moved Toolkit.UiEventListener A continuous gesture changed.
+---@field Moved Toolkit.UiEventListener # A continuous gesture changed.
 Toolkit.UiGesture = {}
 
 function Toolkit.UiGesture:Dispose() end
@@ -502,7 +502,7 @@ function Toolkit.UiGesture:ToString() end
 ---@class Toolkit.UiGraph : Toolkit.UiObject
 ---@field FillColor Engine.Color
 ---@field LineColor Engine.Color
----@field LineWidth number Outline thickness in UI units (0 for none).
+---@field LineWidth number # Outline thickness in UI units (0 for none).
 ---@field Shape Toolkit.UiGraphShape
 ---@overload fun(): Toolkit.UiGraph
 Toolkit.UiGraph = {}
@@ -529,10 +529,10 @@ Toolkit.UiGraphShape = {
 
 ---A picture from a package's atlas (or any sprite), drawn into the object's size and tinted: stretched, nine-sliced when it has a `UiImage.Scale9Grid`, or tiled.
 ---@class Toolkit.UiImage : Toolkit.UiObject
----@field Scale9Grid Engine.Rect? The stretchable centre of the picture in its pixels (x, y from the sprite's top-left corner): the corners keep their size and the edges stretch along one side. Null stretches the whole picture.
+---@field Scale9Grid Engine.Rect? # The stretchable centre of the picture in its pixels (x, y from the sprite's top-left corner): the corners keep their size and the edges stretch along one side. Null stretches the whole picture.
 ---@field Sprite Engine.Sprite
----@field Tiled boolean Repeats the picture at its size instead of stretching it (when there is no grid).
----@field Tint Engine.Color Multiplies the picture's colours (white leaves them as they are).
+---@field Tiled boolean # Repeats the picture at its size instead of stretching it (when there is no grid).
+---@field Tint Engine.Color # Multiplies the picture's colours (white leaves them as they are).
 ---@overload fun(): Toolkit.UiImage
 Toolkit.UiImage = {}
 
@@ -542,24 +542,24 @@ function Toolkit.UiImage.New() end
 
 ---A list of items laid out in a column, a row, a flow or pages, with pooling, an item provider and selection. Items are objects of a package component, usually buttons: `UiList.DefaultItem` (or `UiList.ItemProvider` per index) names the component's address, `UiList.NumItems` makes that many (taking them from the pool), and `UiList.ItemRenderer` fills each one with its index. A click on an item selects it (`UiList.SelectionMode`; button items show it as their selected state) and raises `UiList.ClickItem` with the item in the context's data. A virtual list (`UiList.SetVirtual`) makes only the items in view, reusing them as it scrolls, so a list of thousands costs what a screenful does; its items all have the default item's size.
 ---@class Toolkit.UiList : Toolkit.UiComponent
----@field ClickItem Toolkit.UiEventListener An item was clicked; the context's data is the item, `UiEventContext.Initiator` what was under the pointer.
----@field ColumnCount integer Items per row of a horizontal flow, columns per page; 0 fits as many as the size allows.
----@field ColumnGap number Space between the items of one line.
----@field DefaultItem string The address of the component made for each item ("pkg://Package/Item").
----@field IsVirtual boolean Whether the list makes only the items in view.
----@field ItemProvider fun(arg: integer): string Gives the address of the component for an index (null or empty takes `UiList.DefaultItem`).
----@field ItemRenderer fun(arg1: integer, arg2: Toolkit.UiObject) Fills an item for an index: called when it is made or, in a virtual list, shows another index.
+---@field ClickItem Toolkit.UiEventListener # An item was clicked; the context's data is the item, `UiEventContext.Initiator` what was under the pointer.
+---@field ColumnCount integer # Items per row of a horizontal flow, columns per page; 0 fits as many as the size allows.
+---@field ColumnGap number # Space between the items of one line.
+---@field DefaultItem string # The address of the component made for each item ("pkg://Package/Item").
+---@field IsVirtual boolean # Whether the list makes only the items in view.
+---@field ItemProvider fun(arg: integer): string # Gives the address of the component for an index (null or empty takes `UiList.DefaultItem`).
+---@field ItemRenderer fun(arg1: integer, arg2: Toolkit.UiObject) # Fills an item for an index: called when it is made or, in a virtual list, shows another index.
 ---@field Layout Toolkit.UiListLayout
----@field LineCount integer Items per column of a vertical flow, rows per page; 0 fits as many as the size allows.
----@field LineGap number Space between lines (rows, or columns of a vertical flow).
----@field NumItems integer How many items the list has (made, or, in a virtual list, stood for).
----@field ScrollItemToViewOnClick boolean Whether a clicked item that lies partly outside the view is scrolled into it.
----@field SelectedIndex integer The last item selected, or -1; setting it selects that item only (-1 clears).
----@field SelectionChanged Toolkit.UiEventListener The selection changed by a click (not by code).
+---@field LineCount integer # Items per column of a vertical flow, rows per page; 0 fits as many as the size allows.
+---@field LineGap number # Space between lines (rows, or columns of a vertical flow).
+---@field NumItems integer # How many items the list has (made, or, in a virtual list, stood for).
+---@field ScrollItemToViewOnClick boolean # Whether a clicked item that lies partly outside the view is scrolled into it.
+---@field SelectedIndex integer # The last item selected, or -1; setting it selects that item only (-1 clears).
+---@field SelectionChanged Toolkit.UiEventListener # The selection changed by a click (not by code).
 ---@field SelectionMode Toolkit.UiListSelectionMode
----@field VirtualItemObjectCount integer How many item objects a virtual list holds (at most the lines in view plus one).
----@field VirtualItemSize System.Numerics.Vector2 The size every item of a virtual list has (the default item's).
----@field VisibleRange { First: integer, Last: integer } The first and last item indices in view (-1 and -2 when none).
+---@field VirtualItemObjectCount integer # How many item objects a virtual list holds (at most the lines in view plus one).
+---@field VirtualItemSize System.Numerics.Vector2 # The size every item of a virtual list has (the default item's).
+---@field VisibleRange { First: integer, Last: integer } # The first and last item indices in view (-1 and -2 when none).
 ---@overload fun(): Toolkit.UiList
 Toolkit.UiList = {}
 
@@ -669,20 +669,20 @@ Toolkit.UiListSelectionMode = {
 
 ---Shows a picture (or a component) from an address: an image item of a package ("pkg://Package/item", nine-sliced when the item has a grid), a component of a package (shown inside the loader), a texture in an open asset bundle ("bundle://bundleName/path/in/bundle.png"), or a picture on the web or on disk ("https://…", "file:///…", loaded through the engine's web requests in the background and kept for the run, so the same address loads once). The picture is fitted by `UiLoader.Fill` and placed by the alignment. `UiLoader.Loaded` and `UiLoader.LoadFailed` tell how it went; a failed address logs its reason once.
 ---@class Toolkit.UiLoader : Toolkit.UiObject
----@field Address string The address; setting it loads the picture (web addresses finish in a later frame).
+---@field Address string # The address; setting it loads the picture (web addresses finish in a later frame).
 ---@field Align Toolkit.UiTextAlign
----@field Component Toolkit.UiObject The component shown when the address names one.
----@field ContentRect Engine.Rect The picture's box inside the loader, in its units.
+---@field Component Toolkit.UiObject # The component shown when the address names one.
+---@field ContentRect Engine.Rect # The picture's box inside the loader, in its units.
 ---@field Fill Toolkit.UiLoaderFill
----@field IsLoading boolean Whether a web address is still loading.
----@field LoadFailed Toolkit.UiEventListener Raised when the address gives nothing; the data is the reason.
+---@field IsLoading boolean # Whether a web address is still loading.
+---@field LoadFailed Toolkit.UiEventListener # Raised when the address gives nothing; the data is the reason.
 ---@field Loaded Toolkit.UiEventListener
----@field Scale9Grid Engine.Rect? The nine-slice grid of the picture, when its package item has one.
----@field ShrinkOnly boolean Scales a picture down to fit but never up beyond its size.
----@field Sprite Engine.Sprite The picture shown (from the address, or set directly).
----@field Texture Engine.Texture2D Shows a whole texture.
+---@field Scale9Grid Engine.Rect? # The nine-slice grid of the picture, when its package item has one.
+---@field ShrinkOnly boolean # Scales a picture down to fit but never up beyond its size.
+---@field Sprite Engine.Sprite # The picture shown (from the address, or set directly).
+---@field Texture Engine.Texture2D # Shows a whole texture.
 ---@field Tint Engine.Color
----@field Url string The same as `UiLoader.Address`.
+---@field Url string # The same as `UiLoader.Address`.
 ---@field VerticalAlign Toolkit.UiVerticalAlign
 ---@overload fun(): Toolkit.UiLoader
 Toolkit.UiLoader = {}
@@ -712,7 +712,7 @@ Toolkit.UiLoaderFill = {
 ---@class Toolkit.UiLongPressGesture : Toolkit.UiGesture
 ---@field Duration number
 ---@field HoldRange number
----@field Interval number Seconds between repeats after recognition; 0 for none.
+---@field Interval number # Seconds between repeats after recognition; 0 for none.
 ---@field IsRecognised boolean
 ---@overload fun(host: Toolkit.UiObject): Toolkit.UiLongPressGesture
 Toolkit.UiLongPressGesture = {}
@@ -724,7 +724,7 @@ function Toolkit.UiLongPressGesture.New(host) end
 
 ---Base of every UI object: a rectangle in its parent's units (origin top-left, y down) with a name, visibility, alpha, a drawing order among its siblings and relations that make it follow the size of another object. UI objects are plain objects, not scene objects; they are used on the main thread only.
 ---@class Toolkit.UiObject
----@field Alpha number Opacity from 0 to 1; children inherit it.
+---@field Alpha number # Opacity from 0 to 1; children inherit it.
 ---@field AsButton Toolkit.UiButton
 ---@field AsComboBox Toolkit.UiComboBox
 ---@field AsComponent Toolkit.UiComponent
@@ -738,47 +738,47 @@ function Toolkit.UiLongPressGesture.New(host) end
 ---@field AsTextField Toolkit.UiTextField
 ---@field AsTextInput Toolkit.UiTextInput
 ---@field AsWindow Toolkit.UiWindow
----@field BatchDraw boolean Asks that the object's tree be drawn as one batch. Kept for backends that batch draw calls; the immediate-mode window backend draws the same either way.
----@field Clicked Toolkit.UiEventListener Raised when the object is clicked (press and release over it); bubbles to the parents.
----@field Data any Anything the caller wants to keep with the object.
----@field DoubleClick Toolkit.UiEventListener A second click on the same object in quick succession (the click itself is also raised, with ClickCount 2).
----@field DragBounds Engine.Rect? Where a dragged object may go, in root units (its top-left corner stays inside); null for anywhere.
+---@field BatchDraw boolean # Asks that the object's tree be drawn as one batch. Kept for backends that batch draw calls; the immediate-mode window backend draws the same either way.
+---@field Clicked Toolkit.UiEventListener # Raised when the object is clicked (press and release over it); bubbles to the parents.
+---@field Data any # Anything the caller wants to keep with the object.
+---@field DoubleClick Toolkit.UiEventListener # A second click on the same object in quick succession (the click itself is also raised, with ClickCount 2).
+---@field DragBounds Engine.Rect? # Where a dragged object may go, in root units (its top-left corner stays inside); null for anywhere.
 ---@field DragEnd Toolkit.UiEventListener
 ---@field DragMove Toolkit.UiEventListener
----@field DragStart Toolkit.UiEventListener A drag of this draggable object begins; `UiEventContext.PreventDefault` keeps it in place.
----@field DragTarget Toolkit.UiObject The object a drag of this one moves (a window's drag area moves the window); null moves this one.
----@field Draggable boolean Whether a press and move beyond the drag threshold drags the object with the pointer (`UiObject.DragStart`, `UiObject.DragMove`, `UiObject.DragEnd`), kept inside `UiObject.DragBounds`.
----@field Drop Toolkit.UiEventListener Something was dropped on the object: the drag agent's data, or the dragged object, in `UiEventContext.Data`.
----@field HasTransform boolean Whether the object is scaled or rotated (drawn and hit through a transform).
+---@field DragStart Toolkit.UiEventListener # A drag of this draggable object begins; `UiEventContext.PreventDefault` keeps it in place.
+---@field DragTarget Toolkit.UiObject # The object a drag of this one moves (a window's drag area moves the window); null moves this one.
+---@field Draggable boolean # Whether a press and move beyond the drag threshold drags the object with the pointer (`UiObject.DragStart`, `UiObject.DragMove`, `UiObject.DragEnd`), kept inside `UiObject.DragBounds`.
+---@field Drop Toolkit.UiEventListener # Something was dropped on the object: the drag agent's data, or the dragged object, in `UiEventContext.Data`.
+---@field HasTransform boolean # Whether the object is scaled or rotated (drawn and hit through a transform).
 ---@field Height number
 ---@field IsDisposed boolean
----@field IsShown boolean Visible, not disposed, and allowed by the controller page it is tied to (if any).
----@field MouseWheel Toolkit.UiEventListener The wheel turned over the object (bubbles); the steps are in `UiEventContext.Delta`.
----@field Name string The object's name; children are found by it.
+---@field IsShown boolean # Visible, not disposed, and allowed by the controller page it is tied to (if any).
+---@field MouseWheel Toolkit.UiEventListener # The wheel turned over the object (bubbles); the steps are in `UiEventContext.Delta`.
+---@field Name string # The object's name; children are found by it.
 ---@field Parent Toolkit.UiComponent
----@field PivotX number The point scaling and rotation turn around, as a fraction of the size (0,0 top-left; 0.5,0.5 centre).
+---@field PivotX number # The point scaling and rotation turn around, as a fraction of the size (0,0 top-left; 0.5,0.5 centre).
 ---@field PivotY number
----@field PoolAddress string The address a pool made the object from, or null for objects made otherwise.
+---@field PoolAddress string # The address a pool made the object from, or null for objects made otherwise.
 ---@field Position System.Numerics.Vector2
----@field Relations System.Collections.Generic.IReadOnlyList The relations this object has, as (target, kind) pairs.
+---@field Relations System.Collections.Generic.IReadOnlyList # The relations this object has, as (target, kind) pairs.
 ---@field RightClick Toolkit.UiEventListener
----@field RollOut Toolkit.UiEventListener The mouse left the object and its children (no bubbling).
----@field RollOver Toolkit.UiEventListener The mouse came over the object or one of its children (no bubbling).
----@field Root Toolkit.UiRoot The root this object is shown under, or null while it is not attached to one.
----@field RootBounds Engine.Rect The object's rectangle in root units (the bounds of its corners when it is rotated).
----@field Rotation number Rotation around the pivot in degrees, clockwise on screen.
----@field ScaleX number Scale around the pivot; children are scaled with the object.
+---@field RollOut Toolkit.UiEventListener # The mouse left the object and its children (no bubbling).
+---@field RollOver Toolkit.UiEventListener # The mouse came over the object or one of its children (no bubbling).
+---@field Root Toolkit.UiRoot # The root this object is shown under, or null while it is not attached to one.
+---@field RootBounds Engine.Rect # The object's rectangle in root units (the bounds of its corners when it is rotated).
+---@field Rotation number # Rotation around the pivot in degrees, clockwise on screen.
+---@field ScaleX number # Scale around the pivot; children are scaled with the object.
 ---@field ScaleY number
----@field SceneObjectName string The name reported for the object as a scene object (in profilers, the debug console and logs). UI objects have no scene object behind them, so this is a plain name of its own.
+---@field SceneObjectName string # The name reported for the object as a scene object (in profilers, the debug console and logs). UI objects have no scene object behind them, so this is a plain name of its own.
 ---@field Size System.Numerics.Vector2
----@field SizeChanged Toolkit.UiEventListener Raised after the size changed.
----@field SortingOrder integer Drawing order among siblings: a higher order is drawn later (on top) whatever the insertion index; siblings of equal order keep the order they were added in.
----@field SourceItem Toolkit.UiPackageItem The package item the object was built from, or null for objects made in code.
----@field TouchBegin Toolkit.UiEventListener A finger or the mouse button went down over the object (bubbles; the capture phase runs first).
----@field TouchEnd Toolkit.UiEventListener The touch ended: to the objects that captured it, then bubbling from the object under the pointer.
----@field TouchMove Toolkit.UiEventListener The pointer moved while pressed. Delivered to the objects that asked for the rest of the touch (`UiEventContext.CaptureTouch` in their touch-begin handler), wherever the pointer is.
----@field Touchable boolean Whether the pointer can hit this object (for a component: anything inside it).
----@field Visible boolean Whether the object is meant to be shown (see `UiObject.IsShown` for the outcome).
+---@field SizeChanged Toolkit.UiEventListener # Raised after the size changed.
+---@field SortingOrder integer # Drawing order among siblings: a higher order is drawn later (on top) whatever the insertion index; siblings of equal order keep the order they were added in.
+---@field SourceItem Toolkit.UiPackageItem # The package item the object was built from, or null for objects made in code.
+---@field TouchBegin Toolkit.UiEventListener # A finger or the mouse button went down over the object (bubbles; the capture phase runs first).
+---@field TouchEnd Toolkit.UiEventListener # The touch ended: to the objects that captured it, then bubbling from the object under the pointer.
+---@field TouchMove Toolkit.UiEventListener # The pointer moved while pressed. Delivered to the objects that asked for the rest of the touch (`UiEventContext.CaptureTouch` in their touch-begin handler), wherever the pointer is.
+---@field Touchable boolean # Whether the pointer can hit this object (for a component: anything inside it).
+---@field Visible boolean # Whether the object is meant to be shown (see `UiObject.IsShown` for the outcome).
 ---@field Width number
 ---@field X number
 ---@field Y number
@@ -868,9 +868,9 @@ function Toolkit.UiObject:ToString() end
 
 ---Keeps objects made from package components for reuse, keyed by the component's address ("pkg://Package/Component"): a list returns its removed items here and takes them back when it needs items again, so scrolling and refilling make no new objects. Objects in the pool are detached and keep their state; whoever takes one sets it up again.
 ---@class Toolkit.UiObjectPool
----@field Shared Toolkit.UiObjectPool The pool of the current engine run.
----@field Count integer How many objects wait in the pool, over all addresses.
----@field Created integer How many objects were made because the pool had none (for tests and benchmarks).
+---@field Shared Toolkit.UiObjectPool # The pool of the current engine run.
+---@field Count integer # How many objects wait in the pool, over all addresses.
+---@field Created integer # How many objects were made because the pool had none (for tests and benchmarks).
 ---@overload fun(): Toolkit.UiObjectPool
 Toolkit.UiObjectPool = {}
 
@@ -903,14 +903,14 @@ function Toolkit.UiObjectPool:ToString() end
 ---@field AddressPrefix string
 ---@field DescriptionExtension string
 ---@field DescriptionSuffix string
----@field All System.Collections.Generic.IReadOnlyList Every added package, in the order they were added.
----@field AssetPath string The asset path the package was added from (resource names start with it).
+---@field All System.Collections.Generic.IReadOnlyList # Every added package, in the order they were added.
+---@field AssetPath string # The asset path the package was added from (resource names start with it).
 ---@field ComponentNames System.Collections.Generic.IEnumerable
 ---@field Id string
----@field IsRemoved boolean True once the package was removed; it creates nothing more.
+---@field IsRemoved boolean # True once the package was removed; it creates nothing more.
 ---@field Items System.Collections.Generic.IReadOnlyCollection
 ---@field Name string
----@field ResourceCount integer How many resources the loader has handed over so far and the package still holds.
+---@field ResourceCount integer # How many resources the loader has handed over so far and the package still holds.
 Toolkit.UiPackage = {}
 
 ---Creates a component of an added package; null (logged) when the package or component is missing.
@@ -988,8 +988,8 @@ function Toolkit.UiPackage:ToString() end
 
 ---One item of a package: an image, a sound or a component, addressed by package and name.
 ---@class Toolkit.UiPackageItem
----@field Address string The address that finds this item among all packages (`UiPackage.GetItemByAddress`).
----@field Asset any The item's loaded asset: a `Sprite` for an image (null when its atlas could not be loaded), a `UiSound` for a sound, null for a component.
+---@field Address string # The address that finds this item among all packages (`UiPackage.GetItemByAddress`).
+---@field Asset any # The item's loaded asset: a `Sprite` for an image (null when its atlas could not be loaded), a `UiSound` for a sound, null for a component.
 ---@field Kind Toolkit.UiPackageItemKind
 ---@field Name string
 ---@field Package Toolkit.UiPackage
@@ -1015,8 +1015,8 @@ Toolkit.UiPackageItemKind = {
 
 ---Two fingers moving apart or together on the host: `UiPinchGesture.Scale` is their distance over the starting one.
 ---@class Toolkit.UiPinchGesture : Toolkit.UiTwoFingerGesture
----@field Delta number The change of `UiPinchGesture.Scale` since the last move.
----@field Scale number Distance now over the distance when the second finger went down.
+---@field Delta number # The change of `UiPinchGesture.Scale` since the last move.
+---@field Scale number # Distance now over the distance when the second finger went down.
 ---@overload fun(host: Toolkit.UiObject): Toolkit.UiPinchGesture
 Toolkit.UiPinchGesture = {}
 
@@ -1037,17 +1037,17 @@ Toolkit.UiPopupDirection = {
 ---A bar filled from the left in proportion to `UiProgressBar.Value` between `UiProgressBar.Min` and `UiProgressBar.Max`.
 ---@class Toolkit.UiProgressBar : Toolkit.UiObject
 ---@field BarColor Engine.Color
----@field BarImage Engine.Sprite A picture for the filled part, stretched over it (in place of `UiProgressBar.BarColor`).
----@field FillWidth number Width of the filled part in UI units.
----@field Max number The value of a full bar (above `UiProgressBar.Min`).
+---@field BarImage Engine.Sprite # A picture for the filled part, stretched over it (in place of `UiProgressBar.BarColor`).
+---@field FillWidth number # Width of the filled part in UI units.
+---@field Max number # The value of a full bar (above `UiProgressBar.Min`).
 ---@field Min number
----@field Ratio number The filled part, from 0 to 1.
+---@field Ratio number # The filled part, from 0 to 1.
 ---@field TitleColor Engine.Color
 ---@field TitleFontSize number
----@field TitleText string The text written over the bar.
+---@field TitleText string # The text written over the bar.
 ---@field TitleType Toolkit.UiProgressTitle
 ---@field TrackColor Engine.Color
----@field TrackImage Engine.Sprite A picture for the track, stretched over the whole bar (in place of `UiProgressBar.TrackColor`).
+---@field TrackImage Engine.Sprite # A picture for the track, stretched over the whole bar (in place of `UiProgressBar.TrackColor`).
 ---@field Value number
 ---@overload fun(): Toolkit.UiProgressBar
 Toolkit.UiProgressBar = {}
@@ -1093,7 +1093,7 @@ Toolkit.UiRelationType = {
 ---@field DestroyMethod Toolkit.UiDestroyMethod
 ---@field PackageName string
 ---@field Resource any
----@field ResourceName string The name the loader was asked for, with its extension ("…/Demo_atlas0.png").
+---@field ResourceName string # The name the loader was asked for, with its extension ("…/Demo_atlas0.png").
 ---@overload fun(packageName: string, resourceName: string, resource: any, destroyMethod: Toolkit.UiDestroyMethod): Toolkit.UiResourceReleasedEventArgs
 Toolkit.UiResourceReleasedEventArgs = {}
 
@@ -1115,10 +1115,10 @@ function Toolkit.UiResourceReleasedEventArgs:ToString() end
 
 ---A text field whose text carries markup: links, colours, underline and line breaks (see the markup rules of the toolkit's rich text). A click on a link raises `UiRichTextField.LinkClicked` with the link's data text in `UiEventContext.Data`.
 ---@class Toolkit.UiRichTextField : Toolkit.UiTextField
----@field LinkClicked Toolkit.UiEventListener Raised when a link is clicked; the context's data is the link's data text.
+---@field LinkClicked Toolkit.UiEventListener # Raised when a link is clicked; the context's data is the link's data text.
 ---@field LinkColor Engine.Color
----@field Links System.Collections.Generic.IReadOnlyList Each link's data with its box in the field's units (a link over two lines has two boxes).
----@field ShownText string The text without its markup.
+---@field Links System.Collections.Generic.IReadOnlyList # Each link's data with its box in the field's units (a link over two lines has two boxes).
+---@field ShownText string # The text without its markup.
 ---@overload fun(): Toolkit.UiRichTextField
 Toolkit.UiRichTextField = {}
 
@@ -1133,19 +1133,19 @@ function Toolkit.UiRichTextField:GetLinkAt(local_) end
 
 ---The top of the UI of one engine run, drawn over the scene as a UI layer. Its size is the screen's in UI units: screen pixels divided by the content scale, which fits a design size (1280 x 720) to the screen. Children are drawn in order, the last on top. Each frame, in the engine's UI phase, it follows screen size changes, completes pending object creations and delivers pointer input to the topmost visible object.
 ---@class Toolkit.UiRoot : Toolkit.UiComponent
----@field Instance Toolkit.UiRoot The root of the current engine run (made and registered as a UI layer on first use).
----@field ContentScale number Screen pixels per UI unit.
+---@field Instance Toolkit.UiRoot # The root of the current engine run (made and registered as a UI layer on first use).
+---@field ContentScale number # Screen pixels per UI unit.
 ---@field DesignHeight integer
----@field DesignWidth integer The design size given to `UiRoot.SetContentScale`, or 0 when none was.
----@field FocusedObject Toolkit.UiObject The object that gets the keyboard (a text input), or null.
+---@field DesignWidth integer # The design size given to `UiRoot.SetContentScale`, or 0 when none was.
+---@field FocusedObject Toolkit.UiObject # The object that gets the keyboard (a text input), or null.
 ---@field HasAnyPopup boolean
----@field HasModalWindow boolean Whether a modal window is shown (the layer blocks what lies under it).
----@field IsPointerOverUi boolean Whether the pointer was over a UI object in the last update (scene input may want to skip it).
----@field ModalLayer Toolkit.UiGraph The layer under the topmost modal window, made on first use.
----@field ObjectUnderPointer Toolkit.UiObject The object under the pointer in the last update, or null.
----@field PointerPosition System.Numerics.Vector2 The last pointer position, in root units.
----@field PopupClosed Toolkit.UiEventListener Raised after a pop-up closed; the context's data is the pop-up.
----@field Popups System.Collections.Generic.IReadOnlyList The pop-ups shown, the last on top.
+---@field HasModalWindow boolean # Whether a modal window is shown (the layer blocks what lies under it).
+---@field IsPointerOverUi boolean # Whether the pointer was over a UI object in the last update (scene input may want to skip it).
+---@field ModalLayer Toolkit.UiGraph # The layer under the topmost modal window, made on first use.
+---@field ObjectUnderPointer Toolkit.UiObject # The object under the pointer in the last update, or null.
+---@field PointerPosition System.Numerics.Vector2 # The last pointer position, in root units.
+---@field PopupClosed Toolkit.UiEventListener # Raised after a pop-up closed; the context's data is the pop-up.
+---@field Popups System.Collections.Generic.IReadOnlyList # The pop-ups shown, the last on top.
 ---@field ScaleMatch Toolkit.UiScaleMatch
 Toolkit.UiRoot = {}
 
@@ -1235,7 +1235,7 @@ function Toolkit.UiRoot:ShowWindow(window) end
 
 ---Two fingers turning around each other on the host: `UiRotateGesture.Rotation` in degrees since they went down (clockwise positive).
 ---@class Toolkit.UiRotateGesture : Toolkit.UiTwoFingerGesture
----@field Delta number The change of `UiRotateGesture.Rotation` since the last move.
+---@field Delta number # The change of `UiRotateGesture.Rotation` since the last move.
 ---@field Rotation number
 ---@overload fun(host: Toolkit.UiObject): Toolkit.UiRotateGesture
 Toolkit.UiRotateGesture = {}
@@ -1265,41 +1265,41 @@ Toolkit.UiScrollBarDisplay = {
 
 ---Scrolls the children of a component (`UiComponent.EnableScrolling`): dragging with the finger or the mouse, inertia after a fling, bouncing back from the edges, snapping to items or pages, the wheel, scroll bars, scrolling to a child, and pull-to-refresh at either end. The position is the content's point at the top-left of the view, in the component's units; it runs from 0 to `UiScrollPane.ContentSize` minus `UiScrollPane.ViewSize` and goes beyond while the content is pulled past an edge. Main thread only; nothing allocates per frame.
 ---@class Toolkit.UiScrollPane
----@field BounceBack boolean Content pulled past an edge follows at half speed and springs back.
+---@field BounceBack boolean # Content pulled past an edge follows at half speed and springs back.
 ---@field ContentHeight number
----@field ContentSize System.Numerics.Vector2 The size of what scrolls: the children's extent, or what a list or the caller set.
+---@field ContentSize System.Numerics.Vector2 # The size of what scrolls: the children's extent, or what a list or the caller set.
 ---@field ContentWidth number
 ---@field CurrentPageX integer
 ---@field CurrentPageY integer
----@field DecelerationRate number Share of the speed a released scroll keeps each 1/60 s.
----@field InertiaDisabled boolean When set, a fling stops where the finger left the content.
----@field IsAnimating boolean Whether the content is moving by itself (a fling, a bounce, an animated scroll).
+---@field DecelerationRate number # Share of the speed a released scroll keeps each 1/60 s.
+---@field InertiaDisabled boolean # When set, a fling stops where the finger left the content.
+---@field IsAnimating boolean # Whether the content is moving by itself (a fling, a bounce, an animated scroll).
 ---@field IsBottomMost boolean
 ---@field IsDragging boolean
 ---@field IsRightMost boolean
 ---@field MouseWheelEnabled boolean
----@field Overlap System.Numerics.Vector2 How far the content can move on each axis (content minus view, at least 0).
+---@field Overlap System.Numerics.Vector2 # How far the content can move on each axis (content minus view, at least 0).
 ---@field Owner Toolkit.UiComponent
----@field PageMode boolean The content comes to rest at whole pages (the view's size, or `UiScrollPane.PageSize`).
----@field PageSize System.Numerics.Vector2 The page size in page mode; zero on an axis uses the view's size.
----@field PercX number The position as a share of the overlap, 0 to 1.
+---@field PageMode boolean # The content comes to rest at whole pages (the view's size, or `UiScrollPane.PageSize`).
+---@field PageSize System.Numerics.Vector2 # The page size in page mode; zero on an axis uses the view's size.
+---@field PercX number # The position as a share of the overlap, 0 to 1.
 ---@field PercY number
 ---@field PosX number
 ---@field PosY number
----@field Position System.Numerics.Vector2 The current position (the content's point at the view's top-left).
----@field PullDownRelease Toolkit.UiEventListener Raised when content pulled down past the top by `UiScrollPane.PullDownThreshold` is released: the moment to refresh. `UiScrollPane.LockHeader` keeps the header area shown while it runs.
----@field PullDownThreshold number How far past the top (or left) the content must be pulled for `UiScrollPane.PullDownRelease`.
----@field PullUpRelease Toolkit.UiEventListener Raised when content pulled up past the bottom by `UiScrollPane.PullUpThreshold` is released (load more).
+---@field Position System.Numerics.Vector2 # The current position (the content's point at the view's top-left).
+---@field PullDownRelease Toolkit.UiEventListener # Raised when content pulled down past the top by `UiScrollPane.PullDownThreshold` is released: the moment to refresh. `UiScrollPane.LockHeader` keeps the header area shown while it runs.
+---@field PullDownThreshold number # How far past the top (or left) the content must be pulled for `UiScrollPane.PullDownRelease`.
+---@field PullUpRelease Toolkit.UiEventListener # Raised when content pulled up past the bottom by `UiScrollPane.PullUpThreshold` is released (load more).
 ---@field PullUpThreshold number
----@field Scroll Toolkit.UiEventListener Raised whenever the position changes.
+---@field Scroll Toolkit.UiEventListener # Raised whenever the position changes.
 ---@field ScrollBarDisplay Toolkit.UiScrollBarDisplay
----@field ScrollEnd Toolkit.UiEventListener Raised when the content comes to rest after a drag, a fling or an animated scroll.
----@field ScrollStep number Distance of one wheel step.
+---@field ScrollEnd Toolkit.UiEventListener # Raised when the content comes to rest after a drag, a fling or an animated scroll.
+---@field ScrollStep number # Distance of one wheel step.
 ---@field ScrollType Toolkit.UiScrollType
----@field SnapToItem boolean The content comes to rest with an item (child) at the view's top-left.
----@field TouchEffect boolean Whether the content can be dragged (the wheel and code scroll it anyway).
+---@field SnapToItem boolean # The content comes to rest with an item (child) at the view's top-left.
+---@field TouchEffect boolean # Whether the content can be dragged (the wheel and code scroll it anyway).
 ---@field ViewHeight number
----@field ViewSize System.Numerics.Vector2 The view: the component's size.
+---@field ViewSize System.Numerics.Vector2 # The view: the component's size.
 ---@field ViewWidth number
 Toolkit.UiScrollPane = {}
 
@@ -1392,11 +1392,11 @@ Toolkit.UiScrollType = {
 
 ---The toolkit's text defaults and button-click sound, of the current engine run (outside a run the defaults, which cannot be set).
 ---@class Toolkit.UiSettings
----@field ButtonClickSound Toolkit.UiSound The sound every button plays when clicked (a button's own sound comes first), or null for none. Set it from a package's sound item (`UiPackage.GetItemAsset`).
+---@field ButtonClickSound Toolkit.UiSound # The sound every button plays when clicked (a button's own sound comes first), or null for none. Set it from a package's sound item (`UiPackage.GetItemAsset`).
 ---@field ButtonClickVolume number
----@field DefaultFontSize number Font size of text fields made without one, in UI units.
+---@field DefaultFontSize number # Font size of text fields made without one, in UI units.
 ---@field DefaultTextColor Engine.Color
----@field LinkColor Engine.Color Colour of links in rich text that sets none.
+---@field LinkColor Engine.Color # Colour of links in rich text that sets none.
 Toolkit.UiSettings = {}
 
 ---The object's native type.
@@ -1410,15 +1410,15 @@ function Toolkit.UiSettings:ToString() end
 ---A slider: a value between `UiSlider.Min` and `UiSlider.Max` set by dragging its grip or pressing its bar. From a package it uses its children "bar" (stretched to the value) and "grip" (moved to it) when it has them; otherwise it draws a track, a filled part and a grip. `UiSlider.Changed` is raised as the user moves it.
 ---@class Toolkit.UiSlider : Toolkit.UiComponent
 ---@field BarColor Engine.Color
----@field ChangeOnClick boolean A press on the bar moves the value there (not only a drag of the grip).
----@field Changed Toolkit.UiEventListener Raised when the user changed the value; the data is the new value.
+---@field ChangeOnClick boolean # A press on the bar moves the value there (not only a drag of the grip).
+---@field Changed Toolkit.UiEventListener # Raised when the user changed the value; the data is the new value.
 ---@field GripColor Engine.Color
 ---@field Max number
 ---@field Min number
----@field Ratio number The filled share, 0 to 1.
+---@field Ratio number # The filled share, 0 to 1.
 ---@field TrackColor Engine.Color
----@field Value number The value, kept between the bounds (and whole with `UiSlider.WholeNumbers`).
----@field Vertical boolean Runs from bottom to top instead of left to right.
+---@field Value number # The value, kept between the bounds (and whole with `UiSlider.WholeNumbers`).
+---@field Vertical boolean # Runs from bottom to top instead of left to right.
 ---@field WholeNumbers boolean
 ---@overload fun(): Toolkit.UiSlider
 Toolkit.UiSlider = {}
@@ -1429,7 +1429,7 @@ function Toolkit.UiSlider.New() end
 
 ---A sound item of a package. Its clip is asked of the package's loader on first use.
 ---@class Toolkit.UiSound
----@field Clip Engine.AudioClip The engine clip, or null when the loader had none (or the package was removed).
+---@field Clip Engine.AudioClip # The engine clip, or null when the loader had none (or the package was removed).
 ---@field Name string
 ---@field Package Toolkit.UiPackage
 Toolkit.UiSound = {}
@@ -1453,11 +1453,11 @@ Toolkit.UiSwipeDirection = {
 
 ---A swipe on the host: a touch that travels at least `UiSwipeGesture.MinDistance` within `UiSwipeGesture.MaxDuration` seconds. `UiGesture.Moved` follows the finger (with `UiSwipeGesture.Delta` since the press); `UiGesture.Ended` is raised when a swipe is recognised on release, with its `UiSwipeGesture.Direction`, `UiSwipeGesture.Delta` and `UiSwipeGesture.Velocity`.
 ---@class Toolkit.UiSwipeGesture : Toolkit.UiGesture
----@field Delta System.Numerics.Vector2 The move from the press, in root units.
+---@field Delta System.Numerics.Vector2 # The move from the press, in root units.
 ---@field Direction Toolkit.UiSwipeDirection
 ---@field MaxDuration number
 ---@field MinDistance number
----@field Velocity System.Numerics.Vector2 Root units per second of the last swipe.
+---@field Velocity System.Numerics.Vector2 # Root units per second of the last swipe.
 ---@overload fun(host: Toolkit.UiObject): Toolkit.UiSwipeGesture
 Toolkit.UiSwipeGesture = {}
 
@@ -1480,12 +1480,12 @@ Toolkit.UiTextAlign = {
 ---@field Color Engine.Color
 ---@field FontSize number
 ---@field LineCount integer
----@field Lines System.Collections.Generic.IReadOnlyList The text of each laid-out line, in order.
----@field ShownText string The text as shown: template variables put in, markup removed.
----@field SingleLine boolean Line breaks become blanks and the text never wraps.
----@field Text string The text as set (with its template markers and markup).
----@field TextSize System.Numerics.Vector2 The laid-out text's size (the longest line, all lines).
----@field UsesTemplate boolean Whether "{name}" markers are replaced (on by the first `UiTextField.SetVariable`).
+---@field Lines System.Collections.Generic.IReadOnlyList # The text of each laid-out line, in order.
+---@field ShownText string # The text as shown: template variables put in, markup removed.
+---@field SingleLine boolean # Line breaks become blanks and the text never wraps.
+---@field Text string # The text as set (with its template markers and markup).
+---@field TextSize System.Numerics.Vector2 # The laid-out text's size (the longest line, all lines).
+---@field UsesTemplate boolean # Whether "{name}" markers are replaced (on by the first `UiTextField.SetVariable`).
 ---@field VerticalAlign Toolkit.UiVerticalAlign
 ---@overload fun(): Toolkit.UiTextField
 Toolkit.UiTextField = {}
@@ -1511,23 +1511,23 @@ function Toolkit.UiTextField:SetVariable(name, value) end
 
 ---An editable text field, single-line or multi-line: a caret, a selection (Shift with the arrows, or dragging), copy, cut and paste through the system clipboard, password display, a maximum length, a pattern that every typed character must match, and a prompt shown while it is empty. Typing reaches it through the window's character input (an input method's committed text included) while it has the focus: a press on it takes the focus, a press elsewhere or Escape gives it up. Enter submits a single-line field (`UiTextInput.Submit`) and breaks the line in a multi-line one (Ctrl+Enter submits there). Every change made by the user raises `UiTextInput.Changed`.
 ---@class Toolkit.UiTextInput : Toolkit.UiTextField
----@field CaretLocalPosition System.Numerics.Vector2 The caret's top-left in the field's units (for placing an input method's window).
----@field CaretPosition integer The caret's place: the number of UTF-16 units before it.
----@field Changed Toolkit.UiEventListener Raised after the user changed the text (typing, deleting, cutting, pasting).
----@field DisplayAsPassword boolean Shows every character as `UiTextInput.PasswordChar`; copying is refused.
----@field Editable boolean Whether the user can change the text (a read-only field still selects and copies).
+---@field CaretLocalPosition System.Numerics.Vector2 # The caret's top-left in the field's units (for placing an input method's window).
+---@field CaretPosition integer # The caret's place: the number of UTF-16 units before it.
+---@field Changed Toolkit.UiEventListener # Raised after the user changed the text (typing, deleting, cutting, pasting).
+---@field DisplayAsPassword boolean # Shows every character as `UiTextInput.PasswordChar`; copying is refused.
+---@field Editable boolean # Whether the user can change the text (a read-only field still selects and copies).
 ---@field FocusIn Toolkit.UiEventListener
 ---@field FocusOut Toolkit.UiEventListener
 ---@field IsFocused boolean
----@field MaxLength integer The most characters the text may hold (0: no limit); typing and pasting stop there.
+---@field MaxLength integer # The most characters the text may hold (0: no limit); typing and pasting stop there.
 ---@field PasswordChar string
 ---@field PromptColor Engine.Color
----@field PromptText string Shown in `UiTextInput.PromptColor` while the text is empty.
----@field Restrict string A regular expression each typed or pasted character must match, as "[0-9]" or "[a-zA-Z_]"; characters that do not are dropped. Null or empty allows all.
+---@field PromptText string # Shown in `UiTextInput.PromptColor` while the text is empty.
+---@field Restrict string # A regular expression each typed or pasted character must match, as "[0-9]" or "[a-zA-Z_]"; characters that do not are dropped. Null or empty allows all.
 ---@field SelectedText string
 ---@field SelectionLength integer
 ---@field SelectionStart integer
----@field Submit Toolkit.UiEventListener Raised when Enter is pressed in a single-line field (Ctrl+Enter in a multi-line one); the data is the text.
+---@field Submit Toolkit.UiEventListener # Raised when Enter is pressed in a single-line field (Ctrl+Enter in a multi-line one); the data is the text.
 ---@overload fun(): Toolkit.UiTextInput
 Toolkit.UiTextInput = {}
 
@@ -1564,13 +1564,13 @@ function Toolkit.UiTextInput:SetSelection(start, length) end
 
 ---A keyframed animation of a component and its children, as the package authored it: tracks of position, size, scale, rotation, alpha, colour, visibility, pivot and controller pages, each a list of keys (time, value, easing towards the next key). `UiTransition.Play` runs it by name with a number of times, a delay and a completion callback; at its end every track stands at its last key. Keys may carry a label that fires a hook (`UiTransition.SetHook`).
 ---@class Toolkit.UiTransition
----@field CurrentTime number Seconds into the current run.
+---@field CurrentTime number # Seconds into the current run.
 ---@field IsPaused boolean
 ---@field IsPlaying boolean
 ---@field Name string
 ---@field Owner Toolkit.UiComponent
 ---@field TimeScale number
----@field TotalDuration number The time of the last key of all tracks.
+---@field TotalDuration number # The time of the last key of all tracks.
 Toolkit.UiTransition = {}
 
 ---The object's native type.
@@ -1611,7 +1611,7 @@ function Toolkit.UiTransition:ToString() end
 
 ---Makes toolkit tweens (`UiTweener`): a number, a point or a colour from a start to an end, or a property of a UI object from where it is to a value. They run in the UI root's update (in unscaled time unless `UiConfig.IgnoreTimeScale` is off) and die with the object they drive.
 ---@class Toolkit.UiTween
----@field Count integer How many tweens run now.
+---@field Count integer # How many tweens run now.
 Toolkit.UiTween = {}
 
 ---@param target Toolkit.UiObject
@@ -1735,25 +1735,25 @@ Toolkit.UiTweenProperty = {
 ---One toolkit tween: after its delay it moves a value of up to four numbers from its start to its end over its duration with an easing curve of the tweening library, repeated (back and forth with yoyo) as asked, driving a property of a UI object or only its callbacks. Made by `UiTween`; options are chained right after (`UiTween.To(0, 1, 0.3):SetEase(...)`) and take effect from the next frame. Callbacks that fail are logged and end the tween.
 ---@class Toolkit.UiTweener
 ---@field Delay number
----@field DeltaValue System.Numerics.Vector4 The change since the last update.
+---@field DeltaValue System.Numerics.Vector4 # The change since the last update.
 ---@field Duration number
 ---@field Ease Engine.Ease
----@field Elapsed number Seconds since the delay ended, over every run.
+---@field Elapsed number # Seconds since the delay ended, over every run.
 ---@field EndValue System.Numerics.Vector4
----@field IsActive boolean Whether the tween still runs (waiting, moving or paused).
+---@field IsActive boolean # Whether the tween still runs (waiting, moving or paused).
 ---@field IsCompleted boolean
 ---@field IsPaused boolean
 ---@field Property Toolkit.UiTweenProperty
----@field Repeat integer Repeats after the first run; -1 repeats without end.
+---@field Repeat integer # Repeats after the first run; -1 repeats without end.
 ---@field StartValue System.Numerics.Vector4
 ---@field Target any
 ---@field TimeScale number
----@field UserData any Anything the caller keeps with the tween.
----@field Value System.Numerics.Vector4 The value now (X for a single number, X and Y for a point, X to W for a colour).
+---@field UserData any # Anything the caller keeps with the tween.
+---@field Value System.Numerics.Vector4 # The value now (X for a single number, X and Y for a point, X to W for a colour).
 ---@field ValueColor Engine.Color
 ---@field ValueX number
 ---@field ValueY number
----@field Yoyo boolean Every second run goes from the end back to the start.
+---@field Yoyo boolean # Every second run goes from the end back to the start.
 Toolkit.UiTweener = {}
 
 ---The object's native type.
@@ -1819,8 +1819,8 @@ function Toolkit.UiTweener:ToString() end
 
 ---The part of pinch and rotate: two fingers that both went down on the host.
 ---@class Toolkit.UiTwoFingerGesture : Toolkit.UiGesture
----@field Center System.Numerics.Vector2 The middle between the two fingers, in root units.
----@field IsActive boolean Whether two fingers are down and the gesture runs.
+---@field Center System.Numerics.Vector2 # The middle between the two fingers, in root units.
+---@field IsActive boolean # Whether two fingers are down and the gesture runs.
 Toolkit.UiTwoFingerGesture = {}
 
 ---@enum Toolkit.UiVerticalAlign
@@ -1833,12 +1833,12 @@ Toolkit.UiVerticalAlign = {
 ---A window on the UI root: `UiWindow.Show` puts it on top (a modal one gets the modal layer under it) and plays its show animation, `UiWindow.Hide` plays its hide animation and takes it away. The animations are the transitions "show" and "hide" of its content when the package has them, else `UiWindow.Animation`. A child named "closeButton" hides it; a child named "dragArea" drags it.
 ---@class Toolkit.UiWindow : Toolkit.UiComponent
 ---@field Animation Toolkit.UiWindowAnimation
----@field ContentPane Toolkit.UiComponent What the window shows; its size becomes the window's and its "closeButton" and "dragArea" children are wired.
----@field DisposeOnHide boolean Disposes the window when it has been hidden.
+---@field ContentPane Toolkit.UiComponent # What the window shows; its size becomes the window's and its "closeButton" and "dragArea" children are wired.
+---@field DisposeOnHide boolean # Disposes the window when it has been hidden.
 ---@field Hidden Toolkit.UiEventListener
 ---@field IsHiding boolean
----@field IsShowing boolean Whether the window is on the root (showing or shown).
----@field Modal boolean A modal window blocks everything under it with the modal layer.
+---@field IsShowing boolean # Whether the window is on the root (showing or shown).
+---@field Modal boolean # A modal window blocks everything under it with the modal layer.
 ---@field Shown Toolkit.UiEventListener
 ---@overload fun(): Toolkit.UiWindow
 Toolkit.UiWindow = {}
@@ -1870,8 +1870,8 @@ Toolkit.UiWindowAnimation = {
 
 ---Sprites by name for the scripts (Lua module "UI"). The name index is made on the first lookup and kept: replacing `SpriteData.sprites` later does not remake it.
 ---@class UI.SpriteData : Engine.Component
----@field LastIndex integer The position found by the last lookup (0 when the name was absent).
----@field SetSP System.Array<Engine.Sprite> Replaces `SpriteData.sprites`.
+---@field LastIndex integer # The position found by the last lookup (0 when the name was absent).
+---@field SetSP System.Array<Engine.Sprite> # Replaces `SpriteData.sprites`.
 ---@field sprites System.Array<Engine.Sprite>
 ---@overload fun(): UI.SpriteData
 UI.SpriteData = {}

@@ -4,7 +4,7 @@
 
 ---The system clipboard as text. The window backend installs its clipboard into the engine run it hosts; without a window (tests, headless runs) the text is kept in the run only, so copy and paste still meet. Main thread only.
 ---@class Engine.Clipboard
----@field IsSystem boolean Whether the text goes to the system's clipboard (false: kept in this run).
+---@field IsSystem boolean # Whether the text goes to the system's clipboard (false: kept in this run).
 Engine.Clipboard = {}
 
 ---The clipboard's text; "" when it holds none.
@@ -136,12 +136,12 @@ Engine.DebugEntryKind = {
 ---@class Engine.DebugOptionEntry
 ---@field Increment number
 ---@field Kind Engine.DebugEntryKind
----@field Label string The text of the entry's button or row.
+---@field Label string # The text of the entry's button or row.
 ---@field Max number
 ---@field Min number
 ---@field Name string
----@field Sort integer Lower first; equal sorts keep the order they were added in.
----@field Value any The value now: a bool, a number, a text, or null for an action.
+---@field Sort integer # Lower first; equal sorts keep the order they were added in.
+---@field Value any # The value now: a bool, a number, a text, or null for an action.
 Engine.DebugOptionEntry = {}
 
 ---The object's native type.
@@ -161,8 +161,8 @@ function Engine.DebugOptionEntry:ToString() end
 
 ---Options that code adds at run time to the in-game debug console: actions, switches, numbers and read-only values, each backed by functions (Lua functions from scripts): `Engine.DebugOptionSet.Global:AddToggle("God mode", function() return god end, function(v) god = v end)`. The console shows the entries of `DebugOptionSet.Global` after its own option set's, and those of any set it is given directly. `DebugOptionSet.NotifyChanged` tells an open console to redraw the values.
 ---@class Engine.DebugOptionSet
----@field Global Engine.DebugOptionSet The set every part of the running game adds to (one per engine run).
----@field Entries System.Collections.Generic.IReadOnlyList The entries in the order the console shows them.
+---@field Global Engine.DebugOptionSet # The set every part of the running game adds to (one per engine run).
+---@field Entries System.Collections.Generic.IReadOnlyList # The entries in the order the console shows them.
 ---@overload fun(): Engine.DebugOptionSet
 Engine.DebugOptionSet = {}
 
@@ -264,7 +264,7 @@ function Engine.Hash128:ToString() end
 
 ---The engine's log stream, usable from any thread. Each message goes to the sinks (the console by default) and to `Log.MessageReceived` on the thread that logged it. Errors and asserts carry the stack trace of the caller, exceptions their own; information and warnings carry none. The switch and the subscribers belong to the current engine run of the flow that logs (see `EngineRuntime.Current`): a run that silences its log silences only itself, and a subscriber hears the run that was current when it subscribed. Code outside any run (tools, start-up before a run) has the process's own log, with its own switch and subscribers. The sinks are the process's: there is one console.
 ---@class Engine.Log
----@field Enabled boolean The switch of the current run's log output (outside a run: of the process's log).
+---@field Enabled boolean # The switch of the current run's log output (outside a run: of the process's log).
 Engine.Log = {}
 
 ---@param condition boolean
@@ -406,10 +406,10 @@ function Engine.Mathf:ToString() end
 ---Memory counters for diagnostics, and garbage collection on request.
 ---@class Engine.Memory
 ---@field CollectionCount integer
----@field ManagedHeapBytes integer Bytes in use on the managed heap.
----@field ManagedReservedBytes integer Bytes the managed heap has committed from the system.
----@field ProcessWorkingSetBytes integer Bytes of physical memory the process uses.
----@field TotalAllocatedBytes integer Bytes allocated on the managed heap since the process started.
+---@field ManagedHeapBytes integer # Bytes in use on the managed heap.
+---@field ManagedReservedBytes integer # Bytes the managed heap has committed from the system.
+---@field ProcessWorkingSetBytes integer # Bytes of physical memory the process uses.
+---@field TotalAllocatedBytes integer # Bytes allocated on the managed heap since the process started.
 Engine.Memory = {}
 
 ---Runs a full collection and waits for finalizers.
@@ -480,8 +480,8 @@ function Engine.Preferences:ToString() end
 
 ---Random values for effects (not for anything that must repeat across devices). Each engine run draws from a generator of its own, which `RandomUtil.Seed` replaces with a seeded one, so that a run's effects repeat (screenshot runs, tests) whatever other runs in the process draw. Outside any run the values come from the process's shared generator. Any thread.
 ---@class Engine.RandomUtil
----@field InsideUnitSphere System.Numerics.Vector3 A uniform point inside the unit sphere.
----@field Value number Uniform in [0, 1].
+---@field InsideUnitSphere System.Numerics.Vector3 # A uniform point inside the unit sphere.
+---@field Value number # Uniform in [0, 1].
 Engine.RandomUtil = {}
 
 ---Integer in [min, max).
@@ -560,18 +560,18 @@ Engine.RuntimePlatform = {
 ---What the game runs on: the device's model and name, the operating system, the processors, the memory and the graphics device, read from the system (the graphics device as the window reports it).
 ---@class Engine.SystemInfo
 ---@field UnsupportedIdentifier string
----@field BatteryLevel number Battery charge from 0 to 1, or -1 when the device does not report it (desktops).
----@field DeviceModel string The machine's model ("ThinkPad T14", "MacBookPro18,1"), or "PC" when the system does not say.
+---@field BatteryLevel number # Battery charge from 0 to 1, or -1 when the device does not report it (desktops).
+---@field DeviceModel string # The machine's model ("ThinkPad T14", "MacBookPro18,1"), or "PC" when the system does not say.
 ---@field DeviceName string
 ---@field DeviceType Engine.DeviceType
 ---@field DeviceUniqueIdentifier string
----@field GraphicsDeviceName string The graphics device as the window reports it ("OpenGL 3.3"); "n/a" without a window.
----@field OperatingSystem string The system's own description ("Linux 6.1.0-18-amd64 #1 SMP ...").
----@field OperatingSystemFamily string "Windows", "MacOSX", "Linux" or "Other".
+---@field GraphicsDeviceName string # The graphics device as the window reports it ("OpenGL 3.3"); "n/a" without a window.
+---@field OperatingSystem string # The system's own description ("Linux 6.1.0-18-amd64 #1 SMP ...").
+---@field OperatingSystemFamily string # "Windows", "MacOSX", "Linux" or "Other".
 ---@field ProcessorCount integer
----@field ProcessorType string The processor's architecture ("X64", "Arm64").
+---@field ProcessorType string # The processor's architecture ("X64", "Arm64").
 ---@field SupportsVibration boolean
----@field SystemMemorySize integer Memory the process can use, in mebibytes.
+---@field SystemMemorySize integer # Memory the process can use, in mebibytes.
 Engine.SystemInfo = {}
 
 ---The object's native type.
@@ -628,8 +628,8 @@ function ExcelMgr:ToString() end
 
 ---The debug manager: starts crash reporting once the player has agreed to the privacy terms, and with the configuration's debug switch on launches the in-game debug console over `SROptions`; with it off the engine log is silenced and only crash reports remain. Main thread only.
 ---@class GameShell.DebuggerManager : Manager
----@field DebugObjectName string Name of the scene object that carries the debug console.
----@field debugObj Engine.SceneObject The scene object carrying the debug console; null until `DebuggerManager.Launch`.
+---@field DebugObjectName string # Name of the scene object that carries the debug console.
+---@field debugObj Engine.SceneObject # The scene object carrying the debug console; null until `DebuggerManager.Launch`.
 ---@overload fun(): GameShell.DebuggerManager
 GameShell.DebuggerManager = {}
 
@@ -649,8 +649,8 @@ function GameShell.DebuggerManager:SetConfig(appConst) end
 
 ---A seeded generator for scripts that must draw the same numbers on every device (battle replays, checks against the server). The state is 64 bits wide and keeps the whole product of each step; the output of a step is bits 16 to 47 of the new state. Not thread-safe: an instance belongs to the script that made it.
 ---@class SRandom
----@field count integer Calls of the signed `SRandom.Range`, failed ones included, by every instance of the run (0, and not counted, outside a run).
----@field randSeed integer The generator's state.
+---@field count integer # Calls of the signed `SRandom.Range`, failed ones included, by every instance of the run (0, and not counted, outside a run).
+---@field randSeed integer # The generator's state.
 ---@overload fun(seed: integer): SRandom
 SRandom = {}
 
@@ -682,15 +682,15 @@ function SRandom:ToString() end
 
 ---The in-game debug console: an overlay panel over the whole UI root that shows the members of an option set (`DebugConsole.Options`) as buttons under their display names. Methods without parameters are actions; bool properties are switches; number properties have minus and plus buttons; other properties are shown as text. A key (`DebugConsole.ToggleKeys`) opens and closes it once a `DebugConsoleLauncher` is running; an action may close it with `DebugConsole.Hide`. One console per engine run; main thread only.
 ---@class Toolkit.DebugConsole
----@field PanelSortingOrder integer The panel's drawing order in the root: above every ordinary panel.
----@field Instance Toolkit.DebugConsole The console of the current engine run.
----@field IsLaunched boolean Whether a launcher is running (it reads the toggle keys).
+---@field PanelSortingOrder integer # The panel's drawing order in the root: above every ordinary panel.
+---@field Instance Toolkit.DebugConsole # The console of the current engine run.
+---@field IsLaunched boolean # Whether a launcher is running (it reads the toggle keys).
 ---@field IsVisible boolean
----@field Options any The option set shown; read again each time the panel opens.
----@field Panel Toolkit.UiComponent The panel while it is shown, else null.
----@field ShownOptions System.Collections.Generic.IReadOnlyList The labels of the options as shown, in order (empty while hidden).
+---@field Options any # The option set shown; read again each time the panel opens.
+---@field Panel Toolkit.UiComponent # The panel while it is shown, else null.
+---@field ShownOptions System.Collections.Generic.IReadOnlyList # The labels of the options as shown, in order (empty while hidden).
 ---@field Title string
----@field ToggleKeys System.Collections.Generic.List Keys that open and close the panel (while a launcher runs).
+---@field ToggleKeys System.Collections.Generic.List # Keys that open and close the panel (while a launcher runs).
 Toolkit.DebugConsole = {}
 
 ---The object's native type.
@@ -720,16 +720,16 @@ function Toolkit.DebugConsoleLauncher.New() end
 
 ---Stateless helpers for the shell and the scripts: paths and files, prefixed preferences, time-stamped logging, hashing and conversions, size texts, platform and network status, scene-tree lookups and transform setters. Main thread, except the logging functions, which socket and worker threads call too.
 ---@class Util
----@field MEMORY_DIVIDER number Bytes to mebibytes.
----@field BundleVersion string The resource manager's bundle version text; empty while there is no resource manager.
----@field CameraSize number The orthographic size of the camera on "Scene Camera", found on first use and again once it is gone.
----@field DataPath string The same as `Util.PersistentDataPath`.
----@field DebugLog boolean A switch for scripts (the run's); the shell itself does not read it.
----@field IsNet boolean Reachable through mobile data.
----@field IsWifi boolean Reachable through a local-area link (Wi-Fi or cable).
----@field LocalResServerPath string A developer's local resource folder; the shell does not use it.
+---@field MEMORY_DIVIDER number # Bytes to mebibytes.
+---@field BundleVersion string # The resource manager's bundle version text; empty while there is no resource manager.
+---@field CameraSize number # The orthographic size of the camera on "Scene Camera", found on first use and again once it is gone.
+---@field DataPath string # The same as `Util.PersistentDataPath`.
+---@field DebugLog boolean # A switch for scripts (the run's); the shell itself does not read it.
+---@field IsNet boolean # Reachable through mobile data.
+---@field IsWifi boolean # Reachable through a local-area link (Wi-Fi or cable).
+---@field LocalResServerPath string # A developer's local resource folder; the shell does not use it.
 ---@field NetAvailable boolean
----@field PersistentDataPath string The persistent data folder followed by "/gameres/".
+---@field PersistentDataPath string # The persistent data folder followed by "/gameres/".
 Util = {}
 
 ---Where the content shipped inside the package is read from.

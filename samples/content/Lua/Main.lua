@@ -30,7 +30,7 @@ function Main()
 end
 
 -- The per-frame driver calls this every frame with the frame's scaled and unscaled time.
-function Update(deltaTime, unscaledDeltaTime)
+function Update(deltaTime, _unscaledDeltaTime)
     Town.Update(deltaTime)
 end
 

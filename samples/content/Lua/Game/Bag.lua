@@ -34,7 +34,7 @@ local function made(view)
         slot:GetChild("icon").AsLoader.Url = item.icon
         slot:GetChild("count").AsTextField.Text = stack.count > 1 and tostring(stack.count) or ""
     end
-    Bag.list.ClickItem:Add(function(e)
+    Bag.list.ClickItem:Add(function()
         showTip(Bag.list.SelectedIndex)
     end)
 end

@@ -207,7 +207,6 @@ Network.On("BattleInfo", function(info)
         turns = 0, damage = 0, hits = {}, log = {}, playerTurn = true,
         monster = pending.object, player = Town.player,
     }
-    local b = Battle.active
     ui("monsterName").AsTextField.Text = info.name
     ui("playerName").AsTextField.Text = Login.name or ""
     local bar = ui("monsterHp").AsProgressBar

@@ -72,7 +72,7 @@ function Settings.PlayMusic()
         return
     end
     Settings.musicPlaying = true
-    AppFacade.Instance.ResouceManager:LoadSound("music_town", function(clip, record)
+    AppFacade.Instance.ResouceManager:LoadSound("music_town", function(clip)
         manager:PlayBacksound(clip, 1, true)
     end)
 end
