@@ -14,7 +14,7 @@ public sealed partial class AnnotationsTests
     private static readonly HashSet<string> BuiltIn = new(StringComparer.Ordinal)
     {
         "any", "nil", "boolean", "string", "number", "integer", "table", "function", "userdata", "lightuserdata", "thread",
-        "unknown", "T", "self",
+        "unknown", "T", "self", "file",
     };
 
     private static readonly Lazy<(ApiModel Model, IReadOnlyDictionary<string, string> Files)> Generated = new(() =>

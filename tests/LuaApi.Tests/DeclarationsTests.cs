@@ -45,9 +45,24 @@ public sealed class DeclarationsTests
     }
 
     [Theory]
+    [InlineData("f()", "f", "", "")]
+    [InlineData("opt.start(...: string|integer)", "opt.start", "...: string|integer", "")]
+    [InlineData("f(a: integer, b?: table<string, any>): string?, integer", "f", "a: integer; b?: table<string, any>", "string?; integer")]
+    [InlineData("types(): fun(): string", "types", "", "fun(): string")]
+    [InlineData("chain(f: fun(c: string?): string?, n?: integer): fun(c: string?): string?", "chain", "f: fun(c: string?): string?; n?: integer", "fun(c: string?): string?")]
+    public void A_function_reads_to_its_name_parameters_and_returns(string text, string name, string parameters, string returns)
+    {
+        var function = Assert.Single(Declarations.Parse($"module m\n  function {text}\n", "t.txt").Modules[0].Members);
+        Assert.Equal(name, function.Name);
+        Assert.Equal(parameters, string.Join("; ", function.Parameters.Select(p => $"{p.Name}{(p.Optional ? "?" : "")}: {p.Type}")));
+        Assert.Equal(returns, string.Join("; ", function.Returns));
+    }
+
+    [Theory]
     [InlineData("module m\n  function <F>()\n", "t.txt:2: only a callback's name")]
     [InlineData("callback Network.<>()\n", "t.txt:1: a function is written")]
     [InlineData("callback Network..OnSocket()\n", "t.txt:1: a function is written")]
+    [InlineData("module m\n  function f(a: fun(x: integer): string\n", "t.txt:2: a function is written")]
     [InlineData("module m\n  function f(x)\n", "t.txt:2: parameter \"x\" has no type")]
     [InlineData("module m\n  function f(): string [jvm]\n", "t.txt:2: unknown machine \"jvm\"")]
     [InlineData("function f()\n", "t.txt:1: expected")]

@@ -112,14 +112,18 @@ public static partial class Declarations
 
     private static DeclaredFunction Function(string text, IReadOnlyList<string> machines, string? note, string fileName, int lineNumber)
     {
-        var match = FunctionPattern().Match(text.Trim());
-        if (!match.Success)
+        // The parameters end at the bracket that closes theirs: a return type may hold brackets too ("fun(): string").
+        text = text.Trim();
+        var match = FunctionNamePattern().Match(text);
+        var close = match.Success ? ClosingBracket(text, match.Length - 1) : -1;
+        var rest = close < 0 ? null : ReturnsPattern().Match(text[(close + 1)..]);
+        if (rest is not { Success: true })
         {
             throw Error(fileName, lineNumber, "a function is written \"name(a: type, b?: type): return, return\"");
         }
 
         var parameters = new List<DeclaredParameter>();
-        foreach (var part in SplitTopLevel(match.Groups[2].Value))
+        foreach (var part in SplitTopLevel(text[match.Length..close]))
         {
             var colon = part.IndexOf(':', StringComparison.Ordinal);
             if (colon < 0)
@@ -132,8 +136,29 @@ public static partial class Declarations
             parameters.Add(new DeclaredParameter(optional ? name[..^1] : name, part[(colon + 1)..].Trim(), optional));
         }
 
-        var returns = match.Groups[3].Success ? SplitTopLevel(match.Groups[3].Value) : [];
-        return new DeclaredFunction(match.Groups[1].Value, false, parameters, returns, machines, Lines(note));
+        var returns = rest.Groups[1].Success ? SplitTopLevel(rest.Groups[1].Value) : [];
+        return new DeclaredFunction(text[..(match.Length - 1)], false, parameters, returns, machines, Lines(note));
+    }
+
+    // The index of the bracket that closes the one at open, or -1.
+    private static int ClosingBracket(string text, int open)
+    {
+        var depth = 0;
+        for (var i = open; i < text.Length; i++)
+        {
+            depth += text[i] switch
+            {
+                '(' or '<' or '[' or '{' => 1,
+                ')' or '>' or ']' or '}' => -1,
+                _ => 0,
+            };
+            if (depth == 0)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     // Splits at commas outside brackets: "fun(a: integer, b: string), string" is two parts.
@@ -199,8 +224,11 @@ public static partial class Declarations
     private static FormatException Error(string fileName, int line, string message) => new($"{fileName}:{line}: {message}");
 
     // A name is parts joined by "." or ":"; a part is a Lua name or, in a callback's name, "<Name>".
-    [GeneratedRegex(@"^((?:[A-Za-z_][A-Za-z0-9_]*|<[A-Za-z][A-Za-z0-9]*>)(?:[.:](?:[A-Za-z_][A-Za-z0-9_]*|<[A-Za-z][A-Za-z0-9]*>))*)\((.*)\)(?:\s*:\s*(.+))?$")]
-    private static partial Regex FunctionPattern();
+    [GeneratedRegex(@"^(?:[A-Za-z_][A-Za-z0-9_]*|<[A-Za-z][A-Za-z0-9]*>)(?:[.:](?:[A-Za-z_][A-Za-z0-9_]*|<[A-Za-z][A-Za-z0-9]*>))*\(")]
+    private static partial Regex FunctionNamePattern();
+
+    [GeneratedRegex(@"^(?:\s*:\s*(.+))?$")]
+    private static partial Regex ReturnsPattern();
 
     [GeneratedRegex(@"^([A-Za-z_][A-Za-z0-9_]*)\s*:\s*(.+)$")]
     private static partial Regex FieldPattern();
