@@ -138,9 +138,9 @@ public sealed class ApiModel
 
                 var (memberType, access, memberKind) = member switch
                 {
-                    FieldInfo f => (Reached(names, f.FieldType, f.GetCustomAttribute<TupleElementNamesAttribute>()),
+                    FieldInfo f => (Nullable(Reached(names, f.FieldType, f.GetCustomAttribute<TupleElementNamesAttribute>()), Nullability.Create(f)),
                         f.IsLiteral ? "const" : f.IsInitOnly ? "get" : "get set", f.IsLiteral ? ApiMemberKind.Constant : ApiMemberKind.Field),
-                    PropertyInfo p => (Reached(names, p.PropertyType, p.GetCustomAttribute<TupleElementNamesAttribute>()),
+                    PropertyInfo p => (Nullable(Reached(names, p.PropertyType, p.GetCustomAttribute<TupleElementNamesAttribute>()), Nullability.Create(p)),
                         string.Join(" ", new[] { p.GetMethod?.IsPublic == true ? "get" : null, p.SetMethod?.IsPublic == true ? "set" : null }.OfType<string>()),
                         ApiMemberKind.Property),
                     _ => ("any", "", ApiMemberKind.Field),
@@ -183,6 +183,14 @@ public sealed class ApiModel
     private static string FirstSummary(IReadOnlyList<ApiSignature> overloads, string fallback) =>
         overloads.Select(o => o.Summary).FirstOrDefault(s => s.Length > 0) ?? fallback;
 
+    // The compiler's nullable annotations say which references may be nil.
+    private static NullabilityInfoContext Nullability => new();
+
+    private static string Nullable(string lua, NullabilityInfo info) =>
+        info.Type.IsValueType || lua.EndsWith('?') || lua == "any" ? lua
+        : info.ReadState == NullabilityState.Nullable || (info.ReadState == NullabilityState.Unknown && info.WriteState == NullabilityState.Nullable) ? lua + "?"
+        : lua;
+
     private static string Reached(LuaTypeNames names, Type type, TupleElementNamesAttribute? tupleNames) => names.Of(type, tupleNames);
 
     private static ApiSignature Signature(MethodBase method, LuaTypeNames names, DocComments docs)
@@ -191,13 +199,13 @@ public sealed class ApiModel
         var returns = new List<string>();
         if (method is MethodInfo mi && mi.ReturnType != typeof(void))
         {
-            returns.Add(names.Of(mi.ReturnType, mi.ReturnParameter.GetCustomAttribute<TupleElementNamesAttribute>()));
+            returns.Add(Nullable(names.Of(mi.ReturnType, mi.ReturnParameter.GetCustomAttribute<TupleElementNamesAttribute>()), Nullability.Create(mi.ReturnParameter)));
         }
 
         foreach (var p in method.GetParameters())
         {
             var type = p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType;
-            var lua = names.Of(type, p.GetCustomAttribute<TupleElementNamesAttribute>());
+            var lua = Nullable(names.Of(type, p.GetCustomAttribute<TupleElementNamesAttribute>()), Nullability.Create(p));
             if (p.IsOut)
             {
                 // An out parameter takes no argument; its value comes back after the result.

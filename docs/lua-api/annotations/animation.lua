@@ -19,13 +19,13 @@ function Engine.AnimationClip.New(name, frameRate, length) end
 ---Plays animations on an `AnimationState.Armature`: one current animation, blended in over its mix time from the one before, and a queue of animations that follow. Events of the animations (keys passed by the time), the start of each animation, each completed loop (or the end of a play without looping) and the end of a replaced animation are reported through the callbacks, which run inside `AnimationState.Update`, on the main thread.
 ---@class Engine.AnimationState
 ---@field Armature Engine.Armature
----@field Complete (fun(animation: string))
----@field Current Engine.TrackEntry
+---@field Complete (fun(animation: string))?
+---@field Current Engine.TrackEntry?
 ---@field DefaultMix number # Mix time of animations started without one, in seconds.
----@field End (fun(animation: string))
----@field Event (fun(e: Engine.SkeletonEvent))
+---@field End (fun(animation: string))?
+---@field Event (fun(e: Engine.SkeletonEvent))?
 ---@field QueuedCount integer # Queued entries not yet playing.
----@field Start (fun(animation: string))
+---@field Start (fun(animation: string))?
 ---@field TimeScale number
 ---@overload fun(armature: Engine.Armature): Engine.AnimationState
 Engine.AnimationState = {}
@@ -59,7 +59,7 @@ function Engine.AnimationState:GetType() end
 function Engine.AnimationState:SetAnimation(name, loop) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.AnimationState:ToString() end
 
 ---Advances time by `seconds`: events, completions and queued starts.
@@ -68,7 +68,7 @@ function Engine.AnimationState:Update(seconds) end
 
 ---The animation controller of a scene object: it holds the animation graph the object plays.
 ---@class Engine.Animator : Engine.Component
----@field Controller Engine.AnimatorController # The graph, or null when none is assigned.
+---@field Controller Engine.AnimatorController? # The graph, or null when none is assigned.
 ---@overload fun(): Engine.Animator
 Engine.Animator = {}
 
@@ -78,13 +78,13 @@ function Engine.Animator.New() end
 
 ---The animation graph an `Animator` runs: for now the set of its clips.
 ---@class Engine.AnimatorController : Engine.ContentObject
----@field AnimationClips System.Array<Engine.AnimationClip> # The clips of the graph, in their order; null when the graph has no clip list.
----@overload fun(name?: string, clips?: System.Array<Engine.AnimationClip>): Engine.AnimatorController
+---@field AnimationClips System.Array<Engine.AnimationClip>? # The clips of the graph, in their order; null when the graph has no clip list.
+---@overload fun(name?: string, clips?: System.Array<Engine.AnimationClip>?): Engine.AnimatorController
 Engine.AnimatorController = {}
 
 ---Makes a new Engine.AnimatorController.
 ---@param name? string
----@param clips? System.Array<Engine.AnimationClip>
+---@param clips? System.Array<Engine.AnimationClip>?
 ---@return Engine.AnimatorController
 function Engine.AnimatorController.New(name, clips) end
 
@@ -102,11 +102,11 @@ Engine.Armature = {}
 function Engine.Armature.New(data) end
 
 ---@param name string
----@return Engine.Bone
+---@return Engine.Bone?
 function Engine.Armature:FindBone(name) end
 
 ---@param name string
----@return Engine.Slot
+---@return Engine.Slot?
 function Engine.Armature:FindSlot(name) end
 
 ---The object's native type.
@@ -115,7 +115,7 @@ function Engine.Armature:GetType() end
 
 ---Shows an attachment in a slot (see `Slot.SetAttachment`); an unknown slot is an error.
 ---@param slot string
----@param attachment string
+---@param attachment string?
 function Engine.Armature:SetAttachment(slot, attachment) end
 
 function Engine.Armature:SetBonesToSetupPose() end
@@ -123,7 +123,7 @@ function Engine.Armature:SetBonesToSetupPose() end
 function Engine.Armature:SetToSetupPose() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Armature:ToString() end
 
 function Engine.Armature:UpdateWorldTransforms() end
@@ -136,7 +136,7 @@ function Engine.Armature:UpdateWorldTransforms() end
 ---@field D number
 ---@field Data Engine.BoneData
 ---@field Name string
----@field Parent Engine.Bone
+---@field Parent Engine.Bone?
 ---@field Rotation number
 ---@field ScaleX number
 ---@field ScaleY number
@@ -159,7 +159,7 @@ function Engine.Bone:LocalToWorld(local_) end
 function Engine.Bone:SetToSetupPose() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Bone:ToString() end
 
 ---A bone of a skeleton's setup pose: its parent, placement under the parent (units and degrees) and length.
@@ -167,7 +167,7 @@ function Engine.Bone:ToString() end
 ---@field Index integer
 ---@field Length number # For tools and debugging; the pose does not use it.
 ---@field Name string
----@field Parent Engine.BoneData
+---@field Parent Engine.BoneData?
 ---@field Rotation number # Degrees, counter-clockwise.
 ---@field ScaleX number
 ---@field ScaleY number
@@ -180,7 +180,7 @@ Engine.BoneData = {}
 function Engine.BoneData:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.BoneData:ToString() end
 
 ---How particles mix with what is behind them.
@@ -208,7 +208,7 @@ function Engine.ParticleBurst.New() end
 function Engine.ParticleBurst:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.ParticleBurst:ToString() end
 
 ---A colour at a point of a particle's life (`ParticleColorKey.Time` 0 at birth, 1 at death).
@@ -227,7 +227,7 @@ function Engine.ParticleColorKey.New() end
 function Engine.ParticleColorKey:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.ParticleColorKey:ToString() end
 
 ---Emits particles and draws them as quads that face the camera, textured by the material's main texture (optionally a sheet of frames) and tinted by its colour. Every field can be set in a scene or template ("type": "ParticleEmitter", "fields": {...}); ranges are [min, max] pairs drawn at random per particle: a cycle of `ParticleEmitter.Duration` seconds, repeated while `ParticleEmitter.Loop`, started `ParticleEmitter.StartDelay` seconds after `ParticleEmitter.Play` (which runs by itself at the start when `ParticleEmitter.PlayOnAwake`);emission: `ParticleEmitter.Rate` particles a second, and `ParticleEmitter.Bursts` at set times of each cycle;start values: `ParticleEmitter.StartLifetime`, `ParticleEmitter.StartSpeed`, `ParticleEmitter.StartSize`, `ParticleEmitter.StartRotation` and `ParticleEmitter.AngularVelocity` (degrees), `ParticleEmitter.StartColor` (blended at random toward `ParticleEmitter.StartColorAlt` when that is set);over each particle's life (0 at birth, 1 at death): `ParticleEmitter.SizeOverLifetime` as [life, factor] pairs and `ParticleEmitter.ColorOverLifetime` as colour keys, both interpolated linearly, and `ParticleEmitter.Gravity` in world units per second squared;the birth place: `ParticleEmitter.Shape` with `ParticleEmitter.ShapeRadius`, `ParticleEmitter.ConeAngle`, `ParticleEmitter.BoxSize`;a texture sheet of `ParticleEmitter.SheetColumns` by `ParticleEmitter.SheetRows` frames (read left to right, top to bottom) played `ParticleEmitter.SheetCycles` times over a life. At most `ParticleEmitter.MaxParticles` live at once; once warm, a frame allocates nothing. Time is game time.
@@ -323,7 +323,7 @@ Engine.RegionAttachment = {}
 function Engine.RegionAttachment:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.RegionAttachment:ToString() end
 
 ---An animation of a skeleton: per bone, rotation (degrees added to the setup rotation), translation (added to the setup position) and scale (multiplying the setup scale) over time; per slot, the attachment shown and its colour; and event keys.
@@ -351,7 +351,7 @@ function Engine.SkeletonAnimation:GetType() end
 function Engine.SkeletonAnimation:LocalTime(time, loop) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.SkeletonAnimation:ToString() end
 
 ---An animation started, completed a loop (or its only play), or ended (was replaced).
@@ -367,18 +367,18 @@ function Engine.SkeletonAnimationCallback.New(f) end
 ---Plays a 2D skeleton on a scene object and draws it: the skeleton's JSON (`SkeletonAnimator.SkeletonJson`, a text asset of the format in src/Engine/Skeleton/README.md) with its atlas texture as the material's main texture. The skeleton stands in the object's x-y plane (x right, y up), one skeleton unit being `SkeletonAnimator.Scale` world units; `SkeletonAnimator.FlipX` mirrors it. At the start it plays `SkeletonAnimator.Animation` (looping when `SkeletonAnimator.Loop`). Scripts play others with `SkeletonAnimator.Play` and `SkeletonAnimator.Queue` and hear events through `SkeletonAnimator.OnEvent` and `SkeletonAnimator.OnComplete`. Time is game time times `SkeletonAnimator.TimeScale`.
 ---@class Engine.SkeletonAnimator : Engine.Renderer
 ---@field Animation string
----@field Armature Engine.Armature
+---@field Armature Engine.Armature?
 ---@field CurrentAnimation string # The animation playing now, or empty.
----@field Data Engine.SkeletonData
+---@field Data Engine.SkeletonData?
 ---@field FlipX boolean
 ---@field Loop boolean
 ---@field Mix number # Seconds over which a newly played animation blends in.
----@field OnAnimationStart (fun(animation: string))
----@field OnComplete (fun(animation: string))
----@field OnEvent (fun(e: Engine.SkeletonEvent)) # Told of each event key an animation passes; events are made only while it is set.
+---@field OnAnimationStart (fun(animation: string))?
+---@field OnComplete (fun(animation: string))?
+---@field OnEvent (fun(e: Engine.SkeletonEvent))? # Told of each event key an animation passes; events are made only while it is set.
 ---@field Scale number
----@field SkeletonJson Engine.TextAsset
----@field State Engine.AnimationState
+---@field SkeletonJson Engine.TextAsset?
+---@field State Engine.AnimationState?
 ---@field TimeScale number
 ---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.SkeletonAnimator
@@ -403,7 +403,7 @@ function Engine.SkeletonAnimator:Queue(animation, loop, delay) end
 
 ---Shows an attachment in a slot (null: nothing) until an animation changes it.
 ---@param slot string
----@param attachment string
+---@param attachment string?
 function Engine.SkeletonAnimator:SetAttachment(slot, attachment) end
 
 ---Uses a skeleton made in code (or loaded by hand) in place of `SkeletonAnimator.SkeletonJson`.
@@ -435,23 +435,23 @@ Engine.SkeletonData = {}
 function Engine.SkeletonData.FromText(text) end
 
 ---@param name string
----@return Engine.SkeletonAnimation
+---@return Engine.SkeletonAnimation?
 function Engine.SkeletonData:FindAnimation(name) end
 
 ---@param name string
----@return Engine.RegionAttachment
+---@return Engine.RegionAttachment?
 function Engine.SkeletonData:FindAttachment(name) end
 
 ---@param name string
----@return Engine.BoneData
+---@return Engine.BoneData?
 function Engine.SkeletonData:FindBone(name) end
 
 ---@param name string
----@return Engine.SkeletonEventData
+---@return Engine.SkeletonEventData?
 function Engine.SkeletonData:FindEvent(name) end
 
 ---@param name string
----@return Engine.SlotData
+---@return Engine.SlotData?
 function Engine.SkeletonData:FindSlot(name) end
 
 ---An event fired by an animation as its time passed the event's key.
@@ -470,7 +470,7 @@ Engine.SkeletonEvent = {}
 function Engine.SkeletonEvent:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.SkeletonEvent:ToString() end
 
 ---An animation event reached its key.
@@ -496,12 +496,12 @@ Engine.SkeletonEventData = {}
 function Engine.SkeletonEventData:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.SkeletonEventData:ToString() end
 
 ---A slot of an `Armature`: the attachment it shows now (or none) and its colour.
 ---@class Engine.Slot
----@field Attachment Engine.RegionAttachment
+---@field Attachment Engine.RegionAttachment?
 ---@field Bone Engine.Bone
 ---@field Color Engine.Color
 ---@field Data Engine.SlotData
@@ -513,18 +513,18 @@ Engine.Slot = {}
 function Engine.Slot:GetType() end
 
 ---Shows the named attachment; null or an empty name shows nothing; an unknown name is an error.
----@param name string
+---@param name string?
 function Engine.Slot:SetAttachment(name) end
 
 function Engine.Slot:SetToSetupPose() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Slot:ToString() end
 
 ---A place in the draw order, on a bone, showing one attachment (or none) in a colour.
 ---@class Engine.SlotData
----@field Attachment string # The attachment shown in the setup pose; null shows nothing.
+---@field Attachment string? # The attachment shown in the setup pose; null shows nothing.
 ---@field Bone Engine.BoneData
 ---@field Color Engine.Color
 ---@field Index integer # Position in the draw order: lower indices are drawn first, under the higher ones.
@@ -536,7 +536,7 @@ Engine.SlotData = {}
 function Engine.SlotData:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.SlotData:ToString() end
 
 ---An animation playing (or queued) on an `AnimationState`.
@@ -556,5 +556,5 @@ Engine.TrackEntry = {}
 function Engine.TrackEntry:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.TrackEntry:ToString() end

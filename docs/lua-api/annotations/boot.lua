@@ -9,7 +9,7 @@
 ---@field DesignHeight integer
 ---@field DesignWidth integer
 ---@field PATH string # Name of the configuration resource.
----@field Instance AppConst # The loaded record; loads it first when there is none. Stays null while the resource is missing.
+---@field Instance AppConst? # The loaded record; loads it first when there is none. Stays null while the resource is missing.
 ---@field AgreementUrl string # Base address of the agreement site (scheme and host): the agreement text and the pages its links name.
 ---@field ChannelId string
 ---@field CheckCode string # The game server's connection check code; kept out of `AppConst.ToString` so it never reaches the log.
@@ -22,7 +22,7 @@
 ---@field IsLuaEncrypt boolean
 ---@field Language string
 ---@field LocalBundle boolean
----@field LuaMachine string # The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.
+---@field LuaMachine string? # The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.
 ---@field MaxFrameLength integer # The longest frame the game server may send, in bytes (`SocketClient.MaxFrameLength`).
 ---@field NoticeUrl string # Base address of the publisher's download host, which carries the maintenance notice.
 ---@field PackDate string
@@ -64,17 +64,17 @@ AppConst.LanguageType = {}
 function AppConst.LanguageType:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function AppConst.LanguageType:ToString() end
 
 ---The shell's facade. Its construction registers "StartUp" with `StartUpCommand`, and `AppFacade.StartUp` runs that command once and removes it. The cached getters find the common managers through the registry again once a cached component has been destroyed.
 ---@class AppFacade : Facade
 ---@field Instance AppFacade # The run's facade, created on first use (main thread only).
----@field DebuggerManager GameShell.DebuggerManager
----@field NetManager GameShell.NetworkManager
----@field PanelManager GameShell.PanelManager
----@field ResouceManager GameShell.ResouceManager
----@field SoundManager GameShell.SoundManager
+---@field DebuggerManager GameShell.DebuggerManager?
+---@field NetManager GameShell.NetworkManager?
+---@field PanelManager GameShell.PanelManager?
+---@field ResouceManager GameShell.ResouceManager?
+---@field SoundManager GameShell.SoundManager?
 AppFacade = {}
 
 ---Runs the start-up command; later calls find no command and reach only views listening to "StartUp".
@@ -116,12 +116,12 @@ function Engine.Application.Quit() end
 function Engine.Application:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Application:ToString() end
 
 ---The application facade: it forwards commands to the controller, sends messages, and holds the registry of named managers that every subsystem finds its peers through. The registry's values live on the root scene object "GameManager"; the facade only removes them when asked. Main thread only (the controller is the thread-safe part).
 ---@class Facade
----@field AppGameManager Engine.SceneObject # The root scene object "GameManager", found again when the cached one is gone.
+---@field AppGameManager Engine.SceneObject? # The root scene object "GameManager", found again when the cached one is gone.
 Facade = {}
 
 ---Registers an object under a name that is still free; a taken name keeps its object.
@@ -161,14 +161,14 @@ function Facade:RemoveMultiCommand(...) end
 function Facade:SendMessageCommand(message, body) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Facade:ToString() end
 
 ---A named message with an optional body, routed by the command controller by its name.
 ---@class GameShell.Core.IMessage
 ---@field Body any
 ---@field Name string
----@field Type string
+---@field Type string?
 ---@field ToString (fun(self: GameShell.Core.IMessage): string)
 local GameShell_Core_IMessage = {}
 
@@ -186,8 +186,8 @@ local GameShell_Core_IView = {}
 ---@field SplashSeconds number # How long the boot splash stays, in game seconds.
 ---@field StatementCodeKey string # Preference set to 1 once the player has accepted the privacy agreement.
 ---@field AgreementBaseUrl string # The base address of the agreement site: the configuration's, without a trailing "/".
----@field bootBg Toolkit.UiComponent # The boot splash, kept until the splash time is over.
----@field resManager GameShell.ResouceManager # The resource manager, taken when the agreement is given.
+---@field bootBg Toolkit.UiComponent? # The boot splash, kept until the splash time is over.
+---@field resManager GameShell.ResouceManager? # The resource manager, taken when the agreement is given.
 ---@overload fun(): GameShell.GameManager
 GameShell.GameManager = {}
 
@@ -210,9 +210,9 @@ function GameShell.GameManager:OnAgreed() end
 
 ---The step callback of the resource manager (arguments per state as the pipeline sends them).
 ---@param state GameShell.Resources.AssetsUpdate.State
----@param msg string
+---@param msg string?
 ---@param obj any
----@param args System.Array<any>
+---@param args System.Array<any>?
 function GameShell.GameManager:OnAssetsUpdatestep(state, msg, obj, args) end
 
 ---Finishes a completed update: no more steps here, the dialog goes, the sub-package state rises, the asset loader restarts.
@@ -239,37 +239,37 @@ GameShell.LuaHelper = {}
 ---Calls module.func (every "(Clone)" taken out) with the array as its one argument.
 ---@param func string
 ---@param arg1 any
----@return System.Array<any>
----@overload fun(module: string, func: string, args: System.Array<any>): System.Array<any>
----@overload fun(func: string, arg1: any, arg2: any): System.Array<any>
----@overload fun(module: string, func: string, eventid: integer, args: System.Array<any>): System.Array<any>
----@overload fun(func: string, arg1: any, arg2: any, arg3: any): System.Array<any>
----@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any): System.Array<any>
----@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any): System.Array<any>
----@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any, arg6: any): System.Array<any>
+---@return System.Array<any>?
+---@overload fun(module: string, func: string, args: System.Array<any>?): System.Array<any>?
+---@overload fun(func: string, arg1: any, arg2: any): System.Array<any>?
+---@overload fun(module: string, func: string, eventid: integer, args: System.Array<any>?): System.Array<any>?
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any): System.Array<any>?
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any): System.Array<any>?
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any): System.Array<any>?
+---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any, arg6: any): System.Array<any>?
 function GameShell.LuaHelper.CallMethod(func, arg1) end
 
 ---@param filename string
----@return System.Array<any>
+---@return System.Array<any>?
 function GameShell.LuaHelper.DoFile(filename) end
 
 ---@param chunk string
----@return System.Array<any>
+---@return System.Array<any>?
 function GameShell.LuaHelper.DoString(chunk) end
 
 ---The application class of that full name ("GameShell.Utilities.Util", or as it was called before, "GameShell.Util"), or null.
 ---@param classname string
----@return System.Type
+---@return System.Type?
 function GameShell.LuaHelper.GetType(classname) end
 
 ---Calls func with the bytes as a Lua byte string and disposes it; logs the length in every case.
----@param data string
----@param func function
+---@param data string?
+---@param func function?
 function GameShell.LuaHelper.OnCallLuaFunc(data, func) end
 
 ---Calls func with the text and disposes it; logs the text and its length in every case.
----@param data string
----@param func function
+---@param data string?
+---@param func function?
 function GameShell.LuaHelper.OnJsonCallFunc(data, func) end
 
 ---@param filename string
@@ -281,7 +281,7 @@ function GameShell.LuaHelper.Require(filename) end
 function GameShell.LuaHelper:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function GameShell.LuaHelper:ToString() end
 
 ---Types by full name for the scripts' `typeof`: a class table (`typeof(Engine.BoxCollider)`), an object (its type) or a full name (`typeof("System.String")`). Every loaded assembly is searched, former names of the shell's types included (`typeof("GameShell.Util")`).
@@ -290,7 +290,7 @@ GameShell.ScriptTypes = {}
 
 ---The type of that full name ("Namespace.Class", nested types with "+"), or null.
 ---@param fullName string
----@return System.Type
+---@return System.Type?
 function GameShell.ScriptTypes.Find(fullName) end
 
 ---The object's native type.
@@ -298,7 +298,7 @@ function GameShell.ScriptTypes.Find(fullName) end
 function GameShell.ScriptTypes:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function GameShell.ScriptTypes:ToString() end
 
 ---Base of the long-lived managers on the root scene object. It adds no frame hooks of its own, so a manager that needs none costs the frame loop nothing.
@@ -348,7 +348,7 @@ ResConst = {}
 function ResConst:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function ResConst:ToString() end
 
 ---A component that listens to named messages through the controller.
@@ -367,12 +367,12 @@ function View:OnMessage(message) end
 
 ---Lets `view` listen to the names; an empty or missing list does nothing.
 ---@param view GameShell.Core.IView
----@param messages System.Collections.Generic.List
+---@param messages System.Collections.Generic.List?
 function View:RegisterMessage(view, messages) end
 
 ---Stops `view` listening to the names; an empty or missing list does nothing.
 ---@param view GameShell.Core.IView
----@param messages System.Collections.Generic.List
+---@param messages System.Collections.Generic.List?
 function View:RemoveMessage(view, messages) end
 
 -- The functions the shell calls by name: a game defines them.

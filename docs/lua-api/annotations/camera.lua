@@ -19,7 +19,7 @@ function CameraSize.New() end
 ---@class Engine.Camera : Engine.Component
 ---@field MainCameraTag string
 ---@field AllCameras System.Array<Engine.Camera> # Every enabled camera on an active object, by depth.
----@field Main Engine.Camera # The first enabled camera tagged "MainCamera", or null.
+---@field Main Engine.Camera? # The first enabled camera tagged "MainCamera", or null.
 ---@field Aspect number
 ---@field BackgroundColor Engine.Color
 ---@field ClearScreen boolean # Whether this camera clears the screen before drawing (the first camera always does).
@@ -109,7 +109,7 @@ function Engine.Input.GetTouch(index) end
 function Engine.Input:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Input:ToString() end
 
 ---Keyboard keys the engine reports.
@@ -233,7 +233,7 @@ function Engine.QualitySettings.SetQualityLevel(index) end
 function Engine.QualitySettings:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.QualitySettings:ToString() end
 
 ---A screen mode: pixels and refresh rate.
@@ -297,7 +297,7 @@ function Engine.Screen.SetSize(width, height, safeArea) end
 function Engine.Screen:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Screen:ToString() end
 
 ---A colour over the whole window (scene and UI) that fades in and out, for scene changes and cut scenes: `ScreenFade.FadeOut` covers the screen, `ScreenFade.FadeIn` uncovers it. Fades run in real time, so they keep moving while the game is paused. `ScreenFade.OnFadeDone` runs when a fade reaches its end. `ScreenFade.Instance` gives one kept across scene loads.
@@ -306,7 +306,7 @@ function Engine.Screen:ToString() end
 ---@field Alpha number # How much the colour covers now, 0 to 1.
 ---@field Color Engine.Color
 ---@field IsFading boolean
----@field OnFadeDone (fun()) # Runs once each time a fade reaches its end.
+---@field OnFadeDone (fun())? # Runs once each time a fade reaches its end.
 ---@overload fun(): Engine.ScreenFade
 Engine.ScreenFade = {}
 

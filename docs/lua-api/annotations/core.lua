@@ -26,9 +26,9 @@ System.Array = {}
 ---@param array System.Array
 ---@param value any
 ---@return integer
----@overload fun(array: System.Array, value: any, comparer: System.Collections.IComparer): integer
+---@overload fun(array: System.Array, value: any, comparer: System.Collections.IComparer?): integer
 ---@overload fun(array: System.Array, index: integer, length: integer, value: any): integer
----@overload fun(array: System.Array, index: integer, length: integer, value: any, comparer: System.Collections.IComparer): integer
+---@overload fun(array: System.Array, index: integer, length: integer, value: any, comparer: System.Collections.IComparer?): integer
 function System.Array.BinarySearch(array, value) end
 
 ---@param array System.Array
@@ -86,13 +86,13 @@ function System.Array.LastIndexOf(array, value) end
 function System.Array.Reverse(array) end
 
 ---@param array System.Array
----@overload fun(keys: System.Array, items: System.Array)
----@overload fun(array: System.Array, comparer: System.Collections.IComparer)
+---@overload fun(keys: System.Array, items: System.Array?)
+---@overload fun(array: System.Array, comparer: System.Collections.IComparer?)
 ---@overload fun(array: System.Array, index: integer, length: integer)
----@overload fun(keys: System.Array, items: System.Array, comparer: System.Collections.IComparer)
----@overload fun(keys: System.Array, items: System.Array, index: integer, length: integer)
----@overload fun(array: System.Array, index: integer, length: integer, comparer: System.Collections.IComparer)
----@overload fun(keys: System.Array, items: System.Array, index: integer, length: integer, comparer: System.Collections.IComparer)
+---@overload fun(keys: System.Array, items: System.Array?, comparer: System.Collections.IComparer?)
+---@overload fun(keys: System.Array, items: System.Array?, index: integer, length: integer)
+---@overload fun(array: System.Array, index: integer, length: integer, comparer: System.Collections.IComparer?)
+---@overload fun(keys: System.Array, items: System.Array?, index: integer, length: integer, comparer: System.Collections.IComparer?)
 function System.Array.Sort(array) end
 
 ---@return any
@@ -151,7 +151,7 @@ function System.Array:Initialize() end
 function System.Array:SetValue(value, index) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.Array:ToString() end
 
 ---@class System.CharEnumerator
@@ -165,23 +165,23 @@ local System_CharEnumerator = {}
 ---@field Values System.Collections.Generic.Dictionary.ValueCollection
 ---@overload fun(): System.Collections.Generic.Dictionary
 ---@overload fun(capacity: integer): System.Collections.Generic.Dictionary
----@overload fun(comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
----@overload fun(capacity: integer, comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
+---@overload fun(comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
+---@overload fun(capacity: integer, comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
 ---@overload fun(dictionary: System.Collections.Generic.IDictionary): System.Collections.Generic.Dictionary
----@overload fun(dictionary: System.Collections.Generic.IDictionary, comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
+---@overload fun(dictionary: System.Collections.Generic.IDictionary, comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
 ---@overload fun(collection: System.Collections.Generic.IEnumerable): System.Collections.Generic.Dictionary
----@overload fun(collection: System.Collections.Generic.IEnumerable, comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
+---@overload fun(collection: System.Collections.Generic.IEnumerable, comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
 System.Collections.Generic.Dictionary = {}
 
 ---Makes a new System.Collections.Generic.Dictionary.
 ---@return System.Collections.Generic.Dictionary
 ---@overload fun(capacity: integer): System.Collections.Generic.Dictionary
----@overload fun(comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
----@overload fun(capacity: integer, comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
+---@overload fun(comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
+---@overload fun(capacity: integer, comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
 ---@overload fun(dictionary: System.Collections.Generic.IDictionary): System.Collections.Generic.Dictionary
----@overload fun(dictionary: System.Collections.Generic.IDictionary, comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
+---@overload fun(dictionary: System.Collections.Generic.IDictionary, comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
 ---@overload fun(collection: System.Collections.Generic.IEnumerable): System.Collections.Generic.Dictionary
----@overload fun(collection: System.Collections.Generic.IEnumerable, comparer: System.Collections.Generic.IEqualityComparer): System.Collections.Generic.Dictionary
+---@overload fun(collection: System.Collections.Generic.IEnumerable, comparer: System.Collections.Generic.IEqualityComparer?): System.Collections.Generic.Dictionary
 function System.Collections.Generic.Dictionary.New() end
 
 ---@param key any
@@ -218,7 +218,7 @@ function System.Collections.Generic.Dictionary:OnDeserialization(sender) end
 function System.Collections.Generic.Dictionary:Remove(key) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.Collections.Generic.Dictionary:ToString() end
 
 ---@overload fun(self: System.Collections.Generic.Dictionary, capacity: integer)
@@ -292,8 +292,8 @@ function System.Collections.Generic.List:AsReadOnly() end
 
 ---@param item any
 ---@return integer
----@overload fun(self: System.Collections.Generic.List, item: any, comparer: System.Collections.Generic.IComparer): integer
----@overload fun(self: System.Collections.Generic.List, index: integer, count: integer, item: any, comparer: System.Collections.Generic.IComparer): integer
+---@overload fun(self: System.Collections.Generic.List, item: any, comparer: System.Collections.Generic.IComparer?): integer
+---@overload fun(self: System.Collections.Generic.List, index: integer, count: integer, item: any, comparer: System.Collections.Generic.IComparer?): integer
 function System.Collections.Generic.List:BinarySearch(item) end
 
 function System.Collections.Generic.List:Clear() end
@@ -397,16 +397,16 @@ function System.Collections.Generic.List:Reverse() end
 ---@return System.Collections.Generic.List
 function System.Collections.Generic.List:Slice(start, length) end
 
----@overload fun(self: System.Collections.Generic.List, comparer: System.Collections.Generic.IComparer)
+---@overload fun(self: System.Collections.Generic.List, comparer: System.Collections.Generic.IComparer?)
 ---@overload fun(self: System.Collections.Generic.List, comparison: fun(x: any, y: any): integer)
----@overload fun(self: System.Collections.Generic.List, index: integer, count: integer, comparer: System.Collections.Generic.IComparer)
+---@overload fun(self: System.Collections.Generic.List, index: integer, count: integer, comparer: System.Collections.Generic.IComparer?)
 function System.Collections.Generic.List:Sort() end
 
 ---@return System.Array<any>
 function System.Collections.Generic.List:ToArray() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.Collections.Generic.List:ToString() end
 
 function System.Collections.Generic.List:TrimExcess() end
@@ -435,8 +435,8 @@ System.Convert = {}
 ---@param typeCode integer
 ---@return any
 ---@overload fun(value: any, conversionType: System.Type): any
----@overload fun(value: any, typeCode: integer, provider: System.IFormatProvider): any
----@overload fun(value: any, conversionType: System.Type, provider: System.IFormatProvider): any
+---@overload fun(value: any, typeCode: integer, provider: System.IFormatProvider?): any
+---@overload fun(value: any, conversionType: System.Type, provider: System.IFormatProvider?): any
 function System.Convert.ChangeType(value, typeCode) end
 
 ---@param inArray System.Array<string>
@@ -488,14 +488,14 @@ function System.Convert.ToBase64String(inArray) end
 ---@overload fun(value: integer): boolean
 ---@overload fun(value: integer): boolean
 ---@overload fun(value: integer): boolean
----@overload fun(value: string): boolean
+---@overload fun(value: string?): boolean
 ---@overload fun(value: number): boolean
 ---@overload fun(value: number): boolean
 ---@overload fun(value: number): boolean
 ---@overload fun(value: System.DateTime): boolean
 ---@overload fun(value: any): boolean
----@overload fun(value: string, provider: System.IFormatProvider): boolean
----@overload fun(value: any, provider: System.IFormatProvider): boolean
+---@overload fun(value: string?, provider: System.IFormatProvider?): boolean
+---@overload fun(value: any, provider: System.IFormatProvider?): boolean
 function System.Convert.ToBoolean(value) end
 
 ---@param value boolean
@@ -512,12 +512,12 @@ function System.Convert.ToBoolean(value) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string?, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToByte(value) end
 
 ---@param value boolean
@@ -537,13 +537,13 @@ function System.Convert.ToByte(value) end
 ---@overload fun(value: number): string
 ---@overload fun(value: System.DateTime): string
 ---@overload fun(value: any): string
----@overload fun(value: string, provider: System.IFormatProvider): string
----@overload fun(value: any, provider: System.IFormatProvider): string
+---@overload fun(value: string, provider: System.IFormatProvider?): string
+---@overload fun(value: any, provider: System.IFormatProvider?): string
 function System.Convert.ToChar(value) end
 
 ---@param value System.DateTime
 ---@return System.DateTime
----@overload fun(value: string): System.DateTime
+---@overload fun(value: string?): System.DateTime
 ---@overload fun(value: integer): System.DateTime
 ---@overload fun(value: integer): System.DateTime
 ---@overload fun(value: integer): System.DateTime
@@ -558,8 +558,8 @@ function System.Convert.ToChar(value) end
 ---@overload fun(value: number): System.DateTime
 ---@overload fun(value: number): System.DateTime
 ---@overload fun(value: any): System.DateTime
----@overload fun(value: string, provider: System.IFormatProvider): System.DateTime
----@overload fun(value: any, provider: System.IFormatProvider): System.DateTime
+---@overload fun(value: string?, provider: System.IFormatProvider?): System.DateTime
+---@overload fun(value: any, provider: System.IFormatProvider?): System.DateTime
 function System.Convert.ToDateTime(value) end
 
 ---@param value integer
@@ -574,13 +574,13 @@ function System.Convert.ToDateTime(value) end
 ---@overload fun(value: integer): number
 ---@overload fun(value: number): number
 ---@overload fun(value: number): number
----@overload fun(value: string): number
+---@overload fun(value: string?): number
 ---@overload fun(value: number): number
 ---@overload fun(value: boolean): number
 ---@overload fun(value: System.DateTime): number
 ---@overload fun(value: any): number
----@overload fun(value: string, provider: System.IFormatProvider): number
----@overload fun(value: any, provider: System.IFormatProvider): number
+---@overload fun(value: string?, provider: System.IFormatProvider?): number
+---@overload fun(value: any, provider: System.IFormatProvider?): number
 function System.Convert.ToDecimal(value) end
 
 ---@param value integer
@@ -596,12 +596,12 @@ function System.Convert.ToDecimal(value) end
 ---@overload fun(value: number): number
 ---@overload fun(value: number): number
 ---@overload fun(value: number): number
----@overload fun(value: string): number
+---@overload fun(value: string?): number
 ---@overload fun(value: boolean): number
 ---@overload fun(value: System.DateTime): number
 ---@overload fun(value: any): number
----@overload fun(value: string, provider: System.IFormatProvider): number
----@overload fun(value: any, provider: System.IFormatProvider): number
+---@overload fun(value: string?, provider: System.IFormatProvider?): number
+---@overload fun(value: any, provider: System.IFormatProvider?): number
 function System.Convert.ToDouble(value) end
 
 ---@param inArray string
@@ -628,12 +628,12 @@ function System.Convert.ToHexStringLower(inArray) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string?, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToInt16(value) end
 
 ---@param value boolean
@@ -650,12 +650,12 @@ function System.Convert.ToInt16(value) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string?, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToInt32(value) end
 
 ---@param value boolean
@@ -672,12 +672,12 @@ function System.Convert.ToInt32(value) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string?, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToInt64(value) end
 
 ---@param value boolean
@@ -694,12 +694,12 @@ function System.Convert.ToInt64(value) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToSByte(value) end
 
 ---@param value integer
@@ -715,12 +715,12 @@ function System.Convert.ToSByte(value) end
 ---@overload fun(value: number): number
 ---@overload fun(value: number): number
 ---@overload fun(value: number): number
----@overload fun(value: string): number
+---@overload fun(value: string?): number
 ---@overload fun(value: boolean): number
 ---@overload fun(value: System.DateTime): number
 ---@overload fun(value: any): number
----@overload fun(value: string, provider: System.IFormatProvider): number
----@overload fun(value: any, provider: System.IFormatProvider): number
+---@overload fun(value: string?, provider: System.IFormatProvider?): number
+---@overload fun(value: any, provider: System.IFormatProvider?): number
 function System.Convert.ToSingle(value) end
 
 ---The object as a text (what `tostring` gives).
@@ -739,28 +739,28 @@ function System.Convert.ToSingle(value) end
 ---@overload fun(value: number): string
 ---@overload fun(value: number): string
 ---@overload fun(value: System.DateTime): string
----@overload fun(value: string): string
----@overload fun(value: any): string
----@overload fun(value: boolean, provider: System.IFormatProvider): string
----@overload fun(value: string, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: integer, provider: System.IFormatProvider): string
----@overload fun(value: number, provider: System.IFormatProvider): string
----@overload fun(value: number, provider: System.IFormatProvider): string
----@overload fun(value: number, provider: System.IFormatProvider): string
----@overload fun(value: System.DateTime, provider: System.IFormatProvider): string
----@overload fun(value: string, provider: System.IFormatProvider): string
+---@overload fun(value: string?): string?
+---@overload fun(value: any): string?
+---@overload fun(value: boolean, provider: System.IFormatProvider?): string
+---@overload fun(value: string, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: integer, provider: System.IFormatProvider?): string
+---@overload fun(value: number, provider: System.IFormatProvider?): string
+---@overload fun(value: number, provider: System.IFormatProvider?): string
+---@overload fun(value: number, provider: System.IFormatProvider?): string
+---@overload fun(value: System.DateTime, provider: System.IFormatProvider?): string
+---@overload fun(value: string?, provider: System.IFormatProvider?): string?
 ---@overload fun(value: integer, toBase: integer): string
 ---@overload fun(value: integer, toBase: integer): string
 ---@overload fun(value: integer, toBase: integer): string
 ---@overload fun(value: integer, toBase: integer): string
----@overload fun(value: any, provider: System.IFormatProvider): string
+---@overload fun(value: any, provider: System.IFormatProvider?): string?
 function System.Convert.ToString(value) end
 
 ---@param value boolean
@@ -777,12 +777,12 @@ function System.Convert.ToString(value) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string?, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToUInt16(value) end
 
 ---@param value boolean
@@ -799,12 +799,12 @@ function System.Convert.ToUInt16(value) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string?, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToUInt32(value) end
 
 ---@param value boolean
@@ -821,12 +821,12 @@ function System.Convert.ToUInt32(value) end
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: number): integer
----@overload fun(value: string): integer
+---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
 ---@overload fun(value: any): integer
----@overload fun(value: string, provider: System.IFormatProvider): integer
----@overload fun(value: string, fromBase: integer): integer
----@overload fun(value: any, provider: System.IFormatProvider): integer
+---@overload fun(value: string?, provider: System.IFormatProvider?): integer
+---@overload fun(value: string?, fromBase: integer): integer
+---@overload fun(value: any, provider: System.IFormatProvider?): integer
 function System.Convert.ToUInt64(value) end
 
 ---The object's native type.
@@ -834,7 +834,7 @@ function System.Convert.ToUInt64(value) end
 function System.Convert:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.Convert:ToString() end
 
 ---@class System.DateOnly
@@ -939,16 +939,16 @@ function System.DateTime.IsLeapYear(year) end
 
 ---@param s string
 ---@return System.DateTime
----@overload fun(s: string, provider: System.IFormatProvider): System.DateTime
----@overload fun(s: string, provider: System.IFormatProvider, styles: integer): System.DateTime
+---@overload fun(s: string, provider: System.IFormatProvider?): System.DateTime
+---@overload fun(s: string, provider: System.IFormatProvider?, styles: integer): System.DateTime
 function System.DateTime.Parse(s) end
 
 ---@param s string
 ---@param format string
----@param provider System.IFormatProvider
+---@param provider System.IFormatProvider?
 ---@return System.DateTime
----@overload fun(s: string, format: string, provider: System.IFormatProvider, style: integer): System.DateTime
----@overload fun(s: string, formats: System.Array<string>, provider: System.IFormatProvider, style: integer): System.DateTime
+---@overload fun(s: string, format: string, provider: System.IFormatProvider?, style: integer): System.DateTime
+---@overload fun(s: string, formats: System.Array<string>, provider: System.IFormatProvider?, style: integer): System.DateTime
 function System.DateTime.ParseExact(s, format, provider) end
 
 ---@param value System.DateTime
@@ -956,20 +956,20 @@ function System.DateTime.ParseExact(s, format, provider) end
 ---@return System.DateTime
 function System.DateTime.SpecifyKind(value, kind) end
 
----@param s string
+---@param s string?
 ---@return boolean
 ---@return System.DateTime
----@overload fun(s: string, provider: System.IFormatProvider): boolean, System.DateTime
----@overload fun(s: string, provider: System.IFormatProvider, styles: integer): boolean, System.DateTime
+---@overload fun(s: string?, provider: System.IFormatProvider?): boolean, System.DateTime
+---@overload fun(s: string?, provider: System.IFormatProvider?, styles: integer): boolean, System.DateTime
 function System.DateTime.TryParse(s) end
 
----@param s string
----@param format string
----@param provider System.IFormatProvider
+---@param s string?
+---@param format string?
+---@param provider System.IFormatProvider?
 ---@param style integer
 ---@return boolean
 ---@return System.DateTime
----@overload fun(s: string, formats: System.Array<string>, provider: System.IFormatProvider, style: integer): boolean, System.DateTime
+---@overload fun(s: string?, formats: System.Array<string>?, provider: System.IFormatProvider?, style: integer): boolean, System.DateTime
 function System.DateTime.TryParseExact(s, format, provider, style) end
 
 ---@param value System.TimeSpan
@@ -1027,9 +1027,9 @@ function System.DateTime:Deconstruct() end
 function System.DateTime:Equals(value) end
 
 ---@return System.Array<string>
----@overload fun(self: System.DateTime, provider: System.IFormatProvider): System.Array<string>
+---@overload fun(self: System.DateTime, provider: System.IFormatProvider?): System.Array<string>
 ---@overload fun(self: System.DateTime, format: string): System.Array<string>
----@overload fun(self: System.DateTime, format: string, provider: System.IFormatProvider): System.Array<string>
+---@overload fun(self: System.DateTime, format: string, provider: System.IFormatProvider?): System.Array<string>
 function System.DateTime:GetDateTimeFormats() end
 
 ---The object's native type.
@@ -1076,9 +1076,9 @@ function System.DateTime:ToShortTimeString() end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
----@overload fun(self: System.DateTime, format: string): string
----@overload fun(self: System.DateTime, provider: System.IFormatProvider): string
----@overload fun(self: System.DateTime, format: string, provider: System.IFormatProvider): string
+---@overload fun(self: System.DateTime, format: string?): string
+---@overload fun(self: System.DateTime, provider: System.IFormatProvider?): string
+---@overload fun(self: System.DateTime, format: string?, provider: System.IFormatProvider?): string
 function System.DateTime:ToString() end
 
 ---@return System.DateTime
@@ -1106,7 +1106,7 @@ function System.Enum.Format(enumType, value, format) end
 
 ---@param enumType System.Type
 ---@param value any
----@return string
+---@return string?
 function System.Enum.GetName(enumType, value) end
 
 ---@param enumType System.Type
@@ -1150,10 +1150,10 @@ function System.Enum.Parse(enumType, value) end
 function System.Enum.ToObject(enumType, value) end
 
 ---@param enumType System.Type
----@param value string
+---@param value string?
 ---@return boolean
 ---@return any
----@overload fun(enumType: System.Type, value: string, ignoreCase: boolean): boolean, any
+---@overload fun(enumType: System.Type, value: string?, ignoreCase: boolean): boolean, any
 function System.Enum.TryParse(enumType, value) end
 
 ---@param target any
@@ -1173,9 +1173,9 @@ function System.Enum:HasFlag(flag) end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
----@overload fun(self: System.Enum, format: string): string
----@overload fun(self: System.Enum, provider: System.IFormatProvider): string
----@overload fun(self: System.Enum, format: string, provider: System.IFormatProvider): string
+---@overload fun(self: System.Enum, format: string?): string
+---@overload fun(self: System.Enum, provider: System.IFormatProvider?): string
+---@overload fun(self: System.Enum, format: string?, provider: System.IFormatProvider?): string
 function System.Enum:ToString() end
 
 ---@class System.EventArgs
@@ -1207,9 +1207,9 @@ local System_IO_MemoryStream = {}
 ---@field VolumeSeparatorChar string
 System.IO.Path = {}
 
----@param path string
----@param extension string
----@return string
+---@param path string?
+---@param extension string?
+---@return string?
 function System.IO.Path.ChangeExtension(path, extension) end
 
 ---@param ... string
@@ -1219,28 +1219,28 @@ function System.IO.Path.ChangeExtension(path, extension) end
 ---@overload fun(path1: string, path2: string, path3: string, path4: string): string
 function System.IO.Path.Combine(...) end
 
----@param path string
+---@param path string?
 ---@return boolean
 function System.IO.Path.EndsInDirectorySeparator(path) end
 
----@param path string
+---@param path string?
 ---@return boolean
 function System.IO.Path.Exists(path) end
 
----@param path string
----@return string
+---@param path string?
+---@return string?
 function System.IO.Path.GetDirectoryName(path) end
 
----@param path string
----@return string
+---@param path string?
+---@return string?
 function System.IO.Path.GetExtension(path) end
 
----@param path string
----@return string
+---@param path string?
+---@return string?
 function System.IO.Path.GetFileName(path) end
 
----@param path string
----@return string
+---@param path string?
+---@return string?
 function System.IO.Path.GetFileNameWithoutExtension(path) end
 
 ---@param path string
@@ -1254,8 +1254,8 @@ function System.IO.Path.GetInvalidFileNameChars() end
 ---@return System.Array<string>
 function System.IO.Path.GetInvalidPathChars() end
 
----@param path string
----@return string
+---@param path string?
+---@return string?
 function System.IO.Path.GetPathRoot(path) end
 
 ---@return string
@@ -1272,7 +1272,7 @@ function System.IO.Path.GetTempFileName() end
 ---@return string
 function System.IO.Path.GetTempPath() end
 
----@param path string
+---@param path string?
 ---@return boolean
 function System.IO.Path.HasExtension(path) end
 
@@ -1280,15 +1280,15 @@ function System.IO.Path.HasExtension(path) end
 ---@return boolean
 function System.IO.Path.IsPathFullyQualified(path) end
 
----@param path string
+---@param path string?
 ---@return boolean
 function System.IO.Path.IsPathRooted(path) end
 
 ---@param ... string
 ---@return string
----@overload fun(path1: string, path2: string): string
----@overload fun(path1: string, path2: string, path3: string): string
----@overload fun(path1: string, path2: string, path3: string, path4: string): string
+---@overload fun(path1: string?, path2: string?): string
+---@overload fun(path1: string?, path2: string?, path3: string?): string
+---@overload fun(path1: string?, path2: string?, path3: string?, path4: string?): string
 function System.IO.Path.Join(...) end
 
 ---@param path string
@@ -1300,7 +1300,7 @@ function System.IO.Path.TrimEndingDirectorySeparator(path) end
 function System.IO.Path:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.IO.Path:ToString() end
 
 ---@class System.IO.StreamWriter
@@ -1584,7 +1584,7 @@ function System.Math.Truncate(d) end
 function System.Math:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.Math:ToString() end
 
 ---@class System.Numerics.Matrix3x2
@@ -2207,8 +2207,8 @@ function System.Numerics.Vector2:LengthSquared() end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
----@overload fun(self: System.Numerics.Vector2, format: string): string
----@overload fun(self: System.Numerics.Vector2, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.Numerics.Vector2, format: string?): string
+---@overload fun(self: System.Numerics.Vector2, format: string?, formatProvider: System.IFormatProvider?): string
 function System.Numerics.Vector2:ToString() end
 
 ---@class System.Numerics.Vector3
@@ -2710,8 +2710,8 @@ function System.Numerics.Vector3:LengthSquared() end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
----@overload fun(self: System.Numerics.Vector3, format: string): string
----@overload fun(self: System.Numerics.Vector3, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.Numerics.Vector3, format: string?): string
+---@overload fun(self: System.Numerics.Vector3, format: string?, formatProvider: System.IFormatProvider?): string
 function System.Numerics.Vector3:ToString() end
 
 ---@class System.Numerics.Vector4
@@ -3213,8 +3213,8 @@ function System.Numerics.Vector4:LengthSquared() end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
----@overload fun(self: System.Numerics.Vector4, format: string): string
----@overload fun(self: System.Numerics.Vector4, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.Numerics.Vector4, format: string?): string
+---@overload fun(self: System.Numerics.Vector4, format: string?, formatProvider: System.IFormatProvider?): string
 function System.Numerics.Vector4:ToString() end
 
 ---@class System.ReadOnlyMemory
@@ -3223,36 +3223,36 @@ local System_ReadOnlyMemory = {}
 ---@class System.String
 ---@field Empty string
 ---@field Length integer
----@overload fun(value: System.Array<string>): string
+---@overload fun(value: System.Array<string>?): string
 ---@overload fun(value: System.Array<string>, startIndex: integer, length: integer): string
 ---@overload fun(c: string, count: integer): string
 System.String = {}
 
 ---Makes a new System.String.
----@param value System.Array<string>
+---@param value System.Array<string>?
 ---@return string
 ---@overload fun(value: System.Array<string>, startIndex: integer, length: integer): string
 ---@overload fun(c: string, count: integer): string
 function System.String.New(value) end
 
----@param strA string
----@param strB string
+---@param strA string?
+---@param strB string?
 ---@return integer
----@overload fun(strA: string, strB: string, ignoreCase: boolean): integer
----@overload fun(strA: string, strB: string, comparisonType: integer): integer
----@overload fun(strA: string, strB: string, culture: System.Globalization.CultureInfo, options: integer): integer
----@overload fun(strA: string, strB: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo): integer
----@overload fun(strA: string, indexA: integer, strB: string, indexB: integer, length: integer): integer
----@overload fun(strA: string, indexA: integer, strB: string, indexB: integer, length: integer, ignoreCase: boolean): integer
----@overload fun(strA: string, indexA: integer, strB: string, indexB: integer, length: integer, comparisonType: integer): integer
----@overload fun(strA: string, indexA: integer, strB: string, indexB: integer, length: integer, ignoreCase: boolean, culture: System.Globalization.CultureInfo): integer
----@overload fun(strA: string, indexA: integer, strB: string, indexB: integer, length: integer, culture: System.Globalization.CultureInfo, options: integer): integer
+---@overload fun(strA: string?, strB: string?, ignoreCase: boolean): integer
+---@overload fun(strA: string?, strB: string?, comparisonType: integer): integer
+---@overload fun(strA: string?, strB: string?, culture: System.Globalization.CultureInfo?, options: integer): integer
+---@overload fun(strA: string?, strB: string?, ignoreCase: boolean, culture: System.Globalization.CultureInfo?): integer
+---@overload fun(strA: string?, indexA: integer, strB: string?, indexB: integer, length: integer): integer
+---@overload fun(strA: string?, indexA: integer, strB: string?, indexB: integer, length: integer, ignoreCase: boolean): integer
+---@overload fun(strA: string?, indexA: integer, strB: string?, indexB: integer, length: integer, comparisonType: integer): integer
+---@overload fun(strA: string?, indexA: integer, strB: string?, indexB: integer, length: integer, ignoreCase: boolean, culture: System.Globalization.CultureInfo?): integer
+---@overload fun(strA: string?, indexA: integer, strB: string?, indexB: integer, length: integer, culture: System.Globalization.CultureInfo?, options: integer): integer
 function System.String.Compare(strA, strB) end
 
----@param strA string
----@param strB string
+---@param strA string?
+---@param strB string?
 ---@return integer
----@overload fun(strA: string, indexA: integer, strB: string, indexB: integer, length: integer): integer
+---@overload fun(strA: string?, indexA: integer, strB: string?, indexB: integer, length: integer): integer
 function System.String.CompareOrdinal(strA, strB) end
 
 ---@param ... any
@@ -3260,34 +3260,34 @@ function System.String.CompareOrdinal(strA, strB) end
 ---@overload fun(values: System.Collections.Generic.IEnumerable): string
 ---@overload fun(...: string): string
 ---@overload fun(arg0: any): string
----@overload fun(str0: string, str1: string): string
+---@overload fun(str0: string?, str1: string?): string
 ---@overload fun(arg0: any, arg1: any): string
----@overload fun(str0: string, str1: string, str2: string): string
+---@overload fun(str0: string?, str1: string?, str2: string?): string
 ---@overload fun(arg0: any, arg1: any, arg2: any): string
----@overload fun(str0: string, str1: string, str2: string, str3: string): string
+---@overload fun(str0: string?, str1: string?, str2: string?, str3: string?): string
 function System.String.Concat(...) end
 
 ---@param str string
 ---@return string
 function System.String.Copy(str) end
 
----@param a string
----@param b string
+---@param a string?
+---@param b string?
 ---@return boolean
----@overload fun(a: string, b: string, comparisonType: integer): boolean
+---@overload fun(a: string?, b: string?, comparisonType: integer): boolean
 function System.String.Equals(a, b) end
 
 ---@param format string
 ---@param ... any
 ---@return string
 ---@overload fun(format: string, arg0: any): string
----@overload fun(provider: System.IFormatProvider, format: string, ...: any): string
----@overload fun(provider: System.IFormatProvider, format: System.Text.CompositeFormat, ...: any): string
----@overload fun(provider: System.IFormatProvider, format: string, arg0: any): string
+---@overload fun(provider: System.IFormatProvider?, format: string, ...: any): string
+---@overload fun(provider: System.IFormatProvider?, format: System.Text.CompositeFormat, ...: any): string
+---@overload fun(provider: System.IFormatProvider?, format: string, arg0: any): string
 ---@overload fun(format: string, arg0: any, arg1: any): string
----@overload fun(provider: System.IFormatProvider, format: string, arg0: any, arg1: any): string
+---@overload fun(provider: System.IFormatProvider?, format: string, arg0: any, arg1: any): string
 ---@overload fun(format: string, arg0: any, arg1: any, arg2: any): string
----@overload fun(provider: System.IFormatProvider, format: string, arg0: any, arg1: any, arg2: any): string
+---@overload fun(provider: System.IFormatProvider?, format: string, arg0: any, arg1: any, arg2: any): string
 function System.String.Format(format, ...) end
 
 ---@param str string
@@ -3295,32 +3295,32 @@ function System.String.Format(format, ...) end
 function System.String.Intern(str) end
 
 ---@param str string
----@return string
+---@return string?
 function System.String.IsInterned(str) end
 
----@param value string
+---@param value string?
 ---@return boolean
 function System.String.IsNullOrEmpty(value) end
 
----@param value string
+---@param value string?
 ---@return boolean
 function System.String.IsNullOrWhiteSpace(value) end
 
 ---@param separator string
 ---@param ... string
 ---@return string
----@overload fun(separator: string, ...: string): string
----@overload fun(separator: string, values: System.Collections.Generic.IEnumerable): string
+---@overload fun(separator: string?, ...: string): string
+---@overload fun(separator: string?, values: System.Collections.Generic.IEnumerable): string
 ---@overload fun(separator: string, ...: any): string
----@overload fun(separator: string, ...: any): string
+---@overload fun(separator: string?, ...: any): string
 ---@overload fun(separator: string, value: System.Array<string>, startIndex: integer, count: integer): string
----@overload fun(separator: string, value: System.Array<string>, startIndex: integer, count: integer): string
+---@overload fun(separator: string?, value: System.Array<string>, startIndex: integer, count: integer): string
 function System.String.Join(separator, ...) end
 
 ---@return any
 function System.String:Clone() end
 
----@param strB string
+---@param strB string?
 ---@return integer
 ---@overload fun(self: System.String, value: any): integer
 function System.String:CompareTo(strB) end
@@ -3342,15 +3342,15 @@ function System.String:CopyTo(sourceIndex, destination, destinationIndex, count)
 ---@return boolean
 ---@overload fun(self: System.String, value: string): boolean
 ---@overload fun(self: System.String, value: string, comparisonType: integer): boolean
----@overload fun(self: System.String, value: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo): boolean
+---@overload fun(self: System.String, value: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo?): boolean
 function System.String:EndsWith(value) end
 
 ---@return System.Text.StringRuneEnumerator
 function System.String:EnumerateRunes() end
 
----@param value string
+---@param value string?
 ---@return boolean
----@overload fun(self: System.String, value: string, comparisonType: integer): boolean
+---@overload fun(self: System.String, value: string?, comparisonType: integer): boolean
 function System.String:Equals(value) end
 
 ---@return System.CharEnumerator
@@ -3435,9 +3435,9 @@ function System.String:Remove(startIndex) end
 ---@param oldChar string
 ---@param newChar string
 ---@return string
----@overload fun(self: System.String, oldValue: string, newValue: string): string
----@overload fun(self: System.String, oldValue: string, newValue: string, comparisonType: integer): string
----@overload fun(self: System.String, oldValue: string, newValue: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo): string
+---@overload fun(self: System.String, oldValue: string, newValue: string?): string
+---@overload fun(self: System.String, oldValue: string, newValue: string?, comparisonType: integer): string
+---@overload fun(self: System.String, oldValue: string, newValue: string?, ignoreCase: boolean, culture: System.Globalization.CultureInfo?): string
 function System.String:Replace(oldChar, newChar) end
 
 ---@return string
@@ -3447,21 +3447,21 @@ function System.String:ReplaceLineEndings() end
 ---@param ... string
 ---@return System.Array<string>
 ---@overload fun(self: System.String, separator: string, options?: integer): System.Array<string>
----@overload fun(self: System.String, separator: System.Array<string>, count: integer): System.Array<string>
----@overload fun(self: System.String, separator: System.Array<string>, options: integer): System.Array<string>
----@overload fun(self: System.String, separator: string, options?: integer): System.Array<string>
----@overload fun(self: System.String, separator: System.Array<string>, options: integer): System.Array<string>
+---@overload fun(self: System.String, separator: System.Array<string>?, count: integer): System.Array<string>
+---@overload fun(self: System.String, separator: System.Array<string>?, options: integer): System.Array<string>
+---@overload fun(self: System.String, separator: string?, options?: integer): System.Array<string>
+---@overload fun(self: System.String, separator: System.Array<string>?, options: integer): System.Array<string>
 ---@overload fun(self: System.String, separator: string, count: integer, options?: integer): System.Array<string>
----@overload fun(self: System.String, separator: System.Array<string>, count: integer, options: integer): System.Array<string>
----@overload fun(self: System.String, separator: string, count: integer, options?: integer): System.Array<string>
----@overload fun(self: System.String, separator: System.Array<string>, count: integer, options: integer): System.Array<string>
+---@overload fun(self: System.String, separator: System.Array<string>?, count: integer, options: integer): System.Array<string>
+---@overload fun(self: System.String, separator: string?, count: integer, options?: integer): System.Array<string>
+---@overload fun(self: System.String, separator: System.Array<string>?, count: integer, options: integer): System.Array<string>
 function System.String:Split(...) end
 
 ---@param value string
 ---@return boolean
 ---@overload fun(self: System.String, value: string): boolean
 ---@overload fun(self: System.String, value: string, comparisonType: integer): boolean
----@overload fun(self: System.String, value: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo): boolean
+---@overload fun(self: System.String, value: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo?): boolean
 function System.String:StartsWith(value) end
 
 ---@param startIndex integer
@@ -3474,7 +3474,7 @@ function System.String:Substring(startIndex) end
 function System.String:ToCharArray() end
 
 ---@return string
----@overload fun(self: System.String, culture: System.Globalization.CultureInfo): string
+---@overload fun(self: System.String, culture: System.Globalization.CultureInfo?): string
 function System.String:ToLower() end
 
 ---@return string
@@ -3482,11 +3482,11 @@ function System.String:ToLowerInvariant() end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
----@overload fun(self: System.String, provider: System.IFormatProvider): string
+---@overload fun(self: System.String, provider: System.IFormatProvider?): string
 function System.String:ToString() end
 
 ---@return string
----@overload fun(self: System.String, culture: System.Globalization.CultureInfo): string
+---@overload fun(self: System.String, culture: System.Globalization.CultureInfo?): string
 function System.String:ToUpper() end
 
 ---@return string
@@ -3522,24 +3522,24 @@ local System_Text_Json_Nodes_JsonNode = {}
 ---@field MaxCapacity integer
 ---@overload fun(): System.Text.StringBuilder
 ---@overload fun(capacity: integer): System.Text.StringBuilder
----@overload fun(value: string): System.Text.StringBuilder
----@overload fun(value: string, capacity: integer): System.Text.StringBuilder
----@overload fun(value: string, startIndex: integer, length: integer, capacity: integer): System.Text.StringBuilder
+---@overload fun(value: string?): System.Text.StringBuilder
+---@overload fun(value: string?, capacity: integer): System.Text.StringBuilder
+---@overload fun(value: string?, startIndex: integer, length: integer, capacity: integer): System.Text.StringBuilder
 ---@overload fun(capacity: integer, maxCapacity: integer): System.Text.StringBuilder
 System.Text.StringBuilder = {}
 
 ---Makes a new System.Text.StringBuilder.
 ---@return System.Text.StringBuilder
 ---@overload fun(capacity: integer): System.Text.StringBuilder
----@overload fun(value: string): System.Text.StringBuilder
----@overload fun(value: string, capacity: integer): System.Text.StringBuilder
----@overload fun(value: string, startIndex: integer, length: integer, capacity: integer): System.Text.StringBuilder
+---@overload fun(value: string?): System.Text.StringBuilder
+---@overload fun(value: string?, capacity: integer): System.Text.StringBuilder
+---@overload fun(value: string?, startIndex: integer, length: integer, capacity: integer): System.Text.StringBuilder
 ---@overload fun(capacity: integer, maxCapacity: integer): System.Text.StringBuilder
 function System.Text.StringBuilder.New() end
 
----@param value string
+---@param value string?
 ---@return System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: System.Text.StringBuilder): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, value: System.Text.StringBuilder?): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: boolean): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: string): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
@@ -3553,42 +3553,42 @@ function System.Text.StringBuilder.New() end
 ---@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: System.Array<string>): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, value: System.Array<string>?): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: System.ReadOnlyMemory): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, handler: System.Text.StringBuilder.AppendInterpolatedStringHandler): System.Text.StringBuilder, System.Text.StringBuilder.AppendInterpolatedStringHandler
 ---@overload fun(self: System.Text.StringBuilder, value: any): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: string, repeatCount: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider, handler: System.Text.StringBuilder.AppendInterpolatedStringHandler): System.Text.StringBuilder, System.Text.StringBuilder.AppendInterpolatedStringHandler
----@overload fun(self: System.Text.StringBuilder, value: System.Array<string>, startIndex: integer, charCount: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: string, startIndex: integer, count: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: System.Text.StringBuilder, startIndex: integer, count: integer): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider?, handler: System.Text.StringBuilder.AppendInterpolatedStringHandler): System.Text.StringBuilder, System.Text.StringBuilder.AppendInterpolatedStringHandler
+---@overload fun(self: System.Text.StringBuilder, value: System.Array<string>?, startIndex: integer, charCount: integer): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, value: string?, startIndex: integer, count: integer): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, value: System.Text.StringBuilder?, startIndex: integer, count: integer): System.Text.StringBuilder
 function System.Text.StringBuilder:Append(value) end
 
 ---@param format string
 ---@param ... any
 ---@return System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, format: string, arg0: any): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider, format: string, ...: any): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider, format: System.Text.CompositeFormat, ...: any): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider, format: string, arg0: any): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider?, format: string, ...: any): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider?, format: System.Text.CompositeFormat, ...: any): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider?, format: string, arg0: any): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, format: string, arg0: any, arg1: any): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider, format: string, arg0: any, arg1: any): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider?, format: string, arg0: any, arg1: any): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, format: string, arg0: any, arg1: any, arg2: any): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider, format: string, arg0: any, arg1: any, arg2: any): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider?, format: string, arg0: any, arg1: any, arg2: any): System.Text.StringBuilder
 function System.Text.StringBuilder:AppendFormat(format, ...) end
 
----@param separator string
+---@param separator string?
 ---@param ... any
 ---@return System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, separator: string, ...: string): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, separator: string?, ...: string): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, separator: string, ...: any): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, separator: string, ...: string): System.Text.StringBuilder
 function System.Text.StringBuilder:AppendJoin(separator, ...) end
 
 ---@return System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: string): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, value: string?): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, handler: System.Text.StringBuilder.AppendInterpolatedStringHandler): System.Text.StringBuilder, System.Text.StringBuilder.AppendInterpolatedStringHandler
----@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider, handler: System.Text.StringBuilder.AppendInterpolatedStringHandler): System.Text.StringBuilder, System.Text.StringBuilder.AppendInterpolatedStringHandler
+---@overload fun(self: System.Text.StringBuilder, provider: System.IFormatProvider?, handler: System.Text.StringBuilder.AppendInterpolatedStringHandler): System.Text.StringBuilder, System.Text.StringBuilder.AppendInterpolatedStringHandler
 function System.Text.StringBuilder:AppendLine() end
 
 ---@return System.Text.StringBuilder
@@ -3604,7 +3604,7 @@ function System.Text.StringBuilder:CopyTo(sourceIndex, destination, destinationI
 ---@return integer
 function System.Text.StringBuilder:EnsureCapacity(capacity) end
 
----@param sb System.Text.StringBuilder
+---@param sb System.Text.StringBuilder?
 ---@return boolean
 function System.Text.StringBuilder:Equals(sb) end
 
@@ -3616,14 +3616,14 @@ function System.Text.StringBuilder:GetChunks() end
 function System.Text.StringBuilder:GetType() end
 
 ---@param index integer
----@param value string
+---@param value string?
 ---@return System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: boolean): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: string): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: System.Array<string>): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, index: integer, value: System.Array<string>?): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: number): System.Text.StringBuilder
@@ -3633,8 +3633,8 @@ function System.Text.StringBuilder:GetType() end
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: any): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: string, count: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: System.Array<string>, startIndex: integer, charCount: integer): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, index: integer, value: string?, count: integer): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, index: integer, value: System.Array<string>?, startIndex: integer, charCount: integer): System.Text.StringBuilder
 function System.Text.StringBuilder:Insert(index, value) end
 
 ---@param startIndex integer
@@ -3643,10 +3643,10 @@ function System.Text.StringBuilder:Insert(index, value) end
 function System.Text.StringBuilder:Remove(startIndex, length) end
 
 ---@param oldValue string
----@param newValue string
+---@param newValue string?
 ---@return System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, oldChar: string, newChar: string): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, oldValue: string, newValue: string, startIndex: integer, count: integer): System.Text.StringBuilder
+---@overload fun(self: System.Text.StringBuilder, oldValue: string, newValue: string?, startIndex: integer, count: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, oldChar: string, newChar: string, startIndex: integer, count: integer): System.Text.StringBuilder
 function System.Text.StringBuilder:Replace(oldValue, newValue) end
 
@@ -3657,7 +3657,7 @@ function System.Text.StringBuilder:ToString() end
 
 ---@class System.Text.StringBuilder.AppendInterpolatedStringHandler
 ---@overload fun(literalLength: integer, formattedCount: integer, stringBuilder: System.Text.StringBuilder): System.Text.StringBuilder.AppendInterpolatedStringHandler
----@overload fun(literalLength: integer, formattedCount: integer, stringBuilder: System.Text.StringBuilder, provider: System.IFormatProvider): System.Text.StringBuilder.AppendInterpolatedStringHandler
+---@overload fun(literalLength: integer, formattedCount: integer, stringBuilder: System.Text.StringBuilder, provider: System.IFormatProvider?): System.Text.StringBuilder.AppendInterpolatedStringHandler
 System.Text.StringBuilder.AppendInterpolatedStringHandler = {}
 
 ---Makes a new System.Text.StringBuilder.AppendInterpolatedStringHandler.
@@ -3665,12 +3665,12 @@ System.Text.StringBuilder.AppendInterpolatedStringHandler = {}
 ---@param formattedCount integer
 ---@param stringBuilder System.Text.StringBuilder
 ---@return System.Text.StringBuilder.AppendInterpolatedStringHandler
----@overload fun(literalLength: integer, formattedCount: integer, stringBuilder: System.Text.StringBuilder, provider: System.IFormatProvider): System.Text.StringBuilder.AppendInterpolatedStringHandler
+---@overload fun(literalLength: integer, formattedCount: integer, stringBuilder: System.Text.StringBuilder, provider: System.IFormatProvider?): System.Text.StringBuilder.AppendInterpolatedStringHandler
 function System.Text.StringBuilder.AppendInterpolatedStringHandler.New(literalLength, formattedCount, stringBuilder) end
 
----@param value string
----@overload fun(self: System.Text.StringBuilder.AppendInterpolatedStringHandler, value: string, alignment?: integer, format?: string)
----@overload fun(self: System.Text.StringBuilder.AppendInterpolatedStringHandler, value: any, alignment?: integer, format?: string)
+---@param value string?
+---@overload fun(self: System.Text.StringBuilder.AppendInterpolatedStringHandler, value: string?, alignment?: integer, format?: string?)
+---@overload fun(self: System.Text.StringBuilder.AppendInterpolatedStringHandler, value: any, alignment?: integer, format?: string?)
 function System.Text.StringBuilder.AppendInterpolatedStringHandler:AppendFormatted(value) end
 
 ---@param value string
@@ -3681,7 +3681,7 @@ function System.Text.StringBuilder.AppendInterpolatedStringHandler:AppendLiteral
 function System.Text.StringBuilder.AppendInterpolatedStringHandler:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.Text.StringBuilder.AppendInterpolatedStringHandler:ToString() end
 
 ---@class System.Text.StringBuilder.ChunkEnumerator
@@ -3704,7 +3704,7 @@ function System.Text.StringBuilder.ChunkEnumerator:GetType() end
 function System.Text.StringBuilder.ChunkEnumerator:MoveNext() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function System.Text.StringBuilder.ChunkEnumerator:ToString() end
 
 ---@class System.Text.StringRuneEnumerator
@@ -3824,32 +3824,32 @@ function System.TimeSpan.FromTicks(value) end
 
 ---@param s string
 ---@return System.TimeSpan
----@overload fun(input: string, formatProvider: System.IFormatProvider): System.TimeSpan
+---@overload fun(input: string, formatProvider: System.IFormatProvider?): System.TimeSpan
 function System.TimeSpan.Parse(s) end
 
 ---@param input string
 ---@param format string
----@param formatProvider System.IFormatProvider
+---@param formatProvider System.IFormatProvider?
 ---@return System.TimeSpan
----@overload fun(input: string, formats: System.Array<string>, formatProvider: System.IFormatProvider): System.TimeSpan
----@overload fun(input: string, format: string, formatProvider: System.IFormatProvider, styles: integer): System.TimeSpan
----@overload fun(input: string, formats: System.Array<string>, formatProvider: System.IFormatProvider, styles: integer): System.TimeSpan
+---@overload fun(input: string, formats: System.Array<string>, formatProvider: System.IFormatProvider?): System.TimeSpan
+---@overload fun(input: string, format: string, formatProvider: System.IFormatProvider?, styles: integer): System.TimeSpan
+---@overload fun(input: string, formats: System.Array<string>, formatProvider: System.IFormatProvider?, styles: integer): System.TimeSpan
 function System.TimeSpan.ParseExact(input, format, formatProvider) end
 
----@param s string
+---@param s string?
 ---@return boolean
 ---@return System.TimeSpan
----@overload fun(input: string, formatProvider: System.IFormatProvider): boolean, System.TimeSpan
+---@overload fun(input: string?, formatProvider: System.IFormatProvider?): boolean, System.TimeSpan
 function System.TimeSpan.TryParse(s) end
 
----@param input string
----@param format string
----@param formatProvider System.IFormatProvider
+---@param input string?
+---@param format string?
+---@param formatProvider System.IFormatProvider?
 ---@return boolean
 ---@return System.TimeSpan
----@overload fun(input: string, formats: System.Array<string>, formatProvider: System.IFormatProvider): boolean, System.TimeSpan
----@overload fun(input: string, format: string, formatProvider: System.IFormatProvider, styles: integer): boolean, System.TimeSpan
----@overload fun(input: string, formats: System.Array<string>, formatProvider: System.IFormatProvider, styles: integer): boolean, System.TimeSpan
+---@overload fun(input: string?, formats: System.Array<string>?, formatProvider: System.IFormatProvider?): boolean, System.TimeSpan
+---@overload fun(input: string?, format: string?, formatProvider: System.IFormatProvider?, styles: integer): boolean, System.TimeSpan
+---@overload fun(input: string?, formats: System.Array<string>?, formatProvider: System.IFormatProvider?, styles: integer): boolean, System.TimeSpan
 function System.TimeSpan.TryParseExact(input, format, formatProvider) end
 
 ---@param ts System.TimeSpan
@@ -3890,19 +3890,19 @@ function System.TimeSpan:Subtract(ts) end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
----@overload fun(self: System.TimeSpan, format: string): string
----@overload fun(self: System.TimeSpan, format: string, formatProvider: System.IFormatProvider): string
+---@overload fun(self: System.TimeSpan, format: string?): string
+---@overload fun(self: System.TimeSpan, format: string?, formatProvider: System.IFormatProvider?): string
 function System.TimeSpan:ToString() end
 
 ---@class System.Type
 ---@field Delimiter string
 ---@field EmptyTypes System.Array<System.Type>
 ---@field Missing any
----@field AssemblyQualifiedName string
----@field BaseType System.Type
+---@field AssemblyQualifiedName string?
+---@field BaseType System.Type?
 ---@field ContainsGenericParameters boolean
----@field DeclaringType System.Type
----@field FullName string
+---@field DeclaringType System.Type?
+---@field FullName string?
 ---@field GUID System.Guid
 ---@field GenericParameterPosition integer
 ---@field GenericTypeArguments System.Array<System.Type>
@@ -3958,38 +3958,38 @@ function System.TimeSpan:ToString() end
 ---@field IsVisible boolean
 ---@field MetadataToken integer
 ---@field Name string
----@field Namespace string
----@field ReflectedType System.Type
+---@field Namespace string?
+---@field ReflectedType System.Type?
 ---@field UnderlyingSystemType System.Type
 System.Type = {}
 
 ---The object's native type.
 ---@param typeName string
----@return System.Type
----@overload fun(typeName: string, throwOnError: boolean): System.Type
----@overload fun(typeName: string, throwOnError: boolean, ignoreCase: boolean): System.Type
+---@return System.Type?
+---@overload fun(typeName: string, throwOnError: boolean): System.Type?
+---@overload fun(typeName: string, throwOnError: boolean, ignoreCase: boolean): System.Type?
 function System.Type.GetType(typeName) end
 
 ---@param args System.Array<any>
 ---@return System.Array<System.Type>
 function System.Type.GetTypeArray(args) end
 
----@param type System.Type
+---@param type System.Type?
 ---@return integer
 function System.Type.GetTypeCode(type) end
 
 ---@param clsid System.Guid
----@return System.Type
----@overload fun(clsid: System.Guid, throwOnError: boolean): System.Type
----@overload fun(clsid: System.Guid, server: string): System.Type
----@overload fun(clsid: System.Guid, server: string, throwOnError: boolean): System.Type
+---@return System.Type?
+---@overload fun(clsid: System.Guid, throwOnError: boolean): System.Type?
+---@overload fun(clsid: System.Guid, server: string?): System.Type?
+---@overload fun(clsid: System.Guid, server: string?, throwOnError: boolean): System.Type?
 function System.Type.GetTypeFromCLSID(clsid) end
 
 ---@param progID string
----@return System.Type
----@overload fun(progID: string, throwOnError: boolean): System.Type
----@overload fun(progID: string, server: string): System.Type
----@overload fun(progID: string, server: string, throwOnError: boolean): System.Type
+---@return System.Type?
+---@overload fun(progID: string, throwOnError: boolean): System.Type?
+---@overload fun(progID: string, server: string?): System.Type?
+---@overload fun(progID: string, server: string?, throwOnError: boolean): System.Type?
 function System.Type.GetTypeFromProgID(progID) end
 
 ---@param position integer
@@ -4004,10 +4004,10 @@ function System.Type.MakeGenericSignatureType(genericTypeDefinition, ...) end
 ---@param typeName string
 ---@param throwIfNotFound boolean
 ---@param ignoreCase boolean
----@return System.Type
+---@return System.Type?
 function System.Type.ReflectionOnlyGetType(typeName, throwIfNotFound, ignoreCase) end
 
----@param o System.Type
+---@param o System.Type?
 ---@return boolean
 function System.Type:Equals(o) end
 
@@ -4019,11 +4019,11 @@ function System.Type:GetArrayRank() end
 ---@overload fun(self: System.Type, attributeType: System.Type, inherit: boolean): System.Array<any>
 function System.Type:GetCustomAttributes(inherit) end
 
----@return System.Type
+---@return System.Type?
 function System.Type:GetElementType() end
 
 ---@param value any
----@return string
+---@return string?
 function System.Type:GetEnumName(value) end
 
 ---@return System.Array<string>
@@ -4057,15 +4057,15 @@ function System.Type:GetGenericParameterConstraints() end
 function System.Type:GetGenericTypeDefinition() end
 
 ---@param name string
----@return System.Type
----@overload fun(self: System.Type, name: string, ignoreCase: boolean): System.Type
+---@return System.Type?
+---@overload fun(self: System.Type, name: string, ignoreCase: boolean): System.Type?
 function System.Type:GetInterface(name) end
 
 ---@return System.Array<System.Type>
 function System.Type:GetInterfaces() end
 
 ---@param name string
----@return System.Type
+---@return System.Type?
 function System.Type:GetNestedType(name) end
 
 ---@return System.Array<System.Type>
@@ -4082,11 +4082,11 @@ function System.Type:GetRequiredCustomModifiers() end
 ---@overload fun(self: System.Type): System.Type
 function System.Type:GetType() end
 
----@param c System.Type
+---@param c System.Type?
 ---@return boolean
 function System.Type:IsAssignableFrom(c) end
 
----@param targetType System.Type
+---@param targetType System.Type?
 ---@return boolean
 function System.Type:IsAssignableTo(targetType) end
 
@@ -4099,7 +4099,7 @@ function System.Type:IsDefined(attributeType, inherit) end
 ---@return boolean
 function System.Type:IsEnumDefined(value) end
 
----@param other System.Type
+---@param other System.Type?
 ---@return boolean
 function System.Type:IsEquivalentTo(other) end
 

@@ -4,11 +4,11 @@
 
 ---Takes the body of a `WebRequest`. The request calls the hooks in this order: `DownloadHandler.OnResponse` once, when the status and headers have arrived (I/O thread);`DownloadHandler.ReceiveData` for each chunk of the body as it arrives (I/O thread);`DownloadHandler.OnTransferEnded` exactly once when the transfer stops, however it stopped: success, HTTP error, network failure, timeout or abort (I/O thread). Release files and sockets here, so that nothing stays open while the request waits for the next frame;`DownloadHandler.CompleteContent` on the main thread, only after a successful transfer, before the request reports done. Build engine objects (textures, audio clips, bundles) here. The I/O-thread hooks of one request never run at the same time as each other. A hook that throws ends the request with `WebRequestResult.DataProcessingError`. A handler serves one request only.
 ---@class Engine.DownloadHandler
----@field Data string # The bytes received, for handlers that keep them in memory; null otherwise.
----@field Error string # What went wrong inside this handler, or null.
+---@field Data string? # The bytes received, for handlers that keep them in memory; null otherwise.
+---@field Error string? # What went wrong inside this handler, or null.
 ---@field IsDisposed boolean
 ---@field IsDone boolean # True once the request that uses this handler is done (set on the main thread).
----@field Text string # The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
+---@field Text string? # The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
 Engine.DownloadHandler = {}
 
 function Engine.DownloadHandler:Dispose() end
@@ -18,14 +18,14 @@ function Engine.DownloadHandler:Dispose() end
 function Engine.DownloadHandler:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.DownloadHandler:ToString() end
 
 ---Keeps the whole body in memory. `DownloadHandlerBuffer.Data` and `DownloadHandlerBuffer.Text` may be read at any time from the main thread: while the request runs they show what has arrived so far; once it is done they return the final bytes (the same array each time). Bodies of error answers are kept too, so a caller can show what the server said.
 ---@class Engine.DownloadHandlerBuffer : Engine.DownloadHandler
----@field Data string # The bytes received, for handlers that keep them in memory; null otherwise.
+---@field Data string? # The bytes received, for handlers that keep them in memory; null otherwise.
 ---@field Length integer # Bytes received so far.
----@field Text string # The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
+---@field Text string? # The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
 ---@overload fun(): Engine.DownloadHandlerBuffer
 Engine.DownloadHandlerBuffer = {}
 
@@ -35,7 +35,7 @@ function Engine.DownloadHandlerBuffer.New() end
 
 ---Keeps the body in memory and, once the transfer succeeded, builds an engine object from it on the main thread: a texture, an audio clip or an asset bundle. A body that does not make such an object ends the request with a data processing error naming the reason.
 ---@class Engine.DownloadHandlerContent : Engine.DownloadHandlerBuffer
----@field Content Engine.EngineObject # What was built; null until the request is done, or when building failed.
+---@field Content Engine.EngineObject? # What was built; null until the request is done, or when building failed.
 ---@overload fun(build: fun(arg: string): Engine.EngineObject): Engine.DownloadHandlerContent
 Engine.DownloadHandlerContent = {}
 
@@ -57,7 +57,7 @@ function Engine.DownloadHandlerContent.ForAudioClip(name) end
 ---Opens a bundle that came from the cache (`cachedPath`: a damaged file is removed) or from the network (then kept in the cache under its hash).
 ---@param url string
 ---@param hash Engine.Hash128
----@param cachedPath string
+---@param cachedPath string?
 ---@return Engine.DownloadHandlerContent
 function Engine.DownloadHandlerContent.ForCachedAssetBundle(url, hash, cachedPath) end
 
@@ -115,12 +115,12 @@ Engine.RestClient = {}
 function Engine.RestClient.New(baseUrl) end
 
 ---@param path string
----@param callback? (fun(response: Engine.RestResponse))
+---@param callback? (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
 function Engine.RestClient:Delete(path, callback) end
 
 ---@param path string
----@param callback? (fun(response: Engine.RestResponse))
+---@param callback? (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
 function Engine.RestClient:Get(path, callback) end
 
@@ -130,7 +130,7 @@ function Engine.RestClient:GetType() end
 
 ---@param path string
 ---@param body string
----@param callback? (fun(response: Engine.RestResponse))
+---@param callback? (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
 function Engine.RestClient:Post(path, body, callback) end
 
@@ -142,7 +142,7 @@ function Engine.RestClient:Prepare(method, path) end
 
 ---@param path string
 ---@param body string
----@param callback? (fun(response: Engine.RestResponse))
+---@param callback? (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
 function Engine.RestClient:Put(path, body, callback) end
 
@@ -152,9 +152,9 @@ function Engine.RestClient:RemoveHeader(name) end
 
 ---Sends a request of any method with an optional JSON body.
 ---@param request Engine.RestRequest
----@param callback (fun(response: Engine.RestResponse))
+---@param callback (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
----@overload fun(self: Engine.RestClient, method: string, path: string, body: string, callback: (fun(response: Engine.RestResponse))): Engine.RestRequest
+---@overload fun(self: Engine.RestClient, method: string, path: string, body: string?, callback: (fun(response: Engine.RestResponse))?): Engine.RestRequest
 function Engine.RestClient:Send(request, callback) end
 
 ---A header for every request (an authorisation token, an accepted language).
@@ -164,17 +164,17 @@ function Engine.RestClient:Send(request, callback) end
 function Engine.RestClient:SetHeader(name, value) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.RestClient:ToString() end
 
 ---One request of a `RestClient`: method, address, headers, an optional body (JSON by default) and a time-out. It is sent once; while it runs, a frame routine can wait for it, and `RestRequest.Abort` ends it with the error "Request aborted".
 ---@class Engine.RestRequest
----@field Body string
+---@field Body string?
 ---@field ContentType string
 ---@field Headers System.Collections.Generic.IReadOnlyDictionary
 ---@field IsDone boolean
 ---@field Method string
----@field Response Engine.RestResponse # The answer, once the request is done.
+---@field Response Engine.RestResponse? # The answer, once the request is done.
 ---@field Timeout integer # Whole seconds for the whole request; 0 waits for ever.
 ---@field Url string
 ---@overload fun(method: string, url: string): Engine.RestRequest
@@ -198,23 +198,23 @@ function Engine.RestRequest:GetType() end
 function Engine.RestRequest:SetHeader(name, value) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.RestRequest:ToString() end
 
 ---The answer of a `RestRequest`: the status (0 when no answer came), the body as text, the body parsed as JSON (null when it is not JSON), the error text of a failure and the headers.
 ---@class Engine.RestResponse
----@field Error string # Null on success; otherwise why the request failed ("HTTP/1.1 404 Not Found", "Request timeout", ...).
+---@field Error string? # Null on success; otherwise why the request failed ("HTTP/1.1 404 Not Found", "Request timeout", ...).
 ---@field Headers System.Collections.Generic.IReadOnlyDictionary
 ---@field IsJson boolean # Whether the body is JSON.
 ---@field IsSuccess boolean # True for a status from 200 to 299 without an error.
----@field Json System.Text.Json.Nodes.JsonNode # The body as JSON, or null when it is empty or not JSON.
+---@field Json System.Text.Json.Nodes.JsonNode? # The body as JSON, or null when it is empty or not JSON.
 ---@field Request Engine.RestRequest
 ---@field Status integer
 ---@field Text string
 Engine.RestResponse = {}
 
 ---@param name string
----@return string
+---@return string?
 function Engine.RestResponse:GetHeader(name) end
 
 ---The object's native type.
@@ -239,10 +239,10 @@ function Engine.RestResponse:Value(path) end
 ---@field MethodPost string
 ---@field MethodPut string
 ---@field DisposeDownloadHandlerOnDispose boolean # Whether `WebRequest.Dispose` also disposes the download handler (true unless changed).
----@field DownloadHandler Engine.DownloadHandler # Where the body goes; may be changed until the request is sent.
+---@field DownloadHandler Engine.DownloadHandler? # Where the body goes; may be changed until the request is sent.
 ---@field DownloadProgress number # 0 to 1: the received share of the announced "Content-Length" while the body arrives; 1 once the request has succeeded. Without an announced length it stays 0 until the request is done.
 ---@field DownloadedBytes integer # Body bytes received so far.
----@field Error string # Null unless the request failed: "HTTP/1.1 404 Not Found" for a status of 400 or more, "Cannot connect to destination host", "Cannot resolve destination host", "Request timeout", "Request aborted", or a text naming the bad address, the missing file or the handler's fault.
+---@field Error string? # Null unless the request failed: "HTTP/1.1 404 Not Found" for a status of 400 or more, "Cannot connect to destination host", "Cannot resolve destination host", "Request timeout", "Request aborted", or a text naming the bad address, the missing file or the handler's fault.
 ---@field FromCache boolean # Whether the request reads a bundle kept by the cache instead of the network.
 ---@field IsSent boolean
 ---@field Method string
@@ -251,15 +251,15 @@ function Engine.RestResponse:Value(path) end
 ---@field Result Engine.WebRequestResult # How the request ended; `WebRequestResult.InProgress` until it is done.
 ---@field StallTimeout System.TimeSpan # How long the request may wait for the answer to start and then for each next part of the body; zero waits for ever. Unlike `WebRequest.Timeout` it does not limit a long download that keeps moving, only one that has stopped. It ends the request as `WebRequest.Timeout` does.
 ---@field Timeout integer # Whole seconds the request may take from sending to the last body byte; 0 waits for ever. A request that runs out of time ends with `WebRequestResult.ConnectionError` and the error "Request timeout".
----@field UploadData string # The request body, or null.
+---@field UploadData string? # The request body, or null.
 ---@field Url string
----@overload fun(url: string, method: string, downloadHandler?: Engine.DownloadHandler): Engine.WebRequest
+---@overload fun(url: string, method: string, downloadHandler?: Engine.DownloadHandler?): Engine.WebRequest
 Engine.WebRequest = {}
 
 ---A request with any verb; without a download handler the body is read and dropped.
 ---@param url string
 ---@param method string
----@param downloadHandler? Engine.DownloadHandler
+---@param downloadHandler? Engine.DownloadHandler?
 ---@return Engine.WebRequest
 function Engine.WebRequest.New(url, method, downloadHandler) end
 
@@ -323,12 +323,12 @@ function Engine.WebRequest:Abort() end
 function Engine.WebRequest:Dispose() end
 
 ---@param name string
----@return string
+---@return string?
 function Engine.WebRequest:GetRequestHeader(name) end
 
 ---A response header by name, any letter case; null when absent or before the answer arrived.
 ---@param name string
----@return string
+---@return string?
 function Engine.WebRequest:GetResponseHeader(name) end
 
 ---All response headers (case-insensitive keys; repeated headers joined with ", "); empty before the answer.
@@ -349,8 +349,8 @@ function Engine.WebRequest:SendDetached() end
 function Engine.WebRequest:SetRequestHeader(name, value) end
 
 ---Sets the request body and its content type (null or "" sends none); only before sending.
----@param data string
----@param contentType string
+---@param data string?
+---@param contentType string?
 function Engine.WebRequest:SetUploadData(data, contentType) end
 
 ---How a `WebRequest` ended.
@@ -373,14 +373,14 @@ Engine.WebRequestResult = {
 ---@field Position integer # The shared cursor.
 ---@field mEvent integer # Socket event code (`Protocal`) when the buffer carries an event; -1 otherwise.
 ---@field mID integer # Identifier passed with an event; -1 otherwise.
----@field mSC SocketClient # The client that produced the event; not owned.
+---@field mSC SocketClient? # The client that produced the event; not owned.
 ---@overload fun(): GameShell.ByteBuffer
----@overload fun(data: string): GameShell.ByteBuffer
+---@overload fun(data: string?): GameShell.ByteBuffer
 GameShell.ByteBuffer = {}
 
 ---An empty buffer that grows as it is written.
 ---@return GameShell.ByteBuffer
----@overload fun(data: string): GameShell.ByteBuffer
+---@overload fun(data: string?): GameShell.ByteBuffer
 function GameShell.ByteBuffer.New() end
 
 ---Closes writer, reader and stream for good.
@@ -470,7 +470,7 @@ function GameShell.ByteBuffer:Reset() end
 function GameShell.ByteBuffer:ToBytes() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function GameShell.ByteBuffer:ToString() end
 
 ---The bytes only, no count (a Lua byte string).
@@ -555,10 +555,10 @@ function GameShell.NetworkManager.New() end
 
 ---Queues an event from any thread of the run. The whole content of `data` is copied, whatever its cursor, so the caller may reuse it at once.
 ---@param _event integer
----@param data System.IO.MemoryStream
----@param sc SocketClient
+---@param data System.IO.MemoryStream?
+---@param sc SocketClient?
 ---@param _id integer
----@overload fun(_event: integer, data: GameShell.ByteBuffer, sc: SocketClient, _id: integer)
+---@overload fun(_event: integer, data: GameShell.ByteBuffer?, sc: SocketClient?, _id: integer)
 function GameShell.NetworkManager.AddEvent(_event, data, sc, _id) end
 
 ---The number of queued events, read without the lock.
@@ -574,8 +574,8 @@ function GameShell.NetworkManager:CallMethod(func, ...) end
 ---@param url string
 ---@param method integer
 ---@param timeout integer
----@param successCallBack fun(obj: string)
----@param failedCallBack fun(arg1: string, arg2: string)
+---@param successCallBack fun(obj: string)?
+---@param failedCallBack fun(arg1: string, arg2: string)?
 function GameShell.NetworkManager:HttpRequest(url, method, timeout, successCallBack, failedCallBack) end
 
 ---Calls "Network.Start" with no arguments.
@@ -585,8 +585,8 @@ function GameShell.NetworkManager:OnInit() end
 ---@param url string
 ---@param body string
 ---@param timeout integer
----@param successCallBack fun(obj: string)
----@param failedCallBack fun(arg1: string, arg2: string)
+---@param successCallBack fun(obj: string)?
+---@param failedCallBack fun(arg1: string, arg2: string)?
 function GameShell.NetworkManager:Post(url, body, timeout, successCallBack, failedCallBack) end
 
 ---Calls "Network.Unload" with no arguments.
@@ -622,11 +622,11 @@ function SocketClient:Connect(hostname, port, timeout) end
 function SocketClient:GetType() end
 
 ---Frames the buffer's content (length field first) and writes it; nothing for an empty reference.
----@param buffer GameShell.ByteBuffer
+---@param buffer GameShell.ByteBuffer?
 function SocketClient:Send(buffer) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function SocketClient:ToString() end
 
 ---Writes the buffer's content as it is (no length field added; the wire complement applied). False when there is no connection. An error raised by starting the write goes to the caller.

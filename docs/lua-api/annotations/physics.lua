@@ -168,8 +168,8 @@ function Engine.LayerMask:ToString() end
 
 ---The triangles of a mesh (`MeshCollider.SharedMesh`, or without one the mesh of the object's `MeshHolder`). Rays hit the triangles from either side; overlap queries and triggers treat the mesh as the convex hull of its vertices.
 ---@class Engine.MeshCollider : Engine.Collider
----@field SharedMesh Engine.Mesh
----@field UsedMesh Engine.Mesh # The mesh the collider uses now.
+---@field SharedMesh Engine.Mesh?
+---@field UsedMesh Engine.Mesh? # The mesh the collider uses now.
 ---@overload fun(): Engine.MeshCollider
 Engine.MeshCollider = {}
 
@@ -288,7 +288,7 @@ function Engine.Physics.SyncTransforms() end
 function Engine.Physics:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Physics:ToString() end
 
 ---Whether a query reports trigger colliders.
@@ -374,9 +374,9 @@ function Engine.SphereCollider.New() end
 
 ---Hands the trigger hooks of its object to callbacks, for code that cannot derive a component (Lua: `ev.OnEnter = function(other) ... end`). Each callback gets the other collider.
 ---@class Engine.TriggerEvents : Engine.Component
----@field OnEnter (fun(other: Engine.Collider))
----@field OnExit (fun(other: Engine.Collider))
----@field OnStay (fun(other: Engine.Collider))
+---@field OnEnter (fun(other: Engine.Collider))?
+---@field OnExit (fun(other: Engine.Collider))?
+---@field OnStay (fun(other: Engine.Collider))?
 ---@overload fun(): Engine.TriggerEvents
 Engine.TriggerEvents = {}
 

@@ -15,7 +15,7 @@ function Engine.AssetBundle.GetOpenBundles() end
 ---Opens a bundle file whose archive starts at `offset`; null when it cannot be opened.
 ---@param path string
 ---@param offset? integer
----@return Engine.AssetBundle
+---@return Engine.AssetBundle?
 function Engine.AssetBundle.LoadFromFile(path, offset) end
 
 ---Opens a bundle file: the file is read and the archive checked on the thread pool, the bundle is ready on the main thread.
@@ -27,7 +27,7 @@ function Engine.AssetBundle.LoadFromFileAsync(path, offset) end
 ---Opens a bundle from bytes (a downloaded bundle); null when they are not one.
 ---@param data string
 ---@param offset? integer
----@return Engine.AssetBundle
+---@return Engine.AssetBundle?
 function Engine.AssetBundle.LoadFromMemory(data, offset) end
 
 ---@param data string
@@ -54,8 +54,8 @@ function Engine.AssetBundle:GetKind(name) end
 
 ---Loads an object by name (file name or asset path; exact, then without regard to case, then without the extension). Repeated loads give the same object. Null with a warning when there is no such object or it is not of `type`; null with an error when its data is damaged or the bundle was unloaded.
 ---@param name string
----@return Engine.EngineObject
----@overload fun(self: Engine.AssetBundle, name: string, type: System.Type): Engine.EngineObject
+---@return Engine.EngineObject?
+---@overload fun(self: Engine.AssetBundle, name: string, type: System.Type): Engine.EngineObject?
 function Engine.AssetBundle:LoadAsset(name) end
 
 ---@param name string
@@ -73,17 +73,17 @@ function Engine.AssetBundle:Unload(unloadAllLoadedObjects) end
 
 ---The opening of a bundle in the background: the file is read and the archive checked on the thread pool; the bundle joins the run (and its scenes become loadable) on the main thread, in the frame in which the operation completes. A failure leaves `AssetBundleLoadOperation.AssetBundle` null and sets `AssetBundleLoadOperation.Error`; it is logged too.
 ---@class Engine.AssetBundleLoadOperation : Engine.AsyncOperation
----@field AssetBundle Engine.AssetBundle
----@field Error string
+---@field AssetBundle Engine.AssetBundle?
+---@field Error string?
 ---@field Source string # The file being opened, or "memory".
 Engine.AssetBundleLoadOperation = {}
 
 ---The loading of one object from an open bundle in the background: the stored bytes are read on the thread pool and the object is made on the main thread when the operation completes (never inside the call that started it). A failure leaves `AssetLoadOperation.Asset` null and sets `AssetLoadOperation.Error`.
 ---@class Engine.AssetLoadOperation : Engine.AsyncOperation
----@field Asset Engine.EngineObject
+---@field Asset Engine.EngineObject?
 ---@field AssetName string
 ---@field AssetType System.Type
----@field Error string
+---@field Error string?
 ---@field Progress number # 0 to 1.
 Engine.AssetLoadOperation = {}
 
@@ -98,7 +98,7 @@ Engine.AsyncOperation = {}
 function Engine.AsyncOperation:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.AsyncOperation:ToString() end
 
 ---A scene made by code of the player.
@@ -148,7 +148,7 @@ function Engine.BundleCache.PathFor(url, hash) end
 function Engine.BundleCache:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.BundleCache:ToString() end
 
 ---What the bundle build knows about all bundles of one platform: their names, their direct dependencies and a 128-bit hash of each. It is stored in the bundle named after the platform under `BundleManifest.ObjectName`. A bundle name may carry a variant as a second dot-separated part ("ui.hd" is variant "hd" of "ui").
@@ -164,13 +164,13 @@ function Engine.BundleManifest.New() end
 
 ---The variant part of a bundle name ("hd" of "ui.hd"), or null.
 ---@param bundleName string
----@return string
+---@return string?
 function Engine.BundleManifest.VariantOf(bundleName) end
 
 ---Adds a bundle or replaces what is known of it; the first addition fixes its place in the order.
 ---@param name string
 ---@param hash Engine.Hash128
----@param directDependencies? System.Collections.Generic.IEnumerable
+---@param directDependencies? System.Collections.Generic.IEnumerable?
 function Engine.BundleManifest:AddBundle(name, hash, directDependencies) end
 
 ---@param name string
@@ -220,10 +220,10 @@ Engine.Component = {}
 ---@param delaySeconds number
 function Engine.Component:CallLater(methodName, delaySeconds) end
 
----@param methodName? string
+---@param methodName? string?
 function Engine.Component:CancelCallLater(methodName) end
 
----@param methodName? string
+---@param methodName? string?
 ---@return boolean
 function Engine.Component:IsCallLaterPending(methodName) end
 
@@ -234,7 +234,7 @@ function Engine.Component:StartRoutine(routine) end
 
 function Engine.Component:StopAllRoutines() end
 
----@param routine Engine.FrameRoutine
+---@param routine Engine.FrameRoutine?
 function Engine.Component:StopRoutine(routine) end
 
 ---What an object stored in a bundle becomes when it is loaded; chosen by its file extension.
@@ -280,7 +280,7 @@ function Engine.DataAsset.New() end
 ---Makes a data asset of `type` (this class or one derived from it) from JSON. Bad JSON or values that do not fit the fields give an `InvalidDataException` that names the asset and the place.
 ---@param name string
 ---@param json string
----@param type? System.Type
+---@param type? System.Type?
 ---@return Engine.DataAsset
 function Engine.DataAsset.FromJson(name, json, type) end
 
@@ -296,15 +296,15 @@ function Engine.DataAsset:ToJson() end
 Engine.EngineObject = {}
 
 ---Destroys an object at the end of the current frame (or after `delaySeconds` of game time). Content objects that are not in the scene are released at once.
----@param obj Engine.EngineObject
+---@param obj Engine.EngineObject?
 ---@param delaySeconds? number
 function Engine.EngineObject.Destroy(obj, delaySeconds) end
 
 ---Destroys an object at once, running its destruction hooks now.
----@param obj Engine.EngineObject
+---@param obj Engine.EngineObject?
 function Engine.EngineObject.DestroyImmediate(obj) end
 
----@param obj Engine.EngineObject
+---@param obj Engine.EngineObject?
 ---@return boolean
 function Engine.EngineObject.IsNullOrDestroyed(obj) end
 
@@ -358,7 +358,7 @@ Engine.LoadSceneMode = {
 Engine.LoadedContent = {}
 
 ---Destroys the unreached objects of every open bundle; gives how many.
----@param roots? System.Collections.Generic.IEnumerable
+---@param roots? System.Collections.Generic.IEnumerable?
 ---@return integer
 function Engine.LoadedContent.UnloadUnused(roots) end
 
@@ -367,14 +367,14 @@ function Engine.LoadedContent.UnloadUnused(roots) end
 function Engine.LoadedContent:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.LoadedContent:ToString() end
 
 ---How a renderer draws: a main texture with scale and offset per texture property ("_MainTex"), a colour and a render queue (lower first; 3000 and above are drawn after opaque objects).
 ---@class Engine.Material : Engine.ContentObject
 ---@field MainTex string
 ---@field Color Engine.Color
----@field MainTexture Engine.Texture2D
+---@field MainTexture Engine.Texture2D?
 ---@field RenderQueue integer
 ---@overload fun(name?: string): Engine.Material
 Engine.Material = {}
@@ -389,7 +389,7 @@ function Engine.Material.New(name) end
 function Engine.Material:Clone() end
 
 ---@param property string
----@return Engine.Texture2D
+---@return Engine.Texture2D?
 function Engine.Material:GetTexture(property) end
 
 ---@param property string
@@ -401,7 +401,7 @@ function Engine.Material:GetTextureOffset(property) end
 function Engine.Material:GetTextureScale(property) end
 
 ---@param property string
----@param texture Engine.Texture2D
+---@param texture Engine.Texture2D?
 function Engine.Material:SetTexture(property, texture) end
 
 ---@param property string
@@ -440,7 +440,7 @@ function Engine.Mesh:RecalculateBounds() end
 
 ---Draws the mesh of the object's `MeshHolder` with its material.
 ---@class Engine.MeshRenderer : Engine.Renderer
----@field Mesh Engine.Mesh
+---@field Mesh Engine.Mesh?
 ---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.MeshRenderer
 Engine.MeshRenderer = {}
@@ -462,9 +462,9 @@ function Engine.PoolCallback.New(f) end
 ---Marks a scene object made by a `SceneObjectPool`: which pool, whether it is out, and hooks for the object's own code (`PooledObject.OnSpawned`, `PooledObject.OnDespawned`). `PooledObject.Despawn` gives it back.
 ---@class Engine.PooledObject : Engine.Component
 ---@field IsSpawned boolean # Whether the object is handed out (active in the scene) rather than kept.
----@field OnDespawned (fun(obj: Engine.SceneObject))
----@field OnSpawned (fun(obj: Engine.SceneObject))
----@field Pool Engine.SceneObjectPool
+---@field OnDespawned (fun(obj: Engine.SceneObject))?
+---@field OnSpawned (fun(obj: Engine.SceneObject))?
+---@field Pool Engine.SceneObjectPool?
 ---@overload fun(): Engine.PooledObject
 Engine.PooledObject = {}
 
@@ -510,19 +510,19 @@ function Engine.Pools.Destroy(name) end
 function Engine.Pools.Exists(name) end
 
 ---@param name string
----@return Engine.SceneObjectPool
+---@return Engine.SceneObjectPool?
 function Engine.Pools.Get(name) end
 
 ---@param name string
----@return Engine.SceneObject
----@overload fun(name: string, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion): Engine.SceneObject
+---@return Engine.SceneObject?
+---@overload fun(name: string, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion): Engine.SceneObject?
 function Engine.Pools.Spawn(name) end
 
 ---@param name string
 ---@param x number
 ---@param y number
 ---@param z number
----@return Engine.SceneObject
+---@return Engine.SceneObject?
 function Engine.Pools.SpawnAt(name, x, y, z) end
 
 ---The object's native type.
@@ -530,7 +530,7 @@ function Engine.Pools.SpawnAt(name, x, y, z) end
 function Engine.Pools:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Pools:ToString() end
 
 ---Base of the components that draw: a material and world bounds.
@@ -538,7 +538,7 @@ function Engine.Pools:ToString() end
 ---@field AllRenderers System.Array<Engine.Renderer> # Every enabled renderer on an active object of the loaded and kept scenes (what a backend draws).
 ---@field BoundsSize System.Numerics.Vector3
 ---@field Material Engine.Material # This renderer's own material: a copy of the shared one made on first use.
----@field SharedMaterial Engine.Material # The material as assigned; shared with other renderers.
+---@field SharedMaterial Engine.Material? # The material as assigned; shared with other renderers.
 ---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 Engine.Renderer = {}
 
@@ -582,7 +582,7 @@ function Engine.SceneObject.New(name) end
 
 ---The first active object with that name in the loaded scenes, or null.
 ---@param name string
----@return Engine.SceneObject
+---@return Engine.SceneObject?
 function Engine.SceneObject.Find(name) end
 
 ---@param tag string
@@ -591,12 +591,12 @@ function Engine.SceneObject.FindAllWithTag(tag) end
 
 ---The first active object with that tag, or null.
 ---@param tag string
----@return Engine.SceneObject
+---@return Engine.SceneObject?
 function Engine.SceneObject.FindWithTag(tag) end
 
 ---Copies an object tree (components with their public fields) under an optional parent.
 ---@param original Engine.SceneObject
----@param parent? Engine.Transform
+---@param parent? Engine.Transform?
 ---@return Engine.SceneObject
 function Engine.SceneObject.Instantiate(original, parent) end
 
@@ -618,12 +618,12 @@ function Engine.SceneObject:AddComponentByName(typeName) end
 function Engine.SceneObject:CompareTag(tag) end
 
 ---@param type System.Type
----@return Engine.Component
+---@return Engine.Component?
 function Engine.SceneObject:GetComponent(type) end
 
 ---The first live component of the named type (or a type derived from it), or null; for scripts.
 ---@param typeName string
----@return Engine.Component
+---@return Engine.Component?
 function Engine.SceneObject:GetComponentByName(typeName) end
 
 ---Sets the active flag. Components whose activity in the hierarchy changes get their enable or disable hook; frame routines of objects that become inactive are stopped.
@@ -636,8 +636,8 @@ function Engine.SceneObject:SetActive(value) end
 ---@field CountInactive integer
 ---@field MaxSize integer
 ---@field Name string
----@field OnDespawned (fun(obj: Engine.SceneObject))
----@field OnSpawned (fun(obj: Engine.SceneObject))
+---@field OnDespawned (fun(obj: Engine.SceneObject))?
+---@field OnSpawned (fun(obj: Engine.SceneObject))?
 ---@field RecycleOldest boolean
 ---@field Root Engine.SceneObject # The object the kept copies wait under (made on first use, inactive).
 ---@overload fun(name: string, template: Engine.Template, maxSize?: integer): Engine.SceneObjectPool
@@ -672,28 +672,28 @@ function Engine.SceneObjectPool:GetType() end
 function Engine.SceneObjectPool:Prewarm(count) end
 
 ---Spawns at a world position and rotation, optionally under a parent.
----@return Engine.SceneObject
----@overload fun(self: Engine.SceneObjectPool, position: System.Numerics.Vector3?, rotation: System.Numerics.Quaternion?, parent: Engine.Transform): Engine.SceneObject
+---@return Engine.SceneObject?
+---@overload fun(self: Engine.SceneObjectPool, position: System.Numerics.Vector3?, rotation: System.Numerics.Quaternion?, parent: Engine.Transform?): Engine.SceneObject?
 function Engine.SceneObjectPool:Spawn() end
 
 ---Spawns at a position given by numbers (for scripts).
 ---@param x number
 ---@param y number
 ---@param z number
----@return Engine.SceneObject
+---@return Engine.SceneObject?
 function Engine.SceneObjectPool:SpawnAt(x, y, z) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.SceneObjectPool:ToString() end
 
 ---A scene load or unload that completes in a later frame.
 ---@class Engine.SceneOperation : Engine.AsyncOperation
----@field Error string
+---@field Error string?
 ---@field IsLoad boolean
 ---@field Mode Engine.LoadSceneMode
 ---@field Progress number # 0 to 1.
----@field Scene Engine.Scene # The scene loaded; null for unloads or when the load failed.
+---@field Scene Engine.Scene? # The scene loaded; null for unloads or when the load failed.
 ---@field SceneName string
 Engine.SceneOperation = {}
 
@@ -713,7 +713,7 @@ function Engine.SceneSource:Build(scene) end
 function Engine.SceneSource:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.SceneSource:ToString() end
 
 ---The root objects of a scene stored in a bundle (".scene"): a JSON list of objects in the `Template` format, or {"roots": [...]}. Reference paths in field values start with a root's name. Building it is what loading the scene does.
@@ -737,7 +737,7 @@ Engine.Scenes = {}
 function Engine.Scenes.CanLoad(name) end
 
 ---@param name string
----@return Engine.Scene
+---@return Engine.Scene?
 function Engine.Scenes.GetSceneByName(name) end
 
 ---Loads a scene by name or path; it is in place at the start of the next frame.
@@ -759,7 +759,7 @@ function Engine.Scenes.UnloadAsync(name) end
 function Engine.Scenes:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Scenes:ToString() end
 
 ---A named rectangle of a texture (pixels, origin top-left).
@@ -784,9 +784,9 @@ function Engine.Sprite.New(name, texture, rect, pixelsPerUnit) end
 Engine.Template = {}
 
 ---Builds a copy under `parent` (at the root of the active scene without one), with the template's local placement. The copy's root is named after the template's root with "(Clone)" appended when it has no parent, as copies of objects are. Creation hooks run before this returns, after every field of the tree was set.
----@param parent? Engine.Transform
+---@param parent? Engine.Transform?
 ---@return Engine.SceneObject
----@overload fun(self: Engine.Template, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion, parent?: Engine.Transform): Engine.SceneObject
+---@overload fun(self: Engine.Template, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion, parent?: Engine.Transform?): Engine.SceneObject
 function Engine.Template:Instantiate(parent) end
 
 ---@enum Engine.TextAnchor
@@ -829,8 +829,8 @@ function Engine.TextLabel.New() end
 ---A texture: its size and either its PNG bytes or raw RGBA pixels. The window backend uploads it on first draw; headless runs never decode the pixels.
 ---@class Engine.Texture2D : Engine.ContentObject
 ---@field Height integer
----@field PngBytes string # The encoded PNG, when the texture came from one.
----@field Rgba32 string # Raw pixels, 4 bytes each, rows top to bottom, when the texture was made from pixels.
+---@field PngBytes string? # The encoded PNG, when the texture came from one.
+---@field Rgba32 string? # Raw pixels, 4 bytes each, rows top to bottom, when the texture was made from pixels.
 ---@field Width integer
 Engine.Texture2D = {}
 
@@ -861,8 +861,8 @@ function Engine.Texture2D.FromPng(name, png) end
 ---@field LocalToWorldMatrix System.Numerics.Matrix4x4 # Matrix from local space to world space.
 ---@field LossyScale System.Numerics.Vector3 # World scale, ignoring skew.
 ---@field Name string
----@field Parent Engine.Transform
----@field ParentTransform Engine.Transform
+---@field Parent Engine.Transform?
+---@field ParentTransform Engine.Transform?
 ---@field Position System.Numerics.Vector3
 ---@field Right System.Numerics.Vector3
 ---@field Root Engine.Transform
@@ -874,7 +874,7 @@ Engine.Transform = {}
 
 ---The direct child with that name, or a path of names separated by "/".
 ---@param name string
----@return Engine.Transform
+---@return Engine.Transform?
 function Engine.Transform:Find(name) end
 
 ---@param index integer
@@ -910,7 +910,7 @@ function Engine.Transform:LookAt(worldPoint) end
 function Engine.Transform:Rotate(eulerDegrees) end
 
 ---Puts the object under a new parent (null: the root of its scene). With worldPositionStays the world placement is kept, otherwise the local values are kept.
----@param parent Engine.Transform
+---@param parent Engine.Transform?
 ---@param worldPositionStays? boolean
 function Engine.Transform:SetParent(parent, worldPositionStays) end
 
@@ -918,7 +918,7 @@ function Engine.Transform:SetParent(parent, worldPositionStays) end
 function Engine.Transform:SetSiblingIndex(index) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Transform:ToString() end
 
 ---@param local_ System.Numerics.Vector3
@@ -934,13 +934,13 @@ function Engine.Transform:Translate(delta) end
 
 ---A pool of any native objects, for scripts: `Engine.ValuePool.New(function() return GameShell.ByteBuffer.New() end)`, then `pool:Get()` and `pool:Release(obj)`. (A Lua table handed to native code arrives as a copy, so tables are pooled in Lua itself.)
 ---@class Engine.ValuePool : GameShell.Engine.ObjectPool
----@overload fun(create: fun(): any, onGet?: fun(obj: any), onRelease?: fun(obj: any), maxSize?: integer): Engine.ValuePool
+---@overload fun(create: fun(): any, onGet?: fun(obj: any)?, onRelease?: fun(obj: any)?, maxSize?: integer): Engine.ValuePool
 Engine.ValuePool = {}
 
 ---Makes a new Engine.ValuePool.
 ---@param create fun(): any
----@param onGet? fun(obj: any)
----@param onRelease? fun(obj: any)
+---@param onGet? fun(obj: any)?
+---@param onRelease? fun(obj: any)?
 ---@param maxSize? integer
 ---@return Engine.ValuePool
 function Engine.ValuePool.New(create, onGet, onRelease, maxSize) end
@@ -963,7 +963,7 @@ function GameShell.AssetsUpdateStep.New(f) end
 ---@field Created integer # Objects made by the create function so far.
 ---@field MaxSize integer # Most objects kept for reuse; 0 keeps any number.
 ---@field GetType (fun(self: GameShell.Engine.ObjectPool): System.Type)
----@field ToString (fun(self: GameShell.Engine.ObjectPool): string)
+---@field ToString (fun(self: GameShell.Engine.ObjectPool): string?)
 local GameShell_Engine_ObjectPool = {}
 
 ---Loads an asset by path and type, synchronously or not, and gives its record.
@@ -990,11 +990,11 @@ function GameShell.LoadAsset.New(f) end
 ---@field serverIP string # Scheme and host of the resource server (the configuration's `HotServerIP`).
 ---@field serverPort string # Port of the resource server; "80" until the configuration is applied.
 ---@field BundleVersion string # The resource version label of the loaded manifest; empty text until one is loaded.
----@field OnAssetsUpdateStep (fun(state: GameShell.Resources.AssetsUpdate.State, msg: string, obj: any, args: System.Array<any>)) # Receives the step notifications; null when nobody listens.
+---@field OnAssetsUpdateStep (fun(state: GameShell.Resources.AssetsUpdate.State, msg: string, obj: any, args: System.Array<any>))? # Receives the step notifications; null when nobody listens.
 ---@field SubVerFlag integer # Kept for the scripts; not read here.
 ---@field assetPathMap System.Collections.Generic.Dictionary # Short name (file name without extension) to asset path; filled at each start of the asset loader, never emptied.
----@field onError fun(obj: string) # Told about asset-loader start-up errors.
----@field onInitComplete (fun()) # Called when the asset loader has started.
+---@field onError fun(obj: string)? # Told about asset-loader start-up errors.
+---@field onInitComplete (fun())? # Called when the asset loader has started.
 ---@field reDownloadCount integer # Automatic restarts left after a download error.
 ---@overload fun(): GameShell.ResouceManager
 GameShell.ResouceManager = {}
@@ -1020,7 +1020,7 @@ function GameShell.ResouceManager:GetSubPackageState() end
 
 ---Takes the server address from the configuration, discards content of another application version and starts the asset loader.
 ---@param initOK (fun())
----@param appConst AppConst
+---@param appConst AppConst?
 function GameShell.ResouceManager:Initialize(initOK, appConst) end
 
 ---The record of an asset path, loaded asynchronously or not. The requested type is not passed on: the asset is always asked for as the generic engine object, and the loaded object says what it is. An empty path gives a record that is done at once with an error.
@@ -1034,7 +1034,7 @@ function GameShell.ResouceManager:Load(path, type, bAsync) end
 ---@param key string
 ---@param type System.Type
 ---@param bAsync boolean
----@return Plugins.Hoard.Asset
+---@return Plugins.Hoard.Asset?
 function GameShell.ResouceManager:LoadByName(key, type, bAsync) end
 
 ---A template by its full asset path.
@@ -1046,23 +1046,23 @@ function GameShell.ResouceManager:LoadByPerfab(key, bAsync) end
 ---A template by short name; null for an unknown name.
 ---@param name string
 ---@param bAsync boolean
----@return Plugins.Hoard.Asset
+---@return Plugins.Hoard.Asset?
 function GameShell.ResouceManager:LoadByPerfabName(name, bAsync) end
 
 ---The Lua client's script source: the script's bytes from its bundle ("Assets/Art/Lua/" + the name without ".lua" + ".lua.bytes"), unscrambled; null when the script is missing.
 ---@param fileName string
----@return string
+---@return string?
 function GameShell.ResouceManager:LoadLuaBundleFromCache(fileName) end
 
 ---As `ResouceManager.LoadPrefabByPath` with a short name; nothing for an unknown name.
 ---@param name string
----@param completed fun(arg1: Engine.EngineObject, arg2: Plugins.Hoard.Asset)
+---@param completed fun(arg1: Engine.EngineObject, arg2: Plugins.Hoard.Asset)?
 ---@param bAsync boolean
 function GameShell.ResouceManager:LoadPrefabByName(name, completed, bAsync) end
 
 ---Loads by asset path and hands over object and record: asynchronously once loaded (a record without an object is logged and not handed on), synchronously at once.
 ---@param name string
----@param completed fun(arg1: Engine.EngineObject, arg2: Plugins.Hoard.Asset)
+---@param completed fun(arg1: Engine.EngineObject, arg2: Plugins.Hoard.Asset)?
 ---@param bAsync boolean
 function GameShell.ResouceManager:LoadPrefabByPath(name, completed, bAsync) end
 
@@ -1070,22 +1070,22 @@ function GameShell.ResouceManager:LoadPrefabByPath(name, completed, bAsync) end
 ---@param name string
 ---@param async boolean
 ---@param mode Engine.LoadSceneMode
----@return Plugins.Hoard.SceneAsset
+---@return Plugins.Hoard.SceneAsset?
 function GameShell.ResouceManager:LoadScene(name, async, mode) end
 
 ---@param name string
 ---@param mode Engine.LoadSceneMode
----@return Plugins.Hoard.SceneAsset
+---@return Plugins.Hoard.SceneAsset?
 function GameShell.ResouceManager:LoadSceneAsync(name, mode) end
 
 ---@param name string
 ---@param mode Engine.LoadSceneMode
----@return Plugins.Hoard.SceneAsset
+---@return Plugins.Hoard.SceneAsset?
 function GameShell.ResouceManager:LoadSceneSync(name, mode) end
 
 ---Loads a sound by short name; once loaded, completed(object, record) and the record joins the sound manager's shared list. A record without an object is logged and not handed on.
 ---@param name string
----@param completed fun(arg1: Engine.EngineObject, arg2: Plugins.Hoard.Asset)
+---@param completed fun(arg1: Engine.EngineObject, arg2: Plugins.Hoard.Asset)?
 function GameShell.ResouceManager:LoadSound(name, completed) end
 
 ---Loads a sound key's asset asynchronously with the callback attached; nothing for an unknown key.
@@ -1125,7 +1125,7 @@ GameShell.Resources.AssetsUpdate.State = {
 ---The record of one opened bundle file, shared by the assets that need it; `Asset.name` is the full path or address of the file. This kind opens a local file synchronously.
 ---@class GameShell.Resources.Bundle : Plugins.Hoard.Asset
 ---@field FileOffset integer # Byte offset of the bundle data in a bundle file: the 4-byte prefix is skipped unread.
----@field assetBundle Engine.AssetBundle
+---@field assetBundle Engine.AssetBundle?
 ---@field dependencies System.Collections.Generic.List # The bundles this one needs, each holding one reference taken for it.
 ---@field Load (fun(self: GameShell.Resources.Bundle))
 ---@field Unload (fun(self: GameShell.Resources.Bundle, unloadAllLoadedObjects: boolean))
@@ -1143,16 +1143,16 @@ GameShell.Resources.LoadState = {
 ---The shared, reference-counted record of one loaded asset, keyed by its asset path or address. A frame routine can yield it: it waits until the record is done. The plain kind loads nothing and is done at once; the derived kinds load from bundles, scenes or the web. Completion callbacks run from the loader's per-frame update, once each. Main thread only.
 ---@class Plugins.Hoard.Asset : Plugins.Hoard.Reference
 ---@field Current any
----@field _requires System.Collections.Generic.List # Owners that keep the record alive; made on first use and dropped when empty.
----@field asset Engine.EngineObject # The loaded object, or null.
+---@field _requires System.Collections.Generic.List? # Owners that keep the record alive; made on first use and dropped when empty.
+---@field asset Engine.EngineObject? # The loaded object, or null.
 ---@field assetType System.Type
----@field bytes string # Bytes received by a web fetch of any other type.
----@field error string # Null unless loading failed.
+---@field bytes string? # Bytes received by a web fetch of any other type.
+---@field error string? # Null unless loading failed.
 ---@field isDone boolean
 ---@field loadState GameShell.Resources.LoadState
 ---@field name string # The asset path or web address.
 ---@field progress number # 0 to 1.
----@field text string # Text received by a web fetch of a text asset.
+---@field text string? # Text received by a web fetch of a text asset.
 ---@overload fun(): Plugins.Hoard.Asset
 Plugins.Hoard.Asset = {}
 
@@ -1204,13 +1204,13 @@ function Plugins.Hoard.Reference:Release() end
 function Plugins.Hoard.Reference:Retain() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Plugins.Hoard.Reference:ToString() end
 
 ---A scene loaded synchronously, from its bundle when the manifest names one, otherwise from the scenes built into the player. Scene records are never shared: every load makes a new one.
 ---@class Plugins.Hoard.SceneAsset : Plugins.Hoard.Asset
 ---@field assetBundleName string
----@field bundle GameShell.Resources.Bundle
+---@field bundle GameShell.Resources.Bundle?
 ---@field loadSceneMode Engine.LoadSceneMode
 ---@field sceneName string
 ---@overload fun(): Plugins.Hoard.SceneAsset

@@ -13,11 +13,11 @@ AndroidSDK = {}
 function AndroidSDK.New() end
 
 ---Keeps the listener, replacing an earlier one.
----@param listener fun(obj: string)
+---@param listener fun(obj: string)?
 function AndroidSDK:AddMessgaeListener(listener) end
 
----@param name string
----@param value string
+---@param name string?
+---@param value string?
 function AndroidSDK:Call(name, value) end
 
 ---@return string
@@ -29,17 +29,17 @@ function AndroidSDK:IsBindAccount() end
 ---@return boolean
 function AndroidSDK:IsSDKLogin() end
 
----@param args string
+---@param args string?
 function AndroidSDK:Login(args) end
 
----@param args string
+---@param args string?
 function AndroidSDK:Logout(args) end
 
 ---A plug-in message: logged, then handed to the listener unparsed (dropped when there is none).
----@param msg string
+---@param msg string?
 function AndroidSDK:OnMessgae(msg) end
 
----@param args string
+---@param args string?
 function AndroidSDK:Pay(args) end
 
 function AndroidSDK:ReStart() end
@@ -85,7 +85,7 @@ Engine.PluginObject = {}
 ---Calls the method; the result is its text, or null for a method that returns nothing.
 ---@param method string
 ---@param ... string
----@return string
+---@return string?
 function Engine.PluginObject:Call(method, ...) end
 
 ---The object's native type.
@@ -118,7 +118,7 @@ function Engine.Plugins.IsRegistered(className) end
 ---Queues a text for the method `methodName` of the scene object `objectName`. Safe from any thread; delivered on the main thread in a later frame phase (a message sent during delivery waits for the next frame).
 ---@param objectName string
 ---@param methodName string
----@param message string
+---@param message string?
 function Engine.Plugins.SendMessage(objectName, methodName, message) end
 
 ---The object's native type.
@@ -126,7 +126,7 @@ function Engine.Plugins.SendMessage(objectName, methodName, message) end
 function Engine.Plugins:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Plugins:ToString() end
 
 ---The platform SDK bridge's base: every operation has a do-nothing (or configuration) default, so a platform without an SDK plug-in still answers. Main thread only.
@@ -143,11 +143,11 @@ function HostSDK.New() end
 function HostSDK.Build() end
 
 ---The base bridge keeps no listener.
----@param onMessgaeListener fun(obj: string)
+---@param onMessgaeListener fun(obj: string)?
 function HostSDK:AddMessgaeListener(onMessgaeListener) end
 
----@param name string
----@param value string
+---@param name string?
+---@param value string?
 function HostSDK:Call(name, value) end
 
 ---@return string
@@ -175,34 +175,34 @@ function HostSDK:IsNotchScreen() end
 ---@return boolean
 function HostSDK:IsSDKLogin() end
 
----@param args string
+---@param args string?
 function HostSDK:Login(args) end
 
----@param args string
+---@param args string?
 function HostSDK:Logout(args) end
 
----@param value string
+---@param value string?
 function HostSDK:OnMessgae(value) end
 
----@param msg string
+---@param msg string?
 function HostSDK:Pay(msg) end
 
----@param appid string
+---@param appid string?
 function HostSDK:RateGame(appid) end
 
 function HostSDK:ReStart() end
 
----@param subject string
----@param body string
----@param to string
+---@param subject string?
+---@param body string?
+---@param to string?
 function HostSDK:SendEmail(subject, body, to) end
 
 ---Keeps the configuration record (not a copy: a later reload makes a new record).
----@param appConst AppConst
+---@param appConst AppConst?
 function HostSDK:SetConfig(appConst) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function HostSDK:ToString() end
 
 ---The iOS variant of the bridge; no build creates it yet.
@@ -215,13 +215,13 @@ IosSDK = {}
 function IosSDK.New() end
 
 ---The base bridge keeps no listener.
----@param onMessgaeListener fun(obj: string)
+---@param onMessgaeListener fun(obj: string)?
 function IosSDK:AddMessgaeListener(onMessgaeListener) end
 
 ---@return boolean
 function IosSDK:IsSDKLogin() end
 
----@param value string
+---@param value string?
 function IosSDK:OnMessgae(value) end
 
 ---The one SDK bridge of the process, made by `HostSDK.Build` on first use.
@@ -253,5 +253,5 @@ function SDKCommon.Quit() end
 function SDKCommon:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function SDKCommon:ToString() end

@@ -67,7 +67,7 @@ function Engine.AudioInfo:ToString() end
 
 ---Plays a clip through the engine's audio backend.
 ---@class Engine.AudioSource : Engine.Component
----@field Clip Engine.AudioClip
+---@field Clip Engine.AudioClip?
 ---@field IsPlaying boolean
 ---@field Loop boolean
 ---@field Mute boolean
@@ -101,7 +101,7 @@ function Engine.AudioSource:UnPause() end
 ---@field MusicRootName string
 ---@field allAsset System.Collections.Generic.List # The loaded sound records; the resource manager's sound loader adds to it as well. May hold a record several times.
 ---@field AudioVolume number # Factor of effects and one-shot sounds, applied when a play starts.
----@field BgAudioSource Engine.AudioSource # The background-sound source; null before the first start.
+---@field BgAudioSource Engine.AudioSource? # The background-sound source; null before the first start.
 ---@field MusicVolume number # Factor of background sound and music, applied when a play starts.
 ---@overload fun(): GameShell.SoundManager
 GameShell.SoundManager = {}
@@ -111,7 +111,7 @@ GameShell.SoundManager = {}
 function GameShell.SoundManager.New() end
 
 ---Called (no arguments) when the background source is made at the first start, if set by then; replaces (and gives back) an earlier one.
----@param callback function
+---@param callback function?
 function GameShell.SoundManager:AddInitAudioSourceCallBack(callback) end
 
 ---Empties the clip cache; sources keep their clips.
@@ -130,8 +130,8 @@ function GameShell.SoundManager:IsCanPlayBacksound(value) end
 function GameShell.SoundManager:LoadAudio(path) end
 
 ---A finished load: caches the clip under its key and plays it for the id, on the first source named so.
----@param obj Engine.EngineObject
----@param id string
+---@param obj Engine.EngineObject?
+---@param id string?
 ---@param volume number
 ---@param path string
 ---@param loop boolean
@@ -171,7 +171,7 @@ function GameShell.SoundManager:SetBacksoundVolume(volume) end
 function GameShell.SoundManager:StopAllMusic() end
 
 ---Stops the first source named id and makes it idle, also when it was only reserved.
----@param id string
+---@param id string?
 function GameShell.SoundManager:StopAudio(id) end
 
 function GameShell.SoundManager:StopBacksound() end

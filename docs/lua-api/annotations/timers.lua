@@ -41,7 +41,7 @@ function Engine.EaseCurves.Evaluate(ease, t) end
 function Engine.EaseCurves:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.EaseCurves:ToString() end
 
 ---A frame routine: a C# iterator run by its component. What it yields decides when it goes on: null (or any other value): the next frame;`WaitForGameSeconds`: once that much game time (scaled) has passed;`WaitForRealSeconds`: once that much real time has passed, whatever the time scale;`WaitUntil` / `WaitWhile`: once the condition holds;an `IYieldInstruction` (a web request, an async operation): once it stops waiting;another `IEnumerator` (an asset record, a nested routine): runs it to its end first;a `FrameRoutine`: once that routine has finished;a `Task`: once the task has completed. Steps run on the main thread after the frame updates and before the late updates. The routine stops when its object becomes inactive or is destroyed.
@@ -57,7 +57,7 @@ function Engine.FrameRoutine:GetType() end
 function Engine.FrameRoutine:Stop() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.FrameRoutine:ToString() end
 
 ---How a looping tween starts its next loop.
@@ -88,7 +88,7 @@ Engine.Time = {}
 function Engine.Time:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Time:ToString() end
 
 ---One running tween: after its delay it moves a value from the start to the end over its duration, loop after loop, and when the last loop ends it calls its completion callback once and stops. Options are set by the chained methods, best right after the tween was made: it starts to move on the frame after it was made. A tween has one completion callback; setting another replaces it. Errors raised by the value sink or the completion callback are logged and end the tween. Everything runs on the main thread.
@@ -113,7 +113,7 @@ function Engine.Tween:GetType() end
 function Engine.Tween:Kill(complete) end
 
 ---Sets the completion callback, replacing an earlier one; ignored once the tween is no longer active.
----@param action (fun())
+---@param action (fun())?
 ---@return Engine.Tween
 function Engine.Tween:OnComplete(action) end
 
@@ -135,7 +135,7 @@ function Engine.Tween:SetLoops(loops) end
 function Engine.Tween:SetTarget(target) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Tween:ToString() end
 
 ---Makes tweens and steps them. Tweens belong to the current engine run: they move in its scaled game time, stepped once per frame by a driver component on a kept scene object made with the run's first tween; tests and tools may step them with `Tweens.Update` as well. A tween is made in a run; outside any run there are none (counts are 0, kills and steps do nothing).
@@ -188,7 +188,7 @@ function Engine.Tweens.TweensByTarget(target) end
 function Engine.Tweens:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Tweens:ToString() end
 
 ---Waits the given game seconds (affected by the time scale; never ends at scale 0).
@@ -207,7 +207,7 @@ function Engine.WaitForGameSeconds.New(seconds) end
 function Engine.WaitForGameSeconds:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.WaitForGameSeconds:ToString() end
 
 ---Waits the given real seconds, unaffected by the time scale.
@@ -226,7 +226,7 @@ function Engine.WaitForRealSeconds.New(seconds) end
 function Engine.WaitForRealSeconds:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.WaitForRealSeconds:ToString() end
 
 ---Waits until the condition is true (checked once per frame).
@@ -245,7 +245,7 @@ function Engine.WaitUntil.New(condition) end
 function Engine.WaitUntil:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.WaitUntil:ToString() end
 
 ---Waits while the condition is true (checked once per frame).
@@ -264,7 +264,7 @@ function Engine.WaitWhile.New(condition) end
 function Engine.WaitWhile:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.WaitWhile:ToString() end
 
 ---A tween of one value of type `T`, read from a source and written to a sink.
@@ -291,7 +291,7 @@ function GameShell.NotiData.New(name, param) end
 function GameShell.NotiData:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function GameShell.NotiData:ToString() end
 
 ---A job for the thread manager's worker: its kind and its parameters.
@@ -310,13 +310,13 @@ function GameShell.ThreadEvent.New() end
 function GameShell.ThreadEvent:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function GameShell.ThreadEvent:ToString() end
 
 ---The worker thread for file jobs. Scripts post jobs with `ThreadManager.AddEvent`; the worker takes them in posting order, polling the queue every millisecond, and reports through the callback of the most recent `ThreadManager.AddEvent`. Notices arrive on the worker thread or on the download's completion thread, never on the main thread: a receiver that touches the engine or Lua hands the notice to the main thread itself (through `Loom`, for instance). An error raised by the receiver is written to the error log on the thread that delivered the notice (it would otherwise end the process), and the worker goes on with the next job. .NET threads cannot be aborted: when the component is destroyed the worker is asked to stop and ends after the job it is dispatching, within a millisecond or so; downloads already started run to their end and still report.
 ---@class GameShell.ThreadManager : Manager
 ---@field UPDATE_EXTRACT string # Job kind that only reports completion.
----@field Instance GameShell.ThreadManager # The current run's thread manager, while it exists.
+---@field Instance GameShell.ThreadManager? # The current run's thread manager, while it exists.
 ---@overload fun(): GameShell.ThreadManager
 GameShell.ThreadManager = {}
 
@@ -326,7 +326,7 @@ function GameShell.ThreadManager.New() end
 
 ---Posts a job and makes `func` the receiver of all notices. Any thread.
 ---@param ev GameShell.ThreadEvent
----@param func fun(obj: GameShell.NotiData)
+---@param func fun(obj: GameShell.NotiData)?
 function GameShell.ThreadManager:AddEvent(ev, func) end
 
 ---Hands a notice to the receiver, if one is set.

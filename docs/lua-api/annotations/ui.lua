@@ -20,19 +20,19 @@ function GameShell.PanelManager.New() end
 function GameShell.PanelManager.PackagePathToAssetMapKey(packagePath) end
 
 ---@param packName string
----@param action? fun(obj: Toolkit.UiPackage)
+---@param action? fun(obj: Toolkit.UiPackage)?
 ---@param bAsync? boolean
 function GameShell.PanelManager:AddAudioPackage(packName, action, bAsync) end
 
 ---@param packName string
----@param action? fun(obj: Toolkit.UiPackage)
+---@param action? fun(obj: Toolkit.UiPackage)?
 ---@param bAsync? boolean
 function GameShell.PanelManager:AddEffectPackage(packName, action, bAsync) end
 
 ---The scripts' form: adds the package at the asset path `packName`, then calls `func` with that path (not the package) and disposes it. Nothing happens, and the callback is left alone, for an empty path.
 ---@param packName string
----@param func function
----@overload fun(self: GameShell.PanelManager, packName: string, action: fun(obj: Toolkit.UiPackage), bAsync: boolean)
+---@param func function?
+---@overload fun(self: GameShell.PanelManager, packName: string, action: fun(obj: Toolkit.UiPackage)?, bAsync: boolean)
 function GameShell.PanelManager:AddPackage(packName, func) end
 
 ---The load callback for package resources; start-up hands over the resource manager's Load before any package is added.
@@ -40,34 +40,34 @@ function GameShell.PanelManager:AddPackage(packName, func) end
 function GameShell.PanelManager:AddPackageHandle(handle) end
 
 ---@param packName string
----@param action? fun(obj: Toolkit.UiPackage)
+---@param action? fun(obj: Toolkit.UiPackage)?
 ---@param bAsync? boolean
 function GameShell.PanelManager:AddUIPackage(packName, action, bAsync) end
 
 ---Adds UI packages in list order and calls `action` once, with the last package; with no names it is called once with null.
----@param packNames System.Collections.Generic.IList
----@param action? fun(obj: Toolkit.UiPackage)
+---@param packNames System.Collections.Generic.IList?
+---@param action? fun(obj: Toolkit.UiPackage)?
 ---@param bAsync? boolean
 function GameShell.PanelManager:AddUIPackageList(packNames, action, bAsync) end
 
 ---Creates a component, names its scene object after the package, switches on batching and adds it as the topmost child of the UI root. The package must have been added; null when either name is empty or the component cannot be made.
 ---@param packName string
 ---@param comName string
----@return Toolkit.UiComponent
+---@return Toolkit.UiComponent?
 function GameShell.PanelManager:CreateObj(packName, comName) end
 
 ---The scripts' form: a panel made synchronously and handed to `func`.
 ---@param packName string
 ---@param comName string
----@param func function
----@overload fun(self: GameShell.PanelManager, packName: string, comName: string, call: fun(obj: Toolkit.UiComponent), bAsync: boolean)
----@overload fun(self: GameShell.PanelManager, packName: string, comName: string, func: function, bAsync: boolean, call: fun(obj: Toolkit.UiComponent))
+---@param func function?
+---@overload fun(self: GameShell.PanelManager, packName: string, comName: string, call: fun(obj: Toolkit.UiComponent)?, bAsync: boolean)
+---@overload fun(self: GameShell.PanelManager, packName: string, comName: string, func: function?, bAsync: boolean, call: fun(obj: Toolkit.UiComponent)?)
 function GameShell.PanelManager:CreatePanel(packName, comName, func) end
 
 ---The scripts' form with the object made in a later frame.
 ---@param packName string
 ---@param comName string
----@param func function
+---@param func function?
 function GameShell.PanelManager:CreatePanelAsync(packName, comName, func) end
 
 ---The number of records over all lists.
@@ -125,20 +125,20 @@ Toolkit.UiAutoSize = {
 ---A clickable component with a title. A click (press and release over the button) plays the button's sound, or the global click sound (`UiSettings.ButtonClickSound`), and raises `UiObject.Clicked`; `Clicked.Set(handler)` replaces earlier handlers. When the button has a text child named "title", the title is that child's text. Check and radio buttons (`UiButton.Mode`) keep a `UiButton.Selected` state. A button tied to a page of a controller (`UiButton.RelatedController`, `UiButton.RelatedPage`) selects that page when clicked and is selected while the page is: radio groups are controllers. A button with its own controller named "button" shows the pages "up", "down", "over" and "selectedOver" as it is pressed, hovered and selected, so a package can give each state its own look.
 ---@class Toolkit.UiButton : Toolkit.UiComponent
 ---@field Changed Toolkit.UiEventListener # Raised when `UiButton.Selected` changes by a click or by code.
----@field Image Engine.Sprite # A picture stretched over the button, under its children.
+---@field Image Engine.Sprite? # A picture stretched over the button, under its children.
 ---@field ImageGrid Engine.Rect? # The nine-slice grid of `UiButton.Image` (pixels of the sprite), or null to stretch it whole.
 ---@field IsPressed boolean # While the pointer holds the button down.
 ---@field Mode Toolkit.UiButtonMode
 ---@field PressedColor Engine.Color? # Fill while pressed; null darkens the background.
----@field RelatedController Toolkit.UiController # The controller whose page this button selects when clicked (a radio group), or null.
----@field RelatedPage string # The page of `UiButton.RelatedController` the button stands for.
+---@field RelatedController Toolkit.UiController? # The controller whose page this button selects when clicked (a radio group), or null.
+---@field RelatedPage string? # The page of `UiButton.RelatedController` the button stands for.
 ---@field Selected boolean # Selected state of a check or radio button; setting it raises `UiButton.Changed` when it changes.
 ---@field SelectedColor Engine.Color? # The background while selected; null keeps the background.
----@field SelectedTitle string # The title shown while selected (check and radio buttons); null keeps `UiButton.Title`.
----@field Sound Toolkit.UiSound # The button's own click sound, played instead of the global one.
+---@field SelectedTitle string? # The title shown while selected (check and radio buttons); null keeps `UiButton.Title`.
+---@field Sound Toolkit.UiSound? # The button's own click sound, played instead of the global one.
 ---@field Title string
 ---@field TitleColor Engine.Color
----@field TitleField Toolkit.UiTextField # The child text field named "title", when the button has one.
+---@field TitleField Toolkit.UiTextField? # The child text field named "title", when the button has one.
 ---@field TitleFontSize number
 ---@field UsesGlobalSound boolean # Whether the global click sound plays for this button (when it has no sound of its own).
 ---@overload fun(): Toolkit.UiButton
@@ -164,7 +164,7 @@ Toolkit.UiButtonMode = {
 
 ---A drop-down choice: shows the selected item's text; a click opens a pop-up list of the items beside it (below, or above when there is no room), and picking one selects it, closes the list and raises `UiComboBox.SelectionChanged`. Items are texts with optional values.
 ---@class Toolkit.UiComboBox : Toolkit.UiButton
----@field Dropdown Toolkit.UiComponent # The open list, or null while it is closed.
+---@field Dropdown Toolkit.UiComponent? # The open list, or null while it is closed.
 ---@field ItemCount integer
 ---@field ItemHeight number
 ---@field Items System.Array<string> # The texts of the items.
@@ -172,7 +172,7 @@ Toolkit.UiButtonMode = {
 ---@field SelectedIndex integer
 ---@field SelectionChanged Toolkit.UiEventListener # Raised when the user picked another item; the data is its index.
 ---@field Text string
----@field Value string # The selected item's value (or text), or null; setting it selects the item with that value.
+---@field Value string? # The selected item's value (or text), or null; setting it selects the item with that value.
 ---@field Values System.Array<string> # The values of the items (the texts stand in where values are missing).
 ---@field VisibleItemCount integer # How many items the list shows before it scrolls.
 ---@overload fun(): Toolkit.UiComboBox
@@ -183,7 +183,7 @@ Toolkit.UiComboBox = {}
 function Toolkit.UiComboBox.New() end
 
 ---@param text string
----@param value? string
+---@param value? string?
 function Toolkit.UiComboBox:AddItem(text, value) end
 
 ---Opens the item list as a pop-up.
@@ -198,10 +198,10 @@ function Toolkit.UiComboBox:Open() end
 ---@field ChildrenExtent System.Numerics.Vector2 # The right and bottom edges of the children, in the children's units.
 ---@field ClipChildren boolean # Whether children are cut at the component's rectangle (and hit only inside it).
 ---@field Controllers System.Collections.Generic.IReadOnlyList
----@field Mask Toolkit.UiObject # A child whose shape masks the other children: they show only where the mask is opaque (its alpha), or only where it is not with `UiComponent.ReversedMask`. The mask itself is not drawn. A backend without masking cuts the children at the mask's rectangle instead.
+---@field Mask Toolkit.UiObject? # A child whose shape masks the other children: they show only where the mask is opaque (its alpha), or only where it is not with `UiComponent.ReversedMask`. The mask itself is not drawn. A backend without masking cuts the children at the mask's rectangle instead.
 ---@field Opaque boolean? # Whether the component catches the pointer over its whole area; otherwise only its children do, and the pointer passes through its empty parts. Null means "when it has a background".
 ---@field ReversedMask boolean
----@field ScrollPane Toolkit.UiScrollPane # The scroll pane that moves the children, or null when the component does not scroll.
+---@field ScrollPane Toolkit.UiScrollPane? # The scroll pane that moves the children, or null when the component does not scroll.
 ---@field Transitions System.Collections.Generic.IReadOnlyList # The keyframed animations of the component, as its package describes them.
 ---@overload fun(): Toolkit.UiComponent
 Toolkit.UiComponent = {}
@@ -234,16 +234,16 @@ function Toolkit.UiComponent:EnableScrolling(type) end
 
 ---The first direct child of that name, or null.
 ---@param name string
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiComponent:GetChild(name) end
 
 ---@param index integer
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiComponent:GetChildAt(index) end
 
 ---A descendant by a dotted path of child names ("ErrorTips.retry"), or null.
 ---@param path string
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiComponent:GetChildByPath(path) end
 
 ---@param child Toolkit.UiObject
@@ -251,31 +251,31 @@ function Toolkit.UiComponent:GetChildByPath(path) end
 function Toolkit.UiComponent:GetChildIndex(child) end
 
 ---@param name string
----@return Toolkit.UiController
+---@return Toolkit.UiController?
 function Toolkit.UiComponent:GetController(name) end
 
 ---@param index integer
----@return Toolkit.UiController
+---@return Toolkit.UiController?
 function Toolkit.UiComponent:GetControllerAt(index) end
 
 ---The transition of that name, or null.
 ---@param name string
----@return Toolkit.UiTransition
+---@return Toolkit.UiTransition?
 function Toolkit.UiComponent:GetTransition(name) end
 
 ---@param index integer
----@return Toolkit.UiTransition
+---@return Toolkit.UiTransition?
 function Toolkit.UiComponent:GetTransitionAt(index) end
 
 ---Removes a child (nothing when it is not one), disposing it if asked.
----@param child Toolkit.UiObject
+---@param child Toolkit.UiObject?
 ---@param dispose? boolean
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiComponent:RemoveChild(child, dispose) end
 
 ---@param index integer
 ---@param dispose? boolean
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiComponent:RemoveChildAt(index, dispose) end
 
 ---@param dispose? boolean
@@ -289,7 +289,7 @@ function Toolkit.UiComponent:SetChildIndex(child, index) end
 ---The toolkit's settings, as scripts set them (`Toolkit.UiConfig.ModalLayerColor = ...`). They belong to the current engine run, which starts from the defaults; outside a run they read as the defaults and cannot be set. The text defaults and the button sound are the same settings as `UiSettings`'s.
 ---@class Toolkit.UiConfig
 ---@field BringWindowToFrontOnClick boolean # A window clicked anywhere comes to the front of the other windows.
----@field ButtonSound Toolkit.UiSound # The click sound of every button without one of its own (an audio item of a package), or null.
+---@field ButtonSound Toolkit.UiSound? # The click sound of every button without one of its own (an audio item of a package), or null.
 ---@field ButtonSoundVolumeScale number
 ---@field ClickDragSensitivity number # Distance in UI units a mouse press must move before it drags rather than clicks.
 ---@field DefaultComboBoxVisibleItemCount integer # How many items a combo box shows before its list scrolls.
@@ -318,7 +318,7 @@ Toolkit.UiConfig = {}
 function Toolkit.UiConfig:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiConfig:ToString() end
 
 ---A named set of pages of a component, one of which is selected; children tied to pages show only on them (`UiObject.ShowOnPages`). Selecting a page that does not exist is logged and changes nothing.
@@ -330,7 +330,7 @@ function Toolkit.UiConfig:ToString() end
 ---@field Pages System.Collections.Generic.IReadOnlyList
 ---@field PreviousIndex integer
 ---@field SelectedIndex integer # The selected page's index (-1 when the controller has no pages).
----@field SelectedPage string # The selected page's name (null when the controller has no pages).
+---@field SelectedPage string? # The selected page's name (null when the controller has no pages).
 ---@overload fun(owner: Toolkit.UiComponent, name: string, pages: System.Collections.Generic.IEnumerable, selectedIndex?: integer): Toolkit.UiController
 Toolkit.UiController = {}
 
@@ -351,7 +351,7 @@ function Toolkit.UiController:GetType() end
 function Toolkit.UiController:HasPage(name) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiController:ToString() end
 
 ---How the toolkit gives back a resource that a loader handed it, when the package goes.
@@ -379,13 +379,13 @@ function Toolkit.UiDragDrop:Cancel() end
 function Toolkit.UiDragDrop:GetType() end
 
 ---Starts dragging a picture (an image address, or none) with a touch that is down (the mouse is touch 0); the drop carries `data`. Usually called from a drag-start or long-press handler.
----@param iconAddress string
+---@param iconAddress string?
 ---@param data any
 ---@param touchId? integer
 function Toolkit.UiDragDrop:StartDrag(iconAddress, data, touchId) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiDragDrop:ToString() end
 
 ---What a UI event handler is told: who sent it, where it began, what it carries and where the pointer is. The input dispatcher reuses one context per kind of event, so a handler reads it while it runs and keeps the values it needs, not the context.
@@ -393,7 +393,7 @@ function Toolkit.UiDragDrop:ToString() end
 ---@field Button integer # Mouse button: 0 left, 1 right.
 ---@field ClickCount integer # 1 for a click, 2 for the second click of a double click.
 ---@field Data any # The event's payload: a link's data text, a list item, a dropped object's data.
----@field DataText string # The payload as text (a link's data), or null.
+---@field DataText string? # The payload as text (a link's data), or null.
 ---@field Delta number # Wheel steps for a wheel event (positive: away from the user), or the move of a touch move.
 ---@field Initiator Toolkit.UiObject # The object the pointer was over (or that the event began on).
 ---@field IsCapturing boolean # Whether the capture phase (root to target) is running.
@@ -427,7 +427,7 @@ function Toolkit.UiEventContext:PreventDefault() end
 function Toolkit.UiEventContext:StopPropagation() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiEventContext:ToString() end
 
 ---The handlers of one event of one object. `UiEventListener.Set` replaces every handler added before, so a prompt shown many times never stacks callbacks; `UiEventListener.Add` adds one. Capture handlers (`UiEventListener.AddCapture`) run while the event travels from the root down to its target, before the bubbling handlers run from the target up. A handler that throws is logged and the others still run. Main thread only.
@@ -476,7 +476,7 @@ function Toolkit.UiEventListener:RemoveCapture(handler) end
 function Toolkit.UiEventListener:Set(handler) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiEventListener:ToString() end
 
 ---The common part of the gestures: a host object whose touches the gesture follows, and its events `UiGesture.Began`, `UiGesture.Moved` and `UiGesture.Ended` (raised on the host's behalf; their sender is the host). `UiGesture.Dispose` detaches the gesture.
@@ -495,7 +495,7 @@ function Toolkit.UiGesture:Dispose() end
 function Toolkit.UiGesture:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiGesture:ToString() end
 
 ---A graphics object: a plain shape, or whatever its mesh builder draws (taken from `UiGraph.MeshFactory`, for example `MeshFactory.GetBuilder<UiLineMesh>()`).
@@ -530,7 +530,7 @@ Toolkit.UiGraphShape = {
 ---A picture from a package's atlas (or any sprite), drawn into the object's size and tinted: stretched, nine-sliced when it has a `UiImage.Scale9Grid`, or tiled.
 ---@class Toolkit.UiImage : Toolkit.UiObject
 ---@field Scale9Grid Engine.Rect? # The stretchable centre of the picture in its pixels (x, y from the sprite's top-left corner): the corners keep their size and the edges stretch along one side. Null stretches the whole picture.
----@field Sprite Engine.Sprite
+---@field Sprite Engine.Sprite?
 ---@field Tiled boolean # Repeats the picture at its size instead of stretching it (when there is no grid).
 ---@field Tint Engine.Color # Multiplies the picture's colours (white leaves them as they are).
 ---@overload fun(): Toolkit.UiImage
@@ -545,10 +545,10 @@ function Toolkit.UiImage.New() end
 ---@field ClickItem Toolkit.UiEventListener # An item was clicked; the context's data is the item, `UiEventContext.Initiator` what was under the pointer.
 ---@field ColumnCount integer # Items per row of a horizontal flow, columns per page; 0 fits as many as the size allows.
 ---@field ColumnGap number # Space between the items of one line.
----@field DefaultItem string # The address of the component made for each item ("pkg://Package/Item").
+---@field DefaultItem string? # The address of the component made for each item ("pkg://Package/Item").
 ---@field IsVirtual boolean # Whether the list makes only the items in view.
----@field ItemProvider fun(arg: integer): string # Gives the address of the component for an index (null or empty takes `UiList.DefaultItem`).
----@field ItemRenderer fun(arg1: integer, arg2: Toolkit.UiObject) # Fills an item for an index: called when it is made or, in a virtual list, shows another index.
+---@field ItemProvider fun(arg: integer): string? # Gives the address of the component for an index (null or empty takes `UiList.DefaultItem`).
+---@field ItemRenderer fun(arg1: integer, arg2: Toolkit.UiObject)? # Fills an item for an index: called when it is made or, in a virtual list, shows another index.
 ---@field Layout Toolkit.UiListLayout
 ---@field LineCount integer # Items per column of a vertical flow, rows per page; 0 fits as many as the size allows.
 ---@field LineGap number # Space between lines (rows, or columns of a vertical flow).
@@ -568,8 +568,8 @@ Toolkit.UiList = {}
 function Toolkit.UiList.New() end
 
 ---Adds an item made from `address` (the default item when null), from the pool when it has one.
----@param address? string
----@return Toolkit.UiObject
+---@param address? string?
+---@return Toolkit.UiObject?
 function Toolkit.UiList:AddItemFromPool(address) end
 
 ---@param index integer
@@ -588,7 +588,7 @@ function Toolkit.UiList:EnsureLayout() end
 
 ---The object showing an item index, or null (in a virtual list: when it is out of view).
 ---@param index integer
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiList:GetItemObject(index) end
 
 ---The selected indices in ascending order.
@@ -669,9 +669,9 @@ Toolkit.UiListSelectionMode = {
 
 ---Shows a picture (or a component) from an address: an image item of a package ("pkg://Package/item", nine-sliced when the item has a grid), a component of a package (shown inside the loader), a texture in an open asset bundle ("bundle://bundleName/path/in/bundle.png"), or a picture on the web or on disk ("https://…", "file:///…", loaded through the engine's web requests in the background and kept for the run, so the same address loads once). The picture is fitted by `UiLoader.Fill` and placed by the alignment. `UiLoader.Loaded` and `UiLoader.LoadFailed` tell how it went; a failed address logs its reason once.
 ---@class Toolkit.UiLoader : Toolkit.UiObject
----@field Address string # The address; setting it loads the picture (web addresses finish in a later frame).
+---@field Address string? # The address; setting it loads the picture (web addresses finish in a later frame).
 ---@field Align Toolkit.UiTextAlign
----@field Component Toolkit.UiObject # The component shown when the address names one.
+---@field Component Toolkit.UiObject? # The component shown when the address names one.
 ---@field ContentRect Engine.Rect # The picture's box inside the loader, in its units.
 ---@field Fill Toolkit.UiLoaderFill
 ---@field IsLoading boolean # Whether a web address is still loading.
@@ -679,10 +679,10 @@ Toolkit.UiListSelectionMode = {
 ---@field Loaded Toolkit.UiEventListener
 ---@field Scale9Grid Engine.Rect? # The nine-slice grid of the picture, when its package item has one.
 ---@field ShrinkOnly boolean # Scales a picture down to fit but never up beyond its size.
----@field Sprite Engine.Sprite # The picture shown (from the address, or set directly).
----@field Texture Engine.Texture2D # Shows a whole texture.
+---@field Sprite Engine.Sprite? # The picture shown (from the address, or set directly).
+---@field Texture Engine.Texture2D? # Shows a whole texture.
 ---@field Tint Engine.Color
----@field Url string # The same as `UiLoader.Address`.
+---@field Url string? # The same as `UiLoader.Address`.
 ---@field VerticalAlign Toolkit.UiVerticalAlign
 ---@overload fun(): Toolkit.UiLoader
 Toolkit.UiLoader = {}
@@ -725,19 +725,19 @@ function Toolkit.UiLongPressGesture.New(host) end
 ---Base of every UI object: a rectangle in its parent's units (origin top-left, y down) with a name, visibility, alpha, a drawing order among its siblings and relations that make it follow the size of another object. UI objects are plain objects, not scene objects; they are used on the main thread only.
 ---@class Toolkit.UiObject
 ---@field Alpha number # Opacity from 0 to 1; children inherit it.
----@field AsButton Toolkit.UiButton
----@field AsComboBox Toolkit.UiComboBox
----@field AsComponent Toolkit.UiComponent
----@field AsGraph Toolkit.UiGraph
----@field AsImage Toolkit.UiImage
----@field AsList Toolkit.UiList
----@field AsLoader Toolkit.UiLoader
----@field AsProgressBar Toolkit.UiProgressBar
----@field AsRichTextField Toolkit.UiRichTextField
----@field AsSlider Toolkit.UiSlider
----@field AsTextField Toolkit.UiTextField
----@field AsTextInput Toolkit.UiTextInput
----@field AsWindow Toolkit.UiWindow
+---@field AsButton Toolkit.UiButton?
+---@field AsComboBox Toolkit.UiComboBox?
+---@field AsComponent Toolkit.UiComponent?
+---@field AsGraph Toolkit.UiGraph?
+---@field AsImage Toolkit.UiImage?
+---@field AsList Toolkit.UiList?
+---@field AsLoader Toolkit.UiLoader?
+---@field AsProgressBar Toolkit.UiProgressBar?
+---@field AsRichTextField Toolkit.UiRichTextField?
+---@field AsSlider Toolkit.UiSlider?
+---@field AsTextField Toolkit.UiTextField?
+---@field AsTextInput Toolkit.UiTextInput?
+---@field AsWindow Toolkit.UiWindow?
 ---@field BatchDraw boolean # Asks that the object's tree be drawn as one batch. Kept for backends that batch draw calls; the immediate-mode window backend draws the same either way.
 ---@field Clicked Toolkit.UiEventListener # Raised when the object is clicked (press and release over it); bubbles to the parents.
 ---@field Data any # Anything the caller wants to keep with the object.
@@ -746,7 +746,7 @@ function Toolkit.UiLongPressGesture.New(host) end
 ---@field DragEnd Toolkit.UiEventListener
 ---@field DragMove Toolkit.UiEventListener
 ---@field DragStart Toolkit.UiEventListener # A drag of this draggable object begins; `UiEventContext.PreventDefault` keeps it in place.
----@field DragTarget Toolkit.UiObject # The object a drag of this one moves (a window's drag area moves the window); null moves this one.
+---@field DragTarget Toolkit.UiObject? # The object a drag of this one moves (a window's drag area moves the window); null moves this one.
 ---@field Draggable boolean # Whether a press and move beyond the drag threshold drags the object with the pointer (`UiObject.DragStart`, `UiObject.DragMove`, `UiObject.DragEnd`), kept inside `UiObject.DragBounds`.
 ---@field Drop Toolkit.UiEventListener # Something was dropped on the object: the drag agent's data, or the dragged object, in `UiEventContext.Data`.
 ---@field HasTransform boolean # Whether the object is scaled or rotated (drawn and hit through a transform).
@@ -755,16 +755,16 @@ function Toolkit.UiLongPressGesture.New(host) end
 ---@field IsShown boolean # Visible, not disposed, and allowed by the controller page it is tied to (if any).
 ---@field MouseWheel Toolkit.UiEventListener # The wheel turned over the object (bubbles); the steps are in `UiEventContext.Delta`.
 ---@field Name string # The object's name; children are found by it.
----@field Parent Toolkit.UiComponent
+---@field Parent Toolkit.UiComponent?
 ---@field PivotX number # The point scaling and rotation turn around, as a fraction of the size (0,0 top-left; 0.5,0.5 centre).
 ---@field PivotY number
----@field PoolAddress string # The address a pool made the object from, or null for objects made otherwise.
+---@field PoolAddress string? # The address a pool made the object from, or null for objects made otherwise.
 ---@field Position System.Numerics.Vector2
 ---@field Relations System.Collections.Generic.IReadOnlyList # The relations this object has, as (target, kind) pairs.
 ---@field RightClick Toolkit.UiEventListener
 ---@field RollOut Toolkit.UiEventListener # The mouse left the object and its children (no bubbling).
 ---@field RollOver Toolkit.UiEventListener # The mouse came over the object or one of its children (no bubbling).
----@field Root Toolkit.UiRoot # The root this object is shown under, or null while it is not attached to one.
+---@field Root Toolkit.UiRoot? # The root this object is shown under, or null while it is not attached to one.
 ---@field RootBounds Engine.Rect # The object's rectangle in root units (the bounds of its corners when it is rotated).
 ---@field Rotation number # Rotation around the pivot in degrees, clockwise on screen.
 ---@field ScaleX number # Scale around the pivot; children are scaled with the object.
@@ -773,7 +773,7 @@ function Toolkit.UiLongPressGesture.New(host) end
 ---@field Size System.Numerics.Vector2
 ---@field SizeChanged Toolkit.UiEventListener # Raised after the size changed.
 ---@field SortingOrder integer # Drawing order among siblings: a higher order is drawn later (on top) whatever the insertion index; siblings of equal order keep the order they were added in.
----@field SourceItem Toolkit.UiPackageItem # The package item the object was built from, or null for objects made in code.
+---@field SourceItem Toolkit.UiPackageItem? # The package item the object was built from, or null for objects made in code.
 ---@field TouchBegin Toolkit.UiEventListener # A finger or the mouse button went down over the object (bubbles; the capture phase runs first).
 ---@field TouchEnd Toolkit.UiEventListener # The touch ended: to the objects that captured it, then bubbling from the object under the pointer.
 ---@field TouchMove Toolkit.UiEventListener # The pointer moved while pressed. Delivered to the objects that asked for the rest of the touch (`UiEventContext.CaptureTouch` in their touch-begin handler), wherever the pointer is.
@@ -807,7 +807,7 @@ function Toolkit.UiObject:Dispose() end
 function Toolkit.UiObject:GetType() end
 
 ---Whether `ancestor` is this object or one of its parents.
----@param ancestor Toolkit.UiObject
+---@param ancestor Toolkit.UiObject?
 ---@return boolean
 function Toolkit.UiObject:IsInside(ancestor) end
 
@@ -883,7 +883,7 @@ function Toolkit.UiObjectPool:Clear() end
 
 ---An object of the component at `address`: from the pool, or newly made; null when the address finds no component.
 ---@param address string
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiObjectPool:GetObject(address) end
 
 ---The object's native type.
@@ -895,7 +895,7 @@ function Toolkit.UiObjectPool:GetType() end
 function Toolkit.UiObjectPool:ReturnObject(o) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiObjectPool:ToString() end
 
 ---A UI package: components, images cut from texture atlases, and sounds, described by one JSON description. A package added from the asset path P asks its loader for every resource it uses under a name that starts with P: P + "_desc" (".bytes") for the description when it is added, P + "_" + atlas (".png") for an atlas when an image of it is first needed, P + "_" + sound file (".wav" unless the description says otherwise) when a sound is first played. All of a package's resources therefore lie beside P. Main thread only.
@@ -916,7 +916,7 @@ Toolkit.UiPackage = {}
 ---Creates a component of an added package; null (logged) when the package or component is missing.
 ---@param packageName string
 ---@param componentName string
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiPackage.CreateObject(packageName, componentName) end
 
 ---Creates a component in a later frame and calls `done` with it, or with null when it cannot be made, on the main thread during the UI root's update.
@@ -926,17 +926,17 @@ function Toolkit.UiPackage.CreateObject(packageName, componentName) end
 function Toolkit.UiPackage.CreateObjectAsync(packageName, componentName, done) end
 
 ---@param id string
----@return Toolkit.UiPackage
+---@return Toolkit.UiPackage?
 function Toolkit.UiPackage.GetById(id) end
 
 ---@param name string
----@return Toolkit.UiPackage
+---@return Toolkit.UiPackage?
 function Toolkit.UiPackage.GetByName(name) end
 
 ---The address of an item ("pkg://Package/item"), or null when there is no such item.
 ---@param packageName string
 ---@param itemName string
----@return string
+---@return string?
 function Toolkit.UiPackage.GetItemAddress(packageName, itemName) end
 
 ---@param packageName string
@@ -945,13 +945,13 @@ function Toolkit.UiPackage.GetItemAddress(packageName, itemName) end
 function Toolkit.UiPackage.GetItemAsset(packageName, itemName) end
 
 ---The asset of the item at an address (see `UiPackageItem.Asset`), or null.
----@param address string
+---@param address string?
 ---@return any
 function Toolkit.UiPackage.GetItemAssetByAddress(address) end
 
 ---The item at an address ("pkg://Package/item", or just "Package/item"), or null.
----@param address string
----@return Toolkit.UiPackageItem
+---@param address string?
+---@return Toolkit.UiPackageItem?
 function Toolkit.UiPackage.GetItemByAddress(address) end
 
 function Toolkit.UiPackage.RemoveAllPackages() end
@@ -963,11 +963,11 @@ function Toolkit.UiPackage.RemovePackage(idOrName) end
 
 ---Creates the named component, or returns null (logged) when the package lacks it.
 ---@param componentName string
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiPackage:CreateObject(componentName) end
 
 ---@param name string
----@return Toolkit.UiPackageItem
+---@return Toolkit.UiPackageItem?
 function Toolkit.UiPackage:GetItem(name) end
 
 ---The asset of an item by name (see `UiPackageItem.Asset`), or null.
@@ -1037,7 +1037,7 @@ Toolkit.UiPopupDirection = {
 ---A bar filled from the left in proportion to `UiProgressBar.Value` between `UiProgressBar.Min` and `UiProgressBar.Max`.
 ---@class Toolkit.UiProgressBar : Toolkit.UiObject
 ---@field BarColor Engine.Color
----@field BarImage Engine.Sprite # A picture for the filled part, stretched over it (in place of `UiProgressBar.BarColor`).
+---@field BarImage Engine.Sprite? # A picture for the filled part, stretched over it (in place of `UiProgressBar.BarColor`).
 ---@field FillWidth number # Width of the filled part in UI units.
 ---@field Max number # The value of a full bar (above `UiProgressBar.Min`).
 ---@field Min number
@@ -1047,7 +1047,7 @@ Toolkit.UiPopupDirection = {
 ---@field TitleText string # The text written over the bar.
 ---@field TitleType Toolkit.UiProgressTitle
 ---@field TrackColor Engine.Color
----@field TrackImage Engine.Sprite # A picture for the track, stretched over the whole bar (in place of `UiProgressBar.TrackColor`).
+---@field TrackImage Engine.Sprite? # A picture for the track, stretched over the whole bar (in place of `UiProgressBar.TrackColor`).
 ---@field Value number
 ---@overload fun(): Toolkit.UiProgressBar
 Toolkit.UiProgressBar = {}
@@ -1110,7 +1110,7 @@ function Toolkit.UiResourceReleasedEventArgs.New(packageName, resourceName, reso
 function Toolkit.UiResourceReleasedEventArgs:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiResourceReleasedEventArgs:ToString() end
 
 ---A text field whose text carries markup: links, colours, underline and line breaks (see the markup rules of the toolkit's rich text). A click on a link raises `UiRichTextField.LinkClicked` with the link's data text in `UiEventContext.Data`.
@@ -1128,7 +1128,7 @@ function Toolkit.UiRichTextField.New() end
 
 ---The data of the link at a point in the field's units, or null.
 ---@param local_ System.Numerics.Vector2
----@return string
+---@return string?
 function Toolkit.UiRichTextField:GetLinkAt(local_) end
 
 ---The top of the UI of one engine run, drawn over the scene as a UI layer. Its size is the screen's in UI units: screen pixels divided by the content scale, which fits a design size (1280 x 720) to the screen. Children are drawn in order, the last on top. Each frame, in the engine's UI phase, it follows screen size changes, completes pending object creations and delivers pointer input to the topmost visible object.
@@ -1137,12 +1137,12 @@ function Toolkit.UiRichTextField:GetLinkAt(local_) end
 ---@field ContentScale number # Screen pixels per UI unit.
 ---@field DesignHeight integer
 ---@field DesignWidth integer # The design size given to `UiRoot.SetContentScale`, or 0 when none was.
----@field FocusedObject Toolkit.UiObject # The object that gets the keyboard (a text input), or null.
+---@field FocusedObject Toolkit.UiObject? # The object that gets the keyboard (a text input), or null.
 ---@field HasAnyPopup boolean
 ---@field HasModalWindow boolean # Whether a modal window is shown (the layer blocks what lies under it).
 ---@field IsPointerOverUi boolean # Whether the pointer was over a UI object in the last update (scene input may want to skip it).
 ---@field ModalLayer Toolkit.UiGraph # The layer under the topmost modal window, made on first use.
----@field ObjectUnderPointer Toolkit.UiObject # The object under the pointer in the last update, or null.
+---@field ObjectUnderPointer Toolkit.UiObject? # The object under the pointer in the last update, or null.
 ---@field PointerPosition System.Numerics.Vector2 # The last pointer position, in root units.
 ---@field PopupClosed Toolkit.UiEventListener # Raised after a pop-up closed; the context's data is the pop-up.
 ---@field Popups System.Collections.Generic.IReadOnlyList # The pop-ups shown, the last on top.
@@ -1179,7 +1179,7 @@ function Toolkit.UiRoot:CaptureTouch(target, touchId) end
 function Toolkit.UiRoot:GetTouchPosition(touchId) end
 
 ---Closes a pop-up (the topmost when none is named).
----@param popup? Toolkit.UiObject
+---@param popup? Toolkit.UiObject?
 function Toolkit.UiRoot:HidePopup(popup) end
 
 ---Takes a window off the root at once (`UiWindow.Hide` plays its hide animation first).
@@ -1193,12 +1193,12 @@ function Toolkit.UiRoot:IsTouchDown(touchId) end
 
 ---The topmost visible, touchable object at a point in root units, or null.
 ---@param rootPoint System.Numerics.Vector2
----@return Toolkit.UiObject
+---@return Toolkit.UiObject?
 function Toolkit.UiRoot:ObjectAt(rootPoint) end
 
 ---Where a pop-up goes beside its target (or at the pointer without one), in root units.
 ---@param popup Toolkit.UiObject
----@param target Toolkit.UiObject
+---@param target Toolkit.UiObject?
 ---@param direction Toolkit.UiPopupDirection
 ---@return System.Numerics.Vector2
 function Toolkit.UiRoot:PopupPosition(popup, target, direction) end
@@ -1225,7 +1225,7 @@ function Toolkit.UiRoot:SetContentScale(designWidth, designHeight, match) end
 
 ---Shows a pop-up on top of everything. With a target it is placed beside it: below it (or above when it does not fit, or as `direction` asks), kept on the screen. A press outside the pop-up and its target closes it.
 ---@param popup Toolkit.UiObject
----@param target? Toolkit.UiObject
+---@param target? Toolkit.UiObject?
 ---@param direction? Toolkit.UiPopupDirection
 function Toolkit.UiRoot:ShowPopup(popup, target, direction) end
 
@@ -1392,7 +1392,7 @@ Toolkit.UiScrollType = {
 
 ---The toolkit's text defaults and button-click sound, of the current engine run (outside a run the defaults, which cannot be set).
 ---@class Toolkit.UiSettings
----@field ButtonClickSound Toolkit.UiSound # The sound every button plays when clicked (a button's own sound comes first), or null for none. Set it from a package's sound item (`UiPackage.GetItemAsset`).
+---@field ButtonClickSound Toolkit.UiSound? # The sound every button plays when clicked (a button's own sound comes first), or null for none. Set it from a package's sound item (`UiPackage.GetItemAsset`).
 ---@field ButtonClickVolume number
 ---@field DefaultFontSize number # Font size of text fields made without one, in UI units.
 ---@field DefaultTextColor Engine.Color
@@ -1404,7 +1404,7 @@ Toolkit.UiSettings = {}
 function Toolkit.UiSettings:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiSettings:ToString() end
 
 ---A slider: a value between `UiSlider.Min` and `UiSlider.Max` set by dragging its grip or pressing its bar. From a package it uses its children "bar" (stretched to the value) and "grip" (moved to it) when it has them; otherwise it draws a track, a filled part and a grip. `UiSlider.Changed` is raised as the user moves it.
@@ -1429,7 +1429,7 @@ function Toolkit.UiSlider.New() end
 
 ---A sound item of a package. Its clip is asked of the package's loader on first use.
 ---@class Toolkit.UiSound
----@field Clip Engine.AudioClip # The engine clip, or null when the loader had none (or the package was removed).
+---@field Clip Engine.AudioClip? # The engine clip, or null when the loader had none (or the package was removed).
 ---@field Name string
 ---@field Package Toolkit.UiPackage
 Toolkit.UiSound = {}
@@ -1500,12 +1500,12 @@ function Toolkit.UiTextField:ApplyVariables() end
 function Toolkit.UiTextField:ClearVariables() end
 
 ---@param name string
----@return string
+---@return string?
 function Toolkit.UiTextField:GetVariable(name) end
 
 ---Stores a template variable; the shown text changes at the next `UiTextField.ApplyVariables`.
 ---@param name string
----@param value string
+---@param value string?
 ---@return Toolkit.UiTextField
 function Toolkit.UiTextField:SetVariable(name, value) end
 
@@ -1522,8 +1522,8 @@ function Toolkit.UiTextField:SetVariable(name, value) end
 ---@field MaxLength integer # The most characters the text may hold (0: no limit); typing and pasting stop there.
 ---@field PasswordChar string
 ---@field PromptColor Engine.Color
----@field PromptText string # Shown in `UiTextInput.PromptColor` while the text is empty.
----@field Restrict string # A regular expression each typed or pasted character must match, as "[0-9]" or "[a-zA-Z_]"; characters that do not are dropped. Null or empty allows all.
+---@field PromptText string? # Shown in `UiTextInput.PromptColor` while the text is empty.
+---@field Restrict string? # A regular expression each typed or pasted character must match, as "[0-9]" or "[a-zA-Z_]"; characters that do not are dropped. Null or empty allows all.
 ---@field SelectedText string
 ---@field SelectionLength integer
 ---@field SelectionStart integer
@@ -1578,12 +1578,12 @@ Toolkit.UiTransition = {}
 function Toolkit.UiTransition:GetType() end
 
 ---Plays `times` times (-1 without end) after `delay` seconds, then calls `onComplete`.
----@overload fun(self: Toolkit.UiTransition, onComplete: (fun()))
----@overload fun(self: Toolkit.UiTransition, onComplete: (fun()), times: integer, delay: number)
+---@overload fun(self: Toolkit.UiTransition, onComplete: (fun())?)
+---@overload fun(self: Toolkit.UiTransition, onComplete: (fun())?, times: integer, delay: number)
 function Toolkit.UiTransition:Play() end
 
 ---Plays from the last key back to the first.
----@param onComplete? (fun())
+---@param onComplete? (fun())?
 ---@param times? integer
 ---@param delay? number
 function Toolkit.UiTransition:PlayReverse(onComplete, times, delay) end
@@ -1594,7 +1594,7 @@ function Toolkit.UiTransition:Seek(time) end
 
 ---Calls `callback` whenever a key with that label is passed.
 ---@param label string
----@param callback (fun())
+---@param callback (fun())?
 function Toolkit.UiTransition:SetHook(label, callback) end
 
 ---@param paused boolean
@@ -1641,7 +1641,7 @@ function Toolkit.UiTween.Fade(target, alpha, duration) end
 
 ---@param target any
 ---@param property? Toolkit.UiTweenProperty
----@return Toolkit.UiTweener
+---@return Toolkit.UiTweener?
 function Toolkit.UiTween.GetTween(target, property) end
 
 ---Whether a tween runs for the object (for that property, unless it is None).
@@ -1707,7 +1707,7 @@ function Toolkit.UiTween.ToColor(start, end_, duration) end
 function Toolkit.UiTween:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.UiTween:ToString() end
 
 ---The property of a UI object that a toolkit tween drives (`UiTweener.SetTarget`).
@@ -1764,16 +1764,16 @@ function Toolkit.UiTweener:GetType() end
 ---@param complete? boolean
 function Toolkit.UiTweener:Kill(complete) end
 
----@param callback fun(obj: Toolkit.UiTweener)
+---@param callback fun(obj: Toolkit.UiTweener)?
 ---@return Toolkit.UiTweener
 function Toolkit.UiTweener:OnComplete(callback) end
 
----@param callback fun(obj: Toolkit.UiTweener)
+---@param callback fun(obj: Toolkit.UiTweener)?
 ---@return Toolkit.UiTweener
 function Toolkit.UiTweener:OnStart(callback) end
 
 ---Called after each change of the value (and once at the end).
----@param callback fun(obj: Toolkit.UiTweener)
+---@param callback fun(obj: Toolkit.UiTweener)?
 ---@return Toolkit.UiTweener
 function Toolkit.UiTweener:OnUpdate(callback) end
 
@@ -1833,7 +1833,7 @@ Toolkit.UiVerticalAlign = {
 ---A window on the UI root: `UiWindow.Show` puts it on top (a modal one gets the modal layer under it) and plays its show animation, `UiWindow.Hide` plays its hide animation and takes it away. The animations are the transitions "show" and "hide" of its content when the package has them, else `UiWindow.Animation`. A child named "closeButton" hides it; a child named "dragArea" drags it.
 ---@class Toolkit.UiWindow : Toolkit.UiComponent
 ---@field Animation Toolkit.UiWindowAnimation
----@field ContentPane Toolkit.UiComponent # What the window shows; its size becomes the window's and its "closeButton" and "dragArea" children are wired.
+---@field ContentPane Toolkit.UiComponent? # What the window shows; its size becomes the window's and its "closeButton" and "dragArea" children are wired.
 ---@field DisposeOnHide boolean # Disposes the window when it has been hidden.
 ---@field Hidden Toolkit.UiEventListener
 ---@field IsHiding boolean
@@ -1882,5 +1882,5 @@ function UI.SpriteData.New() end
 
 ---The sprite of that name, or null.
 ---@param spName string
----@return Engine.Sprite
+---@return Engine.Sprite?
 function UI.SpriteData:GetSprite(spName) end

@@ -11,7 +11,7 @@ Engine.Clipboard = {}
 ---@return string
 function Engine.Clipboard.GetText() end
 
----@param text string
+---@param text string?
 function Engine.Clipboard.SetText(text) end
 
 ---The object's native type.
@@ -19,7 +19,7 @@ function Engine.Clipboard.SetText(text) end
 function Engine.Clipboard:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Clipboard:ToString() end
 
 ---A colour with components from 0 to 1.
@@ -59,7 +59,7 @@ function Engine.Color.New(R, G, B, A) end
 function Engine.Color.FromBytes(r, g, b, a) end
 
 ---Parses "#RRGGBB" or "#RRGGBBAA"; null when the text is not such a colour.
----@param hex string
+---@param hex string?
 ---@return Engine.Color?
 function Engine.Color.FromHex(hex) end
 
@@ -116,7 +116,7 @@ function Engine.DebugCommands.Run(line) end
 function Engine.DebugCommands:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.DebugCommands:ToString() end
 
 ---What a debug console entry shows.
@@ -156,7 +156,7 @@ function Engine.DebugOptionEntry:Invoke() end
 function Engine.DebugOptionEntry:Step(steps) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.DebugOptionEntry:ToString() end
 
 ---Options that code adds at run time to the in-game debug console: actions, switches, numbers and read-only values, each backed by functions (Lua functions from scripts): `Engine.DebugOptionSet.Global:AddToggle("God mode", function() return god end, function(v) god = v end)`. The console shows the entries of `DebugOptionSet.Global` after its own option set's, and those of any set it is given directly. `DebugOptionSet.NotifyChanged` tells an open console to redraw the values.
@@ -198,7 +198,7 @@ function Engine.DebugOptionSet:AddToggle(name, get, set) end
 function Engine.DebugOptionSet:Clear() end
 
 ---@param name string
----@return Engine.DebugOptionEntry
+---@return Engine.DebugOptionEntry?
 function Engine.DebugOptionSet:Find(name) end
 
 ---The object's native type.
@@ -214,7 +214,7 @@ function Engine.DebugOptionSet:NotifyChanged(name) end
 function Engine.DebugOptionSet:Remove(name) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.DebugOptionSet:ToString() end
 
 ---@enum Engine.DeviceType
@@ -242,7 +242,7 @@ function Engine.Hash128.New(high, low) end
 ---@return Engine.Hash128
 function Engine.Hash128.Parse(text) end
 
----@param text string
+---@param text string?
 ---@return boolean
 ---@return Engine.Hash128
 function Engine.Hash128.TryParse(text) end
@@ -294,7 +294,7 @@ function Engine.Log.Write(type, message, stackTrace) end
 function Engine.Log:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Log:ToString() end
 
 ---A receiver of log messages: the text, the stack trace (may be empty) and the type.
@@ -348,7 +348,7 @@ function Engine.MathUtil.YawRotation(degrees) end
 function Engine.MathUtil:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.MathUtil:ToString() end
 
 ---Float helpers used by gameplay code.
@@ -400,7 +400,7 @@ function Engine.Mathf.SmoothDamp(current, target, velocity, smoothTime, deltaTim
 function Engine.Mathf:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Mathf:ToString() end
 
 ---Memory counters for diagnostics, and garbage collection on request.
@@ -420,7 +420,7 @@ function Engine.Memory.Collect() end
 function Engine.Memory:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Memory:ToString() end
 
 ---The preferences store of the running engine (a JSON file in the persistent folder).
@@ -475,7 +475,7 @@ function Engine.Preferences.SetString(key, value) end
 function Engine.Preferences:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.Preferences:ToString() end
 
 ---Random values for effects (not for anything that must repeat across devices). Each engine run draws from a generator of its own, which `RandomUtil.Seed` replaces with a seeded one, so that a run's effects repeat (screenshot runs, tests) whatever other runs in the process draw. Outside any run the values come from the process's shared generator. Any thread.
@@ -500,7 +500,7 @@ function Engine.RandomUtil.Seed(seed) end
 function Engine.RandomUtil:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.RandomUtil:ToString() end
 
 ---An axis-aligned rectangle: position of its minimum corner and its size.
@@ -579,7 +579,7 @@ Engine.SystemInfo = {}
 function Engine.SystemInfo:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Engine.SystemInfo:ToString() end
 
 ---The battle-check workbook for scripts: one worksheet of text cells, written as an xlsx file to the content folder's "BattleCheck" folder. Rows and columns count from 1. Main thread only.
@@ -623,13 +623,13 @@ function ExcelMgr.WriteTitleCells(j, value) end
 function ExcelMgr:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function ExcelMgr:ToString() end
 
 ---The debug manager: starts crash reporting once the player has agreed to the privacy terms, and with the configuration's debug switch on launches the in-game debug console over `SROptions`; with it off the engine log is silenced and only crash reports remain. Main thread only.
 ---@class GameShell.DebuggerManager : Manager
 ---@field DebugObjectName string # Name of the scene object that carries the debug console.
----@field debugObj Engine.SceneObject # The scene object carrying the debug console; null until `DebuggerManager.Launch`.
+---@field debugObj Engine.SceneObject? # The scene object carrying the debug console; null until `DebuggerManager.Launch`.
 ---@overload fun(): GameShell.DebuggerManager
 GameShell.DebuggerManager = {}
 
@@ -644,7 +644,7 @@ function GameShell.DebuggerManager:InitKestrel() end
 function GameShell.DebuggerManager:Launch() end
 
 ---Debug on: the console is launched. Debug off: engine log off, crash reporting quiet.
----@param appConst AppConst
+---@param appConst AppConst?
 function GameShell.DebuggerManager:SetConfig(appConst) end
 
 ---A seeded generator for scripts that must draw the same numbers on every device (battle replays, checks against the server). The state is 64 bits wide and keeps the whole product of each step; the output of a step is bits 16 to 47 of the new state. Not thread-safe: an instance belongs to the script that made it.
@@ -677,7 +677,7 @@ function SRandom:Next() end
 function SRandom:Range(min, max) end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function SRandom:ToString() end
 
 ---The in-game debug console: an overlay panel over the whole UI root that shows the members of an option set (`DebugConsole.Options`) as buttons under their display names. Methods without parameters are actions; bool properties are switches; number properties have minus and plus buttons; other properties are shown as text. A key (`DebugConsole.ToggleKeys`) opens and closes it once a `DebugConsoleLauncher` is running; an action may close it with `DebugConsole.Hide`. One console per engine run; main thread only.
@@ -687,7 +687,7 @@ function SRandom:ToString() end
 ---@field IsLaunched boolean # Whether a launcher is running (it reads the toggle keys).
 ---@field IsVisible boolean
 ---@field Options any # The option set shown; read again each time the panel opens.
----@field Panel Toolkit.UiComponent # The panel while it is shown, else null.
+---@field Panel Toolkit.UiComponent? # The panel while it is shown, else null.
 ---@field ShownOptions System.Collections.Generic.IReadOnlyList # The labels of the options as shown, in order (empty while hidden).
 ---@field Title string
 ---@field ToggleKeys System.Collections.Generic.List # Keys that open and close the panel (while a launcher runs).
@@ -703,7 +703,7 @@ function Toolkit.DebugConsole:Hide() end
 function Toolkit.DebugConsole:Show() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Toolkit.DebugConsole:ToString() end
 
 function Toolkit.DebugConsole:Toggle() end
@@ -737,14 +737,14 @@ Util = {}
 function Util.AppContentPath() end
 
 ---The object at the "/"-separated path below `obj`, or null.
----@param obj Engine.SceneObject
+---@param obj Engine.SceneObject?
 ---@param path string
----@return Engine.SceneObject
----@overload fun(obj: Engine.Transform, path: string): Engine.SceneObject
+---@return Engine.SceneObject?
+---@overload fun(obj: Engine.Transform?, path: string): Engine.SceneObject?
 function Util.Child(obj, path) end
 
 ---Destroys every direct child, last to first, at the end of the frame.
----@param transform Engine.Transform
+---@param transform Engine.Transform?
 function Util.ClearChild(transform) end
 
 ---A full collection (the scripts' heap too), then every loaded asset that nothing references any more is unloaded: objects still cached by open bundles that no scene object, UI object, asset record, UI package or script reaches. Asset records themselves are unloaded by the asset loader once their count is 0. Gives how many objects were unloaded.
@@ -770,7 +770,7 @@ function Util.CountSize(Size) end
 
 ---A new file and an open writer on it, which the caller closes; null (logged) when the file exists.
 ---@param pathName string
----@return System.IO.StreamWriter
+---@return System.IO.StreamWriter?
 function Util.CreateFile(pathName) end
 
 ---The text whose UTF-8 bytes the Base64 text holds.
@@ -840,7 +840,7 @@ function Util.GetInt(key, defaultValue) end
 function Util.GetKey(key) end
 
 ---Adds the package at the asset path `pkgName` through the UI package manager (always synchronously), loads all its assets and gives the asset of the item `resName` (a sprite for an image item), or null when the item is missing or the path is empty. `spriteRenderer` names the renderer the script means to show it on; the sprite is handed back so the script decides how to show it.
----@param spriteRenderer Engine.Renderer
+---@param spriteRenderer Engine.Renderer?
 ---@param pkgName string
 ---@param resName string
 ---@return any
@@ -849,13 +849,13 @@ function Util.GetPKGSprite(spriteRenderer, pkgName, resName) end
 ---The engine clip of a package's sound item, or null when it is missing or not a sound.
 ---@param pkgName string
 ---@param resName string
----@return Engine.AudioClip
+---@return Engine.AudioClip?
 function Util.GetPkgAudioClip(pkgName, resName) end
 
 ---The sound item of a package, or null when it is missing or not a sound.
 ---@param pkgName string
 ---@param resName string
----@return Toolkit.UiSound
+---@return Toolkit.UiSound?
 function Util.GetPkgSound(pkgName, resName) end
 
 ---"iphone", "android" or "others".
@@ -909,7 +909,7 @@ function Util.Int(o) end
 function Util.IsNull(obj) end
 
 ---True for a non-empty text of numeric characters only (decimal digits and other Unicode numbers).
----@param str string
+---@param str string?
 ---@return boolean
 function Util.IsNumeric(str) end
 
@@ -941,10 +941,10 @@ function Util.OpenAppStore() end
 function Util.OpenDirectory(title, directory) end
 
 ---The object at the path below `obj`'s parent, or null (also for a root object).
----@param obj Engine.SceneObject
+---@param obj Engine.SceneObject?
 ---@param path string
----@return Engine.SceneObject
----@overload fun(obj: Engine.Transform, path: string): Engine.SceneObject
+---@return Engine.SceneObject?
+---@overload fun(obj: Engine.Transform?, path: string): Engine.SceneObject?
 function Util.Peer(obj, path) end
 
 ---Logs reserved, allocated and script-heap memory in MB as a warning line.
@@ -962,7 +962,7 @@ function Util.Random(min, max) end
 ---The file's text. A missing file gives null (logged) or, with `isNullToCreate`, is created empty and gives "".
 ---@param pathName string
 ---@param isNullToCreate boolean
----@return string
+---@return string?
 function Util.ReadFile(pathName, isNullToCreate) end
 
 ---@param key string
@@ -1066,5 +1066,5 @@ function Util.md5(source) end
 function Util:GetType() end
 
 ---The object as a text (what `tostring` gives).
----@return string
+---@return string?
 function Util:ToString() end
