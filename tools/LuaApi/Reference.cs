@@ -28,6 +28,14 @@ public static class Reference
             list.Add(type);
         }
 
+        foreach (var example in examples)
+        {
+            if (!model.Types.Any(t => t.Path == example.Type) && !model.Modules.Any(m => m.Name == example.Type))
+            {
+                throw new InvalidOperationException($"docs/lua-api/examples/{example.File} shows {example.Type}, which scripts do not reach");
+            }
+        }
+
         var pages = new Dictionary<string, string>(StringComparer.Ordinal);
         var index = new StringBuilder();
         index.Append(Notice).Append("\n\n# The script API\n\n");
@@ -48,7 +56,7 @@ public static class Reference
 
             if (area.Id == "modules")
             {
-                Modules(model, page);
+                Modules(model, examples, page);
             }
 
             foreach (var type in types)
@@ -77,7 +85,7 @@ public static class Reference
         }
     }
 
-    private static void Modules(ApiModel model, StringBuilder page)
+    private static void Modules(ApiModel model, IReadOnlyList<Example> examples, StringBuilder page)
     {
         page.Append("\nModules a script gets with `require`. On LuaJIT (the default machine) `bit`, `ffi` and `jit` are the machine's own and\n");
         page.Append("cjson, lpeg and the socket modules are the system's C modules where installed; elsewhere the player's own stand in.\n");
@@ -102,6 +110,17 @@ public static class Reference
 
                 page.Append('\n');
             }
+
+            Examples(examples.Where(e => e.Type == module.Name), page);
+        }
+    }
+
+    private static void Examples(IEnumerable<Example> examples, StringBuilder page)
+    {
+        foreach (var example in examples)
+        {
+            page.Append("\nExample").Append(example.Member is null ? "" : " (`" + example.Member + "`)").Append(": ").Append(example.Title)
+                .Append("\n\n```lua\n").Append(example.Code.TrimEnd()).Append("\n```\n");
         }
     }
 
@@ -156,11 +175,7 @@ public static class Reference
             }
         }
 
-        foreach (var example in examples.Where(e => e.Type == type.Path))
-        {
-            page.Append("\nExample").Append(example.Member is null ? "" : " (`" + example.Member + "`)").Append(": ").Append(example.Title)
-                .Append("\n\n```lua\n").Append(example.Code.TrimEnd()).Append("\n```\n");
-        }
+        Examples(examples.Where(e => e.Type == type.Path), page);
     }
 
     private static List<ApiParameter> Parameters(DeclaredFunction function) =>
@@ -194,7 +209,7 @@ public sealed record Example(string File, string Title, string Type, string? Mem
             var shows = Header("Shows") ?? throw new FormatException($"{file}: the first lines say \"-- Shows: Type\" or \"-- Shows: Type.Member\"");
             var code = string.Join("\n", lines.SkipWhile(l => l.StartsWith("--", StringComparison.Ordinal)));
             var split = shows.Split(' ', 2);
-            examples.Add(new Example(Path.GetFileName(file), title, split[0], split.Length > 1 ? split[1] : null, code.Trim('\n')));
+            examples.Add(new Example(Path.GetFileName(file), title.Length > 0 ? char.ToUpperInvariant(title[0]) + title[1..] : title, split[0], split.Length > 1 ? split[1] : null, code.Trim('\n')));
         }
 
         return examples;
