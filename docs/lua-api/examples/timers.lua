@@ -1,4 +1,4 @@
--- Title: call a function later, and once per second
+-- Title: call a function later, once, whatever else runs meanwhile
 -- Shows: TimerHelper .DelayCall
 local fired = false
 local function hideToast() fired = true end
