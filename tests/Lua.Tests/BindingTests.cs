@@ -32,6 +32,7 @@ public abstract class BindingTests : IDisposable
         lua.RegisterClass(typeof(Sample), "Game.Things");
         lua.RegisterClass(typeof(Colour), "");
         lua.RegisterClass(typeof(IntCallback), "");
+        lua.RegisterClass(typeof(Probe), "");
         return lua;
     }
 
@@ -59,6 +60,33 @@ public abstract class BindingTests : IDisposable
     {
         Assert.Equal(expected, Eval(chunk));
         Sample.Label = "sample";
+    }
+
+    [Theory]
+    // Out parameters come back after the result whichever overloads sit beside them.
+    [InlineData("Probe.Cast(0, 5)", "true Hit { Distance = 5 }")]
+    [InlineData("Probe.Cast(0, 5, 3)", "false Hit { Distance = 5 }")]
+    [InlineData("Probe.Cast(0, 5, 10)", "true Hit { Distance = 5 }")]
+    [InlineData("Probe.TryGet('a')", "true 1 table")]
+    [InlineData("Probe.TryGet('b')", "false 0 none")]
+    [InlineData("Probe.Find(2, 3)", "found 5")]
+    // An overload that takes the arguments exactly is still the one called.
+    [InlineData("Probe.Find(2)", "plain 2")]
+    // A ref parameter takes its argument and gives the new value back.
+    [InlineData("Probe.Bump(4)", "50 5")]
+    [InlineData("Probe.Bump(4, 2)", "60 6")]
+    public void Out_parameters_follow_the_result_and_take_no_argument(string call, string expected)
+    {
+        var shown = _lua.DoString("""
+            local function show(...)
+                local t = {}
+                for i = 1, select('#', ...) do t[i] = tostring((select(i, ...))) end
+                return table.concat(t, ' ')
+            end
+            return show(
+            """ + call + ")")[0];
+
+        Assert.Equal(expected, shown);
     }
 
     [Theory]
