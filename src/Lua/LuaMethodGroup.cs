@@ -84,7 +84,7 @@ internal sealed class LuaMethodGroup
         l.CheckStack(candidate.Parameters.Length + 2);
         if (!candidate.ReturnsVoid)
         {
-            call.State.Push(l, result);
+            call.State.Push(l, result, candidate.ResultTuples);
             pushed++;
         }
 
@@ -92,7 +92,7 @@ internal sealed class LuaMethodGroup
         {
             if (candidate.Parameters[i].ParameterType.IsByRef)
             {
-                call.State.Push(l, args[i]);
+                call.State.Push(l, args[i], candidate.ParameterTuples?[i]);
                 pushed++;
             }
         }
@@ -125,6 +125,15 @@ internal sealed class LuaMethodGroup
             ReturnsVoid = method is MethodInfo mi && mi.ReturnType == typeof(void);
             OutCount = Parameters.Count(p => p.IsOut && p.ParameterType.IsByRef);
             InCount = Parameters.Length - OutCount - (ParamArray ? 1 : 0);
+            if (method is MethodInfo returning)
+            {
+                ResultTuples = LuaTupleNames.For(returning.ReturnType, returning.ReturnParameter);
+            }
+
+            if (Parameters.Any(p => p.ParameterType.IsByRef && LuaTupleNames.For(p.ParameterType, p) is not null))
+            {
+                ParameterTuples = Parameters.Select(p => LuaTupleNames.For(p.ParameterType, p)).ToArray();
+            }
         }
 
         public MethodBase Method { get; }
@@ -134,6 +143,12 @@ internal sealed class LuaMethodGroup
         public bool ParamArray { get; }
 
         public bool ReturnsVoid { get; }
+
+        /// <summary>The tuple names the method declares on its result, or null.</summary>
+        public LuaMemberTuples? ResultTuples { get; }
+
+        /// <summary>The tuple names of each parameter, when a by-ref one (given back after the result) has any.</summary>
+        public LuaMemberTuples?[]? ParameterTuples { get; }
 
         /// <summary>Parameters that give a value back and take no Lua argument.</summary>
         public int OutCount { get; }

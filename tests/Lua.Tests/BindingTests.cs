@@ -33,6 +33,7 @@ public abstract class BindingTests : IDisposable
         lua.RegisterClass(typeof(Colour), "");
         lua.RegisterClass(typeof(IntCallback), "");
         lua.RegisterClass(typeof(Probe), "");
+        lua.RegisterClass(typeof(Tuples), "");
         return lua;
     }
 
@@ -87,6 +88,23 @@ public abstract class BindingTests : IDisposable
             """ + call + ")")[0];
 
         Assert.Equal(expected, shown);
+    }
+
+    [Theory]
+    [InlineData("t.Range.First .. t.Range.Last .. t.Range.Item1 .. t.Range.Item2", "5959")]
+    [InlineData("t.Pair.Name .. t.Pair.Count", "apples3")]
+    [InlineData("Tuples.Mode.Height .. tostring(Tuples.Mode.Full)", "600true")]
+    [InlineData("Tuples.Partial.Item1 .. Tuples.Partial.Y .. tostring(Tuples.Partial.Item3)", "12nil")]
+    [InlineData("t.Nested.A .. t.Nested.D.C .. t.Nested.Item2.B", "132")]
+    [InlineData("t.Long.I .. t.Long.Item9 .. t.Long.H", "998")]
+    [InlineData("t.Links[1].Data .. t.Links[1].Size .. #t.Links", "y22")]
+    [InlineData("t:Bounds().High", "4")]
+    [InlineData("select(2, t:TryRange()).Last", "3")]
+    [InlineData("Tuples.Width(t.Range)", "4")]
+    [InlineData("Tuples.Plain().Item2", "8")]
+    public void Tuples_read_by_the_names_their_member_declares_and_by_item(string expression, string expected)
+    {
+        Assert.Equal(expected, _lua.DoString("local t = Tuples.New() return tostring(" + expression + ")")[0]);
     }
 
     [Theory]
