@@ -156,6 +156,25 @@ public sealed class ToolkitLuaTests : IDisposable
     }
 
     [Fact]
+    public void A_script_hears_values_it_sets_and_can_set_them_silently()
+    {
+        var results = _lua.DoString("""
+            local slider = Toolkit.UiSlider.New()
+            local input = Toolkit.UiTextInput.New()
+            heard = {}
+            slider.Changed:Add(function(e) heard[#heard + 1] = "slider " .. string.format("%d", e.Data) end)
+            input.Changed:Add(function(e) heard[#heard + 1] = "input " .. e.Data end)
+            slider.Value = 40
+            slider:SetValue(60, false)
+            input.Text = "hi"
+            input:SetText("quiet", false)
+            return table.concat(heard, ", "), slider.Value, input.Text
+            """);
+
+        Assert.Equal(new object?[] { "slider 40, input hi", 60L, "quiet" }, results);
+    }
+
+    [Fact]
     public void A_script_sets_the_toolkit_configuration()
     {
         Lua("""
