@@ -32,7 +32,10 @@ internal sealed class LuaTupleNames
     /// </summary>
     public static LuaMemberTuples? For(Type declared, ICustomAttributeProvider provider)
     {
-        if (provider.GetCustomAttributes(typeof(TupleElementNamesAttribute), false) is not [TupleElementNamesAttribute attribute, ..])
+        // Only a generic type (or an array or reference of one) can hold a tuple: the others skip the attribute lookup.
+        if ((!declared.IsGenericType && !declared.HasElementType)
+            || !provider.IsDefined(typeof(TupleElementNamesAttribute), false)
+            || provider.GetCustomAttributes(typeof(TupleElementNamesAttribute), false) is not [TupleElementNamesAttribute attribute, ..])
         {
             return null;
         }
