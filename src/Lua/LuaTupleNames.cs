@@ -45,7 +45,7 @@ internal sealed class LuaTupleNames
             declared = declared.GetElementType()!;
         }
 
-        // The names run in the order the compiler meets the tuples, walking the type's parts depth first.
+        // The names run in the order the compiler meets the tuples, walking the type and its arguments depth first.
         var at = 0;
         var root = Walk(declared, attribute.TransformNames, ref at);
         if (root is null)
@@ -54,11 +54,11 @@ internal sealed class LuaTupleNames
         }
 
         var value = IsValueTuple(declared) ? NamesOf(root)
-            : Nullable.GetUnderlyingType(declared) is { } inner && IsValueTuple(inner) ? NamesOf(root.Parts[0])
+            : Nullable.GetUnderlyingType(declared) is { } inner && IsValueTuple(inner) ? NamesOf(root.Arguments[0])
             : null;
         var element = declared.IsArray
-            || (declared.IsGenericType && !IsValueTuple(declared) && Nullable.GetUnderlyingType(declared) is null && root.Parts.Length == 1)
-            ? NamesOf(root.Parts[0])
+            || (declared.IsGenericType && !IsValueTuple(declared) && Nullable.GetUnderlyingType(declared) is null && root.Arguments.Length == 1)
+            ? NamesOf(root.Arguments[0])
             : null;
         return value is null && element is null ? null : new LuaMemberTuples(value, element);
     }
@@ -87,13 +87,13 @@ internal sealed class LuaTupleNames
         }
 
         var arguments = type.GetGenericArguments();
-        var parts = new Node?[arguments.Length];
+        var held = new Node?[arguments.Length];
         for (var i = 0; i < arguments.Length; i++)
         {
-            parts[i] = Walk(arguments[i], names, ref at);
+            held[i] = Walk(arguments[i], names, ref at);
         }
 
-        return new Node(own, parts);
+        return new Node(own, held);
     }
 
     // A tuple of more than seven elements keeps the rest in its eighth argument, itself a tuple.
@@ -113,17 +113,17 @@ internal sealed class LuaTupleNames
         var elements = new LuaTupleNames?[own.Length];
         for (var i = 0; i < own.Length; i++)
         {
-            elements[i] = NamesOf(Part(node, i));
+            elements[i] = NamesOf(ElementNode(node, i));
         }
 
         return own.All(n => n is null) && elements.All(e => e is null) ? null : new LuaTupleNames(own, elements);
     }
 
-    private static Node? Part(Node tuple, int index) =>
-        index < 7 || tuple.Parts.Length < 8 ? tuple.Parts[index] : Part(tuple.Parts[7]!, index - 7);
+    private static Node? ElementNode(Node tuple, int index) =>
+        index < 7 || tuple.Arguments.Length < 8 ? tuple.Arguments[index] : ElementNode(tuple.Arguments[7]!, index - 7);
 
-    // One part of a declared type: the names of its own elements when it is a tuple, and its type arguments' parts.
-    private sealed record Node(string?[]? Own, Node?[] Parts);
+    // One type met in a declared type: the names of its own elements when it is a tuple, and what its type arguments hold.
+    private sealed record Node(string?[]? Own, Node?[] Arguments);
 }
 
 /// <summary>The tuple names a member gives its value and the elements of its array or list.</summary>
