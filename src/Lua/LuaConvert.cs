@@ -254,6 +254,11 @@ internal static class LuaConvert
     private static bool TryTable(LuaState state, LuaStack l, int index, Type type, out object? value)
     {
         value = null;
+        if (LuaTupleNames.IsValueTuple(type))
+        {
+            return TryTuple(state, l, l.AbsIndex(index), type, 0, out value);
+        }
+
         Type? element = type.IsArray ? type.GetElementType() : null;
         var isList = type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
         if (isList)
@@ -284,6 +289,36 @@ internal static class LuaConvert
         }
 
         value = isList ? Activator.CreateInstance(type, array) : array;
+        return true;
+    }
+
+    // A tuple comes from a table with Item1, Item2, ... (as tuples go to Lua); past the seventh element
+    // the numbering goes on into the tuple's rest.
+    private static bool TryTuple(LuaState state, LuaStack l, int at, Type type, int offset, out object? value)
+    {
+        value = null;
+        var arguments = type.GetGenericArguments();
+        var items = new object?[arguments.Length];
+        var own = arguments.Length == 8 ? 7 : arguments.Length;
+        l.CheckStack(2);
+        for (var i = 0; i < own; i++)
+        {
+            LuaRaw.PushUtf8(l, "Item" + (offset + i + 1).ToString(CultureInfo.InvariantCulture));
+            l.RawGet(at);
+            var ok = TryGet(state, l, -1, arguments[i], out items[i]);
+            l.Pop(1);
+            if (!ok)
+            {
+                return false;
+            }
+        }
+
+        if (own < arguments.Length && !TryTuple(state, l, at, arguments[7], offset + 7, out items[7]))
+        {
+            return false;
+        }
+
+        value = Activator.CreateInstance(type, items);
         return true;
     }
 

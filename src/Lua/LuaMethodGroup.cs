@@ -4,9 +4,13 @@ using System.Text;
 namespace GameShell.Lua;
 
 /// <summary>
-/// The overloads of one method name (or the constructors) of a native type, called from Lua. The first
-/// overload whose parameters all accept the Lua arguments is called; none gives a Lua error naming the
-/// member and what it takes.
+/// The overloads of one method name (or the constructors) of a native type, called from Lua. An out
+/// parameter takes no Lua argument: its value comes back after the result. The overload called is the
+/// first that accepts the Lua arguments, tried in two rounds: first those whose in-parameters take the
+/// arguments exactly (none left to its default, no params array), then the others. Within a round,
+/// overloads with more out parameters come first, so <c>local ok, hit = Physics.Raycast(a, b)</c> reaches
+/// the overload that gives the hit even beside one without it; the rest keep the type's order. No
+/// overload gives a Lua error naming the member and what it takes.
 /// </summary>
 internal sealed class LuaMethodGroup
 {
@@ -21,7 +25,8 @@ internal sealed class LuaMethodGroup
         _owner = owner;
         _isStatic = isStatic;
         _isConstructor = isConstructor;
-        _candidates = methods.Select(m => new Candidate(m)).ToArray();
+        // A stable sort: between overloads with as many out parameters, the given order stays.
+        _candidates = methods.Select(m => new Candidate(m)).OrderByDescending(c => c.OutCount).ToArray();
     }
 
     public string FullName { get; }
@@ -46,24 +51,16 @@ internal sealed class LuaMethodGroup
         }
 
         var count = l.GetTop() - first + 1;
-        foreach (var candidate in _candidates)
+        for (var round = 0; round < 2; round++)
         {
-            if (!LuaConvert.TryArguments(call.State, l, first, count, candidate.Parameters, candidate.ParamArray, out var args))
+            foreach (var candidate in _candidates)
             {
-                continue;
+                if (candidate.TakesExactly(count) == (round == 0)
+                    && LuaConvert.TryArguments(call.State, l, first, count, candidate.Parameters, candidate.ParamArray, out var args))
+                {
+                    return PushResults(call, candidate, Call(candidate, target, args), args);
+                }
             }
-
-            object? result;
-            if (_isConstructor)
-            {
-                result = candidate.Method is ConstructorInfo ci ? ci.Invoke(args) : Activator.CreateInstance(_owner);
-            }
-            else
-            {
-                result = candidate.Method.Invoke(target, args);
-            }
-
-            return PushResults(call, candidate, result, args);
         }
 
         if (_isConstructor && _candidates.Length == 0 && _owner.IsValueType && count == 0)
@@ -75,6 +72,11 @@ internal sealed class LuaMethodGroup
         throw new LuaArgumentException(Describe(l, first, count));
     }
 
+    private object? Call(Candidate candidate, object? target, object?[] args) =>
+        !_isConstructor ? candidate.Method.Invoke(target, args)
+        : candidate.Method is ConstructorInfo ci ? ci.Invoke(args)
+        : Activator.CreateInstance(_owner);
+
     private static int PushResults(LuaCall call, Candidate candidate, object? result, object?[] args)
     {
         var l = call.L;
@@ -82,7 +84,7 @@ internal sealed class LuaMethodGroup
         l.CheckStack(candidate.Parameters.Length + 2);
         if (!candidate.ReturnsVoid)
         {
-            call.State.Push(l, result);
+            call.State.Push(l, result, candidate.ResultTuples);
             pushed++;
         }
 
@@ -90,7 +92,7 @@ internal sealed class LuaMethodGroup
         {
             if (candidate.Parameters[i].ParameterType.IsByRef)
             {
-                call.State.Push(l, args[i]);
+                call.State.Push(l, args[i], candidate.ParameterTuples?[i]);
                 pushed++;
             }
         }
@@ -121,6 +123,17 @@ internal sealed class LuaMethodGroup
             Parameters = method.GetParameters();
             ParamArray = Parameters.Length > 0 && Parameters[^1].IsDefined(typeof(ParamArrayAttribute), false);
             ReturnsVoid = method is MethodInfo mi && mi.ReturnType == typeof(void);
+            OutCount = Parameters.Count(p => p.IsOut && p.ParameterType.IsByRef);
+            InCount = Parameters.Length - OutCount - (ParamArray ? 1 : 0);
+            if (method is MethodInfo returning)
+            {
+                ResultTuples = LuaTupleNames.For(returning.ReturnType, returning.ReturnParameter);
+            }
+
+            if (Parameters.Any(p => p.ParameterType.IsByRef && LuaTupleNames.For(p.ParameterType, p) is not null))
+            {
+                ParameterTuples = Parameters.Select(p => LuaTupleNames.For(p.ParameterType, p)).ToArray();
+            }
         }
 
         public MethodBase Method { get; }
@@ -130,5 +143,20 @@ internal sealed class LuaMethodGroup
         public bool ParamArray { get; }
 
         public bool ReturnsVoid { get; }
+
+        /// <summary>The tuple names the method declares on its result, or null.</summary>
+        public LuaMemberTuples? ResultTuples { get; }
+
+        /// <summary>The tuple names of each parameter, when a by-ref one (given back after the result) has any.</summary>
+        public LuaMemberTuples?[]? ParameterTuples { get; }
+
+        /// <summary>Parameters that give a value back and take no Lua argument.</summary>
+        public int OutCount { get; }
+
+        /// <summary>Parameters that take a Lua argument (ref ones included), the params array aside.</summary>
+        public int InCount { get; }
+
+        /// <summary>Whether <paramref name="count"/> Lua arguments fill every in-parameter, none left to its default.</summary>
+        public bool TakesExactly(int count) => !ParamArray && count == InCount;
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace GameShell.Lua;
@@ -13,6 +15,9 @@ public sealed partial class LuaState
     private readonly Dictionary<object, int> _handles = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Type, int> _typeMetas = new();
     private int _cacheRef;
+
+    // The tuple names of the elements of lists and arrays that a member declaring them gave to Lua.
+    private readonly ConditionalWeakTable<object, LuaTupleNames> _elementNames = new();
 
     private void InitObjects()
     {
@@ -41,7 +46,8 @@ public sealed partial class LuaState
     /// <summary>
     /// Pushes a native value: nil, booleans, numbers and texts directly; byte arrays as Lua byte strings;
     /// enumerations as integers; function references and delegates made from Lua functions as those
-    /// functions; everything else (arrays included) as one native object.
+    /// functions; value tuples as tables (Item1, Item2, ...); everything else (arrays included) as one
+    /// native object.
     /// </summary>
     public void Push(LuaStack l, object? value)
     {
@@ -103,9 +109,84 @@ public sealed partial class LuaState
                 break;
             case Delegate del when Delegates.TryPushFunction(l, del):
                 break;
+            case ITuple tuple when LuaTupleNames.IsValueTuple(value.GetType()):
+                PushTuple(l, tuple, null);
+                break;
             default:
                 PushObject(l, value);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Pushes the value of a member (field, property, method result, out parameter) with the tuple
+    /// names it declares: on a tuple's table, and on the tuples read from its list or array by index.
+    /// </summary>
+    internal void Push(LuaStack l, object? value, LuaMemberTuples? tuples)
+    {
+        if (tuples is not null && value is not null)
+        {
+            if (tuples.Value is { } names && value is ITuple tuple && LuaTupleNames.IsValueTuple(value.GetType()))
+            {
+                PushTuple(l, tuple, names);
+                return;
+            }
+
+            if (tuples.Element is { } elements && value is IList && !value.GetType().IsValueType)
+            {
+                _elementNames.AddOrUpdate(value, elements);
+            }
+        }
+
+        Push(l, value);
+    }
+
+    /// <summary>The element of a list or array as Lua reads it by index: tuples with the names the list's member gave them.</summary>
+    internal void PushElement(LuaStack l, IList list, object? item)
+    {
+        if (item is ITuple tuple && LuaTupleNames.IsValueTuple(item.GetType()) && _elementNames.TryGetValue(list, out var names))
+        {
+            PushTuple(l, tuple, names);
+            return;
+        }
+
+        Push(l, item);
+    }
+
+    // A value tuple is a value, so it goes to Lua as a table, copied as numbers and texts are, rather than
+    // as a boxed tuple in a userdata: scripts read a table's fields as cheaply, Lua makes one table where
+    // a userdata would take a handle and a box, and the element names, which live in the member that
+    // declares them and never in the value, are simply more keys (a userdata would need a metatable for
+    // each set of names). The table has Item1, Item2, ... (what the tuple's userdata answered) and the
+    // declared names beside them ({ First = 5, Last = 9, Item1 = 5, Item2 = 9 }); such a table converts
+    // back to a tuple parameter.
+    private void PushTuple(LuaStack l, ITuple tuple, LuaTupleNames? names)
+    {
+        var count = tuple.Length;
+        l.CheckStack(5);
+        l.CreateTable(0, names is null ? count : count * 2);
+        for (var i = 0; i < count; i++)
+        {
+            var item = tuple[i];
+            if (names?.Elements[i] is { } inner && item is ITuple nested && LuaTupleNames.IsValueTuple(item.GetType()))
+            {
+                PushTuple(l, nested, inner);
+            }
+            else
+            {
+                Push(l, item);
+            }
+
+            if (names?.Names[i] is { } name)
+            {
+                LuaRaw.PushUtf8(l, name);
+                l.PushCopy(-2);
+                l.RawSet(-4);
+            }
+
+            LuaRaw.PushUtf8(l, "Item" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            l.Insert(-2);
+            l.RawSet(-3);
         }
     }
 

@@ -147,7 +147,8 @@ public sealed partial class LuaState
     {
         if (call.L.Type(1) == LuaType.String && binding.StaticMembers.TryGetValue(LuaRaw.ToUtf8(call.L, 1), out var member))
         {
-            return call.Return(GetMember(member, null));
+            Push(call.L, GetMember(member, null), binding.TuplesOf(member));
+            return 1;
         }
 
         call.L.PushNil();
@@ -253,12 +254,14 @@ public sealed partial class LuaState
         {
             // Native arrays and lists are indexed from 0, as in native code.
             var i = LuaRaw.CheckInteger(l, 2, binding.DisplayName + " index");
-            return call.Return(i >= 0 && i < list.Count ? list[(int)i] : null);
+            PushElement(l, list, i >= 0 && i < list.Count ? list[(int)i] : null);
+            return 1;
         }
 
         if (l.Type(2) == LuaType.String && binding.InstanceMembers.TryGetValue(LuaRaw.ToUtf8(l, 2), out var member))
         {
-            return call.Return(GetMember(member, target));
+            Push(l, GetMember(member, target), binding.TuplesOf(member));
+            return 1;
         }
 
         l.PushNil();

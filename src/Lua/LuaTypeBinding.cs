@@ -23,6 +23,15 @@ internal sealed class LuaTypeBinding
         StaticMethods = Group(type.GetMethods(statics), true);
         InstanceMembers = Members(type.GetProperties(instance), type.GetFields(instance));
         StaticMembers = Members(type.GetProperties(statics), type.GetFields(statics));
+        foreach (var member in InstanceMembers.Values.Concat(StaticMembers.Values))
+        {
+            var declared = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+            if (LuaTupleNames.For(declared, member) is { } tuples)
+            {
+                _tuples[member] = tuples;
+            }
+        }
+
         var ctors = type.GetConstructors().Where(Callable).Cast<MethodBase>().ToArray();
         if (ctors.Length > 0 || type.IsValueType)
         {
@@ -43,6 +52,13 @@ internal sealed class LuaTypeBinding
     public Dictionary<string, MemberInfo> StaticMembers { get; }
 
     public LuaMethodGroup? Constructor { get; }
+
+    // The members that name tuples in their values: few types have any, so most reads skip the lookup.
+    private readonly Dictionary<MemberInfo, LuaMemberTuples> _tuples = new();
+
+    /// <summary>The tuple names the field or property declares, or null.</summary>
+    public LuaMemberTuples? TuplesOf(MemberInfo member) =>
+        _tuples.Count != 0 && _tuples.TryGetValue(member, out var tuples) ? tuples : null;
 
     public static LuaTypeBinding For(Type type) => Cache.GetOrAdd(type, t => new LuaTypeBinding(t));
 

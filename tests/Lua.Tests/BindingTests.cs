@@ -32,6 +32,8 @@ public abstract class BindingTests : IDisposable
         lua.RegisterClass(typeof(Sample), "Game.Things");
         lua.RegisterClass(typeof(Colour), "");
         lua.RegisterClass(typeof(IntCallback), "");
+        lua.RegisterClass(typeof(Probe), "");
+        lua.RegisterClass(typeof(Tuples), "");
         return lua;
     }
 
@@ -74,6 +76,50 @@ public abstract class BindingTests : IDisposable
     {
         Assert.Equal(expected, Eval(chunk));
         Sample.Label = "sample";
+    }
+
+    [Theory]
+    // Out parameters come back after the result whichever overloads sit beside them.
+    [InlineData("Probe.Cast(0, 5)", "true Hit { Distance = 5 }")]
+    [InlineData("Probe.Cast(0, 5, 3)", "false Hit { Distance = 5 }")]
+    [InlineData("Probe.Cast(0, 5, 10)", "true Hit { Distance = 5 }")]
+    [InlineData("Probe.TryGet('a')", "true 1 table")]
+    [InlineData("Probe.TryGet('b')", "false 0 none")]
+    [InlineData("Probe.Find(2, 3)", "found 5")]
+    // An overload that takes the arguments exactly is still the one called.
+    [InlineData("Probe.Find(2)", "plain 2")]
+    // A ref parameter takes its argument and gives the new value back.
+    [InlineData("Probe.Bump(4)", "50 5")]
+    [InlineData("Probe.Bump(4, 2)", "60 6")]
+    public void Out_parameters_follow_the_result_and_take_no_argument(string call, string expected)
+    {
+        var shown = _lua.DoString("""
+            local function show(...)
+                local t = {}
+                for i = 1, select('#', ...) do t[i] = tostring((select(i, ...))) end
+                return table.concat(t, ' ')
+            end
+            return show(
+            """ + call + ")")[0];
+
+        Assert.Equal(expected, shown);
+    }
+
+    [Theory]
+    [InlineData("t.Range.First .. t.Range.Last .. t.Range.Item1 .. t.Range.Item2", "5959")]
+    [InlineData("t.Pair.Name .. t.Pair.Count", "apples3")]
+    [InlineData("Tuples.Mode.Height .. tostring(Tuples.Mode.Full)", "600true")]
+    [InlineData("Tuples.Partial.Item1 .. Tuples.Partial.Y .. tostring(Tuples.Partial.Item3)", "12nil")]
+    [InlineData("t.Nested.A .. t.Nested.D.C .. t.Nested.Item2.B", "132")]
+    [InlineData("t.Long.I .. t.Long.Item9 .. t.Long.H", "998")]
+    [InlineData("t.Links[1].Data .. t.Links[1].Size .. #t.Links", "y22")]
+    [InlineData("t:Bounds().High", "4")]
+    [InlineData("select(2, t:TryRange()).Last", "3")]
+    [InlineData("Tuples.Width(t.Range)", "4")]
+    [InlineData("Tuples.Plain().Item2", "8")]
+    public void Tuples_read_by_the_names_their_member_declares_and_by_item(string expression, string expected)
+    {
+        Assert.Equal(expected, _lua.DoString("local t = Tuples.New() return tostring(" + expression + ")")[0]);
     }
 
     [Theory]

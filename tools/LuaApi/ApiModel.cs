@@ -101,7 +101,10 @@ public sealed class ApiModel
         var binding = LuaTypeBinding.For(type);
         if (registered && binding.Constructor is { } ctor && !type.IsAbstract)
         {
-            var overloads = ctor.Overloads.Select(m => Signature(m, names, docs)).ToList();
+            var overloads = ctor.Overloads.Select(m => Signature(m, names, docs))
+                .GroupBy(o => Listing.Signature(o.Parameters, []), StringComparer.Ordinal)
+                .Select(g => g.FirstOrDefault(o => o.Summary.Length > 0) ?? g.First())
+                .ToList();
             if (overloads.Count == 0)
             {
                 overloads.Add(new ApiSignature([], [names.Of(type)], ""));
@@ -121,7 +124,11 @@ public sealed class ApiModel
                 var own = group.Overloads.Where(Own).ToArray();
                 if (own.Length > 0)
                 {
-                    var overloads = own.Select(m => Signature(m, names, docs)).ToArray();
+                    // Overloads that differ only in native types (int and long, say) are one to Lua.
+                    var overloads = own.Select(m => Signature(m, names, docs))
+                        .GroupBy(o => Listing.Signature(o.Parameters, o.Returns), StringComparer.Ordinal)
+                        .Select(g => g.FirstOrDefault(o => o.Summary.Length > 0) ?? g.First())
+                        .ToArray();
                     members.Add(new ApiMember(name, ApiMemberKind.Method, isStatic, overloads, null, "", FirstSummary(overloads, ObjectSummary(name))));
                 }
             }

@@ -45,15 +45,12 @@ function System.Array.ConstrainedCopy(sourceArray, sourceIndex, destinationArray
 ---@param sourceArray System.Array
 ---@param destinationArray System.Array
 ---@param length integer
----@overload fun(sourceArray: System.Array, destinationArray: System.Array, length: integer)
----@overload fun(sourceArray: System.Array, sourceIndex: integer, destinationArray: System.Array, destinationIndex: integer, length: integer)
 ---@overload fun(sourceArray: System.Array, sourceIndex: integer, destinationArray: System.Array, destinationIndex: integer, length: integer)
 function System.Array.Copy(sourceArray, destinationArray, length) end
 
 ---@param elementType System.Type
 ---@param length integer
 ---@return System.Array
----@overload fun(elementType: System.Type, ...: integer): System.Array
 ---@overload fun(elementType: System.Type, ...: integer): System.Array
 ---@overload fun(elementType: System.Type, length1: integer, length2: integer): System.Array
 ---@overload fun(elementType: System.Type, lengths: System.Array<integer>, lowerBounds: System.Array<integer>): System.Array
@@ -100,7 +97,6 @@ function System.Array:Clone() end
 
 ---@param array System.Array
 ---@param index integer
----@overload fun(self: System.Array<T>, array: System.Array, index: integer)
 function System.Array:CopyTo(array, index) end
 
 ---@return System.Collections.IEnumerator
@@ -129,11 +125,7 @@ function System.Array:GetUpperBound(dimension) end
 ---@param ... integer
 ---@return any
 ---@overload fun(self: System.Array<T>, index: integer): any
----@overload fun(self: System.Array<T>, index: integer): any
----@overload fun(self: System.Array<T>, ...: integer): any
 ---@overload fun(self: System.Array<T>, index1: integer, index2: integer): any
----@overload fun(self: System.Array<T>, index1: integer, index2: integer): any
----@overload fun(self: System.Array<T>, index1: integer, index2: integer, index3: integer): any
 ---@overload fun(self: System.Array<T>, index1: integer, index2: integer, index3: integer): any
 function System.Array:GetValue(...) end
 
@@ -142,11 +134,7 @@ function System.Array:Initialize() end
 ---@param value any
 ---@param index integer
 ---@overload fun(self: System.Array<T>, value: any, ...: integer)
----@overload fun(self: System.Array<T>, value: any, index: integer)
----@overload fun(self: System.Array<T>, value: any, ...: integer)
 ---@overload fun(self: System.Array<T>, value: any, index1: integer, index2: integer)
----@overload fun(self: System.Array<T>, value: any, index1: integer, index2: integer)
----@overload fun(self: System.Array<T>, value: any, index1: integer, index2: integer, index3: integer)
 ---@overload fun(self: System.Array<T>, value: any, index1: integer, index2: integer, index3: integer)
 function System.Array:SetValue(value, index) end
 
@@ -214,7 +202,8 @@ function System.Collections.Generic.Dictionary:OnDeserialization(sender) end
 
 ---@param key any
 ---@return boolean
----@overload fun(self: System.Collections.Generic.Dictionary, key: any): boolean, any
+---@return any
+---@overload fun(self: System.Collections.Generic.Dictionary, key: any): boolean
 function System.Collections.Generic.Dictionary:Remove(key) end
 
 ---The object as a text (what `tostring` gives).
@@ -481,16 +470,7 @@ function System.Convert.ToBase64String(inArray) end
 ---@return boolean
 ---@overload fun(value: integer): boolean
 ---@overload fun(value: string): boolean
----@overload fun(value: integer): boolean
----@overload fun(value: integer): boolean
----@overload fun(value: integer): boolean
----@overload fun(value: integer): boolean
----@overload fun(value: integer): boolean
----@overload fun(value: integer): boolean
----@overload fun(value: integer): boolean
 ---@overload fun(value: string?): boolean
----@overload fun(value: number): boolean
----@overload fun(value: number): boolean
 ---@overload fun(value: number): boolean
 ---@overload fun(value: System.DateTime): boolean
 ---@overload fun(value: any): boolean
@@ -502,15 +482,6 @@ function System.Convert.ToBoolean(value) end
 ---@return integer
 ---@overload fun(value: integer): integer
 ---@overload fun(value: string): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -524,16 +495,6 @@ function System.Convert.ToByte(value) end
 ---@return string
 ---@overload fun(value: string): string
 ---@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: string): string
----@overload fun(value: number): string
----@overload fun(value: number): string
 ---@overload fun(value: number): string
 ---@overload fun(value: System.DateTime): string
 ---@overload fun(value: any): string
@@ -545,17 +506,8 @@ function System.Convert.ToChar(value) end
 ---@return System.DateTime
 ---@overload fun(value: string?): System.DateTime
 ---@overload fun(value: integer): System.DateTime
----@overload fun(value: integer): System.DateTime
----@overload fun(value: integer): System.DateTime
----@overload fun(value: integer): System.DateTime
----@overload fun(value: integer): System.DateTime
----@overload fun(value: integer): System.DateTime
----@overload fun(value: integer): System.DateTime
----@overload fun(value: integer): System.DateTime
 ---@overload fun(value: boolean): System.DateTime
 ---@overload fun(value: string): System.DateTime
----@overload fun(value: number): System.DateTime
----@overload fun(value: number): System.DateTime
 ---@overload fun(value: number): System.DateTime
 ---@overload fun(value: any): System.DateTime
 ---@overload fun(value: string?, provider: System.IFormatProvider?): System.DateTime
@@ -564,18 +516,9 @@ function System.Convert.ToDateTime(value) end
 
 ---@param value integer
 ---@return number
----@overload fun(value: integer): number
 ---@overload fun(value: string): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: number): number
 ---@overload fun(value: number): number
 ---@overload fun(value: string?): number
----@overload fun(value: number): number
 ---@overload fun(value: boolean): number
 ---@overload fun(value: System.DateTime): number
 ---@overload fun(value: any): number
@@ -585,16 +528,7 @@ function System.Convert.ToDecimal(value) end
 
 ---@param value integer
 ---@return number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
 ---@overload fun(value: string): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: number): number
----@overload fun(value: number): number
 ---@overload fun(value: number): number
 ---@overload fun(value: string?): number
 ---@overload fun(value: boolean): number
@@ -618,15 +552,6 @@ function System.Convert.ToHexStringLower(inArray) end
 ---@return integer
 ---@overload fun(value: string): integer
 ---@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -640,15 +565,6 @@ function System.Convert.ToInt16(value) end
 ---@return integer
 ---@overload fun(value: string): integer
 ---@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -662,15 +578,6 @@ function System.Convert.ToInt32(value) end
 ---@return integer
 ---@overload fun(value: string): integer
 ---@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -684,15 +591,6 @@ function System.Convert.ToInt64(value) end
 ---@return integer
 ---@overload fun(value: integer): integer
 ---@overload fun(value: string): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -704,16 +602,7 @@ function System.Convert.ToSByte(value) end
 
 ---@param value integer
 ---@return number
----@overload fun(value: integer): number
 ---@overload fun(value: string): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: integer): number
----@overload fun(value: number): number
----@overload fun(value: number): number
 ---@overload fun(value: number): number
 ---@overload fun(value: string?): number
 ---@overload fun(value: boolean): number
@@ -728,15 +617,6 @@ function System.Convert.ToSingle(value) end
 ---@return string
 ---@overload fun(value: string): string
 ---@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: integer): string
----@overload fun(value: number): string
----@overload fun(value: number): string
 ---@overload fun(value: number): string
 ---@overload fun(value: System.DateTime): string
 ---@overload fun(value: string?): string?
@@ -744,21 +624,9 @@ function System.Convert.ToSingle(value) end
 ---@overload fun(value: boolean, provider: System.IFormatProvider?): string
 ---@overload fun(value: string, provider: System.IFormatProvider?): string
 ---@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: integer, provider: System.IFormatProvider?): string
----@overload fun(value: number, provider: System.IFormatProvider?): string
----@overload fun(value: number, provider: System.IFormatProvider?): string
 ---@overload fun(value: number, provider: System.IFormatProvider?): string
 ---@overload fun(value: System.DateTime, provider: System.IFormatProvider?): string
 ---@overload fun(value: string?, provider: System.IFormatProvider?): string?
----@overload fun(value: integer, toBase: integer): string
----@overload fun(value: integer, toBase: integer): string
----@overload fun(value: integer, toBase: integer): string
 ---@overload fun(value: integer, toBase: integer): string
 ---@overload fun(value: any, provider: System.IFormatProvider?): string?
 function System.Convert.ToString(value) end
@@ -767,15 +635,6 @@ function System.Convert.ToString(value) end
 ---@return integer
 ---@overload fun(value: string): integer
 ---@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -789,15 +648,6 @@ function System.Convert.ToUInt16(value) end
 ---@return integer
 ---@overload fun(value: string): integer
 ---@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -811,15 +661,6 @@ function System.Convert.ToUInt32(value) end
 ---@return integer
 ---@overload fun(value: string): integer
 ---@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
----@overload fun(value: number): integer
 ---@overload fun(value: number): integer
 ---@overload fun(value: string?): integer
 ---@overload fun(value: System.DateTime): integer
@@ -1017,9 +858,10 @@ function System.DateTime:AddYears(value) end
 ---@overload fun(self: System.DateTime, value: any): integer
 function System.DateTime:CompareTo(value) end
 
----@return System.DateOnly
----@return System.TimeOnly
----@overload fun(self: System.DateTime): integer, integer, integer
+---@return integer
+---@return integer
+---@return integer
+---@overload fun(self: System.DateTime): System.DateOnly, System.TimeOnly
 function System.DateTime:Deconstruct() end
 
 ---@param value System.DateTime
@@ -1139,13 +981,6 @@ function System.Enum.Parse(enumType, value) end
 ---@param enumType System.Type
 ---@param value integer
 ---@return any
----@overload fun(enumType: System.Type, value: integer): any
----@overload fun(enumType: System.Type, value: integer): any
----@overload fun(enumType: System.Type, value: integer): any
----@overload fun(enumType: System.Type, value: integer): any
----@overload fun(enumType: System.Type, value: integer): any
----@overload fun(enumType: System.Type, value: integer): any
----@overload fun(enumType: System.Type, value: integer): any
 ---@overload fun(enumType: System.Type, value: any): any
 function System.Enum.ToObject(enumType, value) end
 
@@ -1317,12 +1152,7 @@ System.Math = {}
 
 ---@param value integer
 ---@return integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
 ---@overload fun(value: userdata): userdata
----@overload fun(value: integer): integer
----@overload fun(value: number): number
----@overload fun(value: number): number
 ---@overload fun(value: number): number
 function System.Math.Abs(value) end
 
@@ -1358,11 +1188,10 @@ function System.Math.Atanh(d) end
 ---@param a integer
 ---@param b integer
 ---@return integer
+---@return integer
 ---@overload fun(a: integer, b: integer): integer
 ---@overload fun(a: integer, b: integer): System.UInt128
 ---@overload fun(a: integer, b: integer): System.Int128
----@overload fun(a: integer, b: integer): integer, integer
----@overload fun(a: integer, b: integer): integer, integer
 function System.Math.BigMul(a, b) end
 
 ---@param x number
@@ -1387,16 +1216,6 @@ function System.Math.Ceiling(a) end
 ---@param max integer
 ---@return integer
 ---@overload fun(value: number, min: number, max: number): number
----@overload fun(value: number, min: number, max: number): number
----@overload fun(value: integer, min: integer, max: integer): integer
----@overload fun(value: integer, min: integer, max: integer): integer
----@overload fun(value: integer, min: integer, max: integer): integer
----@overload fun(value: userdata, min: userdata, max: userdata): userdata
----@overload fun(value: integer, min: integer, max: integer): integer
----@overload fun(value: number, min: number, max: number): number
----@overload fun(value: integer, min: integer, max: integer): integer
----@overload fun(value: integer, min: integer, max: integer): integer
----@overload fun(value: integer, min: integer, max: integer): integer
 ---@overload fun(value: userdata, min: userdata, max: userdata): userdata
 function System.Math.Clamp(value, min, max) end
 
@@ -1413,21 +1232,13 @@ function System.Math.Cos(d) end
 ---@return number
 function System.Math.Cosh(value) end
 
----@param left integer
----@param right integer
----@return { Quotient: integer, Remainder: integer }
----@overload fun(left: integer, right: integer): { Quotient: integer, Remainder: integer }
----@overload fun(left: integer, right: integer): { Quotient: integer, Remainder: integer }
----@overload fun(left: integer, right: integer): { Quotient: integer, Remainder: integer }
----@overload fun(left: integer, right: integer): { Quotient: integer, Remainder: integer }
----@overload fun(left: integer, right: integer): { Quotient: integer, Remainder: integer }
----@overload fun(left: integer, right: integer): { Quotient: integer, Remainder: integer }
+---@param a integer
+---@param b integer
+---@return integer
+---@return integer
 ---@overload fun(left: integer, right: integer): { Quotient: integer, Remainder: integer }
 ---@overload fun(left: userdata, right: userdata): { Quotient: userdata, Remainder: userdata }
----@overload fun(left: userdata, right: userdata): { Quotient: userdata, Remainder: userdata }
----@overload fun(a: integer, b: integer): integer, integer
----@overload fun(a: integer, b: integer): integer, integer
-function System.Math.DivRem(left, right) end
+function System.Math.DivRem(a, b) end
 
 ---@param d number
 ---@return number
@@ -1435,7 +1246,6 @@ function System.Math.Exp(d) end
 
 ---@param d number
 ---@return number
----@overload fun(d: number): number
 function System.Math.Floor(d) end
 
 ---@param x number
@@ -1470,16 +1280,6 @@ function System.Math.Log2(x) end
 ---@param val2 integer
 ---@return integer
 ---@overload fun(val1: number, val2: number): number
----@overload fun(val1: number, val2: number): number
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: userdata, val2: userdata): userdata
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: number, val2: number): number
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
 ---@overload fun(val1: userdata, val2: userdata): userdata
 function System.Math.Max(val1, val2) end
 
@@ -1492,16 +1292,6 @@ function System.Math.MaxMagnitude(x, y) end
 ---@param val2 integer
 ---@return integer
 ---@overload fun(val1: number, val2: number): number
----@overload fun(val1: number, val2: number): number
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: userdata, val2: userdata): userdata
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: number, val2: number): number
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
----@overload fun(val1: integer, val2: integer): integer
 ---@overload fun(val1: userdata, val2: userdata): userdata
 function System.Math.Min(val1, val2) end
 
@@ -1541,13 +1331,8 @@ function System.Math.ScaleB(x, n) end
 
 ---@param value number
 ---@return integer
----@overload fun(value: number): integer
----@overload fun(value: integer): integer
----@overload fun(value: integer): integer
 ---@overload fun(value: integer): integer
 ---@overload fun(value: userdata): integer
----@overload fun(value: integer): integer
----@overload fun(value: number): integer
 function System.Math.Sign(value) end
 
 ---@param a number
@@ -1576,7 +1361,6 @@ function System.Math.Tanh(value) end
 
 ---@param d number
 ---@return number
----@overload fun(d: number): number
 function System.Math.Truncate(d) end
 
 ---The object's native type.
@@ -3327,8 +3111,6 @@ function System.String:CompareTo(strB) end
 
 ---@param value string
 ---@return boolean
----@overload fun(self: System.String, value: string): boolean
----@overload fun(self: System.String, value: string, comparisonType: integer): boolean
 ---@overload fun(self: System.String, value: string, comparisonType: integer): boolean
 function System.String:Contains(value) end
 
@@ -3340,7 +3122,6 @@ function System.String:CopyTo(sourceIndex, destination, destinationIndex, count)
 
 ---@param value string
 ---@return boolean
----@overload fun(self: System.String, value: string): boolean
 ---@overload fun(self: System.String, value: string, comparisonType: integer): boolean
 ---@overload fun(self: System.String, value: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo?): boolean
 function System.String:EndsWith(value) end
@@ -3369,12 +3150,8 @@ function System.String:GetTypeCode() end
 
 ---@param value string
 ---@return integer
----@overload fun(self: System.String, value: string): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer): integer
 ---@overload fun(self: System.String, value: string, comparisonType: integer): integer
----@overload fun(self: System.String, value: string, startIndex: integer): integer
----@overload fun(self: System.String, value: string, comparisonType: integer): integer
----@overload fun(self: System.String, value: string, startIndex: integer, count: integer): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer, count: integer): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer, comparisonType: integer): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer, count: integer, comparisonType: integer): integer
@@ -3397,11 +3174,8 @@ function System.String:IsNormalized() end
 
 ---@param value string
 ---@return integer
----@overload fun(self: System.String, value: string): integer
----@overload fun(self: System.String, value: string, startIndex: integer): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer): integer
 ---@overload fun(self: System.String, value: string, comparisonType: integer): integer
----@overload fun(self: System.String, value: string, startIndex: integer, count: integer): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer, count: integer): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer, comparisonType: integer): integer
 ---@overload fun(self: System.String, value: string, startIndex: integer, count: integer, comparisonType: integer): integer
@@ -3450,16 +3224,13 @@ function System.String:ReplaceLineEndings() end
 ---@overload fun(self: System.String, separator: System.Array<string>?, count: integer): System.Array<string>
 ---@overload fun(self: System.String, separator: System.Array<string>?, options: integer): System.Array<string>
 ---@overload fun(self: System.String, separator: string?, options?: integer): System.Array<string>
----@overload fun(self: System.String, separator: System.Array<string>?, options: integer): System.Array<string>
 ---@overload fun(self: System.String, separator: string, count: integer, options?: integer): System.Array<string>
 ---@overload fun(self: System.String, separator: System.Array<string>?, count: integer, options: integer): System.Array<string>
 ---@overload fun(self: System.String, separator: string?, count: integer, options?: integer): System.Array<string>
----@overload fun(self: System.String, separator: System.Array<string>?, count: integer, options: integer): System.Array<string>
 function System.String:Split(...) end
 
 ---@param value string
 ---@return boolean
----@overload fun(self: System.String, value: string): boolean
 ---@overload fun(self: System.String, value: string, comparisonType: integer): boolean
 ---@overload fun(self: System.String, value: string, ignoreCase: boolean, culture: System.Globalization.CultureInfo?): boolean
 function System.String:StartsWith(value) end
@@ -3543,16 +3314,7 @@ function System.Text.StringBuilder.New() end
 ---@overload fun(self: System.Text.StringBuilder, value: boolean): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: string): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: number): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: number): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: number): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: System.Array<string>?): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, value: System.ReadOnlyMemory): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, handler: System.Text.StringBuilder.AppendInterpolatedStringHandler): System.Text.StringBuilder, System.Text.StringBuilder.AppendInterpolatedStringHandler
@@ -3620,18 +3382,9 @@ function System.Text.StringBuilder:GetType() end
 ---@return System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: boolean): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: string): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: System.Array<string>?): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: number): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: number): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: number): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
----@overload fun(self: System.Text.StringBuilder, index: integer, value: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: any): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: string?, count: integer): System.Text.StringBuilder
 ---@overload fun(self: System.Text.StringBuilder, index: integer, value: System.Array<string>?, startIndex: integer, charCount: integer): System.Text.StringBuilder
@@ -4079,7 +3832,6 @@ function System.Type:GetRequiredCustomModifiers() end
 
 ---The object's native type.
 ---@return System.Type
----@overload fun(self: System.Type): System.Type
 function System.Type:GetType() end
 
 ---@param c System.Type?

@@ -298,7 +298,6 @@ function Engine.WebRequest.Head(url) end
 ---@param body string
 ---@param contentType string
 ---@return Engine.WebRequest
----@overload fun(url: string, body: string, contentType: string): Engine.WebRequest
 function Engine.WebRequest.Patch(url, body, contentType) end
 
 ---POST of a text body sent as UTF-8, answer into a `DownloadHandlerBuffer`.
@@ -306,14 +305,12 @@ function Engine.WebRequest.Patch(url, body, contentType) end
 ---@param body string
 ---@param contentType string
 ---@return Engine.WebRequest
----@overload fun(url: string, body: string, contentType: string): Engine.WebRequest
 function Engine.WebRequest.Post(url, body, contentType) end
 
 ---@param url string
 ---@param body string
 ---@param contentType string
 ---@return Engine.WebRequest
----@overload fun(url: string, body: string, contentType: string): Engine.WebRequest
 function Engine.WebRequest.Put(url, body, contentType) end
 
 ---Stops a running request; it becomes done in a later frame with "Request aborted" (unless it had already finished). Aborting before sending makes the send end that way at once.

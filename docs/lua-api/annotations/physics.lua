@@ -247,8 +247,8 @@ function Engine.Physics.OverlapSphereAt(x, y, z, radius, layerMask) end
 ---@param queryTriggers? Engine.QueryTriggerInteraction
 ---@return boolean
 ---@return Engine.RaycastHit
----@overload fun(origin: System.Numerics.Vector3, direction: System.Numerics.Vector3, maxDistance?: number, layerMask?: integer, queryTriggers?: Engine.QueryTriggerInteraction): boolean
 ---@overload fun(origin: System.Numerics.Vector3, direction: System.Numerics.Vector3, maxDistance?: number, layerMask?: integer, queryTriggers?: Engine.QueryTriggerInteraction): boolean, Engine.RaycastHit
+---@overload fun(origin: System.Numerics.Vector3, direction: System.Numerics.Vector3, maxDistance?: number, layerMask?: integer, queryTriggers?: Engine.QueryTriggerInteraction): boolean
 function Engine.Physics.Raycast(ray, maxDistance, layerMask, queryTriggers) end
 
 ---Every collider the ray passes through, nearest first.

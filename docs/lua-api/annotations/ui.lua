@@ -124,7 +124,7 @@ Toolkit.UiAutoSize = {
 
 ---A clickable component with a title. A click (press and release over the button) plays the button's sound, or the global click sound (`UiSettings.ButtonClickSound`), and raises `UiObject.Clicked`; `Clicked.Set(handler)` replaces earlier handlers. When the button has a text child named "title", the title is that child's text. Check and radio buttons (`UiButton.Mode`) keep a `UiButton.Selected` state. A button tied to a page of a controller (`UiButton.RelatedController`, `UiButton.RelatedPage`) selects that page when clicked and is selected while the page is: radio groups are controllers. A button with its own controller named "button" shows the pages "up", "down", "over" and "selectedOver" as it is pressed, hovered and selected, so a package can give each state its own look.
 ---@class Toolkit.UiButton : Toolkit.UiComponent
----@field Changed Toolkit.UiEventListener # Raised when `UiButton.Selected` changes by a click or by code.
+---@field Changed Toolkit.UiEventListener # Raised when `UiButton.Selected` changes by a click or by code; the data is the new state.
 ---@field Image Engine.Sprite? # A picture stretched over the button, under its children.
 ---@field ImageGrid Engine.Rect? # The nine-slice grid of `UiButton.Image` (pixels of the sprite), or null to stretch it whole.
 ---@field IsPressed boolean # While the pointer holds the button down.
@@ -151,6 +151,11 @@ function Toolkit.UiButton.New() end
 ---Clicks the button from code: its sound, its own behaviour (check, radio, page), then its click handlers.
 function Toolkit.UiButton:PerformClick() end
 
+---Sets `UiButton.Selected`; with `notify` false `UiButton.Changed` is not raised.
+---@param value boolean
+---@param notify? boolean
+function Toolkit.UiButton:SetSelected(value, notify) end
+
 ---How a button behaves when clicked.
 ---@enum Toolkit.UiButtonMode
 Toolkit.UiButtonMode = {
@@ -162,17 +167,17 @@ Toolkit.UiButtonMode = {
     Radio = 2,
 }
 
----A drop-down choice: shows the selected item's text; a click opens a pop-up list of the items beside it (below, or above when there is no room), and picking one selects it, closes the list and raises `UiComboBox.SelectionChanged`. Items are texts with optional values.
+---A drop-down choice: shows the selected item's text; a click opens a pop-up list of the items beside it (below, or above when there is no room), and picking one selects it, closes the list and raises `UiComboBox.SelectionChanged`, as selecting another item by code does. Items are texts with optional values.
 ---@class Toolkit.UiComboBox : Toolkit.UiButton
 ---@field Dropdown Toolkit.UiComponent? # The open list, or null while it is closed.
 ---@field ItemCount integer
 ---@field ItemHeight number
 ---@field Items System.Array<string> # The texts of the items.
 ---@field PopupDirection Toolkit.UiPopupDirection
----@field SelectedIndex integer
----@field SelectionChanged Toolkit.UiEventListener # Raised when the user picked another item; the data is its index.
+---@field SelectedIndex integer # The selected item's index, or -1; setting it raises `UiComboBox.SelectionChanged` when it changes.
+---@field SelectionChanged Toolkit.UiEventListener # Raised when another item is selected, picked by the user or by code; the data is its index.
 ---@field Text string
----@field Value string? # The selected item's value (or text), or null; setting it selects the item with that value.
+---@field Value string? # The selected item's value (or text), or null; setting it selects the item with that value (as `UiComboBox.SelectedIndex` does).
 ---@field Values System.Array<string> # The values of the items (the texts stand in where values are missing).
 ---@field VisibleItemCount integer # How many items the list shows before it scrolls.
 ---@overload fun(): Toolkit.UiComboBox
@@ -188,6 +193,11 @@ function Toolkit.UiComboBox:AddItem(text, value) end
 
 ---Opens the item list as a pop-up.
 function Toolkit.UiComboBox:Open() end
+
+---Sets `UiComboBox.SelectedIndex` (-1 or out of range: none); with `notify` false `UiComboBox.SelectionChanged` is not raised.
+---@param index integer
+---@param notify? boolean
+function Toolkit.UiComboBox:SetSelectedIndex(index, notify) end
 
 ---A UI object that holds children, drawn in list order (the last on top), and controllers. Children are kept ordered by `UiObject.SortingOrder`: an index asked for is moved into the range of the child's order.
 ---@class Toolkit.UiComponent : Toolkit.UiObject
@@ -323,13 +333,13 @@ function Toolkit.UiConfig:ToString() end
 
 ---A named set of pages of a component, one of which is selected; children tied to pages show only on them (`UiObject.ShowOnPages`). Selecting a page that does not exist is logged and changes nothing.
 ---@class Toolkit.UiController
----@field Changed Toolkit.UiEventListener # Raised after the selection changed.
+---@field Changed Toolkit.UiEventListener # Raised after the selection changed, by a radio button or by code; the data is the page's index.
 ---@field Name string
 ---@field Owner Toolkit.UiComponent
 ---@field PageCount integer
 ---@field Pages System.Collections.Generic.IReadOnlyList
 ---@field PreviousIndex integer
----@field SelectedIndex integer # The selected page's index (-1 when the controller has no pages).
+---@field SelectedIndex integer # The selected page's index (-1 when the controller has no pages); setting it raises `UiController.Changed` when it changes.
 ---@field SelectedPage string? # The selected page's name (null when the controller has no pages).
 ---@overload fun(owner: Toolkit.UiComponent, name: string, pages: System.Collections.Generic.IEnumerable, selectedIndex?: integer): Toolkit.UiController
 Toolkit.UiController = {}
@@ -349,6 +359,11 @@ function Toolkit.UiController:GetType() end
 ---@param name string
 ---@return boolean
 function Toolkit.UiController:HasPage(name) end
+
+---Sets `UiController.SelectedIndex`; with `notify` false `UiController.Changed` is not raised (what follows the page still does).
+---@param index integer
+---@param notify? boolean
+function Toolkit.UiController:SetSelectedIndex(index, notify) end
 
 ---The object as a text (what `tostring` gives).
 ---@return string?
@@ -554,8 +569,8 @@ function Toolkit.UiImage.New() end
 ---@field LineGap number # Space between lines (rows, or columns of a vertical flow).
 ---@field NumItems integer # How many items the list has (made, or, in a virtual list, stood for).
 ---@field ScrollItemToViewOnClick boolean # Whether a clicked item that lies partly outside the view is scrolled into it.
----@field SelectedIndex integer # The last item selected, or -1; setting it selects that item only (-1 clears).
----@field SelectionChanged Toolkit.UiEventListener # The selection changed by a click (not by code).
+---@field SelectedIndex integer # The last item selected, or -1; setting it selects that item only (-1 clears) and raises `UiList.SelectionChanged` when the selection changes.
+---@field SelectionChanged Toolkit.UiEventListener # The selection changed, by a click or by code (the data of a change by code is `UiList.SelectedIndex`).
 ---@field SelectionMode Toolkit.UiListSelectionMode
 ---@field VirtualItemObjectCount integer # How many item objects a virtual list holds (at most the lines in view plus one).
 ---@field VirtualItemSize System.Numerics.Vector2 # The size every item of a virtual list has (the default item's).
@@ -635,6 +650,11 @@ function Toolkit.UiList:ResizeToFit(itemCount) end
 function Toolkit.UiList:ScrollToView(index, animated, setFirst) end
 
 function Toolkit.UiList:SelectAll() end
+
+---Sets `UiList.SelectedIndex`; with `notify` false `UiList.SelectionChanged` is not raised.
+---@param index integer
+---@param notify? boolean
+function Toolkit.UiList:SetSelectedIndex(index, notify) end
 
 ---Makes the list virtual: it will make only the items in view. Needs `UiList.DefaultItem`; a list without a scroll pane gets one along its layout. Pages are laid out as a horizontal flow.
 function Toolkit.UiList:SetVirtual() end
@@ -1407,17 +1427,17 @@ function Toolkit.UiSettings:GetType() end
 ---@return string?
 function Toolkit.UiSettings:ToString() end
 
----A slider: a value between `UiSlider.Min` and `UiSlider.Max` set by dragging its grip or pressing its bar. From a package it uses its children "bar" (stretched to the value) and "grip" (moved to it) when it has them; otherwise it draws a track, a filled part and a grip. `UiSlider.Changed` is raised as the user moves it.
+---A slider: a value between `UiSlider.Min` and `UiSlider.Max` set by dragging its grip or pressing its bar. From a package it uses its children "bar" (stretched to the value) and "grip" (moved to it) when it has them; otherwise it draws a track, a filled part and a grip. `UiSlider.Changed` is raised whenever the value changes, as the user moves it or by code.
 ---@class Toolkit.UiSlider : Toolkit.UiComponent
 ---@field BarColor Engine.Color
 ---@field ChangeOnClick boolean # A press on the bar moves the value there (not only a drag of the grip).
----@field Changed Toolkit.UiEventListener # Raised when the user changed the value; the data is the new value.
+---@field Changed Toolkit.UiEventListener # Raised when the value changed (by the user, by code, by a new bound); the data is the new value.
 ---@field GripColor Engine.Color
 ---@field Max number
 ---@field Min number
 ---@field Ratio number # The filled share, 0 to 1.
 ---@field TrackColor Engine.Color
----@field Value number # The value, kept between the bounds (and whole with `UiSlider.WholeNumbers`).
+---@field Value number # The value, kept between the bounds (and whole with `UiSlider.WholeNumbers`); setting it raises `UiSlider.Changed` when it changes.
 ---@field Vertical boolean # Runs from bottom to top instead of left to right.
 ---@field WholeNumbers boolean
 ---@overload fun(): Toolkit.UiSlider
@@ -1426,6 +1446,11 @@ Toolkit.UiSlider = {}
 ---Makes a new Toolkit.UiSlider.
 ---@return Toolkit.UiSlider
 function Toolkit.UiSlider.New() end
+
+---Sets `UiSlider.Value`; with `notify` false `UiSlider.Changed` is not raised.
+---@param value number
+---@param notify? boolean
+function Toolkit.UiSlider:SetValue(value, notify) end
 
 ---A sound item of a package. Its clip is asked of the package's loader on first use.
 ---@class Toolkit.UiSound
@@ -1509,11 +1534,11 @@ function Toolkit.UiTextField:GetVariable(name) end
 ---@return Toolkit.UiTextField
 function Toolkit.UiTextField:SetVariable(name, value) end
 
----An editable text field, single-line or multi-line: a caret, a selection (Shift with the arrows, or dragging), copy, cut and paste through the system clipboard, password display, a maximum length, a pattern that every typed character must match, and a prompt shown while it is empty. Typing reaches it through the window's character input (an input method's committed text included) while it has the focus: a press on it takes the focus, a press elsewhere or Escape gives it up. Enter submits a single-line field (`UiTextInput.Submit`) and breaks the line in a multi-line one (Ctrl+Enter submits there). Every change made by the user raises `UiTextInput.Changed`.
+---An editable text field, single-line or multi-line: a caret, a selection (Shift with the arrows, or dragging), copy, cut and paste through the system clipboard, password display, a maximum length, a pattern that every typed character must match, and a prompt shown while it is empty. Typing reaches it through the window's character input (an input method's committed text included) while it has the focus: a press on it takes the focus, a press elsewhere or Escape gives it up. Enter submits a single-line field (`UiTextInput.Submit`) and breaks the line in a multi-line one (Ctrl+Enter submits there). Every change of the text, made by the user or by code, raises `UiTextInput.Changed`.
 ---@class Toolkit.UiTextInput : Toolkit.UiTextField
 ---@field CaretLocalPosition System.Numerics.Vector2 # The caret's top-left in the field's units (for placing an input method's window).
 ---@field CaretPosition integer # The caret's place: the number of UTF-16 units before it.
----@field Changed Toolkit.UiEventListener # Raised after the user changed the text (typing, deleting, cutting, pasting).
+---@field Changed Toolkit.UiEventListener # Raised after the text changed: typing, deleting, cutting, pasting, or setting `UiTextField.Text`; the data is the text.
 ---@field DisplayAsPassword boolean # Shows every character as `UiTextInput.PasswordChar`; copying is refused.
 ---@field Editable boolean # Whether the user can change the text (a read-only field still selects and copies).
 ---@field FocusIn Toolkit.UiEventListener
@@ -1561,6 +1586,11 @@ function Toolkit.UiTextInput:SelectAll() end
 ---@param start integer
 ---@param length integer
 function Toolkit.UiTextInput:SetSelection(start, length) end
+
+---Sets `UiTextField.Text`; with `notify` false `UiTextInput.Changed` is not raised.
+---@param text string
+---@param notify? boolean
+function Toolkit.UiTextInput:SetText(text, notify) end
 
 ---A keyframed animation of a component and its children, as the package authored it: tracks of position, size, scale, rotation, alpha, colour, visibility, pivot and controller pages, each a list of keys (time, value, easing towards the next key). `UiTransition.Play` runs it by name with a number of times, a delay and a completion callback; at its end every track stands at its last key. Keys may carry a label that fires a hook (`UiTransition.SetHook`).
 ---@class Toolkit.UiTransition

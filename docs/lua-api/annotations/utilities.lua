@@ -666,14 +666,12 @@ function SRandom:GetType() end
 ---One step: the next 32-bit output.
 ---@return integer
 ---@overload fun(self: SRandom, max: integer): integer
----@overload fun(self: SRandom, max: integer): integer
 function SRandom:Next() end
 
 ---min plus the next output modulo (max - min), wrapping in 32 bits; min plus the output when they are equal.
 ---@param min integer
 ---@param max integer
 ---@return integer
----@overload fun(self: SRandom, min: integer, max: integer): integer
 function SRandom:Range(min, max) end
 
 ---The object as a text (what `tostring` gives).

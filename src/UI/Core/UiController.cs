@@ -35,30 +35,36 @@ public sealed class UiController
     /// <summary>The toolkit's own followers of the page (gears, radio buttons), which script handlers cannot remove.</summary>
     internal event Action<UiController>? PageChanged;
 
-    /// <summary>Raised after the selection changed.</summary>
+    /// <summary>Raised after the selection changed, by a radio button or by code; the data is the page's index.</summary>
     public UiEventListener Changed => _changed ??= new UiEventListener(Owner, "controller " + Name);
 
-    /// <summary>The selected page's index (-1 when the controller has no pages).</summary>
+    /// <summary>The selected page's index (-1 when the controller has no pages); setting it raises <see cref="Changed"/> when it changes.</summary>
     public int SelectedIndex
     {
         get => _selectedIndex;
-        set
+        set => SetSelectedIndex(value);
+    }
+
+    /// <summary>Sets <see cref="SelectedIndex"/>; with <paramref name="notify"/> false <see cref="Changed"/> is not raised (what follows the page still does).</summary>
+    public void SetSelectedIndex(int index, bool notify = true)
+    {
+        if (index < 0 || index >= _pages.Count)
         {
-            if (value < 0 || value >= _pages.Count)
-            {
-                Log.Warning($"UI controller {Name} of {Owner.Name}: no page {value} (it has {_pages.Count})");
-                return;
-            }
+            Log.Warning($"UI controller {Name} of {Owner.Name}: no page {index} (it has {_pages.Count})");
+            return;
+        }
 
-            if (value == _selectedIndex)
-            {
-                return;
-            }
+        if (index == _selectedIndex)
+        {
+            return;
+        }
 
-            PreviousIndex = _selectedIndex;
-            _selectedIndex = value;
-            PageChanged?.Invoke(this);
-            _changed?.Call(value);
+        PreviousIndex = _selectedIndex;
+        _selectedIndex = index;
+        PageChanged?.Invoke(this);
+        if (notify)
+        {
+            _changed?.Call(index);
         }
     }
 

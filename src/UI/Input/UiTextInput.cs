@@ -12,7 +12,8 @@ namespace GameShell.UI;
 /// Typing reaches it through the window's character input (an input method's committed text
 /// included) while it has the focus: a press on it takes the focus, a press elsewhere or Escape
 /// gives it up. Enter submits a single-line field (<see cref="Submit"/>) and breaks the line in a
-/// multi-line one (Ctrl+Enter submits there). Every change made by the user raises <see cref="Changed"/>.
+/// multi-line one (Ctrl+Enter submits there). Every change of the text, made by the user or by code,
+/// raises <see cref="Changed"/>.
 /// </summary>
 public sealed class UiTextInput : UiTextField, IUiTouchReceiver
 {
@@ -35,6 +36,7 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
     private bool _selecting;
     private int _selectTouch;
     private string? _prompt;
+    private bool _quiet;
 
     public UiTextInput()
     {
@@ -91,8 +93,31 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
     }
 
-    /// <summary>Raised after the user changed the text (typing, deleting, cutting, pasting).</summary>
+    /// <summary>Raised after the text changed: typing, deleting, cutting, pasting, or setting <see cref="UiTextField.Text"/>; the data is the text.</summary>
     public UiEventListener Changed => _changed ??= new UiEventListener(this, "changed");
+
+    /// <summary>Sets <see cref="UiTextField.Text"/>; with <paramref name="notify"/> false <see cref="Changed"/> is not raised.</summary>
+    public void SetText(string text, bool notify = true)
+    {
+        var quiet = _quiet;
+        _quiet = !notify;
+        try
+        {
+            Text = text;
+        }
+        finally
+        {
+            _quiet = quiet;
+        }
+    }
+
+    private protected override void OnTextChanged()
+    {
+        if (!_quiet)
+        {
+            _changed?.Call(Text);
+        }
+    }
 
     /// <summary>Raised when Enter is pressed in a single-line field (Ctrl+Enter in a multi-line one); the data is the text.</summary>
     public UiEventListener Submit => _submit ??= new UiEventListener(this, "submit");
@@ -308,7 +333,7 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
 
         var next = current.Remove(start, length).Insert(start, accepted);
         SetTextKeepingCaret(next, start + accepted.Length);
-        if (notify)
+        if (notify && !string.Equals(next, current, StringComparison.Ordinal))
         {
             _changed?.Call(next);
         }
@@ -379,9 +404,10 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
     }
 
+    // The handlers hear of the change once the caret is in its new place.
     private void SetTextKeepingCaret(string text, int caret)
     {
-        Text = text;
+        SetText(text, false);
         _caret = _anchor = Snap(Math.Clamp(caret, 0, text.Length));
         CaretMoved();
     }

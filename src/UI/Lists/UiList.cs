@@ -85,7 +85,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
     /// <summary>An item was clicked; the context's data is the item, <see cref="UiEventContext.Initiator"/> what was under the pointer.</summary>
     public UiEventListener ClickItem => _clickItem ??= new UiEventListener(this, "click item");
 
-    /// <summary>The selection changed by a click (not by code).</summary>
+    /// <summary>The selection changed, by a click or by code (the data of a change by code is <see cref="SelectedIndex"/>).</summary>
     public UiEventListener SelectionChanged => _selectionChanged ??= new UiEventListener(this, "selection changed");
 
     /// <summary>How many items the list has (made, or, in a virtual list, stood for).</summary>
@@ -132,21 +132,30 @@ public sealed partial class UiList : UiComponent, IUiTicker
         }
     }
 
-    /// <summary>The last item selected, or -1; setting it selects that item only (-1 clears).</summary>
+    /// <summary>The last item selected, or -1; setting it selects that item only (-1 clears) and raises <see cref="SelectionChanged"/> when the selection changes.</summary>
     public int SelectedIndex
     {
         get => _lastSelected >= 0 && _selection.Contains(_lastSelected) ? _lastSelected : MinSelected();
-        set
-        {
-            _selection.Clear();
-            _lastSelected = -1;
-            if (value >= 0 && value < NumItems)
-            {
-                _selection.Add(value);
-                _lastSelected = value;
-            }
+        set => SetSelectedIndex(value);
+    }
 
-            ApplySelectionToItems();
+    /// <summary>Sets <see cref="SelectedIndex"/>; with <paramref name="notify"/> false <see cref="SelectionChanged"/> is not raised.</summary>
+    public void SetSelectedIndex(int index, bool notify = true)
+    {
+        var valid = index >= 0 && index < NumItems;
+        var changed = valid ? _selection.Count != 1 || !_selection.Contains(index) : _selection.Count != 0;
+        _selection.Clear();
+        _lastSelected = -1;
+        if (valid)
+        {
+            _selection.Add(index);
+            _lastSelected = index;
+        }
+
+        ApplySelectionToItems();
+        if (changed && notify)
+        {
+            SelectionChangedByCode();
         }
     }
 
@@ -167,6 +176,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
             return;
         }
 
+        var changed = !_selection.Contains(index) || (SelectionMode == UiListSelectionMode.Single && _selection.Count > 1);
         if (SelectionMode == UiListSelectionMode.Single)
         {
             _selection.Clear();
@@ -179,6 +189,11 @@ public sealed partial class UiList : UiComponent, IUiTicker
         {
             ScrollToView(index);
         }
+
+        if (changed)
+        {
+            SelectionChangedByCode();
+        }
     }
 
     public void RemoveSelection(int index)
@@ -186,25 +201,38 @@ public sealed partial class UiList : UiComponent, IUiTicker
         if (_selection.Remove(index))
         {
             ApplySelectionToItems();
+            SelectionChangedByCode();
         }
     }
 
     public void ClearSelection()
     {
+        var changed = _selection.Count > 0;
         _selection.Clear();
         _lastSelected = -1;
         ApplySelectionToItems();
+        if (changed)
+        {
+            SelectionChangedByCode();
+        }
     }
 
     public void SelectAll()
     {
+        var before = _selection.Count;
         for (var i = 0; i < NumItems; i++)
         {
             _selection.Add(i);
         }
 
         ApplySelectionToItems();
+        if (_selection.Count != before)
+        {
+            SelectionChangedByCode();
+        }
     }
+
+    private void SelectionChangedByCode() => _selectionChanged?.Call(SelectedIndex);
 
     /// <summary>Adds an item made from <paramref name="address"/> (the default item when null), from the pool when it has one.</summary>
     public UiObject? AddItemFromPool(string? address = null)

@@ -89,10 +89,10 @@ public class UiButton : UiComponent
     public bool Selected
     {
         get => _selected;
-        set => SetSelected(value, true);
+        set => SetSelected(value);
     }
 
-    /// <summary>Raised when <see cref="Selected"/> changes by a click or by code.</summary>
+    /// <summary>Raised when <see cref="Selected"/> changes by a click or by code; the data is the new state.</summary>
     public UiEventListener Changed => _changed ??= new UiEventListener(this, "changed");
 
     /// <summary>The controller whose page this button selects when clicked (a radio group), or null.</summary>
@@ -143,10 +143,10 @@ public class UiButton : UiComponent
         switch (Mode)
         {
             case UiButtonMode.Check:
-                SetSelected(!_selected, true);
+                SetSelected(!_selected);
                 break;
             case UiButtonMode.Radio:
-                SetSelected(true, true);
+                SetSelected(true);
                 break;
         }
 
@@ -156,7 +156,8 @@ public class UiButton : UiComponent
         }
     }
 
-    private void SetSelected(bool value, bool notify)
+    /// <summary>Sets <see cref="Selected"/>; with <paramref name="notify"/> false <see cref="Changed"/> is not raised.</summary>
+    public void SetSelected(bool value, bool notify = true)
     {
         if (_selected == value)
         {
@@ -180,7 +181,7 @@ public class UiButton : UiComponent
     {
         if (_related is not null && _relatedPage is not null)
         {
-            SetSelected(_related.SelectedPage == _relatedPage, true);
+            SetSelected(_related.SelectedPage == _relatedPage);
         }
     }
 

@@ -5,7 +5,8 @@ namespace GameShell.UI;
 /// <summary>
 /// A drop-down choice: shows the selected item's text; a click opens a pop-up list of the items
 /// beside it (below, or above when there is no room), and picking one selects it, closes the
-/// list and raises <see cref="SelectionChanged"/>. Items are texts with optional values.
+/// list and raises <see cref="SelectionChanged"/>, as selecting another item by code does. Items are
+/// texts with optional values.
 /// </summary>
 public sealed class UiComboBox : UiButton
 {
@@ -56,17 +57,27 @@ public sealed class UiComboBox : UiButton
 
     public int ItemCount => _items.Count;
 
+    /// <summary>The selected item's index, or -1; setting it raises <see cref="SelectionChanged"/> when it changes.</summary>
     public int SelectedIndex
     {
         get => _selected;
-        set
+        set => SetSelectedIndex(value);
+    }
+
+    /// <summary>Sets <see cref="SelectedIndex"/> (-1 or out of range: none); with <paramref name="notify"/> false <see cref="SelectionChanged"/> is not raised.</summary>
+    public void SetSelectedIndex(int index, bool notify = true)
+    {
+        index = index >= 0 && index < _items.Count ? index : -1;
+        var changed = index != _selected;
+        _selected = index;
+        Refresh();
+        if (changed && notify)
         {
-            _selected = value >= 0 && value < _items.Count ? value : -1;
-            Refresh();
+            _changed?.Call(index);
         }
     }
 
-    /// <summary>The selected item's value (or text), or null; setting it selects the item with that value.</summary>
+    /// <summary>The selected item's value (or text), or null; setting it selects the item with that value (as <see cref="SelectedIndex"/> does).</summary>
     public string? Value
     {
         get => _selected < 0 ? null : _selected < _values.Count ? _values[_selected] : _items[_selected];
@@ -86,7 +97,7 @@ public sealed class UiComboBox : UiButton
 
     public float ItemHeight { get; set; } = 36f;
 
-    /// <summary>Raised when the user picked another item; the data is its index.</summary>
+    /// <summary>Raised when another item is selected, picked by the user or by code; the data is its index.</summary>
     public UiEventListener SelectionChanged => _changed ??= new UiEventListener(this, "selection changed");
 
     /// <summary>The open list, or null while it is closed.</summary>
@@ -149,11 +160,7 @@ public sealed class UiComboBox : UiButton
         {
             var index = list.ItemIndexOf((UiObject)e.Data!);
             root.HidePopup(panel);
-            if (index != _selected)
-            {
-                SelectedIndex = index;
-                _changed?.Call(index);
-            }
+            SelectedIndex = index;
         });
         panel.AddChild(list);
         _dropdown = panel;

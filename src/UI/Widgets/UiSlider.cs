@@ -7,7 +7,7 @@ namespace GameShell.UI;
 /// A slider: a value between <see cref="Min"/> and <see cref="Max"/> set by dragging its grip or
 /// pressing its bar. From a package it uses its children "bar" (stretched to the value) and "grip"
 /// (moved to it) when it has them; otherwise it draws a track, a filled part and a grip.
-/// <see cref="Changed"/> is raised as the user moves it.
+/// <see cref="Changed"/> is raised whenever the value changes, as the user moves it or by code.
 /// </summary>
 public sealed class UiSlider : UiComponent, IUiTouchReceiver
 {
@@ -44,20 +44,28 @@ public sealed class UiSlider : UiComponent, IUiTouchReceiver
         }
     }
 
-    /// <summary>The value, kept between the bounds (and whole with <see cref="WholeNumbers"/>).</summary>
+    /// <summary>The value, kept between the bounds (and whole with <see cref="WholeNumbers"/>); setting it raises <see cref="Changed"/> when it changes.</summary>
     public double Value
     {
         get => _value;
-        set
-        {
-            var v = Math.Clamp(value, Math.Min(_min, _max), Math.Max(_min, _max));
-            if (WholeNumbers)
-            {
-                v = Math.Round(v, MidpointRounding.AwayFromZero);
-            }
+        set => SetValue(value);
+    }
 
-            _value = v;
-            Place();
+    /// <summary>Sets <see cref="Value"/>; with <paramref name="notify"/> false <see cref="Changed"/> is not raised.</summary>
+    public void SetValue(double value, bool notify = true)
+    {
+        var v = Math.Clamp(value, Math.Min(_min, _max), Math.Max(_min, _max));
+        if (WholeNumbers)
+        {
+            v = Math.Round(v, MidpointRounding.AwayFromZero);
+        }
+
+        var changed = v != _value;
+        _value = v;
+        Place();
+        if (changed && notify)
+        {
+            _changed?.Call(v);
         }
     }
 
@@ -78,7 +86,7 @@ public sealed class UiSlider : UiComponent, IUiTouchReceiver
     /// <summary>The filled share, 0 to 1.</summary>
     public float Ratio => _max > _min ? (float)((_value - _min) / (_max - _min)) : 0f;
 
-    /// <summary>Raised when the user changed the value; the data is the new value.</summary>
+    /// <summary>Raised when the value changed (by the user, by code, by a new bound); the data is the new value.</summary>
     public UiEventListener Changed => _changed ??= new UiEventListener(this, "changed");
 
     private void Place()
@@ -122,12 +130,7 @@ public sealed class UiSlider : UiComponent, IUiTouchReceiver
         var length = (Vertical ? Height : Width) - gripSize;
         var along = Vertical ? Height - local.Y - gripSize / 2 : local.X - gripSize / 2;
         var ratio = length <= 0 ? 0 : Math.Clamp(along / length, 0, 1);
-        var before = _value;
         Value = _min + (_max - _min) * ratio;
-        if (_value != before)
-        {
-            _changed?.Call(_value);
-        }
     }
 
     void IUiTouchReceiver.OnTouchBegin(UiEventContext context)

@@ -34,8 +34,13 @@ public class UiTextField : UiObject
         get => _text;
         set
         {
+            var before = _text;
             _text = value ?? "";
             Render();
+            if (!string.Equals(before, _text, StringComparison.Ordinal))
+            {
+                OnTextChanged();
+            }
         }
     }
 
@@ -179,6 +184,11 @@ public class UiTextField : UiObject
 
     /// <summary>Records the shown text after template substitution (rich text strips its markup).</summary>
     private protected virtual void SetShown(string templated) => _shown = templated;
+
+    /// <summary>After <see cref="Text"/> was set to another text.</summary>
+    private protected virtual void OnTextChanged()
+    {
+    }
 
     private void Render()
     {

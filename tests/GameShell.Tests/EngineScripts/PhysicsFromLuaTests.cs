@@ -46,6 +46,30 @@ public sealed class PhysicsFromLuaTests : IDisposable
     }
 
     [Fact]
+    public void A_ray_from_two_vectors_gives_its_hit_after_the_answer_as_the_ray_form_does()
+    {
+        var results = _f.Run("""
+            local V3 = System.Numerics.Vector3
+            local crate = Engine.SceneObject.New("crate")
+            crate.Transform.Position = V3.New(0, 0, 5)
+            crate:AddComponentByName("BoxCollider").Size = V3.New(2, 2, 2)
+            local origin, forward = V3.New(0, 0, 0), V3.New(0, 0, 1)
+            local ok, hit = Engine.Physics.Raycast(origin, forward)
+            local short, none = Engine.Physics.Raycast(origin, forward, 2)
+            local byRay, rayHit = Engine.Physics.Raycast(Engine.Ray.New(origin, forward))
+            return ok, hit.Collider.Name, hit.Distance, short, none.Collider, byRay, rayHit.Distance
+            """);
+
+        Assert.Equal(true, results[0]);
+        Assert.Equal("crate", results[1]);
+        Assert.Equal(4.0, Convert.ToDouble(results[2]), 4);
+        Assert.Equal(false, results[3]);
+        Assert.Null(results[4]);
+        Assert.Equal(true, results[5]);
+        Assert.Equal(4.0, Convert.ToDouble(results[6]), 4);
+    }
+
+    [Fact]
     public void Trigger_callbacks_are_lua_functions_that_get_the_other_collider()
     {
         _f.Run("""

@@ -112,6 +112,22 @@ public sealed class ScenePiecesFromLuaTests : IDisposable
     }
 
     [Fact]
+    public void Scripts_read_the_engines_tuples_by_their_element_names()
+    {
+        var values = _f.Run("""
+            local V3 = System.Numerics.Vector3
+            local line = Engine.SceneObject.New("line"):AddComponentByName("LineRenderer")
+            line.PositionCount = 2
+            line:SetPosition(0, V3.New(-1, 2, 0))
+            line:SetPosition(1, V3.New(3, -4, 0))
+            local bounds = line.WorldBounds
+            return bounds.Min.X, bounds.Max.Y, bounds.Item2.X, bounds.Item1.Y
+            """);
+
+        Assert.Equal(new[] { -1.0, 2.0, 3.0, -4.0 }, values.Select(v => Convert.ToDouble(v)));
+    }
+
+    [Fact]
     public void Scripts_read_the_screen_quality_and_system()
     {
         Screen.SetSize(720, 1280, new Rect(0, 40, 720, 1200));

@@ -129,6 +129,52 @@ public sealed class ToolkitLuaTests : IDisposable
     }
 
     [Fact]
+    public void A_script_reads_the_toolkits_tuples_by_their_element_names()
+    {
+        var results = _lua.DoString("""
+            local T = Toolkit
+            local root = T.UiRoot.Instance
+            local list = T.UiList.New()
+            list.DefaultItem = "pkg://L/Item"
+            list:SetSize(200, 200)
+            root:AddChild(list)
+            list:SetVirtual()
+            list.NumItems = 100
+            list.ScrollPane.PosY = 400
+            local range = list.VisibleRange
+            list:AddRelation(root, T.UiRelationType.Height)
+            local relation = list.Relations[0]
+            local text = T.UiRichTextField.New()
+            text:SetSize(400, 40)
+            root:AddChild(text)
+            text.Text = "Read the [url=/agree]agreement[/url]"
+            local link = text.Links[0]
+            return range.First, range.Last, range.Item1, relation.Target == root, relation.Type, link.Data, link.Box.Width > 0
+            """);
+
+        Assert.Equal(new object?[] { 10L, 14L, 10L, true, (long)UiRelationType.Height, "/agree", true }, results);
+    }
+
+    [Fact]
+    public void A_script_hears_values_it_sets_and_can_set_them_silently()
+    {
+        var results = _lua.DoString("""
+            local slider = Toolkit.UiSlider.New()
+            local input = Toolkit.UiTextInput.New()
+            heard = {}
+            slider.Changed:Add(function(e) heard[#heard + 1] = "slider " .. string.format("%d", e.Data) end)
+            input.Changed:Add(function(e) heard[#heard + 1] = "input " .. e.Data end)
+            slider.Value = 40
+            slider:SetValue(60, false)
+            input.Text = "hi"
+            input:SetText("quiet", false)
+            return table.concat(heard, ", "), slider.Value, input.Text
+            """);
+
+        Assert.Equal(new object?[] { "slider 40, input hi", 60L, "quiet" }, results);
+    }
+
+    [Fact]
     public void A_script_sets_the_toolkit_configuration()
     {
         Lua("""

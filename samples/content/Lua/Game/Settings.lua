@@ -58,8 +58,9 @@ function Settings.Open()
     if view == nil then
         return
     end
-    view:GetChild("musicSlider").AsSlider.Value = Settings.music
-    view:GetChild("effectSlider").AsSlider.Value = Settings.effect
+    -- Showing the kept values is no change of the settings: the sliders take them silently.
+    view:GetChild("musicSlider").AsSlider:SetValue(Settings.music, false)
+    view:GetChild("effectSlider").AsSlider:SetValue(Settings.effect, false)
     view:GetChild("musicValue").AsTextField.Text = tostring(Settings.music)
     view:GetChild("effectValue").AsTextField.Text = tostring(Settings.effect)
     Panels.Open("SettingsView")
