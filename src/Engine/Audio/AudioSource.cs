@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _loop;
 
-    /// <summary>The clip to play, or nil (also once the clip was destroyed); setting another clip stops the one playing.</summary>
+    /// <summary>The clip to play, or null (also once the clip was destroyed); setting another clip stops the one playing.</summary>
     public AudioClip? Clip
     {
         get => _clip is { IsDestroyed: true } ? null : _clip;

@@ -58,7 +58,7 @@ public readonly struct Hash128 : IEquatable<Hash128>
     public static Hash128 Parse(string text) =>
         TryParse(text, out var hash) ? hash : throw new FormatException($"'{text}' is not a 128-bit hash of 32 hexadecimal digits");
 
-    /// <summary>Parses 32 hexadecimal digits (either case); false, with the zero hash, when the text is nil or not such digits.</summary>
+    /// <summary>Parses 32 hexadecimal digits (either case); false, with the zero hash, when the text is null or not such digits.</summary>
     public static bool TryParse(string? text, out Hash128 hash)
     {
         hash = default;

@@ -5,6 +5,7 @@ public enum AudioFormat
 {
     /// <summary>A RIFF WAVE file (PCM or float samples).</summary>
     Wav,
+
     /// <summary>An Ogg Vorbis file.</summary>
     Ogg,
 }

@@ -23,17 +23,17 @@ public sealed class Material : ContentObject
     /// <summary>The draw order: lower queues are drawn first, 3000 and above after opaque objects (2000 by default).</summary>
     public int RenderQueue { get; set; } = 2000;
 
-    /// <summary>The texture of the <see cref="MainTex"/> property, or nil.</summary>
+    /// <summary>The texture of the <see cref="MainTex"/> property, or null.</summary>
     public Texture2D? MainTexture
     {
         get => GetTexture(MainTex);
         set => SetTexture(MainTex, value);
     }
 
-    /// <summary>The texture of a texture property, or nil when none was set.</summary>
+    /// <summary>The texture of a texture property, or null when none was set.</summary>
     public Texture2D? GetTexture(string property) => _textures.TryGetValue(property, out var t) ? t.Texture : null;
 
-    /// <summary>Sets the texture of a texture property (nil clears it), keeping its scale and offset.</summary>
+    /// <summary>Sets the texture of a texture property (null clears it), keeping its scale and offset.</summary>
     public void SetTexture(string property, Texture2D? texture)
     {
         var current = Entry(property);

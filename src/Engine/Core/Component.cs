@@ -230,7 +230,7 @@ public abstract class Component : EngineObject
 
     private bool IsActiveAndEnabledForRoutines => !IsDestroyed && !IsPendingDestroy && _sceneObject is { ActiveInHierarchy: true };
 
-    /// <summary>Stops a frame routine; a nil routine or one that already finished is ignored.</summary>
+    /// <summary>Stops a frame routine; a null routine or one that already finished is ignored.</summary>
     public void StopRoutine(FrameRoutine? routine) => routine?.Stop();
 
     /// <summary>Stops every frame routine this component started.</summary>
@@ -243,11 +243,11 @@ public abstract class Component : EngineObject
     public void CallLater(string methodName, float delaySeconds) =>
         SceneObject.Runtime.Invokes.Schedule(this, methodName, delaySeconds);
 
-    /// <summary>Cancels the pending <see cref="CallLater"/> calls of this component to the named method, or all of them when the name is nil.</summary>
+    /// <summary>Cancels the pending <see cref="CallLater"/> calls of this component to the named method, or all of them when the name is null.</summary>
     public void CancelCallLater(string? methodName = null) =>
         SceneObject.Runtime.Invokes.Cancel(this, methodName);
 
-    /// <summary>True when a <see cref="CallLater"/> call of this component to the named method (to any method when the name is nil) is still to run.</summary>
+    /// <summary>True when a <see cref="CallLater"/> call of this component to the named method (to any method when the name is null) is still to run.</summary>
     public bool IsCallLaterPending(string? methodName = null) =>
         SceneObject.Runtime.Invokes.IsPending(this, methodName);
 

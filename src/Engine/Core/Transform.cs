@@ -49,7 +49,7 @@ public sealed class Transform
     /// <summary>The name of the scene object this transform belongs to.</summary>
     public string Name => SceneObject.Name;
 
-    /// <summary>The parent transform, or nil for an object at the root of its scene; change it with <see cref="SetParent"/>.</summary>
+    /// <summary>The parent transform, or null for an object at the root of its scene; change it with <see cref="SetParent"/>.</summary>
     public Transform? Parent { get; private set; }
 
     /// <summary>The topmost transform above this one (this transform when it has no parent).</summary>
@@ -294,7 +294,7 @@ public sealed class Transform
         }
     }
 
-    /// <summary>The parent transform, or nil; setting it calls <see cref="SetParent"/> keeping the world placement.</summary>
+    /// <summary>The parent transform, or null; setting it calls <see cref="SetParent"/> keeping the world placement.</summary>
     public Transform? ParentTransform
     {
         get => Parent;

@@ -8,7 +8,7 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
-    /// <summary>The tag that makes a camera <see cref="Main"/>.</summary>
+    /// <summary>The tag a camera's object needs for <see cref="Main"/> to find the camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>True for an orthographic camera (no perspective; <see cref="OrthographicSize"/> sets what it sees), false for a perspective one.</summary>

@@ -5,7 +5,7 @@ namespace GameShell.Engine;
 /// <summary>Draws the mesh of the object's <see cref="MeshHolder"/> with its material.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    /// <summary>The mesh of the object's <see cref="MeshHolder"/>, or nil without one.</summary>
+    /// <summary>The mesh of the object's <see cref="MeshHolder"/>, or null without one.</summary>
     public Mesh? Mesh => SceneObject.GetComponent<MeshHolder>()?.Mesh;
 
     /// <inheritdoc/>

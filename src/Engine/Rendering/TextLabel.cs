@@ -7,10 +7,13 @@ public enum TextAnchor
 {
     /// <summary>At the top of the rectangle, from its left edge.</summary>
     UpperLeft,
+
     /// <summary>At the top of the rectangle, centred across it.</summary>
     UpperCenter,
+
     /// <summary>Centred in the rectangle both ways.</summary>
     MiddleCenter,
+
     /// <summary>Centred from top to bottom, from the rectangle's left edge.</summary>
     MiddleLeft,
 }

@@ -22,7 +22,7 @@ public sealed class SceneOperation : AsyncOperation
     /// <summary>The scene loaded; null for unloads or when the load failed.</summary>
     public Scene? Scene { get; internal set; }
 
-    /// <summary>Why the load or unload failed (no such scene, a scene that failed to build, a scene not loaded), or nil.</summary>
+    /// <summary>Why the load or unload failed (no such scene, a scene that failed to build, a scene not loaded), or null.</summary>
     public string? Error { get; internal set; }
 
     internal bool Processed { get; set; }

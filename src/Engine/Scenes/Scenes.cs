@@ -28,7 +28,7 @@ public static class Scenes
     /// <summary>The loaded scenes, in the order they were loaded (not the scene of the objects kept across loads).</summary>
     public static IReadOnlyList<Scene> LoadedScenes => Registry.Loaded;
 
-    /// <summary>The loaded scene with that name, or nil.</summary>
+    /// <summary>The loaded scene with that name, or null.</summary>
     public static Scene? GetSceneByName(string name) => Registry.Loaded.FirstOrDefault(s => s.Name == name);
 
     /// <summary>Registers a scene made by the player's code under a name and build index.</summary>

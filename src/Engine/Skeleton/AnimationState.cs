@@ -12,7 +12,7 @@ public sealed class AnimationState
     private readonly Queue<TrackEntry> _queue = new();
     private TrackEntry? _previous;
 
-    /// <summary>A state that plays the animations of the given armature's skeleton on it; nil throws.</summary>
+    /// <summary>A state that plays the animations of the given armature's skeleton on it; null throws.</summary>
     public AnimationState(Armature armature) => Armature = armature ?? throw new ArgumentNullException(nameof(armature));
 
     /// <summary>The armature the animations pose.</summary>
@@ -24,7 +24,7 @@ public sealed class AnimationState
     /// <summary>Mix time of animations started without one, in seconds.</summary>
     public float DefaultMix { get; set; } = 0.2f;
 
-    /// <summary>The animation playing, or nil when none was set or the tracks were cleared.</summary>
+    /// <summary>The animation playing, or null when none was set or the tracks were cleared.</summary>
     public TrackEntry? Current { get; private set; }
 
     /// <summary>Called with each event key an animation passes, inside <see cref="Update"/> (and as an animation starts, for keys at time 0).</summary>

@@ -10,7 +10,7 @@ public sealed class Armature
     private readonly Bone[] _bones;
     private readonly Slot[] _slots;
 
-    /// <summary>An armature of the skeleton in its setup pose, its world transforms computed; nil throws.</summary>
+    /// <summary>An armature of the skeleton in its setup pose, its world transforms computed; null throws.</summary>
     public Armature(SkeletonData data)
     {
         Data = data ?? throw new ArgumentNullException(nameof(data));
@@ -33,10 +33,10 @@ public sealed class Armature
     /// <summary>The slots, in draw order (the first one is drawn first, underneath).</summary>
     public IReadOnlyList<Slot> Slots => _slots;
 
-    /// <summary>The bone of that name, or nil.</summary>
+    /// <summary>The bone of that name, or null.</summary>
     public Bone? FindBone(string name) => Array.Find(_bones, b => b.Name == name);
 
-    /// <summary>The slot of that name, or nil.</summary>
+    /// <summary>The slot of that name, or null.</summary>
     public Slot? FindSlot(string name) => Array.Find(_slots, s => s.Name == name);
 
     /// <summary>Shows an attachment in a slot (see <see cref="Slot.SetAttachment"/>); an unknown slot is an error.</summary>

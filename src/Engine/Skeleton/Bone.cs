@@ -22,7 +22,7 @@ public sealed class Bone
     /// <summary>The bone's name.</summary>
     public string Name => Data.Name;
 
-    /// <summary>The parent bone, or nil for a root bone.</summary>
+    /// <summary>The parent bone, or null for a root bone.</summary>
     public Bone? Parent { get; }
 
     /// <summary>The x position in the parent's space, in skeleton units.</summary>

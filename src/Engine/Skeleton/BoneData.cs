@@ -16,7 +16,7 @@ public sealed class BoneData
     /// <summary>The bone's name, unique in its skeleton.</summary>
     public string Name { get; }
 
-    /// <summary>The parent bone, or nil for a root bone.</summary>
+    /// <summary>The parent bone, or null for a root bone.</summary>
     public BoneData? Parent { get; }
 
     /// <summary>The setup x position in the parent's space, in skeleton units.</summary>

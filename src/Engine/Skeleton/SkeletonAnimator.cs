@@ -64,13 +64,13 @@ public sealed class SkeletonAnimator : Renderer
     /// <summary>Called with the animation's name each time an animation starts.</summary>
     public SkeletonAnimationCallback? OnAnimationStart;
 
-    /// <summary>The skeleton played, or nil while none is loaded.</summary>
+    /// <summary>The skeleton played, or null while none is loaded.</summary>
     public SkeletonData? Data { get; private set; }
 
-    /// <summary>The posed instance of the skeleton, or nil while none is loaded.</summary>
+    /// <summary>The posed instance of the skeleton, or null while none is loaded.</summary>
     public Armature? Armature { get; private set; }
 
-    /// <summary>What plays the animations on <see cref="Armature"/>, or nil while no skeleton is loaded.</summary>
+    /// <summary>What plays the animations on <see cref="Armature"/>, or null while no skeleton is loaded.</summary>
     public AnimationState? State { get; private set; }
 
     /// <summary>The animation playing now, or empty.</summary>

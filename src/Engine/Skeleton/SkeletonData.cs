@@ -36,19 +36,19 @@ public sealed class SkeletonData : ContentObject
     /// <summary>The names of the skeleton's animations.</summary>
     public string[] AnimationNames => _animations.Keys.ToArray();
 
-    /// <summary>The bone of that name, or nil.</summary>
+    /// <summary>The bone of that name, or null.</summary>
     public BoneData? FindBone(string name) => _bones.FirstOrDefault(b => b.Name == name);
 
-    /// <summary>The slot of that name, or nil.</summary>
+    /// <summary>The slot of that name, or null.</summary>
     public SlotData? FindSlot(string name) => _slots.FirstOrDefault(s => s.Name == name);
 
-    /// <summary>The attachment of that name, or nil.</summary>
+    /// <summary>The attachment of that name, or null.</summary>
     public RegionAttachment? FindAttachment(string name) => _attachments.GetValueOrDefault(name);
 
-    /// <summary>The animation of that name, or nil.</summary>
+    /// <summary>The animation of that name, or null.</summary>
     public SkeletonAnimation? FindAnimation(string name) => _animations.GetValueOrDefault(name);
 
-    /// <summary>The event of that name, or nil.</summary>
+    /// <summary>The event of that name, or null.</summary>
     public SkeletonEventData? FindEvent(string name) => _events.GetValueOrDefault(name);
 
     /// <summary>Reads a skeleton; anything malformed is an <see cref="InvalidDataException"/> naming the skeleton and the place.</summary>

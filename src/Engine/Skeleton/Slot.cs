@@ -22,7 +22,7 @@ public sealed class Slot
     /// <summary>The bone the slot's attachment hangs on.</summary>
     public Bone Bone { get; }
 
-    /// <summary>The attachment the slot shows now, or nil for none.</summary>
+    /// <summary>The attachment the slot shows now, or null for none.</summary>
     public RegionAttachment? Attachment { get; set; }
 
     /// <summary>The colour that tints the slot's attachment.</summary>
