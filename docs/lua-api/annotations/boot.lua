@@ -83,21 +83,21 @@ function AppFacade:StartUp() end
 ---The application: platform, version, folders, focus and pause, quit, the browser.
 ---@class Engine.Application
 ---@field DataPath string # The player's data folder; no trailing "/".
----@field DeviceName string
+---@field DeviceName string # The device's name (the machine name).
 ---@field DeviceUniqueIdentifier string # A stable identifier of this device (a hash of machine and user), and its name.
----@field HasFocus boolean
+---@field HasFocus boolean # Whether the window has the input focus (true until the host reports otherwise).
 ---@field InternetReachability Engine.NetworkReachability # How the network is reached, measured from the machine's network interfaces (`NetworkProbe`). Setting it fixes the answer until `Application.MeasureInternetReachability` (development: the player's --network option shows the offline path and the mobile-data prompt; tests).
----@field IsDesktopPlayer boolean
----@field IsEditor boolean
----@field IsMobilePlatform boolean
----@field IsQuitting boolean
+---@field IsDesktopPlayer boolean # Whether the player runs as a desktop player (Windows, macOS or Linux), not an editor.
+---@field IsEditor boolean # Whether the player runs as an editor (Windows, macOS or Linux).
+---@field IsMobilePlatform boolean # Whether the player runs as a phone player (Android or iPhone).
+---@field IsQuitting boolean # Whether `Application.Quit` was asked for; the run ends after this frame.
 ---@field PersistentDataPath string # Writable folder that survives restarts; no trailing "/".
 ---@field Platform Engine.RuntimePlatform # The platform the player runs as. Tests set it to walk the mobile paths.
----@field ProductName string
+---@field ProductName string # The game's product name, as the host started the run with it ("GameShell" by default).
 ---@field RunInBackground boolean # Keep running frames while the window is not focused.
 ---@field StreamingAssetsPath string # Read-only content shipped with the player; no trailing "/".
 ---@field TargetFrameRate integer # Frames a second the window aims for; -1 leaves it to the host (60 in the window).
----@field Version string
+---@field Version string # The game's version, as the host started the run with it ("1.0.0" by default).
 Engine.Application = {}
 
 ---Measures the reachability again from now on (undoes a fixed answer).

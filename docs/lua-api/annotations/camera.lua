@@ -17,17 +17,17 @@ function CameraSize.New() end
 
 ---A camera on a scene object. It looks along its forward axis (+z). Screen points are pixels with the origin at the bottom-left; their z is the distance in front of the camera.
 ---@class Engine.Camera : Engine.Component
----@field MainCameraTag string
+---@field MainCameraTag string # The tag a camera's object needs for `Camera.Main` to find the camera.
 ---@field AllCameras System.Array<Engine.Camera> # Every enabled camera on an active object, by depth.
 ---@field Main Engine.Camera? # The first enabled camera tagged "MainCamera", or null.
----@field Aspect number
----@field BackgroundColor Engine.Color
+---@field Aspect number # The screen's width divided by its height (1 while the height is 0).
+---@field BackgroundColor Engine.Color # The colour the camera clears the screen with.
 ---@field ClearScreen boolean # Whether this camera clears the screen before drawing (the first camera always does).
 ---@field Depth number # Cameras draw in ascending depth.
----@field FarClip number
+---@field FarClip number # The distance in front of the camera, in world units, beyond which nothing is drawn (1000 by default).
 ---@field FieldOfView number # Vertical field of view in degrees (perspective cameras).
----@field NearClip number
----@field Orthographic boolean
+---@field NearClip number # The distance in front of the camera, in world units, below which nothing is drawn (0.3 by default).
+---@field Orthographic boolean # True for an orthographic camera (no perspective; `Camera.OrthographicSize` sets what it sees), false for a perspective one.
 ---@field OrthographicSize number # Half of the visible height in world units (orthographic cameras).
 ---@field WorldToCamera System.Numerics.Matrix4x4 # World to camera space: x right, y up, z forward (distance in front).
 ---@overload fun(): Engine.Camera
@@ -48,6 +48,7 @@ function Engine.Camera:ScreenPointToRay(screen) end
 ---@return System.Numerics.Vector3
 function Engine.Camera:ScreenToWorldPoint(screen) end
 
+---The screen point of a world point: pixels with the origin at the bottom-left, z the distance in front of the camera (negative behind it).
 ---@param world System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function Engine.Camera:WorldToScreenPoint(world) end
@@ -55,13 +56,13 @@ function Engine.Camera:WorldToScreenPoint(world) end
 ---Input of the current frame: keys, mouse, named axes and touches.
 ---@class Engine.Input
 ---@field MouseAxisPixels number # Pixels of mouse movement that make one unit of the "Mouse X" and "Mouse Y" axes.
----@field AnyKey boolean
----@field InputString string
+---@field AnyKey boolean # Whether any key or mouse button is held down this frame.
+---@field InputString string # The text typed this frame ("" when none).
 ---@field IsTouchScreen boolean # Whether the touches are the primary input, as on a phone: on mobile platforms, and in a window whose host turns the mouse into touches (the desktop player's development option).
 ---@field MousePosition System.Numerics.Vector2 # Mouse position in pixels, origin bottom-left.
----@field TouchCount integer
+---@field TouchCount integer # The number of fingers on the screen this frame.
 ---@field TouchSupported boolean # Whether touches are reported: on a touch screen, or when a script plays touches.
----@field Touches System.Collections.Generic.IReadOnlyList
+---@field Touches System.Collections.Generic.IReadOnlyList # This frame's touches.
 ---@field TypedChars System.Collections.Generic.IReadOnlyList # The characters typed this frame as Unicode code points, in order (see `InputState.TypedChars`).
 Engine.Input = {}
 
@@ -70,10 +71,12 @@ Engine.Input = {}
 ---@return number
 function Engine.Input.GetAxis(name) end
 
+---Whether the key is held down this frame.
 ---@param key Engine.KeyCode
 ---@return boolean
 function Engine.Input.GetKey(key) end
 
+---Whether the key went down this frame (true for that one frame).
 ---@param key Engine.KeyCode
 ---@return boolean
 function Engine.Input.GetKeyDown(key) end
@@ -83,6 +86,7 @@ function Engine.Input.GetKeyDown(key) end
 ---@return boolean
 function Engine.Input.GetKeyRepeat(key) end
 
+---Whether the key was released this frame (true for that one frame).
 ---@param key Engine.KeyCode
 ---@return boolean
 function Engine.Input.GetKeyUp(key) end
@@ -92,14 +96,17 @@ function Engine.Input.GetKeyUp(key) end
 ---@return boolean
 function Engine.Input.GetMouseButton(button) end
 
+---Whether the mouse button (0 left, 1 right, 2 middle) went down this frame; other numbers give false.
 ---@param button integer
 ---@return boolean
 function Engine.Input.GetMouseButtonDown(button) end
 
+---Whether the mouse button (0 left, 1 right, 2 middle) was released this frame; other numbers give false.
 ---@param button integer
 ---@return boolean
 function Engine.Input.GetMouseButtonUp(button) end
 
+---The touch at a zero-based index of this frame's touches; an index out of range throws.
 ---@param index integer
 ---@return Engine.Touch
 function Engine.Input.GetTouch(index) end
@@ -218,13 +225,15 @@ Engine.KeyCode = {
 ---The quality levels a game offers its players ("Low", "Medium", "High") and the frame pacing the window follows: `QualitySettings.VSyncCount` (1 waits for the display's refresh, 0 does not) and `Application.TargetFrameRate`. The renderer draws the same at every level; games read the level to choose their own effects. Values belong to the running engine.
 ---@class Engine.QualitySettings
 ---@field AntiAliasing integer # Multisampling the game asks for (0, 2, 4 or 8); the window applies it when it opens.
----@field Names System.Array<string>
+---@field Names System.Array<string> # The names of the quality levels, lowest first: "Low", "Medium", "High".
 ---@field VSyncCount integer # Vertical blanks to wait per frame: 0 or 1.
 Engine.QualitySettings = {}
 
+---The zero-based index of the quality level in `QualitySettings.Names` (2, "High", by default).
 ---@return integer
 function Engine.QualitySettings.GetQualityLevel() end
 
+---Sets the quality level by its zero-based index in `QualitySettings.Names`; an index out of range throws.
 ---@param index integer
 function Engine.QualitySettings.SetQualityLevel(index) end
 
@@ -238,9 +247,9 @@ function Engine.QualitySettings:ToString() end
 
 ---A screen mode: pixels and refresh rate.
 ---@class Engine.Resolution
----@field Height integer
----@field RefreshRate integer
----@field Width integer
+---@field Height integer # The height in pixels.
+---@field RefreshRate integer # The refresh rate in hertz.
+---@field Width integer # The width in pixels.
 ---@overload fun(Width: integer, Height: integer, RefreshRate: integer): Engine.Resolution
 Engine.Resolution = {}
 
@@ -264,20 +273,20 @@ function Engine.Resolution:Equals(other) end
 ---@return System.Type
 function Engine.Resolution:GetType() end
 
----The object as a text (what `tostring` gives).
+---The mode as "width x height @ rateHz".
 ---@return string
 function Engine.Resolution:ToString() end
 
 ---The window or device screen, in pixels.
 ---@class Engine.Screen
----@field CurrentResolution Engine.Resolution
----@field Dpi number
----@field FullScreen boolean
----@field Height integer
+---@field CurrentResolution Engine.Resolution # The screen's width, height and refresh rate now.
+---@field Dpi number # The screen's dots per inch, as the host reports them (96 when it reports none).
+---@field FullScreen boolean # Whether the window fills the screen, as the host reports it; setting it asks the host for that mode at the current size before the next frame.
+---@field Height integer # The screen's (or window's) height in pixels.
 ---@field Orientation Engine.ScreenOrientation # Landscape when the screen is wider than high, portrait otherwise (what a mobile device reports in its sensor's place); a game may set it, and a host that can turn its screen follows it.
----@field RefreshRate integer
+---@field RefreshRate integer # The display's refresh rate in hertz, as the host reports it (60 by default).
 ---@field SafeArea Engine.Rect # The part of the screen not covered by notches or bars (the whole screen on the desktop).
----@field Width integer
+---@field Width integer # The screen's (or window's) width in pixels.
 Engine.Screen = {}
 
 ---Asks the host for a window of that size (or full screen); it applies it before the next frame.
@@ -304,19 +313,21 @@ function Engine.Screen:ToString() end
 ---@class Engine.ScreenFade : Engine.Component
 ---@field Instance Engine.ScreenFade # The fade of the running game, made (and kept across scene loads) on first use.
 ---@field Alpha number # How much the colour covers now, 0 to 1.
----@field Color Engine.Color
----@field IsFading boolean
+---@field Color Engine.Color # The colour that covers the screen (black by default); its alpha is multiplied by `ScreenFade.Alpha`.
+---@field IsFading boolean # Whether a fade is under way.
 ---@field OnFadeDone (fun())? # Runs once each time a fade reaches its end.
 ---@overload fun(): Engine.ScreenFade
 Engine.ScreenFade = {}
 
----Makes a new Engine.ScreenFade.
+---A fade that covers nothing yet, in black.
 ---@return Engine.ScreenFade
 function Engine.ScreenFade.New() end
 
+---Fades the colour out until the screen is uncovered, over the given real seconds (0: at once).
 ---@param seconds number
 function Engine.ScreenFade:FadeIn(seconds) end
 
+---Fades the colour in over the screen until it covers it, over the given real seconds (0: at once).
 ---@param seconds number
 function Engine.ScreenFade:FadeOut(seconds) end
 
@@ -325,21 +336,27 @@ function Engine.ScreenFade:FadeOut(seconds) end
 ---@param seconds number
 function Engine.ScreenFade:FadeTo(alpha, seconds) end
 
+---Which way up the screen is held.
 ---@enum Engine.ScreenOrientation
 Engine.ScreenOrientation = {
+    ---Upright, higher than wide.
     Portrait = 0,
+    ---Higher than wide, upside down.
     PortraitUpsideDown = 1,
+    ---Wider than high, turned counter-clockwise from portrait.
     LandscapeLeft = 2,
+    ---Wider than high, turned clockwise from portrait.
     LandscapeRight = 3,
+    ---Following the device as it is turned.
     AutoRotation = 4,
 }
 
 ---One finger on the screen: its id, position and movement since the last frame (pixels, origin bottom-left).
 ---@class Engine.Touch
----@field DeltaPosition System.Numerics.Vector2
----@field FingerId integer
----@field Phase Engine.TouchPhase
----@field Position System.Numerics.Vector2
+---@field DeltaPosition System.Numerics.Vector2 # How far the finger moved since the last frame, in pixels.
+---@field FingerId integer # The finger's id, the same for every frame of one touch.
+---@field Phase Engine.TouchPhase # What the finger did this frame.
+---@field Position System.Numerics.Vector2 # The finger's position in pixels, origin bottom-left.
 ---@overload fun(FingerId: integer, Position: System.Numerics.Vector2, DeltaPosition: System.Numerics.Vector2, Phase: Engine.TouchPhase): Engine.Touch
 Engine.Touch = {}
 
@@ -369,11 +386,17 @@ function Engine.Touch:GetType() end
 ---@return string
 function Engine.Touch:ToString() end
 
+---What a finger did this frame.
 ---@enum Engine.TouchPhase
 Engine.TouchPhase = {
+    ---The finger touched the screen this frame.
     Began = 0,
+    ---The finger moved on the screen.
     Moved = 1,
+    ---The finger stays on the screen without moving.
     Stationary = 2,
+    ---The finger left the screen this frame.
     Ended = 3,
+    ---The system stopped following the finger (the touch ended without being lifted).
     Canceled = 4,
 }

@@ -6,11 +6,12 @@
 ---@class Engine.DownloadHandler
 ---@field Data string? # The bytes received, for handlers that keep them in memory; null otherwise.
 ---@field Error string? # What went wrong inside this handler, or null.
----@field IsDisposed boolean
+---@field IsDisposed boolean # True once `DownloadHandler.Dispose` ran.
 ---@field IsDone boolean # True once the request that uses this handler is done (set on the main thread).
 ---@field Text string? # The received bytes decoded as UTF-8 (a leading byte order mark is dropped); null when the handler keeps no bytes in memory.
 Engine.DownloadHandler = {}
 
+---Releases what the handler holds (an open file, kept bytes); a second call does nothing.
 function Engine.DownloadHandler:Dispose() end
 
 ---The object's native type.
@@ -68,14 +69,14 @@ function Engine.DownloadHandlerContent.ForTexture(name) end
 
 ---Streams the body into a file as it arrives, so large downloads never sit in memory. The file is opened only when a successful answer (status 200 to 299) has arrived. A request that fails before that (no connection, timeout, HTTP error) leaves an existing file exactly as it was, and the body of an error answer is never written.With `DownloadHandlerFile.Append` the body goes after the file's current end (a ranged GET that continues an interrupted download); otherwise the file is replaced.Missing parent folders are created.The file is flushed and closed on the I/O thread as soon as the transfer stops, whether it succeeded, failed, timed out or was aborted: once the request is done the file can be read, moved or deleted.
 ---@class Engine.DownloadHandlerFile : Engine.DownloadHandler
----@field Append boolean
+---@field Append boolean # True when the body goes after the file's current end; false when it replaces the file.
 ---@field BytesWritten integer # Bytes written to the file by this request (not counting what it held before).
 ---@field IsFileOpen boolean # True while the file is open (between a successful answer and the end of the transfer).
----@field Path string
+---@field Path string # The absolute path of the file the body is written to.
 ---@overload fun(path: string, append?: boolean): Engine.DownloadHandlerFile
 Engine.DownloadHandlerFile = {}
 
----Makes a new Engine.DownloadHandlerFile.
+---A handler that writes the body to the file at the path (made absolute), replacing it or, with `append`, after its end; an empty path throws.
 ---@param path string
 ---@param append? boolean
 ---@return Engine.DownloadHandlerFile
@@ -84,6 +85,7 @@ function Engine.DownloadHandlerFile.New(path, append) end
 ---How the device reaches the network.
 ---@enum Engine.NetworkReachability
 Engine.NetworkReachability = {
+    ---No network can be reached.
     NotReachable = 0,
     ---Mobile data (metered).
     ReachableViaCarrierDataNetwork = 1,
@@ -103,22 +105,24 @@ function Engine.RestCallback.New(f) end
 
 ---JSON over HTTP for scripts and services: GET, POST, PUT and DELETE against a base address, with headers sent on every request and a time-out. Answers come to the callback on the main thread, in the frame loop: `client:Get("/players/1", function(r) if r.IsSuccess then print(r:Value("name")) end end)`. A path that is a full address ("https://...") is used as it is.
 ---@class Engine.RestClient
----@field BaseUrl string
----@field Headers System.Collections.Generic.IReadOnlyDictionary
+---@field BaseUrl string # The address that paths are put after ("https://api.example.com/v1"); "" when every path is a full address.
+---@field Headers System.Collections.Generic.IReadOnlyDictionary # The headers sent on every request, by name (any letter case).
 ---@field Timeout integer # Seconds for each request; 0 waits for ever.
 ---@overload fun(baseUrl?: string): Engine.RestClient
 Engine.RestClient = {}
 
----Makes a new Engine.RestClient.
+---A client for the given base address ("" or null: every path must be a full address), with no headers and a time-out of 10 seconds.
 ---@param baseUrl? string
 ---@return Engine.RestClient
 function Engine.RestClient.New(baseUrl) end
 
+---Sends a DELETE of the path; the callback gets the answer on the main thread.
 ---@param path string
 ---@param callback? (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
 function Engine.RestClient:Delete(path, callback) end
 
+---Sends a GET of the path; the callback gets the answer on the main thread. A path that is not a full address without a base address throws.
 ---@param path string
 ---@param callback? (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
@@ -128,6 +132,7 @@ function Engine.RestClient:Get(path, callback) end
 ---@return System.Type
 function Engine.RestClient:GetType() end
 
+---Sends a POST of the path with a JSON body; the callback gets the answer on the main thread.
 ---@param path string
 ---@param body string
 ---@param callback? (fun(response: Engine.RestResponse))?
@@ -140,17 +145,19 @@ function Engine.RestClient:Post(path, body, callback) end
 ---@return Engine.RestRequest
 function Engine.RestClient:Prepare(method, path) end
 
+---Sends a PUT of the path with a JSON body; the callback gets the answer on the main thread.
 ---@param path string
 ---@param body string
 ---@param callback? (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
 function Engine.RestClient:Put(path, body, callback) end
 
+---Stops sending a header on every request; false when it was not set.
 ---@param name string
 ---@return boolean
 function Engine.RestClient:RemoveHeader(name) end
 
----Sends a request of any method with an optional JSON body.
+---Sends a prepared request (once); the callback gets the answer on the main thread.
 ---@param request Engine.RestRequest
 ---@param callback (fun(response: Engine.RestResponse))?
 ---@return Engine.RestRequest
@@ -169,29 +176,31 @@ function Engine.RestClient:ToString() end
 
 ---One request of a `RestClient`: method, address, headers, an optional body (JSON by default) and a time-out. It is sent once; while it runs, a frame routine can wait for it, and `RestRequest.Abort` ends it with the error "Request aborted".
 ---@class Engine.RestRequest
----@field Body string?
----@field ContentType string
----@field Headers System.Collections.Generic.IReadOnlyDictionary
----@field IsDone boolean
----@field Method string
+---@field Body string? # The body sent as UTF-8, or null for none.
+---@field ContentType string # The body's content type ("application/json" by default).
+---@field Headers System.Collections.Generic.IReadOnlyDictionary # The request's headers, by name (any letter case).
+---@field IsDone boolean # True once the answer (or the failure) has come and `RestRequest.Response` is set.
+---@field Method string # The HTTP method, upper case ("GET", "POST", ...).
 ---@field Response Engine.RestResponse? # The answer, once the request is done.
 ---@field Timeout integer # Whole seconds for the whole request; 0 waits for ever.
----@field Url string
+---@field Url string # The full address the request goes to.
 ---@overload fun(method: string, url: string): Engine.RestRequest
 Engine.RestRequest = {}
 
----Makes a new Engine.RestRequest.
+---A request of a method (made upper case) to a full address, with no body or headers and a time-out of 10 seconds; an empty method or address throws.
 ---@param method string
 ---@param url string
 ---@return Engine.RestRequest
 function Engine.RestRequest.New(method, url) end
 
+---Ends a request that runs with the error "Request aborted"; a request not sent or done is left as it is.
 function Engine.RestRequest:Abort() end
 
 ---The object's native type.
 ---@return System.Type
 function Engine.RestRequest:GetType() end
 
+---Sets a header (replacing an earlier value) and returns this request; once the request is sent, it throws.
 ---@param name string
 ---@param value string
 ---@return Engine.RestRequest
@@ -204,15 +213,16 @@ function Engine.RestRequest:ToString() end
 ---The answer of a `RestRequest`: the status (0 when no answer came), the body as text, the body parsed as JSON (null when it is not JSON), the error text of a failure and the headers.
 ---@class Engine.RestResponse
 ---@field Error string? # Null on success; otherwise why the request failed ("HTTP/1.1 404 Not Found", "Request timeout", ...).
----@field Headers System.Collections.Generic.IReadOnlyDictionary
+---@field Headers System.Collections.Generic.IReadOnlyDictionary # The response headers, by name (any letter case; repeated headers joined with ", ").
 ---@field IsJson boolean # Whether the body is JSON.
 ---@field IsSuccess boolean # True for a status from 200 to 299 without an error.
 ---@field Json System.Text.Json.Nodes.JsonNode? # The body as JSON, or null when it is empty or not JSON.
----@field Request Engine.RestRequest
----@field Status integer
----@field Text string
+---@field Request Engine.RestRequest # The request this answers.
+---@field Status integer # The HTTP status, or 0 when no answer came (no connection, time-out, abort).
+---@field Text string # The body as text ("" when there was none).
 Engine.RestResponse = {}
 
+---A response header by name, any letter case; null when absent.
 ---@param name string
 ---@return string?
 function Engine.RestResponse:GetHeader(name) end
@@ -221,7 +231,7 @@ function Engine.RestResponse:GetHeader(name) end
 ---@return System.Type
 function Engine.RestResponse:GetType() end
 
----The object as a text (what `tostring` gives).
+---The method, address and the error or status, for logs.
 ---@return string
 function Engine.RestResponse:ToString() end
 
@@ -232,27 +242,27 @@ function Engine.RestResponse:Value(path) end
 
 ---One HTTP(S) request, or one read of a local file ("file:///path") or zip archive entry ("jar:file:///path/archive.apk!/assets/name"), run on the process's shared HTTP client. Use: make it (`WebRequest.Get`, `WebRequest.Post`, ... or the constructor), set headers and `WebRequest.Timeout`, then `WebRequest.Send` on the main thread. The transfer runs on thread-pool threads; the engine polls the request once per frame and, in the frame after the transfer stops, runs the download handler's main-thread step, sets `WebRequest.Result` and `WebRequest.Error`, marks it done and runs `AsyncOperation.Completed` on the main thread. A frame routine can `yield return` it; a component can poll `AsyncOperation.IsDone` each frame instead. While it runs, `WebRequest.ResponseCode`, the response headers, `WebRequest.DownloadedBytes` and `WebRequest.DownloadProgress` show the live state and are safe to read from the main thread; `WebRequest.Result` and `WebRequest.Error` change only when the request becomes done. Bad addresses do not throw: the request ends with `WebRequestResult.ConnectionError` and an error text that says what was wrong. A missing local file or archive entry ends with `WebRequestResult.ProtocolError`, `WebRequest.ResponseCode` 404 and an error text "File not found: ..." or "Entry not found: ...", like a missing page on a server; a local file that exists but cannot be read gives `WebRequestResult.ConnectionError` and code 0.
 ---@class Engine.WebRequest : Engine.AsyncOperation
----@field MethodDelete string
----@field MethodGet string
----@field MethodHead string
----@field MethodPatch string
----@field MethodPost string
----@field MethodPut string
+---@field MethodDelete string # The DELETE verb: remove the resource.
+---@field MethodGet string # The GET verb: read a resource.
+---@field MethodHead string # The HEAD verb: status and headers only, no body.
+---@field MethodPatch string # The PATCH verb: change part of the resource.
+---@field MethodPost string # The POST verb: send a body to the resource.
+---@field MethodPut string # The PUT verb: store a body as the resource.
 ---@field DisposeDownloadHandlerOnDispose boolean # Whether `WebRequest.Dispose` also disposes the download handler (true unless changed).
 ---@field DownloadHandler Engine.DownloadHandler? # Where the body goes; may be changed until the request is sent.
 ---@field DownloadProgress number # 0 to 1: the received share of the announced "Content-Length" while the body arrives; 1 once the request has succeeded. Without an announced length it stays 0 until the request is done.
 ---@field DownloadedBytes integer # Body bytes received so far.
 ---@field Error string? # Null unless the request failed: "HTTP/1.1 404 Not Found" for a status of 400 or more, "Cannot connect to destination host", "Cannot resolve destination host", "Request timeout", "Request aborted", or a text naming the bad address, the missing file or the handler's fault.
 ---@field FromCache boolean # Whether the request reads a bundle kept by the cache instead of the network.
----@field IsSent boolean
----@field Method string
+---@field IsSent boolean # Whether the request was sent; headers, body and handler can no longer be changed then.
+---@field Method string # The HTTP verb ("GET", "POST", ...).
 ---@field Progress number # 0 to 1.
 ---@field ResponseCode integer # The HTTP status once the answer's headers have arrived (200 for a local file read); 0 before or without one.
 ---@field Result Engine.WebRequestResult # How the request ended; `WebRequestResult.InProgress` until it is done.
 ---@field StallTimeout System.TimeSpan # How long the request may wait for the answer to start and then for each next part of the body; zero waits for ever. Unlike `WebRequest.Timeout` it does not limit a long download that keeps moving, only one that has stopped. It ends the request as `WebRequest.Timeout` does.
 ---@field Timeout integer # Whole seconds the request may take from sending to the last body byte; 0 waits for ever. A request that runs out of time ends with `WebRequestResult.ConnectionError` and the error "Request timeout".
 ---@field UploadData string? # The request body, or null.
----@field Url string
+---@field Url string # The address the request goes to, as it was given.
 ---@overload fun(url: string, method: string, downloadHandler?: Engine.DownloadHandler?): Engine.WebRequest
 Engine.WebRequest = {}
 
@@ -294,6 +304,7 @@ function Engine.WebRequest.GetTexture(url) end
 ---@return Engine.WebRequest
 function Engine.WebRequest.Head(url) end
 
+---PATCH of a text body sent as UTF-8, answer into a `DownloadHandlerBuffer`; a null body throws.
 ---@param url string
 ---@param body string
 ---@param contentType string
@@ -307,6 +318,7 @@ function Engine.WebRequest.Patch(url, body, contentType) end
 ---@return Engine.WebRequest
 function Engine.WebRequest.Post(url, body, contentType) end
 
+---PUT of a text body sent as UTF-8, answer into a `DownloadHandlerBuffer`; a null body throws.
 ---@param url string
 ---@param body string
 ---@param contentType string
@@ -319,6 +331,7 @@ function Engine.WebRequest:Abort() end
 ---Aborts the request if it still runs and releases the download handler (unless `WebRequest.DisposeDownloadHandlerOnDispose` is off). A handler still in use by the transfer is released by the transfer thread as soon as it stops.
 function Engine.WebRequest:Dispose() end
 
+---The value of a request header set with `WebRequest.SetRequestHeader` (name in any letter case), or null.
 ---@param name string
 ---@return string?
 function Engine.WebRequest:GetRequestHeader(name) end

@@ -4,11 +4,11 @@
 
 ---An axis-aligned box in world space, by its minimum and maximum corner.
 ---@class Engine.Bounds
----@field Center System.Numerics.Vector3
----@field Extents System.Numerics.Vector3
----@field Max System.Numerics.Vector3
----@field Min System.Numerics.Vector3
----@field Size System.Numerics.Vector3
+---@field Center System.Numerics.Vector3 # The box's centre.
+---@field Extents System.Numerics.Vector3 # Half the box's lengths along x, y and z.
+---@field Max System.Numerics.Vector3 # The corner with the largest x, y and z, in world units.
+---@field Min System.Numerics.Vector3 # The corner with the smallest x, y and z, in world units.
+---@field Size System.Numerics.Vector3 # The box's lengths along x, y and z.
 ---@overload fun(Min: System.Numerics.Vector3, Max: System.Numerics.Vector3): Engine.Bounds
 Engine.Bounds = {}
 
@@ -18,12 +18,13 @@ Engine.Bounds = {}
 ---@return Engine.Bounds
 function Engine.Bounds.New(Min, Max) end
 
+---The box of the given centre and size (full lengths along x, y and z).
 ---@param center System.Numerics.Vector3
 ---@param size System.Numerics.Vector3
 ---@return Engine.Bounds
 function Engine.Bounds.FromCenter(center, size) end
 
----Whether `other` lies wholly inside.
+---Whether a point lies inside the box or on its surface.
 ---@param point System.Numerics.Vector3
 ---@return boolean
 ---@overload fun(self: Engine.Bounds, other: Engine.Bounds): boolean
@@ -33,6 +34,7 @@ function Engine.Bounds:Contains(point) end
 ---@return System.Numerics.Vector3
 function Engine.Bounds:Deconstruct() end
 
+---The smallest box that holds both this box and the other.
 ---@param other Engine.Bounds
 ---@return Engine.Bounds
 function Engine.Bounds:Encapsulate(other) end
@@ -41,6 +43,7 @@ function Engine.Bounds:Encapsulate(other) end
 ---@return boolean
 function Engine.Bounds:Equals(other) end
 
+---The box grown by the amount on every side (shrunk for a negative amount).
 ---@param amount number
 ---@return Engine.Bounds
 function Engine.Bounds:Expand(amount) end
@@ -49,6 +52,7 @@ function Engine.Bounds:Expand(amount) end
 ---@return System.Type
 function Engine.Bounds:GetType() end
 
+---Whether the two boxes overlap or touch.
 ---@param other Engine.Bounds
 ---@return boolean
 function Engine.Bounds:Intersects(other) end
@@ -59,7 +63,7 @@ function Engine.Bounds:ToString() end
 
 ---A box of `BoxCollider.Size` around `Collider.Center`, turned and scaled with the object.
 ---@class Engine.BoxCollider : Engine.Collider
----@field Size System.Numerics.Vector3
+---@field Size System.Numerics.Vector3 # The box's lengths along the object's local axes, before the object's scale (1, 1, 1 by default; negative lengths are made positive).
 ---@overload fun(): Engine.BoxCollider
 Engine.BoxCollider = {}
 
@@ -69,9 +73,9 @@ function Engine.BoxCollider.New() end
 
 ---A capsule: a cylinder of `CapsuleCollider.Radius` with round ends, `CapsuleCollider.Height` long from end to end along the local axis `CapsuleCollider.Direction` (0 x, 1 y, 2 z), around `Collider.Center`.
 ---@class Engine.CapsuleCollider : Engine.Collider
----@field Direction integer
----@field Height number
----@field Radius number
+---@field Direction integer # The local axis the capsule lies along: 0 x, 1 y (the default), 2 z; other values are clamped to that range.
+---@field Height number # The length from end to end, round ends included, in local units (2 by default; below 0 is 0).
+---@field Radius number # The radius of the cylinder and its round ends, in local units (0.5 by default; below 0 is 0).
 ---@overload fun(): Engine.CapsuleCollider
 Engine.CapsuleCollider = {}
 
@@ -116,8 +120,8 @@ function Engine.ColliderCallback.New(f) end
 
 ---Layers are the 32 values of `SceneObject.Layer`; a mask holds one bit per layer. Layers 0 "Default", 1 "TransparentFX", 2 "Ignore Raycast", 4 "Water" and 5 "UI" are named from the start; a game names the others with `LayerMask.SetLayerName`. The names belong to the current engine run (outside a run, only the built-in names are known).
 ---@class Engine.LayerMask
----@field LayerCount integer
----@field Value integer
+---@field LayerCount integer # The number of layers (0 to 31).
+---@field Value integer # The mask's bits: bit n set holds layer n.
 ---@overload fun(Value: integer): Engine.LayerMask
 Engine.LayerMask = {}
 
@@ -168,7 +172,7 @@ function Engine.LayerMask:ToString() end
 
 ---The triangles of a mesh (`MeshCollider.SharedMesh`, or without one the mesh of the object's `MeshHolder`). Rays hit the triangles from either side; overlap queries and triggers treat the mesh as the convex hull of its vertices.
 ---@class Engine.MeshCollider : Engine.Collider
----@field SharedMesh Engine.Mesh?
+---@field SharedMesh Engine.Mesh? # The mesh the collider uses, or null to use the mesh of the object's `MeshHolder`.
 ---@field UsedMesh Engine.Mesh? # The mesh the collider uses now.
 ---@overload fun(): Engine.MeshCollider
 Engine.MeshCollider = {}
@@ -179,13 +183,14 @@ function Engine.MeshCollider.New() end
 
 ---Queries of the colliders of the running engine: rays (also from a screen point through a camera, for tapping the 3D world), sphere and box overlaps, and the layer pairs that triggers ignore. A layer mask says which layers a query sees (`Physics.DefaultRaycastLayers` leaves out layer 2, "Ignore Raycast"). The colliders are found through a spatial index, so a query costs about the logarithm of their number. Main thread only. The forms taking plain numbers and giving the hit or nil are for scripts: `local hit = Engine.Physics.RaycastFromScreen(cam, x, y)`.
 ---@class Engine.Physics
----@field AllLayers integer
----@field DefaultRaycastLayers integer
----@field IgnoreRaycastLayer integer
+---@field AllLayers integer # The mask of every layer, which overlap queries use when they are given none.
+---@field DefaultRaycastLayers integer # The mask ray queries use when they are given none: every layer but "Ignore Raycast".
+---@field IgnoreRaycastLayer integer # The mask bit of layer 2, "Ignore Raycast", which ray queries leave out by default.
 ---@field ColliderCount integer # Colliders taking part now.
 ---@field QueriesHitTriggers boolean # Whether queries report triggers when they do not say (default true).
 Engine.Physics = {}
 
+---Whether any collider on the layers of the mask overlaps a sphere (world centre and radius).
 ---@param center System.Numerics.Vector3
 ---@param radius number
 ---@param layerMask? integer
@@ -193,6 +198,7 @@ Engine.Physics = {}
 ---@return boolean
 function Engine.Physics.CheckSphere(center, radius, layerMask, queryTriggers) end
 
+---Whether triggers pass over colliders of one layer against the other (see `Physics.IgnoreLayerCollision`).
 ---@param layer1 integer
 ---@param layer2 integer
 ---@return boolean
@@ -224,6 +230,7 @@ function Engine.Physics.OverlapBox(center, halfExtents, orientation, layerMask, 
 ---@return System.Array<Engine.Collider>
 function Engine.Physics.OverlapBoxAt(x, y, z, halfX, halfY, halfZ, layerMask) end
 
+---The colliders that overlap a sphere (world centre and radius) on the layers of the mask (all by default); a negative or NaN radius throws.
 ---@param center System.Numerics.Vector3
 ---@param radius number
 ---@param layerMask? integer
@@ -240,7 +247,7 @@ function Engine.Physics.OverlapSphere(center, radius, layerMask, queryTriggers) 
 ---@return System.Array<Engine.Collider>
 function Engine.Physics.OverlapSphereAt(x, y, z, radius, layerMask) end
 
----Whether the ray hits anything within `maxDistance`.
+---The nearest collider the ray hits within `maxDistance`: true and the hit, or false; a negative or NaN distance throws.
 ---@param ray Engine.Ray
 ---@param maxDistance? number
 ---@param layerMask? integer
@@ -302,17 +309,18 @@ Engine.QueryTriggerInteraction = {
 
 ---A half-line: an origin and a direction of length 1.
 ---@class Engine.Ray
----@field Direction System.Numerics.Vector3
----@field Origin System.Numerics.Vector3
+---@field Direction System.Numerics.Vector3 # The ray's direction, of length 1.
+---@field Origin System.Numerics.Vector3 # Where the ray starts, in world space.
 ---@overload fun(origin: System.Numerics.Vector3, direction: System.Numerics.Vector3): Engine.Ray
 Engine.Ray = {}
 
----Makes a new Engine.Ray.
+---A ray from an origin along a direction, scaled to length 1 (a zero direction becomes +z).
 ---@param origin System.Numerics.Vector3
 ---@param direction System.Numerics.Vector3
 ---@return Engine.Ray
 function Engine.Ray.New(origin, direction) end
 
+---The point at a distance along the ray from its origin.
 ---@param distance number
 ---@return System.Numerics.Vector3
 function Engine.Ray:GetPoint(distance) end
@@ -327,12 +335,12 @@ function Engine.Ray:ToString() end
 
 ---Where a ray met a collider: the collider, the world point, the surface normal there and the distance along the ray.
 ---@class Engine.RaycastHit
----@field Collider Engine.Collider
----@field Distance number
----@field Normal System.Numerics.Vector3
----@field Point System.Numerics.Vector3
----@field SceneObject Engine.SceneObject
----@field Transform Engine.Transform
+---@field Collider Engine.Collider # The collider the ray met.
+---@field Distance number # The distance from the ray's origin to the point, in world units.
+---@field Normal System.Numerics.Vector3 # The collider's surface normal at that point, in world space.
+---@field Point System.Numerics.Vector3 # Where the ray met the collider's surface, in world space.
+---@field SceneObject Engine.SceneObject # The scene object of the collider the ray met.
+---@field Transform Engine.Transform # The transform of the collider the ray met.
 ---@overload fun(Collider: Engine.Collider, Point: System.Numerics.Vector3, Normal: System.Numerics.Vector3, Distance: number): Engine.RaycastHit
 Engine.RaycastHit = {}
 
@@ -364,7 +372,7 @@ function Engine.RaycastHit:ToString() end
 
 ---A ball around `Collider.Center`; the largest axis of the object's scale scales its radius.
 ---@class Engine.SphereCollider : Engine.Collider
----@field Radius number
+---@field Radius number # The ball's radius in local units, before the object's scale (0.5 by default; below 0 is 0).
 ---@overload fun(): Engine.SphereCollider
 Engine.SphereCollider = {}
 
@@ -374,9 +382,9 @@ function Engine.SphereCollider.New() end
 
 ---Hands the trigger hooks of its object to callbacks, for code that cannot derive a component (Lua: `ev.OnEnter = function(other) ... end`). Each callback gets the other collider.
 ---@class Engine.TriggerEvents : Engine.Component
----@field OnEnter (fun(other: Engine.Collider))?
----@field OnExit (fun(other: Engine.Collider))?
----@field OnStay (fun(other: Engine.Collider))?
+---@field OnEnter (fun(other: Engine.Collider))? # Called with the other collider when it begins to overlap (fixed step).
+---@field OnExit (fun(other: Engine.Collider))? # Called with the other collider when the pair no longer overlaps (moved apart, disabled or destroyed).
+---@field OnStay (fun(other: Engine.Collider))? # Called with the other collider at each fixed step the pair still overlaps.
 ---@overload fun(): Engine.TriggerEvents
 Engine.TriggerEvents = {}
 

@@ -30,11 +30,13 @@ function Engine.AssetBundle.LoadFromFileAsync(path, offset) end
 ---@return Engine.AssetBundle?
 function Engine.AssetBundle.LoadFromMemory(data, offset) end
 
+---Opens a bundle from bytes (a downloaded bundle) in the background: the archive is checked on the thread pool, the bundle is ready on the main thread.
 ---@param data string
 ---@param offset? integer
 ---@return Engine.AssetBundleLoadOperation
 function Engine.AssetBundle.LoadFromMemoryAsync(data, offset) end
 
+---True when the bundle holds an object of that name (found as `AssetBundle.LoadAsset` finds it: exact, then without regard to case, then without the extension).
 ---@param name string
 ---@return boolean
 function Engine.AssetBundle:Contains(name) end
@@ -52,12 +54,13 @@ function Engine.AssetBundle:GetAllScenePaths() end
 ---@return Engine.ContentKind?
 function Engine.AssetBundle:GetKind(name) end
 
----Loads an object by name (file name or asset path; exact, then without regard to case, then without the extension). Repeated loads give the same object. Null with a warning when there is no such object or it is not of `type`; null with an error when its data is damaged or the bundle was unloaded.
+---Loads an object of any type by name, as `AssetBundle.LoadAsset` does.
 ---@param name string
 ---@return Engine.EngineObject?
 ---@overload fun(self: Engine.AssetBundle, name: string, type: System.Type): Engine.EngineObject?
 function Engine.AssetBundle:LoadAsset(name) end
 
+---Loads an object by name in the background: its bytes are read on the thread pool and the object is made on the main thread when the operation completes.
 ---@param name string
 ---@param type System.Type
 ---@return Engine.AssetLoadOperation
@@ -73,23 +76,23 @@ function Engine.AssetBundle:Unload(unloadAllLoadedObjects) end
 
 ---The opening of a bundle in the background: the file is read and the archive checked on the thread pool; the bundle joins the run (and its scenes become loadable) on the main thread, in the frame in which the operation completes. A failure leaves `AssetBundleLoadOperation.AssetBundle` null and sets `AssetBundleLoadOperation.Error`; it is logged too.
 ---@class Engine.AssetBundleLoadOperation : Engine.AsyncOperation
----@field AssetBundle Engine.AssetBundle?
----@field Error string?
+---@field AssetBundle Engine.AssetBundle? # The opened bundle once the operation is done; null before, and when it could not be opened.
+---@field Error string? # Why the bundle could not be opened, or null.
 ---@field Source string # The file being opened, or "memory".
 Engine.AssetBundleLoadOperation = {}
 
 ---The loading of one object from an open bundle in the background: the stored bytes are read on the thread pool and the object is made on the main thread when the operation completes (never inside the call that started it). A failure leaves `AssetLoadOperation.Asset` null and sets `AssetLoadOperation.Error`.
 ---@class Engine.AssetLoadOperation : Engine.AsyncOperation
----@field Asset Engine.EngineObject?
----@field AssetName string
----@field AssetType System.Type
----@field Error string?
+---@field Asset Engine.EngineObject? # The loaded object once the operation is done (at once when it was already loaded); null when it could not be loaded.
+---@field AssetName string # The name the object was asked by.
+---@field AssetType System.Type # The type the object was asked as.
+---@field Error string? # Why the object could not be loaded (no such object, another type, damaged data, an unloaded bundle), or null.
 ---@field Progress number # 0 to 1.
 Engine.AssetLoadOperation = {}
 
 ---Work that finishes in a later frame (a bundle open, an object load, a scene load, a web request). The engine asks `AsyncOperation.TryComplete` once per frame on the main thread, before the frame updates; when it answers true the operation is done and `AsyncOperation.Completed` runs there. A frame routine can yield it.
 ---@class Engine.AsyncOperation
----@field IsDone boolean
+---@field IsDone boolean # True once the operation has finished, whether it succeeded or failed (before `AsyncOperation.Completed` runs).
 ---@field Progress number # 0 to 1.
 Engine.AsyncOperation = {}
 
@@ -106,7 +109,7 @@ function Engine.AsyncOperation:ToString() end
 ---@overload fun(name: string, buildIndex: integer, build: fun(obj: Engine.Scene)): Engine.BuiltInScene
 Engine.BuiltInScene = {}
 
----Makes a new Engine.BuiltInScene.
+---A built-in scene of the given name and build index that the given function builds.
 ---@param name string
 ---@param buildIndex integer
 ---@param build fun(obj: Engine.Scene)
@@ -119,8 +122,8 @@ function Engine.BuiltInScene:Build(scene) end
 
 ---The versioned cache of bundles fetched from addresses: one file per address and bundle hash, "<persistent data>/BundleCache/<file name>-<address digest>/<hash>". A request for an address and hash that are cached reads the file instead of the network; a download of a new hash replaces the address' older versions. Files are written whole or not at all.
 ---@class Engine.BundleCache
----@field FolderName string
----@field Folder string
+---@field FolderName string # The name of the cache's folder under the persistent data path.
+---@field Folder string # The cache's folder: `BundleCache.FolderName` under `Application.PersistentDataPath`.
 Engine.BundleCache = {}
 
 ---The hashes kept for an address.
@@ -132,6 +135,7 @@ function Engine.BundleCache.CachedVersions(url) end
 ---@return boolean
 function Engine.BundleCache.ClearCache() end
 
+---True when the bundle of that address and hash is in the cache; always false for a zero hash.
 ---@param url string
 ---@param hash Engine.Hash128
 ---@return boolean
@@ -154,11 +158,11 @@ function Engine.BundleCache:ToString() end
 ---What the bundle build knows about all bundles of one platform: their names, their direct dependencies and a 128-bit hash of each. It is stored in the bundle named after the platform under `BundleManifest.ObjectName`. A bundle name may carry a variant as a second dot-separated part ("ui.hd" is variant "hd" of "ui").
 ---@class Engine.BundleManifest : Engine.ContentObject
 ---@field ObjectName string # The object name under which the manifest is stored in the platform bundle.
----@field Count integer
+---@field Count integer # The number of bundles the manifest knows.
 ---@overload fun(): Engine.BundleManifest
 Engine.BundleManifest = {}
 
----Makes a new Engine.BundleManifest.
+---An empty manifest, named `BundleManifest.ObjectName`.
 ---@return Engine.BundleManifest
 function Engine.BundleManifest.New() end
 
@@ -173,6 +177,7 @@ function Engine.BundleManifest.VariantOf(bundleName) end
 ---@param directDependencies? System.Collections.Generic.IEnumerable?
 function Engine.BundleManifest:AddBundle(name, hash, directDependencies) end
 
+---True when the manifest knows a bundle of exactly that name (variant included).
 ---@param name string
 ---@return boolean
 function Engine.BundleManifest:Contains(name) end
@@ -207,12 +212,12 @@ function Engine.BundleManifest:ToJson() end
 ---Behaviour attached to a scene object. Every hook runs on the main thread: `Component.OnCreate` when the component is added, before AddComponent returns;`Component.OnEnable` right after, and whenever it becomes enabled and active again;`Component.OnStart` once, before its first frame update;`Component.OnFixedUpdate` per fixed step, `Component.OnUpdate` and `Component.OnLateUpdate` per frame, while enabled and active;`Component.OnDisable` and `Component.OnDestroy` at the end of the frame in which it was destroyed.
 ---@class Engine.Component : Engine.EngineObject
 ---@field Enabled boolean # Enabled components receive the frame hooks while their object is active.
----@field IsActiveAndEnabled boolean
+---@field IsActiveAndEnabled boolean # True when the component is enabled, not destroyed and its scene object is active in the hierarchy.
 ---@field IsBeingDestroyed boolean # Destruction was asked for this component or an object above it; it runs at the end of the frame.
----@field Name string
----@field SceneObject Engine.SceneObject
----@field Tag string
----@field Transform Engine.Transform
+---@field Name string # The name of the scene object this component is attached to ("" when not attached); setting it renames that object.
+---@field SceneObject Engine.SceneObject # The scene object this component is attached to; reading it on a component that is not attached throws.
+---@field Tag string # The tag of the scene object this component is attached to.
+---@field Transform Engine.Transform # The transform of the scene object this component is attached to.
 Engine.Component = {}
 
 ---Calls a method of this component by name (no arguments) after a delay in game seconds, even when the component is disabled by then; nothing happens if it was destroyed.
@@ -220,9 +225,11 @@ Engine.Component = {}
 ---@param delaySeconds number
 function Engine.Component:CallLater(methodName, delaySeconds) end
 
+---Cancels the pending `Component.CallLater` calls of this component to the named method, or all of them when the name is null.
 ---@param methodName? string?
 function Engine.Component:CancelCallLater(methodName) end
 
+---True when a `Component.CallLater` call of this component to the named method (to any method when the name is null) is still to run.
 ---@param methodName? string?
 ---@return boolean
 function Engine.Component:IsCallLaterPending(methodName) end
@@ -232,8 +239,10 @@ function Engine.Component:IsCallLaterPending(methodName) end
 ---@return Engine.FrameRoutine
 function Engine.Component:StartRoutine(routine) end
 
+---Stops every frame routine this component started.
 function Engine.Component:StopAllRoutines() end
 
+---Stops a frame routine; a null routine or one that already finished is ignored.
 ---@param routine Engine.FrameRoutine?
 function Engine.Component:StopRoutine(routine) end
 
@@ -292,7 +301,7 @@ function Engine.DataAsset:ToJson() end
 ---@class Engine.EngineObject
 ---@field IsDestroyed boolean # True once the object has been destroyed (after the deferred destruction ran).
 ---@field IsPendingDestroy boolean # True from the call of `EngineObject.Destroy` until the destruction runs.
----@field Name string
+---@field Name string # The object's name; setting null stores "".
 Engine.EngineObject = {}
 
 ---Destroys an object at the end of the current frame (or after `delaySeconds` of game time). Content objects that are not in the scene are released at once.
@@ -304,6 +313,7 @@ function Engine.EngineObject.Destroy(obj, delaySeconds) end
 ---@param obj Engine.EngineObject?
 function Engine.EngineObject.DestroyImmediate(obj) end
 
+---True when the object is null or has been destroyed.
 ---@param obj Engine.EngineObject?
 ---@return boolean
 function Engine.EngineObject.IsNullOrDestroyed(obj) end
@@ -318,12 +328,12 @@ function Engine.EngineObject:ToString() end
 
 ---A polyline through world points (or local points when `LineRenderer.UseWorldSpace` is off).
 ---@class Engine.LineRenderer : Engine.Renderer
----@field EndColor Engine.Color
----@field EndWidth number
----@field PositionCount integer
----@field StartColor Engine.Color
----@field StartWidth number
----@field UseWorldSpace boolean
+---@field EndColor Engine.Color # The line's colour at its last point (white by default).
+---@field EndWidth number # The line's width at its last point, in world units (0.1 by default).
+---@field PositionCount integer # The number of points; setting it keeps the first points and adds points at the origin (a negative count is 0).
+---@field StartColor Engine.Color # The line's colour at its first point (white by default).
+---@field StartWidth number # The line's width at its first point, in world units (0.1 by default).
+---@field UseWorldSpace boolean # True when the points are in world space (the default), false when they are in the object's local space.
 ---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.LineRenderer
 Engine.LineRenderer = {}
@@ -332,10 +342,12 @@ Engine.LineRenderer = {}
 ---@return Engine.LineRenderer
 function Engine.LineRenderer.New() end
 
+---The point at a zero-based index; an index out of range throws.
 ---@param index integer
 ---@return System.Numerics.Vector3
 function Engine.LineRenderer:GetPosition(index) end
 
+---Sets the point at a zero-based index; an index out of range throws.
 ---@param index integer
 ---@param position System.Numerics.Vector3
 function Engine.LineRenderer:SetPosition(index, position) end
@@ -344,6 +356,7 @@ function Engine.LineRenderer:SetPosition(index, position) end
 ---@return System.Array<System.Numerics.Vector3>
 function Engine.LineRenderer:WorldPositions() end
 
+---How a scene load treats the scenes already loaded.
 ---@enum Engine.LoadSceneMode
 Engine.LoadSceneMode = {
     ---Unloads every loaded scene (not the objects kept across loads) first.
@@ -372,14 +385,14 @@ function Engine.LoadedContent:ToString() end
 
 ---How a renderer draws: a main texture with scale and offset per texture property ("_MainTex"), a colour and a render queue (lower first; 3000 and above are drawn after opaque objects).
 ---@class Engine.Material : Engine.ContentObject
----@field MainTex string
----@field Color Engine.Color
----@field MainTexture Engine.Texture2D?
----@field RenderQueue integer
+---@field MainTex string # The name of the main texture property.
+---@field Color Engine.Color # The colour the material tints with (white by default).
+---@field MainTexture Engine.Texture2D? # The texture of the `Material.MainTex` property, or null.
+---@field RenderQueue integer # The draw order: lower queues are drawn first, 3000 and above after opaque objects (2000 by default).
 ---@overload fun(name?: string): Engine.Material
 Engine.Material = {}
 
----Makes a new Engine.Material.
+---A material of the given name: white, queue 2000, no textures.
 ---@param name? string
 ---@return Engine.Material
 function Engine.Material.New(name) end
@@ -388,39 +401,45 @@ function Engine.Material.New(name) end
 ---@return Engine.Material
 function Engine.Material:Clone() end
 
+---The texture of a texture property, or null when none was set.
 ---@param property string
 ---@return Engine.Texture2D?
 function Engine.Material:GetTexture(property) end
 
+---The texture offset of a texture property ((0, 0) when none was set).
 ---@param property string
 ---@return System.Numerics.Vector2
 function Engine.Material:GetTextureOffset(property) end
 
+---The texture scale of a texture property ((1, 1) when none was set).
 ---@param property string
 ---@return System.Numerics.Vector2
 function Engine.Material:GetTextureScale(property) end
 
+---Sets the texture of a texture property (null clears it), keeping its scale and offset.
 ---@param property string
 ---@param texture Engine.Texture2D?
 function Engine.Material:SetTexture(property, texture) end
 
+---Sets the texture offset of a texture property, keeping its texture and scale.
 ---@param property string
 ---@param offset System.Numerics.Vector2
 function Engine.Material:SetTextureOffset(property, offset) end
 
+---Sets the texture scale of a texture property, keeping its texture and offset.
 ---@param property string
 ---@param scale System.Numerics.Vector2
 function Engine.Material:SetTextureScale(property, scale) end
 
 ---Triangles with positions, texture coordinates and normals, in local space.
 ---@class Engine.Mesh : Engine.ContentObject
----@field Bounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 }
----@field Colors System.Array<Engine.Color>
----@field Normals System.Array<System.Numerics.Vector3>
+---@field Bounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # The smallest and largest corner of the box around the vertices, in local space (both zero for a mesh without vertices), as of the last `Mesh.RecalculateBounds`.
+---@field Colors System.Array<Engine.Color> # The vertex colours, one per vertex, or empty.
+---@field Normals System.Array<System.Numerics.Vector3> # The normals, one per vertex, or empty.
 ---@field Triangles System.Array<integer> # Three vertex indices per triangle.
----@field Uv System.Array<System.Numerics.Vector2>
+---@field Uv System.Array<System.Numerics.Vector2> # The texture coordinates, one per vertex, or empty.
 ---@field Version integer # Changes with every change of the arrays that a backend must upload again.
----@field Vertices System.Array<System.Numerics.Vector3>
+---@field Vertices System.Array<System.Numerics.Vector3> # The vertex positions, in local space; after changing the arrays, call `Mesh.MarkChanged`.
 ---@overload fun(): Engine.Mesh
 Engine.Mesh = {}
 
@@ -434,13 +453,15 @@ function Engine.Mesh.New() end
 ---@return Engine.Mesh
 function Engine.Mesh.Quad(width, height) end
 
+---Tells that the arrays changed: the version moves on (the backend uploads the mesh again) and the bounds are computed again.
 function Engine.Mesh:MarkChanged() end
 
+---Computes `Mesh.Bounds` again from the vertices.
 function Engine.Mesh:RecalculateBounds() end
 
 ---Draws the mesh of the object's `MeshHolder` with its material.
 ---@class Engine.MeshRenderer : Engine.Renderer
----@field Mesh Engine.Mesh?
+---@field Mesh Engine.Mesh? # The mesh of the object's `MeshHolder`, or null without one.
 ---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
 ---@overload fun(): Engine.MeshRenderer
 Engine.MeshRenderer = {}
@@ -462,9 +483,9 @@ function Engine.PoolCallback.New(f) end
 ---Marks a scene object made by a `SceneObjectPool`: which pool, whether it is out, and hooks for the object's own code (`PooledObject.OnSpawned`, `PooledObject.OnDespawned`). `PooledObject.Despawn` gives it back.
 ---@class Engine.PooledObject : Engine.Component
 ---@field IsSpawned boolean # Whether the object is handed out (active in the scene) rather than kept.
----@field OnDespawned (fun(obj: Engine.SceneObject))?
----@field OnSpawned (fun(obj: Engine.SceneObject))?
----@field Pool Engine.SceneObjectPool?
+---@field OnDespawned (fun(obj: Engine.SceneObject))? # Called with the object each time it is given back, after the pool's own callback.
+---@field OnSpawned (fun(obj: Engine.SceneObject))? # Called with the object each time it is spawned, after the pool's own callback.
+---@field Pool Engine.SceneObjectPool? # The pool that made the object.
 ---@overload fun(): Engine.PooledObject
 Engine.PooledObject = {}
 
@@ -478,7 +499,7 @@ function Engine.PooledObject:Despawn(delaySeconds) end
 
 ---The named scene-object pools of the running engine: `Pools.Create("Arrow", template)`, then `Pools.Spawn("Arrow")` and `Pools.Despawn(obj)` (which finds the copy's pool). Main thread only.
 ---@class Engine.Pools
----@field Names System.Array<string>
+---@field Names System.Array<string> # The names of the pools made in the current run.
 Engine.Pools = {}
 
 ---Makes a pool of copies of a template; a pool of that name already made is returned as it is.
@@ -505,19 +526,23 @@ function Engine.Pools.Despawn(obj, delaySeconds) end
 ---@return boolean
 function Engine.Pools.Destroy(name) end
 
+---Whether a pool of that name (exact case) was made.
 ---@param name string
 ---@return boolean
 function Engine.Pools.Exists(name) end
 
+---The pool of that name (exact case), or null.
 ---@param name string
 ---@return Engine.SceneObjectPool?
 function Engine.Pools.Get(name) end
 
+---Spawns a copy from the named pool at the world origin, at the root of the scene; null when the pool is full. An unknown name throws.
 ---@param name string
 ---@return Engine.SceneObject?
 ---@overload fun(name: string, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion): Engine.SceneObject?
 function Engine.Pools.Spawn(name) end
 
+---Spawns a copy from the named pool at a world position given by numbers; null when the pool is full. An unknown name throws.
 ---@param name string
 ---@param x number
 ---@param y number
@@ -536,7 +561,7 @@ function Engine.Pools:ToString() end
 ---Base of the components that draw: a material and world bounds.
 ---@class Engine.Renderer : Engine.Component
 ---@field AllRenderers System.Array<Engine.Renderer> # Every enabled renderer on an active object of the loaded and kept scenes (what a backend draws).
----@field BoundsSize System.Numerics.Vector3
+---@field BoundsSize System.Numerics.Vector3 # The size of the world-space bounds along each axis, in world units.
 ---@field Material Engine.Material # This renderer's own material: a copy of the shared one made on first use.
 ---@field SharedMaterial Engine.Material? # The material as assigned; shared with other renderers.
 ---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
@@ -545,12 +570,13 @@ Engine.Renderer = {}
 ---A loaded scene: its root objects, its name and its build index.
 ---@class Engine.Scene
 ---@field BuildIndex integer # Index of a built-in scene in the player's list; -1 for scenes from bundles.
----@field IsLoaded boolean
----@field Name string
----@field Path string
----@field RootCount integer
+---@field IsLoaded boolean # True until the scene is unloaded.
+---@field Name string # The scene's name ("" for the empty scene that receives objects while no scene is loaded).
+---@field Path string # The scene's path: its file's path inside its bundle, or its name for a built-in scene.
+---@field RootCount integer # The number of objects at the scene's root (destroyed ones included until they leave it).
 Engine.Scene = {}
 
+---The live objects at the scene's root, in their order.
 ---@return System.Array<Engine.SceneObject>
 function Engine.Scene:GetRootObjects() end
 
@@ -564,18 +590,18 @@ function Engine.Scene:ToString() end
 
 ---An object in a scene: a name, a tag, an active flag, a transform (parent and children) and components. New objects are placed at the root of the active scene. Main thread only.
 ---@class Engine.SceneObject : Engine.EngineObject
----@field Untagged string
----@field ActiveInHierarchy boolean
----@field ActiveSelf boolean
----@field Components System.Collections.Generic.IReadOnlyList
+---@field Untagged string # The tag a new object has until one is set.
+---@field ActiveInHierarchy boolean # True when the object is not destroyed and it and every object above it are active.
+---@field ActiveSelf boolean # The object's own active flag, as last given to `SceneObject.SetActive`, whatever its parents' flags.
+---@field Components System.Collections.Generic.IReadOnlyList # The components attached to the object, in the order they were added; destroyed components leave the list.
 ---@field Layer integer # Free integer layer, used by cameras that draw only some layers.
 ---@field Scene Engine.Scene # The scene the object belongs to (the root's scene for children).
----@field Tag string
----@field Transform Engine.Transform
+---@field Tag string # The object's tag, compared by `SceneObject.CompareTag` and the find-by-tag functions; `SceneObject.Untagged` by default.
+---@field Transform Engine.Transform # The object's transform: its position, rotation and scale, its parent and its children.
 ---@overload fun(name?: string): Engine.SceneObject
 Engine.SceneObject = {}
 
----Makes a new Engine.SceneObject.
+---A new active object with the given name and a transform at the origin, placed at the root of the active scene (main thread, inside a run).
 ---@param name? string
 ---@return Engine.SceneObject
 function Engine.SceneObject.New(name) end
@@ -585,6 +611,7 @@ function Engine.SceneObject.New(name) end
 ---@return Engine.SceneObject?
 function Engine.SceneObject.Find(name) end
 
+---Every active object with that tag in the loaded scenes (an empty array when there is none).
 ---@param tag string
 ---@return System.Array<Engine.SceneObject>
 function Engine.SceneObject.FindAllWithTag(tag) end
@@ -604,6 +631,7 @@ function Engine.SceneObject.Instantiate(original, parent) end
 ---@param obj Engine.SceneObject
 function Engine.SceneObject.KeepAcrossSceneLoads(obj) end
 
+---Adds a component of the given type, as the generic form does; a type that is not a concrete component type, or an object that is destroyed, throws.
 ---@param type System.Type
 ---@return Engine.Component
 function Engine.SceneObject:AddComponent(type) end
@@ -613,10 +641,12 @@ function Engine.SceneObject:AddComponent(type) end
 ---@return Engine.Component
 function Engine.SceneObject:AddComponentByName(typeName) end
 
+---True when the object's tag is exactly the given text (case-sensitive).
 ---@param tag string
 ---@return boolean
 function Engine.SceneObject:CompareTag(tag) end
 
+---The first live component of the given type (or a type derived from it), or null.
 ---@param type System.Type
 ---@return Engine.Component?
 function Engine.SceneObject:GetComponent(type) end
@@ -632,19 +662,19 @@ function Engine.SceneObject:SetActive(value) end
 
 ---A pool of scene objects copied from a template (or from an object in the scene): `SceneObjectPool.Spawn` activates a kept copy (or builds one) at a place, `SceneObjectPool.Despawn` deactivates it and keeps it under the pool's own object for the next spawn. Each copy carries a `PooledObject`. With `SceneObjectPool.MaxSize` above 0 the pool never holds more copies: a spawn beyond it reuses the copy spawned longest ago when `SceneObjectPool.RecycleOldest` is set and gives nothing otherwise. Copies destroyed by other code are forgotten. Main thread only.
 ---@class Engine.SceneObjectPool
----@field CountActive integer
----@field CountInactive integer
----@field MaxSize integer
----@field Name string
----@field OnDespawned (fun(obj: Engine.SceneObject))?
----@field OnSpawned (fun(obj: Engine.SceneObject))?
----@field RecycleOldest boolean
+---@field CountActive integer # The number of copies that are out, in the scene.
+---@field CountInactive integer # The number of copies kept for the next spawns.
+---@field MaxSize integer # The most copies the pool holds, out and kept together; 0 for no limit.
+---@field Name string # The pool's name.
+---@field OnDespawned (fun(obj: Engine.SceneObject))? # Called with each copy as it is given back.
+---@field OnSpawned (fun(obj: Engine.SceneObject))? # Called with each copy as it is spawned, active and placed.
+---@field RecycleOldest boolean # True to reuse the copy spawned longest ago when every copy is out; false (the default) spawns nothing then.
 ---@field Root Engine.SceneObject # The object the kept copies wait under (made on first use, inactive).
 ---@overload fun(name: string, template: Engine.Template, maxSize?: integer): Engine.SceneObjectPool
 ---@overload fun(name: string, prototype: Engine.SceneObject, maxSize?: integer): Engine.SceneObjectPool
 Engine.SceneObjectPool = {}
 
----Makes a new Engine.SceneObjectPool.
+---A pool of copies of a template, holding at most `maxSize` copies (0: no limit); null arguments throw.
 ---@param name string
 ---@param template Engine.Template
 ---@param maxSize? integer
@@ -671,7 +701,7 @@ function Engine.SceneObjectPool:GetType() end
 ---@param count integer
 function Engine.SceneObjectPool:Prewarm(count) end
 
----Spawns at a world position and rotation, optionally under a parent.
+---Spawns a copy at the world origin, at the root of the scene; null when the pool is full and does not recycle.
 ---@return Engine.SceneObject?
 ---@overload fun(self: Engine.SceneObjectPool, position: System.Numerics.Vector3?, rotation: System.Numerics.Quaternion?, parent: Engine.Transform?): Engine.SceneObject?
 function Engine.SceneObjectPool:Spawn() end
@@ -689,19 +719,19 @@ function Engine.SceneObjectPool:ToString() end
 
 ---A scene load or unload that completes in a later frame.
 ---@class Engine.SceneOperation : Engine.AsyncOperation
----@field Error string?
----@field IsLoad boolean
----@field Mode Engine.LoadSceneMode
+---@field Error string? # Why the load or unload failed (no such scene, a scene that failed to build, a scene not loaded), or null.
+---@field IsLoad boolean # True for a load, false for an unload.
+---@field Mode Engine.LoadSceneMode # How the scene is loaded (`LoadSceneMode.Additive` for unloads).
 ---@field Progress number # 0 to 1.
 ---@field Scene Engine.Scene? # The scene loaded; null for unloads or when the load failed.
----@field SceneName string
+---@field SceneName string # The scene's name or path, as it was asked for.
 Engine.SceneOperation = {}
 
 ---Something that can build a scene by name: a built-in scene or a scene stored in a bundle.
 ---@class Engine.SceneSource
----@field BuildIndex integer
----@field Name string
----@field Path string
+---@field BuildIndex integer # Index of a built-in scene in the player's list; -1 for scenes from bundles.
+---@field Name string # The scene's name, by which `Scenes.Load` finds it.
+---@field Path string # The scene's path (its file's path inside its bundle, or its name for a built-in scene); loads find the scene by it too.
 Engine.SceneSource = {}
 
 ---Creates the scene's objects. New objects go to `scene`, which is active meanwhile.
@@ -718,8 +748,8 @@ function Engine.SceneSource:ToString() end
 
 ---The root objects of a scene stored in a bundle (".scene"): a JSON list of objects in the `Template` format, or {"roots": [...]}. Reference paths in field values start with a root's name. Building it is what loading the scene does.
 ---@class Engine.SceneTemplate : Engine.ContentObject
----@field RootCount integer
----@field RootNames System.Array<string>
+---@field RootCount integer # The number of root objects the scene holds.
+---@field RootNames System.Array<string> # The names of the root objects, in their stored order.
 Engine.SceneTemplate = {}
 
 ---Builds the root objects, with their own names, into the scene being loaded (or the active one).
@@ -728,14 +758,16 @@ function Engine.SceneTemplate:Instantiate() end
 
 ---Scene loading. Loads and unloads, synchronous or not, take effect at the start of the next frame (before start hooks), so that no object is torn down while the frame that asked is running.
 ---@class Engine.Scenes
----@field ActiveScene Engine.Scene
----@field LoadedScenes System.Collections.Generic.IReadOnlyList
+---@field ActiveScene Engine.Scene # The scene that receives new root objects: the last scene loaded in single mode, or the first loaded scene after the active one was unloaded.
+---@field LoadedScenes System.Collections.Generic.IReadOnlyList # The loaded scenes, in the order they were loaded (not the scene of the objects kept across loads).
 Engine.Scenes = {}
 
+---True when a built-in scene or a scene in an open bundle has that name or path.
 ---@param name string
 ---@return boolean
 function Engine.Scenes.CanLoad(name) end
 
+---The loaded scene with that name, or null.
 ---@param name string
 ---@return Engine.Scene?
 function Engine.Scenes.GetSceneByName(name) end
@@ -745,11 +777,13 @@ function Engine.Scenes.GetSceneByName(name) end
 ---@param mode? Engine.LoadSceneMode
 function Engine.Scenes.Load(name, mode) end
 
+---Loads a scene by name or path at the start of the next frame; the operation tells when it is done, and its error when there is no such scene.
 ---@param name string
 ---@param mode? Engine.LoadSceneMode
 ---@return Engine.SceneOperation
 function Engine.Scenes.LoadAsync(name, mode) end
 
+---Unloads a loaded scene by name or path at the start of the next frame, destroying its objects; the operation's error says when no such scene is loaded.
 ---@param name string
 ---@return Engine.SceneOperation
 function Engine.Scenes.UnloadAsync(name) end
@@ -764,13 +798,13 @@ function Engine.Scenes:ToString() end
 
 ---A named rectangle of a texture (pixels, origin top-left).
 ---@class Engine.Sprite : Engine.ContentObject
----@field PixelsPerUnit number
----@field Rect Engine.Rect
----@field Texture Engine.Texture2D
+---@field PixelsPerUnit number # How many of the sprite's pixels make one world unit (100 by default).
+---@field Rect Engine.Rect # The sprite's rectangle in the texture, in pixels, origin top-left.
+---@field Texture Engine.Texture2D # The texture the sprite is a part of.
 ---@overload fun(name: string, texture: Engine.Texture2D, rect: Engine.Rect, pixelsPerUnit?: number): Engine.Sprite
 Engine.Sprite = {}
 
----Makes a new Engine.Sprite.
+---A sprite of the given name: a rectangle of a texture (pixels, origin top-left) and how many of its pixels make one world unit.
 ---@param name string
 ---@param texture Engine.Texture2D
 ---@param rect Engine.Rect
@@ -789,22 +823,27 @@ Engine.Template = {}
 ---@overload fun(self: Engine.Template, position: System.Numerics.Vector3, rotation: System.Numerics.Quaternion, parent?: Engine.Transform?): Engine.SceneObject
 function Engine.Template:Instantiate(parent) end
 
+---Where a label's text sits in its rectangle.
 ---@enum Engine.TextAnchor
 Engine.TextAnchor = {
+    ---At the top of the rectangle, from its left edge.
     UpperLeft = 0,
+    ---At the top of the rectangle, centred across it.
     UpperCenter = 1,
+    ---Centred in the rectangle both ways.
     MiddleCenter = 2,
+    ---Centred from top to bottom, from the rectangle's left edge.
     MiddleLeft = 3,
 }
 
 ---A text or binary file: its bytes, and its text read as UTF-8.
 ---@class Engine.TextAsset : Engine.ContentObject
----@field Bytes string
----@field Text string
+---@field Bytes string # The file's bytes, as stored.
+---@field Text string # The file's bytes read as UTF-8, without a leading byte order mark.
 ---@overload fun(name: string, bytes: string): Engine.TextAsset
 Engine.TextAsset = {}
 
----Makes a new Engine.TextAsset.
+---A text asset of the given name holding the given bytes.
 ---@param name string
 ---@param bytes string
 ---@return Engine.TextAsset
@@ -812,13 +851,13 @@ function Engine.TextAsset.New(name, bytes) end
 
 ---Text shown at the object's position, turned to face the screen, in a rectangle of pixels.
 ---@class Engine.TextLabel : Engine.Renderer
----@field Anchor Engine.TextAnchor
+---@field Anchor Engine.TextAnchor # Where the text sits in the rectangle, which is centred on the object's position on the screen (`TextAnchor.MiddleCenter` by default).
 ---@field FontName string # Name of a font the backend knows; empty uses the default Chinese-and-Latin chain.
----@field FontSize number
+---@field FontSize number # The size of the text's font, in pixels (24 by default).
 ---@field Size System.Numerics.Vector2 # Rectangle size in pixels.
----@field Text string
----@field TextColor Engine.Color
----@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # World-space bounds (minimum and maximum corner).
+---@field Text string # The text shown ("" shows nothing).
+---@field TextColor Engine.Color # The colour of the text (white by default).
+---@field WorldBounds { Min: System.Numerics.Vector3, Max: System.Numerics.Vector3 } # The object's world position as both corners: a label takes no world space.
 ---@overload fun(): Engine.TextLabel
 Engine.TextLabel = {}
 
@@ -828,12 +867,13 @@ function Engine.TextLabel.New() end
 
 ---A texture: its size and either its PNG bytes or raw RGBA pixels. The window backend uploads it on first draw; headless runs never decode the pixels.
 ---@class Engine.Texture2D : Engine.ContentObject
----@field Height integer
+---@field Height integer # The height in pixels.
 ---@field PngBytes string? # The encoded PNG, when the texture came from one.
 ---@field Rgba32 string? # Raw pixels, 4 bytes each, rows top to bottom, when the texture was made from pixels.
----@field Width integer
+---@field Width integer # The width in pixels.
 Engine.Texture2D = {}
 
+---A texture from raw pixels, 4 bytes each (red, green, blue, alpha), rows top to bottom; a size that is not above 0 or bytes that do not fill it exactly throw.
 ---@param name string
 ---@param width integer
 ---@param height integer
@@ -849,27 +889,27 @@ function Engine.Texture2D.FromPng(name, png) end
 
 ---Placement of a scene object: local position, rotation and scale under its parent, and the world values derived from them. Axes: x right, y up, z forward; angles in degrees, applied z, x, then y.
 ---@class Engine.Transform
----@field ChildCount integer
----@field Children System.Collections.Generic.IReadOnlyList
----@field EulerAngles System.Numerics.Vector3
----@field Forward System.Numerics.Vector3
----@field LocalEulerAngles System.Numerics.Vector3
+---@field ChildCount integer # The number of direct children.
+---@field Children System.Collections.Generic.IReadOnlyList # The direct children, in sibling order.
+---@field EulerAngles System.Numerics.Vector3 # The world rotation as Euler angles in degrees (applied z, x, then y).
+---@field Forward System.Numerics.Vector3 # The object's forward axis (local +z) in world space; setting it turns the object to face that direction, keeping world up as up.
+---@field LocalEulerAngles System.Numerics.Vector3 # The rotation relative to the parent as Euler angles in degrees (applied z, x, then y).
 ---@field LocalMatrix System.Numerics.Matrix4x4 # Matrix from local space to the parent's space (row vectors: v * M).
----@field LocalPosition System.Numerics.Vector3
----@field LocalRotation System.Numerics.Quaternion
----@field LocalScale System.Numerics.Vector3
+---@field LocalPosition System.Numerics.Vector3 # The position relative to the parent (world position for an object without a parent).
+---@field LocalRotation System.Numerics.Quaternion # The rotation relative to the parent; a value set is normalised.
+---@field LocalScale System.Numerics.Vector3 # The scale relative to the parent, per axis (1, 1, 1 by default).
 ---@field LocalToWorldMatrix System.Numerics.Matrix4x4 # Matrix from local space to world space.
 ---@field LossyScale System.Numerics.Vector3 # World scale, ignoring skew.
----@field Name string
----@field Parent Engine.Transform?
----@field ParentTransform Engine.Transform?
----@field Position System.Numerics.Vector3
----@field Right System.Numerics.Vector3
----@field Root Engine.Transform
----@field Rotation System.Numerics.Quaternion
----@field SceneObject Engine.SceneObject
----@field Up System.Numerics.Vector3
----@field WorldToLocalMatrix System.Numerics.Matrix4x4
+---@field Name string # The name of the scene object this transform belongs to.
+---@field Parent Engine.Transform? # The parent transform, or null for an object at the root of its scene; change it with `Transform.SetParent`.
+---@field ParentTransform Engine.Transform? # The parent transform, or null; setting it calls `Transform.SetParent` keeping the world placement.
+---@field Position System.Numerics.Vector3 # The world position; setting it moves the object so that it lands there, whatever its parent.
+---@field Right System.Numerics.Vector3 # The object's right axis (local +x) in world space.
+---@field Root Engine.Transform # The topmost transform above this one (this transform when it has no parent).
+---@field Rotation System.Numerics.Quaternion # The world rotation; setting it turns the object so that it ends with that rotation in the world.
+---@field SceneObject Engine.SceneObject # The scene object this transform belongs to.
+---@field Up System.Numerics.Vector3 # The object's up axis (local +y) in world space.
+---@field WorldToLocalMatrix System.Numerics.Matrix4x4 # Matrix from world space to local space (the identity when the local-to-world matrix cannot be inverted).
 Engine.Transform = {}
 
 ---The direct child with that name, or a path of names separated by "/".
@@ -877,10 +917,12 @@ Engine.Transform = {}
 ---@return Engine.Transform?
 function Engine.Transform:Find(name) end
 
+---The direct child at a zero-based index in sibling order; an index out of range throws.
 ---@param index integer
 ---@return Engine.Transform
 function Engine.Transform:GetChild(index) end
 
+---The zero-based position among the parent's children, or among the roots of the scene for an object without a parent.
 ---@return integer
 function Engine.Transform:GetSiblingIndex() end
 
@@ -888,24 +930,28 @@ function Engine.Transform:GetSiblingIndex() end
 ---@return System.Type
 function Engine.Transform:GetType() end
 
+---A direction from world space to local space: rotated only, its length unchanged.
 ---@param world System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function Engine.Transform:InverseTransformDirection(world) end
 
+---A point from world space to this transform's local space.
 ---@param world System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function Engine.Transform:InverseTransformPoint(world) end
 
+---True when the given transform is this one or any transform above it.
 ---@param other Engine.Transform
 ---@return boolean
 function Engine.Transform:IsChildOf(other) end
 
----Turns the forward axis toward a world point, keeping the up axis close to worldUp.
+---Turns the forward axis toward a world point, keeping the up axis close to world up (nothing happens when the point is the object's own position).
 ---@param worldPoint System.Numerics.Vector3
 ---@overload fun(self: Engine.Transform, target: Engine.Transform)
 ---@overload fun(self: Engine.Transform, worldPoint: System.Numerics.Vector3, worldUp: System.Numerics.Vector3)
 function Engine.Transform:LookAt(worldPoint) end
 
+---Turns the object by Euler angles in degrees (applied z, x, then y) about its own axes.
 ---@param eulerDegrees System.Numerics.Vector3
 function Engine.Transform:Rotate(eulerDegrees) end
 
@@ -914,6 +960,7 @@ function Engine.Transform:Rotate(eulerDegrees) end
 ---@param worldPositionStays? boolean
 function Engine.Transform:SetParent(parent, worldPositionStays) end
 
+---Moves the object to a zero-based position among its parent's children (clamped to the range); an object without a parent is not moved.
 ---@param index integer
 function Engine.Transform:SetSiblingIndex(index) end
 
@@ -921,14 +968,17 @@ function Engine.Transform:SetSiblingIndex(index) end
 ---@return string?
 function Engine.Transform:ToString() end
 
+---A direction from local space to world space: rotated only, its length unchanged.
 ---@param local_ System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function Engine.Transform:TransformDirection(local_) end
 
+---A point from this transform's local space to world space (position, rotation and scale applied).
 ---@param local_ System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function Engine.Transform:TransformPoint(local_) end
 
+---Moves the object by a distance in world space.
 ---@param delta System.Numerics.Vector3
 function Engine.Transform:Translate(delta) end
 

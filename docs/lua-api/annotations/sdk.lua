@@ -46,9 +46,9 @@ function AndroidSDK:ReStart() end
 
 ---A text a plug-in sent to a method of a scene object, waiting for the main thread.
 ---@class Engine.PluginMessage
----@field Message string
----@field MethodName string
----@field ObjectName string
+---@field Message string # The text ("" when the plug-in sent none).
+---@field MethodName string # The name of the components' method that takes the text.
+---@field ObjectName string # The name of the scene object the text goes to.
 ---@overload fun(ObjectName: string, MethodName: string, Message: string): Engine.PluginMessage
 Engine.PluginMessage = {}
 
@@ -111,6 +111,7 @@ Engine.Plugins = {}
 ---@return Engine.PluginObject
 function Engine.Plugins.GetInstance(className) end
 
+---Whether a plug-in class of exactly that name is registered in the current run.
 ---@param className string
 ---@return boolean
 function Engine.Plugins.IsRegistered(className) end

@@ -4,16 +4,16 @@
 
 ---A sound: its name, length in seconds, format and encoded bytes (decoded by the audio backend).
 ---@class Engine.AudioClip : Engine.ContentObject
----@field Channels integer
+---@field Channels integer # The number of channels (1 mono, 2 stereo).
 ---@field Data string # The whole encoded file.
----@field Format Engine.AudioFormat
+---@field Format Engine.AudioFormat # The encoding of `AudioClip.Data`.
 ---@field Frequency integer # Samples per second.
 ---@field Length number # Length in seconds.
 ---@field Samples integer # Sample frames in the clip.
 ---@overload fun(name: string, format: Engine.AudioFormat, data: string, channels: integer, frequency: integer, samples: integer): Engine.AudioClip
 Engine.AudioClip = {}
 
----Makes a new Engine.AudioClip.
+---A clip of the given name holding an encoded file and what its headers tell (channels, sample rate, length in sample frames).
 ---@param name string
 ---@param format Engine.AudioFormat
 ---@param data string
@@ -23,19 +23,22 @@ Engine.AudioClip = {}
 ---@return Engine.AudioClip
 function Engine.AudioClip.New(name, format, data, channels, frequency, samples) end
 
+---The encoding of a sound file.
 ---@enum Engine.AudioFormat
 Engine.AudioFormat = {
+    ---A RIFF WAVE file (PCM or float samples).
     Wav = 0,
+    ---An Ogg Vorbis file.
     Ogg = 1,
 }
 
 ---What a sound file's headers tell: its format, channels, sample rate and length in sample frames.
 ---@class Engine.AudioInfo
----@field Channels integer
----@field Format Engine.AudioFormat
----@field Frequency integer
----@field LengthSeconds number
----@field Samples integer
+---@field Channels integer # The number of channels (1 mono, 2 stereo).
+---@field Format Engine.AudioFormat # The file's encoding.
+---@field Frequency integer # Samples per second.
+---@field LengthSeconds number # Length in seconds (0 when the sample rate is not known).
+---@field Samples integer # Sample frames in the file.
 ---@overload fun(Format: Engine.AudioFormat, Channels: integer, Frequency: integer, Samples: integer): Engine.AudioInfo
 Engine.AudioInfo = {}
 
@@ -67,12 +70,12 @@ function Engine.AudioInfo:ToString() end
 
 ---Plays a clip through the engine's audio backend.
 ---@class Engine.AudioSource : Engine.Component
----@field Clip Engine.AudioClip?
----@field IsPlaying boolean
----@field Loop boolean
----@field Mute boolean
+---@field Clip Engine.AudioClip? # The clip to play, or null (also once the clip was destroyed); setting another clip stops the one playing.
+---@field IsPlaying boolean # True while the clip plays (false when paused, stopped, ended or without a clip).
+---@field Loop boolean # True to start the clip again when it ends; a clip that plays takes it at once.
+---@field Mute boolean # True to start the clip silent at the next `AudioSource.Play`; a clip already playing keeps its volume.
 ---@field Time number # Seconds played into the clip.
----@field Volume number
+---@field Volume number # The volume from 0 to 1 (values outside are clamped); a clip that plays takes it at once.
 ---@overload fun(): Engine.AudioSource
 Engine.AudioSource = {}
 
@@ -86,12 +89,16 @@ function Engine.AudioSource.New() end
 ---@param volume? number
 function Engine.AudioSource.PlayClipAtPoint(clip, position, volume) end
 
+---Pauses the clip where it is; `AudioSource.UnPause` goes on from there.
 function Engine.AudioSource:Pause() end
 
+---Plays the clip from its start (again, when it already plays); nothing happens without a clip.
 function Engine.AudioSource:Play() end
 
+---Stops the clip; the next `AudioSource.Play` starts it from its start.
 function Engine.AudioSource:Stop() end
 
+---Goes on playing a paused clip from where it was paused.
 function Engine.AudioSource:UnPause() end
 
 ---Background sound, music and sound effects for the scripts. One dedicated background source sits under "musicRoot"; a pool of reusable sources is shared by music and effects. A pool source's state is read from its clip and its scene object's name only: idle (no clip, empty name), reserved for an effect whose clip is loading (no clip, the effect id, under "audioRoot"), effect (clip, the effect id, under "audioRoot"), music (clip, the clip's name, under "musicRoot"). Effects are found again by id through the names, first in pool order. Clips come from the resource manager by sound key and are cached under that key; their records are kept in `SoundManager.allAsset` and given back by `SoundManager.StopAllMusic`. Main thread only.

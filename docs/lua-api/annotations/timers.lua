@@ -31,6 +31,7 @@ Engine.Ease = {
 ---@class Engine.EaseCurves
 Engine.EaseCurves = {}
 
+---The eased progress of a curve at progress `t`: 0 at or below 0, 1 at or above 1.
 ---@param ease Engine.Ease
 ---@param t number
 ---@return number
@@ -46,14 +47,15 @@ function Engine.EaseCurves:ToString() end
 
 ---A frame routine: a C# iterator run by its component. What it yields decides when it goes on: null (or any other value): the next frame;`WaitForGameSeconds`: once that much game time (scaled) has passed;`WaitForRealSeconds`: once that much real time has passed, whatever the time scale;`WaitUntil` / `WaitWhile`: once the condition holds;an `IYieldInstruction` (a web request, an async operation): once it stops waiting;another `IEnumerator` (an asset record, a nested routine): runs it to its end first;a `FrameRoutine`: once that routine has finished;a `Task`: once the task has completed. Steps run on the main thread after the frame updates and before the late updates. The routine stops when its object becomes inactive or is destroyed.
 ---@class Engine.FrameRoutine
----@field IsFinished boolean
----@field Owner Engine.Component
+---@field IsFinished boolean # True once the routine has run to its end, was stopped, or threw (the error is logged).
+---@field Owner Engine.Component # The component that started the routine and runs its steps.
 Engine.FrameRoutine = {}
 
 ---The object's native type.
 ---@return System.Type
 function Engine.FrameRoutine:GetType() end
 
+---Stops the routine; it runs no further step. Stopping a finished routine does nothing.
 function Engine.FrameRoutine:Stop() end
 
 ---The object as a text (what `tostring` gives).
@@ -75,10 +77,10 @@ Engine.LoopType = {
 ---@field FixedDeltaTime number # Game seconds per fixed step (0.02).
 ---@field FrameCount integer # Frames started so far; the first frame is 1.
 ---@field GameTime number # Game seconds since start (the sum of scaled deltas).
----@field GameTimeAsDouble number
+---@field GameTimeAsDouble number # Game seconds since start (the sum of scaled deltas), in double precision for long runs.
 ---@field MaximumDeltaTime number # Longest real frame the engine accounts for; longer frames are cut to it.
 ---@field RealTimeSinceStartup number # Real seconds since the engine started.
----@field RealTimeSinceStartupAsDouble number
+---@field RealTimeSinceStartupAsDouble number # Real seconds since the engine started, in double precision for long runs.
 ---@field TimeScale number # Factor between real and game time; 0 pauses game time (real-time waits go on).
 ---@field UnscaledDeltaTime number # Real seconds of this frame, unaffected by the time scale.
 Engine.Time = {}
@@ -94,12 +96,12 @@ function Engine.Time:ToString() end
 ---One running tween: after its delay it moves a value from the start to the end over its duration, loop after loop, and when the last loop ends it calls its completion callback once and stops. Options are set by the chained methods, best right after the tween was made: it starts to move on the frame after it was made. A tween has one completion callback; setting another replaces it. Errors raised by the value sink or the completion callback are logged and end the tween. Everything runs on the main thread.
 ---@class Engine.Tween
 ---@field CompletedLoops integer # Loops finished so far.
----@field Delay number
----@field Duration number
----@field Ease Engine.Ease
+---@field Delay number # The game seconds the tween waits before it starts to move (0 by default).
+---@field Duration number # The game seconds of one loop (0 jumps to the end at the first step).
+---@field Ease Engine.Ease # The easing curve of each loop (`Tweens.DefaultEase` unless set).
 ---@field IsActive boolean # Running or waiting for its delay; false once completed or killed.
----@field IsComplete boolean
----@field LoopType Engine.LoopType
+---@field IsComplete boolean # True once the last loop ended (or the tween was killed with completion); false for a tween killed without.
+---@field LoopType Engine.LoopType # How the loops after the first run (`LoopType.Restart` by default).
 ---@field Loops integer # Loops in all; -1 loops without end.
 ---@field Target any # The object the tween is tagged with, to find or kill tweens by it.
 Engine.Tween = {}
@@ -117,19 +119,23 @@ function Engine.Tween:Kill(complete) end
 ---@return Engine.Tween
 function Engine.Tween:OnComplete(action) end
 
+---Sets the game seconds to wait before the tween starts (below 0 is 0) and returns this tween.
 ---@param delay number
 ---@return Engine.Tween
 function Engine.Tween:SetDelay(delay) end
 
+---Sets the easing curve and returns this tween.
 ---@param ease Engine.Ease
 ---@return Engine.Tween
 function Engine.Tween:SetEase(ease) end
 
+---Sets the number of loops (-1 or below: without end; 0 is 1), each restarting from the start value, and returns this tween.
 ---@param loops integer
 ---@return Engine.Tween
 ---@overload fun(self: Engine.Tween, loops: integer, loopType: Engine.LoopType): Engine.Tween
 function Engine.Tween:SetLoops(loops) end
 
+---Tags the tween with an object (null: none), to find or kill it with `Tweens.Kill`, and returns this tween.
 ---@param target any
 ---@return Engine.Tween
 function Engine.Tween:SetTarget(target) end
@@ -140,7 +146,7 @@ function Engine.Tween:ToString() end
 
 ---Makes tweens and steps them. Tweens belong to the current engine run: they move in its scaled game time, stepped once per frame by a driver component on a kept scene object made with the run's first tween; tests and tools may step them with `Tweens.Update` as well. A tween is made in a run; outside any run there are none (counts are 0, kills and steps do nothing).
 ---@class Engine.Tweens
----@field ActiveCount integer
+---@field ActiveCount integer # The number of the current run's tweens still kept for stepping: running, waiting for their delay, or ended since the last step (0 outside a run).
 ---@field DefaultEase Engine.Ease # The ease the run's tweens get when they set none (outside a run: the built-in one).
 Engine.Tweens = {}
 
@@ -158,6 +164,7 @@ function Engine.Tweens.Float(from, to, duration, onUpdate) end
 ---@return integer
 function Engine.Tweens.Kill(target, complete) end
 
+---Stops every tween of the current run where it is, without completion callbacks.
 function Engine.Tweens.KillAll() end
 
 ---Moves a transform's world position to a point given by numbers.
@@ -169,6 +176,7 @@ function Engine.Tweens.KillAll() end
 ---@return GameShell.Engine.Tweening.Tweener
 function Engine.Tweens.MoveTo(transform, x, y, z, duration) end
 
+---Moves a number from what `getter` reads when the tween starts to `end` over `duration` game seconds, each step written through `setter`.
 ---@param getter fun(): number
 ---@param setter fun(obj: number)
 ---@param end_ number
@@ -193,11 +201,11 @@ function Engine.Tweens:ToString() end
 
 ---Waits the given game seconds (affected by the time scale; never ends at scale 0).
 ---@class Engine.WaitForGameSeconds
----@field Seconds number
+---@field Seconds number # The game seconds to wait.
 ---@overload fun(seconds: number): Engine.WaitForGameSeconds
 Engine.WaitForGameSeconds = {}
 
----Makes a new Engine.WaitForGameSeconds.
+---A wait of the given game seconds, counted from the frame the routine yields it.
 ---@param seconds number
 ---@return Engine.WaitForGameSeconds
 function Engine.WaitForGameSeconds.New(seconds) end
@@ -212,11 +220,11 @@ function Engine.WaitForGameSeconds:ToString() end
 
 ---Waits the given real seconds, unaffected by the time scale.
 ---@class Engine.WaitForRealSeconds
----@field Seconds number
+---@field Seconds number # The real seconds to wait.
 ---@overload fun(seconds: number): Engine.WaitForRealSeconds
 Engine.WaitForRealSeconds = {}
 
----Makes a new Engine.WaitForRealSeconds.
+---A wait of the given real seconds, counted from the frame the routine yields it.
 ---@param seconds number
 ---@return Engine.WaitForRealSeconds
 function Engine.WaitForRealSeconds.New(seconds) end
@@ -231,11 +239,11 @@ function Engine.WaitForRealSeconds:ToString() end
 
 ---Waits until the condition is true (checked once per frame).
 ---@class Engine.WaitUntil
----@field KeepWaiting boolean
+---@field KeepWaiting boolean # True while the condition answers false; the condition is called each time this is read.
 ---@overload fun(condition: fun(): boolean): Engine.WaitUntil
 Engine.WaitUntil = {}
 
----Makes a new Engine.WaitUntil.
+---A wait that ends once the condition answers true.
 ---@param condition fun(): boolean
 ---@return Engine.WaitUntil
 function Engine.WaitUntil.New(condition) end
@@ -250,11 +258,11 @@ function Engine.WaitUntil:ToString() end
 
 ---Waits while the condition is true (checked once per frame).
 ---@class Engine.WaitWhile
----@field KeepWaiting boolean
+---@field KeepWaiting boolean # True while the condition answers true; the condition is called each time this is read.
 ---@overload fun(condition: fun(): boolean): Engine.WaitWhile
 Engine.WaitWhile = {}
 
----Makes a new Engine.WaitWhile.
+---A wait that ends once the condition answers false.
 ---@param condition fun(): boolean
 ---@return Engine.WaitWhile
 function Engine.WaitWhile.New(condition) end
@@ -269,7 +277,7 @@ function Engine.WaitWhile:ToString() end
 
 ---A tween of one value of type `T`, read from a source and written to a sink.
 ---@class GameShell.Engine.Tweening.Tweener : Engine.Tween
----@field EndValue any
+---@field EndValue any # The value the tween moves to.
 ---@field StartValue any # The value read when the tween started (after its delay).
 local GameShell_Engine_Tweening_Tweener = {}
 

@@ -11,6 +11,7 @@ Engine.Clipboard = {}
 ---@return string
 function Engine.Clipboard.GetText() end
 
+---Puts a text on the clipboard; null puts "".
 ---@param text string?
 function Engine.Clipboard.SetText(text) end
 
@@ -24,22 +25,22 @@ function Engine.Clipboard:ToString() end
 
 ---A colour with components from 0 to 1.
 ---@class Engine.Color
----@field Black Engine.Color
----@field Blue Engine.Color
----@field Clear Engine.Color
----@field Gray Engine.Color
----@field Green Engine.Color
----@field Red Engine.Color
----@field White Engine.Color
----@field Yellow Engine.Color
----@field A number
----@field A8 integer
----@field B number
----@field B8 integer
----@field G number
----@field G8 integer
----@field R number
----@field R8 integer
+---@field Black Engine.Color # Opaque black (0, 0, 0).
+---@field Blue Engine.Color # Opaque blue (0, 0, 1).
+---@field Clear Engine.Color # Fully transparent black (0, 0, 0, 0).
+---@field Gray Engine.Color # Opaque middle grey (0.5, 0.5, 0.5).
+---@field Green Engine.Color # Opaque green (0, 1, 0).
+---@field Red Engine.Color # Opaque red (1, 0, 0).
+---@field White Engine.Color # Opaque white (1, 1, 1).
+---@field Yellow Engine.Color # Opaque yellow (1, 0.92, 0.016).
+---@field A number # The alpha (opacity) component, 0 (clear) to 1 (opaque; the default).
+---@field A8 integer # The alpha component as 0 to 255 (rounded and clamped).
+---@field B number # The blue component, 0 to 1.
+---@field B8 integer # The blue component as 0 to 255 (rounded and clamped).
+---@field G number # The green component, 0 to 1.
+---@field G8 integer # The green component as 0 to 255 (rounded and clamped).
+---@field R number # The red component, 0 to 1.
+---@field R8 integer # The red component as 0 to 255 (rounded and clamped).
 ---@overload fun(R: number, G: number, B: number, A?: number): Engine.Color
 Engine.Color = {}
 
@@ -51,6 +52,7 @@ Engine.Color = {}
 ---@return Engine.Color
 function Engine.Color.New(R, G, B, A) end
 
+---A colour from components 0 to 255 (alpha 255, opaque, by default).
 ---@param r integer
 ---@param g integer
 ---@param b integer
@@ -93,7 +95,7 @@ function Engine.DebugCommandCallback.New(f) end
 
 ---Commands that code adds for developers (Lua: `Engine.DebugCommands.Add("gold", "gold N: sets the gold", function(args) ... return "done" end)`), run by a command line such as "gold 500": `DebugCommands.Run` finds the command by its first word and hands it the other words. "help" lists the commands. A failing command answers with its error; the game goes on.
 ---@class Engine.DebugCommands
----@field Names System.Array<string>
+---@field Names System.Array<string> # The names of the commands, in alphabetical order without regard to case ("help" is not among them).
 Engine.DebugCommands = {}
 
 ---Adds (or replaces) a command; names are one word and compared without case.
@@ -102,6 +104,7 @@ Engine.DebugCommands = {}
 ---@param run (fun(args: System.Array<string>): string)
 function Engine.DebugCommands.Add(name, help, run) end
 
+---Removes a command by name (any letter case); false when there was none.
 ---@param name string
 ---@return boolean
 function Engine.DebugCommands.Remove(name) end
@@ -134,12 +137,12 @@ Engine.DebugEntryKind = {
 
 ---One entry of a `DebugOptionSet`: its name as shown, its kind and the functions behind it.
 ---@class Engine.DebugOptionEntry
----@field Increment number
----@field Kind Engine.DebugEntryKind
+---@field Increment number # How much one step of the console's minus and plus buttons changes a number entry (1 by default).
+---@field Kind Engine.DebugEntryKind # What kind of entry it is: an action, a toggle, a number or a text.
 ---@field Label string # The text of the entry's button or row.
----@field Max number
----@field Min number
----@field Name string
+---@field Max number # The greatest value a number entry steps to (no limit by default).
+---@field Min number # The least value a number entry steps to (no limit by default).
+---@field Name string # The entry's name, as the console shows it; unique in its set.
 ---@field Sort integer # Lower first; equal sorts keep the order they were added in.
 ---@field Value any # The value now: a bool, a number, a text, or null for an action.
 Engine.DebugOptionEntry = {}
@@ -170,11 +173,13 @@ Engine.DebugOptionSet = {}
 ---@return Engine.DebugOptionSet
 function Engine.DebugOptionSet.New() end
 
+---Adds a button that runs the function; an entry of the same name is replaced. An empty name or a null function throws.
 ---@param name string
 ---@param action (fun())
 ---@return Engine.DebugOptionEntry
 function Engine.DebugOptionSet:AddAction(name, action) end
 
+---Adds a number read by `get` and stepped through `set` by `increment`, kept from `min` to `max`; an entry of the same name is replaced, a least value above the greatest throws.
 ---@param name string
 ---@param get fun(): number
 ---@param set fun(obj: number)
@@ -184,19 +189,23 @@ function Engine.DebugOptionSet:AddAction(name, action) end
 ---@return Engine.DebugOptionEntry
 function Engine.DebugOptionSet:AddNumber(name, get, set, min, max, increment) end
 
+---Adds a read-only value shown as the text `get` gives; an entry of the same name is replaced.
 ---@param name string
 ---@param get fun(): string
 ---@return Engine.DebugOptionEntry
 function Engine.DebugOptionSet:AddText(name, get) end
 
+---Adds a switch read by `get` and flipped through `set`; an entry of the same name is replaced.
 ---@param name string
 ---@param get fun(): boolean
 ---@param set fun(obj: boolean)
 ---@return Engine.DebugOptionEntry
 function Engine.DebugOptionSet:AddToggle(name, get, set) end
 
+---Removes every entry.
 function Engine.DebugOptionSet:Clear() end
 
+---The entry of that name (exact case), or null.
 ---@param name string
 ---@return Engine.DebugOptionEntry?
 function Engine.DebugOptionSet:Find(name) end
@@ -209,6 +218,7 @@ function Engine.DebugOptionSet:GetType() end
 ---@param name string
 function Engine.DebugOptionSet:NotifyChanged(name) end
 
+---Removes the entry of that name (exact case); false when there was none.
 ---@param name string
 ---@return boolean
 function Engine.DebugOptionSet:Remove(name) end
@@ -217,21 +227,25 @@ function Engine.DebugOptionSet:Remove(name) end
 ---@return string?
 function Engine.DebugOptionSet:ToString() end
 
+---The kind of device the game runs on.
 ---@enum Engine.DeviceType
 Engine.DeviceType = {
+    ---A device of no known kind.
     Unknown = 0,
+    ---A phone or tablet.
     Handheld = 1,
+    ---A desktop or laptop computer.
     Desktop = 2,
 }
 
 ---A 128-bit value that identifies one build of a bundle. Its text form is 32 lowercase hexadecimal digits, the first byte first; the zero value means "no hash known".
 ---@class Engine.Hash128
----@field Zero Engine.Hash128
----@field IsZero boolean
+---@field Zero Engine.Hash128 # The zero hash, which means "no hash known".
+---@field IsZero boolean # True for the zero hash ("no hash known").
 ---@overload fun(high: integer, low: integer): Engine.Hash128
 Engine.Hash128 = {}
 
----Makes a new Engine.Hash128.
+---The hash of the given high and low 64-bit halves.
 ---@param high integer
 ---@param low integer
 ---@return Engine.Hash128
@@ -242,11 +256,13 @@ function Engine.Hash128.New(high, low) end
 ---@return Engine.Hash128
 function Engine.Hash128.Parse(text) end
 
+---Parses 32 hexadecimal digits (either case); false, with the zero hash, when the text is null or not such digits.
 ---@param text string?
 ---@return boolean
 ---@return Engine.Hash128
 function Engine.Hash128.TryParse(text) end
 
+---True when the other hash has the same 128 bits.
 ---@param other Engine.Hash128
 ---@return boolean
 function Engine.Hash128:Equals(other) end
@@ -255,10 +271,11 @@ function Engine.Hash128:Equals(other) end
 ---@return System.Type
 function Engine.Hash128:GetType() end
 
+---The hash as 16 new bytes, the most significant first.
 ---@return string
 function Engine.Hash128:ToBytes() end
 
----The object as a text (what `tostring` gives).
+---The hash as 32 lowercase hexadecimal digits.
 ---@return string
 function Engine.Hash128:ToString() end
 
@@ -267,19 +284,24 @@ function Engine.Hash128:ToString() end
 ---@field Enabled boolean # The switch of the current run's log output (outside a run: of the process's log).
 Engine.Log = {}
 
+---Logs an assert with the caller's stack trace when the condition is false (the message, or "Assertion failed"); nothing when it is true.
 ---@param condition boolean
 ---@param message? any
 function Engine.Log.Assert(condition, message) end
 
+---Logs an error with the caller's stack trace (a null message logs "Null").
 ---@param message any
 function Engine.Log.Error(message) end
 
+---Logs an exception as its type and message with its own stack trace, and raises `Log.ExceptionLogged` even while the log is off.
 ---@param exception System.Exception
 function Engine.Log.Exception(exception) end
 
+---Logs information without a stack trace (a null message logs "Null").
 ---@param message any
 function Engine.Log.Info(message) end
 
+---Logs a warning without a stack trace (a null message logs "Null").
 ---@param message any
 function Engine.Log.Warning(message) end
 
@@ -307,21 +329,28 @@ Engine.LogHandler = {}
 ---@return (fun(condition: string, stackTrace: string, type: Engine.LogType))
 function Engine.LogHandler.New(f) end
 
+---The kind of a log message.
 ---@enum Engine.LogType
 Engine.LogType = {
+    ---An error.
     Error = 0,
+    ---A failed assert.
     Assert = 1,
+    ---A warning.
     Warning = 2,
+    ---Information.
     Log = 3,
+    ---An exception.
     Exception = 4,
 }
 
 ---Rotation helpers for the engine's axes (x right, y up, z forward). Euler angles are degrees applied about z, then x, then y.
 ---@class Engine.MathUtil
----@field Deg2Rad number
----@field Rad2Deg number
+---@field Deg2Rad number # Multiplies degrees into radians (pi / 180).
+---@field Rad2Deg number # Multiplies radians into degrees (180 / pi).
 Engine.MathUtil = {}
 
+---The rotation of Euler angles in degrees, applied about z, then x, then y.
 ---@param euler System.Numerics.Vector3
 ---@return System.Numerics.Quaternion
 ---@overload fun(x: number, y: number, z: number): System.Numerics.Quaternion
@@ -353,30 +382,35 @@ function Engine.MathUtil:ToString() end
 
 ---Float helpers used by gameplay code.
 ---@class Engine.Mathf
----@field Epsilon number
+---@field Epsilon number # The smallest positive float (1.401298e-45).
 Engine.Mathf = {}
 
+---Whether two floats are equal up to a millionth of the larger's size (or a tiny margin near zero).
 ---@param a number
 ---@param b number
 ---@return boolean
 function Engine.Mathf.Approximately(a, b) end
 
+---The value limited to the range from `min` to `max`.
 ---@param value number
 ---@param min number
 ---@param max number
 ---@return number
 function Engine.Mathf.Clamp(value, min, max) end
 
+---The value limited to the range from 0 to 1.
 ---@param value number
 ---@return number
 function Engine.Mathf.Clamp01(value) end
 
+---The value between `a` (t = 0) and `b` (t = 1), t limited to 0 to 1.
 ---@param a number
 ---@param b number
 ---@param t number
 ---@return number
 function Engine.Mathf.Lerp(a, b, t) end
 
+---The current value moved toward the target by at most `maxDelta`, never past it.
 ---@param current number
 ---@param target number
 ---@param maxDelta number
@@ -405,7 +439,7 @@ function Engine.Mathf:ToString() end
 
 ---Memory counters for diagnostics, and garbage collection on request.
 ---@class Engine.Memory
----@field CollectionCount integer
+---@field CollectionCount integer # The number of garbage collections since the process started (every collection collects the youngest generation, so all are counted).
 ---@field ManagedHeapBytes integer # Bytes in use on the managed heap.
 ---@field ManagedReservedBytes integer # Bytes the managed heap has committed from the system.
 ---@field ProcessWorkingSetBytes integer # Bytes of physical memory the process uses.
@@ -425,29 +459,35 @@ function Engine.Memory:ToString() end
 
 ---The preferences store of the running engine (a JSON file in the persistent folder).
 ---@class Engine.Preferences
----@field FilePath string
+---@field FilePath string # The path of the preferences file.
 Engine.Preferences = {}
 
+---Removes every key and value.
 function Engine.Preferences.DeleteAll() end
 
+---Removes the key and its value; a key not stored is ignored.
 ---@param key string
 function Engine.Preferences.DeleteKey(key) end
 
+---The number stored under the key (whole numbers too), or the fallback when there is none (or the value is text).
 ---@param key string
 ---@param fallback? number
 ---@return number
 function Engine.Preferences.GetFloat(key, fallback) end
 
+---The whole number stored under the key, or the fallback when there is none (or the value is text or has a fraction).
 ---@param key string
 ---@param fallback? integer
 ---@return integer
 function Engine.Preferences.GetInt(key, fallback) end
 
+---The text stored under the key, or the fallback when there is none (or the value is a number).
 ---@param key string
 ---@param fallback? string
 ---@return string
 function Engine.Preferences.GetString(key, fallback) end
 
+---Whether a value of any kind is stored under the key.
 ---@param key string
 ---@return boolean
 function Engine.Preferences.HasKey(key) end
@@ -458,14 +498,17 @@ function Engine.Preferences.Reload() end
 ---Writes now instead of at the end of the frame.
 function Engine.Preferences.Save() end
 
+---Stores a number under the key, replacing what was there; written at the end of the frame.
 ---@param key string
 ---@param value number
 function Engine.Preferences.SetFloat(key, value) end
 
+---Stores a whole number under the key, replacing what was there; written at the end of the frame.
 ---@param key string
 ---@param value integer
 function Engine.Preferences.SetInt(key, value) end
 
+---Stores a text under the key (null stores ""), replacing what was there; written at the end of the frame.
 ---@param key string
 ---@param value string
 function Engine.Preferences.SetString(key, value) end
@@ -505,12 +548,12 @@ function Engine.RandomUtil:ToString() end
 
 ---An axis-aligned rectangle: position of its minimum corner and its size.
 ---@class Engine.Rect
----@field Height number
----@field Width number
----@field X number
----@field XMax number
----@field Y number
----@field YMax number
+---@field Height number # The size along y.
+---@field Width number # The size along x.
+---@field X number # The x of the minimum corner.
+---@field XMax number # The x of the maximum corner (`Rect.X` + `Rect.Width`).
+---@field Y number # The y of the minimum corner.
+---@field YMax number # The y of the maximum corner (`Rect.Y` + `Rect.Height`).
 ---@overload fun(X: number, Y: number, Width: number, Height: number): Engine.Rect
 Engine.Rect = {}
 
@@ -522,6 +565,7 @@ Engine.Rect = {}
 ---@return Engine.Rect
 function Engine.Rect.New(X, Y, Width, Height) end
 
+---Whether a point lies inside: the minimum edges count as inside, the maximum edges do not.
 ---@param px number
 ---@param py number
 ---@return boolean
@@ -545,32 +589,41 @@ function Engine.Rect:GetType() end
 ---@return string
 function Engine.Rect:ToString() end
 
+---The kind of player the game runs as.
 ---@enum Engine.RuntimePlatform
 Engine.RuntimePlatform = {
+    ---The desktop player on Windows.
     WindowsPlayer = 0,
+    ---The editor on Windows.
     WindowsEditor = 1,
+    ---The desktop player on macOS.
     OSXPlayer = 2,
+    ---The editor on macOS.
     OSXEditor = 3,
+    ---The desktop player on Linux.
     LinuxPlayer = 4,
+    ---The editor on Linux.
     LinuxEditor = 5,
+    ---The player on Android phones and tablets.
     Android = 6,
+    ---The player on iPhones and iPads.
     IPhonePlayer = 7,
 }
 
 ---What the game runs on: the device's model and name, the operating system, the processors, the memory and the graphics device, read from the system (the graphics device as the window reports it).
 ---@class Engine.SystemInfo
----@field UnsupportedIdentifier string
+---@field UnsupportedIdentifier string # What a value the system does not give reads as: "n/a".
 ---@field BatteryLevel number # Battery charge from 0 to 1, or -1 when the device does not report it (desktops).
 ---@field DeviceModel string # The machine's model ("ThinkPad T14", "MacBookPro18,1"), or "PC" when the system does not say.
----@field DeviceName string
----@field DeviceType Engine.DeviceType
----@field DeviceUniqueIdentifier string
+---@field DeviceName string # The device's name (the machine name).
+---@field DeviceType Engine.DeviceType # The kind of device: handheld on mobile platforms, desktop otherwise.
+---@field DeviceUniqueIdentifier string # A stable identifier of this device: a hash of the machine and user names, as 40 hexadecimal digits.
 ---@field GraphicsDeviceName string # The graphics device as the window reports it ("OpenGL 3.3"); "n/a" without a window.
 ---@field OperatingSystem string # The system's own description ("Linux 6.1.0-18-amd64 #1 SMP ...").
 ---@field OperatingSystemFamily string # "Windows", "MacOSX", "Linux" or "Other".
----@field ProcessorCount integer
+---@field ProcessorCount integer # The number of logical processors.
 ---@field ProcessorType string # The processor's architecture ("X64", "Arm64").
----@field SupportsVibration boolean
+---@field SupportsVibration boolean # Whether the device can vibrate; always false, as the player has no vibration.
 ---@field SystemMemorySize integer # Memory the process can use, in mebibytes.
 Engine.SystemInfo = {}
 

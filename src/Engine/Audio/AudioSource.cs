@@ -11,6 +11,7 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private bool _loop;
 
+    /// <summary>The clip to play, or null (also once the clip was destroyed); setting another clip stops the one playing.</summary>
     public AudioClip? Clip
     {
         get => _clip is { IsDestroyed: true } ? null : _clip;
@@ -26,6 +27,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>The volume from 0 to 1 (values outside are clamped); a clip that plays takes it at once.</summary>
     public float Volume
     {
         get => _volume;
@@ -39,6 +41,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>True to start the clip again when it ends; a clip that plays takes it at once.</summary>
     public bool Loop
     {
         get => _loop;
@@ -52,13 +55,16 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>True to start the clip silent at the next <see cref="Play"/>; a clip already playing keeps its volume.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>True while the clip plays (false when paused, stopped, ended or without a clip).</summary>
     public bool IsPlaying => _voice is { IsPlaying: true } && Clip is not null;
 
     /// <summary>Seconds played into the clip.</summary>
     public float Time => _voice?.Time ?? 0f;
 
+    /// <summary>Plays the clip from its start (again, when it already plays); nothing happens without a clip.</summary>
     public void Play()
     {
         var clip = Clip;
@@ -74,10 +80,13 @@ public sealed class AudioSource : Component
         _voice.Play();
     }
 
+    /// <summary>Pauses the clip where it is; <see cref="UnPause"/> goes on from there.</summary>
     public void Pause() => _voice?.Pause();
 
+    /// <summary>Goes on playing a paused clip from where it was paused.</summary>
     public void UnPause() => _voice?.Play();
 
+    /// <summary>Stops the clip; the next <see cref="Play"/> starts it from its start.</summary>
     public void Stop() => _voice?.Stop();
 
     /// <summary>Plays a clip once at a point on a temporary object that is removed when the clip has ended.</summary>

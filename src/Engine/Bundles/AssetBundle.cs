@@ -61,6 +61,7 @@ public sealed class AssetBundle : ContentObject
         return Activate(bundle, error);
     }
 
+    /// <summary>Opens a bundle from bytes (a downloaded bundle) in the background: the archive is checked on the thread pool, the bundle is ready on the main thread.</summary>
     public static AssetBundleLoadOperation LoadFromMemoryAsync(byte[] data, long offset = 0) =>
         new("memory", () => BundleOpener.OpenBytes(data, offset, "memory"));
 
@@ -74,13 +75,16 @@ public sealed class AssetBundle : ContentObject
     /// <summary>The asset paths of the scenes in the bundle.</summary>
     public string[] GetAllScenePaths() => _metadata.ScenePaths.ToArray();
 
+    /// <summary>True when the bundle holds an object of that name (found as <see cref="LoadAsset(string, Type)"/> finds it: exact, then without regard to case, then without the extension).</summary>
     public bool Contains(string name) => _table.Find(name) is not null;
 
     /// <summary>The kind of a stored object, or null when there is none of that name.</summary>
     public ContentKind? GetKind(string name) => _table.Find(name)?.Kind;
 
+    /// <summary>Loads an object of the type by name, as <see cref="LoadAsset(string, Type)"/> does.</summary>
     public T? LoadAsset<T>(string name) where T : class => LoadAsset(name, typeof(T)) as T;
 
+    /// <summary>Loads an object of any type by name, as <see cref="LoadAsset(string, Type)"/> does.</summary>
     public EngineObject? LoadAsset(string name) => LoadAsset(name, typeof(EngineObject));
 
     /// <summary>
@@ -107,8 +111,10 @@ public sealed class AssetBundle : ContentObject
         return Complete(entry, type, bytes, out _);
     }
 
+    /// <summary>Loads an object by name in the background: its bytes are read on the thread pool and the object is made on the main thread when the operation completes.</summary>
     public AssetLoadOperation LoadAssetAsync(string name, Type type) => new(this, name, type);
 
+    /// <summary>Loads an object of the type by name in the background, as <see cref="LoadAssetAsync(string, Type)"/> does.</summary>
     public AssetLoadOperation LoadAssetAsync<T>(string name) where T : class => new(this, name, typeof(T));
 
     /// <summary>

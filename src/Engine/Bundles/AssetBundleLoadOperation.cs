@@ -30,8 +30,10 @@ public sealed class AssetBundleLoadOperation : AsyncOperation
     /// <summary>The file being opened, or "memory".</summary>
     public string Source { get; }
 
+    /// <summary>The opened bundle once the operation is done; null before, and when it could not be opened.</summary>
     public AssetBundle? AssetBundle { get; private set; }
 
+    /// <summary>Why the bundle could not be opened, or null.</summary>
     public string? Error { get; private set; }
 
     protected override bool TryComplete()

@@ -28,12 +28,16 @@ public sealed class AssetLoadOperation : AsyncOperation
         Track();
     }
 
+    /// <summary>The name the object was asked by.</summary>
     public string AssetName { get; }
 
+    /// <summary>The type the object was asked as.</summary>
     public Type AssetType { get; }
 
+    /// <summary>The loaded object once the operation is done (at once when it was already loaded); null when it could not be loaded.</summary>
     public EngineObject? Asset { get; private set; }
 
+    /// <summary>Why the object could not be loaded (no such object, another type, damaged data, an unloaded bundle), or null.</summary>
     public string? Error { get; private set; }
 
     public override float Progress => IsDone ? 1f : _read is { IsCompleted: true } ? 0.9f : 0f;

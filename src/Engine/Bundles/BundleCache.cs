@@ -11,8 +11,10 @@ namespace GameShell.Engine;
 /// </summary>
 public static class BundleCache
 {
+    /// <summary>The name of the cache's folder under the persistent data path.</summary>
     public const string FolderName = "BundleCache";
 
+    /// <summary>The cache's folder: <see cref="FolderName"/> under <see cref="Application.PersistentDataPath"/>.</summary>
     public static string Folder => Path.Combine(Application.PersistentDataPath, FolderName);
 
     /// <summary>Where the bundle of that address and hash is (or would be) kept.</summary>
@@ -27,6 +29,7 @@ public static class BundleCache
         return Path.Combine(AddressFolder(url), hash.ToString());
     }
 
+    /// <summary>True when the bundle of that address and hash is in the cache; always false for a zero hash.</summary>
     public static bool IsCached(string url, Hash128 hash) => !hash.IsZero && File.Exists(PathFor(url, hash));
 
     /// <summary>The hashes kept for an address.</summary>

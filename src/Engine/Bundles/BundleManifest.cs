@@ -18,8 +18,10 @@ public sealed class BundleManifest : ContentObject
     private readonly List<string> _order = new();
     private readonly Dictionary<string, (Hash128 Hash, string[] Dependencies)> _bundles = new(StringComparer.Ordinal);
 
+    /// <summary>An empty manifest, named <see cref="ObjectName"/>.</summary>
     public BundleManifest() => Name = ObjectName;
 
+    /// <summary>The number of bundles the manifest knows.</summary>
     public int Count => _order.Count;
 
     /// <summary>Adds a bundle or replaces what is known of it; the first addition fixes its place in the order.</summary>
@@ -42,6 +44,7 @@ public sealed class BundleManifest : ContentObject
         _bundles[name] = (hash, dependencies);
     }
 
+    /// <summary>True when the manifest knows a bundle of exactly that name (variant included).</summary>
     public bool Contains(string name) => _bundles.ContainsKey(name);
 
     /// <summary>Every bundle, in the order they were added.</summary>

@@ -13,14 +13,17 @@ public readonly struct Hash128 : IEquatable<Hash128>
     private readonly ulong _high;
     private readonly ulong _low;
 
+    /// <summary>The hash of the given high and low 64-bit halves.</summary>
     public Hash128(ulong high, ulong low)
     {
         _high = high;
         _low = low;
     }
 
+    /// <summary>The zero hash, which means "no hash known".</summary>
     public static Hash128 Zero => default;
 
+    /// <summary>True for the zero hash ("no hash known").</summary>
     public bool IsZero => _high == 0 && _low == 0;
 
     /// <summary>The hash from exactly 16 bytes, the first byte most significant.</summary>
@@ -42,6 +45,7 @@ public readonly struct Hash128 : IEquatable<Hash128>
         return FromBytes(digest);
     }
 
+    /// <summary>The hash as 16 new bytes, the most significant first.</summary>
     public byte[] ToBytes()
     {
         var bytes = new byte[16];
@@ -54,6 +58,7 @@ public readonly struct Hash128 : IEquatable<Hash128>
     public static Hash128 Parse(string text) =>
         TryParse(text, out var hash) ? hash : throw new FormatException($"'{text}' is not a 128-bit hash of 32 hexadecimal digits");
 
+    /// <summary>Parses 32 hexadecimal digits (either case); false, with the zero hash, when the text is null or not such digits.</summary>
     public static bool TryParse(string? text, out Hash128 hash)
     {
         hash = default;
@@ -76,10 +81,13 @@ public readonly struct Hash128 : IEquatable<Hash128>
         return true;
     }
 
+    /// <summary>The hash as 32 lowercase hexadecimal digits.</summary>
     public override string ToString() => _high.ToString("x16", CultureInfo.InvariantCulture) + _low.ToString("x16", CultureInfo.InvariantCulture);
 
+    /// <summary>True when the other hash has the same 128 bits.</summary>
     public bool Equals(Hash128 other) => _high == other._high && _low == other._low;
 
+    /// <summary>True when the other value is a hash with the same 128 bits.</summary>
     public override bool Equals(object? obj) => obj is Hash128 other && Equals(other);
 
     public override int GetHashCode() => HashCode.Combine(_high, _low);

@@ -1,14 +1,19 @@
 namespace GameShell.Engine;
 
+/// <summary>The encoding of a sound file.</summary>
 public enum AudioFormat
 {
+    /// <summary>A RIFF WAVE file (PCM or float samples).</summary>
     Wav,
+
+    /// <summary>An Ogg Vorbis file.</summary>
     Ogg,
 }
 
 /// <summary>A sound: its name, length in seconds, format and encoded bytes (decoded by the audio backend).</summary>
 public sealed class AudioClip : ContentObject
 {
+    /// <summary>A clip of the given name holding an encoded file and what its headers tell (channels, sample rate, length in sample frames).</summary>
     public AudioClip(string name, AudioFormat format, byte[] data, int channels, int frequency, long samples)
     {
         Name = name;
@@ -19,11 +24,13 @@ public sealed class AudioClip : ContentObject
         Samples = samples;
     }
 
+    /// <summary>The encoding of <see cref="Data"/>.</summary>
     public AudioFormat Format { get; }
 
     /// <summary>The whole encoded file.</summary>
     public byte[] Data { get; }
 
+    /// <summary>The number of channels (1 mono, 2 stereo).</summary>
     public int Channels { get; }
 
     /// <summary>Samples per second.</summary>

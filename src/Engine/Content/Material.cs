@@ -9,40 +9,51 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed class Material : ContentObject
 {
+    /// <summary>The name of the main texture property.</summary>
     public const string MainTex = "_MainTex";
 
     private readonly Dictionary<string, (Texture2D? Texture, Vector2 Scale, Vector2 Offset)> _textures = new(StringComparer.Ordinal);
 
+    /// <summary>A material of the given name: white, queue 2000, no textures.</summary>
     public Material(string name = "Material") => Name = name;
 
+    /// <summary>The colour the material tints with (white by default).</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>The draw order: lower queues are drawn first, 3000 and above after opaque objects (2000 by default).</summary>
     public int RenderQueue { get; set; } = 2000;
 
+    /// <summary>The texture of the <see cref="MainTex"/> property, or null.</summary>
     public Texture2D? MainTexture
     {
         get => GetTexture(MainTex);
         set => SetTexture(MainTex, value);
     }
 
+    /// <summary>The texture of a texture property, or null when none was set.</summary>
     public Texture2D? GetTexture(string property) => _textures.TryGetValue(property, out var t) ? t.Texture : null;
 
+    /// <summary>Sets the texture of a texture property (null clears it), keeping its scale and offset.</summary>
     public void SetTexture(string property, Texture2D? texture)
     {
         var current = Entry(property);
         _textures[property] = (texture, current.Scale, current.Offset);
     }
 
+    /// <summary>The texture scale of a texture property ((1, 1) when none was set).</summary>
     public Vector2 GetTextureScale(string property) => Entry(property).Scale;
 
+    /// <summary>Sets the texture scale of a texture property, keeping its texture and offset.</summary>
     public void SetTextureScale(string property, Vector2 scale)
     {
         var current = Entry(property);
         _textures[property] = (current.Texture, scale, current.Offset);
     }
 
+    /// <summary>The texture offset of a texture property ((0, 0) when none was set).</summary>
     public Vector2 GetTextureOffset(string property) => Entry(property).Offset;
 
+    /// <summary>Sets the texture offset of a texture property, keeping its texture and scale.</summary>
     public void SetTextureOffset(string property, Vector2 offset)
     {
         var current = Entry(property);

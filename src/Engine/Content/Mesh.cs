@@ -6,12 +6,16 @@ namespace GameShell.Engine;
 /// <summary>Triangles with positions, texture coordinates and normals, in local space.</summary>
 public sealed class Mesh : ContentObject
 {
+    /// <summary>The vertex positions, in local space; after changing the arrays, call <see cref="MarkChanged"/>.</summary>
     public Vector3[] Vertices { get; set; } = [];
 
+    /// <summary>The texture coordinates, one per vertex, or empty.</summary>
     public Vector2[] Uv { get; set; } = [];
 
+    /// <summary>The normals, one per vertex, or empty.</summary>
     public Vector3[] Normals { get; set; } = [];
 
+    /// <summary>The vertex colours, one per vertex, or empty.</summary>
     public Color[] Colors { get; set; } = [];
 
     /// <summary>Three vertex indices per triangle.</summary>
@@ -20,14 +24,17 @@ public sealed class Mesh : ContentObject
     /// <summary>Changes with every change of the arrays that a backend must upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The smallest and largest corner of the box around the vertices, in local space (both zero for a mesh without vertices), as of the last <see cref="RecalculateBounds"/>.</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
 
+    /// <summary>Tells that the arrays changed: the version moves on (the backend uploads the mesh again) and the bounds are computed again.</summary>
     public void MarkChanged()
     {
         Version++;
         RecalculateBounds();
     }
 
+    /// <summary>Computes <see cref="Bounds"/> again from the vertices.</summary>
     public void RecalculateBounds()
     {
         if (Vertices.Length == 0)

@@ -17,8 +17,10 @@ public sealed class SceneTemplate : ContentObject
         _resolve = resolve;
     }
 
+    /// <summary>The number of root objects the scene holds.</summary>
     public int RootCount => _roots.Count;
 
+    /// <summary>The names of the root objects, in their stored order.</summary>
     public string[] RootNames => _roots.Select(r => r.Name).ToArray();
 
     public static SceneTemplate FromJson(string name, ReadOnlySpan<byte> json, ContentResolver? resolve = null) =>

@@ -3,6 +3,7 @@ namespace GameShell.Engine;
 /// <summary>A named rectangle of a texture (pixels, origin top-left).</summary>
 public sealed class Sprite : ContentObject
 {
+    /// <summary>A sprite of the given name: a rectangle of a texture (pixels, origin top-left) and how many of its pixels make one world unit.</summary>
     public Sprite(string name, Texture2D texture, Rect rect, float pixelsPerUnit = 100f)
     {
         Name = name;
@@ -11,10 +12,13 @@ public sealed class Sprite : ContentObject
         PixelsPerUnit = pixelsPerUnit;
     }
 
+    /// <summary>The texture the sprite is a part of.</summary>
     public Texture2D Texture { get; }
 
+    /// <summary>The sprite's rectangle in the texture, in pixels, origin top-left.</summary>
     public Rect Rect { get; }
 
+    /// <summary>How many of the sprite's pixels make one world unit (100 by default).</summary>
     public float PixelsPerUnit { get; }
 
     /// <summary>

@@ -17,8 +17,10 @@ public sealed class Texture2D : ContentObject
         Rgba32 = rgba;
     }
 
+    /// <summary>The width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>The height in pixels.</summary>
     public int Height { get; }
 
     /// <summary>The encoded PNG, when the texture came from one.</summary>
@@ -34,6 +36,7 @@ public sealed class Texture2D : ContentObject
         return new Texture2D(name, width, height, png, null);
     }
 
+    /// <summary>A texture from raw pixels, 4 bytes each (red, green, blue, alpha), rows top to bottom; a size that is not above 0 or bytes that do not fill it exactly throw.</summary>
     public static Texture2D FromPixels(string name, int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)

@@ -10,6 +10,7 @@ public abstract class AsyncOperation : IYieldInstruction
 {
     private Action<AsyncOperation>? _completed;
 
+    /// <summary>True once the operation has finished, whether it succeeded or failed (before <see cref="Completed"/> runs).</summary>
     public bool IsDone { get; private set; }
 
     /// <summary>0 to 1.</summary>

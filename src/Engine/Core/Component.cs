@@ -17,10 +17,13 @@ public abstract class Component : EngineObject
     private SceneObject? _sceneObject;
     private bool _enabled = true;
 
+    /// <summary>The scene object this component is attached to; reading it on a component that is not attached throws.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
 
+    /// <summary>The transform of the scene object this component is attached to.</summary>
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The name of the scene object this component is attached to ("" when not attached); setting it renames that object.</summary>
     public override string Name
     {
         get => _sceneObject?.Name ?? "";
@@ -33,6 +36,7 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>The tag of the scene object this component is attached to.</summary>
     public string Tag => SceneObject.Tag;
 
     /// <summary>Enabled components receive the frame hooks while their object is active.</summary>
@@ -63,6 +67,7 @@ public abstract class Component : EngineObject
         }
     }
 
+    /// <summary>True when the component is enabled, not destroyed and its scene object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { ActiveInHierarchy: true };
 
     /// <summary>Destruction was asked for this component or an object above it; it runs at the end of the frame.</summary>
@@ -225,8 +230,10 @@ public abstract class Component : EngineObject
 
     private bool IsActiveAndEnabledForRoutines => !IsDestroyed && !IsPendingDestroy && _sceneObject is { ActiveInHierarchy: true };
 
+    /// <summary>Stops a frame routine; a null routine or one that already finished is ignored.</summary>
     public void StopRoutine(FrameRoutine? routine) => routine?.Stop();
 
+    /// <summary>Stops every frame routine this component started.</summary>
     public void StopAllRoutines() => Routines.StopAll();
 
     /// <summary>
@@ -236,9 +243,11 @@ public abstract class Component : EngineObject
     public void CallLater(string methodName, float delaySeconds) =>
         SceneObject.Runtime.Invokes.Schedule(this, methodName, delaySeconds);
 
+    /// <summary>Cancels the pending <see cref="CallLater"/> calls of this component to the named method, or all of them when the name is null.</summary>
     public void CancelCallLater(string? methodName = null) =>
         SceneObject.Runtime.Invokes.Cancel(this, methodName);
 
+    /// <summary>True when a <see cref="CallLater"/> call of this component to the named method (to any method when the name is null) is still to run.</summary>
     public bool IsCallLaterPending(string? methodName = null) =>
         SceneObject.Runtime.Invokes.IsPending(this, methodName);
 

@@ -9,6 +9,7 @@ public abstract class EngineObject
 {
     private string _name = "";
 
+    /// <summary>The object's name; setting null stores "".</summary>
     public virtual string Name
     {
         get => _name;
@@ -21,6 +22,7 @@ public abstract class EngineObject
     /// <summary>True from the call of <see cref="Destroy(EngineObject?, float)"/> until the destruction runs.</summary>
     public bool IsPendingDestroy { get; internal set; }
 
+    /// <summary>True when the object is null or has been destroyed.</summary>
     public static bool IsNullOrDestroyed(EngineObject? obj) => obj is null || obj.IsDestroyed;
 
     /// <summary>

@@ -30,12 +30,15 @@ public sealed class FrameRoutine : IYieldInstruction
         _stack.Push(body);
     }
 
+    /// <summary>The component that started the routine and runs its steps.</summary>
     public Component Owner { get; }
 
+    /// <summary>True once the routine has run to its end, was stopped, or threw (the error is logged).</summary>
     public bool IsFinished { get; private set; }
 
     bool IYieldInstruction.KeepWaiting => !IsFinished;
 
+    /// <summary>Stops the routine; it runs no further step. Stopping a finished routine does nothing.</summary>
     public void Stop()
     {
         IsFinished = true;

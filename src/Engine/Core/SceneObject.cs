@@ -6,12 +6,14 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
+    /// <summary>The tag a new object has until one is set.</summary>
     public const string Untagged = "Untagged";
 
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private Scene? _scene;
 
+    /// <summary>A new active object with the given name and a transform at the origin, placed at the root of the active scene (main thread, inside a run).</summary>
     public SceneObject(string name = "SceneObject")
     {
         Name = name;
@@ -24,8 +26,10 @@ public sealed class SceneObject : EngineObject
 
     internal EngineRuntime Runtime { get; }
 
+    /// <summary>The object's transform: its position, rotation and scale, its parent and its children.</summary>
     public Transform Transform { get; }
 
+    /// <summary>The object's tag, compared by <see cref="CompareTag"/> and the find-by-tag functions; <see cref="Untagged"/> by default.</summary>
     public string Tag { get; set; } = Untagged;
 
     /// <summary>Free integer layer, used by cameras that draw only some layers.</summary>
@@ -38,12 +42,16 @@ public sealed class SceneObject : EngineObject
         internal set => _scene = value;
     }
 
+    /// <summary>The object's own active flag, as last given to <see cref="SetActive"/>, whatever its parents' flags.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>True when the object is not destroyed and it and every object above it are active.</summary>
     public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
+    /// <summary>The components attached to the object, in the order they were added; destroyed components leave the list.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>True when the object's tag is exactly the given text (case-sensitive).</summary>
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
     /// <summary>
@@ -93,6 +101,7 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
+    /// <summary>Adds a component of the given type, as the generic form does; a type that is not a concrete component type, or an object that is destroyed, throws.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -131,6 +140,7 @@ public sealed class SceneObject : EngineObject
     public Component? GetComponentByName(string typeName) =>
         ComponentTypes.TryResolve(typeName, out var type, out _) ? GetComponent(type!) : null;
 
+    /// <summary>The first live component of the type (or a type derived from it or implementing it), or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -144,6 +154,7 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
+    /// <summary>The first live component of the given type (or a type derived from it), or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in _components)
@@ -209,6 +220,7 @@ public sealed class SceneObject : EngineObject
     public static SceneObject? FindWithTag(string tag) =>
         EngineRuntime.Current.Scenes.AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.CompareTag(tag));
 
+    /// <summary>Every active object with that tag in the loaded scenes (an empty array when there is none).</summary>
     public static SceneObject[] FindAllWithTag(string tag) =>
         EngineRuntime.Current.Scenes.AllObjects().Where(o => o.ActiveInHierarchy && o.CompareTag(tag)).ToArray();
 

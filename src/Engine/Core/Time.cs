@@ -14,11 +14,13 @@ public static class Time
     /// <summary>Game seconds since start (the sum of scaled deltas).</summary>
     public static float GameTime => (float)State.GameTime;
 
+    /// <summary>Game seconds since start (the sum of scaled deltas), in double precision for long runs.</summary>
     public static double GameTimeAsDouble => State.GameTime;
 
     /// <summary>Real seconds since the engine started.</summary>
     public static float RealTimeSinceStartup => (float)State.Clock.Now;
 
+    /// <summary>Real seconds since the engine started, in double precision for long runs.</summary>
     public static double RealTimeSinceStartupAsDouble => State.Clock.Now;
 
     /// <summary>Factor between real and game time; 0 pauses game time (real-time waits go on).</summary>

@@ -31,8 +31,10 @@ public static class DebugCommands
         All[name] = (help ?? "", run);
     }
 
+    /// <summary>Removes a command by name (any letter case); false when there was none.</summary>
     public static bool Remove(string name) => All.Remove(name);
 
+    /// <summary>The names of the commands, in alphabetical order without regard to case ("help" is not among them).</summary>
     public static string[] Names => All.Keys.Order(StringComparer.OrdinalIgnoreCase).ToArray();
 
     /// <summary>Runs a command line; gives the command's answer, or says what went wrong.</summary>

@@ -25,17 +25,22 @@ public sealed class DebugOptionEntry
         _getText = getText;
     }
 
+    /// <summary>The entry's name, as the console shows it; unique in its set.</summary>
     public string Name { get; }
 
+    /// <summary>What kind of entry it is: an action, a toggle, a number or a text.</summary>
     public DebugEntryKind Kind { get; }
 
     /// <summary>Lower first; equal sorts keep the order they were added in.</summary>
     public int Sort { get; set; }
 
+    /// <summary>The least value a number entry steps to (no limit by default).</summary>
     public double Min { get; set; } = double.MinValue;
 
+    /// <summary>The greatest value a number entry steps to (no limit by default).</summary>
     public double Max { get; set; } = double.MaxValue;
 
+    /// <summary>How much one step of the console's minus and plus buttons changes a number entry (1 by default).</summary>
     public double Increment { get; set; } = 1;
 
     /// <summary>The value now: a bool, a number, a text, or null for an action.</summary>

@@ -21,12 +21,15 @@ public class DebugOptionSet : IDebugOptionSource, INotifyPropertyChanged
     /// <summary>The entries in the order the console shows them.</summary>
     public IReadOnlyList<DebugOptionEntry> Entries => _entries.Select((e, i) => (e, i)).OrderBy(x => x.e.Sort).ThenBy(x => x.i).Select(x => x.e).ToArray();
 
+    /// <summary>Adds a button that runs the function; an entry of the same name is replaced. An empty name or a null function throws.</summary>
     public DebugOptionEntry AddAction(string name, Action action) =>
         Add(new DebugOptionEntry(name, DebugEntryKind.Action, run: action ?? throw new ArgumentNullException(nameof(action))));
 
+    /// <summary>Adds a switch read by <paramref name="get"/> and flipped through <paramref name="set"/>; an entry of the same name is replaced.</summary>
     public DebugOptionEntry AddToggle(string name, Func<bool> get, Action<bool> set) =>
         Add(new DebugOptionEntry(name, DebugEntryKind.Toggle, getBool: get ?? throw new ArgumentNullException(nameof(get)), setBool: set ?? throw new ArgumentNullException(nameof(set))));
 
+    /// <summary>Adds a number read by <paramref name="get"/> and stepped through <paramref name="set"/> by <paramref name="increment"/>, kept from <paramref name="min"/> to <paramref name="max"/>; an entry of the same name is replaced, a least value above the greatest throws.</summary>
     public DebugOptionEntry AddNumber(string name, Func<double> get, Action<double> set, double min = double.MinValue, double max = double.MaxValue, double increment = 1)
     {
         if (min > max)
@@ -43,11 +46,14 @@ public class DebugOptionSet : IDebugOptionSource, INotifyPropertyChanged
         return Add(entry);
     }
 
+    /// <summary>Adds a read-only value shown as the text <paramref name="get"/> gives; an entry of the same name is replaced.</summary>
     public DebugOptionEntry AddText(string name, Func<string> get) =>
         Add(new DebugOptionEntry(name, DebugEntryKind.Text, getText: get ?? throw new ArgumentNullException(nameof(get))));
 
+    /// <summary>The entry of that name (exact case), or null.</summary>
     public DebugOptionEntry? Find(string name) => _entries.FirstOrDefault(e => e.Name == name);
 
+    /// <summary>Removes the entry of that name (exact case); false when there was none.</summary>
     public bool Remove(string name)
     {
         var removed = _entries.RemoveAll(e => e.Name == name) > 0;
@@ -59,6 +65,7 @@ public class DebugOptionSet : IDebugOptionSource, INotifyPropertyChanged
         return removed;
     }
 
+    /// <summary>Removes every entry.</summary>
     public void Clear()
     {
         _entries.Clear();

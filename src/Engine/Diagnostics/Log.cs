@@ -41,6 +41,7 @@ public static class Log
         remove => Channel.Remove(value);
     }
 
+    /// <summary>Adds a sink that receives every message of the process, from every run.</summary>
     public static void AddSink(ILogSink sink)
     {
         lock (Gate)
@@ -49,6 +50,7 @@ public static class Log
         }
     }
 
+    /// <summary>Removes a sink added before; a sink not added is ignored.</summary>
     public static void RemoveSink(ILogSink sink)
     {
         lock (Gate)
@@ -67,10 +69,13 @@ public static class Log
         }
     }
 
+    /// <summary>Logs information without a stack trace (a null message logs "Null").</summary>
     public static void Info(object? message) => Write(LogType.Log, message?.ToString() ?? "Null", "");
 
+    /// <summary>Logs a warning without a stack trace (a null message logs "Null").</summary>
     public static void Warning(object? message) => Write(LogType.Warning, message?.ToString() ?? "Null", "");
 
+    /// <summary>Logs an error with the caller's stack trace (a null message logs "Null").</summary>
     public static void Error(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", CallerStack());
 
     /// <summary>
@@ -84,6 +89,7 @@ public static class Log
         remove => Channel.Remove(value);
     }
 
+    /// <summary>Logs an exception as its type and message with its own stack trace, and raises <see cref="ExceptionLogged"/> even while the log is off.</summary>
     public static void Exception(Exception exception)
     {
         var channel = Channel;
@@ -91,6 +97,7 @@ public static class Log
         Write(channel, LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
     }
 
+    /// <summary>Logs an assert with the caller's stack trace when the condition is false (the message, or "Assertion failed"); nothing when it is true.</summary>
     public static void Assert(bool condition, object? message = null)
     {
         if (!condition)

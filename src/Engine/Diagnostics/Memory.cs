@@ -24,6 +24,7 @@ public static class Memory
     /// <summary>Bytes allocated on the managed heap since the process started.</summary>
     public static long TotalAllocatedBytes => GC.GetTotalAllocatedBytes();
 
+    /// <summary>The number of garbage collections since the process started (every collection collects the youngest generation, so all are counted).</summary>
     public static int CollectionCount => GC.CollectionCount(0);
 
     /// <summary>Runs a full collection and waits for finalizers.</summary>

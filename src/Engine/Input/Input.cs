@@ -10,24 +10,31 @@ public static class Input
 
     private static InputState State => EngineRuntime.Current.InputState;
 
+    /// <summary>Whether the key is held down this frame.</summary>
     public static bool GetKey(KeyCode key) => State.GetKey(key);
 
+    /// <summary>Whether the key went down this frame (true for that one frame).</summary>
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
+    /// <summary>Whether the key was released this frame (true for that one frame).</summary>
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => State.GetButton(button);
 
+    /// <summary>Whether the mouse button (0 left, 1 right, 2 middle) went down this frame; other numbers give false.</summary>
     public static bool GetMouseButtonDown(int button) => State.GetButtonDown(button);
 
+    /// <summary>Whether the mouse button (0 left, 1 right, 2 middle) was released this frame; other numbers give false.</summary>
     public static bool GetMouseButtonUp(int button) => State.GetButtonUp(button);
 
     /// <summary>Mouse position in pixels, origin bottom-left.</summary>
     public static Vector2 MousePosition => State.MousePosition;
 
+    /// <summary>Whether any key or mouse button is held down this frame.</summary>
     public static bool AnyKey => State.AnyKey;
 
+    /// <summary>The text typed this frame ("" when none).</summary>
     public static string InputString => State.TypedText;
 
     /// <summary>The characters typed this frame as Unicode code points, in order (see <see cref="InputState.TypedChars"/>).</summary>
@@ -53,10 +60,13 @@ public static class Input
 
     private static float Axis(KeyCode a, KeyCode b) => State.GetKey(a) || State.GetKey(b) ? 1f : 0f;
 
+    /// <summary>The number of fingers on the screen this frame.</summary>
     public static int TouchCount => State.Touches.Count;
 
+    /// <summary>The touch at a zero-based index of this frame's touches; an index out of range throws.</summary>
     public static Touch GetTouch(int index) => State.Touches[index];
 
+    /// <summary>This frame's touches.</summary>
     public static IReadOnlyList<Touch> Touches => State.Touches;
 
     /// <summary>Whether touches are reported: on a touch screen, or when a script plays touches.</summary>

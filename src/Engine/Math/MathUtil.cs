@@ -8,12 +8,16 @@ namespace GameShell.Engine;
 /// </summary>
 public static class MathUtil
 {
+    /// <summary>Multiplies degrees into radians (pi / 180).</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiplies radians into degrees (180 / pi).</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
+    /// <summary>The rotation of Euler angles in degrees, applied about z, then x, then y.</summary>
     public static Quaternion FromEulerDegrees(Vector3 euler) =>
         Quaternion.CreateFromYawPitchRoll(euler.Y * Deg2Rad, euler.X * Deg2Rad, euler.Z * Deg2Rad);
 
+    /// <summary>The rotation of Euler angles in degrees given as numbers, applied about z, then x, then y.</summary>
     public static Quaternion FromEulerDegrees(float x, float y, float z) => FromEulerDegrees(new Vector3(x, y, z));
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>

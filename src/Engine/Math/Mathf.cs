@@ -5,17 +5,23 @@ namespace GameShell.Engine;
 /// <summary>Float helpers used by gameplay code.</summary>
 public static class Mathf
 {
+    /// <summary>The smallest positive float (1.401298e-45).</summary>
     public const float Epsilon = 1.401298e-45f;
 
+    /// <summary>The value limited to the range from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
+    /// <summary>The value limited to the range from 0 to 1.</summary>
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
+    /// <summary>The value between <paramref name="a"/> (t = 0) and <paramref name="b"/> (t = 1), t limited to 0 to 1.</summary>
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
+    /// <summary>The current value moved toward the target by at most <paramref name="maxDelta"/>, never past it.</summary>
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
+    /// <summary>Whether two floats are equal up to a millionth of the larger's size (or a tiny margin near zero).</summary>
     public static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), Epsilon * 8f);
 

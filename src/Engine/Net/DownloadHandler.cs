@@ -38,6 +38,7 @@ public abstract class DownloadHandler : IDisposable
     /// </summary>
     public virtual string? Text => Data is { } data ? DecodeUtf8(data) : null;
 
+    /// <summary>True once <see cref="Dispose"/> ran.</summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>
@@ -69,6 +70,7 @@ public abstract class DownloadHandler : IDisposable
     {
     }
 
+    /// <summary>Releases what the handler holds (an open file, kept bytes); a second call does nothing.</summary>
     public void Dispose()
     {
         if (IsDisposed)

@@ -20,6 +20,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
     private FileStream? _file;
     private long _written;
 
+    /// <summary>A handler that writes the body to the file at the path (made absolute), replacing it or, with <paramref name="append"/>, after its end; an empty path throws.</summary>
     public DownloadHandlerFile(string path, bool append = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -27,8 +28,10 @@ public sealed class DownloadHandlerFile : DownloadHandler
         Append = append;
     }
 
+    /// <summary>The absolute path of the file the body is written to.</summary>
     public string Path { get; }
 
+    /// <summary>True when the body goes after the file's current end; false when it replaces the file.</summary>
     public bool Append { get; }
 
     /// <summary>Bytes written to the file by this request (not counting what it held before).</summary>
@@ -46,6 +49,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnResponse(int statusCode, long? contentLength)
     {
         if (statusCode is < 200 or > 299)
@@ -77,6 +81,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
     }
 
+    /// <inheritdoc/>
     protected override void ReceiveData(ReadOnlySpan<byte> chunk)
     {
         lock (_gate)
@@ -100,6 +105,7 @@ public sealed class DownloadHandlerFile : DownloadHandler
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnTransferEnded(bool succeeded) => Close(report: true);
 
     // Disposal must not throw; a failed flush at this point was already reported by the transfer.

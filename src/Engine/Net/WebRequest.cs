@@ -27,11 +27,17 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed partial class WebRequest : AsyncOperation, IDisposable
 {
+    /// <summary>The GET verb: read a resource.</summary>
     public const string MethodGet = "GET";
+    /// <summary>The HEAD verb: status and headers only, no body.</summary>
     public const string MethodHead = "HEAD";
+    /// <summary>The POST verb: send a body to the resource.</summary>
     public const string MethodPost = "POST";
+    /// <summary>The PUT verb: store a body as the resource.</summary>
     public const string MethodPut = "PUT";
+    /// <summary>The PATCH verb: change part of the resource.</summary>
     public const string MethodPatch = "PATCH";
+    /// <summary>The DELETE verb: remove the resource.</summary>
     public const string MethodDelete = "DELETE";
 
     // Computed by the HTTP stack from the body; a value set by hand could only disagree with it.
@@ -146,23 +152,31 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
     /// <summary>POST of a text body sent as UTF-8, answer into a <see cref="DownloadHandlerBuffer"/>.</summary>
     public static WebRequest Post(string url, string body, string contentType) => WithBody(url, MethodPost, Utf8(body), contentType);
 
+    /// <summary>POST of a binary body, answer into a <see cref="DownloadHandlerBuffer"/>; a null body throws.</summary>
     public static WebRequest Post(string url, byte[] body, string contentType) => WithBody(url, MethodPost, body, contentType);
 
+    /// <summary>PUT of a text body sent as UTF-8, answer into a <see cref="DownloadHandlerBuffer"/>; a null body throws.</summary>
     public static WebRequest Put(string url, string body, string contentType) => WithBody(url, MethodPut, Utf8(body), contentType);
 
+    /// <summary>PUT of a binary body, answer into a <see cref="DownloadHandlerBuffer"/>; a null body throws.</summary>
     public static WebRequest Put(string url, byte[] body, string contentType) => WithBody(url, MethodPut, body, contentType);
 
+    /// <summary>PATCH of a text body sent as UTF-8, answer into a <see cref="DownloadHandlerBuffer"/>; a null body throws.</summary>
     public static WebRequest Patch(string url, string body, string contentType) => WithBody(url, MethodPatch, Utf8(body), contentType);
 
+    /// <summary>PATCH of a binary body, answer into a <see cref="DownloadHandlerBuffer"/>; a null body throws.</summary>
     public static WebRequest Patch(string url, byte[] body, string contentType) => WithBody(url, MethodPatch, body, contentType);
 
     /// <summary>DELETE, answer into a <see cref="DownloadHandlerBuffer"/>.</summary>
     public static WebRequest Delete(string url) => new(url, MethodDelete, new DownloadHandlerBuffer());
 
+    /// <summary>The address the request goes to, as it was given.</summary>
     public string Url { get; }
 
+    /// <summary>The HTTP verb ("GET", "POST", ...).</summary>
     public string Method { get; }
 
+    /// <summary>Whether the request was sent; headers, body and handler can no longer be changed then.</summary>
     public bool IsSent => _sent;
 
     /// <summary>Where the body goes; may be changed until the request is sent.</summary>
@@ -283,6 +297,7 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         _requestHeaders[name] = value;
     }
 
+    /// <summary>The value of a request header set with <see cref="SetRequestHeader"/> (name in any letter case), or null.</summary>
     public string? GetRequestHeader(string name) => _requestHeaders.GetValueOrDefault(name);
 
     /// <summary>Sets the request body and its content type (null or "" sends none); only before sending.</summary>

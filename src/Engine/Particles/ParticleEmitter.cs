@@ -37,58 +37,85 @@ public sealed partial class ParticleEmitter : Renderer
     private Vector3 _min;
     private Vector3 _max;
 
+    /// <summary>The length of one emission cycle in game seconds (5 by default).</summary>
     public float Duration { get; set; } = 5f;
 
+    /// <summary>True to start a new cycle when one ends (the default); false stops emitting after one cycle.</summary>
     public bool Loop { get; set; } = true;
 
+    /// <summary>True to <see cref="Play"/> by itself at the start (the default).</summary>
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>Game seconds between <see cref="Play"/> and the first emission (0 by default).</summary>
     public float StartDelay { get; set; }
 
+    /// <summary>The most particles alive at once (1000 by default); further ones are not born. A change takes effect at the next <see cref="Play"/> or <see cref="Emit"/>.</summary>
     public int MaxParticles { get; set; } = 1000;
 
+    /// <summary>The range (least, greatest) of a particle's life in game seconds (5 to 5 by default).</summary>
     public Vector2 StartLifetime { get; set; } = new(5f, 5f);
 
+    /// <summary>The range (least, greatest) of a particle's speed along its birth direction, in world units per second (5 to 5 by default).</summary>
     public Vector2 StartSpeed { get; set; } = new(5f, 5f);
 
+    /// <summary>The range (least, greatest) of a particle's edge length at birth, in world units (1 to 1 by default).</summary>
     public Vector2 StartSize { get; set; } = new(1f, 1f);
 
+    /// <summary>The range (least, greatest) of a particle's turn on the screen at birth, in degrees (0 to 0 by default).</summary>
     public Vector2 StartRotation { get; set; }
 
+    /// <summary>The range (least, greatest) of a particle's turning speed, in degrees per second (0 to 0 by default).</summary>
     public Vector2 AngularVelocity { get; set; }
 
+    /// <summary>The colour of a particle at birth (white by default).</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>A second colour: each particle is born at a random point between <see cref="StartColor"/> and it; null (the default) gives every particle <see cref="StartColor"/>.</summary>
     public Color? StartColorAlt { get; set; }
 
+    /// <summary>The acceleration of every particle, in world units per second squared along world axes (none by default).</summary>
     public Vector3 Gravity { get; set; }
 
+    /// <summary>Whether living particles stay where they were born (world, the default) or move with the emitter (local).</summary>
     public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
 
+    /// <summary>Particles born per game second while emitting (10 by default; below 0 is 0).</summary>
     public float Rate { get; set; } = 10f;
 
+    /// <summary>Particles born at once at set times of each cycle, listed in time order (none by default).</summary>
     public List<ParticleBurst> Bursts { get; set; } = new();
 
+    /// <summary>Where particles are born and which way they go (<see cref="ParticleShape.Cone"/> by default).</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
+    /// <summary>The radius of the sphere or of the cone's disc particles are born in, in the emitter's local units (1 by default).</summary>
     public float ShapeRadius { get; set; } = 1f;
 
+    /// <summary>The largest angle between a cone-born particle's direction and the emitter's forward axis, in degrees (25 by default).</summary>
     public float ConeAngle { get; set; } = 25f;
 
+    /// <summary>The lengths of the box particles are born in, along the emitter's local axes (1, 1, 1 by default).</summary>
     public Vector3 BoxSize { get; set; } = Vector3.One;
 
+    /// <summary>The size factor over a particle's life, as (life, factor) pairs in life order, life 0 at birth and 1 at death; empty (the default) keeps the size.</summary>
     public Vector2[] SizeOverLifetime { get; set; } = [];
 
+    /// <summary>The colour that multiplies a particle's own over its life, as keys in time order; empty (the default) keeps the colour.</summary>
     public List<ParticleColorKey> ColorOverLifetime { get; set; } = new();
 
+    /// <summary>The number of frame columns of the texture sheet (1 by default: no sheet).</summary>
     public int SheetColumns { get; set; } = 1;
 
+    /// <summary>The number of frame rows of the texture sheet (1 by default: no sheet).</summary>
     public int SheetRows { get; set; } = 1;
 
+    /// <summary>How many times a particle plays through the sheet's frames over its life (1 by default).</summary>
     public float SheetCycles { get; set; } = 1f;
 
+    /// <summary>True to start each particle at a random frame of the sheet; false (the default) starts every one at the first.</summary>
     public bool SheetRandomStart { get; set; }
 
+    /// <summary>How particles are drawn over what is behind them (<see cref="ParticleBlend.Alpha"/> by default).</summary>
     public ParticleBlend Blend { get; set; } = ParticleBlend.Alpha;
 
     /// <summary>Seed of the emitter's random numbers; 0 picks one per emitter.</summary>
@@ -97,11 +124,13 @@ public sealed partial class ParticleEmitter : Renderer
     /// <summary>Whether the emitter runs: emitting, or waiting for its particles to die after a stop.</summary>
     public bool IsPlaying => _playing;
 
+    /// <summary>Whether the emitter emits (its start delay included): played, and neither stopped nor past the end of a cycle that does not loop.</summary>
     public bool IsEmitting => _playing && _emitting;
 
     /// <summary>Whether anything is left: playing, or particles still alive.</summary>
     public bool IsAlive => _playing || _count > 0;
 
+    /// <summary>The number of particles alive now.</summary>
     public int ParticleCount => _count;
 
     /// <summary>Seconds into the current cycle.</summary>
@@ -351,6 +380,7 @@ public sealed partial class ParticleEmitter : Renderer
         return (_random >> 8) * (1f / 16777216f);
     }
 
+    /// <inheritdoc/>
     public override (Vector3 Min, Vector3 Max) WorldBounds
     {
         get

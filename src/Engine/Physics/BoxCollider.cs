@@ -7,6 +7,7 @@ public sealed class BoxCollider : Collider
 {
     private Vector3 _size = Vector3.One;
 
+    /// <summary>The box's lengths along the object's local axes, before the object's scale (1, 1, 1 by default; negative lengths are made positive).</summary>
     public Vector3 Size
     {
         get => _size;

@@ -12,6 +12,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>The radius of the cylinder and its round ends, in local units (0.5 by default; below 0 is 0).</summary>
     public float Radius
     {
         get => _radius;
@@ -22,6 +23,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The length from end to end, round ends included, in local units (2 by default; below 0 is 0).</summary>
     public float Height
     {
         get => _height;
@@ -32,6 +34,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
+    /// <summary>The local axis the capsule lies along: 0 x, 1 y (the default), 2 z; other values are clamped to that range.</summary>
     public int Direction
     {
         get => _direction;

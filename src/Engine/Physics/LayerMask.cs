@@ -6,14 +6,18 @@ namespace GameShell.Engine;
 /// the start; a game names the others with <see cref="SetLayerName"/>. The names belong to the
 /// current engine run (outside a run, only the built-in names are known).
 /// </summary>
+/// <param name="Value">The mask's bits: bit n set holds layer n.</param>
 public readonly record struct LayerMask(int Value)
 {
+    /// <summary>The number of layers (0 to 31).</summary>
     public const int LayerCount = 32;
 
     private static LayerNames? Names => EngineRuntime.CurrentOrNull?.ExistingState<LayerNames>();
 
+    /// <summary>The mask's bits as an integer.</summary>
     public static implicit operator int(LayerMask mask) => mask.Value;
 
+    /// <summary>A mask of the given bits.</summary>
     public static implicit operator LayerMask(int value) => new(value);
 
     /// <summary>Whether the mask holds <paramref name="layer"/>.</summary>

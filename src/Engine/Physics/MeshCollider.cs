@@ -15,6 +15,7 @@ public sealed class MeshCollider : Collider
     private Vector3[] _world = [];
     private Vector3 _centre;
 
+    /// <summary>The mesh the collider uses, or null to use the mesh of the object's <see cref="MeshHolder"/>.</summary>
     public Mesh? SharedMesh
     {
         get => _mesh;

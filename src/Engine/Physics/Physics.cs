@@ -15,10 +15,13 @@ namespace GameShell.Engine;
 /// </summary>
 public static class Physics
 {
+    /// <summary>The mask bit of layer 2, "Ignore Raycast", which ray queries leave out by default.</summary>
     public const int IgnoreRaycastLayer = 1 << 2;
 
+    /// <summary>The mask ray queries use when they are given none: every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
 
+    /// <summary>The mask of every layer, which overlap queries use when they are given none.</summary>
     public const int AllLayers = -1;
 
     private static PhysicsWorld World => EngineRuntime.Current.Physics;
@@ -33,6 +36,7 @@ public static class Physics
     /// <summary>Colliders taking part now.</summary>
     public static int ColliderCount => World.ColliderCount;
 
+    /// <summary>The nearest collider the ray hits within <paramref name="maxDistance"/>: true and the hit, or false; a negative or NaN distance throws.</summary>
     // Kept out of line: inlined into a long loop that the runtime recompiled while it ran (on-stack
     // replacement), this call made the .NET 10 JIT's struct promotion emit code that crashed with an
     // access violation (benchmarks/PhysicsBench reproduces it without this attribute).
@@ -41,6 +45,7 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
         World.Raycast(ray, CheckDistance(maxDistance), layerMask, HitsTriggers(queryTriggers), out hit);
 
+    /// <summary>The nearest collider the ray from <paramref name="origin"/> along <paramref name="direction"/> hits within <paramref name="maxDistance"/>: true and the hit, or false.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
         Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, queryTriggers);
@@ -77,6 +82,7 @@ public static class Physics
         return Raycast(ray, out var hit, reach, layerMask) ? hit : null;
     }
 
+    /// <summary>The colliders that overlap a sphere (world centre and radius) on the layers of the mask (all by default); a negative or NaN radius throws.</summary>
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
     {
@@ -89,6 +95,7 @@ public static class Physics
     public static Collider[] OverlapSphereAt(float x, float y, float z, float radius, int layerMask = AllLayers) =>
         OverlapSphere(new Vector3(x, y, z), radius, layerMask);
 
+    /// <summary>Whether any collider on the layers of the mask overlaps a sphere (world centre and radius).</summary>
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal) =>
         OverlapSphere(center, radius, layerMask, queryTriggers).Length > 0;
@@ -111,6 +118,7 @@ public static class Physics
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         World.IgnoreLayerCollision(layer1, layer2, ignore);
 
+    /// <summary>Whether triggers pass over colliders of one layer against the other (see <see cref="IgnoreLayerCollision"/>).</summary>
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.GetIgnoreLayerCollision(layer1, layer2);
 
     /// <summary>Brings the index up to date now (queries do so themselves).</summary>

@@ -7,6 +7,7 @@ public sealed class SphereCollider : Collider
 {
     private float _radius = 0.5f;
 
+    /// <summary>The ball's radius in local units, before the object's scale (0.5 by default; below 0 is 0).</summary>
     public float Radius
     {
         get => _radius;

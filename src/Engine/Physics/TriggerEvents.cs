@@ -6,10 +6,13 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed class TriggerEvents : Component
 {
+    /// <summary>Called with the other collider when it begins to overlap (fixed step).</summary>
     public ColliderCallback? OnEnter;
 
+    /// <summary>Called with the other collider at each fixed step the pair still overlaps.</summary>
     public ColliderCallback? OnStay;
 
+    /// <summary>Called with the other collider when the pair no longer overlaps (moved apart, disabled or destroyed).</summary>
     public ColliderCallback? OnExit;
 
     protected override void OnTriggerEnter(Collider other) => OnEnter?.Invoke(other);

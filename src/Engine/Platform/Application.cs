@@ -12,14 +12,19 @@ public static class Application
         set => State.Platform = value;
     }
 
+    /// <summary>Whether the player runs as an editor (Windows, macOS or Linux).</summary>
     public static bool IsEditor => Platform is RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor or RuntimePlatform.LinuxEditor;
 
+    /// <summary>Whether the player runs as a phone player (Android or iPhone).</summary>
     public static bool IsMobilePlatform => Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 
+    /// <summary>Whether the player runs as a desktop player (Windows, macOS or Linux), not an editor.</summary>
     public static bool IsDesktopPlayer => Platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.OSXPlayer or RuntimePlatform.LinuxPlayer;
 
+    /// <summary>The game's version, as the host started the run with it ("1.0.0" by default).</summary>
     public static string Version => State.Version;
 
+    /// <summary>The game's product name, as the host started the run with it ("GameShell" by default).</summary>
     public static string ProductName => State.ProductName;
 
     /// <summary>Writable folder that survives restarts; no trailing "/".</summary>
@@ -38,6 +43,7 @@ public static class Application
         set => State.RunInBackground = value;
     }
 
+    /// <summary>Whether the window has the input focus (true until the host reports otherwise).</summary>
     public static bool HasFocus => State.HasFocus;
 
     /// <summary>Frames a second the window aims for; -1 leaves it to the host (60 in the window).</summary>
@@ -88,6 +94,7 @@ public static class Application
         NetworkProbe.Forget();
     }
 
+    /// <summary>Whether <see cref="Quit"/> was asked for; the run ends after this frame.</summary>
     public static bool IsQuitting => State.QuitRequested;
 
     /// <summary>Asks the host to end the run after this frame.</summary>
@@ -117,5 +124,6 @@ public static class Application
         Convert.ToHexStringLower(System.Security.Cryptography.SHA1.HashData(
             System.Text.Encoding.UTF8.GetBytes(Environment.MachineName + "/" + Environment.UserName)));
 
+    /// <summary>The device's name (the machine name).</summary>
     public static string DeviceName => Environment.MachineName;
 }

@@ -12,6 +12,7 @@ public static class Clipboard
     /// <summary>The clipboard's text; "" when it holds none.</summary>
     public static string GetText() => State.Text;
 
+    /// <summary>Puts a text on the clipboard; null puts "".</summary>
     public static void SetText(string? text) => State.Text = text ?? "";
 
     /// <summary>Whether the text goes to the system's clipboard (false: kept in this run).</summary>

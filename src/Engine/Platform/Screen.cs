@@ -29,19 +29,25 @@ public static class Screen
 {
     private static ScreenState State => EngineRuntime.Current.ScreenState;
 
+    /// <summary>The screen's (or window's) width in pixels.</summary>
     public static int Width => State.Width;
 
+    /// <summary>The screen's (or window's) height in pixels.</summary>
     public static int Height => State.Height;
 
+    /// <summary>The screen's dots per inch, as the host reports them (96 when it reports none).</summary>
     public static float Dpi => State.Dpi;
 
     /// <summary>The part of the screen not covered by notches or bars (the whole screen on the desktop).</summary>
     public static Rect SafeArea => State.SafeArea ?? new Rect(0, 0, State.Width, State.Height);
 
+    /// <summary>The display's refresh rate in hertz, as the host reports it (60 by default).</summary>
     public static int RefreshRate => State.RefreshRate;
 
+    /// <summary>The screen's width, height and refresh rate now.</summary>
     public static Resolution CurrentResolution => new(State.Width, State.Height, State.RefreshRate);
 
+    /// <summary>Whether the window fills the screen, as the host reports it; setting it asks the host for that mode at the current size before the next frame.</summary>
     public static bool FullScreen
     {
         get => State.FullScreen;

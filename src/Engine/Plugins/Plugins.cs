@@ -41,6 +41,7 @@ public static class Plugins
         }
     }
 
+    /// <summary>Whether a plug-in class of exactly that name is registered in the current run.</summary>
     public static bool IsRegistered(string className)
     {
         var state = Current;

@@ -24,14 +24,19 @@ public static class Pools
     public static SceneObjectPool CreateFromObject(string name, SceneObject prototype, int maxSize = 0) =>
         All.TryGetValue(name, out var pool) ? pool : All[name] = new SceneObjectPool(name, prototype, maxSize);
 
+    /// <summary>The pool of that name (exact case), or null.</summary>
     public static SceneObjectPool? Get(string name) => All.GetValueOrDefault(name);
 
+    /// <summary>Whether a pool of that name (exact case) was made.</summary>
     public static bool Exists(string name) => All.ContainsKey(name);
 
+    /// <summary>Spawns a copy from the named pool at the world origin, at the root of the scene; null when the pool is full. An unknown name throws.</summary>
     public static SceneObject? Spawn(string name) => Require(name).Spawn();
 
+    /// <summary>Spawns a copy from the named pool at a world position and rotation; null when the pool is full. An unknown name throws.</summary>
     public static SceneObject? Spawn(string name, Vector3 position, Quaternion rotation) => Require(name).Spawn(position, rotation, null);
 
+    /// <summary>Spawns a copy from the named pool at a world position given by numbers; null when the pool is full. An unknown name throws.</summary>
     public static SceneObject? SpawnAt(string name, float x, float y, float z) => Require(name).SpawnAt(x, y, z);
 
     /// <summary>Gives a copy back to whichever pool made it.</summary>
@@ -54,6 +59,7 @@ public static class Pools
         return true;
     }
 
+    /// <summary>The names of the pools made in the current run.</summary>
     public static string[] Names => All.Keys.ToArray();
 
     private static SceneObjectPool Require(string name) =>

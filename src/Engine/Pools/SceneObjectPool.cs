@@ -19,6 +19,7 @@ public sealed class SceneObjectPool
     private readonly List<(SceneObject Obj, double Due)> _delayed = new();
     private SceneObject? _root;
 
+    /// <summary>A pool of copies of a template, holding at most <paramref name="maxSize"/> copies (0: no limit); null arguments throw.</summary>
     public SceneObjectPool(string name, Template template, int maxSize = 0)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
@@ -26,6 +27,7 @@ public sealed class SceneObjectPool
         MaxSize = Math.Max(0, maxSize);
     }
 
+    /// <summary>A pool of copies of a scene object, holding at most <paramref name="maxSize"/> copies (0: no limit); null arguments throw.</summary>
     public SceneObjectPool(string name, SceneObject prototype, int maxSize = 0)
     {
         Name = name ?? throw new ArgumentNullException(nameof(name));
@@ -33,16 +35,22 @@ public sealed class SceneObjectPool
         MaxSize = Math.Max(0, maxSize);
     }
 
+    /// <summary>The pool's name.</summary>
     public string Name { get; }
 
+    /// <summary>The most copies the pool holds, out and kept together; 0 for no limit.</summary>
     public int MaxSize { get; set; }
 
+    /// <summary>True to reuse the copy spawned longest ago when every copy is out; false (the default) spawns nothing then.</summary>
     public bool RecycleOldest { get; set; }
 
+    /// <summary>Called with each copy as it is spawned, active and placed.</summary>
     public PoolCallback? OnSpawned;
 
+    /// <summary>Called with each copy as it is given back.</summary>
     public PoolCallback? OnDespawned;
 
+    /// <summary>The number of copies that are out, in the scene.</summary>
     public int CountActive
     {
         get
@@ -52,6 +60,7 @@ public sealed class SceneObjectPool
         }
     }
 
+    /// <summary>The number of copies kept for the next spawns.</summary>
     public int CountInactive
     {
         get
@@ -85,6 +94,7 @@ public sealed class SceneObjectPool
 
     private SceneObject? _clock;
 
+    /// <summary>Spawns a copy at the world origin, at the root of the scene; null when the pool is full and does not recycle.</summary>
     public SceneObject? Spawn() => Spawn(null, null, null);
 
     /// <summary>Spawns at a world position and rotation, optionally under a parent.</summary>

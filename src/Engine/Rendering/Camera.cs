@@ -8,8 +8,10 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag a camera's object needs for <see cref="Main"/> to find the camera.</summary>
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>True for an orthographic camera (no perspective; <see cref="OrthographicSize"/> sets what it sees), false for a perspective one.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Half of the visible height in world units (orthographic cameras).</summary>
@@ -18,13 +20,16 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>The distance in front of the camera, in world units, below which nothing is drawn (0.3 by default).</summary>
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>The distance in front of the camera, in world units, beyond which nothing is drawn (1000 by default).</summary>
     public float FarClip { get; set; } = 1000f;
 
     /// <summary>Cameras draw in ascending depth.</summary>
     public float Depth { get; set; }
 
+    /// <summary>The colour the camera clears the screen with.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Whether this camera clears the screen before drawing (the first camera always does).</summary>
@@ -46,6 +51,7 @@ public sealed class Camera : Component
             .OrderBy(c => c.Depth)
             .ToArray();
 
+    /// <summary>The screen's width divided by its height (1 while the height is 0).</summary>
     public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
 
     /// <summary>World to camera space: x right, y up, z forward (distance in front).</summary>
@@ -58,6 +64,7 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The screen point of a world point: pixels with the origin at the bottom-left, z the distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = Vector3.Transform(world, WorldToCamera);

@@ -49,6 +49,7 @@ public abstract class Renderer : Component
     /// <summary>World-space bounds (minimum and maximum corner).</summary>
     public abstract (Vector3 Min, Vector3 Max) WorldBounds { get; }
 
+    /// <summary>The size of the world-space bounds along each axis, in world units.</summary>
     public Vector3 BoundsSize
     {
         get

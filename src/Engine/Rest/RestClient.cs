@@ -10,13 +10,16 @@ public sealed class RestClient
 {
     private readonly Dictionary<string, string> _headers = new(StringComparer.OrdinalIgnoreCase);
 
+    /// <summary>A client for the given base address ("" or null: every path must be a full address), with no headers and a time-out of 10 seconds.</summary>
     public RestClient(string baseUrl = "") => BaseUrl = baseUrl ?? "";
 
+    /// <summary>The address that paths are put after ("https://api.example.com/v1"); "" when every path is a full address.</summary>
     public string BaseUrl { get; set; }
 
     /// <summary>Seconds for each request; 0 waits for ever.</summary>
     public int Timeout { get; set; } = 10;
 
+    /// <summary>The headers sent on every request, by name (any letter case).</summary>
     public IReadOnlyDictionary<string, string> Headers => _headers;
 
     /// <summary>A header for every request (an authorisation token, an accepted language).</summary>
@@ -26,14 +29,19 @@ public sealed class RestClient
         return this;
     }
 
+    /// <summary>Stops sending a header on every request; false when it was not set.</summary>
     public bool RemoveHeader(string name) => _headers.Remove(name);
 
+    /// <summary>Sends a GET of the path; the callback gets the answer on the main thread. A path that is not a full address without a base address throws.</summary>
     public RestRequest Get(string path, RestCallback? callback = null) => Send(WebRequest.MethodGet, path, null, callback);
 
+    /// <summary>Sends a POST of the path with a JSON body; the callback gets the answer on the main thread.</summary>
     public RestRequest Post(string path, string body, RestCallback? callback = null) => Send(WebRequest.MethodPost, path, body, callback);
 
+    /// <summary>Sends a PUT of the path with a JSON body; the callback gets the answer on the main thread.</summary>
     public RestRequest Put(string path, string body, RestCallback? callback = null) => Send(WebRequest.MethodPut, path, body, callback);
 
+    /// <summary>Sends a DELETE of the path; the callback gets the answer on the main thread.</summary>
     public RestRequest Delete(string path, RestCallback? callback = null) => Send(WebRequest.MethodDelete, path, null, callback);
 
     /// <summary>Sends a request of any method with an optional JSON body.</summary>
@@ -56,6 +64,7 @@ public sealed class RestClient
         return request;
     }
 
+    /// <summary>Sends a prepared request (once); the callback gets the answer on the main thread.</summary>
     public RestRequest Send(RestRequest request, RestCallback? callback)
     {
         ArgumentNullException.ThrowIfNull(request);

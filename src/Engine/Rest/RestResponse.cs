@@ -22,10 +22,13 @@ public sealed class RestResponse
         Headers = headers;
     }
 
+    /// <summary>The request this answers.</summary>
     public RestRequest Request { get; }
 
+    /// <summary>The HTTP status, or 0 when no answer came (no connection, time-out, abort).</summary>
     public int Status { get; }
 
+    /// <summary>The body as text ("" when there was none).</summary>
     public string Text { get; }
 
     /// <summary>Null on success; otherwise why the request failed ("HTTP/1.1 404 Not Found", "Request timeout", ...).</summary>
@@ -34,8 +37,10 @@ public sealed class RestResponse
     /// <summary>True for a status from 200 to 299 without an error.</summary>
     public bool IsSuccess => Error is null && Status is >= 200 and < 300;
 
+    /// <summary>The response headers, by name (any letter case; repeated headers joined with ", ").</summary>
     public IReadOnlyDictionary<string, string> Headers { get; }
 
+    /// <summary>A response header by name, any letter case; null when absent.</summary>
     public string? GetHeader(string name) =>
         Headers.FirstOrDefault(h => string.Equals(h.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
 
@@ -95,5 +100,6 @@ public sealed class RestResponse
         };
     }
 
+    /// <summary>The method, address and the error or status, for logs.</summary>
     public override string ToString() => $"{Request.Method} {Request.Url}: {(Error ?? Status.ToString(CultureInfo.InvariantCulture))}";
 }

@@ -1,5 +1,6 @@
 namespace GameShell.Engine;
 
+/// <summary>How a scene load treats the scenes already loaded.</summary>
 public enum LoadSceneMode
 {
     /// <summary>Unloads every loaded scene (not the objects kept across loads) first.</summary>

@@ -14,10 +14,13 @@ public static class QualitySettings
 
     private static ScreenState State => EngineRuntime.Current.ScreenState;
 
+    /// <summary>The names of the quality levels, lowest first: "Low", "Medium", "High".</summary>
     public static string[] Names => LevelNames.ToArray();
 
+    /// <summary>The zero-based index of the quality level in <see cref="Names"/> (2, "High", by default).</summary>
     public static int GetQualityLevel() => State.QualityLevel;
 
+    /// <summary>Sets the quality level by its zero-based index in <see cref="Names"/>; an index out of range throws.</summary>
     public static void SetQualityLevel(int index)
     {
         if (index < 0 || index >= LevelNames.Length)

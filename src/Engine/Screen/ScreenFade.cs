@@ -14,6 +14,7 @@ public sealed class ScreenFade : Component
     private float _duration;
     private float _elapsed;
 
+    /// <summary>A fade that covers nothing yet, in black.</summary>
     public ScreenFade() => _layer = new Layer(this);
 
     /// <summary>The fade of the running game, made (and kept across scene loads) on first use.</summary>
@@ -33,18 +34,22 @@ public sealed class ScreenFade : Component
         }
     }
 
+    /// <summary>The colour that covers the screen (black by default); its alpha is multiplied by <see cref="Alpha"/>.</summary>
     public Color Color { get; set; } = Color.Black;
 
     /// <summary>How much the colour covers now, 0 to 1.</summary>
     public float Alpha { get; private set; }
 
+    /// <summary>Whether a fade is under way.</summary>
     public bool IsFading => _duration > 0f && _elapsed < _duration;
 
     /// <summary>Runs once each time a fade reaches its end.</summary>
     public Action? OnFadeDone;
 
+    /// <summary>Fades the colour in over the screen until it covers it, over the given real seconds (0: at once).</summary>
     public void FadeOut(float seconds) => FadeTo(1f, seconds);
 
+    /// <summary>Fades the colour out until the screen is uncovered, over the given real seconds (0: at once).</summary>
     public void FadeIn(float seconds) => FadeTo(0f, seconds);
 
     /// <summary>Fades from the present cover to <paramref name="alpha"/> over <paramref name="seconds"/> (0: at once).</summary>

@@ -10,15 +10,19 @@ public static class SystemInfo
 {
     private static readonly Lazy<string> Model = new(ReadModel);
 
+    /// <summary>What a value the system does not give reads as: "n/a".</summary>
     public const string UnsupportedIdentifier = "n/a";
 
     /// <summary>The machine's model ("ThinkPad T14", "MacBookPro18,1"), or "PC" when the system does not say.</summary>
     public static string DeviceModel => Model.Value;
 
+    /// <summary>The device's name (the machine name).</summary>
     public static string DeviceName => Application.DeviceName;
 
+    /// <summary>A stable identifier of this device: a hash of the machine and user names, as 40 hexadecimal digits.</summary>
     public static string DeviceUniqueIdentifier => Application.DeviceUniqueIdentifier;
 
+    /// <summary>The kind of device: handheld on mobile platforms, desktop otherwise.</summary>
     public static DeviceType DeviceType => Application.IsMobilePlatform ? DeviceType.Handheld : DeviceType.Desktop;
 
     /// <summary>The system's own description ("Linux 6.1.0-18-amd64 #1 SMP ...").</summary>
@@ -31,6 +35,7 @@ public static class SystemInfo
         : System.OperatingSystem.IsLinux() ? "Linux"
         : "Other";
 
+    /// <summary>The number of logical processors.</summary>
     public static int ProcessorCount => Environment.ProcessorCount;
 
     /// <summary>The processor's architecture ("X64", "Arm64").</summary>
@@ -45,6 +50,7 @@ public static class SystemInfo
     /// <summary>Battery charge from 0 to 1, or -1 when the device does not report it (desktops).</summary>
     public static float BatteryLevel => -1f;
 
+    /// <summary>Whether the device can vibrate; always false, as the player has no vibration.</summary>
     public static bool SupportsVibration => false;
 
     private static string ReadModel()

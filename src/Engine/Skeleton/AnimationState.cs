@@ -12,23 +12,31 @@ public sealed class AnimationState
     private readonly Queue<TrackEntry> _queue = new();
     private TrackEntry? _previous;
 
+    /// <summary>A state that plays the animations of the given armature's skeleton on it; null throws.</summary>
     public AnimationState(Armature armature) => Armature = armature ?? throw new ArgumentNullException(nameof(armature));
 
+    /// <summary>The armature the animations pose.</summary>
     public Armature Armature { get; }
 
+    /// <summary>Speed of every animation of the state (1 by default, 0 holds them), on top of each entry's own.</summary>
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Mix time of animations started without one, in seconds.</summary>
     public float DefaultMix { get; set; } = 0.2f;
 
+    /// <summary>The animation playing, or null when none was set or the tracks were cleared.</summary>
     public TrackEntry? Current { get; private set; }
 
+    /// <summary>Called with each event key an animation passes, inside <see cref="Update"/> (and as an animation starts, for keys at time 0).</summary>
     public SkeletonEventCallback? Event;
 
+    /// <summary>Called with the animation's name each time an animation starts.</summary>
     public SkeletonAnimationCallback? Start;
 
+    /// <summary>Called with the animation's name each time a loop completes, or a play without looping reaches its end.</summary>
     public SkeletonAnimationCallback? Complete;
 
+    /// <summary>Called with the animation's name when an animation is replaced by the next one or the tracks are cleared.</summary>
     public SkeletonAnimationCallback? End;
 
     /// <summary>Queued entries not yet playing.</summary>

@@ -16,37 +16,52 @@ public sealed class Bone
         SetToSetupPose();
     }
 
+    /// <summary>The bone of the skeleton's setup pose this one is an instance of.</summary>
     public BoneData Data { get; }
 
+    /// <summary>The bone's name.</summary>
     public string Name => Data.Name;
 
+    /// <summary>The parent bone, or null for a root bone.</summary>
     public Bone? Parent { get; }
 
+    /// <summary>The x position in the parent's space, in skeleton units.</summary>
     public float X { get; set; }
 
+    /// <summary>The y position in the parent's space, in skeleton units.</summary>
     public float Y { get; set; }
 
+    /// <summary>The rotation under the parent, in degrees counter-clockwise.</summary>
     public float Rotation { get; set; }
 
+    /// <summary>The scale along the bone (1 is none).</summary>
     public float ScaleX { get; set; }
 
+    /// <summary>The scale across the bone (1 is none).</summary>
     public float ScaleY { get; set; }
 
+    /// <summary>The armature-space x of the bone's x axis (world x = A * x + B * y + WorldX), as of the last <see cref="Armature.UpdateWorldTransforms"/>.</summary>
     public float A { get; private set; }
 
+    /// <summary>The armature-space x of the bone's y axis (world x = A * x + B * y + WorldX), as of the last <see cref="Armature.UpdateWorldTransforms"/>.</summary>
     public float B { get; private set; }
 
+    /// <summary>The armature-space y of the bone's x axis (world y = C * x + D * y + WorldY), as of the last <see cref="Armature.UpdateWorldTransforms"/>.</summary>
     public float C { get; private set; }
 
+    /// <summary>The armature-space y of the bone's y axis (world y = C * x + D * y + WorldY), as of the last <see cref="Armature.UpdateWorldTransforms"/>.</summary>
     public float D { get; private set; }
 
+    /// <summary>The bone's origin x in the armature's space, as of the last <see cref="Armature.UpdateWorldTransforms"/>.</summary>
     public float WorldX { get; private set; }
 
+    /// <summary>The bone's origin y in the armature's space, as of the last <see cref="Armature.UpdateWorldTransforms"/>.</summary>
     public float WorldY { get; private set; }
 
     /// <summary>The bone's world rotation in degrees (of its x axis).</summary>
     public float WorldRotation => MathF.Atan2(C, A) * MathUtil.Rad2Deg;
 
+    /// <summary>Puts the bone's position, rotation and scale back to the setup pose's.</summary>
     public void SetToSetupPose()
     {
         X = Data.X;

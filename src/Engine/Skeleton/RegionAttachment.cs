@@ -11,18 +11,25 @@ public sealed class RegionAttachment
 {
     internal RegionAttachment(string name) => Name = name;
 
+    /// <summary>The attachment's name, unique in its skeleton.</summary>
     public string Name { get; }
 
+    /// <summary>The picture's rectangle in the atlas texture, in pixels from its top-left corner.</summary>
     public Rect Region { get; internal set; }
 
+    /// <summary>The x of the rectangle's centre in its bone's space, in skeleton units.</summary>
     public float X { get; internal set; }
 
+    /// <summary>The y of the rectangle's centre in its bone's space, in skeleton units.</summary>
     public float Y { get; internal set; }
 
+    /// <summary>The rectangle's rotation in its bone's space, in degrees counter-clockwise.</summary>
     public float Rotation { get; internal set; }
 
+    /// <summary>The rectangle's width, in skeleton units (1 by default).</summary>
     public float Width { get; internal set; } = 1f;
 
+    /// <summary>The rectangle's height, in skeleton units (1 by default).</summary>
     public float Height { get; internal set; } = 1f;
 
     /// <summary>The corners in bone space: top-left, bottom-left, bottom-right, top-right.</summary>

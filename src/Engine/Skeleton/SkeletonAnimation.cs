@@ -13,6 +13,7 @@ public sealed class SkeletonAnimation
         Duration = duration;
     }
 
+    /// <summary>The animation's name, unique in its skeleton.</summary>
     public string Name { get; }
 
     /// <summary>Seconds; a looping animation starts over after it.</summary>

@@ -21,16 +21,22 @@ public sealed class SkeletonAnimator : Renderer
     private Vector3 _min;
     private Vector3 _max;
 
+    /// <summary>The skeleton's JSON file, read when the component is created (as templates set it); set later, it is not read (use <see cref="SetSkeleton"/>).</summary>
     public TextAsset? SkeletonJson { get; set; }
 
+    /// <summary>The animation played at the start, or "" for none.</summary>
     public string Animation { get; set; } = "";
 
+    /// <summary>True when the animation played at the start loops (true by default).</summary>
     public bool Loop { get; set; } = true;
 
+    /// <summary>Speed of the animations on top of game time (1 by default, 0 holds them).</summary>
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>World units per skeleton unit (1 by default).</summary>
     public float Scale { get; set; } = 1f;
 
+    /// <summary>True to mirror the skeleton along its object's x axis.</summary>
     public bool FlipX { get; set; }
 
     /// <summary>Seconds over which a newly played animation blends in.</summary>
@@ -52,14 +58,19 @@ public sealed class SkeletonAnimator : Renderer
         }
     }
 
+    /// <summary>Called with the animation's name each time a loop completes, or a play without looping reaches its end.</summary>
     public SkeletonAnimationCallback? OnComplete;
 
+    /// <summary>Called with the animation's name each time an animation starts.</summary>
     public SkeletonAnimationCallback? OnAnimationStart;
 
+    /// <summary>The skeleton played, or null while none is loaded.</summary>
     public SkeletonData? Data { get; private set; }
 
+    /// <summary>The posed instance of the skeleton, or null while none is loaded.</summary>
     public Armature? Armature { get; private set; }
 
+    /// <summary>What plays the animations on <see cref="Armature"/>, or null while no skeleton is loaded.</summary>
     public AnimationState? State { get; private set; }
 
     /// <summary>The animation playing now, or empty.</summary>
@@ -189,6 +200,7 @@ public sealed class SkeletonAnimator : Renderer
         return _quads.AsSpan(0, n);
     }
 
+    /// <inheritdoc/>
     public override (Vector3 Min, Vector3 Max) WorldBounds
     {
         get

@@ -10,6 +10,7 @@ namespace GameShell.Engine;
 /// </summary>
 public sealed class SkeletonData : ContentObject
 {
+    /// <summary>The version of the skeleton file format this reads; a file that gives another "version" is refused.</summary>
     public const int FormatVersion = 1;
 
     private readonly List<BoneData> _bones = new();
@@ -20,25 +21,34 @@ public sealed class SkeletonData : ContentObject
 
     private SkeletonData(string name) => Name = name;
 
+    /// <summary>The bones, each after its parent (the first one has none).</summary>
     public IReadOnlyList<BoneData> Bones => _bones;
 
+    /// <summary>The slots, in draw order (the first one is drawn first).</summary>
     public IReadOnlyList<SlotData> Slots => _slots;
 
     /// <summary>The atlas texture's size in pixels, for the attachments' texture coordinates.</summary>
     public int AtlasWidth { get; private set; } = 1;
 
+    /// <summary>The atlas texture's height in pixels, for the attachments' texture coordinates.</summary>
     public int AtlasHeight { get; private set; } = 1;
 
+    /// <summary>The names of the skeleton's animations.</summary>
     public string[] AnimationNames => _animations.Keys.ToArray();
 
+    /// <summary>The bone of that name, or null.</summary>
     public BoneData? FindBone(string name) => _bones.FirstOrDefault(b => b.Name == name);
 
+    /// <summary>The slot of that name, or null.</summary>
     public SlotData? FindSlot(string name) => _slots.FirstOrDefault(s => s.Name == name);
 
+    /// <summary>The attachment of that name, or null.</summary>
     public RegionAttachment? FindAttachment(string name) => _attachments.GetValueOrDefault(name);
 
+    /// <summary>The animation of that name, or null.</summary>
     public SkeletonAnimation? FindAnimation(string name) => _animations.GetValueOrDefault(name);
 
+    /// <summary>The event of that name, or null.</summary>
     public SkeletonEventData? FindEvent(string name) => _events.GetValueOrDefault(name);
 
     /// <summary>Reads a skeleton; anything malformed is an <see cref="InvalidDataException"/> naming the skeleton and the place.</summary>
@@ -58,6 +68,7 @@ public sealed class SkeletonData : ContentObject
         return data;
     }
 
+    /// <summary>Reads a skeleton from a text asset's bytes, named after the asset; anything malformed is an <see cref="InvalidDataException"/>.</summary>
     public static SkeletonData FromText(TextAsset text)
     {
         ArgumentNullException.ThrowIfNull(text);

@@ -11,10 +11,13 @@ public sealed class TrackEntry
         MixDuration = mixDuration;
     }
 
+    /// <summary>The animation this entry plays.</summary>
     public SkeletonAnimation Animation { get; }
 
+    /// <summary>The name of the animation this entry plays.</summary>
     public string Name => Animation.Name;
 
+    /// <summary>True when the animation starts again at its end instead of holding its last pose.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Seconds played (growing past the duration for a loop).</summary>

@@ -5,6 +5,7 @@ public static class EaseCurves
 {
     private const float BackOvershoot = 1.70158f;
 
+    /// <summary>The eased progress of a curve at progress <paramref name="t"/>: 0 at or below 0, 1 at or above 1.</summary>
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0f)

@@ -16,6 +16,7 @@ public abstract class Tween
     private float _elapsed;
     private bool _started;
 
+    /// <summary>A tween of the given duration in game seconds (below 0 is 0), with the default ease, one loop and no delay.</summary>
     protected Tween(float duration)
     {
         Duration = duration < 0 ? 0 : duration;
@@ -23,15 +24,19 @@ public abstract class Tween
         CreatedFrame = EngineRuntime.HasCurrent ? Time.FrameCount : 0;
     }
 
+    /// <summary>The game seconds of one loop (0 jumps to the end at the first step).</summary>
     public float Duration { get; }
 
+    /// <summary>The game seconds the tween waits before it starts to move (0 by default).</summary>
     public float Delay { get; private set; }
 
     /// <summary>Loops in all; -1 loops without end.</summary>
     public int Loops { get; private set; } = 1;
 
+    /// <summary>How the loops after the first run (<see cref="LoopType.Restart"/> by default).</summary>
     public LoopType LoopType { get; private set; } = LoopType.Restart;
 
+    /// <summary>The easing curve of each loop (<see cref="Tweens.DefaultEase"/> unless set).</summary>
     public Ease Ease { get; private set; }
 
     /// <summary>The object the tween is tagged with, to find or kill tweens by it.</summary>
@@ -40,6 +45,7 @@ public abstract class Tween
     /// <summary>Running or waiting for its delay; false once completed or killed.</summary>
     public bool IsActive { get; private set; } = true;
 
+    /// <summary>True once the last loop ended (or the tween was killed with completion); false for a tween killed without.</summary>
     public bool IsComplete { get; private set; }
 
     /// <summary>Loops finished so far.</summary>
@@ -47,20 +53,24 @@ public abstract class Tween
 
     internal int CreatedFrame { get; }
 
+    /// <summary>Sets the easing curve and returns this tween.</summary>
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
         return this;
     }
 
+    /// <summary>Sets the game seconds to wait before the tween starts (below 0 is 0) and returns this tween.</summary>
     public Tween SetDelay(float delay)
     {
         Delay = delay < 0 ? 0 : delay;
         return this;
     }
 
+    /// <summary>Sets the number of loops (-1 or below: without end; 0 is 1), each restarting from the start value, and returns this tween.</summary>
     public Tween SetLoops(int loops) => SetLoops(loops, LoopType.Restart);
 
+    /// <summary>Sets the number of loops (-1 or below: without end; 0 is 1) and how they run, and returns this tween.</summary>
     public Tween SetLoops(int loops, LoopType loopType)
     {
         Loops = loops < 0 ? -1 : Math.Max(loops, 1);
@@ -68,6 +78,7 @@ public abstract class Tween
         return this;
     }
 
+    /// <summary>Tags the tween with an object (null: none), to find or kill it with <see cref="Tweens.Kill"/>, and returns this tween.</summary>
     public Tween SetTarget(object? target)
     {
         Target = target;

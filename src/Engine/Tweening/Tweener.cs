@@ -17,12 +17,15 @@ public sealed class Tweener<T> : Tween
         _lerp = lerp;
     }
 
+    /// <summary>The value the tween moves to.</summary>
     public T EndValue { get; }
 
     /// <summary>The value read when the tween started (after its delay).</summary>
     public T StartValue => _start;
 
+    /// <inheritdoc/>
     protected override void CaptureStart() => _start = _getter();
 
+    /// <inheritdoc/>
     protected override void SetValue(float eased) => _setter(_lerp(_start, EndValue, eased));
 }

@@ -17,17 +17,21 @@ public static class Tweens
         set => EngineRuntime.Current.State<TweenState>().DefaultEase = value;
     }
 
+    /// <summary>The number of the current run's tweens still kept for stepping: running, waiting for their delay, or ended since the last step (0 outside a run).</summary>
     public static int ActiveCount => Existing?.Active.Count ?? 0;
 
     // The current run's tweens if it made any: reading makes none.
     private static TweenState? Existing => EngineRuntime.CurrentOrNull?.ExistingState<TweenState>();
 
+    /// <summary>Moves a number from what <paramref name="getter"/> reads when the tween starts to <paramref name="end"/> over <paramref name="duration"/> game seconds, each step written through <paramref name="setter"/>.</summary>
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Add(new Tweener<float>(getter, setter, end, duration, static (a, b, t) => a + (b - a) * t));
 
+    /// <summary>Moves a 2D vector from what <paramref name="getter"/> reads when the tween starts to <paramref name="end"/> over <paramref name="duration"/> game seconds, each step written through <paramref name="setter"/>.</summary>
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration) =>
         Add(new Tweener<Vector2>(getter, setter, end, duration, Vector2.Lerp));
 
+    /// <summary>Moves a 3D vector from what <paramref name="getter"/> reads when the tween starts to <paramref name="end"/> over <paramref name="duration"/> game seconds, each step written through <paramref name="setter"/>.</summary>
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
         Add(new Tweener<Vector3>(getter, setter, end, duration, Vector3.Lerp));
 
@@ -64,6 +68,7 @@ public static class Tweens
         return tweens.Count;
     }
 
+    /// <summary>Stops every tween of the current run where it is, without completion callbacks.</summary>
     public static void KillAll()
     {
         if (Existing is not { } state)
