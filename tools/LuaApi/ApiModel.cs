@@ -184,6 +184,8 @@ public sealed class ApiModel
     {
         "GetType" => "The object's native type.",
         "ToString" => "The object as a text (what `tostring` gives).",
+        "Equals" => "Whether the other value is the same value.",
+        "Deconstruct" => "The value's parts, in order, as several results.",
         _ => "",
     };
 

@@ -260,11 +260,13 @@ Engine.Resolution = {}
 ---@return Engine.Resolution
 function Engine.Resolution.New(Width, Height, RefreshRate) end
 
+---The value's parts, in order, as several results.
 ---@return integer
 ---@return integer
 ---@return integer
 function Engine.Resolution:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.Resolution
 ---@return boolean
 function Engine.Resolution:Equals(other) end
@@ -368,12 +370,14 @@ Engine.Touch = {}
 ---@return Engine.Touch
 function Engine.Touch.New(FingerId, Position, DeltaPosition, Phase) end
 
+---The value's parts, in order, as several results.
 ---@return integer
 ---@return System.Numerics.Vector2
 ---@return System.Numerics.Vector2
 ---@return Engine.TouchPhase
 function Engine.Touch:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.Touch
 ---@return boolean
 function Engine.Touch:Equals(other) end

@@ -753,6 +753,7 @@ function System.DateTime.Compare(t1, t2) end
 ---@return integer
 function System.DateTime.DaysInMonth(year, month) end
 
+---Whether the other value is the same value.
 ---@param t1 System.DateTime
 ---@param t2 System.DateTime
 ---@return boolean
@@ -858,12 +859,14 @@ function System.DateTime:AddYears(value) end
 ---@overload fun(self: System.DateTime, value: any): integer
 function System.DateTime:CompareTo(value) end
 
+---The value's parts, in order, as several results.
 ---@return integer
 ---@return integer
 ---@return integer
 ---@overload fun(self: System.DateTime): System.DateOnly, System.TimeOnly
 function System.DateTime:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param value System.DateTime
 ---@return boolean
 function System.DateTime:Equals(value) end
@@ -1478,6 +1481,7 @@ function System.Numerics.Quaternion.Slerp(quaternion1, quaternion2, amount) end
 ---@return System.Numerics.Quaternion
 function System.Numerics.Quaternion.Subtract(value1, value2) end
 
+---Whether the other value is the same value.
 ---@param other System.Numerics.Quaternion
 ---@return boolean
 function System.Numerics.Quaternion:Equals(other) end
@@ -1643,6 +1647,7 @@ function System.Numerics.Vector2.Divide(left, right) end
 ---@return number
 function System.Numerics.Vector2.Dot(value1, value2) end
 
+---Whether the other value is the same value.
 ---@param left System.Numerics.Vector2
 ---@param right System.Numerics.Vector2
 ---@return System.Numerics.Vector2
@@ -1975,6 +1980,7 @@ function System.Numerics.Vector2.Xor(left, right) end
 ---@overload fun(self: System.Numerics.Vector2, array: System.Array<number>, index: integer)
 function System.Numerics.Vector2:CopyTo(array) end
 
+---Whether the other value is the same value.
 ---@param other System.Numerics.Vector2
 ---@return boolean
 function System.Numerics.Vector2:Equals(other) end
@@ -2147,6 +2153,7 @@ function System.Numerics.Vector3.Divide(left, right) end
 ---@return number
 function System.Numerics.Vector3.Dot(vector1, vector2) end
 
+---Whether the other value is the same value.
 ---@param left System.Numerics.Vector3
 ---@param right System.Numerics.Vector3
 ---@return System.Numerics.Vector3
@@ -2478,6 +2485,7 @@ function System.Numerics.Vector3.Xor(left, right) end
 ---@overload fun(self: System.Numerics.Vector3, array: System.Array<number>, index: integer)
 function System.Numerics.Vector3:CopyTo(array) end
 
+---Whether the other value is the same value.
 ---@param other System.Numerics.Vector3
 ---@return boolean
 function System.Numerics.Vector3:Equals(other) end
@@ -2655,6 +2663,7 @@ function System.Numerics.Vector4.Divide(left, right) end
 ---@return number
 function System.Numerics.Vector4.Dot(vector1, vector2) end
 
+---Whether the other value is the same value.
 ---@param left System.Numerics.Vector4
 ---@param right System.Numerics.Vector4
 ---@return System.Numerics.Vector4
@@ -2981,6 +2990,7 @@ function System.Numerics.Vector4.Xor(left, right) end
 ---@overload fun(self: System.Numerics.Vector4, array: System.Array<number>, index: integer)
 function System.Numerics.Vector4:CopyTo(array) end
 
+---Whether the other value is the same value.
 ---@param other System.Numerics.Vector4
 ---@return boolean
 function System.Numerics.Vector4:Equals(other) end
@@ -3055,6 +3065,7 @@ function System.String.Concat(...) end
 ---@return string
 function System.String.Copy(str) end
 
+---Whether the other value is the same value.
 ---@param a string?
 ---@param b string?
 ---@return boolean
@@ -3129,6 +3140,7 @@ function System.String:EndsWith(value) end
 ---@return System.Text.StringRuneEnumerator
 function System.String:EnumerateRunes() end
 
+---Whether the other value is the same value.
 ---@param value string?
 ---@return boolean
 ---@overload fun(self: System.String, value: string?, comparisonType: integer): boolean
@@ -3366,6 +3378,7 @@ function System.Text.StringBuilder:CopyTo(sourceIndex, destination, destinationI
 ---@return integer
 function System.Text.StringBuilder:EnsureCapacity(capacity) end
 
+---Whether the other value is the same value.
 ---@param sb System.Text.StringBuilder?
 ---@return boolean
 function System.Text.StringBuilder:Equals(sb) end
@@ -3531,6 +3544,7 @@ function System.TimeSpan.New(ticks) end
 ---@return integer
 function System.TimeSpan.Compare(t1, t2) end
 
+---Whether the other value is the same value.
 ---@param t1 System.TimeSpan
 ---@param t2 System.TimeSpan
 ---@return boolean
@@ -3622,6 +3636,7 @@ function System.TimeSpan:Divide(divisor) end
 ---@return System.TimeSpan
 function System.TimeSpan:Duration() end
 
+---Whether the other value is the same value.
 ---@param obj System.TimeSpan
 ---@return boolean
 function System.TimeSpan:Equals(obj) end
@@ -3760,6 +3775,7 @@ function System.Type.MakeGenericSignatureType(genericTypeDefinition, ...) end
 ---@return System.Type?
 function System.Type.ReflectionOnlyGetType(typeName, throwIfNotFound, ignoreCase) end
 
+---Whether the other value is the same value.
 ---@param o System.Type?
 ---@return boolean
 function System.Type:Equals(o) end

@@ -30,6 +30,7 @@ function Engine.Bounds.FromCenter(center, size) end
 ---@overload fun(self: Engine.Bounds, other: Engine.Bounds): boolean
 function Engine.Bounds:Contains(point) end
 
+---The value's parts, in order, as several results.
 ---@return System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 function Engine.Bounds:Deconstruct() end
@@ -39,6 +40,7 @@ function Engine.Bounds:Deconstruct() end
 ---@return Engine.Bounds
 function Engine.Bounds:Encapsulate(other) end
 
+---Whether the other value is the same value.
 ---@param other Engine.Bounds
 ---@return boolean
 function Engine.Bounds:Equals(other) end
@@ -150,9 +152,11 @@ function Engine.LayerMask.NameToLayer(name) end
 ---@param name string
 function Engine.LayerMask.SetLayerName(layer, name) end
 
+---The value's parts, in order, as several results.
 ---@return integer
 function Engine.LayerMask:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.LayerMask
 ---@return boolean
 function Engine.LayerMask:Equals(other) end
@@ -352,12 +356,14 @@ Engine.RaycastHit = {}
 ---@return Engine.RaycastHit
 function Engine.RaycastHit.New(Collider, Point, Normal, Distance) end
 
+---The value's parts, in order, as several results.
 ---@return Engine.Collider
 ---@return System.Numerics.Vector3
 ---@return System.Numerics.Vector3
 ---@return number
 function Engine.RaycastHit:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.RaycastHit
 ---@return boolean
 function Engine.RaycastHit:Equals(other) end

@@ -59,11 +59,13 @@ Engine.PluginMessage = {}
 ---@return Engine.PluginMessage
 function Engine.PluginMessage.New(ObjectName, MethodName, Message) end
 
+---The value's parts, in order, as several results.
 ---@return string
 ---@return string
 ---@return string
 function Engine.PluginMessage:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.PluginMessage
 ---@return boolean
 function Engine.PluginMessage:Equals(other) end

@@ -50,12 +50,14 @@ Engine.AudioInfo = {}
 ---@return Engine.AudioInfo
 function Engine.AudioInfo.New(Format, Channels, Frequency, Samples) end
 
+---The value's parts, in order, as several results.
 ---@return Engine.AudioFormat
 ---@return integer
 ---@return integer
 ---@return integer
 function Engine.AudioInfo:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.AudioInfo
 ---@return boolean
 function Engine.AudioInfo:Equals(other) end

@@ -65,12 +65,14 @@ function Engine.Color.FromBytes(r, g, b, a) end
 ---@return Engine.Color?
 function Engine.Color.FromHex(hex) end
 
+---The value's parts, in order, as several results.
 ---@return number
 ---@return number
 ---@return number
 ---@return number
 function Engine.Color:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.Color
 ---@return boolean
 function Engine.Color:Equals(other) end
@@ -571,12 +573,14 @@ function Engine.Rect.New(X, Y, Width, Height) end
 ---@return boolean
 function Engine.Rect:Contains(px, py) end
 
+---The value's parts, in order, as several results.
 ---@return number
 ---@return number
 ---@return number
 ---@return number
 function Engine.Rect:Deconstruct() end
 
+---Whether the other value is the same value.
 ---@param other Engine.Rect
 ---@return boolean
 function Engine.Rect:Equals(other) end
