@@ -275,12 +275,12 @@ local GameShell_Engine_Tweening_Tweener = {}
 
 ---The thread manager's notice: a name from `NotiConst` and its parameter.
 ---@class GameShell.NotiData
----@field evName string
----@field evParam any
+---@field evName string # The notice's name (a `NotiConst` value).
+---@field evParam any # The notice's parameter (for a download, the file's path); nil for none.
 ---@overload fun(name: string, param: any): GameShell.NotiData
 GameShell.NotiData = {}
 
----Makes a new GameShell.NotiData.
+---A notice of that name with its parameter.
 ---@param name string
 ---@param param any
 ---@return GameShell.NotiData
