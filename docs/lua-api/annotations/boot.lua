@@ -241,7 +241,7 @@ function GameShell.GameManager:StartUp() end
 ---@class GameShell.LuaHelper
 GameShell.LuaHelper = {}
 
----Calls module.func (every "(Clone)" taken out) with the array as its one argument.
+---Calls the Lua function with the dotted name `func` with one argument and gives its results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error is raised as a `LuaException`.
 ---@param func string
 ---@param arg1 any
 ---@return System.Array<any>?
@@ -254,10 +254,12 @@ GameShell.LuaHelper = {}
 ---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any, arg6: any): System.Array<any>?
 function GameShell.LuaHelper.CallMethod(func, arg1) end
 
+---Runs the script file through the script loader and gives its results; nil when there is no Lua client. A missing file or a Lua error is raised as a `LuaException`.
 ---@param filename string
 ---@return System.Array<any>?
 function GameShell.LuaHelper.DoFile(filename) end
 
+---Compiles and runs the Lua text and gives its results; nil when there is no Lua client. A precompiled chunk, a syntax error or a Lua error is raised as a `LuaException`.
 ---@param chunk string
 ---@return System.Array<any>?
 function GameShell.LuaHelper.DoString(chunk) end
@@ -277,6 +279,7 @@ function GameShell.LuaHelper.OnCallLuaFunc(data, func) end
 ---@param func function?
 function GameShell.LuaHelper.OnJsonCallFunc(data, func) end
 
+---Runs `require` for the module name and gives its first result (the cached module when it is loaded already); nil when there is no Lua client.
 ---@param filename string
 ---@return any
 function GameShell.LuaHelper.Require(filename) end

@@ -654,7 +654,7 @@ function GameShell.DebuggerManager:SetConfig(appConst) end
 ---@overload fun(seed: integer): SRandom
 SRandom = {}
 
----Makes a new SRandom.
+---A generator whose state starts at `seed`: the same seed draws the same numbers on every device.
 ---@param seed integer
 ---@return SRandom
 function SRandom.New(seed) end
