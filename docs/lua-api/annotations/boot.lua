@@ -4,33 +4,33 @@
 
 ---The per-build configuration, read from the built-in text resource "AppConst": one JSON object whose members override the defaults below (missing members keep them, unknown ones are ignored). Scripts read and change the fields at run time.
 ---@class AppConst
----@field DefaultAgreementUrl string
----@field DefaultNoticeUrl string
----@field DesignHeight integer
----@field DesignWidth integer
+---@field DefaultAgreementUrl string # The `AppConst.AgreementUrl` of a configuration that sets none.
+---@field DefaultNoticeUrl string # The `AppConst.NoticeUrl` of a configuration that sets none.
+---@field DesignHeight integer # The UI's design height in pixels (see `AppConst.DesignWidth`).
+---@field DesignWidth integer # The UI's design width in pixels: the UI root scales its content from `AppConst.DesignWidth` × `AppConst.DesignHeight` to fit the screen.
 ---@field PATH string # Name of the configuration resource.
 ---@field Instance AppConst? # The loaded record; loads it first when there is none. Stays null while the resource is missing.
 ---@field AgreementUrl string # Base address of the agreement site (scheme and host): the agreement text and the pages its links name.
----@field ChannelId string
+---@field ChannelId string # The distribution channel's id, which the SDK bridge answers when the SDK plug-in gives none.
 ---@field CheckCode string # The game server's connection check code; kept out of `AppConst.ToString` so it never reaches the log.
 ---@field CheckTimeout integer # Milliseconds the game server has to finish the connection check; 0 waits for ever (`SocketClient.CheckTimeout`).
----@field DebugUrl string
+---@field DebugUrl string # The development game server's address ("scheme://host:port"). The shell does not read it: the scripts connect there.
 ---@field DownloadConcurrency integer # Hot-update transfers under way at once (1 to 16; 1 fetches one file after the other).
 ---@field HotServerIP string # Resource server address, scheme and host without a trailing slash.
----@field HotServerPort string
----@field IsDebug boolean
----@field IsLuaEncrypt boolean
----@field Language string
----@field LocalBundle boolean
+---@field HotServerPort string # Port of the resource server, as text; the version check joins it to `AppConst.HotServerIP` with ":".
+---@field IsDebug boolean # True launches the debug console once the privacy terms are agreed; false then switches the engine log off and keeps crash reporting quiet.
+---@field IsLuaEncrypt boolean # Whether the build's scripts are scrambled; only logged. The script loader recognises a scrambled script by its header, whatever this says.
+---@field Language string # The language suffix of asset names (a `LanguageType` value): an asset looked up by short name takes the variant with this suffix when there is one.
+---@field LocalBundle boolean # True boots from the bundles packaged with the player: an update run skips the version check and completes at once.
 ---@field LuaMachine string? # The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.
 ---@field MaxFrameLength integer # The longest frame the game server may send, in bytes (`SocketClient.MaxFrameLength`).
 ---@field NoticeUrl string # Base address of the publisher's download host, which carries the maintenance notice.
----@field PackDate string
----@field PackageName string
+---@field PackDate string # The package's build date as the packager wrote it; only logged.
+---@field PackageName string # The package's name as the packager wrote it; only logged.
 ---@field PlainBundleUrls boolean # Bundles are asked for with their digest as a query ("name?v=digest"), so a cache in front of the host keeps each version apart; true asks for the plain address only.
----@field ReleaseUrl string
+---@field ReleaseUrl string # The release game server's gateway address; the version check replaces it with the gateway the resource server names, when it names one.
 ---@field RemoteVerUrl string # Address and port joined by "/", for scripts (the version check joins them with ":").
----@field SubPackageMode boolean
+---@field SubPackageMode boolean # True makes the hot update fetch only the first sub-package's bundles (those "SubPackageManifest1.txt" lists, with the manifests) while the sub-package state (`ResouceManager.GetSubPackageState`) is 0 or below.
 ---@field VersionListKey string # Base64 of the Ed25519 public key that signs the server's version list; empty accepts lists without a signature. With a key, a list whose "versions.txt.sig" the key does not verify is refused.
 ---@overload fun(): AppConst
 AppConst = {}
@@ -55,8 +55,8 @@ function AppConst:ToString() end
 
 ---Language suffixes of asset keys (fixed: they are part of the asset names).
 ---@class AppConst.LanguageType
----@field ENGLISH string
----@field ZH_CN string
+---@field ENGLISH string # English: the suffix "_en".
+---@field ZH_CN string # Chinese, the default: no suffix, the assets as they are named.
 AppConst.LanguageType = {}
 
 ---The object's native type.
@@ -70,11 +70,11 @@ function AppConst.LanguageType:ToString() end
 ---The shell's facade. Its construction registers "StartUp" with `StartUpCommand`, and `AppFacade.StartUp` runs that command once and removes it. The cached getters find the common managers through the registry again once a cached component has been destroyed.
 ---@class AppFacade : Facade
 ---@field Instance AppFacade # The run's facade, created on first use (main thread only).
----@field DebuggerManager GameShell.DebuggerManager?
----@field NetManager GameShell.NetworkManager?
----@field PanelManager GameShell.PanelManager?
----@field ResouceManager GameShell.ResouceManager?
----@field SoundManager GameShell.SoundManager?
+---@field DebuggerManager GameShell.DebuggerManager? # The debug console's manager (registered as "DebuggerManager" at start-up); nil while none is registered.
+---@field NetManager GameShell.NetworkManager? # The network manager (registered as "NetworkManager" at start-up); nil while none is registered.
+---@field PanelManager GameShell.PanelManager? # The UI package manager (registered as "PanelManager" at start-up); nil while none is registered.
+---@field ResouceManager GameShell.ResouceManager? # The resource manager (registered as "ResManager" at start-up); nil while none is registered.
+---@field SoundManager GameShell.SoundManager? # The sound manager (registered as "SoundManager" at start-up); nil while none is registered.
 AppFacade = {}
 
 ---Runs the start-up command; later calls find no command and reach only views listening to "StartUp".
@@ -133,18 +133,22 @@ function Facade:AddManager(typeName, obj) end
 ---@return System.Type
 function Facade:GetType() end
 
+---Whether a command class is registered under the name.
 ---@param commandName string
 ---@return boolean
 function Facade:HasCommand(commandName) end
 
+---Makes every message named `commandName` run a new object of `commandType` (which needs a constructor without parameters) instead of reaching the views; replaces a class registered under that name.
 ---@param commandName string
 ---@param commandType System.Type
 function Facade:RegisterCommand(commandName, commandType) end
 
+---Registers the one command class under each of the names (see `Facade.RegisterCommand`).
 ---@param commandType System.Type
 ---@param ... string
 function Facade:RegisterMultiCommand(commandType, ...) end
 
+---Forgets the command class of the name, so its messages reach the listening views again; an unknown name changes nothing.
 ---@param commandName string
 function Facade:RemoveCommand(commandName) end
 
@@ -152,6 +156,7 @@ function Facade:RemoveCommand(commandName) end
 ---@param typeName string
 function Facade:RemoveManager(typeName) end
 
+---Removes the command class of each of the names (see `Facade.RemoveCommand`).
 ---@param ... string
 function Facade:RemoveMultiCommand(...) end
 
@@ -166,9 +171,9 @@ function Facade:ToString() end
 
 ---A named message with an optional body, routed by the command controller by its name.
 ---@class GameShell.Core.IMessage
----@field Body any
----@field Name string
----@field Type string?
+---@field Body any # What the message carries; nil for none.
+---@field Name string # The message's name, by which the controller finds its command or its views.
+---@field Type string? # A free tag of the sender's; nil when none was given (the facade gives none).
 ---@field ToString (fun(self: GameShell.Core.IMessage): string)
 local GameShell_Core_IMessage = {}
 
@@ -236,7 +241,7 @@ function GameShell.GameManager:StartUp() end
 ---@class GameShell.LuaHelper
 GameShell.LuaHelper = {}
 
----Calls module.func (every "(Clone)" taken out) with the array as its one argument.
+---Calls the Lua function with the dotted name `func` with one argument and gives its results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error is raised as a `LuaException`.
 ---@param func string
 ---@param arg1 any
 ---@return System.Array<any>?
@@ -249,10 +254,12 @@ GameShell.LuaHelper = {}
 ---@overload fun(func: string, arg1: any, arg2: any, arg3: any, arg4: any, arg5: any, arg6: any): System.Array<any>?
 function GameShell.LuaHelper.CallMethod(func, arg1) end
 
+---Runs the script file through the script loader and gives its results; nil when there is no Lua client. A missing file or a Lua error is raised as a `LuaException`.
 ---@param filename string
 ---@return System.Array<any>?
 function GameShell.LuaHelper.DoFile(filename) end
 
+---Compiles and runs the Lua text and gives its results; nil when there is no Lua client. A precompiled chunk, a syntax error or a Lua error is raised as a `LuaException`.
 ---@param chunk string
 ---@return System.Array<any>?
 function GameShell.LuaHelper.DoString(chunk) end
@@ -272,6 +279,7 @@ function GameShell.LuaHelper.OnCallLuaFunc(data, func) end
 ---@param func function?
 function GameShell.LuaHelper.OnJsonCallFunc(data, func) end
 
+---Runs `require` for the module name and gives its first result (the cached module when it is loaded already); nil when there is no Lua client.
 ---@param filename string
 ---@return any
 function GameShell.LuaHelper.Require(filename) end
@@ -312,35 +320,35 @@ function Manager.New() end
 
 ---Asset folder roots and the texts shown during the update.
 ---@class ResConst
----@field ART_PATH string
----@field ASSET_UPDATE_GO_TO_WEB string
----@field ASSET_UPDATE_REQ string
----@field ASSET_UPDATE_SERVER_ERRO string
+---@field ART_PATH string # The root folder of every art asset.
+---@field ASSET_UPDATE_GO_TO_WEB string # The text of the "go to the download page" step when the resource server asks for a new application without a text of its own.
+---@field ASSET_UPDATE_REQ string # The update dialog's text while the version check waits for the resource server.
+---@field ASSET_UPDATE_SERVER_ERRO string # The update error when the resource server cannot be asked and no maintenance notice can be had instead.
 ---@field ASSET_UPDATE_UNAVAILABLE string # What the error panel says when the server refused the update (or failed) without a text of its own.
----@field CHECK_HOT_COPY_FILE string
----@field CHECK_HOT_COPY_FILE_ERROR string
----@field CHECK_HOT_FILE string
----@field CONFIRM string
----@field DOWNLOAD_EXCEPTION string
----@field DOWNLOAD_NOT_IS_DONE string
----@field EFFECT_PATH string
----@field GO_TO string
----@field IMAGESEQUENCE_PATH string
----@field IMAGE_PATH string
----@field LUA_FILE_SUFFIX string
----@field LUA_PATH string
----@field MEDIA_PATH string
----@field MODEL__PATH string
----@field NOT_WIFI_TIP string
----@field QUIT_APP string
----@field RETRY_TIP string
----@field RIGANIMATION_PATH string
----@field SCENE_PATH string
----@field SHADER_PATH string
----@field SIZE_POS string
----@field UI_PATH string
+---@field CHECK_HOT_COPY_FILE string # The update dialog's text while the downloaded files are put in place.
+---@field CHECK_HOT_COPY_FILE_ERROR string # The update error when the downloaded files could not be written or put in place (storage full or unwritable).
+---@field CHECK_HOT_FILE string # The update dialog's text while the downloaded files are checked.
+---@field CONFIRM string # The label of the update dialog's confirm button (downloading over mobile data).
+---@field DOWNLOAD_EXCEPTION string # The update error around a failed download's message, which is {0} (-1 when there is none).
+---@field DOWNLOAD_NOT_IS_DONE string # The update error when a download did not complete or the version list could not be used.
+---@field EFFECT_PATH string # The asset folder of the effect templates.
+---@field GO_TO string # The label of the update dialog's button that opens the download page.
+---@field IMAGESEQUENCE_PATH string # The asset folder of the image sequences (effect packages); its assets are indexed by short name.
+---@field IMAGE_PATH string # The asset folder of the images.
+---@field LUA_FILE_SUFFIX string # The ending of a script's asset name (see `ResConst.LUA_PATH`).
+---@field LUA_PATH string # The asset folder of the scripts in the bundles: a script "A/B" is the asset `LUA_PATH + "A/B" + LUA_FILE_SUFFIX`.
+---@field MEDIA_PATH string # The asset folder of sounds and music; its assets are indexed by short name.
+---@field MODEL__PATH string # The asset folder of the model templates.
+---@field NOT_WIFI_TIP string # The question asked before an update is downloaded over mobile data; {0} is the update's size.
+---@field QUIT_APP string # The label of the update dialog's quit button.
+---@field RETRY_TIP string # The label of the update dialog's retry button.
+---@field RIGANIMATION_PATH string # The asset folder of the skeletal-animation templates.
+---@field SCENE_PATH string # The asset folder of the scene templates; its assets are indexed by short name.
+---@field SHADER_PATH string # The asset folder of the shaders; its assets are indexed by short name.
+---@field SIZE_POS string # The download progress text: {0} the files fetched so far, {1} the number of files, {2} the size fetched, {3} the total size.
+---@field UI_PATH string # The asset folder of the UI packages; its assets are indexed by short name.
 ---@field VERSION_LIST_UNSIGNED string # The server's version list is not signed by the configured key: nothing of it is used.
----@field VIDEO_PATH string
+---@field VIDEO_PATH string # The asset folder of the video templates.
 ResConst = {}
 
 ---The object's native type.

@@ -4,9 +4,9 @@
 
 ---Keeps an orthographic camera's visible width at the design width (2 × `CameraSize.orthographicSize` × `CameraSize.aspect`, 12.8 units by default) whatever the screen's shape; the visible height follows the screen. Script-visible.
 ---@class CameraSize : Engine.Component
----@field aspect number
----@field height number
----@field width number
+---@field aspect number # The design aspect ratio, `CameraSize.width` / `CameraSize.height`.
+---@field height number # The design height in pixels; at 100 pixels per unit, half of it is the default `CameraSize.orthographicSize`.
+---@field width number # The design width in pixels.
 ---@field orthographicSize number # The design half-height in world units.
 ---@overload fun(): CameraSize
 CameraSize = {}

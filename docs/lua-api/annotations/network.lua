@@ -396,12 +396,14 @@ function GameShell.ByteBuffer.New() end
 ---Closes writer, reader and stream for good.
 function GameShell.ByteBuffer:Close() end
 
+---Flushes the writer; writes reach the buffer at once, so there is never anything left to flush.
 function GameShell.ByteBuffer:Flush() end
 
 ---The object's native type.
 ---@return System.Type
 function GameShell.ByteBuffer:GetType() end
 
+---The number of bytes the buffer holds, whatever the cursor.
 ---@return integer
 function GameShell.ByteBuffer:Length() end
 
@@ -409,6 +411,7 @@ function GameShell.ByteBuffer:Length() end
 ---@return string
 function GameShell.ByteBuffer:ReadBuffer() end
 
+---Reads one unsigned byte (0 to 255) at the cursor and moves it on.
 ---@return integer
 function GameShell.ByteBuffer:ReadByte() end
 
@@ -416,15 +419,19 @@ function GameShell.ByteBuffer:ReadByte() end
 ---@return string
 function GameShell.ByteBuffer:ReadBytes() end
 
+---Reads a 64-bit float at the cursor and moves it on.
 ---@return number
 function GameShell.ByteBuffer:ReadDouble() end
 
+---Reads a 32-bit float at the cursor and moves it on (as `ByteBuffer.ReadFloat`).
 ---@return number
 function GameShell.ByteBuffer:ReadF32() end
 
+---Reads a 32-bit float at the cursor and moves it on.
 ---@return number
 function GameShell.ByteBuffer:ReadFloat() end
 
+---Reads a signed 32-bit number at the cursor and moves it on.
 ---@return integer
 function GameShell.ByteBuffer:ReadInt() end
 
@@ -433,12 +440,15 @@ function GameShell.ByteBuffer:ReadInt() end
 ---@return string
 function GameShell.ByteBuffer:ReadJson(len) end
 
+---Reads a signed 64-bit number at the cursor and moves it on; on LuaJIT magnitudes above 2^53 lose precision.
 ---@return integer
 function GameShell.ByteBuffer:ReadLong() end
 
+---Reads a signed 16-bit number (-32768 to 32767) at the cursor and moves it on.
 ---@return integer
 function GameShell.ByteBuffer:ReadS16() end
 
+---Reads a signed 32-bit number at the cursor and moves it on (as `ByteBuffer.ReadInt`).
 ---@return integer
 function GameShell.ByteBuffer:ReadS32() end
 
@@ -446,12 +456,15 @@ function GameShell.ByteBuffer:ReadS32() end
 ---@return number
 function GameShell.ByteBuffer:ReadS64() end
 
+---Reads one signed byte (-128 to 127) at the cursor and moves it on (as `ByteBuffer.ReadSbyte`).
 ---@return integer
 function GameShell.ByteBuffer:ReadS8() end
 
+---Reads one signed byte (-128 to 127) at the cursor and moves it on.
 ---@return integer
 function GameShell.ByteBuffer:ReadSbyte() end
 
+---Reads an unsigned 16-bit number (0 to 65535) at the cursor and moves it on.
 ---@return integer
 function GameShell.ByteBuffer:ReadShort() end
 
@@ -463,12 +476,15 @@ function GameShell.ByteBuffer:ReadString() end
 ---@return string
 function GameShell.ByteBuffer:ReadStringU8() end
 
+---Reads an unsigned 16-bit number (0 to 65535) at the cursor and moves it on (as `ByteBuffer.ReadShort`).
 ---@return integer
 function GameShell.ByteBuffer:ReadU16() end
 
+---Reads an unsigned 32-bit number (0 to 4294967295) at the cursor and moves it on.
 ---@return integer
 function GameShell.ByteBuffer:ReadU32() end
 
+---Reads one unsigned byte (0 to 255) at the cursor and moves it on (as `ByteBuffer.ReadByte`).
 ---@return integer
 function GameShell.ByteBuffer:ReadU8() end
 
@@ -487,6 +503,7 @@ function GameShell.ByteBuffer:ToString() end
 ---@param strBuffer string
 function GameShell.ByteBuffer:WriteBuffer(strBuffer) end
 
+---Writes one unsigned byte (0 to 255) at the cursor and moves it on.
 ---@param v integer
 function GameShell.ByteBuffer:WriteByte(v) end
 
@@ -502,15 +519,19 @@ function GameShell.ByteBuffer:WriteBytes(v) end
 ---@param uid integer
 function GameShell.ByteBuffer:WriteCommon(byteBuffer, serverflag, mID, sID, uid) end
 
+---Writes the number as a 64-bit float (8 bytes) at the cursor and moves it on.
 ---@param v number
 function GameShell.ByteBuffer:WriteDouble(v) end
 
+---Writes the number as a 32-bit float at the cursor and moves it on (as `ByteBuffer.WriteFloat`).
 ---@param v number
 function GameShell.ByteBuffer:WriteF32(v) end
 
+---Writes the number as a 32-bit float (4 bytes, rounded to single precision) at the cursor and moves it on.
 ---@param v number
 function GameShell.ByteBuffer:WriteFloat(v) end
 
+---Writes a signed 32-bit number at the cursor and moves it on.
 ---@param v integer
 function GameShell.ByteBuffer:WriteInt(v) end
 
@@ -518,15 +539,19 @@ function GameShell.ByteBuffer:WriteInt(v) end
 ---@param v string
 function GameShell.ByteBuffer:WriteJson(v) end
 
+---Writes a signed 64-bit number at the cursor and moves it on (on LuaJIT a number beyond 2^53 reaches it already rounded).
 ---@param v integer
 function GameShell.ByteBuffer:WriteLong(v) end
 
+---Writes a signed 16-bit number (-32768 to 32767) at the cursor and moves it on.
 ---@param v integer
 function GameShell.ByteBuffer:WriteS16(v) end
 
+---Writes a signed 32-bit number at the cursor and moves it on (as `ByteBuffer.WriteInt`).
 ---@param v integer
 function GameShell.ByteBuffer:WriteS32(v) end
 
+---Writes a signed 64-bit number at the cursor and moves it on (as `ByteBuffer.WriteLong`).
 ---@param v integer
 function GameShell.ByteBuffer:WriteS64(v) end
 
@@ -534,9 +559,11 @@ function GameShell.ByteBuffer:WriteS64(v) end
 ---@param v integer
 function GameShell.ByteBuffer:WriteS8(v) end
 
+---Writes one signed byte (-128 to 127) at the cursor and moves it on.
 ---@param v integer
 function GameShell.ByteBuffer:WriteSbyte(v) end
 
+---Writes an unsigned 16-bit number (0 to 65535) at the cursor and moves it on.
 ---@param v integer
 function GameShell.ByteBuffer:WriteShort(v) end
 
@@ -548,9 +575,11 @@ function GameShell.ByteBuffer:WriteString(v) end
 ---@param v string
 function GameShell.ByteBuffer:WriteStringU8(v) end
 
+---Writes an unsigned 32-bit number (0 to 4294967295) at the cursor and moves it on.
 ---@param v integer
 function GameShell.ByteBuffer:WriteU32(v) end
 
+---Writes one unsigned byte (0 to 255) at the cursor and moves it on (as `ByteBuffer.WriteByte`).
 ---@param v integer
 function GameShell.ByteBuffer:WriteU8(v) end
 
@@ -610,7 +639,7 @@ function GameShell.NetworkManager:Unload() end
 ---@overload fun(): SocketClient
 SocketClient = {}
 
----Makes a new SocketClient.
+---A client without a connection, belonging to the current run: its socket threads post their events to that run's queue.
 ---@return SocketClient
 function SocketClient.New() end
 

@@ -1029,12 +1029,12 @@ function GameShell.LoadAsset.New(f) end
 ---The resource manager ("ResManager"): starts the asset loader and keeps the short-name index of the loadable assets, runs the hot update (the version check against the resource server, then the update pipeline, whose steps go to `ResouceManager.OnAssetsUpdateStep`), keeps the sub-package state, and offers the loaders of templates, sounds, scenes and Lua scripts. Main thread only.
 ---@class GameShell.ResouceManager : Manager
 ---@field NoticePath string # Path of the maintenance notice on the publisher's download host.
----@field SubPackageStateKey string
+---@field SubPackageStateKey string # The preference key of the sub-package state, as `Util.GetInt` and `Util.SetInt` take it.
 ---@field NoticeAddress string # The address of the maintenance notice (the download host is the configuration's `NoticeUrl`).
 ---@field RemoteVerUrl string # The version check's address.
----@field ServerUrl string
----@field luaEncrpptHeadBytes string
----@field luaEncrpptKeyBytes string
+---@field ServerUrl string # The resource server's address: `ResouceManager.serverIP`, ":", `ResouceManager.serverPort` (for example "http://127.0.0.1:80").
+---@field luaEncrpptHeadBytes string # `ResouceManager.luaEncryptHead` as UTF-8 bytes, a new array at each read.
+---@field luaEncrpptKeyBytes string # `ResouceManager.luaEncryptKey` as UTF-8 bytes, a new array at each read.
 ---@field luaEncryptHead string # The header of a scrambled script (the Lua bridge's setting, which the script loader reads).
 ---@field luaEncryptKey string # The key of the script scrambling (the Lua bridge's setting, which the script loader reads).
 ---@field serverIP string # Scheme and host of the resource server (the configuration's `HotServerIP`).
@@ -1049,7 +1049,7 @@ function GameShell.LoadAsset.New(f) end
 ---@overload fun(): GameShell.ResouceManager
 GameShell.ResouceManager = {}
 
----Makes a new GameShell.ResouceManager.
+---A resource manager with its update pipeline wired to `ResouceManager.OnAssetsUpdateStep`; start-up adds the run's one to the root scene object.
 ---@return GameShell.ResouceManager
 function GameShell.ResouceManager.New() end
 
@@ -1065,6 +1065,7 @@ function GameShell.ResouceManager.Unscramble(data, head, key) end
 ---@return string
 function GameShell.ResouceManager:GetAssetPath(key) end
 
+---The stored sub-package state, 0 when never set. With the configuration's `SubPackageMode` on, an update at 0 or below fetches only the first sub-package; at 1 the update's progress also goes to the Lua function `DownloadGiftData.UpdateProgress`.
 ---@return integer
 function GameShell.ResouceManager:GetSubPackageState() end
 
@@ -1123,11 +1124,13 @@ function GameShell.ResouceManager:LoadPrefabByPath(name, completed, bAsync) end
 ---@return Plugins.Hoard.SceneAsset?
 function GameShell.ResouceManager:LoadScene(name, async, mode) end
 
+---The scene at the asset path `name`, loaded in the background (see `ResouceManager.LoadScene`): a new record with one reference for the caller, which a frame routine can yield to wait for it; nil for an empty path.
 ---@param name string
 ---@param mode Engine.LoadSceneMode
 ---@return Plugins.Hoard.SceneAsset?
 function GameShell.ResouceManager:LoadSceneAsync(name, mode) end
 
+---The scene at the asset path `name`, its bundle opened now and the scene in place at the start of the next frame (see `ResouceManager.LoadScene`): a new record with one reference for the caller; nil for an empty path.
 ---@param name string
 ---@param mode Engine.LoadSceneMode
 ---@return Plugins.Hoard.SceneAsset?
@@ -1143,6 +1146,7 @@ function GameShell.ResouceManager:LoadSound(name, completed) end
 ---@param callback fun(obj: Plugins.Hoard.Asset)
 function GameShell.ResouceManager:LoadSoundByName(key, callback) end
 
+---Reports an asset-loader start-up error: `ResouceManager.onError` gets the text, then it is logged as an error.
 ---@param text string
 function GameShell.ResouceManager:OnError(text) end
 
@@ -1150,6 +1154,7 @@ function GameShell.ResouceManager:OnError(text) end
 ---@param initOK (fun())
 function GameShell.ResouceManager:ReInitialize(initOK) end
 
+---Stores the sub-package state in the preferences (see `ResouceManager.GetSubPackageState`); the next update run reads it.
 ---@param state integer
 function GameShell.ResouceManager:SetSubPackageState(state) end
 
@@ -1175,31 +1180,37 @@ GameShell.Resources.AssetsUpdate.State = {
 ---The record of one opened bundle file, shared by the assets that need it; `Asset.name` is the full path or address of the file. This kind opens a local file synchronously.
 ---@class GameShell.Resources.Bundle : Plugins.Hoard.Asset
 ---@field FileOffset integer # Byte offset of the bundle data in a bundle file: the 4-byte prefix is skipped unread.
----@field assetBundle Engine.AssetBundle?
+---@field assetBundle Engine.AssetBundle? # The opened bundle; nil while it is opening, after it was closed, or when opening failed.
 ---@field dependencies System.Collections.Generic.List # The bundles this one needs, each holding one reference taken for it.
 ---@field Load (fun(self: GameShell.Resources.Bundle))
 ---@field Unload (fun(self: GameShell.Resources.Bundle, unloadAllLoadedObjects: boolean))
 local GameShell_Resources_Bundle = {}
 
+---The step a record loading in the background has reached (records that load at once stay at `LoadState.Init`); the record's `isDone` and `error` say whether and how it finished.
 ---@enum GameShell.Resources.LoadState
 GameShell.Resources.LoadState = {
+    ---Not started; a record that loads at once stays here.
     Init = 0,
+    ---Opening the bundle and its dependencies, or fetching a bundle from the web.
     LoadAssetBundle = 1,
+    ---Loading the object or the scene from the opened bundle, or fetching an asset from the web.
     LoadAsset = 2,
+    ---Loaded; a record that failed may instead stay at the step that failed.
     Loaded = 3,
+    ---Unloaded.
     Unload = 4,
 }
 
 ---The shared, reference-counted record of one loaded asset, keyed by its asset path or address. A frame routine can yield it: it waits until the record is done. The plain kind loads nothing and is done at once; the derived kinds load from bundles, scenes or the web. Completion callbacks run from the loader's per-frame update, once each. Main thread only.
 ---@class Plugins.Hoard.Asset : Plugins.Hoard.Reference
----@field Current any
+---@field Current any # Always nil: a frame routine that yields the record only waits for it.
 ---@field _requires System.Collections.Generic.List? # Owners that keep the record alive; made on first use and dropped when empty.
 ---@field asset Engine.EngineObject? # The loaded object, or null.
----@field assetType System.Type
+---@field assetType System.Type # The type the asset was first asked for as; the resource manager's loaders always ask for the generic engine object.
 ---@field bytes string? # Bytes received by a web fetch of any other type.
 ---@field error string? # Null unless loading failed.
----@field isDone boolean
----@field loadState GameShell.Resources.LoadState
+---@field isDone boolean # Whether loading has ended, successfully or not (see `Asset.error`); the plain record is done at once.
+---@field loadState GameShell.Resources.LoadState # The step a background load has reached; records that load at once stay at `LoadState.Init`.
 ---@field name string # The asset path or web address.
 ---@field progress number # 0 to 1.
 ---@field text string? # Text received by a web fetch of a text asset.
@@ -1214,8 +1225,10 @@ function Plugins.Hoard.Asset.New() end
 ---@param owner Engine.EngineObject
 function Plugins.Hoard.Asset:Dequire(owner) end
 
+---Starts loading; the loader calls it once, when it makes the record (a background bundle waits for a free slot). The plain record loads nothing.
 function Plugins.Hoard.Asset:Load() end
 
+---True while the record is not done, so that a frame routine that yields the record waits for it.
 ---@return boolean
 function Plugins.Hoard.Asset:MoveNext() end
 
@@ -1223,18 +1236,20 @@ function Plugins.Hoard.Asset:MoveNext() end
 ---@param owner Engine.EngineObject
 function Plugins.Hoard.Asset:Require(owner) end
 
+---Does nothing.
 function Plugins.Hoard.Asset:Reset() end
 
 ---The object as a text (what `tostring` gives).
 ---@return string
 function Plugins.Hoard.Asset:ToString() end
 
+---Lets go of what the record holds (its bundle reference, its scene); with `unloadAllLoadedObjects` a bundle also destroys the objects loaded from it. The loader calls it once no reference is left; the plain record holds nothing.
 ---@param unloadAllLoadedObjects boolean
 function Plugins.Hoard.Asset:Unload(unloadAllLoadedObjects) end
 
 ---A reference count: holders add one and give it back; nothing checks that it stays at 0 or above.
 ---@class Plugins.Hoard.Reference
----@field refCount integer
+---@field refCount integer # The number of references held; a record a loader hands out holds one for the caller.
 ---@overload fun(): Plugins.Hoard.Reference
 Plugins.Hoard.Reference = {}
 
@@ -1246,11 +1261,14 @@ function Plugins.Hoard.Reference.New() end
 ---@return System.Type
 function Plugins.Hoard.Reference:GetType() end
 
+---Whether no reference is held (the count is 0 or below).
 ---@return boolean
 function Plugins.Hoard.Reference:IsUnused() end
 
+---Gives one reference back; an asset record left with none is unloaded by its loader at the first update at which it is done.
 function Plugins.Hoard.Reference:Release() end
 
+---Takes one more reference; give it back with `Reference.Release`.
 function Plugins.Hoard.Reference:Retain() end
 
 ---The object as a text (what `tostring` gives).
@@ -1259,10 +1277,10 @@ function Plugins.Hoard.Reference:ToString() end
 
 ---A scene loaded synchronously, from its bundle when the manifest names one, otherwise from the scenes built into the player. Scene records are never shared: every load makes a new one.
 ---@class Plugins.Hoard.SceneAsset : Plugins.Hoard.Asset
----@field assetBundleName string
----@field bundle GameShell.Resources.Bundle?
----@field loadSceneMode Engine.LoadSceneMode
----@field sceneName string
+---@field assetBundleName string # The bundle the manifest names for the scene; empty for a scene built into the player.
+---@field bundle GameShell.Resources.Bundle? # The record of the scene's bundle (one reference held) once it was asked for; nil for a scene built into the player or after `SceneAsset.Unload`.
+---@field loadSceneMode Engine.LoadSceneMode # Whether the scene replaces the loaded scenes (`LoadSceneMode.Single`) or joins them (`LoadSceneMode.Additive`).
+---@field sceneName string # The scene's name: the file name of its asset path without the extension.
 ---@overload fun(): Plugins.Hoard.SceneAsset
 Plugins.Hoard.SceneAsset = {}
 
@@ -1270,7 +1288,9 @@ Plugins.Hoard.SceneAsset = {}
 ---@return Plugins.Hoard.SceneAsset
 function Plugins.Hoard.SceneAsset.New() end
 
+---Opens the scene's bundle, if it has one, and loads the scene, which is in place at the start of the next frame; a bundle that failed gives the record its error.
 function Plugins.Hoard.SceneAsset:Load() end
 
+---Gives the bundle reference back and, when the scene is loaded, unloads it in the background.
 ---@param unloadAllLoadedObjects boolean
 function Plugins.Hoard.SceneAsset:Unload(unloadAllLoadedObjects) end

@@ -4,11 +4,11 @@
 
 ---The bridge to the SDK plug-in "com.vx.host.VXPluginListener", reached through the engine's plug-in bridge. The plug-in object is looked up once, when the bridge is made; without it every plug-in-backed operation falls back to its default. Errors of the queries are kept from the caller (logged as warnings); errors of Login, Pay and Logout reach it.
 ---@class AndroidSDK : HostSDK
----@field className string
+---@field className string # The class name of the SDK plug-in the bridge looks up.
 ---@overload fun(): AndroidSDK
 AndroidSDK = {}
 
----Makes a new AndroidSDK.
+---A bridge over the SDK plug-in, which is looked up now; a missing plug-in is logged, and every call then falls back.
 ---@return AndroidSDK
 function AndroidSDK.New() end
 
@@ -16,22 +16,28 @@ function AndroidSDK.New() end
 ---@param listener fun(obj: string)?
 function AndroidSDK:AddMessgaeListener(listener) end
 
+---Calls the plug-in's method `name` with the text (logged first); nothing without a plug-in, and a failed call is only logged.
 ---@param name string?
 ---@param value string?
 function AndroidSDK:Call(name, value) end
 
+---The plug-in's channel id; the configuration's `AppConst.ChannelId` when there is no plug-in, the call fails (logged) or the plug-in gives none.
 ---@return string
 function AndroidSDK:GetChannelId() end
 
+---The plug-in's answer whether the account is bound; true without a plug-in, and when the call fails or answers neither "true" nor "false" (logged).
 ---@return boolean
 function AndroidSDK:IsBindAccount() end
 
+---The plug-in's answer whether the player is logged in; false without a plug-in, and when the call fails or answers neither "true" nor "false" (logged).
 ---@return boolean
 function AndroidSDK:IsSDKLogin() end
 
+---Asks the plug-in to log in with the script's text; the answer arrives later as a message to the listener. Nothing without a plug-in; an error of the call reaches the caller.
 ---@param args string?
 function AndroidSDK:Login(args) end
 
+---Asks the plug-in to log out with the script's text; the answer arrives later as a message to the listener. Nothing without a plug-in; an error of the call reaches the caller.
 ---@param args string?
 function AndroidSDK:Logout(args) end
 
@@ -39,9 +45,11 @@ function AndroidSDK:Logout(args) end
 ---@param msg string?
 function AndroidSDK:OnMessgae(msg) end
 
+---Asks the plug-in to start a payment with the script's text (the order); the answer arrives later as a message to the listener. Nothing without a plug-in; an error of the call reaches the caller.
 ---@param args string?
 function AndroidSDK:Pay(args) end
 
+---Asks the plug-in to restart the application; nothing without a plug-in, and a failed call is only logged.
 function AndroidSDK:ReStart() end
 
 ---A text a plug-in sent to a method of a scene object, waiting for the main thread.
@@ -149,16 +157,20 @@ function HostSDK.Build() end
 ---@param onMessgaeListener fun(obj: string)?
 function HostSDK:AddMessgaeListener(onMessgaeListener) end
 
+---Calls the SDK plug-in's method `name` with one text; the base bridge does nothing.
 ---@param name string?
 ---@param value string?
 function HostSDK:Call(name, value) end
 
+---The distribution channel's id: here the configuration's `AppConst.ChannelId`. An error before the configuration was passed in (`HostSDK.SetConfig`).
 ---@return string
 function HostSDK:GetChannelId() end
 
+---A stable identifier of this device (`Application.DeviceUniqueIdentifier`).
 ---@return string
 function HostSDK:GetDeviceId() end
 
+---The device's name (`Application.DeviceName`).
 ---@return string
 function HostSDK:GetDeviceName() end
 
@@ -166,8 +178,10 @@ function HostSDK:GetDeviceName() end
 ---@return System.Type
 function HostSDK:GetType() end
 
+---Opens the application's page in the platform's store; the base bridge does nothing.
 function HostSDK:GotoMarket() end
 
+---Whether the player's account is bound; the base bridge answers true.
 ---@return boolean
 function HostSDK:IsBindAccount() end
 
@@ -175,26 +189,34 @@ function HostSDK:IsBindAccount() end
 ---@return boolean
 function HostSDK:IsNotchScreen() end
 
+---Whether the player is logged in with the SDK; the base bridge answers false (and logs a warning).
 ---@return boolean
 function HostSDK:IsSDKLogin() end
 
+---Starts the SDK's login with the script's text; the answer arrives later as a message (see `HostSDK.AddMessgaeListener`). The base bridge does nothing.
 ---@param args string?
 function HostSDK:Login(args) end
 
+---Starts the SDK's logout with the script's text; the answer arrives later as a message (see `HostSDK.AddMessgaeListener`). The base bridge does nothing.
 ---@param args string?
 function HostSDK:Logout(args) end
 
+---Takes a message of the SDK plug-in (the text as it came) and hands it to the listener; the base bridge drops it.
 ---@param value string?
 function HostSDK:OnMessgae(value) end
 
+---Starts a payment with the script's text (the order); the answer arrives later as a message (see `HostSDK.AddMessgaeListener`). The base bridge only logs it.
 ---@param msg string?
 function HostSDK:Pay(msg) end
 
+---Asks the player to rate the application with that store id; the base bridge does nothing.
 ---@param appid string?
 function HostSDK:RateGame(appid) end
 
+---Asks the SDK to restart the application; the base bridge does nothing.
 function HostSDK:ReStart() end
 
+---Opens a mail to `to` with that subject and body; the base bridge does nothing.
 ---@param subject string?
 ---@param body string?
 ---@param to string?
@@ -221,9 +243,11 @@ function IosSDK.New() end
 ---@param onMessgaeListener fun(obj: string)?
 function IosSDK:AddMessgaeListener(onMessgaeListener) end
 
+---Always false: this bridge has no login.
 ---@return boolean
 function IosSDK:IsSDKLogin() end
 
+---Hands the plug-in's message, as it came, to the listener (dropped when there is none).
 ---@param value string?
 function IosSDK:OnMessgae(value) end
 
@@ -231,24 +255,31 @@ function IosSDK:OnMessgae(value) end
 ---@class SDKCommon
 SDKCommon = {}
 
+---The distribution channel's id, as the bridge gives it (`HostSDK.GetChannelId`).
 ---@return string
 function SDKCommon.GetChannelId() end
 
+---A stable identifier of this device, as the bridge gives it (`HostSDK.GetDeviceId`).
 ---@return string
 function SDKCommon.GetDeviceId() end
 
+---The device's name, as the bridge gives it (`HostSDK.GetDeviceName`).
 ---@return string
 function SDKCommon.GetDeviceName() end
 
+---The run's SDK bridge, made on first use.
 ---@return HostSDK
 function SDKCommon.GetSDK() end
 
+---Whether the screen has a notch: the safe area starts right of the screen's left edge.
 ---@return boolean
 function SDKCommon.IsNotchScreen() end
 
+---Whether the player is logged in with the SDK, as the bridge answers (`HostSDK.IsSDKLogin`).
 ---@return boolean
 function SDKCommon.IsSDKLogin() end
 
+---Asks the host to end the run after this frame.
 function SDKCommon.Quit() end
 
 ---The object's native type.

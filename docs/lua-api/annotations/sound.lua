@@ -105,9 +105,9 @@ function Engine.AudioSource:UnPause() end
 
 ---Background sound, music and sound effects for the scripts. One dedicated background source sits under "musicRoot"; a pool of reusable sources is shared by music and effects. A pool source's state is read from its clip and its scene object's name only: idle (no clip, empty name), reserved for an effect whose clip is loading (no clip, the effect id, under "audioRoot"), effect (clip, the effect id, under "audioRoot"), music (clip, the clip's name, under "musicRoot"). Effects are found again by id through the names, first in pool order. Clips come from the resource manager by sound key and are cached under that key; their records are kept in `SoundManager.allAsset` and given back by `SoundManager.StopAllMusic`. Main thread only.
 ---@class GameShell.SoundManager : Manager
----@field AudioRootName string
----@field BacksoundName string
----@field MusicRootName string
+---@field AudioRootName string # Name of the scene object under the manager that holds the sources of the sound effects.
+---@field BacksoundName string # Name of the background source's scene object, made under `SoundManager.MusicRootName` at the manager's first start.
+---@field MusicRootName string # Name of the scene object under the manager that holds the background source and the music sources.
 ---@field allAsset System.Collections.Generic.List # The loaded sound records; the resource manager's sound loader adds to it as well. May hold a record several times.
 ---@field AudioVolume number # Factor of effects and one-shot sounds, applied when a play starts.
 ---@field BgAudioSource Engine.AudioSource? # The background-sound source; null before the first start.
@@ -160,6 +160,7 @@ function GameShell.SoundManager:Play(clip, volume, position) end
 ---@overload fun(self: GameShell.SoundManager, source: Engine.AudioSource, clip: Engine.AudioClip, volume: number, loop: boolean)
 function GameShell.SoundManager:PlayAudio(id, path, volume, loop) end
 
+---Plays the clip on the background source at `volume` × `SoundManager.MusicVolume`, looping or not, stopping the clip it held. Nothing before the manager's first start, which makes that source.
 ---@param clip Engine.AudioClip
 ---@param volume number
 ---@param loop boolean
@@ -183,7 +184,9 @@ function GameShell.SoundManager:StopAllMusic() end
 ---@param id string?
 function GameShell.SoundManager:StopAudio(id) end
 
+---Stops the background sound and takes its clip off the source; nothing when no clip is set.
 function GameShell.SoundManager:StopBacksound() end
 
+---Stops the pool source that holds a clip of the same name and makes it idle (the clip's records are kept); nothing when none holds one. A nil clip is an error.
 ---@param clip Engine.AudioClip
 function GameShell.SoundManager:StopMusic(clip) end

@@ -283,12 +283,12 @@ local GameShell_Engine_Tweening_Tweener = {}
 
 ---The thread manager's notice: a name from `NotiConst` and its parameter.
 ---@class GameShell.NotiData
----@field evName string
----@field evParam any
+---@field evName string # The notice's name (a `NotiConst` value).
+---@field evParam any # The notice's parameter (for a download, the file's path); nil for none.
 ---@overload fun(name: string, param: any): GameShell.NotiData
 GameShell.NotiData = {}
 
----Makes a new GameShell.NotiData.
+---A notice of that name with its parameter.
 ---@param name string
 ---@param param any
 ---@return GameShell.NotiData
@@ -343,7 +343,7 @@ function GameShell.ThreadManager:OnSyncEvent(data) end
 
 ---The scripts' timer service (registered as "TimerHelper"): delayed, repeating, per-tick and after-frames calls, keyed by the callback itself, all run on the main thread from this component's per-frame update. The timers belong to the run (`TimerScheduler`); the static members are the scripts' names for the current run's scheduler.
 ---@class TimerHelper : Engine.Component
----@field REMOVED_WARNING string
+---@field REMOVED_WARNING string # The warning logged when a timer that was removed while the frame's timers were running is passed over.
 ---@field HALF_TICK integer # A setting for the scripts; the scheduler does not read it.
 ---@field TICK integer # Interval of `TimerHelper.AddTick`, in milliseconds.
 ---@overload fun(): TimerHelper
@@ -353,6 +353,7 @@ TimerHelper = {}
 ---@return TimerHelper
 function TimerHelper.New() end
 
+---Runs `handle` after `delay` milliseconds and then every `delay` milliseconds: loop -1 once, 0 without end, n > 0 n repeats and a final run. A handle already registered keeps its due time and only takes the new interval and loop (see `TimerHelper.Edit`).
 ---@param handle (fun())
 ---@param delay integer
 ---@param loop integer
@@ -367,6 +368,7 @@ function TimerHelper.AddSecTick(fun, second) end
 ---@param fun (fun())
 function TimerHelper.AddTick(fun) end
 
+---Runs `fun` once at the (frame + 1)-th timer update from now (frame 0: the next update), replacing any timer registered under `fun`.
 ---@param fun (fun())
 ---@param frame integer
 function TimerHelper.CallAfterFrame(fun, frame) end
@@ -380,12 +382,14 @@ function TimerHelper.CurrTime() end
 ---@param delay integer
 function TimerHelper.DelayCall(fun, delay) end
 
+---Gives the timer of `handle` a new interval (milliseconds) and loop; its due time stays. False, changing nothing, when `handle` is not registered.
 ---@param handle (fun())
 ---@param delay integer
 ---@param loop integer
 ---@return boolean
 function TimerHelper.Edit(handle, delay, loop) end
 
+---Whether a timer is registered under `handle`, paused or not.
 ---@param handle (fun())
 ---@return boolean
 function TimerHelper.Has(handle) end
@@ -403,11 +407,14 @@ function TimerHelper.LeftCount(handle) end
 ---@return integer
 function TimerHelper.LoopCount(handle) end
 
+---Resumes a timer paused by `TimerHelper.Stop`; one that fell due meanwhile runs at a coming update. Nothing when it is not registered.
 ---@param handle (fun())
 function TimerHelper.ReStart(handle) end
 
+---Takes the timer of `handle` out before it runs again; nothing when it is not registered.
 ---@param handle (fun())
 function TimerHelper.Remove(handle) end
 
+---Pauses the timer of `handle`: it does not run until `TimerHelper.ReStart`, and its due time stays where it was. Nothing when it is not registered.
 ---@param handle (fun())
 function TimerHelper.Stop(handle) end

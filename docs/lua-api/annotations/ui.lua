@@ -4,9 +4,9 @@
 
 ---The UI package manager: adds UI, effect and audio packages to the UI toolkit, answering the toolkit's resource requests with records loaded through the resource manager's callback, and creates full-screen panels and loose components from them. It keeps, per package directory, the records loaded for it, so that removing a UI package gives them back. Packages are always added synchronously. Main thread only.
 ---@class GameShell.PanelManager : Manager
----@field AUDIO_ROOT string
----@field EFFECT_ROOT string
----@field UI_ROOT string
+---@field AUDIO_ROOT string # The asset folder of the audio packages, laid out as `PanelManager.UI_ROOT`.
+---@field EFFECT_ROOT string # The asset folder of the effect packages, laid out as `PanelManager.UI_ROOT`.
+---@field UI_ROOT string # The asset folder of the UI packages: the package N is the asset path `UI_ROOT + N + "/" + N`.
 ---@overload fun(): GameShell.PanelManager
 GameShell.PanelManager = {}
 
@@ -19,11 +19,13 @@ function GameShell.PanelManager.New() end
 ---@return string
 function GameShell.PanelManager.PackagePathToAssetMapKey(packagePath) end
 
+---Adds the audio package `packName` (under `PanelManager.AUDIO_ROOT`) as `PanelManager.AddUIPackage` does.
 ---@param packName string
 ---@param action? fun(obj: Toolkit.UiPackage)?
 ---@param bAsync? boolean
 function GameShell.PanelManager:AddAudioPackage(packName, action, bAsync) end
 
+---Adds the effect package `packName` (under `PanelManager.EFFECT_ROOT`) as `PanelManager.AddUIPackage` does.
 ---@param packName string
 ---@param action? fun(obj: Toolkit.UiPackage)?
 ---@param bAsync? boolean
@@ -39,6 +41,7 @@ function GameShell.PanelManager:AddPackage(packName, func) end
 ---@param handle (fun(path: string, type: System.Type, isAsync: boolean): Plugins.Hoard.Asset)
 function GameShell.PanelManager:AddPackageHandle(handle) end
 
+---Adds the UI package `packName` (under `PanelManager.UI_ROOT`) at once, whatever `bAsync` says, and calls `action` with it before returning; a package added before is handed over as it is. Nothing happens for an empty name; a missing or bad package is an error.
 ---@param packName string
 ---@param action? fun(obj: Toolkit.UiPackage)?
 ---@param bAsync? boolean
@@ -1902,7 +1905,7 @@ Toolkit.UiWindowAnimation = {
 ---@class UI.SpriteData : Engine.Component
 ---@field LastIndex integer # The position found by the last lookup (0 when the name was absent).
 ---@field SetSP System.Array<Engine.Sprite> # Replaces `SpriteData.sprites`.
----@field sprites System.Array<Engine.Sprite>
+---@field sprites System.Array<Engine.Sprite> # The sprites `SpriteData.GetSprite` looks up by name; its name index is made from them on the first lookup.
 ---@overload fun(): UI.SpriteData
 UI.SpriteData = {}
 

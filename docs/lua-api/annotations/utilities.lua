@@ -711,7 +711,7 @@ function GameShell.DebuggerManager:SetConfig(appConst) end
 ---@overload fun(seed: integer): SRandom
 SRandom = {}
 
----Makes a new SRandom.
+---A generator whose state starts at `seed`: the same seed draws the same numbers on every device.
 ---@param seed integer
 ---@return SRandom
 function SRandom.New(seed) end
@@ -783,7 +783,7 @@ function Toolkit.DebugConsoleLauncher.New() end
 ---@field IsNet boolean # Reachable through mobile data.
 ---@field IsWifi boolean # Reachable through a local-area link (Wi-Fi or cable).
 ---@field LocalResServerPath string # A developer's local resource folder; the shell does not use it.
----@field NetAvailable boolean
+---@field NetAvailable boolean # Whether the network can be reached at all, through a local-area link or mobile data.
 ---@field PersistentDataPath string # The persistent data folder followed by "/gameres/".
 Util = {}
 
@@ -806,6 +806,7 @@ function Util.ClearChild(transform) end
 ---@return integer
 function Util.ClearMemory() end
 
+---A full collection of the native heap; the scripts' heap is not collected (`Util.ClearMemory` collects both).
 function Util.CollectGC() end
 
 ---The platform's join of two path parts, with "/" as separator.
@@ -833,6 +834,7 @@ function Util.CreateFile(pathName) end
 ---@return string
 function Util.Decode(message) end
 
+---Deletes the file; a missing file is no error, a missing folder is.
 ---@param path string
 function Util.DeleteFile(path) end
 
@@ -866,10 +868,12 @@ function Util.GetCompHeapSizeLong() end
 ---@return integer
 function Util.GetCompUsedSizeLong() end
 
+---Always 0: an editor hook without a task in the application.
 ---@param path string
 ---@return number
 function Util.GetEditorSoundLength(path) end
 
+---The whole text of the file, read as UTF-8 unless it begins with another byte-order mark; a missing file is an error.
 ---@param path string
 ---@return string
 function Util.GetFileText(path) end
@@ -884,6 +888,7 @@ function Util.GetFiles(path) end
 ---@return number
 function Util.GetFloat(key) end
 
+---The whole number stored under the preference key (in its `Util.GetKey` form); `defaultValue` when the key is missing or holds no whole number.
 ---@param key string
 ---@param defaultValue integer
 ---@return integer
@@ -942,9 +947,11 @@ function Util.GetTotalAllocatedMemory() end
 ---@return integer
 function Util.GetTotalReservedMemoryLong() end
 
+---The prefix of every preference key `Util.GetKey` makes; always empty.
 ---@return string
 function Util.GetUserKey() end
 
+---Whether the preferences hold the key (in its `Util.GetKey` form).
 ---@param key string
 ---@return boolean
 function Util.HasKey(key) end
@@ -954,6 +961,7 @@ function Util.HasKey(key) end
 ---@return string
 function Util.HashToMD5Hex(sourceStr) end
 
+---The value as a 32-bit integer: a number rounded to the nearest whole one (halves to even), a text parsed as a whole number. A value out of range, or a text that is not a whole number, is an error.
 ---@param o any
 ---@return integer
 function Util.Int(o) end
@@ -968,17 +976,20 @@ function Util.IsNull(obj) end
 ---@return boolean
 function Util.IsNumeric(str) end
 
----The stamped text is a format string with `param` as {0}.
+---Logs the text as information, after the time of day ("[HH:mm:ss] "); safe on any thread.
 ---@param msg string
 ---@overload fun(msg: string, param: any)
 function Util.Log(msg) end
 
+---Logs the text as an error, after the time of day ("[HH:mm:ss] "); safe on any thread.
 ---@param msg string
 function Util.LogError(msg) end
 
+---Logs the text as a warning, after the time of day ("[HH:mm:ss] "); safe on any thread.
 ---@param msg string
 function Util.LogWarning(msg) end
 
+---The value as a 64-bit integer: a number rounded to the nearest whole one (halves to even), a text parsed as a whole number. A value out of range, or a text that is not a whole number, is an error.
 ---@param o any
 ---@return integer
 function Util.Long(o) end
@@ -988,8 +999,10 @@ function Util.Long(o) end
 ---@return string
 function Util.Md5file(file) end
 
+---Does nothing: an editor hook without a task in the application.
 function Util.OpenAppStore() end
 
+---Always "": an editor hook without a task in the application.
 ---@param title string
 ---@param directory string
 ---@return string
@@ -1005,6 +1018,7 @@ function Util.Peer(obj, path) end
 ---Logs reserved, allocated and script-heap memory in MB as a warning line.
 function Util.PrintMemory() end
 
+---Asks the host to end the run after this frame.
 function Util.QuitGame() end
 
 ---An integer from min (inclusive) to max (exclusive).
@@ -1020,9 +1034,11 @@ function Util.Random(min, max) end
 ---@return string?
 function Util.ReadFile(pathName, isNullToCreate) end
 
+---Deletes the preference key (in its `Util.GetKey` form); a missing key changes nothing.
 ---@param key string
 function Util.RemovePrefsData(key) end
 
+---Always "": an editor hook without a task in the application.
 ---@param title string
 ---@param directory string
 ---@param defaultName string
@@ -1030,24 +1046,25 @@ function Util.RemovePrefsData(key) end
 ---@return string
 function Util.SaveFilePanel(title, directory, defaultName, extension) end
 
----World rotation from Euler angles in degrees.
+---World rotation from a vector of Euler angles in degrees.
 ---@param trans Engine.Transform
 ---@param angles System.Numerics.Vector3
 ---@overload fun(trans: Engine.Transform, x: number, y: number, z: number)
 function Util.SetEulerAnglesEx(trans, angles) end
 
+---Stores the number under the preference key (in its `Util.GetKey` form), replacing what was there; the preferences file is written at the end of the frame.
 ---@param key string
 ---@param value number
 function Util.SetFloat(key, value) end
 
----The vector's third coordinate is dropped: a UI object's is 0.
+---Moves a UI object to the vector's (x, y).
 ---@param obj Toolkit.UiObject
 ---@param position System.Numerics.Vector2
 ---@overload fun(obj: Toolkit.UiObject, position: System.Numerics.Vector3)
 ---@overload fun(obj: Toolkit.UiObject, x: number, y: number)
 function Util.SetGObjectPositionEx(obj, position) end
 
----Moves a UI object from its position towards (x, y) by the fraction `d`, clamped to 0..1.
+---Moves a UI object from its position towards the vector's (x, y) by the fraction `d`, clamped to 0..1.
 ---@param obj Toolkit.UiObject
 ---@param target System.Numerics.Vector2
 ---@param d number
@@ -1055,21 +1072,24 @@ function Util.SetGObjectPositionEx(obj, position) end
 ---@overload fun(obj: Toolkit.UiObject, x: number, y: number, d: number)
 function Util.SetGObjectPositionLerpEx(obj, target, d) end
 
+---Stores the whole number under the preference key (in its `Util.GetKey` form), replacing what was there; the preferences file is written at the end of the frame.
 ---@param key string
 ---@param value integer
 function Util.SetInt(key, value) end
 
----Local rotation from Euler angles in degrees.
+---Local rotation from a vector of Euler angles in degrees.
 ---@param trans Engine.Transform
 ---@param angles System.Numerics.Vector3
 ---@overload fun(trans: Engine.Transform, x: number, y: number, z: number)
 function Util.SetLocalEulerAnglesEx(trans, angles) end
 
+---Sets the position relative to the parent; a nil transform is an error.
 ---@param trans Engine.Transform
 ---@param position System.Numerics.Vector3
 ---@overload fun(trans: Engine.Transform, x: number, y: number, z: number)
 function Util.SetLocalPositionEx(trans, position) end
 
+---Sets the rotation relative to the parent; a nil transform is an error.
 ---@param trans Engine.Transform
 ---@param rotation System.Numerics.Quaternion
 ---@overload fun(trans: Engine.Transform, x: number, y: number, z: number, w: number)
@@ -1080,23 +1100,26 @@ function Util.SetLocalRotationEx(trans, rotation) end
 ---@param resName string
 function Util.SetPkgSound(pkgName, resName) end
 
+---Sets the world position; a nil transform is an error.
 ---@param trans Engine.Transform
 ---@param position System.Numerics.Vector3
 ---@overload fun(trans: Engine.Transform, x: number, y: number, z: number)
 function Util.SetPositionEx(trans, position) end
 
----Moves the world position towards the target by the fraction `d`, clamped to 0..1.
+---Moves the world position towards the target vector by the fraction `d`, clamped to 0..1.
 ---@param trans Engine.Transform
 ---@param target System.Numerics.Vector3
 ---@param d number
 ---@overload fun(trans: Engine.Transform, x: number, y: number, z: number, d: number)
 function Util.SetPositionLerpEx(trans, target, d) end
 
+---Sets the world rotation; a nil transform is an error.
 ---@param trans Engine.Transform
 ---@param rotation System.Numerics.Quaternion
 ---@overload fun(trans: Engine.Transform, x: number, y: number, z: number, w: number)
 function Util.SetRotationEx(trans, rotation) end
 
+---Stores the text under the preference key (in its `Util.GetKey` form), replacing what was there; the preferences file is written at the end of the frame.
 ---@param key string
 ---@param value string
 function Util.SetString(key, value) end

@@ -9,8 +9,11 @@ namespace GameShell.Cameras;
 /// </summary>
 public class CameraSize : Component
 {
+    /// <summary>The design width in pixels.</summary>
     public const float width = 1280f;
+    /// <summary>The design height in pixels; at 100 pixels per unit, half of it is the default <see cref="orthographicSize"/>.</summary>
     public const float height = 720f;
+    /// <summary>The design aspect ratio, <see cref="width"/> / <see cref="height"/>.</summary>
     public const float aspect = width / height;
 
     /// <summary>The design half-height in world units.</summary>

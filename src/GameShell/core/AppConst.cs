@@ -15,7 +15,12 @@ namespace GameShell.Core;
 /// </summary>
 public class AppConst
 {
+    /// <summary>
+    /// The UI's design width in pixels: the UI root scales its content from <see cref="DesignWidth"/> ×
+    /// <see cref="DesignHeight"/> to fit the screen.
+    /// </summary>
     public const int DesignWidth = 1280;
+    /// <summary>The UI's design height in pixels (see <see cref="DesignWidth"/>).</summary>
     public const int DesignHeight = 720;
 
     /// <summary>Name of the configuration resource.</summary>
@@ -27,7 +32,9 @@ public class AppConst
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The <see cref="AgreementUrl"/> of a configuration that sets none.</summary>
     public const string DefaultAgreementUrl = "https://agreement.example.com";
+    /// <summary>The <see cref="NoticeUrl"/> of a configuration that sets none.</summary>
     public const string DefaultNoticeUrl = "https://download.example.com";
 
     // The run's record (scripts change its fields at run time).
@@ -39,16 +46,43 @@ public class AppConst
 
     /// <summary>Resource server address, scheme and host without a trailing slash.</summary>
     [JsonInclude] public string HotServerIP = "http://127.0.0.1";
+    /// <summary>Port of the resource server, as text; the version check joins it to <see cref="HotServerIP"/> with ":".</summary>
     [JsonInclude] public string HotServerPort = "80";
+    /// <summary>The development game server's address ("scheme://host:port"). The shell does not read it: the scripts connect there.</summary>
     [JsonInclude] public string DebugUrl = "http://127.0.0.1:9600";
+    /// <summary>
+    /// The release game server's gateway address; the version check replaces it with the gateway the
+    /// resource server names, when it names one.
+    /// </summary>
     [JsonInclude] public string ReleaseUrl = "http://gateway.example.com:9600";
+    /// <summary>The distribution channel's id, which the SDK bridge answers when the SDK plug-in gives none.</summary>
     [JsonInclude] public string ChannelId = "1055004";
+    /// <summary>
+    /// True launches the debug console once the privacy terms are agreed; false then switches the engine
+    /// log off and keeps crash reporting quiet.
+    /// </summary>
     [JsonInclude] public bool IsDebug = true;
+    /// <summary>True boots from the bundles packaged with the player: an update run skips the version check and completes at once.</summary>
     [JsonInclude] public bool LocalBundle;
+    /// <summary>
+    /// Whether the build's scripts are scrambled; only logged. The script loader recognises a scrambled
+    /// script by its header, whatever this says.
+    /// </summary>
     [JsonInclude] public bool IsLuaEncrypt;
+    /// <summary>
+    /// The language suffix of asset names (a <see cref="LanguageType"/> value): an asset looked up by short
+    /// name takes the variant with this suffix when there is one.
+    /// </summary>
     [JsonInclude] public string Language = LanguageType.ZH_CN;
+    /// <summary>The package's build date as the packager wrote it; only logged.</summary>
     [JsonInclude] public string PackDate = "";
+    /// <summary>The package's name as the packager wrote it; only logged.</summary>
     [JsonInclude] public string PackageName = "";
+    /// <summary>
+    /// True makes the hot update fetch only the first sub-package's bundles (those
+    /// "SubPackageManifest1.txt" lists, with the manifests) while the sub-package state
+    /// (<see cref="ResouceManager.GetSubPackageState"/>) is 0 or below.
+    /// </summary>
     [JsonInclude] public bool SubPackageMode;
 
     /// <summary>The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.</summary>
@@ -153,7 +187,9 @@ public class AppConst
     /// <summary>Language suffixes of asset keys (fixed: they are part of the asset names).</summary>
     public static class LanguageType
     {
+        /// <summary>Chinese, the default: no suffix, the assets as they are named.</summary>
         public static readonly string ZH_CN = "";
+        /// <summary>English: the suffix "_en".</summary>
         public static readonly string ENGLISH = "_en";
     }
 }

@@ -25,14 +25,19 @@ public class AppFacade : Facade
     /// <summary>The run's facade, created on first use (main thread only).</summary>
     public static AppFacade Instance => ShellContext.Current.Facade ??= new AppFacade();
 
+    /// <summary>The UI package manager (registered as "PanelManager" at start-up); nil while none is registered.</summary>
     public PanelManager? PanelManager => Refill(ref _panelManager, ManagerNames.PanelMgr);
 
+    /// <summary>The resource manager (registered as "ResManager" at start-up); nil while none is registered.</summary>
     public ResouceManager? ResouceManager => Refill(ref _resouceManager, ManagerNames.ResManager);
 
+    /// <summary>The network manager (registered as "NetworkManager" at start-up); nil while none is registered.</summary>
     public NetworkManager? NetManager => Refill(ref _networkManager, ManagerNames.NetworkMgr);
 
+    /// <summary>The debug console's manager (registered as "DebuggerManager" at start-up); nil while none is registered.</summary>
     public DebuggerManager? DebuggerManager => Refill(ref _debuggerManager, ManagerNames.DebuggerManager);
 
+    /// <summary>The sound manager (registered as "SoundManager" at start-up); nil while none is registered.</summary>
     public SoundManager? SoundManager => Refill(ref _soundManager, ManagerNames.SoundMgr);
 
     protected override void InitFramework()

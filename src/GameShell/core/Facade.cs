@@ -43,12 +43,20 @@ public class Facade
         m_controller ??= Controller.Instance;
     }
 
+    /// <summary>
+    /// Makes every message named <paramref name="commandName"/> run a new object of
+    /// <paramref name="commandType"/> (which needs a constructor without parameters) instead of reaching
+    /// the views; replaces a class registered under that name.
+    /// </summary>
     public virtual void RegisterCommand(string commandName, Type commandType) => ActiveController.RegisterCommand(commandName, commandType);
 
+    /// <summary>Forgets the command class of the name, so its messages reach the listening views again; an unknown name changes nothing.</summary>
     public virtual void RemoveCommand(string commandName) => ActiveController.RemoveCommand(commandName);
 
+    /// <summary>Whether a command class is registered under the name.</summary>
     public virtual bool HasCommand(string commandName) => ActiveController.HasCommand(commandName);
 
+    /// <summary>Registers the one command class under each of the names (see <see cref="RegisterCommand"/>).</summary>
     public void RegisterMultiCommand(Type commandType, params string[] commandNames)
     {
         foreach (var name in commandNames)
@@ -57,6 +65,7 @@ public class Facade
         }
     }
 
+    /// <summary>Removes the command class of each of the names (see <see cref="RemoveCommand"/>).</summary>
     public void RemoveMultiCommand(params string[] commandNames)
     {
         foreach (var name in commandNames)

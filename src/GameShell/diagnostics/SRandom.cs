@@ -34,6 +34,7 @@ public class SRandom
     /// <summary>The generator's state.</summary>
     public ulong randSeed;
 
+    /// <summary>A generator whose state starts at <paramref name="seed"/>: the same seed draws the same numbers on every device.</summary>
     public SRandom(uint seed) => randSeed = seed;
 
     /// <summary>One step: the next 32-bit output.</summary>

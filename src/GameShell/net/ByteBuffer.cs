@@ -83,42 +83,57 @@ public class ByteBuffer
         stream = null;
     }
 
+    /// <summary>The number of bytes the buffer holds, whatever the cursor.</summary>
     public long Length() => Stream.Length;
 
     /// <summary>A copy of the whole content, whatever the cursor.</summary>
     public byte[] ToBytes() => Stream.ToArray();
 
+    /// <summary>Flushes the writer; writes reach the buffer at once, so there is never anything left to flush.</summary>
     public void Flush() => Writer.Flush();
 
     // Writers: each appends at the cursor.
 
+    /// <summary>Writes one unsigned byte (0 to 255) at the cursor and moves it on.</summary>
     public void WriteByte(byte v) => Writer.Write(v);
 
+    /// <summary>Writes one signed byte (-128 to 127) at the cursor and moves it on.</summary>
     public void WriteSbyte(sbyte v) => Writer.Write(v);
 
+    /// <summary>Writes one unsigned byte (0 to 255) at the cursor and moves it on (as <see cref="WriteByte"/>).</summary>
     public void WriteU8(byte v) => Writer.Write(v);
 
     /// <summary>Writes the low 8 bits of the value.</summary>
     public void WriteS8(int v) => Writer.Write(unchecked((byte)v));
 
+    /// <summary>Writes an unsigned 16-bit number (0 to 65535) at the cursor and moves it on.</summary>
     public void WriteShort(ushort v) => Writer.Write(v);
 
+    /// <summary>Writes a signed 16-bit number (-32768 to 32767) at the cursor and moves it on.</summary>
     public void WriteS16(short v) => Writer.Write(v);
 
+    /// <summary>Writes a signed 32-bit number at the cursor and moves it on.</summary>
     public void WriteInt(int v) => Writer.Write(v);
 
+    /// <summary>Writes a signed 32-bit number at the cursor and moves it on (as <see cref="WriteInt"/>).</summary>
     public void WriteS32(int v) => Writer.Write(v);
 
+    /// <summary>Writes an unsigned 32-bit number (0 to 4294967295) at the cursor and moves it on.</summary>
     public void WriteU32(uint v) => Writer.Write(v);
 
+    /// <summary>Writes a signed 64-bit number at the cursor and moves it on (on LuaJIT a number beyond 2^53 reaches it already rounded).</summary>
     public void WriteLong(long v) => Writer.Write(v);
 
+    /// <summary>Writes a signed 64-bit number at the cursor and moves it on (as <see cref="WriteLong"/>).</summary>
     public void WriteS64(long v) => Writer.Write(v);
 
+    /// <summary>Writes the number as a 32-bit float (4 bytes, rounded to single precision) at the cursor and moves it on.</summary>
     public void WriteFloat(float v) => Writer.Write(v);
 
+    /// <summary>Writes the number as a 32-bit float at the cursor and moves it on (as <see cref="WriteFloat"/>).</summary>
     public void WriteF32(float v) => Writer.Write(v);
 
+    /// <summary>Writes the number as a 64-bit float (8 bytes) at the cursor and moves it on.</summary>
     public void WriteDouble(double v) => Writer.Write(v);
 
     /// <summary>A 16-bit count of UTF-8 bytes, then the bytes (at most 32767).</summary>
@@ -176,35 +191,49 @@ public class ByteBuffer
 
     // Readers: each reads at the cursor and advances it; reading past the end raises EndOfStreamException.
 
+    /// <summary>Reads one unsigned byte (0 to 255) at the cursor and moves it on.</summary>
     public byte ReadByte() => Reader.ReadByte();
 
+    /// <summary>Reads one unsigned byte (0 to 255) at the cursor and moves it on (as <see cref="ReadByte"/>).</summary>
     public byte ReadU8() => Reader.ReadByte();
 
+    /// <summary>Reads one signed byte (-128 to 127) at the cursor and moves it on.</summary>
     public sbyte ReadSbyte() => Reader.ReadSByte();
 
+    /// <summary>Reads one signed byte (-128 to 127) at the cursor and moves it on (as <see cref="ReadSbyte"/>).</summary>
     public sbyte ReadS8() => Reader.ReadSByte();
 
+    /// <summary>Reads an unsigned 16-bit number (0 to 65535) at the cursor and moves it on.</summary>
     public ushort ReadShort() => Reader.ReadUInt16();
 
+    /// <summary>Reads an unsigned 16-bit number (0 to 65535) at the cursor and moves it on (as <see cref="ReadShort"/>).</summary>
     public ushort ReadU16() => Reader.ReadUInt16();
 
+    /// <summary>Reads a signed 16-bit number (-32768 to 32767) at the cursor and moves it on.</summary>
     public short ReadS16() => Reader.ReadInt16();
 
+    /// <summary>Reads a signed 32-bit number at the cursor and moves it on.</summary>
     public int ReadInt() => Reader.ReadInt32();
 
+    /// <summary>Reads a signed 32-bit number at the cursor and moves it on (as <see cref="ReadInt"/>).</summary>
     public int ReadS32() => Reader.ReadInt32();
 
+    /// <summary>Reads an unsigned 32-bit number (0 to 4294967295) at the cursor and moves it on.</summary>
     public uint ReadU32() => Reader.ReadUInt32();
 
+    /// <summary>Reads a signed 64-bit number at the cursor and moves it on; on LuaJIT magnitudes above 2^53 lose precision.</summary>
     public long ReadLong() => Reader.ReadInt64();
 
     /// <summary>A signed 64-bit value as a double: magnitudes above 2^53 lose precision.</summary>
     public double ReadS64() => Reader.ReadInt64();
 
+    /// <summary>Reads a 32-bit float at the cursor and moves it on.</summary>
     public float ReadFloat() => Reader.ReadSingle();
 
+    /// <summary>Reads a 32-bit float at the cursor and moves it on (as <see cref="ReadFloat"/>).</summary>
     public float ReadF32() => Reader.ReadSingle();
 
+    /// <summary>Reads a 64-bit float at the cursor and moves it on.</summary>
     public double ReadDouble() => Reader.ReadDouble();
 
     /// <summary>A signed 16-bit count, then that many UTF-8 bytes.</summary>

@@ -78,6 +78,7 @@ public partial class SocketClient
     private readonly NetworkState _net;
     private readonly EngineRuntime _runtime;
 
+    /// <summary>A client without a connection, belonging to the current run: its socket threads post their events to that run's queue.</summary>
     public SocketClient()
     {
         var shell = ShellContext.Current;

@@ -17,8 +17,11 @@ namespace GameShell.Presentation;
 /// </summary>
 public class PanelManager : Manager
 {
+    /// <summary>The asset folder of the UI packages: the package N is the asset path <c>UI_ROOT + N + "/" + N</c>.</summary>
     public const string UI_ROOT = "Assets/Art/03UI/";
+    /// <summary>The asset folder of the effect packages, laid out as <see cref="UI_ROOT"/>.</summary>
     public const string EFFECT_ROOT = "Assets/Art/08ImageSequence/";
+    /// <summary>The asset folder of the audio packages, laid out as <see cref="UI_ROOT"/>.</summary>
     public const string AUDIO_ROOT = "Assets/Art/06Media/";
 
 #pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by
@@ -70,10 +73,18 @@ public class PanelManager : Manager
         CallOnce(ref func, packName);
     }
 
+    /// <summary>
+    /// Adds the UI package <paramref name="packName"/> (under <see cref="UI_ROOT"/>) at once, whatever
+    /// <paramref name="bAsync"/> says, and calls <paramref name="action"/> with it before returning; a
+    /// package added before is handed over as it is. Nothing happens for an empty name; a missing or bad
+    /// package is an error.
+    /// </summary>
     public void AddUIPackage(string packName, Action<UiPackage?>? action = null, bool bAsync = false) => AddUnder(UI_ROOT, packName, action);
 
+    /// <summary>Adds the effect package <paramref name="packName"/> (under <see cref="EFFECT_ROOT"/>) as <see cref="AddUIPackage"/> does.</summary>
     public void AddEffectPackage(string packName, Action<UiPackage?>? action = null, bool bAsync = false) => AddUnder(EFFECT_ROOT, packName, action);
 
+    /// <summary>Adds the audio package <paramref name="packName"/> (under <see cref="AUDIO_ROOT"/>) as <see cref="AddUIPackage"/> does.</summary>
     public void AddAudioPackage(string packName, Action<UiPackage?>? action = null, bool bAsync = false) => AddUnder(AUDIO_ROOT, packName, action);
 
     /// <summary>

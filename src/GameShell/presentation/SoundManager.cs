@@ -20,8 +20,11 @@ namespace GameShell.Presentation;
 /// </summary>
 public class SoundManager : Manager
 {
+    /// <summary>Name of the scene object under the manager that holds the background source and the music sources.</summary>
     public const string MusicRootName = "musicRoot";
+    /// <summary>Name of the scene object under the manager that holds the sources of the sound effects.</summary>
     public const string AudioRootName = "audioRoot";
+    /// <summary>Name of the background source's scene object, made under <see cref="MusicRootName"/> at the manager's first start.</summary>
     public const string BacksoundName = "backsound";
 
     /// <summary>The loaded sound records; the resource manager's sound loader adds to it as well. May hold a record several times.</summary>
@@ -106,6 +109,11 @@ public class SoundManager : Manager
         InitAudioSourceCallBack = callback;
     }
 
+    /// <summary>
+    /// Plays the clip on the background source at <paramref name="volume"/> × <see cref="MusicVolume"/>,
+    /// looping or not, stopping the clip it held. Nothing before the manager's first start, which makes
+    /// that source.
+    /// </summary>
     public void PlayBacksound(AudioClip clip, float volume, bool loop)
     {
         if (mAudio is null)
@@ -124,6 +132,7 @@ public class SoundManager : Manager
         mAudio.Play();
     }
 
+    /// <summary>Stops the background sound and takes its clip off the source; nothing when no clip is set.</summary>
     public void StopBacksound()
     {
         if (mAudio?.Clip is not null)
@@ -270,6 +279,10 @@ public class SoundManager : Manager
         }
     }
 
+    /// <summary>
+    /// Stops the pool source that holds a clip of the same name and makes it idle (the clip's records are
+    /// kept); nothing when none holds one. A nil clip is an error.
+    /// </summary>
     public void StopMusic(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

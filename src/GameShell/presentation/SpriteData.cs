@@ -8,6 +8,7 @@ namespace GameShell.Presentation;
 /// </summary>
 public class SpriteData : Component
 {
+    /// <summary>The sprites <see cref="GetSprite"/> looks up by name; its name index is made from them on the first lookup.</summary>
     public Sprite?[] sprites = [];
 
 #pragma warning disable IDE1006 // these fields keep the names the game's code has always known them by

@@ -15,11 +15,13 @@ public class Asset : Reference, IEnumerator
     /// <summary>Owners that keep the record alive; made on first use and dropped when empty.</summary>
     public List<EngineObject>? _requires;
 
+    /// <summary>The type the asset was first asked for as; the resource manager's loaders always ask for the generic engine object.</summary>
     public Type assetType = typeof(EngineObject);
 
     /// <summary>The asset path or web address.</summary>
     public string name = "";
 
+    /// <summary>The step a background load has reached; records that load at once stay at <see cref="LoadState.Init"/>.</summary>
     public LoadState loadState = LoadState.Init;
 
     /// <summary>Text received by a web fetch of a text asset.</summary>
@@ -61,14 +63,18 @@ public class Asset : Reference, IEnumerator
         }
     }
 
+    /// <summary>True while the record is not done, so that a frame routine that yields the record waits for it.</summary>
     public virtual bool MoveNext() => !isDone;
 
+    /// <summary>Always nil: a frame routine that yields the record only waits for it.</summary>
     public virtual object? Current => null;
 
+    /// <summary>Does nothing.</summary>
     public virtual void Reset()
     {
     }
 
+    /// <summary>Whether loading has ended, successfully or not (see <see cref="error"/>); the plain record is done at once.</summary>
     public virtual bool isDone => true;
 
     /// <summary>0 to 1.</summary>
@@ -88,10 +94,16 @@ public class Asset : Reference, IEnumerator
         set => _asset = value;
     }
 
+    /// <summary>Starts loading; the loader calls it once, when it makes the record (a background bundle waits for a free slot). The plain record loads nothing.</summary>
     public virtual void Load()
     {
     }
 
+    /// <summary>
+    /// Lets go of what the record holds (its bundle reference, its scene); with
+    /// <paramref name="unloadAllLoadedObjects"/> a bundle also destroys the objects loaded from it. The
+    /// loader calls it once no reference is left; the plain record holds nothing.
+    /// </summary>
     public virtual void Unload(bool unloadAllLoadedObjects)
     {
     }

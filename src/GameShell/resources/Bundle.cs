@@ -14,8 +14,13 @@ public class Bundle : Asset
     /// <summary>The bundles this one needs, each holding one reference taken for it.</summary>
     public readonly List<Bundle> dependencies = new();
 
+    /// <summary>The opened bundle; nil while it is opening, after it was closed, or when opening failed.</summary>
     public AssetBundle? assetBundle => asset as AssetBundle;
 
+    /// <summary>
+    /// Opens the local bundle file now, its 4-byte prefix skipped; a failure sets <see cref="Asset.error"/>
+    /// to "NAME LoadFromFile failed.". The bundle loader calls it when it makes the record.
+    /// </summary>
     public override void Load()
     {
         asset = AssetBundle.LoadFromFile(name, FileOffset);

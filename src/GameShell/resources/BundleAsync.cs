@@ -7,6 +7,7 @@ public class BundleAsync : Bundle
 {
     public AssetBundleLoadOperation? _request;
 
+    /// <summary>Starts opening the local bundle file in the background, its 4-byte prefix skipped.</summary>
     public override void Load()
     {
         _request = AssetBundle.LoadFromFileAsync(name, FileOffset);

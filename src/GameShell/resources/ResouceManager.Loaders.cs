@@ -90,8 +90,18 @@ public partial class ResouceManager
     /// <summary>A scene, loaded additively only for <see cref="LoadSceneMode.Additive"/>.</summary>
     public SceneAsset? LoadScene(string name, bool async, LoadSceneMode mode) => Assets.LoadScene(name, async, mode == LoadSceneMode.Additive);
 
+    /// <summary>
+    /// The scene at the asset path <paramref name="name"/>, its bundle opened now and the scene in place
+    /// at the start of the next frame (see <see cref="LoadScene"/>): a new record with one reference for
+    /// the caller; nil for an empty path.
+    /// </summary>
     public SceneAsset? LoadSceneSync(string name, LoadSceneMode mode) => LoadScene(name, false, mode);
 
+    /// <summary>
+    /// The scene at the asset path <paramref name="name"/>, loaded in the background (see
+    /// <see cref="LoadScene"/>): a new record with one reference for the caller, which a frame routine can
+    /// yield to wait for it; nil for an empty path.
+    /// </summary>
     public SceneAsset? LoadSceneAsync(string name, LoadSceneMode mode) => LoadScene(name, true, mode);
 
     /// <summary>

@@ -14,6 +14,7 @@ namespace GameShell.Resources;
 /// </summary>
 public partial class ResouceManager : Manager
 {
+    /// <summary>The preference key of the sub-package state, as <see cref="Util.GetInt"/> and <see cref="Util.SetInt"/> take it.</summary>
     public const string SubPackageStateKey = AssetsUpdate.SubPackageStateKey;
 
     private static readonly System.Collections.Immutable.ImmutableArray<string> IndexedRoots =
@@ -64,6 +65,10 @@ public partial class ResouceManager : Manager
     /// <summary>Set from the manifest's version list when the asset loader starts or an update completes.</summary>
     internal string version = "";
 
+    /// <summary>
+    /// A resource manager with its update pipeline wired to <see cref="OnAssetsUpdateStep"/>; start-up adds
+    /// the run's one to the root scene object.
+    /// </summary>
     public ResouceManager()
     {
         AssetsUpdateSteps.Wire(assetsUpdate, () => OnAssetsUpdateStep, manifest =>
@@ -84,6 +89,7 @@ public partial class ResouceManager : Manager
         set => LuaConst.luaEncryptHead = value;
     }
 
+    /// <summary><see cref="luaEncryptHead"/> as UTF-8 bytes, a new array at each read.</summary>
     public static byte[] luaEncrpptHeadBytes => LuaConst.luaEncrpptHeadBytes;
 
     /// <summary>The key of the script scrambling (the Lua bridge's setting, which the script loader reads).</summary>
@@ -93,11 +99,13 @@ public partial class ResouceManager : Manager
         set => LuaConst.luaEncryptKey = value;
     }
 
+    /// <summary><see cref="luaEncryptKey"/> as UTF-8 bytes, a new array at each read.</summary>
     public static byte[] luaEncrpptKeyBytes => LuaConst.luaEncrpptKeyBytes;
 
     /// <summary>The resource version label of the loaded manifest; empty text until one is loaded.</summary>
     public string BundleVersion => version;
 
+    /// <summary>The resource server's address: <see cref="serverIP"/>, ":", <see cref="serverPort"/> (for example "http://127.0.0.1:80").</summary>
     public static string ServerUrl => serverIP + ":" + serverPort;
 
     /// <summary>The version check's address.</summary>
@@ -140,6 +148,7 @@ public partial class ResouceManager : Manager
         CheckVerReq();
     }
 
+    /// <summary>Reports an asset-loader start-up error: <see cref="onError"/> gets the text, then it is logged as an error.</summary>
     public void OnError(string text)
     {
         onError?.Invoke(text);
@@ -148,8 +157,14 @@ public partial class ResouceManager : Manager
 
     protected override void OnUpdate() => assetsUpdate.Update();
 
+    /// <summary>
+    /// The stored sub-package state, 0 when never set. With the configuration's <c>SubPackageMode</c> on,
+    /// an update at 0 or below fetches only the first sub-package; at 1 the update's progress also goes to
+    /// the Lua function <c>DownloadGiftData.UpdateProgress</c>.
+    /// </summary>
     public int GetSubPackageState() => Util.GetInt(SubPackageStateKey, 0);
 
+    /// <summary>Stores the sub-package state in the preferences (see <see cref="GetSubPackageState"/>); the next update run reads it.</summary>
     public void SetSubPackageState(int state)
     {
         Util.Log("SetSubPackageState " + state);

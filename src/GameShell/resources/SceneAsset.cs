@@ -8,14 +8,28 @@ namespace GameShell.Resources;
 /// </summary>
 public class SceneAsset : Asset
 {
+    /// <summary>
+    /// Whether the scene replaces the loaded scenes (<see cref="LoadSceneMode.Single"/>) or joins them
+    /// (<see cref="LoadSceneMode.Additive"/>).
+    /// </summary>
     public LoadSceneMode loadSceneMode = LoadSceneMode.Single;
 
+    /// <summary>The scene's name: the file name of its asset path without the extension.</summary>
     public string sceneName = "";
 
+    /// <summary>The bundle the manifest names for the scene; empty for a scene built into the player.</summary>
     public string assetBundleName = "";
 
+    /// <summary>
+    /// The record of the scene's bundle (one reference held) once it was asked for; nil for a scene built
+    /// into the player or after <see cref="Unload"/>.
+    /// </summary>
     public Bundle? bundle;
 
+    /// <summary>
+    /// Opens the scene's bundle, if it has one, and loads the scene, which is in place at the start of the
+    /// next frame; a bundle that failed gives the record its error.
+    /// </summary>
     public override void Load()
     {
         if (!string.IsNullOrEmpty(assetBundleName))
@@ -36,6 +50,7 @@ public class SceneAsset : Asset
         Scenes.Load(sceneName, loadSceneMode);
     }
 
+    /// <summary>Gives the bundle reference back and, when the scene is loaded, unloads it in the background.</summary>
     public override void Unload(bool unloadAllLoadedObjects)
     {
         if (bundle is not null)

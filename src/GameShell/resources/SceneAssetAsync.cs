@@ -7,6 +7,10 @@ public class SceneAssetAsync : SceneAsset
 {
     public SceneOperation? _request;
 
+    /// <summary>
+    /// Starts opening the scene's bundle and its dependencies in the background (the scene load follows
+    /// once they are open), or, without a bundle, the scene load itself.
+    /// </summary>
     public override void Load()
     {
         if (string.IsNullOrEmpty(assetBundleName))

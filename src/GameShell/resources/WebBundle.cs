@@ -16,6 +16,7 @@ public class WebBundle : Bundle
 
     public Hash128 hash;
 
+    /// <summary>Starts fetching the bundle from its address, through the versioned bundle cache when <see cref="cache"/> is set.</summary>
     public override void Load()
     {
         _request = cache ? WebRequest.GetAssetBundle(name, hash) : WebRequest.GetAssetBundle(name);

@@ -23,19 +23,49 @@ public static class LuaHelper
         }
     }
 
+    /// <summary>
+    /// Calls the Lua function with the dotted name <paramref name="func"/> with one argument and gives its
+    /// results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error is
+    /// raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? CallMethod(string func, object? arg1) => Client?.CallFunction(func, arg1);
 
+    /// <summary>
+    /// Calls the Lua function with the dotted name <paramref name="func"/> with two arguments and gives its
+    /// results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error is
+    /// raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? CallMethod(string func, object? arg1, object? arg2) => Client?.CallFunction(func, arg1, arg2);
 
+    /// <summary>
+    /// Calls the Lua function with the dotted name <paramref name="func"/> with three arguments and gives
+    /// its results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error
+    /// is raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? CallMethod(string func, object? arg1, object? arg2, object? arg3) =>
         Client?.CallFunction(func, arg1, arg2, arg3);
 
+    /// <summary>
+    /// Calls the Lua function with the dotted name <paramref name="func"/> with four arguments and gives
+    /// its results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error
+    /// is raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? CallMethod(string func, object? arg1, object? arg2, object? arg3, object? arg4) =>
         Client?.CallFunction(func, arg1, arg2, arg3, arg4);
 
+    /// <summary>
+    /// Calls the Lua function with the dotted name <paramref name="func"/> with five arguments and gives
+    /// its results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error
+    /// is raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? CallMethod(string func, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5) =>
         Client?.CallFunction(func, arg1, arg2, arg3, arg4, arg5);
 
+    /// <summary>
+    /// Calls the Lua function with the dotted name <paramref name="func"/> with six arguments and gives its
+    /// results. Nil when there is no Lua client or no such function (logged as a warning); a Lua error is
+    /// raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? CallMethod(string func, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6) =>
         Client?.CallFunction(func, arg1, arg2, arg3, arg4, arg5, arg6);
 
@@ -53,10 +83,22 @@ public static class LuaHelper
         return client?.CallFunction(FunctionName(module, func), eventid, (object?)args);
     }
 
+    /// <summary>
+    /// Runs the script file through the script loader and gives its results; nil when there is no Lua
+    /// client. A missing file or a Lua error is raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? DoFile(string filename) => Client?.DoFile(filename);
 
+    /// <summary>
+    /// Runs <c>require</c> for the module name and gives its first result (the cached module when it is
+    /// loaded already); nil when there is no Lua client.
+    /// </summary>
     public static object? Require(string filename) => Client?.Require(filename);
 
+    /// <summary>
+    /// Compiles and runs the Lua text and gives its results; nil when there is no Lua client. A precompiled
+    /// chunk, a syntax error or a Lua error is raised as a <see cref="LuaException"/>.
+    /// </summary>
     public static object?[]? DoString(string chunk) => Client?.DoString(chunk);
 
     /// <summary>The application class of that full name ("GameShell.Utilities.Util", or as it was called before, "GameShell.Util"), or null.</summary>

@@ -9,8 +9,10 @@ public class IosSDK : HostSDK
     private Action<string>? onMessgaeListener;
 #pragma warning restore IDE1006
 
+    /// <summary>Always false: this bridge has no login.</summary>
     public override bool IsSDKLogin() => false;
 
+    /// <summary>Hands the plug-in's message, as it came, to the listener (dropped when there is none).</summary>
     public override void OnMessgae(string? value)
     {
         Util.LogWarning("SDK PAY RESULT");

@@ -12,6 +12,7 @@ namespace GameShell.Timing;
 /// </summary>
 public class TimerHelper : Component
 {
+    /// <summary>The warning logged when a timer that was removed while the frame's timers were running is passed over.</summary>
     public const string REMOVED_WARNING = "TimerHelper:已注册的方法被销毁！";
 
     private TimerScheduler _timers = null!;
@@ -86,21 +87,42 @@ public class TimerHelper : Component
     /// <summary>Every <see cref="TICK"/> milliseconds without end, at most once per frame.</summary>
     public static void AddTick(Action fun) => Timers.AddTick(fun);
 
-    /// <inheritdoc cref="TimerScheduler.AddLoop"/>
+    /// <summary>
+    /// Runs <paramref name="handle"/> after <paramref name="delay"/> milliseconds and then every
+    /// <paramref name="delay"/> milliseconds: loop -1 once, 0 without end, n &gt; 0 n repeats and a final
+    /// run. A handle already registered keeps its due time and only takes the new interval and loop
+    /// (see <see cref="Edit"/>).
+    /// </summary>
     public static void AddLoop(Action handle, int delay, int loop) => Timers.AddLoop(handle, delay, loop);
 
-    /// <inheritdoc cref="TimerScheduler.CallAfterFrame"/>
+    /// <summary>
+    /// Runs <paramref name="fun"/> once at the (frame + 1)-th timer update from now (frame 0: the next
+    /// update), replacing any timer registered under <paramref name="fun"/>.
+    /// </summary>
     public static void CallAfterFrame(Action fun, int frame) => Timers.CallAfterFrame(fun, frame);
 
-    /// <inheritdoc cref="TimerScheduler.Edit"/>
+    /// <summary>
+    /// Gives the timer of <paramref name="handle"/> a new interval (milliseconds) and loop; its due
+    /// time stays. False, changing nothing, when <paramref name="handle"/> is not registered.
+    /// </summary>
     public static bool Edit(Action handle, int delay, int loop) => Timers.Edit(handle, delay, loop);
 
+    /// <summary>Takes the timer of <paramref name="handle"/> out before it runs again; nothing when it is not registered.</summary>
     public static void Remove(Action handle) => Timers.Remove(handle);
 
+    /// <summary>Whether a timer is registered under <paramref name="handle"/>, paused or not.</summary>
     public static bool Has(Action handle) => Timers.Has(handle);
 
+    /// <summary>
+    /// Pauses the timer of <paramref name="handle"/>: it does not run until <see cref="ReStart"/>, and its
+    /// due time stays where it was. Nothing when it is not registered.
+    /// </summary>
     public static void Stop(Action handle) => Timers.Stop(handle);
 
+    /// <summary>
+    /// Resumes a timer paused by <see cref="Stop"/>; one that fell due meanwhile runs at a coming update.
+    /// Nothing when it is not registered.
+    /// </summary>
     public static void ReStart(Action handle) => Timers.ReStart(handle);
 
     /// <summary>Runs so far, or -1 when not registered.</summary>

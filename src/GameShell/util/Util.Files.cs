@@ -4,6 +4,7 @@ namespace GameShell.Utilities;
 
 public static partial class Util
 {
+    /// <summary>The whole text of the file, read as UTF-8 unless it begins with another byte-order mark; a missing file is an error.</summary>
     public static string GetFileText(string path) => File.ReadAllText(path);
 
     /// <summary>The full paths of the files directly in the folder.</summary>
@@ -64,6 +65,7 @@ public static partial class Util
         return "";
     }
 
+    /// <summary>Deletes the file; a missing file is no error, a missing folder is.</summary>
     public static void DeleteFile(string path) => File.Delete(path);
 
     /// <summary>The MD5 of the file's bytes as 32 lowercase hexadecimal digits.</summary>

@@ -7,14 +7,17 @@ public static partial class Util
 {
     // Safe on any thread: each call only formats one line and hands it to the engine log.
 
+    /// <summary>Logs the text as information, after the time of day ("[HH:mm:ss] "); safe on any thread.</summary>
     public static void Log(string msg) => Engine.Log.Info(Stamp(msg));
 
     /// <summary>The stamped text is a format string with <paramref name="param"/> as {0}.</summary>
     public static void Log(string msg, object? param) =>
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, Stamp(msg), param));
 
+    /// <summary>Logs the text as a warning, after the time of day ("[HH:mm:ss] "); safe on any thread.</summary>
     public static void LogWarning(string msg) => Engine.Log.Warning(Stamp(msg));
 
+    /// <summary>Logs the text as an error, after the time of day ("[HH:mm:ss] "); safe on any thread.</summary>
     public static void LogError(string msg) => Engine.Log.Error(Stamp(msg));
 
     /// <summary>Logs reserved, allocated and script-heap memory in MB as a warning line.</summary>

@@ -14,6 +14,7 @@ public static partial class Util
         _ => "others",
     };
 
+    /// <summary>Whether the network can be reached at all, through a local-area link or mobile data.</summary>
     public static bool NetAvailable => Application.InternetReachability != NetworkReachability.NotReachable;
 
     /// <summary>Reachable through a local-area link (Wi-Fi or cable).</summary>
@@ -22,6 +23,7 @@ public static partial class Util
     /// <summary>Reachable through mobile data.</summary>
     public static bool IsNet => Application.InternetReachability == NetworkReachability.ReachableViaCarrierDataNetwork;
 
+    /// <summary>Asks the host to end the run after this frame.</summary>
     public static void QuitGame() => Application.Quit();
 
     /// <summary>
@@ -48,6 +50,7 @@ public static partial class Util
         return unloaded;
     }
 
+    /// <summary>A full collection of the native heap; the scripts' heap is not collected (<see cref="ClearMemory"/> collects both).</summary>
     public static void CollectGC() => GC.Collect();
 
     /// <summary>Bytes the managed heap has committed, cut to 32 bits.</summary>
@@ -68,13 +71,17 @@ public static partial class Util
 
     // Editor hooks: nothing to do in the application.
 
+    /// <summary>Does nothing: an editor hook without a task in the application.</summary>
     public static void OpenAppStore()
     {
     }
 
+    /// <summary>Always "": an editor hook without a task in the application.</summary>
     public static string OpenDirectory(string title, string directory) => "";
 
+    /// <summary>Always "": an editor hook without a task in the application.</summary>
     public static string SaveFilePanel(string title, string directory, string defaultName, string extension) => "";
 
+    /// <summary>Always 0: an editor hook without a task in the application.</summary>
     public static float GetEditorSoundLength(string path) => 0f;
 }

@@ -17,11 +17,13 @@ public static partial class Util
     /// <summary>The object at the "/"-separated path below <paramref name="obj"/>, or null.</summary>
     public static SceneObject? Child(SceneObject? obj, string path) => obj is null ? null : Child(obj.Transform, path);
 
+    /// <summary>The object at the "/"-separated path below the transform <paramref name="obj"/>, or nil.</summary>
     public static SceneObject? Child(Transform? obj, string path) => obj?.Find(path)?.SceneObject;
 
     /// <summary>The object at the path below <paramref name="obj"/>'s parent, or null (also for a root object).</summary>
     public static SceneObject? Peer(SceneObject? obj, string path) => obj is null ? null : Peer(obj.Transform, path);
 
+    /// <summary>The object at the path below the parent of the transform <paramref name="obj"/>, or nil (also for a root transform).</summary>
     public static SceneObject? Peer(Transform? obj, string path) => obj?.Parent is { } parent ? Child(parent, path) : null;
 
     /// <summary>Destroys every direct child, last to first, at the end of the frame.</summary>

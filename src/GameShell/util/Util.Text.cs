@@ -47,8 +47,16 @@ public static partial class Util
         return true;
     }
 
+    /// <summary>
+    /// The value as a 32-bit integer: a number rounded to the nearest whole one (halves to even), a
+    /// text parsed as a whole number. A value out of range, or a text that is not a whole number, is an error.
+    /// </summary>
     public static int Int(object o) => Convert.ToInt32(o, CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// The value as a 64-bit integer: a number rounded to the nearest whole one (halves to even), a
+    /// text parsed as a whole number. A value out of range, or a text that is not a whole number, is an error.
+    /// </summary>
     public static long Long(object o) => Convert.ToInt64(o, CultureInfo.InvariantCulture);
 
     /// <summary>The value as a float rounded to 2 decimal places, midpoints to even.</summary>
