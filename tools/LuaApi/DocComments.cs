@@ -13,6 +13,7 @@ namespace GameShell.Tools.LuaApi;
 public sealed partial class DocComments
 {
     private readonly Dictionary<string, string> _summaries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _inherits = new(StringComparer.Ordinal);
 
     /// <summary>Reads the documentation files of the assemblies (those without one are left out).</summary>
     public static DocComments For(IEnumerable<Assembly> assemblies)
@@ -41,6 +42,10 @@ public sealed partial class DocComments
             {
                 _summaries[name] = OneLine(summary);
             }
+            else if (name is not null && (string?)member.Element("inheritdoc")?.Attribute("cref") is { } cref)
+            {
+                _inherits[name] = cref;
+            }
         }
     }
 
@@ -51,13 +56,34 @@ public sealed partial class DocComments
         for (var current = member; current is not null; current = Overridden(current))
         {
             var id = DocIds.Of(current);
-            if (id is not null && _summaries.TryGetValue(id, out var text) && text.Length > 0)
+            if (id is not null && Find(id) is { Length: > 0 } text)
             {
                 return text;
             }
         }
 
         return "";
+    }
+
+    // A summary of its own, or the one its inheritdoc names (a few steps at most).
+    private string? Find(string id)
+    {
+        for (var step = 0; step < 4; step++)
+        {
+            if (_summaries.TryGetValue(id, out var text))
+            {
+                return text;
+            }
+
+            if (!_inherits.TryGetValue(id, out var next))
+            {
+                return null;
+            }
+
+            id = next;
+        }
+
+        return null;
     }
 
     private static MemberInfo? Overridden(MemberInfo member) => member switch
