@@ -740,11 +740,11 @@ function SRandom:ToString() end
 ---@field PanelSortingOrder integer # The panel's drawing order in the root: above every ordinary panel.
 ---@field Instance Toolkit.DebugConsole # The console of the current engine run.
 ---@field IsLaunched boolean # Whether a launcher is running (it reads the toggle keys).
----@field IsVisible boolean
+---@field IsVisible boolean # Whether the panel is shown.
 ---@field Options any # The option set shown; read again each time the panel opens.
 ---@field Panel Toolkit.UiComponent? # The panel while it is shown, else null.
 ---@field ShownOptions System.Collections.Generic.IReadOnlyList # The labels of the options as shown, in order (empty while hidden).
----@field Title string
+---@field Title string # The heading written at the top of the panel ("Debug options" to begin with); a new one shows the next time the panel opens.
 ---@field ToggleKeys System.Collections.Generic.List # Keys that open and close the panel (while a launcher runs).
 Toolkit.DebugConsole = {}
 
@@ -755,17 +755,19 @@ function Toolkit.DebugConsole:GetType() end
 ---Closes the panel (options call it after opening their own screens).
 function Toolkit.DebugConsole:Hide() end
 
+---Opens the panel over the whole UI, reading the option set; nothing when it is already shown.
 function Toolkit.DebugConsole:Show() end
 
 ---The object as a text (what `tostring` gives).
 ---@return string?
 function Toolkit.DebugConsole:ToString() end
 
+---Opens the panel when it is closed, closes it when it is open.
 function Toolkit.DebugConsole:Toggle() end
 
 ---Sets the debug console up on its scene object: while it runs, the console's toggle keys open and close the panel. The option set is given to `DebugConsole.Options` (before or after the launcher is added). Destroying the launcher closes the console.
 ---@class Toolkit.DebugConsoleLauncher : Engine.Component
----@field Console Toolkit.DebugConsole
+---@field Console Toolkit.DebugConsole # The console of the current engine run (`DebugConsole.Instance`).
 ---@overload fun(): Toolkit.DebugConsoleLauncher
 Toolkit.DebugConsoleLauncher = {}
 

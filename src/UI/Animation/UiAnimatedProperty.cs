@@ -15,6 +15,7 @@ public enum UiAnimatedProperty
     /// <summary>Rotation in degrees.</summary>
     Rotation,
 
+    /// <summary>Opacity from 0 to 1.</summary>
     Alpha,
 
     /// <summary>Text colour, fill or tint ("#RRGGBB").</summary>

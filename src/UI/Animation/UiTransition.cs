@@ -28,17 +28,22 @@ public sealed class UiTransition : IUiTicker
         Name = name;
     }
 
+    /// <summary>The component the transition belongs to.</summary>
     public UiComponent Owner { get; }
 
+    /// <summary>The transition's name, as <see cref="UiComponent.GetTransition"/> finds it.</summary>
     public string Name { get; }
 
     /// <summary>The time of the last key of all tracks.</summary>
     public float TotalDuration { get; private set; }
 
+    /// <summary>Whether the transition is playing (paused or waiting for its delay included), until it ends or is stopped.</summary>
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Whether a playing transition is held where it is (<see cref="SetPaused"/>); playing it again unpauses it.</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>How fast the transition plays, its delay too (1 for the authored speed, 2 for twice as fast).</summary>
     public float TimeScale { get; set; } = 1f;
 
     /// <summary>Seconds into the current run.</summary>
@@ -53,8 +58,13 @@ public sealed class UiTransition : IUiTicker
         }
     }
 
+    /// <summary>Plays once from the first key, without delay or callback (a run in progress stops at its end first, without its callback).</summary>
     public void Play() => Play(null, 1, 0f);
 
+    /// <summary>
+    /// Plays once from the first key, without delay, then calls <paramref name="onComplete"/> (a run in
+    /// progress stops at its end first, without its callback).
+    /// </summary>
     public void Play(Action? onComplete) => Play(onComplete, 1, 0f);
 
     /// <summary>Plays <paramref name="times"/> times (-1 without end) after <paramref name="delay"/> seconds, then calls <paramref name="onComplete"/>.</summary>
@@ -85,6 +95,7 @@ public sealed class UiTransition : IUiTicker
         }
     }
 
+    /// <summary>Holds a playing transition where it is, or lets it go on.</summary>
     public void SetPaused(bool paused) => IsPaused = paused;
 
     /// <summary>Calls <paramref name="callback"/> whenever a key with that label is passed.</summary>

@@ -29,26 +29,34 @@ public sealed class UiTweener : IUiTicker
         _valueSize = valueSize;
     }
 
+    /// <summary>The value at the start (X for a single number, X and Y for a point, X to W for a colour).</summary>
     public Vector4 StartValue { get; private set; }
 
+    /// <summary>The value at the end (X for a single number, X and Y for a point, X to W for a colour).</summary>
     public Vector4 EndValue { get; private set; }
 
     /// <summary>The value now (X for a single number, X and Y for a point, X to W for a colour).</summary>
     public Vector4 Value { get; private set; }
 
+    /// <summary>The value's first number now: the number of a number tween, x of a point.</summary>
     public float ValueX => Value.X;
 
+    /// <summary>The value's second number now: y of a point.</summary>
     public float ValueY => Value.Y;
 
+    /// <summary>The value now as a colour (for a colour tween).</summary>
     public Color ValueColor => new(Value.X, Value.Y, Value.Z, Value.W);
 
     /// <summary>The change since the last update.</summary>
     public Vector4 DeltaValue { get; private set; }
 
+    /// <summary>Seconds of one run (0 jumps to the end at the first update).</summary>
     public float Duration { get; }
 
+    /// <summary>Seconds the tween waits before it starts (0 to begin with; see <see cref="SetDelay"/>).</summary>
     public float Delay { get; private set; }
 
+    /// <summary>The easing curve from start to end (OutQuad to begin with; see <see cref="SetEase"/>).</summary>
     public Ease Ease { get; private set; } = Ease.OutQuad;
 
     /// <summary>Repeats after the first run; -1 repeats without end.</summary>
@@ -57,17 +65,22 @@ public sealed class UiTweener : IUiTicker
     /// <summary>Every second run goes from the end back to the start.</summary>
     public bool Yoyo { get; private set; }
 
+    /// <summary>How fast the tween runs, its delay too (1 for real time; see <see cref="SetTimeScale"/>).</summary>
     public float TimeScale { get; private set; } = 1f;
 
+    /// <summary>The object the tween drives or is tagged with (<see cref="SetTarget(object, UiTweenProperty)"/>), or null.</summary>
     public object? Target { get; private set; }
 
+    /// <summary>The property of <see cref="Target"/> the tween drives (<see cref="UiTweenProperty.None"/> when it only runs its callbacks).</summary>
     public UiTweenProperty Property { get; private set; }
 
     /// <summary>Anything the caller keeps with the tween.</summary>
     public object? UserData { get; set; }
 
+    /// <summary>Whether the tween is held where it is (<see cref="SetPaused"/>).</summary>
     public bool IsPaused { get; private set; }
 
+    /// <summary>Whether the tween reached its end (or was killed with its completion); a tween killed without it is not completed.</summary>
     public bool IsCompleted { get; private set; }
 
     /// <summary>Whether the tween still runs (waiting, moving or paused).</summary>
@@ -78,12 +91,14 @@ public sealed class UiTweener : IUiTicker
 
     private bool _killed;
 
+    /// <summary>Waits <paramref name="seconds"/> (negative: none) before the tween starts; returns the tween.</summary>
     public UiTweener SetDelay(float seconds)
     {
         Delay = Math.Max(0, seconds);
         return this;
     }
 
+    /// <summary>Sets the easing curve (from Lua by name too: <c>SetEase("OutBack")</c>); returns the tween.</summary>
     public UiTweener SetEase(Ease ease)
     {
         Ease = ease;
@@ -98,6 +113,7 @@ public sealed class UiTweener : IUiTicker
         return this;
     }
 
+    /// <summary>Sets <see cref="TimeScale"/> (below 0 becomes 0, which holds the tween); returns the tween.</summary>
     public UiTweener SetTimeScale(float scale)
     {
         TimeScale = Math.Max(0, scale);
@@ -115,12 +131,17 @@ public sealed class UiTweener : IUiTicker
         return this;
     }
 
+    /// <summary>Keeps anything with the tween (<see cref="UserData"/>); returns the tween.</summary>
     public UiTweener SetUserData(object? data)
     {
         UserData = data;
         return this;
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with the tween once, when its delay is over and it starts to
+    /// move (null for none); returns the tween.
+    /// </summary>
     public UiTweener OnStart(Action<UiTweener>? callback)
     {
         _onStart = callback;
@@ -134,12 +155,17 @@ public sealed class UiTweener : IUiTicker
         return this;
     }
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with the tween when it reaches its end after its last repeat,
+    /// or is killed with its completion (null for none); returns the tween.
+    /// </summary>
     public UiTweener OnComplete(Action<UiTweener>? callback)
     {
         _onComplete = callback;
         return this;
     }
 
+    /// <summary>Holds the tween where it is, or lets it go on; returns the tween.</summary>
     public UiTweener SetPaused(bool paused)
     {
         IsPaused = paused;

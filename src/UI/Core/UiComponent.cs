@@ -19,8 +19,10 @@ public class UiComponent : UiObject
     /// <summary>The children in drawing order.</summary>
     public IReadOnlyList<UiObject> Children => _children;
 
+    /// <summary>How many direct children the component has.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The component's controllers, in the order they were added.</summary>
     public IReadOnlyList<UiController> Controllers => _controllers;
 
     /// <summary>A fill drawn under the children, or null for none.</summary>
@@ -54,6 +56,7 @@ public class UiComponent : UiObject
         }
     }
 
+    /// <summary>Whether the children show only where <see cref="Mask"/> is not opaque, rather than where it is.</summary>
     public bool ReversedMask { get; set; }
 
     /// <summary>The scroll pane that moves the children, or null when the component does not scroll.</summary>
@@ -100,6 +103,7 @@ public class UiComponent : UiObject
         return null;
     }
 
+    /// <summary>The transition at an index of <see cref="Transitions"/> (0-based), or null when it is out of range.</summary>
     public UiTransition? GetTransitionAt(int index) => _transitions is { } t && index >= 0 && index < t.Count ? t[index] : null;
 
     internal void AddTransition(UiTransition transition) => (_transitions ??= new List<UiTransition>()).Add(transition);
@@ -222,9 +226,11 @@ public class UiComponent : UiObject
         return child;
     }
 
+    /// <summary>Removes the child at an index (0 is the bottom), disposing it if asked; returns it, or null when the index is out of range.</summary>
     public UiObject? RemoveChildAt(int index, bool dispose = false) =>
         index >= 0 && index < _children.Count ? RemoveChild(_children[index], dispose) : null;
 
+    /// <summary>Removes every child, disposing them if asked.</summary>
     public void RemoveChildren(bool dispose = false)
     {
         foreach (var child in _children.ToArray())
@@ -248,6 +254,7 @@ public class UiComponent : UiObject
         return null;
     }
 
+    /// <summary>The child at an index in drawing order (0 is the bottom), or null when it is out of range.</summary>
     public UiObject? GetChildAt(int index) => index >= 0 && index < _children.Count ? _children[index] : null;
 
     /// <summary>A descendant by a dotted path of child names ("ErrorTips.retry"), or null.</summary>
@@ -266,6 +273,7 @@ public class UiComponent : UiObject
         return current;
     }
 
+    /// <summary>The index of a child in drawing order (0 is the bottom), or -1 when it is not a child of this component.</summary>
     public int GetChildIndex(UiObject child) => _children.IndexOf(child);
 
     /// <summary>Moves a child to an index (clamped to its sorting order).</summary>
@@ -288,6 +296,7 @@ public class UiComponent : UiObject
         ChildBoundsChanged();
     }
 
+    /// <summary>The controller of that name, or null.</summary>
     public UiController? GetController(string name)
     {
         foreach (var c in _controllers)
@@ -301,8 +310,13 @@ public class UiComponent : UiObject
         return null;
     }
 
+    /// <summary>The controller at an index of <see cref="Controllers"/> (0-based), or null when it is out of range.</summary>
     public UiController? GetControllerAt(int index) => index >= 0 && index < _controllers.Count ? _controllers[index] : null;
 
+    /// <summary>
+    /// Adds a controller with these pages and the page at <paramref name="selectedIndex"/> selected
+    /// (clamped to the pages); a name the component already has is an error.
+    /// </summary>
     public UiController AddController(string name, IEnumerable<string> pages, int selectedIndex = 0)
     {
         if (GetController(name) is not null)

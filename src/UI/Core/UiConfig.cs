@@ -22,12 +22,21 @@ public static class UiConfig
         set => TextMeasure.SetPreferredFont(value);
     }
 
+    /// <summary>
+    /// The font size, in UI units, of text fields, inputs, button titles and progress bar titles made
+    /// without one (20 to begin with); objects already made keep theirs. The same setting as
+    /// <see cref="UiSettings.DefaultFontSize"/>.
+    /// </summary>
     public static float DefaultFontSize
     {
         get => UiSettings.DefaultFontSize;
         set => UiSettings.DefaultFontSize = value;
     }
 
+    /// <summary>
+    /// The colour of text fields and inputs made without one (black to begin with); fields already made
+    /// keep theirs. The same setting as <see cref="UiSettings.DefaultTextColor"/>.
+    /// </summary>
     public static Color DefaultTextColor
     {
         get => UiSettings.DefaultTextColor;
@@ -41,6 +50,10 @@ public static class UiConfig
         set => UiSettings.ButtonClickSound = value;
     }
 
+    /// <summary>
+    /// The volume every button click sound plays at (a button's own sound too), from 0 to 1 (set values
+    /// are clamped; 1 to begin with). The same setting as <see cref="UiSettings.ButtonClickVolume"/>.
+    /// </summary>
     public static float ButtonSoundVolumeScale
     {
         get => UiSettings.ButtonClickVolume;
@@ -64,12 +77,21 @@ public static class UiConfig
         set => UiContext.Current.Options.VerticalScrollBar = value;
     }
 
+    /// <summary>
+    /// The horizontal scroll bar's grip picture, as an image item address ("pkg://Common/scrollGripH"),
+    /// drawn nine-sliced when the item has a grid; empty (or an address that finds no picture) draws a
+    /// plain bar in <see cref="ScrollBarColor"/>.
+    /// </summary>
     public static string HorizontalScrollBar
     {
         get => UiOptions.Read.HorizontalScrollBar;
         set => UiContext.Current.Options.HorizontalScrollBar = value;
     }
 
+    /// <summary>
+    /// The colour of scroll bars drawn without a grip picture (white at 45% opacity to begin with); a
+    /// bar fading out fades this colour.
+    /// </summary>
     public static Color ScrollBarColor
     {
         get => UiOptions.Read.ScrollBarColor;

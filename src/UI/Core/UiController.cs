@@ -13,6 +13,11 @@ public sealed class UiController
     private int _selectedIndex;
     private UiEventListener? _changed;
 
+    /// <summary>
+    /// A controller of <paramref name="owner"/> with these pages, the page at
+    /// <paramref name="selectedIndex"/> selected (clamped; -1 without pages);
+    /// <see cref="UiComponent.AddController"/> makes one and adds it.
+    /// </summary>
     public UiController(UiComponent owner, string name, IEnumerable<string> pages, int selectedIndex = 0)
     {
         Owner = owner;
@@ -22,14 +27,19 @@ public sealed class UiController
         PreviousIndex = -1;
     }
 
+    /// <summary>The component the controller belongs to.</summary>
     public UiComponent Owner { get; }
 
+    /// <summary>The controller's name within its component.</summary>
     public string Name { get; }
 
+    /// <summary>The names of the pages, by index (0-based).</summary>
     public IReadOnlyList<string> Pages => _pages;
 
+    /// <summary>How many pages the controller has.</summary>
     public int PageCount => _pages.Count;
 
+    /// <summary>The index of the page selected before the last change, or -1 while the selection has not changed.</summary>
     public int PreviousIndex { get; private set; }
 
     /// <summary>The toolkit's own followers of the page (gears, radio buttons), which script handlers cannot remove.</summary>
@@ -85,5 +95,6 @@ public sealed class UiController
         }
     }
 
+    /// <summary>Whether the controller has a page of that name.</summary>
     public bool HasPage(string name) => _pages.Contains(name);
 }

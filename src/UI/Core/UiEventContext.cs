@@ -9,6 +9,10 @@ namespace GameShell.UI;
 /// </summary>
 public sealed class UiEventContext
 {
+    /// <summary>
+    /// A context for an event of <paramref name="sender"/> that began on <paramref name="initiator"/>,
+    /// with a payload and a pointer position in root units.
+    /// </summary>
     public UiEventContext(UiObject sender, UiObject initiator, object? data = null, Vector2 position = default)
     {
         Sender = sender;
@@ -47,8 +51,10 @@ public sealed class UiEventContext
     /// <summary>Whether the capture phase (root to target) is running.</summary>
     public bool IsCapturing { get; internal set; }
 
+    /// <summary>Whether a handler called <see cref="StopPropagation"/>: the event goes no further up.</summary>
     public bool IsPropagationStopped { get; private set; }
 
+    /// <summary>Whether a handler called <see cref="PreventDefault"/>.</summary>
     public bool IsDefaultPrevented { get; private set; }
 
     /// <summary>Keeps the event from reaching the listeners of the sender's parents.</summary>

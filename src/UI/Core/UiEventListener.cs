@@ -16,25 +16,31 @@ public sealed class UiEventListener
     private readonly List<Delegate> _handlers = new();
     private List<Action<UiEventContext>>? _capture;
 
+    /// <summary>An empty listener of <paramref name="owner"/>'s event of that name (the name is for log lines).</summary>
     public UiEventListener(UiObject owner, string name)
     {
         Owner = owner;
         Name = name;
     }
 
+    /// <summary>The object whose event this is; it is the sender of the contexts the handlers get.</summary>
     public UiObject Owner { get; }
 
     /// <summary>The event's name, for log lines.</summary>
     public string Name { get; }
 
+    /// <summary>How many handlers are added (capture handlers not counted).</summary>
     public int Count => _handlers.Count;
 
+    /// <summary>Whether no handler is added (capture handlers not counted).</summary>
     public bool IsEmpty => _handlers.Count == 0;
 
     internal bool HasCapture => _capture is { Count: > 0 };
 
+    /// <summary>Adds a handler that gets the event's context; the handlers run in the order they were added. A Lua function lands here.</summary>
     public void Add(Action<UiEventContext> handler) => AddCore(handler);
 
+    /// <summary>Adds a handler that takes no argument; the handlers run in the order they were added.</summary>
     public void Add(Action handler) => AddCore(handler);
 
     /// <summary>Makes <paramref name="handler"/> the only handler.</summary>
@@ -51,8 +57,10 @@ public sealed class UiEventListener
         AddCore(handler);
     }
 
+    /// <summary>Removes a handler added before (the same Lua function removes what it added); nothing when it is not there.</summary>
     public void Remove(Action<UiEventContext> handler) => _handlers.Remove(handler);
 
+    /// <summary>Removes a handler without argument added before; nothing when it is not there.</summary>
     public void Remove(Action handler) => _handlers.Remove(handler);
 
     /// <summary>Adds a handler of the capture phase (it runs before the children's handlers).</summary>
@@ -62,8 +70,10 @@ public sealed class UiEventListener
         (_capture ??= new List<Action<UiEventContext>>()).Add(handler);
     }
 
+    /// <summary>Removes a capture handler added with <see cref="AddCapture"/>; nothing when it is not there.</summary>
     public void RemoveCapture(Action<UiEventContext> handler) => _capture?.Remove(handler);
 
+    /// <summary>Removes every handler, capture handlers too.</summary>
     public void Clear()
     {
         _handlers.Clear();

@@ -54,10 +54,13 @@ public class UiObject : IDisposable
     /// <summary>The package item the object was built from, or null for objects made in code.</summary>
     public UiPackageItem? SourceItem { get; internal set; }
 
+    /// <summary>The component that holds the object, or null while it is not added to one.</summary>
     public UiComponent? Parent { get; internal set; }
 
+    /// <summary>Whether <see cref="Dispose"/> was called; a disposed object is neither drawn nor hit and cannot be added again.</summary>
     public bool IsDisposed { get; private set; }
 
+    /// <summary>The left edge in the parent's units: UI units from the parent's left (from its content's left when it scrolls).</summary>
     public float X
     {
         get => _x;
@@ -71,6 +74,7 @@ public class UiObject : IDisposable
         }
     }
 
+    /// <summary>The top edge in the parent's units: UI units down from the parent's top (from its content's top when it scrolls).</summary>
     public float Y
     {
         get => _y;
@@ -87,8 +91,10 @@ public class UiObject : IDisposable
     /// <summary>The point scaling and rotation turn around, as a fraction of the size (0,0 top-left; 0.5,0.5 centre).</summary>
     public float PivotX { get; set; }
 
+    /// <summary>The pivot's height fraction (0 top, 0.5 centre, 1 bottom); see <see cref="PivotX"/>.</summary>
     public float PivotY { get; set; }
 
+    /// <summary>Sets <see cref="PivotX"/> and <see cref="PivotY"/> at once (fractions of the size); the object does not move.</summary>
     public void SetPivot(float x, float y)
     {
         PivotX = x;
@@ -98,8 +104,10 @@ public class UiObject : IDisposable
     /// <summary>Scale around the pivot; children are scaled with the object.</summary>
     public float ScaleX { get; set; } = 1f;
 
+    /// <summary>Vertical scale around the pivot (1 for none); see <see cref="ScaleX"/>.</summary>
     public float ScaleY { get; set; } = 1f;
 
+    /// <summary>Sets <see cref="ScaleX"/> and <see cref="ScaleY"/> at once.</summary>
     public void SetScale(float x, float y)
     {
         ScaleX = x;
@@ -124,24 +132,34 @@ public class UiObject : IDisposable
     /// <summary>Where a dragged object may go, in root units (its top-left corner stays inside); null for anywhere.</summary>
     public Rect? DragBounds { get; set; }
 
+    /// <summary>The top-left corner in the parent's units, as a vector of <see cref="X"/> and <see cref="Y"/>.</summary>
     public Vector2 Position
     {
         get => new(X, Y);
         set => SetPosition(value.X, value.Y);
     }
 
+    /// <summary>
+    /// The width in UI units; setting it works as <see cref="SetSize"/> (negative becomes 0,
+    /// <see cref="SizeChanged"/> is raised when it changes).
+    /// </summary>
     public float Width
     {
         get => _width;
         set => SetSize(value, _height);
     }
 
+    /// <summary>
+    /// The height in UI units; setting it works as <see cref="SetSize"/> (negative becomes 0,
+    /// <see cref="SizeChanged"/> is raised when it changes).
+    /// </summary>
     public float Height
     {
         get => _height;
         set => SetSize(_width, value);
     }
 
+    /// <summary>The width and height in UI units, as a vector; setting it works as <see cref="SetSize"/>.</summary>
     public Vector2 Size
     {
         get => new(_width, _height);
@@ -209,6 +227,11 @@ public class UiObject : IDisposable
     /// <summary>A second click on the same object in quick succession (the click itself is also raised, with ClickCount 2).</summary>
     public UiEventListener DoubleClick => _doubleClick ??= new UiEventListener(this, "double click");
 
+    /// <summary>
+    /// The right mouse button was pressed and released over the object (on the nearest object that
+    /// holds both the press and the release); bubbles to the parents, with
+    /// <see cref="UiEventContext.Button"/> 1.
+    /// </summary>
     public UiEventListener RightClick => _rightClick ??= new UiEventListener(this, "right click");
 
     /// <summary>The mouse came over the object or one of its children (no bubbling).</summary>
@@ -223,8 +246,16 @@ public class UiObject : IDisposable
     /// <summary>A drag of this draggable object begins; <see cref="UiEventContext.PreventDefault"/> keeps it in place.</summary>
     public UiEventListener DragStart => _dragStart ??= new UiEventListener(this, "drag start");
 
+    /// <summary>
+    /// The dragged object moved with the pointer: raised after each move on the object that moves
+    /// (<see cref="DragTarget"/> when set), without bubbling.
+    /// </summary>
     public UiEventListener DragMove => _dragMove ??= new UiEventListener(this, "drag move");
 
+    /// <summary>
+    /// The pointer that dragged the object was released: raised on the object that moved, before
+    /// <see cref="Drop"/> is raised on what lies under the pointer.
+    /// </summary>
     public UiEventListener DragEnd => _dragEnd ??= new UiEventListener(this, "drag end");
 
     /// <summary>Something was dropped on the object: the drag agent's data, or the dragged object, in <see cref="UiEventContext.Data"/>.</summary>
@@ -265,30 +296,46 @@ public class UiObject : IDisposable
         _ => null,
     };
 
+    /// <summary>The object as a <see cref="UiList"/>, or null when it is not one.</summary>
     public UiList? AsList => this as UiList;
 
+    /// <summary>The object as a <see cref="UiTextInput"/>, or null when it is not one.</summary>
     public UiTextInput? AsTextInput => this as UiTextInput;
 
+    /// <summary>The object as a <see cref="UiSlider"/>, or null when it is not one.</summary>
     public UiSlider? AsSlider => this as UiSlider;
 
+    /// <summary>The object as a <see cref="UiComboBox"/>, or null when it is not one.</summary>
     public UiComboBox? AsComboBox => this as UiComboBox;
 
+    /// <summary>The object as a <see cref="UiWindow"/>, or null when it is not one.</summary>
     public UiWindow? AsWindow => this as UiWindow;
 
+    /// <summary>
+    /// The object as a <see cref="UiComponent"/> (any object with children: buttons, lists, windows
+    /// too), or null when it is not one.
+    /// </summary>
     public UiComponent? AsComponent => this as UiComponent;
 
+    /// <summary>The object as a <see cref="UiButton"/> (combo boxes are buttons too), or null when it is not one.</summary>
     public UiButton? AsButton => this as UiButton;
 
+    /// <summary>The object as a <see cref="UiTextField"/> (rich text and inputs are text fields too), or null when it is not one.</summary>
     public UiTextField? AsTextField => this as UiTextField;
 
+    /// <summary>The object as a <see cref="UiRichTextField"/>, or null when it is not one.</summary>
     public UiRichTextField? AsRichTextField => this as UiRichTextField;
 
+    /// <summary>The object as a <see cref="UiProgressBar"/>, or null when it is not one.</summary>
     public UiProgressBar? AsProgressBar => this as UiProgressBar;
 
+    /// <summary>The object as a <see cref="UiImage"/>, or null when it is not one.</summary>
     public UiImage? AsImage => this as UiImage;
 
+    /// <summary>The object as a <see cref="UiLoader"/>, or null when it is not one.</summary>
     public UiLoader? AsLoader => this as UiLoader;
 
+    /// <summary>The object as a <see cref="UiGraph"/>, or null when it is not one.</summary>
     public UiGraph? AsGraph => this as UiGraph;
 
     /// <summary>The root this object is shown under, or null while it is not attached to one.</summary>
@@ -306,6 +353,7 @@ public class UiObject : IDisposable
         }
     }
 
+    /// <summary>Moves the top-left corner to (<paramref name="x"/>, <paramref name="y"/>) in the parent's units.</summary>
     public void SetPosition(float x, float y)
     {
         X = x;
@@ -361,6 +409,7 @@ public class UiObject : IDisposable
         target._dependents.Add(relation);
     }
 
+    /// <summary>Stops following <paramref name="target"/> with that kind of relation (nothing when there is none).</summary>
     public void RemoveRelation(UiObject target, UiRelationType type)
     {
         foreach (var r in _relations.Where(r => ReferenceEquals(r.Target, target) && r.Type == type).ToArray())
@@ -370,6 +419,7 @@ public class UiObject : IDisposable
         }
     }
 
+    /// <summary>Removes every relation this object has to others; objects that follow this one keep following it.</summary>
     public void ClearRelations()
     {
         foreach (var r in _relations)
@@ -494,6 +544,7 @@ public class UiObject : IDisposable
         }
     }
 
+    /// <summary>Takes the object out of its parent without disposing it (nothing when it has none).</summary>
     public void RemoveFromParent() => Parent?.RemoveChild(this);
 
     /// <summary>Removes the object from its parent, drops its relations and handlers, and disposes its children.</summary>

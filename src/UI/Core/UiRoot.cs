@@ -41,8 +41,10 @@ public sealed class UiRoot : UiComponent, IUiLayer
     /// <summary>The design size given to <see cref="SetContentScale"/>, or 0 when none was.</summary>
     public int DesignWidth { get; private set; }
 
+    /// <summary>The design height given to <see cref="SetContentScale"/>, or 0 when none was.</summary>
     public int DesignHeight { get; private set; }
 
+    /// <summary>Which side of the screen the design size is fitted to, as given to <see cref="SetContentScale"/>.</summary>
     public UiScaleMatch ScaleMatch { get; private set; }
 
     /// <summary>The object under the pointer in the last update, or null.</summary>
@@ -57,6 +59,7 @@ public sealed class UiRoot : UiComponent, IUiLayer
     /// <summary>Where a touch that is down is now, in root units (the last pointer position when it is not down).</summary>
     public Vector2 GetTouchPosition(int touchId) => _input.GetTouchPosition(touchId);
 
+    /// <summary>Whether that touch is down as the UI sees it: a finger by its id, or 0 for the left mouse button.</summary>
     public bool IsTouchDown(int touchId) => _input.IsTouchDown(touchId);
 
     /// <summary>The touch goes on, but its release will not click anything.</summary>
@@ -65,6 +68,10 @@ public sealed class UiRoot : UiComponent, IUiLayer
     /// <summary>Lets an object receive the moves and the end of a touch that is down.</summary>
     public void CaptureTouch(UiObject target, int touchId) => _input.Capture(target, touchId);
 
+    /// <summary>
+    /// Stops delivering a touch's moves and end to an object that captured it
+    /// (<see cref="CaptureTouch"/>); nothing when it did not.
+    /// </summary>
     public void ReleaseTouchCapture(UiObject target, int touchId) => _input.ReleaseCapture(target, touchId);
 
     internal UiInput Input => _input;
@@ -145,6 +152,10 @@ public sealed class UiRoot : UiComponent, IUiLayer
         AdjustModalLayer();
     }
 
+    /// <summary>
+    /// Moves a window shown on the root above the other windows (pop-ups stay above it), the modal
+    /// layer following; nothing for a window not shown on the root.
+    /// </summary>
     public void BringWindowToFront(UiWindow window)
     {
         if (!ReferenceEquals(window.Parent, this))
@@ -216,6 +227,7 @@ public sealed class UiRoot : UiComponent, IUiLayer
     /// <summary>The pop-ups shown, the last on top.</summary>
     public IReadOnlyList<UiObject> Popups => _popups;
 
+    /// <summary>Whether a pop-up is shown.</summary>
     public bool HasAnyPopup => _popups.Count > 0;
 
     /// <summary>

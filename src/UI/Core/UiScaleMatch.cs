@@ -9,7 +9,9 @@ public enum UiScaleMatch
     /// </summary>
     WidthOrHeight,
 
+    /// <summary>The width: the root is as wide as the design, and as tall as the screen's shape makes it.</summary>
     Width,
 
+    /// <summary>The height: the root is as tall as the design, and as wide as the screen's shape makes it.</summary>
     Height,
 }

@@ -12,6 +12,7 @@ public static class UiSettings
         set => UiContext.Current.Options.DefaultFontSize = value;
     }
 
+    /// <summary>Colour of text fields and inputs made without one (black to begin with); fields already made keep theirs.</summary>
     public static Color DefaultTextColor
     {
         get => UiOptions.Read.DefaultTextColor;
@@ -35,6 +36,7 @@ public static class UiSettings
         set => UiContext.Current.ClickSound = value;
     }
 
+    /// <summary>The volume button click sounds play at (a button's own sound too), from 0 to 1 (set values are clamped; 1 to begin with).</summary>
     public static float ButtonClickVolume
     {
         get => UiContext.Current.ClickVolume;

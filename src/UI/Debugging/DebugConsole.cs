@@ -59,11 +59,13 @@ public sealed class DebugConsole
     /// <summary>Keys that open and close the panel (while a launcher runs).</summary>
     public List<KeyCode> ToggleKeys { get; } = new() { KeyCode.F1, KeyCode.BackQuote };
 
+    /// <summary>The heading written at the top of the panel ("Debug options" to begin with); a new one shows the next time the panel opens.</summary>
     public string Title { get; set; } = "Debug options";
 
     /// <summary>The panel while it is shown, else null.</summary>
     public UiComponent? Panel { get; private set; }
 
+    /// <summary>Whether the panel is shown.</summary>
     public bool IsVisible => Panel is not null;
 
     /// <summary>Whether a launcher is running (it reads the toggle keys).</summary>
@@ -74,6 +76,7 @@ public sealed class DebugConsole
 
     internal DebugConsoleLauncher? Launcher { get; set; }
 
+    /// <summary>Opens the panel over the whole UI, reading the option set; nothing when it is already shown.</summary>
     public void Show()
     {
         if (!IsVisible)
@@ -95,6 +98,7 @@ public sealed class DebugConsole
         _rows.Clear();
     }
 
+    /// <summary>Opens the panel when it is closed, closes it when it is open.</summary>
     public void Toggle()
     {
         if (IsVisible)

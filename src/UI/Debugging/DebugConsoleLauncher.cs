@@ -9,6 +9,7 @@ namespace GameShell.UI;
 /// </summary>
 public sealed class DebugConsoleLauncher : Component
 {
+    /// <summary>The console of the current engine run (<see cref="DebugConsole.Instance"/>).</summary>
     public DebugConsole Console => DebugConsole.Instance;
 
     protected override void OnCreate() => DebugConsole.Instance.Launcher = this;

@@ -26,6 +26,7 @@ public sealed class UiDragDrop : IUiTouchReceiver
     /// <summary>The picture that follows the finger.</summary>
     public UiLoader Agent => _agent;
 
+    /// <summary>Whether a drag started with <see cref="StartDrag"/> is under way.</summary>
     public bool IsDragging => _touchId >= 0;
 
     /// <summary>What the running drag carries.</summary>

@@ -19,8 +19,10 @@ public abstract class UiGesture : IUiTouchReceiver, IDisposable
         host.AddTouchHook(this);
     }
 
+    /// <summary>The object whose touches the gesture follows; it is the sender of the gesture's events.</summary>
     public UiObject Host { get; }
 
+    /// <summary>Whether touches beginning on the host are followed (a gesture under way when it is turned off carries on to its end).</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>The gesture was recognised (or, for continuous ones, started).</summary>
@@ -32,6 +34,7 @@ public abstract class UiGesture : IUiTouchReceiver, IDisposable
     /// <summary>The gesture ended (for a swipe: it was recognised).</summary>
     public UiEventListener Ended => _ended ??= new UiEventListener(Host, GetType().Name + " ended");
 
+    /// <summary>Detaches the gesture from its host and removes every handler of its events.</summary>
     public void Dispose()
     {
         Host.RemoveTouchHook(this);

@@ -17,19 +17,26 @@ public sealed class UiLongPressGesture : UiGesture, IUiTicker
     private float _held;
     private float _sinceRepeat;
 
+    /// <summary>
+    /// A long-press gesture on <paramref name="host"/>, following its touches from now on, with
+    /// <see cref="UiConfig.LongPressDuration"/> as its duration.
+    /// </summary>
     public UiLongPressGesture(UiObject host)
         : base(host)
     {
         Duration = UiConfig.LongPressDuration;
     }
 
+    /// <summary>Seconds the finger must stay down and still for the press to be recognised.</summary>
     public float Duration { get; set; }
 
     /// <summary>Seconds between repeats after recognition; 0 for none.</summary>
     public float Interval { get; set; }
 
+    /// <summary>How far, in UI units, the finger may move from where it went down before the press stops counting (12 to begin with).</summary>
     public float HoldRange { get; set; } = 12f;
 
+    /// <summary>Whether the last press was recognised as a long press (until the next press begins).</summary>
     public bool IsRecognised => _recognised;
 
     private protected override void TouchBegin(UiEventContext context)

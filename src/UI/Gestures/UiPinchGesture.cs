@@ -8,6 +8,7 @@ public sealed class UiPinchGesture : UiTwoFingerGesture
     private float _startDistance;
     private float _lastScale = 1f;
 
+    /// <summary>A pinch gesture on <paramref name="host"/>, following its touches from now on.</summary>
     public UiPinchGesture(UiObject host)
         : base(host)
     {

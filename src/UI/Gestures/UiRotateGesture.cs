@@ -6,11 +6,13 @@ public sealed class UiRotateGesture : UiTwoFingerGesture
     private float _startAngle;
     private float _lastRotation;
 
+    /// <summary>A rotation gesture on <paramref name="host"/>, following its touches from now on.</summary>
     public UiRotateGesture(UiObject host)
         : base(host)
     {
     }
 
+    /// <summary>The turn of the line between the fingers since the second went down, in degrees from -180 to 180 (clockwise positive).</summary>
     public float Rotation { get; private set; }
 
     /// <summary>The change of <see cref="Rotation"/> since the last move.</summary>

@@ -16,13 +16,16 @@ public sealed class UiSwipeGesture : UiGesture
     private Vector2 _start;
     private double _startTime;
 
+    /// <summary>A swipe gesture on <paramref name="host"/>, following its touches from now on.</summary>
     public UiSwipeGesture(UiObject host)
         : base(host)
     {
     }
 
+    /// <summary>How far, in UI units, the touch must travel from the press to the release to be a swipe (50 to begin with).</summary>
     public float MinDistance { get; set; } = 50f;
 
+    /// <summary>The most seconds from the press to the release that a swipe may take (0.6 to begin with).</summary>
     public float MaxDuration { get; set; } = 0.6f;
 
     /// <summary>The move from the press, in root units.</summary>
@@ -31,6 +34,10 @@ public sealed class UiSwipeGesture : UiGesture
     /// <summary>Root units per second of the last swipe.</summary>
     public Vector2 Velocity { get; private set; }
 
+    /// <summary>
+    /// The direction of the last swipe, along its longer axis; <see cref="UiSwipeDirection.None"/>
+    /// while a touch is down and after a release that was no swipe.
+    /// </summary>
     public UiSwipeDirection Direction { get; private set; }
 
     private protected override void TouchBegin(UiEventContext context)

@@ -38,6 +38,7 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
     private string? _prompt;
     private bool _quiet;
 
+    /// <summary>An empty, editable single-line input that does not size itself to its text.</summary>
     public UiTextInput()
     {
         SingleLine = true;
@@ -59,6 +60,7 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
     }
 
+    /// <summary>The colour of <see cref="PromptText"/> (grey to begin with).</summary>
     public Color PromptColor { get; set; } = new(0.6f, 0.6f, 0.6f);
 
     /// <summary>Shows every character as <see cref="PasswordChar"/>; copying is refused.</summary>
@@ -74,6 +76,10 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
 
     private bool _password;
 
+    /// <summary>
+    /// The character shown for each character of the text while <see cref="DisplayAsPassword"/> is on
+    /// ('*' to begin with); a new one shows from the field's next change.
+    /// </summary>
     public char PasswordChar { get; set; } = '*';
 
     /// <summary>The most characters the text may hold (0: no limit); typing and pasting stop there.</summary>
@@ -122,10 +128,19 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
     /// <summary>Raised when Enter is pressed in a single-line field (Ctrl+Enter in a multi-line one); the data is the text.</summary>
     public UiEventListener Submit => _submit ??= new UiEventListener(this, "submit");
 
+    /// <summary>
+    /// Raised when the input takes the keyboard: a press on it while it is editable,
+    /// <see cref="RequestFocus"/>, or <see cref="UiRoot.FocusedObject"/> set to it.
+    /// </summary>
     public UiEventListener FocusIn => _focusIn ??= new UiEventListener(this, "focus in");
 
+    /// <summary>
+    /// Raised when the input gives the keyboard up (a press elsewhere, Escape, another object taking
+    /// it); the selection is dropped, the caret stays.
+    /// </summary>
     public UiEventListener FocusOut => _focusOut ??= new UiEventListener(this, "focus out");
 
+    /// <summary>Whether the input has the keyboard now (it is the root's <see cref="UiRoot.FocusedObject"/>).</summary>
     public bool IsFocused => ReferenceEquals(Root?.FocusedObject, this);
 
     /// <summary>The caret's place: the number of UTF-16 units before it.</summary>
@@ -140,10 +155,13 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
     }
 
+    /// <summary>Where the selection begins, in UTF-16 units from the start of the text (the caret's place when nothing is selected).</summary>
     public int SelectionStart => Math.Min(Math.Min(_caret, _anchor), Text.Length);
 
+    /// <summary>How many UTF-16 units are selected (0 when nothing is).</summary>
     public int SelectionLength => Math.Min(Math.Max(_caret, _anchor), Text.Length) - SelectionStart;
 
+    /// <summary>The selected text, or "" when nothing is selected.</summary>
     public string SelectedText => Text.Substring(SelectionStart, SelectionLength);
 
     /// <summary>The caret's top-left in the field's units (for placing an input method's window).</summary>
@@ -165,6 +183,10 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
     }
 
+    /// <summary>
+    /// Selects <paramref name="length"/> UTF-16 units from <paramref name="start"/> (both kept within
+    /// the text), with the caret at the end; raises no event.
+    /// </summary>
     public void SetSelection(int start, int length)
     {
         start = Math.Clamp(start, 0, Text.Length);
@@ -174,11 +196,17 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         CaretMoved();
     }
 
+    /// <summary>Selects the whole text, with the caret at its end.</summary>
     public void SelectAll() => SetSelection(0, Text.Length);
 
     /// <summary>Puts text in place of the selection, as typing would (pattern and length apply); raises <see cref="Changed"/>.</summary>
     public void ReplaceSelection(string text) => Insert(text ?? "", true);
 
+    /// <summary>
+    /// Adds text at the end, as typing there would (the pattern and the maximum length apply, the caret
+    /// goes after it), even when the input is not editable; raises <see cref="Changed"/> when the text
+    /// changes.
+    /// </summary>
     public void AppendText(string text)
     {
         _caret = _anchor = Text.Length;
@@ -295,6 +323,7 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
 
     private readonly StringBuilder _typed = new();
 
+    /// <summary>Puts the selected text on the system clipboard; nothing when nothing is selected or the input shows a password.</summary>
     public void Copy()
     {
         if (SelectionLength > 0 && !_password)
@@ -303,6 +332,10 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
     }
 
+    /// <summary>
+    /// Moves the selected text to the system clipboard, raising <see cref="Changed"/>; nothing when
+    /// nothing is selected, the input shows a password or is not editable.
+    /// </summary>
     public void Cut()
     {
         if (SelectionLength > 0 && !_password && Editable)
@@ -312,6 +345,11 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
     }
 
+    /// <summary>
+    /// Puts the clipboard's text in place of the selection, as typing would (the pattern and the
+    /// maximum length apply), raising <see cref="Changed"/> when the text changes; nothing when the
+    /// input is not editable.
+    /// </summary>
     public void Paste()
     {
         if (Editable)

@@ -29,6 +29,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
     private UiEventListener? _clickItem;
     private UiEventListener? _selectionChanged;
 
+    /// <summary>An empty list in one column that selects single items; its empty parts let the pointer through.</summary>
     public UiList()
     {
         Opaque = false;
@@ -43,6 +44,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
     /// <summary>Fills an item for an index: called when it is made or, in a virtual list, shows another index.</summary>
     public Action<int, UiObject>? ItemRenderer { get; set; }
 
+    /// <summary>How the items are placed (one column to begin with); the list lays them out again in the next frame.</summary>
     public UiListLayout Layout
     {
         get => _layout;
@@ -77,6 +79,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
         set => SetLayoutValue(ref _columnCount, Math.Max(0, value));
     }
 
+    /// <summary>What a click on an item selects (the clicked item only, to begin with); setting it leaves the current selection as it is.</summary>
     public UiListSelectionMode SelectionMode { get; set; } = UiListSelectionMode.Single;
 
     /// <summary>Whether a clicked item that lies partly outside the view is scrolled into it.</summary>
@@ -167,8 +170,15 @@ public sealed partial class UiList : UiComponent, IUiTicker
         return result;
     }
 
+    /// <summary>Whether the item at that index (0-based) is selected.</summary>
     public bool IsSelected(int index) => _selection.Contains(index);
 
+    /// <summary>
+    /// Selects an item (0-based) besides those selected, or instead of them in
+    /// <see cref="UiListSelectionMode.Single"/> mode, scrolling it into view if asked; raises
+    /// <see cref="SelectionChanged"/> when the selection changes. Nothing in
+    /// <see cref="UiListSelectionMode.None"/> mode or for an index out of range.
+    /// </summary>
     public void AddSelection(int index, bool scrollItToView = false)
     {
         if (SelectionMode == UiListSelectionMode.None || index < 0 || index >= NumItems)
@@ -196,6 +206,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
         }
     }
 
+    /// <summary>Unselects an item (0-based), raising <see cref="SelectionChanged"/> when it was selected.</summary>
     public void RemoveSelection(int index)
     {
         if (_selection.Remove(index))
@@ -205,6 +216,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
         }
     }
 
+    /// <summary>Unselects every item, raising <see cref="SelectionChanged"/> when any was selected.</summary>
     public void ClearSelection()
     {
         var changed = _selection.Count > 0;
@@ -217,6 +229,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
         }
     }
 
+    /// <summary>Selects every item, whatever the <see cref="SelectionMode"/>, raising <see cref="SelectionChanged"/> when that adds any.</summary>
     public void SelectAll()
     {
         var before = _selection.Count;
@@ -271,6 +284,10 @@ public sealed partial class UiList : UiComponent, IUiTicker
         UiObjectPool.Shared.ReturnObject(item);
     }
 
+    /// <summary>
+    /// Takes the child at that index out and puts it back in the pool (a button is unselected first);
+    /// nothing when the index is out of range.
+    /// </summary>
     public void RemoveChildToPoolAt(int index)
     {
         if (GetChildAt(index) is { } item)
@@ -279,6 +296,7 @@ public sealed partial class UiList : UiComponent, IUiTicker
         }
     }
 
+    /// <summary>Puts every child back in the pool and clears the selection, without raising <see cref="SelectionChanged"/>.</summary>
     public void RemoveChildrenToPool()
     {
         while (ChildCount > 0)

@@ -80,8 +80,10 @@ public sealed partial class UiPackage
         return package;
     }
 
+    /// <summary>The added package of that name, or null (for nil or empty too).</summary>
     public static UiPackage? GetByName(string name) => string.IsNullOrEmpty(name) ? null : UiContext.Current.Find(name, byId: false);
 
+    /// <summary>The added package of that id, or null (for nil or empty too).</summary>
     public static UiPackage? GetById(string id) => string.IsNullOrEmpty(id) ? null : UiContext.Current.Find(id, byId: true);
 
     /// <summary>
@@ -103,6 +105,7 @@ public sealed partial class UiPackage
         return true;
     }
 
+    /// <summary>Removes every added package, giving back their resources (as <see cref="RemovePackage"/> does for each).</summary>
     public static void RemoveAllPackages()
     {
         foreach (var package in All.ToArray())
@@ -154,6 +157,7 @@ public sealed partial class UiPackage
     /// <summary>The asset of the item at an address (see <see cref="UiPackageItem.Asset"/>), or null.</summary>
     public static object? GetItemAssetByAddress(string? address) => GetItemByAddress(address)?.Asset;
 
+    /// <summary>The asset of an item of an added package by their names (see <see cref="UiPackageItem.Asset"/>), or null.</summary>
     public static object? GetItemAsset(string packageName, string itemName) => GetByName(packageName)?.GetItemAsset(itemName);
 
     internal static string MakeAddress(string packageName, string itemName) => AddressPrefix + packageName + "/" + itemName;

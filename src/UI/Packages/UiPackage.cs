@@ -13,8 +13,13 @@ namespace GameShell.UI;
 /// </summary>
 public sealed partial class UiPackage
 {
+    /// <summary>What a package's asset path is followed by in the name its description is asked for ("_desc").</summary>
     public const string DescriptionSuffix = "_desc";
+
+    /// <summary>The extension a package's description is asked for with (".bytes").</summary>
     public const string DescriptionExtension = ".bytes";
+
+    /// <summary>The start of an item address ("pkg://"), as in "pkg://Package/item".</summary>
     public const string AddressPrefix = "pkg://";
 
     private readonly UiResourceLoader _loader;
@@ -60,20 +65,28 @@ public sealed partial class UiPackage
     /// <summary>The asset path the package was added from (resource names start with it).</summary>
     public string AssetPath { get; }
 
+    /// <summary>
+    /// The package's name, as the description gives it (else the last part of its asset path); objects
+    /// and item addresses name the package by it.
+    /// </summary>
     public string Name { get; }
 
+    /// <summary>The package's id, as the description gives it (else its name); <see cref="RemovePackage"/> takes it too.</summary>
     public string Id { get; }
 
     /// <summary>True once the package was removed; it creates nothing more.</summary>
     public bool IsRemoved { get; private set; }
 
+    /// <summary>Every item of the package: its images, sounds and components.</summary>
     public IReadOnlyCollection<UiPackageItem> Items => _items.Values;
 
+    /// <summary>The names of the components the package can create.</summary>
     public IEnumerable<string> ComponentNames => _components.Keys;
 
     /// <summary>How many resources the loader has handed over so far and the package still holds.</summary>
     public int ResourceCount => _given.Count;
 
+    /// <summary>The item of that name (image, sound or component), or null.</summary>
     public UiPackageItem? GetItem(string name) => _items.GetValueOrDefault(name);
 
     /// <summary>The asset of an item by name (see <see cref="UiPackageItem.Asset"/>), or null.</summary>

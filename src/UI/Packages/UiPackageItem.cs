@@ -10,10 +10,13 @@ public sealed class UiPackageItem
         Kind = kind;
     }
 
+    /// <summary>The package the item belongs to.</summary>
     public UiPackage Package { get; }
 
+    /// <summary>The item's name within its package.</summary>
     public string Name { get; }
 
+    /// <summary>Whether the item is an image, a sound or a component.</summary>
     public UiPackageItemKind Kind { get; }
 
     /// <summary>The address that finds this item among all packages (<see cref="UiPackage.GetItemByAddress"/>).</summary>

@@ -1,5 +1,6 @@
 namespace GameShell.UI;
 
+/// <summary>What kind of item of a package a <see cref="UiPackageItem"/> is.</summary>
 public enum UiPackageItemKind
 {
     /// <summary>A rectangle of an atlas; its asset is a <see cref="Engine.Sprite"/>.</summary>

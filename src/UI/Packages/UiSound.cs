@@ -16,8 +16,10 @@ public sealed class UiSound
         _load = load;
     }
 
+    /// <summary>The package the sound belongs to.</summary>
     public UiPackage Package { get; }
 
+    /// <summary>The sound item's name within its package.</summary>
     public string Name { get; }
 
     /// <summary>The engine clip, or null when the loader had none (or the package was removed).</summary>

@@ -71,8 +71,10 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
         owner.AddTouchHook(this);
     }
 
+    /// <summary>The component whose children the pane scrolls (the sender of the pane's events).</summary>
     public UiComponent Owner { get; }
 
+    /// <summary>The directions the content moves in (<see cref="UiComponent.EnableScrolling"/> sets it).</summary>
     public UiScrollType ScrollType { get; set; }
 
     /// <summary>Content pulled past an edge follows at half speed and springs back.</summary>
@@ -99,13 +101,22 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
     /// <summary>Distance of one wheel step.</summary>
     public float ScrollStep { get; set; }
 
+    /// <summary>
+    /// Whether the wheel over the component scrolls it (down and up, or along a horizontal pane; a page
+    /// at a time in page mode); on to begin with.
+    /// </summary>
     public bool MouseWheelEnabled { get; set; } = true;
 
+    /// <summary>When the scroll bars are drawn (<see cref="UiConfig.DefaultScrollBarDisplay"/> when the pane is made).</summary>
     public UiScrollBarDisplay ScrollBarDisplay { get; set; }
 
     /// <summary>How far past the top (or left) the content must be pulled for <see cref="PullDownRelease"/>.</summary>
     public float PullDownThreshold { get; set; } = 60f;
 
+    /// <summary>
+    /// How far past the bottom (or right) the content must be pulled for <see cref="PullUpRelease"/>,
+    /// in UI units (60 to begin with).
+    /// </summary>
     public float PullUpThreshold { get; set; } = 60f;
 
     /// <summary>Raised whenever the position changes.</summary>
@@ -126,8 +137,10 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
     /// <summary>The view: the component's size.</summary>
     public Vector2 ViewSize => Owner.Size;
 
+    /// <summary>The view's width: the component's width in UI units.</summary>
     public float ViewWidth => Owner.Width;
 
+    /// <summary>The view's height: the component's height in UI units.</summary>
     public float ViewHeight => Owner.Height;
 
     /// <summary>The size of what scrolls: the children's extent, or what a list or the caller set.</summary>
@@ -150,8 +163,10 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
         }
     }
 
+    /// <summary>The width of what scrolls, in the component's units (see <see cref="ContentSize"/>).</summary>
     public float ContentWidth => ContentSize.X;
 
+    /// <summary>The height of what scrolls, in the component's units (see <see cref="ContentSize"/>).</summary>
     public float ContentHeight => ContentSize.Y;
 
     /// <summary>Sets the content size instead of measuring the children (null measures again).</summary>
@@ -178,12 +193,22 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
     /// <summary>The current position (the content's point at the view's top-left).</summary>
     public Vector2 Position => _position;
 
+    /// <summary>
+    /// The horizontal position: the content's x at the view's left edge (0 at the start). Setting it
+    /// scrolls there at once, kept in range, raising <see cref="Scroll"/> when it moves and then
+    /// <see cref="ScrollEnd"/>.
+    /// </summary>
     public float PosX
     {
         get => _position.X;
         set => SetPosX(value, false);
     }
 
+    /// <summary>
+    /// The vertical position: the content's y at the view's top edge (0 at the top). Setting it scrolls
+    /// there at once, kept in range, raising <see cref="Scroll"/> when it moves and then
+    /// <see cref="ScrollEnd"/>.
+    /// </summary>
     public float PosY
     {
         get => _position.Y;
@@ -197,56 +222,88 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
         set => SetPercX(value, false);
     }
 
+    /// <summary>
+    /// The vertical position as a share of the overlap, 0 (top) to 1 (bottom); setting it scrolls there
+    /// at once, as setting <see cref="PosY"/> does.
+    /// </summary>
     public float PercY
     {
         get => Overlap.Y > 0 ? Math.Clamp(_position.Y / Overlap.Y, 0, 1) : 0;
         set => SetPercY(value, false);
     }
 
+    /// <summary>Whether a finger or the mouse drags the content now (once it moved beyond the touch drag threshold).</summary>
     public bool IsDragging => _dragging;
 
     /// <summary>Whether the content is moving by itself (a fling, a bounce, an animated scroll).</summary>
     public bool IsAnimating => _animating;
 
+    /// <summary>Whether the content is scrolled to its bottom (within half a unit); true too when it does not scroll down at all.</summary>
     public bool IsBottomMost => _position.Y >= Overlap.Y - 0.5f;
 
+    /// <summary>Whether the content is scrolled to its right end (within half a unit); true too when it does not scroll sideways at all.</summary>
     public bool IsRightMost => _position.X >= Overlap.X - 0.5f;
 
+    /// <summary>
+    /// The page (0-based) nearest the horizontal position, pages being <see cref="PageSize"/> or the
+    /// view's width wide; setting it scrolls to that page's start at once.
+    /// </summary>
     public int CurrentPageX
     {
         get => Page(_position.X, EffectivePage.X, Overlap.X);
         set => SetCurrentPageX(value, false);
     }
 
+    /// <summary>
+    /// The page (0-based) nearest the vertical position, pages being <see cref="PageSize"/> or the
+    /// view's height high; setting it scrolls to that page's start at once.
+    /// </summary>
     public int CurrentPageY
     {
         get => Page(_position.Y, EffectivePage.Y, Overlap.Y);
         set => SetCurrentPageY(value, false);
     }
 
+    /// <summary>
+    /// Scrolls to a horizontal position, kept in range: at once, or gliding there when
+    /// <paramref name="animated"/>; <see cref="ScrollEnd"/> is raised when it arrives.
+    /// </summary>
     public void SetPosX(float x, bool animated) => ScrollTo(new Vector2(x, _position.Y), animated);
 
+    /// <summary>
+    /// Scrolls to a vertical position, kept in range: at once, or gliding there when
+    /// <paramref name="animated"/>; <see cref="ScrollEnd"/> is raised when it arrives.
+    /// </summary>
     public void SetPosY(float y, bool animated) => ScrollTo(new Vector2(_position.X, y), animated);
 
+    /// <summary>Scrolls to a share of the horizontal overlap, 0 (left) to 1 (right; clamped), at once or gliding there.</summary>
     public void SetPercX(float perc, bool animated) => SetPosX(Overlap.X * Math.Clamp(perc, 0, 1), animated);
 
+    /// <summary>Scrolls to a share of the vertical overlap, 0 (top) to 1 (bottom; clamped), at once or gliding there.</summary>
     public void SetPercY(float perc, bool animated) => SetPosY(Overlap.Y * Math.Clamp(perc, 0, 1), animated);
 
+    /// <summary>Scrolls to the start of a horizontal page (0-based; kept in range), at once or gliding there.</summary>
     public void SetCurrentPageX(int page, bool animated) => SetPosX(page * EffectivePage.X, animated);
 
+    /// <summary>Scrolls to the start of a vertical page (0-based; kept in range), at once or gliding there.</summary>
     public void SetCurrentPageY(int page, bool animated) => SetPosY(page * EffectivePage.Y, animated);
 
+    /// <summary>Scrolls to the top, at once or gliding there.</summary>
     public void ScrollTop(bool animated = false) => SetPosY(0, animated);
 
+    /// <summary>Scrolls to the bottom, at once or gliding there.</summary>
     public void ScrollBottom(bool animated = false) => SetPosY(Overlap.Y, animated);
 
+    /// <summary>Scrolls to the left end, at once or gliding there.</summary>
     public void ScrollLeft(bool animated = false) => SetPosX(0, animated);
 
+    /// <summary>Scrolls to the right end, at once or gliding there.</summary>
     public void ScrollRight(bool animated = false) => SetPosX(Overlap.X, animated);
 
     /// <summary>Scrolls up by <paramref name="ratio"/> wheel steps.</summary>
     public void ScrollUp(float ratio = 1f, bool animated = false) => SetPosY(_position.Y - ScrollStep * ratio, animated);
 
+    /// <summary>Scrolls down by <paramref name="ratio"/> wheel steps (<see cref="ScrollStep"/> each).</summary>
     public void ScrollDown(float ratio = 1f, bool animated = false) => SetPosY(_position.Y + ScrollStep * ratio, animated);
 
     /// <summary>Scrolls so that a child is in view: at the top-left with <paramref name="setFirst"/>, else just inside.</summary>
@@ -312,6 +369,7 @@ public sealed class UiScrollPane : IUiTicker, IUiTouchReceiver
         }
     }
 
+    /// <summary>Keeps the bottom (or right) area of <paramref name="size"/> shown past the edge, for a load-more footer; 0 releases it.</summary>
     public void LockFooter(float size)
     {
         _footerLock = Math.Max(0, size);

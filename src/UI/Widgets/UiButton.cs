@@ -26,11 +26,16 @@ public class UiButton : UiComponent
     private UiEventListener? _changed;
     private Action<UiController>? _onRelatedChanged;
 
+    /// <summary>A plain button without a title, its title in the default font size.</summary>
     public UiButton()
     {
         TitleFontSize = UiSettings.DefaultFontSize;
     }
 
+    /// <summary>
+    /// The title: the text of the "title" child when the button has one, otherwise a text the button
+    /// draws centred in <see cref="TitleColor"/> at <see cref="TitleFontSize"/>. Nil sets it empty.
+    /// </summary>
     public string Title
     {
         get => TitleField?.Text ?? _title;
@@ -47,8 +52,10 @@ public class UiButton : UiComponent
     /// <summary>The child text field named "title", when the button has one.</summary>
     public UiTextField? TitleField => GetChild("title") as UiTextField;
 
+    /// <summary>The colour of the title the button draws itself (without a "title" child), white to begin with.</summary>
     public Color TitleColor { get; set; } = Color.White;
 
+    /// <summary>The font size, in UI units, of the title the button draws itself (without a "title" child).</summary>
     public float TitleFontSize { get; set; }
 
     /// <summary>Fill while pressed; null darkens the background.</summary>
@@ -77,6 +84,7 @@ public class UiButton : UiComponent
         }
     }
 
+    /// <summary>How a click acts on the button: a plain button, a check button or a radio button.</summary>
     public UiButtonMode Mode { get; set; }
 
     /// <summary>The title shown while selected (check and radio buttons); null keeps <see cref="Title"/>.</summary>

@@ -16,6 +16,7 @@ public sealed class UiComboBox : UiButton
     private UiEventListener? _changed;
     private UiComponent? _dropdown;
 
+    /// <summary>An empty combo box (no item selected) on a dark blue background with a white title.</summary>
     public UiComboBox()
     {
         BackgroundColor = new Color(0.16f, 0.19f, 0.26f);
@@ -55,6 +56,7 @@ public sealed class UiComboBox : UiButton
         }
     }
 
+    /// <summary>How many items there are.</summary>
     public int ItemCount => _items.Count;
 
     /// <summary>The selected item's index, or -1; setting it raises <see cref="SelectionChanged"/> when it changes.</summary>
@@ -88,13 +90,16 @@ public sealed class UiComboBox : UiButton
         }
     }
 
+    /// <summary>The selected item's text, or "" when none is selected.</summary>
     public string Text => _selected < 0 ? "" : _items[_selected];
 
     /// <summary>How many items the list shows before it scrolls.</summary>
     public int VisibleItemCount { get; set; } = UiConfig.DefaultComboBoxVisibleItemCount;
 
+    /// <summary>Where the item list opens beside the box (below, or above when it does not fit, to begin with).</summary>
     public UiPopupDirection PopupDirection { get; set; } = UiPopupDirection.Auto;
 
+    /// <summary>The height of each item of the open list in UI units (36 to begin with).</summary>
     public float ItemHeight { get; set; } = 36f;
 
     /// <summary>Raised when another item is selected, picked by the user or by code; the data is its index.</summary>
@@ -103,6 +108,10 @@ public sealed class UiComboBox : UiButton
     /// <summary>The open list, or null while it is closed.</summary>
     public UiComponent? Dropdown => _dropdown is { Parent: not null } d ? d : null;
 
+    /// <summary>
+    /// Adds an item at the end with its text and its value (the text when none is given); the first
+    /// item added is selected, without raising <see cref="SelectionChanged"/>.
+    /// </summary>
     public void AddItem(string text, string? value = null)
     {
         _items.Add(text ?? "");

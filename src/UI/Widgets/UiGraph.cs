@@ -11,10 +11,16 @@ public sealed class UiGraph : UiObject
 {
     private UiMeshFactory? _meshFactory;
 
+    /// <summary>
+    /// The shape the graph draws by itself (a rectangle to begin with); <see cref="UiGraphShape.None"/>
+    /// draws only what the mesh builder draws.
+    /// </summary>
     public UiGraphShape Shape { get; set; } = UiGraphShape.Rect;
 
+    /// <summary>The fill of the rectangle (white to begin with; clear for none).</summary>
     public Color FillColor { get; set; } = Color.White;
 
+    /// <summary>The colour of the rectangle's outline, drawn when <see cref="LineWidth"/> is above 0 (clear to begin with).</summary>
     public Color LineColor { get; set; } = Color.Clear;
 
     /// <summary>Outline thickness in UI units (0 for none).</summary>

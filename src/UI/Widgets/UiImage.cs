@@ -8,6 +8,7 @@ namespace GameShell.UI;
 /// </summary>
 public sealed class UiImage : UiObject
 {
+    /// <summary>The picture drawn, or null for none (a package builds images with their item's sprite).</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Multiplies the picture's colours (white leaves them as they are).</summary>

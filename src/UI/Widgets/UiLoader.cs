@@ -58,20 +58,25 @@ public sealed class UiLoader : UiObject
         set => Sprite = value is null ? null : new Sprite(value.Name, value, new Rect(0, 0, value.Width, value.Height));
     }
 
+    /// <summary>How the picture is fitted into the loader's box (<see cref="UiLoaderFill.ScaleToFit"/> to begin with).</summary>
     public UiLoaderFill Fill { get; set; } = UiLoaderFill.ScaleToFit;
 
+    /// <summary>Where the picture sits across the box when it does not fill its width (centred to begin with).</summary>
     public UiTextAlign Align { get; set; } = UiTextAlign.Center;
 
+    /// <summary>Where the picture sits down the box when it does not fill its height (in the middle to begin with).</summary>
     public UiVerticalAlign VerticalAlign { get; set; } = UiVerticalAlign.Middle;
 
     /// <summary>Scales a picture down to fit but never up beyond its size.</summary>
     public bool ShrinkOnly { get; set; }
 
+    /// <summary>Multiplies the picture's colours (white leaves them as they are).</summary>
     public Color Tint { get; set; } = Color.White;
 
     /// <summary>Whether a web address is still loading.</summary>
     public bool IsLoading => _request is not null;
 
+    /// <summary>Raised when the address gave a picture or a component (a web address in a later frame); the data is the address.</summary>
     public UiEventListener Loaded => _loaded ??= new UiEventListener(this, "loaded");
 
     /// <summary>Raised when the address gives nothing; the data is the reason.</summary>

@@ -7,13 +7,19 @@ namespace GameShell.UI;
 /// <summary>A bar filled from the left in proportion to <see cref="Value"/> between <see cref="Min"/> and <see cref="Max"/>.</summary>
 public sealed class UiProgressBar : UiObject
 {
+    /// <summary>An empty bar (0 of 100) with its title in the default font size.</summary>
     public UiProgressBar()
     {
         TitleFontSize = UiSettings.DefaultFontSize;
     }
 
+    /// <summary>
+    /// The value shown; the bar fills in proportion to it between <see cref="Min"/> and
+    /// <see cref="Max"/> (outside them it is empty or full). Setting it raises no event.
+    /// </summary>
     public double Value { get; set; }
 
+    /// <summary>The value of an empty bar (0 to begin with).</summary>
     public double Min { get; set; }
 
     /// <summary>The value of a full bar (above <see cref="Min"/>).</summary>
@@ -25,6 +31,7 @@ public sealed class UiProgressBar : UiObject
     /// <summary>Width of the filled part in UI units.</summary>
     public float FillWidth => Width * Ratio;
 
+    /// <summary>What the bar writes over itself (the percentage to begin with).</summary>
     public UiProgressTitle TitleType { get; set; } = UiProgressTitle.Percent;
 
     /// <summary>The text written over the bar.</summary>
@@ -37,12 +44,16 @@ public sealed class UiProgressBar : UiObject
         _ => "",
     };
 
+    /// <summary>The fill of the whole bar under the filled part, when there is no <see cref="TrackImage"/>.</summary>
     public Color TrackColor { get; set; } = new(0.2f, 0.2f, 0.2f);
 
+    /// <summary>The fill of the filled part, when there is no <see cref="BarImage"/>.</summary>
     public Color BarColor { get; set; } = new(0.2f, 0.7f, 0.3f);
 
+    /// <summary>The colour of the title text (white to begin with).</summary>
     public Color TitleColor { get; set; } = Color.White;
 
+    /// <summary>The title's font size in UI units.</summary>
     public float TitleFontSize { get; set; }
 
     /// <summary>A picture for the track, stretched over the whole bar (in place of <see cref="TrackColor"/>).</summary>

@@ -3,6 +3,7 @@ namespace GameShell.UI;
 /// <summary>What a progress bar writes over itself.</summary>
 public enum UiProgressTitle
 {
+    /// <summary>No title.</summary>
     None,
 
     /// <summary>The rounded percentage, "34%".</summary>
@@ -11,7 +12,9 @@ public enum UiProgressTitle
     /// <summary>"value/max".</summary>
     ValueAndMax,
 
+    /// <summary>The value alone (rounded to a whole number when the maximum is whole).</summary>
     Value,
 
+    /// <summary>The maximum alone.</summary>
     Max,
 }

@@ -17,6 +17,7 @@ public sealed class UiRichTextField : UiTextField
     /// <summary>Raised when a link is clicked; the context's data is the link's data text.</summary>
     public UiEventListener LinkClicked => _linkClicked ??= new UiEventListener(this, "link click");
 
+    /// <summary>The colour of links not inside a colour tag (<see cref="UiSettings.LinkColor"/> to begin with); links are underlined too.</summary>
     public Color LinkColor
     {
         get => _linkColor;

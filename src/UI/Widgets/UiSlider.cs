@@ -19,11 +19,16 @@ public sealed class UiSlider : UiComponent, IUiTouchReceiver
     private int _touchId;
     private UiEventListener? _changed;
 
+    /// <summary>A slider from 0 to 100 at 0, drawn by itself until it is given "bar" and "grip" children.</summary>
     public UiSlider()
     {
         AddTouchHook(this);
     }
 
+    /// <summary>
+    /// The value at the start (left, or bottom when <see cref="Vertical"/>), 0 to begin with; setting
+    /// it keeps the value within the bounds, raising <see cref="Changed"/> when that moves it.
+    /// </summary>
     public double Min
     {
         get => _min;
@@ -34,6 +39,10 @@ public sealed class UiSlider : UiComponent, IUiTouchReceiver
         }
     }
 
+    /// <summary>
+    /// The value at the end (right, or top when <see cref="Vertical"/>), 100 to begin with; setting it
+    /// keeps the value within the bounds, raising <see cref="Changed"/> when that moves it.
+    /// </summary>
     public double Max
     {
         get => _max;
@@ -69,6 +78,7 @@ public sealed class UiSlider : UiComponent, IUiTouchReceiver
         }
     }
 
+    /// <summary>Whether values set afterwards are rounded to whole numbers (the value already set stays as it is).</summary>
     public bool WholeNumbers { get; set; }
 
     /// <summary>A press on the bar moves the value there (not only a drag of the grip).</summary>
@@ -77,10 +87,13 @@ public sealed class UiSlider : UiComponent, IUiTouchReceiver
     /// <summary>Runs from bottom to top instead of left to right.</summary>
     public bool Vertical { get; set; }
 
+    /// <summary>The colour of the drawn track, for a slider without "bar" and "grip" children.</summary>
     public Color TrackColor { get; set; } = new(0.2f, 0.22f, 0.28f);
 
+    /// <summary>The colour of the drawn filled part and the grip's outline, for a slider without "bar" and "grip" children.</summary>
     public Color BarColor { get; set; } = new(0.3f, 0.6f, 1f);
 
+    /// <summary>The colour of the drawn grip, for a slider without "bar" and "grip" children.</summary>
     public Color GripColor { get; set; } = Color.White;
 
     /// <summary>The filled share, 0 to 1.</summary>

@@ -22,6 +22,7 @@ public class UiTextField : UiObject
     private UiAutoSize _autoSize;
     private bool _relayouting;
 
+    /// <summary>An empty text field in the default font size and text colour (<see cref="UiSettings"/>).</summary>
     public UiTextField()
     {
         _fontSize = UiSettings.DefaultFontSize;
@@ -47,6 +48,7 @@ public class UiTextField : UiObject
     /// <summary>The text as shown: template variables put in, markup removed.</summary>
     public virtual string ShownText => _shown;
 
+    /// <summary>The font size in UI units (at least 1; smaller values become 1); the text is laid out again.</summary>
     public float FontSize
     {
         get => _fontSize;
@@ -57,6 +59,7 @@ public class UiTextField : UiObject
         }
     }
 
+    /// <summary>The colour of the text (in rich text, of the text outside colour tags and links).</summary>
     public Color Color
     {
         get => _color;
@@ -73,6 +76,7 @@ public class UiTextField : UiObject
         set => Color = value ?? Color;
     }
 
+    /// <summary>Where each line sits across the field's width.</summary>
     public UiTextAlign Align
     {
         get => _align;
@@ -83,6 +87,7 @@ public class UiTextField : UiObject
         }
     }
 
+    /// <summary>Where the block of lines sits down the field's height.</summary>
     public UiVerticalAlign VerticalAlign { get; set; }
 
     /// <summary>Line breaks become blanks and the text never wraps.</summary>
@@ -96,6 +101,7 @@ public class UiTextField : UiObject
         }
     }
 
+    /// <summary>How the field's size follows its text (it stays as set to begin with).</summary>
     public UiAutoSize AutoSize
     {
         get => _autoSize;
@@ -114,6 +120,7 @@ public class UiTextField : UiObject
     /// <summary>The laid-out text's size (the longest line, all lines).</summary>
     public Vector2 TextSize => new(Layout.Width, Layout.Height);
 
+    /// <summary>How many lines the shown text is laid out in, after wrapping (0 for empty text).</summary>
     public int LineCount => Layout.LineCount;
 
     /// <summary>The text of each laid-out line, in order.</summary>
@@ -129,8 +136,13 @@ public class UiTextField : UiObject
         return this;
     }
 
+    /// <summary>The value stored for a template variable, or null when none is.</summary>
     public string? GetVariable(string name) => _variables.TryGetValue(name, out var v) ? v : null;
 
+    /// <summary>
+    /// Forgets every stored template variable; the shown text changes at the next
+    /// <see cref="ApplyVariables"/> (markers then show their defaults, or stay as written).
+    /// </summary>
     public void ClearVariables() => _variables.Clear();
 
     /// <summary>Shows the text with the variables stored so far.</summary>

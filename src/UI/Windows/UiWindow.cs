@@ -15,6 +15,7 @@ public class UiWindow : UiComponent
     private UiEventListener? _shown;
     private UiEventListener? _hidden;
 
+    /// <summary>An empty window that takes the pointer over its whole area, shown and hidden with <see cref="UiWindowAnimation.Pop"/>.</summary>
     public UiWindow()
     {
         Opaque = true;
@@ -56,18 +57,28 @@ public class UiWindow : UiComponent
     /// <summary>A modal window blocks everything under it with the modal layer.</summary>
     public bool Modal { get; set; }
 
+    /// <summary>
+    /// How the window appears and goes when its package gives it no "show" or "hide" transition
+    /// (<see cref="UiWindowAnimation.Pop"/> to begin with).
+    /// </summary>
     public UiWindowAnimation Animation { get; set; } = UiWindowAnimation.Pop;
 
     /// <summary>Whether the window is on the root (showing or shown).</summary>
     public bool IsShowing => Parent is UiRoot && !IsHiding;
 
+    /// <summary>Whether the window is playing its hide animation (it is still on the root until that ends).</summary>
     public bool IsHiding { get; private set; }
 
     /// <summary>Disposes the window when it has been hidden.</summary>
     public bool DisposeOnHide { get; set; }
 
+    /// <summary>Raised when the show animation has ended (at once without one).</summary>
     public UiEventListener Shown => _shown ??= new UiEventListener(this, "shown");
 
+    /// <summary>
+    /// Raised when the window has been taken away, after its hide animation (before it is disposed with
+    /// <see cref="DisposeOnHide"/>).
+    /// </summary>
     public UiEventListener Hidden => _hidden ??= new UiEventListener(this, "hidden");
 
     /// <summary>Puts the window in the middle of the root.</summary>
@@ -77,6 +88,7 @@ public class UiWindow : UiComponent
         SetPosition(MathF.Round((root.Width - Width) / 2f), MathF.Round((root.Height - Height) / 2f));
     }
 
+    /// <summary>Puts the window on top of the root's windows (a modal one with the modal layer under it) and plays its show animation.</summary>
     public void Show()
     {
         var root = UiRoot.Instance;
@@ -87,6 +99,10 @@ public class UiWindow : UiComponent
         PlayShow();
     }
 
+    /// <summary>
+    /// Plays the hide animation and then takes the window away (<see cref="HideImmediately"/>); nothing
+    /// when it is not shown or already hiding.
+    /// </summary>
     public void Hide()
     {
         if (Parent is null || IsHiding)
