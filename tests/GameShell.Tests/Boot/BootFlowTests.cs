@@ -99,7 +99,7 @@ public sealed class BootFlowTests
     [Fact]
     public async Task A_failed_agreement_request_is_logged_and_shown_with_a_retry_and_the_panel_still_answers_its_buttons()
     {
-        var port = FreePort();
+        var port = NginxServer.FreePort();
         var closed = "http://127.0.0.1:" + port;
         using var boot = new BootScenario("\"AgreementUrl\": \"" + closed + "\"");
         boot.Start();
@@ -271,7 +271,7 @@ public sealed class BootFlowTests
     public void An_unreachable_resource_server_shows_the_notice_or_the_fixed_text(bool noticeReachable)
     {
         // A later member replaces an earlier one: the resource server's port is closed, the notice host is the DevServer or closed too.
-        var extra = "\"HotServerPort\": \"" + FreePort() + "\"" + (noticeReachable ? "" : ", \"NoticeUrl\": \"http://127.0.0.1:" + FreePort() + "\"");
+        var extra = "\"HotServerPort\": \"" + NginxServer.FreePort() + "\"" + (noticeReachable ? "" : ", \"NoticeUrl\": \"http://127.0.0.1:" + NginxServer.FreePort() + "\"");
         using var boot = new BootScenario(extra);
         var server = boot.Server;
         Util.SetInt(GameManager.StatementCodeKey, 1);
@@ -324,14 +324,5 @@ public sealed class BootFlowTests
         dialog.retryButton.PerformClick();
         boot.Until(() => boot.Lua is not null && Equals(LuaScripts.Eval("MainRan"), true), "Lua did not start after the retry");
         Assert.Equal("server", LuaScripts.Eval("Build"));
-    }
-
-    private static int FreePort()
-    {
-        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }
