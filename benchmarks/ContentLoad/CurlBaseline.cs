@@ -15,7 +15,8 @@ internal static class CurlBaseline
     /// <summary>curl allows at most this many parallel transfers a process.</summary>
     public const int MaxParallel = 300;
 
-    public static (double Seconds, long Bytes, int Failed) Run(IReadOnlyList<string> urls, int sets, int processes, int parallel, string folder)
+    /// <summary>The sets fetched by the curl processes; a stop ends them at once with an <see cref="OperationCanceledException"/>.</summary>
+    public static async Task<(double Seconds, long Bytes, int Failed)> RunAsync(IReadOnlyList<string> urls, int sets, int processes, int parallel, string folder, CancellationToken stop)
     {
         Directory.CreateDirectory(folder);
         var configs = new List<string>();
@@ -38,21 +39,20 @@ internal static class CurlBaseline
         }
 
         var watch = Stopwatch.StartNew();
-        var runs = configs.Select(config => Task.Run(() => Curl(config, parallel))).ToArray();
-        Task.WaitAll(runs);
+        var runs = await Task.WhenAll(configs.Select(config => Task.Run(() => Curl(config, parallel, stop), CancellationToken.None)));
         var seconds = watch.Elapsed.TotalSeconds;
         long bytes = 0;
         var failed = 0;
         foreach (var run in runs)
         {
-            bytes += run.Result.Bytes;
-            failed += run.Result.Failed;
+            bytes += run.Bytes;
+            failed += run.Failed;
         }
 
         return (seconds, bytes, failed);
     }
 
-    private static (long Bytes, int Failed) Curl(string config, int parallel)
+    private static (long Bytes, int Failed) Curl(string config, int parallel, CancellationToken stop)
     {
         var start = new ProcessStartInfo(Binary) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { "-s", "--parallel", "--parallel-immediate", "--parallel-max", parallel.ToString(CultureInfo.InvariantCulture), "-w", "%{http_code} %{size_download}\\n", "-K", config })
@@ -61,6 +61,17 @@ internal static class CurlBaseline
         }
 
         using var process = Process.Start(start)!;
+        using var ended = stop.Register(() =>
+        {
+            try
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It had ended.
+            }
+        });
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
         long bytes = 0;
@@ -79,6 +90,7 @@ internal static class CurlBaseline
         }
 
         process.WaitForExit();
+        stop.ThrowIfCancellationRequested();
         return (bytes, failed);
     }
 }

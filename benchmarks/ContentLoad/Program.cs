@@ -12,7 +12,8 @@ using GameShell.Tools.BundleBuilder;
 // the version check answered by update-service instances behind it. N simulated players start at
 // the same moment and each does what the shell does (see SimulatedPlayer). Reported: players
 // completed per second, body bytes per second the server sent, failures; the baseline is nginx
-// serving the same files to curl in the same run.
+// serving the same files to curl in the same run. SIGINT or SIGTERM stops the run: nginx and the
+// instances are stopped and the temporary folders removed before it exits (130 or 143).
 var playersOption = CliOptions.Number("--players", "Simulated players, all started at the same moment", 1, 100_000, 500);
 var filesOption = CliOptions.Number("--files", "Files of the set, the platform bundle and the manifest included", 3, 100_000, 100);
 var minKbOption = CliOptions.Number("--min-kb", "Smallest file, in KB", 1, 1_000_000, 4, "K");
@@ -27,12 +28,12 @@ var command = new RootCommand("Load test of the production resource side: N simu
 {
     playersOption, filesOption, minKbOption, maxKbOption, transfersOption, workersOption, instancesOption, roundsOption, curlOption, unsignedOption,
 };
-return CommandLineTool.Run(command, args, line => Bench(
+return CommandLineTool.Run(command, args, (line, stop) => Bench(
     line.GetValue(playersOption), line.GetValue(filesOption), line.GetValue(minKbOption), Math.Max(line.GetValue(minKbOption), line.GetValue(maxKbOption)),
     line.GetValue(transfersOption), line.GetValue(workersOption), line.GetValue(instancesOption), line.GetValue(roundsOption), line.GetValue(curlOption),
-    !line.GetValue(unsignedOption)).GetAwaiter().GetResult());
+    !line.GetValue(unsignedOption), stop));
 
-static async Task<int> Bench(int players, int files, int minKb, int maxKb, int transfers, int workers, int instances, int rounds, int curlProcesses, bool signed)
+static async Task<int> Bench(int players, int files, int minKb, int maxKb, int transfers, int workers, int instances, int rounds, int curlProcesses, bool signed, CancellationToken stop)
 {
     Log.Enabled = false;
     if (!NginxServer.IsInstalled || !File.Exists(CurlBaseline.Binary))
@@ -55,6 +56,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         var bundles = new List<BundleDescription>();
         for (var b = 0; b < files - 2; b++)
         {
+            stop.ThrowIfCancellationRequested();
             var folder = Path.Combine(content, "Assets", "Art", "Data", $"b{b:D3}");
             Directory.CreateDirectory(folder);
             var data = new byte[random.Next(minKb * 1024, Math.Max(minKb, maxKb) * 1024 + 1)];
@@ -66,6 +68,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         var build = Path.Combine(work, "build", Platform);
         BundleBuild.Run(content, new BuildDescription { versions = "1.0.0", bundles = bundles.ToArray() }, build, Platform);
 
+        stop.ThrowIfCancellationRequested();
         using var site = new ProductionSite(instances, workers, connections: players * transfers / workers + 1024);
         string? publicKey = null;
         string? keyFile = null;
@@ -88,7 +91,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
 
         // Warm up: connections, compiled code, the page cache.
         await Round(10);
-        CurlBaseline.Run(urls, 10, 1, 10, Path.Combine(work, "curl"));
+        await CurlBaseline.RunAsync(urls, 10, 1, 10, Path.Combine(work, "curl"), stop);
 
         double curlBest = double.MaxValue, playersBest = double.MaxValue;
         long curlBytes = 0, playerBytes = 0;
@@ -98,7 +101,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         var completedInBest = 0;
         for (var round = 0; round < rounds; round++)
         {
-            var (seconds, bytes, failed) = CurlBaseline.Run(urls, players, curlProcesses, parallel, Path.Combine(work, "curl"));
+            var (seconds, bytes, failed) = await CurlBaseline.RunAsync(urls, players, curlProcesses, parallel, Path.Combine(work, "curl"), stop);
             curlFailed += failed;
             if (seconds < curlBest)
             {
@@ -137,8 +140,8 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         async Task<(double Wall, PlayerOutcome[] Outcomes)> Round(int count)
         {
             var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            var runs = Enumerable.Range(0, count).Select(_ => Task.Run(() => SimulatedPlayer.Run(site.BaseUrl, Platform, publicKey, transfers, go.Task))).ToArray();
-            await Task.Delay(200);
+            var runs = Enumerable.Range(0, count).Select(_ => Task.Run(() => SimulatedPlayer.Run(site.BaseUrl, Platform, publicKey, transfers, go.Task, stop))).ToArray();
+            await Task.Delay(200, CancellationToken.None);
             var watch = System.Diagnostics.Stopwatch.StartNew();
             go.SetResult();
             var outcomes = await Task.WhenAll(runs);

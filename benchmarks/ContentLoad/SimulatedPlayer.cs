@@ -20,7 +20,8 @@ internal static class SimulatedPlayer
 {
     private const string GameInfo = """{"gameId":"1055","channelId":"1055004","resVersion":"1.0.0","version":"1.0","platform":"0"}""";
 
-    public static async Task<PlayerOutcome> Run(string serverUrl, string platform, string? publicKey, int transfers, Task go)
+    /// <summary>One update; a stop ends it at once with an <see cref="OperationCanceledException"/>, never as a failed player.</summary>
+    public static async Task<PlayerOutcome> Run(string serverUrl, string platform, string? publicKey, int transfers, Task go, CancellationToken stop)
     {
         using var handler = new SocketsHttpHandler
         {
@@ -36,7 +37,8 @@ internal static class SimulatedPlayer
         try
         {
             // The shell's check: 10 s time-out, the game information as text.
-            using var check = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+            using var check = CancellationTokenSource.CreateLinkedTokenSource(stop);
+            check.CancelAfter(TimeSpan.FromSeconds(10));
             using var posted = await client.PostAsync(serverUrl + "/gm/api/update/setting", new StringContent(GameInfo, Encoding.UTF8, "text/plain"), check.Token);
             posted.EnsureSuccessStatusCode();
             var answer = JsonNode.Parse(await posted.Content.ReadAsStringAsync(check.Token))!;
@@ -48,11 +50,11 @@ internal static class SimulatedPlayer
 
             var folder = root + "/bundle/" + platform + "/";
             step = "versions.txt";
-            var listText = await client.GetStringAsync(folder + VersionList.FileName);
+            var listText = await client.GetStringAsync(folder + VersionList.FileName, stop);
             if (publicKey is not null)
             {
                 step = "versions.txt.sig";
-                var signature = await client.GetStringAsync(folder + VersionList.FileName + VersionSignature.Suffix);
+                var signature = await client.GetStringAsync(folder + VersionList.FileName + VersionSignature.Suffix, stop);
                 if (!VersionSignature.Verify(listText, signature, publicKey, out var reason))
                 {
                     return PlayerOutcome.Failed("the list is refused: " + reason, checkSeconds);
@@ -71,7 +73,7 @@ internal static class SimulatedPlayer
                     while (failure is null && (index = Interlocked.Increment(ref next)) < list.Count)
                     {
                         var entry = list.Entries[index];
-                        var result = await Fetch(client, folder + entry.Name + "?v=" + entry.Version, entry, buffer);
+                        var result = await Fetch(client, folder + entry.Name + "?v=" + entry.Version, entry, buffer, stop);
                         if (result.Error is not null)
                         {
                             failure ??= entry.Name + ": " + result.Error;
@@ -93,17 +95,17 @@ internal static class SimulatedPlayer
                 ? PlayerOutcome.Completed(bytes, checkSeconds, watch.Elapsed.TotalSeconds)
                 : PlayerOutcome.Failed(failure, checkSeconds, bytes);
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or FormatException or System.Text.Json.JsonException)
+        catch (Exception e) when (!stop.IsCancellationRequested && (e is HttpRequestException or TaskCanceledException or IOException or FormatException or System.Text.Json.JsonException))
         {
             return PlayerOutcome.Failed($"{step}: {e.GetType().Name}: {e.Message}", watch.Elapsed.TotalSeconds, bytes);
         }
     }
 
-    private static async Task<(long Bytes, string? Error)> Fetch(HttpClient client, string url, VersionEntry entry, byte[] buffer)
+    private static async Task<(long Bytes, string? Error)> Fetch(HttpClient client, string url, VersionEntry entry, byte[] buffer, CancellationToken stop)
     {
         // The length first, as the download asks for it before it opens its temporary file.
         using (var head = new HttpRequestMessage(HttpMethod.Head, url))
-        using (var headAnswer = await client.SendAsync(head))
+        using (var headAnswer = await client.SendAsync(head, stop))
         {
             if (headAnswer.StatusCode != HttpStatusCode.OK)
             {
@@ -118,17 +120,17 @@ internal static class SimulatedPlayer
 
         using var get = new HttpRequestMessage(HttpMethod.Get, url);
         get.Headers.Range = new RangeHeaderValue(0, entry.Size);
-        using var answer = await client.SendAsync(get, HttpCompletionOption.ResponseHeadersRead);
+        using var answer = await client.SendAsync(get, HttpCompletionOption.ResponseHeadersRead, stop);
         if (answer.StatusCode is not (HttpStatusCode.PartialContent or HttpStatusCode.OK))
         {
             return (0, "GET answered " + (int)answer.StatusCode);
         }
 
         using var md5 = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        await using var body = await answer.Content.ReadAsStreamAsync();
+        await using var body = await answer.Content.ReadAsStreamAsync(stop);
         long length = 0;
         int read;
-        while ((read = await body.ReadAsync(buffer)) > 0)
+        while ((read = await body.ReadAsync(buffer, stop)) > 0)
         {
             md5.AppendData(buffer, 0, read);
             length += read;

@@ -1,4 +1,6 @@
+using System.CommandLine;
 using GameShell.Benchmarks.Frames;
+using GameShell.Cli;
 using GameShell.Core;
 using GameShell.Engine;
 using GameShell.Lua;
@@ -19,156 +21,142 @@ using GameShell.Tools.GameServer.Protocol;
 // server relays. Both are measured uncapped and at 60 frames per second, with the bytes the main
 // thread allocates per frame. Goals: the 20-player frame within 1.5x the baseline, under 2 ms of
 // work, and 0 B per frame.
-// usage: TownBench [--frames N] [--types]
-var frames = 6_000;
-var types = false;
-for (var i = 0; i < args.Length; i++)
+var framesOption = CliOptions.Number("--frames", "Frames measured uncapped in each case (at most 600 of them at 60 fps)", 1, int.MaxValue, 6_000);
+var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated in the 20-player frames");
+var command = new RootCommand("The frame of the sample game's town on the headless host, logged in at the real game server on loopback: alone without particles (the baseline), then with the particles and 20 players; uncapped and at 60 fps, with the bytes the main thread allocates per frame. Goals: within 1.5x the baseline, under 2 ms, 0 B per frame.")
 {
-    switch (args[i])
-    {
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
-            frames = n;
-            i++;
-            break;
-        case "--types":
-            types = true;
-            break;
-        case "--help" or "-h":
-            Console.WriteLine("usage: TownBench [--frames N] [--types]");
-            return 0;
-        default:
-            Console.Error.WriteLine($"error: unknown or incomplete argument '{args[i]}'\nusage: TownBench [--frames N] [--types]");
-            return 2;
-    }
-}
+    framesOption,
+    typesOption,
+};
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption)));
 
-const int Players = 20;
-const double RatioGoal = 1.5;
-const double BudgetMicros = 2000;
-
-Log.Enabled = false;
-var root = Path.Combine(Path.GetTempPath(), "townbench-" + Guid.NewGuid().ToString("N"));
-using var server = new GameServer(new GameServerOptions { Port = 0 });
-server.Start();
-var bots = new List<GameBot>();
-using var stopBots = new CancellationTokenSource();
-try
+int Bench(int frames, bool types)
 {
-    using var host = new HeadlessHost(new EngineOptions
-    {
-        PersistentDataPath = Path.Combine(root, "persistent"),
-        StreamingAssetsPath = Path.Combine(root, "streaming"),
-        DataPath = Path.Combine(root, "data"),
-        Platform = RuntimePlatform.LinuxPlayer,
-    });
-    // The run has a log of its own: silenced too.
+    const int Players = 20;
+    const double RatioGoal = 1.5;
+    const double BudgetMicros = 2000;
+
     Log.Enabled = false;
-    var content = FrameMeasure.ContentFolder();
-    BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
-    var gameManager = new SceneObject("GameManager");
-    SceneObject.KeepAcrossSceneLoads(gameManager);
-    TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true, \"DebugUrl\": \"http://127.0.0.1:" + server.Port + "\"}");
-    DesktopSdk.Install();
-    AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
-    var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
-    AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
-    AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
-    AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
-    var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
-    panels.AddPackageHandle(resources.Load);
-    var started = false;
-    resources.Initialize(() => started = true, AppConst.Instance);
-    if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
-    {
-        Console.Error.WriteLine("error: the asset loader did not start over the sample bundles");
-        return 1;
-    }
-
-    LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
-    AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
-    var lua = LuaClient.Instance!.State!;
-    lua.DoString("Login.Start()");
-    if (!host.RunUntilReal(() => lua.DoString("return Town.player ~= nil")[0] is true, TimeSpan.FromSeconds(20)))
-    {
-        Console.Error.WriteLine("error: the game did not reach the town");
-        return 1;
-    }
-
-    // The baseline: alone, no particles.
-    var emitters = new[] { "Fountain", "Torch West", "Torch East", "Portal" }
-        .SelectMany(name => SceneObject.Find(name)?.GetComponentsInChildren<ParticleEmitter>() ?? []).ToArray();
-    foreach (var emitter in emitters)
-    {
-        emitter.Stop(true);
-    }
-
-    host.RunFrames(600);
-    var paced = Math.Min(frames, 600);
-    var baseline = FrameMeasure.Measure(host, frames, 0);
-    var baselinePaced = FrameMeasure.Measure(host, paced, 60);
-
-    // 20 players and the particles.
-    foreach (var emitter in emitters)
-    {
-        emitter.Play();
-    }
-
-    for (var i = 1; i < Players; i++)
-    {
-        // Waited for here: the engine and Lua stay on this thread.
-        var bot = GameBot.ConnectAsync(server.Port).GetAwaiter().GetResult();
-        bot.LoginAsync("bench-" + i, "路人" + i).GetAwaiter().GetResult();
-        bots.Add(bot);
-    }
-
-    var walking = bots.Select((bot, i) => Walk(bot, i, stopBots.Token)).ToArray();
-    if (!host.RunUntilReal(() => lua.DoString("return Players.count")[0] is long count && count == Players - 1, TimeSpan.FromSeconds(20)))
-    {
-        Console.Error.WriteLine("error: the other players did not appear in the town");
-        return 1;
-    }
-
-    host.RunFrames(600);
-    using var sampler = types ? new AllocationSampler() : null;
-    sampler?.Start();
-    var crowd = FrameMeasure.Measure(host, frames, 0);
-    var crowdPaced = FrameMeasure.Measure(host, paced, 60);
-    var seen = sampler?.Stop();
-    stopBots.Cancel();
-    Task.WaitAll(walking);
-
-    var particles = emitters.Sum(e => e.ParticleCount);
-    Console.WriteLine($"town of the sample game, headless, {Players} players ({server.World.Received.Count(r => r.Body is MoveTo)} moves relayed), {emitters.Length} particle emitters ({particles} particles alive at the end)");
-    Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame, main thread {baseline.MainBytes:F1} B/frame");
-    Console.WriteLine($"  baseline at 60 fps, {paced} frames: {baselinePaced.Micros:F1} us/frame of work, main thread {baselinePaced.MainBytes:F1} B/frame");
-    Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
-        + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
-    Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
-    if (seen is not null)
-    {
-        Console.WriteLine("  allocated types (sampled about every 100 KB):");
-        foreach (var (type, bytes) in seen)
-        {
-            Console.WriteLine($"    {bytes,10} B  {type}");
-        }
-    }
-
-    return 0;
-}
-finally
-{
-    stopBots.Cancel();
-    foreach (var bot in bots)
-    {
-        bot.DisposeAsync().AsTask().GetAwaiter().GetResult();
-    }
-
+    var root = Path.Combine(Path.GetTempPath(), "townbench-" + Guid.NewGuid().ToString("N"));
+    using var server = new GameServer(new GameServerOptions { Port = 0 });
+    server.Start();
+    var bots = new List<GameBot>();
+    using var stopBots = new CancellationTokenSource();
     try
     {
-        Directory.Delete(root, true);
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(root, "persistent"),
+            StreamingAssetsPath = Path.Combine(root, "streaming"),
+            DataPath = Path.Combine(root, "data"),
+            Platform = RuntimePlatform.LinuxPlayer,
+        });
+        // The run has a log of its own: silenced too.
+        Log.Enabled = false;
+        var content = FrameMeasure.ContentFolder();
+        BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
+        var gameManager = new SceneObject("GameManager");
+        SceneObject.KeepAcrossSceneLoads(gameManager);
+        TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true, \"DebugUrl\": \"http://127.0.0.1:" + server.Port + "\"}");
+        DesktopSdk.Install();
+        AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
+        var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
+        AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
+        AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
+        AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
+        var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
+        panels.AddPackageHandle(resources.Load);
+        var started = false;
+        resources.Initialize(() => started = true, AppConst.Instance);
+        if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
+        {
+            throw new InvalidOperationException("the asset loader did not start over the sample bundles");
+        }
+
+        LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
+        AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+        var lua = LuaClient.Instance!.State!;
+        lua.DoString("Login.Start()");
+        if (!host.RunUntilReal(() => lua.DoString("return Town.player ~= nil")[0] is true, TimeSpan.FromSeconds(20)))
+        {
+            throw new InvalidOperationException("the game did not reach the town");
+        }
+
+        // The baseline: alone, no particles.
+        var emitters = new[] { "Fountain", "Torch West", "Torch East", "Portal" }
+            .SelectMany(name => SceneObject.Find(name)?.GetComponentsInChildren<ParticleEmitter>() ?? []).ToArray();
+        foreach (var emitter in emitters)
+        {
+            emitter.Stop(true);
+        }
+
+        host.RunFrames(600);
+        var paced = Math.Min(frames, 600);
+        var baseline = FrameMeasure.Measure(host, frames, 0);
+        var baselinePaced = FrameMeasure.Measure(host, paced, 60);
+
+        // 20 players and the particles.
+        foreach (var emitter in emitters)
+        {
+            emitter.Play();
+        }
+
+        for (var i = 1; i < Players; i++)
+        {
+            // Waited for here: the engine and Lua stay on this thread.
+            var bot = GameBot.ConnectAsync(server.Port).GetAwaiter().GetResult();
+            bot.LoginAsync("bench-" + i, "路人" + i).GetAwaiter().GetResult();
+            bots.Add(bot);
+        }
+
+        var walking = bots.Select((bot, i) => Walk(bot, i, stopBots.Token)).ToArray();
+        if (!host.RunUntilReal(() => lua.DoString("return Players.count")[0] is long count && count == Players - 1, TimeSpan.FromSeconds(20)))
+        {
+            throw new InvalidOperationException("the other players did not appear in the town");
+        }
+
+        host.RunFrames(600);
+        using var sampler = types ? new AllocationSampler() : null;
+        sampler?.Start();
+        var crowd = FrameMeasure.Measure(host, frames, 0);
+        var crowdPaced = FrameMeasure.Measure(host, paced, 60);
+        var seen = sampler?.Stop();
+        stopBots.Cancel();
+        Task.WaitAll(walking);
+
+        var particles = emitters.Sum(e => e.ParticleCount);
+        Console.WriteLine($"town of the sample game, headless, {Players} players ({server.World.Received.Count(r => r.Body is MoveTo)} moves relayed), {emitters.Length} particle emitters ({particles} particles alive at the end)");
+        Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame, main thread {baseline.MainBytes:F1} B/frame");
+        Console.WriteLine($"  baseline at 60 fps, {paced} frames: {baselinePaced.Micros:F1} us/frame of work, main thread {baselinePaced.MainBytes:F1} B/frame");
+        Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
+            + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
+        Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
+        if (seen is not null)
+        {
+            Console.WriteLine("  allocated types (sampled about every 100 KB):");
+            foreach (var (type, bytes) in seen)
+            {
+                Console.WriteLine($"    {bytes,10} B  {type}");
+            }
+        }
+
+        return 0;
     }
-    catch (IOException)
+    finally
     {
+        stopBots.Cancel();
+        foreach (var bot in bots)
+        {
+            bot.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
+        try
+        {
+            Directory.Delete(root, true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
 

@@ -15,7 +15,8 @@ using GameShell.Tools.BundleBuilder;
 //      without a cap, against curl fetching the same files one after another;
 //   2. the same update with the host held at 60 frames per second;
 //   3. MD5 verification of the files against md5sum.
-// The shell logs a line per file; the figures are what matters here.
+// The shell logs a line per file; the figures are what matters here. SIGINT or SIGTERM stops the run:
+// nginx is stopped and the temporary folders are removed before it exits (130 or 143).
 var filesOption = CliOptions.Number("--files", "Changed files in the update", 1, 100_000, 100);
 var sizeOption = CliOptions.Number("--size", "Bytes of each file", 1, int.MaxValue, 2 * 1024 * 1024, "BYTES");
 var roundsOption = CliOptions.Number("--rounds", "Rounds of the uncapped update and of the MD5 check (the best is kept)", 1, 1000, 3, "R");
@@ -29,9 +30,12 @@ var command = new RootCommand("A hot update from real nginx on loopback against 
     workersOption,
     concurrencyOption,
 };
-return CommandLineTool.Run(command, args, line => Bench(line.GetValue(filesOption), line.GetValue(sizeOption), line.GetValue(roundsOption), line.GetValue(workersOption), line.GetValue(concurrencyOption)));
+return CommandLineTool.Run(command, args, (line, stop) => Task.FromResult(
+    Bench(line.GetValue(filesOption), line.GetValue(sizeOption), line.GetValue(roundsOption), line.GetValue(workersOption), line.GetValue(concurrencyOption), stop)));
 
-int Bench(int files, int size, int rounds, int workers, int concurrency)
+// Runs on the main thread (the engine's); a stop signal cancels the token, and every loop below
+// looks at it, so the finally blocks stop nginx and remove the folders.
+int Bench(int files, int size, int rounds, int workers, int concurrency, CancellationToken stop)
 {
     Log.Enabled = false;
     if (!NginxServer.IsInstalled)
@@ -79,6 +83,7 @@ int Bench(int files, int size, int rounds, int workers, int concurrency)
         var data = new byte[size];
         for (var i = 0; i < files; i++)
         {
+            stop.ThrowIfCancellationRequested();
             random.NextBytes(data);
             var name = $"bundle{i:D3}";
             File.WriteAllBytes(Path.Combine(serverFolder, name), data);
@@ -97,7 +102,8 @@ int Bench(int files, int size, int rounds, int workers, int concurrency)
 
         var loaderReady = false;
         Assets.Initialize(_ => loaderReady = true, e => throw new InvalidOperationException(e));
-        host.RunUntilReal(() => loaderReady, TimeSpan.FromSeconds(30));
+        host.RunUntilReal(() => loaderReady || stop.IsCancellationRequested, TimeSpan.FromSeconds(30));
+        stop.ThrowIfCancellationRequested();
         Utility.downloadURL = nginx.BaseUrl + "/bundle/";
 
         var curlBest = double.MaxValue;
@@ -107,8 +113,8 @@ int Bench(int files, int size, int rounds, int workers, int concurrency)
         long cappedFrames = 0;
         for (var round = 0; round < rounds; round++)
         {
-            curlBest = Math.Min(curlBest, Curl(nginx.BaseUrl + "/bundle/" + platform + "/", names, Path.Combine(work, "curl")));
-            var (seconds, frames) = Update(host, 0);
+            curlBest = Math.Min(curlBest, Curl(nginx.BaseUrl + "/bundle/" + platform + "/", names, Path.Combine(work, "curl"), stop));
+            var (seconds, frames) = Update(host, 0, stop);
             if (seconds < uncappedBest)
             {
                 (uncappedBest, uncappedFrames) = (seconds, frames);
@@ -116,7 +122,7 @@ int Bench(int files, int size, int rounds, int workers, int concurrency)
         }
 
         // Once is enough at 60 fps: it is bound by the frame rate, not by the machine.
-        (cappedBest, cappedFrames) = Update(host, 60);
+        (cappedBest, cappedFrames) = Update(host, 60, stop);
 
         var installed = names.Select(n => Utility.GetRelativePath4Update(n)).ToArray();
         var md5Best = double.MaxValue;
@@ -126,11 +132,12 @@ int Bench(int files, int size, int rounds, int workers, int concurrency)
             var watch = Stopwatch.StartNew();
             foreach (var path in installed)
             {
+                stop.ThrowIfCancellationRequested();
                 _ = Utility.GetMD5Hash(path);
             }
 
             md5Best = Math.Min(md5Best, watch.Elapsed.TotalSeconds);
-            md5sumBest = Math.Min(md5sumBest, Md5sum(installed));
+            md5sumBest = Math.Min(md5sumBest, Md5sum(installed, stop));
         }
 
         double Mbps(double seconds) => total / (1024.0 * 1024.0) / seconds;
@@ -157,7 +164,7 @@ int Bench(int files, int size, int rounds, int workers, int concurrency)
     }
 }
 
-static double Curl(string baseUrl, List<string> names, string folder)
+static double Curl(string baseUrl, List<string> names, string folder, CancellationToken stop)
 {
     if (Directory.Exists(folder))
     {
@@ -168,18 +175,19 @@ static double Curl(string baseUrl, List<string> names, string folder)
     var config = Path.Combine(folder, "curl.cfg");
     File.WriteAllLines(config, names.SelectMany(n => new[] { $"url = \"{baseUrl}{n}\"", $"output = \"{Path.Combine(folder, n)}\"" }));
     var watch = Stopwatch.StartNew();
-    Run("/usr/bin/curl", "-s", "-f", "-K", config);
+    Run(stop, "/usr/bin/curl", "-s", "-f", "-K", config);
     return watch.Elapsed.TotalSeconds;
 }
 
-static double Md5sum(string[] paths)
+static double Md5sum(string[] paths, CancellationToken stop)
 {
     var watch = Stopwatch.StartNew();
-    Run("/usr/bin/md5sum", paths);
+    Run(stop, "/usr/bin/md5sum", paths);
     return watch.Elapsed.TotalSeconds;
 }
 
-static void Run(string program, params string[] arguments)
+// Runs a baseline program to its end; a stop ends it at once.
+static void Run(CancellationToken stop, string program, params string[] arguments)
 {
     var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true };
     foreach (var argument in arguments)
@@ -188,8 +196,19 @@ static void Run(string program, params string[] arguments)
     }
 
     using var process = Process.Start(start)!;
-    process.StandardOutput.ReadToEnd();
+    var output = process.StandardOutput.ReadToEndAsync(CancellationToken.None);
+    while (!process.WaitForExit(100))
+    {
+        if (stop.IsCancellationRequested)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            stop.ThrowIfCancellationRequested();
+        }
+    }
+
     process.WaitForExit();
+    _ = output.Result;
     if (process.ExitCode != 0)
     {
         throw new InvalidOperationException($"{program} failed with exit code {process.ExitCode}");
@@ -197,7 +216,7 @@ static void Run(string program, params string[] arguments)
 }
 
 // One update from an empty update directory; fps 0 steps frames as fast as they come.
-static (double Seconds, long Frames) Update(HeadlessHost host, int fps)
+static (double Seconds, long Frames) Update(HeadlessHost host, int fps, CancellationToken stop)
 {
     var folder = Utility.updatePath.TrimEnd('/');
     if (Directory.Exists(folder))
@@ -226,6 +245,7 @@ static (double Seconds, long Frames) Update(HeadlessHost host, int fps)
     pipeline.Initialize();
     while (!done && failure is null)
     {
+        stop.ThrowIfCancellationRequested();
         pipeline.Update();
         host.Step();
         frames++;

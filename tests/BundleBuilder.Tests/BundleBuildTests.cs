@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.RegularExpressions;
 using GameShell.Content;
 using GameShell.Engine;
 using Xunit;
@@ -190,26 +191,78 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Contains(message, e.Message);
     }
 
-    [Fact]
-    public void CommandLineBuildsTheSampleContentAndReportsAMissingFolder()
+    private static readonly string[] SamplePackageSet = ["Linux", "manifest", "lua", "proto", "ui_boot", "ui_main", "ui_game", "texts", "textures", "sounds", "prefabs", "scenes", "demo", "town"];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CommandLineBuildsTheSamplesPackageSetOrWithServerSetItsServerSet(bool serverSet)
     {
         var tool = Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll");
         var sample = Path.Combine(TempFolder.Repository(), "samples", "content");
+        string[] args = [sample, "--out", _dir.Output, "--platform", "Linux", .. serverSet ? new[] { "--server-set" } : []];
 
-        var (code, output) = Run(tool, sample, "--out", _dir.Output, "--platform", "Linux");
+        var (code, output) = Run(tool, args);
 
         Assert.True(code == 0, output);
         var list = VersionList.Parse(File.ReadAllText(_dir.Out("versions.txt")), true);
-        Assert.Equal(["Linux", "manifest", "lua", "proto", "ui_boot", "ui_main", "ui_game", "texts", "textures", "sounds", "prefabs", "scenes", "demo", "town"], list.Entries.Select(e => e.Name));
-        Assert.False(File.Exists(_dir.Out("forest")), "the server-only forest is not in a package set");
+        var expected = serverSet ? SamplePackageSet.Append("forest").ToArray() : SamplePackageSet;
+        Assert.Equal(expected, list.Entries.Select(e => e.Name));
+        Assert.Equal(serverSet, File.Exists(_dir.Out("forest")));
         var script = AssetBundle.LoadFromFile(_dir.Out("lua"), 4)!.LoadAsset<TextAsset>("Main.lua.bytes")!;
         Assert.Equal("ECP!"u8.ToArray(), script.Bytes[..4]);
 
-        // A folder that is not there is a bad argument: named in one line, then the usage.
-        var (failed, message) = Run(tool, Path.Combine(_dir.Root, "no-such-folder"), "--out", _dir.Output);
+        // Redirected output is never wrapped: the summary names every bundle written on one line.
+        var summary = $"{expected.Length} bundles{(serverSet ? " of the server set" : "")} in {_dir.Output} (written anew: ";
+        var line = Assert.Single(output.Split('\n'), l => l.StartsWith(summary, StringComparison.Ordinal));
+        Assert.EndsWith("manifest, Linux)", line);
+    }
+
+    [Fact]
+    public void CommandLineReportsAMissingContentFolderAsABadArgument()
+    {
+        var (failed, message) = Run(Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll"), Path.Combine(_dir.Root, "no-such-folder"), "--out", _dir.Output);
+
+        // Named in one line, then the usage.
         Assert.Equal(2, failed);
         Assert.StartsWith("BundleBuilder: the content folder", message);
         Assert.Contains("does not exist", message);
+        Assert.Contains("Usage:", message);
+    }
+
+    public static TheoryData<int, bool> TerminalWidths => new()
+    {
+        // the columns the terminal reports (0: it does not say), whether the summary is wrapped to them
+        { 60, true },
+        { 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(TerminalWidths))]
+    public void On_a_terminal_the_summary_is_wrapped_only_when_the_terminal_says_how_wide_it_is(int columns, bool wrapped)
+    {
+        // A real terminal (a pseudo-terminal through script(1)) of that width.
+        var tool = Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll");
+        var sample = Path.Combine(TempFolder.Repository(), "samples", "content");
+        var line = $"stty cols {columns}; exec dotnet '{tool}' '{sample}' --out '{_dir.Output}' --platform Linux";
+
+        var (code, output) = RunProgram("script", "-qec", line, "/dev/null");
+
+        Assert.True(code == 0, output);
+        var text = Regex.Replace(output, @"\x1b(\[[0-9;?]*[A-Za-z]|[=>])", "").Replace("\r", "", StringComparison.Ordinal);
+        var start = text.IndexOf("14 bundles in ", StringComparison.Ordinal);
+        Assert.True(start >= 0, text);
+        var summary = text[start..].TrimEnd().Split('\n');
+        Assert.EndsWith("manifest, Linux)", string.Join(' ', summary.Select(l => l.Trim())));
+        if (wrapped)
+        {
+            Assert.True(summary.Length > 1, text);
+            Assert.All(summary, l => Assert.InRange(l.Length, 1, columns));
+        }
+        else
+        {
+            Assert.Single(summary);
+        }
     }
 
     [Fact]
@@ -363,10 +416,11 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Contains("line 2", e.Message);
     }
 
-    private static (int Code, string Output) Run(string tool, params string[] args)
+    private static (int Code, string Output) Run(string tool, params string[] args) => RunProgram("dotnet", [tool, .. args]);
+
+    private static (int Code, string Output) RunProgram(string program, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(tool);
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

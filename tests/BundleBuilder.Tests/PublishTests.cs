@@ -121,6 +121,7 @@ public sealed class PublishTests : IDisposable
         { "another platform", "does not name the platform bundle 'iOS'" },
         { "unreadable key", "is not a signing key made by BundleBuilder keys" },
         { "key expected, none given", "no signing key" },
+        { "package set", "leaves out 'ui/text', which the platform bundle names: this is a package set" },
     };
 
     [Theory]
@@ -143,6 +144,9 @@ public sealed class PublishTests : IDisposable
             case "ftp root": url = "ftp://cdn.example.com"; break;
             case "root with a query": url = "https://cdn.example.com/?r=1"; break;
             case "another platform": platform = "iOS"; break;
+            case "package set":
+                BundleBuild.Run(_dir.Content, BuildDescription.Parse(Description.Replace("\"subPackage\"", "\"serverOnly\": [\"ui/text\"], \"subPackage\"", StringComparison.Ordinal)), Build, "Android");
+                break;
             case "unreadable key": key = Path.Combine(_dir.Root, "not.key"); File.WriteAllText(key, "not a key"); break;
             default: expect = "AAAA"; break;
         }

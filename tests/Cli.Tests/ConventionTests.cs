@@ -31,6 +31,7 @@ public sealed class ConventionTests
         { "benchmarks/ContentLoad", "ContentLoad" },
         { "benchmarks/UiBench", "UiBench" },
         { "benchmarks/FrameBench", "FrameBench" },
+        { "benchmarks/TownBench", "TownBench" },
         { "benchmarks/PhysicsBench", "PhysicsBench" },
     };
 
@@ -68,6 +69,7 @@ public sealed class ConventionTests
         { "tools/BundleBuilder", "BundleBuilder", ["publish"], "BundleBuilder: no build folder given" },
         { "tools/UpdateService", "UpdateService", ["--answer", "a.json", "--listen", "0.0.0.0:5080"], "UpdateService: --listen needs an http:// address with a port, not \"0.0.0.0:5080\"" },
         { "benchmarks/ContentLoad", "ContentLoad", ["--players", "0"], "ContentLoad: --players needs a whole number from 1 to 100000, not \"0\"" },
+        { "benchmarks/TownBench", "TownBench", ["--frames", "0"], "TownBench: --frames needs a whole number from 1 to 2147483647, not \"0\"" },
         { "tools/SmokeCheck", "SmokeCheck", [], "SmokeCheck: no screenshot given" },
         { "tools/UiPreview", "UiPreview", [], "UiPreview: no package folder given" },
         { "tools/Screenshots", "Screenshots", ["--only", "nothing"], "Screenshots: --only takes a shot's name (" + string.Join(", ", GameShell.Tools.Screenshots.Shots.All.Select(s => s.Name)) + "), not 'nothing'" },

@@ -8,7 +8,8 @@ namespace GameShell.Cli.Tests;
 
 /// <summary>
 /// The long-running programs stop cleanly on SIGTERM and SIGINT, stop what they started and exit
-/// with 143 or 130; through "dotnet run" as well, which passes SIGTERM on to the program.
+/// with 143 or 130; through "dotnet run" as well, which passes SIGTERM on to the program. The
+/// benchmarks that start nginx stop it and remove their temporary folders.
 /// </summary>
 public sealed partial class StopTests : IDisposable
 {
@@ -112,6 +113,84 @@ public sealed partial class StopTests : IDisposable
         Assert.Equal(143, await process.Exit(Stop));
         Assert.Contains("DevServer stopped", process.Output);
         Assert.False(CanConnect(port));
+    }
+
+    public static TheoryData<string, string[], string> Benchmarks => new()
+    {
+        // the benchmark, its arguments (a run of minutes), the line it prints once its nginx serves
+        { "UpdateBench", ["--files", "50", "--size", "1048576", "--rounds", "1000"], "50 files, 50 MB, nginx (4 workers) on " },
+        { "ContentLoad", ["--players", "200", "--rounds", "100"], "200 players at once" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Benchmarks))]
+    public async Task A_benchmark_stopped_by_SIGTERM_stops_its_nginx_and_leaves_no_temporary_folder(string name, string[] args, string ready)
+    {
+        // A temporary folder of its own; without the runtime's diagnostic pipes, only the benchmark writes there.
+        var temp = Directory.CreateDirectory(Path.Combine(_folder, "tmp")).FullName;
+        var environment = new Dictionary<string, string> { ["TMPDIR"] = temp, ["DOTNET_EnableDiagnostics"] = "0" };
+        using var bench = ToolProcess.Start("dotnet", [Programs.Dll("benchmarks/" + name, name), .. args], environment: environment);
+        int[] nginx = [];
+        try
+        {
+            await bench.WaitForLine(l => l.StartsWith(ready, StringComparison.Ordinal), Ready);
+            nginx = NginxUnder(temp);
+            Assert.True(nginx.Length > 1, "nginx runs its master and workers under the benchmark's folder");
+            Assert.NotEmpty(Directory.EnumerateFileSystemEntries(temp));
+
+            bench.Signal(PosixSignal.SIGTERM);
+
+            Assert.Equal(143, await bench.Exit(Stop));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
+            Assert.DoesNotContain(nginx, Alive);
+        }
+        finally
+        {
+            // What a failed stop left running goes with the test.
+            foreach (var pid in nginx.Where(Alive))
+            {
+                using var left = System.Diagnostics.Process.GetProcessById(pid);
+                left.Kill();
+            }
+        }
+    }
+
+    // nginx master processes whose command line names the folder, and their workers.
+    private static int[] NginxUnder(string folder)
+    {
+        var processes = Directory.EnumerateDirectories("/proc")
+            .Select(d => int.TryParse(Path.GetFileName(d), out var pid) ? pid : 0)
+            .Where(pid => pid > 0)
+            .Select(pid => (Pid: pid, Parent: Parent(pid), Line: Read($"/proc/{pid}/cmdline").Replace('\0', ' ')))
+            .ToArray();
+        var masters = processes.Where(p => p.Line.StartsWith("nginx: master process", StringComparison.Ordinal) && p.Line.Contains(folder, StringComparison.Ordinal)).Select(p => p.Pid).ToHashSet();
+        return processes.Where(p => masters.Contains(p.Pid) || masters.Contains(p.Parent)).Select(p => p.Pid).ToArray();
+    }
+
+    // Running: there, and not a zombie waiting to be reaped.
+    private static bool Alive(int pid) => Stat(pid) is { Length: > 0 } stat && stat[0] != "Z";
+
+    private static int Parent(int pid) => Stat(pid) is { Length: > 1 } stat && int.TryParse(stat[1], out var parent) ? parent : 0;
+
+    // The fields of /proc/PID/stat after the command name: state, parent, ...
+    private static string[] Stat(int pid)
+    {
+        var stat = Read($"/proc/{pid}/stat");
+        var end = stat.LastIndexOf(')');
+        return end < 0 ? [] : stat[(end + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    private static string Read(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The process ended meanwhile.
+            return "";
+        }
     }
 
     private static int Port(string line) => int.Parse(PortPattern().Match(line).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);

@@ -7,6 +7,9 @@ public sealed class BuildResult
 
     public required string Platform { get; init; }
 
+    /// <summary>Whether this is the resource server's set (the server-only bundles in it too) rather than a package set.</summary>
+    public bool ServerSet { get; init; }
+
     /// <summary>Version-list names of the files written, in the order of "versions.txt".</summary>
     public required IReadOnlyList<string> Files { get; init; }
 

@@ -201,7 +201,7 @@ public static class BundleBuild
         }
 
         newRecord.Save();
-        return new BuildResult { OutputDirectory = outputDirectory, Platform = platform, Files = files, Rebuilt = rebuilt };
+        return new BuildResult { OutputDirectory = outputDirectory, Platform = platform, ServerSet = serverSet, Files = files, Rebuilt = rebuilt };
     }
 
     private static AssetsManifest BuildManifest(BuildDescription description, List<BundleGroup> groups)

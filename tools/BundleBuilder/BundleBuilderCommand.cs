@@ -13,15 +13,17 @@ public sealed class BundleBuilderCommand : RootCommand
     private readonly Option<bool> _scramble = CliOptions.Flag("--scramble", "Scramble the Lua scripts, whatever the description says");
     private readonly Option<bool> _noScramble = CliOptions.Flag("--no-scramble", "Leave the Lua scripts as they are, whatever the description says");
     private readonly Option<string?> _key = CliOptions.Text("--key", "The scramble key, in place of the description's", "TEXT");
+    private readonly Option<bool> _serverSet = CliOptions.Flag("--server-set", "Build the resource server's set, the one to publish: the description's server-only bundles go into the folder and its versions.txt too (without it, the player's package set, which leaves them out)");
     private readonly Option<bool> _bytecode = CliOptions.Flag("--bytecode", "Compile the Lua scripts to LuaJIT bytecode (then scramble them as the description says)");
 
     public BundleBuilderCommand()
-        : base("Builds a content folder into bundles: the platform bundle with the dependency manifest, the bundle \"manifest\", versions.txt and SubPackageManifest1.txt. Only bundles whose inputs changed are written again. To ship a build: BundleBuilder publish --help, BundleBuilder keys --help.")
+        : base("Builds a content folder into bundles: the platform bundle with the dependency manifest, the bundle \"manifest\", versions.txt and SubPackageManifest1.txt. Only bundles whose inputs changed are written again. To ship content: build it with --server-set, then BundleBuilder publish --help, BundleBuilder keys --help.")
     {
         Arguments.Add(_content);
         Options.Add(_description);
         Options.Add(_out);
         Options.Add(_platform);
+        Options.Add(_serverSet);
         Options.Add(_scramble);
         Options.Add(_noScramble);
         Options.Add(_key);
@@ -48,6 +50,7 @@ public sealed class BundleBuilderCommand : RootCommand
             Scramble = line.GetValue(_scramble) ? true : line.GetValue(_noScramble) ? false : null,
             Key = line.GetValue(_key),
             Bytecode = line.GetValue(_bytecode),
+            ServerSet = line.GetValue(_serverSet),
         };
     }
 }

@@ -20,6 +20,12 @@ public sealed class BundleBuilderOptions
     /// <summary>Scripts as LuaJIT bytecode, whatever the description's "bytecode" says (it can only switch it on).</summary>
     public bool Bytecode { get; init; }
 
+    /// <summary>
+    /// The resource server's set (what <c>publish</c> ships): the description's server-only bundles
+    /// are built into the folder and its version list too; otherwise a package set, which leaves them out.
+    /// </summary>
+    public bool ServerSet { get; init; }
+
     /// <summary>The platform name of this desktop's bundles.</summary>
     public static string DesktopPlatform => OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "OSX" : "Linux";
 }

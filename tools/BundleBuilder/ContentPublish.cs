@@ -47,6 +47,15 @@ public static class ContentPublish
                 : $"{listPath} does not name the platform bundle '{platform}': these bundles were built for another platform");
         }
 
+        // A package set leaves the server-only bundles out of its list while its manifests name them:
+        // published, players could never fetch those.
+        if (BundlesNotListed(Path.Combine(build, platform), list) is { Length: > 0 } missing)
+        {
+            throw new BuildException(
+                $"{listPath} leaves out {string.Join(", ", missing.Select(n => "'" + n + "'"))}, which the platform bundle names: this is a package set, and players could never fetch them; "
+                + "build the server set to publish (BundleBuilder CONTENT --server-set --out FOLDER)");
+        }
+
         // Every name must be servable as it is: the player puts it into the address without escaping.
         foreach (var entry in list.Entries)
         {
@@ -201,6 +210,36 @@ public static class ContentPublish
         }
 
         return name == VersionList.FileName + VersionSignature.Suffix ? "the name is the signature file's" : null;
+    }
+
+    /// <summary>
+    /// The bundles the platform bundle's dependency manifest names that the version list does not;
+    /// empty when the platform file is not a bundle the builder wrote (a set made by other means).
+    /// </summary>
+    private static string[] BundlesNotListed(string platformFile, VersionList list)
+    {
+        if (!File.Exists(platformFile))
+        {
+            // Reported with the other missing files below.
+            return [];
+        }
+
+        var bytes = File.ReadAllBytes(platformFile);
+        if (bytes.Length < AssetBundleWriter.PrefixLength + 4 || !bytes.AsSpan(AssetBundleWriter.PrefixLength, 4).SequenceEqual("PK\x03\x04"u8))
+        {
+            return [];
+        }
+
+        var bundle = AssetBundle.LoadFromMemory(bytes, AssetBundleWriter.PrefixLength);
+        try
+        {
+            var manifest = bundle?.LoadAsset<BundleManifest>(BundleManifest.ObjectName);
+            return manifest is null ? [] : manifest.GetAllBundles().Where(n => !list.Contains(n)).ToArray();
+        }
+        finally
+        {
+            bundle?.Unload(true);
+        }
     }
 
     private static string HotUpdateRoot(string text)

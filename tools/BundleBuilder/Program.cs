@@ -1,9 +1,8 @@
 using GameShell.Cli;
 using GameShell.Tools.BundleBuilder;
-using Spectre.Console;
 
 // Errors go to the standard error stream as plain lines (no wrapping, no colour), so that scripts and
-// logs keep each message whole.
+// logs keep each message whole; so does the summary when the output is not a terminal (BuildOutput).
 if (ContentCommands.Handles(args))
 {
     return ContentCommands.Run(args);
@@ -18,7 +17,6 @@ return CommandLineTool.Run(command, args, line =>
         throw new UsageException($"the content folder '{options.Content}' does not exist");
     }
 
-    BuildResult? result = null;
     try
     {
         var description = BuildDescription.Load(options.Description);
@@ -33,19 +31,7 @@ return CommandLineTool.Run(command, args, line =>
         }
 
         description.bytecode |= options.Bytecode;
-
-        AnsiConsole.Progress()
-            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn())
-            .Start(ctx =>
-            {
-                var task = ctx.AddTask($"bundles for {options.Platform}");
-                result = BundleBuild.Run(options.Content, description, options.Output, options.Platform, p =>
-                {
-                    task.MaxValue = p.Total;
-                    task.Value = p.Done;
-                    task.Description = (p.Rebuilt ? "built " : "unchanged ") + p.File;
-                });
-            });
+        BuildOutput.Run(progress => BundleBuild.Run(options.Content, description, options.Output, options.Platform, progress, options.ServerSet), options.Platform);
     }
     catch (BuildException e)
     {
@@ -53,7 +39,5 @@ return CommandLineTool.Run(command, args, line =>
         throw new InvalidOperationException(e.Message, e);
     }
 
-    var written = result!.Rebuilt.Count == 0 ? "nothing changed" : "written anew: " + string.Join(", ", result.Rebuilt);
-    AnsiConsole.MarkupLineInterpolated($"[green]{result.Files.Count} bundles in {options.Output}[/] ({written})");
     return 0;
 });

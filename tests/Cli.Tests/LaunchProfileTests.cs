@@ -1,0 +1,64 @@
+using System.Text.Json.Nodes;
+using Xunit;
+
+namespace GameShell.Cli.Tests;
+
+/// <summary>
+/// The launch profiles an IDE's Run takes (Properties/launchSettings.json): each runs the project
+/// itself with arguments only, so the working folder stays the caller's (or the IDE's) and the
+/// environment the caller's; the first one, which plain <c>dotnet run</c> takes, passes nothing.
+/// </summary>
+public sealed class LaunchProfileTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("cli-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    public static TheoryData<string, string[]> Profiles => new()
+    {
+        { "src/App", ["Player (window)", "Player (headless)"] },
+        { "tools/Playground", ["Playground (sample)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Profiles))]
+    public void Every_profile_runs_the_project_with_arguments_only_and_the_first_passes_none(string project, string[] names)
+    {
+        var profiles = JsonNode.Parse(File.ReadAllText(Path.Combine(Programs.Repository, project, "Properties", "launchSettings.json")))!["profiles"]!.AsObject();
+
+        Assert.Equal(names, profiles.Select(p => p.Key));
+        Assert.All(profiles, p =>
+        {
+            Assert.Equal("Project", (string?)p.Value!["commandName"]);
+            Assert.Empty(p.Value.AsObject().Select(m => m.Key).Except(["commandName", "commandLineArgs"]));
+        });
+        Assert.Null(profiles[0]!["commandLineArgs"]);
+    }
+
+    [Fact]
+    public async Task Through_dotnet_run_the_default_profile_keeps_the_callers_folder_and_the_headless_one_runs_its_frames()
+    {
+        // A relative path under the default profile is the caller's, as without a profile.
+        using (var plain = Run(null, "--headless", "--frames", "5", "--data", "user"))
+        {
+            Assert.Equal(0, await plain.Exit(Limit));
+            Assert.Contains(plain.Output, l => l.StartsWith("Using launch settings from", StringComparison.Ordinal));
+            Assert.Contains("headless: ran 5 frames, scene 'Start'", plain.Output);
+            Assert.True(Directory.Exists(Path.Combine(_folder, "user")), plain.All);
+        }
+
+        // The headless profile, its data in the user's data folder (here a temporary one).
+        using var headless = Run("Player (headless)");
+        Assert.Equal(0, await headless.Exit(Limit));
+        Assert.Contains("headless: ran 600 frames, scene 'Start'", headless.Output);
+        Assert.True(Directory.Exists(Path.Combine(_folder, "xdg", "GameShell")), headless.All);
+    }
+
+    private ToolProcess Run(string? profile, params string[] args)
+    {
+        string[] line = ["run", "--no-build", "-c", Programs.Configuration, "--project", Path.Combine(Programs.Repository, "src", "App"), .. profile is null ? [] : new[] { "--launch-profile", profile }];
+        return ToolProcess.Start("dotnet", args.Length == 0 ? line : [.. line, "--", .. args], _folder, new Dictionary<string, string> { ["XDG_DATA_HOME"] = Path.Combine(_folder, "xdg") });
+    }
+}
