@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -53,10 +54,10 @@ public sealed class BuildDescription
     };
 
     // How messages name the objects of the file: "bundle 'ui'".
-    private static readonly IReadOnlyDictionary<string, JsonCollection> Collections = new Dictionary<string, JsonCollection>(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, JsonCollection> Collections = new Dictionary<string, JsonCollection>(StringComparer.Ordinal)
     {
         ["bundles"] = new("bundle", ByName: true),
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The members of the file and of each bundle, as the reader knows them.</summary>
     public static IReadOnlyList<string> Members => Names(typeof(BuildDescription));
@@ -128,7 +129,11 @@ public sealed class BuildDescription
         }
     }
 
-    private static string[] Names(Type type) => Options.GetTypeInfo(type).Properties.Select(p => p.Name).ToArray();
+    private static string[] Names(Type type)
+    {
+        Options.MakeReadOnly(populateMissingResolver: true);
+        return Options.GetTypeInfo(type).Properties.Select(p => p.Name).ToArray();
+    }
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 }
