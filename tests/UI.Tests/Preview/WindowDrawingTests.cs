@@ -25,7 +25,7 @@ public sealed class WindowDrawingTests : IDisposable
 
         // When the whole solution's tests start at once, a fresh X server has at times refused the
         // window program's connection ("Failed to open display"): that is the test's own X server, not
-        // what it checks, so it gets a second server once; anything else fails at once.
+        // what it checks, so it gets another server (twice at most); anything else fails at once.
         var (exit, output) = await Preview(dll, folder, "Scene");
         Assert.True(exit == 0, $"exit {exit}: {output}");
         Check();
@@ -46,7 +46,7 @@ public sealed class WindowDrawingTests : IDisposable
     private async Task<(int Exit, string Output)> Preview(string dll, string folder, string? component)
     {
         var (exit, output) = await DrawUnderOwnServer(dll, folder, component);
-        if (exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
+        for (var again = 0; again < 2 && exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); again++)
         {
             (exit, output) = await DrawUnderOwnServer(dll, folder, component);
         }
