@@ -174,7 +174,7 @@ public sealed class BundleBuildTests : IDisposable
         { """{ "bundles": [ { "name": "manifest", "include": ["Assets/Text"] } ] }""", "used twice" },
         { """{ "bundles": [ { "name": "a.b", "include": ["Assets/Text"] } ] }""", "not usable" },
         { """{ "bundles": [ { "name": "a", "include": ["Assets"] } ] }""", "already holds an object named" },
-        { """{ "bundles": [ { "name": 5 } ] }""", "not a valid build description" },
+        { """{ "bundles": [ { "name": 5 } ] }""", "bundles.json, line 1, column 26: bundle 0: name: expected a text" },
     };
 
     [Theory]

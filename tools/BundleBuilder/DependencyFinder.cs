@@ -1,4 +1,5 @@
 using System.Text.Json;
+using GameShell.Engine;
 
 namespace GameShell.Tools.BundleBuilder;
 
@@ -67,13 +68,15 @@ internal static class DependencyFinder
     private static IEnumerable<string> StringsIn(string file)
     {
         JsonDocument document;
+        var bytes = File.ReadAllBytes(file);
         try
         {
-            document = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
-            throw new BuildException($"'{file}' is not valid JSON: {e.Message}");
+            var problem = JsonProblems.FromException(e, bytes);
+            throw new BuildException($"'{file}' is not valid JSON: {problem.Place}: {problem.Text}");
         }
 
         using (document)

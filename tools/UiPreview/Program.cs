@@ -36,9 +36,11 @@ static int Preview(PreviewArguments parsed, CancellationToken stop)
         var session = new PreviewSession(folder, parsed.Component);
         session.Reload();
         keeper.AddComponent<PreviewWatcher>().Session = session;
-        Console.WriteLine(session.Error is null
-            ? $"UI preview: {session.PackageName}/{session.Shown?.Name} from {folder}; save a file to see it again, close the window to stop"
-            : $"UI preview: {session.Error}");
+        // An error the session met is in the log already (and in the window): each warning shows once.
+        if (session.Error is null)
+        {
+            Console.WriteLine($"UI preview: {session.PackageName}/{session.Shown?.Name} from {folder}; save a file to see it again, close the window to stop");
+        }
     }
 
     if (parsed.ScreenshotPath is { } shot)

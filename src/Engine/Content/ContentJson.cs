@@ -69,7 +69,8 @@ internal static class ContentJson
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"{what} is not valid JSON: {e.Message}", e);
+            var problem = JsonProblems.FromException(e, utf8);
+            throw new InvalidDataException($"{what} is not valid JSON: {problem.Place}: {problem.Text}", e);
         }
     }
 
@@ -210,6 +211,20 @@ internal static class ContentJson
     {
         var v = ReadComponents(e, what, "x", "y", "width", "height");
         return new Rect(v[0], v[1], v[2], v[3]);
+    }
+
+    /// <summary>Refuses a key that is not one of <paramref name="known"/> (in any case), naming the nearest known key.</summary>
+    public static void CheckKeys(JsonElement e, IReadOnlyList<string> known)
+    {
+        foreach (var property in e.EnumerateObject())
+        {
+            if (!known.Contains(property.Name, StringComparer.OrdinalIgnoreCase))
+            {
+                throw new FormatException(JsonProblems.Nearest(property.Name, known) is { } near
+                    ? $"unknown key \"{property.Name}\" (did you mean \"{near}\"?)"
+                    : $"unknown key \"{property.Name}\" (known keys: {string.Join(", ", known)})");
+            }
+        }
     }
 
     public static bool TryGet(JsonElement obj, string key, out JsonElement value)

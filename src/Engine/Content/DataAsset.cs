@@ -10,6 +10,8 @@ namespace GameShell.Engine;
 /// </summary>
 public class DataAsset : ContentObject
 {
+    private static readonly System.Collections.Immutable.ImmutableDictionary<string, JsonCollection> NoCollections = System.Collections.Immutable.ImmutableDictionary<string, JsonCollection>.Empty;
+
     private JsonDocument? _document;
 
     /// <summary>The JSON the object was read from.</summary>
@@ -57,7 +59,8 @@ public class DataAsset : ContentObject
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"data asset '{name}' is not valid JSON: {e.Message}", e);
+            var problem = JsonProblems.FromException(e, System.Text.Encoding.UTF8.GetBytes(json));
+            throw new InvalidDataException($"data asset '{name}' is not valid JSON: {problem.Place}: {problem.Text}", e);
         }
 
         DataAsset asset;
@@ -69,7 +72,8 @@ public class DataAsset : ContentObject
         }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"data asset '{name}' does not fit {type.Name}: {e.Message}", e);
+            var problem = JsonProblems.FromException(e, System.Text.Encoding.UTF8.GetBytes(json), ContentJson.SerializerOptions, type);
+            throw new InvalidDataException($"data asset '{name}' does not fit {type.Name}: {JsonProblems.Describe(problem, null, NoCollections)}", e);
         }
 
         asset.Name = name;

@@ -12,6 +12,12 @@ public sealed class Material : ContentObject
     /// <summary>The name of the main texture property.</summary>
     public const string MainTex = "_MainTex";
 
+    /// <summary>The keys of a material file, and of each entry of its "textures".</summary>
+    internal static readonly System.Collections.Immutable.ImmutableArray<string> Keys = ["color", "renderQueue", "mainTexture", "mainTextureScale", "mainTextureOffset", "textures"];
+
+    /// <inheritdoc cref="Keys"/>
+    internal static readonly System.Collections.Immutable.ImmutableArray<string> TextureKeys = ["texture", "scale", "offset"];
+
     private readonly Dictionary<string, (Texture2D? Texture, Vector2 Scale, Vector2 Offset)> _textures = new(StringComparer.Ordinal);
 
     /// <summary>A material of the given name: white, queue 2000, no textures.</summary>
@@ -93,6 +99,7 @@ public sealed class Material : ContentObject
         var material = new Material(name);
         try
         {
+            ContentJson.CheckKeys(root, Keys);
             if (ContentJson.TryGet(root, "color", out var color))
             {
                 material.Color = ContentJson.ReadColor(color, "color");
@@ -113,6 +120,18 @@ public sealed class Material : ContentObject
 
                 foreach (var property in textures.EnumerateObject())
                 {
+                    if (property.Value.ValueKind == JsonValueKind.Object)
+                    {
+                        try
+                        {
+                            ContentJson.CheckKeys(property.Value, TextureKeys);
+                        }
+                        catch (FormatException e)
+                        {
+                            throw new FormatException($"textures {property.Name}: {e.Message}", e);
+                        }
+                    }
+
                     ReadTexture(material, property.Name, property.Value, "texture", "scale", "offset", resolve);
                 }
             }

@@ -6,6 +6,9 @@ namespace GameShell.Engine;
 /// <summary>Triangles with positions, texture coordinates and normals, in local space.</summary>
 public sealed class Mesh : ContentObject
 {
+    /// <summary>The keys of a mesh file.</summary>
+    internal static readonly System.Collections.Immutable.ImmutableArray<string> Keys = ["vertices", "uv", "normals", "colors", "triangles"];
+
     /// <summary>The vertex positions, in local space; after changing the arrays, call <see cref="MarkChanged"/>.</summary>
     public Vector3[] Vertices { get; set; } = [];
 
@@ -87,6 +90,7 @@ public sealed class Mesh : ContentObject
 
         try
         {
+            ContentJson.CheckKeys(root, Keys);
             var mesh = new Mesh
             {
                 Name = name,

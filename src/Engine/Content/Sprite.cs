@@ -1,8 +1,13 @@
+using System.Text.Json;
+
 namespace GameShell.Engine;
 
 /// <summary>A named rectangle of a texture (pixels, origin top-left).</summary>
 public sealed class Sprite : ContentObject
 {
+    /// <summary>The keys of a sprite file.</summary>
+    internal static readonly System.Collections.Immutable.ImmutableArray<string> Keys = ["texture", "rect", "pixelsPerUnit"];
+
     /// <summary>A sprite of the given name: a rectangle of a texture (pixels, origin top-left) and how many of its pixels make one world unit.</summary>
     public Sprite(string name, Texture2D texture, Rect rect, float pixelsPerUnit = 100f)
     {
@@ -31,6 +36,12 @@ public sealed class Sprite : ContentObject
         var root = document.RootElement;
         try
         {
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException($"expected an object {{\"texture\": ...}}, got {ContentJson.Describe(root)}");
+            }
+
+            ContentJson.CheckKeys(root, Keys);
             if (!ContentJson.TryGet(root, "texture", out var textureName))
             {
                 throw new FormatException("no \"texture\" is named");

@@ -12,8 +12,8 @@ namespace GameShell.Engine;
 /// </summary>
 internal static class TemplateParser
 {
-    private static readonly ImmutableArray<string> NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly ImmutableArray<string> ComponentKeys = ["type", "enabled", "fields"];
+    public static readonly ImmutableArray<string> NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    public static readonly ImmutableArray<string> ComponentKeys = ["type", "enabled", "fields"];
 
     public static TemplateNode ParseTemplate(string name, ReadOnlySpan<byte> json)
     {
@@ -53,7 +53,7 @@ internal static class TemplateParser
             var name = ContentJson.TryGet(e, "name", out var n) ? ContentJson.ReadString(n, "name") : defaultName;
             var path = parentPath is null ? name : parentPath + "/" + name;
             where = $"object '{path}'";
-            CheckKeys(e, NodeKeys);
+            ContentJson.CheckKeys(e, NodeKeys);
             var node = new TemplateNode
             {
                 Name = name,
@@ -91,7 +91,7 @@ internal static class TemplateParser
             throw new FormatException($"a component is not a JSON object but {ContentJson.Describe(e)}");
         }
 
-        CheckKeys(e, ComponentKeys);
+        ContentJson.CheckKeys(e, ComponentKeys);
         if (!ContentJson.TryGet(e, "type", out var type))
         {
             throw new FormatException("a component has no \"type\"");
@@ -136,15 +136,4 @@ internal static class TemplateParser
         JsonValueKind.False => false,
         _ => throw new FormatException($"{what}: expected true or false, got {ContentJson.Describe(e)}"),
     };
-
-    private static void CheckKeys(JsonElement e, ImmutableArray<string> known)
-    {
-        foreach (var property in e.EnumerateObject())
-        {
-            if (!known.Contains(property.Name, StringComparer.OrdinalIgnoreCase))
-            {
-                throw new FormatException($"unknown key \"{property.Name}\" (known keys: {string.Join(", ", known)})");
-            }
-        }
-    }
 }

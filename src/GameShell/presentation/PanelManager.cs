@@ -132,7 +132,15 @@ public class PanelManager : Manager
         }
 
         assetMap[key] = list;
-        return record.asset;
+        // A path the manifest does not name is told as missing with the reason: no bundle holds its
+        // folder (bundles.json), or its bundle lacks the file.
+        var asset = record.asset;
+        if (asset is null && Assets.WhyMissing(name + extension) is { } why)
+        {
+            throw new UiResourceMissingException(why);
+        }
+
+        return asset;
     }
 
     /// <summary>The text before the last "/" of a path; a path without one is its own key.</summary>

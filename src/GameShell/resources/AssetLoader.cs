@@ -179,6 +179,32 @@ internal sealed class AssetLoader
         }
     }
 
+    /// <summary>
+    /// Why the manifest has no asset at a path, in words that point at the fix: the folder is in no
+    /// bundle (bundles.json), or its bundle lacks the file. Null when the manifest names the path or no
+    /// manifest was read.
+    /// </summary>
+    public string? WhyMissing(string path)
+    {
+        if (_bundleAssets.Count == 0 || string.IsNullOrEmpty(path) || GetAssetBundleName(path, out _))
+        {
+            return null;
+        }
+
+        var slash = path.LastIndexOf('/');
+        var folder = slash < 0 ? "" : path[..slash];
+        var file = path[(slash + 1)..];
+        foreach (var (known, index) in _bundleAssets)
+        {
+            if (known.StartsWith(folder + "/", StringComparison.Ordinal) && index >= 0 && index < _bundles.Length)
+            {
+                return $"bundle '{_bundles[index]}' holds the folder '{folder}' but not '{file}'";
+            }
+        }
+
+        return $"no bundle holds the folder '{folder}': add it to a bundle's \"include\" in bundles.json and build the bundles again";
+    }
+
     /// <summary>The bundle of a path: "manifest" for the manifest asset, else its manifest entry's; false with "" outside the manifest.</summary>
     public bool GetAssetBundleName(string path, out string assetBundleName)
     {

@@ -58,6 +58,9 @@ public static class Assets
     /// <inheritdoc cref="AssetLoader.GetAssetBundleName"/>
     public static bool GetAssetBundleName(string path, out string assetBundleName) => Loader.GetAssetBundleName(path, out assetBundleName);
 
+    /// <inheritdoc cref="AssetLoader.WhyMissing"/>
+    public static string? WhyMissing(string path) => Loader.WhyMissing(path);
+
     /// <summary>All bundles the path's bundle depends on; null for a path outside the manifest.</summary>
     public static string[]? GetAllDependencies(string path) => Loader.GetAllDependencies(path);
 

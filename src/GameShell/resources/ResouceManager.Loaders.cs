@@ -54,6 +54,7 @@ public partial class ResouceManager
         var record = LoadByName(name, typeof(EngineObject), true);
         if (record is null)
         {
+            TellUnknownSound(name);
             return;
         }
 
@@ -62,7 +63,11 @@ public partial class ResouceManager
             var obj = done.asset;
             if (obj is null)
             {
-                Util.LogError(name + " LoadSound is null path=" + done.name);
+                if (_toldSounds.Add(name))
+                {
+                    Util.LogError(name + " LoadSound is null path=" + done.name);
+                }
+
                 return;
             }
 
@@ -77,6 +82,7 @@ public partial class ResouceManager
         var path = GetAssetPath(key);
         if (string.IsNullOrEmpty(path))
         {
+            TellUnknownSound(key);
             return;
         }
 
@@ -132,6 +138,20 @@ public partial class ResouceManager
     /// the repeating key; anything else (plain or compiled Lua, a short file) comes back unchanged.
     /// </summary>
     public static byte[] Unscramble(byte[] data, byte[] head, byte[] key) => ScriptScrambler.Unscramble(data, head, key);
+
+    // The sound keys already told of: a script that plays a wrong key on every click logs it once.
+    private readonly HashSet<string> _toldSounds = new(StringComparer.Ordinal);
+
+    private void TellUnknownSound(string? key)
+    {
+        if (_toldSounds.Add(key ?? ""))
+        {
+            var near = JsonProblems.Nearest(key ?? "", assetPathMap.Keys.Where(k => assetPathMap[k].StartsWith(ResConst.MEDIA_PATH, StringComparison.Ordinal)));
+            Util.LogError($"sound key '{key}' names no asset of the manifest" + (near is null
+                ? $" (a key is the file name, without extension, of a sound under {ResConst.MEDIA_PATH})"
+                : $" (did you mean '{near}'?)"));
+        }
+    }
 
     private static void Deliver(Asset? record, string missing, Action<EngineObject?, Asset>? completed, bool bAsync)
     {

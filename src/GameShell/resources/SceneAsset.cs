@@ -1,4 +1,5 @@
 using GameShell.Engine;
+using GameShell.Utilities;
 
 namespace GameShell.Resources;
 
@@ -46,8 +47,23 @@ public class SceneAsset : Asset
                 error = bundle.error;
             }
         }
+        else if (!Scenes.CanLoad(sceneName))
+        {
+            Refuse();
+            return;
+        }
 
         Scenes.Load(sceneName, loadSceneMode);
+    }
+
+    /// <summary>
+    /// A scene that no bundle holds and that is not built into the player: the record gets the error
+    /// at once and the log a stamped line, so that the script that asked is not left over an empty screen.
+    /// </summary>
+    protected void Refuse()
+    {
+        error = $"scene '{name}' cannot be loaded: {Assets.WhyMissing(name) ?? "no bundle of the manifest holds it"}, and no scene '{sceneName}' is built into the player";
+        Util.LogError(error);
     }
 
     /// <summary>Gives the bundle reference back and, when the scene is loaded, unloads it in the background.</summary>

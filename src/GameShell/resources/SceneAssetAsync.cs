@@ -15,6 +15,13 @@ public class SceneAssetAsync : SceneAsset
     {
         if (string.IsNullOrEmpty(assetBundleName))
         {
+            if (!Scenes.CanLoad(sceneName))
+            {
+                Refuse();
+                loadState = LoadState.Loaded;
+                return;
+            }
+
             _request = Scenes.LoadAsync(sceneName, loadSceneMode);
             loadState = LoadState.LoadAsset;
             return;

@@ -1,5 +1,7 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using GameShell.Engine;
 
 namespace GameShell.UI;
 
@@ -18,11 +20,49 @@ internal static class PackageDescriptionReader
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
+    // How messages name the objects of a description: "component 'Shop', child 2 'title'".
+    private static readonly FrozenDictionary<string, JsonCollection> Collections = new Dictionary<string, JsonCollection>(StringComparer.Ordinal)
+    {
+        ["components"] = new("component", ByName: true),
+        ["images"] = new("image", ByName: true),
+        ["sounds"] = new("sound", ByName: true),
+        ["controllers"] = new("controller", ByName: true),
+        ["transitions"] = new("transition", ByName: true),
+        ["children"] = new("child"),
+        ["items"] = new("track"),
+        ["keys"] = new("key"),
+        ["gears"] = new("gear"),
+    }.ToFrozenDictionary(StringComparer.Ordinal);
+
+    /// <summary>The JSON names of the members of each object of a description, as the reader takes them.</summary>
+    internal static IReadOnlyList<string> MembersOf(Type type)
+    {
+        Options.MakeReadOnly(populateMissingResolver: true);
+        return Options.GetTypeInfo(type).Properties.Select(p => p.Name).ToArray();
+    }
+
     public static PackageDescription Read(ReadOnlySpan<byte> json, string package, string resource)
     {
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
             json = json[3..];
+        }
+
+        // Members the description does not have, broken JSON and values of the wrong kind are told
+        // with their line and column and the objects that hold them, not the reader's own types.
+        List<JsonProblem> unknown;
+        try
+        {
+            unknown = JsonProblems.UnknownMembers(json, typeof(PackageDescription), Options);
+        }
+        catch (JsonException e)
+        {
+            throw Invalid(package, resource, [JsonProblems.FromException(e, json)], json, e);
+        }
+
+        if (unknown.Count > 0)
+        {
+            throw Invalid(package, resource, unknown, json, null);
         }
 
         PackageDescription? description;
@@ -32,7 +72,7 @@ internal static class PackageDescriptionReader
         }
         catch (JsonException e)
         {
-            throw new UiPackageException(package, resource, "the description is not valid: " + e.Message, e);
+            throw Invalid(package, resource, [JsonProblems.FromException(e, json, Options, typeof(PackageDescription))], json, e);
         }
 
         if (description is null)
@@ -48,6 +88,25 @@ internal static class PackageDescriptionReader
         }
 
         return description;
+    }
+
+    private static UiPackageException Invalid(string package, string resource, List<JsonProblem> problems, ReadOnlySpan<byte> json, Exception? inner)
+    {
+        JsonDocument? document = null;
+        try
+        {
+            document = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException)
+        {
+        }
+
+        using (document)
+        {
+            var told = problems.Take(5).Select(p => JsonProblems.Describe(p, document?.RootElement, Collections));
+            var shown = string.Join("; ", told) + (problems.Count > 5 ? $"; and {problems.Count - 5} more" : "");
+            return new UiPackageException(package, resource, "the description is not valid: " + shown, inner);
+        }
     }
 
     private sealed class Checker

@@ -43,6 +43,10 @@ public sealed partial class UiPackage
         {
             resource = loader(assetPath + DescriptionSuffix, DescriptionExtension, typeof(TextAsset), out method);
         }
+        catch (UiResourceMissingException e)
+        {
+            throw new UiPackageException(pathName, resourceName, "the description is missing: " + e.Message, e);
+        }
         catch (Exception e)
         {
             throw new UiPackageException(pathName, resourceName, "the loader failed: " + e.Message, e);

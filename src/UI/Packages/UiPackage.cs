@@ -207,6 +207,11 @@ public sealed partial class UiPackage
         {
             resource = _loader(name, extension, typeof(T), out method);
         }
+        catch (UiResourceMissingException e)
+        {
+            Log.Warning($"UI package {Name}: resource {name}{extension} is missing: {e.Message}");
+            return null;
+        }
         catch (Exception e)
         {
             Log.Error($"UI package {Name}: loading {name}{extension} failed: {e.Message}");

@@ -8,6 +8,7 @@ namespace GameShell.UI;
 /// (<see cref="Engine.TextAsset"/>, <see cref="Engine.Texture2D"/>, <see cref="Engine.AudioClip"/>).
 /// Returns null when the resource does not exist; <paramref name="destroyMethod"/> tells the
 /// toolkit how to give the resource back when its package is removed. Called on the main thread.
+/// A loader that knows why a resource is missing throws <see cref="UiResourceMissingException"/> with the reason.
 /// </summary>
 [LuaHide]
 public delegate object? UiResourceLoader(string name, string extension, Type type, out UiDestroyMethod destroyMethod);

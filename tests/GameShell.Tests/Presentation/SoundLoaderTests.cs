@@ -73,12 +73,17 @@ public sealed class SoundLoaderTests : IDisposable
     {
         Resources.assetPathMap["ghost"] = "Assets/Art/06Media/Sound/ghost.wav";
         var called = false;
-        Resources.LoadSound("ghost", (_, _) => called = true);
-        Resources.LoadSound("unknown", (_, _) => called = true);
-        _content.Settle();
+        for (var i = 0; i < 2; i++)
+        {
+            Resources.LoadSound("ghost", (_, _) => called = true);
+            Resources.LoadSound("boomm", (_, _) => called = true);
+            _content.Settle();
+        }
 
         Assert.False(called);
         Assert.Empty(SoundManager.allAsset);
-        Assert.Contains("ghost LoadSound is null path=Assets/Art/06Media/Sound/ghost.wav", _content.Shell.Log.UnstampedErrors);
+
+        // Each wrong key is logged once, however often it is asked for.
+        Assert.Equal(["ghost LoadSound is null path=Assets/Art/06Media/Sound/ghost.wav", "sound key 'boomm' names no asset of the manifest (did you mean 'boom'?)"], _content.Shell.Log.UnstampedErrors.Order(StringComparer.Ordinal));
     }
 }

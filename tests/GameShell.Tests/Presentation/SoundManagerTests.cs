@@ -181,15 +181,16 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnUnknownKeyLeavesTheSourceReservedAndLoadsNothing()
+    public void AnUnknownKeyLeavesTheSourceReservedLoadsNothingAndIsLoggedOnce()
     {
         Sound.PlayAudio("fx", "no-such-sound", 1, false);
+        Sound.PlayAudio("fx2", "no-such-sound", 1, false);
         _content.Settle();
 
         Assert.Equal("fx", Pool[0].Name);
         Assert.Null(Pool[0].Clip);
         Assert.Empty(SoundManager.allAsset);
-        Assert.Empty(_content.Shell.Log.Errors);
+        Assert.Equal(["sound key 'no-such-sound' names no asset of the manifest (a key is the file name, without extension, of a sound under Assets/Art/06Media/)"], _content.Shell.Log.UnstampedErrors);
     }
 
     [Fact]

@@ -336,6 +336,30 @@ public sealed class AssetsTests : IDisposable
         Assert.NotNull(SceneObject.Find("LobbyRoot"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_no_bundle_holds_gives_its_record_an_error_and_one_stamped_line_and_leaves_the_scene_loaded(bool async)
+    {
+        _content.Start();
+        Settle();
+        var arena = Assets.LoadScene("Assets/Scenes/Arena.scene", false, false)!;
+        _shell.Host.RunFrames(2);
+        _shell.Log.Clear();
+
+        var record = Assets.LoadScene("Assets/Nowhere/Lost.scene", async, false)!;
+        _shell.Host.RunFrames(2);
+
+        const string Expected = "scene 'Assets/Nowhere/Lost.scene' cannot be loaded: no bundle holds the folder 'Assets/Nowhere': add it to a bundle's \"include\" in bundles.json and build the bundles again, and no scene 'Lost' is built into the player";
+        Assert.True(record.isDone);
+        Assert.Equal(Expected, record.error);
+        var line = Assert.Single(_shell.Log.Errors);
+        Assert.Matches(@"^\[\d\d:\d\d:\d\d\] ", line);
+        Assert.Equal(Expected, LogCapture.Unstamped(line));
+        Assert.Null(arena.error);
+        Assert.NotNull(SceneObject.Find("ArenaRoot"));
+    }
+
     [Fact]
     public void ManifestOfTheWrongKindFailsWithManifestNull()
     {

@@ -68,6 +68,50 @@ public sealed class PackageBadInputTests : IDisposable
         Assert.True(((TextAsset)loader.Resources[Resource]).IsDestroyed);
     }
 
+    public static TheoryData<string, string, string> JsonMistakes => new()
+    {
+        { "misspelt member of a child", """{ "components": [ { "name": "A", "children": [ { "kind": "text", "name": "t", "widht": 3 } ] } ] }""", "line 1, column 79: component 'A', child 0 't': unknown member 'widht' (did you mean 'width'?)" },
+        { "member in another case", """{ "components": [ { "name": "A", "Width": 3 } ] }""", "line 1, column 34: component 'A': unknown member 'Width' (did you mean 'width'?)" },
+        { "graph's fill misspelt", """{ "components": [ { "name": "A", "children": [ { "kind": "graph", "fillColour": "#FFFFFF" } ] } ] }""", "line 1, column 67: component 'A', child 0: unknown member 'fillColour' (did you mean 'fillColor'?)" },
+        { "member of a transition key", """{ "components": [ { "name": "A", "transitions": [ { "name": "t", "items": [ { "property": "alpha", "keys": [ { "time": 0, "valeu": 1 } ] } ] } ] } ] }""", "line 1, column 123: component 'A', transition 't', track 0, key 0: unknown member 'valeu' (did you mean 'value'?)" },
+        { "missing comma on the third line", "{\n  \"components\": [\n    { \"name\": \"A\" \"width\": 3 }\n  ]\n}", "line 3, column 19: '\"' is invalid after a value. Expected either ',', '}', or ']'." },
+        { "text for a number", """{ "components": [ { "name": "A", "width": "wide" } ] }""", "line 1, column 43: component 'A': width: expected a number, got the text \"wide\"" },
+        { "number for a list", """{ "components": [ { "name": "A", "children": [ { "kind": "image", "pivot": 5 } ] } ] }""", "line 1, column 76: component 'A', child 0: pivot: expected a list [...], got the number 5" },
+        { "component without a name", """{ "components": [ { "width": 3 } ] }""", "line 1, column 19: component 0: the member 'name' is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(JsonMistakes))]
+    public void A_JSON_mistake_is_told_by_line_column_and_the_objects_that_hold_it(string why, string json, string problem)
+    {
+        var loader = new MemoryLoader(UiDestroyMethod.Destroy).AddDescription(Path, json);
+        var e = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(Path, loader.Loader));
+
+        Assert.True("the description is not valid: " + problem == e.Problem, $"{why}:\n expected {problem}\n actual   {e.Problem}");
+        Assert.DoesNotContain("GameShell.", e.Message);
+        Assert.Empty(UiPackage.All);
+    }
+
+    [Fact]
+    public void A_loader_that_knows_why_a_resource_is_missing_is_heard()
+    {
+        UiResourceLoader noBundle = (string name, string extension, Type type, out UiDestroyMethod method) =>
+            throw new UiResourceMissingException("no bundle holds the folder 'Assets/Art/03UI/Bad'");
+        var e = Assert.Throws<UiPackageException>(() => UiPackage.AddPackage(Path, noBundle));
+        Assert.Equal("the description is missing: no bundle holds the folder 'Assets/Art/03UI/Bad'", e.Problem);
+
+        // An atlas it lacks is logged with the reason, and the object is still made.
+        var loader = new MemoryLoader().AddDescription(Path, """
+            { "atlases": ["atlas0"], "images": [ { "name": "i", "width": 2, "height": 2 } ],
+              "components": [ { "name": "A", "width": 10, "height": 10, "children": [ { "kind": "image", "name": "pic", "image": "i" } ] } ] }
+            """);
+        UiResourceLoader lacking = (string name, string extension, Type type, out UiDestroyMethod method) =>
+            extension == ".png" ? throw new UiResourceMissingException("bundle 'ui' lacks it") : loader.Loader(name, extension, type, out method);
+        UiPackage.AddPackage(Path, lacking);
+        Assert.NotNull(UiPackage.CreateObject("Bad", "A"));
+        Assert.Contains(_fixture.Logs, l => l.Message == $"UI package Bad: resource {Path}_atlas0.png is missing: bundle 'ui' lacks it");
+    }
+
     [Fact]
     public void A_missing_description_names_the_package_and_the_resource()
     {

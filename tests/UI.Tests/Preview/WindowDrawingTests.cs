@@ -25,18 +25,36 @@ public sealed class WindowDrawingTests : IDisposable
 
         // When the whole solution's tests start at once, a fresh X server has at times refused the
         // window program's connection ("Failed to open display"): that is the test's own X server, not
-        // what it checks, so it gets a second server once; anything else fails at once.
-        var (exit, output) = await DrawUnderOwnServer(dll, folder);
-        if (exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal))
-        {
-            (exit, output) = await DrawUnderOwnServer(dll, folder);
-        }
-
+        // what it checks, so it gets another server (twice at most); anything else fails at once.
+        var (exit, output) = await Preview(dll, folder, "Scene");
         Assert.True(exit == 0, $"exit {exit}: {output}");
         Check();
     }
 
-    private async Task<(int Exit, string Output)> DrawUnderOwnServer(string dll, string folder)
+    [Theory]
+    [InlineData("Broken", "the description is not valid: line 1, column 65: Expected start of a property name or value, but instead reached end of data.")]
+    [InlineData("NoAtlas", "NoAtlas_atlas0.png is missing")]
+    public async Task The_preview_prints_each_warning_once(string package, string warning)
+    {
+        var (exit, output) = await Preview(Path.Combine(AppContext.BaseDirectory, "UiPreview.dll"), Path.Combine(UiFixture.Fixtures, package), null);
+
+        Assert.True(exit == 0, $"exit {exit}: {output}");
+        var times = output.Split(warning).Length - 1;
+        Assert.True(times == 1, $"'{warning}' was printed {times} times: {output}");
+    }
+
+    private async Task<(int Exit, string Output)> Preview(string dll, string folder, string? component)
+    {
+        var (exit, output) = await DrawUnderOwnServer(dll, folder, component);
+        for (var again = 0; again < 2 && exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); again++)
+        {
+            (exit, output) = await DrawUnderOwnServer(dll, folder, component);
+        }
+
+        return (exit, output);
+    }
+
+    private async Task<(int Exit, string Output)> DrawUnderOwnServer(string dll, string folder, string? component)
     {
         // An X server of its own that picks a free display itself (-displayfd): two runs started at
         // once never race for the same display number, as "xvfb-run -a" can.
@@ -49,7 +67,7 @@ public sealed class WindowDrawingTests : IDisposable
         try
         {
             var display = await xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-            var (exit, output) = await Draw(dll, folder, display);
+            var (exit, output) = await Draw(dll, folder, component, display);
             if (exit == 0)
             {
                 return (exit, output);
@@ -70,10 +88,11 @@ public sealed class WindowDrawingTests : IDisposable
         }
     }
 
-    private async Task<(int Exit, string Output)> Draw(string dll, string folder, string? display)
+    private async Task<(int Exit, string Output)> Draw(string dll, string folder, string? component, string? display)
     {
         Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb did not say which display it took");
-        var start = new ProcessStartInfo("dotnet", [dll, folder, "Scene", "--screenshot", _shot, "--frames", "5"])
+        string[] args = component is null ? [dll, folder, "--screenshot", _shot, "--frames", "5"] : [dll, folder, component, "--screenshot", _shot, "--frames", "5"];
+        var start = new ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
