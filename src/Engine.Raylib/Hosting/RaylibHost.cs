@@ -50,6 +50,10 @@ public sealed class RaylibHost : IDisposable
         }
 
         GpuContext.Opened();
+        if (options.IconPath is not null)
+        {
+            SetIcon(options.IconPath);
+        }
 
         // Escape belongs to the game (back buttons, menus), not to closing the window.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
@@ -286,6 +290,32 @@ public sealed class RaylibHost : IDisposable
     }
 
     private IUiLayer[] _layerWalk = [];
+
+    /// <summary>The window's icon from a PNG file; one that cannot be read is named in a warning and the window goes on without it.</summary>
+    private static void SetIcon(string path)
+    {
+        byte[] png;
+        try
+        {
+            png = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the window icon {path} could not be read: {e.Message}");
+            return;
+        }
+
+        var image = Rl.LoadImageFromMemory(".png", png);
+        if (!Rl.IsImageValid(image))
+        {
+            Log.Warning($"the window icon {path} is not a PNG picture");
+            return;
+        }
+
+        Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
+    }
 
     private static void Capture(ScreenshotRequest request)
     {
