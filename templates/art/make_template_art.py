@@ -146,7 +146,7 @@ def field():
             gem.px[y * 32 + x] = [int(90 + 120 * k), int(220 - 40 * k), int(210 + 30 * k), 255]
     gem.save(os.path.join(d, "field_crystal.png"))
     box_mesh(os.path.join(d, "field_box.mesh"))
-    half = 20
+    half = 16
     write_json(os.path.join(d, "field_floor.mesh"), {
         "vertices": [[-half, 0, half], [-half, 0, -half], [half, 0, half], [half, 0, -half]],
         "uv": [[0, 1], [0, 0], [1, 1], [1, 0]], "normals": [[0, 1, 0]] * 4, "triangles": [1, 0, 2, 1, 2, 3]})
