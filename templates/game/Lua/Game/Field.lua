@@ -1,4 +1,5 @@
--- The field: a scene of its own bundle with a camera and a crystal to click. Every click on the
+-- The field: a scene of its own bundle with a camera and a crystal to click (a place of the list may
+-- name another scene with a "Crystal" of its own). Every click on the
 -- scene casts a ray from the camera through the pointer; when it hits the crystal, the chime plays,
 -- the find is saved and the crystal moves on.
 Field = { active = false, record = nil, place = nil, crystal = nil, angle = 0, found = 0 }
@@ -23,11 +24,12 @@ local function showCount()
     count:ApplyVariables()
 end
 
--- Loads the field in place of the current scene (it is there from the next frame on) for a place
--- of the list, and shows its overlay.
+-- Loads a place's scene (its "scene", else the field) in place of the current one (it is there from
+-- the next frame on), and shows the overlay.
 function Field.Enter(place)
     local resources = AppFacade.Instance.ResouceManager
-    local ok, record = pcall(function() return resources:LoadSceneSync(SCENE, "Single") end)
+    local scene = place.scene or SCENE
+    local ok, record = pcall(function() return resources:LoadSceneSync(scene, "Single") end)
     if not ok or record == nil or (record.error ~= nil and record.error ~= "") then
         Log.Warning("the field could not be loaded: " .. tostring(ok and record and record.error or record))
         return false

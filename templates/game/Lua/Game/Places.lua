@@ -1,4 +1,5 @@
--- The list of places: one row each (the component PlaceRow), a click on a row goes there.
+-- The list of places: one row each (the component PlaceRow), a click on a row goes there. A place
+-- is the field under its own sky, or the scene it names: scene = "Assets/Art/04Scene/NAME/NAME.scene".
 Places = {
     list = {
         { name = "Meadow", note = "Grass under a clear sky", icon = "pkg://Game/place_meadow", sky = "#8CC8E8" },
