@@ -50,10 +50,6 @@ public sealed class RaylibHost : IDisposable
         }
 
         GpuContext.Opened();
-        if (options.IconPath is not null)
-        {
-            SetIcon(options.IconPath);
-        }
 
         // Escape belongs to the game (back buttons, menus), not to closing the window.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
@@ -69,6 +65,10 @@ public sealed class RaylibHost : IDisposable
         engine.ScreenWidth = Rl.GetScreenWidth();
         engine.ScreenHeight = Rl.GetScreenHeight();
         Runtime = new EngineRuntime(engine);
+        if (options.IconPath is not null)
+        {
+            SetIcon(options.IconPath);
+        }
 
         Screen.SetDisplay(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()), Rl.IsWindowFullscreen(),
             96f * Rl.GetWindowScaleDPI().X, "OpenGL " + GraphicsVersion());
@@ -315,6 +315,7 @@ public sealed class RaylibHost : IDisposable
         Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
         Rl.SetWindowIcon(image);
         Rl.UnloadImage(image);
+        Log.Info($"window icon: {path} ({image.Width}x{image.Height})");
     }
 
     private static void Capture(ScreenshotRequest request)
