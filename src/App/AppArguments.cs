@@ -39,11 +39,21 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>The development options of the engine and the window (<c>--network</c>, <c>--touch-mouse</c>).</summary>
     public DevelopmentOptions Development { get; init; } = DevelopmentOptions.None;
 
+    /// <summary>The game's name (window title, Application.ProductName); null keeps the player's.</summary>
+    public string? ProductName { get; init; }
+
+    /// <summary>The game's version (Application.Version); null keeps the player's.</summary>
+    public string? ProductVersion { get; init; }
+
+    /// <summary>A PNG file shown as the window's icon; null keeps the system's.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Equal when every option is, the clicks compared one by one.</summary>
     public bool Equals(AppArguments? other) =>
         other is not null
         && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt, Development, LuaMachine)
             == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt, other.Development, other.LuaMachine)
+        && (ProductName, ProductVersion, IconPath) == (other.ProductName, other.ProductVersion, other.IconPath)
         && Clicks.SequenceEqual(other.Clicks);
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);

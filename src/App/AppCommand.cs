@@ -65,12 +65,15 @@ public sealed class AppCommand : RootCommand
     };
 
     private readonly Option<bool> _touchMouse = CliOptions.Flag("--touch-mouse", "Development: the window is a touch screen; the left button is one finger, with the left Control key held a second one mirrors it about the centre (pinch)");
+    private readonly Option<string?> _productName = CliOptions.Text("--product-name", "The game's name: the window's title, Application.ProductName and, without --data, the data folder's name (default: GameShell)", "NAME");
+    private readonly Option<string?> _productVersion = CliOptions.Text("--product-version", "The game's version: Application.Version, which the update dialog shows and the version check sends (default: the player's)", "VERSION");
+    private readonly Option<string?> _icon = CliOptions.Text("--icon", "A PNG picture as the window's icon", "FILE.png");
     private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _luaMachine, _network, _touchMouse })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon })
         {
             Options.Add(option);
         }
@@ -96,7 +99,15 @@ public sealed class AppCommand : RootCommand
             DemoInputAt = line.GetValue(_demoInputAt),
             LuaMachine = line.GetValue(_luaMachine),
             Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
+            ProductName = line.GetValue(_productName),
+            ProductVersion = line.GetValue(_productVersion),
+            IconPath = line.GetValue(_icon),
         };
+
+        if (args.ProductName is { } name && string.IsNullOrWhiteSpace(name))
+        {
+            throw new UsageException("--product-name needs a name that is not empty");
+        }
 
         if (args.Headless && args.ScreenshotPath is not null)
         {

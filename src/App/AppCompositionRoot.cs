@@ -33,7 +33,7 @@ public sealed class AppCompositionRoot
     {
         ArgumentNullException.ThrowIfNull(args);
         var development = new DevelopmentRun(args);
-        var engine = EngineOptions(args.DataPath);
+        var engine = EngineOptions(args);
         args.Development.Apply(engine, args.Headless);
 
         // One player per data folder, held until the process ends.
@@ -53,13 +53,13 @@ public sealed class AppCompositionRoot
         }
     }
 
-    private static EngineOptions EngineOptions(string? dataPath) => new()
+    private static EngineOptions EngineOptions(AppArguments args) => new()
     {
-        ProductName = ProductName,
-        Version = typeof(AppCompositionRoot).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
+        ProductName = args.ProductName ?? ProductName,
+        Version = args.ProductVersion ?? typeof(AppCompositionRoot).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
 
         // Null keeps the engine's default: the user's local application data folder.
-        PersistentDataPath = dataPath is null ? null : Path.GetFullPath(dataPath),
+        PersistentDataPath = args.DataPath is null ? null : Path.GetFullPath(args.DataPath),
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
     };
 
@@ -114,7 +114,8 @@ public sealed class AppCompositionRoot
         {
             host = new RaylibHost(new RaylibHostOptions
             {
-                Title = ProductName,
+                Title = engine.ProductName,
+                IconPath = args.IconPath is null ? null : Path.GetFullPath(args.IconPath),
                 Engine = engine,
                 MouseAsTouch = args.Development.MouseAsTouch,
                 FixedFrameTime = development.FixedFrameTime,

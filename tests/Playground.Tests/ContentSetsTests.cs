@@ -28,7 +28,7 @@ public sealed class ContentSetsTests
         Assert.False(File.Exists(Path.Combine(package, "forest")));
         var changed = old.Keys.Where(k => old[k] != @new[k]).Order().ToArray();
         Assert.Equal(["Linux", "lua", "manifest", "texts"], changed);
-        Assert.Equal("0.2.0", ContentSets.UpdateVersion(work.Paths.Update));
+        Assert.Equal("0.2.0", ContentSets.UpdateVersion(work.Paths.Update!));
         Assert.False(File.Exists(Path.Combine(work.Paths.Staging, ContentSets.UpdateDescription)));
         Assert.Contains("服务器更新内容", File.ReadAllText(Path.Combine(work.Paths.Staging, "Lua", "Game", "Release.lua")));
     }

@@ -27,4 +27,36 @@ public sealed class PlaygroundOptionsTests
 
         Assert.Equal(message, e.Message);
     }
+
+    [Fact]
+    public void A_game_folder_and_the_folder_laid_over_it_are_taken_as_full_paths()
+    {
+        using var game = new NewGameFolder();
+        var update = Path.Combine(game.Root, "update");
+        Directory.CreateDirectory(update);
+
+        var options = PlaygroundOptions.Parse(["--content", game.Folder, "--update-content", update]);
+
+        Assert.Equal((game.Folder, update), (options.Content, options.UpdateContent));
+        var paths = PlaygroundPaths.FromBuild(null, options.Content, options.UpdateContent);
+        Assert.Equal((game.Folder, update, Path.Combine(game.Folder, "build", "playground")), (paths.Content, paths.Update, paths.Work));
+        var plain = PlaygroundPaths.FromBuild(null, game.Folder);
+        Assert.Null(plain.Update);
+        var sample = PlaygroundPaths.FromBuild();
+        Assert.Equal(Path.Combine(sample.Repository, "samples", "content-update"), sample.Update);
+        Assert.Equal(Path.Combine(sample.Repository, "samples", "build", "playground"), sample.Work);
+    }
+
+    [Theory]
+    [InlineData("--content {root}/missing", "--content: the folder {root}/missing does not exist")]
+    [InlineData("--content {root}", "--content: {root} has no bundles.json (its build description), so it is not a game folder; make one with: Playground new DIR")]
+    [InlineData("--content {root}/game --update-content {root}/missing", "--update-content: the folder {root}/missing does not exist")]
+    public void A_folder_that_is_no_game_is_named_before_anything_is_built(string line, string message)
+    {
+        using var game = new NewGameFolder();
+
+        var e = Assert.Throws<GameShell.Cli.UsageException>(() => PlaygroundOptions.Parse(line.Replace("{root}", game.Root, StringComparison.Ordinal).Split(' ')));
+
+        Assert.Equal(message.Replace("{root}", game.Root, StringComparison.Ordinal), e.Message);
+    }
 }

@@ -28,18 +28,27 @@ public static class ContentSets
     /// <summary>
     /// Copies the content into <paramref name="staging"/> (emptied first), puts the update folder's
     /// files over it, and builds that with the update's version label into <paramref name="output"/>.
+    /// Without an update folder the content as it is is the newer set, built straight from its folder.
+    /// Nothing under the staging folder's parent (the Playground's work folder, which may lie in the
+    /// content's build/ folder) is copied.
     /// </summary>
-    public static BuildResult BuildServerSet(string content, string update, string staging, string output, string platform, Action<BuildProgress>? progress = null)
+    public static BuildResult BuildServerSet(string content, string? update, string staging, string output, string platform, Action<BuildProgress>? progress = null)
     {
+        if (update is null)
+        {
+            return BundleBuild.Run(content, Description(content), output, platform, progress, serverSet: true);
+        }
+
         if (!Directory.Exists(update))
         {
             throw new BuildException($"the update folder '{update}' does not exist");
         }
 
         ClearStaging(staging);
-        Copy(content, staging, _ => true);
+        var work = Path.GetDirectoryName(Path.GetFullPath(staging))!;
+        Copy(content, staging, work, _ => true);
         File.WriteAllText(Path.Combine(staging, StagingMark), "");
-        Copy(update, staging, relative => relative != UpdateDescription);
+        Copy(update, staging, work, relative => relative != UpdateDescription);
         var description = Description(staging);
         var versions = UpdateVersion(update);
         if (versions is not null)
@@ -95,10 +104,18 @@ public static class ContentSets
 
     private static BuildDescription Description(string content) => BuildDescription.Load(Path.Combine(content, "bundles.json"));
 
-    private static void Copy(string from, string to, Func<string, bool> take)
+    private static void Copy(string from, string to, string leaveOut, Func<string, bool> take)
     {
+        // Only a folder inside the one copied is left out (a work folder around the content is not).
+        var below = Path.TrimEndingDirectorySeparator(Path.GetFullPath(leaveOut)) + Path.DirectorySeparatorChar;
+        var inside = below.StartsWith(Path.TrimEndingDirectorySeparator(Path.GetFullPath(from)) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
+            if (inside && Path.GetFullPath(file).StartsWith(below, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
             var relative = Path.GetRelativePath(from, file).Replace('\\', '/');
             if (!take(relative))
             {

@@ -5,6 +5,12 @@ namespace GameShell.Tools.Playground;
 /// <summary>What the Playground runs with; the command line is <see cref="PlaygroundCommand"/>.</summary>
 public sealed class PlaygroundOptions
 {
+    /// <summary>The game folder to run (full path); null runs the sample.</summary>
+    public string? Content { get; set; }
+
+    /// <summary>The folder put over the game's for the newer set (full path); null: the game as it is (the sample: samples/content-update).</summary>
+    public string? UpdateContent { get; set; }
+
     public string? WorkDirectory { get; set; }
 
     public bool KeepData { get; set; }

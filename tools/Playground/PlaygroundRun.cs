@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using GameShell.Cli;
 using GameShell.DevServer;
-using GameShell.Tools.BundleBuilder;
-using GameShell.Tools.GameServer;
 
 namespace GameShell.Tools.Playground;
 
@@ -16,8 +14,6 @@ public sealed class PlaygroundRun
 {
     /// <summary>How long a stopped player may take to close its window before it is ended.</summary>
     public static readonly TimeSpan PlayerStopGrace = TimeSpan.FromSeconds(5);
-
-    private static readonly TimeSpan BuildLockPoll = TimeSpan.FromMilliseconds(200);
 
     private readonly PlaygroundOptions _options;
     private readonly PlaygroundPaths _paths;
@@ -55,89 +51,61 @@ public sealed class PlaygroundRun
         DataFolder = folder.Data;
         _out.WriteLine($"run folder: {folder.FullPath}" + (_options.KeepData && Directory.Exists(folder.Data) ? " (the last run's data kept)" : ""));
 
-        var platform = ContentSets.Platform;
+        // A broken game.json is told before anything is built.
+        var gameArguments = GameArguments(GameFile.Load(_paths.Content));
+        var servers = await PlaygroundServers.StartAsync(_options, _paths, _out, stop);
+        ResourceServer = servers.ResourceServer;
+        GameServer = servers.GameServer;
         try
         {
-            await BuildContent(platform, stop);
-        }
-        catch (BuildException e)
-        {
-            throw new InvalidOperationException("the content did not build: " + e.Message, e);
-        }
-
-        var devOptions = new DevServerOptions { Port = 0, ContentRoot = _paths.ServerContent };
-        devOptions.Settings.Hot = _options.Hot;
-        devOptions.Faults.DelayMilliseconds = _options.ServerDelayMilliseconds;
-        devOptions.Faults.PauseAfterBytes = _options.ServerPauseAfterBytes;
-        ResourceServer = await DevServerApp.StartAsync(devOptions, quiet: true, log: _options.Verbose ? new PrefixWriter(_out, "[DevServer] ") : null);
-        try
-        {
-            GameServer = new GameServer.GameServer(new GameServerOptions { Port = 0, TownGuard = true }, new PrefixWriter(_out, "[GameServer] "));
-            GameServer.Start();
-            try
+            DevConfig.Write(folder.Config, servers.Configuration);
+            if (!_options.KeepData && Directory.Exists(folder.Data))
             {
-                _out.WriteLine($"resource server: {ResourceServer.BaseUrl}   game server: 127.0.0.1:{GameServer.Port}");
-                var config = DevConfig.Make(File.ReadAllText(_paths.BuiltInConfig), new Uri(ResourceServer.BaseUrl), GameServer.Port);
-                DevConfig.Write(folder.Config, config);
-                if (!_options.KeepData && Directory.Exists(folder.Data))
-                {
-                    Directory.Delete(folder.Data, true);
-                }
-
-                if (_options.NoPlayer)
-                {
-                    _out.WriteLine($"servers running; start the player with: dotnet {_paths.Player} --config {folder.Config} --data {folder.Data}   (Ctrl+C stops)");
-                    await WaitCancelled(stop);
-                    return 0;
-                }
-
-                return await RunPlayer(folder, stop);
+                Directory.Delete(folder.Data, true);
             }
-            finally
+
+            if (_options.NoPlayer)
             {
-                GameServer.Dispose();
+                _out.WriteLine($"servers running; start the player with: dotnet {_paths.Player} --config {folder.Config} --data {folder.Data}{string.Concat(gameArguments.Select(a => " " + Quoted(a)))}   (Ctrl+C stops)");
+                await WaitCancelled(stop);
+                return 0;
             }
+
+            return await RunPlayer(folder, gameArguments, stop);
         }
         finally
         {
-            await ResourceServer.DisposeAsync();
+            await servers.DisposeAsync();
             _out.WriteLine("servers stopped");
         }
     }
 
-    /// <summary>Both content sets, one run at a time: a run that finds another building waits for it.</summary>
-    private async Task BuildContent(string platform, CancellationToken stop)
+    /// <summary>The player's options from the game's game.json, but none that the caller gives the player itself.</summary>
+    private List<string> GameArguments(GameFile? game)
     {
-        FileStream? held = null;
-        var waiting = false;
-        while (held is null)
+        if (game is null)
         {
-            try
-            {
-                held = new FileStream(_paths.BuildLock, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            }
-            catch (IOException)
-            {
-                if (!waiting)
-                {
-                    _out.WriteLine("waiting for another Playground run to finish building the content ...");
-                    waiting = true;
-                }
+            return [];
+        }
 
-                await Task.Delay(BuildLockPoll, stop);
+        var given = _options.PlayerArguments.Where(a => a.StartsWith("--", StringComparison.Ordinal)).Select(a => a.Split('=')[0]).ToHashSet();
+        var arguments = game.PlayerArguments().ToList();
+        var kept = new List<string>();
+        for (var i = 0; i < arguments.Count; i += 2)
+        {
+            if (!given.Contains(arguments[i]))
+            {
+                kept.Add(arguments[i]);
+                kept.Add(arguments[i + 1]);
             }
         }
 
-        using (held)
-        {
-            var package = ContentSets.BuildPackageSet(_paths.Content, _paths.PackageBundles(platform), platform);
-            _out.WriteLine($"package set: {package.Files.Count} bundles in {_paths.PackageBundles(platform)}");
-            var server = ContentSets.BuildServerSet(_paths.Content, _paths.Update, _paths.Staging, Path.Combine(_paths.ServerContent, platform), platform);
-            _out.WriteLine($"server set: {server.Files.Count} bundles in {Path.Combine(_paths.ServerContent, platform)}");
-        }
+        return kept;
     }
 
-    private async Task<int> RunPlayer(RunFolder folder, CancellationToken stop)
+    private static string Quoted(string argument) => argument.Any(char.IsWhiteSpace) ? "\"" + argument + "\"" : argument;
+
+    private async Task<int> RunPlayer(RunFolder folder, List<string> gameArguments, CancellationToken stop)
     {
         // The player works in the caller's folder, so a relative path among its options is the caller's.
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = Environment.CurrentDirectory };
@@ -155,12 +123,12 @@ public sealed class PlaygroundRun
             info.ArgumentList.Add("wifi");
         }
 
-        foreach (var arg in _options.PlayerArguments)
+        foreach (var arg in gameArguments.Concat(_options.PlayerArguments))
         {
             info.ArgumentList.Add(arg);
         }
 
-        _out.WriteLine($"player: dotnet {string.Join(' ', info.ArgumentList)}");
+        _out.WriteLine($"player: dotnet {string.Join(' ', info.ArgumentList.Select(Quoted))}");
         using var player = Process.Start(info) ?? throw new InvalidOperationException("the player could not be started");
         try
         {

@@ -26,7 +26,7 @@ public sealed record Shot(string Name, ShotProgram Program, string[] Before, str
     public string CommandLine(string path) => Program switch
     {
         ShotProgram.Player => Join(["dotnet run --project src/App --", "--screenshot", path, .. After]),
-        ShotProgram.Playground => Join(["dotnet run --project tools/Playground --", .. Before, "--", "--screenshot", path, .. After]),
+        ShotProgram.Playground or ShotProgram.NewGame => Join(["dotnet run --project tools/Playground --", .. Before, "--", "--screenshot", path, .. After]),
         _ => Join(["dotnet run --project tools/UiPreview --", .. Before, "--screenshot", path, .. After]),
     };
 

@@ -32,6 +32,10 @@ public sealed class ShotRunner
             case ShotProgram.Playground:
                 args.AddRange([Build("tools/Playground", "Playground"), "--work", Path.Combine(_scratch, "playground"), .. shot.Before, "--"]);
                 break;
+            case ShotProgram.NewGame:
+                var game = await NewGame(log, stop);
+                args.AddRange([Build("tools/Playground", "Playground"), .. shot.Before.Select(a => a == Shots.NewGameFolder ? game : a), "--"]);
+                break;
             case ShotProgram.Player:
                 args.AddRange([Build("src/App", "GameShell.App"), "--data", Path.Combine(_scratch, "data-" + shot.Name), .. shot.Before]);
                 break;
@@ -74,6 +78,34 @@ public sealed class ShotRunner
 
         // The glyph report beside a demo's screenshot is for the smoke check, not for the README.
         File.Delete(png + ".glyphs.json");
+    }
+
+    /// <summary>The game of the guide, made once per scratch folder with the Playground's "new".</summary>
+    private async Task<string> NewGame(TextWriter log, CancellationToken stop)
+    {
+        var folder = Path.Combine(_scratch, Shots.NewGameFolder);
+        if (Directory.Exists(folder))
+        {
+            return folder;
+        }
+
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[] { Build("tools/Playground", "Playground"), "new", folder, "--name", Shots.NewGameName })
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started");
+        var output = process.StandardOutput.ReadToEndAsync(stop);
+        var errors = process.StandardError.ReadToEndAsync(stop);
+        await process.WaitForExitAsync(stop);
+        if (process.ExitCode != 0)
+        {
+            await log.WriteLineAsync(await output + await errors);
+            throw new InvalidOperationException($"'Playground new {folder}' exited with {process.ExitCode}");
+        }
+
+        return folder;
     }
 
     private static string Metadata(string key) =>

@@ -1,6 +1,6 @@
 namespace GameShell.Tools.Screenshots;
 
-/// <summary>Every screenshot the READMEs show (the repository's and the UI preview's), in the order they show them.</summary>
+/// <summary>Every screenshot the READMEs show (the repository's and the UI preview's) and the guide docs/make-your-own-game.md, in the order they show them.</summary>
 public static class Shots
 {
     /// <summary>The UI toolkit's sample package, as the preview's commands name it (from the repository root).</summary>
@@ -8,6 +8,11 @@ public static class Shots
 
     /// <summary>The clicks of a new user into the sample game's town: "同意", then "登录游戏".</summary>
     private static readonly string[] GameLogin = ["--click", "800,600@30", "--click", "640,464@450"];
+
+    /// <summary>The game of docs/make-your-own-game.md: "Playground new star-garden --name \"Star Garden\"".</summary>
+    public const string NewGameFolder = "star-garden";
+
+    public const string NewGameName = "Star Garden";
 
     private const double GameTolerance = 0.01;
 
@@ -32,6 +37,11 @@ public static class Shots
         new("game-chat", ShotProgram.Playground, [], [.. GameLogin, "--frames", "580", "--click", "488,180@480", "--click", "640,120@540"], GameTolerance),
         new("game-battle", ShotProgram.Playground, [], [.. GameLogin, "--frames", "590", "--click", "858,195@480", "--click", "395,666@528", "--click", "561,666@576"], BattleTolerance),
         new("game-forest", ShotProgram.Playground, [], [.. GameLogin, "--frames", "700", "--click", "640,60@480"], GameTolerance),
+
+        // A game made from the template (docs/make-your-own-game.md): "Agree" at frame 30, its title
+        // screen; "Play" at frame 420, its list of places.
+        new("template-title", ShotProgram.NewGame, ["--content", NewGameFolder], ["--frames", "450", "--click", "800,600@30"]),
+        new("template-list", ShotProgram.NewGame, ["--content", NewGameFolder], ["--frames", "480", "--click", "800,600@30", "--click", "640,462@420"]),
 
         // The player's development modes, each on its own.
         new("test-pattern", ShotProgram.Player, [], ["--test-pattern", "--frames", "30"]),

@@ -65,6 +65,10 @@ public sealed class RaylibHost : IDisposable
         engine.ScreenWidth = Rl.GetScreenWidth();
         engine.ScreenHeight = Rl.GetScreenHeight();
         Runtime = new EngineRuntime(engine);
+        if (options.IconPath is not null)
+        {
+            SetIcon(options.IconPath);
+        }
 
         Screen.SetDisplay(Rl.GetMonitorRefreshRate(Rl.GetCurrentMonitor()), Rl.IsWindowFullscreen(),
             96f * Rl.GetWindowScaleDPI().X, "OpenGL " + GraphicsVersion());
@@ -286,6 +290,33 @@ public sealed class RaylibHost : IDisposable
     }
 
     private IUiLayer[] _layerWalk = [];
+
+    /// <summary>The window's icon from a PNG file; one that cannot be read is named in a warning and the window goes on without it.</summary>
+    private static void SetIcon(string path)
+    {
+        byte[] png;
+        try
+        {
+            png = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the window icon {path} could not be read: {e.Message}");
+            return;
+        }
+
+        var image = Rl.LoadImageFromMemory(".png", png);
+        if (!Rl.IsImageValid(image))
+        {
+            Log.Warning($"the window icon {path} is not a PNG picture");
+            return;
+        }
+
+        Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
+        Log.Info($"window icon: {path} ({image.Width}x{image.Height})");
+    }
 
     private static void Capture(ScreenshotRequest request)
     {

@@ -7,6 +7,9 @@ public sealed class RaylibHostOptions
 {
     public string Title { get; set; } = "GameShell";
 
+    /// <summary>A PNG file shown as the window's icon; null keeps the system's.</summary>
+    public string? IconPath { get; set; }
+
     public int Width { get; set; } = 1280;
 
     public int Height { get; set; } = 720;

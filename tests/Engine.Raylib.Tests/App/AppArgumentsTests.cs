@@ -39,10 +39,25 @@ public sealed class AppArgumentsTests
     [InlineData("--demo-input-at 0", "--demo-input-at needs a whole number from 1")]
     [InlineData("--lua-machine lua53", "--lua-machine needs luajit or lua54, not 'lua53'")]
     [InlineData("--lua-machine", "Required argument missing for option: '--lua-machine'")]
+    [InlineData("--product-name", "Required argument missing for option: '--product-name'")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
         Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void AGameNamesItselfWithItsNameVersionAndIcon()
+    {
+        var parsed = AppArguments.Parse(["--product-name", "Star Garden", "--product-version", "1.2.0", "--icon", "icon.png"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(("Star Garden", "1.2.0", "icon.png"), (parsed!.ProductName, parsed.ProductVersion, parsed.IconPath));
+        Assert.NotEqual(parsed, AppArguments.Parse(["--product-name", "Star Garden", "--product-version", "1.2.1", "--icon", "icon.png"], out _));
+        var plain = AppArguments.Parse([], out _)!;
+        Assert.Equal((null, null, null), (plain.ProductName, plain.ProductVersion, plain.IconPath));
+        Assert.Null(AppArguments.Parse(["--product-name", " "], out error));
+        Assert.Equal("--product-name needs a name that is not empty", error);
     }
 
     [Fact]

@@ -1,0 +1,9 @@
+-- The lint of this game's scripts: `luacheck Lua` from this folder. What the player gives scripts
+-- comes from GameShell's generated standard of the script API (the path of the GameShell
+-- repository this game was made from; change it when that moves); the game's own globals are below.
+stds.gameshell = dofile("{{GAMESHELL}}/docs/lua-api/luacheck/gameshell.lua")
+std = "luajit+gameshell"
+
+-- The game's own global tables.
+globals = { "Field", "Log", "Places", "Save", "Screens", "Title" }
+max_line_length = 160

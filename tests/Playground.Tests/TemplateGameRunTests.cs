@@ -1,0 +1,152 @@
+using System.Numerics;
+using GameShell.Core;
+using GameShell.Engine;
+using GameShell.Lua;
+using GameShell.Sdk;
+using GameShell.UI;
+using Xunit;
+
+namespace GameShell.Tools.Playground.Tests;
+
+/// <summary>
+/// A game made with "new" outside the repository, built and served by the Playground's own code
+/// (<see cref="PlaygroundServers"/>: both content sets, the resource server and the game server on
+/// loopback, the development configuration), and booted by the shell in this process on the
+/// headless host with scripted input, as a new user: the consent, the update, then the game's
+/// title screen; "Play" opens the list of places, a row the field, and a click on its crystal finds it.
+/// </summary>
+public sealed class TemplateGameRunTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public async Task A_new_game_boots_to_its_title_whose_button_opens_its_list_whose_row_opens_its_scene()
+    {
+        using var game = new NewGameFolder("Star Garden");
+        var files = game.Files();
+        var player = Path.Combine(game.Root, "player");
+        var paths = new PlaygroundPaths(game.Paths.Repository, player, content: game.Folder);
+        await using var servers = await PlaygroundServers.StartAsync(new PlaygroundOptions { Content = game.Folder }, paths, new StringWriter(), CancellationToken.None);
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            Platform = RuntimePlatform.LinuxPlayer,
+            PersistentDataPath = Path.Combine(game.Root, "data"),
+            StreamingAssetsPath = Path.Combine(player, "StreamingAssets"),
+            DataPath = Path.Combine(game.Root, "app"),
+        });
+        var log = new List<(string Text, LogType Type)>();
+        void Keep(string text, string stackTrace, LogType type)
+        {
+            lock (log)
+            {
+                log.Add((text, type));
+            }
+        }
+
+        Log.MessageReceived += Keep;
+        try
+        {
+            TextResources.Add(AppConst.PATH, servers.Configuration);
+            DesktopSdk.Install();
+            new SceneObject("GameManager").AddComponent<Main>();
+            Play(host, log);
+        }
+        finally
+        {
+            Log.MessageReceived -= Keep;
+        }
+
+        // The build wrote into the game's build/ folder only.
+        Assert.Equal(files, game.Files());
+        Assert.True(File.Exists(Path.Combine(game.Folder, "build", "playground", "server", ContentSets.Platform, "versions.txt")));
+        Assert.Contains(servers.ResourceServer.Requests, r => r.Path == $"/bundle/{ContentSets.Platform}/versions.txt");
+    }
+
+    private static void Play(HeadlessHost host, List<(string Text, LogType Type)> log)
+    {
+        // A new user: the consent comes first; "Agree" goes on to the splash and the update.
+        Until(host, log, () => Panel("PrivacyAgreementInterface") is not null, "the consent did not show");
+        Click(host, Child("PrivacyAgreementInterface", "agreeBtn"));
+        Until(host, log, () => Lua("Screens.current") as string == "TitleView", "the title screen did not show");
+        Assert.Equal("Star Garden", Child("TitleView", "title").AsTextField!.Text);
+        Assert.Equal("Crystals found: 0", Child("TitleView", "saved").AsTextField!.ShownText);
+        Assert.Null(UiRoot.Instance.GetChild("Lauch"));
+
+        // "Play": the list of places.
+        Click(host, Child("TitleView", "playBtn"));
+        Until(host, log, () => Lua("Screens.current") as string == "PlacesView", "the list did not open");
+        Assert.False(Panel("TitleView")!.Visible);
+        var list = Child("PlacesView", "places").AsList!;
+        Assert.Equal(3, list.NumItems);
+        Assert.Equal("Meadow", list.GetChildAt(0)!.AsComponent!.GetChild("name")!.AsTextField!.Text);
+
+        // A row: the field scene with its camera, and the crystal to click.
+        Click(host, list.GetChildAt(1)!);
+        Until(host, log, () => Lua("Field.crystal ~= nil") is true, "the field did not open");
+        Assert.Equal("FieldHud", Lua("Screens.current"));
+        Assert.Equal("Dunes", Child("FieldHud", "place").AsTextField!.Text);
+        Assert.Equal(Color.FromHex("#E8D2A0"), Camera.Main!.BackgroundColor);
+        host.RunFrames(2);
+        var crystal = SceneObject.Find("Crystal")!.Transform.Position;
+        Tap(host, crystal + new Vector3(0, 0.8f, 0));
+        Assert.Equal(1L, Convert.ToInt64(Lua("Save.crystals")));
+        Assert.Equal("Crystals found: 1", Child("FieldHud", "count").AsTextField!.ShownText);
+        Assert.NotEqual(crystal, SceneObject.Find("Crystal")!.Transform.Position);
+        Assert.Equal(1L, Convert.ToInt64(Lua("Util.GetInt('crystals_found', 0)")));
+
+        // "Back" goes to the list; the game logged no error and no warning on the way.
+        Click(host, Child("FieldHud", "backBtn"));
+        Assert.Equal("PlacesView", Lua("Screens.current"));
+        lock (log)
+        {
+            Assert.DoesNotContain(log, m => m.Type != LogType.Log && m.Text.Contains("[Game]", StringComparison.Ordinal));
+            Assert.Contains(log, m => m.Text.Contains("[Game] crystal found: 1", StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>The value of a Lua expression; null while Lua has not started.</summary>
+    private static object? Lua(string expression) => LuaClient.Instance?.State?.DoString("return " + expression)[0];
+
+    private static void Until(HeadlessHost host, List<(string Text, LogType Type)> log, Func<bool> condition, string what)
+    {
+        if (!host.RunUntilReal(condition, Patience))
+        {
+            lock (log)
+            {
+                throw new TimeoutException(what + "; log: " + string.Join(" | ", log.TakeLast(25).Select(m => m.Text)));
+            }
+        }
+    }
+
+    private static UiComponent? Panel(string component) =>
+        UiRoot.Instance.Children.OfType<UiComponent>().FirstOrDefault(c => c.SourceItem?.Name == component);
+
+    private static UiObject Child(string component, string child) =>
+        Panel(component)?.GetChild(child) ?? throw new InvalidOperationException($"no {child} in {component}");
+
+    /// <summary>The mouse goes to a screen point (pixels, origin bottom left), then presses and releases there.</summary>
+    private static void Click(HeadlessHost host, Vector2 screen)
+    {
+        host.Input.MoveMouse(screen);
+        host.Step();
+        host.Input.PressMouse();
+        host.Step();
+        host.Input.ReleaseMouse();
+        host.Step();
+        host.Step();
+    }
+
+    /// <summary>Clicks the middle of a UI object.</summary>
+    private static void Click(HeadlessHost host, UiObject target)
+    {
+        var bounds = target.RootBounds;
+        Click(host, UiRoot.Instance.RootToScreen(new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2)));
+    }
+
+    /// <summary>Clicks the scene where the main camera sees a world point.</summary>
+    private static void Tap(HeadlessHost host, Vector3 world)
+    {
+        var screen = Camera.Main!.WorldToScreenPoint(world);
+        Click(host, new Vector2(screen.X, screen.Y));
+    }
+}
