@@ -29,6 +29,7 @@ public sealed class LuacheckTests
             File.WriteAllText(Path.Combine(folder, ".luacheckrc"), $"stds.gameshell = dofile(\"{std}\")\nstd = \"luajit+gameshell\"\n");
             File.WriteAllText(Path.Combine(folder, "game.lua"), """
                 Util.Log("known")
+                Engine.Camera.Main.Orthographic = true
                 local list = AppFacade.Instance.PanelManager
                 local found = Engine.SceneObject.Find("x")
                 local cfg = require("cjson").encode({ list, found })
@@ -44,10 +45,10 @@ public sealed class LuacheckTests
             var warnings = output.Split('\n').Where(l => l.Contains("game.lua:", StringComparison.Ordinal)).Select(l => l.Trim()).ToArray();
             Assert.NotEqual(0, code);
             Assert.Equal(4, warnings.Length);
-            Assert.Contains(warnings, w => w.StartsWith("game.lua:8:", StringComparison.Ordinal) && w.Contains("field 'Nope' of global 'Util'", StringComparison.Ordinal));
-            Assert.Contains(warnings, w => w.StartsWith("game.lua:9:", StringComparison.Ordinal) && w.Contains("undefined variable 'Nope'", StringComparison.Ordinal));
-            Assert.Contains(warnings, w => w.StartsWith("game.lua:10:", StringComparison.Ordinal) && w.Contains("field 'SceneObjectt.Find' of global 'Engine'", StringComparison.Ordinal));
-            Assert.Contains(warnings, w => w.StartsWith("game.lua:11:", StringComparison.Ordinal) && w.Contains("read-only field 'Log'", StringComparison.Ordinal));
+            Assert.Contains(warnings, w => w.StartsWith("game.lua:9:", StringComparison.Ordinal) && w.Contains("field 'Nope' of global 'Util'", StringComparison.Ordinal));
+            Assert.Contains(warnings, w => w.StartsWith("game.lua:10:", StringComparison.Ordinal) && w.Contains("undefined variable 'Nope'", StringComparison.Ordinal));
+            Assert.Contains(warnings, w => w.StartsWith("game.lua:11:", StringComparison.Ordinal) && w.Contains("field 'SceneObjectt.Find' of global 'Engine'", StringComparison.Ordinal));
+            Assert.Contains(warnings, w => w.StartsWith("game.lua:12:", StringComparison.Ordinal) && w.Contains("read-only field 'Log'", StringComparison.Ordinal));
         }
         finally
         {

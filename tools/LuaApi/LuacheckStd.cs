@@ -55,7 +55,9 @@ public static class LuacheckStd
     {
         if (node.Children.Count == 0)
         {
-            var options = new[] { node.Writable ? "read_only = false" : null, node.Open ? "other_fields = true" : null }.OfType<string>().ToArray();
+            // An object's own members may be set (a static value's, say Engine.Camera.Main.BackgroundColor), so
+            // an open field is not read-only either.
+            var options = new[] { node.Writable || node.Open ? "read_only = false" : null, node.Open ? "other_fields = true" : null }.OfType<string>().ToArray();
             text.Append(indent).Append(Key(name)).Append(options.Length == 0 ? " = {},\n" : " = { " + string.Join(", ", options) + " },\n");
             return;
         }
