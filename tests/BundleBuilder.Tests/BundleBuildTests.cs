@@ -230,6 +230,25 @@ public sealed class BundleBuildTests : IDisposable
         Assert.Contains("Usage:", message);
     }
 
+    [Fact]
+    public void A_games_game_json_is_named_by_the_build_and_one_with_a_mistake_stops_it_before_anything_is_written()
+    {
+        var tool = Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll");
+        _dir.Write("bundles.json", """{ "versions": "1.0.0", "bundles": [ { "name": "text", "include": ["Assets/Text"] } ] }""");
+        _dir.Write("Assets/Text/a.txt", "a");
+        _dir.Write("game.json", """{ "name": "Star Garden", "verison": "1.0" }""");
+
+        var (failed, message) = Run(tool, _dir.Content, "--out", _dir.Output);
+        Assert.Equal(1, failed);
+        Assert.Contains("game.json: \"verison\" is not a member of game.json (name, version, icon)", message);
+        Assert.False(Directory.Exists(_dir.Output) && Directory.EnumerateFileSystemEntries(_dir.Output).Any());
+
+        _dir.Write("game.json", """{ "name": "Star Garden", "version": "1.0" }""");
+        var (code, output) = Run(tool, _dir.Content, "--out", _dir.Output);
+        Assert.Equal(0, code);
+        Assert.StartsWith("game: Star Garden 1.0\n", output.Replace("\r\n", "\n", StringComparison.Ordinal));
+    }
+
     public static TheoryData<int, bool> TerminalWidths => new()
     {
         // the columns the terminal reports (0: it does not say), whether the summary is wrapped to them

@@ -1,3 +1,4 @@
+using GameShell.Content;
 using Xunit;
 
 namespace GameShell.Tools.Playground.Tests;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using GameShell.Engine;
 using GameShell.UI;
+using GameShell.Content;
 using Xunit;
 
 namespace GameShell.Tools.Playground.Tests;

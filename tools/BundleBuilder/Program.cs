@@ -1,4 +1,5 @@
 using GameShell.Cli;
+using GameShell.Content;
 using GameShell.Tools.BundleBuilder;
 
 // Errors go to the standard error stream as plain lines (no wrapping, no colour), so that scripts and
@@ -19,6 +20,12 @@ return CommandLineTool.Run(command, args, line =>
 
     try
     {
+        // A game folder's game.json names the game; one with a mistake stops the build before anything is written.
+        if (GameFile.Load(options.Content) is { } game)
+        {
+            Console.WriteLine($"game: {game.Name}{(game.Version is null ? "" : " " + game.Version)}");
+        }
+
         var description = BuildDescription.Load(options.Description);
         if (options.Scramble is { } scramble)
         {
@@ -32,6 +39,10 @@ return CommandLineTool.Run(command, args, line =>
 
         description.bytecode |= options.Bytecode;
         BuildOutput.Run(progress => BundleBuild.Run(options.Content, description, options.Output, options.Platform, progress, options.ServerSet), options.Platform);
+    }
+    catch (InvalidDataException e)
+    {
+        throw new InvalidOperationException(e.Message, e);
     }
     catch (BuildException e)
     {

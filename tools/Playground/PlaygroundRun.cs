@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GameShell.Cli;
+using GameShell.Content;
 using GameShell.DevServer;
 
 namespace GameShell.Tools.Playground;

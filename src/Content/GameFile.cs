@@ -1,13 +1,13 @@
 using System.Text.Json;
 
-namespace GameShell.Tools.Playground;
+namespace GameShell.Content;
 
 /// <summary>
 /// A game folder's game.json (JSON, comments allowed): <c>name</c>, the game's name (the window's
 /// title and the player's product name); <c>version</c>, the game's version (the player's
 /// Application.Version); <c>icon</c>, a PNG picture relative to the folder (the window's icon).
-/// Only the name is required. The Playground gives them to its player; a folder without the file
-/// (the sample) runs as the player names itself.
+/// Only the name is required. The Playground gives them to its player (a folder without the file, the
+/// sample, runs as the player names itself); the bundle builder checks the file and names the game it builds.
 /// </summary>
 public sealed record GameFile(string Name, string? Version, string? Icon)
 {
@@ -62,24 +62,6 @@ public sealed record GameFile(string Name, string? Version, string? Icon)
         catch (JsonException e)
         {
             throw new InvalidDataException($"{path} is not valid JSON: {e.Message}", e);
-        }
-    }
-
-    /// <summary>The player's options that name the game: <c>--product-name</c>, and <c>--product-version</c> and <c>--icon</c> when given.</summary>
-    public IEnumerable<string> PlayerArguments()
-    {
-        yield return "--product-name";
-        yield return Name;
-        if (Version is not null)
-        {
-            yield return "--product-version";
-            yield return Version;
-        }
-
-        if (Icon is not null)
-        {
-            yield return "--icon";
-            yield return Icon;
         }
     }
 
