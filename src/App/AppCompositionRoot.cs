@@ -53,6 +53,15 @@ public sealed class AppCompositionRoot
         }
     }
 
+    /// <summary>The text of the built-in configuration resource "AppConst".</summary>
+    public static string BuiltInConfiguration()
+    {
+        using var stream = typeof(AppCompositionRoot).Assembly.GetManifestResourceStream(AppConst.PATH + ".json")
+            ?? throw new InvalidOperationException("the player was built without its configuration resource " + AppConst.PATH);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     private static EngineOptions EngineOptions(string? dataPath) => new()
     {
         ProductName = ProductName,
@@ -69,6 +78,11 @@ public sealed class AppCompositionRoot
         {
             ChooseLuaMachine(args.LuaMachine);
             AddConfiguration(args.ConfigPath);
+            if (args.AcceptConsent)
+            {
+                GameManager.AcceptConsent();
+            }
+
             StartScene.Register();
             Scenes.Load(StartScene.Name);
         }

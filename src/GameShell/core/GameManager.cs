@@ -81,6 +81,18 @@ public partial class GameManager : Manager
         }
     }
 
+    /// <summary>
+    /// Gives the privacy consent without the agreement panel, as agreeing does (stored under
+    /// <see cref="StatementCodeKey"/>), before the boot asks for it: for automation, which has no one
+    /// to press the button (the player's <c>--accept-consent</c>).
+    /// </summary>
+    [LuaHide]
+    public static void AcceptConsent()
+    {
+        Util.SetInt(StatementCodeKey, 1);
+        Util.Log("GameManager: the privacy consent is given by automation");
+    }
+
     /// <summary>The agreement is (or was already) given: splash, launch background, crash reporting, then the update after the splash time.</summary>
     public void OnAgreed()
     {
