@@ -77,6 +77,7 @@ public sealed class AppCommand : RootCommand
         }
 
         CommandLineTool.Verbose(this);
+        CommandLineTool.HelpSection(this, "Exit codes", PlayerExitCodes.Lines());
     }
 
     /// <summary>

@@ -20,7 +20,8 @@ namespace GameShell.App;
 /// desktop's stand-in for the SDK plug-in;</item>
 /// <item>the start scene "Start" (build index 0), whose "GameManager" carries the shell's entry
 /// component;</item>
-/// <item>the frames, until the window is closed, the game quits or a stop signal comes.</item>
+/// <item>the frames, until the window is closed, the game quits or a stop signal comes; the exit
+/// code then says how the run went (<see cref="PlayerExitCode"/>).</item>
 /// </list>
 /// The development modes (the demos in place of the start scene, scripted input, screenshot and
 /// headless runs) are <see cref="DevelopmentRun"/>'s.
@@ -137,7 +138,7 @@ public sealed class AppCompositionRoot
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("GameShell.App: " + e.Message);
-            return 1;
+            return (int)PlayerExitCode.StartUpFailed;
         }
 
         using (host)
@@ -154,7 +155,8 @@ public sealed class AppCompositionRoot
             {
             }
 
-            return 0;
+            // A start-up that stopped stays in the window until it is closed; the code still says so.
+            return (int)PlayerExitCodes.OfShell();
         }
     }
 }
