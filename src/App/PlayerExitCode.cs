@@ -14,6 +14,8 @@ public enum PlayerExitCode
     StartUpFailed = CommandLineTool.Failure,
     BadArgument = CommandLineTool.BadArgument,
     LuaTimedOut = 3,
+    LuaFailed = 4,
+    UpdateRefused = 5,
 }
 
 /// <summary>What each exit code means, and the code a run of the product ends with.</summary>
@@ -26,6 +28,8 @@ public static class PlayerExitCodes
         PlayerExitCode.StartUpFailed => "a start-up failure: the configuration, the content or a boot package is missing or broken, the window cannot open, the data folder is in use (or a screenshot could not be taken)",
         PlayerExitCode.BadArgument => "a bad argument (one line naming it, then the usage)",
         PlayerExitCode.LuaTimedOut => "--until-lua: Lua did not start in time",
+        PlayerExitCode.LuaFailed => "a Lua error in the scripts' entry (Main.lua or its Main); the code is kept too for a script that a watchdog stops",
+        PlayerExitCode.UpdateRefused => "an update refused: the version list's signature does not verify, or the list is not valid",
         _ => throw new ArgumentOutOfRangeException(nameof(code), code, "not an exit code of the player"),
     };
 
@@ -38,12 +42,17 @@ public static class PlayerExitCodes
 
     /// <summary>The code the shell's state gives a run of the product (a demo leaves it alone): <see cref="PlayerExitCode.Ok"/> while nothing went wrong.</summary>
     public static PlayerExitCode OfShell() =>
-        ShellOutcome.StartUpFailure is not null ? PlayerExitCode.StartUpFailed : PlayerExitCode.Ok;
+        ShellOutcome.StartUpFailure is not null ? PlayerExitCode.StartUpFailed
+        : ShellOutcome.LuaEntryFailure is not null ? PlayerExitCode.LuaFailed
+        : ShellOutcome.UpdateRefusal is not null ? PlayerExitCode.UpdateRefused
+        : PlayerExitCode.Ok;
 
     /// <summary>What a headless run that a code ended says about it.</summary>
     public static string Stopped(PlayerExitCode code) => code switch
     {
         PlayerExitCode.StartUpFailed => "the start-up stopped",
+        PlayerExitCode.LuaFailed => "Lua's entry failed",
+        PlayerExitCode.UpdateRefused => "the update was refused",
         _ => code.ToString(),
     };
 }

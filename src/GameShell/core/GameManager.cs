@@ -256,6 +256,7 @@ public partial class GameManager : Manager
 
         HotUpdateDialog?.Close();
         HotUpdateDialog = null;
+        ShellOutcome.UpdateCompleted();
         if (resources is null)
         {
             return;
