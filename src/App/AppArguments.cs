@@ -12,6 +12,7 @@ namespace GameShell.App;
 /// drag and zoom). For development: <c>--config FILE</c> replaces the built-in configuration resource
 /// with the file's text, <c>--data DIR</c> puts the persistent data (downloads, preferences) in DIR,
 /// and <c>--click X,Y@FRAME</c> clicks at a window position (pixels from the top left) at a frame.
+/// For automation: <c>--accept-consent</c> gives the privacy consent without the panel.
 /// </summary>
 public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Frames, bool TestPattern = false, bool UiDemo = false,
     bool CameraDemo = false, bool ScriptInput = false)
@@ -29,6 +30,9 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
 
     /// <summary>Headless: run until the Lua client has started, failing after this many real seconds; null runs the frames.</summary>
     public int? UntilLuaSeconds { get; init; }
+
+    /// <summary>Gives the privacy consent without the panel (automation; refused with a release configuration).</summary>
+    public bool AcceptConsent { get; init; }
 
     /// <summary>Plays the camera demo's drag and wheel starting at this frame (in whatever scene is open then); null plays none.</summary>
     public int? DemoInputAt { get; init; }
@@ -51,8 +55,8 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>Equal when every option is, the clicks compared one by one.</summary>
     public bool Equals(AppArguments? other) =>
         other is not null
-        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt, Development, LuaMachine)
-            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt, other.Development, other.LuaMachine)
+        && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt, Development, LuaMachine, AcceptConsent)
+            == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt, other.Development, other.LuaMachine, other.AcceptConsent)
         && (ProductName, ProductVersion, IconPath) == (other.ProductName, other.ProductVersion, other.IconPath)
         && Clicks.SequenceEqual(other.Clicks);
 

@@ -68,17 +68,40 @@ public sealed class AppCommand : RootCommand
     private readonly Option<string?> _productName = CliOptions.Text("--product-name", "The game's name: the window's title, Application.ProductName and, without --data, the data folder's name (default: GameShell)", "NAME");
     private readonly Option<string?> _productVersion = CliOptions.Text("--product-version", "The game's version: Application.Version, which the update dialog shows and the version check sends (default: the player's)", "VERSION");
     private readonly Option<string?> _icon = CliOptions.Text("--icon", "A PNG picture as the window's icon", "FILE.png");
+    private readonly Option<bool> _acceptConsent = CliOptions.Flag("--accept-consent", "Automation: give the privacy consent without the agreement panel (headless runs and development configurations; a release configuration, \"IsDebug\": false, refuses it)");
     private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon })
         {
             Options.Add(option);
         }
 
         CommandLineTool.Verbose(this);
+        CommandLineTool.HelpSection(this, "Exit codes", PlayerExitCodes.Lines());
+    }
+
+    /// <summary>
+    /// Refuses <c>--accept-consent</c> with a release configuration (<c>"IsDebug": false</c>) in the
+    /// file of <c>--config</c> or, without it, the built-in one: there only the player gives consent.
+    /// </summary>
+    public static void CheckConsent(AppArguments args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (!args.AcceptConsent)
+        {
+            return;
+        }
+
+        var (text, source) = args.ConfigPath is { } path
+            ? (File.ReadAllText(path), Path.GetFullPath(path))
+            : (AppCompositionRoot.BuiltInConfiguration(), "the built-in configuration");
+        if (GameShell.Core.AppConst.IsRelease(text) == true)
+        {
+            throw new UsageException($"--accept-consent is refused: {source} is a release configuration (\"IsDebug\": false), where the player gives the consent on the agreement panel");
+        }
     }
 
     /// <summary>Where the player keeps its data without <c>--data</c>.</summary>
@@ -96,6 +119,7 @@ public sealed class AppCommand : RootCommand
             DataPath = line.GetValue(_data),
             Clicks = line.GetValue(_clicks) ?? [],
             UntilLuaSeconds = line.GetValue(_untilLua),
+            AcceptConsent = line.GetValue(_acceptConsent),
             DemoInputAt = line.GetValue(_demoInputAt),
             LuaMachine = line.GetValue(_luaMachine),
             Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
@@ -127,6 +151,11 @@ public sealed class AppCommand : RootCommand
         if (args.UntilLuaSeconds is not null && !args.Headless)
         {
             throw new UsageException("--until-lua runs without the window; it needs --headless");
+        }
+
+        if (args.AcceptConsent && !args.Headless && args.ConfigPath is null)
+        {
+            throw new UsageException("--accept-consent gives the consent for automation: it needs --headless or a development configuration (--config FILE)");
         }
 
         return args;

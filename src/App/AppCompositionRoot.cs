@@ -20,7 +20,8 @@ namespace GameShell.App;
 /// desktop's stand-in for the SDK plug-in;</item>
 /// <item>the start scene "Start" (build index 0), whose "GameManager" carries the shell's entry
 /// component;</item>
-/// <item>the frames, until the window is closed, the game quits or a stop signal comes.</item>
+/// <item>the frames, until the window is closed, the game quits or a stop signal comes; the exit
+/// code then says how the run went (<see cref="PlayerExitCode"/>).</item>
 /// </list>
 /// The development modes (the demos in place of the start scene, scripted input, screenshot and
 /// headless runs) are <see cref="DevelopmentRun"/>'s.
@@ -53,6 +54,15 @@ public sealed class AppCompositionRoot
         }
     }
 
+    /// <summary>The text of the built-in configuration resource "AppConst".</summary>
+    public static string BuiltInConfiguration()
+    {
+        using var stream = typeof(AppCompositionRoot).Assembly.GetManifestResourceStream(AppConst.PATH + ".json")
+            ?? throw new InvalidOperationException("the player was built without its configuration resource " + AppConst.PATH);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
     private static EngineOptions EngineOptions(AppArguments args) => new()
     {
         ProductName = args.ProductName ?? ProductName,
@@ -69,6 +79,11 @@ public sealed class AppCompositionRoot
         {
             ChooseLuaMachine(args.LuaMachine);
             AddConfiguration(args.ConfigPath);
+            if (args.AcceptConsent)
+            {
+                GameManager.AcceptConsent();
+            }
+
             StartScene.Register();
             Scenes.Load(StartScene.Name);
         }
@@ -124,7 +139,7 @@ public sealed class AppCompositionRoot
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine("GameShell.App: " + e.Message);
-            return 1;
+            return (int)PlayerExitCode.StartUpFailed;
         }
 
         using (host)
@@ -141,7 +156,8 @@ public sealed class AppCompositionRoot
             {
             }
 
-            return 0;
+            // A start-up that stopped stays in the window until it is closed; the code still says so.
+            return (int)PlayerExitCodes.OfShell();
         }
     }
 }

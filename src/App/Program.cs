@@ -15,6 +15,8 @@ public static class Program
                 throw new UsageException($"the configuration file {Path.GetFullPath(parsed.ConfigPath)} does not exist");
             }
 
+            AppCommand.CheckConsent(parsed);
+
             // The frames run on this thread: the window belongs to the thread that opened it.
             return Task.FromResult(new AppCompositionRoot().Run(parsed, stop));
         });

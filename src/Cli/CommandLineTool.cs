@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.CommandLine.Invocation;
 
 namespace GameShell.Cli;
 
@@ -61,7 +62,7 @@ public static class CommandLineTool
     /// their commands no actions, so any action of a line without errors is one of those two.
     /// </summary>
     public static bool IsHelp(ParseResult parsed) =>
-        parsed?.Action is HelpAction || (parsed?.Action is not null && parsed.Errors.Count == 0);
+        parsed?.Action is HelpAction or UsageWithSection || (parsed?.Action is not null && parsed.Errors.Count == 0);
 
     /// <summary>Runs a short tool by the convention; signals keep their usual effect.</summary>
     public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, int> run)
@@ -83,6 +84,23 @@ public static class CommandLineTool
 #pragma warning disable RS0030
         return RunAsync(command, args, run, stopOnSignals: true).GetAwaiter().GetResult();
 #pragma warning restore RS0030
+    }
+
+    /// <summary>
+    /// Adds a section that <c>--help</c> prints after the options: its title, then each line indented
+    /// as the options are (for what a tool's usage must say beyond its options, such as its exit codes).
+    /// </summary>
+    public static void HelpSection(RootCommand command, string title, IEnumerable<string> lines)
+    {
+        ArgumentNullException.ThrowIfNull(command);
+        ArgumentNullException.ThrowIfNull(lines);
+        var help = command.Options.OfType<HelpOption>().Single();
+        if (help.Action is not SynchronousCommandLineAction usage)
+        {
+            throw new InvalidOperationException("the help option of " + command.Name + " does not print synchronously");
+        }
+
+        help.Action = new UsageWithSection(usage, title, lines.ToArray());
     }
 
     /// <summary>Prints the usage of the command (what <c>--help</c> prints) to a writer.</summary>
@@ -146,6 +164,26 @@ public static class CommandLineTool
             await Console.Out.FlushAsync();
             Console.Error.WriteLine(FailureLine(tool, e, detailed));
             return signals?.Received is { } signal ? StopSignals.ExitCodeFor(signal) : Failure;
+        }
+    }
+
+    /// <summary>The usage as it was, then a section of the tool's own.</summary>
+    private sealed class UsageWithSection(SynchronousCommandLineAction usage, string title, string[] lines) : SynchronousCommandLineAction
+    {
+        public override bool ClearsParseErrors => usage.ClearsParseErrors;
+
+        public override int Invoke(ParseResult parseResult)
+        {
+            var code = usage.Invoke(parseResult);
+            var output = parseResult.InvocationConfiguration.Output;
+            output.WriteLine(title + ":");
+            foreach (var line in lines)
+            {
+                output.WriteLine("  " + line);
+            }
+
+            output.WriteLine();
+            return code;
         }
     }
 

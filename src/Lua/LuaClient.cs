@@ -68,13 +68,32 @@ public class LuaClient : Component
         _looper = SceneObject.AddComponent<LuaLooper>();
         _looper.State = state;
         _looper.ReportError = ReportError;
-        if (!Run(() => state.DoFile(EntryFile)))
+        if (!RunEntry(() => state.DoFile(EntryFile)))
         {
             return;
         }
 
         _levelLoaded = state.GetFunctionRef("OnLevelWasLoaded");
-        Run(() => CallFunction(EntryFunction));
+        RunEntry(() => CallFunction(EntryFunction));
+    }
+
+    /// <summary>The Lua error that stopped the entry file or its function, as reported; null when both ran (or have not yet).</summary>
+    [LuaHide]
+    public string? EntryFailure { get; private set; }
+
+    private bool RunEntry(Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (LuaException e)
+        {
+            EntryFailure = e.Message;
+            ReportError(e.Message);
+            return false;
+        }
     }
 
     /// <summary>Logs a Lua failure; the shell overrides it with its own error log.</summary>

@@ -86,34 +86,64 @@ public sealed class DevelopmentRun
         }
     }
 
-    /// <summary>A headless run: the frames asked for, or until Lua has started (exit 3 when it did not in time).</summary>
+    /// <summary>
+    /// A headless run: the frames asked for, or until Lua has started (exit 3 when it did not in
+    /// time). Either ends at once when the shell's state says the run went wrong (a start-up that
+    /// stopped), with that code (<see cref="PlayerExitCodes.OfShell"/>).
+    /// </summary>
     public int RunHeadless(HeadlessHost host, CancellationToken stop)
     {
         if (_args.UntilLuaSeconds is { } seconds)
         {
             // The boot waits on real servers, so the frames go on until Lua is up or the time is over.
-            var started = host.RunUntilReal(() => stop.IsCancellationRequested || GameShell.Lua.LuaClient.Instance is not null, TimeSpan.FromSeconds(seconds));
+            var started = host.RunUntilReal(() => stop.IsCancellationRequested || PlayerExitCodes.OfShell() != PlayerExitCode.Ok || GameShell.Lua.LuaClient.Instance is not null, TimeSpan.FromSeconds(seconds));
             if (stop.IsCancellationRequested)
             {
-                return 1;
+                return (int)PlayerExitCode.StartUpFailed;
+            }
+
+            if (Ended() is { } ended)
+            {
+                return ended;
             }
 
             Console.WriteLine(started
                 ? $"headless: Lua started after {Time.FrameCount} frames"
                 : $"headless: Lua did not start within {seconds} s ({Time.FrameCount} frames)");
-            return started ? 0 : 3;
+            return (int)(started ? PlayerExitCode.Ok : PlayerExitCode.LuaTimedOut);
         }
 
-        for (var i = 0; i < _args.Frames && !stop.IsCancellationRequested && !host.Runtime.QuitRequested; i++)
+        for (var i = 0; i < _args.Frames && !stop.IsCancellationRequested && !host.Runtime.QuitRequested && PlayerExitCodes.OfShell() == PlayerExitCode.Ok; i++)
         {
             host.Step();
         }
 
+        if (Ended() is { } code)
+        {
+            return code;
+        }
+
         Console.WriteLine($"headless: ran {Time.FrameCount} frames, scene '{Scenes.ActiveScene.Name}'" + (_args.CameraDemo ? "; " + CameraDemoScene.Describe() : ""));
-        return 0;
+        return (int)PlayerExitCode.Ok;
     }
 
-    /// <summary>A screenshot run: the frames, then the last one saved, with the glyph report when the frame shows a glyph sample.</summary>
+    // The code of a run the shell's state ended, said in one line; null while it went well.
+    private static int? Ended()
+    {
+        var code = PlayerExitCodes.OfShell();
+        if (code == PlayerExitCode.Ok)
+        {
+            return null;
+        }
+
+        Console.WriteLine($"headless: {PlayerExitCodes.Stopped(code)} after {Time.FrameCount} frames (exit {(int)code})");
+        return (int)code;
+    }
+
+    /// <summary>
+    /// A screenshot run: the frames, then the last one saved, with the glyph report when the frame
+    /// shows a glyph sample; the code is then the shell's (a start-up that stopped is shown, and says 1).
+    /// </summary>
     public int RunWindow(RaylibHost host, CancellationToken stop)
     {
         var path = _args.ScreenshotPath ?? throw new InvalidOperationException("only a screenshot run ends the window run by itself");
@@ -128,13 +158,13 @@ public sealed class DevelopmentRun
         {
             if (stop.IsCancellationRequested)
             {
-                return 1;
+                return (int)PlayerExitCode.StartUpFailed;
             }
 
             if (!host.Frame())
             {
                 Console.Error.WriteLine($"error: the window closed after {host.FramesStepped} of {frames} frames; no screenshot taken");
-                return 1;
+                return (int)PlayerExitCode.StartUpFailed;
             }
         }
 
@@ -143,7 +173,7 @@ public sealed class DevelopmentRun
         if (!shot.Succeeded)
         {
             Console.Error.WriteLine("error: " + (shot.Error ?? "the screenshot was not taken"));
-            return 1;
+            return (int)PlayerExitCode.StartUpFailed;
         }
 
         var took = $"screenshot: {shot.Path} after {host.FramesStepped} frames in {watch.Elapsed.TotalSeconds:F1} s";
@@ -151,12 +181,12 @@ public sealed class DevelopmentRun
         {
             var report = _uiDemo is null ? GlyphReport.Write(host, shot.Path) : GlyphReport.WriteForPanel(host, shot.Path, _uiDemo.Title);
             Console.WriteLine($"{took}; glyph cells: {report}");
-            return 0;
+            return (int)PlayerExitCodes.OfShell();
         }
 
         // Without a glyph sample on the frame there is nothing for the smoke check to compare.
         var camera = SceneObject.FindComponent<FixedThirdPersonCamera>() is null ? "" : "; " + CameraDemoScene.Describe();
         Console.WriteLine(took + camera);
-        return 0;
+        return (int)PlayerExitCodes.OfShell();
     }
 }

@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using GameShell.Engine;
+using GameShell.Lua;
 using GameShell.Net;
 using GameShell.Resources;
 using GameShell.Utilities;
@@ -153,6 +154,28 @@ public class AppConst
         SocketClient.MaxFrameLength = loaded.MaxFrameLength > 4 ? loaded.MaxFrameLength : 16 << 20;
         SocketClient.CheckTimeout = Math.Max(0, loaded.CheckTimeout);
         Util.Log(loaded.ToString());
+    }
+
+    /// <summary>
+    /// Whether a configuration text is a release configuration: one that says <c>"IsDebug": false</c>.
+    /// Null for a text that is not a configuration (the start-up then says why).
+    /// </summary>
+    [LuaHide]
+    public static bool? IsRelease(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        try
+        {
+            return !Parse(text).IsDebug;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Parses a configuration text over the defaults.</summary>

@@ -7,7 +7,8 @@ namespace GameShell.Core;
 /// A dialog over one UI panel: the panel is created from <see cref="PackName"/> and
 /// <see cref="ViewName"/> through the UI package manager on the first <see cref="Show"/>, drawn in
 /// the UI root at <see cref="SortingOrder"/>, and destroyed by <see cref="Close"/>, so the next
-/// show makes a fresh one. Main thread only.
+/// show makes a fresh one. The dialogs are the boot's: a panel that cannot be made, or that lacks a
+/// child of its contract (<see cref="BootPackages"/>), stops the start-up. Main thread only.
 /// </summary>
 public abstract class BaseDialog
 {
@@ -44,11 +45,13 @@ public abstract class BaseDialog
             return this;
         }
 
-        panels.CreatePanel(PackName, ViewName, created =>
+        // A panel that cannot be made, or lacks a child its contract names, stops the start-up.
+        if (BootPackages.Open(panels, PackName, ViewName) is { } created)
         {
             OnCreate(created);
             OnShow();
-        }, false);
+        }
+
         return this;
     }
 

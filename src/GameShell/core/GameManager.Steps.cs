@@ -10,6 +10,12 @@ public partial class GameManager
     /// <summary>The step callback of the resource manager (arguments per state as the pipeline sends them).</summary>
     public void OnAssetsUpdatestep(AssetsUpdate.State state, string? msg, object? obj, object?[]? args)
     {
+        if (ShellOutcome.StartUpFailure is not null)
+        {
+            // The boot stopped (a boot package lacks what it needs): no step shows anything any more.
+            return;
+        }
+
         var dialog = HotUpdateDialog;
         msg ??= "";
         switch (state)

@@ -75,7 +75,22 @@ public partial class GameManager : Manager
             return;
         }
 
-        panels.CreatePanel("InitBB", "PrivacyAgreementInterface", PopPrivacy, false);
+        if (BootPackages.Open(panels, BootPackages.InitBB, BootPackages.PrivacyAgreement) is { } agreement)
+        {
+            PopPrivacy(agreement);
+        }
+    }
+
+    /// <summary>
+    /// Gives the privacy consent without the agreement panel, as agreeing does (stored under
+    /// <see cref="StatementCodeKey"/>), before the boot asks for it: for automation, which has no one
+    /// to press the button (the player's <c>--accept-consent</c>).
+    /// </summary>
+    [LuaHide]
+    public static void AcceptConsent()
+    {
+        Util.SetInt(StatementCodeKey, 1);
+        Util.Log("GameManager: the privacy consent is given by automation");
     }
 
     /// <summary>The agreement is (or was already) given: splash, launch background, crash reporting, then the update after the splash time.</summary>
@@ -83,13 +98,20 @@ public partial class GameManager : Manager
     {
         Util.SetInt(StatementCodeKey, 1);
         var panels = AppFacade.Instance.PanelManager;
-        panels?.CreatePanel("InitBB", "comBoot", view =>
+        if (panels is not null && BootPackages.Open(panels, BootPackages.InitBB, BootPackages.BootSplash) is { } splash)
         {
-            bootBg = view;
-            view.SetSize(UiRoot.Instance.Width, UiRoot.Instance.Height);
-            UiRoot.Instance.AddChild(view);
-        }, false);
+            bootBg = splash;
+            splash.SetSize(UiRoot.Instance.Width, UiRoot.Instance.Height);
+            UiRoot.Instance.AddChild(splash);
+        }
+
         AddBG();
+        if (ShellOutcome.StartUpFailure is not null)
+        {
+            // A boot package lacks what the boot needs: the window says so, and the boot goes no further.
+            return;
+        }
+
         AppFacade.Instance.DebuggerManager?.InitKestrel();
         resManager = AppFacade.Instance.ResouceManager;
         if (resManager is not null)
@@ -108,8 +130,13 @@ public partial class GameManager : Manager
     public void OnRefuse() => Util.QuitGame();
 
     /// <summary>The launch background, at the bottom of the UI root; the scripts replace it later.</summary>
-    public void AddBG() =>
-        AppFacade.Instance.PanelManager?.CreatePanel("Lauch", "LauchInterface", view => UiRoot.Instance.AddChildAt(view, 0), false);
+    public void AddBG()
+    {
+        if (AppFacade.Instance.PanelManager is { } panels && BootPackages.Open(panels, BootPackages.Lauch, BootPackages.LaunchBackground) is { } background)
+        {
+            UiRoot.Instance.AddChildAt(background, 0);
+        }
+    }
 
     /// <summary>Shows the agreement panel, wires its buttons and asks the agreement site for its text.</summary>
     public void PopPrivacy(UiComponent view)
@@ -117,27 +144,27 @@ public partial class GameManager : Manager
         ArgumentNullException.ThrowIfNull(view);
         view.SetSize(UiRoot.Instance.Width, UiRoot.Instance.Height);
         UiRoot.Instance.AddChild(view);
-        view.GetChild("agreeBtn")?.Clicked.Set(() =>
+        view.GetChild(BootPackages.Child.AgreeButton)?.Clicked.Set(() =>
         {
             view.Visible = false;
             OnAgreed();
             UiRoot.Instance.RemoveChild(view);
             view.Dispose();
         });
-        view.GetChild("refuseBtn")?.Clicked.Set(() =>
+        view.GetChild(BootPackages.Child.RefuseButton)?.Clicked.Set(() =>
         {
             view.Visible = false;
             UiRoot.Instance.RemoveChild(view);
             view.Dispose();
             OnRefuse();
         });
-        var check = view.GetController("checkCtrl");
+        var check = view.GetController(BootPackages.Child.CheckController);
         if (check is not null)
         {
             check.SelectedIndex = 2;
         }
 
-        RequestAgreement(view, view.GetChild("content")?.AsTextField?.Text ?? "");
+        RequestAgreement(view, view.GetChild(BootPackages.Child.Content)?.AsTextField?.Text ?? "");
     }
 
     /// <summary>
@@ -159,7 +186,7 @@ public partial class GameManager : Manager
             Util.LogError(string.Format(CultureInfo.InvariantCulture, "Get Privacy conteng failed!!! url = {0}, status = {1}, content = {2}", url, status, content));
             ShowAgreementFailure(view, string.IsNullOrWhiteSpace(content) ? status : content, () =>
             {
-                if (view.GetChild("content")?.AsTextField is { } field)
+                if (view.GetChild(BootPackages.Child.Content)?.AsTextField is { } field)
                 {
                     field.Text = waitingText;
                 }
@@ -172,7 +199,7 @@ public partial class GameManager : Manager
     /// <summary>Puts the failure and the retry link into "content"; the link asks once, however often it is clicked.</summary>
     private static void ShowAgreementFailure(UiComponent view, string reason, Action retry)
     {
-        var content = view.GetChild("content")?.AsTextField;
+        var content = view.GetChild(BootPackages.Child.Content)?.AsTextField;
         if (content is null || view.IsDisposed)
         {
             return;
@@ -212,7 +239,10 @@ public partial class GameManager : Manager
             UiRoot.Instance.RemoveChild(bootBg);
         }
 
-        resManager?.StartUp();
+        if (ShellOutcome.StartUpFailure is null)
+        {
+            resManager?.StartUp();
+        }
     }
 
     /// <summary>Finishes a completed update: no more steps here, the dialog goes, the sub-package state rises, the asset loader restarts.</summary>
@@ -226,6 +256,7 @@ public partial class GameManager : Manager
 
         HotUpdateDialog?.Close();
         HotUpdateDialog = null;
+        ShellOutcome.UpdateCompleted();
         if (resources is null)
         {
             return;
@@ -257,7 +288,7 @@ public partial class GameManager : Manager
     /// <summary>Fills the agreement text; a link opens in the browser only when it stays on the agreement site.</summary>
     private static void ShowAgreement(UiComponent view, string text)
     {
-        var content = view.GetChild("content")?.AsTextField;
+        var content = view.GetChild(BootPackages.Child.Content)?.AsTextField;
         if (content is null || view.IsDisposed)
         {
             return;

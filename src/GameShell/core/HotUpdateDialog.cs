@@ -27,9 +27,9 @@ public class HotUpdateDialog : BaseDialog
     public UiTextField? verText;
     public UiProgressBar? progress;
 
-    public override string PackName => "HotUpdate";
+    public override string PackName => BootPackages.HotUpdate;
 
-    public override string ViewName => "HotUpdateInterface";
+    public override string ViewName => BootPackages.UpdateDialog;
 
     public override int SortingOrder => 1;
 
@@ -51,20 +51,20 @@ public class HotUpdateDialog : BaseDialog
     public override void OnCreate(UiComponent component)
     {
         base.OnCreate(component);
-        wait = GetChild("wait");
-        tipsComponent = GetChild("ErrorTips")?.AsComponent;
-        retryButton = tipsComponent?.GetChild("retry")?.AsButton;
-        closeButton = tipsComponent?.GetChild("close")?.AsButton;
-        exitButton = tipsComponent?.GetChild("exit")?.AsButton;
-        errorText = tipsComponent?.GetChild("text")?.AsTextField;
-        netComponent = GetChild("NetTips")?.AsComponent;
-        netGoonButton = netComponent?.GetChild("goon")?.AsButton;
-        netCloseButton = netComponent?.GetChild("close")?.AsButton;
-        netExitButton = netComponent?.GetChild("exit")?.AsButton;
-        netText = netComponent?.GetChild("text")?.AsTextField;
-        text = GetChild("text")?.AsTextField;
-        verText = GetChild("txtVer")?.AsTextField;
-        progress = GetChild("progress")?.AsProgressBar;
+        wait = GetChild(BootPackages.Child.Wait);
+        tipsComponent = GetChild(BootPackages.Child.ErrorTips)?.AsComponent;
+        retryButton = tipsComponent?.GetChild(BootPackages.Child.Retry)?.AsButton;
+        closeButton = tipsComponent?.GetChild(BootPackages.Child.Close)?.AsButton;
+        exitButton = tipsComponent?.GetChild(BootPackages.Child.Exit)?.AsButton;
+        errorText = tipsComponent?.GetChild(BootPackages.Child.Text)?.AsTextField;
+        netComponent = GetChild(BootPackages.Child.NetTips)?.AsComponent;
+        netGoonButton = netComponent?.GetChild(BootPackages.Child.GoOn)?.AsButton;
+        netCloseButton = netComponent?.GetChild(BootPackages.Child.Close)?.AsButton;
+        netExitButton = netComponent?.GetChild(BootPackages.Child.Exit)?.AsButton;
+        netText = netComponent?.GetChild(BootPackages.Child.Text)?.AsTextField;
+        text = GetChild(BootPackages.Child.Text)?.AsTextField;
+        verText = GetChild(BootPackages.Child.Version)?.AsTextField;
+        progress = GetChild(BootPackages.Child.Progress)?.AsProgressBar;
         SetVer("App [" + SDKCommon.GetChannelId() + "] v" + Application.Version + " Res v" + (AppFacade.Instance.ResouceManager?.BundleVersion ?? ""));
     }
 
@@ -76,7 +76,7 @@ public class HotUpdateDialog : BaseDialog
     }
 
     /// <summary>Sets the template variable "ver" of the version line.</summary>
-    public void SetVer(string ver) => verText?.SetVariable("ver", ver).ApplyVariables();
+    public void SetVer(string ver) => verText?.SetVariable(BootPackages.VersionVariable, ver).ApplyVariables();
 
     // Both show the mark: the waiting mark stays while the dialog is up.
     public void Wait() => ShowWaitMark();

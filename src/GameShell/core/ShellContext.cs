@@ -53,6 +53,8 @@ public sealed class ShellContext : IDisposable
     internal SceneObject? GameManagerObject;
     internal AppConst? Configuration;
     internal string? StartUpFailure;
+    internal StartUpErrorLayer? StartUpErrorLayer;
+    internal string? UpdateRefusal;
     internal readonly Dictionary<Type, object> Singletons = new();
 
     // Networking: the socket event queue and the network settings and reports.

@@ -5,28 +5,23 @@ using GameShell.Presentation;
 using GameShell.Resources;
 using GameShell.Sdk;
 using GameShell.Timing;
-using GameShell.Utilities;
 
 namespace GameShell.Core;
 
 /// <summary>
 /// The start-up sequence: configuration, the "DispatchMessage" command, the managers in registry
 /// order, then the SDK bridge, the UI package manager's load callback and the resource manager.
-/// Without a usable configuration it stops at once, logs why and leaves the reason for the entry
-/// component to show.
+/// Without a usable configuration, or when the content cannot be read, it stops the start-up
+/// (<see cref="ShellOutcome"/>): logged once, shown in the window.
 /// </summary>
 public class StartUpCommand : Command
 {
     /// <summary>Why the last start-up stopped; null when it went through.</summary>
-    internal static string? Failure
-    {
-        get => ShellContext.Current.StartUpFailure;
-        private set => ShellContext.Current.StartUpFailure = value;
-    }
+    internal static string? Failure => ShellContext.Current.StartUpFailure;
 
     public override void Execute(IMessage message)
     {
-        Failure = null;
+        ShellOutcome.ClearStartUp();
         if (!LoadConfiguration())
         {
             return;
@@ -47,6 +42,9 @@ public class StartUpCommand : Command
 
         sdk.SetConfig(AppConst.Instance);
         panels.AddPackageHandle(resources.Load);
+
+        // Without the content there is no boot: the package bundles that cannot be read stop it here.
+        resources.onError = reason => ShellOutcome.StopStartUp("the content could not be read: " + reason);
         resources.Initialize(InitComplete, AppConst.Instance);
     }
 
@@ -74,9 +72,5 @@ public class StartUpCommand : Command
         return true;
     }
 
-    private static void Stop(string reason)
-    {
-        Failure = reason;
-        Util.LogError("Start-up stopped: " + reason);
-    }
+    private static void Stop(string reason) => ShellOutcome.StopStartUp(reason);
 }

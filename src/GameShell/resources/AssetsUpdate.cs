@@ -289,6 +289,17 @@ public partial class AssetsUpdate
         state = State.Error;
     }
 
+    /// <summary>
+    /// A version list the update does not use: the line goes to the log and stands as the run's
+    /// refusal (<see cref="ShellOutcome.UpdateRefusal"/>), the player sees <paramref name="shown"/>.
+    /// </summary>
+    private void Refuse(string line, string shown)
+    {
+        Util.LogError(line);
+        ShellOutcome.RefuseUpdate(line);
+        OnError(shown);
+    }
+
     /// <summary>Fills a map (and sizes, when given) from a version list; a malformed list throws <see cref="FormatException"/>.</summary>
     public void LoadText2Map(string text, Dictionary<string, string> map, Dictionary<string, long>? sizes)
     {
@@ -311,8 +322,7 @@ public partial class AssetsUpdate
     {
         if (!VersionList.TryParse(localText, false, out var local, out var localError))
         {
-            Util.LogError("the local " + versionsTxt + " is refused: " + localError);
-            OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
+            Refuse("the local " + versionsTxt + " is refused: " + localError, ResConst.DOWNLOAD_NOT_IS_DONE);
             return;
         }
 
@@ -326,8 +336,7 @@ public partial class AssetsUpdate
                 {
                     if (!VersionSignature.Verify(serverText, signature, key, out var reason))
                     {
-                        Util.LogError("the server's " + versionsTxt + " is refused: " + reason);
-                        OnError(ResConst.VERSION_LIST_UNSIGNED);
+                        Refuse("the server's " + versionsTxt + " is refused: " + reason, ResConst.VERSION_LIST_UNSIGNED);
                         return;
                     }
 
@@ -335,8 +344,7 @@ public partial class AssetsUpdate
                 },
                 failure =>
                 {
-                    Util.LogError("the server's " + versionsTxt + " is refused: its signature could not be fetched: " + failure);
-                    OnError(ResConst.VERSION_LIST_UNSIGNED);
+                    Refuse("the server's " + versionsTxt + " is refused: its signature could not be fetched: " + failure, ResConst.VERSION_LIST_UNSIGNED);
                 });
                 return;
             }
@@ -352,8 +360,7 @@ public partial class AssetsUpdate
             if (!VersionList.TryParse(serverText, true, out var server, out var serverError))
             {
                 // Names that would leave the update directory, repeated names or bad sizes: nothing of it is used.
-                Util.LogError("the server's " + versionsTxt + " is refused: " + serverError);
-                OnError(ResConst.DOWNLOAD_NOT_IS_DONE);
+                Refuse("the server's " + versionsTxt + " is refused: " + serverError, ResConst.DOWNLOAD_NOT_IS_DONE);
                 return;
             }
 

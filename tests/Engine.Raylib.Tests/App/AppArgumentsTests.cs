@@ -40,6 +40,7 @@ public sealed class AppArgumentsTests
     [InlineData("--lua-machine lua53", "--lua-machine needs luajit or lua54, not 'lua53'")]
     [InlineData("--lua-machine", "Required argument missing for option: '--lua-machine'")]
     [InlineData("--product-name", "Required argument missing for option: '--product-name'")]
+    [InlineData("--accept-consent", "--accept-consent gives the consent for automation: it needs --headless or a development configuration (--config FILE)")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
         Assert.Null(AppArguments.Parse(Split(line), out var error));
@@ -138,6 +139,13 @@ public sealed class AppArgumentsTests
     [InlineData("--headless", null)]
     public void TheLuaMachineIsAnOption(string line, GameShell.Lua.LuaMachine? machine) =>
         Assert.Equal(machine, AppArguments.Parse(Split(line), out _)!.LuaMachine);
+
+    [Theory]
+    [InlineData("--headless --accept-consent", true)]
+    [InlineData("--config dev.json --accept-consent", true)]
+    [InlineData("--headless", false)]
+    public void AutomationGivesTheConsentHeadlessOrWithADevelopmentConfiguration(string line, bool given) =>
+        Assert.Equal(given, AppArguments.Parse(Split(line), out _)!.AcceptConsent);
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

@@ -141,6 +141,31 @@ public sealed class BootFlowTests
     }
 
     [Fact]
+    public void A_boot_package_without_a_child_stops_the_boot_there_with_one_line_and_Lua_never_starts()
+    {
+        const string line = "boot package \"HotUpdate\": component \"HotUpdateInterface\" has no child \"progress\"";
+        using var boot = new BootScenario(edit: ("HotUpdate", "\"name\": \"progress\"", "\"name\": \"bar\""));
+        boot.Start();
+        boot.WaitForBoot();
+        BootScenario.Button(Assert.IsAssignableFrom<UiComponent>(boot.RootChild("PrivacyAgreementInterface")), "agreeBtn").PerformClick();
+        boot.RecordSteps();
+
+        // The dialog is made at the update's first step; no later step is answered, so the download never starts.
+        boot.Until(() => boot.Steps.Contains("DownloadingStart"), "the update found nothing to download");
+        boot.RunSeconds(1);
+
+        Assert.Equal(line, ShellOutcome.StartUpFailure);
+        Assert.Equal(line, ShellOutcome.ShownStartUpError);
+        Assert.Equal(["Wait " + ResConst.ASSET_UPDATE_REQ, "DownloadingStart"], boot.Steps);
+        Assert.False(File.Exists(Utility.GetRelativePath4Update("lua")));
+        Assert.Null(boot.Dialog?.component);
+        Assert.Null(boot.RootChild("HotUpdateInterface"));
+        Assert.Null(boot.Lua);
+        Assert.Equal(["Start-up stopped: " + line], boot.Shell.Log.UnstampedErrors.Where(e => e.Contains("HotUpdate", StringComparison.Ordinal)));
+        Assert.DoesNotContain(boot.Shell.Log.Messages, m => m.Type == LogType.Exception);
+    }
+
+    [Fact]
     public void A_second_run_with_consent_stored_skips_the_panel_and_finds_nothing_to_download()
     {
         using var boot = new BootScenario(publishNewer: false);

@@ -29,7 +29,8 @@ public sealed class BootScenario : IDisposable
         }
         """;
 
-    public BootScenario(string? extraConfiguration = null, bool publishNewer = true)
+    /// <param name="edit">A change to one fixture package's description before the build: package, text, replacement.</param>
+    public BootScenario(string? extraConfiguration = null, bool publishNewer = true, (string Package, string From, string To)? edit = null)
     {
         var server = Server = new DevServerRun();
         Shell = new ShellFixture();
@@ -40,6 +41,13 @@ public sealed class BootScenario : IDisposable
         });
         Content = Path.Combine(Shell.Root, "content");
         CopyFixtures("InitBB", "Lauch", "HotUpdate");
+        if (edit is var (package, from, to))
+        {
+            var description = Path.Combine(Content, "Assets", "Art", "03UI", package, package + "_desc.bytes");
+            var text = File.ReadAllText(description);
+            File.WriteAllText(description, text.Contains(from, StringComparison.Ordinal) ? text.Replace(from, to, StringComparison.Ordinal) : throw new ArgumentException($"{package} has no '{from}'"));
+        }
+
         WriteMain("package");
         Utility.dataPath = Application.StreamingAssetsPath;
         BundleBuild.Run(Content, BuildDescription.Parse(Description), Utility.PackageBundleDirectory().TrimEnd('/'), Platform);

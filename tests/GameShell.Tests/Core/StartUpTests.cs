@@ -59,14 +59,15 @@ public sealed class StartUpTests : IDisposable
         Assert.NotNull(handle);
         Assert.Same(AppFacade.Instance.ResouceManager, handle.Target);
 
-        // The resource manager started the asset loader; without package bundles it cannot start,
-        // says why, and the boot manager never comes in.
-        string? loaderError = null;
-        AppFacade.Instance.ResouceManager!.onError = e => loaderError = e;
-        Assert.True(_shell.Host.RunUntilReal(() => loaderError is not null, TimeSpan.FromSeconds(10)));
-        Assert.Contains(_shell.Log.UnstampedErrors, e => e == loaderError);
-        Assert.Null(AppFacade.Instance.GetManager<GameManager>(ManagerNames.GameMgr));
+        // The resource manager started the asset loader; without package bundles it cannot start:
+        // the start-up stops with the loader's reason, and the boot manager never comes in.
         Assert.Null(StartUpCommand.Failure);
+        Assert.True(_shell.Host.RunUntilReal(() => StartUpCommand.Failure is not null, TimeSpan.FromSeconds(10)));
+        var reason = StartUpCommand.Failure!["the content could not be read: ".Length..];
+        Assert.StartsWith("the content could not be read: ", StartUpCommand.Failure);
+        Assert.Contains(reason, _shell.Log.UnstampedErrors);
+        Assert.Contains("Start-up stopped: " + StartUpCommand.Failure, _shell.Log.UnstampedErrors);
+        Assert.Null(AppFacade.Instance.GetManager<GameManager>(ManagerNames.GameMgr));
     }
 
     [Fact]

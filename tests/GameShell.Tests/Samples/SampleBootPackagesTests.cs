@@ -1,9 +1,13 @@
+using GameShell.Core;
 using GameShell.UI;
 using Xunit;
 
 namespace GameShell.Tests.Samples;
 
-/// <summary>The UI packages that the shell opens itself, as built into the sample bundles: every component and child the boot uses.</summary>
+/// <summary>
+/// The sample's UI packages as built into its bundles: the ones the shell opens itself hold every
+/// component and child of the boot's contract (<see cref="BootPackages"/>), the game's own the children its scripts bind.
+/// </summary>
 public sealed class SampleBootPackagesTests : IDisposable
 {
     private readonly SampleGame _game = new();
@@ -17,25 +21,30 @@ public sealed class SampleBootPackagesTests : IDisposable
         return made ?? throw new Xunit.Sdk.XunitException($"{package}/{component} could not be made");
     }
 
+    public static TheoryData<string, string> BootComponents()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var c in BootPackages.Components)
+        {
+            data.Add(c.Package, c.Component);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BootComponents))]
+    public void Every_boot_component_holds_each_child_the_shell_looks_up_with_its_kind(string package, string component)
+    {
+        var made = Create(package, component);
+
+        Assert.Null(BootPackages.Find(package, component)!.Problem(made));
+        Assert.All(BootPackages.Find(package, component)!.Children.Where(c => c.Kind == BootChildKind.Controller), c => Assert.NotNull(made.GetController(c.Path)));
+    }
+
+    // The game's own screens: the children its scripts bind.
     public static TheoryData<string, string, string, string> Children => new()
     {
-        { "InitBB", "PrivacyAgreementInterface", "agreeBtn", "button" },
-        { "InitBB", "PrivacyAgreementInterface", "refuseBtn", "button" },
-        { "InitBB", "PrivacyAgreementInterface", "content", "richtext" },
-        { "HotUpdate", "HotUpdateInterface", "wait", "object" },
-        { "HotUpdate", "HotUpdateInterface", "text", "text" },
-        { "HotUpdate", "HotUpdateInterface", "txtVer", "text" },
-        { "HotUpdate", "HotUpdateInterface", "progress", "progress" },
-        { "HotUpdate", "HotUpdateInterface", "ErrorTips", "component" },
-        { "HotUpdate", "HotUpdateInterface", "ErrorTips/retry", "button" },
-        { "HotUpdate", "HotUpdateInterface", "ErrorTips/close", "button" },
-        { "HotUpdate", "HotUpdateInterface", "ErrorTips/exit", "button" },
-        { "HotUpdate", "HotUpdateInterface", "ErrorTips/text", "text" },
-        { "HotUpdate", "HotUpdateInterface", "NetTips", "component" },
-        { "HotUpdate", "HotUpdateInterface", "NetTips/goon", "button" },
-        { "HotUpdate", "HotUpdateInterface", "NetTips/close", "button" },
-        { "HotUpdate", "HotUpdateInterface", "NetTips/exit", "button" },
-        { "HotUpdate", "HotUpdateInterface", "NetTips/text", "text" },
         { "Game", "LoginView", "loginBtn", "button" },
         { "Game", "TownHud", "chatInput", "input" },
         { "Game", "TownHud", "chatLog", "richtext" },
@@ -59,14 +68,11 @@ public sealed class SampleBootPackagesTests : IDisposable
         {
             "button" => child.AsButton is not null,
             "richtext" => child.AsRichTextField is not null,
-            "text" => child.AsTextField is not null,
             "progress" => child.AsProgressBar is not null,
-            "component" => child.AsComponent is not null,
             "input" => child.AsTextInput is not null,
             "list" => child.AsList is not null,
             "loader" => child.AsLoader is not null,
             "slider" => child.AsSlider is not null,
-            "object" => true,
             _ => throw new ArgumentException("no such kind " + kind),
         };
         Assert.True(fits, $"{package}/{component}: {path} is a {child.GetType().Name}, not a {kind}");

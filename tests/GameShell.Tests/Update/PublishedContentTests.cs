@@ -87,6 +87,7 @@ public sealed class PublishedContentTests : IClassFixture<BundleServers>
         {
             Assert.Single(run.Completions);
             Assert.True(File.Exists(Utility.GetRelativePath4Update("signed.bin")));
+            Assert.Null(ShellOutcome.UpdateRefusal);
             return;
         }
 
@@ -95,6 +96,9 @@ public sealed class PublishedContentTests : IClassFixture<BundleServers>
         Assert.DoesNotContain(run.Server.Requests, r => r.Method == "HEAD");
         Assert.Equal(ResConst.VERSION_LIST_UNSIGNED, Assert.Single(run.Errors));
         Assert.Contains("the server's versions.txt is refused: " + reason, run.Shell.Log.UnstampedErrors);
+
+        // The refusal stands for the run (the player's exit code 5).
+        Assert.Equal("the server's versions.txt is refused: " + reason, ShellOutcome.UpdateRefusal);
     }
 
     [Fact]
