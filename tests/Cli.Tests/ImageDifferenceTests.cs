@@ -35,10 +35,13 @@ public sealed class ImageDifferenceTests
     }
 
     [Fact]
-    public void Every_picture_in_docs_screenshots_is_a_shot_shown_by_a_readme_or_the_guide_or_named_as_taken_by_hand()
+    public void Every_picture_in_docs_screenshots_is_a_shot_shown_by_a_readme_or_a_docs_page_or_named_as_taken_by_hand()
     {
         // The pages name a picture by its path from where they are: "docs/screenshots/" from the root, "screenshots/" from docs/.
-        var readmes = string.Join('\n', new[] { "README.md", "tools/UiPreview/README.md", "docs/make-your-own-game.md" }.Select(r => File.ReadAllText(Path.Combine(Programs.Repository, r))));
+        // Pages deeper in docs/ would write "../screenshots/", which the check below finds as well.
+        var pages = new[] { "README.md", "tools/UiPreview/README.md" }.Select(r => Path.Combine(Programs.Repository, r))
+            .Concat(Directory.GetFiles(Path.Combine(Programs.Repository, "docs"), "*.md", SearchOption.AllDirectories));
+        var readmes = string.Join('\n', pages.Select(File.ReadAllText));
         foreach (var shot in Shots.All)
         {
             Assert.Contains("screenshots/" + shot.FileName + ")", readmes);
