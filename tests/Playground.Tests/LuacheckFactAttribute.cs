@@ -7,10 +7,13 @@ public sealed class LuacheckFactAttribute : FactAttribute
 {
     public LuacheckFactAttribute()
     {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        if (!path.Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "luacheck"))))
+        if (!Installed)
         {
             Skip = "luacheck is not installed (Debian: apt-get install lua-check)";
         }
     }
+
+    /// <summary>Whether luacheck is on the PATH.</summary>
+    public static bool Installed =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => File.Exists(Path.Combine(d, "luacheck")));
 }

@@ -104,6 +104,97 @@ public sealed class TemplateGameRunTests
         }
     }
 
+    /// <summary>
+    /// The steps of docs/make-your-own-game.md on a new game: a screen edited (the title's subtitle), a
+    /// scene added (the field's folder copied as the cave, its bundle, a row of the list naming it), the
+    /// scripts linted, the game run (the edit shows, the row opens the cave) and shipped with the
+    /// builder's commands as the guide writes them.
+    /// </summary>
+    [Fact]
+    public async Task The_guides_steps_edit_a_screen_add_a_scene_lint_run_and_ship_a_new_game()
+    {
+        using var game = new NewGameFolder("Star Garden");
+        var desc = Path.Combine(game.Folder, "Assets", "Art", "03UI", "Game", "Game_desc.bytes");
+        File.WriteAllText(desc, File.ReadAllText(desc).Replace("A small game to start from", "Find every crystal", StringComparison.Ordinal));
+
+        var field = Path.Combine(game.Folder, "Assets", "Art", "04Scene", "Field");
+        var cave = Path.Combine(game.Folder, "Assets", "Art", "04Scene", "Cave");
+        Directory.CreateDirectory(cave);
+        foreach (var file in Directory.GetFiles(field))
+        {
+            File.Copy(file, Path.Combine(cave, Path.GetFileName(file) == "Field.scene" ? "Cave.scene" : Path.GetFileName(file)));
+        }
+
+        var bundles = Path.Combine(game.Folder, "bundles.json");
+        File.WriteAllText(bundles, File.ReadAllText(bundles)
+            .Replace("""{ "name": "field", "include": ["Assets/Art/04Scene/Field"] }""",
+                """{ "name": "field", "include": ["Assets/Art/04Scene/Field"] },""" + "\n    " + """{ "name": "cave", "include": ["Assets/Art/04Scene/Cave"] }""", StringComparison.Ordinal)
+            .Replace("\"field\"]", "\"field\", \"cave\"]", StringComparison.Ordinal));
+        var places = Path.Combine(game.Folder, "Lua", "Game", "Places.lua");
+        var night = File.ReadAllLines(places).Single(l => l.Contains("name = \"Night\"", StringComparison.Ordinal));
+        File.WriteAllText(places, File.ReadAllText(places).Replace(night, night + "\n" + night[..night.IndexOf('{', StringComparison.Ordinal)]
+            + """{ name = "Cave", note = "A scene of its own", icon = "pkg://Game/place_night", sky = "#202020", scene = "Assets/Art/04Scene/Cave/Cave.scene" },""", StringComparison.Ordinal));
+
+        if (LuacheckFactAttribute.Installed)
+        {
+            var (lint, lintOutput) = Programs.Run("luacheck", game.Folder, "--no-color", "Lua");
+            Assert.True(lint == 0, lintOutput);
+        }
+
+        // 5. Ship it: the bundles for the players' platform, then laid out for a bundle host.
+        var builder = Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll");
+        var built = Path.Combine(game.Folder, "build", "Linux");
+        var site = Path.Combine(game.Folder, "build", "site", "1.0.0");
+        var (build, buildOutput) = Programs.Run("dotnet", game.Folder, builder, game.Folder, "--server-set", "--out", built, "--platform", "Linux");
+        Assert.True(build == 0, buildOutput);
+        var (publish, publishOutput) = Programs.Run("dotnet", game.Folder, builder, "publish", built, "--out", site, "--url", "https://content.example.com/1.0.0");
+        Assert.True(publish == 0, publishOutput);
+        Assert.Contains("cave", File.ReadAllText(Path.Combine(site, "bundle", "Linux", "versions.txt")), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(site, "update-settings.json")));
+
+        // 2. Run it: the edited title, and the new row's scene.
+        var player = Path.Combine(game.Root, "player");
+        var paths = new PlaygroundPaths(game.Paths.Repository, player, content: game.Folder);
+        await using var servers = await PlaygroundServers.StartAsync(new PlaygroundOptions { Content = game.Folder }, paths, new StringWriter(), CancellationToken.None);
+        using var host = new HeadlessHost(new EngineOptions
+        {
+            Platform = RuntimePlatform.LinuxPlayer,
+            PersistentDataPath = Path.Combine(game.Root, "data"),
+            StreamingAssetsPath = Path.Combine(player, "StreamingAssets"),
+            DataPath = Path.Combine(game.Root, "app"),
+        });
+        var log = new List<(string Text, LogType Type)>();
+        void Keep(string text, string stackTrace, LogType type)
+        {
+            lock (log)
+            {
+                log.Add((text, type));
+            }
+        }
+
+        Log.MessageReceived += Keep;
+        try
+        {
+            TextResources.Add(AppConst.PATH, servers.Configuration);
+            DesktopSdk.Install();
+            new SceneObject("GameManager").AddComponent<Main>();
+            Until(host, log, () => Panel("PrivacyAgreementInterface") is not null, "the consent did not show");
+            Click(host, Child("PrivacyAgreementInterface", "agreeBtn"));
+            Until(host, log, () => Lua("Screens.current") as string == "TitleView", "the title screen did not show");
+            Assert.Equal("Find every crystal", Child("TitleView", "subtitle").AsTextField!.Text);
+            Click(host, Child("TitleView", "playBtn"));
+            Until(host, log, () => Lua("Screens.current") as string == "PlacesView", "the list did not open");
+            var list = Child("PlacesView", "places").AsList!;
+            Assert.Equal(4, list.NumItems);
+            Click(host, list.GetChildAt(3)!);
+            Until(host, log, () => Scenes.ActiveScene?.Name == "Cave" && Lua("Field.crystal ~= nil") is true, "the cave did not open");
+        }
+        finally
+        {
+            Log.MessageReceived -= Keep;
+        }
+    }
+
     /// <summary>The value of a Lua expression; null while Lua has not started.</summary>
     private static object? Lua(string expression) => LuaClient.Instance?.State?.DoString("return " + expression)[0];
 
