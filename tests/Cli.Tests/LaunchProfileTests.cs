@@ -41,19 +41,32 @@ public sealed class LaunchProfileTests : IDisposable
     public async Task Through_dotnet_run_the_default_profile_keeps_the_callers_folder_and_the_headless_one_runs_its_frames()
     {
         // A relative path under the default profile is the caller's, as without a profile.
-        using (var plain = Run(null, "--headless", "--frames", "5", "--data", "user"))
+        // (The test pattern needs no content: a checkout whose player was built without it runs it too.)
+        using (var plain = Run(null, "--headless", "--frames", "5", "--test-pattern", "--data", "user"))
         {
             Assert.Equal(0, await plain.Exit(Limit));
             Assert.Contains(plain.Output, l => l.StartsWith("Using launch settings from", StringComparison.Ordinal));
-            Assert.Contains("headless: ran 5 frames, scene 'Start'", plain.Output);
+            Assert.Contains("headless: ran 5 frames, scene 'TestPattern'", plain.Output);
             Assert.True(Directory.Exists(Path.Combine(_folder, "user")), plain.All);
         }
 
-        // The headless profile, its data in the user's data folder (here a temporary one).
+        // The headless profile boots the shell, its data in the user's data folder (here a temporary one):
+        // it runs its 600 frames where the player's build holds the sample's package set
+        // (-p:BuildSampleContent=true), and stops at once with the one line of a missing boot package where not.
+        var packaged = File.Exists(Path.Combine(Programs.Repository, "src", "App", "bin", Programs.Configuration, "net10.0", "StreamingAssets", "AssetBundles", "Linux", "ui_boot"));
         using var headless = Run("Player (headless)");
-        Assert.Equal(0, await headless.Exit(Limit));
-        Assert.Contains("headless: ran 600 frames, scene 'Start'", headless.Output);
+        var code = await headless.Exit(Limit);
         Assert.True(Directory.Exists(Path.Combine(_folder, "xdg", "GameShell")), headless.All);
+        if (packaged)
+        {
+            Assert.Equal(0, code);
+            Assert.Contains("headless: ran 600 frames, scene 'Start'", headless.Output);
+        }
+        else
+        {
+            Assert.Equal(1, code);
+            Assert.Contains(headless.All.Split('\n'), l => l.Contains("Start-up stopped", StringComparison.Ordinal));
+        }
     }
 
     private ToolProcess Run(string? profile, params string[] args)
