@@ -38,7 +38,7 @@ public sealed class LaunchProfileTests : IDisposable
     }
 
     [Fact]
-    public async Task Through_dotnet_run_the_default_profile_keeps_the_callers_folder_and_the_headless_one_runs_its_frames()
+    public async Task Through_dotnet_run_the_default_profile_keeps_the_callers_folder_and_the_headless_one_boots_until_lua()
     {
         // A relative path under the default profile is the caller's, as without a profile.
         // (The test pattern needs no content: a checkout whose player was built without it runs it too.)
@@ -50,9 +50,9 @@ public sealed class LaunchProfileTests : IDisposable
             Assert.True(Directory.Exists(Path.Combine(_folder, "user")), plain.All);
         }
 
-        // The headless profile boots the shell, its data in the user's data folder (here a temporary one):
-        // it runs its 600 frames where the player's build holds the sample's package set
-        // (-p:BuildSampleContent=true), and stops at once with the one line of a missing boot package where not.
+        // The headless profile boots the shell as a new user who agrees, its data in the user's data folder
+        // (here a temporary one), until the scripts run: where the player's build holds the sample's package
+        // set (-p:BuildSampleContent=true) Lua starts, and where not the start-up stops with its one line.
         var packaged = File.Exists(Path.Combine(Programs.Repository, "src", "App", "bin", Programs.Configuration, "net10.0", "StreamingAssets", "AssetBundles", "Linux", "ui_boot"));
         using var headless = Run("Player (headless)");
         var code = await headless.Exit(Limit);
@@ -60,7 +60,7 @@ public sealed class LaunchProfileTests : IDisposable
         if (packaged)
         {
             Assert.Equal(0, code);
-            Assert.Contains("headless: ran 600 frames, scene 'Start'", headless.Output);
+            Assert.Contains(headless.Output, l => l.StartsWith("headless: Lua started after", StringComparison.Ordinal));
         }
         else
         {
