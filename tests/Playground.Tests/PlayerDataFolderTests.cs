@@ -3,7 +3,7 @@ using Xunit;
 
 namespace GameShell.Tools.Playground.Tests;
 
-/// <summary>One player per data folder, with real player processes.</summary>
+/// <summary>One player per data folder, with real player processes (the test pattern: the lock is taken before any content is read).</summary>
 public sealed class PlayerDataFolderTests
 {
     [Fact]
@@ -12,14 +12,14 @@ public sealed class PlayerDataFolderTests
         using var work = new TempWork();
         var data = Path.Combine(work.Root, "data");
         Directory.CreateDirectory(data);
-        using var first = Start(work, "--headless", "--data", data, "--frames", "100000000");
+        using var first = Start(work, "--headless", "--test-pattern", "--data", data, "--frames", "100000000");
         try
         {
             var owner = Path.Combine(data, "player.pid");
             Assert.True(SpinWait.SpinUntil(() => File.Exists(owner) || first.HasExited, 30_000), "the first player did not take its folder");
             Assert.False(first.HasExited);
 
-            using var second = Start(work, "--headless", "--data", data, "--frames", "10");
+            using var second = Start(work, "--headless", "--test-pattern", "--data", data, "--frames", "10");
             var (code, output) = await Finish(second);
 
             Assert.Equal(1, code);
@@ -33,7 +33,7 @@ public sealed class PlayerDataFolderTests
         }
 
         // The system let go of the killed player's lock: the next one starts normally.
-        using var third = Start(work, "--headless", "--data", data, "--frames", "10");
+        using var third = Start(work, "--headless", "--test-pattern", "--data", data, "--frames", "10");
         var (thirdCode, thirdOutput) = await Finish(third);
         Assert.True(thirdCode == 0, thirdOutput);
     }
