@@ -1914,6 +1914,7 @@ return {
         DebugConsole = {
           fields = {
             Instance = { read_only = false, other_fields = true },
+            OutputLimit = {},
             PanelSortingOrder = {},
           },
         },

@@ -42,7 +42,11 @@ public class LunarClient : LuaClient
 
     protected override void OpenLibs() => LuaModules.OpenAll(State!, LuaConst.openLuaSocket);
 
-    protected override void Bind() => LuaBinders.Register(State!);
+    protected override void Bind()
+    {
+        LuaBinders.Register(State!);
+        LuaConsoleCommand.Register(State!);
+    }
 
     protected override void LoadLuaFiles() => OnLoadFinished();
 
