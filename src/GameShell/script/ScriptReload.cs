@@ -72,7 +72,7 @@ public static class ScriptReload
     {
         ArgumentNullException.ThrowIfNull(assets);
         var outcomes = new List<ReloadOutcome>();
-        var opened = AssetBundle.LoadFromMemory(bundle);
+        var opened = AssetBundle.LoadFromMemory(bundle, Bundle.FileOffset);
         if (opened is null)
         {
             return Tell(outcomes, new ReloadOutcome("bundle", bundleName, $"the rebuilt bundle {bundleName} does not open"));
