@@ -48,7 +48,12 @@ public class LunarClient : LuaClient
         LuaConsoleCommand.Register(State!);
     }
 
-    protected override void LoadLuaFiles() => OnLoadFinished();
+    /// <summary>Runs the scripts; then, in a development run the Playground started, opens its hot-reload channel (<see cref="ReloadChannel"/>).</summary>
+    protected override void LoadLuaFiles()
+    {
+        OnLoadFinished();
+        ReloadChannel.StartIfConfigured(this);
+    }
 
     protected override void ReportError(string message) => Util.LogError(message);
 }
