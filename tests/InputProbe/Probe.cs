@@ -4,7 +4,7 @@ using GameShell.UI;
 
 namespace GameShell.InputProbe;
 
-/// <summary>Prints the frame's presses, releases and typed characters, and keeps the text input focused.</summary>
+/// <summary>Prints the frame's presses, releases, touches and typed characters, and keeps the text input focused.</summary>
 internal sealed class Probe : Component
 {
     private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>();
@@ -43,6 +43,11 @@ internal sealed class Probe : Component
             {
                 Say($"key up {key}");
             }
+        }
+
+        foreach (var touch in Engine.Input.Touches)
+        {
+            Say($"touch {touch.FingerId} {touch.Phase}");
         }
 
         if (Engine.Input.TypedChars.Count > 0)

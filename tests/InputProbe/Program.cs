@@ -4,12 +4,13 @@ using GameShell.Engine.Raylib.Hosting;
 using GameShell.InputProbe;
 using GameShell.UI;
 
-// Usage: InputProbe (with DISPLAY set). Opens a 640 x 480 window with a button and a focused
-// single-line text input, then prints one line per happening, prefixed by the frame number:
+// Usage: InputProbe [--mouse-as-touch] (with DISPLAY set). Opens a 640 x 480 window with a button
+// and a focused single-line text input, then prints one line per happening, prefixed by the frame number:
 //   ready X Y          the window's top-left corner on the screen, once it has drawn some frames
 //   button X Y         the button's centre in the window (pixels from the top left)
 //   over / off         the pointer came over the button or left it
 //   mouse down N, mouse up N, key down K, key up K, chars TEXT (the frame's typed characters)
+//   touch ID PHASE     a touch of the frame (with --mouse-as-touch the left button plays finger 0)
 //   click, right click, submit TEXT (the input's text; the input is emptied then)
 //   held               the frames stopped on "hold" (they go on at "go")
 //   allocated N        the bytes the window's input source allocated in the frames asked for by "measure N"
@@ -29,7 +30,14 @@ var reader = new Thread(() =>
 { IsBackground = true };
 reader.Start();
 
-using var host = new RaylibHost(new RaylibHostOptions { Title = "input probe", Width = 640, Height = 480, NativeWarnings = false });
+using var host = new RaylibHost(new RaylibHostOptions
+{
+    Title = "input probe",
+    Width = 640,
+    Height = 480,
+    NativeWarnings = false,
+    MouseAsTouch = args.Contains("--mouse-as-touch"),
+});
 Application.RunInBackground = true;
 
 // The window's input source, with what it allocates counted.

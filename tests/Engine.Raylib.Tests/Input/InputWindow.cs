@@ -10,12 +10,25 @@ public sealed class InputWindowCollection : ICollectionFixture<InputWindow>
     public const string Name = "Input window";
 }
 
+/// <summary>The same for a probe window whose mouse plays touches.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class TouchWindowCollection : ICollectionFixture<TouchWindow>
+{
+    public const string Name = "Touch window";
+}
+
+/// <summary>The input probe with the mouse playing touches (the left button is finger 0).</summary>
+public sealed class TouchWindow : InputWindow
+{
+    protected override string[] ProbeArguments => ["--mouse-as-touch"];
+}
+
 /// <summary>
 /// An X server of its own (Xvfb, on a display it picks itself) with the input probe's window on it
 /// (tests/InputProbe: a button and a focused text input; it prints what its input does, one line
 /// each, after the frame's number), and xdotool to play real X input events into it.
 /// </summary>
-public sealed class InputWindow : IAsyncLifetime
+public class InputWindow : IAsyncLifetime
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
@@ -29,6 +42,8 @@ public sealed class InputWindow : IAsyncLifetime
 
     /// <summary>The button's centre on the screen.</summary>
     public (int X, int Y) Button { get; private set; }
+
+    protected virtual string[] ProbeArguments => [];
 
     public int LineCount
     {
@@ -69,7 +84,7 @@ public sealed class InputWindow : IAsyncLifetime
         Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb did not say which display it took");
         _display = ":" + display!.Trim();
 
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "InputProbe.dll")])
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "InputProbe.dll"), .. ProbeArguments])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
