@@ -34,6 +34,7 @@ public class InputWindow : IAsyncLifetime
 
     private readonly List<string> _lines = new();
     private Process? _xvfb;
+    private Task<string>? _serverErrors;
     private Process? _probe;
     private string _display = "";
 
@@ -74,12 +75,15 @@ public class InputWindow : IAsyncLifetime
     private async Task Start()
     {
         _lines.Clear();
-        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        // -noreset: a server that resets when its last client leaves drops the connections that
+        // come meanwhile, and the window's start checks the display with a connection of its own
+        // that it closes just before the window library opens another.
+        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         })!;
-        _ = _xvfb.StandardError.ReadToEndAsync();
+        _serverErrors = _xvfb.StandardError.ReadToEndAsync();
         var display = await _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
         Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb did not say which display it took");
         _display = ":" + display!.Trim();
@@ -178,14 +182,24 @@ public class InputWindow : IAsyncLifetime
                 return lines;
             }
 
-            if (deadline.Elapsed > Patience || _probe is { HasExited: true })
+            if (_probe is { HasExited: true } ended)
             {
-                throw new TimeoutException($"the probe did not {what} (on {_display}); it said:\n{string.Join("\n", lines)}");
+                // Once it has ended, all it wrote has been read.
+                ended.WaitForExit();
+                throw new TimeoutException($"the probe ended (exit {ended.ExitCode}) before it would {what} (on {_display}{ServerState()}); it said:\n{string.Join("\n", LinesFrom(from))}");
+            }
+
+            if (deadline.Elapsed > Patience)
+            {
+                throw new TimeoutException($"the probe did not {what} (on {_display}{ServerState()}); it said:\n{string.Join("\n", lines)}");
             }
 
             await Task.Delay(20);
         }
     }
+
+    private string ServerState() =>
+        _xvfb is { HasExited: true } && _serverErrors is { IsCompleted: true } errors ? $", whose X server had ended: {errors.Result}" : "";
 
     public void Send(string command)
     {
