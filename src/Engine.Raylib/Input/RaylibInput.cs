@@ -13,8 +13,9 @@ namespace GameShell.Engine.Raylib.Input;
 /// <remarks>
 /// Keys come from the window's queue of key presses, in order; a key pressed there and no longer
 /// down was released after its last press. Mouse buttons come from the X server's events where the
-/// window is on X (<see cref="X11Buttons"/>); elsewhere (Windows, macOS) from the window's button
-/// state once a frame, which cannot see a press released within the frame.
+/// window is on X (<see cref="X11Buttons"/>), backed up by the window's button state; elsewhere
+/// (Windows, macOS) from the window's button state once a frame, which cannot see a press released
+/// within the frame.
 /// </remarks>
 internal sealed class RaylibInput : IInputSource, IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     private readonly bool[] _keyHeld;
     private readonly List<int> _pressed = new(32);
     private readonly List<X11Buttons.Event> _buttonEvents = new(16);
+    private readonly int[] _unheard = new int[3];
     private readonly X11Buttons? _platformButtons;
 
     /// <param name="platformButtons">The X server's button events, or null for the window's state once a frame.</param>
@@ -184,6 +186,24 @@ internal sealed class RaylibInput : IInputSource, IDisposable
             else
             {
                 state.ReleaseButton(e.Button);
+            }
+        }
+
+        // The window's state backs the events up. It is never ahead of them and at most a frame
+        // behind, so a button it holds for two frames running that no event pressed was missed (the
+        // pointer left the window before the events were read, or frames were skipped meanwhile):
+        // it is pressed now, and its release comes from the events.
+        for (var i = 0; i < Buttons.Length; i++)
+        {
+            if (!Rl.IsMouseButtonDown(Buttons[i]) || platform.IsHeld(i))
+            {
+                _unheard[i] = 0;
+            }
+            else if (++_unheard[i] == 2)
+            {
+                _unheard[i] = 0;
+                platform.Adopt(i);
+                state.PressButton(i);
             }
         }
     }

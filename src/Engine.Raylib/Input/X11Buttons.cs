@@ -113,6 +113,9 @@ internal sealed unsafe class X11Buttons : IDisposable
     /// <summary>Whether the button's last press that counted is not released yet.</summary>
     public bool IsHeld(int button) => _held[button];
 
+    /// <summary>Counts a press these events did not: from here on the button is held and its release counts.</summary>
+    public void Adopt(int button) => _held[button] = true;
+
     /// <summary>
     /// Adds the window's button events since the last call to <paramref name="into"/>, in order. When
     /// there were any, <paramref name="pointer"/> becomes where the pointer is in the window (pixels

@@ -42,6 +42,19 @@ public sealed class WindowInputTests(InputWindow window)
     }
 
     [Fact]
+    public async Task A_press_whose_pointer_left_the_window_before_the_frame_still_goes_down_and_up()
+    {
+        // The pointer is off the window when the frame reads the events, so they do not count the
+        // press; the window library has it (the window holds the pointer while the button is down).
+        await window.PointAtButton();
+        var from = await window.BetweenTwoFrames(["mousedown", "1"], ["mousemove", "1270", "710"]);
+        await window.WaitFor(from, " mouse down 0");
+        await window.Xdotool("mouseup", "1");
+        await window.WaitFor(from, " mouse up 0");
+        Assert.DoesNotContain(window.LinesFrom(from), l => l.EndsWith(" click", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task A_key_tapped_between_two_frames_is_down_and_up_in_one()
     {
         var from = await window.BetweenTwoFrames(["key", "--delay", "0", "x"]);
