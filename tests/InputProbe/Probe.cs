@@ -4,12 +4,17 @@ using GameShell.UI;
 
 namespace GameShell.InputProbe;
 
-/// <summary>Prints the frame's presses, releases, touches and typed characters, and keeps the text input focused.</summary>
+/// <summary>
+/// Prints the frame's presses, releases, touches and typed characters and the debug console's new
+/// output lines, and keeps the text input focused while the console is closed.
+/// </summary>
 internal sealed class Probe : Component
 {
     private static readonly KeyCode[] Keys = Enum.GetValues<KeyCode>();
 
     private bool _over;
+    private int _consoleLines;
+    private bool _consoleShown;
 
     public UiButton? Button { get; set; }
 
@@ -68,7 +73,19 @@ internal sealed class Probe : Component
             Say(over ? "over" : "off");
         }
 
-        if (Field is { IsFocused: false } field)
+        var console = DebugConsole.Instance;
+        for (; _consoleLines < console.Output.Count; _consoleLines++)
+        {
+            Say("console " + console.Output[_consoleLines]);
+        }
+
+        if (console.IsVisible != _consoleShown)
+        {
+            _consoleShown = console.IsVisible;
+            Say(_consoleShown ? "console open" : "console closed");
+        }
+
+        if (!console.IsVisible && Field is { IsFocused: false } field)
         {
             field.RequestFocus();
         }

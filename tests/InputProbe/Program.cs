@@ -13,6 +13,7 @@ using GameShell.UI;
 //   touch ID PHASE     a touch of the frame (with --mouse-as-touch the left button plays finger 0)
 //   click, right click, submit TEXT (the input's text; the input is emptied then)
 //   held               the frames stopped on "hold" (they go on at "go")
+//   console open / console closed, console LINE (a new line of the debug console's output)
 //   allocated N        the bytes the window's input source allocated in the frames asked for by "measure N"
 // Lines on its standard input: "hold" stops the frames after the current one until "go", so that
 // input played meanwhile all falls between two frames; "clear" empties the input; "measure N" counts
@@ -53,7 +54,10 @@ field.SetPosition(40, 200);
 field.SetSize(400, 40);
 UiRoot.Instance.AddChild(field);
 
+// The debug console (F1 opens it) with one command, "echo", that answers with its words.
+DebugCommands.Add("echo", "echo WORDS: answers with the words", words => string.Join(' ', words));
 var keeper = new SceneObject("probe");
+keeper.AddComponent<DebugConsoleLauncher>();
 SceneObject.KeepAcrossSceneLoads(keeper);
 var probe = keeper.AddComponent<Probe>();
 probe.Button = button;

@@ -106,6 +106,40 @@ public sealed class WindowInputTests(InputWindow window)
         Assert.True(line.EndsWith(" allocated 0", StringComparison.Ordinal), line);
     }
 
+    [Fact]
+    public async Task A_command_typed_into_the_debug_console_runs_and_Up_brings_it_back()
+    {
+        var from = window.LineCount;
+        await window.Xdotool("key", "F1");
+        await window.WaitFor(from, " console open");
+        try
+        {
+            // Typed, then Enter: the line and its answer in the console's output.
+            await window.Xdotool("type", "--delay", "0", "echo hi there");
+            await window.Xdotool("key", "--delay", "0", "Return");
+            await window.WaitFor(from, " console hi there");
+            Assert.Contains(window.LinesFrom(from), l => l.EndsWith(" console > echo hi there", StringComparison.Ordinal));
+
+            // Up brings the line back, Enter runs it again; Tab completes a name.
+            await window.Xdotool("key", "Up");
+            await Task.Delay(200);
+            await window.Xdotool("key", "Return");
+            await window.WaitUntil(from, l => l.Count(x => x.EndsWith(" console > echo hi there", StringComparison.Ordinal)) == 2, "run the line again");
+            await window.Xdotool("type", "--delay", "0", "ec");
+            await Task.Delay(200);
+            await window.Xdotool("key", "Tab");
+            await Task.Delay(200);
+            await window.Xdotool("type", "--delay", "0", "done");
+            await window.Xdotool("key", "--delay", "0", "Return");
+            await window.WaitFor(from, " console done");
+        }
+        finally
+        {
+            await window.Xdotool("key", "F1");
+            await window.WaitFor(from, " console closed");
+        }
+    }
+
     /// <summary>The characters of every frame, one frame after the other.</summary>
     private static string Typed(List<string> lines) => string.Concat(lines
         .Where(l => l.Contains(" chars ", StringComparison.Ordinal))
