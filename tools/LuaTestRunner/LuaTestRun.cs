@@ -8,10 +8,12 @@ namespace GameShell.Tools.LuaTestRunner;
 
 /// <summary>
 /// A run of a game's Lua tests. The game's content is built as the Playground builds it and served
-/// by the Playground's servers on loopback (<see cref="PlaygroundServers"/>), once for the run. Each
-/// test file then gets a game of its own: a fresh boot on a new headless host with a new user's data
-/// folder (<see cref="GameBoot"/>), in which the file's tests run one after the other in the order
-/// they are written, sharing that game (<see cref="TestDriver"/>). Every test prints one line as it
+/// by the Playground's servers on loopback (<see cref="PlaygroundServers"/>), once for the run. The
+/// files run in the order of their names, a file's tests in the order they are written, and each
+/// test gets a game of its own: a fresh boot on a new headless host with a new user's data folder
+/// (<see cref="GameBoot"/>) that has loaded the test's file (<see cref="TestDriver"/>). So no test
+/// sees what another left, and a test run alone (<c>--filter</c>) runs as it does among the others;
+/// a boot takes about 0.3 s (the first of a process about 1 s). Every test prints one line as it
 /// ends; the run ends with the line "N passed, N failed".
 /// </summary>
 public static class LuaTestRun
@@ -53,11 +55,11 @@ public static class LuaTestRun
                     stop.ThrowIfCancellationRequested();
                     var name = Path.GetRelativePath(options.Game, files[i]).Replace('\\', '/');
                     var file = new TestFile(name, File.ReadAllText(files[i]), Path.Combine(runs, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-                    foreach (var result in RunFile(file, options, paths, servers, game, detail))
+                    RunFile(file, options, paths, servers, game, detail, stop, result =>
                     {
                         results.Add(result);
                         output.WriteLine(result.OutputLine);
-                    }
+                    });
                 }
             }
             finally
@@ -89,9 +91,8 @@ public static class LuaTestRun
     /// One file's tests, each in a game booted for it alone: the first boot also lists the file's
     /// tests (or finds that it does not load), and every test after the first boots anew.
     /// </summary>
-    private static List<TestResult> RunFile(TestFile file, LuaTestOptions options, PlaygroundPaths paths, PlaygroundServers servers, GameFile? game, TextWriter detail)
+    private static void RunFile(TestFile file, LuaTestOptions options, PlaygroundPaths paths, PlaygroundServers servers, GameFile? game, TextWriter detail, CancellationToken stop, Action<TestResult> report)
     {
-        var results = new List<TestResult>();
         var boots = 0;
         (GameBoot? Boot, TestDriver? Driver, TestDriver.LoadedTest[]? Tests, string? Problem, int Line) Boot()
         {
@@ -115,8 +116,8 @@ public static class LuaTestRun
         if (names is null || names.Length == 0)
         {
             first.Boot?.Dispose();
-            results.Add(new TestResult(file.Name, TestResult.LoadName, false, first.Problem ?? "has no tests: return a table of test functions, or define functions test_*", first.Line, 0, TimeSpan.Zero));
-            return results;
+            report(new TestResult(file.Name, TestResult.LoadName, false, first.Problem ?? "has no tests: return a table of test functions, or define functions test_*", first.Line, 0, TimeSpan.Zero));
+            return;
         }
 
         // A filter that names the file runs all its tests.
@@ -131,19 +132,19 @@ public static class LuaTestRun
 
             if (next.Boot is null)
             {
+                stop.ThrowIfCancellationRequested();
                 next = Boot();
             }
 
             using (next.Boot)
             {
-                results.Add(Run(file, names, i, next.Driver, next.Tests, next.Problem));
+                report(Run(file, names, i, next.Driver, next.Tests, next.Problem));
             }
 
             next = default;
         }
 
         next.Boot?.Dispose();
-        return results;
     }
 
     /// <summary>The test at a place in the file's list, in a game that has loaded the file; its time is the test's own, without the boot.</summary>

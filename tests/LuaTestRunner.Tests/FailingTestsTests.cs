@@ -1,0 +1,136 @@
+using System.Xml.Linq;
+using Xunit;
+
+namespace GameShell.Tools.LuaTestRunner.Tests;
+
+/// <summary>
+/// One run over a new game whose tests folder also holds tests that fail (each in its own way), a
+/// file that does not compile, two tests that show each test's game is its own, and a test that its
+/// file defines as a function test_*.
+/// </summary>
+public sealed class FailingRun : IDisposable
+{
+    public const string Failing = """
+        -- Tests that fail, each in its own way.
+        return {
+            ["the title is another"] = function(t)
+                t:eq(t:text("TitleView/title"), "Moon Garden", "the title")
+            end,
+            ["a plain assert fails"] = function(t)
+                assert(1 + 1 == 3, "arithmetic")
+            end,
+            ["a script error fails"] = function(t)
+                local place = nil
+                t:ok(place.name)
+            end,
+            ["a wait times out"] = function(t)
+                t:wait_until(function() return Screens.current == "Nowhere" end, 0.2, "no such screen")
+            end,
+            ["a click on a missing object fails"] = function(t)
+                t:click("TitleView/nothing")
+            end,
+            ["a test that asserts nothing fails"] = function(t)
+                t:frames(1)
+            end,
+            ["an unknown key fails"] = function(t)
+                t:key("Enterr")
+            end,
+        }
+        """;
+
+    public const string Broken = """
+        return {
+            ["never runs"] = function(t)
+                t:ok(true
+            end,
+        }
+        """;
+
+    public const string Isolation = """
+        -- Each test's game is its own: a new user, and the file loaded afresh.
+        local runs = 0
+        return {
+            ["a test finds a crystal and leaves a global"] = function(t)
+                runs = runs + 1
+                Save.AddCrystal()
+                rawset(_G, "leftover", true)
+                t:eq(Save.crystals, 1)
+                t:eq(runs, 1)
+            end,
+            ["the next test's game has found nothing"] = function(t)
+                runs = runs + 1
+                t:eq(Save.crystals, 0, "a new user's count")
+                t:eq(rawget(_G, "leftover"), nil, "the other game's global")
+                t:eq(runs, 1, "the file's own local")
+            end,
+        }
+        """;
+
+    // The other form: functions test_* that the file defines.
+    public const string Defined = """
+        function test_a_defined_function_is_a_test(t)
+            t:eq(Screens.current, "TitleView")
+        end
+        """;
+
+    public FailingRun()
+    {
+        Game = new TemplateGame("Star Garden");
+        File.WriteAllText(Path.Combine(Game.Tests, "failing.lua"), Failing + "\n");
+        File.WriteAllText(Path.Combine(Game.Tests, "broken.lua"), Broken + "\n");
+        File.WriteAllText(Path.Combine(Game.Tests, "isolation.lua"), Isolation + "\n");
+        File.WriteAllText(Path.Combine(Game.Tests, "defined.lua"), Defined + "\n");
+        var junit = Path.Combine(Game.Root, "lua.xml");
+        (Code, Lines) = Runner.Run(Game.Folder, "--junit", junit);
+        Report = XDocument.Load(junit);
+    }
+
+    public TemplateGame Game { get; }
+
+    public int Code { get; }
+
+    public string[] Lines { get; }
+
+    public XDocument Report { get; }
+
+    public void Dispose() => Game.Dispose();
+}
+
+public sealed class FailingTestsTests(FailingRun run) : IClassFixture<FailingRun>
+{
+    [Theory]
+    [InlineData("FAIL tests/failing.lua:4: the title is another: the title: expected \"Moon Garden\", got \"Star Garden\"")]
+    [InlineData("FAIL tests/failing.lua:7: a plain assert fails: arithmetic")]
+    [InlineData("FAIL tests/failing.lua:11: a script error fails: attempt to index local 'place' (a nil value)")]
+    [InlineData("FAIL tests/failing.lua:14: a wait times out: timed out after 0.2 s: no such screen")]
+    [InlineData("FAIL tests/failing.lua:17: a click on a missing object fails: no UI object at TitleView/nothing")]
+    [InlineData("FAIL tests/failing.lua:19: a test that asserts nothing fails: asserts nothing: check with t:eq, t:ok, assert or t:wait_until")]
+    [InlineData("FAIL tests/failing.lua:23: an unknown key fails: no key is named \"Enterr\" (the names of Engine.KeyCode: Return, Escape, Space, A, Alpha1, UpArrow, F1, ...)")]
+    [InlineData("FAIL tests/broken.lua:4: (load) does not compile: ')' expected (to close '(' at line 3) near 'end'")]
+    public void A_failure_is_one_line_with_the_file_the_line_and_the_message(string line) => Assert.Contains(line, run.Lines);
+
+    [Fact]
+    public void The_run_exits_1_and_counts_every_test_once()
+    {
+        Assert.Equal(1, run.Code);
+        Assert.Equal("5 passed, 8 failed", run.Lines[^1]);
+        Assert.Equal(13, run.Lines.Count(l => l.StartsWith("ok   ", StringComparison.Ordinal) || l.StartsWith("FAIL ", StringComparison.Ordinal)));
+        foreach (var passed in new[] { "tests/isolation.lua: a test finds a crystal and leaves a global", "tests/isolation.lua: the next test's game has found nothing", "tests/title.lua: ", "tests/places.lua: ", "tests/defined.lua: test_a_defined_function_is_a_test" })
+        {
+            Assert.Contains(run.Lines, l => l.StartsWith("ok   " + passed, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void The_JUnit_report_carries_each_failure_with_its_message_and_line()
+    {
+        var suites = run.Report.Root!;
+        Assert.Equal(("13", "8"), (suites.Attribute("tests")!.Value, suites.Attribute("failures")!.Value));
+        var title = suites.Descendants("testcase").Single(c => c.Attribute("name")!.Value == "the title is another");
+        Assert.Equal(("tests/failing.lua", "4"), (title.Attribute("classname")!.Value, title.Attribute("line")!.Value));
+        Assert.Equal("the title: expected \"Moon Garden\", got \"Star Garden\"", title.Element("failure")!.Attribute("message")!.Value);
+        var broken = Assert.Single(suites.Elements("testsuite"), s => s.Attribute("name")!.Value == "tests/broken.lua");
+        Assert.Equal("1", broken.Attribute("failures")!.Value);
+        Assert.StartsWith("does not compile: ", broken.Element("testcase")!.Element("failure")!.Attribute("message")!.Value);
+    }
+}
