@@ -35,6 +35,21 @@ public sealed class FailingRun : IDisposable
             ["an unknown key fails"] = function(t)
                 t:key("Enterr")
             end,
+            ["a failure names the game's last error"] = function(t)
+                Util.LogError("the crystal is lost")
+                t:eq(t:errors()[1], "the crystal is lost", "t:errors")
+                t:ok(false, "no crystal")
+            end,
+            ["a click on a hidden object fails"] = function(t)
+                t:find("TitleView").Visible = false
+                t:click("TitleView/playBtn")
+            end,
+            ["a click on a covered object fails"] = function(t)
+                local cover = Toolkit.UiGraph.New()
+                cover:SetSize(2000, 2000)
+                Toolkit.UiRoot.Instance:AddChild(cover)
+                t:click("TitleView/playBtn")
+            end,
         }
         """;
 
@@ -106,6 +121,9 @@ public sealed class FailingTestsTests(FailingRun run) : IClassFixture<FailingRun
     [InlineData("FAIL tests/failing.lua:17: a click on a missing object fails: no UI object at TitleView/nothing")]
     [InlineData("FAIL tests/failing.lua:19: a test that asserts nothing fails: asserts nothing: check with t:eq, t:ok, assert or t:wait_until")]
     [InlineData("FAIL tests/failing.lua:23: an unknown key fails: no key is named \"Enterr\" (the names of Engine.KeyCode: Return, Escape, Space, A, Alpha1, UpArrow, F1, ...)")]
+    [InlineData("FAIL tests/failing.lua:28: a failure names the game's last error: no crystal (the game's last error: the crystal is lost)")]
+    [InlineData("FAIL tests/failing.lua:32: a click on a hidden object fails: TitleView/playBtn is not shown (TitleView is hidden)")]
+    [InlineData("FAIL tests/failing.lua:38: a click on a covered object fails: the middle of TitleView/playBtn is covered by (UiGraph)")]
     [InlineData("FAIL tests/broken.lua:4: (load) does not compile: ')' expected (to close '(' at line 3) near 'end'")]
     public void A_failure_is_one_line_with_the_file_the_line_and_the_message(string line) => Assert.Contains(line, run.Lines);
 
@@ -113,8 +131,8 @@ public sealed class FailingTestsTests(FailingRun run) : IClassFixture<FailingRun
     public void The_run_exits_1_and_counts_every_test_once()
     {
         Assert.Equal(1, run.Code);
-        Assert.Equal("5 passed, 8 failed", run.Lines[^1]);
-        Assert.Equal(13, run.Lines.Count(l => l.StartsWith("ok   ", StringComparison.Ordinal) || l.StartsWith("FAIL ", StringComparison.Ordinal)));
+        Assert.Equal("5 passed, 11 failed", run.Lines[^1]);
+        Assert.Equal(16, run.Lines.Count(l => l.StartsWith("ok   ", StringComparison.Ordinal) || l.StartsWith("FAIL ", StringComparison.Ordinal)));
         foreach (var passed in new[] { "tests/isolation.lua: a test finds a crystal and leaves a global", "tests/isolation.lua: the next test's game has found nothing", "tests/title.lua: ", "tests/places.lua: ", "tests/defined.lua: test_a_defined_function_is_a_test" })
         {
             Assert.Contains(run.Lines, l => l.StartsWith("ok   " + passed, StringComparison.Ordinal));
@@ -125,7 +143,7 @@ public sealed class FailingTestsTests(FailingRun run) : IClassFixture<FailingRun
     public void The_JUnit_report_carries_each_failure_with_its_message_and_line()
     {
         var suites = run.Report.Root!;
-        Assert.Equal(("13", "8"), (suites.Attribute("tests")!.Value, suites.Attribute("failures")!.Value));
+        Assert.Equal(("16", "11"), (suites.Attribute("tests")!.Value, suites.Attribute("failures")!.Value));
         var title = suites.Descendants("testcase").Single(c => c.Attribute("name")!.Value == "the title is another");
         Assert.Equal(("tests/failing.lua", "4"), (title.Attribute("classname")!.Value, title.Attribute("line")!.Value));
         Assert.Equal("the title: expected \"Moon Garden\", got \"Star Garden\"", title.Element("failure")!.Attribute("message")!.Value);

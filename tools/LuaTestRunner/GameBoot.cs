@@ -12,7 +12,7 @@ namespace GameShell.Tools.LuaTestRunner;
 /// development configuration that points at the servers, the update, then the scripts' entry
 /// ("Main.lua" and its Main). The game's log is kept while it runs.
 /// </summary>
-internal sealed class GameBoot : IDisposable
+internal sealed partial class GameBoot : IDisposable
 {
     private readonly List<(string Text, LogType Type)> _log = [];
     private readonly TextWriter? _echo;
@@ -69,9 +69,12 @@ internal sealed class GameBoot : IDisposable
         return ShellOutcome.LuaEntryFailure is { } entry ? "the scripts' entry failed: " + entry : null;
     }
 
-    /// <summary>The errors the game logged from line <paramref name="from"/> on.</summary>
+    /// <summary>The errors the game logged from line <paramref name="from"/> on, without the time the shell's log puts first ("[12:00:00] ").</summary>
     public string[] Errors(int from) =>
-        Lines(from).Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert).Select(l => l.Text).ToArray();
+        Lines(from).Where(l => l.Type is LogType.Error or LogType.Exception or LogType.Assert).Select(l => TimeStamp().Replace(l.Text, "")).ToArray();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\[\d\d:\d\d:\d\d\] ")]
+    private static partial System.Text.RegularExpressions.Regex TimeStamp();
 
     private List<(string Text, LogType Type)> Lines(int from)
     {

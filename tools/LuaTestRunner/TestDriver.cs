@@ -172,7 +172,7 @@ internal sealed partial class TestDriver
         {
             if (!o.IsShown)
             {
-                return $"{path} is not shown" + (ReferenceEquals(o, target) ? "" : $" (its parent {o.Name} is hidden)");
+                return $"{path} is not shown" + (ReferenceEquals(o, target) ? "" : $" ({PathOf(o)} is hidden)");
             }
         }
 
@@ -282,12 +282,16 @@ internal sealed partial class TestDriver
     private object[] Sent(string kind) =>
         _world.Received.Skip(_firstMessage).Where(m => m.Body.GetType().Name == kind).Select(m => m.Body).ToArray();
 
+    /// <summary>The path <see cref="Find"/> takes to an object: names, the component's name for a child of the root (the panels a package made).</summary>
     private static string PathOf(UiObject o)
     {
         var names = new List<string>();
         for (var at = o; at is not null && at is not UiRoot; at = at.Parent)
         {
-            names.Add(at.Name);
+            var component = at.SourceItem?.Name;
+            names.Add(at.Parent is UiRoot && component is not null ? component
+                : at.Name.Length > 0 ? at.Name
+                : component ?? "(" + at.GetType().Name + ")");
         }
 
         names.Reverse();
