@@ -14,7 +14,7 @@ public sealed class LuaTestCommand : RootCommand
 
     public LuaTestCommand()
         : base("""
-            Runs a game's Lua tests headless: builds the game's content as the Playground does, starts the resource server and the game server on loopback, and for each file of DIR/tests/*.lua boots the game afresh on a headless host (a new user who agrees to the consent, the update, the scripts' entry), then runs the file's tests in order in the game's own Lua state.
+            Runs a game's Lua tests headless: builds the game's content as the Playground does, starts the resource server and the game server on loopback, and for each test of DIR/tests/*.lua boots the game afresh on a headless host (a new user who agrees to the consent, the update, the scripts' entry), loads the test's file into the game's own Lua state and runs the test. The files run in the order of their names, a file's tests in the order they are written.
             Each file returns a table of test functions (or defines functions test_*); each test takes the test object t: t:click(x, y), t:click(path), t:tap(position), t:key(name), t:type(text), t:frames(n), t:wait_until(predicate, seconds, message), t:find(path), t:text(path), t:sent(kind), t:errors(), t:eq(actual, expected, message), t:ok(value, message); assert counts too.
             Prints one line per test ("ok" or "FAIL" with the file, the line and the message), then "N passed, N failed".
             """)
@@ -24,7 +24,7 @@ public sealed class LuaTestCommand : RootCommand
         Options.Add(_filter);
         Options.Add(_work);
         _verbose = CommandLineTool.Verbose(this);
-        CommandLineTool.HelpSection(this, "Exit codes", ["0  every test passed", "1  a test failed (or a file did not compile, or the game did not start)", "2  a bad argument"]);
+        CommandLineTool.HelpSection(this, "Exit codes", ["0  every test passed", "1  a test failed (or a file did not compile, or the game did not start)", "2  a bad argument (no game folder, no DIR/tests/*.lua)"]);
     }
 
     /// <summary>The options of a parsed line; a game folder that is not one raises a <see cref="UsageException"/>.</summary>
