@@ -5,8 +5,8 @@ namespace GameShell.Tools.LuaTestRunner.Tests;
 
 /// <summary>
 /// One run over a new game whose tests folder also holds tests that fail (each in its own way), a
-/// file that does not compile, two tests that show each test's game is its own, and a test that its
-/// file defines as a function test_*.
+/// file that does not compile, two tests that show each test's game is its own, a test that its
+/// file defines as a function test_*, and one that clicks a screen point and taps a vector.
 /// </summary>
 public sealed class FailingRun : IDisposable
 {
@@ -88,6 +88,24 @@ public sealed class FailingRun : IDisposable
         end
         """;
 
+    public const string Input = """
+        -- Input by a screen point, and by a world point given as a vector.
+        return {
+            ["a click on a screen point and a tap on a vector"] = function(t)
+                local bounds = t:find("TitleView/playBtn").RootBounds
+                local middle = System.Numerics.Vector2.New(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2)
+                local screen = Toolkit.UiRoot.Instance:RootToScreen(middle)
+                t:click(screen.X, screen.Y)
+                t:wait_until(function() return Screens.current == "PlacesView" end, 5, "the point was not Play's")
+                t:click("PlacesView/places/0")
+                t:wait_until(function() return Field.crystal ~= nil end, 10, "the field did not open")
+                local above = System.Numerics.Vector3.New(0, 0.8, 0)
+                t:tap(System.Numerics.Vector3.Add(Engine.SceneObject.Find("Crystal").Transform.Position, above))
+                t:eq(Save.crystals, 1, "the tap found the crystal")
+            end,
+        }
+        """;
+
     public FailingRun()
     {
         Game = new TemplateGame("Star Garden");
@@ -95,6 +113,7 @@ public sealed class FailingRun : IDisposable
         File.WriteAllText(Path.Combine(Game.Tests, "broken.lua"), Broken + "\n");
         File.WriteAllText(Path.Combine(Game.Tests, "isolation.lua"), Isolation + "\n");
         File.WriteAllText(Path.Combine(Game.Tests, "defined.lua"), Defined + "\n");
+        File.WriteAllText(Path.Combine(Game.Tests, "input.lua"), Input + "\n");
         var junit = Path.Combine(Game.Root, "lua.xml");
         (Code, Lines) = Runner.Run(Game.Folder, "--junit", junit);
         Report = XDocument.Load(junit);
@@ -131,9 +150,18 @@ public sealed class FailingTestsTests(FailingRun run) : IClassFixture<FailingRun
     public void The_run_exits_1_and_counts_every_test_once()
     {
         Assert.Equal(1, run.Code);
-        Assert.Equal("5 passed, 11 failed", run.Lines[^1]);
-        Assert.Equal(16, run.Lines.Count(l => l.StartsWith("ok   ", StringComparison.Ordinal) || l.StartsWith("FAIL ", StringComparison.Ordinal)));
-        foreach (var passed in new[] { "tests/isolation.lua: a test finds a crystal and leaves a global", "tests/isolation.lua: the next test's game has found nothing", "tests/title.lua: ", "tests/places.lua: ", "tests/defined.lua: test_a_defined_function_is_a_test" })
+        Assert.Equal("6 passed, 11 failed", run.Lines[^1]);
+        Assert.Equal(17, run.Lines.Count(l => l.StartsWith("ok   ", StringComparison.Ordinal) || l.StartsWith("FAIL ", StringComparison.Ordinal)));
+        string[] passes =
+        [
+            "tests/defined.lua: test_a_defined_function_is_a_test",
+            "tests/input.lua: a click on a screen point and a tap on a vector",
+            "tests/isolation.lua: a test finds a crystal and leaves a global",
+            "tests/isolation.lua: the next test's game has found nothing",
+            "tests/places.lua: ",
+            "tests/title.lua: ",
+        ];
+        foreach (var passed in passes)
         {
             Assert.Contains(run.Lines, l => l.StartsWith("ok   " + passed, StringComparison.Ordinal));
         }
@@ -143,7 +171,7 @@ public sealed class FailingTestsTests(FailingRun run) : IClassFixture<FailingRun
     public void The_JUnit_report_carries_each_failure_with_its_message_and_line()
     {
         var suites = run.Report.Root!;
-        Assert.Equal(("16", "11"), (suites.Attribute("tests")!.Value, suites.Attribute("failures")!.Value));
+        Assert.Equal(("17", "11"), (suites.Attribute("tests")!.Value, suites.Attribute("failures")!.Value));
         var title = suites.Descendants("testcase").Single(c => c.Attribute("name")!.Value == "the title is another");
         Assert.Equal(("tests/failing.lua", "4"), (title.Attribute("classname")!.Value, title.Attribute("line")!.Value));
         Assert.Equal("the title: expected \"Moon Garden\", got \"Star Garden\"", title.Element("failure")!.Attribute("message")!.Value);
