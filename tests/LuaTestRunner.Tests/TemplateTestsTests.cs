@@ -40,6 +40,25 @@ public sealed class TemplateTestsTests
         Assert.True(Directory.Exists(Path.Combine(game.Folder, "build", "luatest", "server")));
     }
 
+    [Fact]
+    public void A_game_whose_scripts_entry_fails_fails_each_file_with_the_error()
+    {
+        using var game = new TemplateGame();
+        File.AppendAllText(Path.Combine(game.Folder, "Lua", "Game", "Title.lua"), "\nfunction Title.Show() error(\"no title today\") end\n");
+        var line = File.ReadAllLines(Path.Combine(game.Folder, "Lua", "Game", "Title.lua")).Length;
+
+        var (code, lines) = Runner.Run(game.Folder);
+
+        Assert.Equal(1, code);
+        Assert.Equal(
+            [
+                $"FAIL tests/places.lua: (load) the game did not start: the scripts' entry failed: Game/Title.lua:{line}: no title today",
+                $"FAIL tests/title.lua: (load) the game did not start: the scripts' entry failed: Game/Title.lua:{line}: no title today",
+                "0 passed, 2 failed",
+            ],
+            lines);
+    }
+
     public static TheoryData<string, int, string[]> Filters => new()
     {
         { "title", 0, ["ok   tests/title.lua: the title shows the game's name", "1 passed, 0 failed"] },
