@@ -18,6 +18,7 @@ public sealed class ArgumentsTests : IDisposable
         "{game} --bogus",
         "{game} --filter",
         "{game} --junit",
+        "{game} --lua-machine lua53",
     };
 
     [Theory]

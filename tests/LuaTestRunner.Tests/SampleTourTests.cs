@@ -18,10 +18,13 @@ public sealed class SampleTourTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_sample_logs_in_opens_the_bag_chats_and_wins_a_battle()
+    // The scripts are written for LuaJIT and run on Lua 5.4 as well, and so do the tests.
+    [Theory]
+    [InlineData("luajit")]
+    [InlineData("lua54")]
+    public void The_sample_logs_in_opens_the_bag_chats_and_wins_a_battle(string machine)
     {
-        var (code, lines) = Runner.Run(Path.Combine(Runner.Repository, "samples", "content"), "--work", _work);
+        var (code, lines) = Runner.Run(Path.Combine(Runner.Repository, "samples", "content"), "--work", _work, "--lua-machine", machine);
 
         Assert.True(code == 0, string.Join('\n', lines));
         Assert.Equal(

@@ -59,6 +59,18 @@ public sealed class TemplateTestsTests
             lines);
     }
 
+    [Fact]
+    public void The_tests_run_on_the_lua_machine_asked_for()
+    {
+        using var game = new TemplateGame();
+        File.WriteAllText(Path.Combine(game.Tests, "machine.lua"), "return { [\"runs on Lua 5.4\"] = function(t) t:eq(_VERSION, \"Lua 5.4\") end }\n");
+
+        var (code, lines) = Runner.Run(game.Folder, "--lua-machine", "lua54", "--filter", "machine");
+
+        Assert.True(code == 0, string.Join('\n', lines));
+        Assert.Equal(["ok   tests/machine.lua: runs on Lua 5.4", "1 passed, 0 failed"], Lines.Steady(lines));
+    }
+
     public static TheoryData<string, int, string[]> Filters => new()
     {
         { "title", 0, ["ok   tests/title.lua: the title shows the game's name", "1 passed, 0 failed"] },

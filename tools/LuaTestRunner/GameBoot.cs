@@ -17,7 +17,7 @@ internal sealed partial class GameBoot : IDisposable
     private readonly List<(string Text, LogType Type)> _log = [];
     private readonly TextWriter? _echo;
 
-    public GameBoot(string folder, string streamingAssets, string configuration, GameFile? game, TextWriter? echo)
+    public GameBoot(string folder, string streamingAssets, string configuration, GameFile? game, LuaMachine? machine, TextWriter? echo)
     {
         _echo = echo;
         Host = new HeadlessHost(new EngineOptions
@@ -29,6 +29,7 @@ internal sealed partial class GameBoot : IDisposable
             Version = game?.Version ?? "1.0.0",
         });
         Log.MessageReceived += Keep;
+        LuaMachines.Chosen = machine;
         GameManager.AcceptConsent();
         TextResources.Add(AppConst.PATH, configuration);
         DesktopSdk.Install();

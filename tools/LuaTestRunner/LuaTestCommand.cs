@@ -1,5 +1,6 @@
 using System.CommandLine;
 using GameShell.Cli;
+using GameShell.Lua;
 
 namespace GameShell.Tools.LuaTestRunner;
 
@@ -10,6 +11,23 @@ public sealed class LuaTestCommand : RootCommand
     private readonly Option<string?> _junit = CliOptions.Text("--junit", "Also write the results as JUnit XML to FILE (for CI systems)", "FILE");
     private readonly Option<string?> _filter = CliOptions.Text("--filter", "Run only the tests whose name or file holds NAME (any case)", "NAME");
     private readonly Option<string?> _work = CliOptions.Text("--work", "Working folder (default: DIR/build/luatest): the built content, the servers' folder, each game's data", "DIR");
+    private readonly Option<LuaMachine?> _luaMachine = new("--lua-machine")
+    {
+        Description = "The Lua machine the game's scripts and the tests run on (luajit or lua54; default: the configuration's LuaMachine, else LuaJIT when the system has it)",
+        HelpName = "luajit|lua54",
+        CustomParser = result =>
+        {
+            var value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+            if (LuaMachines.TryParse(value, out var machine))
+            {
+                return machine;
+            }
+
+            result.AddError($"--lua-machine needs luajit or lua54, not '{value}'");
+            return null;
+        },
+    };
+
     private readonly Option<bool> _verbose;
 
     public LuaTestCommand()
@@ -23,6 +41,7 @@ public sealed class LuaTestCommand : RootCommand
         Options.Add(_junit);
         Options.Add(_filter);
         Options.Add(_work);
+        Options.Add(_luaMachine);
         _verbose = CommandLineTool.Verbose(this);
         CommandLineTool.HelpSection(this, "Exit codes", ["0  every test passed", "1  a test failed (or a file did not compile, or the game did not start)", "2  a bad argument (no game folder, no DIR/tests/*.lua)"]);
     }
@@ -61,6 +80,7 @@ public sealed class LuaTestCommand : RootCommand
             JUnit = CliOptions.FullPath(line.GetValue(_junit)),
             Filter = filter,
             Work = CliOptions.FullPath(line.GetValue(_work)),
+            LuaMachine = line.GetValue(_luaMachine),
             Verbose = line.GetValue(_verbose),
         };
     }

@@ -15,6 +15,9 @@ public sealed class LuaTestOptions
     /// <summary>The working folder (full path); null: the game's build/luatest.</summary>
     public string? Work { get; init; }
 
+    /// <summary>The Lua machine of every game the run boots; null: the configuration's, else the preferred one.</summary>
+    public GameShell.Lua.LuaMachine? LuaMachine { get; init; }
+
     /// <summary>The build's and the servers' lines, each game's boot time and its log as well.</summary>
     public bool Verbose { get; init; }
 

@@ -98,7 +98,7 @@ public static class LuaTestRun
         {
             var folder = Path.Combine(file.Folder, (boots++).ToString(System.Globalization.CultureInfo.InvariantCulture));
             var started = Stopwatch.StartNew();
-            var boot = new GameBoot(folder, Path.Combine(paths.PlayerDirectory, "StreamingAssets"), servers.Configuration, game, options.Verbose ? detail : null);
+            var boot = new GameBoot(folder, Path.Combine(paths.PlayerDirectory, "StreamingAssets"), servers.Configuration, game, options.LuaMachine, options.Verbose ? detail : null);
             if (boot.Start(options.BootPatience) is { } failure)
             {
                 boot.Dispose();
