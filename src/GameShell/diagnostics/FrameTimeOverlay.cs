@@ -61,7 +61,7 @@ public sealed class FrameTimeOverlay : IUiLayer
     private const double Fast = 1000.0 / 50;
     private const double Slow = 1000.0 / 30;
 
-    private static readonly Color Background = new(0.04f, 0.05f, 0.07f, 0.78f);
+    private static readonly Color Background = new(0.04f, 0.05f, 0.07f, 0.9f);
     private static readonly Color GraphBackground = new(1, 1, 1, 0.06f);
     private static readonly Color Guide = new(1, 1, 1, 0.35f);
     private static readonly Color Text = new(0.92f, 0.95f, 1f);

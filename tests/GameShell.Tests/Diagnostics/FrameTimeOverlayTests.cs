@@ -5,6 +5,7 @@ using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Lua;
 using GameShell.Tests.Support;
+using GameShell.UI;
 using Xunit;
 
 namespace GameShell.Tests.Diagnostics;
@@ -93,7 +94,7 @@ public sealed class FrameTimeOverlayTests : IDisposable
 
         foreach (var shown in new[] { true, false, true })
         {
-            Flip(way);
+            Flip(way, overlay);
             Assert.Equal(shown, overlay.Visible);
             Assert.Equal(shown, Record(overlay).Calls > 0);
         }
@@ -195,7 +196,7 @@ public sealed class FrameTimeOverlayTests : IDisposable
         Assert.True(context.Calls > 1000 * 300, $"{context.Calls} drawing calls");
     }
 
-    private void Flip(string way)
+    private void Flip(string way, FrameTimeOverlay overlay)
     {
         switch (way)
         {
@@ -206,7 +207,13 @@ public sealed class FrameTimeOverlayTests : IDisposable
                 Host.Step();
                 break;
             case "console option":
-                DebugOptionSet.Global.Find(FrameTimeOverlay.ConsoleName)!.Invoke();
+                // The shell's console, over its option set, with the run's options after it.
+                var console = DebugConsole.Instance;
+                console.Options = SROptions.Current;
+                console.Show();
+                Assert.Contains("fps: " + (overlay.Visible ? "On" : "Off"), console.ShownOptions);
+                ((UiButton)console.Panel!.GetChild(FrameTimeOverlay.ConsoleName)!).PerformClick();
+                console.Hide();
                 break;
             default:
                 DebugCommands.Run(FrameTimeOverlay.ConsoleName);
