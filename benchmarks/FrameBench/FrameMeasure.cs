@@ -8,9 +8,10 @@ internal static class FrameMeasure
 {
     /// <summary>
     /// Steps the host: the work's time per frame (without the pacing sleep), and bytes allocated per
-    /// frame on the main thread and on all threads. <paramref name="fps"/> 0 steps as fast as it can.
+    /// frame on the main thread and on all threads. <paramref name="fps"/> 0 steps as fast as it can;
+    /// <paramref name="draw"/>, when given, draws after each step as a window would.
     /// </summary>
-    public static (double Micros, double MainBytes, double AllBytes) Measure(HeadlessHost host, int frames, int fps)
+    public static (double Micros, double MainBytes, double AllBytes) Measure(HeadlessHost host, int frames, int fps, Action? draw = null)
     {
         var work = TimeSpan.Zero;
         var pace = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : TimeSpan.Zero;
@@ -21,6 +22,7 @@ internal static class FrameMeasure
         {
             var start = clock.Elapsed;
             host.Step();
+            draw?.Invoke();
             work += clock.Elapsed - start;
             if (fps > 0 && pace * (i + 1) - clock.Elapsed is { } wait && wait > TimeSpan.Zero)
             {

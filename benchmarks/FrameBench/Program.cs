@@ -2,6 +2,7 @@ using System.CommandLine;
 using GameShell.Benchmarks.Frames;
 using GameShell.Cli;
 using GameShell.Core;
+using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Net;
 using GameShell.Presentation;
@@ -14,7 +15,8 @@ using GameShell.Tools.BundleBuilder;
 // Bytes allocated per frame (and the frame's time) of the sample game's login screen on the headless
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the
 // built scripts, as the boot leaves it. After a warm-up the steady frames are measured uncapped and
-// at 60 frames per second. Goal: 0 B per frame, over 10,000 frames.
+// at 60 frames per second, then again with the frame-time overlay shown. Goal: 0 B per frame, over
+// 10,000 frames.
 var framesOption = CliOptions.Number("--frames", "Frames measured in each case", 1, int.MaxValue, 10_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated");
 var checkOption = CliOptions.Flag("--check", "Exit 1 when a figure misses its goal (for CI)");
@@ -67,6 +69,18 @@ int Bench(int frames, bool types, bool check)
 
         var met = Report("sample login screen", host, frames, types);
 
+        // The same screen with the frame-time overlay shown and drawn each frame (to a context that draws nothing).
+        var overlay = FrameTimeOverlay.Install(visible: true);
+        var nowhere = new NullDrawContext();
+        for (var i = 0; i < 600; i++)
+        {
+            host.Step();
+            overlay.Draw(nowhere);
+        }
+
+        met &= Report("sample login screen, frame-time overlay shown", host, frames, types, () => overlay.Draw(nowhere));
+        overlay.Visible = false;
+
         // The camera and effects demo scene from the demo bundle, opened as the GM command "demo" does.
         GameShell.Lua.LuaClient.Instance!.State!.DoString("CameraDemo.Enter()");
         host.RunFrames(600);
@@ -85,13 +99,18 @@ int Bench(int frames, bool types, bool check)
     }
 }
 
-static bool Report(string what, HeadlessHost host, int frames, bool types)
+static bool Report(string what, HeadlessHost host, int frames, bool types, Action? draw = null)
 {
+    // Each case starts from a full collection of Lua's garbage. The proxies of C# objects that the
+    // start left behind are finalized then, not in the middle of a case (their finalizers release
+    // the objects, which allocates, once); a case that runs long enough would otherwise count them.
+    GameShell.Lua.LuaClient.Instance!.State!.DoString("collectgarbage('collect')");
+
     using var sampler = types ? new AllocationSampler() : null;
     sampler?.Start();
-    var (uncapped, uncappedMain, uncappedAll) = FrameMeasure.Measure(host, frames, 0);
+    var (uncapped, uncappedMain, uncappedAll) = FrameMeasure.Measure(host, frames, 0, draw);
     var paced = Math.Min(frames, 600);
-    var (capped, cappedMain, cappedAll) = FrameMeasure.Measure(host, paced, 60);
+    var (capped, cappedMain, cappedAll) = FrameMeasure.Measure(host, paced, 60, draw);
     var seen = sampler?.Stop();
 
     Console.WriteLine($"{what}, headless, after 600 warm-up frames (goal: 0 B per frame on the main thread)");

@@ -52,12 +52,15 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>A PNG file shown as the window's icon; null keeps the system's.</summary>
     public string? IconPath { get; init; }
 
+    /// <summary>Shows the frame-time overlay from the start (development runs and debug configurations).</summary>
+    public bool FrameTimes { get; init; }
+
     /// <summary>Equal when every option is, the clicks compared one by one.</summary>
     public bool Equals(AppArguments? other) =>
         other is not null
         && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt, Development, LuaMachine, AcceptConsent)
             == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt, other.Development, other.LuaMachine, other.AcceptConsent)
-        && (ProductName, ProductVersion, IconPath) == (other.ProductName, other.ProductVersion, other.IconPath)
+        && (ProductName, ProductVersion, IconPath, FrameTimes) == (other.ProductName, other.ProductVersion, other.IconPath, other.FrameTimes)
         && Clicks.SequenceEqual(other.Clicks);
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);

@@ -69,12 +69,13 @@ public sealed class AppCommand : RootCommand
     private readonly Option<string?> _productVersion = CliOptions.Text("--product-version", "The game's version: Application.Version, which the update dialog shows and the version check sends (default: the player's)", "VERSION");
     private readonly Option<string?> _icon = CliOptions.Text("--icon", "A PNG picture as the window's icon", "FILE.png");
     private readonly Option<bool> _acceptConsent = CliOptions.Flag("--accept-consent", "Automation: give the privacy consent without the agreement panel (headless runs and development configurations; a release configuration, \"IsDebug\": false, refuses it)");
+    private readonly Option<bool> _frameTimes = CliOptions.Flag("--frame-times", "Development: the frame-time overlay shown from the start (F3 shows and hides it; development runs and configurations with \"IsDebug\": true only)");
     private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon, _frameTimes })
         {
             Options.Add(option);
         }
@@ -126,6 +127,7 @@ public sealed class AppCommand : RootCommand
             ProductName = line.GetValue(_productName),
             ProductVersion = line.GetValue(_productVersion),
             IconPath = line.GetValue(_icon),
+            FrameTimes = line.GetValue(_frameTimes),
         };
 
         if (args.ProductName is { } name && string.IsNullOrWhiteSpace(name))

@@ -11,6 +11,8 @@ namespace GameShell.App;
 /// <list type="number">
 /// <item>engine options: product, version, folders (persistent data in the user's data folder or
 /// the one <c>--data</c> names, streaming assets next to the executable);</item>
+/// <item>in development runs and with the debug switch on, the log's file a day in the data
+/// folder's "logs", and once the run is there the frame-time overlay (<see cref="PlayerDiagnostics"/>);</item>
 /// <item>the host, the one switch between the window (<see cref="RaylibHost"/>: window, renderer,
 /// input, sound device, fonts) and <see cref="HeadlessHost"/> (no window, fixed frame time);</item>
 /// <item>the Lua machine (<c>--lua-machine</c>, else the configuration's);</item>
@@ -49,8 +51,9 @@ public sealed class AppCompositionRoot
         }
 
         using (dataLock)
+        using (var diagnostics = PlayerDiagnostics.Open(args, engine.ResolvePersistentDataPath()))
         {
-            return args.Headless ? RunHeadless(engine, args, development, stop) : RunWindow(engine, args, development, stop);
+            return args.Headless ? RunHeadless(engine, args, development, diagnostics, stop) : RunWindow(engine, args, development, diagnostics, stop);
         }
     }
 
@@ -73,8 +76,9 @@ public sealed class AppCompositionRoot
         StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets"),
     };
 
-    private static void Start(AppArguments args, DevelopmentRun development)
+    private static void Start(AppArguments args, DevelopmentRun development, PlayerDiagnostics diagnostics)
     {
+        diagnostics.Install(development);
         if (!development.StartDemo())
         {
             ChooseLuaMachine(args.LuaMachine);
@@ -115,14 +119,14 @@ public sealed class AppCompositionRoot
         DesktopSdk.Install();
     }
 
-    private static int RunHeadless(EngineOptions engine, AppArguments args, DevelopmentRun development, CancellationToken stop)
+    private static int RunHeadless(EngineOptions engine, AppArguments args, DevelopmentRun development, PlayerDiagnostics diagnostics, CancellationToken stop)
     {
         using var host = new HeadlessHost(engine);
-        Start(args, development);
+        Start(args, development, diagnostics);
         return development.RunHeadless(host, stop);
     }
 
-    private static int RunWindow(EngineOptions engine, AppArguments args, DevelopmentRun development, CancellationToken stop)
+    private static int RunWindow(EngineOptions engine, AppArguments args, DevelopmentRun development, PlayerDiagnostics diagnostics, CancellationToken stop)
     {
         RaylibHost host;
         try
@@ -144,7 +148,7 @@ public sealed class AppCompositionRoot
 
         using (host)
         {
-            Start(args, development);
+            Start(args, development, diagnostics);
             if (development.EndsTheWindowRun)
             {
                 return development.RunWindow(host, stop);

@@ -38,6 +38,11 @@ public static class Shots
         new("game-battle", ShotProgram.Playground, [], [.. GameLogin, "--frames", "590", "--click", "858,195@480", "--click", "395,666@528", "--click", "561,666@576"], BattleTolerance),
         new("game-forest", ShotProgram.Playground, [], [.. GameLogin, "--frames", "700", "--click", "640,60@480"], GameTolerance),
 
+        // The frame-time overlay over the town (docs/player.md). A screenshot run steps by a fixed
+        // 1/60 s and the overlay shows those steps, so its figures and bars come out the same; the
+        // collections and the Lua memory may move a digit, within the game's tolerance.
+        new("frame-time-overlay", ShotProgram.Playground, [], [.. GameLogin, "--frames", "600", "--frame-times"], GameTolerance),
+
         // A game made from the template (docs/make-your-own-game.md): "Agree" at frame 30, its title
         // screen; "Play" at frame 420, its list of places.
         new("template-title", ShotProgram.NewGame, ["--content", NewGameFolder], ["--frames", "450", "--click", "800,600@30"]),
