@@ -70,6 +70,17 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         Table,
     }
 
+    /// <summary>
+    /// The loopback port the current run's Lua client debugs its state on (the player's development
+    /// option): the client listens there and waits for a debugger before it runs the entry file. Null
+    /// (the default) debugs none; setting it outside any run is an error.
+    /// </summary>
+    public static int? RunPort
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.DebugPort;
+        set => LuaRunState.OfCurrentRun("the Lua debugger's port").DebugPort = value;
+    }
+
     /// <summary>The port the debugger listens on (the one asked for, or the one the system gave for 0).</summary>
     public int Port { get; }
 
