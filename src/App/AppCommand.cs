@@ -70,12 +70,13 @@ public sealed class AppCommand : RootCommand
     private readonly Option<string?> _icon = CliOptions.Text("--icon", "A PNG picture as the window's icon", "FILE.png");
     private readonly Option<bool> _acceptConsent = CliOptions.Flag("--accept-consent", "Automation: give the privacy consent without the agreement panel (headless runs and development configurations; a release configuration, \"IsDebug\": false, refuses it)");
     private readonly Option<bool> _frameTimes = CliOptions.Flag("--frame-times", "Development: the frame-time overlay shown from the start (F3 shows and hides it; development runs and configurations with \"IsDebug\": true only)");
+    private readonly Option<int?> _luaDebug = CliOptions.OptionalNumber("--lua-debug", "Development: the scripts' debugger listens on 127.0.0.1:PORT (Debug Adapter Protocol) and the player waits for it before the entry file runs (headless runs and development configurations)", 1, 65535, "PORT");
     private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon, _frameTimes })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaDebug, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon, _frameTimes })
         {
             Options.Add(option);
         }
@@ -123,6 +124,7 @@ public sealed class AppCommand : RootCommand
             AcceptConsent = line.GetValue(_acceptConsent),
             DemoInputAt = line.GetValue(_demoInputAt),
             LuaMachine = line.GetValue(_luaMachine),
+            LuaDebugPort = line.GetValue(_luaDebug),
             Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
             ProductName = line.GetValue(_productName),
             ProductVersion = line.GetValue(_productVersion),
@@ -160,7 +162,27 @@ public sealed class AppCommand : RootCommand
             throw new UsageException("--accept-consent gives the consent for automation: it needs --headless or a development configuration (--config FILE)");
         }
 
+        if (args.LuaDebugPort is not null && !args.Headless && args.ConfigPath is null)
+        {
+            throw new UsageException("--lua-debug is for development: it needs --headless or a development configuration (--config FILE)");
+        }
+
         return args;
+    }
+
+    /// <summary>Refuses <c>--lua-debug</c> with a release configuration (<c>"IsDebug": false</c>) in the file of <c>--config</c>.</summary>
+    public static void CheckLuaDebug(AppArguments args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (args.LuaDebugPort is null || args.ConfigPath is not { } path)
+        {
+            return;
+        }
+
+        if (GameShell.Core.AppConst.IsRelease(File.ReadAllText(path)) == true)
+        {
+            throw new UsageException($"--lua-debug is refused: {Path.GetFullPath(path)} is a release configuration (\"IsDebug\": false)");
+        }
     }
 
     private static ScriptedClick[] ReadClicks(System.CommandLine.Parsing.ArgumentResult result)

@@ -82,6 +82,7 @@ public sealed class AppCompositionRoot
         if (!development.StartDemo())
         {
             ChooseLuaMachine(args.LuaMachine);
+            GameShell.Lua.LuaDebugger.RunPort = args.LuaDebugPort;
             AddConfiguration(args.ConfigPath);
             if (args.AcceptConsent)
             {

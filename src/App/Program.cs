@@ -17,6 +17,7 @@ public static class Program
 
             AppCommand.CheckConsent(parsed);
             PlayerDiagnostics.CheckFrameTimes(parsed);
+            AppCommand.CheckLuaDebug(parsed);
 
             // The frames run on this thread: the window belongs to the thread that opened it.
             return Task.FromResult(new AppCompositionRoot().Run(parsed, stop));

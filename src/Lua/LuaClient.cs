@@ -20,6 +20,7 @@ public class LuaClient : Component
     private LuaFunctionRef? _levelLoaded;
     private LuaLooper? _looper;
     private LuaRunState? _run;
+    private LuaDebugger? _debugger;
 
     /// <summary>
     /// The current run's client: the one created last in the run and not destroyed, or null (also
@@ -40,6 +41,13 @@ public class LuaClient : Component
         OpenLibs();
         State.ClearStack();
         Bind();
+        if (_run.DebugPort is { } port)
+        {
+            _debugger = LuaDebugger.Listen(State, port, Loader.SearchPaths.Count > 0 ? Path.GetFullPath(Loader.SearchPaths[0]) : null);
+            Log.Info($"Lua debugger: waiting for a client on 127.0.0.1:{_debugger.Port}");
+            _debugger.WaitForClient(Timeout.InfiniteTimeSpan);
+        }
+
         Scenes.SceneLoaded += OnSceneLoaded;
         LoadLuaFiles();
     }
@@ -181,6 +189,7 @@ public class LuaClient : Component
                 Destroy(_looper);
             }
 
+            _debugger?.Dispose();
             state.Dispose();
         }
 

@@ -24,6 +24,9 @@ internal sealed class LuaRunState
 
     public LuaMachine? Chosen { get; set; }
 
+    /// <summary>The loopback port the run's client debugs its state on (development); null debugs none.</summary>
+    public int? DebugPort { get; set; }
+
     /// <summary>The reader made current last in the run and not disposed, or null.</summary>
     public LuaFileReader? Reader => Volatile.Read(ref _reader);
 

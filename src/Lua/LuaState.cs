@@ -411,6 +411,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
 
         Delegates.Clear();
+        DisposeHooks();
         L.Api.Close(L.Handle);
         foreach (var function in _functions)
         {

@@ -79,6 +79,17 @@ internal sealed unsafe class LuaApi
     private readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int*, long> _tointegerx54;
     private readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, long, void> _pushinteger54;
 
+    // The debug interface (the hooks and the debugger): lua_sethook returns an int on Lua 5.1 and
+    // nothing on 5.4, which the caller ignores either way.
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, void> SetHook;
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int> GetStack;
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, byte*, IntPtr, int> GetInfo;
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, byte*> GetLocal;
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, byte*> GetUpvalue;
+
+    /// <summary>luaJIT_setmode (LuaJIT only; null on Lua 5.4).</summary>
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int> JitSetMode;
+
     public LuaApi(LuaMachine machine, IntPtr library, string file)
     {
         Machine = machine;
@@ -120,6 +131,11 @@ internal sealed unsafe class LuaApi
         LoadBufferX = (delegate* unmanaged[Cdecl]<IntPtr, byte*, nuint, byte*, byte*, int>)Get(library, "luaL_loadbufferx");
         Gc = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int>)Get(library, "lua_gc");
         RawEqual = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int>)Get(library, "lua_rawequal");
+        SetHook = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, void>)Get(library, "lua_sethook");
+        GetStack = (delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int>)Get(library, "lua_getstack");
+        GetInfo = (delegate* unmanaged[Cdecl]<IntPtr, byte*, IntPtr, int>)Get(library, "lua_getinfo");
+        GetLocal = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, byte*>)Get(library, "lua_getlocal");
+        GetUpvalue = (delegate* unmanaged[Cdecl]<IntPtr, int, int, byte*>)Get(library, "lua_getupvalue");
 
         if (_jit)
         {
@@ -133,6 +149,7 @@ internal sealed unsafe class LuaApi
             _remove51 = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Get(library, "lua_remove");
             _insert51 = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Get(library, "lua_insert");
             _replace51 = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Get(library, "lua_replace");
+            JitSetMode = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int>)Get(library, "luaJIT_setmode");
         }
         else
         {
@@ -157,6 +174,15 @@ internal sealed unsafe class LuaApi
     public string File { get; }
 
     public bool IsJit => _jit;
+
+    /// <summary>The size of a lua_Debug record, rounded up (Lua 5.1: 120 bytes on 64 bits; Lua 5.4: 136).</summary>
+    public const int DebugRecordSize = 256;
+
+    /// <summary>The offset of lua_Debug.currentline.</summary>
+    public int DebugCurrentLine => _jit ? 40 : 48;
+
+    /// <summary>The offset of lua_Debug.linedefined.</summary>
+    public int DebugLineDefined => _jit ? 48 : 52;
 
     private static IntPtr Get(IntPtr library, string name) =>
         NativeLibrary.TryGetExport(library, name, out var address)

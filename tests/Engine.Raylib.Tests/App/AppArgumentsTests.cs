@@ -40,6 +40,7 @@ public sealed class AppArgumentsTests
     [InlineData("--lua-machine lua53", "--lua-machine needs luajit or lua54, not 'lua53'")]
     [InlineData("--lua-machine", "Required argument missing for option: '--lua-machine'")]
     [InlineData("--product-name", "Required argument missing for option: '--product-name'")]
+    [InlineData("--lua-debug 4711", "--lua-debug is for development: it needs --headless or a development configuration (--config FILE)")]
     [InlineData("--accept-consent", "--accept-consent gives the consent for automation: it needs --headless or a development configuration (--config FILE)")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {
@@ -146,6 +147,13 @@ public sealed class AppArgumentsTests
     [InlineData("--headless", false)]
     public void AutomationGivesTheConsentHeadlessOrWithADevelopmentConfiguration(string line, bool given) =>
         Assert.Equal(given, AppArguments.Parse(Split(line), out _)!.AcceptConsent);
+
+    [Theory]
+    [InlineData("--headless --lua-debug 4711", 4711)]
+    [InlineData("--config dev.json --lua-debug 4712", 4712)]
+    [InlineData("--headless", null)]
+    public void TheScriptsDebuggerListensHeadlessOrWithADevelopmentConfiguration(string line, int? port) =>
+        Assert.Equal(port, AppArguments.Parse(Split(line), out _)!.LuaDebugPort);
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

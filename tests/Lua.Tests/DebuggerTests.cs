@@ -1,0 +1,294 @@
+using System.Collections.Concurrent;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using Xunit;
+
+namespace GameShell.Lua.Tests;
+
+/// <summary>Drives the debugger over a real loopback connection, on both machines.</summary>
+public abstract class DebuggerTests : IDisposable
+{
+    private const string Main = """
+        local function add(a, b)
+          local sum = a + b
+          return sum
+        end
+        local total = 0
+        local count = 3
+        total = add(count, 4)
+        Result = total
+        for i = 1, 5 do
+          Last = i
+        end
+        """;
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private readonly LuaState _lua;
+    private readonly LuaDebugger _debugger;
+    private readonly int _stepOutLine;
+
+    public sealed class OnLuaJIT() : DebuggerTests(LuaMachine.LuaJIT)
+    {
+    }
+
+    public sealed class OnLua54() : DebuggerTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected DebuggerTests(LuaMachine machine)
+    {
+        _lua = new LuaState(machine);
+        _debugger = LuaDebugger.Listen(_lua, 0);
+        // Back in the caller, LuaJIT tells of the call's line again; Lua 5.4 only of the next one.
+        _stepOutLine = _lua.Machine == LuaMachine.LuaJIT ? 7 : 8;
+    }
+
+    public void Dispose()
+    {
+        _debugger.Dispose();
+        _lua.Dispose();
+    }
+
+    [Fact]
+    public void Stops_at_a_breakpoint_reads_locals_steps_and_continues()
+    {
+        using var client = new DapClient(_debugger.Port);
+        var session = Session.Start(client, () =>
+        {
+            Assert.True(client.Request("initialize", new JsonObject { ["adapterID"] = "test" })["supportsConfigurationDoneRequest"]!.GetValue<bool>());
+            client.WaitEvent("initialized");
+            var set = client.Request("setBreakpoints", new JsonObject
+            {
+                ["source"] = new JsonObject { ["path"] = "/home/me/game/Main.lua" },
+                ["breakpoints"] = new JsonArray(new JsonObject { ["line"] = 7 }),
+            });
+            Assert.True(set["breakpoints"]![0]!["verified"]!.GetValue<bool>());
+            client.Request("configurationDone");
+
+            client.WaitStopped("breakpoint");
+            Assert.Single(client.Request("threads")["threads"]!.AsArray());
+            var top = client.Request("stackTrace", new JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!;
+            Assert.Equal(7, top["line"]!.GetValue<int>());
+            Assert.Equal("Main.lua", top["source"]!["name"]!.GetValue<string>());
+            var frame = top["id"]!.GetValue<int>();
+            var locals = client.Variables(frame, "Locals");
+            Assert.Equal("3", locals["count"]);
+            Assert.Equal("0", locals["total"]);
+            Assert.Equal("6", client.Evaluate(frame, "count * 2"));
+
+            client.Request("stepIn", new JsonObject { ["threadId"] = 1 });
+            client.WaitStopped("step");
+            var frames = client.Request("stackTrace", new JsonObject { ["threadId"] = 1 })["stackFrames"]!.AsArray();
+            Assert.Equal(2, frames[0]!["line"]!.GetValue<int>());
+            Assert.Equal("add", frames[0]!["name"]!.GetValue<string>());
+            Assert.Equal(7, frames[1]!["line"]!.GetValue<int>());
+            Assert.Equal("4", client.Variables(frames[0]!["id"]!.GetValue<int>(), "Locals")["b"]);
+
+            client.Request("next", new JsonObject { ["threadId"] = 1 });
+            client.WaitStopped("step");
+            top = client.Request("stackTrace", new JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!;
+            Assert.Equal(3, top["line"]!.GetValue<int>());
+            Assert.Equal("7", client.Evaluate(top["id"]!.GetValue<int>(), "sum"));
+
+            client.Request("stepOut", new JsonObject { ["threadId"] = 1 });
+            client.WaitStopped("step");
+            top = client.Request("stackTrace", new JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!;
+            Assert.Equal("Main.lua", top["source"]!["name"]!.GetValue<string>());
+            Assert.Equal(_stepOutLine, top["line"]!.GetValue<int>());
+
+            client.Request("continue", new JsonObject { ["threadId"] = 1 });
+        });
+
+        Assert.True(_debugger.WaitForClient(Patience));
+        _lua.DoBuffer(Encoding.UTF8.GetBytes(Main), "@Main.lua");
+
+        session.Join();
+        Assert.Equal(7L, Convert.ToInt64(_lua.DoString("return Result")[0]));
+        Assert.Equal(5L, Convert.ToInt64(_lua.DoString("return Last")[0]));
+    }
+
+    [Fact]
+    public void A_conditional_breakpoint_stops_only_where_its_condition_holds_and_tables_expand()
+    {
+        using var client = new DapClient(_debugger.Port);
+        var session = Session.Start(client, () =>
+        {
+            client.Request("initialize", new JsonObject { ["adapterID"] = "test" });
+            client.Request("setBreakpoints", new JsonObject
+            {
+                ["source"] = new JsonObject { ["name"] = "Main.lua" },
+                ["breakpoints"] = new JsonArray(new JsonObject { ["line"] = 10, ["condition"] = "i == 4" }),
+            });
+            client.Request("configurationDone");
+
+            client.WaitStopped("breakpoint");
+            var frame = client.Request("stackTrace", new JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!["id"]!.GetValue<int>();
+            Assert.Equal("4", client.Variables(frame, "Locals")["i"]);
+            Assert.Equal("3", client.Evaluate(frame, "Last"));
+            var globals = client.Request("scopes", new JsonObject { ["frameId"] = frame })["scopes"]!.AsArray()
+                .Single(s => s!["name"]!.GetValue<string>() == "Globals")!["variablesReference"]!.GetValue<int>();
+            var config = client.Request("variables", new JsonObject { ["variablesReference"] = globals })["variables"]!.AsArray()
+                .Single(v => v!["name"]!.GetValue<string>() == "Config")!;
+            var fields = client.Request("variables", new JsonObject { ["variablesReference"] = config["variablesReference"]!.GetValue<int>() })["variables"]!.AsArray();
+            Assert.Equal("\"Title\"", fields.Single(v => v!["name"]!.GetValue<string>() == "scene")!["value"]!.GetValue<string>());
+            client.Request("disconnect");
+        });
+
+        Assert.True(_debugger.WaitForClient(Patience));
+        _lua.DoString("Config = { scene = 'Title', size = { 1, 2 } }");
+        _lua.DoBuffer(Encoding.UTF8.GetBytes(Main), "@Main.lua");
+
+        session.Join();
+        Assert.Equal(5L, Convert.ToInt64(_lua.DoString("return Last")[0]));
+    }
+
+    /// <summary>The client's side on a thread of its own, while the test's thread runs the scripts (the state's thread).</summary>
+    private sealed class Session
+    {
+        private readonly Thread _thread;
+        private Exception? _failure;
+
+        // A failed session closes its connection, so scripts stopped in the debugger run on.
+        private Session(DapClient client, Action body) => _thread = new Thread(() =>
+        {
+            try
+            {
+                body();
+            }
+            catch (Exception e)
+            {
+                _failure = e;
+                client.Dispose();
+            }
+        }) { IsBackground = true };
+
+        public static Session Start(DapClient client, Action body)
+        {
+            var session = new Session(client, body);
+            session._thread.Start();
+            return session;
+        }
+
+        public void Join()
+        {
+            Assert.True(_thread.Join(Patience), "the client's session did not end");
+            if (_failure is not null)
+            {
+                throw new InvalidOperationException("the client's session failed", _failure);
+            }
+        }
+    }
+
+    /// <summary>A small client of the protocol: requests wait for their response; events queue.</summary>
+    private sealed class DapClient : IDisposable
+    {
+        private readonly TcpClient _tcp;
+        private readonly NetworkStream _stream;
+        private readonly BlockingCollection<JsonObject> _responses = new();
+        private readonly BlockingCollection<JsonObject> _events = new();
+        private readonly Thread _reader;
+        private int _seq;
+
+        public DapClient(int port)
+        {
+            _tcp = new TcpClient("127.0.0.1", port);
+            _stream = _tcp.GetStream();
+            _reader = new Thread(Read) { IsBackground = true };
+            _reader.Start();
+        }
+
+        public JsonObject Request(string command, JsonObject? arguments = null)
+        {
+            var seq = ++_seq;
+            var body = Encoding.UTF8.GetBytes(new JsonObject { ["seq"] = seq, ["type"] = "request", ["command"] = command, ["arguments"] = arguments ?? new JsonObject() }.ToJsonString());
+            _stream.Write(Encoding.ASCII.GetBytes($"Content-Length: {body.Length}\r\n\r\n"));
+            _stream.Write(body);
+            Assert.True(_responses.TryTake(out var response, Patience), $"no response to {command}");
+            Assert.Equal(seq, response["request_seq"]!.GetValue<int>());
+            Assert.True(response["success"]!.GetValue<bool>(), $"{command}: {response["message"]}");
+            return response["body"] as JsonObject ?? new JsonObject();
+        }
+
+        public JsonObject WaitEvent(string name)
+        {
+            while (_events.TryTake(out var message, Patience))
+            {
+                if (message["event"]!.GetValue<string>() == name)
+                {
+                    return message;
+                }
+            }
+
+            throw new TimeoutException($"no {name} event");
+        }
+
+        public void WaitStopped(string reason) =>
+            Assert.Equal(reason, WaitEvent("stopped")["body"]!["reason"]!.GetValue<string>());
+
+        public Dictionary<string, string> Variables(int frame, string scope)
+        {
+            var reference = Request("scopes", new JsonObject { ["frameId"] = frame })["scopes"]!.AsArray()
+                .Single(s => s!["name"]!.GetValue<string>() == scope)!["variablesReference"]!.GetValue<int>();
+            return Request("variables", new JsonObject { ["variablesReference"] = reference })["variables"]!.AsArray()
+                .ToDictionary(v => v!["name"]!.GetValue<string>(), v => v!["value"]!.GetValue<string>());
+        }
+
+        public string Evaluate(int frame, string expression) =>
+            Request("evaluate", new JsonObject { ["frameId"] = frame, ["expression"] = expression, ["context"] = "watch" })["result"]!.GetValue<string>();
+
+        private void Read()
+        {
+            try
+            {
+                while (true)
+                {
+                    var length = 0;
+                    string line;
+                    while ((line = ReadLine()).Length > 0)
+                    {
+                        if (line.StartsWith("Content-Length:", StringComparison.Ordinal))
+                        {
+                            length = int.Parse(line["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+                        }
+                    }
+
+                    var body = new byte[length];
+                    _stream.ReadExactly(body);
+                    var message = JsonNode.Parse(body)!.AsObject();
+                    (message["type"]!.GetValue<string>() == "event" ? _events : _responses).Add(message);
+                }
+            }
+            catch (Exception e) when (e is IOException or EndOfStreamException or ObjectDisposedException)
+            {
+            }
+        }
+
+        private string ReadLine()
+        {
+            var bytes = new List<byte>();
+            int b;
+            while ((b = _stream.ReadByte()) != '\n')
+            {
+                if (b < 0)
+                {
+                    throw new EndOfStreamException();
+                }
+
+                if (b != '\r')
+                {
+                    bytes.Add((byte)b);
+                }
+            }
+
+            return Encoding.ASCII.GetString(bytes.ToArray());
+        }
+
+        public void Dispose()
+        {
+            _tcp.Dispose();
+            _reader.Join(TimeSpan.FromSeconds(2));
+        }
+    }
+}
