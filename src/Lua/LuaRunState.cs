@@ -24,6 +24,9 @@ internal sealed class LuaRunState
 
     public LuaMachine? Chosen { get; set; }
 
+    /// <summary>LuaJIT's compiler in the run's new states: null or true on, false off.</summary>
+    public bool? JitCompiler { get; set; }
+
     /// <summary>The reader made current last in the run and not disposed, or null.</summary>
     public LuaFileReader? Reader => Volatile.Read(ref _reader);
 
