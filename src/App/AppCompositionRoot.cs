@@ -85,6 +85,7 @@ public sealed class AppCompositionRoot
         if (!development.StartDemo())
         {
             ChooseLuaMachine(args.LuaMachine);
+            GameShell.Lua.LuaMachines.JitCompiler = args.LuaJitCompiler ?? true;
             AddConfiguration(args.ConfigPath);
             if (args.AcceptConsent)
             {

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using GameShell.Diagnostics;
 using Xunit;
 
 namespace GameShell.Tests.Player;
 
 /// <summary>
 /// The player as a child process whose script never returns to the frame loop: a stop signal ends it
-/// within 2 s all the same, with the signal's code.
+/// within 2 s all the same, with the signal's code; with LuaJIT's compiler on, which the watchdog's
+/// hook cannot stop, the watchdog says so in the log first.
 /// </summary>
 public sealed class PlayerStopTests
 {
@@ -20,6 +22,7 @@ public sealed class PlayerStopTests
         { "\"ScriptWatchdogSeconds\": 0", [], "the loop starts", PosixSignal.SIGTERM, 143 },
         { "\"ScriptWatchdogSeconds\": 0", [], "the loop starts", PosixSignal.SIGINT, 130 },
         { "\"ScriptWatchdogSeconds\": 0", ["--lua-machine", "lua54"], "the loop starts", PosixSignal.SIGTERM, 143 },
+        { "\"ScriptWatchdogSeconds\": 1", ["--lua-jit", "on"], "Lua watchdog: the script called as 'Main' has not returned for 1 s, and the watchdog cannot stop it", PosixSignal.SIGTERM, 143 },
     };
 
     [Theory]
@@ -38,5 +41,11 @@ public sealed class PlayerStopTests
         var exit = await player.Exit(Within);
 
         Assert.True(exit == code, $"exit {exit?.ToString() ?? "none"} after {watch.Elapsed.TotalSeconds:F1} s, not {code} within {Within.TotalSeconds} s:\n{player.Said}");
+
+        // What the watchdog logged, it wrote as a crash report too.
+        var reports = Directory.Exists(Path.Combine(run.Data, CrashReporter.FolderName))
+            ? Directory.GetFiles(Path.Combine(run.Data, CrashReporter.FolderName)).Select(File.ReadAllText).ToArray()
+            : [];
+        Assert.Equal(before.StartsWith("Lua watchdog: ", StringComparison.Ordinal) ? 1 : 0, reports.Count(r => r.Contains(before, StringComparison.Ordinal)));
     }
 }
