@@ -38,6 +38,7 @@ public sealed unsafe partial class LuaState
 
     private LuaWatchdog? _watchdog;
     private GCHandle _hookHandle;
+    private bool _hookRegistered;
     private bool _jitCompiler = true;
 
     /// <summary>
@@ -115,6 +116,9 @@ public sealed unsafe partial class LuaState
     /// <summary>Whether a stop asked for is still waiting for the hook.</summary>
     internal bool StopPending => Volatile.Read(ref _stopEntry) != 0;
 
+    /// <summary>Whether the entry was stopped more than once, so that its every instruction raises until it returns (the watchdog's thread asks no more).</summary>
+    internal bool Unwinding(long entry) => Volatile.Read(ref _stoppedEntry) == entry && Volatile.Read(ref _stops) >= 2;
+
     /// <summary>
     /// The watchdog's thread: asks the hook to stop the entry and sets the hook on the state's main
     /// thread, to run at its next instruction. Not after the state began closing (the caller holds the
@@ -157,21 +161,28 @@ public sealed unsafe partial class LuaState
         L.Api.SetHook(L.Handle, IntPtr.Zero, 0, 0);
     }
 
-    // The hook finds the state through the registry, keyed by the hook itself, on every thread of the state.
+    // The hook finds the state through the registry, keyed by the hook itself, on every thread of
+    // the state. Made with the state, before the references fill the registry: a key added to it
+    // later makes LuaJIT rebuild the registry, and its references then read slower.
+    private void RegisterState()
+    {
+        _hookHandle = GCHandle.Alloc(this, GCHandleType.Weak);
+        L.CheckStack(2);
+        L.PushLightUserData(HookPoint(L.Api));
+        L.PushLightUserData(GCHandle.ToIntPtr(_hookHandle));
+        L.RawSet(L.RegistryIndex);
+    }
+
+    // The native the Lua side of the stop calls, given to it once the watchdog is first turned on.
     private void RegisterHook()
     {
-        if (_hookHandle.IsAllocated)
+        if (_hookRegistered)
         {
             return;
         }
 
-        _hookHandle = GCHandle.Alloc(this, GCHandleType.Weak);
-        var hook = HookPoint(L.Api);
+        _hookRegistered = true;
         var top = L.GetTop();
-        L.CheckStack(3);
-        L.PushLightUserData(hook);
-        L.PushLightUserData(GCHandle.ToIntPtr(_hookHandle));
-        L.RawSet(L.RegistryIndex);
         PushHelper("watchdog");
         PushFunction(L, Resumed, "watchdog");
         ProtectedCall(1, 0);
@@ -261,8 +272,8 @@ public sealed unsafe partial class LuaState
         var stop = Volatile.Read(ref _stopEntry);
         if (stop != 0 && Interlocked.CompareExchange(ref _stopEntry, 0, stop) == stop && stop == entry && _entryDepth > 0)
         {
-            _stops = _stoppedEntry == entry ? _stops + 1 : 1;
-            _stoppedEntry = entry;
+            Volatile.Write(ref _stops, _stoppedEntry == entry ? _stops + 1 : 1);
+            Volatile.Write(ref _stoppedEntry, entry);
         }
         else if (_stoppedEntry != entry || _stops < 2 || _entryDepth == 0)
         {

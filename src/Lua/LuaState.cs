@@ -46,6 +46,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
         L = new LuaStack(handle, api);
         api.OpenLibs(handle);
+        RegisterState();
 
         // Opening the libraries turns LuaJIT's compiler on; the run may want it off.
         if (LuaRunState.OfCurrentRunOrNull?.JitCompiler == false && api.IsJit)
@@ -180,7 +181,7 @@ public sealed unsafe partial class LuaState : IDisposable
         try
         {
             LoadChunk(L, chunk, chunkName, textOnly);
-            return PCallAndCollect(top, 0, chunkName.TrimStart('@', '='));
+            return PCallAndCollect(top, 0, chunkName);
         }
         finally
         {

@@ -82,7 +82,7 @@ internal sealed class LuaWatchdog : IDisposable
             // The same call for the whole limit: stopped where the hook runs (again after another
             // limit when the script caught the error and still runs), else reported once.
             since = now;
-            if (_state.WatchdogStops && !_state.StopPending)
+            if (_state.WatchdogStops && !_state.StopPending && !_state.Unwinding(entry))
             {
                 lock (_gate)
                 {
@@ -111,7 +111,7 @@ internal sealed class LuaWatchdog : IDisposable
             ? (Limit * 2, "and did not stop when the watchdog asked it to a limit ago: it is in a native call, in a coroutine (Lua 5.4 hooks each thread apart), or a hook of its own replaced the watchdog's")
             : (Limit, "and the watchdog cannot stop it: LuaJIT's compiler is on, and compiled code runs no hooks (with the compiler off the watchdog stops it)");
         Engine.Log.Exception(new TimeoutException(
-            $"Lua watchdog: the script called as '{_state.EntryName ?? "?"}' has not returned for {Seconds(stuck)} s, {why}. "
+            $"Lua watchdog: the script called as '{_state.EntryName?.TrimStart('@', '=') ?? "?"}' has not returned for {Seconds(stuck)} s, {why}. "
             + "Which Lua function and line it runs is not known: the Lua stack of the main thread cannot be read safely from another thread while it runs."));
     }
 }

@@ -122,3 +122,41 @@ public sealed class WatchdogWithCompilerTests
             + "Which Lua function and line it runs is not known: the Lua stack of the main thread cannot be read safely from another thread while it runs.", report);
     }
 }
+
+/// <summary>Through the frame loop: an Update that loops is stopped, the error is reported as the driver's, and the next frames run.</summary>
+[Collection(RealTimeouts.Name)]
+public sealed class WatchdogFrameLoopTests
+{
+    private sealed class WatchedClient : LuaClient
+    {
+        public List<string> Errors { get; } = new();
+
+        protected override TimeSpan WatchdogLimit => TimeSpan.FromSeconds(0.5);
+
+        protected override LuaFileReader InitLoader()
+        {
+            var reader = new LuaFileReader();
+            reader.SearchPaths.Add(Engine.Application.DataPath);
+            return reader;
+        }
+
+        protected override void ReportError(string message) => Errors.Add(message);
+    }
+
+    [Theory]
+    [InlineData(LuaMachine.LuaJIT)]
+    [InlineData(LuaMachine.Lua54)]
+    public void An_update_that_loops_is_stopped_and_the_next_frame_runs(LuaMachine machine)
+    {
+        using var run = new TestRun();
+        File.WriteAllText(Path.Combine(run.DataPath, "Main.lua"), "frames = 0\nfunction Main() end\nfunction Update()\n  frames = frames + 1\n  if frames == 2 then while true do end end\nend\n");
+        LuaMachines.Chosen = machine;
+        LuaMachines.JitCompiler = false;
+        var client = new Engine.SceneObject("Lua").AddComponent<WatchedClient>();
+
+        run.Host.RunFrames(4);
+
+        Assert.Equal(["Update: Main.lua:5: function 'Update' was stopped by the watchdog: 0.5 s without returning to the frame loop"], client.Errors);
+        Assert.Equal(4L, client.State!.DoString("return frames")[0]);
+    }
+}
