@@ -50,6 +50,6 @@ internal static class Measure
     public static void Goal(string what, double ratio, double goal, bool atMost)
     {
         var met = atMost ? ratio <= goal : ratio >= goal;
-        Console.WriteLine($"  goal: {what} {(atMost ? "<=" : ">=")} {goal:F1}x, measured {ratio:F2}x: {(met ? "met" : "MISSED")}");
+        Console.WriteLine($"  goal: {what} {(atMost ? "<=" : ">=")} {goal:0.0##}x, measured {ratio:F2}x: {(met ? "met" : "MISSED")}");
     }
 }

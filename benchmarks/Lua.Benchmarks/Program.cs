@@ -39,6 +39,8 @@ int Bench()
 
     CJsonSpeed.Run();
     Console.WriteLine();
+    WatchdogCost.Run();
+    Console.WriteLine();
 
     // The shell's per-frame path: the client on the default machine, its driver forwarding the frame hooks.
     _ = new SceneObject("GameManager");

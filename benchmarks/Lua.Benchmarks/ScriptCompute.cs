@@ -5,7 +5,7 @@ internal static class ScriptCompute
 {
     private const double Goal = 5.0;
 
-    private static readonly (string Name, string Source)[] Kernels =
+    internal static readonly (string Name, string Source)[] Kernels =
     {
         ("recursion (fib 27)", """
             local function fib(n) if n < 2 then return n end return fib(n - 1) + fib(n - 2) end

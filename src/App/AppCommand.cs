@@ -64,6 +64,23 @@ public sealed class AppCommand : RootCommand
         },
     };
 
+    private readonly Option<string?> _luaJit = new("--lua-jit")
+    {
+        Description = "Development: LuaJIT's compiler on or off (default on); off, the script watchdog (the configuration's ScriptWatchdogSeconds) stops a runaway script on LuaJIT too, since compiled code runs no hooks",
+        HelpName = "on|off",
+        Validators =
+        {
+            result =>
+            {
+                var value = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                if (value is not ("on" or "off"))
+                {
+                    result.AddError($"--lua-jit needs on or off, not '{value}'");
+                }
+            },
+        },
+    };
+
     private readonly Option<bool> _touchMouse = CliOptions.Flag("--touch-mouse", "Development: the window is a touch screen; the left button is one finger, with the left Control key held a second one mirrors it about the centre (pinch)");
     private readonly Option<string?> _productName = CliOptions.Text("--product-name", "The game's name: the window's title, Application.ProductName and, without --data, the data folder's name (default: GameShell)", "NAME");
     private readonly Option<string?> _productVersion = CliOptions.Text("--product-version", "The game's version: Application.Version, which the update dialog shows and the version check sends (default: the player's)", "VERSION");
@@ -76,7 +93,7 @@ public sealed class AppCommand : RootCommand
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaDebug, _luaMachine, _network, _touchMouse, _productName, _productVersion, _icon, _frameTimes })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaDebug, _luaMachine, _luaJit, _network, _touchMouse, _productName, _productVersion, _icon, _frameTimes })
         {
             Options.Add(option);
         }
@@ -125,6 +142,7 @@ public sealed class AppCommand : RootCommand
             DemoInputAt = line.GetValue(_demoInputAt),
             LuaMachine = line.GetValue(_luaMachine),
             LuaDebugPort = line.GetValue(_luaDebug),
+            LuaJitCompiler = line.GetValue(_luaJit) is { } jit ? jit == "on" : null,
             Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
             ProductName = line.GetValue(_productName),
             ProductVersion = line.GetValue(_productVersion),

@@ -32,6 +32,13 @@ public sealed class AppCompositionRoot
 {
     public const string ProductName = "GameShell";
 
+    /// <summary>
+    /// How long the main thread has, after SIGTERM or SIGINT, to come back to the frame loop and end the
+    /// run; a script that keeps it (a loop the watchdog has not stopped yet, or cannot) does not keep
+    /// the player: it then ends with the signal's code (143 or 130).
+    /// </summary>
+    public static readonly TimeSpan StopGrace = TimeSpan.FromSeconds(1.5);
+
     public int Run(AppArguments args, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -83,6 +90,7 @@ public sealed class AppCompositionRoot
         {
             ChooseLuaMachine(args.LuaMachine);
             GameShell.Lua.LuaDebugger.RunPort = args.LuaDebugPort;
+            GameShell.Lua.LuaMachines.JitCompiler = args.LuaJitCompiler ?? true;
             AddConfiguration(args.ConfigPath);
             if (args.AcceptConsent)
             {

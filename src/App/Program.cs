@@ -21,6 +21,6 @@ public static class Program
 
             // The frames run on this thread: the window belongs to the thread that opened it.
             return Task.FromResult(new AppCompositionRoot().Run(parsed, stop));
-        });
+        }, AppCompositionRoot.StopGrace);
     }
 }

@@ -70,19 +70,21 @@ public static class CommandLineTool
         ArgumentNullException.ThrowIfNull(run);
         // A process's entry point: no synchronisation context to deadlock, and the process waits for its work.
 #pragma warning disable RS0030
-        return RunAsync(command, args, (parsed, _) => Task.FromResult(run(parsed)), stopOnSignals: false).GetAwaiter().GetResult();
+        return RunAsync(command, args, (parsed, _) => Task.FromResult(run(parsed)), stopOnSignals: false, grace: null).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
     /// <summary>
     /// Runs a long-running tool by the convention: the token is cancelled by SIGINT or SIGTERM, and a
-    /// run that a signal stopped exits with that signal's code.
+    /// run that a signal stopped exits with that signal's code. With a <paramref name="grace"/>, a run
+    /// that has not ended that long after the signal (its thread did not come back to look at the
+    /// token) is ended with the signal's code all the same (see <see cref="StopSignals"/>).
     /// </summary>
-    public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run)
+    public static int Run(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run, TimeSpan? grace = null)
     {
         // A process's entry point, as above; the signals end the work, so the wait ends with it.
 #pragma warning disable RS0030
-        return RunAsync(command, args, run, stopOnSignals: true).GetAwaiter().GetResult();
+        return RunAsync(command, args, run, stopOnSignals: true, grace).GetAwaiter().GetResult();
 #pragma warning restore RS0030
     }
 
@@ -128,7 +130,7 @@ public static class CommandLineTool
             : $"{tool}: {e.GetType().Name}: {message} (--verbose shows where)";
     }
 
-    private static async Task<int> RunAsync(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run, bool stopOnSignals)
+    private static async Task<int> RunAsync(RootCommand command, IReadOnlyList<string> args, Func<ParseResult, CancellationToken, Task<int>> run, bool stopOnSignals, TimeSpan? grace)
     {
         ArgumentNullException.ThrowIfNull(command);
         var verbose = Verbose(command);
@@ -145,7 +147,7 @@ public static class CommandLineTool
         }
 
         var detailed = parsed.GetValue(verbose);
-        using var signals = stopOnSignals ? new StopSignals() : null;
+        using var signals = stopOnSignals ? new StopSignals(grace) : null;
         try
         {
             var code = await run(parsed, signals?.Token ?? CancellationToken.None);

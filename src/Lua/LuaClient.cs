@@ -38,6 +38,7 @@ public class LuaClient : Component
         _run.Client = this;
         Loader = InitLoader();
         State = new LuaState(ChooseMachine());
+        State.WatchdogLimit = WatchdogLimit;
         OpenLibs();
         State.ClearStack();
         Bind();
@@ -54,6 +55,9 @@ public class LuaClient : Component
 
     /// <summary>The machine the state runs on: the explicit choice, else the preferred one (LuaJIT falls back to Lua 5.4 where missing).</summary>
     protected virtual LuaMachine ChooseMachine() => LuaMachines.Chosen ?? LuaMachines.Preferred;
+
+    /// <summary>How long a script may run without returning before the watchdog stops it (<see cref="LuaState.WatchdogLimit"/>); zero, the default, watches nothing.</summary>
+    protected virtual TimeSpan WatchdogLimit => TimeSpan.Zero;
 
     /// <summary>The file reader; by default the folder reader with no search folders.</summary>
     protected virtual LuaFileReader InitLoader() => new();

@@ -32,6 +32,6 @@ public sealed class LuaFunctionRef : LuaRef, IEquatable<LuaFunctionRef>
     public object?[] Call(params object?[] args)
     {
         ObjectDisposedException.ThrowIf(!IsAlive, this);
-        return State.CallRef(Reference, args);
+        return State.CallRef(Reference, args, Name);
     }
 }

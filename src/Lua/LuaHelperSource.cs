@@ -10,6 +10,7 @@ internal static class LuaHelperSource
     public const string Text = """
         local error, rawget, rawset, setmetatable, type, gmatch, pairs = error, rawget, rawset, setmetatable, type, string.gmatch, pairs
         local find, gsub, match, getinfo, unpack = string.find, string.gsub, string.match, debug and debug.getinfo, table.unpack or unpack
+        local sethook, running = debug and debug.sethook, coroutine.running
         local function fail(msg)
           -- "\1" stands for the name the function was called by (level 2: the wrapper below), as the C
           -- interface's argument errors give it: a method call counts its arguments after self, and a
@@ -103,6 +104,36 @@ internal static class LuaHelperSource
           end
           return t
         end
+        -- The watchdog's stop. Its native hook cannot raise through managed frames, so it has this Lua
+        -- hook run at the thread's next instruction, which names where the script was and raises
+        -- there. The native gives the shell's call and the seconds (nothing: no stop, run on).
+        local resumed
+        local function stop()
+          local entry, seconds = resumed()
+          if seconds == nil then return end
+          -- The script's own function: the binding's wrappers of native functions are passed over.
+          local level = 2
+          while getinfo(level, "S").source == "=binding" and getinfo(level + 1, "S") do level = level + 1 end
+          local info = getinfo(level, "nSl")
+          local what
+          if info.name then
+            what = "function '" .. info.name .. "'"
+          elseif info.what == "main" then
+            what = "the main chunk"
+          else
+            local co, main = running()
+            local called = getinfo(level + 1, "S")
+            if entry and called == nil and (co == nil or main) then
+              what = "function '" .. entry .. "'"
+            else
+              what = "function <" .. info.short_src .. ":" .. info.linedefined .. ">"
+            end
+          end
+          error(info.short_src .. ":" .. info.currentline .. ": " .. what .. " was stopped by the watchdog: "
+            .. seconds .. " s without returning to the frame loop", 0)
+        end
+        function H.watchdog(native) resumed = native end
+        function H.trip() sethook(stop, "", 1) end
         return H
         """;
 }

@@ -27,6 +27,9 @@ internal sealed class LuaRunState
     /// <summary>The loopback port the run's client debugs its state on (development); null debugs none.</summary>
     public int? DebugPort { get; set; }
 
+    /// <summary>LuaJIT's compiler in the run's new states: null or true on, false off.</summary>
+    public bool? JitCompiler { get; set; }
+
     /// <summary>The reader made current last in the run and not disposed, or null.</summary>
     public LuaFileReader? Reader => Volatile.Read(ref _reader);
 

@@ -55,7 +55,7 @@ public sealed partial class LuaState
                 PushFast(l, arg);
             }
 
-            if (l.PCall(args.Length, LuaConstants.MultRet, 0) != LuaStatus.OK)
+            if (EnteredCall(l, args.Length, LuaConstants.MultRet, name) != LuaStatus.OK)
             {
                 throw new LuaException(ErrorText(l, -1));
             }
@@ -108,7 +108,7 @@ public sealed partial class LuaState
                 l.PushNumber(second);
             }
 
-            if (l.PCall(Math.Clamp(count, 0, 2), 1, 0) != LuaStatus.OK)
+            if (EnteredCall(l, Math.Clamp(count, 0, 2), 1, name) != LuaStatus.OK)
             {
                 throw new LuaException(ErrorText(l, -1));
             }
@@ -294,7 +294,7 @@ public sealed partial class LuaState
         return new LuaFunctionRef(this, reference, name, pointer);
     }
 
-    internal object?[] CallRef(int reference, object?[] args)
+    internal object?[] CallRef(int reference, object?[] args, string name)
     {
         CheckThread();
         if (_releasedCount != 0)
@@ -306,7 +306,7 @@ public sealed partial class LuaState
         try
         {
             L.PushRawInteger(L.RegistryIndex, reference);
-            return CallPushed(top, args);
+            return CallPushed(top, args, name);
         }
         finally
         {
@@ -399,7 +399,7 @@ public sealed partial class LuaState
     }
 
     /// <summary>Calls the function pushed just above <paramref name="baseTop"/> with the arguments.</summary>
-    private object?[] CallPushed(int baseTop, object?[] args)
+    private object?[] CallPushed(int baseTop, object?[] args, string name)
     {
         L.CheckStack(args.Length + 2);
         foreach (var arg in args)
@@ -407,12 +407,12 @@ public sealed partial class LuaState
             Push(L, arg);
         }
 
-        return PCallAndCollect(baseTop, args.Length);
+        return PCallAndCollect(baseTop, args.Length, name);
     }
 
-    private object?[] PCallAndCollect(int baseTop, int argCount)
+    private object?[] PCallAndCollect(int baseTop, int argCount, string name)
     {
-        if (L.PCall(argCount, LuaConstants.MultRet, 0) != LuaStatus.OK)
+        if (EnteredCall(L, argCount, LuaConstants.MultRet, name) != LuaStatus.OK)
         {
             throw new LuaException(ErrorText(L, -1));
         }

@@ -46,6 +46,15 @@ public sealed unsafe partial class LuaState : IDisposable
 
         L = new LuaStack(handle, api);
         api.OpenLibs(handle);
+        RegisterState();
+
+        // Opening the libraries turns LuaJIT's compiler on; the run may want it off.
+        if (LuaRunState.OfCurrentRunOrNull?.JitCompiler == false && api.IsJit)
+        {
+            _jitCompiler = false;
+            api.SetJitCompiler(handle, false);
+        }
+
         _helpersRef = LoadHelpers();
         Delegates = new LuaDelegates(this);
         InitObjects();
@@ -172,7 +181,7 @@ public sealed unsafe partial class LuaState : IDisposable
         try
         {
             LoadChunk(L, chunk, chunkName, textOnly);
-            return PCallAndCollect(top, 0);
+            return PCallAndCollect(top, 0, chunkName);
         }
         finally
         {
@@ -386,9 +395,9 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     /// <summary>A protected call on the main stack; a Lua error becomes a <see cref="LuaException"/>.</summary>
-    internal void ProtectedCall(int args, int results)
+    internal void ProtectedCall(int args, int results, string name = "the binding")
     {
-        if (L.PCall(args, results, 0) != LuaStatus.OK)
+        if (EnteredCall(L, args, results, name) != LuaStatus.OK)
         {
             var message = ErrorText(L, -1);
             L.Pop(1);
@@ -412,6 +421,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
         Delegates.Clear();
         DisposeHooks();
+        FreeWatchdog();
         L.Api.Close(L.Handle);
         foreach (var function in _functions)
         {

@@ -89,6 +89,16 @@ public class AppConst
     /// <summary>The Lua machine of the scripts: "luajit" (the default) or "lua54"; the player's --lua-machine wins. Written only when set.</summary>
     [JsonInclude, JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? LuaMachine;
 
+    /// <summary>
+    /// Seconds a script may run without returning to the frame loop; then the script watchdog stops it
+    /// with a Lua error naming its function and line (Lua 5.4, or LuaJIT with its compiler off: the
+    /// player's --lua-jit off), or logs it with a crash report (LuaJIT's compiler on: compiled code runs
+    /// no hooks). 0 turns the watchdog off. Unset: 5 in a development configuration, 30 in a release
+    /// one (<see cref="IsDebug"/> false). Written only when set. Read when the Lua client starts, so the
+    /// scripts do not see it.
+    /// </summary>
+    [LuaHide, JsonInclude, JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? ScriptWatchdogSeconds;
+
     /// <summary>The game server's connection check code; kept out of <see cref="ToString"/> so it never reaches the log.</summary>
     [JsonInclude] public string CheckCode = NetCheckCode.Default;
 

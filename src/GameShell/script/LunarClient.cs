@@ -38,6 +38,10 @@ public class LunarClient : LuaClient
     protected override LuaMachine ChooseMachine() =>
         LuaMachines.Chosen ?? (LuaMachines.TryParse(AppConst.Instance?.LuaMachine, out var configured) ? configured : LuaMachines.Preferred);
 
+    /// <summary>The configuration's "ScriptWatchdogSeconds"; unset, 5 s in a development configuration and 30 s in a release one.</summary>
+    protected override TimeSpan WatchdogLimit =>
+        TimeSpan.FromSeconds(Math.Max(0, AppConst.Instance is { } configuration ? configuration.ScriptWatchdogSeconds ?? (configuration.IsDebug ? 5 : 30) : 5));
+
     protected override LuaFileReader InitLoader() => new LuaLoader(beZip, loadLuaBundleHandle);
 
     protected override void OpenLibs() => LuaModules.OpenAll(State!, LuaConst.openLuaSocket);

@@ -56,6 +56,13 @@ internal sealed unsafe class LuaApi
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int> Gc;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int> RawEqual;
 
+    /// <summary>
+    /// lua_sethook: the hook, its event mask and instruction count; a null hook or an empty mask takes it
+    /// away. It never raises. On LuaJIT the hook is the whole state's, on Lua 5.4 the thread's (threads
+    /// made later take their creator's).
+    /// </summary>
+    public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, void> SetHook;
+
     // Functions whose form differs.
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int> _pcall51;
     private readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int, IntPtr, IntPtr, int> _pcallk;
@@ -78,10 +85,10 @@ internal sealed unsafe class LuaApi
     private readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> _isinteger;
     private readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int*, long> _tointegerx54;
     private readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, long, void> _pushinteger54;
+    private readonly delegate* unmanaged[Cdecl]<IntPtr, int, int, int> _jitSetMode;
 
     // The debug interface (the hooks and the debugger): lua_sethook returns an int on Lua 5.1 and
     // nothing on 5.4, which the caller ignores either way.
-    public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, int, void> SetHook;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int> GetStack;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, byte*, IntPtr, int> GetInfo;
     public readonly delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int, byte*> GetLocal;
@@ -150,6 +157,7 @@ internal sealed unsafe class LuaApi
             _insert51 = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Get(library, "lua_insert");
             _replace51 = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, void>)Get(library, "lua_replace");
             JitSetMode = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int>)Get(library, "luaJIT_setmode");
+            _jitSetMode = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int>)Get(library, "luaJIT_setmode");
         }
         else
         {
@@ -191,6 +199,33 @@ internal sealed unsafe class LuaApi
 
     /// <summary>The pseudo index of the running C function's upvalue <paramref name="i"/> (from 1).</summary>
     public int UpvalueIndex(int i) => _upvalueBase - i;
+
+    /// <summary>The event mask of the instruction-count hook (LUA_MASKCOUNT).</summary>
+    public const int MaskCount = 1 << 3;
+
+    // luaJIT_setmode's modes: the whole engine (LUAJIT_MODE_ENGINE), on, and flushing the compiled code.
+    private const int JitModeEngine = 0;
+    private const int JitModeOn = 0x0100;
+    private const int JitModeFlush = 0x0200;
+
+    /// <summary>
+    /// LuaJIT: turns the compiler of the whole state on, or off with every trace compiled so far
+    /// flushed (compiled code runs no hooks); false on Lua 5.4, which has none.
+    /// </summary>
+    public bool SetJitCompiler(IntPtr l, bool on)
+    {
+        if (!_jit)
+        {
+            return false;
+        }
+
+        if (on)
+        {
+            return _jitSetMode(l, 0, JitModeEngine | JitModeOn) != 0;
+        }
+
+        return _jitSetMode(l, 0, JitModeEngine) != 0 && _jitSetMode(l, 0, JitModeEngine | JitModeFlush) != 0;
+    }
 
     public int PCall(IntPtr l, int args, int results, int handler) =>
         _jit ? _pcall51(l, args, results, handler) : _pcallk(l, args, results, handler, IntPtr.Zero, IntPtr.Zero);

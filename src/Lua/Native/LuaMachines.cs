@@ -43,6 +43,17 @@ public static class LuaMachines
         set => LuaRunState.OfCurrentRun("the chosen Lua machine").Chosen = value;
     }
 
+    /// <summary>
+    /// Whether LuaJIT's compiler is on in the current run's new states (<see cref="LuaState.JitCompiler"/>):
+    /// true unless the run turns it off (the player's <c>--lua-jit off</c>, for the watchdog, whose hook
+    /// compiled code does not run). A setting of the run: true outside any run, where setting it is an error.
+    /// </summary>
+    public static bool JitCompiler
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.JitCompiler ?? true;
+        set => LuaRunState.OfCurrentRun("LuaJIT's compiler setting").JitCompiler = value;
+    }
+
     /// <summary>The one line that says LuaJIT is missing and how to install it, when a state asked for it would fall back; else null.</summary>
     public static string? FallbackLine(LuaMachine wanted) =>
         wanted == LuaMachine.LuaJIT && !IsAvailable(LuaMachine.LuaJIT)

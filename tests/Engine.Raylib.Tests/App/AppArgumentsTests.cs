@@ -39,6 +39,8 @@ public sealed class AppArgumentsTests
     [InlineData("--demo-input-at 0", "--demo-input-at needs a whole number from 1")]
     [InlineData("--lua-machine lua53", "--lua-machine needs luajit or lua54, not 'lua53'")]
     [InlineData("--lua-machine", "Required argument missing for option: '--lua-machine'")]
+    [InlineData("--lua-jit no", "--lua-jit needs on or off, not 'no'")]
+    [InlineData("--lua-jit", "Required argument missing for option: '--lua-jit'")]
     [InlineData("--product-name", "Required argument missing for option: '--product-name'")]
     [InlineData("--lua-debug 4711", "--lua-debug is for development: it needs --headless or a development configuration (--config FILE)")]
     [InlineData("--accept-consent", "--accept-consent gives the consent for automation: it needs --headless or a development configuration (--config FILE)")]
@@ -140,6 +142,13 @@ public sealed class AppArgumentsTests
     [InlineData("--headless", null)]
     public void TheLuaMachineIsAnOption(string line, GameShell.Lua.LuaMachine? machine) =>
         Assert.Equal(machine, AppArguments.Parse(Split(line), out _)!.LuaMachine);
+
+    [Theory]
+    [InlineData("--lua-jit off", false)]
+    [InlineData("--lua-jit on", true)]
+    [InlineData("--headless", null)]
+    public void LuaJitsCompilerIsAnOption(string line, bool? on) =>
+        Assert.Equal(on, AppArguments.Parse(Split(line), out _)!.LuaJitCompiler);
 
     [Theory]
     [InlineData("--headless --accept-consent", true)]

@@ -54,6 +54,10 @@ public sealed class PlayerExitCodeTests
             run.Configure("\"LocalBundle\": true");
             return null;
         }, ["--headless", "--until-lua", "60", .. Agree], 4, true, "the entry broke"),
+        ["Main loops on LuaJIT without its compiler, and the watchdog stops it"] = new(LoopingMain, ["--headless", "--until-lua", "60", "--lua-jit", "off", .. Agree], 4, true,
+            "Main.lua:1: function 'Main' was stopped by the watchdog: 1 s without returning to the frame loop"),
+        ["Main loops on Lua 5.4, and the watchdog stops it"] = new(LoopingMain, ["--headless", "--until-lua", "60", "--lua-machine", "lua54", .. Agree], 4, true,
+            "Main.lua:1: function 'Main' was stopped by the watchdog: 1 s without returning to the frame loop"),
         ["Main.lua does not load"] = new(run =>
         {
             run.BuildContent("function Main( print(\"never\") end");
@@ -71,6 +75,13 @@ public sealed class PlayerExitCodeTests
             return "";
         }), ["--headless", "--until-lua", "60", .. Agree], 5, true, "the server's versions.txt is refused: "),
     };
+
+    private static IDisposable? LoopingMain(PlayerRun run)
+    {
+        run.BuildContent("function Main() while true do end end");
+        run.Configure("\"LocalBundle\": true, \"ScriptWatchdogSeconds\": 1");
+        return null;
+    }
 
     private static IDisposable? Configured(PlayerRun run)
     {

@@ -96,6 +96,28 @@ public sealed class PlayerRun : IDisposable
     /// <summary>Runs the player to its end with variables of its environment set (null takes one away).</summary>
     public async Task<(int Code, string[] Out, string[] Err)> RunAsync(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        using var player = Process.Start(StartInfo(environment, args))!;
+        var stdout = player.StandardOutput.ReadToEndAsync();
+        var stderr = player.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(Limit);
+        try
+        {
+            await player.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            player.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the player did not exit within {Limit.TotalSeconds} s; it said:\n{await stdout}\n{await stderr}");
+        }
+
+        return (player.ExitCode, Lines(await stdout), Lines(await stderr));
+    }
+
+    /// <summary>Starts the player and gives it back running, its lines read as they come (<see cref="RunningPlayer"/>).</summary>
+    public RunningPlayer Start(params string[] args) => new(StartInfo(null, args));
+
+    private ProcessStartInfo StartInfo(IReadOnlyDictionary<string, string?>? environment, string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -125,21 +147,7 @@ public sealed class PlayerRun : IDisposable
             info.ArgumentList.Add(arg);
         }
 
-        using var player = Process.Start(info)!;
-        var stdout = player.StandardOutput.ReadToEndAsync();
-        var stderr = player.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(Limit);
-        try
-        {
-            await player.WaitForExitAsync(limit.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            player.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the player did not exit within {Limit.TotalSeconds} s; it said:\n{await stdout}\n{await stderr}");
-        }
-
-        return (player.ExitCode, Lines(await stdout), Lines(await stderr));
+        return info;
     }
 
     public void Dispose()
