@@ -18,8 +18,9 @@ public sealed class InstalledTool : IDisposable
         Environment = new Dictionary<string, string> { ["NUGET_PACKAGES"] = Path.Combine(Root, "packages") };
         File.WriteAllText(Path.Combine(Root, "nuget.config"), OnlyTheFeed);
 
-        var (packed, packOutput) = Programs.Run("dotnet", Repository.Root, Environment,
-            "pack", Path.Combine("tools", "GameShell.Tool", "GameShell.Tool.csproj"), "-c", Repository.Configuration, "--no-build", "-nologo",
+        // The build's own output, packed as it is (a publish folder of the test's, so nothing stale goes in).
+        var (packed, packOutput) = Programs.Run("dotnet", Repository.Root, null,
+            "pack", Path.Combine("tools", "GameShell.Tool", "GameShell.Tool.csproj"), "-c", Repository.Configuration, "--no-build", "-nologo", "-nodeReuse:false",
             "-o", Feed, "-p:PublishDir=" + Path.Combine(Root, "publish") + Path.DirectorySeparatorChar);
         PackOutput = packOutput;
         Package = Path.Combine(Feed, $"GameShell.Tool.{Repository.Version}.nupkg");
