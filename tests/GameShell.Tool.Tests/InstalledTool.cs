@@ -15,31 +15,30 @@ public sealed class InstalledTool : IDisposable
         Directory.CreateDirectory(Root);
         Feed = Path.Combine(Root, "feed");
         ToolPath = Path.Combine(Root, "tools");
-        Environment = new Dictionary<string, string> { ["NUGET_PACKAGES"] = Path.Combine(Root, "packages") };
+        Environment = Isolated(Root, "packages");
         File.WriteAllText(Path.Combine(Root, "nuget.config"), OnlyTheFeed);
-
-        // The build's own output, packed as it is (a publish folder of the test's, so nothing stale goes in).
-        var (packed, packOutput) = Programs.Run("dotnet", Repository.Root, null,
-            "pack", Path.Combine("tools", "GameShell.Tool", "GameShell.Tool.csproj"), "-c", Repository.Configuration, "--no-build", "-nologo", "-nodeReuse:false",
-            "-o", Feed, "-p:PublishDir=" + Path.Combine(Root, "publish") + Path.DirectorySeparatorChar);
-        PackOutput = packOutput;
-        Package = Path.Combine(Feed, $"GameShell.Tool.{Repository.Version}.nupkg");
-        if (packed != 0 || !File.Exists(Package))
+        try
         {
-            throw new InvalidOperationException($"dotnet pack exited with {packed}:\n{packOutput}");
+            (Package, Gameshell, ToolFolder) = PackAndInstall();
         }
-
-        var (installed, installOutput) = Programs.Run("dotnet", Root, Environment,
-            "tool", "install", "--tool-path", ToolPath, "--configfile", Path.Combine(Root, "nuget.config"), "--add-source", Feed,
-            "GameShell.Tool", "--version", Repository.Version);
-        if (installed != 0)
+        catch
         {
-            throw new InvalidOperationException($"dotnet tool install exited with {installed}:\n{installOutput}");
+            // A fixture whose constructor fails is not disposed.
+            Dispose();
+            throw;
         }
-
-        Gameshell = Path.Combine(ToolPath, OperatingSystem.IsWindows() ? "gameshell.exe" : "gameshell");
-        ToolFolder = Path.GetDirectoryName(Directory.GetFiles(ToolPath, PlaygroundPaths.ToolLayoutFile, SearchOption.AllDirectories).Single())!;
     }
+
+    /// <summary>
+    /// The environment of a dotnet command that shares nothing with the user's: an empty package
+    /// folder, and a home of its own (the local tools' resolver keeps the place of each restored
+    /// package in its home, which would otherwise outlive the test's folders).
+    /// </summary>
+    public static Dictionary<string, string> Isolated(string root, string packages) => new()
+    {
+        ["NUGET_PACKAGES"] = Path.Combine(root, packages),
+        ["DOTNET_CLI_HOME"] = Path.Combine(root, "home"),
+    };
 
     /// <summary>A NuGet configuration with no package source of its own: the feed is added on the command line.</summary>
     public const string OnlyTheFeed = """
@@ -58,8 +57,6 @@ public sealed class InstalledTool : IDisposable
 
     public string Package { get; }
 
-    public string PackOutput { get; }
-
     public string ToolPath { get; }
 
     /// <summary>The installed command.</summary>
@@ -68,11 +65,36 @@ public sealed class InstalledTool : IDisposable
     /// <summary>The installed package's folder: the tool's programs, the player, the template.</summary>
     public string ToolFolder { get; }
 
-    /// <summary>The package folder (an empty one of the test's) for every command.</summary>
+    /// <summary>The environment of every command (<see cref="Isolated"/>).</summary>
     public IReadOnlyDictionary<string, string> Environment { get; }
 
     /// <summary>Runs the installed gameshell in a folder.</summary>
     public (int Code, string Output) Run(string folder, params string[] args) => Programs.Run(Gameshell, folder, Environment, args);
+
+    private (string Package, string Gameshell, string ToolFolder) PackAndInstall()
+    {
+        // The build's own output, packed as it is (a publish folder of the test's, so nothing stale goes in).
+        var (packed, packOutput) = Programs.Run("dotnet", Repository.Root, null,
+            "pack", Path.Combine("tools", "GameShell.Tool", "GameShell.Tool.csproj"), "-c", Repository.Configuration, "--no-build", "-nologo", "-nodeReuse:false",
+            "-o", Feed, "-p:PublishDir=" + Path.Combine(Root, "publish") + Path.DirectorySeparatorChar);
+        var package = Path.Combine(Feed, $"GameShell.Tool.{Repository.Version}.nupkg");
+        if (packed != 0 || !File.Exists(package))
+        {
+            throw new InvalidOperationException($"dotnet pack exited with {packed}:\n{packOutput}");
+        }
+
+        var (installed, installOutput) = Programs.Run("dotnet", Root, Environment,
+            "tool", "install", "--tool-path", ToolPath, "--configfile", Path.Combine(Root, "nuget.config"), "--add-source", Feed,
+            "GameShell.Tool", "--version", Repository.Version);
+        if (installed != 0)
+        {
+            throw new InvalidOperationException($"dotnet tool install exited with {installed}:\n{installOutput}");
+        }
+
+        var gameshell = Path.Combine(ToolPath, OperatingSystem.IsWindows() ? "gameshell.exe" : "gameshell");
+        var folder = Path.GetDirectoryName(Directory.GetFiles(ToolPath, PlaygroundPaths.ToolLayoutFile, SearchOption.AllDirectories).Single())!;
+        return (package, gameshell, folder);
+    }
 
     public void Dispose()
     {

@@ -116,7 +116,7 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
         var team = Path.Combine(_tool.Root, "team");
         Directory.CreateDirectory(team);
         File.WriteAllText(Path.Combine(team, "nuget.config"), InstalledTool.OnlyTheFeed);
-        var packages = new Dictionary<string, string> { ["NUGET_PACKAGES"] = Path.Combine(team, "packages") };
+        var packages = InstalledTool.Isolated(team, "packages");
         Step(Programs.Run("dotnet", team, packages, "new", "tool-manifest"));
         Step(Programs.Run("dotnet", team, packages, "tool", "install", "GameShell.Tool", "--version", Repository.Version, "--add-source", _tool.Feed));
 
