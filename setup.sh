@@ -2,8 +2,9 @@
 # Installs the system packages the player, the tools and the tests use, on Debian 12 or Ubuntu 22.04
 # and later (the package names are the same on both): fonts with Chinese glyphs, LuaJIT and the Lua C
 # modules, luacheck, nginx (the tests' and the shipping guide's web server), Xvfb with xauth and Mesa
-# (a window without a display). Run it as root or with sudo at hand; what is installed already is
-# left alone. The .NET 10 SDK is not a system package here: https://dot.net names the ways to get it.
+# (a window without a display), xdotool (real X input into such a window). Run it as root or with
+# sudo at hand; what is installed already is left alone. The .NET 10 SDK is not a system package
+# here: https://dot.net names the ways to get it.
 set -euo pipefail
 
 packages=(
@@ -11,6 +12,7 @@ packages=(
   libluajit-5.1-2 lua-cjson lua-lpeg lua-socket lua-check      # LuaJIT, its C modules, the lint
   nginx                                                        # the resource server in production and in tests
   xvfb xauth libgl1-mesa-dri libglx-mesa0                      # windows without a display (tests, CI)
+  xdotool                                                      # real X input events for the window's input tests
 )
 
 missing=()

@@ -23,3 +23,7 @@ globals = {
   "Panels", "Players", "Proto", "Quest", "QuestData", "Region", "Release", "Settings", "Town",
 }
 max_line_length = 160
+
+-- The tests (tests/*.lua, run by GameShell's LuaTestRunner) may define their tests as global functions
+-- test_* in place of returning a table of them.
+files["tests"] = { allow_defined_top = true, ignore = { "131" } }

@@ -8,3 +8,7 @@ std = "luajit+gameshell"
 -- The game's own global tables.
 globals = { "Field", "Log", "Places", "Save", "Screens", "Title" }
 max_line_length = 160
+
+-- The tests (tests/*.lua, run by GameShell's LuaTestRunner) may define their tests as global functions
+-- test_* in place of returning a table of them.
+files["tests"] = { allow_defined_top = true, ignore = { "131" } }

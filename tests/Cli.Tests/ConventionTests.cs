@@ -19,6 +19,7 @@ public sealed class ConventionTests
         { "tools/UpdateService", "UpdateService" },
         { "tools/GameServer", "GameServer" },
         { "tools/Playground", "Playground" },
+        { "tools/LuaTestRunner", "LuaTestRunner" },
         { "tools/BundleBuilder", "BundleBuilder" },
         { "tools/SmokeCheck", "SmokeCheck" },
         { "tools/UiPreview", "UiPreview" },
@@ -71,6 +72,7 @@ public sealed class ConventionTests
         { "benchmarks/ContentLoad", "ContentLoad", ["--players", "0"], "ContentLoad: --players needs a whole number from 1 to 100000, not \"0\"" },
         { "benchmarks/TownBench", "TownBench", ["--frames", "0"], "TownBench: --frames needs a whole number from 1 to 2147483647, not \"0\"" },
         { "tools/SmokeCheck", "SmokeCheck", [], "SmokeCheck: no screenshot given" },
+        { "tools/LuaTestRunner", "LuaTestRunner", [], "LuaTestRunner: DIR is missing: name the game's folder, whose tests are DIR/tests/*.lua" },
         { "tools/UiPreview", "UiPreview", [], "UiPreview: no package folder given" },
         { "tools/Screenshots", "Screenshots", ["--only", "nothing"], "Screenshots: --only takes a shot's name (" + string.Join(", ", GameShell.Tools.Screenshots.Shots.All.Select(s => s.Name)) + "), not 'nothing'" },
     };

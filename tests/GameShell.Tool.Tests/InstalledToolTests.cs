@@ -38,7 +38,7 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
     }
 
     [Fact]
-    public void A_new_game_runs_headless_with_the_tools_own_player_until_Lua_starts_and_builds_and_publishes()
+    public void A_new_game_runs_headless_with_the_tools_own_player_until_Lua_starts_passes_its_tests_and_builds_and_publishes()
     {
         var game = Path.Combine(_tool.Root, "star-garden");
         var (made, madeOutput) = _tool.Run(_tool.Root, "new", game, "--name", "Star Garden");
@@ -50,7 +50,7 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
         Assert.Contains($"dofile(\"{_tool.ToolFolder.Replace('\\', '/').TrimEnd('/')}/docs/lua-api/luacheck/gameshell.lua\")", File.ReadAllText(Path.Combine(game, ".luacheckrc")));
         if (Luacheck.Installed)
         {
-            var (lint, lintOutput) = Programs.Run("luacheck", game, null, "--no-color", "Lua");
+            var (lint, lintOutput) = Programs.Run("luacheck", game, null, "--no-color", "Lua", "tests");
             Assert.True(lint == 0, lintOutput);
         }
 
@@ -61,6 +61,26 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
         Assert.Contains("headless: Lua started", ranOutput);
         Assert.Contains("[Game] screen: TitleView", ranOutput);
         Assert.True(File.Exists(Path.Combine(game, "build", "playground", "server", ContentSets.Platform, "versions.txt")));
+
+        // The template's own tests, with the Lua test runner the tool carries.
+        var (tested, testOutput) = _tool.Run(game, "test", ".");
+        Assert.True(tested == 0, testOutput);
+        Assert.Matches(@"(?m)^ok +tests/title\.lua: ", testOutput);
+        Assert.Matches(@"(?m)^[1-9][0-9]* passed, 0 failed$", testOutput);
+
+        // The runner (in a folder of its own in the tool's) reads the tool's configuration, not a repository's.
+        var config = Path.Combine(_tool.ToolFolder, PlaygroundPaths.ToolConfig);
+        var kept = File.ReadAllText(config);
+        File.WriteAllText(config, "{ not the configuration");
+        try
+        {
+            var (broken, brokenOutput) = _tool.Run(game, "test", ".");
+            Assert.True(broken != 0 && !brokenOutput.Contains(" passed, 0 failed", StringComparison.Ordinal), brokenOutput);
+        }
+        finally
+        {
+            File.WriteAllText(config, kept);
+        }
 
         var built = Path.Combine(game, "build", "Linux");
         var (build, buildOutput) = _tool.Run(_tool.Root, "build", game, "--server-set", "--out", built, "--platform", "Linux");
@@ -76,7 +96,7 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
     }
 
     [Fact]
-    public void A_missing_folder_an_unknown_command_and_what_is_not_there_yet_exit_with_2_and_say_so()
+    public void A_missing_folder_an_unknown_command_and_release_which_is_not_there_yet_exit_with_2_and_say_so()
     {
         var (run, runOutput) = _tool.Run(_tool.Root, "run");
         Assert.Equal(2, run);
@@ -89,18 +109,6 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
         var (release, releaseOutput) = _tool.Run(_tool.Root, "release");
         Assert.Equal(2, release);
         Assert.Contains("gameshell: release is not yet in this version", releaseOutput);
-
-        var runner = Path.Combine(_tool.ToolFolder, ToolLayout.TestRunnerFolder, ToolLayout.TestRunnerFile);
-        if (File.Exists(Path.Combine(Repository.Root, "tools", "LuaTestRunner", "LuaTestRunner.csproj")))
-        {
-            Assert.True(File.Exists(runner), "the package lacks the Lua test runner " + runner);
-        }
-        else
-        {
-            var (test, testOutput) = _tool.Run(_tool.Root, "test", _tool.Root);
-            Assert.Equal(2, test);
-            Assert.Contains($"gameshell: test: not yet in this version ({Repository.Version}): the Lua test runner {runner} is not there", testOutput);
-        }
     }
 
     /// <summary>The pinning the template's README gives a team, with the feed in place of a package source.</summary>

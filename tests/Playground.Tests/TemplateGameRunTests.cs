@@ -141,7 +141,7 @@ public sealed class TemplateGameRunTests
             Assert.True(lint == 0, lintOutput);
         }
 
-        // 5. Ship it: the bundles for the players' platform, then laid out for a bundle host.
+        // 7. Ship it: the bundles for the players' platform, then laid out for a bundle host.
         var builder = Path.Combine(AppContext.BaseDirectory, "BundleBuilder.dll");
         var built = Path.Combine(game.Folder, "build", "Linux");
         var site = Path.Combine(game.Folder, "build", "site", "1.0.0");

@@ -48,11 +48,33 @@ public static class DevConfig
         return config.ToJsonString(WriteOptions);
     }
 
-    /// <summary>Writes the text through a temporary file, so the player never reads half a file.</summary>
+    /// <summary>
+    /// The configuration text with the hot-reload channel of this run: <c>"HotReload": {"Port": N,
+    /// "Token": "..."}</c>, which the player connects to once its scripts run. The token is the run's
+    /// secret: it is in this file only, never on a command line (which every user of the machine can list).
+    /// </summary>
+    public static string WithHotReload(string configuration, int port, string token)
+    {
+        var config = JsonNode.Parse(configuration, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }) as JsonObject
+            ?? throw new InvalidDataException("the development configuration is not a JSON object");
+        config["HotReload"] = new JsonObject { ["Port"] = port, ["Token"] = token };
+        return config.ToJsonString(WriteOptions);
+    }
+
+    /// <summary>
+    /// Writes the text through a temporary file, so the player never reads half a file; where the
+    /// system has file modes, only its owner may read it (it may carry the run's token).
+    /// </summary>
     public static void Write(string path, string text)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var temp = path + ".tmp";
+        File.WriteAllText(temp, "");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+
         File.WriteAllText(temp, text);
         File.Move(temp, path, true);
     }

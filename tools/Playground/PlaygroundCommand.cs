@@ -17,6 +17,7 @@ public sealed class PlaygroundCommand : RootCommand
     private readonly Option<int?> _serverPauseAfter = CliOptions.OptionalNumber("--server-pause-after", "The resource server holds every download after BYTES bytes (to look at the update dialog in mid-download)", 0, int.MaxValue, "BYTES");
     private readonly Option<int> _hot = CliOptions.Number("--hot", "The update answer: 1 asset update (default), 0 new package required, -1 refused", -1, 1, 1);
     private readonly Option<bool> _noPlayer = CliOptions.Flag("--no-player", "Build and start the servers only and print the player's command line; Ctrl+C stops them");
+    private readonly Option<bool> _noReload = CliOptions.Flag("--no-reload", "No hot reload: without it the game's folders are watched, and a saved script, UI package or picture is rebuilt and reloaded in the running player");
     private readonly Option<bool> _verbose;
 
     public PlaygroundCommand()
@@ -35,6 +36,7 @@ public sealed class PlaygroundCommand : RootCommand
         Options.Add(_serverPauseAfter);
         Options.Add(_hot);
         Options.Add(_noPlayer);
+        Options.Add(_noReload);
         _verbose = CommandLineTool.Verbose(this);
     }
 
@@ -59,6 +61,7 @@ public sealed class PlaygroundCommand : RootCommand
             ServerPauseAfterBytes = line.GetValue(_serverPauseAfter),
             Hot = line.GetValue(_hot),
             NoPlayer = line.GetValue(_noPlayer),
+            NoReload = line.GetValue(_noReload),
             Verbose = line.GetValue(_verbose),
         };
         options.PlayerArguments.AddRange(playerArguments);

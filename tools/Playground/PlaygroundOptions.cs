@@ -24,6 +24,9 @@ public sealed class PlaygroundOptions
 
     public bool NoPlayer { get; set; }
 
+    /// <summary>No hot reload: the game's folders are not watched and the player gets no channel.</summary>
+    public bool NoReload { get; set; }
+
     /// <summary>The resource server's line per request as well.</summary>
     public bool Verbose { get; set; }
 

@@ -25,11 +25,13 @@ public sealed class PlaygroundPaths
     /// <summary>The built-in configuration's place in an installed tool's folder.</summary>
     public const string ToolConfig = "config/AppConst.json";
 
+    /// <param name="repository">The repository, or an installed tool's folder (which <see cref="ToolLayoutFile"/> marks).</param>
     public PlaygroundPaths(string repository, string playerDirectory, string? work = null, string? content = null, string? update = null, string? builtInConfig = null)
     {
         Repository = Path.GetFullPath(repository);
         PlayerDirectory = Path.GetFullPath(playerDirectory);
-        BuiltInConfig = Path.GetFullPath(builtInConfig ?? Path.Combine(Repository, "src", "App", "Resources", "AppConst.json"));
+        InstalledTool = File.Exists(Path.Combine(Repository, ToolLayoutFile));
+        BuiltInConfig = Path.GetFullPath(builtInConfig ?? (InstalledTool ? Path.Combine(Repository, ToolConfig) : Path.Combine(Repository, "src", "App", "Resources", "AppConst.json")));
         Content = content is null ? Path.Combine(Repository, "samples", "content") : Path.GetFullPath(content);
         Update = update is not null ? Path.GetFullPath(update) : content is null ? Path.Combine(Repository, "samples", "content-update") : null;
         Work = Path.GetFullPath(work ?? (content is null ? Path.Combine(Repository, "samples", "build", "playground") : Path.Combine(Content, "build", "playground")));
@@ -38,14 +40,18 @@ public sealed class PlaygroundPaths
     /// <summary>
     /// The paths this build was made with (the repository and the player's output folder of the same
     /// configuration), or, in an installed gameshell tool (<see cref="ToolLayoutFile"/> beside the
-    /// program), the tool's own folder.
+    /// program, or a folder above it for a program of its own folder such as the Lua test runner's),
+    /// the tool's folder.
     /// </summary>
     public static PlaygroundPaths FromBuild(string? work = null, string? content = null, string? update = null)
     {
-        var tool = AppContext.BaseDirectory;
-        if (File.Exists(Path.Combine(tool, ToolLayoutFile)))
+        var program = new DirectoryInfo(AppContext.BaseDirectory);
+        foreach (var folder in new[] { program, program.Parent }.OfType<DirectoryInfo>())
         {
-            return new PlaygroundPaths(tool, Path.Combine(tool, ToolPlayer), work, content, update, Path.Combine(tool, ToolConfig)) { InstalledTool = true };
+            if (File.Exists(Path.Combine(folder.FullName, ToolLayoutFile)))
+            {
+                return new PlaygroundPaths(folder.FullName, Path.Combine(folder.FullName, ToolPlayer), work, content, update);
+            }
         }
 
         string Metadata(string key) =>
@@ -58,7 +64,7 @@ public sealed class PlaygroundPaths
     public string Repository { get; }
 
     /// <summary>Whether these are an installed gameshell tool's paths (its folder in place of the repository).</summary>
-    public bool InstalledTool { get; init; }
+    public bool InstalledTool { get; }
 
     public string PlayerDirectory { get; }
 

@@ -9,7 +9,11 @@ namespace GameShell.Tools.Playground;
 /// One Playground run: both content sets built, the resource server and the game server started on
 /// free loopback ports, the development configuration written into the run's own folder, the player
 /// run against them, and the servers stopped when it exits. A stop (SIGINT, SIGTERM) asks the player
-/// to stop as well, ends it when it does not within a few seconds, and stops the servers.
+/// to stop as well, ends it when it does not within a few seconds, and stops the servers. Unless
+/// <c>--no-reload</c>, the game's folders are watched while the run lasts and each saved script, UI
+/// package or picture is rebuilt and reloaded in the running player (<see cref="HotReloader"/>) over
+/// the run's own loopback channel (<see cref="ReloadServer"/>), whose port and token only the player's
+/// development configuration carries. The player's output lines are written to the run's output.
 /// </summary>
 public sealed class PlaygroundRun
 {
@@ -38,6 +42,15 @@ public sealed class PlaygroundRun
     /// <summary>The player's data folder of this run.</summary>
     public string? DataFolder { get; private set; }
 
+    /// <summary>The hot-reload channel while the run lasts; null with <c>--no-reload</c>.</summary>
+    public ReloadServer? ReloadServer { get; private set; }
+
+    /// <summary>The watcher that rebuilds and sends saved files while the run lasts; null with <c>--no-reload</c>.</summary>
+    public HotReloader? Reloader { get; private set; }
+
+    /// <summary>Each line the player writes (standard output and error), as it comes (on a thread of the process reader).</summary>
+    public event Action<string>? PlayerLine;
+
     /// <summary>Runs everything; the result is the player's exit code (or the Playground's own failure code).</summary>
     public async Task<int> RunAsync(CancellationToken stop)
     {
@@ -57,13 +70,18 @@ public sealed class PlaygroundRun
         var servers = await PlaygroundServers.StartAsync(_options, _paths, _out, stop);
         ResourceServer = servers.ResourceServer;
         GameServer = servers.GameServer;
+        await using var reload = _options.NoReload ? null : new ReloadServer(_out);
+        ReloadServer = reload;
         try
         {
-            DevConfig.Write(folder.Config, servers.Configuration);
+            DevConfig.Write(folder.Config, reload is null ? servers.Configuration : DevConfig.WithHotReload(servers.Configuration, reload.Port, reload.Token));
             if (!_options.KeepData && Directory.Exists(folder.Data))
             {
                 Directory.Delete(folder.Data, true);
             }
+
+            await using var reloader = reload is null ? null : HotReloader.Start(_paths, reload, _out);
+            Reloader = reloader;
 
             if (_options.NoPlayer)
             {
@@ -109,7 +127,7 @@ public sealed class PlaygroundRun
     private async Task<int> RunPlayer(RunFolder folder, List<string> gameArguments, CancellationToken stop)
     {
         // The player works in the caller's folder, so a relative path among its options is the caller's.
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = Environment.CurrentDirectory };
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, WorkingDirectory = Environment.CurrentDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(_paths.Player);
         info.ArgumentList.Add("--config");
         info.ArgumentList.Add(folder.Config);
@@ -130,7 +148,16 @@ public sealed class PlaygroundRun
         }
 
         _out.WriteLine($"player: dotnet {string.Join(' ', info.ArgumentList.Select(Quoted))}");
-        using var player = Process.Start(info) ?? throw new InvalidOperationException("the player could not be started");
+        using var player = new Process { StartInfo = info };
+        player.OutputDataReceived += (_, e) => Forward(e.Data);
+        player.ErrorDataReceived += (_, e) => Forward(e.Data);
+        if (!player.Start())
+        {
+            throw new InvalidOperationException("the player could not be started");
+        }
+
+        player.BeginOutputReadLine();
+        player.BeginErrorReadLine();
         try
         {
             await player.WaitForExitAsync(stop);
@@ -147,6 +174,17 @@ public sealed class PlaygroundRun
 
         _out.WriteLine($"player exited with {player.ExitCode}");
         return player.ExitCode;
+    }
+
+    private void Forward(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        _out.WriteLine(line);
+        PlayerLine?.Invoke(line);
     }
 
     /// <summary>A work folder the run cannot write to is named in one line, before anything is built.</summary>

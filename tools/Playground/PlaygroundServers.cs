@@ -76,14 +76,38 @@ public sealed class PlaygroundServers : IAsyncDisposable
     /// <summary>Both content sets, one run at a time: a run that finds another building waits for it.</summary>
     private static async Task BuildContent(PlaygroundPaths paths, string platform, TextWriter output, CancellationToken stop)
     {
+        using (await HoldBuildLock(paths, output, stop))
+        {
+            var package = ContentSets.BuildPackageSet(paths.Content, paths.PackageBundles(platform), platform);
+            output.WriteLine($"package set: {package.Files.Count} bundles of {paths.Content} in {paths.PackageBundles(platform)}");
+            var server = ContentSets.BuildServerSet(paths.Content, paths.Update, paths.Staging, Path.Combine(paths.ServerContent, platform), platform);
+            var over = paths.Update is null ? "" : $" with {paths.Update} over it";
+            output.WriteLine($"server set: {server.Files.Count} bundles{over} in {Path.Combine(paths.ServerContent, platform)}");
+        }
+    }
+
+    /// <summary>
+    /// The server set built again after an edit, under the same lock as a run's build (the builder
+    /// writes only the bundles whose inputs changed); a build error raises the builder's <see cref="BuildException"/>.
+    /// </summary>
+    public static async Task<BuildResult> RebuildServerSet(PlaygroundPaths paths, string platform, TextWriter output, CancellationToken stop)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        using (await HoldBuildLock(paths, output, stop))
+        {
+            return ContentSets.BuildServerSet(paths.Content, paths.Update, paths.Staging, Path.Combine(paths.ServerContent, platform), platform);
+        }
+    }
+
+    private static async Task<FileStream> HoldBuildLock(PlaygroundPaths paths, TextWriter output, CancellationToken stop)
+    {
         Directory.CreateDirectory(paths.Work);
-        FileStream? held = null;
         var waiting = false;
-        while (held is null)
+        while (true)
         {
             try
             {
-                held = new FileStream(paths.BuildLock, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return new FileStream(paths.BuildLock, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             }
             catch (IOException)
             {
@@ -95,15 +119,6 @@ public sealed class PlaygroundServers : IAsyncDisposable
 
                 await Task.Delay(BuildLockPoll, stop);
             }
-        }
-
-        using (held)
-        {
-            var package = ContentSets.BuildPackageSet(paths.Content, paths.PackageBundles(platform), platform);
-            output.WriteLine($"package set: {package.Files.Count} bundles of {paths.Content} in {paths.PackageBundles(platform)}");
-            var server = ContentSets.BuildServerSet(paths.Content, paths.Update, paths.Staging, Path.Combine(paths.ServerContent, platform), platform);
-            var over = paths.Update is null ? "" : $" with {paths.Update} over it";
-            output.WriteLine($"server set: {server.Files.Count} bundles{over} in {Path.Combine(paths.ServerContent, platform)}");
         }
     }
 }

@@ -432,6 +432,20 @@ function FixedUpdate(fixedDeltaTime) end
 ---@param level integer
 function OnLevelWasLoaded(level) end
 
+---Called in a development run (the Playground, whose
+---player takes the rebuilt bundles of the files saved while it runs) after each reload that ran: kind
+---"lua" with the module's name as scripts require it ("Game/Title"; "Main" for Main.lua), once its
+---package.loaded entry has been replaced by running the new code's top level (Main is not called
+---again); "ui" with the package's name, once the package has been read again (objects made from now
+---on show the edit; those already shown stay as they were); "texture" with the picture's asset
+---path, once the materials of the loaded scenes that showed it show the new one. A script that does
+---not compile or whose top level fails, and a UI description that does not read, keep the old code
+---or package, are logged in one line, and do not call it. A Lua error is logged with the reload's
+---line. Optional: not defined, not called; a release never calls it.
+---@param name string
+---@param kind string
+function OnHotReload(name, kind) end
+
 ---Called when the application is paused
 ---(true: sent to the background, minimised) or resumed (false); the boot manager "GameManager"
 ---forwards the engine's notice. A Lua error is logged ("App.OnApplicationPause failed: message").

@@ -77,7 +77,7 @@ function GameShell.PanelManager:CreatePanelAsync(packName, comName, func) end
 ---@return integer
 function GameShell.PanelManager:GetAssetCount() end
 
----The toolkit's loader: loads name + extension synchronously through the load callback (one reference taken), lists the record under the resource's directory, and gives the loaded object (null when the asset is missing). The toolkit only unloads what it gets: the record stays the resource system's.
+---The toolkit's loader: loads name + extension synchronously through the load callback (one reference taken), lists the record under the resource's directory, and gives the loaded object (null when the asset is missing). The toolkit only unloads what it gets: the record stays the resource system's. A resource reloaded in a development run comes from memory (`ScriptReload`).
 ---@param name string
 ---@param extension string
 ---@param type System.Type

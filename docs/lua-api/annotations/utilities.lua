@@ -735,18 +735,27 @@ function SRandom:Range(min, max) end
 ---@return string?
 function SRandom:ToString() end
 
----The in-game debug console: an overlay panel over the whole UI root that shows the members of an option set (`DebugConsole.Options`) as buttons under their display names. Methods without parameters are actions; bool properties are switches; number properties have minus and plus buttons; other properties are shown as text. A key (`DebugConsole.ToggleKeys`) opens and closes it once a `DebugConsoleLauncher` is running; an action may close it with `DebugConsole.Hide`. One console per engine run; main thread only.
+---The in-game debug console: an overlay panel over the whole UI root that shows the members of an option set (`DebugConsole.Options`) as buttons under their display names, and a command line at its foot. Methods without parameters are actions; bool properties are switches; number properties have minus and plus buttons; other properties are shown as text. The command line runs `DebugCommands` ("help" lists them): Enter runs the line and its answer goes into the output above it, Up and Down walk the lines run before, Tab completes a command's name. A key (`DebugConsole.ToggleKeys`) opens and closes it once a `DebugConsoleLauncher` is running; an action may close it with `DebugConsole.Hide`. One console per engine run; main thread only.
 ---@class Toolkit.DebugConsole
+---@field OutputLimit integer # How many output lines the console keeps (the oldest go first).
 ---@field PanelSortingOrder integer # The panel's drawing order in the root: above every ordinary panel.
 ---@field Instance Toolkit.DebugConsole # The console of the current engine run.
+---@field CommandLine Toolkit.UiTextInput? # The command line while the panel is shown, else null.
+---@field History System.Collections.Generic.IReadOnlyList # The lines run, oldest first (a line run twice in a row is kept once).
 ---@field IsLaunched boolean # Whether a launcher is running (it reads the toggle keys).
 ---@field IsVisible boolean # Whether the panel is shown.
 ---@field Options any # The option set shown; read again each time the panel opens.
+---@field Output System.Collections.Generic.IReadOnlyList # What the command line printed: each line run ("> gold 500") and its answer, oldest first, at most `DebugConsole.OutputLimit`.
 ---@field Panel Toolkit.UiComponent? # The panel while it is shown, else null.
 ---@field ShownOptions System.Collections.Generic.IReadOnlyList # The labels of the options as shown, in order (empty while hidden).
 ---@field Title string # The heading written at the top of the panel ("Debug options" to begin with); a new one shows the next time the panel opens.
 ---@field ToggleKeys System.Collections.Generic.List # Keys that open and close the panel (while a launcher runs).
 Toolkit.DebugConsole = {}
+
+---Completes the first word of a command line to a command's name ("he" to "help", "gi" to "give "): the one name it begins, or the longest beginning all such names share, the names then listed in the output. The line as it is when nothing matches or it has more than one word.
+---@param line string
+---@return string
+function Toolkit.DebugConsole:Complete(line) end
 
 ---The object's native type.
 ---@return System.Type
@@ -754,6 +763,16 @@ function Toolkit.DebugConsole:GetType() end
 
 ---Closes the panel (options call it after opening their own screens).
 function Toolkit.DebugConsole:Hide() end
+
+---The line run before the one shown (Up), or after it (Down: past the last, an empty line).
+---@param step integer
+---@return string
+function Toolkit.DebugConsole:HistoryStep(step) end
+
+---Runs a command line as Enter does: it goes into the history, the line and its answer into the output; gives the answer.
+---@param line string
+---@return string
+function Toolkit.DebugConsole:RunCommand(line) end
 
 ---Opens the panel over the whole UI, reading the option set; nothing when it is already shown.
 function Toolkit.DebugConsole:Show() end

@@ -1914,6 +1914,7 @@ return {
         DebugConsole = {
           fields = {
             Instance = { read_only = false, other_fields = true },
+            OutputLimit = {},
             PanelSortingOrder = {},
           },
         },
@@ -2414,6 +2415,7 @@ return {
     Network = { other_fields = true },
     NewGMView = { other_fields = true },
     OnApplicationQuit = { other_fields = true },
+    OnHotReload = { other_fields = true },
     OnLevelWasLoaded = { other_fields = true },
     Update = { other_fields = true },
   },

@@ -13,7 +13,7 @@ namespace GameShell.Engine.Raylib.Hosting;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly RaylibInput _input = new();
+    private readonly RaylibInput _input;
     private readonly RaylibAudioBackend? _audio;
     private readonly SceneRenderer _scene;
     private readonly RaylibDrawContext _draw;
@@ -74,6 +74,9 @@ public sealed class RaylibHost : IDisposable
             96f * Rl.GetWindowScaleDPI().X, "OpenGL " + GraphicsVersion());
         _targetFps = options.TargetFps;
 
+        // Every mouse press and release from the X server where the window is on X; elsewhere the
+        // window's button state, once a frame.
+        _input = new RaylibInput(X11Buttons.Open());
         _input.Touches.MouseAsTouch = options.MouseAsTouch;
 
         // The window's input comes first; scripted sources may add to it.
@@ -173,6 +176,10 @@ public sealed class RaylibHost : IDisposable
         {
             Runtime.Step(_fixedFrameTime ?? Rl.GetFrameTime());
             FramesStepped++;
+        }
+        else
+        {
+            _input.Skip();
         }
 
         GpuContext.Drain();
@@ -400,6 +407,7 @@ public sealed class RaylibHost : IDisposable
         _scene.Dispose();
         _draw.Dispose();
         Fonts.Dispose();
+        _input.Dispose();
         foreach (var request in _screenshots)
         {
             request.Complete(false, "the window closed before the frame was drawn");

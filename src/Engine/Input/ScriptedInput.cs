@@ -5,14 +5,18 @@ namespace GameShell.Engine;
 /// <summary>
 /// Input played by a script: tests and demos press keys, move the mouse, turn the wheel and put
 /// fingers on the screen. Held keys, buttons and fingers stay until released; a wheel step lasts
-/// one frame. A finger reports Began in its first frame, Moved in frames where it moved,
+/// one frame. Presses and releases reach the next frame in the order they were made, so a press
+/// and a release before the same frame make a tap in it. A finger reports Began in its first frame, Moved in frames where it moved,
 /// Stationary otherwise, and Ended once after it was lifted.
 /// </summary>
 [LuaHide]
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<KeyCode> _keys = new();
+    private readonly HashSet<KeyCode> _keysReported = new();
     private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _buttonsReported = new bool[3];
+    private readonly List<InputTransition> _transitions = new();
     private readonly List<Finger> _fingers = new();
     private readonly Queue<Action<ScriptedInput>> _perFrame = new();
     private Vector2? _mouse;
@@ -37,13 +41,34 @@ public sealed class ScriptedInput : IInputSource
         return input;
     }
 
-    public void Press(KeyCode key) => _keys.Add(key);
+    public void Press(KeyCode key)
+    {
+        if (_keys.Add(key))
+        {
+            _transitions.Add(new InputTransition(InputControl.Key, (int)key, true));
+        }
+    }
 
-    public void Release(KeyCode key) => _keys.Remove(key);
+    public void Release(KeyCode key)
+    {
+        if (_keys.Remove(key))
+        {
+            _transitions.Add(new InputTransition(InputControl.Key, (int)key, false));
+        }
+    }
 
-    public void PressMouse(int button = 0) => _buttons[button] = true;
+    public void PressMouse(int button = 0) => SetMouse(button, true);
 
-    public void ReleaseMouse(int button = 0) => _buttons[button] = false;
+    public void ReleaseMouse(int button = 0) => SetMouse(button, false);
+
+    private void SetMouse(int button, bool down)
+    {
+        if (_buttons[button] != down)
+        {
+            _buttons[button] = down;
+            _transitions.Add(new InputTransition(InputControl.MouseButton, button, down));
+        }
+    }
 
     public void MoveMouse(Vector2 position) => _mouse = position;
 
@@ -90,18 +115,47 @@ public sealed class ScriptedInput : IInputSource
             _perFrame.Dequeue()(this);
         }
 
-        foreach (var key in _keys)
+        // What was held at the last frame, then every press and release since, in order.
+        foreach (var key in _keysReported)
         {
             state.SetKey(key, true);
         }
 
         for (var i = 0; i < _buttons.Length; i++)
         {
-            if (_buttons[i])
+            if (_buttonsReported[i])
             {
                 state.SetButton(i, true);
             }
         }
+
+        foreach (var t in _transitions)
+        {
+            switch (t)
+            {
+                case { Control: InputControl.Key, Down: true }:
+                    state.PressKey((KeyCode)t.Code);
+                    break;
+                case { Control: InputControl.Key }:
+                    state.ReleaseKey((KeyCode)t.Code);
+                    break;
+                case { Down: true }:
+                    state.PressButton(t.Code);
+                    break;
+                default:
+                    state.ReleaseButton(t.Code);
+                    break;
+            }
+        }
+
+        _transitions.Clear();
+        _keysReported.Clear();
+        foreach (var key in _keys)
+        {
+            _keysReported.Add(key);
+        }
+
+        Array.Copy(_buttons, _buttonsReported, _buttons.Length);
 
         if (_mouse is { } m)
         {

@@ -3,6 +3,7 @@ using System.Text;
 using GameShell.Core;
 using GameShell.Lua;
 using GameShell.Resources;
+using GameShell.Script;
 using GameShell.UI;
 using GameShell.Utilities;
 
@@ -113,11 +114,17 @@ public class PanelManager : Manager
     /// The toolkit's loader: loads name + extension synchronously through the load callback (one
     /// reference taken), lists the record under the resource's directory, and gives the loaded
     /// object (null when the asset is missing). The toolkit only unloads what it gets: the record
-    /// stays the resource system's.
+    /// stays the resource system's. A resource reloaded in a development run comes from memory
+    /// (<see cref="ScriptReload"/>).
     /// </summary>
     public object? LoadResource(string name, string extension, Type type, out UiDestroyMethod destroyMethod)
     {
         destroyMethod = UiDestroyMethod.Unload;
+        if (ScriptReload.ReloadedResource(name + extension, type) is { } reloaded)
+        {
+            return reloaded;
+        }
+
         var load = loadAsset ?? throw new InvalidOperationException("PanelManager.AddPackageHandle has not been called: there is no way to load package resources");
         var record = load(name + extension, type, false);
         var key = PackagePathToAssetMapKey(name);

@@ -42,9 +42,18 @@ public class LunarClient : LuaClient
 
     protected override void OpenLibs() => LuaModules.OpenAll(State!, LuaConst.openLuaSocket);
 
-    protected override void Bind() => LuaBinders.Register(State!);
+    protected override void Bind()
+    {
+        LuaBinders.Register(State!);
+        LuaConsoleCommand.Register(State!);
+    }
 
-    protected override void LoadLuaFiles() => OnLoadFinished();
+    /// <summary>Runs the scripts; then, in a development run the Playground started, opens its hot-reload channel (<see cref="ReloadChannel"/>).</summary>
+    protected override void LoadLuaFiles()
+    {
+        OnLoadFinished();
+        ReloadChannel.StartIfConfigured(this);
+    }
 
     protected override void ReportError(string message) => Util.LogError(message);
 }

@@ -108,17 +108,25 @@ internal sealed class UiInput
 
         var mouse = _root.ScreenToRoot(Engine.Input.MousePosition);
         PointerPosition = mouse;
-        var record = Find(MouseId);
-        if (Engine.Input.GetMouseButtonDown(0) && record is null)
-        {
-            Begin(MouseId, mouse, 0, now);
-        }
-        else if (record is not null)
+        // A press and its release can both fall between two frames (a quick click, a tap on a
+        // touchpad): the press begins and the release ends in the same frame. A release and a new
+        // press in one frame end the earlier touch first.
+        var held = Engine.Input.GetMouseButton(0);
+        if (Find(MouseId) is { } record)
         {
             Move(record, mouse);
-            if (!Engine.Input.GetMouseButton(0))
+            if (!held || Engine.Input.GetMouseButtonUp(0))
             {
                 End(record, mouse, now);
+            }
+        }
+
+        if (Engine.Input.GetMouseButtonDown(0) && Find(MouseId) is null)
+        {
+            Begin(MouseId, mouse, 0, now);
+            if (!held && Find(MouseId) is { } tapped)
+            {
+                End(tapped, mouse, now);
             }
         }
 
@@ -528,19 +536,40 @@ internal sealed class UiInput
 
     private void RightButton(Vector2 mouse)
     {
-        if (Engine.Input.GetMouseButtonDown(1))
+        var down = Engine.Input.GetMouseButtonDown(1);
+        var up = Engine.Input.GetMouseButtonUp(1);
+        var held = Engine.Input.GetMouseButton(1);
+
+        // Both in one frame: held now, the release came first (it ends an earlier press); not held,
+        // the press came first and the release ends it.
+        if (up && (held || !down))
+        {
+            RightRelease(mouse);
+        }
+
+        if (down)
         {
             _rightPressed = _root.ObjectAt(mouse);
-        }
-        else if (Engine.Input.GetMouseButtonUp(1) && _rightPressed is { } pressed)
-        {
-            _rightPressed = null;
-            if (_root.ObjectAt(mouse) is { } hit && !pressed.IsDisposed && CommonAncestor(pressed, hit) is { } target and not UiRoot)
+            if (up && !held)
             {
-                var c = _context.Reset(target, null, mouse, MouseId);
-                c.Button = 1;
-                Bubble(target, UiEventKind.RightClick, c);
+                RightRelease(mouse);
             }
+        }
+    }
+
+    private void RightRelease(Vector2 mouse)
+    {
+        if (_rightPressed is not { } pressed)
+        {
+            return;
+        }
+
+        _rightPressed = null;
+        if (_root.ObjectAt(mouse) is { } hit && !pressed.IsDisposed && CommonAncestor(pressed, hit) is { } target and not UiRoot)
+        {
+            var c = _context.Reset(target, null, mouse, MouseId);
+            c.Button = 1;
+            Bubble(target, UiEventKind.RightClick, c);
         }
     }
 

@@ -6,11 +6,13 @@ namespace GameShell.UI;
 
 /// <summary>
 /// The in-game debug console: an overlay panel over the whole UI root that shows the members of
-/// an option set (<see cref="Options"/>) as buttons under their display names. Methods without
-/// parameters are actions; bool properties are switches; number properties have minus and plus
-/// buttons; other properties are shown as text. A key (<see cref="ToggleKeys"/>) opens and
-/// closes it once a <see cref="DebugConsoleLauncher"/> is running; an action may close it with
-/// <see cref="Hide"/>. One console per engine run; main thread only.
+/// an option set (<see cref="Options"/>) as buttons under their display names, and a command line
+/// at its foot. Methods without parameters are actions; bool properties are switches; number
+/// properties have minus and plus buttons; other properties are shown as text. The command line
+/// runs <see cref="DebugCommands"/> ("help" lists them): Enter runs the line and its answer goes
+/// into the output above it, Up and Down walk the lines run before, Tab completes a command's
+/// name. A key (<see cref="ToggleKeys"/>) opens and closes it once a <see cref="DebugConsoleLauncher"/>
+/// is running; an action may close it with <see cref="Hide"/>. One console per engine run; main thread only.
 /// </summary>
 public sealed class DebugConsole
 {
@@ -21,9 +23,20 @@ public sealed class DebugConsole
     private const float CellWidth = 280f;
     private const float CellHeight = 48f;
     private const float Gap = 12f;
+    private const float CommandHeight = 40f;
+    private const float OutputHeight = 220f;
+
+    /// <summary>How many output lines the console keeps (the oldest go first).</summary>
+    public const int OutputLimit = 200;
 
     private readonly List<(DebugOption Option, UiObject Label)> _rows = new();
+    private readonly List<string> _output = new();
+    private readonly List<string> _history = new();
     private object? _options;
+    private UiTextInput? _command;
+    private UiTextField? _outputField;
+    private int _historyAt;
+    private bool _focusCommand;
 
     private DebugConsole()
     {
@@ -76,6 +89,118 @@ public sealed class DebugConsole
 
     internal DebugConsoleLauncher? Launcher { get; set; }
 
+    /// <summary>The command line while the panel is shown, else null.</summary>
+    public UiTextInput? CommandLine => _command;
+
+    /// <summary>What the command line printed: each line run ("&gt; gold 500") and its answer, oldest first, at most <see cref="OutputLimit"/>.</summary>
+    public IReadOnlyList<string> Output => _output;
+
+    /// <summary>The lines run, oldest first (a line run twice in a row is kept once).</summary>
+    public IReadOnlyList<string> History => _history;
+
+    /// <summary>Runs a command line as Enter does: it goes into the history, the line and its answer into the output; gives the answer.</summary>
+    public string RunCommand(string line)
+    {
+        line = (line ?? "").Trim();
+        if (line.Length == 0)
+        {
+            return "";
+        }
+
+        if (_history.Count == 0 || _history[^1] != line)
+        {
+            _history.Add(line);
+        }
+
+        _historyAt = _history.Count;
+        var answer = DebugCommands.Run(line);
+        Print("> " + line);
+        foreach (var answerLine in answer.Split('\n'))
+        {
+            if (answerLine.Length > 0)
+            {
+                Print(answerLine);
+            }
+        }
+
+        return answer;
+    }
+
+    /// <summary>
+    /// Completes the first word of a command line to a command's name ("he" to "help", "gi" to "give "):
+    /// the one name it begins, or the longest beginning all such names share, the names then listed in
+    /// the output. The line as it is when nothing matches or it has more than one word.
+    /// </summary>
+    public string Complete(string line)
+    {
+        line ??= "";
+        if (line.Length == 0 || line.Any(char.IsWhiteSpace))
+        {
+            return line;
+        }
+
+        var names = DebugCommands.Names.Append("help").Where(n => n.StartsWith(line, StringComparison.OrdinalIgnoreCase))
+            .Order(StringComparer.OrdinalIgnoreCase).ToArray();
+        if (names.Length == 0)
+        {
+            return line;
+        }
+
+        if (names.Length == 1)
+        {
+            return names[0] + " ";
+        }
+
+        var shared = names[0];
+        foreach (var name in names)
+        {
+            var n = 0;
+            while (n < shared.Length && n < name.Length && char.ToLowerInvariant(shared[n]) == char.ToLowerInvariant(name[n]))
+            {
+                n++;
+            }
+
+            shared = shared[..n];
+        }
+
+        Print(string.Join("  ", names));
+        return shared.Length > line.Length ? shared : line;
+    }
+
+    /// <summary>The line run before the one shown (Up), or after it (Down: past the last, an empty line).</summary>
+    public string HistoryStep(int step)
+    {
+        if (_history.Count == 0)
+        {
+            return "";
+        }
+
+        _historyAt = Math.Clamp(_historyAt + step, 0, _history.Count);
+        return _historyAt == _history.Count ? "" : _history[_historyAt];
+    }
+
+    private void Print(string line)
+    {
+        _output.Add(line);
+        if (_output.Count > OutputLimit)
+        {
+            _output.RemoveRange(0, _output.Count - OutputLimit);
+        }
+
+        ShowOutput();
+    }
+
+    private void ShowOutput()
+    {
+        if (_outputField is null)
+        {
+            return;
+        }
+
+        // The last lines that fit the output's height.
+        var lines = Math.Max(1, (int)(OutputHeight / 22f));
+        _outputField.Text = string.Join("\n", _output.Skip(Math.Max(0, _output.Count - lines)));
+    }
     /// <summary>Opens the panel over the whole UI, reading the option set; nothing when it is already shown.</summary>
     public void Show()
     {
@@ -95,6 +220,8 @@ public sealed class DebugConsole
 
         Panel.Dispose();
         Panel = null;
+        _command = null;
+        _outputField = null;
         _rows.Clear();
     }
 
@@ -122,6 +249,33 @@ public sealed class DebugConsole
                 return;
             }
         }
+
+        // The command line takes the keyboard a frame after the panel opened, so that the character
+        // of the key that opened it is not typed into it.
+        if (_focusCommand && _command is { } line)
+        {
+            _focusCommand = false;
+            line.RequestFocus();
+            return;
+        }
+
+        if (_command is { IsFocused: true } command)
+        {
+            if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.DownArrow))
+            {
+                Replace(command, HistoryStep(Input.GetKeyDown(KeyCode.UpArrow) ? -1 : 1));
+            }
+            else if (Input.GetKeyDown(KeyCode.Tab))
+            {
+                Replace(command, Complete(command.Text));
+            }
+        }
+    }
+
+    private static void Replace(UiTextInput command, string text)
+    {
+        command.SetText(text);
+        command.CaretPosition = text.Length;
     }
 
     private void Build()
@@ -160,8 +314,52 @@ public sealed class DebugConsole
             AddOptions(panel, _options);
         }
 
+        AddCommandLine(panel);
         root.AddChild(panel);
         Panel = panel;
+        _focusCommand = true;
+    }
+
+    // The output over the command line, both along the panel's foot.
+    private void AddCommandLine(UiComponent panel)
+    {
+        var output = new UiTextField
+        {
+            Name = "output",
+            FontSize = 18,
+            Color = new Color(0.8f, 0.86f, 0.8f),
+            VerticalAlign = UiVerticalAlign.Bottom,
+        };
+        output.SetSize(panel.Width - 2 * Margin, OutputHeight);
+        output.SetPosition(Margin, panel.Height - Margin - CommandHeight - Gap - OutputHeight);
+        output.AddRelation(panel, UiRelationType.Width);
+        output.AddRelation(panel, UiRelationType.KeepBottom);
+        panel.AddChild(output);
+
+        var command = new UiTextInput
+        {
+            Name = "command",
+            FontSize = 20,
+            Color = Color.White,
+            SingleLine = true,
+            VerticalAlign = UiVerticalAlign.Middle,
+            PromptText = "a command, Enter runs it (help lists them, Tab completes, Up and Down go back)",
+        };
+        command.SetSize(panel.Width - 2 * Margin, CommandHeight);
+        command.SetPosition(Margin, panel.Height - Margin - CommandHeight);
+        command.AddRelation(panel, UiRelationType.Width);
+        command.AddRelation(panel, UiRelationType.KeepBottom);
+        command.Submit.Set(() =>
+        {
+            var line = command.Text;
+            command.SetText("");
+            RunCommand(line);
+        });
+        panel.AddChild(command);
+        _command = command;
+        _outputField = output;
+        _historyAt = _history.Count;
+        ShowOutput();
     }
 
     private void AddOptions(UiComponent panel, object options)

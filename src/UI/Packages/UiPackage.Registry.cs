@@ -35,7 +35,66 @@ public sealed partial class UiPackage
             return known;
         }
 
-        var pathName = assetPath[(assetPath.LastIndexOfAny(['/', '\\']) + 1)..];
+        var (description, resource, method, resourceName) = ReadDescription(context, assetPath, loader);
+        var name = string.IsNullOrEmpty(description.Name) ? PathName(assetPath) : description.Name;
+        var id = string.IsNullOrEmpty(description.Id) ? name : description.Id;
+        if ((context.Find(name, byId: false) ?? context.Find(id, byId: true)) is { } same)
+        {
+            Log.Warning($"UI package {name} is already added from {same.AssetPath}; {assetPath} is not added again");
+            GiveBack(context, name, resourceName, resource, method);
+            return same;
+        }
+
+        var package = new UiPackage(assetPath, name, id, loader, description);
+        package._given.Add((resourceName, resource, method));
+        context.AddPackage(package);
+        return package;
+    }
+
+    /// <summary>
+    /// Reads an added package again from its asset path, so that edits of its files show: the
+    /// description is asked for anew through <paramref name="loader"/> (else the package's own
+    /// loader), and only once it reads does a new package take the old one's place. The old one is
+    /// then removed as <see cref="RemovePackage"/> removes it (objects already made from it stay
+    /// usable and look as they did); the new one asks for its atlases and sounds again when it first
+    /// needs them, and makes every object created from now on. Null, changing nothing, when no such
+    /// package is added.
+    /// </summary>
+    /// <exception cref="UiPackageException">The new description is missing or does not read, or its
+    /// name or id is another added package's; the old package stays as it was.</exception>
+    public static UiPackage? Reload(string idOrName, UiResourceLoader? loader = null)
+    {
+        var context = UiContext.Current;
+        var old = string.IsNullOrEmpty(idOrName) ? null : context.Find(idOrName, byId: true) ?? context.Find(idOrName, byId: false);
+        if (old is null)
+        {
+            return null;
+        }
+
+        loader ??= old._loader;
+        var (description, resource, method, resourceName) = ReadDescription(context, old.AssetPath, loader);
+        var name = string.IsNullOrEmpty(description.Name) ? PathName(old.AssetPath) : description.Name;
+        var id = string.IsNullOrEmpty(description.Id) ? name : description.Id;
+        if ((context.Find(name, byId: false) ?? context.Find(id, byId: true)) is { } other && other != old)
+        {
+            GiveBack(context, name, resourceName, resource, method);
+            throw new UiPackageException(name, resourceName, $"the edited description names the package {name} (id {id}), which {other.AssetPath} has already added");
+        }
+
+        context.RemovePackage(old);
+        old.Release(context);
+        var package = new UiPackage(old.AssetPath, name, id, loader, description);
+        package._given.Add((resourceName, resource, method));
+        context.AddPackage(package);
+        return package;
+    }
+
+    private static string PathName(string assetPath) => assetPath[(assetPath.LastIndexOfAny(['/', '\\']) + 1)..];
+
+    /// <summary>Asks the loader for the description of the package at the asset path and reads it; nothing is kept when it fails.</summary>
+    private static (PackageDescription Description, object Resource, UiDestroyMethod Method, string ResourceName) ReadDescription(UiContext context, string assetPath, UiResourceLoader loader)
+    {
+        var pathName = PathName(assetPath);
         var resourceName = assetPath + DescriptionSuffix + DescriptionExtension;
         object? resource;
         UiDestroyMethod method;
@@ -69,19 +128,7 @@ public sealed partial class UiPackage
             throw;
         }
 
-        var name = string.IsNullOrEmpty(description.Name) ? pathName : description.Name;
-        var id = string.IsNullOrEmpty(description.Id) ? name : description.Id;
-        if ((context.Find(name, byId: false) ?? context.Find(id, byId: true)) is { } same)
-        {
-            Log.Warning($"UI package {name} is already added from {same.AssetPath}; {assetPath} is not added again");
-            GiveBack(context, name, resourceName, resource, method);
-            return same;
-        }
-
-        var package = new UiPackage(assetPath, name, id, loader, description);
-        package._given.Add((resourceName, resource, method));
-        context.AddPackage(package);
-        return package;
+        return (description, resource, method, resourceName);
     }
 
     /// <summary>The added package of that name, or null (for nil or empty too).</summary>

@@ -45,6 +45,18 @@ function OnApplicationQuit()
     Log.Info("quit")
 end
 
+-- Called in a development run (the Playground) after a file saved while the game runs has been
+-- reloaded: kind "lua" with the module whose top level ran again ("Game/Title"; Main is not called
+-- again), "ui" with the UI package read again ("Game": screens made from now on show the edit),
+-- "texture" with the picture's asset path. Optional; a release never calls it. Show the edit here,
+-- e.g. the title screen again after its module changed.
+function OnHotReload(name, kind)
+    Log.Info("reloaded " .. kind .. " " .. name)
+    if name == "Game/Title" and Screens.current == "TitleView" then
+        Title.Show()
+    end
+end
+
 -- The application's state, as the boot manager "GameManager" forwards it.
 App = { paused = false, focused = true }
 

@@ -93,6 +93,56 @@ public sealed class DebugConsoleTests : IDisposable
     private static UiButton ButtonTitled(string title) =>
         DebugConsole.Instance.Panel!.Children.OfType<UiButton>().Single(b => b.Title == title);
 
+    [Fact]
+    public void The_command_line_runs_commands_typed_into_it_keeps_their_history_and_completes_names()
+    {
+        DebugCommands.Add("give", "give ID COUNT", args => "gave " + string.Join("x", args));
+        DebugCommands.Add("gold", "gold N", args => "gold " + args[0]);
+        var (console, _) = Launch();
+        PressKey(KeyCode.BackQuote);
+        _fixture.Host.Step();
+        var line = console.CommandLine!;
+        Assert.True(line.IsFocused);
+        Assert.Equal("", line.Text);
+
+        // Typed and run with Enter: the line and its answer in the output, the line in the history.
+        _fixture.Input.Type("give 7 5");
+        _fixture.Host.Step();
+        PressKey(KeyCode.Return);
+        Assert.Equal(["> give 7 5", "gave 7x5"], console.Output);
+        Assert.Equal("", line.Text);
+        Assert.Contains("gave 7x5", console.Panel!.GetChild("output")!.AsTextField!.Text);
+
+        // Tab completes a name, or the part two names share and lists them.
+        _fixture.Input.Type("gi");
+        _fixture.Host.Step();
+        PressKey(KeyCode.Tab);
+        Assert.Equal("give ", line.Text);
+        line.SetText("g");
+        PressKey(KeyCode.Tab);
+        Assert.Equal("g", line.Text);
+        Assert.Equal("give  gold", console.Output[^1]);
+
+        // Up brings back the lines run before, Down goes forward again to an empty line.
+        console.RunCommand("gold 3");
+        PressKey(KeyCode.UpArrow);
+        Assert.Equal("gold 3", line.Text);
+        PressKey(KeyCode.UpArrow);
+        Assert.Equal("give 7 5", line.Text);
+        PressKey(KeyCode.DownArrow);
+        PressKey(KeyCode.DownArrow);
+        Assert.Equal("", line.Text);
+        Assert.Equal(["give 7 5", "gold 3"], console.History);
+
+        // An unknown command says so; the output and the history last while the panel is closed.
+        Assert.Equal("unknown command 'nope' (help lists the commands)", console.RunCommand("nope"));
+        PressKey(KeyCode.F1);
+        Assert.Null(console.CommandLine);
+        PressKey(KeyCode.F1);
+        Assert.Equal("unknown command 'nope' (help lists the commands)", console.Output[^1]);
+        Assert.Equal(3, console.History.Count);
+    }
+
     private (DebugConsole Console, SampleOptions Options) Launch()
     {
         var options = new SampleOptions();

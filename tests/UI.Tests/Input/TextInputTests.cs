@@ -176,6 +176,20 @@ public sealed class TextInputTests : IDisposable
     }
 
     [Fact]
+    public void Text_and_an_enter_pressed_and_released_between_two_frames_submit_in_the_next()
+    {
+        var field = Field();
+        var submitted = new List<string>();
+        field.Submit.Add(e => submitted.Add(e.DataText!));
+        field.RequestFocus();
+        _fixture.Input.Type("quick");
+        _fixture.Input.Press(KeyCode.Return);
+        _fixture.Input.Release(KeyCode.Return);
+        _fixture.Host.Step();
+        Assert.Equal(new[] { "quick" }, submitted);
+    }
+
+    [Fact]
     public void Password_and_prompt_change_what_is_drawn_not_the_text()
     {
         var field = Field();

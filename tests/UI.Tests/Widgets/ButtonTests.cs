@@ -55,6 +55,37 @@ public sealed class ButtonTests : IDisposable
         Assert.False(button.IsPressed);
     }
 
+    // A quick click or a touchpad tap: the press and the release both fall between two frames.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_press_and_release_between_two_frames_click_in_the_next(int mouseButton)
+    {
+        var button = AddButton("ok", 100, 100);
+        var clicks = new List<string>();
+        button.Clicked.Set(() => clicks.Add("click"));
+        button.RightClick.Add(() => clicks.Add("right click"));
+        _fixture.Input.MoveMouse(UiRoot.Instance.RootToScreen(new Vector2(120, 120)));
+        _fixture.Host.Step();
+        _fixture.Input.PressMouse(mouseButton);
+        _fixture.Input.ReleaseMouse(mouseButton);
+        _fixture.Host.Step();
+        Assert.Equal(new[] { mouseButton == 0 ? "click" : "right click" }, clicks);
+        Assert.False(button.IsPressed);
+
+        // Released and pressed again in one frame: the earlier press clicks, the new one is held.
+        _fixture.Input.PressMouse(mouseButton);
+        _fixture.Host.Step();
+        _fixture.Input.ReleaseMouse(mouseButton);
+        _fixture.Input.PressMouse(mouseButton);
+        _fixture.Host.Step();
+        Assert.Equal(2, clicks.Count);
+        Assert.Equal(mouseButton == 0, button.IsPressed);
+        _fixture.Input.ReleaseMouse(mouseButton);
+        _fixture.Host.Step();
+        Assert.Equal(3, clicks.Count);
+    }
+
     [Fact]
     public void The_button_is_pressed_while_held_over_it()
     {
