@@ -1,6 +1,7 @@
 -- The lint of this game's scripts: `luacheck Lua` from this folder. What the player gives scripts
--- comes from GameShell's generated standard of the script API (the path of the GameShell
--- repository this game was made from; change it when that moves); the game's own globals are below.
+-- comes from GameShell's generated standard of the script API (the path of the GameShell this game
+-- was made from, a repository or the gameshell tool's folder; change it when that moves or for another
+-- version: README.md says where a pinned tool is); the game's own globals are below.
 stds.gameshell = dofile("{{GAMESHELL}}/docs/lua-api/luacheck/gameshell.lua")
 std = "luajit+gameshell"
 

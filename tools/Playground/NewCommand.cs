@@ -41,7 +41,7 @@ public sealed class NewCommand : Command
         var name = line.GetValue(_name) ?? Path.GetFileName(Path.TrimEndingDirectorySeparator(folder));
         var written = NewGame.Write(paths.Template, folder, name, paths.Repository);
         output.WriteLine($"{written.Count} files of the new game \"{name}\" written into {folder}");
-        output.WriteLine($"run it:  dotnet run --project {Path.Combine(paths.Repository, "tools", "Playground")} -- --content {folder}");
+        output.WriteLine($"run it:  {paths.RunCommand(folder)}");
         output.WriteLine($"read {Path.Combine(folder, "README.md")} for where things are");
         return 0;
     }
