@@ -55,5 +55,5 @@ public class LunarClient : LuaClient
         ReloadChannel.StartIfConfigured(this);
     }
 
-    protected override void ReportError(string message) => Util.LogError(message);
+    protected override void ReportError(LuaException error, string source) => Util.LogError(ErrorLine(error, source));
 }
