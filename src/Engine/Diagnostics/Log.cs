@@ -83,9 +83,10 @@ public static class Log
     public static void Error(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", CallerStack());
 
     /// <summary>
-    /// Every exception passed to <see cref="Exception"/> (those the frame loop catches in hooks and
-    /// frame routines among them) in the run current at subscription, raised on the logging thread
-    /// even while <see cref="Enabled"/> is off: crash reporting keeps working when the log is silenced.
+    /// Every exception passed to <see cref="Exception(System.Exception)"/> (those the frame loop
+    /// catches in hooks and frame routines among them; and, with their context, UI handlers) in the
+    /// run current at subscription, raised on the logging thread even while <see cref="Enabled"/> is
+    /// off: crash reporting keeps working when the log is silenced.
     /// </summary>
     public static event Action<Exception>? ExceptionLogged
     {
@@ -100,6 +101,28 @@ public static class Log
         channel.ExceptionHandlers?.Invoke(exception);
         Write(channel, LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
     }
+
+    /// <summary>
+    /// Logs an exception that <paramref name="context"/> caught ("UI event click of playBtn") as
+    /// "context: Type: message" with its own stack trace, and raises <see cref="ExceptionLogged"/>
+    /// with the context kept on the exception (<see cref="ContextOf"/>), even while the log is off.
+    /// </summary>
+    [LuaHide]
+    public static void Exception(Exception exception, string context)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        ArgumentException.ThrowIfNullOrEmpty(context);
+        exception.Data[ContextKey] = context;
+        var channel = Channel;
+        channel.ExceptionHandlers?.Invoke(exception);
+        Write(channel, LogType.Exception, context + ": " + exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
+    }
+
+    /// <summary>What caught the exception, as given to <see cref="Exception(System.Exception, string)"/>; null for one logged without.</summary>
+    [LuaHide]
+    public static string? ContextOf(Exception exception) => exception?.Data[ContextKey] as string;
+
+    private const string ContextKey = "GameShell.Engine.Log.Context";
 
     /// <summary>Logs an assert with the caller's stack trace when the condition is false (the message, or "Assertion failed"); nothing when it is true.</summary>
     public static void Assert(bool condition, object? message = null)
