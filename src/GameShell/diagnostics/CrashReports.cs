@@ -8,10 +8,11 @@ namespace GameShell.Diagnostics;
 /// <summary>
 /// Crash reporting of one run (<see cref="CrashReporter"/> is its face): once initialised with the
 /// application id and its handler enabled, every exception that reaches the run's log (hooks and
-/// frame routines the frame loop caught), every unhandled exception of the process and every
-/// unobserved task exception is written as one report file to <see cref="ReportDirectory"/>. Reports
-/// are written even while the engine log is off. In debug mode each report is also announced in the
-/// log. Safe on any thread.
+/// frame routines the frame loop caught, UI handlers), every Lua error that reaches the shell
+/// (<see cref="ScriptErrors"/>), every unhandled exception of the process and every unobserved task
+/// exception is written as one report file to <see cref="ReportDirectory"/>; a Lua error's report
+/// holds its Lua traceback above the native frames. Reports are written even while the engine log
+/// is off. In debug mode each report is also announced in the log. Safe on any thread.
 /// </summary>
 internal sealed class CrashReports : IDisposable
 {
@@ -164,7 +165,7 @@ internal sealed class CrashReports : IDisposable
         return text.ToString();
     }
 
-    private void OnExceptionLogged(Exception exception) => Report(exception, "caught by the frame loop");
+    private void OnExceptionLogged(Exception exception) => Report(exception, Log.ContextOf(exception) ?? "caught by the frame loop");
 
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
     {
