@@ -25,6 +25,7 @@ public sealed class ScriptErrorOverlay
     private const float Margin = 40f;
     private const float Padding = 24f;
     private const float ButtonHeight = 44f;
+    private const float MinBoxHeight = 200f;
 
     private readonly EscapeKey _escape;
     private string? _dismissed;
@@ -33,6 +34,7 @@ public sealed class ScriptErrorOverlay
     private UiTextField? _message;
     private UiTextField? _traceback;
     private UiButton? _copy;
+    private UiComponent? _box;
 
     public ScriptErrorOverlay() => _escape = new EscapeKey(this);
 
@@ -99,6 +101,7 @@ public sealed class ScriptErrorOverlay
         Panel = null;
         _heading = _where = _message = _traceback = null;
         _copy = null;
+        _box = null;
         Count = 0;
     }
 
@@ -127,11 +130,13 @@ public sealed class ScriptErrorOverlay
         panel.SetSize(root.Width, root.Height);
         panel.AddRelation(root, UiRelationType.Size);
 
+        // As tall as the error needs (Fill), the game still seen under it; at most the panel less its margins.
         var box = new UiComponent { Name = "box", BackgroundColor = new Color(0.17f, 0.05f, 0.06f, 0.97f), ClipChildren = true };
         box.SetPosition(Margin, Margin);
         box.SetSize(panel.Width - 2 * Margin, panel.Height - 2 * Margin);
-        box.AddRelation(panel, UiRelationType.Size);
+        box.AddRelation(panel, UiRelationType.Width);
         panel.AddChild(box);
+        _box = box;
 
         var bar = new UiComponent { Name = "bar", BackgroundColor = new Color(0.86f, 0.26f, 0.22f) };
         bar.SetSize(box.Width, 6);
@@ -177,6 +182,8 @@ public sealed class ScriptErrorOverlay
         _message.SetPosition(Padding, _where.Y + _where.Height + 14);
         _traceback!.Text = Traceback.Replace("\t", "    ", StringComparison.Ordinal);
         _traceback.SetPosition(Padding, _message.Y + _message.Height + 18);
+        var content = _traceback.Y + (Traceback.Length > 0 ? _traceback.Height : 0) + Padding;
+        _box!.SetSize(_box.Width, Math.Clamp(content, MinBoxHeight, Panel!.Height - 2 * Margin));
     }
 
     private static UiTextField Label(string name, float size, Color color, UiAutoSize autoSize, float width = 0)

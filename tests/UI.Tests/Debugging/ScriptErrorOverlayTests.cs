@@ -33,7 +33,22 @@ public sealed class ScriptErrorOverlayTests : IDisposable
         Assert.Equal("Main.lua:3: boom", Shown("message"));
         Assert.Equal("stack traceback:\n    [C]: in function 'error'\n    Main.lua:3: in function 'Update'", Shown("traceback"));
         var message = Child("message");
-        Assert.True(Child("traceback").Y >= message.Y + message.Height, "the traceback sits under the message");
+        var traceback = Child("traceback");
+        Assert.True(traceback.Y >= message.Y + message.Height, "the traceback sits under the message");
+        var box = panel.GetChild("box")!;
+        Assert.InRange(box.Height, traceback.Y + traceback.Height, panel.Height / 2);
+    }
+
+    [Fact]
+    public void A_traceback_taller_than_the_window_is_cut_at_the_panel()
+    {
+        _overlay.Show("Update", "Main.lua:3: deep", "stack traceback:" + string.Concat(Enumerable.Repeat("\n\tMain.lua:3: in function 'again'", 200)));
+
+        var panel = _overlay.Panel!;
+        var box = (UiComponent)panel.GetChild("box")!;
+        Assert.True(box.ClipChildren);
+        Assert.Equal(panel.Height, box.Y + box.Height + box.Y);
+        Assert.True(Child("traceback").Height > panel.Height);
     }
 
     [Fact]
