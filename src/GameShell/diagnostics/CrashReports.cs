@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using GameShell.Engine;
+using GameShell.Lua;
 using GameShell.Utilities;
 
 namespace GameShell.Diagnostics;
@@ -109,8 +110,10 @@ internal sealed class CrashReports : IDisposable
                 return null;
             }
 
-            // The same failure repeated (a routine failing every frame) is reported once.
-            if (!_seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + exception.StackTrace))
+            // The same failure repeated (a routine failing every frame) is reported once. A Lua error is
+            // the same by its Lua stack: its native frames change as the runtime optimises the calls.
+            var same = exception is LuaException { LuaTraceback: { } traceback } ? traceback : exception.StackTrace;
+            if (!_seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + same))
             {
                 return null;
             }
