@@ -75,6 +75,7 @@ public sealed class ScriptErrorOverlay
             return;
         }
 
+        var same = IsVisible && key == Key(Source, Message, Traceback);
         Source = source;
         Message = message;
         Traceback = traceback ?? "";
@@ -83,6 +84,13 @@ public sealed class ScriptErrorOverlay
         {
             Build();
             UiContext.Current.AddTicker(_escape);
+        }
+
+        if (same)
+        {
+            // An error of every frame: only the count moves.
+            _heading!.Text = ShownHeading;
+            return;
         }
 
         Fill();
