@@ -88,7 +88,7 @@ public sealed class AppCommand : RootCommand
     private readonly Option<bool> _acceptConsent = CliOptions.Flag("--accept-consent", "Automation: give the privacy consent without the agreement panel (headless runs and development configurations; a release configuration, \"IsDebug\": false, refuses it)");
     private readonly Option<bool> _frameTimes = CliOptions.Flag("--frame-times", "Development: the frame-time overlay shown from the start (F3 shows and hides it; development runs and configurations with \"IsDebug\": true only)");
     private readonly Option<int?> _luaDebug = CliOptions.OptionalNumber("--lua-debug", "Development: the scripts' debugger listens on 127.0.0.1:PORT (Debug Adapter Protocol) and the player waits for it before the entry file runs (headless runs and development configurations)", 1, 65535, "PORT");
-    private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started (exit 0) or SECONDS real seconds have passed (exit 3)", 1, int.MaxValue, "SECONDS");
+    private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started, its Main run to its end (exit 0), or SECONDS real seconds have passed (exit 3, also while a script holds a frame)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")

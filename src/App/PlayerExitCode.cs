@@ -27,8 +27,8 @@ public static class PlayerExitCodes
         PlayerExitCode.Ok => "the run went as asked: the window was closed, the frames ran, or Lua started",
         PlayerExitCode.StartUpFailed => "a start-up failure: the configuration, the content or a boot package is missing or broken, the window cannot open, the data folder is in use (or a screenshot could not be taken)",
         PlayerExitCode.BadArgument => "a bad argument (one line naming it, then the usage)",
-        PlayerExitCode.LuaTimedOut => "--until-lua: Lua did not start in time",
-        PlayerExitCode.LuaFailed => "a Lua error in the scripts' entry (Main.lua or its Main); the code is kept too for a script that a watchdog stops",
+        PlayerExitCode.LuaTimedOut => "--until-lua: Lua did not start in time (its Main had not run to its end, a script that never returns included)",
+        PlayerExitCode.LuaFailed => "a Lua error in the scripts' entry (Main.lua or its Main), or a Main.lua without Main; the code is kept too for a script that a watchdog stops",
         PlayerExitCode.UpdateRefused => "an update refused: the version list's signature does not verify, or the list is not valid",
         _ => throw new ArgumentOutOfRangeException(nameof(code), code, "not an exit code of the player"),
     };

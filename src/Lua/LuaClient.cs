@@ -9,8 +9,9 @@ namespace GameShell.Lua;
 /// <see cref="OnLoadFinished"/>: the per-frame driver on the same scene object, the entry file
 /// <see cref="EntryFile"/> and its global function <see cref="EntryFunction"/>. After every scene load it
 /// calls the global "OnLevelWasLoaded" with the scene's build index; its destruction calls
-/// "OnApplicationQuit", removes the driver and closes the state. A script that fails to load is
-/// reported (file, line and message) and the client goes on. Main thread.
+/// "OnApplicationQuit", removes the driver and closes the state. A Lua error is reported (where it
+/// happened, the message and the Lua traceback: <see cref="ReportError"/>) and the client goes on.
+/// Main thread.
 /// </summary>
 public class LuaClient : Component
 {
@@ -73,27 +74,41 @@ public class LuaClient : Component
     /// <summary>Loads the scripts; the default goes straight to <see cref="OnLoadFinished"/>.</summary>
     protected virtual void LoadLuaFiles() => OnLoadFinished();
 
-    /// <summary>Starts the per-frame driver, runs the entry file and calls its global function.</summary>
+    /// <summary>
+    /// Starts the per-frame driver, runs the entry file and calls its global function. An entry file
+    /// that fails, or defines no such function, or a function that fails is the entry's failure
+    /// (<see cref="EntryFailure"/>), reported as every Lua error here is (<see cref="ReportError"/>).
+    /// </summary>
     protected void OnLoadFinished()
     {
         var state = State!;
         _looper = SceneObject.AddComponent<LuaLooper>();
         _looper.State = state;
         _looper.ReportError = ReportError;
-        if (!RunEntry(() => state.DoFile(EntryFile)))
+        if (!RunEntry(EntryFile, () => state.DoFile(EntryFile)))
         {
             return;
         }
 
         _levelLoaded = state.GetFunctionRef("OnLevelWasLoaded");
-        RunEntry(() => CallFunction(EntryFunction));
+        if (!state.HasFunction(EntryFunction))
+        {
+            FailEntry(new LuaException($"{EntryFile} ran but defines no global function {EntryFunction}, so the scripts never start"), EntryFunction);
+            return;
+        }
+
+        EntryRan = RunEntry(EntryFunction, () => CallFunction(EntryFunction));
     }
 
     /// <summary>The Lua error that stopped the entry file or its function, as reported; null when both ran (or have not yet).</summary>
     [LuaHide]
     public string? EntryFailure { get; private set; }
 
-    private bool RunEntry(Action action)
+    /// <summary>Whether the entry function has run to its end: the scripts have started.</summary>
+    [LuaHide]
+    public bool EntryRan { get; private set; }
+
+    private bool RunEntry(string source, Action action)
     {
         try
         {
@@ -102,14 +117,36 @@ public class LuaClient : Component
         }
         catch (LuaException e)
         {
-            EntryFailure = e.Message;
-            ReportError(e.Message);
+            FailEntry(e, source);
             return false;
         }
     }
 
-    /// <summary>Logs a Lua failure; the shell overrides it with its own error log.</summary>
-    protected virtual void ReportError(string message) => Log.Error(message);
+    private void FailEntry(LuaException error, string source)
+    {
+        EntryFailure = error.Message;
+        ReportError(error, source);
+    }
+
+    /// <summary>
+    /// Reports a Lua error that reached the client: in the entry (<see cref="EntryFile"/>,
+    /// <see cref="EntryFunction"/>), in a per-frame function ("Update", "LateUpdate", "FixedUpdate"),
+    /// in a resumed routine (<see cref="LuaLooper.RoutineSource"/>), in "OnLevelWasLoaded" or
+    /// "OnApplicationQuit". By default a line of the engine's error log (<see cref="ErrorLine"/>);
+    /// the shell overrides it with its own reporting.
+    /// </summary>
+    protected virtual void ReportError(LuaException error, string source) => Log.Error(ErrorLine(error, source));
+
+    /// <summary>
+    /// The error as a log line: where it happened and the message ("Update: Main.lua:3: ..."; the
+    /// entry's errors name their script themselves), then the Lua traceback on the lines below.
+    /// </summary>
+    public static string ErrorLine(LuaException error, string source)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        var line = source is EntryFile or EntryFunction || string.IsNullOrEmpty(source) ? error.Message : source + ": " + error.Message;
+        return error.LuaTraceback is { } traceback ? line + "\n" + traceback : line;
+    }
 
     /// <summary>
     /// Calls the function with the dotted name if it exists ("Lua function {0} not exists" is logged
@@ -156,17 +193,15 @@ public class LuaClient : Component
 
     public object?[]? DoString(string chunk) => State?.DoString(chunk);
 
-    private bool Run(Action action)
+    private void Run(string source, Action action)
     {
         try
         {
             action();
-            return true;
         }
         catch (LuaException e)
         {
-            ReportError(e.Message);
-            return false;
+            ReportError(e, source);
         }
     }
 
@@ -174,7 +209,7 @@ public class LuaClient : Component
     {
         if (_levelLoaded is { IsAlive: true } f)
         {
-            Run(() => f.Call(scene.BuildIndex));
+            Run("OnLevelWasLoaded", () => f.Call(scene.BuildIndex));
         }
     }
 
@@ -184,7 +219,7 @@ public class LuaClient : Component
         var state = State;
         if (state is { IsDisposed: false })
         {
-            Run(() => state.CallFunction("OnApplicationQuit"));
+            Run("OnApplicationQuit", () => state.CallFunction("OnApplicationQuit"));
 
             _levelLoaded?.Dispose();
             if (_looper is not null)

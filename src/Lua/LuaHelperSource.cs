@@ -33,6 +33,13 @@ internal static class LuaHelperSource
           error(msg, 0)
         end
         local H = {}
+        local traceback = debug and debug.traceback
+        -- The message handler of the native side's protected calls: it keeps the stack where the
+        -- error was raised (level 2: the function that raised it) and leaves the error as it was.
+        function H.onerror(msg)
+          if traceback then rawset(H, "trace", traceback("", 2)) end
+          return msg
+        end
         -- A native function gives its result count first: -1 and the message on failure, more than 3
         -- results as one table. The wrapper returns exactly the results, or raises on the Lua side.
         function H.wrap(raw)

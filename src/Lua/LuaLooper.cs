@@ -11,16 +11,20 @@ namespace GameShell.Lua;
 /// <item><c>FixedUpdate(fixedDeltaTime)</c> every fixed step.</item>
 /// </list>
 /// Before <c>Update</c> it resumes the routines waiting in <c>coroutine.wait</c> and <c>coroutine.step</c>
-/// (see <see cref="Modules.RoutineModule"/>). A Lua error in one of them is logged and the next frame
-/// calls it again. Main thread.
+/// (see <see cref="Modules.RoutineModule"/>). A Lua error in one of them is reported (with where it
+/// happened: "Update", "LateUpdate", "FixedUpdate" or "coroutine") and the next frame calls it again.
+/// Main thread.
 /// </summary>
 public class LuaLooper : Component
 {
+    /// <summary>Where an error of a resumed routine is said to have happened.</summary>
+    public const string RoutineSource = "coroutine";
+
     /// <summary>The state whose functions are called; nothing happens while it is unset or closed.</summary>
     public LuaState? State { get; set; }
 
-    /// <summary>Called with the message of a Lua error (the engine's error log by default).</summary>
-    public Action<string> ReportError { get; set; } = message => Log.Error(message);
+    /// <summary>Called with a Lua error and where it happened (by default a line of the engine's error log: "Update: message").</summary>
+    public Action<LuaException, string> ReportError { get; set; } = (error, source) => Log.Error(source + ": " + error.Message);
 
     protected override void OnUpdate()
     {
@@ -31,12 +35,15 @@ public class LuaLooper : Component
             {
                 if (state.CallNumbersIfExists(Modules.RoutineModule.TickFunction, 1, Time.DeltaTime) is { } errors)
                 {
-                    ReportError(errors);
+                    foreach (var error in errors.Split(Modules.RoutineModule.ErrorSeparator, StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        ReportError(LuaException.FromText(error), RoutineSource);
+                    }
                 }
             }
             catch (LuaException e)
             {
-                ReportError(e.Message);
+                ReportError(e, RoutineSource);
             }
         }
 
@@ -62,7 +69,7 @@ public class LuaLooper : Component
         }
         catch (LuaException e)
         {
-            ReportError(function + ": " + e.Message);
+            ReportError(e, function);
         }
     }
 }

@@ -33,12 +33,15 @@ public sealed partial class LuaState
         {
             var parts = NameParts(name);
             // Below LUA_MINSTACK slots the stack always has room; beyond that it is checked.
-            if (top + parts.Length + args.Length + 3 > 18)
+            if (top + parts.Length + args.Length + 4 > 18)
             {
-                L.CheckStack(parts.Length + args.Length + 3);
+                L.CheckStack(parts.Length + args.Length + 4);
             }
 
-            var depth = WalkToFunction(name, parts, top);
+            // The message handler sits below everything the walk pushes.
+            var handler = top + 1;
+            PushErrorHandler(l);
+            var depth = WalkToFunction(name, parts, handler);
             if (depth < 0)
             {
                 if (logMissing)
@@ -55,12 +58,12 @@ public sealed partial class LuaState
                 PushFast(l, arg);
             }
 
-            if (EnteredCall(l, args.Length, LuaConstants.MultRet, name) != LuaStatus.OK)
+            if (EnteredCall(l, args.Length, LuaConstants.MultRet, name, handler) != LuaStatus.OK)
             {
-                throw new LuaException(ErrorText(l, -1));
+                throw TakeError(l);
             }
 
-            return l.GetTop() == top + depth ? Array.Empty<object?>() : Collect(top + depth);
+            return l.GetTop() == handler + depth ? Array.Empty<object?>() : Collect(handler + depth);
         }
         finally
         {
@@ -87,12 +90,14 @@ public sealed partial class LuaState
         try
         {
             var parts = NameParts(name);
-            if (top + parts.Length + 5 > 18)
+            if (top + parts.Length + 6 > 18)
             {
-                L.CheckStack(parts.Length + 5);
+                L.CheckStack(parts.Length + 6);
             }
 
-            var depth = WalkToFunction(name, parts, top);
+            var handler = top + 1;
+            PushErrorHandler(l);
+            var depth = WalkToFunction(name, parts, handler);
             if (depth < 0)
             {
                 return null;
@@ -108,9 +113,9 @@ public sealed partial class LuaState
                 l.PushNumber(second);
             }
 
-            if (EnteredCall(l, Math.Clamp(count, 0, 2), 1, name) != LuaStatus.OK)
+            if (EnteredCall(l, Math.Clamp(count, 0, 2), 1, name, handler) != LuaStatus.OK)
             {
-                throw new LuaException(ErrorText(l, -1));
+                throw TakeError(l);
             }
 
             return l.Type(-1) == LuaType.String ? LuaRaw.ToUtf8(l, -1) : null;
@@ -401,7 +406,7 @@ public sealed partial class LuaState
     /// <summary>Calls the function pushed just above <paramref name="baseTop"/> with the arguments.</summary>
     private object?[] CallPushed(int baseTop, object?[] args, string name)
     {
-        L.CheckStack(args.Length + 2);
+        L.CheckStack(args.Length + 3);
         foreach (var arg in args)
         {
             Push(L, arg);
@@ -410,14 +415,23 @@ public sealed partial class LuaState
         return PCallAndCollect(baseTop, args.Length, name);
     }
 
+    /// <summary>
+    /// Calls the function just above <paramref name="baseTop"/> with the <paramref name="argCount"/>
+    /// arguments above it, under the message handler (put below the function, where the results then
+    /// start above it; the caller resets the stack to <paramref name="baseTop"/>); <paramref name="name"/> is what the watchdog names.
+    /// </summary>
     private object?[] PCallAndCollect(int baseTop, int argCount, string name)
     {
-        if (EnteredCall(L, argCount, LuaConstants.MultRet, name) != LuaStatus.OK)
+        var handler = baseTop + 1;
+        L.CheckStack(1);
+        PushErrorHandler(L);
+        L.Insert(handler);
+        if (EnteredCall(L, argCount, LuaConstants.MultRet, name, handler) != LuaStatus.OK)
         {
-            throw new LuaException(ErrorText(L, -1));
+            throw TakeError(L);
         }
 
-        var count = L.GetTop() - baseTop;
+        var count = L.GetTop() - handler;
         if (count == 0)
         {
             return Array.Empty<object?>();

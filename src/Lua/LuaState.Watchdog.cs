@@ -133,7 +133,7 @@ public sealed unsafe partial class LuaState
 
     /// <summary>A protected call from managed code: an entry into Lua for the watchdog (the outermost one counts), named for its report.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private LuaStatus EnteredCall(LuaStack l, int args, int results, string name)
+    private LuaStatus EnteredCall(LuaStack l, int args, int results, string name, int handler = 0)
     {
         var depth = _entryDepth;
         if (depth == 0)
@@ -143,7 +143,7 @@ public sealed unsafe partial class LuaState
         }
 
         Volatile.Write(ref _entryDepth, depth + 1);
-        var status = l.PCall(args, results, 0);
+        var status = l.PCall(args, results, handler);
         Volatile.Write(ref _entryDepth, depth);
         if (depth == 0 && _stoppedEntry != 0)
         {

@@ -24,6 +24,7 @@ public sealed unsafe partial class LuaState : IDisposable
     private readonly List<GCHandle> _functions = new();
     private readonly int _thread;
     private readonly int _helpersRef;
+    private readonly int _onErrorRef;
     private bool _disposed;
 
     /// <summary>A state on the preferred machine (<see cref="LuaMachines.Preferred"/>, LuaJIT where it loads).</summary>
@@ -56,6 +57,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
 
         _helpersRef = LoadHelpers();
+        _onErrorRef = HelperRef("onerror");
         Delegates = new LuaDelegates(this);
         InitObjects();
         InstallSearcher();
@@ -394,6 +396,67 @@ public sealed unsafe partial class LuaState : IDisposable
         l.Remove(-2);
     }
 
+    /// <summary>Pushes the message handler of the protected calls that give errors to native callers (it keeps the Lua stack of the error).</summary>
+    internal void PushErrorHandler(LuaStack l) => l.PushRawInteger(l.RegistryIndex, _onErrorRef);
+
+    /// <summary>
+    /// The error at the top of the stack, after a protected call under <see cref="PushErrorHandler"/>
+    /// failed, with the traceback the handler kept (taken, so the next error starts clean).
+    /// </summary>
+    internal LuaException TakeError(LuaStack l)
+    {
+        var message = ErrorText(l, -1);
+        l.CheckStack(3);
+        l.PushRawInteger(l.RegistryIndex, _helpersRef);
+        l.PushString(TraceField);
+        var trace = l.RawGet(-2) == LuaType.String ? LuaRaw.ToUtf8(l, -1) : null;
+        l.Pop(1);
+        l.PushString(TraceField);
+        l.PushNil();
+        l.RawSet(-3);
+        l.Pop(1);
+        return LuaException.FromText(message, CleanTraceback(trace));
+    }
+
+    private const string TraceField = "trace";
+
+    /// <summary>
+    /// The traceback as scripts should read it: from its header on, without the frames of the layer's
+    /// own Lua (the binding's wrappers, chunk "binding", between a script and the native function it
+    /// called; the routine helpers, chunk "routines"), nor the <c>error</c> call with which they raise.
+    /// </summary>
+    internal static string? CleanTraceback(string? trace)
+    {
+        if (string.IsNullOrEmpty(trace))
+        {
+            return null;
+        }
+
+        var lines = trace.TrimStart('\n').Split('\n');
+        var kept = new List<string>(lines.Length);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (IsOwnFrame(lines[i]))
+            {
+                continue;
+            }
+
+            if (lines[i] == RaiseFrame && i + 1 < lines.Length && IsOwnFrame(lines[i + 1]))
+            {
+                continue;
+            }
+
+            kept.Add(lines[i]);
+        }
+
+        return string.Join('\n', kept);
+    }
+
+    private const string RaiseFrame = "\t[C]: in function 'error'";
+
+    private static bool IsOwnFrame(string line) =>
+        line.StartsWith("\tbinding:", StringComparison.Ordinal) || line.StartsWith("\troutines:", StringComparison.Ordinal);
+
     /// <summary>A protected call on the main stack; a Lua error becomes a <see cref="LuaException"/>.</summary>
     internal void ProtectedCall(int args, int results, string name = "the binding")
     {
@@ -469,6 +532,13 @@ public sealed unsafe partial class LuaState : IDisposable
             throw new LuaException(ErrorText(L, -1));
         }
 
+        return L.Ref(L.RegistryIndex);
+    }
+
+    // A registry reference of one of the helpers, for the paths that push it on every call.
+    private int HelperRef(string name)
+    {
+        PushHelper(name);
         return L.Ref(L.RegistryIndex);
     }
 }

@@ -140,7 +140,7 @@ public sealed class WatchdogFrameLoopTests
             return reader;
         }
 
-        protected override void ReportError(string message) => Errors.Add(message);
+        protected override void ReportError(LuaException error, string source) => Errors.Add(source + ": " + error.Message);
     }
 
     [Theory]

@@ -3,10 +3,11 @@ namespace GameShell.Tools.Screenshots;
 /// <summary>
 /// One screenshot of the READMEs: its file name in docs/screenshots, the program that takes it
 /// with the options before the screenshot path (the Playground's own, the preview's folder and
-/// component) and after it (the player's, the preview's), and how much of the frame may differ
-/// from the kept picture (share of pixels) before the check calls it stale.
+/// component) and after it (the player's, the preview's), how much of the frame may differ from the
+/// kept picture (share of pixels) before the check calls it stale, and, for a new game's shot, an
+/// edit of one of its files (the game then is one of its own).
 /// </summary>
-public sealed record Shot(string Name, ShotProgram Program, string[] Before, string[] After, double Tolerance = Shot.DefaultTolerance)
+public sealed record Shot(string Name, ShotProgram Program, string[] Before, string[] After, double Tolerance = Shot.DefaultTolerance, GameEdit? Edit = null)
 {
     /// <summary>
     /// For a frame that comes out the same every run (a panel, the test pattern): room for an edge
@@ -32,3 +33,6 @@ public sealed record Shot(string Name, ShotProgram Program, string[] Before, str
 
     private static string Join(string[] parts) => string.Join(' ', parts);
 }
+
+/// <summary>A change to one file of a new game before its shot: the text <see cref="From"/> (which must be there) becomes <see cref="To"/>.</summary>
+public sealed record GameEdit(string File, string From, string To);

@@ -33,7 +33,7 @@ public sealed class ShotRunner
                 args.AddRange([Build("tools/Playground", "Playground"), "--work", Path.Combine(_scratch, "playground"), .. shot.Before, "--"]);
                 break;
             case ShotProgram.NewGame:
-                var game = await NewGame(log, stop);
+                var game = await NewGame(shot, log, stop);
                 args.AddRange([Build("tools/Playground", "Playground"), .. shot.Before.Select(a => a == Shots.NewGameFolder ? game : a), "--"]);
                 break;
             case ShotProgram.Player:
@@ -80,10 +80,13 @@ public sealed class ShotRunner
         File.Delete(png + ".glyphs.json");
     }
 
-    /// <summary>The game of the guide, made once per scratch folder with the Playground's "new".</summary>
-    private async Task<string> NewGame(TextWriter log, CancellationToken stop)
+    /// <summary>
+    /// The game of the guide, made once per scratch folder with the Playground's "new"; a shot with an
+    /// edit gets a game of its own, edited.
+    /// </summary>
+    private async Task<string> NewGame(Shot shot, TextWriter log, CancellationToken stop)
     {
-        var folder = Path.Combine(_scratch, Shots.NewGameFolder);
+        var folder = Path.Combine(_scratch, shot.Edit is null ? Shots.NewGameFolder : Shots.NewGameFolder + "-" + shot.Name);
         if (Directory.Exists(folder))
         {
             return folder;
@@ -103,6 +106,18 @@ public sealed class ShotRunner
         {
             await log.WriteLineAsync(await output + await errors);
             throw new InvalidOperationException($"'Playground new {folder}' exited with {process.ExitCode}");
+        }
+
+        if (shot.Edit is { } edit)
+        {
+            var file = Path.Combine(folder, edit.File);
+            var text = await File.ReadAllTextAsync(file, stop);
+            if (!text.Contains(edit.From, StringComparison.Ordinal))
+            {
+                throw new InvalidOperationException($"{shot.Name}: the new game's {edit.File} no longer holds '{edit.From}'");
+            }
+
+            await File.WriteAllTextAsync(file, text.Replace(edit.From, edit.To, StringComparison.Ordinal), stop);
         }
 
         return folder;

@@ -16,6 +16,9 @@ public static class Shots
 
     private const double GameTolerance = 0.01;
 
+    /// <summary>The typo of the error overlay's shot, in the new game's list of places.</summary>
+    public static readonly GameEdit ScriptTypo = new("Lua/Game/Places.lua", "#Places.list\n", "#Places.lst\n");
+
     private const double BattleTolerance = 0.03;
 
     public static IReadOnlyList<Shot> All { get; } =
@@ -47,6 +50,10 @@ public static class Shots
         // screen; "Play" at frame 420, its list of places.
         new("template-title", ShotProgram.NewGame, ["--content", NewGameFolder], ["--frames", "450", "--click", "800,600@30"]),
         new("template-list", ShotProgram.NewGame, ["--content", NewGameFolder], ["--frames", "480", "--click", "800,600@30", "--click", "640,462@420"]),
+
+        // The script error overlay (docs/player.md): the same game with a typo in its list of places
+        // ("#Places.lst"); "Play" at frame 420 raises the error in the button's handler.
+        new("script-error-overlay", ShotProgram.NewGame, ["--content", NewGameFolder], ["--frames", "450", "--click", "800,600@30", "--click", "640,462@420"], Edit: ScriptTypo),
 
         // The player's development modes, each on its own.
         new("test-pattern", ShotProgram.Player, [], ["--test-pattern", "--frames", "30"]),

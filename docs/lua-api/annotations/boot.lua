@@ -6,6 +6,7 @@
 ---@class AppConst
 ---@field DefaultAgreementUrl string # The `AppConst.AgreementUrl` of a configuration that sets none.
 ---@field DefaultNoticeUrl string # The `AppConst.NoticeUrl` of a configuration that sets none.
+---@field DefaultScriptErrorText string # The `AppConst.ScriptErrorText` of a configuration that sets none.
 ---@field DesignHeight integer # The UI's design height in pixels (see `AppConst.DesignWidth`).
 ---@field DesignWidth integer # The UI's design width in pixels: the UI root scales its content from `AppConst.DesignWidth` × `AppConst.DesignHeight` to fit the screen.
 ---@field PATH string # Name of the configuration resource.
@@ -30,6 +31,7 @@
 ---@field PlainBundleUrls boolean # Bundles are asked for with their digest as a query ("name?v=digest"), so a cache in front of the host keeps each version apart; true asks for the plain address only.
 ---@field ReleaseUrl string # The release game server's gateway address; the version check replaces it with the gateway the resource server names, when it names one.
 ---@field RemoteVerUrl string # Address and port joined by "/", for scripts (the version check joins them with ":").
+---@field ScriptErrorText string # What a release (`AppConst.IsDebug` false) says when the scripts' entry fails (Main.lua or its Main): a panel over the window with this text and a button that quits, in place of the launch background the scripts would have replaced. Development runs show the error itself instead.
 ---@field SubPackageMode boolean # True makes the hot update fetch only the first sub-package's bundles (those "SubPackageManifest1.txt" lists, with the manifests) while the sub-package state (`ResouceManager.GetSubPackageState`) is 0 or below.
 ---@field VersionListKey string # Base64 of the Ed25519 public key that signs the server's version list; empty accepts lists without a signature. With a key, a list whose "versions.txt.sig" the key does not verify is refused.
 ---@overload fun(): AppConst

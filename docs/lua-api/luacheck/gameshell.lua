@@ -13,6 +13,7 @@ return {
       fields = {
         DefaultAgreementUrl = {},
         DefaultNoticeUrl = {},
+        DefaultScriptErrorText = {},
         DesignHeight = {},
         DesignWidth = {},
         Init = {},

@@ -87,16 +87,26 @@ public sealed class DevelopmentRun
     }
 
     /// <summary>
-    /// A headless run: the frames asked for, or until Lua has started (exit 3 when it did not in
-    /// time). Either ends at once when the shell's state says the run went wrong (a start-up that
-    /// stopped), with that code (<see cref="PlayerExitCodes.OfShell"/>).
+    /// A headless run: the frames asked for, or until Lua has started, its Main run to its end (exit 3
+    /// when it did not in time, even while a script holds a frame: <see cref="HeadlessDeadline"/>).
+    /// Either ends at once when the shell's state says the run went wrong (a start-up that stopped, an
+    /// entry that failed or defines no Main), with that code (<see cref="PlayerExitCodes.OfShell"/>).
     /// </summary>
     public int RunHeadless(HeadlessHost host, CancellationToken stop)
     {
         if (_args.UntilLuaSeconds is { } seconds)
         {
             // The boot waits on real servers, so the frames go on until Lua is up or the time is over.
-            var started = host.RunUntilReal(() => stop.IsCancellationRequested || PlayerExitCodes.OfShell() != PlayerExitCode.Ok || GameShell.Lua.LuaClient.Instance is not null, TimeSpan.FromSeconds(seconds));
+            using var deadline = new HeadlessDeadline(TimeSpan.FromSeconds(seconds),
+                () => $"headless: Lua did not start within {seconds} s: a frame has not ended (a script that never returns?) (exit {(int)PlayerExitCode.LuaTimedOut})",
+                (int)PlayerExitCode.LuaTimedOut);
+            var started = host.RunUntilReal(() => stop.IsCancellationRequested || PlayerExitCodes.OfShell() != PlayerExitCode.Ok || GameShell.Lua.LuaClient.Instance is { EntryRan: true }, TimeSpan.FromSeconds(seconds));
+            if (!deadline.TryEnd())
+            {
+                // The timer has said so and is ending the process with the same code.
+                return (int)PlayerExitCode.LuaTimedOut;
+            }
+
             if (stop.IsCancellationRequested)
             {
                 return (int)PlayerExitCode.StartUpFailed;
@@ -136,9 +146,12 @@ public sealed class DevelopmentRun
             return null;
         }
 
-        Console.WriteLine($"headless: {PlayerExitCodes.Stopped(code)} after {Time.FrameCount} frames (exit {(int)code})");
+        var why = code == PlayerExitCode.LuaFailed && GameShell.Core.ShellOutcome.LuaEntryFailure is { } failure ? ": " + FirstLine(failure) : "";
+        Console.WriteLine($"headless: {PlayerExitCodes.Stopped(code)} after {Time.FrameCount} frames (exit {(int)code}){why}");
         return (int)code;
     }
+
+    private static string FirstLine(string text) => text.Split('\n', 2)[0];
 
     /// <summary>
     /// A screenshot run: the frames, then the last one saved, with the glyph report when the frame

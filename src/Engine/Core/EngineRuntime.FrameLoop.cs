@@ -34,7 +34,8 @@ public sealed partial class EngineRuntime
     ///  9. late updates, then the UI layers;
     /// 10. audio keeps time;
     /// 11. deferred destruction (delayed destructions that are due, then this frame's);
-    /// 12. the preferences are written if they changed.
+    /// 12. the preferences are written if they changed; the log writes the counts of the lines that
+    ///     stopped repeating.
     /// Drawing is the host's, after this returns.
     /// </summary>
     public void Step(double realDeltaSeconds)
@@ -142,8 +143,9 @@ public sealed partial class EngineRuntime
         // 11. deferred destruction
         RunDestruction();
 
-        // 12. preferences
+        // 12. preferences; the log's counts of lines that stopped repeating
         Preferences.SaveIfChanged();
+        Log.WriteCounts(LogChannel, all: false);
         Notify(FramePhase.FrameEnd);
     }
 

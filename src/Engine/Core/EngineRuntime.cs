@@ -42,6 +42,7 @@ public sealed partial class EngineRuntime : IDisposable
         FlowCurrent.Value = this;
         MainThread = Environment.CurrentManagedThreadId;
         TimeState = new TimeState(options.Clock ?? new StopwatchClock());
+        LogChannel = new LogChannel(TimeState.Clock);
         Scenes = new SceneRegistry(this);
         Invokes = new InvokeScheduler();
         App = new ApplicationState(options);
@@ -95,7 +96,7 @@ public sealed partial class EngineRuntime : IDisposable
     internal InputState InputState { get; }
 
     /// <summary>The switch and the subscribers of this run's log (see <see cref="Log"/>).</summary>
-    internal LogChannel LogChannel { get; } = new();
+    internal LogChannel LogChannel { get; }
 
     /// <summary>The colliders and their spatial index.</summary>
     internal PhysicsWorld Physics { get; } = new();
@@ -396,6 +397,9 @@ public sealed partial class EngineRuntime : IDisposable
         {
             op.Cancel();
         }
+
+        // The run's last words, while its states still listen: the counts of lines still repeating.
+        Log.WriteCounts(LogChannel, all: true);
         Audio.Dispose();
         DisposeStates();
         _dataLock?.Dispose();

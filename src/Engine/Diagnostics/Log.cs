@@ -6,6 +6,10 @@ namespace GameShell.Engine;
 /// The engine's log stream, usable from any thread. Each message goes to the sinks (the console by
 /// default) and to <see cref="MessageReceived"/> on the thread that logged it. Errors and asserts
 /// carry the stack trace of the caller, exceptions their own; information and warnings carry none.
+/// A line that comes again and again (an error every frame) is written once and then counted: one
+/// line "first line (repeated 368 times in 7 s)" when it stops, every few seconds while it goes on,
+/// and when the run ends; every different line is written in full. (Outside
+/// any run every line is written.)
 /// <para>
 /// The switch and the subscribers belong to the current engine run of the flow that logs (see
 /// <see cref="EngineRuntime.Current"/>): a run that silences its log silences only itself, and a
@@ -20,7 +24,7 @@ public static class Log
     private static readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
 
     // The log of code that runs outside any engine run.
-    private static readonly LogChannel Outside = new();
+    private static readonly LogChannel Outside = new(null);
 
     private static LogChannel Channel => EngineRuntime.CurrentOrNull?.LogChannel ?? Outside;
 
@@ -79,9 +83,10 @@ public static class Log
     public static void Error(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", CallerStack());
 
     /// <summary>
-    /// Every exception passed to <see cref="Exception"/> (those the frame loop catches in hooks and
-    /// frame routines among them) in the run current at subscription, raised on the logging thread
-    /// even while <see cref="Enabled"/> is off: crash reporting keeps working when the log is silenced.
+    /// Every exception passed to <see cref="Exception(System.Exception)"/> (those the frame loop
+    /// catches in hooks and frame routines among them; and, with their context, UI handlers) in the
+    /// run current at subscription, raised on the logging thread even while <see cref="Enabled"/> is
+    /// off: crash reporting keeps working when the log is silenced.
     /// </summary>
     public static event Action<Exception>? ExceptionLogged
     {
@@ -96,6 +101,28 @@ public static class Log
         channel.ExceptionHandlers?.Invoke(exception);
         Write(channel, LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
     }
+
+    /// <summary>
+    /// Logs an exception that <paramref name="context"/> caught ("UI event click of playBtn") as
+    /// "context: Type: message" with its own stack trace, and raises <see cref="ExceptionLogged"/>
+    /// with the context kept on the exception (<see cref="ContextOf"/>), even while the log is off.
+    /// </summary>
+    [LuaHide]
+    public static void Exception(Exception exception, string context)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        ArgumentException.ThrowIfNullOrEmpty(context);
+        exception.Data[ContextKey] = context;
+        var channel = Channel;
+        channel.ExceptionHandlers?.Invoke(exception);
+        Write(channel, LogType.Exception, context + ": " + exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? CallerStack());
+    }
+
+    /// <summary>What caught the exception, as given to <see cref="Exception(System.Exception, string)"/>; null for one logged without.</summary>
+    [LuaHide]
+    public static string? ContextOf(Exception exception) => exception?.Data[ContextKey] as string;
+
+    private const string ContextKey = "GameShell.Engine.Log.Context";
 
     /// <summary>Logs an assert with the caller's stack trace when the condition is false (the message, or "Assertion failed"); nothing when it is true.</summary>
     public static void Assert(bool condition, object? message = null)
@@ -116,6 +143,48 @@ public static class Log
             return;
         }
 
+        List<LogRepeats.Line>? due = null;
+        var write = channel.Admit(type, message, ref due);
+        if (due is not null)
+        {
+            Deliver(channel, due);
+        }
+
+        if (write)
+        {
+            Deliver(channel, type, message, stackTrace);
+        }
+    }
+
+    /// <summary>
+    /// Writes now the count of every line of the current run's log that is still repeating, as the
+    /// run's end does (the next time such a line comes it is written in full again).
+    /// </summary>
+    [LuaHide]
+    public static void WriteRepeatCounts() => WriteCounts(Channel, all: true);
+
+    /// <summary>
+    /// Writes the counts of the repeated lines of the run's log that have stopped (each frame), or of
+    /// all of them (<paramref name="all"/>: the run ends).
+    /// </summary>
+    internal static void WriteCounts(LogChannel channel, bool all)
+    {
+        if (channel.DueCounts(all) is { } due && channel.Enabled)
+        {
+            Deliver(channel, due);
+        }
+    }
+
+    private static void Deliver(LogChannel channel, List<LogRepeats.Line> lines)
+    {
+        foreach (var line in lines)
+        {
+            Deliver(channel, line.Type, line.Text, "");
+        }
+    }
+
+    private static void Deliver(LogChannel channel, LogType type, string message, string stackTrace)
+    {
         ILogSink[] sinks;
         lock (Gate)
         {

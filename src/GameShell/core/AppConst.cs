@@ -38,6 +38,9 @@ public class AppConst
     /// <summary>The <see cref="NoticeUrl"/> of a configuration that sets none.</summary>
     public const string DefaultNoticeUrl = "https://download.example.com";
 
+    /// <summary>The <see cref="ScriptErrorText"/> of a configuration that sets none.</summary>
+    public const string DefaultScriptErrorText = "游戏脚本出错，请重新启动游戏";
+
     // The run's record (scripts change its fields at run time).
     private static AppConst? Loaded
     {
@@ -128,6 +131,13 @@ public class AppConst
     /// host keeps each version apart; true asks for the plain address only.
     /// </summary>
     [JsonInclude] public bool PlainBundleUrls;
+
+    /// <summary>
+    /// What a release (<see cref="IsDebug"/> false) says when the scripts' entry fails (Main.lua or its
+    /// Main): a panel over the window with this text and a button that quits, in place of the launch
+    /// background the scripts would have replaced. Development runs show the error itself instead.
+    /// </summary>
+    [JsonInclude] public string ScriptErrorText = DefaultScriptErrorText;
 
     /// <summary>The loaded record; loads it first when there is none. Stays null while the resource is missing.</summary>
     public static AppConst? Instance

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using GameShell.Diagnostics;
 using GameShell.Engine;
 using GameShell.Lua;
 using GameShell.Resources;
@@ -339,7 +340,7 @@ public partial class GameManager : Manager
         }
         catch (LuaException e)
         {
-            Util.LogError(func + " failed: " + e.Message);
+            ScriptErrors.Report(e, func);
         }
     }
 }

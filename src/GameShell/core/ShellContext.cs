@@ -38,6 +38,7 @@ public sealed class ShellContext : IDisposable
         Versions = new ResumeTable(() => Utility.updatePath);
         Script = new ScriptSettings();
         CrashReports = new CrashReports();
+        ScriptErrors = new ScriptErrorState(runtime);
     }
 
     /// <summary>The shell's state of the current run (made on first use); throws when no run is active.</summary>
@@ -80,9 +81,10 @@ public sealed class ShellContext : IDisposable
     // SDK bridge.
     internal HostSDK? Sdk;
 
-    // Diagnostics: crash reports, the error-log writer, the debug console's options, the battle-check
+    // Diagnostics: crash reports, the script errors, the error-log writer, the debug console's options, the battle-check
     // workbook, the seeded generator's call count.
     internal readonly CrashReports CrashReports;
+    internal readonly ScriptErrorState ScriptErrors;
     internal LocalLoggerWriter? LocalLogger;
     internal SROptions? Options;
     internal ExcelWorkbook? Workbook;
@@ -97,6 +99,7 @@ public sealed class ShellContext : IDisposable
     public void Dispose()
     {
         CrashReports.Dispose();
+        ScriptErrors.Dispose();
         LocalLogger?.Unsubscribe();
     }
 }

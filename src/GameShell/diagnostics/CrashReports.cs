@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using GameShell.Engine;
+using GameShell.Lua;
 using GameShell.Utilities;
 
 namespace GameShell.Diagnostics;
@@ -8,10 +9,11 @@ namespace GameShell.Diagnostics;
 /// <summary>
 /// Crash reporting of one run (<see cref="CrashReporter"/> is its face): once initialised with the
 /// application id and its handler enabled, every exception that reaches the run's log (hooks and
-/// frame routines the frame loop caught), every unhandled exception of the process and every
-/// unobserved task exception is written as one report file to <see cref="ReportDirectory"/>. Reports
-/// are written even while the engine log is off. In debug mode each report is also announced in the
-/// log. Safe on any thread.
+/// frame routines the frame loop caught, UI handlers), every Lua error that reaches the shell
+/// (<see cref="ScriptErrors"/>), every unhandled exception of the process and every unobserved task
+/// exception is written as one report file to <see cref="ReportDirectory"/>; a Lua error's report
+/// holds its Lua traceback above the native frames. Reports are written even while the engine log
+/// is off. In debug mode each report is also announced in the log. Safe on any thread.
 /// </summary>
 internal sealed class CrashReports : IDisposable
 {
@@ -108,8 +110,10 @@ internal sealed class CrashReports : IDisposable
                 return null;
             }
 
-            // The same failure repeated (a routine failing every frame) is reported once.
-            if (!_seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + exception.StackTrace))
+            // The same failure repeated (a routine failing every frame) is reported once. A Lua error is
+            // the same by its Lua stack: its native frames change as the runtime optimises the calls.
+            var same = exception is LuaException { LuaTraceback: { } traceback } ? traceback : exception.StackTrace;
+            if (!_seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + same))
             {
                 return null;
             }
@@ -164,7 +168,7 @@ internal sealed class CrashReports : IDisposable
         return text.ToString();
     }
 
-    private void OnExceptionLogged(Exception exception) => Report(exception, "caught by the frame loop");
+    private void OnExceptionLogged(Exception exception) => Report(exception, Log.ContextOf(exception) ?? "caught by the frame loop");
 
     private void OnUnhandledException(object sender, UnhandledExceptionEventArgs e)
     {

@@ -1,4 +1,6 @@
 using GameShell.Core;
+using GameShell.Diagnostics;
+using GameShell.Lua;
 using GameShell.Script;
 using GameShell.Utilities;
 
@@ -92,9 +94,13 @@ internal static class NetScript
         {
             Call(state, ReportFunction, text);
         }
-        catch (Exception e)
+        catch (LuaException e)
         {
             // The report is itself the failure channel; its own fault must not break the socket path.
+            ScriptErrors.Report(e, ReportFunction);
+        }
+        catch (Exception e)
+        {
             Util.LogError(ReportFunction + " failed: " + e.Message);
         }
     }

@@ -1,7 +1,7 @@
 using GameShell.Core;
+using GameShell.Diagnostics;
 using GameShell.Lua;
 using GameShell.Resources;
-using GameShell.Utilities;
 
 namespace GameShell.Script;
 
@@ -59,5 +59,6 @@ public class LunarClient : LuaClient
         ReloadChannel.StartIfConfigured(this);
     }
 
-    protected override void ReportError(string message) => Util.LogError(message);
+    /// <summary>Every Lua error that reaches the client goes to the run's script errors: the log, a crash report, the error overlay or panel.</summary>
+    protected override void ReportError(LuaException error, string source) => ScriptErrors.Report(error, source);
 }

@@ -5,12 +5,16 @@ namespace GameShell.Lua.Modules;
 /// as a coroutine; inside it <c>coroutine.wait(seconds)</c> resumes after that much game time,
 /// <c>coroutine.step(n)</c> after n frames (1 by default); <c>coroutine.stop(co)</c> drops a waiting
 /// coroutine. The driver calls "routines.tick" once per frame before "Update"; errors of resumed
-/// coroutines come back from it with their tracebacks and are logged.
+/// coroutines come back from it with their tracebacks (each ended by <see cref="ErrorSeparator"/>)
+/// and are reported one by one.
 /// </summary>
 public static class RoutineModule
 {
     /// <summary>The dotted name of the function the driver calls each frame with the delta time.</summary>
     public const string TickFunction = "package.loaded.routines.tick";
+
+    /// <summary>What ends each error in the text the tick gives back.</summary>
+    public const char ErrorSeparator = '\0';
 
     public static void Open(LuaState state) => state.DoString(Source, "=routines");
 
@@ -68,7 +72,7 @@ public static class RoutineModule
               end
             end
           end
-          if errors then return concat(errors, "\n") end
+          if errors then return concat(errors, "\0") .. "\0" end
         end
 
         function R.count() return #waiting end

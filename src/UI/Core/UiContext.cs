@@ -101,7 +101,7 @@ internal sealed class UiContext
             }
             catch (Exception e)
             {
-                Log.Error($"UI: {ticker} failed and stops: {e}");
+                Log.Exception(e, $"UI: {ticker} (it stops)");
                 keep = false;
             }
 
@@ -165,7 +165,7 @@ internal sealed class UiContext
             }
             catch (Exception e)
             {
-                Log.Error($"UI: completion of {p.Package}/{p.Component} failed: {e}");
+                Log.Exception(e, $"UI: completion of {p.Package}/{p.Component}");
             }
         }
     }

@@ -169,7 +169,7 @@ public sealed class UiEventListener
         }
         catch (Exception e)
         {
-            Log.Error($"UI event {Name} of {Owner.Name}: handler failed: {e}");
+            Log.Exception(e, $"UI event {Name} of {Owner.Name}");
         }
     }
 

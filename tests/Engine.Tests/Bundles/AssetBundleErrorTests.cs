@@ -96,7 +96,7 @@ public sealed class AssetBundleErrorTests : IDisposable
 
         Assert.Null(op.AssetBundle);
         Assert.Contains("'memory'", op.Error);
-        Assert.Equal(2, log.Errors.Count);
+        Assert.Equal(2, log.Times(e => e.Contains("'memory'", StringComparison.Ordinal), LogType.Error, LogType.Exception));
     }
 
     [Fact]
@@ -117,8 +117,7 @@ public sealed class AssetBundleErrorTests : IDisposable
         Assert.Null(op.Asset);
         Assert.Contains("click.wav", op.Error);
         Assert.Contains("damaged", op.Error);
-        Assert.Equal(2, log.Errors.Count);
-        Assert.All(log.Errors, e => Assert.Contains("Assets/Sound/click.wav", e));
+        Assert.Equal(2, log.Times(e => e.Contains("Assets/Sound/click.wav", StringComparison.Ordinal), LogType.Error, LogType.Exception));
         Assert.Equal("some notes", bundle.LoadAsset<TextAsset>("notes.txt")!.Text);
     }
 

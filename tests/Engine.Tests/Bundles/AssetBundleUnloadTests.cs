@@ -70,8 +70,7 @@ public sealed class AssetBundleUnloadTests : IDisposable
 
         Assert.Null(pending.Asset);
         Assert.Contains("unloaded", pending.Error);
-        Assert.Equal(2, log.Errors.Count);
-        Assert.All(log.Errors, e => Assert.Contains("unloaded", e));
+        Assert.Equal(2, log.Times(e => e.Contains("unloaded", StringComparison.Ordinal), LogType.Error, LogType.Exception));
     }
 
     [Fact]

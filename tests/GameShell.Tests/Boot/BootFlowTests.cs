@@ -342,7 +342,7 @@ public sealed class BootFlowTests
         Assert.True(dialog.tipsComponent!.Visible);
         Assert.Equal(ResConst.QUIT_APP, dialog.closeButton!.Title);
         Assert.Equal(ResConst.RETRY_TIP, dialog.retryButton!.Title);
-        Assert.Equal(versionChecks, boot.Shell.Log.UnstampedErrors.Count(e => e.StartsWith("downloadErro => 资源下载异常 - ", StringComparison.Ordinal)));
+        Assert.Equal(versionChecks, boot.Shell.Log.Times(e => e.StartsWith("downloadErro => 资源下载异常 - ", StringComparison.Ordinal), LogType.Error, LogType.Exception));
 
         // The player's retry, with the server mended, finishes the update.
         File.WriteAllText(list, good);

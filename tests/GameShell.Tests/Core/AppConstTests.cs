@@ -16,7 +16,7 @@ public sealed class AppConstTests : IDisposable
     private static readonly string[] FieldOrder =
     [
         "HotServerIP", "HotServerPort", "DebugUrl", "ReleaseUrl", "ChannelId", "IsDebug",
-        "LocalBundle", "IsLuaEncrypt", "Language", "PackDate", "PackageName", "SubPackageMode", "CheckCode", "AgreementUrl", "NoticeUrl", "MaxFrameLength", "CheckTimeout", "DownloadConcurrency", "VersionListKey", "PlainBundleUrls",
+        "LocalBundle", "IsLuaEncrypt", "Language", "PackDate", "PackageName", "SubPackageMode", "CheckCode", "AgreementUrl", "NoticeUrl", "MaxFrameLength", "CheckTimeout", "DownloadConcurrency", "VersionListKey", "PlainBundleUrls", "ScriptErrorText",
     ];
 
     private readonly ShellFixture _shell = new();

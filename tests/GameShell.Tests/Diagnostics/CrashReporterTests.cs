@@ -74,6 +74,36 @@ public sealed class CrashReporterTests : IDisposable
     }
 
     [Fact]
+    public void ALuaErrorIsTheSameFailureByItsLuaStackWhicheverNativeFramesItCameThrough()
+    {
+        CrashReporter.Init("c7d2e9a1b6");
+        const string Traceback = "stack traceback:\n\tMain.lua:3: in function 'Update'";
+
+        Assert.NotNull(CrashReporter.Report(Caught(() => throw new GameShell.Lua.LuaException("Main.lua:3: boom", Traceback)), "Lua error in Update"));
+        Assert.Null(CrashReporter.Report(Caught(() => ThrowElsewhere(Traceback)), "Lua error in Update"));
+        var other = CrashReporter.Report(Caught(() => ThrowElsewhere(Traceback + "\n\tMain.lua:9: in main chunk")), "Lua error in Update");
+
+        Assert.Contains(Traceback + "\n\tMain.lua:9: in main chunk\n   at ", File.ReadAllText(other!));
+        Assert.Equal(2, Reports().Length);
+
+        static Exception Caught(Action action)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                return e;
+            }
+
+            throw new InvalidOperationException("nothing was thrown");
+        }
+
+        static void ThrowElsewhere(string traceback) => throw new GameShell.Lua.LuaException("Main.lua:3: boom", traceback);
+    }
+
+    [Fact]
     public void NothingIsCaughtBeforeInitOrWithoutTheHandler()
     {
         Assert.Throws<InvalidOperationException>(CrashReporter.EnableExceptionHandler);

@@ -138,7 +138,8 @@ public sealed class LocalLoggerWriterTests : IDisposable
         Assert.Single(failures);
         Assert.False(File.Exists(writer.logPath));
 
-        // Each later message tries again, once.
+        // Each later message tries again, once (a second later, so that the log writes the same failure in full again).
+        _shell.Host.RunFrames(70);
         Log.Error("lost too");
         Assert.Equal(2, _shell.Log.Errors.Count(e => e.StartsWith("can't Create file = ", StringComparison.Ordinal)));
     }

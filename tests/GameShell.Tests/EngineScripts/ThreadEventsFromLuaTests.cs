@@ -1,3 +1,4 @@
+using GameShell.Engine;
 using GameShell.Tests.Timing;
 using GameShell.Timing;
 using Xunit;
@@ -65,6 +66,6 @@ public sealed class ThreadEventsFromLuaTests : IDisposable
             """);
 
         Assert.True(_f.Shell.Host.RunUntilReal(() => _f.Number("count") >= 2, TimeSpan.FromSeconds(10)));
-        Assert.Equal(2, _f.Shell.Log.Errors.Count(e => e.Contains("receiver broke")));
+        Assert.Equal(2, _f.Shell.Log.Times(e => e.Contains("receiver broke", StringComparison.Ordinal), LogType.Error, LogType.Exception));
     }
 }

@@ -58,6 +58,18 @@ public sealed class PlayerExitCodeTests
             "Main.lua:1: function 'Main' was stopped by the watchdog: 1 s without returning to the frame loop"),
         ["Main loops on Lua 5.4, and the watchdog stops it"] = new(LoopingMain, ["--headless", "--until-lua", "60", "--lua-machine", "lua54", .. Agree], 4, true,
             "Main.lua:1: function 'Main' was stopped by the watchdog: 1 s without returning to the frame loop"),
+        ["Main.lua defines no Main"] = new(run =>
+        {
+            run.BuildContent("function Update() end");
+            run.Configure("\"LocalBundle\": true");
+            return null;
+        }, ["--headless", "--until-lua", "60", .. Agree], 4, true, "Main.lua ran but defines no global function Main, so the scripts never start"),
+        ["Main never returns"] = new(run =>
+        {
+            run.BuildContent("function Main() while true do end end");
+            run.Configure("\"LocalBundle\": true");
+            return null;
+        }, ["--headless", "--until-lua", "2", .. Agree], 3, false, "headless: Lua did not start within 2 s: a frame has not ended"),
         ["Main.lua does not load"] = new(run =>
         {
             run.BuildContent("function Main( print(\"never\") end");

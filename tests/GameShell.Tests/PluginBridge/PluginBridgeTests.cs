@@ -188,7 +188,7 @@ public sealed class PluginBridgeTests : IDisposable
 
         Assert.Equal(["one", "two"], failing.Got);
         Assert.Equal(["one", "two"], other.Got);
-        Assert.Equal(2, _shell.Log.Errors.Count(e => e.Contains("receiver failed")));
+        Assert.Equal(2, _shell.Log.Times(e => e.Contains("receiver failed", StringComparison.Ordinal), LogType.Error, LogType.Exception));
     }
 
     [Fact]

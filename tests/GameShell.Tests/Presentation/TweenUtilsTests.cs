@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameShell.Engine;
 using GameShell.Engine.Tweening;
 using GameShell.Lua;
 using GameShell.Presentation;
@@ -60,7 +61,7 @@ public sealed class TweenUtilsTests : IDisposable
     }
 
     [Fact]
-    public void ALuaErrorInTheUpdateFunctionIsLoggedEachFrameWhileTheTweenGoesOn()
+    public void ALuaErrorInTheUpdateFunctionIsLoggedOnceAndCountedEachFrameWhileTheTweenGoesOn()
     {
         var tween = TweenUtils.TweenFloat(0, 10, 0.5f, Fn("bad"));
         TweenUtils.OnComplete(tween, Fn("g"));
@@ -68,7 +69,7 @@ public sealed class TweenUtilsTests : IDisposable
         _shell.Host.RunFrames(40);
 
         Assert.Equal(10.0, Got()[^1]);
-        Assert.Equal(32, _shell.Log.Errors.Count(e => e.Contains("update failed")));
+        Assert.Equal(32, _shell.Log.Times(e => e.Contains("update failed", StringComparison.Ordinal), LogType.Error, LogType.Exception));
         Assert.Equal(1L, Lua("calls"));
     }
 
@@ -82,7 +83,7 @@ public sealed class TweenUtilsTests : IDisposable
         _shell.Host.RunFrames(20);
 
         Assert.Equal(new Vector2(2, 4), Lua("last"));
-        Assert.Equal(16, _shell.Log.Errors.Count(e => e.Contains("v2 failed")));
+        Assert.Equal(16, _shell.Log.Times(e => e.Contains("v2 failed", StringComparison.Ordinal), LogType.Error, LogType.Exception));
         Assert.False(f.IsAlive);
     }
 

@@ -239,7 +239,7 @@ public sealed class AssetsTests : IDisposable
     {
         Assert.Null(Assets.Load("", typeof(TextAsset)));
         Assert.Null(Assets.LoadScene("", false, false));
-        Assert.Equal(2, _shell.Log.UnstampedErrors.Count(e => e == "invalid path"));
+        Assert.Equal(2, _shell.Log.Times(e => e == "invalid path", LogType.Error, LogType.Exception));
     }
 
     [Fact]
@@ -253,7 +253,7 @@ public sealed class AssetsTests : IDisposable
         Assert.Null(record.asset);
         Assert.Null(record.asset);
 
-        Assert.Equal(2, _shell.Log.Warnings.Count(w => w.Contains("notes.txt")));
+        Assert.Equal(2, _shell.Log.Times(w => w.Contains("notes.txt", StringComparison.Ordinal), LogType.Warning));
         Assert.Equal(1, record.bundle!.refCount);
     }
 

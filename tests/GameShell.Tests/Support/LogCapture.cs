@@ -43,6 +43,42 @@ public sealed class LogCapture : IDisposable
         }
     }
 
+    /// <summary>
+    /// How many times a line that <paramref name="matches"/> (its text without the shell's time stamp,
+    /// the first line of a count) was logged, counting what the log counted instead of writing it: a
+    /// written line once, a count line ("... (repeated N times in T s)") N times. The counts still
+    /// open are written first.
+    /// </summary>
+    public int Times(Func<string, bool> matches, params LogType[] types)
+    {
+        Log.WriteRepeatCounts();
+        var total = 0;
+        foreach (var text in Of(types))
+        {
+            var (line, times) = Counted(text);
+            if (matches(line))
+            {
+                total += times;
+            }
+        }
+
+        return total;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex CountLine = new(@"^(?<line>.*) \(repeated (?:once|(?<n>\d+) times) in [\d.]+ s\)$", System.Text.RegularExpressions.RegexOptions.Singleline);
+
+    private static (string Line, int Times) Counted(string text)
+    {
+        var unstamped = text.Length > 11 && text[0] == '[' && text[9] == ']' && text[10] == ' ' ? text[11..] : text;
+        var match = CountLine.Match(unstamped);
+        if (!match.Success)
+        {
+            return (unstamped, 1);
+        }
+
+        return (match.Groups["line"].Value, match.Groups["n"].Success ? int.Parse(match.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture) : 1);
+    }
+
     private IReadOnlyList<string> Of(params LogType[] types) =>
         Messages.Where(m => types.Contains(m.Type)).Select(m => m.Text).ToArray();
 

@@ -71,7 +71,7 @@ public sealed class TimerHelperLuaTests : IDisposable
 
         _shell.Host.RunFrames(3);
 
-        Assert.Equal(3, _shell.Log.Errors.Count(e => e.Contains("timer failed")));
+        Assert.Equal(3, _shell.Log.Times(e => e.Contains("timer failed", StringComparison.Ordinal), Engine.LogType.Error, Engine.LogType.Exception));
         Assert.Equal(true, Lua("return TimerHelper.Has(failing)"));
     }
 }

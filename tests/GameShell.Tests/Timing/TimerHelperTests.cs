@@ -305,7 +305,7 @@ public sealed class TimerHelperTests : IDisposable
         // The failing timer keeps its due time and runs first each frame; the one after it never runs.
         Assert.Equal(3, calls);
         Assert.Empty(_runs);
-        Assert.Equal(3, _shell.Log.Errors.Count(e => e.Contains("boom")));
+        Assert.Equal(3, _shell.Log.Times(e => e.Contains("boom", StringComparison.Ordinal), Engine.LogType.Error, Engine.LogType.Exception));
         Assert.True(TimerHelper.Has(Bad));
     }
 

@@ -163,6 +163,6 @@ public sealed class PackageLifetimeTests : IDisposable
         UiPackage.CreateObjectAsync("Shop", "Panel", o => second = o);
         _fixture.Host.RunFrames(2);
         Assert.NotNull(second);
-        Assert.Contains(_fixture.Logs, l => l.Type == LogType.Error && l.Message.Contains("boom"));
+        Assert.Contains(_fixture.Logs, l => l.Type == LogType.Exception && l.Message.StartsWith("UI: completion of Shop/Panel: ", StringComparison.Ordinal) && l.Message.Contains("boom"));
     }
 }

@@ -57,8 +57,9 @@ public sealed class WindowDrawingTests : IDisposable
     private async Task<(int Exit, string Output)> DrawUnderOwnServer(string dll, string folder, string? component)
     {
         // An X server of its own that picks a free display itself (-displayfd): two runs started at
-        // once never race for the same display number, as "xvfb-run -a" can.
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
+        // once never race for the same display number, as "xvfb-run -a" can. Without -noreset the server
+        // resets when its last client leaves and drops a connection that arrives meanwhile.
+        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-noreset", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -180,7 +180,7 @@ public sealed class ButtonTests : IDisposable
         button.Clicked.Add(() => ran = true);
         _fixture.Click(button);
         Assert.True(ran);
-        Assert.Contains(_fixture.Logs, l => l.Type == LogType.Error && l.Message.Contains("handler broke"));
+        Assert.Contains(_fixture.Logs, l => l.Type == LogType.Exception && l.Message.StartsWith("UI event click of ok: ", StringComparison.Ordinal) && l.Message.Contains("handler broke"));
     }
 
     [Fact]
