@@ -51,7 +51,8 @@ public sealed class StopSignalsTests
         Assert.Same(asked.Task, first);
         var (code, after) = await asked.Task;
         Assert.Equal(exit, code);
-        Assert.True(after >= Grace, $"ended after {after}, before the grace of {Grace}");
+        // (A timer may fire a little before the stopwatch says its time is up.)
+        Assert.True(after >= Grace - TimeSpan.FromMilliseconds(20), $"ended after {after}, before the grace of {Grace}");
     }
 
     [Fact]

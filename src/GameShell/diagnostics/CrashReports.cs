@@ -112,7 +112,10 @@ internal sealed class CrashReports : IDisposable
 
             // The same failure repeated (a routine failing every frame) is reported once. A Lua error is
             // the same by its Lua stack: its native frames change as the runtime optimises the calls.
-            var same = exception is LuaException { LuaTraceback: { } traceback } ? traceback : exception.StackTrace;
+            // Only the scripts' own frames count: the machine's native ones ("[C]: in ?") vary with the way in.
+            var same = exception is LuaException { LuaTraceback: { } traceback }
+                ? string.Join("\n", traceback.Split('\n').Where(l => l.Contains(".lua:", StringComparison.Ordinal)))
+                : exception.StackTrace;
             if (!_seen.Add(exception.GetType().FullName + "\n" + exception.Message + "\n" + same))
             {
                 return null;
