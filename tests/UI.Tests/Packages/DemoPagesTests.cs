@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using GameShell.UI.Tests.Support;
 using Xunit;
@@ -194,6 +195,19 @@ public sealed class DemoPagesTests : IDisposable
             Frame(f);
         }
 
+        // A loader's picture arrives when its load completes, on a loaded machine after the first frames.
+        var loading = Stopwatch.StartNew();
+        while (Loading(page) && loading.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+            Frame(0);
+        }
+
+        for (var f = 0; f < 20; f++)
+        {
+            Frame(f);
+        }
+
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var f = 0; f < 200; f++)
         {
@@ -202,4 +216,7 @@ public sealed class DemoPagesTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private static bool Loading(UiObject o) =>
+        o is UiLoader { IsLoading: true } || (o is UiComponent c && c.Children.Any(Loading));
 }
