@@ -24,37 +24,7 @@ public sealed class TemplateGameRunTests
     {
         using var game = new NewGameFolder("Star Garden");
         var files = game.Files();
-        var player = Path.Combine(game.Root, "player");
-        var paths = new PlaygroundPaths(game.Paths.Repository, player, content: game.Folder);
-        await using var servers = await PlaygroundServers.StartAsync(new PlaygroundOptions { Content = game.Folder }, paths, new StringWriter(), CancellationToken.None);
-        using var host = new HeadlessHost(new EngineOptions
-        {
-            Platform = RuntimePlatform.LinuxPlayer,
-            PersistentDataPath = Path.Combine(game.Root, "data"),
-            StreamingAssetsPath = Path.Combine(player, "StreamingAssets"),
-            DataPath = Path.Combine(game.Root, "app"),
-        });
-        var log = new List<(string Text, LogType Type)>();
-        void Keep(string text, string stackTrace, LogType type)
-        {
-            lock (log)
-            {
-                log.Add((text, type));
-            }
-        }
-
-        Log.MessageReceived += Keep;
-        try
-        {
-            TextResources.Add(AppConst.PATH, servers.Configuration);
-            DesktopSdk.Install();
-            new SceneObject("GameManager").AddComponent<Main>();
-            Play(host, log);
-        }
-        finally
-        {
-            Log.MessageReceived -= Keep;
-        }
+        var servers = await BootAsync(game, Play);
 
         // The build wrote into the game's build/ folder only.
         Assert.Equal(files, game.Files());
@@ -153,6 +123,27 @@ public sealed class TemplateGameRunTests
         Assert.True(File.Exists(Path.Combine(site, "update-settings.json")));
 
         // 2. Run it: the edited title, and the new row's scene.
+        await BootAsync(game, (host, log) =>
+        {
+            Until(host, log, () => Panel("PrivacyAgreementInterface") is not null, "the consent did not show");
+            Click(host, Child("PrivacyAgreementInterface", "agreeBtn"));
+            Until(host, log, () => Lua("Screens.current") as string == "TitleView", "the title screen did not show");
+            Assert.Equal("Find every crystal", Child("TitleView", "subtitle").AsTextField!.Text);
+            Click(host, Child("TitleView", "playBtn"));
+            Until(host, log, () => Lua("Screens.current") as string == "PlacesView", "the list did not open");
+            var list = Child("PlacesView", "places").AsList!;
+            Assert.Equal(4, list.NumItems);
+            Click(host, list.GetChildAt(3)!);
+            Until(host, log, () => Scenes.ActiveScene?.Name == "Cave" && Lua("Field.crystal ~= nil") is true, "the cave did not open");
+        });
+    }
+
+    /// <summary>
+    /// Builds and serves the game with the Playground's own code, boots it on a headless host as a new
+    /// user and plays it; gives the servers back (stopped) for what they saw.
+    /// </summary>
+    private static async Task<PlaygroundServers> BootAsync(NewGameFolder game, Action<HeadlessHost, List<(string Text, LogType Type)>> play)
+    {
         var player = Path.Combine(game.Root, "player");
         var paths = new PlaygroundPaths(game.Paths.Repository, player, content: game.Folder);
         await using var servers = await PlaygroundServers.StartAsync(new PlaygroundOptions { Content = game.Folder }, paths, new StringWriter(), CancellationToken.None);
@@ -178,21 +169,14 @@ public sealed class TemplateGameRunTests
             TextResources.Add(AppConst.PATH, servers.Configuration);
             DesktopSdk.Install();
             new SceneObject("GameManager").AddComponent<Main>();
-            Until(host, log, () => Panel("PrivacyAgreementInterface") is not null, "the consent did not show");
-            Click(host, Child("PrivacyAgreementInterface", "agreeBtn"));
-            Until(host, log, () => Lua("Screens.current") as string == "TitleView", "the title screen did not show");
-            Assert.Equal("Find every crystal", Child("TitleView", "subtitle").AsTextField!.Text);
-            Click(host, Child("TitleView", "playBtn"));
-            Until(host, log, () => Lua("Screens.current") as string == "PlacesView", "the list did not open");
-            var list = Child("PlacesView", "places").AsList!;
-            Assert.Equal(4, list.NumItems);
-            Click(host, list.GetChildAt(3)!);
-            Until(host, log, () => Scenes.ActiveScene?.Name == "Cave" && Lua("Field.crystal ~= nil") is true, "the cave did not open");
+            play(host, log);
         }
         finally
         {
             Log.MessageReceived -= Keep;
         }
+
+        return servers;
     }
 
     /// <summary>The value of a Lua expression; null while Lua has not started.</summary>

@@ -35,7 +35,7 @@ public sealed class LogCapture : IDisposable
         var total = 0;
         foreach (var text in Of(types))
         {
-            var (line, times) = Counted(text);
+            var (line, times) = GameShell.TestSupport.LogCountLines.Counted(text);
             if (matches(line))
             {
                 total += times;
@@ -43,20 +43,6 @@ public sealed class LogCapture : IDisposable
         }
 
         return total;
-    }
-
-    private static readonly System.Text.RegularExpressions.Regex CountLine = new(@"^(?<line>.*) \(repeated (?:once|(?<n>\d+) times) in [\d.]+ s\)$", System.Text.RegularExpressions.RegexOptions.Singleline);
-
-    private static (string Line, int Times) Counted(string text)
-    {
-        var unstamped = text.Length > 11 && text[0] == '[' && text[9] == ']' && text[10] == ' ' ? text[11..] : text;
-        var match = CountLine.Match(unstamped);
-        if (!match.Success)
-        {
-            return (unstamped, 1);
-        }
-
-        return (match.Groups["line"].Value, match.Groups["n"].Success ? int.Parse(match.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture) : 1);
     }
 
     private IReadOnlyList<string> Of(params LogType[] types) =>
