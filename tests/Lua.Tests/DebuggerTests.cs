@@ -144,6 +144,79 @@ public abstract class DebuggerTests : IDisposable
         Assert.Equal(5L, Convert.ToInt64(_lua.DoString("return Last")[0]));
     }
 
+    [Fact]
+    public void An_error_no_pcall_catches_stops_where_it_was_raised_with_its_locals_and_text()
+    {
+        const string script = """
+            local function check(x)
+              local y = x * 2
+              error("too big: " .. y)
+            end
+            local ok = pcall(error, "caught, so no stop")
+            check(21)
+            """;
+        using var client = new DapClient(_debugger.Port);
+        var session = Session.Start(client, () =>
+        {
+            var capabilities = client.Request("initialize", new JsonObject { ["adapterID"] = "test" });
+            Assert.Equal("error", capabilities["exceptionBreakpointFilters"]![0]!["filter"]!.GetValue<string>());
+            client.Request("setExceptionBreakpoints", new JsonObject { ["filters"] = new JsonArray("error") });
+            client.Request("configurationDone");
+
+            var stopped = client.WaitEvent("stopped")["body"]!;
+            Assert.Equal("exception", stopped["reason"]!.GetValue<string>());
+            Assert.Contains("too big: 42", stopped["text"]!.GetValue<string>());
+            var top = client.Request("stackTrace", new JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!;
+            Assert.Equal("check", top["name"]!.GetValue<string>());
+            Assert.Equal(3, top["line"]!.GetValue<int>());
+            Assert.Equal("Errors.lua", top["source"]!["name"]!.GetValue<string>());
+            var frame = top["id"]!.GetValue<int>();
+            Assert.Equal("42", client.Variables(frame, "Locals")["y"]);
+            Assert.Equal("43", client.Evaluate(frame, "y + 1"));
+            Assert.Contains("too big: 42", client.Request("exceptionInfo", new JsonObject { ["threadId"] = 1 })["description"]!.GetValue<string>());
+            client.Request("continue", new JsonObject { ["threadId"] = 1 });
+        });
+
+        Assert.True(_debugger.WaitForClient(Patience));
+        var error = Assert.Throws<LuaException>(() => _lua.DoBuffer(Encoding.UTF8.GetBytes(script), "@Errors.lua"));
+        Assert.Contains("too big: 42", error.Message);
+        session.Join();
+    }
+
+    [Fact]
+    public void The_watchdog_waits_while_a_breakpoint_holds_and_its_stop_leaves_the_breakpoints_working()
+    {
+        _lua.WatchdogLimit = TimeSpan.FromMilliseconds(200);
+        using var client = new DapClient(_debugger.Port);
+        var session = Session.Start(client, () =>
+        {
+            client.Request("initialize", new JsonObject { ["adapterID"] = "test" });
+            client.Request("setBreakpoints", new JsonObject
+            {
+                ["source"] = new JsonObject { ["name"] = "Main.lua" },
+                ["breakpoints"] = new JsonArray(new JsonObject { ["line"] = 8 }),
+            });
+            client.Request("configurationDone");
+
+            // Held well past the watchdog's limit: the scripts run on afterwards as if never held.
+            client.WaitStopped("breakpoint");
+            Thread.Sleep(1000);
+            client.Request("continue", new JsonObject { ["threadId"] = 1 });
+
+            // After the watchdog stopped a stuck loop, the same breakpoint stops the next run.
+            client.WaitStopped("breakpoint");
+            client.Request("continue", new JsonObject { ["threadId"] = 1 });
+        });
+
+        Assert.True(_debugger.WaitForClient(Patience));
+        _lua.DoBuffer(Encoding.UTF8.GetBytes(Main), "@Main.lua");
+        Assert.Equal(7L, Convert.ToInt64(_lua.DoString("return Result")[0]));
+        var stuck = Assert.Throws<LuaException>(() => _lua.DoString("while true do end", "stuck"));
+        Assert.Contains("stopped by the watchdog", stuck.Message);
+        _lua.DoBuffer(Encoding.UTF8.GetBytes(Main), "@Main.lua");
+        session.Join();
+    }
+
     /// <summary>The client's side on a thread of its own, while the test's thread runs the scripts (the state's thread).</summary>
     private sealed class Session
     {
