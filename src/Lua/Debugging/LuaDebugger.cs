@@ -84,6 +84,17 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         set => LuaRunState.OfCurrentRun("the Lua debugger's port").DebugPort = value;
     }
 
+    /// <summary>
+    /// The folder of the game's own script files in the current run (the Playground gives its
+    /// content's Lua folder), so that the paths the client is given are the files an editor has open;
+    /// null (the default) gives paths under the folder the scripts are loaded from.
+    /// </summary>
+    public static string? RunSourceRoot
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.DebugSourceRoot;
+        set => LuaRunState.OfCurrentRun("the Lua debugger's source folder").DebugSourceRoot = value;
+    }
+
     /// <summary>The port the debugger listens on (the one asked for, or the one the system gave for 0).</summary>
     public int Port { get; }
 
@@ -440,6 +451,7 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         var count = arguments?["levels"]?.GetValue<int>() ?? 0;
         var frames = new JsonArray();
         var ar = stackalloc byte[LuaApi.DebugRecordSize];
+        var caller = stackalloc byte[LuaApi.DebugRecordSize];
         var level = _levelBase;
         for (; l.Api.GetStack(l.Handle, level, (IntPtr)ar) != 0; level++)
         {
@@ -457,6 +469,12 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
             var kind = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 24));
             var source = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 32)) ?? "";
             var line = *(int*)(ar + l.Api.DebugCurrentLine);
+            if (name is null && kind == "Lua" && l.Api.GetStack(l.Handle, level + 1, (IntPtr)caller) == 0)
+            {
+                // The outermost function, called by the shell: by the name the shell called it by.
+                name = _state.EntryName?.TrimStart('@', '=');
+            }
+
             var frame = new JsonObject
             {
                 ["id"] = level - _levelBase + 1,
