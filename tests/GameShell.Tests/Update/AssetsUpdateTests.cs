@@ -200,6 +200,9 @@ public sealed class AssetsUpdateTests : IClassFixture<BundleServers>
         run.Server.Put("b", UpdateScenario.Bytes("b", 20));
         run.Publish(run.PackageList + "b:" + expected + ":20\n");
 
+        // A host that serves the name whatever digest is asked for: the player's own check finds it.
+        run.Server.IgnoreDigest();
+
         run.Run();
 
         Assert.Equal(("下载文件MD5异常:" + expected, 0), Assert.Single(run.DownloadErrors));
