@@ -66,7 +66,8 @@ public static class ContentPublish
                 + "build the server set to publish (BundleBuilder CONTENT --server-set --out FOLDER)");
         }
 
-        // Every name must be servable as it is: the player puts it into the address without escaping.
+        // Every name must be servable as a plain address: players escape names, but hosts, caches and
+        // copying tools do not all read escapes alike.
         foreach (var entry in list.Entries)
         {
             if (ServingProblem(entry.Name) is { } problem)
