@@ -279,6 +279,19 @@ public sealed class PublishTests : IDisposable
     }
 
     [Fact]
+    public void The_publish_command_states_the_version_and_the_rollback_it_is_given()
+    {
+        SigningKeys.Create(KeyFile);
+
+        var (exit, output, error) = Run(["publish", Build, "--out", Site, "--url", "http://h/", "--sign-key", KeyFile, "--release-version", "1.4", "--rollback-of", "1.5.2"]);
+
+        Assert.True(exit == 0, error);
+        Assert.Contains("release 1.4, a rollback of 1.5.2, stated in release.txt, signed\n", output);
+        Assert.True(ReleaseStatement.TryParse(File.ReadAllText(Served(ReleaseStatement.FileName)), out var statement, out var why), why);
+        Assert.Equal(("1.4", "1.5.2"), (statement.Version, statement.RollbackOf));
+    }
+
+    [Fact]
     public void The_keys_command_prints_the_configuration_line_and_show_prints_the_same_key()
     {
         var (made, output, _) = Run(["keys", "--out", KeyFile]);
