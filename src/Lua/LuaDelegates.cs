@@ -131,14 +131,14 @@ public sealed class LuaDelegates
     {
         var invoke = type.GetMethod("Invoke") ?? throw new ArgumentException($"{type.Name} is not a callback type");
         var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
-        if (invoke.ReturnType == typeof(void) && parameters.Length <= 4 && parameters.All(p => ArgFactories.ContainsKey(p.Type)))
+        if (invoke.ReturnType == typeof(void) && parameters.Length <= 4 && parameters.All(p => ArgFactory(p.Type) is not null))
         {
             // Nothing boxed and no array: each argument becomes a LuaArg.
             var pushed = new Expression[4];
             for (var i = 0; i < 4; i++)
             {
                 pushed[i] = i < parameters.Length
-                    ? Expression.Call(typeof(LuaArg).GetMethod(ArgFactories[parameters[i].Type])!, parameters[i])
+                    ? Expression.Call(typeof(LuaArg).GetMethod(ArgFactory(parameters[i].Type)!)!, parameters[i])
                     : Expression.Default(typeof(LuaArg));
             }
 
@@ -152,18 +152,17 @@ public sealed class LuaDelegates
         return Expression.Lambda(type, body, parameters).Compile();
     }
 
-    // The argument types a call passes without boxing, and LuaArg's factory of each.
-    private static readonly IReadOnlyDictionary<Type, string> ArgFactories = new Dictionary<Type, string>
-    {
-        [typeof(bool)] = nameof(LuaArg.FromBoolean),
-        [typeof(int)] = nameof(LuaArg.FromInt32),
-        [typeof(long)] = nameof(LuaArg.FromInt64),
-        [typeof(float)] = nameof(LuaArg.FromSingle),
-        [typeof(double)] = nameof(LuaArg.FromDouble),
-        [typeof(string)] = nameof(LuaArg.FromString),
-        [typeof(LuaTableRef)] = nameof(LuaArg.FromLuaTableRef),
-        [typeof(LuaFunctionRef)] = nameof(LuaArg.FromLuaFunctionRef),
-    };
+    // The argument types a call passes without boxing: LuaArg's factory of each, or null.
+    private static string? ArgFactory(Type type) =>
+        type == typeof(bool) ? nameof(LuaArg.FromBoolean)
+        : type == typeof(int) ? nameof(LuaArg.FromInt32)
+        : type == typeof(long) ? nameof(LuaArg.FromInt64)
+        : type == typeof(float) ? nameof(LuaArg.FromSingle)
+        : type == typeof(double) ? nameof(LuaArg.FromDouble)
+        : type == typeof(string) ? nameof(LuaArg.FromString)
+        : type == typeof(LuaTableRef) ? nameof(LuaArg.FromLuaTableRef)
+        : type == typeof(LuaFunctionRef) ? nameof(LuaArg.FromLuaFunctionRef)
+        : null;
 
     private sealed record Entry(LuaFunctionRef Function, (IntPtr Function, Type Type) Key);
 }
