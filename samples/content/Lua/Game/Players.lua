@@ -21,6 +21,7 @@ local function spawn(p)
     p.obj.Name = "Player " .. p.id .. " " .. p.name
     p.transform = p.obj.Transform
     Util.SetPositionEx(p.transform, p.x, 0, p.z)
+    Characters.spawned = true
 end
 
 function Players.Add(info)
@@ -82,6 +83,7 @@ function Players.Update(dt)
             end
             if p.transform ~= nil then
                 Util.SetPositionEx(p.transform, p.x, 0, p.z)
+                Characters.Move(p.obj, p.x ~= p.tx or p.z ~= p.tz, dx, dz)
             end
         end
     end
