@@ -99,11 +99,13 @@ def humanoid_art(path, tunic, trousers, hair, weapon, helmet=None):
 
 def humanoid_skeleton(path, name, weapon):
     spear = weapon == "spear"
-    # The weapon hangs from the hand along the arm (a sword points down, a spear stands up).
+    # The weapon hangs from the hand along the arm (a sword points down, a spear stands up). Rotations
+    # count counter-clockwise with the character facing right: the sword goes up behind the head
+    # (210) and comes down over it in front (85); the spear turns level (95 - 175) for the thrust.
     w_att = region(192, 0, 32, 200, ay=0.3) if spear else region(192, 0, 32, 126, ay=-0.43)
     attack_arm = ([[0, 0, "smooth"], [0.2, 70, "smooth"], [0.32, 95], [0.5, 95, "smooth"], [0.7, 0]] if spear else
-                  [[0, 0, "smooth"], [0.18, -150, "smooth"], [0.32, 85], [0.48, 70, "smooth"], [0.7, 0]])
-    attack_weapon = ([[0, 0, "smooth"], [0.2, -160], [0.5, -160, "smooth"], [0.7, 0]] if spear else
+                  [[0, 0, "smooth"], [0.18, 210, "smooth"], [0.32, 85], [0.48, 70, "smooth"], [0.7, 0]])
+    attack_weapon = ([[0, 0, "smooth"], [0.2, -175], [0.5, -175, "smooth"], [0.7, 0]] if spear else
                      [[0, 15, "smooth"], [0.18, 0], [0.32, -10], [0.7, 15]])
     data = {
         "version": 1,
