@@ -36,6 +36,9 @@ public sealed class SampleGameScreensTests : IDisposable
         _run.Frames(90);
     }
 
+    /// <summary>The turn from one yaw to another, in degrees within ±180.</summary>
+    private static float Turn(float to, float from) => ((to - from) % 360 + 540) % 360 - 180;
+
     private static SkeletonAnimator Skeleton(SceneObject character) =>
         character.GetComponent<SkeletonAnimator>() ?? throw new InvalidOperationException(character.Name + " has no skeleton");
 
@@ -96,6 +99,27 @@ public sealed class SampleGameScreensTests : IDisposable
         _run.Frames(10);
         Assert.Equal(("walk", false), (skeleton.CurrentAnimation, skeleton.FlipX));
         _run.Frames(90);
+
+        // A drag orbits the camera; the characters turn to face it again.
+        var camera = Camera.Main!.Transform;
+        var yawBefore = camera.EulerAngles.Y;
+        _run.Input.MoveMouse(new Vector2(500, 300));
+        _run.Frames(1);
+        _run.Input.PressMouse();
+        for (var x = 500; x <= 800; x += 20)
+        {
+            _run.Input.MoveMouse(new Vector2(x, 300));
+            _run.Frames(1);
+        }
+
+        _run.Input.ReleaseMouse();
+        _run.Frames(90);
+        var yaw = camera.EulerAngles.Y;
+        Assert.True(MathF.Abs(Turn(yaw, yawBefore)) > 10, $"the drag did not orbit the camera: {yawBefore} to {yaw}");
+        foreach (var character in new[] { player, slime, Character(Guard), SceneObject.Find("Elder")! })
+        {
+            Assert.True(MathF.Abs(Turn(character.Transform.EulerAngles.Y, yaw)) < 0.5f, $"{character.Name} faces {character.Transform.EulerAngles.Y}, the camera {yaw}");
+        }
 
         // In a battle, the attack and the hit play on the two sides.
         _run.Tap(slime.Transform.Position + new Vector3(0, 0.5f, 0));

@@ -21,7 +21,7 @@ local function spawn(p)
     p.obj.Name = "Player " .. p.id .. " " .. p.name
     p.transform = p.obj.Transform
     Util.SetPositionEx(p.transform, p.x, 0, p.z)
-    Characters.spawned = true
+    p.character = Characters.For(p.obj)
 end
 
 function Players.Add(info)
@@ -45,6 +45,7 @@ function Players.Remove(id)
     Players.count = Players.count - 1
     if p.obj ~= nil then
         Engine.EngineObject.Destroy(p.obj)
+        p.obj, p.character = nil, nil
     end
 end
 
@@ -67,6 +68,7 @@ function Players.Forget()
     for _, p in pairs(Players.list) do
         p.obj = nil
         p.transform = nil
+        p.character = nil
     end
 end
 
@@ -83,7 +85,7 @@ function Players.Update(dt)
             end
             if p.transform ~= nil then
                 Util.SetPositionEx(p.transform, p.x, 0, p.z)
-                Characters.Move(p.obj, p.x ~= p.tx or p.z ~= p.tz, dx, dz)
+                Characters.Move(p.character, p.x ~= p.tx or p.z ~= p.tz, dx, dz)
             end
         end
     end

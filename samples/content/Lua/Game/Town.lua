@@ -63,7 +63,7 @@ function Town.EnterScene(path, place)
     Town.record = record
     Town.place = place
     Town.shown = path == TOWN
-    Town.player, Town.transform = nil, nil
+    Town.player, Town.transform, Town.character = nil, nil, nil
     Town.x, Town.z, Town.tx, Town.tz = 0, place == "森林" and -14 or -4, nil, nil
     Players.Forget()
     Town.active = true
@@ -106,7 +106,7 @@ local function findScene()
     Town.player = player
     Town.transform = player.Transform
     Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
-    Characters.FindScene()
+    Town.character = Characters.FindScene(player)
     if Town.shown then
         Players.ShowAll()
     end
@@ -194,10 +194,10 @@ function Town.Update(dt)
             Town.x, Town.z = Town.x + dx / d * step, Town.z + dz / d * step
         end
         Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
-        Characters.Move(Town.player, Town.tx ~= nil, dx, dz)
+        Characters.Move(Town.character, Town.tx ~= nil, dx, dz)
     end
     Players.Update(dt)
-    Characters.Update(Town.player, Players.list)
+    Characters.Update(dt, Players.list)
 end
 
 local function hideToast()
