@@ -205,6 +205,11 @@ public sealed class SampleGameScreensTests : IDisposable
         }
 
         Assert.DoesNotContain("第1行", log.ShownText);
+
+        // A word longer than the box is broken inside it, not run past its edge.
+        _run.Lua.DoString("Chat.System(string.rep('a', 60))");
+        Assert.True(log.TextSize.X <= log.Width, $"the log is {log.TextSize.X} wide in a box of {log.Width}");
+        Assert.Contains(new string('a', 60), log.ShownText);
     }
 
     [Fact]
