@@ -139,7 +139,7 @@ public sealed class SampleGameScreensTests : IDisposable
         Assert.Equal("Portal", _run.Eval("Town.lastTap"));
         _run.Until(() => Scenes.ActiveScene.Name == "Forest" && _run.True("Town.player ~= nil"), "the forest did not open");
         _run.Frames(10);
-        Assert.Equal("点击地面行走 · 点击森林狼战斗 · 西南边的石台通往城镇", SampleGameRun.Child("TownHud", "hint").AsTextField!.Text);
+        Assert.Equal("点击地面行走 · 点击森林狼战斗 · 西边的石台通往城镇", SampleGameRun.Child("TownHud", "hint").AsTextField!.Text);
         PlaysEveryClip("Town.player");
         PlaysEveryClip("Engine.SceneObject.Find('Wolf')");
         Assert.DoesNotContain(_run.Shell.Log.Errors, e => !e.Contains("version --", StringComparison.Ordinal));

@@ -13,7 +13,7 @@ local TAP_SLOP = 12   -- pixels the pointer may move between press and release o
 -- The overlay's hint line, by place.
 Town.hints = {
     ["城镇"] = "点击地面行走 · 点击长老对话 · 点击史莱姆战斗 · 北边的传送门通往森林",
-    ["森林"] = "点击地面行走 · 点击森林狼战斗 · 西南边的石台通往城镇",
+    ["森林"] = "点击地面行走 · 点击森林狼战斗 · 西边的石台通往城镇",
 }
 
 local function hud(name)
