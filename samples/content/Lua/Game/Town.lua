@@ -8,8 +8,13 @@ Town = {
 }
 
 local TOWN = "Assets/Art/04Scene/Town/Town.scene"
-local atan2 = math.atan2 or math.atan   -- LuaJIT and Lua 5.1 have atan2; 5.3 and later take atan(y, x)
 local TAP_SLOP = 12   -- pixels the pointer may move between press and release of a tap
+
+-- The overlay's hint line, by place.
+Town.hints = {
+    ["城镇"] = "点击地面行走 · 点击长老对话 · 点击史莱姆战斗 · 北边的传送门通往森林",
+    ["森林"] = "点击地面行走 · 点击森林狼战斗 · 西边的石台通往城镇",
+}
 
 local function hud(name)
     return Town.hud:GetChild(name)
@@ -25,6 +30,7 @@ function Town.RefreshInfo()
     info:SetVariable("exp", tostring(Town.exp))
     info:ApplyVariables()
     hud("place").AsTextField.Text = Town.place or ""
+    hud("hint").AsTextField.Text = Town.hints[Town.place] or ""
 end
 
 local function makeHud()
@@ -57,7 +63,7 @@ function Town.EnterScene(path, place)
     Town.record = record
     Town.place = place
     Town.shown = path == TOWN
-    Town.player, Town.transform = nil, nil
+    Town.player, Town.transform, Town.character = nil, nil, nil
     Town.x, Town.z, Town.tx, Town.tz = 0, place == "森林" and -14 or -4, nil, nil
     Players.Forget()
     Town.active = true
@@ -100,6 +106,7 @@ local function findScene()
     Town.player = player
     Town.transform = player.Transform
     Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
+    Town.character = Characters.FindScene(player)
     if Town.shown then
         Players.ShowAll()
     end
@@ -187,9 +194,10 @@ function Town.Update(dt)
             Town.x, Town.z = Town.x + dx / d * step, Town.z + dz / d * step
         end
         Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
-        Util.SetEulerAnglesEx(Town.transform, 0, math.deg(atan2(dx, dz)), 0)
+        Characters.Move(Town.character, Town.tx ~= nil, dx, dz)
     end
     Players.Update(dt)
+    Characters.Update(dt, Players.list)
 end
 
 local function hideToast()
