@@ -55,6 +55,24 @@ public sealed class CameraHelpersTests : IDisposable
         Assert.Equal(0f, operate.angleY_);
     }
 
+    [Fact]
+    public void Camera_operate_leaves_the_keys_to_a_text_input_that_has_the_focus()
+    {
+        MainCamera();
+        var operate = new SceneObject("editor").AddComponent<CameraOperate>();
+        var field = new UI.UiTextInput { Name = "field" };
+        UI.UiRoot.Instance.AddChild(field);
+        UI.UiRoot.Instance.FocusedObject = field;
+        _shell.Host.Input.Press(KeyCode.LeftArrow);
+        _shell.Host.Input.Press(KeyCode.Minus);
+        _shell.Host.RunFrames(5);
+        Assert.Equal((40f, 10f), (operate.angleY_, operate.distance_));
+
+        UI.UiRoot.Instance.FocusedObject = null;
+        _shell.Host.Step();
+        Assert.True(operate.angleY_ < 40f && operate.distance_ > 10f, $"yaw {operate.angleY_}, distance {operate.distance_}");
+    }
+
     [Theory]
     [InlineData(KeyCode.UpArrow, -89.5f, 10f)]
     [InlineData(KeyCode.DownArrow, 89.5f, 10f)]
