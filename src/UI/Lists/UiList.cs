@@ -29,6 +29,11 @@ public sealed partial class UiList : UiComponent, IUiTicker
     private UiEventListener? _clickItem;
     private UiEventListener? _selectionChanged;
 
+    /// <summary>An empty list in one column that selects single items.</summary>
+    public UiList()
+    {
+    }
+
     /// <summary>
     /// Unless <see cref="UiComponent.Opaque"/> says otherwise, the empty parts of a list that does not
     /// scroll let the pointer through (a background does not change that), and a list that scrolls takes
