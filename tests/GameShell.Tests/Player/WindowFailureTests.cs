@@ -19,7 +19,7 @@ public sealed class WindowFailureTests : IDisposable
         File.Delete(_cookies);
     }
 
-    public static TheoryData<string> Displays => new() { "without GLX", "that refuses the connection" };
+    public static TheoryData<string> Displays => new() { "without GLX", "that refuses the connection", "whose OpenGL stops at 2.1" };
 
     [Theory]
     [MemberData(nameof(Displays))]
@@ -28,13 +28,20 @@ public sealed class WindowFailureTests : IDisposable
         var (serverArguments, says) = display switch
         {
             "without GLX" => (new[] { "-extension", "GLX" }, "has no GLX extension"),
-            _ => (["-auth", WriteCookies()], "cannot be opened"),
+            "that refuses the connection" => (["-auth", WriteCookies()], "cannot be opened"),
+            _ => ([], "cannot make an OpenGL 3.3 core profile context"),
         };
         await using var server = await XServer.StartAsync(serverArguments);
         _run.Configure();
 
-        // A client without the server's cookie is refused.
+        // A client without the server's cookie is refused; the driver (Mesa) told to offer OpenGL 2.1
+        // at most makes no 3.3 context, as an old one would not.
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["WAYLAND_DISPLAY"] = null, ["XAUTHORITY"] = _cookies + ".none" };
+        if (display == "whose OpenGL stops at 2.1")
+        {
+            environment["MESA_GL_VERSION_OVERRIDE"] = "2.1";
+        }
+
         var (code, output, errors) = await _run.RunAsync(environment, "--config", _run.ConfigPath, "--data", _run.Data, "--frames", "5");
 
         var said = string.Join('\n', output) + "\n--- errors:\n" + string.Join('\n', errors);
