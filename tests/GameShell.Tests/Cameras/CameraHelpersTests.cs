@@ -206,4 +206,32 @@ public sealed class CameraHelpersTests : IDisposable
         Assert.Equal(settled, control.horizontalAngle, 3);
         Assert.Equal(Vector2.Zero, control.mousePosOffset);
     }
+
+    [Theory]
+    [InlineData(200f, false)]
+    [InlineData(700f, true)]
+    public void Camera_control_reads_no_pointer_that_the_ui_takes(float x, bool reads)
+    {
+        // A panel over the left 400 pixels of the screen.
+        var panel = new UI.UiComponent { Name = "panel", Opaque = true };
+        panel.SetSize(400, 720);
+        UI.UiRoot.Instance.AddChild(panel);
+        var target = new SceneObject("target");
+        var control = new SceneObject("orbit").AddComponent<CameraControl>();
+        control.target = target.Transform;
+        control.readPointer = true;
+        var input = _shell.Host.Input;
+        input.MoveMouse(new Vector2(x, 360));
+        _shell.Host.Step();
+        input.Scroll(1);
+        _shell.Host.Step();
+        Assert.True(reads == (control.scrollWheel != 0f), $"wheel at {x}: {control.scrollWheel}");
+
+        input.PressMouse();
+        _shell.Host.Step();
+        input.MoveMouse(new Vector2(x + 30, 360));
+        _shell.Host.Step();
+        Assert.Equal(reads, control.isMousePress);
+        Assert.True(reads == (control.mousePosOffset != Vector2.Zero), $"drag at {x}: {control.mousePosOffset}");
+    }
 }
