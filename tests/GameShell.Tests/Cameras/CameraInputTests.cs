@@ -353,6 +353,8 @@ public sealed class CameraInputTests : IDisposable
             OnDesktop();
         }
 
+        Assert.True(_input.IsMouseOverUI(new Vector2(200, 360)));
+        Assert.False(_input.IsMouseOverUI(new Vector2(700, 360)));
         var yaw = _camera.yawAngle;
         var distance = _camera.distance;
         var from = new Vector2(test.FromX, 360);
