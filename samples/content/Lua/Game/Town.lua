@@ -170,7 +170,7 @@ function Town.Update(dt)
             return
         end
     end
-    -- A tap: pressed and released in about the same place, not on the overlay.
+    -- A tap: pressed and released in about the same place, the press not taken by the UI.
     local input = Engine.Input
     if input.GetMouseButtonDown(0) then
         local p = input.MousePosition
@@ -180,7 +180,7 @@ function Town.Update(dt)
         local x, y = pressX, pressY
         pressX = nil
         if math.abs(p.X - x) <= TAP_SLOP and math.abs(p.Y - y) <= TAP_SLOP
-            and Toolkit.UiRoot.Instance.ObjectUnderPointer == nil and Battle.active == nil then
+            and not input.IsPointerOverUi and Battle.active == nil then
             Town.Tap(p.X, p.Y)
         end
     end
