@@ -1,0 +1,134 @@
+using GameShell.Tests.Support;
+using GameShell.Tools.GameServer;
+using GameShell.Tools.GameServer.Protocol;
+using GameShell.UI;
+using Xunit;
+
+namespace GameShell.Tests.Samples;
+
+/// <summary>
+/// 幻境之旅 losing its game server under the player: the real server runs as a process, is killed
+/// (SIGKILL) and started again on the same port with the same sessions file, and the game's reconnect
+/// dialog brings the player back into the town, or to the login when the session is gone.
+/// </summary>
+public sealed class SampleGameReconnectTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("reconnect-").FullName;
+    private readonly int _port = NginxServer.FreePort();
+    private GameServerProcess? _server;
+    private SampleGameRun? _run;
+    private GameBot? _bot;
+
+    private string SessionsFile => Path.Combine(_folder, "sessions.json");
+
+    public void Dispose()
+    {
+        _bot?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _run?.Dispose();
+        _server?.Dispose();
+        Directory.Delete(_folder, true);
+    }
+
+    private void StartServer(params string[] more) =>
+        _server = GameServerProcess.Start(["--port", _port.ToString(), "--sessions", SessionsFile, .. more]);
+
+    private static UiWindow? Dialog() =>
+        UiRoot.Instance.Children.OfType<UiWindow>().FirstOrDefault(w => w.Name == "ReconnectDialog" && w.IsShowing);
+
+    private static string DialogText(string child) =>
+        Dialog()!.ContentPane!.GetChild(child) switch
+        {
+            UiButton b => b.Title,
+            var o => o!.AsTextField!.Text,
+        };
+
+    private static T Wait<T>(Func<Task<T>> work) => work().GetAwaiter().GetResult();
+
+    private SampleGameRun Run => _run!;
+
+    private double Attempt(int n) => Convert.ToDouble(Run.Eval($"Reconnect.history[{n}].at"));
+
+    [Fact]
+    public void A_killed_server_started_again_gets_the_player_back_into_the_town_where_chat_works_again()
+    {
+        StartServer();
+        _run = new SampleGameRun(gamePort: _port);
+        Run.BootToTown();
+        var id = Convert.ToInt64(Run.Eval("Login.id"));
+        Assert.Matches("^[0-9a-f]{32}$", (string)Run.Eval("Login.session")!);
+        Assert.True(Run.True($"Players.list[{GameWorld.GuardId}] ~= nil"), "the guard is not in the town");
+        Assert.Null(Dialog());
+
+        _server!.Kill();
+        Run.Until(() => Dialog() is not null, "the reconnect dialog did not come");
+        Assert.Equal(("连接已断开", "重试", "返回登录"), (DialogText("title"), DialogText("retryBtn"), DialogText("backBtn")));
+
+        // The automatic attempts wait 1 s, then 2 s more; the server is not there, so both fail.
+        Run.Until(() => Run.True("Reconnect.automatic >= 2 and not Reconnect.attempting"), "the second automatic attempt did not come");
+        Assert.InRange(Attempt(1), 0.95, 10);
+        Assert.InRange(Attempt(2) - Attempt(1), 1.95, 10);
+        Assert.Contains("秒后自动重连（第 3 次）", DialogText("status"));
+        Assert.NotNull(Dialog());
+
+        StartServer();
+        Run.Until(() => Dialog() is null && Run.True("Login.state == 'done'"), "the player did not get back");
+        Assert.Equal(id, Convert.ToInt64(Run.Eval("Login.id")));
+        var chatLog = SampleGameRun.Child("TownHud", "chatLog").AsRichTextField!;
+        Assert.Contains("欢迎回来", chatLog.ShownText);
+        Assert.True(Run.True($"Players.list[{GameWorld.GuardId}] ~= nil and Town.active"), "the town was not brought back");
+        Assert.True(SampleGameRun.Panel("TownHud")!.Visible);
+
+        // A second player on the new server sees the player's line, and the line comes back to the chat.
+        _bot = Wait(() => GameBot.ConnectAsync(_port));
+        Wait(() => _bot.LoginAsync("bot-2", "机器人"));
+        Run.Until(() => Run.True($"Players.list[{_bot.Player}] ~= nil"), "the second player did not appear");
+        Run.Click(SampleGameRun.Child("TownHud", "chatInput"));
+        Run.Type("又见面了");
+        var heard = Wait(() => _bot.WaitForAsync<ChatMessage>(m => m.Text == "又见面了"));
+        Assert.Equal(id, heard.From);
+        Run.Until(() => chatLog.ShownText.Contains("又见面了"), "the line did not come back to the chat");
+    }
+
+    [Fact]
+    public void Retry_tries_at_once_and_back_to_login_leaves_the_town_for_a_login_that_works()
+    {
+        StartServer();
+        _run = new SampleGameRun(gamePort: _port);
+        Run.BootToTown();
+        _server!.Kill();
+        Run.Until(() => Dialog() is not null, "the reconnect dialog did not come");
+
+        Run.Click(Dialog()!.ContentPane!.GetChild("retryBtn")!);
+        Assert.True(Run.True("Reconnect.attempts == 1 and Reconnect.history[1].automatic == false"), "重试 made no attempt");
+        Assert.True(Attempt(1) < 0.9, "重试 waited " + Attempt(1));
+        Run.Until(() => Run.True("not Reconnect.attempting"), "the attempt did not end");
+
+        Run.Click(Dialog()!.ContentPane!.GetChild("backBtn")!);
+        Run.Until(() => Dialog() is null && SampleGameRun.Panel("LoginView") is { Visible: true }, "the login screen did not come back");
+        Assert.False(SampleGameRun.Panel("TownHud")!.Visible);
+        Assert.Equal("点击登录", SampleGameRun.Child("LoginView", "status").AsTextField!.Text);
+        Assert.True(Run.True("Login.state == 'idle' and not Reconnect.active"));
+
+        StartServer();
+        Run.Click(SampleGameRun.Child("LoginView", "loginBtn"));
+        Run.Until(() => Run.True("Login.state == 'done' and Town.active") && SampleGameRun.Panel("TownHud")!.Visible, "the new login did not open the town");
+        Assert.Null(Dialog());
+    }
+
+    [Fact]
+    public void A_session_that_ran_out_sends_the_player_to_the_login_with_a_clear_message()
+    {
+        StartServer("--session-keep", "1");
+        _run = new SampleGameRun(gamePort: _port);
+        Run.BootToTown();
+        _server!.Kill();
+        Run.Until(() => Dialog() is not null, "the reconnect dialog did not come");
+
+        // Back after the session's keep: the server knows the token no longer.
+        Thread.Sleep(2500);
+        StartServer("--session-keep", "1");
+        Run.Until(() => SampleGameRun.Panel("LoginView") is { Visible: true } && Dialog() is null, "the player was not sent to the login");
+        Assert.Equal("登录已失效：连接已过期，请重新登录", SampleGameRun.Child("LoginView", "status").AsTextField!.Text);
+        Assert.True(Run.True("Login.session == nil and not Town.active"));
+    }
+}
