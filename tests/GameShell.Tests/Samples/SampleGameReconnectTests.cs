@@ -116,6 +116,40 @@ public sealed class SampleGameReconnectTests : IDisposable
     }
 
     [Fact]
+    public void After_its_schedule_the_dialog_stops_trying_on_its_own_and_waits_for_the_player()
+    {
+        StartServer();
+        _run = new SampleGameRun(gamePort: _port);
+        Run.BootToTown();
+
+        // The schedule: 1, 2, 4, 8 and 16 s, then every 30 s for two minutes (the headless host's clock
+        // moves a frame's time each step, so its minutes pass in seconds).
+        var delays = new[] { 1, 2, 4, 8, 16, 30, 30, 30, 30 };
+        Assert.Equal(string.Join(",", delays), Run.Eval("table.concat(Reconnect.delays, ',')"));
+        _server!.Kill();
+        Run.Until(() => Run.True("Reconnect.stopped and not Reconnect.attempting"), "the automatic attempts did not end");
+
+        Assert.Equal(delays.Length, Convert.ToInt32(Run.Eval("#Reconnect.history")));
+        var previous = 0.0;
+        for (var n = 1; n <= delays.Length; n++)
+        {
+            Assert.True(Attempt(n) - previous >= delays[n - 1] - 0.05, $"attempt {n} came {Attempt(n) - previous:0.000} s after the one before");
+            previous = Attempt(n);
+        }
+
+        // No more of its own: the dialog stays for the player, whose "重试" still tries.
+        var stoppedAt = Convert.ToDouble(Run.Eval("Engine.Time.RealTimeSinceStartupAsDouble"));
+        Run.Until(() => Convert.ToDouble(Run.Eval("Engine.Time.RealTimeSinceStartupAsDouble")) > stoppedAt + 45, "the clock did not move on");
+        Assert.Equal(delays.Length, Convert.ToInt32(Run.Eval("Reconnect.attempts")));
+        Assert.NotNull(Dialog());
+        Assert.Equal("自动重连已停止，请点击“重试”或“返回登录”", DialogText("status"));
+        Run.Click(Dialog()!.ContentPane!.GetChild("retryBtn")!);
+        Run.Until(() => Run.True("Reconnect.attempts == 10 and not Reconnect.attempting"), "重试 made no attempt");
+        Assert.Equal("重连失败，请点击“重试”或“返回登录”", DialogText("status"));
+        Assert.NotNull(Dialog());
+    }
+
+    [Fact]
     public void A_session_that_ran_out_sends_the_player_to_the_login_with_a_clear_message()
     {
         StartServer("--session-keep", "1");

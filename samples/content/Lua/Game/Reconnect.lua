@@ -91,8 +91,8 @@ local function scheduleNext()
         return
     end
     Reconnect.nextAt = now() + delay
-    setStatus(string.format("%d 秒后自动重连（第 %d 次）", delay, Reconnect.automatic + 1))
-    TimerHelper.DelayCall(autoAttempt, delay * 1000)
+    setStatus(string.format("%s 秒后自动重连（第 %d 次）", tostring(delay), Reconnect.automatic + 1))
+    TimerHelper.DelayCall(autoAttempt, math.floor(delay * 1000 + 0.5))
 end
 
 local function start(automatic)
