@@ -1,12 +1,11 @@
--- The way back from a lost connection: a modal dialog "连接已断开" with "重试" and "返回登录", and
--- attempts of their own after 1, 2, 4, 8 and 16 seconds and then every 30 seconds for two minutes;
--- after that the dialog waits for the player. The module knows nothing of the game: Begin gets the
--- function that starts one attempt and the one that goes back to the login, and the game says how an
--- attempt ended with Succeeded or Failed. A game can copy this file as it is.
+-- The way back from a lost connection to the game server: a modal dialog "连接已断开" with "重试"
+-- (an attempt at once) and "返回登录" (back to the game's login; this game's title), and attempts of
+-- its own after 1, 2, 4, 8 and 16 seconds and then every 30 seconds for two minutes; after that the
+-- dialog waits for the player. It knows nothing of the game: Begin gets the function that starts one
+-- attempt and the one that goes back, and the game says how an attempt ended:
 --
---   Reconnect.Begin(function() --[[connect, then log in with the session's token]] end,
---                   function() --[[close the game's screens, show the login]] end)
---   ... on the login's reply: Reconnect.Succeeded(), or Reconnect.Failed("why")
+--   Reconnect.Begin(Network.Connect, function() Network.Close() Title.Show() end)
+--   ... once the attempt got through: Reconnect.Succeeded(); when it did not: Reconnect.Failed("why")
 Reconnect = {
     -- Seconds before each automatic attempt, counted from the end of the one before.
     delays = { 1, 2, 4, 8, 16, 30, 30, 30, 30 },
