@@ -48,11 +48,14 @@ public sealed class SampleGameReconnectTests : IDisposable
 
     private double Attempt(int n) => Convert.ToDouble(Run.Eval($"Reconnect.history[{n}].at"));
 
-    [Fact]
-    public void A_killed_server_started_again_gets_the_player_back_into_the_town_where_chat_works_again()
+    // On both machines the scripts are written for.
+    [Theory]
+    [InlineData("luajit")]
+    [InlineData("lua54")]
+    public void A_killed_server_started_again_gets_the_player_back_into_the_town_where_chat_works_again(string machine)
     {
         StartServer();
-        _run = new SampleGameRun(gamePort: _port);
+        _run = new SampleGameRun(machine, _port);
         Run.BootToTown();
         var id = Convert.ToInt64(Run.Eval("Login.id"));
         Assert.Matches("^[0-9a-f]{32}$", (string)Run.Eval("Login.session")!);
