@@ -74,6 +74,9 @@ public sealed class GameWorld
     /// <summary>How long a session whose connection dropped can be resumed.</summary>
     public TimeSpan SessionKeep { get; }
 
+    /// <summary>How many sessions the last <see cref="Restore"/> took from its file.</summary>
+    internal int Restored { get; private set; }
+
     /// <summary>The tokens of the sessions kept, in the town or away.</summary>
     public IReadOnlyList<string> Sessions
     {
@@ -266,9 +269,12 @@ public sealed class GameWorld
         lock (_gate)
         {
             var highest = 0;
+            var restored = 0;
             foreach (var s in file.Sessions)
             {
-                if (string.IsNullOrEmpty(s.Token) || s.Id <= 0 || s.Id == GuardId)
+                // A record the file's writer could not have made is left out.
+                if (s is null || string.IsNullOrEmpty(s.Token) || string.IsNullOrEmpty(s.Uid) || s.Name is null || s.Id <= 0 || s.Id == GuardId
+                    || !float.IsFinite(s.X) || !float.IsFinite(s.Z))
                 {
                     continue;
                 }
@@ -279,15 +285,20 @@ public sealed class GameWorld
                     Token = s.Token,
                     DroppedAt = s.DroppedAt ?? savedAt,
                 };
-                foreach (var (id, count) in s.Bag)
+                foreach (var (id, count) in s.Bag ?? new Dictionary<int, int>())
                 {
-                    state.Bag[id] = count;
+                    if (id > 0 && count is > 0 and <= 9999)
+                    {
+                        state.Bag[id] = count;
+                    }
                 }
 
                 _sessions[s.Token] = state;
                 highest = Math.Max(highest, s.Id);
+                restored++;
             }
 
+            Restored = restored;
             return highest;
         }
     }

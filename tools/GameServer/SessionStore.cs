@@ -40,7 +40,8 @@ internal static class SessionStore
         }
 
         var highest = world.Restore(file, new DateTimeOffset(File.GetLastWriteTimeUtc(path), TimeSpan.Zero));
-        log($"{file.Sessions.Count} session(s) read from {path}");
+        var left = file.Sessions.Count - world.Restored;
+        log($"{world.Restored} session(s) read from {path}" + (left > 0 ? $" ({left} unusable record(s) left out)" : ""));
         return highest;
     }
 

@@ -184,6 +184,30 @@ public sealed class SessionKeepTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task Records_of_a_sessions_file_that_its_writer_could_not_have_made_are_left_out_and_the_others_resume()
+    {
+        var file = Path.Combine(_folder, "sessions.json");
+        File.WriteAllText(file, """
+            {"Sessions":[null,
+              {"Token":"","Uid":"u-a","Id":5,"Name":"a","X":0,"Z":0,"Bag":{},"DroppedAt":null},
+              {"Token":"t-b","Uid":null,"Id":6,"Name":"b","X":0,"Z":0,"Bag":{},"DroppedAt":null},
+              {"Token":"t-c","Uid":"u-c","Id":7,"Name":"c","X":1,"Z":2,"Bag":null,"DroppedAt":null},
+              {"Token":"t-d","Uid":"u-d","Id":8,"Name":"d","X":0,"Z":0,"Bag":{"3":4,"5":-2},"DroppedAt":null}]}
+            """);
+        var log = new StringWriter();
+
+        var server = Server(file: file, log: log);
+
+        Assert.Contains("2 session(s) read from", log.ToString());
+        Assert.Contains("(3 unusable record(s) left out)", log.ToString());
+        Assert.Equal(["t-c", "t-d"], server.World.Sessions.Order());
+        var bot = await Bot(server);
+        var d = await bot.ResumeAsync("u-d", "t-d");
+        Assert.Equal((0, 8), (d.Code, d.Self!.Id));
+        Assert.Equal([(3, 4)], d.Bag.Select(i => (i.Id, i.Count)));
+    }
+
+    [Fact]
     public void The_keep_is_60_seconds_unless_the_command_line_shortens_it()
     {
         Assert.Equal(TimeSpan.FromSeconds(60), GameServerOptions.Parse([]).SessionKeep);
