@@ -20,7 +20,7 @@ std = "luajit+gameshell"
 -- The game's own global tables and functions.
 globals = {
   "Bag", "Battle", "CameraDemo", "Characters", "Chat", "GMView", "Items", "Log", "Login", "MazeTowerEditorView", "NewGMView",
-  "Panels", "Players", "Proto", "Quest", "QuestData", "Region", "Release", "Settings", "Town",
+  "Panels", "Players", "Proto", "Quest", "QuestData", "Reconnect", "Region", "Release", "Settings", "Town",
 }
 max_line_length = 160
 

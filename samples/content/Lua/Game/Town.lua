@@ -35,6 +35,8 @@ end
 
 local function makeHud()
     if Town.hud ~= nil then
+        Town.hud.Visible = true
+        Panels.open.TownHud = true
         return
     end
     Town.hud = Panels.Get("TownHud")
@@ -89,6 +91,37 @@ function Town.Enter(reply)
     end
     Settings.PlayMusic()
     Chat.System(reply.msg or "欢迎")
+end
+
+-- A resumed session's reply: the town as the server has it now (who is here and where, the bag,
+-- where the player stands) and the chat said while the connection was gone.
+function Town.Resync(reply)
+    Bag.Set(reply.bag)
+    Players.Clear()
+    for _, other in ipairs(reply.others or {}) do
+        Players.Add(other)
+    end
+    if reply.self ~= nil then
+        Town.x, Town.z, Town.tx, Town.tz = reply.self.x, reply.self.z, nil, nil
+        if Town.transform ~= nil then
+            Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
+        end
+    end
+    for _, line in ipairs(reply.missed or {}) do
+        Chat.Heard(line)
+    end
+    Chat.System(reply.msg or "欢迎回来")
+end
+
+-- Back to the login: the town stops and its overlay and players go.
+function Town.Leave()
+    Town.active = false
+    Town.tx, Town.tz = nil, nil
+    Players.Clear()
+    if Town.hud ~= nil then
+        Town.hud.Visible = false
+        Panels.open.TownHud = nil
+    end
 end
 
 function Town.BackToTown()
