@@ -67,9 +67,10 @@ public sealed class PlayerExitCodeTests
         ["Main never returns"] = new(run =>
         {
             run.BuildContent("function Main() while true do end end");
-            run.Configure("\"LocalBundle\": true");
+            // No watchdog, so the time-out is what ends it, however long a loaded machine takes to start.
+            run.Configure("\"LocalBundle\": true, \"ScriptWatchdogSeconds\": 0");
             return null;
-        }, ["--headless", "--until-lua", "2", .. Agree], 3, false, "headless: Lua did not start within 2 s: a frame has not ended"),
+        }, ["--headless", "--until-lua", "15", .. Agree], 3, false, "headless: Lua did not start within 15 s: a frame has not ended"),
         ["Main.lua does not load"] = new(run =>
         {
             run.BuildContent("function Main( print(\"never\") end");
