@@ -150,7 +150,7 @@ public sealed class PbModule
         _codec.Decode(c.L, data, message, 0);
         var table = c.L.GetTop();
         var fields = message.Fields.OrderBy(f => f.Number).ToArray();
-        c.L.CheckStack(fields.Length + 2);
+        c.L.EnsureStack(fields.Length + 2, "too many results");
         foreach (var field in fields)
         {
             c.L.PushString(field.Name);

@@ -36,6 +36,19 @@ public readonly unsafe struct LuaStack
 
     public bool CheckStack(int extra) => Api.CheckStack(Handle, extra) != 0;
 
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more values or fails with the Lua error "stack overflow
+    /// (<paramref name="what"/>)", as a C module's luaL_checkstack does: a push past the room the
+    /// machine grants would end the process (LuaJIT gives a C function at most 8000 slots).
+    /// </summary>
+    public void EnsureStack(int extra, string what)
+    {
+        if (extra > 0 && Api.CheckStack(Handle, extra) == 0)
+        {
+            throw new LuaArgumentException($"stack overflow ({what})");
+        }
+    }
+
     public LuaType Type(int index) => (LuaType)Api.Type(Handle, index);
 
     public string TypeName(LuaType type) => type switch

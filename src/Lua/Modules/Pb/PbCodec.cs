@@ -51,7 +51,7 @@ internal sealed class PbCodec
         }
 
         index = l.AbsIndex(index);
-        l.CheckStack(6);
+        l.EnsureStack(6, "message nesting is too deep");
         foreach (var field in EncodeOrder ? message.Fields.OrderBy(f => f.Number) : (IEnumerable<PbField>)message.Fields)
         {
             LuaRaw.PushUtf8(l, field.Name);

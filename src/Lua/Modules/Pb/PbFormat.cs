@@ -152,7 +152,7 @@ internal static class PbFormat
         var pushed = 0;
         foreach (var ch in fmt)
         {
-            c.L.CheckStack(2);
+            c.L.EnsureStack(2, "too many results");
             switch (ch)
             {
                 case '@':

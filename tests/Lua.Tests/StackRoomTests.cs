@@ -1,0 +1,93 @@
+using Xunit;
+
+namespace GameShell.Lua.Tests;
+
+/// <summary>
+/// Values pushed past the room the machine grants a frame end the process on LuaJIT (8000 slots to a C
+/// function); the modules and the binding ask for the room first and fail with a Lua error instead. Lua
+/// 5.4 grants far more, so there the same calls give all their values.
+/// </summary>
+public abstract class StackRoomTests : IDisposable
+{
+    private readonly LuaState _lua;
+
+    public sealed class OnLuaJIT() : StackRoomTests(LuaMachine.LuaJIT)
+    {
+    }
+
+    public sealed class OnLua54() : StackRoomTests(LuaMachine.Lua54)
+    {
+    }
+
+    protected StackRoomTests(LuaMachine machine)
+    {
+        _lua = new LuaState(machine);
+        LuaModules.OpenAll(_lua);
+    }
+
+    public void Dispose() => _lua.Dispose();
+
+    private bool OnJit => _lua.Machine == LuaMachine.LuaJIT;
+
+    // Each case returns the count of its results, then the last two (for struct: the last value and the
+    // position after it). On LuaJIT the large ones must fail with the message given.
+    [Theory]
+    [InlineData("return struct.unpack(string.rep('b', N), string.rep('\\7', N))", 65600, "stack overflow (too many results)")]
+    [InlineData("return struct.unpack(string.rep('b', N), string.rep('\\7', N))", 7998, "stack overflow (too many results)")]
+    [InlineData("return struct.unpack(string.rep('>h', N), string.rep('\\0\\7', N))", 100000, "stack overflow (too many results)")]
+    [InlineData("return require('pb.slice').unpack(string.rep('\\7', N), string.rep('v', N))", 65600, "stack overflow (too many results)")]
+    [InlineData("return require('pb.slice').new(string.rep('\\7', N)):unpack(string.rep('v', N))", 9000, "stack overflow (too many results)")]
+    public void Many_results_fail_cleanly_on_luajit_and_arrive_whole_on_lua54(string chunk, int n, string jitError)
+    {
+        var run = "local struct = require 'struct' local N = " + n + " local function last(...) local k = select('#', ...) return k, (select(k - 1, ...)), (select(k, ...)) end return last((function() " + chunk + " end)())";
+        if (OnJit)
+        {
+            var e = Assert.Throws<LuaException>(() => _lua.DoString(run));
+            Assert.Contains(jitError, e.Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            var results = _lua.DoString(run);
+            Assert.Equal((long)n + (chunk.Contains("struct", StringComparison.Ordinal) ? 1 : 0), results[0]);
+            Assert.Equal(7L, results[1]);
+        }
+
+        // The state goes on as before.
+        Assert.Equal(3L, _lua.DoString("return select('#', require('struct').unpack('bb', '\\1\\2'))")[0]);
+    }
+
+    [Theory]
+    [InlineData(7000)]
+    [InlineData(7900)]
+    public void Results_within_the_room_arrive_whole_on_both(int n)
+    {
+        var results = _lua.DoString($"local t = {{ require('struct').unpack(string.rep('B', {n}), string.rep('\\200', {n})) }} return #t, t[{n}], t[{n + 1}]");
+        Assert.Equal(new object?[] { (long)n + 1, 200L, (long)n + 1 }, results);
+    }
+
+    [Theory]
+    [InlineData(70000)]
+    [InlineData(9000)]
+    public void A_call_from_csharp_with_too_many_arguments_fails_before_pushing_them(int n)
+    {
+        _lua.DoString("function CountArgs(...) return select('#', ...) end");
+        var args = Enumerable.Range(0, n).Select(i => (object?)(long)i).ToArray();
+        var top = _lua.L.GetTop();
+        if (OnJit)
+        {
+            var byName = Assert.Throws<LuaException>(() => _lua.CallFunction("CountArgs", args));
+            Assert.Contains("stack overflow (too many arguments to 'CountArgs')", byName.Message, StringComparison.Ordinal);
+            using var fn = _lua.GetFunctionRef("CountArgs")!;
+            Assert.Contains("stack overflow", Assert.Throws<LuaException>(() => fn.Call(args)).Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal((long)n, _lua.CallFunction("CountArgs", args)![0]);
+            using var fn = _lua.GetFunctionRef("CountArgs")!;
+            Assert.Equal((long)n, fn.Call(args)[0]);
+        }
+
+        Assert.Equal(top, _lua.L.GetTop());
+        Assert.Equal(2L, _lua.CallFunction("CountArgs", 1L, 2L)![0]);
+    }
+}
