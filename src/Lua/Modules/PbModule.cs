@@ -76,7 +76,32 @@ public sealed class PbModule
         PbBuffer.Open(state);
         PbSlice.Open(state);
         PbConvIo.Open(state);
+        OpenProtoc(state);
     }
+
+    // "protoc" (the .proto text compiler, written in Lua) is found after every other searcher, so a
+    // game that ships a protoc.lua of its own gets its own.
+    private static void OpenProtoc(LuaState state)
+    {
+        using var stream = typeof(PbModule).Assembly.GetManifestResourceStream("GameShell.Lua.protoc.lua")!;
+        var source = new byte[stream.Length];
+        stream.ReadExactly(source);
+        var install = (LuaFunctionRef)state.DoString(ProtocSearcher, "=protoc.searcher")[0]!;
+        using (install)
+        {
+            install.Call(source);
+        }
+    }
+
+    private const string ProtocSearcher = """
+        return function(source)
+          local searchers = package.searchers or package.loaders
+          searchers[#searchers + 1] = function(name)
+            if name ~= "protoc" then return "\n\tno built-in module '" .. name .. "'" end
+            return assert((loadstring or load)(source, "=protoc"))
+          end
+        end
+        """;
 
     /// <summary>The types of one pb state (pb.state() hands them out and takes them back).</summary>
     public sealed class PbState
@@ -287,23 +312,28 @@ public sealed class PbModule
             message.ByName.TryGetValue(c.String(2), out field);
         }
 
-        return field is null ? c.Return((object?)null) : PushField(c, field);
+        return field is null ? c.Return((object?)null) : PushField(c, message, field);
     }
 
-    private static object?[] FieldRow(PbField field) => new object?[]
+    // name, number, type, default, label, and for a field of a oneof the oneof's name and its index from 1.
+    private static object?[] FieldRow(PbMessage message, PbField field)
     {
-        field.Name, (long)field.Number, field.TypeName ?? PbField.TypeNames[field.Type], field.Default,
-        field.Packed ? "packed" : field.Label switch { 2 => "required", 3 => "repeated", _ => "optional" },
-    };
+        var label = field.Packed ? "packed" : field.Label switch { 2 => "required", 3 => "repeated", _ => "optional" };
+        var type = field.TypeName ?? PbField.TypeNames[field.Type];
+        return field.OneofIndex >= 0 && field.OneofIndex < message.Oneofs.Count && !field.Proto3Optional
+            ? new object?[] { field.Name, (long)field.Number, type, field.Default, label, message.Oneofs[field.OneofIndex], (long)field.OneofIndex + 1 }
+            : new object?[] { field.Name, (long)field.Number, type, field.Default, label };
+    }
 
-    private static int PushField(LuaCall c, PbField field)
+    private static int PushField(LuaCall c, PbMessage message, PbField field)
     {
-        foreach (var value in FieldRow(field))
+        var row = FieldRow(message, field);
+        foreach (var value in row)
         {
             c.State.Push(c.L, value);
         }
 
-        return 5;
+        return row.Length;
     }
 
     private int Fields(LuaCall c)
@@ -315,7 +345,8 @@ public sealed class PbModule
             return 1;
         }
 
-        c.State.PushRows(c.L, _codec.Message(c.String(1)).Fields.Select(FieldRow));
+        var fieldsOf = _codec.Message(c.String(1));
+        c.State.PushRows(c.L, fieldsOf.Fields.Select(f => FieldRow(fieldsOf, f)));
         return 1;
     }
 

@@ -245,7 +245,7 @@ internal sealed class PbCodec
             return (long)Math.Truncate(l.ToNumber(index));
         }
 
-        if (l.Type(index) == LuaType.String && long.TryParse(LuaRaw.ToUtf8(l, index).TrimStart('#'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+        if (l.Type(index) == LuaType.String && PbFormat.TryIntegerText(LuaRaw.ToUtf8(l, index), out var parsed))
         {
             return parsed;
         }
@@ -433,10 +433,10 @@ internal sealed class PbCodec
                     PushEnum(l, field, n);
                     break;
                 case 1 or 2:
-                    l.PushNumber(double.TryParse(field.Default, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0);
+                    l.PushNumber(DefaultNumber(field.Default));
                     break;
                 default:
-                    l.PushInteger(long.TryParse(field.Default, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : 0);
+                    l.PushInteger(field.Default is not null && PbFormat.TryIntegerText(field.Default, out var i) ? i : 0);
                     break;
             }
 
@@ -501,7 +501,7 @@ internal sealed class PbCodec
                 PushInt64(l, (long)PbWire.ReadVarint(data, ref pos));
                 break;
             case 4:
-                PushInt64(l, (long)PbWire.ReadVarint(data, ref pos));
+                PushInt64(l, (long)PbWire.ReadVarint(data, ref pos), unsigned: true);
                 break;
             case 17:
                 l.PushInteger((int)PbWire.ZigZagDecode(PbWire.ReadVarint(data, ref pos)));
@@ -515,7 +515,10 @@ internal sealed class PbCodec
             case 15:
                 l.PushInteger((int)PbWire.ReadFixed32(data, ref pos));
                 break;
-            case 6 or 16:
+            case 6:
+                PushInt64(l, (long)PbWire.ReadFixed64(data, ref pos), unsigned: true);
+                break;
+            case 16:
                 PushInt64(l, (long)PbWire.ReadFixed64(data, ref pos));
                 break;
             case 14:
@@ -526,13 +529,31 @@ internal sealed class PbCodec
         }
     }
 
-    private void PushInt64(LuaStack l, long value)
+    // A floating default as the descriptor writes it: digits, or inf, -inf and nan.
+    private static double DefaultNumber(string? text) => text switch
     {
-        if (Int64Text != 0 && (value > uint.MaxValue || value < int.MinValue))
+        null => 0,
+        "inf" => double.PositiveInfinity,
+        "-inf" => double.NegativeInfinity,
+        "nan" or "-nan" => double.NaN,
+        _ => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0,
+    };
+
+    // A 64-bit value: a number (an integer on Lua 5.4) unless the option asks for text and it does not
+    // fit 32 bits; an unsigned value of 2^63 and more is text then, and a number on LuaJIT otherwise.
+    private void PushInt64(LuaStack l, long value, bool unsigned = false)
+    {
+        if (Int64Text != 0 && ((unsigned && value < 0) || value > uint.MaxValue || value < int.MinValue))
         {
             l.PushString(Int64Text == 2
-                ? "#" + (value < 0 ? "-0x" + ((ulong)-value).ToString("X", CultureInfo.InvariantCulture) : "0x" + value.ToString("X", CultureInfo.InvariantCulture))
-                : "#" + value.ToString(CultureInfo.InvariantCulture));
+                ? (unsigned || value >= 0 ? "#0x" + value.ToString("X", CultureInfo.InvariantCulture) : "#-0x" + ((ulong)-value).ToString("X", CultureInfo.InvariantCulture))
+                : "#" + (unsigned ? ((ulong)value).ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture)));
+            return;
+        }
+
+        if (unsigned && value < 0 && l.Machine == LuaMachine.LuaJIT)
+        {
+            l.PushNumber((ulong)value);
             return;
         }
 
