@@ -127,6 +127,41 @@ public abstract class ProtocTests : IDisposable
     public void Schemas_compiled_by_protoc_encode_and_decode_as_documented(string chunk, object expected) =>
         Assert.Equal(expected, Eval(chunk));
 
+    [Theory]
+    // decode hooks: called after a message is decoded when enabled; a result other than nil replaces it
+    [InlineData("pb.hook('Phone', function(t) t.name = t.name:upper() end) pb.option 'enable_hooks' local d = pb.decode('Person', BYTES) pb.option 'disable_hooks' local e = pb.decode('Person', BYTES) return d.contacts[1].name .. d.contacts[2].name .. e.contacts[1].name", "ALICEBOBalice")]
+    [InlineData("pb.hook('Phone', function(t) t.name = 'x' end) return pb.decode('Person', BYTES).contacts[1].name", "alice")]
+    [InlineData("pb.option 'enable_hooks' pb.hook('Phone', function(t) return t.name end) local d = pb.decode('Person', BYTES) return table.concat(d.contacts, ',')", "alice,bob")]
+    [InlineData("pb.option 'enable_hooks' pb.hook('Person', function(t) return #t.contacts end) return pb.decode('Person', BYTES)", 2L)]
+    [InlineData("local f = function() end local g = function() end return tostring(pb.hook('Phone', f) == nil) .. tostring(pb.hook('Phone') == f) .. tostring(pb.hook('Phone', g) == f) .. tostring(pb.hook('Phone', nil) == g) .. tostring(pb.hook('Phone') == nil)", "truetruetruetruetrue")]
+    [InlineData("pb.option 'enable_hooks' pb.hook('Phone', function() error('boom') end) local ok, err = pcall(pb.decode, 'Person', BYTES) pb.hook('Phone', nil) return tostring(ok) .. ' ' .. tostring(err:find('boom') ~= nil) .. ' ' .. pb.decode('Person', BYTES).contacts[2].name", "false true bob")]
+    // encode hooks: called before a message or enum value is encoded; nil keeps the value
+    [InlineData("pb.option 'enable_enchooks' pb.encode_hook('Phone', function(t) return { name = t.name .. '!' } end) local b = pb.encode('Person', DATA) pb.option 'disable_enchooks' return pb.decode('Person', b).contacts[2].name .. pb.decode('Person', pb.encode('Person', DATA)).contacts[2].name", "bob!bob")]
+    [InlineData("pb.option 'enable_enchooks' pb.encode_hook('Phone', function(t) end) return pb.decode('Person', pb.encode('Person', DATA)).contacts[1].name", "alice")]
+    [InlineData("assert(protoc:load 'enum Color { Red = 1; Green = 2; } message M { optional Color c = 1; }') pb.option 'enable_enchooks' pb.encode_hook('Color', function(v) if v == 'red' then return 'Red' end end) return pb.decode('M', pb.encode('M', { c = 'red' })).c .. pb.decode('M', pb.encode('M', { c = 2 })).c", "RedGreen")]
+    [InlineData("pb.option 'enable_enchooks' pb.encode_hook('Phone', function() return 5 end) return select(2, pcall(pb.encode, 'Person', DATA)):match('table expected') ~= nil", true)]
+    // encoding into a buffer
+    [InlineData("local b = require('pb.buffer').new() b:pack('v', 1) local r = pb.encode('Phone', { name = 'a' }, b) return tostring(r == b) .. ' ' .. b:tohex()", "true 01 0A 01 61")]
+    // default tables: set, used as the decoded messages' defaults, cleared
+    [InlineData("local mt = { name = 'nobody' } assert(pb.defaults('Phone', mt) == nil) pb.option 'use_default_metatable' local p = pb.decode('Phone', '') pb.option 'auto_default_values' return p.name .. tostring(rawget(p, 'name')) .. tostring(pb.defaults('Phone') == mt) .. tostring(pb.defaults('Phone', nil) == mt) .. tostring(pb.defaults('Phone') ~= mt)", "nobodyniltruetruetrue")]
+    [InlineData("local mt = {} pb.defaults('*array', mt) local t = pb.decode('Person', BYTES) local withmeta = getmetatable(t.contacts) == mt pb.defaults('*array', nil) return tostring(withmeta) .. tostring(getmetatable(pb.decode('Person', BYTES).contacts))", "truenil")]
+    [InlineData("assert(protoc:load 'syntax = \"proto3\"; message M { map<string, int32> m = 1; }') local mt = {} pb.defaults('*map', mt) local t = pb.decode('M', pb.encode('M', { m = { a = 1 } })) pb.defaults('*map', nil) return getmetatable(t.m) == mt", true)]
+    [InlineData("return pb.defaults('Nope') == nil", "bad argument #1 to 'pb.defaults' (type 'Nope' does not exists)")]
+    public void Hooks_default_tables_and_buffers(string chunk, object expected)
+    {
+        var run = Person + """
+            DATA = { name = "ilse", age = 18, contacts = { { name = "alice", phonenumber = 1 }, { name = "bob", phonenumber = 2 } } }
+            BYTES = pb.encode("Person", DATA)
+            """ + chunk;
+        if (expected is string text && text.StartsWith("bad argument", StringComparison.Ordinal))
+        {
+            Assert.Contains(text, Assert.Throws<LuaException>(() => Eval(run)).Message, StringComparison.Ordinal);
+            return;
+        }
+
+        Assert.Equal(expected, Eval(run));
+    }
+
     [Fact]
     public void Imports_are_read_from_the_paths_and_included_in_the_compiled_set_when_asked()
     {
