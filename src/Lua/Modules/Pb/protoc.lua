@@ -464,7 +464,7 @@ end
 function File:declare(full, kind, def)
   if self.types[full] then self.lex:error("type '%s' is already defined", sub(full, 2)) end
   self.types[full] = kind
-  self.owner.typemap[full] = kind
+  self.owner._typemap[full] = kind
   def.__full = full
 end
 
@@ -684,13 +684,13 @@ end
 -- The type a name refers to from a scope: the innermost scope that has it, as protoc finds it.
 function File:resolve(name, scope, line)
   if sub(name, 1, 1) == "." then
-    local kind = self.owner.typemap[name]
+    local kind = self.owner._typemap[name]
     if kind then return name, kind end
   else
     local s = scope
     while true do
       local candidate = s .. "." .. name
-      local kind = self.owner.typemap[candidate]
+      local kind = self.owner._typemap[candidate]
       if kind then return candidate, kind end
       if s == "" then break end
       s = match(s, "^(.*)%.[^%.]*$") or ""
@@ -786,9 +786,9 @@ function Parser:parse(text, name)
   local info = { name = name ~= "<input>" and name or nil }
   local scope = ""
   file.scope = scope
-  self.loading = self.loading or {}
-  if self.loading[name] then lex:error("import cycle through '%s'", name) end
-  self.loading[name] = true
+  self._loading = self._loading or {}
+  if self._loading[name] then lex:error("import cycle through '%s'", name) end
+  self._loading[name] = true
   local ok, err = pcall(function()
     if lex:keyword("syntax") then
       lex:expect("=")
@@ -815,11 +815,6 @@ function Parser:parse(text, name)
           lex:expect(";")
           scope = "." .. info.package
           file.scope = scope
-          local p = ""
-          for part in string.gmatch(info.package, "[^%.]+") do
-            p = p == "" and part or p .. "." .. part
-            self.packages[p] = true
-          end
         elseif word == "import" then
           local mode = lex:keyword("public") and "public" or lex:keyword("weak") and "weak" or nil
           local k, dep = lex:take()
@@ -877,7 +872,7 @@ function Parser:parse(text, name)
     strip(info)
     info.__imports = imports
   end)
-  self.loading[name] = nil
+  self._loading[name] = nil
   if not ok then error(err, 0) end
   if name ~= "<input>" then self.loaded[name] = info end
   return info
@@ -933,8 +928,7 @@ function Parser:loadfile(name)
 end
 
 function Parser:reset()
-  self.typemap = {}
-  self.packages = {}
+  self._typemap = {}
   self.loaded = {}
   return self
 end
