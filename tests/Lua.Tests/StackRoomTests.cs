@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Xunit;
 
 namespace GameShell.Lua.Tests;
@@ -5,7 +6,8 @@ namespace GameShell.Lua.Tests;
 /// <summary>
 /// Values pushed past the room the machine grants a frame end the process on LuaJIT (8000 slots to a C
 /// function); the modules and the binding ask for the room first and fail with a Lua error instead. Lua
-/// 5.4 grants far more, so there the same calls give all their values.
+/// 5.4 grants far more, so there the same calls give all their values. The cases that would end the
+/// process run in a process of their own (LuaChunk), so a crash is a failed test with its exit code.
 /// </summary>
 public abstract class StackRoomTests : IDisposable
 {
@@ -42,18 +44,40 @@ public abstract class StackRoomTests : IDisposable
         var run = "local struct = require 'struct' local N = " + n + " local function last(...) local k = select('#', ...) return k, (select(k - 1, ...)), (select(k, ...)) end return last((function() " + chunk + " end)())";
         if (OnJit)
         {
-            var e = Assert.Throws<LuaException>(() => _lua.DoString(run));
-            Assert.Contains(jitError, e.Message, StringComparison.Ordinal);
-        }
-        else
-        {
-            var results = _lua.DoString(run);
-            Assert.Equal((long)n + (chunk.Contains("struct", StringComparison.Ordinal) ? 1 : 0), results[0]);
-            Assert.Equal(7L, results[1]);
+            var (code, output) = Child(run);
+            Assert.True(code == 3, $"exit code {code}: {output}");
+            Assert.Contains(jitError, output, StringComparison.Ordinal);
+            return;
         }
 
-        // The state goes on as before.
+        var results = _lua.DoString(run);
+        Assert.Equal((long)n + (chunk.Contains("struct", StringComparison.Ordinal) ? 1 : 0), results[0]);
+        Assert.Equal(7L, results[1]);
         Assert.Equal(3L, _lua.DoString("return select('#', require('struct').unpack('bb', '\\1\\2'))")[0]);
+    }
+
+    // The chunk (and then a call of NAME from C# with COUNT arguments) on this machine in a process of its own.
+    private (int Code, string Output) Child(string chunk, params string[] call)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "LuaChunk.dll"));
+        start.ArgumentList.Add(OnJit ? "luajit" : "lua54");
+        start.ArgumentList.Add(chunk);
+        foreach (var arg in call)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("LuaChunk did not finish: " + chunk);
+        }
+
+        return (process.ExitCode, output.Result + error.Result);
     }
 
     [Theory]
@@ -75,6 +99,11 @@ public abstract class StackRoomTests : IDisposable
         var top = _lua.L.GetTop();
         if (OnJit)
         {
+            var (code, output) = Child("function CountArgs(...) return select('#', ...) end", "CountArgs", n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.True(code == 3, $"exit code {code}: {output}");
+            Assert.Contains("stack overflow (too many arguments to 'CountArgs')", output, StringComparison.Ordinal);
+
+            // In this process too: the call fails before anything is pushed, by name and by reference.
             var byName = Assert.Throws<LuaException>(() => _lua.CallFunction("CountArgs", args));
             Assert.Contains("stack overflow (too many arguments to 'CountArgs')", byName.Message, StringComparison.Ordinal);
             using var fn = _lua.GetFunctionRef("CountArgs")!;
