@@ -12,7 +12,6 @@ local buffer = require "pb.buffer"
 local byte, char, sub, find, format, gsub, match = string.byte, string.char, string.sub, string.find, string.format, string.gsub, string.match
 local concat, insert = table.concat, table.insert
 local floor, huge = math.floor, math.huge
-local loadchunk = loadstring or load
 
 local Parser = {}
 Parser.__index = Parser
@@ -479,9 +478,7 @@ function File:enum(scope, into)
       statement_options(lex, options)
     elseif lex:keyword("reserved") then
       repeat lex:take() until lex:test(";")
-    elseif lex:test(";") then
-      -- an empty statement
-    else
+    elseif not lex:test(";") then
       local v = { name = lex:ident("enum value name") }
       lex:expect("=")
       v.number = lex:integer("enum value number")
@@ -505,9 +502,7 @@ function File:extend(scope, into)
   local extendee = lex:fullname("message name")
   lex:expect("{")
   while not lex:test("}") do
-    if lex:test(";") then
-      -- empty
-    else
+    if not lex:test(";") then
       local label
       local _, word = lex:peek()
       if labels[word] then lex:take() label = labels[word] end
@@ -879,7 +874,7 @@ function Parser:parse(text, name)
 end
 
 function Parser:parsefile(name)
-  local text, full = read_file(self, name)
+  local text = read_file(self, name)
   if not text then
     error(format("module '%s' not found in paths: %s", name, concat(self.paths, ";")), 0)
   end
