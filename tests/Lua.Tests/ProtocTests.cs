@@ -1,3 +1,4 @@
+using GameShell.Engine;
 using Xunit;
 
 namespace GameShell.Lua.Tests;
@@ -191,6 +192,43 @@ public abstract class ProtocTests : IDisposable
         finally
         {
             dir.Delete(true);
+        }
+    }
+
+    // A client whose scripts are in its run's data folder.
+    private sealed class FolderClient : LuaClient
+    {
+        protected override LuaFileReader InitLoader()
+        {
+            var reader = new LuaFileReader();
+            reader.SearchPaths.Add(Application.DataPath);
+            return reader;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_that_ships_its_own_protoc_gets_its_own(bool ships)
+    {
+        using var run = new TestRun();
+        File.WriteAllText(Path.Combine(run.DataPath, "Main.lua"), "function Main() end");
+        if (ships)
+        {
+            File.WriteAllText(Path.Combine(run.DataPath, "protoc.lua"), "return { shipped = true }");
+        }
+
+        LuaMachines.Chosen = _lua.Machine;
+        var client = new SceneObject("Lua").AddComponent<FolderClient>();
+        try
+        {
+            var result = client.State!.DoString("local p = require 'protoc' return tostring(p.shipped) .. ' ' .. type(p.new)");
+            Assert.Equal(ships ? "true nil" : "nil function", result[0]);
+        }
+        finally
+        {
+            EngineObject.Destroy(client.SceneObject);
+            run.Host.Step();
         }
     }
 
