@@ -80,6 +80,29 @@ public abstract class StackRoomTests : IDisposable
         return (process.ExitCode, output.Result + error.Result);
     }
 
+    // Our cjson (the C module serves LuaJIT where it is installed; here ours on both machines): deep
+    // nesting past the room is the module's nesting error on LuaJIT and whole data on Lua 5.4.
+    [Theory]
+    [InlineData("cjson.decode_max_depth(100000) local t = cjson.decode(string.rep('[', 20000) .. string.rep(']', 20000)) local d = 0 while t[1] do t = t[1] d = d + 1 end return d", 19999L, "Found too many nested data structures")]
+    [InlineData("cjson.decode_max_depth(100000) local t = cjson.decode(string.rep('{\"k\":', 9000) .. '1' .. string.rep('}', 9000)) local d = 0 while type(t) == 'table' do t = t.k d = d + 1 end return d", 9000L, "Found too many nested data structures")]
+    [InlineData("cjson.encode_max_depth(100000) local t = {} local c = t for i = 1, 20000 do c[1] = {} c = c[1] end return #cjson.encode(t)", 40002L, "Cannot serialise, excessive nesting")]
+    public void Deep_json_is_the_nesting_error_on_luajit_and_whole_on_lua54(string chunk, long expected, string jitError)
+    {
+        using var ours = new LuaState(_lua.Machine);
+        LuaModules.OpenAll(ours, systemModules: false);
+        var run = "local cjson = require 'cjson' " + chunk;
+        if (OnJit)
+        {
+            Assert.Contains(jitError, Assert.Throws<LuaException>(() => ours.DoString(run)).Message, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Equal(expected, ours.DoString(run)[0]);
+        }
+
+        Assert.Equal("[1]", ours.DoString("return require('cjson').encode({ 1 })")[0]);
+    }
+
     [Theory]
     [InlineData(7000)]
     [InlineData(7900)]
