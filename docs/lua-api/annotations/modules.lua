@@ -312,6 +312,47 @@ function protoc.new() end
 ---Loads the descriptor types (google.protobuf.FileDescriptorSet and the rest) into pb's current state.
 ---@return boolean
 function protoc.reload() end
+
+---The file's descriptor (a FileDescriptorProto as a table); called as p:parse(text), as are the others.
+---@param p table
+---@param text string
+---@param name? string
+---@return table
+function protoc.parse(p, text, name) end
+
+---Reads the file from p.paths and parses it.
+---@param p table
+---@param path string
+---@return table
+function protoc.parsefile(p, path) end
+
+---The bytes of the descriptor set of the text (with the imported files' when include_imports is set).
+---@param p table
+---@param text string
+---@param name? string
+---@return string
+function protoc.compile(p, text, name) end
+
+---Reads the file from p.paths and compiles it.
+---@param p table
+---@param path string
+---@return string
+function protoc.compilefile(p, path) end
+
+---Compiles the text and loads it into pb; raises an error on bad text.
+---@param p table
+---@param text string
+---@param name? string
+---@return boolean
+---@return integer
+function protoc.load(p, text, name) end
+
+---Reads the file from p.paths and loads it.
+---@param p table
+---@param path string
+---@return boolean
+---@return integer
+function protoc.loadfile(p, path) end
 package.loaded["protoc"] = protoc
 
 ---Builds bytes in the protocol-buffer wire format (our C# module): b:pack(fmt, ...), b:result(), b:tohex(), #b.

@@ -1010,6 +1010,9 @@ function protoc.reload()
 end
 
 -- The module is a compiler of its own (protoc:load(text)), sharing nothing with those of protoc.new().
+for _, name in ipairs({ "parse", "parsefile", "compile", "compilefile", "load", "loadfile" }) do
+  protoc[name] = Parser[name]
+end
 protoc.paths = { "" }
 protoc.include_imports = false
 protoc.proto3_optional = true
