@@ -109,6 +109,11 @@ public abstract class ProtocTests : IDisposable
     [InlineData("assert(protoc:load 'message L { optional int64 v = 1; optional uint64 u = 2; optional sint64 s = 3; optional fixed64 f = 4; }') pb.option 'int64_as_string' local t = pb.decode('L', pb.encode('L', { v = '#-9223372036854775808', u = '#18446744073709551615', s = '#-2', f = '#1' })) pb.option 'int64_as_number' return t.v .. ' ' .. t.u .. ' ' .. t.s .. ' ' .. t.f", "#-9223372036854775808 #18446744073709551615 -2 1")]
     [InlineData("assert(protoc:load 'message L { optional int64 v = 1; }') pb.option 'int64_as_hexstring' local a = pb.decode('L', pb.encode('L', { v = '#0x200000000' })).v local b = pb.decode('L', pb.encode('L', { v = 255 })).v pb.option 'int64_as_number' return a .. ' ' .. b", "#0x200000000 255")]
     [InlineData("assert(protoc:load 'message L { optional int64 v = 1; }') return pb.decode('L', pb.encode('L', { v = '#4294967296' })).v", 4294967296L)]
+    // a failed load reports false and keeps the types loaded before
+    [InlineData("assert(protoc:load 'message K { optional int32 v = 1; }') local ok = pb.load('\\10\\99') return tostring(ok) .. pb.decode('K', pb.encode('K', { v = 3 })).v", "false3")]
+    // numbers given as texts
+    [InlineData("assert(protoc:load 'message N { optional double d = 1; optional float f = 2; optional int32 i = 3; optional uint64 u = 4; }') local t = pb.decode('N', pb.encode('N', { d = '1.5', f = '0.25', i = '-7', u = '0x10' })) return t.d + t.f + t.i + t.u", 10.75)]
+    [InlineData("assert(protoc:load 'message N { optional double d = 1; }') return select(2, pcall(pb.encode, 'N', { d = 'abc' })):match('number expected for field .d., got string') ~= nil", true)]
     // extensions
     [InlineData("assert(protoc:load 'message Base { optional int32 id = 1; extensions 100 to max; } extend Base { optional string note = 100; }') return pb.decode('Base', pb.encode('Base', { id = 1, note = 'n' })).note", "n")]
     [InlineData("assert(protoc:load 'package p; message Base { extensions 10 to 20; } message Holder { extend Base { optional int32 extra = 10; } }') return pb.decode('p.Base', pb.encode('p.Base', { extra = 9 })).extra", 9L)]

@@ -81,6 +81,14 @@ public readonly unsafe struct LuaStack
 
     public long ToInteger(int index) => Api.ToInteger(Handle, index);
 
+    /// <summary>The value as a number, as Lua converts it (a numeric text too); false when it is none.</summary>
+    public bool TryToNumber(int index, out double value)
+    {
+        int isNumber;
+        value = Api.ToNumberX(Handle, index, &isNumber);
+        return isNumber != 0;
+    }
+
     public IntPtr ToPointer(int index) => Api.ToPointer(Handle, index);
 
     public IntPtr ToUserData(int index) => Api.ToUserData(Handle, index);

@@ -288,9 +288,11 @@ internal sealed class PbCodec
         }
     }
 
+    // A number, or a text Lua reads as one ("1.5").
     private static double Number(LuaStack l, int index, PbField field) =>
         l.Type(index) == LuaType.Number
             ? l.ToNumber(index)
+            : l.Type(index) == LuaType.String && l.TryToNumber(index, out var parsed) ? parsed
             : throw new LuaArgumentException($"number expected for field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
 
     private static long Integer(LuaStack l, int index, PbField field)
