@@ -56,6 +56,15 @@ public abstract class StackRoomTests : IDisposable
         Assert.Equal(3L, _lua.DoString("return select('#', require('struct').unpack('bb', '\\1\\2'))")[0]);
     }
 
+    [Fact]
+    public void Past_a_million_results_lua54_refuses_them_too()
+    {
+        // Lua 5.4 grants a million slots; a push past them without asking would write beyond the stack.
+        var (code, output) = Child("local N = 1000100 return select('#', require('struct').unpack(string.rep('B', N), string.rep('\\1', N)))");
+        Assert.True(code == 3, $"exit code {code}: {output}");
+        Assert.Contains("stack overflow (too many results)", output, StringComparison.Ordinal);
+    }
+
     // The chunk (and then a call of NAME from C# with COUNT arguments) on this machine in a process of its own.
     private (int Code, string Output) Child(string chunk, params string[] call)
     {
