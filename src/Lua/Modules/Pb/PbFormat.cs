@@ -17,7 +17,9 @@ internal static class PbFormat
     {
         PbBuffer b => b.Data.ToArray(),
         PbSlice s => s.Bytes.AsSpan(s.Pos, s.Count).ToArray(),
-        _ => c.Bytes(index),
+        _ => c.TypeOf(index) is LuaType.String or LuaType.Number
+            ? c.Bytes(index)
+            : throw new LuaArgumentException($"bad argument #{index} to '{c.Name}' (string/buffer/slice expected, got {LuaRaw.TypeName(c.L, index)})"),
     };
 
     public static string Hex(IReadOnlyList<byte> data)
