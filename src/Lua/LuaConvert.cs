@@ -274,7 +274,7 @@ internal static class LuaConvert
         var at = l.AbsIndex(index);
         var length = l.RawLen(at);
         var array = Array.CreateInstance(element, length);
-        l.CheckStack(2);
+        l.EnsureStack(2, "tables nested too deep");
         for (var i = 1; i <= length; i++)
         {
             l.RawGetInteger(at, i);
@@ -300,7 +300,7 @@ internal static class LuaConvert
         var arguments = type.GetGenericArguments();
         var items = new object?[arguments.Length];
         var own = arguments.Length == 8 ? 7 : arguments.Length;
-        l.CheckStack(2);
+        l.EnsureStack(2, "tables nested too deep");
         for (var i = 0; i < own; i++)
         {
             LuaRaw.PushUtf8(l, "Item" + (offset + i + 1).ToString(CultureInfo.InvariantCulture));

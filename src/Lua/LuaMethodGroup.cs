@@ -81,7 +81,7 @@ internal sealed class LuaMethodGroup
     {
         var l = call.L;
         var pushed = 0;
-        l.CheckStack(candidate.Parameters.Length + 2);
+        l.EnsureStack(candidate.Parameters.Length + 2, "too many results");
         if (!candidate.ReturnsVoid)
         {
             call.State.Push(l, result, candidate.ResultTuples);

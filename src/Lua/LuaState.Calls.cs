@@ -35,7 +35,7 @@ public sealed partial class LuaState
             // Below LUA_MINSTACK slots the stack always has room; beyond that it is checked.
             if (top + parts.Length + args.Length + 4 > 18)
             {
-                L.CheckStack(parts.Length + args.Length + 4);
+                RoomFor(l, parts.Length + args.Length + 4, name);
             }
 
             // The message handler sits below everything the walk pushes.
@@ -92,7 +92,7 @@ public sealed partial class LuaState
             var parts = NameParts(name);
             if (top + parts.Length + 6 > 18)
             {
-                L.CheckStack(parts.Length + 6);
+                RoomFor(l, parts.Length + 6, name);
             }
 
             var handler = top + 1;
@@ -413,7 +413,7 @@ public sealed partial class LuaState
     {
         var top = L.GetTop();
         var parts = NameParts(name);
-        L.CheckStack(parts.Length + 3);
+        RoomFor(L, parts.Length + 3, name);
         var depth = WalkToFunction(name, parts);
         if (depth < 0)
         {
@@ -456,10 +456,20 @@ public sealed partial class LuaState
         return true;
     }
 
+    // A call with more arguments than the machine gives room for fails as a Lua error would, before
+    // anything is pushed (LuaJIT refuses more than 8000 values to a frame).
+    private static void RoomFor(LuaStack l, int extra, string name)
+    {
+        if (!l.CheckStack(extra))
+        {
+            throw new LuaException($"stack overflow (too many arguments to '{name}')");
+        }
+    }
+
     /// <summary>Calls the function pushed just above <paramref name="baseTop"/> with the arguments.</summary>
     private object?[] CallPushed(int baseTop, object?[] args, string name)
     {
-        L.CheckStack(args.Length + 3);
+        RoomFor(L, args.Length + 3, name);
         foreach (var arg in args)
         {
             Push(L, arg);

@@ -347,23 +347,16 @@ public sealed unsafe partial class LuaState : IDisposable
         catch (Exception e)
         {
             var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-            var message = inner is LuaArgumentException or LuaException
+            return Failure(l, inner is LuaArgumentException or LuaException
                 ? inner.Message
-                : $"{name}: {inner.GetType().Name}: {inner.Message}";
-            l.SetTop(0);
-            l.CheckStack(3);
-            l.PushNumber(-1);
-            l.Where(2);
-            l.PushString(message);
-            l.Concat(2);
-            return 2;
+                : $"{name}: {inner.GetType().Name}: {inner.Message}");
         }
 
-        // The wrapper takes the count first; more than three results travel as one table. A C function
-        // is given 20 free slots; past those the extra one is asked for.
-        if (l.GetTop() >= 19)
+        // The wrapper takes the count first; more than three results travel as one table. The count
+        // (and the table) need room above the results, which the machine may refuse to so many.
+        if (!l.CheckStack(count <= 3 ? 1 : 3))
         {
-            l.CheckStack(2);
+            return Failure(l, "stack overflow (too many results)");
         }
 
         if (count <= 3)
@@ -374,7 +367,6 @@ public sealed unsafe partial class LuaState : IDisposable
         }
 
         var first = l.GetTop() - count + 1;
-        l.CheckStack(3);
         l.CreateTable(count, 0);
         for (var k = 0; k < count; k++)
         {
@@ -384,6 +376,18 @@ public sealed unsafe partial class LuaState : IDisposable
 
         l.PushNumber(count);
         l.Insert(-2);
+        return 2;
+    }
+
+    // The failure the wrapper raises: -1 and the message with the calling script's position.
+    private static int Failure(LuaStack l, string message)
+    {
+        l.SetTop(0);
+        l.CheckStack(3);
+        l.PushNumber(-1);
+        l.Where(2);
+        l.PushString(message);
+        l.Concat(2);
         return 2;
     }
 

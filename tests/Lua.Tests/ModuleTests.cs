@@ -69,6 +69,11 @@ public abstract class ModuleTests : IDisposable
     [InlineData("""local t = {} t.t = t return select(2, cjson_safe.encode(t))""", "Cannot serialise, excessive nesting (1001)")]
     [InlineData("""cjson.decode_max_depth(2) return select(2, pcall(cjson.decode, '[[[1]]]'))""", "Found too many nested data structures (3) at character 3")]
     [InlineData("""return cjson.decode('"\\u00e9\\ud83d\\ude00"')""", "é😀")]
+    [InlineData("""return cjson.encode(cjson.decode("-0"))""", "-0")]
+    [InlineData("""return cjson.encode(cjson.decode("[-0, 0, -0.0, -1, 1e2]"))""", "[-0,0,-0,-1,100]")]
+    [InlineData("""local z = cjson.decode("-0") return 1 / z""", double.NegativeInfinity)]
+    [InlineData("""return math.type and math.type(cjson.decode("-0")) or 'float'""", "float")]
+    [InlineData("""return math.type and math.type(cjson.decode("-7")) or 'integer'""", "integer")]
     public void Cjson_round_trips_and_reports_bad_input(string chunk, object expected) =>
         Assert.Equal(expected, Eval("local cjson = require 'cjson' local cjson_safe = require 'cjson.safe' " + chunk));
 

@@ -156,15 +156,23 @@ public abstract class PbTests : IDisposable
     [InlineData("pb.option('decode_default_message') local p = pb.decode('game.Player', '') pb.option('no_decode_default_message') return p.weapon.id", 0L)]
     [InlineData("pb.option('use_default_metatable') local l = pb.decode('old.Legacy', '\\8\\3') pb.option('auto_default_values') return l.id + l.level + (rawget(l, 'level') or 100)", 110L)]
     [InlineData("pb.option('int64_as_string') local v = pb.decode('game.Player', pb.encode('game.Player', { delta = -5000000000 })).delta pb.option('int64_as_number') return v", "#-5000000000")]
-    [InlineData("return select(2, pcall(pb.option, 'enable_hooks')):match('not supported') ~= nil", true)]
     public void Types_fields_defaults_and_wire_forms(string chunk, object expected) =>
         Assert.Equal(expected, Eval(chunk));
 
     [Theory]
     [InlineData("pb.encode('game.Nope', {})", "does not exists")]
-    [InlineData("pb.encode('game.Item', { id = 'x' })", "integer expected at field 'id'")]
+    [InlineData("pb.encode('game.Item', { id = 'x' })", "integer expected for field 'id', got string")]
     [InlineData("pb.encode('game.Player', { kind = 'VILLAIN' })", "unknown enum 'VILLAIN'")]
-    [InlineData("pb.encode('game.Player', { weapon = 3 })", "table expected at field 'weapon'")]
+    [InlineData("pb.encode('game.Player', { weapon = 3 })", "table expected for field 'weapon', got number")]
+    [InlineData("pb.encode('game.Player', { stats = { [1] = 2 } })", "string expected for field 'key', got number")]
+    [InlineData("pb.encode('game.Nope', {})", "bad argument #1 to 'pb.encode' (type 'game.Nope' does not exists)")]
+    [InlineData("pb.decode('game.Nope', '')", "bad argument #1 to 'pb.decode' (type 'game.Nope' does not exists)")]
+    [InlineData("pb.hook('game.Nope')", "bad argument #1 to 'pb.hook' (type not found)")]
+    [InlineData("pb.decode('game.Item', {})", "bad argument #2 to 'pb.decode' (string/buffer/slice expected, got table)")]
+    [InlineData("pb.load(true)", "bad argument #1 to 'pb.load' (string/buffer/slice expected, got boolean)")]
+    [InlineData("require('pb.slice').new({})", "bad argument #1 to 'new' (string/buffer/slice expected, got table)")]
+    [InlineData("pb.hook('game.Item', 5)", "bad argument #2 to 'pb.hook' (function expected, got number)")]
+    [InlineData("pb.encode('game.Item', {}, 5)", "bad argument #3 to 'pb.encode' (pb.Buffer expected, got number)")]
     [InlineData("pb.decode('game.Item', '\\18\\9ab')", "un-finished bytes")]
     [InlineData("pb.decode('game.Item', '\\8')", "invalid varint")]
     public void Bad_input_raises_a_clear_error(string chunk, string says)

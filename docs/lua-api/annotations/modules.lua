@@ -195,11 +195,12 @@ function pb.load(data) end
 ---@return integer
 function pb.loadfile(path) end
 
----Encodes the table as a message of that type.
+---Encodes the table as a message of that type; with a pb.buffer, adds the bytes to it and gives the buffer.
 ---@param type string
 ---@param message table
----@return string
-function pb.encode(type, message) end
+---@param buffer? userdata
+---@return string|userdata
+function pb.encode(type, message, buffer) end
 
 ---Decodes a message of that type (into the table given); enumerations as names, defaults filled in by the options.
 ---@param type string
@@ -223,7 +224,7 @@ function pb.type(name) end
 ---@return function
 function pb.types() end
 
----The field by name or number: name, number, type, default, label ("optional", "required", "repeated" or "packed").
+---The field by name or number: name, number, type, default, label ("optional", "required", "repeated" or "packed"), and for a field of a oneof the oneof's name and its index from 1.
 ---@param type string
 ---@param field string|integer
 ---@return string?
@@ -231,6 +232,8 @@ function pb.types() end
 ---@return string?
 ---@return any
 ---@return string?
+---@return string?
+---@return integer?
 function pb.field(type, field) end
 
 ---Iterates over a message's fields (name, number, type, default, label) or an enumeration's values (name, number).
@@ -244,7 +247,7 @@ function pb.fields(type) end
 ---@return string|integer|nil
 function pb.enum(type, value) end
 
----Switches a behaviour: "enum_as_name", "int64_as_string", "use_default_values", "encode_order", ... (hooks are not supported).
+---Switches a behaviour: "enum_as_name", "int64_as_string", "use_default_values", "encode_order", "enable_hooks", "enable_enchooks", ...
 ---@param name string
 function pb.option(name) end
 
@@ -275,11 +278,82 @@ function pb.tohex(data) end
 ---@return string
 function pb.typefmt(type) end
 
----A table of the message's default values.
+---The message's default values (the table set for it, if any); with a table (or nil) sets (or clears) it and gives the one it had. "*map" and "*array" name the metatables of decoded maps and arrays.
 ---@param type string
----@return table
-function pb.defaults(type) end
+---@param table? table
+---@return table?
+function pb.defaults(type, table) end
+
+---The type's decode hook (called with each decoded message when "enable_hooks" is on; a result other than nil replaces it); with a function (or nil) sets (or removes) it and gives the one it had.
+---@param type string
+---@param hook? function
+---@return function?
+function pb.hook(type, hook) end
+
+---The type's encode hook (called with each message or enumeration value before it is encoded when "enable_enchooks" is on; a result other than nil is encoded instead); set and given as hook is.
+---@param type string
+---@param hook? function
+---@return function?
+function pb.encode_hook(type, hook) end
 package.loaded["pb"] = pb
+
+---Compiles .proto text (proto2 and proto3) into the binary descriptor sets pb.load takes (our module, in Lua; a protoc.lua of the game's own is found first). The module is a compiler itself: protoc:load(text).
+---@class module.protoc
+---@field paths table # The folders imports and the *file functions are read from ("" the current folder).
+---@field include_imports boolean # Whether compile and load include the imported files' descriptors (false).
+---@field proto3_optional boolean # Whether proto3 accepts the optional label (true).
+---@field loaded table # The descriptors of the files parsed so far, by name.
+local protoc = {}
+
+---Makes a compiler: p:parse(text[, name]) gives the file's descriptor as a table, p:compile(text[, name]) its descriptor set's bytes, p:load(text[, name]) loads it into pb (parsefile, compilefile and loadfile read the file from p.paths).
+---@return table
+function protoc.new() end
+
+---Loads the descriptor types (google.protobuf.FileDescriptorSet and the rest) into pb's current state.
+---@return boolean
+function protoc.reload() end
+
+---The file's descriptor (a FileDescriptorProto as a table); called as p:parse(text), as are the others.
+---@param p table
+---@param text string
+---@param name? string
+---@return table
+function protoc.parse(p, text, name) end
+
+---Reads the file from p.paths and parses it.
+---@param p table
+---@param path string
+---@return table
+function protoc.parsefile(p, path) end
+
+---The bytes of the descriptor set of the text (with the imported files' when include_imports is set).
+---@param p table
+---@param text string
+---@param name? string
+---@return string
+function protoc.compile(p, text, name) end
+
+---Reads the file from p.paths and compiles it.
+---@param p table
+---@param path string
+---@return string
+function protoc.compilefile(p, path) end
+
+---Compiles the text and loads it into pb; raises an error on bad text.
+---@param p table
+---@param text string
+---@param name? string
+---@return boolean
+---@return integer
+function protoc.load(p, text, name) end
+
+---Reads the file from p.paths and loads it.
+---@param p table
+---@param path string
+---@return boolean
+---@return integer
+function protoc.loadfile(p, path) end
+package.loaded["protoc"] = protoc
 
 ---Builds bytes in the protocol-buffer wire format (our C# module): b:pack(fmt, ...), b:result(), b:tohex(), #b.
 ---@class module.pb.buffer

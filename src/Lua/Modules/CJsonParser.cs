@@ -190,9 +190,10 @@ internal sealed class CJsonParser
                 PushString();
                 break;
             case Token.Number:
-                if (_integral && _l.Machine == LuaMachine.Lua54 && Math.Abs(_number) < 9.2233720368547758e18)
+                if (_integral && _l.Machine == LuaMachine.Lua54 && Math.Abs(_number) < 9.2233720368547758e18 && !(_number == 0 && double.IsNegative(_number)))
                 {
-                    // Lua 5.4 keeps integer literals integers.
+                    // Lua 5.4 keeps integer literals integers; a negative zero ("-0") stays the float
+                    // it is, so it encodes back as -0.
                     _l.PushInteger((long)_number);
                 }
                 else

@@ -38,7 +38,7 @@ public sealed class PbModule
                 }
             }
 
-            var found = _codec.Message(c.String(index));
+            var found = TypeArg(c, index);
             if (_byName.Count < NamesKept)
             {
                 _byName.Add((name.ToArray(), found));
@@ -47,7 +47,16 @@ public sealed class PbModule
             return found;
         }
 
-        return _codec.Message(c.String(index));
+        return TypeArg(c, index);
+    }
+
+    // The message type named by the argument, or the error pb gives for a type it does not have.
+    private PbMessage TypeArg(LuaCall c, int index)
+    {
+        var name = c.String(index);
+        return CurrentSchema.Messages.TryGetValue(PbSchema.Normalize(name), out var message)
+            ? message
+            : throw new LuaArgumentException($"bad argument #{index} to '{c.Name}' (type '{name}' does not exists)");
     }
 
     public static void Open(LuaState state)
@@ -72,11 +81,38 @@ public sealed class PbModule
             ["tohex"] = c => c.Return(PbFormat.Hex(PbFormat.Data(c, 1))),
             ["typefmt"] = c => c.Return(TypeFormat(c.String(1))),
             ["defaults"] = pb.Defaults,
+            ["hook"] = c => pb.Hook(c, encode: false),
+            ["encode_hook"] = c => pb.Hook(c, encode: true),
         });
         PbBuffer.Open(state);
         PbSlice.Open(state);
         PbConvIo.Open(state);
+        OpenProtoc(state);
     }
+
+    // "protoc" (the .proto text compiler, written in Lua) is found after every other searcher, so a
+    // game that ships a protoc.lua of its own gets its own.
+    private static void OpenProtoc(LuaState state)
+    {
+        using var stream = typeof(PbModule).Assembly.GetManifestResourceStream("GameShell.Lua.protoc.lua")!;
+        var source = new byte[stream.Length];
+        stream.ReadExactly(source);
+        var install = (LuaFunctionRef)state.DoString(ProtocSearcher, "=protoc.searcher")[0]!;
+        using (install)
+        {
+            install.Call(source);
+        }
+    }
+
+    private const string ProtocSearcher = """
+        return function(source)
+          local searchers = package.searchers or package.loaders
+          searchers[#searchers + 1] = function(name)
+            if name ~= "protoc" then return "\n\tno built-in module '" .. name .. "'" end
+            return assert((loadstring or load)(source, "=protoc"))
+          end
+        end
+        """;
 
     /// <summary>The types of one pb state (pb.state() hands them out and takes them back).</summary>
     public sealed class PbState
@@ -125,7 +161,7 @@ public sealed class PbModule
     // pb.pack(type, ...): the values in the order of the field numbers, encoded as the message.
     private int Pack(LuaCall c)
     {
-        var message = _codec.Message(c.String(1));
+        var message = TypeArg(c, 1);
         var fields = message.Fields.OrderBy(f => f.Number).ToArray();
         c.L.CheckStack(4);
         c.L.CreateTable(0, fields.Length);
@@ -146,11 +182,11 @@ public sealed class PbModule
     private int Unpack(LuaCall c)
     {
         var data = PbFormat.Data(c, 1);
-        var message = _codec.Message(c.String(2));
+        var message = TypeArg(c, 2);
         _codec.Decode(c.L, data, message, 0);
         var table = c.L.GetTop();
         var fields = message.Fields.OrderBy(f => f.Number).ToArray();
-        c.L.CheckStack(fields.Length + 2);
+        c.L.EnsureStack(fields.Length + 2, "too many results");
         foreach (var field in fields)
         {
             c.L.PushString(field.Name);
@@ -160,11 +196,108 @@ public sealed class PbModule
         return fields.Length;
     }
 
-    // pb.defaults(type): a table of the message's default values.
+    // pb.defaults(type): the message's default values (the table set for it, if one is); pb.defaults(type,
+    // table or nil) sets or clears that table and gives the one it replaces. "*map" and "*array" name
+    // the metatables of decoded maps and arrays.
     private int Defaults(LuaCall c)
     {
-        var message = _codec.Message(c.String(1));
-        _codec.Decode(c.L, Array.Empty<byte>(), message, 0, defaults: true);
+        var name = c.String(1);
+        var key = name is "*map" or "*array" ? name : TypeArg(c, 1).FullName;
+        var setting = c.ArgCount >= 2;
+        if (!setting)
+        {
+            if (_codec.PushSetDefaults(c.L, key))
+            {
+                return 1;
+            }
+
+            if (key[0] == '*')
+            {
+                return c.Return((object?)null);
+            }
+
+            c.L.NewTable();
+            _codec.PushDefaults(c.L, c.L.GetTop(), _codec.Message(key));
+            return 1;
+        }
+
+        if (!c.IsNoneOrNil(2) && c.TypeOf(2) != LuaType.Table)
+        {
+            throw new LuaArgumentException($"bad argument #2 to '{c.Name}' (table expected, got {LuaRaw.TypeName(c.L, 2)})");
+        }
+
+        var l = c.L;
+        l.EnsureStack(4, "too many results");
+        var tables = _codec.Schema.DefaultTables;
+        if (tables == 0)
+        {
+            l.NewTable();
+            tables = l.Ref(l.RegistryIndex);
+            _codec.Schema.DefaultTables = tables;
+        }
+
+        l.PushRawInteger(l.RegistryIndex, tables);
+        LuaRaw.PushUtf8(l, key);
+        l.RawGet(-2);
+        LuaRaw.PushUtf8(l, key);
+        l.PushCopy(2);
+        l.RawSet(-4);
+        var set = !c.IsNoneOrNil(2);
+        if (key == "*map")
+        {
+            _codec.Schema.MapMeta = set;
+        }
+        else if (key == "*array")
+        {
+            _codec.Schema.ArrayMeta = set;
+        }
+
+        return 1;
+    }
+
+    // pb.hook(type[, f]) and pb.encode_hook(type[, f]): the type's hook; with a second argument (a
+    // function, or nil to remove it) sets it. Each gives the hook it had.
+    private int Hook(LuaCall c, bool encode)
+    {
+        var setting = c.ArgCount >= 2;
+        var name = PbSchema.Normalize(c.String(1));
+        if (!CurrentSchema.Messages.ContainsKey(name) && !CurrentSchema.Enums.ContainsKey(name))
+        {
+            throw new LuaArgumentException($"bad argument #1 to '{c.Name}' (type not found)");
+        }
+
+        if (setting && !c.IsNoneOrNil(2) && c.TypeOf(2) != LuaType.Function)
+        {
+            throw new LuaArgumentException($"bad argument #2 to '{c.Name}' (function expected, got {LuaRaw.TypeName(c.L, 2)})");
+        }
+
+        var l = c.L;
+        l.EnsureStack(4, "too many results");
+        var hooks = encode ? CurrentSchema.EncodeHooks : CurrentSchema.DecodeHooks;
+        if (hooks == 0)
+        {
+            l.NewTable();
+            hooks = l.Ref(l.RegistryIndex);
+            if (encode)
+            {
+                CurrentSchema.EncodeHooks = hooks;
+            }
+            else
+            {
+                CurrentSchema.DecodeHooks = hooks;
+            }
+        }
+
+        l.PushRawInteger(l.RegistryIndex, hooks);
+        LuaRaw.PushUtf8(l, name);
+        l.RawGet(-2);
+        if (setting)
+        {
+            LuaRaw.PushUtf8(l, name);
+            l.PushCopy(2);
+            l.RawSet(-4);
+        }
+
         return 1;
     }
 
@@ -193,7 +326,17 @@ public sealed class PbModule
         var message = MessageAt(c, 1);
         if (c.L.Type(2) != LuaType.Table)
         {
-            throw new LuaArgumentException($"bad argument #2 to 'pb.encode' (table expected, got {LuaRaw.TypeName(c.L, 2)})");
+            throw new LuaArgumentException($"bad argument #2 to '{c.Name}' (table expected, got {LuaRaw.TypeName(c.L, 2)})");
+        }
+
+        // pb.encode(type, table, buffer) adds the message to the buffer and gives the buffer.
+        if (!c.IsNoneOrNil(3))
+        {
+            var buffer = c.OptObject<PbBuffer>(3)
+                ?? throw new LuaArgumentException($"bad argument #3 to '{c.Name}' (pb.Buffer expected, got {LuaRaw.TypeName(c.L, 3)})");
+            _codec.Encode(c.L, 2, message, buffer.Data, 0);
+            c.L.PushCopy(3);
+            return 1;
         }
 
         var output = new List<byte>();
@@ -212,7 +355,7 @@ public sealed class PbModule
         {
             if (c.L.Type(3) != LuaType.Table)
             {
-                throw new LuaArgumentException($"bad argument #3 to 'pb.decode' (table expected, got {LuaRaw.TypeName(c.L, 3)})");
+                throw new LuaArgumentException($"bad argument #3 to '{c.Name}' (table expected, got {LuaRaw.TypeName(c.L, 3)})");
             }
 
             into = 3;
@@ -276,7 +419,7 @@ public sealed class PbModule
 
     private int Field(LuaCall c)
     {
-        var message = _codec.Message(c.String(1));
+        var message = TypeArg(c, 1);
         PbField? field = null;
         if (c.L.IsInteger(2))
         {
@@ -287,23 +430,28 @@ public sealed class PbModule
             message.ByName.TryGetValue(c.String(2), out field);
         }
 
-        return field is null ? c.Return((object?)null) : PushField(c, field);
+        return field is null ? c.Return((object?)null) : PushField(c, message, field);
     }
 
-    private static object?[] FieldRow(PbField field) => new object?[]
+    // name, number, type, default, label, and for a field of a oneof the oneof's name and its index from 1.
+    private static object?[] FieldRow(PbMessage message, PbField field)
     {
-        field.Name, (long)field.Number, field.TypeName ?? PbField.TypeNames[field.Type], field.Default,
-        field.Packed ? "packed" : field.Label switch { 2 => "required", 3 => "repeated", _ => "optional" },
-    };
+        var label = field.Packed ? "packed" : field.Label switch { 2 => "required", 3 => "repeated", _ => "optional" };
+        var type = field.TypeName ?? PbField.TypeNames[field.Type];
+        return field.OneofIndex >= 0 && field.OneofIndex < message.Oneofs.Count && !field.Proto3Optional
+            ? new object?[] { field.Name, (long)field.Number, type, field.Default, label, message.Oneofs[field.OneofIndex], (long)field.OneofIndex + 1 }
+            : new object?[] { field.Name, (long)field.Number, type, field.Default, label };
+    }
 
-    private static int PushField(LuaCall c, PbField field)
+    private static int PushField(LuaCall c, PbMessage message, PbField field)
     {
-        foreach (var value in FieldRow(field))
+        var row = FieldRow(message, field);
+        foreach (var value in row)
         {
             c.State.Push(c.L, value);
         }
 
-        return 5;
+        return row.Length;
     }
 
     private int Fields(LuaCall c)
@@ -315,7 +463,8 @@ public sealed class PbModule
             return 1;
         }
 
-        c.State.PushRows(c.L, _codec.Message(c.String(1)).Fields.Select(FieldRow));
+        var fieldsOf = TypeArg(c, 1);
+        c.State.PushRows(c.L, fieldsOf.Fields.Select(f => FieldRow(fieldsOf, f)));
         return 1;
     }
 
@@ -356,9 +505,10 @@ public sealed class PbModule
             case "no_decode_default_array": _codec.DecodeDefaultArray = false; break;
             case "decode_default_message": _codec.DecodeDefaultMessage = true; break;
             case "no_decode_default_message": _codec.DecodeDefaultMessage = false; break;
-            case "disable_hooks" or "disable_enchooks": break;
-            case "enable_hooks" or "enable_enchooks":
-                throw new LuaArgumentException($"option '{c.String(1)}': hooks are not supported by this pb module");
+            case "enable_hooks": _codec.DecodeHooksOn = true; break;
+            case "disable_hooks": _codec.DecodeHooksOn = false; break;
+            case "enable_enchooks": _codec.EncodeHooksOn = true; break;
+            case "disable_enchooks": _codec.EncodeHooksOn = false; break;
             default: throw new LuaArgumentException($"invalid option '{c.String(1)}'");
         }
 

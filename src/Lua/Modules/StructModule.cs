@@ -231,7 +231,7 @@ public static class StructModule
                 throw new LuaArgumentException($"bad argument #2 to '{LuaState.CalledName}' (data string too short)");
             }
 
-            l.CheckStack(2);
+            l.EnsureStack(2, "too many results");
             switch (opt)
             {
                 case 'b' or 'B' or 'h' or 'H' or 'l' or 'L' or 'T' or 'i' or 'I':

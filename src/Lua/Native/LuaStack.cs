@@ -36,6 +36,19 @@ public readonly unsafe struct LuaStack
 
     public bool CheckStack(int extra) => Api.CheckStack(Handle, extra) != 0;
 
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more values or fails with the Lua error "stack overflow
+    /// (<paramref name="what"/>)", as a C module's luaL_checkstack does: a push past the room the
+    /// machine grants would end the process (LuaJIT gives a C function at most 8000 slots).
+    /// </summary>
+    public void EnsureStack(int extra, string what)
+    {
+        if (extra > 0 && Api.CheckStack(Handle, extra) == 0)
+        {
+            throw new LuaArgumentException($"stack overflow ({what})");
+        }
+    }
+
     public LuaType Type(int index) => (LuaType)Api.Type(Handle, index);
 
     public string TypeName(LuaType type) => type switch
@@ -67,6 +80,14 @@ public readonly unsafe struct LuaStack
     public double ToNumber(int index) => Api.ToNumberX(Handle, index, null);
 
     public long ToInteger(int index) => Api.ToInteger(Handle, index);
+
+    /// <summary>The value as a number, as Lua converts it (a numeric text too); false when it is none.</summary>
+    public bool TryToNumber(int index, out double value)
+    {
+        int isNumber;
+        value = Api.ToNumberX(Handle, index, &isNumber);
+        return isNumber != 0;
+    }
 
     public IntPtr ToPointer(int index) => Api.ToPointer(Handle, index);
 

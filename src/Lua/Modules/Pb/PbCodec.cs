@@ -36,6 +36,12 @@ internal sealed class PbCodec
     /// <summary>Absent message fields decode as empty messages.</summary>
     public bool DecodeDefaultMessage { get; set; }
 
+    /// <summary>pb.decode calls the types' decode hooks (option "enable_hooks").</summary>
+    public bool DecodeHooksOn { get; set; }
+
+    /// <summary>pb.encode calls the types' encode hooks (option "enable_enchooks").</summary>
+    public bool EncodeHooksOn { get; set; }
+
     public PbMessage Message(string name) =>
         _schema.Messages.TryGetValue(PbSchema.Normalize(name), out var m)
             ? m
@@ -45,13 +51,66 @@ internal sealed class PbCodec
 
     public void Encode(LuaStack l, int index, PbMessage message, List<byte> output, int depth)
     {
+        if (!EncodeHooksOn || _schema.EncodeHooks == 0)
+        {
+            EncodeFields(l, index, message, output, depth);
+            return;
+        }
+
+        var top = l.GetTop();
+        l.EnsureStack(2, "message nesting is too deep");
+        l.PushCopy(index);
+        CallHook(l, _schema.EncodeHooks, message.FullName);
+        if (l.Type(-1) != LuaType.Table)
+        {
+            throw new LuaArgumentException($"table expected from the encode hook of '{message.FullName}', got {LuaRaw.TypeName(l, -1)}");
+        }
+
+        EncodeFields(l, l.GetTop(), message, output, depth);
+        l.SetTop(top);
+    }
+
+    // Calls the type's hook, if it has one, with the value on top of the stack; a result other than nil
+    // takes the value's place. An error in the hook is the caller's error.
+    private static void CallHook(LuaStack l, int hooks, string type)
+    {
+        l.EnsureStack(4, "message nesting is too deep");
+        l.PushRawInteger(l.RegistryIndex, hooks);
+        LuaRaw.PushUtf8(l, type);
+        if (l.RawGet(-2) != LuaType.Function)
+        {
+            l.Pop(2);
+            return;
+        }
+
+        l.Remove(-2);
+        l.PushCopy(-2);
+        if (l.PCall(1, 1, 0) != LuaStatus.OK)
+        {
+            var message = l.Type(-1) == LuaType.String ? LuaRaw.ToUtf8(l, -1) : $"(error object is a {LuaRaw.TypeName(l, -1)} value)";
+            l.Pop(1);
+            throw new LuaArgumentException(message);
+        }
+
+        if (l.IsNil(-1))
+        {
+            l.Pop(1);
+        }
+        else
+        {
+            l.Replace(-2);
+        }
+    }
+
+    private void EncodeFields(LuaStack l, int index, PbMessage message, List<byte> output, int depth)
+    {
         if (depth > 100)
         {
             throw new LuaArgumentException("message nesting is too deep");
         }
 
         index = l.AbsIndex(index);
-        l.CheckStack(6);
+        l.EnsureStack(6, "message nesting is too deep");
         foreach (var field in EncodeOrder ? message.Fields.OrderBy(f => f.Number) : (IEnumerable<PbField>)message.Fields)
         {
             LuaRaw.PushUtf8(l, field.Name);
@@ -127,7 +186,7 @@ internal sealed class PbCodec
     {
         if (l.Type(index) != LuaType.Table)
         {
-            throw new LuaArgumentException($"table expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+            throw new LuaArgumentException($"table expected for field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
         }
     }
 
@@ -155,7 +214,7 @@ internal sealed class PbCodec
             case 9 or 12:
                 if (l.Type(index) != LuaType.String)
                 {
-                    throw new LuaArgumentException($"string expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+                    throw new LuaArgumentException($"string expected for field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
                 }
 
                 var text = LuaRaw.ToBytes(l, index);
@@ -194,9 +253,16 @@ internal sealed class PbCodec
                 {
                     LuaType.Boolean => l.ToBoolean(index),
                     LuaType.Number => l.ToNumber(index) != 0,
-                    _ => throw new LuaArgumentException($"boolean expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}"),
+                    _ => throw new LuaArgumentException($"boolean expected for field '{field.Name}', got {LuaRaw.TypeName(l, index)}"),
                 };
                 PbWire.WriteVarint(output, flag ? 1UL : 0UL);
+                break;
+            case 14 when EncodeHooksOn && _schema.EncodeHooks != 0 && field.TypeName is not null:
+                l.EnsureStack(2, "message nesting is too deep");
+                l.PushCopy(index);
+                CallHook(l, _schema.EncodeHooks, field.TypeName);
+                PbWire.WriteVarint(output, unchecked((ulong)(long)EnumNumber(l, -1, field)));
+                l.Pop(1);
                 break;
             case 14:
                 PbWire.WriteVarint(output, unchecked((ulong)(long)EnumNumber(l, index, field)));
@@ -222,10 +288,12 @@ internal sealed class PbCodec
         }
     }
 
+    // A number, or a text Lua reads as one ("1.5").
     private static double Number(LuaStack l, int index, PbField field) =>
         l.Type(index) == LuaType.Number
             ? l.ToNumber(index)
-            : throw new LuaArgumentException($"number expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+            : l.Type(index) == LuaType.String && l.TryToNumber(index, out var parsed) ? parsed
+            : throw new LuaArgumentException($"number expected for field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
 
     private static long Integer(LuaStack l, int index, PbField field)
     {
@@ -245,12 +313,12 @@ internal sealed class PbCodec
             return (long)Math.Truncate(l.ToNumber(index));
         }
 
-        if (l.Type(index) == LuaType.String && long.TryParse(LuaRaw.ToUtf8(l, index).TrimStart('#'), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+        if (l.Type(index) == LuaType.String && PbFormat.TryIntegerText(LuaRaw.ToUtf8(l, index), out var parsed))
         {
             return parsed;
         }
 
-        throw new LuaArgumentException($"integer expected at field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
+        throw new LuaArgumentException($"integer expected for field '{field.Name}', got {LuaRaw.TypeName(l, index)}");
     }
 
     private int EnumNumber(LuaStack l, int index, PbField field)
@@ -302,8 +370,12 @@ internal sealed class PbCodec
         {
             // The defaults stay in a metatable: absent fields read as their defaults.
             l.NewTable();
-            l.NewTable();
-            PushDefaults(l, l.GetTop(), message);
+            if (!PushSetDefaults(l, message.FullName))
+            {
+                l.NewTable();
+                PushDefaults(l, l.GetTop(), message);
+            }
+
             l.SetField(-2, "__index");
             l.SetMetaTable(table);
         }
@@ -328,7 +400,7 @@ internal sealed class PbCodec
             if (IsMapField(field, out var entry))
             {
                 var body = PbWire.ReadBytes(data, ref pos);
-                Subtable(l, table, field);
+                Subtable(l, table, field, map: true);
                 Decode(l, body, entry!, depth + 1);
                 LuaRaw.PushUtf8(l, entry!.ByNumber[1].Name);
                 l.RawGet(-2);
@@ -348,7 +420,7 @@ internal sealed class PbCodec
             }
             else if (field.Repeated)
             {
-                Subtable(l, table, field);
+                Subtable(l, table, field, map: false);
                 var list = l.GetTop();
                 if (wt == PbWire.Bytes && field.IsScalarNumeric)
                 {
@@ -382,9 +454,15 @@ internal sealed class PbCodec
                 }
             }
         }
+
+        // The decode hook sees the whole message and may give another value in its place.
+        if (DecodeHooksOn && _schema.DecodeHooks != 0 && !message.IsMap)
+        {
+            CallHook(l, _schema.DecodeHooks, message.FullName);
+        }
     }
 
-    private static void Subtable(LuaStack l, int table, PbField field)
+    private void Subtable(LuaStack l, int table, PbField field, bool map)
     {
         LuaRaw.PushUtf8(l, field.Name);
         if (l.RawGet(table) == LuaType.Table)
@@ -393,13 +471,53 @@ internal sealed class PbCodec
         }
 
         l.Pop(1);
-        l.NewTable();
+        NewList(l, map);
         LuaRaw.PushUtf8(l, field.Name);
         l.PushCopy(-2);
         l.RawSet(table);
     }
 
-    private void PushDefaults(LuaStack l, int table, PbMessage message)
+    // A new table for a repeated or map field, with the metatable pb.defaults("*array" or "*map", mt) set.
+    private void NewList(LuaStack l, bool map)
+    {
+        l.NewTable();
+        if (map ? _schema.MapMeta : _schema.ArrayMeta)
+        {
+            l.PushRawInteger(l.RegistryIndex, _schema.DefaultTables);
+            l.GetField(-1, map ? "*map" : "*array");
+            l.Remove(-2);
+            if (l.Type(-1) == LuaType.Table)
+            {
+                l.SetMetaTable(-2);
+            }
+            else
+            {
+                l.Pop(1);
+            }
+        }
+    }
+
+    /// <summary>Pushes the table pb.defaults(type, table) set for the type; false (and nothing pushed) when none is set.</summary>
+    public bool PushSetDefaults(LuaStack l, string key)
+    {
+        if (_schema.DefaultTables == 0)
+        {
+            return false;
+        }
+
+        l.PushRawInteger(l.RegistryIndex, _schema.DefaultTables);
+        LuaRaw.PushUtf8(l, key);
+        var found = l.RawGet(-2) == LuaType.Table;
+        l.Remove(-2);
+        if (!found)
+        {
+            l.Pop(1);
+        }
+
+        return found;
+    }
+
+    public void PushDefaults(LuaStack l, int table, PbMessage message)
     {
         foreach (var field in message.Fields)
         {
@@ -407,7 +525,7 @@ internal sealed class PbCodec
             {
                 // Absent repeated and map fields of proto3 messages are empty tables.
                 l.PushString(field.Name);
-                l.NewTable();
+                NewList(l, IsMapField(field, out _));
                 l.RawSet(table);
                 continue;
             }
@@ -433,10 +551,10 @@ internal sealed class PbCodec
                     PushEnum(l, field, n);
                     break;
                 case 1 or 2:
-                    l.PushNumber(double.TryParse(field.Default, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0);
+                    l.PushNumber(DefaultNumber(field.Default));
                     break;
                 default:
-                    l.PushInteger(long.TryParse(field.Default, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) ? i : 0);
+                    l.PushInteger(field.Default is not null && PbFormat.TryIntegerText(field.Default, out var i) ? i : 0);
                     break;
             }
 
@@ -501,7 +619,7 @@ internal sealed class PbCodec
                 PushInt64(l, (long)PbWire.ReadVarint(data, ref pos));
                 break;
             case 4:
-                PushInt64(l, (long)PbWire.ReadVarint(data, ref pos));
+                PushInt64(l, (long)PbWire.ReadVarint(data, ref pos), unsigned: true);
                 break;
             case 17:
                 l.PushInteger((int)PbWire.ZigZagDecode(PbWire.ReadVarint(data, ref pos)));
@@ -515,7 +633,10 @@ internal sealed class PbCodec
             case 15:
                 l.PushInteger((int)PbWire.ReadFixed32(data, ref pos));
                 break;
-            case 6 or 16:
+            case 6:
+                PushInt64(l, (long)PbWire.ReadFixed64(data, ref pos), unsigned: true);
+                break;
+            case 16:
                 PushInt64(l, (long)PbWire.ReadFixed64(data, ref pos));
                 break;
             case 14:
@@ -526,13 +647,31 @@ internal sealed class PbCodec
         }
     }
 
-    private void PushInt64(LuaStack l, long value)
+    // A floating default as the descriptor writes it: digits, or inf, -inf and nan.
+    private static double DefaultNumber(string? text) => text switch
     {
-        if (Int64Text != 0 && (value > uint.MaxValue || value < int.MinValue))
+        null => 0,
+        "inf" => double.PositiveInfinity,
+        "-inf" => double.NegativeInfinity,
+        "nan" or "-nan" => double.NaN,
+        _ => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) ? d : 0,
+    };
+
+    // A 64-bit value: a number (an integer on Lua 5.4) unless the option asks for text and it does not
+    // fit 32 bits; an unsigned value of 2^63 and more is text then, and a number on LuaJIT otherwise.
+    private void PushInt64(LuaStack l, long value, bool unsigned = false)
+    {
+        if (Int64Text != 0 && ((unsigned && value < 0) || value > uint.MaxValue || value < int.MinValue))
         {
             l.PushString(Int64Text == 2
-                ? "#" + (value < 0 ? "-0x" + ((ulong)-value).ToString("X", CultureInfo.InvariantCulture) : "0x" + value.ToString("X", CultureInfo.InvariantCulture))
-                : "#" + value.ToString(CultureInfo.InvariantCulture));
+                ? (unsigned || value >= 0 ? "#0x" + value.ToString("X", CultureInfo.InvariantCulture) : "#-0x" + ((ulong)-value).ToString("X", CultureInfo.InvariantCulture))
+                : "#" + (unsigned ? ((ulong)value).ToString(CultureInfo.InvariantCulture) : value.ToString(CultureInfo.InvariantCulture)));
+            return;
+        }
+
+        if (unsigned && value < 0 && l.Machine == LuaMachine.LuaJIT)
+        {
+            l.PushNumber((ulong)value);
             return;
         }
 
@@ -555,7 +694,7 @@ internal sealed class PbCodec
             if (field.Repeated && DecodeDefaultArray)
             {
                 l.PushString(field.Name);
-                l.NewTable();
+                NewList(l, IsMapField(field, out _));
                 l.RawSet(table);
             }
             else if (!field.Repeated && field.Type == 11 && DecodeDefaultMessage && field.OneofIndex < 0 && depth < 32

@@ -17,7 +17,9 @@ internal static class PbFormat
     {
         PbBuffer b => b.Data.ToArray(),
         PbSlice s => s.Bytes.AsSpan(s.Pos, s.Count).ToArray(),
-        _ => c.Bytes(index),
+        _ => c.TypeOf(index) is LuaType.String or LuaType.Number
+            ? c.Bytes(index)
+            : throw new LuaArgumentException($"bad argument #{index} to '{c.Name}' (string/buffer/slice expected, got {LuaRaw.TypeName(c.L, index)})"),
     };
 
     public static string Hex(IReadOnlyList<byte> data)
@@ -31,6 +33,34 @@ internal static class PbFormat
         return sb.ToString();
     }
 
+    /// <summary>
+    /// A 64-bit integer written as text: an optional '#', an optional sign, then decimal digits or "0x"
+    /// and hexadecimal ones, up to 2^64 - 1 (kept as its two's complement).
+    /// </summary>
+    public static bool TryIntegerText(string text, out long value)
+    {
+        value = 0;
+        var body = text.StartsWith('#') ? text[1..] : text;
+        body = body.Trim();
+        var negative = body.StartsWith('-');
+        if (negative || body.StartsWith('+'))
+        {
+            body = body[1..];
+        }
+
+        ulong magnitude;
+        var ok = body.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
+            ? ulong.TryParse(body.AsSpan(2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out magnitude)
+            : ulong.TryParse(body, NumberStyles.None, CultureInfo.InvariantCulture, out magnitude);
+        if (!ok || body.Length == 0)
+        {
+            return false;
+        }
+
+        value = negative ? unchecked(-(long)magnitude) : unchecked((long)magnitude);
+        return true;
+    }
+
     /// <summary>An integer argument: a number (whole, or cut on LuaJIT) or a "#"-prefixed decimal or hexadecimal text.</summary>
     public static long Integer(LuaCall c, int index)
     {
@@ -39,13 +69,9 @@ internal static class PbFormat
             var text = LuaRaw.ToUtf8(c.L, index);
             if (text.StartsWith('#'))
             {
-                var body = text[1..];
-                var negative = body.StartsWith('-');
-                body = negative ? body[1..] : body;
-                var value = body.StartsWith("0x", StringComparison.OrdinalIgnoreCase)
-                    ? (long)ulong.Parse(body[2..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture)
-                    : (long)ulong.Parse(body, NumberStyles.None, CultureInfo.InvariantCulture);
-                return negative ? -value : value;
+                return TryIntegerText(text, out var value)
+                    ? value
+                    : throw new LuaArgumentException($"bad argument #{index} to '{LuaState.CalledName}' (integer text expected, got '{text}')");
             }
         }
 
@@ -152,7 +178,7 @@ internal static class PbFormat
         var pushed = 0;
         foreach (var ch in fmt)
         {
-            c.L.CheckStack(2);
+            c.L.EnsureStack(2, "too many results");
             switch (ch)
             {
                 case '@':

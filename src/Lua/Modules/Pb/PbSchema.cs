@@ -82,6 +82,19 @@ internal sealed class PbSchema
 
     public Dictionary<string, PbEnum> Enums { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Registry references of the Lua tables of decode and encode hooks by type (0: none set yet).</summary>
+    public int DecodeHooks { get; set; }
+
+    public int EncodeHooks { get; set; }
+
+    /// <summary>Registry reference of the tables set by pb.defaults(type, table), by type, "*map" and "*array" (0: none yet).</summary>
+    public int DefaultTables { get; set; }
+
+    /// <summary>Whether pb.defaults set a metatable for decoded maps ("*map") or arrays ("*array").</summary>
+    public bool MapMeta { get; set; }
+
+    public bool ArrayMeta { get; set; }
+
     // Extensions whose message is not loaded yet; added when it is.
     private readonly List<PbField> _extensions = new();
 
