@@ -20,6 +20,10 @@ public sealed class ScriptedInput : IInputSource
     private readonly List<Finger> _fingers = new();
     private readonly Queue<Action<ScriptedInput>> _perFrame = new();
     private Vector2? _mouse;
+    // What the sources polled before this one (a window's) left as the pointer last frame, and what
+    // this one wrote over it: a real pointer that moves takes the pointer back.
+    private Vector2? _otherLast;
+    private Vector2 _written;
     private float _scroll;
     private string _typed = "";
     private readonly List<KeyCode> _repeats = new();
@@ -70,7 +74,16 @@ public sealed class ScriptedInput : IInputSource
         }
     }
 
-    public void MoveMouse(Vector2 position) => _mouse = position;
+    /// <summary>
+    /// Puts the pointer at the position from the next frame on. It stays there until the script
+    /// moves it again, or until a real pointer (a source polled before this one, such as the
+    /// window's) moves: then the real one has it.
+    /// </summary>
+    public void MoveMouse(Vector2 position)
+    {
+        _mouse = position;
+        _otherLast = null;
+    }
 
     public void Scroll(float steps) => _scroll += steps;
 
@@ -159,7 +172,19 @@ public sealed class ScriptedInput : IInputSource
 
         if (_mouse is { } m)
         {
-            state.MousePosition = m;
+            var other = state.MousePosition;
+            if (_otherLast is { } last && other != last && other != _written)
+            {
+                // The real pointer moved since the last frame: the scripted one gives way.
+                _mouse = null;
+            }
+            else
+            {
+                state.MousePosition = m;
+                _written = m;
+            }
+
+            _otherLast = other;
         }
 
         state.ScrollDelta += _scroll;
