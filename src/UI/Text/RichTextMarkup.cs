@@ -1,5 +1,5 @@
+using System.Collections.Immutable;
 using System.Net;
-using System.Text;
 using System.Text.RegularExpressions;
 using GameShell.Engine;
 
@@ -16,129 +16,32 @@ namespace GameShell.UI;
 internal static partial class RichTextMarkup
 {
     [GeneratedRegex(@"\G\[(/?)(url|color|u|b|i)(?:=([^\]]*))?\]", RegexOptions.IgnoreCase)]
-    private static partial Regex BracketTag();
+    internal static partial Regex BracketTag();
 
     [GeneratedRegex(@"\G<(/?)([a-zA-Z][a-zA-Z0-9]*)((?:\s+[^<>]*?)?)\s*(/?)>")]
-    private static partial Regex AngleTag();
+    internal static partial Regex AngleTag();
 
     [GeneratedRegex(@"(href|color)\s*=\s*(?:""([^""]*)""|'([^']*)'|([^\s""'>]+))", RegexOptions.IgnoreCase)]
     private static partial Regex Attribute();
 
-    public static List<TextRun> Parse(string markup, Color baseColor, Color linkColor)
-    {
-        var runs = new List<TextRun>();
-        var text = new StringBuilder();
-        var colors = new Stack<Color>();
-        string? link = null;
-        var underline = 0;
-
-        void Flush()
-        {
-            if (text.Length == 0)
-            {
-                return;
-            }
-
-            var color = colors.Count > 0 ? colors.Peek() : link is not null ? linkColor : baseColor;
-            runs.Add(new TextRun(WebUtility.HtmlDecode(text.ToString()), new TextStyle(color, link, link is not null || underline > 0)));
-            text.Clear();
-        }
-
-        var i = 0;
-        while (i < markup.Length)
-        {
-            var c = markup[i];
-            Match m;
-            if (c == '[' && (m = BracketTag().Match(markup, i)).Success)
-            {
-                Flush();
-                var closing = m.Groups[1].Value == "/";
-                var tag = m.Groups[2].Value.ToLowerInvariant();
-                var value = m.Groups[3].Success ? m.Groups[3].Value.Trim('"', '\'') : null;
-                i += m.Length;
-                switch (tag)
-                {
-                    case "url" when !closing && value is null:
-                        // [url]DATA[/url]: the shown text is the data itself.
-                        var end = markup.IndexOf("[/url]", i, StringComparison.OrdinalIgnoreCase);
-                        var data = end < 0 ? markup[i..] : markup[i..end];
-                        link = data;
-                        text.Append(data);
-                        Flush();
-                        link = null;
-                        i = end < 0 ? markup.Length : end + "[/url]".Length;
-                        break;
-                    case "url":
-                        link = closing ? null : value;
-                        break;
-                    case "color":
-                        ApplyColor(colors, closing, value, baseColor);
-                        break;
-                    case "u":
-                        underline = Math.Max(0, underline + (closing ? -1 : 1));
-                        break;
-                }
-
-                continue;
-            }
-
-            if (c == '<' && (m = AngleTag().Match(markup, i)).Success)
-            {
-                Flush();
-                var closing = m.Groups[1].Value == "/";
-                var tag = m.Groups[2].Value.ToLowerInvariant();
-                var attributes = m.Groups[3].Value;
-                i += m.Length;
-                switch (tag)
-                {
-                    case "a":
-                        link = closing ? null : AttributeValue(attributes, "href") ?? "";
-                        break;
-                    case "font":
-                        ApplyColor(colors, closing, closing ? null : AttributeValue(attributes, "color"), baseColor);
-                        break;
-                    case "u":
-                        underline = Math.Max(0, underline + (closing ? -1 : 1));
-                        break;
-                    case "br":
-                        text.Append('\n');
-                        break;
-                    case "p" when closing:
-                        text.Append('\n');
-                        break;
-                }
-
-                continue;
-            }
-
-            text.Append(c);
-            i++;
-        }
-
-        Flush();
-        return runs;
-    }
+    public static List<TextRun> Parse(string markup, Color baseColor, Color linkColor) =>
+        new RichTextParser().Parse(markup, baseColor, linkColor);
 
     /// <summary>The text without markup, as it is shown.</summary>
     public static string PlainText(IEnumerable<TextRun> runs) => string.Concat(runs.Select(r => r.Text));
 
-    private static void ApplyColor(Stack<Color> colors, bool closing, string? value, Color baseColor)
+    internal static ImmutableStack<Color> ApplyColor(ImmutableStack<Color> colors, bool closing, string? value, Color baseColor)
     {
         if (closing)
         {
-            if (colors.Count > 0)
-            {
-                colors.Pop();
-            }
-
-            return;
+            return colors.IsEmpty ? colors : colors.Pop();
         }
 
         // An unreadable colour still opens a level, so that its closing tag pairs up.
-        colors.Push(Color.FromHex(value) ?? (colors.Count > 0 ? colors.Peek() : baseColor));
+        return colors.Push(Color.FromHex(value) ?? (colors.IsEmpty ? baseColor : colors.Peek()));
     }
 
-    private static string? AttributeValue(string attributes, string name)
+    internal static string? AttributeValue(string attributes, string name)
     {
         foreach (Match m in Attribute().Matches(attributes))
         {
