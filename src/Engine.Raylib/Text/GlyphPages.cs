@@ -1,0 +1,240 @@
+using System.Runtime.InteropServices;
+
+namespace GameShell.Engine.Raylib.Text;
+
+/// <summary>
+/// The textures that every glyph atlas of a font chain writes its glyphs into: square pages of
+/// gray-and-alpha pixels (white, with the glyph's coverage as alpha), each kept in memory as well,
+/// filled shelf by shelf. A glyph goes into free space of the last page or into a new page; what was
+/// placed is never moved, so quads already queued stay right. New glyphs reach the texture in one
+/// update of the rectangle around them (<see cref="Upload"/>).
+/// </summary>
+internal sealed unsafe class GlyphPages : IDisposable
+{
+    /// <summary>Width and height of a page in pixels.</summary>
+    public const int DefaultPageSize = 2048;
+
+    private readonly List<Page> _pages = new();
+    private byte* _scratch;
+    private int _scratchBytes;
+
+    public GlyphPages(int pageSize = DefaultPageSize) => PageSize = pageSize;
+
+    public int PageSize { get; }
+
+    public int PageCount => _pages.Count;
+
+    /// <summary>Texture updates made so far (one per page per <see cref="Upload"/> that had new glyphs).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Bytes of pixels sent to the textures by those updates.</summary>
+    public long UploadedBytes { get; private set; }
+
+    /// <summary>Whether a page's texture failed to load (its glyphs are not drawn).</summary>
+    public bool Failed { get; private set; }
+
+    public RlTexture Texture(int page) => _pages[page].Texture;
+
+    /// <summary>
+    /// Finds room for a cell of a glyph (its bitmap and the padding around it) and copies the
+    /// bitmap (one coverage byte per pixel) into its middle; returns the page and the bitmap's place.
+    /// </summary>
+    public (int Page, int X, int Y) Place(byte* coverage, int width, int height, int padding)
+    {
+        var cellWidth = width + 2 * padding;
+        var cellHeight = height + 2 * padding;
+        if (cellWidth > PageSize || cellHeight > PageSize)
+        {
+            throw new InvalidOperationException($"a glyph of {width}x{height} px does not fit a {PageSize} px atlas page");
+        }
+
+        var index = _pages.Count - 1;
+        var spot = index >= 0 ? _pages[index].Find(cellWidth, cellHeight) : null;
+        if (spot is null)
+        {
+            _pages.Add(new Page(PageSize));
+            index = _pages.Count - 1;
+            spot = _pages[index].Find(cellWidth, cellHeight);
+        }
+
+        var page = _pages[index];
+        var (x, y) = spot!.Value;
+        page.Write(coverage, width, height, x + padding, y + padding);
+        page.Touch(x, y, cellWidth, cellHeight);
+        return (index, x + padding, y + padding);
+    }
+
+    /// <summary>Sends each page's new glyphs to its texture (creating the texture of a new page).</summary>
+    public void Upload()
+    {
+        foreach (var page in _pages)
+        {
+            if (!page.Dirty)
+            {
+                continue;
+            }
+
+            if (!page.HasTexture)
+            {
+                Failed |= !page.CreateTexture();
+                UploadedBytes += (long)PageSize * PageSize * 2;
+                Uploads++;
+                continue;
+            }
+
+            var (x, y, w, h) = page.DirtyRect;
+            var bytes = w * h * 2;
+            if (bytes > _scratchBytes)
+            {
+                NativeMemory.Free(_scratch);
+                _scratch = (byte*)NativeMemory.Alloc((nuint)bytes);
+                _scratchBytes = bytes;
+            }
+
+            for (var row = 0; row < h; row++)
+            {
+                var from = page.Pixels + (((long)(y + row) * PageSize) + x) * 2;
+                Buffer.MemoryCopy(from, _scratch + ((long)row * w * 2), (long)w * 2, (long)w * 2);
+            }
+
+            Rl.UpdateTextureRec(page.Texture, new RlRectangle(x, y, w, h), _scratch);
+            page.Clean();
+            UploadedBytes += bytes;
+            Uploads++;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages)
+        {
+            page.Dispose();
+        }
+
+        _pages.Clear();
+        NativeMemory.Free(_scratch);
+        _scratch = null;
+        _scratchBytes = 0;
+    }
+
+    private sealed class Page : IDisposable
+    {
+        private readonly int _size;
+        private readonly List<(int Y, int Height, int X)> _shelves = new();
+        private int _nextShelfY;
+        private int _dirtyX0 = int.MaxValue;
+        private int _dirtyY0 = int.MaxValue;
+        private int _dirtyX1;
+        private int _dirtyY1;
+
+        public Page(int size)
+        {
+            _size = size;
+            Pixels = (byte*)NativeMemory.Alloc((nuint)size * (nuint)size * 2);
+
+            // White everywhere with no coverage, as the rasteriser's own atlases are, so that
+            // filtering at a glyph's edge blends towards its colour, not towards black.
+            new Span<ushort>(Pixels, size * size).Fill(0x00FF);
+        }
+
+        public byte* Pixels { get; private set; }
+
+        public RlTexture Texture { get; private set; }
+
+        public bool HasTexture { get; private set; }
+
+        public bool Dirty => _dirtyX1 > _dirtyX0;
+
+        public (int X, int Y, int Width, int Height) DirtyRect => (_dirtyX0, _dirtyY0, _dirtyX1 - _dirtyX0, _dirtyY1 - _dirtyY0);
+
+        /// <summary>
+        /// The top-left of free room for a cell: on a shelf a little taller than the cell at most,
+        /// else on a new shelf below the others; null when the page is full.
+        /// </summary>
+        public (int X, int Y)? Find(int width, int height)
+        {
+            for (var i = 0; i < _shelves.Count; i++)
+            {
+                var shelf = _shelves[i];
+                if (height <= shelf.Height && height * 4 >= shelf.Height * 3 && shelf.X + width <= _size)
+                {
+                    _shelves[i] = shelf with { X = shelf.X + width };
+                    return (shelf.X, shelf.Y);
+                }
+            }
+
+            if (_nextShelfY + height > _size || width > _size)
+            {
+                return null;
+            }
+
+            _shelves.Add((_nextShelfY, height, width));
+            var y = _nextShelfY;
+            _nextShelfY += height;
+            return (0, y);
+        }
+
+        public void Write(byte* coverage, int width, int height, int x, int y)
+        {
+            for (var row = 0; row < height; row++)
+            {
+                var to = Pixels + (((long)(y + row) * _size) + x) * 2;
+                var from = coverage + ((long)row * width);
+                for (var col = 0; col < width; col++)
+                {
+                    to[(col * 2) + 1] = from[col];
+                }
+            }
+        }
+
+        public void Touch(int x, int y, int width, int height)
+        {
+            _dirtyX0 = Math.Min(_dirtyX0, x);
+            _dirtyY0 = Math.Min(_dirtyY0, y);
+            _dirtyX1 = Math.Max(_dirtyX1, x + width);
+            _dirtyY1 = Math.Max(_dirtyY1, y + height);
+        }
+
+        public void Clean()
+        {
+            _dirtyX0 = _dirtyY0 = int.MaxValue;
+            _dirtyX1 = _dirtyY1 = 0;
+        }
+
+        public bool CreateTexture()
+        {
+            var image = new RlImage
+            {
+                Data = Pixels,
+                Width = _size,
+                Height = _size,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha,
+            };
+            var texture = Rl.LoadTextureFromImage(image);
+            Clean();
+            if (texture.Id == 0)
+            {
+                return false;
+            }
+
+            Rl.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+            Texture = texture;
+            HasTexture = true;
+            return true;
+        }
+
+        public void Dispose()
+        {
+            if (HasTexture)
+            {
+                var texture = Texture;
+                HasTexture = false;
+                GpuContext.Release(() => Rl.UnloadTexture(texture));
+            }
+
+            NativeMemory.Free(Pixels);
+            Pixels = null;
+        }
+    }
+}
