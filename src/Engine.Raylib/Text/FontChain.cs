@@ -70,6 +70,9 @@ public sealed class FontChain : IDisposable
     /// <summary>Glyphs held by all the atlases.</summary>
     public int GlyphCount => _atlasList.Sum(a => a.GlyphCount);
 
+    /// <summary>Texture pages the glyphs are on.</summary>
+    public int AtlasPages => _pages.PageCount;
+
     /// <summary>Texture updates made for new glyphs so far.</summary>
     public int AtlasUploads => _pages.Uploads;
 
@@ -184,17 +187,22 @@ public sealed class FontChain : IDisposable
     private FontAtlas Atlas(int font, float emSize)
     {
         var size = AtlasSizeFor(Sources[font].Metrics.RasterSize(emSize));
-        if (!_atlases.TryGetValue((font, size), out var atlas))
-        {
-            // Printable ASCII that this font draws (a fallback font draws none of it) comes with the
-            // first glyphs, so Latin text is not rasterised letter by letter.
-            atlas = new FontAtlas(Sources[font], size, _pages, Enumerable.Range(33, 94).Where(cp => Layout.FontFor(cp) == font));
-            _atlases[(font, size)] = atlas;
-            _atlasList.Add(atlas);
-        }
+        return _atlases.TryGetValue((font, size), out var atlas) ? atlas : NewAtlas(font, size);
+    }
 
+    // Apart from Atlas, whose every call would otherwise allocate the seed's closure.
+    private FontAtlas NewAtlas(int font, int size)
+    {
+        // Printable ASCII that this font draws (a fallback font draws none of it) comes with the
+        // first glyphs, so Latin text is not rasterised letter by letter.
+        var atlas = new FontAtlas(Sources[font], size, _pages, AsciiSeed(Layout, font));
+        _atlases[(font, size)] = atlas;
+        _atlasList.Add(atlas);
         return atlas;
     }
+
+    /// <summary>The printable ASCII characters (no space) that a font of the chain draws.</summary>
+    internal static int[] AsciiSeed(TextLayout layout, int font) => Enumerable.Range(33, 94).Where(cp => layout.FontFor(cp) == font).ToArray();
 
     public void Dispose()
     {

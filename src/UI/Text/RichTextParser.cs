@@ -1,7 +1,6 @@
 using System.Collections.Immutable;
 using System.Net;
 using System.Text;
-using System.Text.RegularExpressions;
 using GameShell.Engine;
 
 namespace GameShell.UI;
@@ -35,28 +34,14 @@ internal sealed class RichTextParser
         var resume = new Checkpoint(0, 0, ImmutableStack<Color>.Empty, null, 0);
         if (_parsed && baseColor == _baseColor && linkColor == _linkColor)
         {
-            var same = markup.AsSpan().CommonPrefixLength(_markup);
-            for (var c = _checkpoints.Count - 1; c >= 0; c--)
-            {
-                if (_checkpoints[c].Position <= same)
-                {
-                    resume = _checkpoints[c];
-                    _checkpoints.RemoveRange(c + 1, _checkpoints.Count - c - 1);
-                    break;
-                }
-
-                if (c == 0)
-                {
-                    _checkpoints.Clear();
-                }
-            }
+            resume = Reuse(markup);
         }
         else
         {
             _checkpoints.Clear();
+            _runs.Clear();
         }
 
-        _runs.RemoveRange(resume.Runs, _runs.Count - resume.Runs);
         _markup = markup;
         _baseColor = baseColor;
         _linkColor = linkColor;
@@ -64,6 +49,71 @@ internal sealed class RichTextParser
         ParseFrom(resume);
         return _runs;
     }
+
+    /// <summary>
+    /// Keeps what the previous parse made for the start of the new markup and says where to go on.
+    /// The new markup may start where the previous one did, or at one of its line breaks with no
+    /// tag open (the first lines of a chat dropped): the runs and places from there on are taken
+    /// over, moved to the new start, up to the last place that the new markup still has.
+    /// </summary>
+    private Checkpoint Reuse(string markup)
+    {
+        var start = new Checkpoint(0, 0, ImmutableStack<Color>.Empty, null, 0);
+        var old = _markup.AsSpan();
+        var bestBase = -1;
+        var bestResume = -1;
+        var bestReach = 0;
+        for (var b = -1; b < _checkpoints.Count; b++)
+        {
+            var from = b < 0 ? start : _checkpoints[b];
+            if (b >= 0 && !IsOpening(from))
+            {
+                continue;
+            }
+
+            var same = markup.AsSpan().CommonPrefixLength(old[from.Position..]);
+            var resume = b;
+            for (var c = b + 1; c < _checkpoints.Count && _checkpoints[c].Position - from.Position <= same; c++)
+            {
+                resume = c;
+            }
+
+            var reach = resume < 0 ? 0 : _checkpoints[resume].Position - from.Position;
+            if (reach > bestReach)
+            {
+                bestBase = b;
+                bestResume = resume;
+                bestReach = reach;
+            }
+        }
+
+        if (bestResume < 0)
+        {
+            _checkpoints.Clear();
+            _runs.Clear();
+            return start;
+        }
+
+        // Drop what came before the base and after the resume point; move the rest to the new start.
+        var shift = bestBase < 0 ? start : _checkpoints[bestBase];
+        _checkpoints.RemoveRange(bestResume + 1, _checkpoints.Count - bestResume - 1);
+        _runs.RemoveRange(_checkpoints[bestResume].Runs, _runs.Count - _checkpoints[bestResume].Runs);
+        if (bestBase >= 0)
+        {
+            _checkpoints.RemoveRange(0, bestBase + 1);
+            _runs.RemoveRange(0, shift.Runs);
+            for (var c = 0; c < _checkpoints.Count; c++)
+            {
+                var cp = _checkpoints[c];
+                _checkpoints[c] = cp with { Position = cp.Position - shift.Position, Runs = cp.Runs - shift.Runs };
+            }
+        }
+
+        return _checkpoints.Count > 0 ? _checkpoints[^1] : start;
+    }
+
+    /// <summary>Whether the parse state at a place is the one a markup starts with (no tag open).</summary>
+    private static bool IsOpening(Checkpoint checkpoint) => checkpoint.Colors.IsEmpty && checkpoint.Link is null && checkpoint.Underline == 0;
 
     private void ParseFrom(Checkpoint from)
     {
@@ -93,16 +143,13 @@ internal sealed class RichTextParser
         while (i < markup.Length)
         {
             var c = markup[i];
-            Match m;
             if (c == '[')
             {
-                if ((m = RichTextMarkup.BracketTag().Match(markup, i)).Success)
+                if (RichTextMarkup.MatchBracket(markup, i, out var length, out var closing, out var tag, out var value))
                 {
                     Flush();
-                    var closing = m.Groups[1].Value == "/";
-                    var tag = m.Groups[2].Value.ToLowerInvariant();
-                    var value = m.Groups[3].Success ? m.Groups[3].Value.Trim('"', '\'') : null;
-                    i += m.Length;
+                    value = value?.Trim('"', '\'');
+                    i += length;
                     switch (tag)
                     {
                         case "url" when !closing && value is null:
@@ -134,30 +181,26 @@ internal sealed class RichTextParser
             }
             else if (c == '<')
             {
-                if ((m = RichTextMarkup.AngleTag().Match(markup, i)).Success)
+                if (RichTextMarkup.MatchAngle(markup, i, out var length, out var closing, out var name, out var attributes))
                 {
                     Flush();
-                    var closing = m.Groups[1].Value == "/";
-                    var tag = m.Groups[2].Value.ToLowerInvariant();
-                    var attributes = m.Groups[3].Value;
-                    i += m.Length;
-                    switch (tag)
+                    var tag = markup.AsSpan(name);
+                    i += length;
+                    if (tag.Equals("a", StringComparison.OrdinalIgnoreCase))
                     {
-                        case "a":
-                            link = closing ? null : RichTextMarkup.AttributeValue(attributes, "href") ?? "";
-                            break;
-                        case "font":
-                            colors = RichTextMarkup.ApplyColor(colors, closing, closing ? null : RichTextMarkup.AttributeValue(attributes, "color"), _baseColor);
-                            break;
-                        case "u":
-                            underline = Math.Max(0, underline + (closing ? -1 : 1));
-                            break;
-                        case "br":
-                            _text.Append('\n');
-                            break;
-                        case "p" when closing:
-                            _text.Append('\n');
-                            break;
+                        link = closing ? null : RichTextMarkup.AttributeValue(markup.AsSpan(attributes), "href") ?? "";
+                    }
+                    else if (tag.Equals("font", StringComparison.OrdinalIgnoreCase))
+                    {
+                        colors = RichTextMarkup.ApplyColor(colors, closing, closing ? null : RichTextMarkup.AttributeValue(markup.AsSpan(attributes), "color"), _baseColor);
+                    }
+                    else if (tag.Equals("u", StringComparison.OrdinalIgnoreCase))
+                    {
+                        underline = Math.Max(0, underline + (closing ? -1 : 1));
+                    }
+                    else if (tag.Equals("br", StringComparison.OrdinalIgnoreCase) || (closing && tag.Equals("p", StringComparison.OrdinalIgnoreCase)))
+                    {
+                        _text.Append('\n');
                     }
 
                     continue;

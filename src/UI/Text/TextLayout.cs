@@ -174,7 +174,7 @@ internal sealed class TextLayoutBuilder
     private float _pendingWidth;
     private TextStyle _pendingStyle;
 
-    private TextParagraph[] _previous = [];
+    private TextLayout _previous = TextLayout.Empty;
     private int _cursor;
 
     private readonly record struct Token(int Segment, int Start, int Length, byte Kind, float Width);
@@ -188,7 +188,7 @@ internal sealed class TextLayoutBuilder
         _key = new TextLayoutKey(fontSize, _maxWidth > 0 ? _maxWidth : 0, align, align == UiTextAlign.Left ? 0 : boxWidth, TextMeasure.Generation);
         _paragraphs.Clear();
         _segments.Clear();
-        _previous = previous is null ? [] : PreviousParagraphs(previous);
+        _previous = previous ?? TextLayout.Empty;
         _cursor = 0;
         try
         {
@@ -260,30 +260,20 @@ internal sealed class TextLayoutBuilder
         {
             _paragraphs.Clear();
             _segments.Clear();
-            _previous = [];
+            _previous = TextLayout.Empty;
         }
-    }
-
-    private static TextParagraph[] PreviousParagraphs(TextLayout layout)
-    {
-        var all = new TextParagraph[layout.ParagraphCount];
-        for (var i = 0; i < all.Length; i++)
-        {
-            all[i] = layout.Paragraph(i);
-        }
-
-        return all;
     }
 
     private void EndParagraph()
     {
         // A paragraph that the previous layout has (from where the last one was found on, so that
         // lines added, removed or changed anywhere keep the rest) is taken as it is.
-        for (var i = _cursor; i < _previous.Length; i++)
+        for (var i = _cursor; i < _previous.ParagraphCount; i++)
         {
-            if (_previous[i].Matches(_segments, _key))
+            var earlier = _previous.Paragraph(i);
+            if (earlier.Matches(_segments, _key))
             {
-                _paragraphs.Add(_previous[i]);
+                _paragraphs.Add(earlier);
                 _cursor = i + 1;
                 _segments.Clear();
                 return;

@@ -121,6 +121,9 @@ public sealed class LineBreakingTests : IDisposable
     [InlineData("<u>under\nlined</u>\n", "x &amp; y", "")]
     [InlineData("one\ntwo\nthree", "\nfour", "one\n")]
     [InlineData("one\ntwo\nthree", "", "two\n")]
+    [InlineData("[color=#FF0000]one\ntwo[/color]\nthree", "\nfour", "[color=#FF0000]one\n")]
+    [InlineData("one\n[u]two\nthree[/u]\nfour", "\nfive", "one\n[u]two\n")]
+    [InlineData("a\nb\na\nb\n", "c", "a\n")]
     public void Markup_changed_step_by_step_shows_as_when_set_at_once(string start, string appended, string removedFromStart)
     {
         var field = (UiRichTextField)Field(start, 20, rich: true);
