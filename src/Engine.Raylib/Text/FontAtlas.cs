@@ -43,6 +43,9 @@ internal sealed unsafe class FontAtlas
     /// <summary>Whether this atlas holds a glyph for a code point.</summary>
     public bool Holds(int codepoint) => _glyphs.ContainsKey(codepoint);
 
+    /// <summary>Where a glyph's bitmap is: its page and rectangle (no page for a blank glyph), or null when it is not held.</summary>
+    public (int Page, RlRectangle Rec)? Where(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? (g.Page, g.Rec) : null;
+
     public bool NeedsRasterising => !_failed && _wanted.Count > 0;
 
     /// <summary>Asks for a code point; it is rasterised at the next <see cref="Rasterise"/>.</summary>

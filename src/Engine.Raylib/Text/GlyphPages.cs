@@ -35,6 +35,13 @@ internal sealed unsafe class GlyphPages : IDisposable
 
     public RlTexture Texture(int page) => _pages[page].Texture;
 
+    /// <summary>A pixel of a page as kept in memory: its gray and its alpha.</summary>
+    public (byte Gray, byte Alpha) Pixel(int page, int x, int y)
+    {
+        var at = _pages[page].Pixels + (((long)y * PageSize) + x) * 2;
+        return (at[0], at[1]);
+    }
+
     /// <summary>
     /// Finds room for a cell of a glyph (its bitmap and the padding around it) and copies the
     /// bitmap (one coverage byte per pixel) into its middle; returns the page and the bitmap's place.
