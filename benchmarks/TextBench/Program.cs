@@ -128,6 +128,7 @@ int Bench()
         var loadMs = Median(load);
         var firstFrames = new List<double>();
         var uploads = 0;
+        long uploadedBytes = 0;
         for (var r = 0; r < 5; r++)
         {
             // Each round with labels of characters no atlas holds yet.
@@ -147,11 +148,12 @@ int Bench()
             });
             firstFrames.Add(watch.Elapsed.TotalMilliseconds);
             uploads = fresh.AtlasUploads;
+            uploadedBytes = fresh.AtlasUploadedBytes;
         }
 
         var firstMs = Median(firstFrames);
         Line($"The first frame of 200 new labels (6 Chinese characters, a blank, 3 digits each), median of 5 rounds:");
-        Line($"  {firstMs:F3} ms; one load of the labels' glyph set (both fonts, rasterised and uploaded at once; baseline, same run): {loadMs:F3} ms; texture updates in that frame: {uploads}");
+        Line($"  {firstMs:F3} ms; one load of the labels' glyph set (both fonts, rasterised and uploaded at once; baseline, same run): {loadMs:F3} ms; texture updates in that frame: {uploads} (goal: 1; here one per label and shelf, as a label's new glyphs go up before its quads can be drawn: {(uploads <= 1 ? "met" : "MISS")}), {uploadedBytes / 1024.0:F0} KB sent");
         Goal("first frame against one load of the set", firstMs / loadMs, "x", 3.0);
 
         // 3. Mixed Latin and Chinese against one font.
@@ -226,33 +228,34 @@ static (double Uncapped, double Paced, double Bytes) FrameCosts(Action draw)
 {
     const int Frames = 120;
     var watch = new Stopwatch();
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var f = 0; f < Frames; f++)
+    long bytes = 0;
+    void Timed()
     {
-        Frame(() =>
-        {
-            watch.Start();
-            draw();
-            watch.Stop();
-        });
+        // Only the drawing's own bytes: what this benchmark's frame loop allocates is not counted.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
+        draw();
+        watch.Stop();
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+    Action timed = Timed;
+    for (var f = 0; f < Frames; f++)
+    {
+        Frame(timed);
+    }
+
     var uncapped = watch.Elapsed.TotalMilliseconds / Frames;
+    var perFrame = bytes / (double)Frames;
     Raylib.SetTargetFPS(60);
     watch.Reset();
     for (var f = 0; f < 60; f++)
     {
-        Frame(() =>
-        {
-            watch.Start();
-            draw();
-            watch.Stop();
-        });
+        Frame(timed);
     }
 
     Raylib.SetTargetFPS(0);
-    return (uncapped, watch.Elapsed.TotalMilliseconds / 60, bytes);
+    return (uncapped, watch.Elapsed.TotalMilliseconds / 60, perFrame);
 }
 
 // Rasterising the characters alone: the rasteriser's glyph bitmaps, nothing placed or uploaded.

@@ -7,7 +7,7 @@ namespace GameShell.Engine.Raylib.Text;
 /// gray-and-alpha pixels (white, with the glyph's coverage as alpha), each kept in memory as well,
 /// filled shelf by shelf. A glyph goes into free space of the last page or into a new page; what was
 /// placed is never moved, so quads already queued stay right. New glyphs reach the texture in one
-/// update of the rectangle around them (<see cref="Upload"/>).
+/// update of the rectangle around them on each shelf they went to (<see cref="Upload"/>).
 /// </summary>
 internal sealed unsafe class GlyphPages : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed unsafe class GlyphPages : IDisposable
 
     public int PageCount => _pages.Count;
 
-    /// <summary>Texture updates made so far (one per page per <see cref="Upload"/> that had new glyphs).</summary>
+    /// <summary>Texture updates made so far (one per shelf with new glyphs at each <see cref="Upload"/>, one per new page).</summary>
     public int Uploads { get; private set; }
 
     /// <summary>Bytes of pixels sent to the textures by those updates.</summary>
@@ -67,7 +67,6 @@ internal sealed unsafe class GlyphPages : IDisposable
         var page = _pages[index];
         var (x, y) = spot!.Value;
         page.Write(coverage, width, height, x + padding, y + padding);
-        page.Touch(x, y, cellWidth, cellHeight);
         return (index, x + padding, y + padding);
     }
 
@@ -89,25 +88,36 @@ internal sealed unsafe class GlyphPages : IDisposable
                 continue;
             }
 
-            var (x, y, w, h) = page.DirtyRect;
-            var bytes = w * h * 2;
-            if (bytes > _scratchBytes)
+            // Each shelf's new cells in one rectangle, so a label whose glyphs wrap onto a new shelf
+            // does not send the whole width of both.
+            for (var shelf = 0; shelf < page.ShelfCount; shelf++)
             {
-                NativeMemory.Free(_scratch);
-                _scratch = (byte*)NativeMemory.Alloc((nuint)bytes);
-                _scratchBytes = bytes;
+                var (x, y, w, h) = page.DirtyRect(shelf);
+                if (w == 0)
+                {
+                    continue;
+                }
+
+                var bytes = w * h * 2;
+                if (bytes > _scratchBytes)
+                {
+                    NativeMemory.Free(_scratch);
+                    _scratch = (byte*)NativeMemory.Alloc((nuint)bytes);
+                    _scratchBytes = bytes;
+                }
+
+                for (var row = 0; row < h; row++)
+                {
+                    var from = page.Pixels + (((long)(y + row) * PageSize) + x) * 2;
+                    Buffer.MemoryCopy(from, _scratch + ((long)row * w * 2), (long)w * 2, (long)w * 2);
+                }
+
+                Rl.UpdateTextureRec(page.Texture, new RlRectangle(x, y, w, h), _scratch);
+                UploadedBytes += bytes;
+                Uploads++;
             }
 
-            for (var row = 0; row < h; row++)
-            {
-                var from = page.Pixels + (((long)(y + row) * PageSize) + x) * 2;
-                Buffer.MemoryCopy(from, _scratch + ((long)row * w * 2), (long)w * 2, (long)w * 2);
-            }
-
-            Rl.UpdateTextureRec(page.Texture, new RlRectangle(x, y, w, h), _scratch);
             page.Clean();
-            UploadedBytes += bytes;
-            Uploads++;
         }
     }
 
@@ -127,12 +137,12 @@ internal sealed unsafe class GlyphPages : IDisposable
     private sealed class Page : IDisposable
     {
         private readonly int _size;
-        private readonly List<(int Y, int Height, int X)> _shelves = new();
+        private readonly List<Shelf> _shelves = new();
         private int _nextShelfY;
-        private int _dirtyX0 = int.MaxValue;
-        private int _dirtyY0 = int.MaxValue;
-        private int _dirtyX1;
-        private int _dirtyY1;
+        private bool _dirty;
+
+        /// <summary>A row of cells: where it is, how far it is filled, and the span of it not yet uploaded.</summary>
+        private record struct Shelf(int Y, int Height, int X, int DirtyFrom, int DirtyTo);
 
         public Page(int size)
         {
@@ -150,9 +160,16 @@ internal sealed unsafe class GlyphPages : IDisposable
 
         public bool HasTexture { get; private set; }
 
-        public bool Dirty => _dirtyX1 > _dirtyX0;
+        public bool Dirty => _dirty;
 
-        public (int X, int Y, int Width, int Height) DirtyRect => (_dirtyX0, _dirtyY0, _dirtyX1 - _dirtyX0, _dirtyY1 - _dirtyY0);
+        public int ShelfCount => _shelves.Count;
+
+        /// <summary>The rectangle of a shelf's cells placed since the last upload (zero wide when none).</summary>
+        public (int X, int Y, int Width, int Height) DirtyRect(int shelf)
+        {
+            var s = _shelves[shelf];
+            return (s.DirtyFrom, s.Y, Math.Max(0, s.DirtyTo - s.DirtyFrom), s.Height);
+        }
 
         /// <summary>
         /// The top-left of free room for a cell: on a shelf a little taller than the cell at most,
@@ -165,7 +182,7 @@ internal sealed unsafe class GlyphPages : IDisposable
                 var shelf = _shelves[i];
                 if (height <= shelf.Height && height * 4 >= shelf.Height * 3 && shelf.X + width <= _size)
                 {
-                    _shelves[i] = shelf with { X = shelf.X + width };
+                    _shelves[i] = Touch(shelf with { X = shelf.X + width }, shelf.X, shelf.X + width);
                     return (shelf.X, shelf.Y);
                 }
             }
@@ -175,10 +192,18 @@ internal sealed unsafe class GlyphPages : IDisposable
                 return null;
             }
 
-            _shelves.Add((_nextShelfY, height, width));
+            _shelves.Add(Touch(new Shelf(_nextShelfY, height, width, 0, 0), 0, width));
             var y = _nextShelfY;
             _nextShelfY += height;
             return (0, y);
+        }
+
+        private Shelf Touch(Shelf shelf, int from, int to)
+        {
+            _dirty = true;
+            return shelf.DirtyTo > shelf.DirtyFrom
+                ? shelf with { DirtyFrom = Math.Min(shelf.DirtyFrom, from), DirtyTo = Math.Max(shelf.DirtyTo, to) }
+                : shelf with { DirtyFrom = from, DirtyTo = to };
         }
 
         public void Write(byte* coverage, int width, int height, int x, int y)
@@ -194,18 +219,13 @@ internal sealed unsafe class GlyphPages : IDisposable
             }
         }
 
-        public void Touch(int x, int y, int width, int height)
-        {
-            _dirtyX0 = Math.Min(_dirtyX0, x);
-            _dirtyY0 = Math.Min(_dirtyY0, y);
-            _dirtyX1 = Math.Max(_dirtyX1, x + width);
-            _dirtyY1 = Math.Max(_dirtyY1, y + height);
-        }
-
         public void Clean()
         {
-            _dirtyX0 = _dirtyY0 = int.MaxValue;
-            _dirtyX1 = _dirtyY1 = 0;
+            _dirty = false;
+            for (var i = 0; i < _shelves.Count; i++)
+            {
+                _shelves[i] = _shelves[i] with { DirtyFrom = 0, DirtyTo = 0 };
+            }
         }
 
         public bool CreateTexture()
