@@ -153,8 +153,9 @@ int Bench()
 
         var firstMs = Median(firstFrames);
         Line($"The first frame of 200 new labels (6 Chinese characters, a blank, 3 digits each), median of 5 rounds:");
-        Line($"  {firstMs:F3} ms; one load of the labels' glyph set (both fonts, rasterised and uploaded at once; baseline, same run): {loadMs:F3} ms; texture updates in that frame: {uploads} (goal: 1; here one per label and shelf, as a label's new glyphs go up before its quads can be drawn: {(uploads <= 1 ? "met" : "MISS")}), {uploadedBytes / 1024.0:F0} KB sent");
+        Line($"  {firstMs:F3} ms; one load of the labels' glyph set (both fonts, rasterised and uploaded at once; baseline, same run): {loadMs:F3} ms; {uploadedBytes / 1024.0:F0} KB sent to the glyph texture");
         Goal("first frame against one load of the set", firstMs / loadMs, "x", 3.0);
+        Goal("texture updates in that frame (each label's new glyphs go up before its quads may be drawn: one per label and shelf)", uploads, "updates", 1);
 
         // 3. Mixed Latin and Chinese against one font.
         Line("");
