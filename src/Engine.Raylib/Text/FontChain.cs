@@ -21,6 +21,7 @@ public sealed class FontChain : IDisposable
     private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
     private readonly List<FontAtlas> _atlasList = new();
     private GlyphPages _pages = new();
+    private bool _toldPagesFailed;
     private readonly List<GlyphCell> _scratch = new();
     private readonly Action<string> _log;
 
@@ -159,6 +160,11 @@ public sealed class FontChain : IDisposable
         {
             // Only the new glyphs' rectangle of each page goes to its texture.
             _pages.Upload();
+            if (_pages.Failed && !_toldPagesFailed)
+            {
+                _toldPagesFailed = true;
+                _log("text: a glyph texture could not be made; the glyphs on it are left out");
+            }
         }
 
         _scratch.Clear();

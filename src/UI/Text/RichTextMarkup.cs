@@ -14,9 +14,6 @@ namespace GameShell.UI;
 /// </summary>
 internal static class RichTextMarkup
 {
-    private static readonly string[] BracketNames = ["url", "color", "u", "b", "i"];
-    private static readonly string[] AttributeNames = ["href", "color"];
-
     public static List<TextRun> Parse(string markup, Color baseColor, Color linkColor) =>
         new RichTextParser().Parse(markup, baseColor, linkColor);
 
@@ -51,8 +48,10 @@ internal static class RichTextMarkup
         }
 
         var start = at + (closing ? 2 : 1);
-        foreach (var candidate in BracketNames)
+        for (var n = 0; n < 5; n++)
         {
+            // In the order of the markup's definition: "url" before "u".
+            var candidate = n switch { 0 => "url", 1 => "color", 2 => "u", 3 => "b", _ => "i" };
             if (start + candidate.Length > s.Length || !s.AsSpan(start, candidate.Length).Equals(candidate, StringComparison.OrdinalIgnoreCase))
             {
                 continue;
@@ -179,8 +178,9 @@ internal static class RichTextMarkup
         length = 0;
         name = "";
         value = default;
-        foreach (var candidate in AttributeNames)
+        for (var n = 0; n < 2; n++)
         {
+            var candidate = n == 0 ? "href" : "color";
             if (at + candidate.Length > s.Length || !s.Slice(at, candidate.Length).Equals(candidate, StringComparison.OrdinalIgnoreCase))
             {
                 continue;

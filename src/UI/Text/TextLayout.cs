@@ -33,7 +33,8 @@ internal sealed class TextLayout
         Height = lines * lineHeight;
     }
 
-    public static TextLayout Empty { get; } = new([], [], 0, 0, 0);
+    /// <summary>A layout of no text (a new one each time: a layout keeps its pieces once asked for).</summary>
+    public static TextLayout CreateEmpty() => new([], [], 0, 0, 0);
 
     /// <summary>Every piece of every line, in order, at its place in the whole text.</summary>
     public ImmutableArray<PlacedText> Pieces
@@ -174,7 +175,7 @@ internal sealed class TextLayoutBuilder
     private float _pendingWidth;
     private TextStyle _pendingStyle;
 
-    private TextLayout _previous = TextLayout.Empty;
+    private TextLayout? _previous;
     private int _cursor;
 
     private readonly record struct Token(int Segment, int Start, int Length, byte Kind, float Width);
@@ -188,7 +189,7 @@ internal sealed class TextLayoutBuilder
         _key = new TextLayoutKey(fontSize, _maxWidth > 0 ? _maxWidth : 0, align, align == UiTextAlign.Left ? 0 : boxWidth, TextMeasure.Generation);
         _paragraphs.Clear();
         _segments.Clear();
-        _previous = previous ?? TextLayout.Empty;
+        _previous = previous;
         _cursor = 0;
         try
         {
@@ -240,7 +241,7 @@ internal sealed class TextLayoutBuilder
 
             if (_paragraphs.Count == 0)
             {
-                return TextLayout.Empty;
+                return TextLayout.CreateEmpty();
             }
 
             var paragraphs = _paragraphs.ToArray();
@@ -260,7 +261,7 @@ internal sealed class TextLayoutBuilder
         {
             _paragraphs.Clear();
             _segments.Clear();
-            _previous = TextLayout.Empty;
+            _previous = null;
         }
     }
 
@@ -268,7 +269,7 @@ internal sealed class TextLayoutBuilder
     {
         // A paragraph that the previous layout has (from where the last one was found on, so that
         // lines added, removed or changed anywhere keep the rest) is taken as it is.
-        for (var i = _cursor; i < _previous.ParagraphCount; i++)
+        for (var i = _cursor; _previous is not null && i < _previous.ParagraphCount; i++)
         {
             var earlier = _previous.Paragraph(i);
             if (earlier.Matches(_segments, _key))

@@ -116,7 +116,7 @@ public class UiTextField : UiObject
     /// <summary>Whether "{name}" markers are replaced (on by the first <see cref="SetVariable"/>).</summary>
     public bool UsesTemplate { get; set; }
 
-    internal TextLayout Layout { get; private set; } = TextLayout.Empty;
+    internal TextLayout Layout { get; private set; } = TextLayout.CreateEmpty();
 
     /// <summary>The laid-out text's size (the longest line, all lines).</summary>
     public Vector2 TextSize => new(Layout.Width, Layout.Height);

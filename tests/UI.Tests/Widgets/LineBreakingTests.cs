@@ -82,6 +82,34 @@ public sealed class LineBreakingTests : IDisposable
         Assert.Equal(lines.Split('|'), Field(text, charsPerLine).Lines);
 
     [Fact]
+    public void The_rule_tables_are_sorted_ranges_and_agree_with_a_plain_search()
+    {
+        foreach (var (ranges, rule) in new (int[], Func<int, bool>)[] { (LineBreakRules.NoStart.ToArray(), LineBreakRules.CannotStartLine), (LineBreakRules.NoEnd.ToArray(), LineBreakRules.CannotEndLine) })
+        {
+            Assert.Equal(0, ranges.Length % 2);
+            for (var i = 0; i < ranges.Length; i += 2)
+            {
+                Assert.True(ranges[i] <= ranges[i + 1], $"range {ranges[i]:X4}-{ranges[i + 1]:X4}");
+                Assert.True(i == 0 || ranges[i - 1] < ranges[i], $"range {ranges[i]:X4} after the one before");
+            }
+
+            for (var cp = 0; cp < 0x20000; cp++)
+            {
+                var listed = false;
+                for (var i = 0; i < ranges.Length && !listed; i += 2)
+                {
+                    listed = cp >= ranges[i] && cp <= ranges[i + 1];
+                }
+
+                Assert.True(listed == rule(cp), $"U+{cp:X4}");
+            }
+        }
+
+        // No character is both.
+        Assert.All("，。！？、；：」』）》…「『（《", c => Assert.NotEqual(LineBreakRules.CannotStartLine(c), LineBreakRules.CannotEndLine(c)));
+    }
+
+    [Fact]
     public void Punctuation_in_another_style_stays_with_the_character_before_it()
     {
         var field = Field("一二三四[color=#FF0000]五[/color]，六「[url=x]七[/url]」", 5, rich: true);
