@@ -75,11 +75,6 @@ internal sealed class TextLayout
 
     /// <summary>The line of the whole text that a paragraph starts on.</summary>
     internal int FirstLineOf(int paragraph) => _firstLines[paragraph];
-
-    /// <param name="maxWidth">Wrap width; 0 or less keeps every paragraph on one line.</param>
-    /// <param name="boxWidth">Width that the alignment refers to (the text field's width).</param>
-    public static TextLayout Build(IReadOnlyList<TextRun> runs, float fontSize, float maxWidth, bool singleLine, UiTextAlign align, float boxWidth) =>
-        new TextLayoutBuilder().Build(runs, fontSize, maxWidth, singleLine, align, boxWidth, null);
 }
 
 /// <summary>A stretch of the text as one paragraph holds it: part of a run's text, in the run's style.</summary>
@@ -180,6 +175,8 @@ internal sealed class TextLayoutBuilder
 
     private readonly record struct Token(int Segment, int Start, int Length, byte Kind, float Width);
 
+    /// <param name="maxWidth">Wrap width; 0 or less keeps every paragraph on one line.</param>
+    /// <param name="boxWidth">Width that the alignment refers to (the text field's width).</param>
     /// <param name="previous">A layout of an earlier text of the same field, whose unchanged paragraphs are kept.</param>
     public TextLayout Build(IReadOnlyList<TextRun> runs, float fontSize, float maxWidth, bool singleLine, UiTextAlign align, float boxWidth, TextLayout? previous)
     {
