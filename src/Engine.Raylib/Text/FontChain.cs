@@ -65,9 +65,6 @@ public sealed class FontChain : IDisposable
         _pages = new GlyphPages();
     }
 
-    /// <summary>The shared glyph pages: how many, and the texture updates made so far.</summary>
-    internal GlyphPages Pages => _pages;
-
     /// <summary>Glyphs held by all the atlases.</summary>
     public int GlyphCount => _atlasList.Sum(a => a.GlyphCount);
 
@@ -77,7 +74,7 @@ public sealed class FontChain : IDisposable
     /// <summary>Texture updates made for new glyphs so far.</summary>
     public int AtlasUploads => _pages.Uploads;
 
-    /// <summary>Pixels bytes sent to the glyph textures so far.</summary>
+    /// <summary>Pixel bytes sent to the glyph textures so far.</summary>
     public long AtlasUploadedBytes => _pages.UploadedBytes;
 
     /// <summary>Atlases (one per font and size) made so far, and how many glyphs each holds.</summary>
@@ -158,7 +155,7 @@ public sealed class FontChain : IDisposable
 
         if (rasterised)
         {
-            // Only the new glyphs' rectangle of each page goes to its texture.
+            // Only the new glyphs' rectangles (one per shelf they went to) go to the texture.
             _pages.Upload();
             if (_pages.Failed && !_toldPagesFailed)
             {
