@@ -65,6 +65,9 @@ public sealed class LineBreakingTests : IDisposable
     [InlineData("一二三四《书》", 5, "一二三四|《书》")]
     [InlineData("一二三（四五）", 4, "一二三|（四五）")]
     [InlineData("一二三四『五』", 5, "一二三四|『五』")]
+    [InlineData("一二三四(五)", 5, "一二三四|(五)")]
+    // Blanks between do not make a break allowed: the closing mark stays with the word before.
+    [InlineData("一二 abc ，四", 6, "一二 |abc ，四")]
     // Characters that may break anywhere still fill the line.
     [InlineData("需要更新部分内容", 5, "需要更新部|分内容")]
     [InlineData("一二三四，五六七", 5, "一二三四，|五六七")]
