@@ -90,9 +90,9 @@ internal sealed unsafe class GlyphPages : IDisposable
 
             // Each shelf's new cells in one rectangle, so a label whose glyphs wrap onto a new shelf
             // does not send the whole width of both.
-            for (var shelf = 0; shelf < page.ShelfCount; shelf++)
+            for (var d = 0; d < page.DirtyShelves.Count; d++)
             {
-                var (x, y, w, h) = page.DirtyRect(shelf);
+                var (x, y, w, h) = page.DirtyRect(page.DirtyShelves[d]);
                 if (w == 0)
                 {
                     continue;
@@ -139,7 +139,7 @@ internal sealed unsafe class GlyphPages : IDisposable
         private readonly int _size;
         private readonly List<Shelf> _shelves = new();
         private int _nextShelfY;
-        private bool _dirty;
+        private readonly List<int> _dirtyShelves = new();
 
         /// <summary>A row of cells: where it is, how far it is filled, and the span of it not yet uploaded.</summary>
         private record struct Shelf(int Y, int Height, int X, int DirtyFrom, int DirtyTo);
@@ -160,9 +160,10 @@ internal sealed unsafe class GlyphPages : IDisposable
 
         public bool HasTexture { get; private set; }
 
-        public bool Dirty => _dirty;
+        public bool Dirty => _dirtyShelves.Count > 0;
 
-        public int ShelfCount => _shelves.Count;
+        /// <summary>The shelves with cells placed since the last upload, so an upload looks at no other.</summary>
+        public List<int> DirtyShelves => _dirtyShelves;
 
         /// <summary>The rectangle of a shelf's cells placed since the last upload (zero wide when none).</summary>
         public (int X, int Y, int Width, int Height) DirtyRect(int shelf)
@@ -177,12 +178,13 @@ internal sealed unsafe class GlyphPages : IDisposable
         /// </summary>
         public (int X, int Y)? Find(int width, int height)
         {
-            for (var i = 0; i < _shelves.Count; i++)
+            // The newest shelves first: the older ones are mostly full.
+            for (var i = _shelves.Count - 1; i >= 0; i--)
             {
                 var shelf = _shelves[i];
                 if (height <= shelf.Height && height * 4 >= shelf.Height * 3 && shelf.X + width <= _size)
                 {
-                    _shelves[i] = Touch(shelf with { X = shelf.X + width }, shelf.X, shelf.X + width);
+                    _shelves[i] = Touch(i, shelf with { X = shelf.X + width }, shelf.X, shelf.X + width);
                     return (shelf.X, shelf.Y);
                 }
             }
@@ -192,15 +194,19 @@ internal sealed unsafe class GlyphPages : IDisposable
                 return null;
             }
 
-            _shelves.Add(Touch(new Shelf(_nextShelfY, height, width, 0, 0), 0, width));
+            _shelves.Add(Touch(_shelves.Count, new Shelf(_nextShelfY, height, width, 0, 0), 0, width));
             var y = _nextShelfY;
             _nextShelfY += height;
             return (0, y);
         }
 
-        private Shelf Touch(Shelf shelf, int from, int to)
+        private Shelf Touch(int index, Shelf shelf, int from, int to)
         {
-            _dirty = true;
+            if (shelf.DirtyTo <= shelf.DirtyFrom)
+            {
+                _dirtyShelves.Add(index);
+            }
+
             return shelf.DirtyTo > shelf.DirtyFrom
                 ? shelf with { DirtyFrom = Math.Min(shelf.DirtyFrom, from), DirtyTo = Math.Max(shelf.DirtyTo, to) }
                 : shelf with { DirtyFrom = from, DirtyTo = to };
@@ -221,11 +227,12 @@ internal sealed unsafe class GlyphPages : IDisposable
 
         public void Clean()
         {
-            _dirty = false;
-            for (var i = 0; i < _shelves.Count; i++)
+            foreach (var i in _dirtyShelves)
             {
                 _shelves[i] = _shelves[i] with { DirtyFrom = 0, DirtyTo = 0 };
             }
+
+            _dirtyShelves.Clear();
         }
 
         public bool CreateTexture()
