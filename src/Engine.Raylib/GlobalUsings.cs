@@ -2,7 +2,6 @@
 // name the binding's types without clashing with the engine's Color, Texture2D, Mesh and Camera.
 global using Rl = Raylib_cs.Raylib;
 global using RlColor = Raylib_cs.Color;
-global using RlFont = Raylib_cs.Font;
 global using Rlgl = Raylib_cs.Rlgl;
 global using RlImage = Raylib_cs.Image;
 global using RlMesh = Raylib_cs.Mesh;

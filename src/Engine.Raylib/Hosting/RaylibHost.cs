@@ -88,7 +88,7 @@ public sealed class RaylibHost : IDisposable
 
         // Layout code measures text through the engine; in the window it uses the real fonts. Both
         // this and the clipboard below are installed into the run, and end with it.
-        TextMeasure.SetMeasurer(Fonts.Measure);
+        TextMeasure.SetMeasurer(Fonts.Measure, Fonts.MeasureWidth);
         TextMeasure.PreferredFontChanged += OnPreferredFont;
         if (TextMeasure.PreferredFont.Length > 0)
         {

@@ -3,23 +3,29 @@ using System.Numerics;
 namespace GameShell.Engine.Raylib.Text;
 
 /// <summary>
-/// The glyph bitmaps of one font at one pixel size, in a texture. Glyphs are rasterised on demand:
-/// code points asked for are collected and the atlas is rebuilt with the grown set before the next
-/// draw, so only characters that were really shown take memory.
+/// The glyphs of one font at one pixel size. Glyphs are rasterised on demand: code points asked
+/// for are collected, and <see cref="Rasterise"/> renders just those and writes them into free
+/// room of the chain's shared pages (<see cref="GlyphPages"/>), so a new glyph costs the same
+/// whatever the atlas already holds and only characters that were really shown take memory.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe class FontAtlas
 {
+    /// <summary>Empty pixels around each glyph, so that filtering at its edges reads no neighbour.</summary>
+    public const int GlyphPadding = 4;
+
     private readonly FontSource _source;
-    private readonly HashSet<int> _loaded = new();
+    private readonly GlyphPages _pages;
     private readonly HashSet<int> _wanted = new();
-    private readonly Dictionary<int, (int OffsetX, int OffsetY, RlRectangle Rec)> _glyphs = new();
-    private RlFont _font;
-    private bool _hasFont;
+    private readonly Dictionary<int, Glyph> _glyphs = new();
+    private int[] _codepoints = new int[64];
     private bool _failed;
 
-    public FontAtlas(FontSource source, int pixelSize, IEnumerable<int> seed)
+    private readonly record struct Glyph(int Page, int OffsetX, int OffsetY, RlRectangle Rec);
+
+    public FontAtlas(FontSource source, int pixelSize, GlyphPages pages, IEnumerable<int> seed)
     {
         _source = source;
+        _pages = pages;
         PixelSize = pixelSize;
         foreach (var cp in seed)
         {
@@ -34,43 +40,73 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public int GlyphCount => _glyphs.Count;
 
-    public bool NeedsRebuild => !_failed && _wanted.Count > 0;
+    /// <summary>Whether this atlas holds a glyph for a code point.</summary>
+    public bool Holds(int codepoint) => _glyphs.ContainsKey(codepoint);
 
-    /// <summary>Asks for a code point; it is rasterised at the next <see cref="Rebuild"/>.</summary>
+    /// <summary>Where a glyph's bitmap is: its page and rectangle (no page for a blank glyph), or null when it is not held.</summary>
+    public (int Page, RlRectangle Rec)? Where(int codepoint) => _glyphs.TryGetValue(codepoint, out var g) ? (g.Page, g.Rec) : null;
+
+    public bool NeedsRasterising => !_failed && _wanted.Count > 0;
+
+    /// <summary>Asks for a code point; it is rasterised at the next <see cref="Rasterise"/>.</summary>
     public void Want(int codepoint)
     {
-        if (!_loaded.Contains(codepoint))
+        if (!_glyphs.ContainsKey(codepoint))
         {
             _wanted.Add(codepoint);
         }
     }
 
-    public void Rebuild(Action<string> log)
+    /// <summary>Renders the glyphs asked for since the last time into the pages (their textures are updated by the caller).</summary>
+    public void Rasterise(Action<string> log)
     {
-        if (!NeedsRebuild)
+        if (!NeedsRasterising)
         {
             return;
         }
 
-        _loaded.UnionWith(_wanted);
+        var count = _wanted.Count;
+        if (_codepoints.Length < count)
+        {
+            _codepoints = new int[Math.Max(count, _codepoints.Length * 2)];
+        }
+
+        _wanted.CopyTo(_codepoints);
         _wanted.Clear();
-        var codepoints = _loaded.Order().ToArray();
-        Unload();
-        var font = Rl.LoadFontFromMemory(_source.FileType, _source.Bytes, PixelSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Glyphs == null)
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* file = _source.Bytes)
+        fixed (int* codepoints = _codepoints)
+        {
+            glyphs = Rl.LoadFontData(file, _source.Bytes.Length, PixelSize, codepoints, count, Raylib_cs.FontType.Default);
+        }
+
+        if (glyphs == null)
         {
             _failed = true;
-            log($"font {_source.Name}: the rasteriser could not build a {PixelSize} px atlas; its characters are left out");
+            log($"font {_source.Name}: the rasteriser could not render {PixelSize} px glyphs; its characters are left out");
             return;
         }
 
-        _font = font;
-        _hasFont = true;
-        Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        for (var i = 0; i < font.GlyphCount; i++)
+        try
         {
-            var glyph = font.Glyphs[i];
-            _glyphs[glyph.Value] = (glyph.OffsetX, glyph.OffsetY, font.Recs[i]);
+            for (var i = 0; i < count; i++)
+            {
+                var glyph = glyphs[i];
+                var image = glyph.Image;
+                if (_codepoints[i] == ' ' || image.Data == null || image.Width <= 0 || image.Height <= 0)
+                {
+                    // Blank glyphs (spaces) are drawn as nothing.
+                    _glyphs[_codepoints[i]] = new Glyph(-1, glyph.OffsetX, glyph.OffsetY, default);
+                    continue;
+                }
+
+                var (page, x, y) = _pages.Place((byte*)image.Data, image.Width, image.Height, GlyphPadding);
+                _glyphs[_codepoints[i]] = new Glyph(page, glyph.OffsetX, glyph.OffsetY, new RlRectangle(x, y, image.Width, image.Height));
+            }
+        }
+        finally
+        {
+            Rl.UnloadFontData(glyphs, count);
         }
     }
 
@@ -81,13 +117,19 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// </summary>
     public void Draw(int codepoint, float penX, float lineTop, float rasterSize, RlColor tint)
     {
-        if (!_hasFont || !_glyphs.TryGetValue(codepoint, out var g) || g.Rec.Width <= 0 || g.Rec.Height <= 0)
+        if (!_glyphs.TryGetValue(codepoint, out var g) || g.Page < 0)
+        {
+            return;
+        }
+
+        var texture = _pages.Texture(g.Page);
+        if (texture.Id == 0)
         {
             return;
         }
 
         var k = rasterSize / PixelSize;
-        var pad = _font.GlyphPadding;
+        const int pad = GlyphPadding;
         if (MathF.Abs(k - 1f) < 0.02f)
         {
             // At the atlas's own size whole pixels keep the glyphs crisp.
@@ -97,21 +139,6 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         var source = new RlRectangle(g.Rec.X - pad, g.Rec.Y - pad, g.Rec.Width + 2 * pad, g.Rec.Height + 2 * pad);
         var target = new RlRectangle(penX + (g.OffsetX - pad) * k, lineTop + (g.OffsetY - pad) * k, source.Width * k, source.Height * k);
-        Rl.DrawTexturePro(_font.Texture, source, target, Vector2.Zero, 0f, tint);
+        Rl.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, tint);
     }
-
-    private void Unload()
-    {
-        if (!_hasFont)
-        {
-            return;
-        }
-
-        var font = _font;
-        _hasFont = false;
-        _glyphs.Clear();
-        GpuContext.Release(() => Rl.UnloadFont(font));
-    }
-
-    public void Dispose() => Unload();
 }

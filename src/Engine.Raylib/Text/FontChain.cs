@@ -4,9 +4,11 @@ namespace GameShell.Engine.Raylib.Text;
 
 /// <summary>
 /// The backend's text drawing: a fallback chain of system fonts (Latin first, then Chinese) laid
-/// out by <see cref="TextLayout"/> and drawn from per-size glyph atlases. Sizes are rounded up to
-/// atlas sizes (see <see cref="AtlasSizeFor"/>) and scaled down, so a UI that animates its font
-/// size does not rasterise every size. Font sizes are em sizes in pixels. Render thread only.
+/// out by <see cref="TextLayout"/> and drawn from per-size glyph atlases, whose glyphs all share
+/// the chain's texture pages, so that text mixing fonts and sizes draws from one texture. Sizes are
+/// rounded up to atlas sizes (see <see cref="AtlasSizeFor"/>) and scaled down, so a UI that
+/// animates its font size does not rasterise every size. Font sizes are em sizes in pixels.
+/// Render thread only.
 /// </summary>
 public sealed class FontChain : IDisposable
 {
@@ -17,6 +19,9 @@ public sealed class FontChain : IDisposable
     private float _wantSize;
 
     private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
+    private readonly List<FontAtlas> _atlasList = new();
+    private GlyphPages _pages = new();
+    private bool _toldPagesFailed;
     private readonly List<GlyphCell> _scratch = new();
     private readonly Action<string> _log;
 
@@ -54,13 +59,27 @@ public sealed class FontChain : IDisposable
     {
         Preferred = font;
         Layout = new TextLayout(font is null ? _baseSources : [font, .. _baseSources]);
-        foreach (var atlas in _atlases.Values)
-        {
-            atlas.Dispose();
-        }
-
         _atlases.Clear();
+        _atlasList.Clear();
+        _pages.Dispose();
+        _pages = new GlyphPages();
     }
+
+    /// <summary>Glyphs held by all the atlases.</summary>
+    public int GlyphCount => _atlasList.Sum(a => a.GlyphCount);
+
+    /// <summary>Texture pages the glyphs are on.</summary>
+    public int AtlasPages => _pages.PageCount;
+
+    /// <summary>Texture updates made for new glyphs so far.</summary>
+    public int AtlasUploads => _pages.Uploads;
+
+    /// <summary>Pixel bytes sent to the glyph textures so far.</summary>
+    public long AtlasUploadedBytes => _pages.UploadedBytes;
+
+    /// <summary>Atlases (one per font and size) made so far, and how many glyphs each holds.</summary>
+    public IReadOnlyList<(string Font, int Size, int Glyphs)> Atlases =>
+        _atlases.Select(a => (Sources[a.Key.Font].Name, a.Key.Size, a.Value.GlyphCount)).ToArray();
 
     public IReadOnlyList<FontSource> Sources => Layout.Chain;
 
@@ -92,6 +111,17 @@ public sealed class FontChain : IDisposable
         return Layout.Measure(text, size);
     }
 
+    /// <summary>The width of the widest line, as <see cref="Measure"/> gives it, without a string.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        if (Sources.Count == 0)
+        {
+            return Rl.MeasureTextEx(Rl.GetFontDefault(), text.ToString(), size, size / 10f).X;
+        }
+
+        return Layout.MeasureWidth(text, size);
+    }
+
     /// <summary>Cells of the characters as <see cref="Draw"/> places them, top-left at <paramref name="topLeft"/>.</summary>
     public List<GlyphCell> LayoutCells(string text, Vector2 topLeft, float size) => Layout.Layout(text, topLeft, size);
 
@@ -113,11 +143,24 @@ public sealed class FontChain : IDisposable
         _wantSize = size;
         _want ??= (font, cp) => Atlas(font, _wantSize).Want(cp);
         Layout.CollectCodepoints(text, _want);
-        foreach (var atlas in _atlases.Values)
+        var rasterised = false;
+        foreach (var atlas in _atlasList)
         {
-            if (atlas.NeedsRebuild)
+            if (atlas.NeedsRasterising)
             {
-                atlas.Rebuild(_log);
+                atlas.Rasterise(_log);
+                rasterised = true;
+            }
+        }
+
+        if (rasterised)
+        {
+            // Only the new glyphs' rectangles (one per shelf they went to) go to the texture.
+            _pages.Upload();
+            if (_pages.Failed && !_toldPagesFailed)
+            {
+                _toldPagesFailed = true;
+                _log("text: a glyph texture could not be made; the glyphs on it are left out");
             }
         }
 
@@ -147,23 +190,27 @@ public sealed class FontChain : IDisposable
     private FontAtlas Atlas(int font, float emSize)
     {
         var size = AtlasSizeFor(Sources[font].Metrics.RasterSize(emSize));
-        if (!_atlases.TryGetValue((font, size), out var atlas))
-        {
-            // Printable ASCII comes with the first build, so Latin text does not rebuild per new letter.
-            atlas = new FontAtlas(Sources[font], size, Enumerable.Range(32, 95));
-            _atlases[(font, size)] = atlas;
-        }
+        return _atlases.TryGetValue((font, size), out var atlas) ? atlas : NewAtlas(font, size);
+    }
 
+    // Apart from Atlas, whose every call would otherwise allocate the seed's closure.
+    private FontAtlas NewAtlas(int font, int size)
+    {
+        // Printable ASCII that this font draws (a fallback font draws none of it) comes with the
+        // first glyphs, so Latin text is not rasterised letter by letter.
+        var atlas = new FontAtlas(Sources[font], size, _pages, AsciiSeed(Layout, font));
+        _atlases[(font, size)] = atlas;
+        _atlasList.Add(atlas);
         return atlas;
     }
 
+    /// <summary>The printable ASCII characters (no space) that a font of the chain draws.</summary>
+    internal static int[] AsciiSeed(TextLayout layout, int font) => Enumerable.Range(33, 94).Where(cp => layout.FontFor(cp) == font).ToArray();
+
     public void Dispose()
     {
-        foreach (var atlas in _atlases.Values)
-        {
-            atlas.Dispose();
-        }
-
         _atlases.Clear();
+        _atlasList.Clear();
+        _pages.Dispose();
     }
 }

@@ -156,15 +156,43 @@ public sealed class TextLayout
             return new Vector2(0, LineHeight(text, size));
         }
 
-        var cells = Layout(text, Vector2.Zero, size);
+        var lines = 1 + text.AsSpan().Count('\n');
+        return new Vector2(MeasureWidth(text, size), lines * LineHeight(text, size));
+    }
+
+    /// <summary>Width of the widest line: where the pen ends after the last character of each line, as <see cref="Layout"/> places them.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size)
+    {
+        var x = 0f;
         var width = 0f;
-        foreach (var c in cells)
+        foreach (var rune in text.EnumerateRunes())
         {
-            width = MathF.Max(width, c.X + c.Advance);
+            var cp = rune.Value;
+            if (cp == '\n')
+            {
+                x = 0;
+                continue;
+            }
+
+            if (IsInvisible(cp))
+            {
+                continue;
+            }
+
+            if (cp == '\t')
+            {
+                x += SpaceAdvance(FontFor(' '), size) * TabSpaces;
+            }
+            else
+            {
+                var font = FontFor(cp);
+                x += cp == ' ' ? SpaceAdvance(font, size) : AdvanceOf(cp, font, size);
+            }
+
+            width = MathF.Max(width, x);
         }
 
-        var lines = 1 + text.Count(ch => ch == '\n');
-        return new Vector2(width, lines * LineHeight(text, size));
+        return width;
     }
 
     /// <summary>

@@ -2,6 +2,10 @@ using System.Numerics;
 
 namespace GameShell.Engine;
 
+/// <summary>Measures the width of one line of text given as characters.</summary>
+[LuaHide]
+public delegate float TextWidthMeasurer(ReadOnlySpan<char> text, float fontSize);
+
 /// <summary>
 /// Measures one line of text for layout. The window backend installs its font measurer into the
 /// engine run it hosts; without a window (tests, headless runs, code outside any run) an estimate
@@ -16,8 +20,39 @@ public static class TextMeasure
 
     public static Vector2 Measure(string text, float fontSize) => (Existing?.Measurer ?? Estimate)(text ?? "", fontSize);
 
+    /// <summary>
+    /// The width of one line of text, measured without making a string of it when the measurer
+    /// has a width measurer (the estimate and the window's fonts both have).
+    /// </summary>
+    public static float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        var state = Existing;
+        if (state is null)
+        {
+            return EstimateWidth(text, fontSize);
+        }
+
+        return state.WidthMeasurer is { } width ? width(text, fontSize) : state.Measurer(text.ToString(), fontSize).X;
+    }
+
+    /// <summary>
+    /// Changes whenever the current run's measurer or preferred font changes, so that text laid
+    /// out before can tell that its widths are stale.
+    /// </summary>
+    public static int Generation => Existing?.Generation ?? 0;
+
     /// <summary>Installs the current run's measurer; null goes back to the estimate.</summary>
-    public static void SetMeasurer(Func<string, float, Vector2>? measurer) => State.Measurer = measurer ?? Estimate;
+    public static void SetMeasurer(Func<string, float, Vector2>? measurer) =>
+        SetMeasurer(measurer, measurer is null ? EstimateWidth : null);
+
+    /// <summary>Installs the current run's measurer with its span width measurer; nulls go back to the estimate.</summary>
+    public static void SetMeasurer(Func<string, float, Vector2>? measurer, TextWidthMeasurer? widthMeasurer)
+    {
+        var state = State;
+        state.Measurer = measurer ?? Estimate;
+        state.WidthMeasurer = measurer is null ? EstimateWidth : widthMeasurer;
+        state.Generation++;
+    }
 
     /// <summary>
     /// The font the current run's UI text asks for (a font file path or a font file's name in the
@@ -37,10 +72,14 @@ public static class TextMeasure
     {
         var state = State;
         state.PreferredFont = font ?? "";
+        state.Generation++;
         state.PreferredFontChanged?.Invoke(state.PreferredFont);
     }
 
-    public static Vector2 Estimate(string text, float fontSize)
+    public static Vector2 Estimate(string text, float fontSize) => new(EstimateWidth(text, fontSize), fontSize * 1.2f);
+
+    /// <summary>The estimate's width of one line.</summary>
+    public static float EstimateWidth(ReadOnlySpan<char> text, float fontSize)
     {
         var width = 0f;
         foreach (var rune in text.EnumerateRunes())
@@ -48,7 +87,7 @@ public static class TextMeasure
             width += IsWide(rune.Value) ? fontSize : fontSize * 0.55f;
         }
 
-        return new Vector2(width, fontSize * 1.2f);
+        return width;
     }
 
     /// <summary>East Asian wide characters (CJK ideographs, kana, hangul, full-width forms).</summary>

@@ -10,6 +10,11 @@ internal sealed class TextMeasureState
 
     public Func<string, float, Vector2> Measurer { get; set; } = TextMeasure.Estimate;
 
+    /// <summary>The measurer's span width measurer, or null when only the string measurer is known.</summary>
+    public TextWidthMeasurer? WidthMeasurer { get; set; } = TextMeasure.EstimateWidth;
+
+    public int Generation { get; set; }
+
     public string PreferredFont { get; set; } = "";
 
     public Action<string>? PreferredFontChanged => Volatile.Read(ref _preferredFontChanged);

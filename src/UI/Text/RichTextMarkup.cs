@@ -1,6 +1,5 @@
+using System.Collections.Immutable;
 using System.Net;
-using System.Text;
-using System.Text.RegularExpressions;
 using GameShell.Engine;
 
 namespace GameShell.UI;
@@ -13,142 +12,234 @@ namespace GameShell.UI;
 /// drawn plain. Other HTML-like tags are dropped, HTML entities decoded, and brackets that do not
 /// form a known tag ("[2-10]") stay as written.
 /// </summary>
-internal static partial class RichTextMarkup
+internal static class RichTextMarkup
 {
-    [GeneratedRegex(@"\G\[(/?)(url|color|u|b|i)(?:=([^\]]*))?\]", RegexOptions.IgnoreCase)]
-    private static partial Regex BracketTag();
-
-    [GeneratedRegex(@"\G<(/?)([a-zA-Z][a-zA-Z0-9]*)((?:\s+[^<>]*?)?)\s*(/?)>")]
-    private static partial Regex AngleTag();
-
-    [GeneratedRegex(@"(href|color)\s*=\s*(?:""([^""]*)""|'([^']*)'|([^\s""'>]+))", RegexOptions.IgnoreCase)]
-    private static partial Regex Attribute();
-
-    public static List<TextRun> Parse(string markup, Color baseColor, Color linkColor)
-    {
-        var runs = new List<TextRun>();
-        var text = new StringBuilder();
-        var colors = new Stack<Color>();
-        string? link = null;
-        var underline = 0;
-
-        void Flush()
-        {
-            if (text.Length == 0)
-            {
-                return;
-            }
-
-            var color = colors.Count > 0 ? colors.Peek() : link is not null ? linkColor : baseColor;
-            runs.Add(new TextRun(WebUtility.HtmlDecode(text.ToString()), new TextStyle(color, link, link is not null || underline > 0)));
-            text.Clear();
-        }
-
-        var i = 0;
-        while (i < markup.Length)
-        {
-            var c = markup[i];
-            Match m;
-            if (c == '[' && (m = BracketTag().Match(markup, i)).Success)
-            {
-                Flush();
-                var closing = m.Groups[1].Value == "/";
-                var tag = m.Groups[2].Value.ToLowerInvariant();
-                var value = m.Groups[3].Success ? m.Groups[3].Value.Trim('"', '\'') : null;
-                i += m.Length;
-                switch (tag)
-                {
-                    case "url" when !closing && value is null:
-                        // [url]DATA[/url]: the shown text is the data itself.
-                        var end = markup.IndexOf("[/url]", i, StringComparison.OrdinalIgnoreCase);
-                        var data = end < 0 ? markup[i..] : markup[i..end];
-                        link = data;
-                        text.Append(data);
-                        Flush();
-                        link = null;
-                        i = end < 0 ? markup.Length : end + "[/url]".Length;
-                        break;
-                    case "url":
-                        link = closing ? null : value;
-                        break;
-                    case "color":
-                        ApplyColor(colors, closing, value, baseColor);
-                        break;
-                    case "u":
-                        underline = Math.Max(0, underline + (closing ? -1 : 1));
-                        break;
-                }
-
-                continue;
-            }
-
-            if (c == '<' && (m = AngleTag().Match(markup, i)).Success)
-            {
-                Flush();
-                var closing = m.Groups[1].Value == "/";
-                var tag = m.Groups[2].Value.ToLowerInvariant();
-                var attributes = m.Groups[3].Value;
-                i += m.Length;
-                switch (tag)
-                {
-                    case "a":
-                        link = closing ? null : AttributeValue(attributes, "href") ?? "";
-                        break;
-                    case "font":
-                        ApplyColor(colors, closing, closing ? null : AttributeValue(attributes, "color"), baseColor);
-                        break;
-                    case "u":
-                        underline = Math.Max(0, underline + (closing ? -1 : 1));
-                        break;
-                    case "br":
-                        text.Append('\n');
-                        break;
-                    case "p" when closing:
-                        text.Append('\n');
-                        break;
-                }
-
-                continue;
-            }
-
-            text.Append(c);
-            i++;
-        }
-
-        Flush();
-        return runs;
-    }
+    public static List<TextRun> Parse(string markup, Color baseColor, Color linkColor) =>
+        new RichTextParser().Parse(markup, baseColor, linkColor);
 
     /// <summary>The text without markup, as it is shown.</summary>
     public static string PlainText(IEnumerable<TextRun> runs) => string.Concat(runs.Select(r => r.Text));
 
-    private static void ApplyColor(Stack<Color> colors, bool closing, string? value, Color baseColor)
+    internal static ImmutableStack<Color> ApplyColor(ImmutableStack<Color> colors, bool closing, string? value, Color baseColor)
     {
         if (closing)
         {
-            if (colors.Count > 0)
-            {
-                colors.Pop();
-            }
-
-            return;
+            return colors.IsEmpty ? colors : colors.Pop();
         }
 
         // An unreadable colour still opens a level, so that its closing tag pairs up.
-        colors.Push(Color.FromHex(value) ?? (colors.Count > 0 ? colors.Peek() : baseColor));
+        return colors.Push(Color.FromHex(value) ?? (colors.IsEmpty ? baseColor : colors.Peek()));
     }
 
-    private static string? AttributeValue(string attributes, string name)
+    /// <summary>
+    /// A bracket tag at <paramref name="at"/>: "[" and an optional "/", one of url, color, u, b, i
+    /// (any case), then "]" or "=" with a value up to the next "]". The name comes in lower case;
+    /// the value is null without "=".
+    /// </summary>
+    internal static bool MatchBracket(string s, int at, out int length, out bool closing, out string name, out string? value)
     {
-        foreach (Match m in Attribute().Matches(attributes))
+        length = 0;
+        name = "";
+        value = null;
+        closing = at + 1 < s.Length && s[at + 1] == '/';
+        if (at >= s.Length || s[at] != '[')
         {
-            if (string.Equals(m.Groups[1].Value, name, StringComparison.OrdinalIgnoreCase))
+            return false;
+        }
+
+        var start = at + (closing ? 2 : 1);
+        for (var n = 0; n < 5; n++)
+        {
+            // In the order of the markup's definition: "url" before "u".
+            var candidate = n switch { 0 => "url", 1 => "color", 2 => "u", 3 => "b", _ => "i" };
+            if (start + candidate.Length > s.Length || !s.AsSpan(start, candidate.Length).Equals(candidate, StringComparison.OrdinalIgnoreCase))
             {
-                var raw = m.Groups[2].Success ? m.Groups[2].Value : m.Groups[3].Success ? m.Groups[3].Value : m.Groups[4].Value;
-                return WebUtility.HtmlDecode(raw);
+                continue;
+            }
+
+            var end = start + candidate.Length;
+            if (end < s.Length && s[end] == ']')
+            {
+                length = end + 1 - at;
+                name = candidate;
+                return true;
+            }
+
+            if (end < s.Length && s[end] == '=')
+            {
+                var close = s.IndexOf(']', end + 1);
+                if (close >= 0)
+                {
+                    length = close + 1 - at;
+                    name = candidate;
+                    value = s.Substring(end + 1, close - end - 1);
+                    return true;
+                }
             }
         }
 
+        return false;
+    }
+
+    /// <summary>
+    /// An HTML-like tag at <paramref name="at"/>: "&lt;", an optional "/", a name of ASCII letters
+    /// and digits starting with a letter, then "&gt;" or "/&gt;", or blanks and attributes up to the
+    /// next "&gt;" (no "&lt;" before it). The attributes run from the blanks after the name to the
+    /// blanks (and "/") before the "&gt;".
+    /// </summary>
+    internal static bool MatchAngle(string s, int at, out int length, out bool closing, out Range name, out Range attributes)
+    {
+        length = 0;
+        name = default;
+        attributes = default;
+        closing = at + 1 < s.Length && s[at + 1] == '/';
+        if (at >= s.Length || s[at] != '<')
+        {
+            return false;
+        }
+
+        var start = at + (closing ? 2 : 1);
+        if (start >= s.Length || !char.IsAsciiLetter(s[start]))
+        {
+            return false;
+        }
+
+        var end = start + 1;
+        while (end < s.Length && char.IsAsciiLetterOrDigit(s[end]))
+        {
+            end++;
+        }
+
+        name = start..end;
+        var next = s.AsSpan(end).IndexOfAny('<', '>');
+        if (next < 0 || s[end + next] != '>')
+        {
+            return false;
+        }
+
+        var close = end + next;
+        length = close + 1 - at;
+        if (close == end || (s[end] == '/' && close == end + 1))
+        {
+            attributes = end..end;
+            return true;
+        }
+
+        if (!char.IsWhiteSpace(s[end]))
+        {
+            return false;
+        }
+
+        var afterBlanks = end;
+        while (afterBlanks < close && char.IsWhiteSpace(s[afterBlanks]))
+        {
+            afterBlanks++;
+        }
+
+        var stop = close > afterBlanks && s[close - 1] == '/' ? close - 1 : close;
+        while (stop > afterBlanks && char.IsWhiteSpace(s[stop - 1]))
+        {
+            stop--;
+        }
+
+        attributes = end..Math.Max(afterBlanks, stop);
+        return true;
+    }
+
+    /// <summary>
+    /// The value of the first href or color attribute (any case) of a tag's attributes, if that is
+    /// the one asked for: name, "=" (blanks around it allowed), then a value in double or single
+    /// quotes or up to a blank, quote or "&gt;"; entities decoded.
+    /// </summary>
+    internal static string? AttributeValue(ReadOnlySpan<char> attributes, string wanted)
+    {
+        var p = 0;
+        while (p < attributes.Length)
+        {
+            if (MatchAttribute(attributes, p, out var length, out var attribute, out var value))
+            {
+                if (string.Equals(attribute, wanted, StringComparison.OrdinalIgnoreCase))
+                {
+                    return WebUtility.HtmlDecode(attributes[value].ToString());
+                }
+
+                p += length;
+                continue;
+            }
+
+            p++;
+        }
+
         return null;
+    }
+
+    private static bool MatchAttribute(ReadOnlySpan<char> s, int at, out int length, out string name, out Range value)
+    {
+        length = 0;
+        name = "";
+        value = default;
+        for (var n = 0; n < 2; n++)
+        {
+            var candidate = n == 0 ? "href" : "color";
+            if (at + candidate.Length > s.Length || !s.Slice(at, candidate.Length).Equals(candidate, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            var i = at + candidate.Length;
+            while (i < s.Length && char.IsWhiteSpace(s[i]))
+            {
+                i++;
+            }
+
+            if (i >= s.Length || s[i] != '=')
+            {
+                return false;
+            }
+
+            i++;
+            while (i < s.Length && char.IsWhiteSpace(s[i]))
+            {
+                i++;
+            }
+
+            if (i >= s.Length)
+            {
+                return false;
+            }
+
+            if (s[i] is '"' or '\'')
+            {
+                var end = s[(i + 1)..].IndexOf(s[i]);
+                if (end < 0)
+                {
+                    return false;
+                }
+
+                value = (i + 1)..(i + 1 + end);
+                length = i + 2 + end - at;
+            }
+            else
+            {
+                var end = i;
+                while (end < s.Length && !char.IsWhiteSpace(s[end]) && s[end] is not ('"' or '\'' or '>'))
+                {
+                    end++;
+                }
+
+                if (end == i)
+                {
+                    return false;
+                }
+
+                value = i..end;
+                length = end - at;
+            }
+
+            name = candidate;
+            return true;
+        }
+
+        return false;
     }
 }

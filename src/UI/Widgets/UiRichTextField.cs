@@ -11,7 +11,9 @@ namespace GameShell.UI;
 public sealed class UiRichTextField : UiTextField
 {
     private Color _linkColor = UiSettings.LinkColor;
-    private string _plain = "";
+    private readonly RichTextParser _parser = new();
+    private string _markup = "";
+    private string? _plain;
     private UiEventListener? _linkClicked;
 
     /// <summary>Raised when a link is clicked; the context's data is the link's data text.</summary>
@@ -29,7 +31,7 @@ public sealed class UiRichTextField : UiTextField
     }
 
     /// <summary>The text without its markup.</summary>
-    public override string ShownText => _plain;
+    public override string ShownText => _plain ??= RichTextMarkup.PlainText(_parser.Parse(_markup, Color, _linkColor));
 
     /// <summary>Each link's data with its box in the field's units (a link over two lines has two boxes).</summary>
     public IReadOnlyList<(string Data, Rect Box)> Links
@@ -58,10 +60,14 @@ public sealed class UiRichTextField : UiTextField
         return null;
     }
 
-    internal override List<TextRun> MakeRuns(string shown) => RichTextMarkup.Parse(shown, Color, _linkColor);
+    internal override List<TextRun> MakeRuns(string shown) => _parser.Parse(shown, Color, _linkColor);
 
-    private protected override void SetShown(string templated) =>
-        _plain = RichTextMarkup.PlainText(RichTextMarkup.Parse(templated, Color, _linkColor));
+    private protected override void SetShown(string templated)
+    {
+        // The shown text is joined from the runs when asked for, not at every change of a chat.
+        _markup = templated;
+        _plain = null;
+    }
 
     protected override void OnDispose() => _linkClicked?.Clear();
 }

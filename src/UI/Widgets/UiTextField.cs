@@ -21,6 +21,7 @@ public class UiTextField : UiObject
     private bool _singleLine;
     private UiAutoSize _autoSize;
     private bool _relayouting;
+    private TextLayoutBuilder? _layoutBuilder;
 
     /// <summary>An empty text field in the default font size and text colour (<see cref="UiSettings"/>).</summary>
     public UiTextField()
@@ -115,7 +116,7 @@ public class UiTextField : UiObject
     /// <summary>Whether "{name}" markers are replaced (on by the first <see cref="SetVariable"/>).</summary>
     public bool UsesTemplate { get; set; }
 
-    internal TextLayout Layout { get; private set; } = TextLayout.Empty;
+    internal TextLayout Layout { get; private set; } = TextLayout.CreateEmpty();
 
     /// <summary>The laid-out text's size (the longest line, all lines).</summary>
     public Vector2 TextSize => new(Layout.Width, Layout.Height);
@@ -223,11 +224,12 @@ public class UiTextField : UiObject
         {
             var runs = MakeRuns(_templated);
             var wrap = _autoSize == UiAutoSize.Both ? 0 : Width;
-            Layout = TextLayout.Build(runs, _fontSize, wrap, _singleLine, _align, Width);
+            var builder = _layoutBuilder ??= new TextLayoutBuilder();
+            Layout = builder.Build(runs, _fontSize, wrap, _singleLine, _align, Width, Layout);
             if (_autoSize == UiAutoSize.Both)
             {
                 SetSize(Layout.Width, Layout.Height);
-                Layout = TextLayout.Build(runs, _fontSize, 0, _singleLine, _align, Width);
+                Layout = builder.Build(runs, _fontSize, 0, _singleLine, _align, Width, Layout);
             }
             else if (_autoSize == UiAutoSize.Height)
             {
@@ -245,24 +247,28 @@ public class UiTextField : UiObject
     protected override void OnDraw(IDrawContext context, UiDrawState state)
     {
         var layout = Layout;
-        if (layout.Pieces.Length == 0)
+        if (layout.ParagraphCount == 0)
         {
             return;
         }
 
         var top = TextTop;
         var size = _fontSize * state.Scale;
-        var pieces = layout.Pieces;
-        for (var i = 0; i < pieces.Length; i++)
+        for (var p = 0; p < layout.ParagraphCount; p++)
         {
-            var piece = pieces[i];
-            var color = state.Fade(piece.Style.Color);
-            var at = state.ToPixels(new Vector2(piece.X, piece.Y + top));
-            context.DrawText(piece.Text, at, size, color);
-            if (piece.Style.Underline && !string.IsNullOrWhiteSpace(piece.Text))
+            var first = layout.FirstLineOf(p);
+            var pieces = layout.Paragraph(p).Pieces;
+            for (var i = 0; i < pieces.Length; i++)
             {
-                var y = at.Y + size * 1.1f;
-                context.DrawLine(new Vector2(at.X, y), new Vector2(at.X + piece.Width * state.Scale, y), Math.Max(1f, state.Scale), color);
+                var piece = pieces[i];
+                var color = state.Fade(piece.Style.Color);
+                var at = state.ToPixels(new Vector2(piece.X, ((piece.Line + first) * layout.LineHeight) + top));
+                context.DrawText(piece.Text, at, size, color);
+                if (piece.Style.Underline && !string.IsNullOrWhiteSpace(piece.Text))
+                {
+                    var y = at.Y + size * 1.1f;
+                    context.DrawLine(new Vector2(at.X, y), new Vector2(at.X + piece.Width * state.Scale, y), Math.Max(1f, state.Scale), color);
+                }
             }
         }
     }
