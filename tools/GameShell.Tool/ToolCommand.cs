@@ -24,7 +24,7 @@ public static class ToolCommand
         ("preview", "PACKAGE_DIR [COMPONENT]: shows a UI package's component in a window, again when its files change (UiPreview)"),
         ("test", "DIR ...: runs the game's Lua tests with the Lua test runner"),
         ("api-changes", "[--since VERSION]: what scripts gained and lost since an earlier version (upgrade notes)"),
-        ("release", "not yet; ship with build --server-set and publish"),
+        ("release", "DIR --out OUT [--rid RID]: makes the game's player archives, self-contained, for linux-x64 and win-x64 (the builder's release; in a GameShell repository build)"),
     ];
 
     public static int Run(string[] args, ToolLayout layout)
@@ -36,11 +36,10 @@ public static class ToolCommand
             ["new", ..] => EntryPoints.Run(typeof(PlaygroundPaths).Assembly, args),
             ["run", .. var rest] => RunGame(rest),
             ["build", .. var rest] => EntryPoints.Run(typeof(BundleBuilderCommand).Assembly, rest),
-            ["publish" or "keys", ..] => EntryPoints.Run(typeof(BundleBuilderCommand).Assembly, args),
+            ["publish" or "keys" or "release", ..] => EntryPoints.Run(typeof(BundleBuilderCommand).Assembly, args),
             ["preview", .. var rest] => EntryPoints.Run(typeof(PreviewCommand).Assembly, rest),
             ["test", .. var rest] => TestCommand.Run(layout.TestRunner, rest, Console.Error),
             ["api-changes", .. var rest] => ApiChangesCommand.Run(rest, layout, Console.Out),
-            ["release", ..] => NotYet(),
             _ => Root(args),
         };
     }
@@ -73,12 +72,6 @@ public static class ToolCommand
         }
 
         return EntryPoints.Run(typeof(PlaygroundPaths).Assembly, ["--content", rest[0], .. rest[1..]]);
-    }
-
-    private static int NotYet()
-    {
-        Console.Error.WriteLine($"gameshell: release is not yet in this version ({ToolLayout.Version}); ship content with \"gameshell build DIR --server-set\" and \"gameshell publish\" (docs/shipping-content.md)");
-        return CommandLineTool.BadArgument;
     }
 
     private static int Root(string[] args)
