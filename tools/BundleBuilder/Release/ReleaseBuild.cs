@@ -173,7 +173,12 @@ public static partial class ReleaseBuild
         typeof(ReleaseBuild).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "Repository")?.Value
         ?? throw new InvalidOperationException("the bundle builder was built without its Repository setting");
 
-    private static void Publish(string project, string rid, bool readyToRun, string configuration, string output)
+    /// <summary>
+    /// Publishes the project self-contained for the system, as a release's player is: not trimmed, not
+    /// one file, without symbols and documentation files; <paramref name="configuration"/> (when
+    /// given) is the player's built-in configuration.
+    /// </summary>
+    public static void Publish(string project, string rid, bool readyToRun, string? configuration, string output)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -188,7 +193,6 @@ public static partial class ReleaseBuild
             "-p:PublishTrimmed=false",
             "-p:PublishSingleFile=false",
             $"-p:PublishReadyToRun={(readyToRun ? "true" : "false")}",
-            $"-p:AppConstFile={configuration}",
             "-p:CopyOutputSymbolsToPublishDirectory=false",
             "-p:AllowedReferenceRelatedFileExtensions=none",
             "-p:PublishDocumentationFile=false",
@@ -196,6 +200,11 @@ public static partial class ReleaseBuild
         })
         {
             info.ArgumentList.Add(argument);
+        }
+
+        if (configuration is not null)
+        {
+            info.ArgumentList.Add($"-p:AppConstFile={configuration}");
         }
 
         info.Environment["NO_COLOR"] = "1";
@@ -296,7 +305,8 @@ public static partial class ReleaseBuild
         File.WriteAllText(Path.Combine(licences, "packages.txt"), text.ToString());
     }
 
-    private static void Archive(string work, string folderName, string archive, bool zip)
+    /// <summary>Packs the folder <paramref name="folderName"/> of <paramref name="work"/> as the one folder of a zip or a tar.gz (the file's modes kept).</summary>
+    public static void Archive(string work, string folderName, string archive, bool zip)
     {
         if (File.Exists(archive))
         {

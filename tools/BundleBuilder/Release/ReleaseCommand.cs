@@ -16,7 +16,7 @@ public sealed class ReleaseCommand : System.CommandLine.Command
         AllowMultipleArgumentsPerToken = false,
     };
 
-    private readonly Option<bool> _readyToRun = CliOptions.Flag("--ready-to-run", "Compile the player ahead of time (ReadyToRun): a larger archive for a faster first start (benchmarks/ReleaseBench measures both)");
+    private readonly Option<bool> _noReadyToRun = CliOptions.Flag("--no-ready-to-run", "Leave out the player's ahead-of-time compiled code (ReadyToRun): a smaller archive that starts slower (benchmarks/ReleaseBench measures both)");
     private readonly Option<string?> _natives = CliOptions.Text("--natives", "The folder of the Windows natives tools/Release/windows-lua.sh built (default: $GAMESHELL_NATIVE_CACHE, else ~/.cache/gameshell/natives)", "DIR");
 
     public ReleaseCommand()
@@ -25,7 +25,7 @@ public sealed class ReleaseCommand : System.CommandLine.Command
         Arguments.Add(_content);
         Options.Add(_out);
         Options.Add(_rid);
-        Options.Add(_readyToRun);
+        Options.Add(_noReadyToRun);
         Options.Add(_natives);
     }
 
@@ -43,7 +43,7 @@ public sealed class ReleaseCommand : System.CommandLine.Command
             Content = line.GetValue(_content) ?? throw new UsageException("no game folder given"),
             Output = line.GetValue(_out) ?? throw new UsageException("release needs --out DIR"),
             Rids = rids,
-            ReadyToRun = line.GetValue(_readyToRun),
+            ReadyToRun = !line.GetValue(_noReadyToRun),
             Natives = line.GetValue(_natives),
         };
     }

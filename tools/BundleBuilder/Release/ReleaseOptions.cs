@@ -12,8 +12,8 @@ public sealed record ReleaseOptions
     /// <summary>The systems to build for (runtime identifiers), in order.</summary>
     public IReadOnlyList<string> Rids { get; init; } = ReleaseTargets.Default;
 
-    /// <summary>Compiles the player ahead of time (ReadyToRun) in place of at its start.</summary>
-    public bool ReadyToRun { get; init; }
+    /// <summary>Compiles the player ahead of time (ReadyToRun): a larger archive that starts faster (benchmarks/ReleaseBench).</summary>
+    public bool ReadyToRun { get; init; } = true;
 
     /// <summary>The folder of the built Windows natives (tools/Release/windows-lua.sh); null: the cache's default.</summary>
     public string? Natives { get; init; }
