@@ -1,3 +1,4 @@
+using System.Reflection;
 using GameShell.Tools.BundleBuilder.Release;
 using Xunit;
 
@@ -51,6 +52,31 @@ public sealed class ReleaseCommandTests : IDisposable
         Assert.Contains(message, text);
         Assert.Equal([kept], Directory.GetFileSystemEntries(output));
         Assert.Equal("an earlier release", File.ReadAllText(kept));
+    }
+
+    [Fact]
+    public void A_publish_that_fails_says_so_and_leaves_the_earlier_archive_of_the_same_name_whole_and_no_working_files()
+    {
+        // A repository whose player does not build.
+        var repository = Path.Combine(_root, "repository");
+        Directory.CreateDirectory(Path.Combine(repository, "src", "App"));
+        Directory.CreateDirectory(Path.Combine(repository, "tools", "Release", "licenses"));
+        File.WriteAllText(Path.Combine(repository, "src", "App", "GameShell.App.csproj"), "<Project Sdk=\"Microsoft.NET.Sdk\"><PropertyGroup><OutputType>Exe</OutputType><TargetFramework>net10.0</TargetFramework></PropertyGroup></Project>");
+        File.WriteAllText(Path.Combine(repository, "src", "App", "Program.cs"), "this is not C#");
+        var content = Path.Combine(_root, "game");
+        var shipped = typeof(ReleaseCommandTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().First(a => a.Key == "Repository").Value!;
+        GameShell.Tools.Playground.NewGame.Write(Path.Combine(shipped, "templates", "game"), content, "Star Garden", shipped);
+
+        var output = Path.Combine(_root, "out");
+        Directory.CreateDirectory(output);
+        var earlier = Path.Combine(output, "Star-Garden-1.0.0-linux-x64.tar.gz");
+        File.WriteAllText(earlier, "the earlier release");
+
+        var failure = Assert.Throws<InvalidOperationException>(() => ReleaseBuild.Run(new ReleaseOptions { Content = content, Output = output, Rids = ["linux-x64"], Repository = repository }, TextWriter.Null));
+        Assert.StartsWith("dotnet publish of the player for linux-x64 failed", failure.Message);
+        Assert.Contains("Program.cs", failure.Message);
+        Assert.Equal([earlier], Directory.GetFileSystemEntries(output));
+        Assert.Equal("the earlier release", File.ReadAllText(earlier));
     }
 
     [Theory]

@@ -59,62 +59,73 @@ public static partial class ReleaseBuild
         log.WriteLine($"release of {game.Name}{(game.Version is null ? "" : " " + game.Version)} for {string.Join(", ", options.Rids)}");
 
         var archives = new List<string>();
-        foreach (var rid in options.Rids)
-        {
-            var work = Path.Combine(output, ".work", rid);
-            if (Directory.Exists(work))
-            {
-                Directory.Delete(work, true);
-            }
-
-            var player = Path.Combine(work, folderName);
-            Directory.CreateDirectory(player);
-
-            log.WriteLine($"{rid}: the package set");
-            var bundles = Path.Combine(player, "StreamingAssets", "AssetBundles", ReleaseTargets.Platform(rid));
-            var description = BuildDescription.Load(Path.Combine(content, "bundles.json"));
-            BundleBuild.Run(content, description, bundles, ReleaseTargets.Platform(rid));
-            foreach (var record in Directory.EnumerateFiles(bundles, ".*", SearchOption.TopDirectoryOnly))
-            {
-                // The builder's record of what it wrote is the build folder's, not the player's.
-                File.Delete(record);
-            }
-
-            log.WriteLine($"{rid}: the player (dotnet publish, self-contained{(options.ReadyToRun ? ", ReadyToRun" : "")})");
-            var configurationCopy = Path.Combine(work, "AppConst.json");
-            File.WriteAllText(configurationCopy, configuration);
-            Publish(project, rid, options.ReadyToRun, configurationCopy, player);
-            File.Delete(configurationCopy);
-            Name(player, rid, name);
-            WriteGame(player, game);
-            WritePackageLicences(player);
-
-            foreach (var (source, target) in natives[rid].Files)
-            {
-                var path = Path.Combine(player, target);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                File.Copy(source, path, true);
-            }
-
-            if (natives[rid].StandIns.Count > 0)
-            {
-                log.WriteLine($"{rid}: no C module for {string.Join("; ", natives[rid].StandIns)}: the player's C# modules stand in");
-            }
-
-            var archive = Path.Combine(output, $"{folderName}-{rid}{(ReleaseTargets.IsWindows(rid) ? ".zip" : ".tar.gz")}");
-            Archive(work, folderName, archive, ReleaseTargets.IsWindows(rid));
-            Directory.Delete(work, true);
-            log.WriteLine($"{rid}: {archive} ({new FileInfo(archive).Length / 1024.0 / 1024.0:0.0} MB)");
-            archives.Add(archive);
-        }
-
         var works = Path.Combine(output, ".work");
-        if (Directory.Exists(works) && !Directory.EnumerateFileSystemEntries(works).Any())
+        try
         {
-            Directory.Delete(works);
+            foreach (var rid in options.Rids)
+            {
+                archives.Add(BuildOne(rid, content, game, configuration, project, options.ReadyToRun, natives[rid], output, name, folderName, log));
+            }
+        }
+        finally
+        {
+            // The publish's and the packing's working folder is the run's own.
+            if (Directory.Exists(works))
+            {
+                Directory.Delete(works, true);
+            }
         }
 
         return archives;
+    }
+
+    private static string BuildOne(string rid, string content, GameFile game, string configuration, string project, bool readyToRun, ReleaseNatives natives, string output, string name, string folderName, TextWriter log)
+    {
+        var work = Path.Combine(output, ".work", rid);
+        if (Directory.Exists(work))
+        {
+            Directory.Delete(work, true);
+        }
+
+        var player = Path.Combine(work, folderName);
+        Directory.CreateDirectory(player);
+
+        log.WriteLine($"{rid}: the package set");
+        var bundles = Path.Combine(player, "StreamingAssets", "AssetBundles", ReleaseTargets.Platform(rid));
+        var description = BuildDescription.Load(Path.Combine(content, "bundles.json"));
+        BundleBuild.Run(content, description, bundles, ReleaseTargets.Platform(rid));
+        foreach (var record in Directory.EnumerateFiles(bundles, ".*", SearchOption.TopDirectoryOnly))
+        {
+            // The builder's record of what it wrote is the build folder's, not the player's.
+            File.Delete(record);
+        }
+
+        log.WriteLine($"{rid}: the player (dotnet publish, self-contained{(readyToRun ? ", ReadyToRun" : "")})");
+        var configurationCopy = Path.Combine(work, "AppConst.json");
+        File.WriteAllText(configurationCopy, configuration);
+        Publish(project, rid, readyToRun, configurationCopy, player);
+        File.Delete(configurationCopy);
+        Name(player, rid, name);
+        WriteGame(player, game);
+        WritePackageLicences(player);
+
+        foreach (var (source, target) in natives.Files)
+        {
+            var path = Path.Combine(player, target);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.Copy(source, path, true);
+        }
+
+        if (natives.StandIns.Count > 0)
+        {
+            log.WriteLine($"{rid}: no C module for {string.Join("; ", natives.StandIns)}: the player's C# modules stand in");
+        }
+
+        var archive = Path.Combine(output, $"{folderName}-{rid}{(ReleaseTargets.IsWindows(rid) ? ".zip" : ".tar.gz")}");
+        Archive(work, folderName, archive, ReleaseTargets.IsWindows(rid));
+        Directory.Delete(work, true);
+        log.WriteLine($"{rid}: {archive} ({new FileInfo(archive).Length / 1024.0 / 1024.0:0.0} MB)");
+        return archive;
     }
 
     /// <summary>The player program's file name for the game: its name with what file names cannot hold replaced by "-".</summary>
@@ -169,6 +180,9 @@ public static partial class ReleaseBuild
         return text;
     }
 
+    /// <summary>The repository of a project of its src/ or benchmarks/ folder.</summary>
+    private static string RepositoryOf(string project) => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(project)!, "..", ".."));
+
     private static string Repository() =>
         typeof(ReleaseBuild).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "Repository")?.Value
         ?? throw new InvalidOperationException("the bundle builder was built without its Repository setting");
@@ -206,6 +220,11 @@ public static partial class ReleaseBuild
         {
             info.ArgumentList.Add($"-p:AppConstFile={configuration}");
         }
+
+        // Built in a tree of its own (the repository's artifacts/release), so that a release neither
+        // waits for nor rewrites the solution's bin and obj folders, and its next publish is incremental.
+        info.ArgumentList.Add("-p:UseArtifactsOutput=true");
+        info.ArgumentList.Add("-p:ArtifactsPath=" + Path.Combine(RepositoryOf(project), "artifacts", "release"));
 
         info.Environment["NO_COLOR"] = "1";
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
@@ -308,20 +327,28 @@ public static partial class ReleaseBuild
     /// <summary>Packs the folder <paramref name="folderName"/> of <paramref name="work"/> as the one folder of a zip or a tar.gz (the file's modes kept).</summary>
     public static void Archive(string work, string folderName, string archive, bool zip)
     {
-        if (File.Exists(archive))
+        // Written beside, then moved over an archive of the same name: a failure leaves the old one whole.
+        var part = archive + ".part";
+        try
         {
-            File.Delete(archive);
-        }
+            if (zip)
+            {
+                File.Delete(part);
+                ZipFile.CreateFromDirectory(Path.Combine(work, folderName), part, CompressionLevel.Optimal, includeBaseDirectory: true);
+            }
+            else
+            {
+                using var file = File.Create(part);
+                using var gzip = new GZipStream(file, CompressionLevel.Optimal);
+                TarFile.CreateFromDirectory(Path.Combine(work, folderName), gzip, includeBaseDirectory: true);
+            }
 
-        if (zip)
+            File.Move(part, archive, true);
+        }
+        finally
         {
-            ZipFile.CreateFromDirectory(Path.Combine(work, folderName), archive, CompressionLevel.Optimal, includeBaseDirectory: true);
-            return;
+            File.Delete(part);
         }
-
-        using var file = File.Create(archive);
-        using var gzip = new GZipStream(file, CompressionLevel.Optimal);
-        TarFile.CreateFromDirectory(Path.Combine(work, folderName), gzip, includeBaseDirectory: true);
     }
 
     [GeneratedRegex("[\\s/\\\\:*?\"<>|\\x00-\\x1f]+")]
