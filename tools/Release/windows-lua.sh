@@ -28,13 +28,16 @@ say() { printf 'windows-lua: %s\n' "$*"; }
 
 # Debian's source archive beside the binary one: a Types line of the deb822 sources gains deb-src.
 enable_sources() {
-  local file=/etc/apt/sources.list.d/debian.sources
   if apt-cache showsrc luajit 2>/dev/null | grep -q '^Package: luajit'; then
     return
   fi
-  if [ -f "$file" ] && grep -q '^Types: deb$' "$file"; then
-    say "enabling deb-src in $file"
-    "${sudo[@]}" sed -i 's/^Types: deb$/Types: deb deb-src/' "$file"
+  local files=()
+  for file in /etc/apt/sources.list.d/*.sources; do
+    [ -f "$file" ] && grep -q '^Types: deb$' "$file" && files+=("$file")
+  done
+  if [ ${#files[@]} -gt 0 ]; then
+    say "enabling deb-src in ${files[*]}"
+    "${sudo[@]}" sed -i 's/^Types: deb$/Types: deb deb-src/' "${files[@]}"
   elif [ -f /etc/apt/sources.list ] && grep -q '^deb ' /etc/apt/sources.list; then
     say "enabling deb-src in /etc/apt/sources.list"
     grep '^deb ' /etc/apt/sources.list | sed 's/^deb /deb-src /' | "${sudo[@]}" tee /etc/apt/sources.list.d/gameshell-sources.list >/dev/null
