@@ -5,8 +5,9 @@ namespace GameShell.Tools.Release.Tests;
 
 /// <summary>
 /// The Linux archive as a player gets it: unpacked into an empty folder and run where the system's
-/// LuaJIT, its C modules and its fonts cannot be reached (a mount namespace of the test's own lays
-/// an empty file and empty folders over them), to the consent panel and on to the scripts.
+/// LuaJIT, its C modules, its fonts and the installed .NET cannot be reached (a mount namespace of
+/// the test's own lays an empty file and empty folders over them), to the consent panel and on to
+/// the scripts.
 /// </summary>
 [Collection(ReleaseCollection.Name)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
@@ -73,8 +74,8 @@ public sealed class LinuxReleaseTests
         var program = Path.Combine(player, ReleaseArchives.ProgramName);
 
         // The namespace really hides them.
-        var (hidden, hiddenOutput) = Hidden(["sh", "-c", $"test ! -s {SystemLuaJit()} && test -z \"$(ls -A {SystemModules})\" && test -z \"$(ls -A {SystemFonts})\""]);
-        Assert.True(hidden == 0, "the system's LuaJIT, modules or fonts are still there: " + hiddenOutput);
+        var (hidden, hiddenOutput) = Hidden(["sh", "-c", $"test ! -s {SystemLuaJit()} && test -z \"$(ls -A {SystemModules})\" && test -z \"$(ls -A {SystemFonts})\" && test ! -e {Path.Combine(DotnetRoot, "dotnet")}"]);
+        Assert.True(hidden == 0, "the system's LuaJIT, modules, fonts or .NET are still there: " + hiddenOutput);
 
         var shot = Path.Combine(_releases.Root, "linux-consent.png");
         var (code, output) = Hidden([program, "--data", Path.Combine(_releases.Root, "linux-data"), "--screenshot", shot, "--frames", "90"]);
@@ -103,9 +104,12 @@ public sealed class LinuxReleaseTests
     {
         var empty = Path.Combine(_releases.Root, "empty");
         Directory.CreateDirectory(empty);
-        var script = $"mount --bind /dev/null {SystemLuaJit()} && mount --bind {empty} {SystemModules} && mount --bind {empty} {SystemFonts} && exec \"$@\"";
+        var script = $"mount --bind /dev/null {SystemLuaJit()} && mount --bind {empty} {SystemModules} && mount --bind {empty} {SystemFonts} && mount --bind {empty} {DotnetRoot} && exec \"$@\"";
         return ProgramRun.Run("unshare", ["--mount", "sh", "-c", script, "sh", .. command], environment: new Dictionary<string, string> { ["DISPLAY"] = _releases.Display });
     }
+
+    /// <summary>The .NET installation the tests run on (its shared runtime is three folders below).</summary>
+    private static string DotnetRoot => Path.GetFullPath(Path.Combine(Path.GetDirectoryName(typeof(object).Assembly.Location)!, "..", "..", ".."));
 
     private static string SystemLuaJit()
     {
