@@ -37,6 +37,20 @@ internal static class CallCosts
         Console.WriteLine($"  bytes per call by name: {Measure.BytesPerCall(() => state.CallFunction("Network.OnSocket", 101, null), 10_000):F0}");
         Measure.Goal("dotted-name call against the raw protected call", byName / raw, Goal, atMost: true);
 
+        // C# calling a held Lua function with four arguments (an integer, a number, a table, a string):
+        // the allocation-free Invoke against the general Call, the same arguments each time.
+        state.DoString("Target = { name = 'goblin' } Count = 0 function Record(a, b, c, d) Count = Count + a end");
+        using var record = state.GetFunctionRef("Record")!;
+        using var target = state.GetTableRef("Target")!;
+        var callArgs = new object?[] { 101, 0.5, target, "chat line" };
+        var invoke = Measure.NanosPerCall(() => record.Invoke(101, 0.5, target, "chat line"), 1_000_000);
+        var call = Measure.NanosPerCall(() => record.Call(101, 0.5, target, "chat line"), 1_000_000);
+        Measure.Report("LuaFunctionRef.Invoke(101, 0.5, table, \"chat line\") (results dropped)", invoke, raw, "of raw");
+        Measure.Report("LuaFunctionRef.Call(101, 0.5, table, \"chat line\") (results as an array)", call, raw, "of raw");
+        var invokeBytes = Measure.BytesPerCall(() => record.Invoke(101, 0.5, target, "chat line"), 10_000);
+        var callBytes = Measure.BytesPerCall(() => record.Call(callArgs), 10_000);
+        Console.WriteLine($"  bytes per call with four arguments: Invoke {invokeBytes:F0} B (goal 0 B: {(invokeBytes == 0 ? "met" : "MISSED")}), Call {callBytes:F0} B with its argument array held");
+
         // Lua calling C#: the binding's raw function and a reflected member against a bare C function,
         // all doing the same work (the length of the string argument).
         BareFunction.Push(l);

@@ -1,6 +1,6 @@
 #!/usr/bin/env python3
 """Draws the art of the sample game 幻境之旅 (icons, town and forest textures, sounds) into
-samples/content. Only the standard library: run it again after changing a picture here.
+samples/content; its characters are make_characters.py's. Only the standard library: run it again after changing a picture here.
     python3 samples/art/make_game_art.py
 """
 import math, os, random, struct, wave, zlib
@@ -182,9 +182,6 @@ def town():
     noise_tile(64, 64, (170, 60, 50), 12, 3, cells=(8, 40)).save(os.path.join(d, "town_roof.png"))
     noise_tile(64, 64, (150, 150, 160), 14, 4, cells=(16, 30)).save(os.path.join(d, "town_stone.png"))
     noise_tile(32, 32, (90, 60, 40), 8, 5).save(os.path.join(d, "town_wood.png"))
-    noise_tile(16, 16, (60, 140, 230), 6, 6).save(os.path.join(d, "town_hero.png"))
-    noise_tile(16, 16, (230, 160, 60), 6, 7).save(os.path.join(d, "town_other.png"))
-    noise_tile(16, 16, (90, 200, 90), 10, 8).save(os.path.join(d, "town_slime.png"))
     noise_tile(16, 16, (120, 80, 200), 10, 9).save(os.path.join(d, "town_portal.png"))
     flame = Image(64, 64)
     flame.circle(32, 32, 30, (255, 255, 255, 255), soft=True)
@@ -207,7 +204,7 @@ def forest():
     g.save(os.path.join(d, "forest_ground.png"))
     noise_tile(32, 32, (100, 70, 40), 8, 12).save(os.path.join(d, "forest_trunk.png"))
     noise_tile(32, 32, (40, 130, 60), 16, 13).save(os.path.join(d, "forest_leaves.png"))
-    noise_tile(16, 16, (140, 140, 150), 10, 14).save(os.path.join(d, "forest_wolf.png"))
+    noise_tile(16, 16, (140, 140, 150), 10, 14).save(os.path.join(d, "forest_stone.png"))
 
 
 def sounds():
@@ -285,7 +282,7 @@ def materials():
     town = os.path.join(ROOT, "04Scene", "Town")
     box_mesh(os.path.join(town, "town_box.mesh"))
     floor_mesh(os.path.join(town, "town_floor.mesh"), 20)
-    for name in ("ground", "wall", "roof", "stone", "wood", "hero", "other", "slime", "portal"):
+    for name in ("ground", "wall", "roof", "stone", "wood", "portal"):
         write_json(os.path.join(town, "town_%s.mat" % name), {"color": "#FFFFFFFF", "mainTexture": "town_%s.png" % name})
     write_json(os.path.join(town, "town_flame.mat"), {"color": "#FFFFFFFF", "mainTexture": "town_flame.png", "renderQueue": 3000})
     write_json(os.path.join(town, "town_hit_sheet.mat"), {"color": "#FFFFFFFF", "mainTexture": "town_hit_sheet.png", "renderQueue": 3000})
@@ -293,7 +290,7 @@ def materials():
     forest = os.path.join(ROOT, "04Scene", "Forest")
     box_mesh(os.path.join(forest, "forest_box.mesh"))
     floor_mesh(os.path.join(forest, "forest_floor.mesh"), 20)
-    for name in ("ground", "trunk", "leaves", "wolf"):
+    for name in ("ground", "trunk", "leaves", "stone"):
         write_json(os.path.join(forest, "forest_%s.mat" % name), {"color": "#FFFFFFFF", "mainTexture": "forest_%s.png" % name})
 
 

@@ -19,8 +19,8 @@ std = "luajit+gameshell"
 
 -- The game's own global tables and functions.
 globals = {
-  "Bag", "Battle", "CameraDemo", "Chat", "GMView", "Items", "Log", "Login", "MazeTowerEditorView", "NewGMView",
-  "Panels", "Players", "Proto", "Quest", "QuestData", "Region", "Release", "Settings", "Town",
+  "Bag", "Battle", "CameraDemo", "Characters", "Chat", "GMView", "Items", "Log", "Login", "MazeTowerEditorView", "NewGMView",
+  "Panels", "Players", "Proto", "Quest", "QuestData", "Reconnect", "Region", "Release", "Settings", "Town",
 }
 max_line_length = 160
 

@@ -43,6 +43,9 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
     /// <summary>Development: the loopback port the scripts' debugger listens on (--lua-debug); null runs without one.</summary>
     public int? LuaDebugPort { get; init; }
 
+    /// <summary>Development: the folder of the game's own scripts, whose files the debugger names (--lua-source); null names those the player loads.</summary>
+    public string? LuaSourcePath { get; init; }
+
     /// <summary>LuaJIT's compiler (--lua-jit on|off); null leaves it on. Off, the script watchdog stops a runaway script on LuaJIT too.</summary>
     public bool? LuaJitCompiler { get; init; }
 
@@ -66,7 +69,7 @@ public sealed record AppArguments(bool Headless, string? ScreenshotPath, int Fra
         other is not null
         && (Headless, ScreenshotPath, Frames, TestPattern, UiDemo, CameraDemo, ScriptInput, ConfigPath, DataPath, UntilLuaSeconds, DemoInputAt, Development, LuaMachine, AcceptConsent)
             == (other.Headless, other.ScreenshotPath, other.Frames, other.TestPattern, other.UiDemo, other.CameraDemo, other.ScriptInput, other.ConfigPath, other.DataPath, other.UntilLuaSeconds, other.DemoInputAt, other.Development, other.LuaMachine, other.AcceptConsent)
-        && (ProductName, ProductVersion, IconPath, FrameTimes, LuaDebugPort, LuaJitCompiler) == (other.ProductName, other.ProductVersion, other.IconPath, other.FrameTimes, other.LuaDebugPort, other.LuaJitCompiler)
+        && (ProductName, ProductVersion, IconPath, FrameTimes, LuaDebugPort, LuaSourcePath, LuaJitCompiler) == (other.ProductName, other.ProductVersion, other.IconPath, other.FrameTimes, other.LuaDebugPort, other.LuaSourcePath, other.LuaJitCompiler)
         && Clicks.SequenceEqual(other.Clicks);
 
     public override int GetHashCode() => HashCode.Combine(Headless, ScreenshotPath, Frames, ConfigPath, DataPath, Clicks.Count);

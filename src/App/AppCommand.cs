@@ -87,13 +87,14 @@ public sealed class AppCommand : RootCommand
     private readonly Option<string?> _icon = CliOptions.Text("--icon", "A PNG picture as the window's icon", "FILE.png");
     private readonly Option<bool> _acceptConsent = CliOptions.Flag("--accept-consent", "Automation: give the privacy consent without the agreement panel (headless runs and development configurations; a release configuration, \"IsDebug\": false, refuses it)");
     private readonly Option<bool> _frameTimes = CliOptions.Flag("--frame-times", "Development: the frame-time overlay shown from the start (F3 shows and hides it; development runs and configurations with \"IsDebug\": true only)");
+    private readonly Option<string?> _luaSource = CliOptions.Text("--lua-source", "Development, with --lua-debug: the folder of the game's own scripts (its Lua folder), whose files the debugger names to the editor (the Playground gives it)", "DIR");
     private readonly Option<int?> _luaDebug = CliOptions.OptionalNumber("--lua-debug", "Development: the scripts' debugger listens on 127.0.0.1:PORT (Debug Adapter Protocol) and the player waits for it before the entry file runs (headless runs and development configurations)", 1, 65535, "PORT");
     private readonly Option<int?> _untilLua = CliOptions.OptionalNumber("--until-lua", "With --headless: run until Lua has started, its Main run to its end (exit 0), or SECONDS real seconds have passed (exit 3, also while a script holds a frame)", 1, int.MaxValue, "SECONDS");
 
     public AppCommand()
         : base("The GameShell player: opens the 1280x720 window and boots the shell (the privacy consent, the boot splash, the update, then Lua).")
     {
-        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaDebug, _luaMachine, _luaJit, _network, _touchMouse, _productName, _productVersion, _icon, _frameTimes })
+        foreach (var option in new Option[] { _headless, _screenshot, _frames, _config, _data, _testPattern, _uiDemo, _cameraDemo, _scriptInput, _clicks, _demoInputAt, _untilLua, _acceptConsent, _luaDebug, _luaSource, _luaMachine, _luaJit, _network, _touchMouse, _productName, _productVersion, _icon, _frameTimes })
         {
             Options.Add(option);
         }
@@ -142,6 +143,7 @@ public sealed class AppCommand : RootCommand
             DemoInputAt = line.GetValue(_demoInputAt),
             LuaMachine = line.GetValue(_luaMachine),
             LuaDebugPort = line.GetValue(_luaDebug),
+            LuaSourcePath = line.GetValue(_luaSource),
             LuaJitCompiler = line.GetValue(_luaJit) is { } jit ? jit == "on" : null,
             Development = new DevelopmentOptions(line.GetValue(_network), line.GetValue(_touchMouse)),
             ProductName = line.GetValue(_productName),
@@ -183,6 +185,11 @@ public sealed class AppCommand : RootCommand
         if (args.LuaDebugPort is not null && !args.Headless && args.ConfigPath is null)
         {
             throw new UsageException("--lua-debug is for development: it needs --headless or a development configuration (--config FILE)");
+        }
+
+        if (args.LuaSourcePath is not null && args.LuaDebugPort is null)
+        {
+            throw new UsageException("--lua-source names the scripts' files to the debugger: it needs --lua-debug PORT");
         }
 
         return args;

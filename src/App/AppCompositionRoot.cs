@@ -90,6 +90,7 @@ public sealed class AppCompositionRoot
         {
             ChooseLuaMachine(args.LuaMachine);
             GameShell.Lua.LuaDebugger.RunPort = args.LuaDebugPort;
+            GameShell.Lua.LuaDebugger.RunSourceRoot = args.LuaSourcePath is { } sources ? Path.GetFullPath(sources) : null;
             GameShell.Lua.LuaMachines.JitCompiler = args.LuaJitCompiler ?? true;
             AddConfiguration(args.ConfigPath);
             if (args.AcceptConsent)

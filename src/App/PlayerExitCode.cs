@@ -29,7 +29,7 @@ public static class PlayerExitCodes
         PlayerExitCode.BadArgument => "a bad argument (one line naming it, then the usage)",
         PlayerExitCode.LuaTimedOut => "--until-lua: Lua did not start in time (its Main had not run to its end, a script that never returns included)",
         PlayerExitCode.LuaFailed => "a Lua error in the scripts' entry (Main.lua or its Main), or a Main.lua without Main; the code is kept too for a script that a watchdog stops",
-        PlayerExitCode.UpdateRefused => "an update refused: the version list's signature does not verify, or the list is not valid",
+        PlayerExitCode.UpdateRefused => "an update refused: the version list, its release statement or the sub-package list does not verify or is not valid, or the release is older than the newest one installed (a headless run prints the reason)",
         _ => throw new ArgumentOutOfRangeException(nameof(code), code, "not an exit code of the player"),
     };
 

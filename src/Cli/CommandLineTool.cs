@@ -24,6 +24,13 @@ public static class CommandLineTool
 
     public const string VerboseName = "--verbose";
 
+    /// <summary>
+    /// The environment variable that names the command in the usage when a tool runs under another
+    /// command's name (gameshell sets "gameshell build" for the bundle builder): its usage lines then
+    /// begin with that name rather than the program's.
+    /// </summary>
+    public const string UsageNameVariable = "GAMESHELL_USAGE_NAME";
+
     /// <summary>How every tool reads its line: no response files, so an argument that starts with "@" is just an argument.</summary>
     public static ParserConfiguration Parser { get; } = new() { ResponseFileTokenReplacer = null };
 
@@ -110,7 +117,29 @@ public static class CommandLineTool
     {
         ArgumentNullException.ThrowIfNull(command);
         Verbose(command);
-        command.Parse(["--help"], Parser).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+        WriteHelp(command.Parse(["--help"], Parser), writer, writer);
+    }
+
+    // The usage (or the version), under the name the command runs as.
+    private static int WriteHelp(ParseResult parsed, TextWriter output, TextWriter error)
+    {
+        var name = Environment.GetEnvironmentVariable(UsageNameVariable);
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        }
+
+        using var text = new StringWriter();
+        var code = parsed.Invoke(new InvocationConfiguration { Output = text, Error = text });
+        var program = parsed.RootCommandResult.Command.Name;
+        foreach (var line in text.ToString().ReplaceLineEndings("\n").Split('\n'))
+        {
+            output.WriteLine(line.StartsWith("  " + program + " ", StringComparison.Ordinal) || line == "  " + program
+                ? "  " + name.Trim() + line[(2 + program.Length)..]
+                : line);
+        }
+
+        return code;
     }
 
     /// <summary>The line a failure prints: its message, or with <paramref name="verbose"/> everything about it.</summary>
@@ -134,11 +163,11 @@ public static class CommandLineTool
     {
         ArgumentNullException.ThrowIfNull(command);
         var verbose = Verbose(command);
-        var tool = command.Name;
+        var tool = Environment.GetEnvironmentVariable(UsageNameVariable) is { Length: > 0 } name ? name.Trim() : command.Name;
         var parsed = command.Parse(args, Parser);
         if (IsHelp(parsed))
         {
-            return parsed.Invoke(new InvocationConfiguration { Output = Console.Out, Error = Console.Error });
+            return WriteHelp(parsed, Console.Out, Console.Error);
         }
 
         if (parsed.Errors.Count > 0)

@@ -32,10 +32,18 @@ public sealed class VersionList
     /// Parses a list. <paramref name="withSizes"/> reads the third field (the server's copy); in other
     /// copies it is ignored. On failure <paramref name="error"/> says which line is wrong and why.
     /// </summary>
-    public static bool TryParse(string? text, bool withSizes, out VersionList list, out string error)
+    public static bool TryParse(string? text, bool withSizes, out VersionList list, out string error) =>
+        TryParse(text, withSizes, false, out list, out error);
+
+    /// <summary>
+    /// Parses a list; with <paramref name="digests"/> every digest must be an MD5 digest as the tools
+    /// write it (<see cref="DigestLength"/> lowercase hexadecimal digits), so a list from a server that
+    /// gives anything else is refused as a whole, with the line, before any of it is used.
+    /// </summary>
+    public static bool TryParse(string? text, bool withSizes, bool digests, out VersionList list, out string error)
     {
         list = new VersionList();
-        if (!TryFill(list, text, withSizes, out error))
+        if (!TryFill(list, text, withSizes, digests, out error))
         {
             // Nothing of a refused list is used.
             list = new VersionList();
@@ -45,7 +53,13 @@ public sealed class VersionList
         return true;
     }
 
-    private static bool TryFill(VersionList list, string? text, bool withSizes, out string error)
+    /// <summary>Hexadecimal digits of a digest (an MD5 digest's 16 bytes).</summary>
+    public const int DigestLength = 32;
+
+    /// <summary>Whether the text is a digest as the tools write it: <see cref="DigestLength"/> lowercase hexadecimal digits.</summary>
+    public static bool IsDigest(string? text) => text is { Length: DigestLength } && text.All(char.IsAsciiHexDigitLower);
+
+    private static bool TryFill(VersionList list, string? text, bool withSizes, bool digests, out string error)
     {
         error = "";
         var lineNumber = 0;
@@ -71,6 +85,13 @@ public sealed class VersionList
             if (list._index.ContainsKey(name))
             {
                 error = $"version list line {lineNumber}: the file name '{name}' is listed twice";
+                return false;
+            }
+
+            if (digests && !IsDigest(fields[1]))
+            {
+                var digest = fields[1].Length > 40 ? $"{fields[1][..40]}...' ({fields[1].Length} characters)" : fields[1] + "'";
+                error = $"version list line {lineNumber}: the digest '{digest} of '{name}' is not {DigestLength} lowercase hexadecimal digits";
                 return false;
             }
 

@@ -18,8 +18,15 @@ public static class VersionSignature
     /// <summary>Bytes of a private key (its Base64 text is what the key file holds).</summary>
     public const int PrivateKeySize = 32;
 
-    /// <summary>Whether the signature is the key's over the list; the reason says why not.</summary>
-    public static bool Verify(string listText, string? signatureText, string publicKeyBase64, out string reason)
+    /// <summary>Whether the signature is the key's over the list's UTF-8 text; the reason says why not.</summary>
+    public static bool Verify(string listText, string? signatureText, string publicKeyBase64, out string reason) =>
+        Verify(Encoding.UTF8.GetBytes(listText ?? ""), signatureText, publicKeyBase64, out reason);
+
+    /// <summary>
+    /// Whether the signature is the key's over exactly these bytes (as served: a byte-order mark or a
+    /// changed line end added after signing is a different message); the reason says why not.
+    /// </summary>
+    public static bool Verify(ReadOnlySpan<byte> message, string? signatureText, string publicKeyBase64, out string reason)
     {
         if (!TryBase64(publicKeyBase64, Ed25519.PublicKeySize, out var key))
         {
@@ -33,10 +40,9 @@ public static class VersionSignature
             return false;
         }
 
-        var message = Encoding.UTF8.GetBytes(listText);
-        if (!Ed25519.Verify(signature, 0, key, 0, message, 0, message.Length))
+        if (!Ed25519.Verify(signature, 0, key, 0, message.ToArray(), 0, message.Length))
         {
-            reason = "the signature does not match the list and the configured key";
+            reason = "the signature does not match the file and the configured key";
             return false;
         }
 
@@ -45,14 +51,17 @@ public static class VersionSignature
     }
 
     /// <summary>The signature file's text for a list (Base64 of the 64 bytes, one line).</summary>
-    public static string Sign(string listText, string privateKeyBase64)
+    public static string Sign(string listText, string privateKeyBase64) => Sign(Encoding.UTF8.GetBytes(listText ?? ""), privateKeyBase64);
+
+    /// <summary>The signature file's text for exactly these bytes (Base64 of the 64 bytes, one line).</summary>
+    public static string Sign(byte[] message, string privateKeyBase64)
     {
+        ArgumentNullException.ThrowIfNull(message);
         if (!TryBase64(privateKeyBase64, Ed25519.SecretKeySize, out var key))
         {
             throw new ArgumentException($"the private key is not the Base64 of a {Ed25519.SecretKeySize}-byte Ed25519 key", nameof(privateKeyBase64));
         }
 
-        var message = Encoding.UTF8.GetBytes(listText);
         var signature = new byte[Ed25519.SignatureSize];
         Ed25519.Sign(key, 0, message, 0, message.Length, signature, 0);
         return Convert.ToBase64String(signature) + "\n";

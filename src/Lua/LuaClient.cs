@@ -45,7 +45,8 @@ public class LuaClient : Component
         Bind();
         if (_run.DebugPort is { } port)
         {
-            _debugger = LuaDebugger.Listen(State, port, Loader.SearchPaths.Count > 0 ? Path.GetFullPath(Loader.SearchPaths[0]) : null);
+            var sources = _run.DebugSourceRoot ?? (Loader.SearchPaths.Count > 0 ? Loader.SearchPaths[0] : null);
+            _debugger = LuaDebugger.Listen(State, port, sources is null ? null : Path.GetFullPath(sources));
             Log.Info($"Lua debugger: waiting for a client on 127.0.0.1:{_debugger.Port}");
             _debugger.WaitForClient(Timeout.InfiniteTimeSpan);
         }

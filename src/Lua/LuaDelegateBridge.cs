@@ -18,4 +18,32 @@ public sealed class LuaDelegateBridge
         var results = Function.Call(args);
         return LuaConvert.ToType(results.Length > 0 ? results[0] : null, returnType);
     }
+
+    /// <summary>Calls the function with up to four arguments, its results dropped, allocating nothing: the callbacks that return nothing and take numbers, strings, booleans or tables.</summary>
+    public void InvokeVoid(int count, LuaArg first, LuaArg second, LuaArg third, LuaArg fourth)
+    {
+        if (!Function.IsAlive)
+        {
+            return;
+        }
+
+        switch (count)
+        {
+            case 0:
+                Function.Invoke();
+                break;
+            case 1:
+                Function.Invoke(first);
+                break;
+            case 2:
+                Function.Invoke(first, second);
+                break;
+            case 3:
+                Function.Invoke(first, second, third);
+                break;
+            default:
+                Function.Invoke(first, second, third, fourth);
+                break;
+        }
+    }
 }

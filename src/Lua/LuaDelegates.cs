@@ -131,11 +131,38 @@ public sealed class LuaDelegates
     {
         var invoke = type.GetMethod("Invoke") ?? throw new ArgumentException($"{type.Name} is not a callback type");
         var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
+        if (invoke.ReturnType == typeof(void) && parameters.Length <= 4 && parameters.All(p => ArgFactory(p.Type) is not null))
+        {
+            // Nothing boxed and no array: each argument becomes a LuaArg.
+            var pushed = new Expression[4];
+            for (var i = 0; i < 4; i++)
+            {
+                pushed[i] = i < parameters.Length
+                    ? Expression.Call(typeof(LuaArg).GetMethod(ArgFactory(parameters[i].Type)!)!, parameters[i])
+                    : Expression.Default(typeof(LuaArg));
+            }
+
+            var direct = Expression.Call(Expression.Constant(bridge), typeof(LuaDelegateBridge).GetMethod(nameof(LuaDelegateBridge.InvokeVoid))!, [Expression.Constant(parameters.Length), .. pushed]);
+            return Expression.Lambda(type, direct, parameters).Compile();
+        }
+
         var args = Expression.NewArrayInit(typeof(object), parameters.Select(p => (Expression)Expression.Convert(p, typeof(object))));
         var call = Expression.Call(Expression.Constant(bridge), typeof(LuaDelegateBridge).GetMethod(nameof(LuaDelegateBridge.Invoke))!, Expression.Constant(invoke.ReturnType, typeof(Type)), args);
         Expression body = invoke.ReturnType == typeof(void) ? call : Expression.Convert(call, invoke.ReturnType);
         return Expression.Lambda(type, body, parameters).Compile();
     }
+
+    // The argument types a call passes without boxing: LuaArg's factory of each, or null.
+    private static string? ArgFactory(Type type) =>
+        type == typeof(bool) ? nameof(LuaArg.FromBoolean)
+        : type == typeof(int) ? nameof(LuaArg.FromInt32)
+        : type == typeof(long) ? nameof(LuaArg.FromInt64)
+        : type == typeof(float) ? nameof(LuaArg.FromSingle)
+        : type == typeof(double) ? nameof(LuaArg.FromDouble)
+        : type == typeof(string) ? nameof(LuaArg.FromString)
+        : type == typeof(LuaTableRef) ? nameof(LuaArg.FromLuaTableRef)
+        : type == typeof(LuaFunctionRef) ? nameof(LuaArg.FromLuaFunctionRef)
+        : null;
 
     private sealed record Entry(LuaFunctionRef Function, (IntPtr Function, Type Type) Key);
 }

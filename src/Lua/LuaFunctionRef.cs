@@ -34,4 +34,25 @@ public sealed class LuaFunctionRef : LuaRef, IEquatable<LuaFunctionRef>
         ObjectDisposedException.ThrowIf(!IsAlive, this);
         return State.CallRef(Reference, args, Name);
     }
+
+    /// <summary>Calls the function with no arguments and drops its results; allocates nothing. A Lua error comes back as a <see cref="LuaException"/>.</summary>
+    public void Invoke() => InvokeWith(0, default, default, default, default);
+
+    /// <summary>Calls the function with one argument and drops its results; allocates nothing.</summary>
+    public void Invoke(LuaArg first) => InvokeWith(1, first, default, default, default);
+
+    /// <summary>Calls the function with two arguments and drops its results; allocates nothing.</summary>
+    public void Invoke(LuaArg first, LuaArg second) => InvokeWith(2, first, second, default, default);
+
+    /// <summary>Calls the function with three arguments and drops its results; allocates nothing.</summary>
+    public void Invoke(LuaArg first, LuaArg second, LuaArg third) => InvokeWith(3, first, second, third, default);
+
+    /// <summary>Calls the function with four arguments and drops its results; allocates nothing.</summary>
+    public void Invoke(LuaArg first, LuaArg second, LuaArg third, LuaArg fourth) => InvokeWith(4, first, second, third, fourth);
+
+    private void InvokeWith(int count, in LuaArg first, in LuaArg second, in LuaArg third, in LuaArg fourth)
+    {
+        ObjectDisposedException.ThrowIf(!IsAlive, this);
+        State.InvokeRef(Reference, count, first, second, third, fourth, Name);
+    }
 }

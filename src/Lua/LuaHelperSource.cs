@@ -36,10 +36,14 @@ internal static class LuaHelperSource
         local traceback = debug and debug.traceback
         -- The message handler of the native side's protected calls: it keeps the stack where the
         -- error was raised (level 2: the function that raised it) and leaves the error as it was.
+        -- With a debugger attached it is shown the error first, the raising frames still there.
+        local ondebug
         function H.onerror(msg)
           if traceback then rawset(H, "trace", traceback("", 2)) end
+          if ondebug then ondebug(msg) end
           return msg
         end
+        function H.debugerror(native) ondebug = native end
         -- A native function gives its result count first: -1 and the message on failure, more than 3
         -- results as one table. The wrapper returns exactly the results, or raises on the Lua side.
         function H.wrap(raw)

@@ -83,10 +83,22 @@ internal sealed unsafe class LuaHooks : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts the dispatcher's hook back on the thread <paramref name="l"/> after another hook replaced it
+    /// (the watchdog's stop); with no handler, takes the hook away. Main thread of the state.
+    /// </summary>
+    internal void Restore(LuaStack l)
+    {
+        var mask = Mask;
+        l.Api.SetHook(l.Handle, mask == 0 || !_self.IsAllocated ? IntPtr.Zero : LuaState.HookEntryPoint(l.Api), _self.IsAllocated ? mask : 0, _count);
+    }
+
+    private int Mask => (_lines is null ? 0 : MaskLine) | (_callsAndReturns ? MaskCall | MaskReturn : 0) | (_counter is null ? 0 : MaskCount);
+
     private void Apply()
     {
         _state.CheckThread();
-        var mask = (_lines is null ? 0 : MaskLine) | (_callsAndReturns ? MaskCall | MaskReturn : 0) | (_counter is null ? 0 : MaskCount);
+        var mask = Mask;
         var l = _state.L;
         if (mask != 0 && !_self.IsAllocated)
         {

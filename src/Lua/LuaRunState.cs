@@ -27,6 +27,9 @@ internal sealed class LuaRunState
     /// <summary>The loopback port the run's client debugs its state on (development); null debugs none.</summary>
     public int? DebugPort { get; set; }
 
+    /// <summary>The folder of the game's own script files, whose paths the debugger gives the client (development); null gives the loader's folder.</summary>
+    public string? DebugSourceRoot { get; set; }
+
     /// <summary>LuaJIT's compiler in the run's new states: null or true on, false off.</summary>
     public bool? JitCompiler { get; set; }
 

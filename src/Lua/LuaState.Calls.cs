@@ -319,6 +319,59 @@ public sealed partial class LuaState
         }
     }
 
+    /// <summary>A protected call of the referenced function with up to four arguments, its results dropped: no array, no boxing.</summary>
+    internal void InvokeRef(int reference, int count, in LuaArg first, in LuaArg second, in LuaArg third, in LuaArg fourth, string name)
+    {
+        CheckThread();
+        if (_releasedCount != 0)
+        {
+            DrainReleased();
+        }
+
+        var l = L;
+        var top = l.GetTop();
+        try
+        {
+            // Below LUA_MINSTACK slots the stack always has room; beyond that it is checked.
+            if (top + 6 > 18)
+            {
+                l.CheckStack(6);
+            }
+
+            var handler = top + 1;
+            PushErrorHandler(l);
+            l.PushRawInteger(l.RegistryIndex, reference);
+            if (count > 0)
+            {
+                first.Push(l, this);
+            }
+
+            if (count > 1)
+            {
+                second.Push(l, this);
+            }
+
+            if (count > 2)
+            {
+                third.Push(l, this);
+            }
+
+            if (count > 3)
+            {
+                fourth.Push(l, this);
+            }
+
+            if (EnteredCall(l, count, 0, name, handler) != LuaStatus.OK)
+            {
+                throw TakeError(l);
+            }
+        }
+        finally
+        {
+            l.SetTop(top);
+        }
+    }
+
     private readonly System.Collections.Concurrent.ConcurrentQueue<int> _released = new();
 
     // How many references wait in the queue: one plain read on every call instead of the queue's own check.

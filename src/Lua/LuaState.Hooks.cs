@@ -53,6 +53,42 @@ public sealed unsafe partial class LuaState
         }
     }
 
+    /// <summary>
+    /// Sets (or with null removes) what the message handler of the native side's protected calls
+    /// calls first with an error that reached it, while the raising frames are still on the stack
+    /// (the debugger's stop on errors). Main thread.
+    /// </summary>
+    internal void ObserveErrors(LuaRawFunction? observer)
+    {
+        CheckThread();
+        var top = L.GetTop();
+        PushHelper("debugerror");
+        if (observer is null)
+        {
+            L.PushNil();
+        }
+        else
+        {
+            PushFunction(L, observer, "the debugger");
+        }
+
+        ProtectedCall(1, 0);
+        L.SetTop(top);
+    }
+
+    /// <summary>Takes a stop's hook off the thread: the dispatcher's hook (the debugger's) comes back, or none.</summary>
+    private void ClearStopHook(LuaStack l)
+    {
+        if (_hooks is { } hooks)
+        {
+            hooks.Restore(l);
+        }
+        else
+        {
+            l.Api.SetHook(l.Handle, IntPtr.Zero, 0, 0);
+        }
+    }
+
     private void DisposeHooks()
     {
         _hooks?.Dispose();

@@ -37,6 +37,7 @@ public sealed unsafe partial class LuaState
     private int _stops;
 
     private LuaWatchdog? _watchdog;
+    private int _heldByDebugger;
     private GCHandle _hookHandle;
     private bool _hookRegistered;
     private bool _jitCompiler = true;
@@ -103,15 +104,22 @@ public sealed unsafe partial class LuaState
     /// <summary>Whether the watchdog stops a stuck script with a Lua error: it is on, and the state runs on Lua 5.4 or on LuaJIT with its compiler off.</summary>
     public bool WatchdogStops => _watchdog is not null && !JitCompiler;
 
-    /// <summary>Whether the main thread is inside a call into Lua from managed code now, and which outermost call (a number that grows).</summary>
+    /// <summary>
+    /// Whether the main thread is inside a call into Lua from managed code now, and which outermost
+    /// call (a number that grows). A script held by the debugger counts as outside: the time it waits
+    /// there is the developer's, and the watchdog's clock starts again when it runs on.
+    /// </summary>
     internal (bool Inside, long Entry) CurrentEntry()
     {
-        var inside = Volatile.Read(ref _entryDepth) > 0;
+        var inside = Volatile.Read(ref _entryDepth) > 0 && Volatile.Read(ref _heldByDebugger) == 0;
         return (inside, Volatile.Read(ref _entryGeneration));
     }
 
     /// <summary>What managed code called to enter Lua the last time (read on the watchdog's thread: a reference, never torn).</summary>
     internal string? EntryName => Volatile.Read(ref _entryName);
+
+    /// <summary>The debugger holds the scripts (true) or lets them run on (false); the watchdog does not count the time held.</summary>
+    internal void HoldForDebugger(bool held) => Volatile.Write(ref _heldByDebugger, held ? 1 : 0);
 
     /// <summary>Whether a stop asked for is still waiting for the hook.</summary>
     internal bool StopPending => Volatile.Read(ref _stopEntry) != 0;
@@ -158,7 +166,7 @@ public sealed unsafe partial class LuaState
     {
         _stoppedEntry = 0;
         _stops = 0;
-        L.Api.SetHook(L.Handle, IntPtr.Zero, 0, 0);
+        ClearStopHook(L);
     }
 
     // The hook finds the state through the registry, keyed by the hook itself, on every thread of
@@ -198,7 +206,7 @@ public sealed unsafe partial class LuaState
         var stopping = _entryDepth > 0 && _stoppedEntry == _entryGeneration;
         if (!stopping || _stops == 1)
         {
-            call.L.Api.SetHook(call.L.Handle, IntPtr.Zero, 0, 0);
+            ClearStopHook(call.L);
         }
 
         if (!stopping)
@@ -278,7 +286,7 @@ public sealed unsafe partial class LuaState
         else if (_stoppedEntry != entry || _stops < 2 || _entryDepth == 0)
         {
             // Set for a call that has returned since: nothing to stop.
-            l.Api.SetHook(l.Handle, IntPtr.Zero, 0, 0);
+            ClearStopHook(l);
             return;
         }
 

@@ -6,7 +6,7 @@ stds.gameshell = dofile("{{GAMESHELL}}/docs/lua-api/luacheck/gameshell.lua")
 std = "luajit+gameshell"
 
 -- The game's own global tables.
-globals = { "Field", "Log", "Places", "Save", "Screens", "Title" }
+globals = { "Field", "Log", "Places", "Reconnect", "Save", "Screens", "Title" }
 max_line_length = 160
 
 -- The tests (tests/*.lua, run by GameShell's LuaTestRunner) may define their tests as global functions

@@ -41,9 +41,12 @@ public sealed class PublishTests : IDisposable
         _dir.Dispose();
     }
 
-    private PublishResult Publish(string url = "https://cdn.example.com/r1/", string? key = null, string? expect = null, bool overwrite = false, string? platform = null) =>
+    private PublishResult Publish(string url = "https://cdn.example.com/r1/", string? key = null, string? expect = null, bool overwrite = false, string? platform = null,
+        string? releaseVersion = null, string? rollbackOf = null) =>
         ContentPublish.Run(new PublishOptions
         {
+            ReleaseVersion = releaseVersion,
+            RollbackOf = rollbackOf,
             BuildFolder = Build,
             OutputFolder = Site,
             HotUpdateRoot = url,
@@ -68,11 +71,15 @@ public sealed class PublishTests : IDisposable
             Assert.Equal(File.ReadAllBytes(Path.Combine(Build, name)), File.ReadAllBytes(Served(name)));
         }
 
-        // Only what players fetch: no builder cache, no signature without a key.
+        // Only what players fetch: no builder cache, no signature without a key; each file by its name
+        // and by its digest (what the host serves for NAME?v=DIGEST).
+        var entries = VersionList.Parse(list, true).Entries;
         Assert.Equal(
-            new[] { "Android", "SubPackageManifest1.txt", "lua", "manifest", "ui/text", "versions.txt" },
+            new[] { "Android", "SubPackageManifest1.txt", "lua", "manifest", "release.txt", "ui/text", "versions.txt" }
+                .Concat(entries.Select(e => ".digest/" + e.Version)).Order(StringComparer.Ordinal),
             Directory.GetFiles(Path.Combine(Site, "bundle", "Android"), "*", SearchOption.AllDirectories)
                 .Select(f => Path.GetRelativePath(Path.Combine(Site, "bundle", "Android"), f).Replace('\\', '/')).Order(StringComparer.Ordinal));
+        Assert.All(entries, e => Assert.Equal(File.ReadAllBytes(Path.Combine(Build, e.Name)), File.ReadAllBytes(Served(".digest/" + e.Version))));
         var answer = JsonNode.Parse(File.ReadAllText(Path.Combine(Site, ContentPublish.AnswerFileName)))!.AsObject();
         Assert.Equal(new[] { "hot", "url", "desc", "gateway", "message", "result" }, answer.Select(p => p.Key));
         Assert.Equal(1, (int?)answer["hot"]);
@@ -108,6 +115,34 @@ public sealed class PublishTests : IDisposable
         Assert.Equal(File.ReadAllText(Path.Combine(Build, VersionList.FileName)), File.ReadAllText(Served(VersionList.FileName)));
     }
 
+    [Fact]
+    public void The_release_statement_names_the_build_and_the_exact_bytes_of_both_lists_signed_with_the_lists_key()
+    {
+        var publicKey = SigningKeys.Create(KeyFile);
+        var before = DateTimeOffset.UtcNow;
+
+        var result = Publish(key: KeyFile);
+
+        var statementBytes = File.ReadAllBytes(Served(ReleaseStatement.FileName));
+        Assert.True(VersionSignature.Verify(statementBytes, File.ReadAllText(Served(ReleaseStatement.SignatureFileName)), publicKey, out var reason), reason);
+        Assert.True(ReleaseStatement.TryParse(System.Text.Encoding.UTF8.GetString(statementBytes), out var statement, out var error), error);
+        Assert.Equal(result.Statement, statement);
+        Assert.Equal(("2.0", (string?)null), (statement.Version, statement.RollbackOf));
+        Assert.InRange(statement.Published, before, DateTimeOffset.UtcNow);
+        Assert.Equal(ReleaseStatement.DigestOf(File.ReadAllBytes(Served(VersionList.FileName))), statement.ListDigest);
+        Assert.Equal(ReleaseStatement.DigestOf(File.ReadAllBytes(Served(SubPackageList.FileName))), statement.SubPackageDigest);
+        Assert.Equal("ui/text\n", File.ReadAllText(Served(SubPackageList.FileName)));
+
+        // A rollback of 3.0 with the version given; published again unsigned, the old signature goes.
+        var rollback = Publish(key: KeyFile, overwrite: true, releaseVersion: "1.5", rollbackOf: "3.0").Statement;
+        Assert.Equal(("1.5", "3.0"), (rollback.Version, rollback.RollbackOf));
+        Assert.True(rollback.Published >= statement.Published);
+        Assert.Contains("rollback-of: 3.0\n", File.ReadAllText(Served(ReleaseStatement.FileName)));
+        Publish(overwrite: true);
+        Assert.False(File.Exists(Served(ReleaseStatement.SignatureFileName)));
+        Assert.True(File.Exists(Served(ReleaseStatement.FileName)));
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "changed bundle", "changed after the build" },
@@ -122,6 +157,11 @@ public sealed class PublishTests : IDisposable
         { "unreadable key", "is not a signing key made by BundleBuilder keys" },
         { "key expected, none given", "no signing key" },
         { "package set", "leaves out 'ui/text', which the platform bundle names: this is a package set" },
+        { "name of the release statement", "is that of the host's own file release.txt" },
+        { "name of the list, in capitals", "is that of the host's own file VERSIONS.TXT" },
+        { "version not dotted", "the release version '2.0-beta' is not a dotted version" },
+        { "rollback of an older version", "2.0 is not older than 1.9, the version it would roll back" },
+        { "rollback of no version", "the rolled-back version 'latest' is not a dotted version" },
     };
 
     [Theory]
@@ -129,7 +169,7 @@ public sealed class PublishTests : IDisposable
     public void A_build_that_cannot_be_served_as_it_is_is_refused_before_anything_is_written(string fault, string message)
     {
         string url = "https://cdn.example.com/r1", platform = "Android";
-        string? key = null, expect = null;
+        string? key = null, expect = null, releaseVersion = null, rollbackOf = null;
         var list = Path.Combine(Build, VersionList.FileName);
         switch (fault)
         {
@@ -147,11 +187,16 @@ public sealed class PublishTests : IDisposable
             case "package set":
                 BundleBuild.Run(_dir.Content, BuildDescription.Parse(Description.Replace("\"subPackage\"", "\"serverOnly\": [\"ui/text\"], \"subPackage\"", StringComparison.Ordinal)), Build, "Android");
                 break;
+            case "name of the release statement": File.AppendAllText(list, "release.txt:0123456789abcdef0123456789abcdef:1\n"); break;
+            case "name of the list, in capitals": File.AppendAllText(list, "VERSIONS.TXT:0123456789abcdef0123456789abcdef:1\n"); break;
+            case "version not dotted": releaseVersion = "2.0-beta"; break;
+            case "rollback of an older version": rollbackOf = "1.9"; break;
+            case "rollback of no version": rollbackOf = "latest"; break;
             case "unreadable key": key = Path.Combine(_dir.Root, "not.key"); File.WriteAllText(key, "not a key"); break;
             default: expect = "AAAA"; break;
         }
 
-        var e = Assert.Throws<BuildException>(() => Publish(url, key, expect, platform: platform));
+        var e = Assert.Throws<BuildException>(() => Publish(url, key, expect, platform: platform, releaseVersion: releaseVersion, rollbackOf: rollbackOf));
 
         Assert.Contains(message, e.Message);
         Assert.False(Directory.Exists(Site));
@@ -207,6 +252,7 @@ public sealed class PublishTests : IDisposable
         { ["publish", "BUILD", "--out", "SITE", "--url", "h"], 1, "BundleBuilder: the hot-update root 'h' is not an http:// or https:// address" },
         { ["keys"], 2, "BundleBuilder: keys needs exactly one of --out FILE and --show FILE" },
         { ["keys", "--show", "/nonexistent/content.key"], 1, "BundleBuilder: the signing key '/nonexistent/content.key' does not exist" },
+        { ["publish", "BUILD", "--out", "SITE", "--url", "http://h/", "--rollback-of", "2.0"], 1, "BundleBuilder: a rollback goes back to an older release: 2.0 is not older than 2.0" },
         { ["publish", "BUILD", "--out", "SITE", "--url", "http://h/"], 0, "published 4 files" },
     };
 
@@ -230,6 +276,19 @@ public sealed class PublishTests : IDisposable
         {
             Assert.Contains("Usage:", error);
         }
+    }
+
+    [Fact]
+    public void The_publish_command_states_the_version_and_the_rollback_it_is_given()
+    {
+        SigningKeys.Create(KeyFile);
+
+        var (exit, output, error) = Run(["publish", Build, "--out", Site, "--url", "http://h/", "--sign-key", KeyFile, "--release-version", "1.4", "--rollback-of", "1.5.2"]);
+
+        Assert.True(exit == 0, error);
+        Assert.Contains("release 1.4, a rollback of 1.5.2, stated in release.txt, signed\n", output);
+        Assert.True(ReleaseStatement.TryParse(File.ReadAllText(Served(ReleaseStatement.FileName)), out var statement, out var why), why);
+        Assert.Equal(("1.4", "1.5.2"), (statement.Version, statement.RollbackOf));
     }
 
     [Fact]

@@ -34,6 +34,33 @@ public sealed class VersionListTests
     }
 
     [Theory]
+    [InlineData("a:0123456789abcdef0123456789abcdef:1\nb:v2:1", "line 2", "the digest 'v2' of 'b' is not 32 lowercase hexadecimal digits")]
+    [InlineData("a:0123456789ABCDEF0123456789ABCDEF:1", "line 1", "is not 32 lowercase")]
+    [InlineData("a:0123456789abcdef0123456789abcde:1", "line 1", "is not 32 lowercase")]
+    [InlineData("a::1", "line 1", "the digest '' of 'a'")]
+    public void A_servers_list_whose_digest_is_not_an_md5_digest_is_refused_when_digests_are_checked(string text, string where, string why)
+    {
+        Assert.True(VersionList.TryParse(text, true, out _, out _));
+
+        Assert.False(VersionList.TryParse(text, true, true, out var list, out var error));
+        Assert.Contains(where, error);
+        Assert.Contains(why, error);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Fact]
+    public void A_ten_megabyte_digest_is_refused_with_a_message_that_stays_short()
+    {
+        var text = "ok:0123456789abcdef0123456789abcdef:5\nbig:" + new string('a', 10 << 20) + ":5\n";
+
+        Assert.False(VersionList.TryParse(text, true, true, out _, out var error));
+
+        Assert.Contains("version list line 2: the digest 'aaaa", error);
+        Assert.Contains($"...' ({10 << 20} characters) of 'big' is not 32 lowercase hexadecimal digits", error);
+        Assert.True(error.Length < 200, error);
+    }
+
+    [Theory]
     [InlineData("a:v1\nb:v2\na:v3", "line 3", "listed twice")]
     [InlineData("a:v1:12kb", "line 1", "not a decimal number")]
     [InlineData("a:v1:-5", "line 1", "not a decimal number")]

@@ -71,4 +71,25 @@ public sealed class VersionSignatureTests
         Assert.False(VersionSignature.Verify(list, given, key, out var reason));
         Assert.Contains(why, reason);
     }
+
+    [Theory]
+    [InlineData("a byte-order mark in front")]
+    [InlineData("CR LF line ends")]
+    [InlineData("a line end at the end")]
+    public void The_signature_is_over_the_bytes_as_served_so_text_that_reads_the_same_is_refused(string change)
+    {
+        var (secret, publicKey) = VersionSignature.NewKeyPair();
+        var served = System.Text.Encoding.UTF8.GetBytes(List);
+        var signature = VersionSignature.Sign(served, secret);
+        var changed = change switch
+        {
+            "a byte-order mark in front" => [.. System.Text.Encoding.UTF8.Preamble, .. served],
+            "CR LF line ends" => System.Text.Encoding.UTF8.GetBytes(List.Replace("\n", "\r\n", StringComparison.Ordinal)),
+            _ => [.. served, (byte)'\n'],
+        };
+
+        Assert.True(VersionSignature.Verify(served, signature, publicKey, out var reason), reason);
+        Assert.False(VersionSignature.Verify(changed, signature, publicKey, out reason));
+        Assert.Contains("does not match", reason);
+    }
 }

@@ -55,6 +55,35 @@ public sealed class BundleHostTests : IClassFixture<DevServerFixture>, IDisposab
     }
 
     [Theory]
+    [InlineData("right", HttpStatusCode.OK)]
+    [InlineData("empty", HttpStatusCode.OK)]
+    [InlineData("another", HttpStatusCode.NotFound)]
+    [InlineData("uppercase", HttpStatusCode.NotFound)]
+    [InlineData("short", HttpStatusCode.NotFound)]
+    [InlineData("another, ignored", HttpStatusCode.OK)]
+    public async Task An_address_with_a_digest_gives_the_file_only_while_it_has_that_digest(string digest, HttpStatusCode code)
+    {
+        var right = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(DevServerFixture.Data));
+        _fixture.Server.Faults.IgnoreDigest = digest.EndsWith("ignored", StringComparison.Ordinal);
+        var query = digest switch
+        {
+            "right" => "?v=" + right,
+            "empty" => "?v=",
+            "uppercase" => "?v=" + right.ToUpperInvariant(),
+            "short" => "?v=0000",
+            _ => "?v=" + new string('0', 32),
+        };
+
+        using var response = await Client.GetAsync("/bundle/Android/data.bin" + query);
+
+        Assert.Equal(code, response.StatusCode);
+        if (code == HttpStatusCode.OK)
+        {
+            Assert.Equal(DevServerFixture.Data, await response.Content.ReadAsByteArrayAsync());
+        }
+    }
+
+    [Theory]
     [InlineData("bytes=1000-")]
     [InlineData("bytes=1000-2000")]
     public async Task A_range_at_the_end_is_416(string range)

@@ -96,6 +96,82 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
     }
 
     [Fact]
+    public void A_game_run_with_debug_waits_for_the_debugger_stops_in_Main_steps_and_runs_on()
+    {
+        var game = Path.Combine(_tool.Root, "debugged");
+        var (made, madeOutput) = _tool.Run(_tool.Root, "new", game, "--name", "Debugged");
+        Assert.True(made == 0, madeOutput);
+        var launch = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(game, ".vscode", "launch.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        Assert.Equal(ToolCommand.DefaultDebugPort, launch["configurations"]![0]!["debugServer"]!.GetValue<int>());
+        var main = Path.Combine(game, "Lua", "Main.lua");
+        var line = Array.FindIndex(File.ReadAllLines(main), l => l.Contains("Log.Info(\"started on ", StringComparison.Ordinal)) + 1;
+        Assert.True(line > 0);
+
+        var port = FreePort();
+        using var run = Programs.Start(_tool.Gameshell, _tool.Root, _tool.Environment, "run", "debugged", "--debug", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--", "--headless", "--until-lua", "60", "--accept-consent");
+        using var client = Connect(port, run);
+        client.Request("initialize", new System.Text.Json.Nodes.JsonObject { ["adapterID"] = "test" });
+        client.Request("setBreakpoints", new System.Text.Json.Nodes.JsonObject
+        {
+            ["source"] = new System.Text.Json.Nodes.JsonObject { ["path"] = main },
+            ["breakpoints"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["line"] = line }),
+        });
+        client.Request("setExceptionBreakpoints", new System.Text.Json.Nodes.JsonObject { ["filters"] = new System.Text.Json.Nodes.JsonArray("error") });
+        client.Request("configurationDone");
+
+        client.WaitStopped("breakpoint");
+        var top = client.Request("stackTrace", new System.Text.Json.Nodes.JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!;
+        Assert.Equal(line, top["line"]!.GetValue<int>());
+        Assert.Equal("Main", top["name"]!.GetValue<string>());
+        // The path the editor opens is the game's own file.
+        Assert.Equal(Path.GetFullPath(main), Path.GetFullPath(top["source"]!["path"]!.GetValue<string>()));
+        Assert.StartsWith("LuaJIT", client.Evaluate(top["id"]!.GetValue<int>(), "jit and jit.version or _VERSION").Trim('"'), StringComparison.Ordinal);
+        client.Request("next", new System.Text.Json.Nodes.JsonObject { ["threadId"] = 1 });
+        client.WaitStopped("step");
+        Assert.Equal(line + 1, client.Request("stackTrace", new System.Text.Json.Nodes.JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!["line"]!.GetValue<int>());
+        client.Request("continue", new System.Text.Json.Nodes.JsonObject { ["threadId"] = 1 });
+
+        var (code, output) = run.Wait(TimeSpan.FromSeconds(120));
+        Assert.True(code == 0, output);
+        Assert.Contains("--lua-debug " + port.ToString(System.Globalization.CultureInfo.InvariantCulture), output);
+        Assert.Contains("Lua debugger: waiting for a client on 127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture), output);
+        Assert.Contains("[Game] screen: TitleView", output);
+    }
+
+    // The player listens once its Lua has started: until then the port refuses.
+    private static GameShell.Lua.Tests.DapClient Connect(int port, Programs.Running run)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(120);
+        while (true)
+        {
+            try
+            {
+                return new GameShell.Lua.Tests.DapClient(port, TimeSpan.FromSeconds(60));
+            }
+            catch (System.Net.Sockets.SocketException) when (DateTime.UtcNow < until && !run.HasExited)
+            {
+                Thread.Sleep(200);
+            }
+        }
+    }
+
+    private static int FreePort()
+    {
+        for (var port = Random.Shared.Next(20000, 32000); ; port = Random.Shared.Next(20000, 32000))
+        {
+            try
+            {
+                using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
+                listener.Start();
+                return port;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+            }
+        }
+    }
+
+    [Fact]
     public void A_missing_folder_an_unknown_command_and_a_release_without_its_game_or_for_macOS_exit_with_2_and_say_so()
     {
         var (run, runOutput) = _tool.Run(_tool.Root, "run");
@@ -114,6 +190,18 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
         Assert.Equal(2, mac);
         Assert.Contains("--rid osx-arm64: macOS releases are not built here", macOutput);
         Assert.False(Directory.Exists(Path.Combine(_tool.Root, "releases")));
+
+        // A tool's usage and its errors name it as the gameshell command that runs it.
+        foreach (var (command, usage) in new[] { ("build", "  gameshell build [<content>] [options]"), ("preview", "  gameshell preview [<folder> [<component>]] [options]"), ("run", "  gameshell run DIR [options]") })
+        {
+            var (help, helpOutput) = _tool.Run(_tool.Root, command, "--help");
+            Assert.True(help == 0, helpOutput);
+            Assert.Contains(usage + "\n", helpOutput.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+        }
+
+        var (bad, badOutput) = _tool.Run(_tool.Root, "build", "--bogus");
+        Assert.Equal(2, bad);
+        Assert.StartsWith("gameshell build: ", badOutput, StringComparison.Ordinal);
     }
 
     /// <summary>The pinning the template's README gives a team, with the feed in place of a package source.</summary>

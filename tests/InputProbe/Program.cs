@@ -4,7 +4,8 @@ using GameShell.Engine.Raylib.Hosting;
 using GameShell.InputProbe;
 using GameShell.UI;
 
-// Usage: InputProbe [--mouse-as-touch] (with DISPLAY set). Opens a 640 x 480 window with a button
+// Usage: InputProbe [--mouse-as-touch] (with DISPLAY set); InputProbe --camera-over-bag FOLDER opens
+// the window of CameraOverBag instead. Opens a 640 x 480 window with a button
 // and a focused single-line text input, then prints one line per happening, prefixed by the frame number:
 //   ready X Y          the window's top-left corner on the screen, once it has drawn some frames
 //   button X Y         the button's centre in the window (pixels from the top left)
@@ -30,6 +31,11 @@ var reader = new Thread(() =>
 })
 { IsBackground = true };
 reader.Start();
+
+if (args.Length == 2 && args[0] == "--camera-over-bag")
+{
+    return CameraOverBag.Run(commands, args[1]);
+}
 
 using var host = new RaylibHost(new RaylibHostOptions
 {

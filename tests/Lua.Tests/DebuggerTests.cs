@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json.Nodes;
 using Xunit;
@@ -144,6 +142,79 @@ public abstract class DebuggerTests : IDisposable
         Assert.Equal(5L, Convert.ToInt64(_lua.DoString("return Last")[0]));
     }
 
+    [Fact]
+    public void An_error_no_pcall_catches_stops_where_it_was_raised_with_its_locals_and_text()
+    {
+        const string script = """
+            local function check(x)
+              local y = x * 2
+              error("too big: " .. y)
+            end
+            local ok = pcall(error, "caught, so no stop")
+            check(21)
+            """;
+        using var client = new DapClient(_debugger.Port);
+        var session = Session.Start(client, () =>
+        {
+            var capabilities = client.Request("initialize", new JsonObject { ["adapterID"] = "test" });
+            Assert.Equal("error", capabilities["exceptionBreakpointFilters"]![0]!["filter"]!.GetValue<string>());
+            client.Request("setExceptionBreakpoints", new JsonObject { ["filters"] = new JsonArray("error") });
+            client.Request("configurationDone");
+
+            var stopped = client.WaitEvent("stopped")["body"]!;
+            Assert.Equal("exception", stopped["reason"]!.GetValue<string>());
+            Assert.Contains("too big: 42", stopped["text"]!.GetValue<string>());
+            var top = client.Request("stackTrace", new JsonObject { ["threadId"] = 1 })["stackFrames"]![0]!;
+            Assert.Equal("check", top["name"]!.GetValue<string>());
+            Assert.Equal(3, top["line"]!.GetValue<int>());
+            Assert.Equal("Errors.lua", top["source"]!["name"]!.GetValue<string>());
+            var frame = top["id"]!.GetValue<int>();
+            Assert.Equal("42", client.Variables(frame, "Locals")["y"]);
+            Assert.Equal("43", client.Evaluate(frame, "y + 1"));
+            Assert.Contains("too big: 42", client.Request("exceptionInfo", new JsonObject { ["threadId"] = 1 })["description"]!.GetValue<string>());
+            client.Request("continue", new JsonObject { ["threadId"] = 1 });
+        });
+
+        Assert.True(_debugger.WaitForClient(Patience));
+        var error = Assert.Throws<LuaException>(() => _lua.DoBuffer(Encoding.UTF8.GetBytes(script), "@Errors.lua"));
+        Assert.Contains("too big: 42", error.Message);
+        session.Join();
+    }
+
+    [Fact]
+    public void The_watchdog_waits_while_a_breakpoint_holds_and_its_stop_leaves_the_breakpoints_working()
+    {
+        _lua.WatchdogLimit = TimeSpan.FromMilliseconds(200);
+        using var client = new DapClient(_debugger.Port);
+        var session = Session.Start(client, () =>
+        {
+            client.Request("initialize", new JsonObject { ["adapterID"] = "test" });
+            client.Request("setBreakpoints", new JsonObject
+            {
+                ["source"] = new JsonObject { ["name"] = "Main.lua" },
+                ["breakpoints"] = new JsonArray(new JsonObject { ["line"] = 8 }),
+            });
+            client.Request("configurationDone");
+
+            // Held well past the watchdog's limit: the scripts run on afterwards as if never held.
+            client.WaitStopped("breakpoint");
+            Thread.Sleep(1000);
+            client.Request("continue", new JsonObject { ["threadId"] = 1 });
+
+            // After the watchdog stopped a stuck loop, the same breakpoint stops the next run.
+            client.WaitStopped("breakpoint");
+            client.Request("continue", new JsonObject { ["threadId"] = 1 });
+        });
+
+        Assert.True(_debugger.WaitForClient(Patience));
+        _lua.DoBuffer(Encoding.UTF8.GetBytes(Main), "@Main.lua");
+        Assert.Equal(7L, Convert.ToInt64(_lua.DoString("return Result")[0]));
+        var stuck = Assert.Throws<LuaException>(() => _lua.DoString("while true do end", "stuck"));
+        Assert.Contains("stopped by the watchdog", stuck.Message);
+        _lua.DoBuffer(Encoding.UTF8.GetBytes(Main), "@Main.lua");
+        session.Join();
+    }
+
     /// <summary>The client's side on a thread of its own, while the test's thread runs the scripts (the state's thread).</summary>
     private sealed class Session
     {
@@ -178,117 +249,6 @@ public abstract class DebuggerTests : IDisposable
             {
                 throw new InvalidOperationException("the client's session failed", _failure);
             }
-        }
-    }
-
-    /// <summary>A small client of the protocol: requests wait for their response; events queue.</summary>
-    private sealed class DapClient : IDisposable
-    {
-        private readonly TcpClient _tcp;
-        private readonly NetworkStream _stream;
-        private readonly BlockingCollection<JsonObject> _responses = new();
-        private readonly BlockingCollection<JsonObject> _events = new();
-        private readonly Thread _reader;
-        private int _seq;
-
-        public DapClient(int port)
-        {
-            _tcp = new TcpClient("127.0.0.1", port);
-            _stream = _tcp.GetStream();
-            _reader = new Thread(Read) { IsBackground = true };
-            _reader.Start();
-        }
-
-        public JsonObject Request(string command, JsonObject? arguments = null)
-        {
-            var seq = ++_seq;
-            var body = Encoding.UTF8.GetBytes(new JsonObject { ["seq"] = seq, ["type"] = "request", ["command"] = command, ["arguments"] = arguments ?? new JsonObject() }.ToJsonString());
-            _stream.Write(Encoding.ASCII.GetBytes($"Content-Length: {body.Length}\r\n\r\n"));
-            _stream.Write(body);
-            Assert.True(_responses.TryTake(out var response, Patience), $"no response to {command}");
-            Assert.Equal(seq, response["request_seq"]!.GetValue<int>());
-            Assert.True(response["success"]!.GetValue<bool>(), $"{command}: {response["message"]}");
-            return response["body"] as JsonObject ?? new JsonObject();
-        }
-
-        public JsonObject WaitEvent(string name)
-        {
-            while (_events.TryTake(out var message, Patience))
-            {
-                if (message["event"]!.GetValue<string>() == name)
-                {
-                    return message;
-                }
-            }
-
-            throw new TimeoutException($"no {name} event");
-        }
-
-        public void WaitStopped(string reason) =>
-            Assert.Equal(reason, WaitEvent("stopped")["body"]!["reason"]!.GetValue<string>());
-
-        public Dictionary<string, string> Variables(int frame, string scope)
-        {
-            var reference = Request("scopes", new JsonObject { ["frameId"] = frame })["scopes"]!.AsArray()
-                .Single(s => s!["name"]!.GetValue<string>() == scope)!["variablesReference"]!.GetValue<int>();
-            return Request("variables", new JsonObject { ["variablesReference"] = reference })["variables"]!.AsArray()
-                .ToDictionary(v => v!["name"]!.GetValue<string>(), v => v!["value"]!.GetValue<string>());
-        }
-
-        public string Evaluate(int frame, string expression) =>
-            Request("evaluate", new JsonObject { ["frameId"] = frame, ["expression"] = expression, ["context"] = "watch" })["result"]!.GetValue<string>();
-
-        private void Read()
-        {
-            try
-            {
-                while (true)
-                {
-                    var length = 0;
-                    string line;
-                    while ((line = ReadLine()).Length > 0)
-                    {
-                        if (line.StartsWith("Content-Length:", StringComparison.Ordinal))
-                        {
-                            length = int.Parse(line["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-                        }
-                    }
-
-                    var body = new byte[length];
-                    _stream.ReadExactly(body);
-                    var message = JsonNode.Parse(body)!.AsObject();
-                    (message["type"]!.GetValue<string>() == "event" ? _events : _responses).Add(message);
-                }
-            }
-            catch (Exception e) when (e is IOException or EndOfStreamException or ObjectDisposedException)
-            {
-            }
-        }
-
-        private string ReadLine()
-        {
-            var bytes = new List<byte>();
-            int b;
-            while ((b = _stream.ReadByte()) != '\n')
-            {
-                if (b < 0)
-                {
-                    throw new EndOfStreamException();
-                }
-
-                if (b != '\r')
-                {
-                    bytes.Add((byte)b);
-                }
-            }
-
-            return Encoding.ASCII.GetString(bytes.ToArray());
-        }
-
-        public void Dispose()
-        {
-            _tcp.Dispose();
-            _reader.Join(TimeSpan.FromSeconds(2));
         }
     }
 }

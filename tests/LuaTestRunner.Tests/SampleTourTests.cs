@@ -30,10 +30,11 @@ public sealed class SampleTourTests : IDisposable
         Assert.Equal(
             [
                 "ok   tests/tour.lua: a new player logs in and walks where the ground is tapped",
+                "ok   tests/tour.lua: the player and the slime play each of their clips",
                 "ok   tests/tour.lua: the bag opens on the player's items and shows an item's tip",
                 "ok   tests/tour.lua: a chat line goes to the server and comes back to the chat",
                 "ok   tests/tour.lua: a battle with the slime is won and the server's reward reaches the bag",
-                "4 passed, 0 failed",
+                "5 passed, 0 failed",
             ],
             Lines.Steady(lines));
     }

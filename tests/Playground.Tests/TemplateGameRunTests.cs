@@ -142,7 +142,10 @@ public sealed class TemplateGameRunTests
     /// Builds and serves the game with the Playground's own code, boots it on a headless host as a new
     /// user and plays it; gives the servers back (stopped) for what they saw.
     /// </summary>
-    private static async Task<PlaygroundServers> BootAsync(NewGameFolder game, Action<HeadlessHost, List<(string Text, LogType Type)>> play)
+    private static Task<PlaygroundServers> BootAsync(NewGameFolder game, Action<HeadlessHost, List<(string Text, LogType Type)>> play) =>
+        BootAsync(game, (host, log, _) => play(host, log));
+
+    private static async Task<PlaygroundServers> BootAsync(NewGameFolder game, Action<HeadlessHost, List<(string Text, LogType Type)>, PlaygroundServers> play)
     {
         var player = Path.Combine(game.Root, "player");
         var paths = new PlaygroundPaths(game.Paths.Repository, player, content: game.Folder);
@@ -169,7 +172,7 @@ public sealed class TemplateGameRunTests
             TextResources.Add(AppConst.PATH, servers.Configuration);
             DesktopSdk.Install();
             new SceneObject("GameManager").AddComponent<Main>();
-            play(host, log);
+            play(host, log, servers);
         }
         finally
         {
@@ -178,6 +181,41 @@ public sealed class TemplateGameRunTests
 
         return servers;
     }
+
+    [Fact]
+    public async Task A_lost_game_server_brings_up_the_reconnect_dialog_which_reaches_it_again_or_goes_back_to_the_title()
+    {
+        using var game = new NewGameFolder("Star Garden");
+        await BootAsync(game, (host, log, servers) =>
+        {
+            Until(host, log, () => Panel("PrivacyAgreementInterface") is not null, "the consent did not show");
+            Click(host, Child("PrivacyAgreementInterface", "agreeBtn"));
+            Until(host, log, () => Lua("Screens.current") as string == "TitleView" && Lua("Network.checked") is true, "the game did not reach its server");
+            var port = servers.GameServer.Port;
+            servers.GameServer.Dispose();
+            Until(host, log, () => Dialog() is not null, "the reconnect dialog did not come");
+            var content = Dialog()!.ContentPane!;
+            Assert.Equal(("连接已断开", "重试", "返回登录"), (content.GetChild("title")!.AsTextField!.Text, ((UiButton)content.GetChild("retryBtn")!).Title, ((UiButton)content.GetChild("backBtn")!).Title));
+
+            // The server back on its port: an attempt of the schedule reaches it.
+            using (var again = new GameServer.GameServer(new GameServer.GameServerOptions { Port = port }))
+            {
+                again.Start();
+                Until(host, log, () => Dialog() is null && Lua("Network.checked") is true, "the game did not reach its server again");
+                Assert.True(Convert.ToInt64(Lua("Reconnect.attempts")) >= 1);
+            }
+
+            // Gone again: "返回登录" goes back to the title and stops trying.
+            Until(host, log, () => Dialog() is not null, "the reconnect dialog did not come the second time");
+            Click(host, Dialog()!.ContentPane!.GetChild("backBtn")!);
+            Until(host, log, () => Dialog() is null, "the dialog did not go");
+            Assert.Equal("TitleView", Lua("Screens.current"));
+            Assert.True(Lua("not Reconnect.active and Network.client == nil") is true);
+        });
+    }
+
+    private static UiWindow? Dialog() =>
+        UiRoot.Instance.Children.OfType<UiWindow>().FirstOrDefault(w => w.Name == "ReconnectDialog" && w.IsShowing);
 
     /// <summary>The value of a Lua expression; null while Lua has not started.</summary>
     private static object? Lua(string expression) => LuaClient.Instance?.State?.DoString("return " + expression)[0];

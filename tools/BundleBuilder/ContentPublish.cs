@@ -7,17 +7,27 @@ namespace GameShell.Tools.BundleBuilder;
 /// <summary>
 /// Lays out one built content set as a bundle host serves it, ready to copy to any static host:
 /// OUT/bundle/PLATFORM/ with every file of the version list, "versions.txt" (name, digest, size),
-/// "SubPackageManifest1.txt" and, when a signing key is given, "versions.txt.sig"; beside it
-/// OUT/update-settings.json, the answer of the update-settings endpoint for this set. Every file is
-/// checked against its digest and size first, so a build folder changed after the build is never
-/// shipped. The version list is written last: a host that is read while the copy is under way still
-/// shows the previous list, or a complete new set.
+/// "SubPackageManifest1.txt", the release statement "release.txt" (version, publish time, the
+/// SHA-256 of both lists, a rolled-back version) and, when a signing key is given, "versions.txt.sig"
+/// and "release.txt.sig"; beside it OUT/update-settings.json, the answer of the update-settings
+/// endpoint for this set. Each file is also laid under its digest, OUT/bundle/PLATFORM/.digest/MD5,
+/// which is what the host serves for "NAME?v=MD5": an address with a digest always gives that
+/// digest's bytes, or nothing. Every file is checked against its digest and size first, so a build
+/// folder changed after the build is never shipped. The version list is written last: a host that is
+/// read while the copy is under way still shows the previous list, or a complete new set.
 /// </summary>
 public static class ContentPublish
 {
     public const string BundleFolder = "bundle";
     public const string AnswerFileName = "update-settings.json";
     public const string SignatureFileName = VersionList.FileName + VersionSignature.Suffix;
+
+    /// <summary>The folder of the release's files by digest, beside the files by name (hidden: the host serves it only for "?v=").</summary>
+    public const string DigestFolder = ".digest";
+
+    /// <summary>The names a list may not give: the host's own files beside the bundles.</summary>
+    private static readonly string[] HostFiles =
+        [VersionList.FileName, SignatureFileName, SubPackageList.FileName, ReleaseStatement.FileName, ReleaseStatement.SignatureFileName];
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
@@ -56,7 +66,8 @@ public static class ContentPublish
                 + "build the server set to publish (BundleBuilder CONTENT --server-set --out FOLDER)");
         }
 
-        // Every name must be servable as it is: the player puts it into the address without escaping.
+        // Every name must be servable as a plain address: players escape names, but hosts, caches and
+        // copying tools do not all read escapes alike.
         foreach (var entry in list.Entries)
         {
             if (ServingProblem(entry.Name) is { } problem)
@@ -71,7 +82,22 @@ public static class ContentPublish
         }
 
         var warnings = new List<string>();
+        var releaseVersion = ReleaseVersionOf(options, Path.Combine(build, BundleBuild.ManifestBundle), warnings);
+        if (options.RollbackOf is { } rolledBack && (!ReleaseVersion.IsValid(rolledBack) || ReleaseVersion.Compare(rolledBack, releaseVersion) <= 0))
+        {
+            throw new BuildException(ReleaseVersion.IsValid(rolledBack)
+                ? $"a rollback goes back to an older release: {releaseVersion} is not older than {rolledBack}, the version it would roll back"
+                : $"the rolled-back version '{rolledBack}' is not a dotted version (numbers such as 1.0.3)");
+        }
+
+        var subPackage = Path.Combine(build, SubPackageList.FileName);
+        var subPackageBytes = File.Exists(subPackage) ? File.ReadAllBytes(subPackage) : [];
+        var listBytes = Encoding.UTF8.GetBytes(listText);
+        var statement = new ReleaseStatement(releaseVersion, options.Published ?? DateTimeOffset.UtcNow,
+            ReleaseStatement.DigestOf(listBytes), ReleaseStatement.DigestOf(subPackageBytes), options.RollbackOf);
+        var statementBytes = Encoding.UTF8.GetBytes(statement.ToText());
         string? signature = null;
+        string? statementSignature = null;
         string? signedFor = null;
         if (options.SigningKeyFile is { } keyFile)
         {
@@ -86,8 +112,10 @@ public static class ContentPublish
                 warnings.Add($"the signing key '{Path.GetFullPath(keyFile)}' can be read by others than its owner (chmod 600 it)");
             }
 
-            signature = VersionSignature.Sign(listText, secret);
-            if (!VersionSignature.Verify(listText, signature, publicKey, out var reason))
+            signature = VersionSignature.Sign(listBytes, secret);
+            statementSignature = VersionSignature.Sign(statementBytes, secret);
+            if (!VersionSignature.Verify(listBytes, signature, publicKey, out var reason)
+                || !VersionSignature.Verify(statementBytes, statementSignature, publicKey, out reason))
             {
                 throw new BuildException("the signature just made does not verify: " + reason);
             }
@@ -127,30 +155,13 @@ public static class ContentPublish
         Directory.CreateDirectory(target);
         foreach (var entry in list.Entries)
         {
-            var destination = Path.Combine(target, entry.Name);
-            if (File.Exists(destination) && Matches(destination, entry, out _))
-            {
-                progress?.Invoke(entry.Name);
-                continue;
-            }
-
-            Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
-            var temp = destination + ".publish-" + Environment.ProcessId;
-            try
-            {
-                File.Copy(Path.Combine(build, entry.Name), temp, true);
-                File.Move(temp, destination, true);
-            }
-            finally
-            {
-                File.Delete(temp);
-            }
-
+            // By digest first: a list is never served before the bytes its digests name.
+            CopyChecked(Path.Combine(build, entry.Name), Path.Combine(target, DigestFolder, entry.Version), entry);
+            CopyChecked(Path.Combine(build, entry.Name), Path.Combine(target, entry.Name), entry);
             progress?.Invoke(entry.Name);
         }
 
-        var subPackage = Path.Combine(build, SubPackageList.FileName);
-        AtomicFile.WriteAllBytes(Path.Combine(target, SubPackageList.FileName), File.Exists(subPackage) ? File.ReadAllBytes(subPackage) : []);
+        AtomicFile.WriteAllBytes(Path.Combine(target, SubPackageList.FileName), subPackageBytes);
         if (!File.Exists(subPackage))
         {
             warnings.Add($"{build} holds no {SubPackageList.FileName}; an empty one was published");
@@ -167,7 +178,18 @@ public static class ContentPublish
             File.Delete(signaturePath);
         }
 
-        AtomicFile.WriteAllText(targetList, listText);
+        var statementSignaturePath = Path.Combine(target, ReleaseStatement.SignatureFileName);
+        AtomicFile.WriteAllBytes(Path.Combine(target, ReleaseStatement.FileName), statementBytes);
+        if (statementSignature is not null)
+        {
+            AtomicFile.WriteAllText(statementSignaturePath, statementSignature);
+        }
+        else if (File.Exists(statementSignaturePath))
+        {
+            File.Delete(statementSignaturePath);
+        }
+
+        AtomicFile.WriteAllBytes(targetList, listBytes);
 
         var answerPath = Path.Combine(Path.GetFullPath(options.OutputFolder), AnswerFileName);
         AtomicFile.WriteAllText(answerPath, Answer(root, gateway));
@@ -179,6 +201,7 @@ public static class ContentPublish
             AnswerFile = answerPath,
             Files = list.Entries.Select(e => e.Name).ToArray(),
             Bytes = bytes,
+            Statement = statement,
             SignedFor = signedFor,
             Warnings = warnings,
         };
@@ -209,7 +232,74 @@ public static class ContentPublish
             return "its address would need escaping (it holds ?, # or %, or a space)";
         }
 
-        return name == VersionList.FileName + VersionSignature.Suffix ? "the name is the signature file's" : null;
+        return HostFiles.Contains(name, StringComparer.OrdinalIgnoreCase) ? $"the name is that of the host's own file {name} beside the bundles" : null;
+    }
+
+    /// <summary>
+    /// The release's version: the one given, else the build's own (its manifest's "versions", from the
+    /// build description); a build without one is published as version 0, with a warning.
+    /// </summary>
+    private static string ReleaseVersionOf(PublishOptions options, string manifestFile, List<string> warnings)
+    {
+        var version = options.ReleaseVersion ?? ManifestVersion(manifestFile);
+        if (string.IsNullOrEmpty(version))
+        {
+            warnings.Add("the build records no version (its description's \"versions\"): the release is published as version 0, which every later version replaces (pass --release-version)");
+            return "0";
+        }
+
+        if (!ReleaseVersion.IsValid(version))
+        {
+            throw new BuildException($"the release version '{version}' is not a dotted version (numbers such as 1.0.3); players order releases by it (set the description's \"versions\", or pass --release-version)");
+        }
+
+        return version;
+    }
+
+    private static string? ManifestVersion(string manifestFile)
+    {
+        if (!File.Exists(manifestFile))
+        {
+            return null;
+        }
+
+        var bytes = File.ReadAllBytes(manifestFile);
+        if (bytes.Length < AssetBundleWriter.PrefixLength + 4 || !bytes.AsSpan(AssetBundleWriter.PrefixLength, 4).SequenceEqual("PK\x03\x04"u8))
+        {
+            return null;
+        }
+
+        var bundle = AssetBundle.LoadFromMemory(bytes, AssetBundleWriter.PrefixLength);
+        try
+        {
+            var data = bundle?.LoadAsset<DataAsset>(AssetsManifest.AssetPath);
+            return data is not null && AssetsManifest.TryParse(data.Json, out var manifest, out _) ? manifest.versions : null;
+        }
+        finally
+        {
+            bundle?.Unload(true);
+        }
+    }
+
+    // Copies a checked build file into place through a temporary file, unless the same bytes are already there.
+    private static void CopyChecked(string source, string destination, VersionEntry entry)
+    {
+        if (File.Exists(destination) && Matches(destination, entry, out _))
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(Path.GetDirectoryName(destination)!);
+        var temp = destination + ".publish-" + Environment.ProcessId;
+        try
+        {
+            File.Copy(source, temp, true);
+            File.Move(temp, destination, true);
+        }
+        finally
+        {
+            File.Delete(temp);
+        }
     }
 
     /// <summary>

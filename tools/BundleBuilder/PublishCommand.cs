@@ -13,6 +13,8 @@ public sealed class PublishCommand : System.CommandLine.Command
     private readonly Option<string?> _gateway = CliOptions.Text("--gateway", "The game server gateway the update answer hands out", "URL");
     private readonly Option<string?> _signKey = CliOptions.Text("--sign-key", "Sign versions.txt with this private key (writes versions.txt.sig); see BundleBuilder keys", "FILE");
     private readonly Option<string?> _expectKey = CliOptions.Text("--expect-key", "Refuse to publish unless the signing key is the pair of this public key (the players' VersionListKey)", "KEY");
+    private readonly Option<string?> _releaseVersion = CliOptions.Text("--release-version", "The release's dotted version in its signed statement (default: the build description's \"versions\"); players refuse a release older than the newest they installed", "VERSION");
+    private readonly Option<string?> _rollbackOf = CliOptions.Text("--rollback-of", "Publish a rollback: players who installed release VERSION take this older build", "VERSION");
     private readonly Option<bool> _overwrite = CliOptions.Flag("--overwrite", "Replace another content set already in DIR");
 
     public PublishCommand()
@@ -25,6 +27,8 @@ public sealed class PublishCommand : System.CommandLine.Command
         Options.Add(_gateway);
         Options.Add(_signKey);
         Options.Add(_expectKey);
+        Options.Add(_releaseVersion);
+        Options.Add(_rollbackOf);
         Options.Add(_overwrite);
     }
 
@@ -46,6 +50,8 @@ public sealed class PublishCommand : System.CommandLine.Command
             Gateway = line.GetValue(_gateway) ?? "",
             SigningKeyFile = line.GetValue(_signKey),
             ExpectedPublicKey = line.GetValue(_expectKey),
+            ReleaseVersion = line.GetValue(_releaseVersion),
+            RollbackOf = line.GetValue(_rollbackOf),
             Overwrite = line.GetValue(_overwrite),
         };
     }
@@ -72,6 +78,8 @@ public sealed class PublishCommand : System.CommandLine.Command
         Console.WriteLine(result.SignedFor is null
             ? "versions.txt is not signed (players configured with a VersionListKey will refuse it)"
             : $"versions.txt signed for the public key {result.SignedFor}");
+        Console.WriteLine($"release {result.Statement.Version}" + (result.Statement.RollbackOf is { } back ? $", a rollback of {back}," : "")
+            + (result.SignedFor is null ? " stated in release.txt (not signed)" : " stated in release.txt, signed"));
         Console.WriteLine($"the update-settings answer: {result.AnswerFile}");
         return 0;
     }

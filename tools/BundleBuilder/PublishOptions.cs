@@ -24,6 +24,15 @@ public sealed class PublishOptions
     /// <summary>The public key (Base64) players are configured with; the signing key must be its pair.</summary>
     public string? ExpectedPublicKey { get; init; }
 
+    /// <summary>The release's dotted version; null takes the build's own (its description's "versions").</summary>
+    public string? ReleaseVersion { get; init; }
+
+    /// <summary>The version this release rolls back (players who installed it take this older one); null for a release going forward.</summary>
+    public string? RollbackOf { get; init; }
+
+    /// <summary>The publish time the statement gives; null is now.</summary>
+    public DateTimeOffset? Published { get; init; }
+
     /// <summary>Whether a different content set already in the output folder may be replaced.</summary>
     public bool Overwrite { get; init; }
 }

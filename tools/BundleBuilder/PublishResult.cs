@@ -16,6 +16,9 @@ public sealed class PublishResult
 
     public required long Bytes { get; init; }
 
+    /// <summary>The release statement written beside the list.</summary>
+    public required GameShell.Content.ReleaseStatement Statement { get; init; }
+
     /// <summary>The public key the list was signed for, or null when it was not signed.</summary>
     public string? SignedFor { get; init; }
 

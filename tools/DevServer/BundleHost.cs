@@ -1,10 +1,15 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using GameShell.Content;
+
 namespace GameShell.DevServer;
 
 /// <summary>
 /// Serves the content folder under /bundle/{platform}/: HEAD with the file's length, GET of the
 /// whole file or of one byte range (206 with "Content-Range"), 416 for a range past the end.
-/// Only files inside the content folder are served; anything else is 404.
+/// Only files inside the content folder are served; anything else is 404. An address with a digest
+/// ("NAME?v=DIGEST", as players ask) gives the file only while its bytes have that digest, as the
+/// production host serves each digest's own bytes: another digest, or a "v" that is no digest, is 404.
 /// </summary>
 public sealed class BundleHost
 {
@@ -13,6 +18,9 @@ public sealed class BundleHost
 
     private readonly string _root;
     private readonly FaultSwitches _faults;
+
+    // The digest of each file served by digest, while its length and time stay the same.
+    private readonly ConcurrentDictionary<string, (long Length, DateTime Written, string Digest)> _digests = new(StringComparer.Ordinal);
 
     public BundleHost(string contentRoot, FaultSwitches faults)
     {
@@ -41,9 +49,28 @@ public sealed class BundleHost
         return inside && File.Exists(full) ? full : null;
     }
 
+    private string DigestOf(string path)
+    {
+        var info = new FileInfo(path);
+        if (_digests.TryGetValue(path, out var known) && known.Length == info.Length && known.Written == info.LastWriteTimeUtc)
+        {
+            return known.Digest;
+        }
+
+        var digest = FileDigest.OfFile(path);
+        _digests[path] = (info.Length, info.LastWriteTimeUtc, digest);
+        return digest;
+    }
+
     public async Task ServeAsync(HttpContext context, string platform, string file)
     {
         var path = Resolve(platform, file);
+        if (path is not null && !_faults.IgnoreDigest && context.Request.Query.TryGetValue("v", out var asked) && asked.ToString() is { Length: > 0 } digest
+            && (!VersionList.IsDigest(digest) || DigestOf(path) != digest))
+        {
+            path = null;
+        }
+
         if (path is null)
         {
             context.Response.StatusCode = StatusCodes.Status404NotFound;

@@ -9,6 +9,7 @@ public sealed class FaultSwitches
     private readonly object _gate = new();
     private long? _dropAfterBytes;
     private bool _ignoreRange;
+    private bool _ignoreDigest;
     private long _contentLengthOffset;
     private int _delayMilliseconds;
     private long? _pauseAfterBytes;
@@ -26,6 +27,16 @@ public sealed class FaultSwitches
     {
         get { lock (_gate) { return _ignoreRange; } }
         set { lock (_gate) { _ignoreRange = value; } }
+    }
+
+    /// <summary>
+    /// When set, "?v=DIGEST" is ignored and the file by its name is answered whatever its bytes are, as
+    /// a plain static host that ignores the query would (for tests of the client's own digest check).
+    /// </summary>
+    public bool IgnoreDigest
+    {
+        get { lock (_gate) { return _ignoreDigest; } }
+        set { lock (_gate) { _ignoreDigest = value; } }
     }
 
     /// <summary>Added to the true "Content-Length" of HEAD and GET answers (0: the true length).</summary>
@@ -74,6 +85,7 @@ public sealed class FaultSwitches
         {
             _dropAfterBytes = null;
             _ignoreRange = false;
+            _ignoreDigest = false;
             _contentLengthOffset = 0;
             _delayMilliseconds = 0;
             _pauseAfterBytes = null;

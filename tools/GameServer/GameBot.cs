@@ -49,6 +49,14 @@ public sealed class GameBot : IAsyncDisposable
         return await WaitForAsync<LoginReply>(r => !earlier.Contains(r), timeout);
     }
 
+    /// <summary>A reconnect: logs in as <paramref name="uid"/> presenting the token of an earlier login's session; gives the server's answer.</summary>
+    public async Task<LoginReply> ResumeAsync(string uid, string session, TimeSpan? timeout = null)
+    {
+        var earlier = _received.OfType<LoginReply>().ToArray();
+        await SendAsync(new LoginRequest { Uid = uid, Token = "bot-token-" + uid, Session = session });
+        return await WaitForAsync<LoginReply>(r => !earlier.Contains(r), timeout);
+    }
+
     public async Task SendAsync(object message)
     {
         var wire = Frames.Encode(GameMessages.Encode(message));

@@ -15,6 +15,7 @@ public sealed class GameServer : IDisposable
     private readonly TextWriter? _log;
     private readonly ConcurrentDictionary<int, GameSession> _sessions = new();
     private readonly CancellationTokenSource _stop = new();
+    private readonly object _saveGate = new();
     private TcpListener? _listener;
     private int _nextPlayer;
 
@@ -22,6 +23,7 @@ public sealed class GameServer : IDisposable
     {
         _options = options;
         _log = log;
+        World = new GameWorld(options.SessionKeep, TimeProvider.System);
     }
 
     /// <summary>The port listened on (the one the system picked for port 0).</summary>
@@ -30,16 +32,22 @@ public sealed class GameServer : IDisposable
     public GameServerOptions Options => _options;
 
     /// <summary>The game's state and every game message the players sent.</summary>
-    public GameWorld World { get; } = new();
+    public GameWorld World { get; }
 
     /// <summary>Connections whose check succeeded and that are still open.</summary>
     public int CheckedPlayers => _sessions.Values.Count(s => s.IsChecked);
 
     public void Start()
     {
+        if (_options.SessionFile is { } file)
+        {
+            _nextPlayer = Math.Max(_nextPlayer, SessionStore.Load(file, World, Log));
+        }
+
         _listener = new TcpListener(IPAddress.Loopback, _options.Port);
         _listener.Start();
         _ = AcceptLoop(_listener);
+        _ = SessionLoop();
         if (_options.TownGuard)
         {
             World.AddGuard();
@@ -73,6 +81,60 @@ public sealed class GameServer : IDisposable
         }
     }
 
+    /// <summary>Forgets the sessions that ran out and keeps the sessions file current (its time says when this server was last alive).</summary>
+    private async Task SessionLoop()
+    {
+        var tick = TimeSpan.FromMilliseconds(Math.Clamp(_options.SessionKeep.TotalMilliseconds / 4, 50, 1000));
+        try
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                await Task.Delay(tick, _stop.Token);
+                SaveSessions();
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    /// <summary>A login handed out or resumed a session: the file has it at once, should the server go in the next moment.</summary>
+    internal void SessionsChanged()
+    {
+        if (_options.SessionFile is not null)
+        {
+            SaveSessions();
+        }
+    }
+
+    private void SaveSessions()
+    {
+        lock (_saveGate)
+        {
+            SaveSessionsHeld();
+        }
+    }
+
+    private void SaveSessionsHeld()
+    {
+        var expired = World.Expire();
+        if (expired > 0)
+        {
+            Log($"{expired} session(s) ran out");
+        }
+
+        if (_options.SessionFile is { } file)
+        {
+            try
+            {
+                SessionStore.Save(file, World.TakeChanges());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log($"the sessions file {file} cannot be written: {e.Message}");
+            }
+        }
+    }
 
     internal void Log(string line)
     {
@@ -102,6 +164,15 @@ public sealed class GameServer : IDisposable
 
     internal void Remove(GameSession session) => _sessions.TryRemove(session.Player, out _);
 
+    /// <summary>Closes a connection whose session a newer connection took over.</summary>
+    internal void Close(int connection)
+    {
+        if (_sessions.TryGetValue(connection, out var session))
+        {
+            session.Close();
+        }
+    }
+
     private async Task AcceptLoop(TcpListener listener)
     {
         while (!_stop.IsCancellationRequested)
@@ -124,11 +195,21 @@ public sealed class GameServer : IDisposable
 
     public void Dispose()
     {
+        if (_stop.IsCancellationRequested)
+        {
+            return;
+        }
+
         _stop.Cancel();
         _listener?.Stop();
         foreach (var session in _sessions.Values)
         {
             session.Close();
+        }
+
+        if (_options.SessionFile is not null)
+        {
+            SaveSessions();
         }
     }
 }

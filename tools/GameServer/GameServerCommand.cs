@@ -9,6 +9,8 @@ public sealed class GameServerCommand : RootCommand
     private readonly Option<int> _port = CliOptions.Number("--port", $"Loopback port to listen on (0: the system picks one); the player's built-in DebugUrl uses {GameServerOptions.DefaultPort}", 0, 65535, GameServerOptions.DefaultPort);
     private readonly Option<string?> _checkCode = CliOptions.Text("--check-code", "The connection check's code (default: the client's built-in default)", "TEXT");
     private readonly Option<int> _streamFrames = CliOptions.Number("--stream-frames", "Benchmark sender: after a client's first frame send it N frames, no check", 0, int.MaxValue, 0);
+    private readonly Option<int> _sessionKeep = CliOptions.Number("--session-keep", "Seconds a session is kept after its connection drops, for a reconnect with its token", 0, 24 * 3600, (int)GameServerOptions.DefaultSessionKeep.TotalSeconds, "SECONDS");
+    private readonly Option<string?> _sessions = CliOptions.Text("--sessions", "The file the sessions are kept in across restarts (default: gameshell-gameserver-PORT.sessions.json in the temporary folder; none with --port 0)", "FILE");
     private readonly Option<int> _streamSize = CliOptions.Number("--stream-size", "Payload bytes of each benchmark frame (at least 8)", Frames.HeaderSize, 1 << 24, 64, "BYTES");
 
     public GameServerCommand()
@@ -18,6 +20,8 @@ public sealed class GameServerCommand : RootCommand
         Options.Add(_checkCode);
         Options.Add(_streamFrames);
         Options.Add(_streamSize);
+        Options.Add(_sessionKeep);
+        Options.Add(_sessions);
         CommandLineTool.Verbose(this);
     }
 
@@ -29,6 +33,8 @@ public sealed class GameServerCommand : RootCommand
             Port = line.GetValue(_port),
             StreamFrames = line.GetValue(_streamFrames),
             StreamSize = line.GetValue(_streamSize),
+            SessionKeep = TimeSpan.FromSeconds(line.GetValue(_sessionKeep)),
+            SessionFile = line.GetValue(_sessions),
         };
         options.CheckCode = line.GetValue(_checkCode) ?? options.CheckCode;
         return options;

@@ -24,6 +24,21 @@ public sealed class GameServerOptions
     /// <summary>How long the guard takes from one corner of its round to the next.</summary>
     public int GuardStepMilliseconds { get; set; } = 3000;
 
+    /// <summary>How long a session whose connection dropped can be resumed by a reconnect that presents its token.</summary>
+    public TimeSpan SessionKeep { get; set; } = DefaultSessionKeep;
+
+    /// <summary>The sessions kept unless the options say otherwise.</summary>
+    public static readonly TimeSpan DefaultSessionKeep = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// The file the sessions are kept in, so that a server started again on the same port still knows
+    /// them (a player whose server went away resumes on the new one); null keeps them in memory only.
+    /// </summary>
+    public string? SessionFile { get; set; }
+
+    /// <summary>The sessions file of a server on its own on <paramref name="port"/>: in the system's temporary folder.</summary>
+    public static string DefaultSessionFile(int port) => Path.Combine(Path.GetTempPath(), $"gameshell-gameserver-{port}.sessions.json");
+
     /// <summary>Frames larger than this close the connection: a bad peer must not make the server take all memory.</summary>
     public int MaxFrameSize { get; set; } = DefaultMaxFrameSize;
 

@@ -112,9 +112,15 @@ internal sealed class GameSession
             return true;
         }
 
-        foreach (var (to, message) in _server.World.Handle(Player, mID, sID, payload))
+        var answers = _server.World.Handle(Player, mID, sID, payload);
+        if (answers.Any(a => a.Message is Protocol.LoginReply { Code: 0 }))
         {
-            var bytes = GameMessages.Encode(message);
+            _server.SessionsChanged();
+        }
+
+        foreach (var (to, message) in answers)
+        {
+            var bytes = to < -2 ? [] : GameMessages.Encode(message);
             switch (to)
             {
                 case 0:
@@ -123,6 +129,9 @@ internal sealed class GameSession
                 case -2:
                     await SendAsync(bytes);
                     _server.Broadcast(this, bytes);
+                    break;
+                case < -2:
+                    _server.Close(-3 - to);
                     break;
                 default:
                     _server.Broadcast(this, bytes);

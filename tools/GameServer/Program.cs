@@ -8,6 +8,13 @@ return CommandLineTool.Run(command, args, async (line, stop) =>
 
     // The town has its guard when the server runs on its own, as in the Playground.
     options.TownGuard = true;
+
+    // Its sessions outlive it, so that a player whose server was stopped resumes on the next one.
+    if (options.SessionFile is null && options.Port != 0)
+    {
+        options.SessionFile = GameServerOptions.DefaultSessionFile(options.Port);
+    }
+
     using (var server = new GameServer(options, Console.Out))
     {
         try
@@ -20,6 +27,11 @@ return CommandLineTool.Run(command, args, async (line, stop) =>
         }
 
         Console.WriteLine($"GameServer listening on 127.0.0.1:{server.Port} (Ctrl+C stops)");
+        if (options.SessionFile is not null)
+        {
+            Console.WriteLine($"GameServer sessions: {options.SessionFile} ({server.World.Sessions.Count} kept, {options.SessionKeep.TotalSeconds:0} s after a connection drops)");
+        }
+
         try
         {
             await Task.Delay(Timeout.Infinite, stop);

@@ -147,6 +147,13 @@ public sealed class PlaygroundRun
             info.ArgumentList.Add(arg);
         }
 
+        // The debugger names the game's own files, the ones an editor has open.
+        if (_options.PlayerArguments.Contains("--lua-debug") && !_options.PlayerArguments.Contains("--lua-source"))
+        {
+            info.ArgumentList.Add("--lua-source");
+            info.ArgumentList.Add(Path.Combine(_paths.Content, "Lua"));
+        }
+
         _out.WriteLine($"player: dotnet {string.Join(' ', info.ArgumentList.Select(Quoted))}");
         using var player = new Process { StartInfo = info };
         player.OutputDataReceived += (_, e) => Forward(e.Data);

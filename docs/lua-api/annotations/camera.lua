@@ -58,6 +58,8 @@ function Engine.Camera:WorldToScreenPoint(world) end
 ---@field MouseAxisPixels number # Pixels of mouse movement that make one unit of the "Mouse X" and "Mouse Y" axes.
 ---@field AnyKey boolean # Whether any key or mouse button is held down this frame.
 ---@field InputString string # The text typed this frame ("" when none).
+---@field IsKeyboardTakenByUi boolean # Whether the UI takes the keyboard: a text input has the focus, so the keys typed are its text and the scene should not act on them (the key states still tell what is held).
+---@field IsPointerOverUi boolean # Whether the UI takes the pointer this frame, so that the scene should leave it alone: the camera does not turn or zoom and a tap on the scene does nothing while it is true. A held button (or one released this frame) is the UI's when it was pressed over a touchable UI object and stays so wherever it is dragged, as a drag begun on the scene stays the scene's over the UI; with no button held, it is whether the pointer is over a touchable UI object now (the wheel over a panel is the panel's). With fingers on the screen: whether one of them began on the UI (`Input.IsTouchOverUi` asks for one finger).
 ---@field IsTouchScreen boolean # Whether the touches are the primary input, as on a phone: on mobile platforms, and in a window whose host turns the mouse into touches (the desktop player's development option).
 ---@field MousePosition System.Numerics.Vector2 # Mouse position in pixels, origin bottom-left.
 ---@field TouchCount integer # The number of fingers on the screen this frame.
@@ -110,6 +112,16 @@ function Engine.Input.GetMouseButtonUp(button) end
 ---@param index integer
 ---@return Engine.Touch
 function Engine.Input.GetTouch(index) end
+
+---Whether a touchable UI object is at a screen position (pixels, origin bottom-left), as the UI is laid out now.
+---@param screenPosition System.Numerics.Vector2
+---@return boolean
+function Engine.Input.IsScreenPointOverUi(screenPosition) end
+
+---Whether the finger with that id began on a touchable UI object (false for a finger not on the screen this frame).
+---@param fingerId integer
+---@return boolean
+function Engine.Input.IsTouchOverUi(fingerId) end
 
 ---The object's native type.
 ---@return System.Type

@@ -214,7 +214,7 @@ function Toolkit.UiComboBox:SetSelectedIndex(index, notify) end
 ---@field ClipChildren boolean # Whether children are cut at the component's rectangle (and hit only inside it).
 ---@field Controllers System.Collections.Generic.IReadOnlyList # The component's controllers, in the order they were added.
 ---@field Mask Toolkit.UiObject? # A child whose shape masks the other children: they show only where the mask is opaque (its alpha), or only where it is not with `UiComponent.ReversedMask`. The mask itself is not drawn. A backend without masking cuts the children at the mask's rectangle instead.
----@field Opaque boolean? # Whether the component catches the pointer over its whole area; otherwise only its children do, and the pointer passes through its empty parts. Null means "when it has a background".
+---@field Opaque boolean? # Whether the component catches the pointer over its whole area; otherwise only its children do, and the pointer passes through its empty parts. Null means "when it has a background or scrolls": a scroll pane takes the wheel and drags anywhere over its view, gaps between its children included.
 ---@field ReversedMask boolean # Whether the children show only where `UiComponent.Mask` is not opaque, rather than where it is.
 ---@field ScrollPane Toolkit.UiScrollPane? # The scroll pane that moves the children, or null when the component does not scroll.
 ---@field Transitions System.Collections.Generic.IReadOnlyList # The keyframed animations of the component, as its package describes them.
@@ -598,7 +598,7 @@ function Toolkit.UiImage.New() end
 ---@overload fun(): Toolkit.UiList
 Toolkit.UiList = {}
 
----An empty list in one column that selects single items; its empty parts let the pointer through.
+---An empty list in one column that selects single items.
 ---@return Toolkit.UiList
 function Toolkit.UiList.New() end
 
@@ -1204,7 +1204,7 @@ function Toolkit.UiRichTextField:GetLinkAt(local_) end
 ---@field FocusedObject Toolkit.UiObject? # The object that gets the keyboard (a text input), or null.
 ---@field HasAnyPopup boolean # Whether a pop-up is shown.
 ---@field HasModalWindow boolean # Whether a modal window is shown (the layer blocks what lies under it).
----@field IsPointerOverUi boolean # Whether the pointer was over a UI object in the last update (scene input may want to skip it).
+---@field IsPointerOverUi boolean # Whether the UI takes the pointer this frame, so the scene should leave it alone: the same as `Input.IsPointerOverUi`.
 ---@field ModalLayer Toolkit.UiGraph # The layer under the topmost modal window, made on first use.
 ---@field ObjectUnderPointer Toolkit.UiObject? # The object under the pointer in the last update, or null.
 ---@field PointerPosition System.Numerics.Vector2 # The last pointer position, in root units.

@@ -41,6 +41,25 @@ return {
         t:ok(math.abs(at.X - 3) < 0.1 and math.abs(at.Z + 1) < 0.1, "the player walked there: " .. at.X .. ", " .. at.Z)
     end,
 
+    ["the player and the slime play each of their clips"] = function(t)
+        enter_town(t)
+        for _, name in ipairs({ "Player", "Slime" }) do
+            local obj = name == "Player" and Town.player or Engine.SceneObject.Find(name)
+            local skeleton = Characters.Of(obj)
+            t:ok(skeleton ~= nil, name .. " is a skeleton")
+            for _, clip in ipairs(Characters.clips) do
+                t:ok(Characters.Play(obj, clip), name .. " plays " .. clip)
+                t:frames(2)
+                t:eq(skeleton.CurrentAnimation, clip, name .. "'s clip")
+                local bone = skeleton.Armature.Bones[1]   -- the list counts from 0: the bone under the root
+                local before = { bone.A, bone.C, bone.WorldX, bone.WorldY }
+                t:frames(6)
+                local moved = before[1] ~= bone.A or before[2] ~= bone.C or before[3] ~= bone.WorldX or before[4] ~= bone.WorldY
+                t:ok(moved, name .. "'s " .. clip .. " moves the bone under its root")
+            end
+        end
+    end,
+
     ["the bag opens on the player's items and shows an item's tip"] = function(t)
         enter_town(t)
         t:click("TownHud/bagBtn")

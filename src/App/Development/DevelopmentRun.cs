@@ -146,7 +146,12 @@ public sealed class DevelopmentRun
             return null;
         }
 
-        var why = code == PlayerExitCode.LuaFailed && GameShell.Core.ShellOutcome.LuaEntryFailure is { } failure ? ": " + FirstLine(failure) : "";
+        var why = code switch
+        {
+            PlayerExitCode.LuaFailed when GameShell.Core.ShellOutcome.LuaEntryFailure is { } failure => ": " + FirstLine(failure),
+            PlayerExitCode.UpdateRefused when GameShell.Core.ShellOutcome.UpdateRefusal is { } refusal => ": " + FirstLine(refusal),
+            _ => "",
+        };
         Console.WriteLine($"headless: {PlayerExitCodes.Stopped(code)} after {Time.FrameCount} frames (exit {(int)code}){why}");
         return (int)code;
     }

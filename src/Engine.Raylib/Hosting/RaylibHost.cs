@@ -30,7 +30,8 @@ public sealed class RaylibHost : IDisposable
         _fixedFrameTime = options.FixedFrameTime;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
-            throw new InvalidOperationException($"could not open a window, {reason} (on a machine without a screen, run under xvfb-run)");
+            var hint = reason.StartsWith("no display", StringComparison.Ordinal) ? " (on a machine without a screen, run under xvfb-run)" : "";
+            throw new InvalidOperationException($"could not open a window, {reason}{hint}");
         }
 
         RaylibAudioBackend.NativeLogLevel = options.NativeWarnings ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None;

@@ -22,7 +22,8 @@ public sealed partial class EngineRuntime
     ///
     /// The order of the phases below is what every component relies on; change it only with care:
     ///  1. time: frame counter, deltas (real delta capped), game time;
-    ///  2. input: every input source writes this frame's state;
+    ///  2. input: every input source writes this frame's state; the presses that began on the UI
+    ///     layers are told apart;
     ///  3. scene loads and unloads asked for in the previous frame;
     ///  4. async operations that finished (bundle opens, loads, web requests) complete; then the
     ///     messages native plug-ins queued are delivered, and the actions other threads posted run;
@@ -59,6 +60,7 @@ public sealed partial class EngineRuntime
         }
 
         InputState.EndPoll((float)unscaled);
+        UiClaims.AfterPoll(InputState, UiLayers);
 
         // 3. scenes
         Scenes.ProcessQueue();

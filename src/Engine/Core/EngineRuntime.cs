@@ -95,6 +95,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal InputState InputState { get; }
 
+    /// <summary>Which of the frame's pointer input the UI layers take.</summary>
+    internal UiInputClaims UiClaims { get; } = new();
+
     /// <summary>The switch and the subscribers of this run's log (see <see cref="Log"/>).</summary>
     internal LogChannel LogChannel { get; }
 

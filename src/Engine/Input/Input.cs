@@ -60,6 +60,29 @@ public static class Input
 
     private static float Axis(KeyCode a, KeyCode b) => State.GetKey(a) || State.GetKey(b) ? 1f : 0f;
 
+    /// <summary>
+    /// Whether the UI takes the pointer this frame, so that the scene should leave it alone: the
+    /// camera does not turn or zoom and a tap on the scene does nothing while it is true. A held
+    /// button (or one released this frame) is the UI's when it was pressed over a touchable UI object
+    /// and stays so wherever it is dragged, as a drag begun on the scene stays the scene's over the
+    /// UI; with no button held, it is whether the pointer is over a touchable UI object now (the
+    /// wheel over a panel is the panel's). With fingers on the screen: whether one of them began on
+    /// the UI (<see cref="IsTouchOverUi"/> asks for one finger).
+    /// </summary>
+    public static bool IsPointerOverUi => EngineRuntime.Current.UiClaims.PointerOnUi(State, EngineRuntime.Current.UiLayers);
+
+    /// <summary>Whether the finger with that id began on a touchable UI object (false for a finger not on the screen this frame).</summary>
+    public static bool IsTouchOverUi(int fingerId) => EngineRuntime.Current.UiClaims.TouchOnUi(fingerId);
+
+    /// <summary>Whether a touchable UI object is at a screen position (pixels, origin bottom-left), as the UI is laid out now.</summary>
+    public static bool IsScreenPointOverUi(Vector2 screenPosition) => UiInputClaims.AnyTakes(EngineRuntime.Current.UiLayers, screenPosition);
+
+    /// <summary>
+    /// Whether the UI takes the keyboard: a text input has the focus, so the keys typed are its text
+    /// and the scene should not act on them (the key states still tell what is held).
+    /// </summary>
+    public static bool IsKeyboardTakenByUi => UiInputClaims.AnyTakesKeyboard(EngineRuntime.Current.UiLayers);
+
     /// <summary>The number of fingers on the screen this frame.</summary>
     public static int TouchCount => State.Touches.Count;
 

@@ -13,6 +13,15 @@ public interface IUiLayer
 
     /// <summary>Draws with pixel coordinates, origin top-left.</summary>
     void Draw(IDrawContext context);
+
+    /// <summary>
+    /// Whether the layer has a touchable object at a screen position (pixels, origin bottom-left), as
+    /// it is laid out now: the pointer there is the layer's, not the scene's (<see cref="Input.IsPointerOverUi"/>).
+    /// </summary>
+    bool TakesPointerAt(Vector2 screenPosition) => false;
+
+    /// <summary>Whether the layer takes the keyboard now (a text input of it has the focus).</summary>
+    bool TakesKeyboard => false;
 }
 
 /// <summary>2D drawing primitives the window backend offers to UI layers (pixels, origin top-left).</summary>

@@ -63,7 +63,8 @@ public class CameraControl : Component
 
     /// <summary>
     /// Feed <see cref="scrollWheel"/> from the wheel and <see cref="isMousePress"/> from the held
-    /// left button each frame; letting go stops the swipe. Off, nothing but the scene or a script sets them.
+    /// left button each frame; letting go stops the swipe. Off, nothing but the scene or a script sets
+    /// them. The pointer the UI takes (<see cref="Input.IsPointerOverUi"/>) feeds neither.
     /// </summary>
     public bool readPointer;
 
@@ -90,10 +91,10 @@ public class CameraControl : Component
         return Mathf.Clamp(minDistance + MathF.Sqrt(x), minDistance, maxDistance);
     }
 
-    /// <summary>The wheel axis if it moved, else the swipe's vertical movement scaled by time and <see cref="zoomSpeed"/>, else 0.</summary>
+    /// <summary>The wheel axis if it moved (and the UI does not take it), else the swipe's vertical movement scaled by time and <see cref="zoomSpeed"/>, else 0.</summary>
     public float GetZoomValue()
     {
-        var wheel = Input.GetAxis("Mouse ScrollWheel");
+        var wheel = Input.IsPointerOverUi ? 0f : Input.GetAxis("Mouse ScrollWheel");
         if (wheel != 0f)
         {
             return wheel;
@@ -121,8 +122,9 @@ public class CameraControl : Component
 
     private void ReadPointer()
     {
-        scrollWheel = Input.GetAxis("Mouse ScrollWheel");
-        var held = Input.GetMouseButton(0);
+        var ui = Input.IsPointerOverUi;
+        scrollWheel = ui ? 0f : Input.GetAxis("Mouse ScrollWheel");
+        var held = !ui && Input.GetMouseButton(0);
         if (!held && isMousePress)
         {
             oldMousePos = Vector2.Zero;

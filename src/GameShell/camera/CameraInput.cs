@@ -9,7 +9,9 @@ namespace GameShell.Cameras;
 /// orbits; a two-finger pinch or the wheel starts an automatic zoom that runs, one step per frame,
 /// to the camera's near or far limit. Dragging toward a low view brings the camera closer and lets
 /// it look from below <see cref="minPitchAngle"/>. Runs in the frame update, so before the camera's
-/// late update of the same frame.
+/// late update of the same frame. Input the UI takes is left to it: a drag that began on a UI
+/// object, the wheel over one and a finger that began on one neither turn nor zoom the camera
+/// (<see cref="Input.IsPointerOverUi"/>).
 /// </summary>
 public class CameraInput : Component
 {
@@ -65,8 +67,8 @@ public class CameraInput : Component
     /// <summary>The angle clamp of the follow camera.</summary>
     public static float ClampAngle(float angle, float min, float max) => ThirdPersonCamera.ClampAngle(angle, min, max);
 
-    /// <summary>Whether the mouse points at the UI; the camera never yields to it.</summary>
-    public virtual bool IsMouseOverUI(Vector2 position) => false;
+    /// <summary>Whether a touchable UI object is at a screen position (pixels, origin bottom-left).</summary>
+    public virtual bool IsMouseOverUI(Vector2 position) => Input.IsScreenPointOverUi(position);
 
     /// <summary>The drag delta of this frame: the moving touch's movement in pixels, or the mouse axes.</summary>
     public void GetXYAxisDelta(out float x, out float y)
@@ -91,7 +93,7 @@ public class CameraInput : Component
         y = Input.GetAxis("Mouse Y");
     }
 
-    /// <summary>The highest index among the moving touches, or -1 (always -1 off mobile platforms).</summary>
+    /// <summary>The highest index among the moving touches that did not begin on the UI, or -1 (always -1 off mobile platforms).</summary>
     public int GetCurrentSingleTouchIndex()
     {
         if (!Input.IsTouchScreen)
@@ -101,7 +103,8 @@ public class CameraInput : Component
 
         for (var i = Input.TouchCount - 1; i >= 0; i--)
         {
-            if (Input.GetTouch(i).Phase == TouchPhase.Moved)
+            var touch = Input.GetTouch(i);
+            if (touch.Phase == TouchPhase.Moved && !Input.IsTouchOverUi(touch.FingerId))
             {
                 return i;
             }
@@ -130,22 +133,24 @@ public class CameraInput : Component
         // touches; the editor and the desktop player by the mouse.
         if (Input.IsTouchScreen)
         {
+            // Fingers that began on the UI are the UI's.
             var moving = 0;
             foreach (var touch in Input.Touches)
             {
-                if (touch.Phase == TouchPhase.Moved)
+                if (touch.Phase == TouchPhase.Moved && !Input.IsTouchOverUi(touch.FingerId))
                 {
                     moving++;
                 }
             }
 
-            zoom = moving == 2 && !isMoveByJoystick;
+            zoom = moving == 2 && !isMoveByJoystick && !Input.IsTouchOverUi(Input.GetTouch(0).FingerId) && !Input.IsTouchOverUi(Input.GetTouch(1).FingerId);
             drag = zoomState == ZoomTouchState.NONE && moving > 0 && (moving != 2 || isMoveByJoystick);
         }
         else if (Application.IsEditor || Application.IsDesktopPlayer)
         {
-            drag = Input.GetMouseButton(0);
-            zoom = !isMoveByJoystick && Input.GetAxis("Mouse ScrollWheel") != 0f;
+            var ui = Input.IsPointerOverUi;
+            drag = !ui && Input.GetMouseButton(0);
+            zoom = !ui && !isMoveByJoystick && Input.GetAxis("Mouse ScrollWheel") != 0f;
         }
         else
         {

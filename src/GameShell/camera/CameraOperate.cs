@@ -5,7 +5,8 @@ namespace GameShell.Cameras;
 
 /// <summary>
 /// The skill editor's camera: moves the main camera around the world origin with the arrow keys
-/// (yaw and pitch) and plus and minus (distance), always looking at the origin.
+/// (yaw and pitch) and plus and minus (distance), always looking at the origin. While a text input
+/// has the keyboard the keys are left to it.
 /// </summary>
 public class CameraOperate : Component
 {
@@ -38,6 +39,13 @@ public class CameraOperate : Component
 
     protected override void OnUpdate()
     {
+        // The keys typed into a text input are its text, not camera moves.
+        if (Input.IsKeyboardTakenByUi)
+        {
+            ApplyCamera();
+            return;
+        }
+
         var dt = Time.DeltaTime;
         if (Input.GetKey(KeyCode.LeftArrow))
         {

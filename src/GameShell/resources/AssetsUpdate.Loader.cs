@@ -50,4 +50,46 @@ public partial class AssetsUpdate
             Guard(() => done(text));
         };
     }
+
+    /// <summary>
+    /// Fetches a file's bytes exactly as served (what a signature is checked over). As
+    /// <see cref="FetchText"/>; <paramref name="failed"/> also gets the answer's status (0 without one).
+    /// </summary>
+    private void FetchBytes(string url, int run, Action<byte[]> done, Action<string, int>? failed = null)
+    {
+        var record = Assets.LoadAsync(url, typeof(EngineObject));
+        if (record is null)
+        {
+            OnError("invalid path");
+            return;
+        }
+
+        record.completed += asset =>
+        {
+            var error = asset.error;
+            var bytes = asset.bytes ?? [];
+            var status = (asset as WebAsset)?._www?.ResponseCode ?? 0;
+            asset.Release();
+            if (run != _run)
+            {
+                return;
+            }
+
+            if (!string.IsNullOrEmpty(error))
+            {
+                if (failed is not null)
+                {
+                    Guard(() => failed(error, status));
+                }
+                else
+                {
+                    OnError(error);
+                }
+
+                return;
+            }
+
+            Guard(() => done(bytes));
+        };
+    }
 }

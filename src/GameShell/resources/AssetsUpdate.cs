@@ -248,12 +248,15 @@ public partial class AssetsUpdate
                 return;
             }
 
+            Guard(RecordRelease);
+
             // The list now names every file that was moved: the journal has done its work.
             Guard(DeleteInstallJournal);
             RestartLoader(manifest => completed?.Invoke(manifest), OnError);
         }
         else
         {
+            Guard(RecordRelease);
             completed?.Invoke(null);
         }
 
@@ -327,20 +330,22 @@ public partial class AssetsUpdate
         }
 
         _versions = local;
-        FetchText(Utility.GetDownloadURL(versionsTxt), run, serverText =>
+        _statement = null;
+        FetchBytes(Utility.GetDownloadURL(versionsTxt), run, listBytes =>
         {
+            var serverText = ServedText(listBytes);
             if (AppConst.Instance?.VersionListKey is { Length: > 0 } key)
             {
-                // Nothing of the list is used before its signature is checked.
+                // Nothing of the list is used before its signature is checked, over the bytes as served.
                 FetchText(Utility.GetDownloadURL(versionsTxt + VersionSignature.Suffix), run, signature =>
                 {
-                    if (!VersionSignature.Verify(serverText, signature, key, out var reason))
+                    if (!VersionSignature.Verify(listBytes, signature, key, out var reason))
                     {
                         Refuse("the server's " + versionsTxt + " is refused: " + reason, ResConst.VERSION_LIST_UNSIGNED);
                         return;
                     }
 
-                    ServerListReceived(run, serverText);
+                    FetchStatement(run, key, listBytes, statement => ServerListReceived(run, serverText, statement));
                 },
                 failure =>
                 {
@@ -349,22 +354,32 @@ public partial class AssetsUpdate
                 return;
             }
 
-            ServerListReceived(run, serverText);
+            ServerListReceived(run, serverText, null);
         });
     }
 
-    private void ServerListReceived(int run, string serverText)
+    // A served text as the lists are read: UTF-8 without a leading byte-order mark.
+    private static string ServedText(byte[] bytes) => new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+
+    private void ServerListReceived(int run, string serverText, ReleaseStatement? statement)
     {
         {
             _serverFileSize.Clear();
-            if (!VersionList.TryParse(serverText, true, out var server, out var serverError))
+            if (!VersionList.TryParse(serverText, true, true, out var server, out var serverError))
             {
-                // Names that would leave the update directory, repeated names or bad sizes: nothing of it is used.
+                // Names that would leave the update directory, repeated names, bad digests or sizes: nothing of it is used.
                 Refuse("the server's " + versionsTxt + " is refused: " + serverError, ResConst.DOWNLOAD_NOT_IS_DONE);
                 return;
             }
 
+            if (server.Entries.FirstOrDefault(e => OwnFileProblem(e.Name) is not null) is { } own)
+            {
+                Refuse("the server's " + versionsTxt + " is refused: the file name '" + own.Name + "' " + OwnFileProblem(own.Name), ResConst.DOWNLOAD_NOT_IS_DONE);
+                return;
+            }
+
             _serverVersions = server;
+            _statement = statement;
             foreach (var entry in server.Entries)
             {
                 if (entry.Size is { } size)
@@ -373,15 +388,31 @@ public partial class AssetsUpdate
                 }
             }
 
+            _subPackageTrusted = true;
             if (!SubPackageMode)
             {
                 TryGetDownloadList();
                 return;
             }
 
-            FetchText(Utility.GetDownloadURL(subVersoin + ".txt"), run, subText =>
+            if (statement is null && AppConst.Instance?.VersionListKey is { Length: > 0 })
             {
-                SubPackageList.Fill(subText, _subPackageManifest);
+                // Signed lists without a statement: nothing vouches for the sub-package list, so no
+                // file of the signed list is left out on its say.
+                _subPackageTrusted = false;
+                TryGetDownloadList();
+                return;
+            }
+
+            FetchBytes(Utility.GetDownloadURL(subVersoin + ".txt"), run, subBytes =>
+            {
+                if (statement is not null && ReleaseStatement.DigestOf(subBytes) != statement.SubPackageDigest)
+                {
+                    Refuse("the server's " + SubPackageList.FileName + " is refused: it is not the list the statement of release " + statement.Version + " names", ResConst.VERSION_LIST_UNSIGNED);
+                    return;
+                }
+
+                SubPackageList.Fill(ServedText(subBytes), _subPackageManifest);
                 TryGetDownloadList();
             });
         }
@@ -396,13 +427,19 @@ public partial class AssetsUpdate
     /// </summary>
     internal static string BundleAddress(string name, string digest) =>
         AppConst.Instance?.PlainBundleUrls == true || string.IsNullOrEmpty(digest)
-            ? Utility.GetDownloadURL(name)
-            : Utility.GetDownloadURL(name) + "?v=" + Uri.EscapeDataString(digest);
+            ? Utility.GetDownloadURL(EscapeName(name))
+            : Utility.GetDownloadURL(EscapeName(name)) + "?v=" + Uri.EscapeDataString(digest);
+
+    /// <summary>
+    /// A list name as an address path: each part between slashes percent-encoded, so that the server
+    /// reads the name the list gives ("%2e%2e" stays those characters, not "..").
+    /// </summary>
+    internal static string EscapeName(string name) => string.Join('/', name.Split('/').Select(Uri.EscapeDataString));
 
     private void TryGetDownloadList()
     {
         var subPackage = SubPackageMode;
-        var limited = subPackage && subPackageState() <= 0;
+        var limited = subPackage && subPackageState() <= 0 && _subPackageTrusted;
         var platform = Utility.GetPlatform();
         var firstByTemp = new Dictionary<string, DownloadFile>(StringComparer.Ordinal);
         foreach (var entry in _serverVersions.Entries)

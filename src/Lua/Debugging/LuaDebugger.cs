@@ -18,10 +18,8 @@ namespace GameShell.Lua;
 /// </summary>
 public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
 {
-    private const int JitModeOff = 0x0000;
-    private const int JitModeOn = 0x0100;
-    private const int JitModeFlush = 0x0200;
     private const int ThreadId = 1;
+    private const string ErrorFilter = "error";
 
     private readonly LuaState _state;
     private readonly TcpListener _listener;
@@ -36,6 +34,10 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
     private readonly List<VariableScope> _scopes = new();
     private volatile HashSet<int> _lines = new();
     private volatile bool _pauseRequested;
+    private volatile bool _breakOnErrors;
+    // The frames a stop passes over before the scripts' own (the error observer and the message handler).
+    private int _levelBase;
+    private string? _errorText;
     private volatile bool _stopped;
     private volatile DapChannel? _channel;
     private volatile bool _disposed;
@@ -43,6 +45,7 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
     private IntPtr _stepThread;
     private int _stepDepth;
     private int _nextBreakpointId;
+    private bool _compilerWasOn;
 
     private LuaDebugger(LuaState state, int port, string? sourceRoot)
     {
@@ -81,6 +84,17 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         set => LuaRunState.OfCurrentRun("the Lua debugger's port").DebugPort = value;
     }
 
+    /// <summary>
+    /// The folder of the game's own script files in the current run (the Playground gives its
+    /// content's Lua folder), so that the paths the client is given are the files an editor has open;
+    /// null (the default) gives paths under the folder the scripts are loaded from.
+    /// </summary>
+    public static string? RunSourceRoot
+    {
+        get => LuaRunState.OfCurrentRunOrNull?.DebugSourceRoot;
+        set => LuaRunState.OfCurrentRun("the Lua debugger's source folder").DebugSourceRoot = value;
+    }
+
     /// <summary>The port the debugger listens on (the one asked for, or the one the system gave for 0).</summary>
     public int Port { get; }
 
@@ -96,14 +110,12 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         ArgumentNullException.ThrowIfNull(state);
         state.CheckThread();
         var debugger = new LuaDebugger(state, port, sourceRoot);
-        var l = state.L;
-        if (l.Api.IsJit)
-        {
-            l.Api.JitSetMode(l.Handle, 0, JitModeFlush);
-            l.Api.JitSetMode(l.Handle, 0, JitModeOff);
-        }
+        // The state's own switch, so the watchdog knows its hook runs (it flushes what was compiled).
+        debugger._compilerWasOn = state.JitCompiler;
+        state.JitCompiler = false;
 
         state.Hooks.SetLineHandler(debugger);
+        state.ObserveErrors(debugger.OnScriptError);
         debugger._reader.Start();
         return debugger;
     }
@@ -138,6 +150,57 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         {
             Stop(l, reason);
         }
+    }
+
+    // The message handler's first call with an error no pcall caught: the scripts stop where it was
+    // raised, below this function and the handler (and a native function that raised it).
+    private int OnScriptError(LuaCall call)
+    {
+        if (!_breakOnErrors || _channel is null)
+        {
+            return 0;
+        }
+
+        var l = call.L;
+        var text = l.Type(1) == LuaType.String ? LuaRaw.ToUtf8(l, 1) : Describe(l, 1, expandable: false).Text;
+        _levelBase = FirstScriptLevel(l);
+        _errorText = text;
+        try
+        {
+            Stop(l, "exception", text);
+        }
+        finally
+        {
+            _levelBase = 0;
+            _errorText = null;
+        }
+
+        return 0;
+    }
+
+    // The first frame that is neither the binding's (the observer, its wrapper, the handler) nor a native one.
+    private static int FirstScriptLevel(LuaStack l)
+    {
+        var ar = stackalloc byte[LuaApi.DebugRecordSize];
+        var level = 0;
+        while (l.Api.GetStack(l.Handle, level, (IntPtr)ar) != 0)
+        {
+            fixed (byte* what = "S\0"u8)
+            {
+                l.Api.GetInfo(l.Handle, what, (IntPtr)ar);
+            }
+
+            var source = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 32));
+            var kind = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 24));
+            if (source != "=binding" && kind != "C")
+            {
+                return level;
+            }
+
+            level++;
+        }
+
+        return 0;
     }
 
     private bool StepEnds(LuaStack l)
@@ -259,7 +322,7 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
     }
 
     // The main thread waits here, inside the hook, serving the client until it resumes.
-    private void Stop(LuaStack l, string reason)
+    private void Stop(LuaStack l, string reason, string? text = null)
     {
         _step = StepMode.None;
         lock (_gate)
@@ -268,8 +331,16 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
             _chunkNames.Clear();
         }
 
-        _channel?.Event("stopped", new JsonObject { ["reason"] = reason, ["threadId"] = ThreadId, ["allThreadsStopped"] = true });
+        var stopped = new JsonObject { ["reason"] = reason, ["threadId"] = ThreadId, ["allThreadsStopped"] = true };
+        if (text is not null)
+        {
+            stopped["text"] = text;
+            stopped["description"] = "Lua error";
+        }
+
+        _channel?.Event("stopped", stopped);
         var top = l.GetTop();
+        _state.HoldForDebugger(true);
         try
         {
             while (!_disposed)
@@ -292,6 +363,7 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         }
         finally
         {
+            _state.HoldForDebugger(false);
             l.SetTop(top);
             ReleaseScopes(l);
             List<JsonObject> late = new();
@@ -342,11 +414,14 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
                 case "scopes":
                     channel.Respond(request, Scopes(arguments?["frameId"]?.GetValue<int>() ?? 1));
                     return false;
+                case "exceptionInfo" when _errorText is { } errorText:
+                    channel.Respond(request, new JsonObject { ["exceptionId"] = "error", ["description"] = errorText, ["breakMode"] = "unhandled" });
+                    return false;
                 case "variables":
                     channel.Respond(request, Variables(l, arguments?["variablesReference"]?.GetValue<int>() ?? 0));
                     return false;
                 case "evaluate":
-                    var level = (arguments?["frameId"]?.GetValue<int>() ?? 1) - 1;
+                    var level = (arguments?["frameId"]?.GetValue<int>() ?? 1) - 1 + _levelBase;
                     var expression = arguments?["expression"]?.GetValue<string>() ?? "";
                     if (Evaluate(l, level, expression, out var error))
                     {
@@ -372,11 +447,12 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
 
     private JsonObject StackTrace(LuaStack l, JsonObject? arguments)
     {
-        var start = arguments?["startFrame"]?.GetValue<int>() ?? 0;
+        var start = (arguments?["startFrame"]?.GetValue<int>() ?? 0) + _levelBase;
         var count = arguments?["levels"]?.GetValue<int>() ?? 0;
         var frames = new JsonArray();
         var ar = stackalloc byte[LuaApi.DebugRecordSize];
-        var level = 0;
+        var caller = stackalloc byte[LuaApi.DebugRecordSize];
+        var level = _levelBase;
         for (; l.Api.GetStack(l.Handle, level, (IntPtr)ar) != 0; level++)
         {
             if (level < start || (count > 0 && frames.Count >= count))
@@ -393,9 +469,15 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
             var kind = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 24));
             var source = Marshal.PtrToStringUTF8(*(IntPtr*)(ar + 32)) ?? "";
             var line = *(int*)(ar + l.Api.DebugCurrentLine);
+            if (name is null && kind == "Lua" && l.Api.GetStack(l.Handle, level + 1, (IntPtr)caller) == 0)
+            {
+                // The outermost function, called by the shell: by the name the shell called it by.
+                name = _state.EntryName?.TrimStart('@', '=');
+            }
+
             var frame = new JsonObject
             {
-                ["id"] = level + 1,
+                ["id"] = level - _levelBase + 1,
                 ["name"] = name ?? (kind == "main" ? "(main chunk)" : kind == "C" ? "[C]" : "?"),
                 ["line"] = Math.Max(line, 0),
                 ["column"] = 1,
@@ -413,7 +495,7 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
             frames.Add(frame);
         }
 
-        return new JsonObject { ["stackFrames"] = frames, ["totalFrames"] = level };
+        return new JsonObject { ["stackFrames"] = frames, ["totalFrames"] = level - _levelBase };
     }
 
     private JsonObject Scopes(int frameId)
@@ -421,7 +503,7 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         var scopes = new JsonArray();
         foreach (var (kind, name) in new[] { (ScopeKind.Locals, "Locals"), (ScopeKind.Upvalues, "Upvalues"), (ScopeKind.Globals, "Globals") })
         {
-            _scopes.Add(new VariableScope(kind, frameId - 1, 0));
+            _scopes.Add(new VariableScope(kind, frameId - 1 + _levelBase, 0));
             scopes.Add(new JsonObject { ["name"] = name, ["variablesReference"] = _scopes.Count, ["expensive"] = kind == ScopeKind.Globals });
         }
 
@@ -696,11 +778,23 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
                     ["supportsConditionalBreakpoints"] = true,
                     ["supportsHitConditionalBreakpoints"] = true,
                     ["supportsEvaluateForHovers"] = true,
+                    ["supportsExceptionInfoRequest"] = true,
+                    ["exceptionBreakpointFilters"] = new JsonArray(new JsonObject
+                    {
+                        ["filter"] = ErrorFilter,
+                        ["label"] = "Lua errors",
+                        ["description"] = "Stop where a script raises an error that no pcall catches",
+                        ["default"] = true,
+                    }),
                 });
                 channel.Event("initialized");
                 return false;
-            case "attach" or "launch" or "setExceptionBreakpoints":
+            case "attach" or "launch":
                 channel.Respond(request);
+                return false;
+            case "setExceptionBreakpoints":
+                _breakOnErrors = arguments?["filters"] is JsonArray filters && filters.Any(f => f?.GetValueKind() == System.Text.Json.JsonValueKind.String && f.GetValue<string>() == ErrorFilter);
+                channel.Respond(request, new JsonObject { ["breakpoints"] = new JsonArray() });
                 return false;
             case "setBreakpoints":
                 channel.Respond(request, SetBreakpoints(arguments));
@@ -774,6 +868,7 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         }
 
         _pauseRequested = false;
+        _breakOnErrors = false;
         _channel = null;
     }
 
@@ -791,11 +886,8 @@ public sealed unsafe class LuaDebugger : IDisposable, ILuaLineHandler
         if (!_state.IsDisposed)
         {
             _state.Hooks.SetLineHandler(null);
-            var l = _state.L;
-            if (l.Api.IsJit)
-            {
-                l.Api.JitSetMode(l.Handle, 0, JitModeOn);
-            }
+            _state.ObserveErrors(null);
+            _state.JitCompiler = _compilerWasOn;
         }
 
         _reader.Join(TimeSpan.FromSeconds(2));

@@ -143,7 +143,16 @@ public readonly unsafe struct LuaStack
             return;
         }
 
-        PushBuffer(Encoding.UTF8.GetBytes(text));
+        // A long text is encoded into a pooled buffer: pushing copies it into Lua.
+        var rented = System.Buffers.ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(text));
+        try
+        {
+            PushBuffer(rented.AsSpan(0, Encoding.UTF8.GetBytes(text, rented)));
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(rented);
+        }
     }
 
     public void PushCopy(int index) => Api.PushValue(Handle, index);

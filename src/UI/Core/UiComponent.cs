@@ -30,7 +30,9 @@ public class UiComponent : UiObject
 
     /// <summary>
     /// Whether the component catches the pointer over its whole area; otherwise only its children
-    /// do, and the pointer passes through its empty parts. Null means "when it has a background".
+    /// do, and the pointer passes through its empty parts. Null means "when it has a background or
+    /// scrolls": a scroll pane takes the wheel and drags anywhere over its view, gaps between its
+    /// children included.
     /// </summary>
     public bool? Opaque { get; set; }
 
@@ -417,7 +419,7 @@ public class UiComponent : UiObject
     }
 
     /// <summary>Whether empty parts of the component take the pointer.</summary>
-    protected virtual bool CatchesPointer => Opaque ?? BackgroundColor.HasValue;
+    protected virtual bool CatchesPointer => Opaque ?? (BackgroundColor.HasValue || ScrollPane is not null);
 
     internal override void DrawSelf(IDrawContext context, UiDrawState state)
     {

@@ -50,8 +50,8 @@ public sealed class UiRoot : UiComponent, IUiLayer
     /// <summary>The object under the pointer in the last update, or null.</summary>
     public UiObject? ObjectUnderPointer => _input.Hover;
 
-    /// <summary>Whether the pointer was over a UI object in the last update (scene input may want to skip it).</summary>
-    public bool IsPointerOverUi => _input.Hover is not null || _input.ActiveTouchCount > 0 && _input.IsTouchDown(UiInput.MouseId);
+    /// <summary>Whether the UI takes the pointer this frame, so the scene should leave it alone: the same as <see cref="Engine.Input.IsPointerOverUi"/>.</summary>
+    public bool IsPointerOverUi => Engine.Input.IsPointerOverUi;
 
     /// <summary>The last pointer position, in root units.</summary>
     public Vector2 PointerPosition => _input.PointerPosition;
@@ -332,6 +332,10 @@ public sealed class UiRoot : UiComponent, IUiLayer
 
     /// <summary>The topmost visible, touchable object at a point in root units, or null.</summary>
     public UiObject? ObjectAt(Vector2 rootPoint) => HitTest(rootPoint);
+
+    bool IUiLayer.TakesPointerAt(Vector2 screenPosition) => ObjectAt(ScreenToRoot(screenPosition)) is not null;
+
+    bool IUiLayer.TakesKeyboard => FocusedObject is UiTextInput { Editable: true };
 
     [LuaHide]
     public void Update()

@@ -29,11 +29,17 @@ public sealed partial class UiList : UiComponent, IUiTicker
     private UiEventListener? _clickItem;
     private UiEventListener? _selectionChanged;
 
-    /// <summary>An empty list in one column that selects single items; its empty parts let the pointer through.</summary>
+    /// <summary>An empty list in one column that selects single items.</summary>
     public UiList()
     {
-        Opaque = false;
     }
+
+    /// <summary>
+    /// Unless <see cref="UiComponent.Opaque"/> says otherwise, the empty parts of a list that does not
+    /// scroll let the pointer through (a background does not change that), and a list that scrolls takes
+    /// the pointer over its whole view, the gaps between its items included.
+    /// </summary>
+    protected override bool CatchesPointer => Opaque ?? ScrollPane is not null;
 
     /// <summary>The address of the component made for each item ("pkg://Package/Item").</summary>
     public string? DefaultItem { get; set; }

@@ -7,6 +7,7 @@ require "Game/Screens"
 require "Game/Title"
 require "Game/Places"
 require "Game/Field"
+require "Game/Reconnect"
 
 -- Called once, when the scripts start: after the boot's content update has completed and the asset
 -- loader has restarted over the new bundles, the shell runs this file, then calls Main. From here
@@ -16,6 +17,7 @@ function Main()
     Save.Load()
     Screens.RemoveLaunchBackground()
     Title.Show()
+    Network.Connect()
 end
 
 -- Called every frame with the frame's game time and real time in seconds, after the shell's own
@@ -71,14 +73,39 @@ function App.OnApplicationFocus(focused)
     App.focused = focused
 end
 
--- The game-server connection. This game has no server of its own yet: a script connects with
--- SocketClient() (docs/lua-api/reference/network.md) and the shell reports its events here.
-Network = { events = 0 }
+-- The game-server connection: Main connects to the server the configuration's DebugUrl names
+-- ("http://127.0.0.1:PORT", the Playground's game server), with SocketClient()
+-- (docs/lua-api/reference/network.md); the shell reports its events to Network.OnSocket. When the
+-- connection breaks, the reconnect dialog (Game/Reconnect) connects again on its schedule, and its
+-- "返回登录" goes back to the title. A game with a login would log in again in Reconnect's attempt
+-- (with the session's token its server gave) and call Reconnect.Succeeded() on the server's answer.
+Network = { events = 0, client = nil, checked = false }
 
 local SOCKET_EVENTS = {
     [0] = "message", [100] = "connecting", [101] = "connected", [102] = "closed",
     [103] = "broken", [104] = "checked", [105] = "connect failed",
 }
+
+-- Connects (again) to the configuration's game server; nothing when it names none.
+function Network.Connect()
+    local url = AppConst.Instance and AppConst.Instance.DebugUrl or ""
+    local host, port = string.match(url, "^%a[%w+.-]*://([^/:]+):(%d+)")
+    if host == nil then
+        return false
+    end
+    Network.Close()
+    Network.client = SocketClient()
+    Network.client:Connect(host, tonumber(port), 5000)
+    return true
+end
+
+function Network.Close()
+    if Network.client ~= nil then
+        Network.client:Close()
+        Network.client = nil
+    end
+    Network.checked = false
+end
 
 -- Called for every event of the game-server connections: code 0 a message arrived (data holds its
 -- payload, lent for this call only: read it now, do not keep it), 100 a connect attempt started,
@@ -87,6 +114,20 @@ local SOCKET_EVENTS = {
 function Network.OnSocket(code, _data)
     Network.events = Network.events + 1
     Log.Info("socket: " .. (SOCKET_EVENTS[code] or tostring(code)))
+    if code == 104 then
+        Network.checked = true
+        Reconnect.Succeeded()
+    elseif code == 103 or code == 105 then
+        if Reconnect.active then
+            Reconnect.Failed(SOCKET_EVENTS[code])
+        elseif Network.checked then
+            Network.checked = false
+            Reconnect.Begin(Network.Connect, function()
+                Network.Close()
+                Title.Show()
+            end)
+        end
+    end
 end
 
 -- Called when a script calls NetworkManager:OnInit() (the shell itself does not).

@@ -43,6 +43,7 @@ public sealed class AppArgumentsTests
     [InlineData("--lua-jit", "Required argument missing for option: '--lua-jit'")]
     [InlineData("--product-name", "Required argument missing for option: '--product-name'")]
     [InlineData("--lua-debug 4711", "--lua-debug is for development: it needs --headless or a development configuration (--config FILE)")]
+    [InlineData("--headless --lua-source Lua", "--lua-source names the scripts' files to the debugger: it needs --lua-debug PORT")]
     [InlineData("--accept-consent", "--accept-consent gives the consent for automation: it needs --headless or a development configuration (--config FILE)")]
     public void BadLinesSayWhatIsWrong(string line, string message)
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using GameShell.TestSupport;
 using Xunit;
 
 namespace GameShell.Engine.Raylib.Tests.Input;
@@ -24,7 +25,7 @@ public sealed class TouchWindow : InputWindow
 }
 
 /// <summary>
-/// An X server of its own (Xvfb, on a display it picks itself) with the input probe's window on it
+/// An X server of its own (Xvfb, on a free display) with the input probe's window on it
 /// (tests/InputProbe: a button and a focused text input; it prints what its input does, one line
 /// each, after the frame's number), and xdotool to play real X input events into it.
 /// </summary>
@@ -33,8 +34,7 @@ public class InputWindow : IAsyncLifetime
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly List<string> _lines = new();
-    private Process? _xvfb;
-    private Task<string>? _serverErrors;
+    private XServer? _xvfb;
     private Process? _probe;
     private string _display = "";
 
@@ -75,18 +75,12 @@ public class InputWindow : IAsyncLifetime
     private async Task Start()
     {
         _lines.Clear();
-        // -noreset: a server that resets when its last client leaves drops the connections that
+        // A server of its own on a free display that has answered a connection (see XServer), and
+        // without resets: a server that resets when its last client leaves drops the connections that
         // come meanwhile, and the window's start checks the display with a connection of its own
         // that it closes just before the window library opens another.
-        _xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        _serverErrors = _xvfb.StandardError.ReadToEndAsync();
-        var display = await _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb did not say which display it took");
-        _display = ":" + display!.Trim();
+        _xvfb = await XServer.StartAsync();
+        _display = _xvfb.Display;
 
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "InputProbe.dll"), .. ProbeArguments])
         {
@@ -199,7 +193,7 @@ public class InputWindow : IAsyncLifetime
     }
 
     private string ServerState() =>
-        _xvfb is { HasExited: true } && _serverErrors is { IsCompleted: true } errors ? $", whose X server had ended: {errors.Result}" : "";
+        _xvfb is { HasExited: true } server ? $", whose X server had ended: {server.Errors}" : "";
 
     public void Send(string command)
     {
@@ -287,13 +281,7 @@ public class InputWindow : IAsyncLifetime
 
         if (_xvfb is { } xvfb)
         {
-            if (!xvfb.HasExited)
-            {
-                xvfb.Kill();
-                await xvfb.WaitForExitAsync();
-            }
-
-            xvfb.Dispose();
+            await xvfb.DisposeAsync();
             _xvfb = null;
         }
     }

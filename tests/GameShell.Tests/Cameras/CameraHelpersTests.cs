@@ -55,6 +55,24 @@ public sealed class CameraHelpersTests : IDisposable
         Assert.Equal(0f, operate.angleY_);
     }
 
+    [Fact]
+    public void Camera_operate_leaves_the_keys_to_a_text_input_that_has_the_focus()
+    {
+        MainCamera();
+        var operate = new SceneObject("editor").AddComponent<CameraOperate>();
+        var field = new UI.UiTextInput { Name = "field" };
+        UI.UiRoot.Instance.AddChild(field);
+        UI.UiRoot.Instance.FocusedObject = field;
+        _shell.Host.Input.Press(KeyCode.LeftArrow);
+        _shell.Host.Input.Press(KeyCode.Minus);
+        _shell.Host.RunFrames(5);
+        Assert.Equal((40f, 10f), (operate.angleY_, operate.distance_));
+
+        UI.UiRoot.Instance.FocusedObject = null;
+        _shell.Host.Step();
+        Assert.True(operate.angleY_ < 40f && operate.distance_ > 10f, $"yaw {operate.angleY_}, distance {operate.distance_}");
+    }
+
     [Theory]
     [InlineData(KeyCode.UpArrow, -89.5f, 10f)]
     [InlineData(KeyCode.DownArrow, 89.5f, 10f)]
@@ -187,5 +205,33 @@ public sealed class CameraHelpersTests : IDisposable
         _shell.Host.RunFrames(10);
         Assert.Equal(settled, control.horizontalAngle, 3);
         Assert.Equal(Vector2.Zero, control.mousePosOffset);
+    }
+
+    [Theory]
+    [InlineData(200f, false)]
+    [InlineData(700f, true)]
+    public void Camera_control_reads_no_pointer_that_the_ui_takes(float x, bool reads)
+    {
+        // A panel over the left 400 pixels of the screen.
+        var panel = new UI.UiComponent { Name = "panel", Opaque = true };
+        panel.SetSize(400, 720);
+        UI.UiRoot.Instance.AddChild(panel);
+        var target = new SceneObject("target");
+        var control = new SceneObject("orbit").AddComponent<CameraControl>();
+        control.target = target.Transform;
+        control.readPointer = true;
+        var input = _shell.Host.Input;
+        input.MoveMouse(new Vector2(x, 360));
+        _shell.Host.Step();
+        input.Scroll(1);
+        _shell.Host.Step();
+        Assert.True(reads == (control.scrollWheel != 0f), $"wheel at {x}: {control.scrollWheel}");
+
+        input.PressMouse();
+        _shell.Host.Step();
+        input.MoveMouse(new Vector2(x + 30, 360));
+        _shell.Host.Step();
+        Assert.Equal(reads, control.isMousePress);
+        Assert.True(reads == (control.mousePosOffset != Vector2.Zero), $"drag at {x}: {control.mousePosOffset}");
     }
 }

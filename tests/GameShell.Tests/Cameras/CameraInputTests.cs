@@ -319,4 +319,83 @@ public sealed class CameraInputTests : IDisposable
         Application.Platform = RuntimePlatform.WindowsPlayer;
         Assert.Equal(-1, _input.GetCurrentSingleTouchIndex());
     }
+
+    /// <summary>What a case plays: on the desktop (mouse) or on a phone (one finger), from where to where, or a wheel step.</summary>
+    public sealed record UiCase(bool Touch, float FromX, float ToX, bool Wheel, bool CameraMoves);
+
+    // A panel covers the left 400 pixels of the 1280 x 720 screen; the scene shows on the right.
+    private static readonly Dictionary<string, UiCase> UiCases = new()
+    {
+        ["a drag that began on the panel and left it"] = new(false, 200, 700, false, false),
+        ["the wheel over the panel"] = new(false, 200, 200, true, false),
+        ["a drag that began on the scene and crossed the panel"] = new(false, 700, 200, false, true),
+        ["the wheel over the scene"] = new(false, 700, 700, true, true),
+        ["a finger that began on the panel"] = new(true, 200, 700, false, false),
+        ["a finger that began on the scene and crossed the panel"] = new(true, 700, 200, false, true),
+    };
+
+    public static TheoryData<string> UiCaseNames => new(UiCases.Keys);
+
+    [Theory]
+    [MemberData(nameof(UiCaseNames))]
+    public void Input_the_ui_takes_does_not_reach_the_camera(string name)
+    {
+        var test = UiCases[name];
+        var panel = new UI.UiComponent { Name = "panel", Opaque = true };
+        panel.SetSize(400, 720);
+        UI.UiRoot.Instance.AddChild(panel);
+        if (test.Touch)
+        {
+            OnMobile();
+        }
+        else
+        {
+            OnDesktop();
+        }
+
+        Assert.True(_input.IsMouseOverUI(new Vector2(200, 360)));
+        Assert.False(_input.IsMouseOverUI(new Vector2(700, 360)));
+        var yaw = _camera.yawAngle;
+        var distance = _camera.distance;
+        var from = new Vector2(test.FromX, 360);
+        if (test.Wheel)
+        {
+            Touches.MoveMouse(from);
+            _shell.Host.Step();
+            // A step toward the camera: it starts at its far limit.
+            Touches.Scroll(1);
+            _shell.Host.Step();
+        }
+        else if (test.Touch)
+        {
+            Touches.TouchDown(0, from);
+            _shell.Host.Step();
+            for (var step = 1; step <= 5; step++)
+            {
+                Touches.TouchMove(0, Vector2.Lerp(from, new Vector2(test.ToX, 360), step / 5f));
+                _shell.Host.Step();
+            }
+
+            Lift(0);
+        }
+        else
+        {
+            Touches.MoveMouse(from);
+            _shell.Host.Step();
+            Touches.PressMouse();
+            _shell.Host.Step();
+            for (var step = 1; step <= 5; step++)
+            {
+                Touches.MoveMouse(Vector2.Lerp(from, new Vector2(test.ToX, 360), step / 5f));
+                _shell.Host.Step();
+            }
+
+            Touches.ReleaseMouse();
+            _shell.Host.Step();
+        }
+
+        _shell.Host.RunFrames(10);
+        var moved = _camera.yawAngle != yaw || _camera.distance != distance;
+        Assert.True(test.CameraMoves == moved, $"{name}: yaw {yaw} -> {_camera.yawAngle}, distance {distance} -> {_camera.distance}");
+    }
 }

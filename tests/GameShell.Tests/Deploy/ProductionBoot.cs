@@ -54,12 +54,15 @@ public sealed class ProductionBoot : IDisposable
 
     public LunarClient? Lua => AppFacade.Instance.GetManager<LunarClient>(ManagerNames.LuaMgr);
 
-    /// <summary>Builds the content with the entry script saying <paramref name="label"/> into a build folder of its own.</summary>
-    public static string BuildRelease(string work, string label)
+    /// <summary>
+    /// Builds the content with the entry script saying <paramref name="label"/> into a build folder of
+    /// its own, as release <paramref name="version"/> (the description's "versions").
+    /// </summary>
+    public static string BuildRelease(string work, string label, string version = "1.0.1")
     {
         var content = WriteContent(Path.Combine(work, "content-" + label), label);
         var output = Path.Combine(work, "build-" + label, Platform);
-        BundleBuild.Run(content, BuildDescription.Parse(Description), output, Platform);
+        BundleBuild.Run(content, BuildDescription.Parse(Description.Replace("\"1.0.1\"", "\"" + version + "\"", StringComparison.Ordinal)), output, Platform);
         return output;
     }
 

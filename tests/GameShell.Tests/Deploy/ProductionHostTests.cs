@@ -76,15 +76,27 @@ public sealed class ProductionHostTests : IClassFixture<ProductionHostTests.Publ
         // what, method, range, status, Cache-Control
         { "bundle with digest", "HEAD", null, 200, Immutable },
         { "bundle with digest", "GET", "bytes=0-20000", 206, Immutable },
-        { "bundle with digest", "GET", "bytes=19000-20000", 206, Immutable },
         { "bundle with digest", "GET", null, 200, Immutable },
+
+        // A resumed range could be one past the end: nginx decides that after the header is set.
+        { "bundle with digest", "GET", "bytes=19000-20000", 206, "no-store" },
+        { "bundle with digest", "GET", "bytes=30000-", 416, "no-store" },
         { "bundle without digest", "GET", null, 200, "no-cache" },
+        { "bundle without digest", "GET", "bytes=0-20000", 206, "no-store" },
         { "versions.txt", "GET", null, 200, "no-store" },
         { "versions.txt.sig", "GET", null, 200, "no-store" },
         { "SubPackageManifest1.txt", "GET", null, 200, "no-store" },
+        { "release.txt", "GET", null, 200, "no-store" },
+        { "release.txt.sig", "GET", null, 200, "no-store" },
         { "missing bundle", "GET", null, 404, "no-store" },
-        { "builder's cache file", "GET", null, 404, null },
-        { "published answer file", "GET", null, 404, null },
+
+        // Served by digest: a digest the release does not have, or a "v" that is none, is not found.
+        { "bundle with another file's digest", "GET", null, 200, Immutable },
+        { "bundle with a digest not published", "GET", null, 404, "no-store" },
+        { "bundle with a short digest", "GET", null, 404, "no-store" },
+        { "digest folder asked directly", "GET", null, 404, "no-store" },
+        { "builder's cache file", "GET", null, 404, "no-store" },
+        { "published answer file", "GET", null, 404, "no-store" },
     };
 
     [NginxTheory]
@@ -95,9 +107,15 @@ public sealed class ProductionHostTests : IClassFixture<ProductionHostTests.Publ
         {
             "bundle with digest" => (_release.Bundle + "ui/main?v=" + _release.Digest("ui/main"), _release.Files["ui/main"]),
             "bundle without digest" => (_release.Bundle + "ui/main", _release.Files["ui/main"]),
-            "versions.txt" or "versions.txt.sig" or "SubPackageManifest1.txt" =>
+            "versions.txt" or "versions.txt.sig" or "SubPackageManifest1.txt" or "release.txt" or "release.txt.sig" =>
                 (_release.Bundle + what, File.ReadAllBytes(Path.Combine(_release.Site.Root, "r1", "bundle", "Android", what))),
             "missing bundle" => (_release.Bundle + "ui/none?v=0123", null),
+
+            // The digest's bytes, whichever name asks for them: what a cache keeps under that address is right.
+            "bundle with another file's digest" => (_release.Bundle + "ui/main?v=" + _release.Digest("manifest"), _release.Files["manifest"]),
+            "bundle with a digest not published" => (_release.Bundle + "ui/main?v=" + new string('0', 32), null),
+            "bundle with a short digest" => (_release.Bundle + "ui/main?v=0000", null),
+            "digest folder asked directly" => (_release.Bundle + ContentPublish.DigestFolder + "/" + _release.Digest("ui/main"), null),
             "builder's cache file" => (_release.Bundle + BundleBuild.CacheFile, null),
             _ => (_release.Site.ReleaseRoot("r1") + "/" + ContentPublish.AnswerFileName, null),
         };
@@ -113,8 +131,10 @@ public sealed class ProductionHostTests : IClassFixture<ProductionHostTests.Publ
         var body = await response.Content.ReadAsByteArrayAsync();
 
         Assert.Equal(status, (int)response.StatusCode);
-        Assert.Equal(cacheControl, response.Headers.NonValidated.TryGetValues("Cache-Control", out var cc) ? cc.ToString() : null);
-        if (expected is null)
+
+        // (nginx repeats the header on the error page of a 416; the same value twice says the same.)
+        Assert.Equal(cacheControl, response.Headers.NonValidated.TryGetValues("Cache-Control", out var cc) ? string.Join(", ", cc.Distinct()) : null);
+        if (expected is null || status == 416)
         {
             return;
         }

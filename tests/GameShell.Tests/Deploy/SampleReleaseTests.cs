@@ -40,6 +40,14 @@ public sealed class SampleReleaseTests
         Assert.True(VersionSignature.Verify(listText, signature, publicKey, out var reason), reason);
         Assert.False(VersionSignature.Verify(listText + "evil:0123456789abcdef0123456789abcdef:1\n", signature, publicKey, out _));
 
+        // The release statement: the sample's version, the served list's own bytes, signed with the same key.
+        Assert.Contains("release 0.1.0 stated in release.txt, signed", published);
+        var statementBytes = await client.GetByteArrayAsync(folder + ReleaseStatement.FileName);
+        var statementSignature = await client.GetStringAsync(folder + ReleaseStatement.SignatureFileName);
+        Assert.True(VersionSignature.Verify(statementBytes, statementSignature, publicKey, out reason), reason);
+        Assert.True(ReleaseStatement.TryParse(Encoding.UTF8.GetString(statementBytes), out var statement, out var error), error);
+        Assert.Equal(("0.1.0", ReleaseStatement.DigestOf(Encoding.UTF8.GetBytes(listText))), (statement.Version, statement.ListDigest));
+
         // Every file of the list, the forest among them, as players ask for it (by its digest).
         var list = VersionList.Parse(listText, true);
         Assert.Contains("forest", list.Entries.Select(e => e.Name));

@@ -86,6 +86,16 @@ public sealed class PlayerExitCodeTests
             File.WriteAllText(Path.Combine(server.ContentRoot, PlayerRun.Platform, "versions.txt"), "../outside:abc:1\n");
             return "";
         }), ["--headless", "--until-lua", "60", .. Agree], 5, true, "the server's versions.txt is refused: "),
+        ["the server's list gives a 10 MB digest"] = new(run => Serve(run, server =>
+        {
+            File.AppendAllText(Path.Combine(server.ContentRoot, PlayerRun.Platform, "versions.txt"), "big:" + new string('a', 10 << 20) + ":5\n");
+            return "";
+        }), ["--headless", "--until-lua", "60", .. Agree], 5, false, "(exit 5): the server's versions.txt is refused: version list line "),
+        ["the server's list names the resume table"] = new(run => Serve(run, server =>
+        {
+            File.AppendAllText(Path.Combine(server.ContentRoot, PlayerRun.Platform, "versions.txt"), "download.txt:0123456789abcdef0123456789abcdef:5\n");
+            return "";
+        }), ["--headless", "--until-lua", "60", .. Agree], 5, false, "(exit 5): the server's versions.txt is refused: the file name 'download.txt' is the update folder's own file download.txt"),
     };
 
     private static IDisposable? LoopingMain(PlayerRun run)

@@ -88,6 +88,12 @@ public sealed class SampleGameEndToEndTests : IDisposable
         Assert.True(list.ScrollPane!.PosY > 200, "the bag did not scroll: " + list.ScrollPane.PosY);
         var firstShown = list.ChildIndexToItemIndex(0);
         Assert.True(firstShown > 0, "the first slot shown is still the first item");
+
+        // A click on the gap between two slots is the bag's, not a tap on the ground behind it.
+        var taps = _run.Eval("Town.taps");
+        var slot = list.GetChildAt(0)!.RootBounds;
+        _run.Click(UiRoot.Instance.RootToScreen(new Vector2(slot.XMax + list.ColumnGap / 2, slot.Y + slot.Height / 2)));
+        Assert.Equal(taps, _run.Eval("Town.taps"));
         _run.Click(list.GetChildAt(0)!);
         var chosen = Convert.ToInt64(_run.Eval("Bag.selected"));
         Assert.Equal(_run.Eval($"Items.Get({chosen}).name"), bag.GetChild("tipName")!.AsTextField!.Text);

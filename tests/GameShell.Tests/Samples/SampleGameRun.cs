@@ -21,7 +21,8 @@ public sealed class SampleGameRun : IDisposable
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     /// <param name="luaMachine">The configuration's "LuaMachine" ("luajit", "lua54"); null keeps the default.</param>
-    public SampleGameRun(string? luaMachine = null)
+    /// <param name="gamePort">The port of a game server of the test's own (a process it stops and starts); null plays against <see cref="Game"/>.</param>
+    public SampleGameRun(string? luaMachine = null, int? gamePort = null)
     {
         Resources = new DevServerRun();
         Shell = new ShellFixture(o => o.Platform = RuntimePlatform.LinuxPlayer);
@@ -33,7 +34,7 @@ public sealed class SampleGameRun : IDisposable
         Game = new GameServer(new GameServerOptions { Port = 0 });
         Game.Start();
         var builtIn = File.ReadAllText(Path.Combine(repository, "src", "App", "Resources", "AppConst.json"));
-        var config = System.Text.Json.Nodes.JsonNode.Parse(DevConfig.Make(builtIn, new Uri(Resources.BaseUrl), Game.Port))!;
+        var config = System.Text.Json.Nodes.JsonNode.Parse(DevConfig.Make(builtIn, new Uri(Resources.BaseUrl), gamePort ?? Game.Port))!;
         if (luaMachine is not null)
         {
             config["LuaMachine"] = luaMachine;
@@ -55,6 +56,18 @@ public sealed class SampleGameRun : IDisposable
 
     /// <summary>Puts the entry component on the root object; the boot starts with the next frame.</summary>
     public void Start() => Shell.MakeGameManager().AddComponent<Main>();
+
+    /// <summary>Boots as a new user: agrees, logs in, and waits for the town and the follow camera behind the player.</summary>
+    public void BootToTown()
+    {
+        Start();
+        Until(() => Panel("PrivacyAgreementInterface") is not null, "the consent panel did not show");
+        Click(Child("PrivacyAgreementInterface", "agreeBtn"));
+        Until(() => Panel("LoginView") is { Visible: true }, "the login screen did not show");
+        Click(Child("LoginView", "loginBtn"));
+        Until(() => True("Town.player ~= nil") && Panel("LoginView") is { Visible: false }, "the town did not open");
+        Frames(90);
+    }
 
     public void Until(Func<bool> condition, string what)
     {

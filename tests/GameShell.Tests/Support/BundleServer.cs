@@ -39,6 +39,9 @@ public abstract class BundleServer
     /// <summary>From now on answer 200 with the whole file whatever "Range" asks (until <see cref="Reset"/>).</summary>
     public abstract void IgnoreRange();
 
+    /// <summary>From now on answer a bundle by its name whatever digest the address gives, as a host that ignores the query (until <see cref="Reset"/>).</summary>
+    public abstract void IgnoreDigest();
+
     /// <summary>Back to normal answers, no files changed.</summary>
     public abstract void Reset();
 
@@ -73,6 +76,8 @@ public sealed class DevBundleServer : BundleServer
 
     public override void IgnoreRange() => _run.Server.Faults.IgnoreRange = true;
 
+    public override void IgnoreDigest() => _run.Server.Faults.IgnoreDigest = true;
+
     public override void Reset() => _run.Server.Faults.Reset();
 }
 
@@ -106,6 +111,11 @@ public sealed class NginxBundleServer : BundleServer
     public override void ClearRequests() => _nginx.ClearRequests();
 
     public override void IgnoreRange() => _ignoreRange = true;
+
+    // This nginx serves files by name and ignores the query.
+    public override void IgnoreDigest()
+    {
+    }
 
     public override void Reset() => _ignoreRange = _slow = false;
 }

@@ -48,7 +48,7 @@ public sealed class ProductionNginx : IDisposable
 
     public string Root { get; }
 
-    /// <summary>Lines "METHOD URI "ARGS" "RANGE" STATUS BYTES "CACHE-CONTROL"", one per ended request.</summary>
+    /// <summary>Lines "METHOD PATH "ARGS" "RANGE" STATUS BYTES "CACHE-CONTROL"", one per ended request (the path as asked, before nginx maps it to a file).</summary>
     public string AccessLog { get; }
 
     public int Port => _process is not null ? _port : throw new InvalidOperationException(_failure ?? "nginx did not start");
@@ -124,7 +124,8 @@ public sealed class ProductionNginx : IDisposable
             error_log {{errorLog}} warn;
             events { worker_connections {{connections}}; }
             http {
-                log_format production '$request_method $uri "$args" "$http_range" $status $body_bytes_sent "$sent_http_cache_control"';
+                map $request_uri $request_path { "~^(?<path>[^?]*)" $path; }
+                log_format production '$request_method $request_path "$args" "$http_range" $status $body_bytes_sent "$sent_http_cache_control"';
                 access_log {{AccessLog}} production;
                 client_body_temp_path {{temp}}/body;
                 proxy_temp_path {{temp}}/proxy;

@@ -46,7 +46,7 @@ public sealed class ProductionSite : IDisposable
     public string ReleaseRoot(string release) => BaseUrl + "/" + release;
 
     /// <summary>Publishes a build folder as a release (ROOT/RELEASE, served under BASE/RELEASE).</summary>
-    public PublishResult Publish(string buildFolder, string release, string platform, string? signingKey = null) =>
+    public PublishResult Publish(string buildFolder, string release, string platform, string? signingKey = null, string? rollbackOf = null) =>
         ContentPublish.Run(new PublishOptions
         {
             BuildFolder = buildFolder,
@@ -54,6 +54,7 @@ public sealed class ProductionSite : IDisposable
             HotUpdateRoot = ReleaseRoot(release),
             Platform = platform,
             SigningKeyFile = signingKey,
+            RollbackOf = rollbackOf,
         });
 
     /// <summary>Points the answer at a release (switching the link in one step) and starts the instances the first time.</summary>

@@ -169,6 +169,56 @@ public sealed class AssetsUpdateTests : IClassFixture<BundleServers>
     }
 
     [Theory]
+    [InlineData("download.txt", "is the update folder's own file download.txt")]
+    [InlineData("Versions.TXT", "is the update folder's own file versions.txt")]
+    [InlineData("installing.txt", "is the update folder's own file installing.txt")]
+    [InlineData("versions.txt.tmp-1-1", "is the update folder's own file versions.txt")]
+    [InlineData("ui/file_0123456789abcdef0123456789abcdef", "is the name of a download's temporary file")]
+    [InlineData("player.lock", "is the update folder's own file player.lock")]
+    public void A_server_list_naming_the_update_folders_own_files_is_refused_and_they_stay_as_they_are(string name, string why)
+    {
+        using var run = new UpdateScenario(_servers.Dev);
+        run.PublishPackageBundles();
+        run.WriteLocalList(run.PackageList);
+        var table = Utility.updatePath + Versions.versionFile;
+        File.WriteAllText(table, "kept\n");
+        run.Server.Put(name, UpdateScenario.Bytes(name, 10));
+        run.Publish(run.PackageList + run.Line(name, UpdateScenario.Bytes(name, 10)));
+        run.Server.ClearRequests();
+
+        run.Run();
+
+        Assert.Equal(ResConst.DOWNLOAD_NOT_IS_DONE, Assert.Single(run.Errors));
+        Assert.Equal($"the server's versions.txt is refused: the file name '{name}' {why}", ShellOutcome.UpdateRefusal);
+        Assert.DoesNotContain(run.Server.Requests, r => r.Method == "HEAD");
+        Assert.Equal("kept\n", File.ReadAllText(table));
+        Assert.Equal(run.PackageList, File.ReadAllText(run.LocalListPath));
+    }
+
+    [Theory]
+    [InlineData("%2e%2e/ui", "%252e%252e/ui")]
+    [InlineData("with space", "with%20space")]
+    [InlineData("名字/a#b", "%E5%90%8D%E5%AD%97/a%23b")]
+    public void A_listed_name_is_asked_for_percent_encoded_and_saved_under_the_name_the_list_gives(string name, string asked)
+    {
+        using var run = new UpdateScenario(_servers.Dev);
+        run.PublishPackageBundles();
+        run.WriteLocalList(run.PackageList);
+        var data = UpdateScenario.Bytes(name, 300);
+        run.Server.Put(name, data);
+        run.Publish(run.PackageList + run.Line(name, data));
+        run.Server.ClearRequests();
+
+        run.Run();
+
+        // The address holds the encoded name; the server, decoding it once, reads the list's name.
+        Assert.Single(run.Completions);
+        Assert.EndsWith("/" + asked + "?v=" + UpdateScenario.Digest(data), Assert.Single(run.Pipeline.downloads).url);
+        Assert.Contains(run.Server.Requests, r => r.Method == "HEAD" && r.Path.EndsWith("/" + name, StringComparison.Ordinal));
+        Assert.Equal(data, File.ReadAllBytes(Utility.GetRelativePath4Update(name)));
+    }
+
+    [Theory]
     [InlineData("../outside")]
     [InlineData("/etc/passwd")]
     [InlineData("ui/../../outside")]
@@ -199,6 +249,9 @@ public sealed class AssetsUpdateTests : IClassFixture<BundleServers>
         var expected = new string('0', 32);
         run.Server.Put("b", UpdateScenario.Bytes("b", 20));
         run.Publish(run.PackageList + "b:" + expected + ":20\n");
+
+        // A host that serves the name whatever digest is asked for: the player's own check finds it.
+        run.Server.IgnoreDigest();
 
         run.Run();
 

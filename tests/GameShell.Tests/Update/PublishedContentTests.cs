@@ -49,8 +49,8 @@ public sealed class PublishedContentTests : IClassFixture<BundleServers>
     [Theory]
     [InlineData("signed", null)]
     [InlineData("missing", "its signature could not be fetched: HTTP/1.1 404 Not Found")]
-    [InlineData("tampered", "the signature does not match the list and the configured key")]
-    [InlineData("other key", "the signature does not match the list and the configured key")]
+    [InlineData("tampered", "the signature does not match the file and the configured key")]
+    [InlineData("other key", "the signature does not match the file and the configured key")]
     [InlineData("garbage", "the signature file is not the Base64 of a 64-byte Ed25519 signature")]
     public void With_a_key_only_a_list_signed_by_it_is_used(string signature, string? reason)
     {

@@ -190,4 +190,72 @@ public sealed class ListTests : IDisposable
         list.ScrollPane.PosY = 40 * 40;
         Assert.True(((UiButton)list.GetItemObject(41)!).Selected);
     }
+
+    /// <summary>
+    /// A scrolling grid at (50, 50), 340 x 200: items of 100 x 40 in three columns 10 apart (the last
+    /// column ends 10 short of the list's edge) and lines 10 apart, over a button that fills the area.
+    /// </summary>
+    private (UiList List, UiButton Behind) GridOverButton(bool scrolls)
+    {
+        var behind = new UiButton { Name = "behind" };
+        behind.SetPosition(50, 50);
+        behind.SetSize(340, 200);
+        UiRoot.Instance.AddChild(behind);
+        var list = new UiList { DefaultItem = "pkg://L/Item", Layout = UiListLayout.FlowHorizontal, ColumnGap = 10, LineGap = 10 };
+        list.SetPosition(50, 50);
+        list.SetSize(340, 200);
+        UiRoot.Instance.AddChild(list);
+        if (scrolls)
+        {
+            list.EnableScrolling();
+        }
+
+        list.NumItems = 30;
+        _fixture.Host.Step();
+        return (list, behind);
+    }
+
+    [Theory]
+    [InlineData("on an item", 100, 70, true)]
+    [InlineData("on the gap between two columns", 155, 70, true)]
+    [InlineData("on the gap between two lines", 100, 95, true)]
+    [InlineData("on the empty strip after the last column", 385, 70, true)]
+    [InlineData("outside the list", 400, 70, false)]
+    public void The_wheel_scrolls_a_list_wherever_the_pointer_is_over_it(string where, float x, float y, bool scrolls)
+    {
+        var (list, _) = GridOverButton(scrolls: true);
+        _fixture.MoveTo(new Vector2(x, y));
+        _fixture.Input.Scroll(-2);
+        _fixture.Host.Step();
+
+        Assert.True(scrolls == list.ScrollPane!.PosY > 0, $"{where}: the list is at {list.ScrollPane.PosY}");
+    }
+
+    [Fact]
+    public void A_drag_that_begins_on_a_gap_scrolls_the_list_and_clicks_nothing_behind_it()
+    {
+        var (list, behind) = GridOverButton(scrolls: true);
+        var clicked = 0;
+        behind.Clicked.Add(() => clicked++);
+        _fixture.DragSteps(new Vector2(155, 200), new Vector2(155, 100), 6);
+        _fixture.Click(new Vector2(155, 70));
+
+        Assert.True(list.ScrollPane!.PosY > 50, $"the list is at {list.ScrollPane.PosY}");
+        Assert.Equal(0, clicked);
+    }
+
+    [Fact]
+    public void The_gaps_of_a_list_that_does_not_scroll_let_the_pointer_through()
+    {
+        var (list, behind) = GridOverButton(scrolls: false);
+        var clicked = 0;
+        behind.Clicked.Add(() => clicked++);
+        _fixture.Click(new Vector2(155, 70));
+        Assert.Null(list.ScrollPane);
+        Assert.Equal(1, clicked);
+
+        list.Opaque = true;
+        _fixture.Click(new Vector2(155, 70));
+        Assert.Equal(1, clicked);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using GameShell.TestSupport;
 using GameShell.Tools.SmokeCheck;
 using GameShell.UI.Tests.Support;
 using Xunit;
@@ -22,11 +23,7 @@ public sealed class WindowDrawingTests : IDisposable
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "UiPreview.dll");
         var folder = Path.Combine(UiFixture.Fixtures, "Draw");
-
-        // When the whole solution's tests start at once, a fresh X server has at times refused the
-        // window program's connection ("Failed to open display"): that is the test's own X server, not
-        // what it checks, so it gets another server (twice at most); anything else fails at once.
-        var (exit, output) = await Preview(dll, folder, "Scene");
+        var (exit, output) = await DrawUnderOwnServer(dll, folder, "Scene");
         Assert.True(exit == 0, $"exit {exit}: {output}");
         Check();
     }
@@ -36,69 +33,39 @@ public sealed class WindowDrawingTests : IDisposable
     [InlineData("NoAtlas", "NoAtlas_atlas0.png is missing")]
     public async Task The_preview_prints_each_warning_once(string package, string warning)
     {
-        var (exit, output) = await Preview(Path.Combine(AppContext.BaseDirectory, "UiPreview.dll"), Path.Combine(UiFixture.Fixtures, package), null);
+        var (exit, output) = await DrawUnderOwnServer(Path.Combine(AppContext.BaseDirectory, "UiPreview.dll"), Path.Combine(UiFixture.Fixtures, package), null);
 
         Assert.True(exit == 0, $"exit {exit}: {output}");
         var times = output.Split(warning).Length - 1;
         Assert.True(times == 1, $"'{warning}' was printed {times} times: {output}");
     }
 
-    private async Task<(int Exit, string Output)> Preview(string dll, string folder, string? component)
-    {
-        var (exit, output) = await DrawUnderOwnServer(dll, folder, component);
-        for (var again = 0; again < 2 && exit != 0 && output.Contains("Failed to open display", StringComparison.Ordinal); again++)
-        {
-            (exit, output) = await DrawUnderOwnServer(dll, folder, component);
-        }
-
-        return (exit, output);
-    }
-
     private async Task<(int Exit, string Output)> DrawUnderOwnServer(string dll, string folder, string? component)
     {
-        // An X server of its own that picks a free display itself (-displayfd): two runs started at
-        // once never race for the same display number, as "xvfb-run -a" can. Without -noreset the server
-        // resets when its last client leaves and drops a connection that arrives meanwhile.
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x720x24", "-noreset", "-nolisten", "tcp"])
+        // An X server of its own on a display nobody else uses, which has answered a connection before
+        // the window program starts (see XServer): two runs started at once never race for the same
+        // display, and the program never meets a server that is not listening yet.
+        await using var xvfb = await XServer.StartAsync();
+        var (exit, output) = await Draw(dll, folder, component, xvfb.Display);
+        if (exit == 0)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        var serverErrors = xvfb.StandardError.ReadToEndAsync();
-        try
-        {
-            var display = await xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
-            var (exit, output) = await Draw(dll, folder, component, display);
-            if (exit == 0)
-            {
-                return (exit, output);
-            }
+            return (exit, output);
+        }
 
-            var ended = xvfb.HasExited;
-            xvfb.Kill();
-            await xvfb.WaitForExitAsync();
-            return (exit, output + $" (X server on :{display?.Trim()}{(ended ? ", which had ended" : "")}, said: {await serverErrors})");
-        }
-        finally
-        {
-            if (!xvfb.HasExited)
-            {
-                xvfb.Kill();
-                await xvfb.WaitForExitAsync();
-            }
-        }
+        var ended = xvfb.HasExited;
+        await xvfb.DisposeAsync();
+        return (exit, output + $" (X server on {xvfb.Display}{(ended ? ", which had ended" : "")}, said: {xvfb.Errors})");
     }
 
-    private async Task<(int Exit, string Output)> Draw(string dll, string folder, string? component, string? display)
+    private async Task<(int Exit, string Output)> Draw(string dll, string folder, string? component, string display)
     {
-        Assert.False(string.IsNullOrWhiteSpace(display), "Xvfb did not say which display it took");
         string[] args = component is null ? [dll, folder, "--screenshot", _shot, "--frames", "5"] : [dll, folder, component, "--screenshot", _shot, "--frames", "5"];
         var start = new ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.Environment["DISPLAY"] = ":" + display!.Trim();
+        start.Environment["DISPLAY"] = display;
         using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

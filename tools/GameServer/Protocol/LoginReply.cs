@@ -20,4 +20,12 @@ public sealed class LoginReply
 
     [ProtoMember(5)]
     public List<Item> Bag { get; set; } = new();
+
+    /// <summary>The session's token: a reconnect presents it to resume the session.</summary>
+    [ProtoMember(6)]
+    public string Session { get; set; } = "";
+
+    /// <summary>On a resumed session: the chat lines said in the town while the player was away.</summary>
+    [ProtoMember(7)]
+    public List<ChatMessage> Missed { get; set; } = new();
 }

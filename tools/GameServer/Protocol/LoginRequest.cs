@@ -14,4 +14,8 @@ public sealed class LoginRequest
 
     [ProtoMember(3)]
     public string Name { get; set; } = "";
+
+    /// <summary>The session a reconnect resumes (the <see cref="LoginReply.Session"/> of its earlier login); empty for a new login.</summary>
+    [ProtoMember(4)]
+    public string Session { get; set; } = "";
 }

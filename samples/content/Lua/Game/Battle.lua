@@ -145,6 +145,8 @@ local function playerTurn(kind)
     b.damage = b.damage + damage
     b.hits[#b.hits + 1] = damage
     b.monsterHp = b.monsterHp - damage
+    Characters.Play(b.player, "attack")
+    Characters.Play(b.monster, "hit")
     flash(b.monster)
     shake(b.monster)
     Battle.Damage(b.monster, damage, kind == "skill" and "#A0C8FF" or "#FFE060")
@@ -165,6 +167,8 @@ function Battle.MonsterTurn()
     local damage = math.max(1, b.attack + b.random:Range(-2, 3))
     b.playerHp = b.playerHp - damage
     Settings.Effect("hit")
+    Characters.Play(b.monster, "attack")
+    Characters.Play(b.player, "hit")
     shake(b.player)
     Battle.Damage(b.player, damage, "#FF7070")
     setHp("playerHp", b.playerHp, PLAYER_HP)
@@ -207,6 +211,8 @@ Network.On("BattleInfo", function(info)
         turns = 0, damage = 0, hits = {}, log = {}, playerTurn = true,
         monster = pending.object, player = Town.player,
     }
+    Characters.FaceTowards(Battle.active.player, Battle.active.monster)
+    Characters.FaceTowards(Battle.active.monster, Battle.active.player)
     ui("monsterName").AsTextField.Text = info.name
     ui("playerName").AsTextField.Text = Login.name or ""
     local bar = ui("monsterHp").AsProgressBar

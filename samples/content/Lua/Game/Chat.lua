@@ -2,7 +2,10 @@
 -- rich text. Player names and item mentions ("#12") become links. What players write is shown as
 -- text, never as markup: the characters that would start a tag or an entity are written as entities,
 -- which the rich text shows as the characters themselves.
-Chat = { lines = {}, keep = 7, hud = nil, clicked = {} }
+Chat = { lines = {}, keep = 7, hud = nil, clicked = {}, limit = 60, cuts = 0 }
+
+-- What the player is told when a line was longer than the input takes.
+Chat.CUT_NOTICE = "一条消息最多 %d 个字，多出的部分已删去"
 
 local entities = { ["&"] = "&amp;", ["["] = "&#91;", ["]"] = "&#93;", ["<"] = "&lt;", [">"] = "&gt;" }
 
@@ -31,9 +34,33 @@ local function render(text)
     return table.concat(out)
 end
 
+-- The first n characters of a UTF-8 text, and whether there were more.
+local function firstChars(text, n)
+    local count, i = 0, 1
+    while i <= #text do
+        local b = string.byte(text, i)
+        if b < 0x80 or b >= 0xC0 then
+            count = count + 1
+            if count > n then
+                return string.sub(text, 1, i - 1), true
+            end
+        end
+        i = i + 1
+    end
+    return text, false
+end
+Chat.FirstChars = firstChars
+
+-- The log shows the newest lines that fit its box: older ones go while the text is taller.
 local function show()
-    if Chat.hud ~= nil then
-        Chat.hud:GetChild("chatLog").AsRichTextField.Text = table.concat(Chat.lines, "\n")
+    if Chat.hud == nil then
+        return
+    end
+    local log = Chat.hud:GetChild("chatLog").AsRichTextField
+    log.Text = table.concat(Chat.lines, "\n")
+    while #Chat.lines > 1 and log.TextSize.Y > log.Height do
+        table.remove(Chat.lines, 1)
+        log.Text = table.concat(Chat.lines, "\n")
     end
 end
 
@@ -78,6 +105,21 @@ end
 function Chat.Attach(hud)
     Chat.hud = hud
     local input = hud:GetChild("chatInput").AsTextInput
+    -- The input's own limit would drop what goes over it without a word: the chat keeps the limit
+    -- itself, cuts the line there and says so.
+    if input.MaxLength > 0 then
+        Chat.limit = input.MaxLength
+        input.MaxLength = 0
+    end
+    input.Changed:Add(function()
+        local kept, cut = firstChars(input.Text, Chat.limit)
+        if cut then
+            input:SetText(kept, false)
+            input.CaretPosition = #input.Text
+            Chat.cuts = Chat.cuts + 1
+            Town.Toast(string.format(Chat.CUT_NOTICE, Chat.limit))
+        end
+    end)
     local function submit()
         if Chat.Send(input.Text) then
             input.Text = ""

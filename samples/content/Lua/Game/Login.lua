@@ -1,8 +1,10 @@
 -- The login: the platform's SDK first (on the desktop its stand-in answers), then the game server
--- with the SDK's user id and token.
+-- with the SDK's user id and token. The server's reply carries the session's token: when the
+-- connection is lost in the game, the reconnect dialog (Game/Reconnect) connects again and logs in
+-- with it, and the town is brought up to date from the reply.
 local cjson = require "cjson"
 
-Login = { view = nil, uid = nil, token = nil, name = nil, state = "idle", reply = nil }
+Login = { view = nil, uid = nil, token = nil, name = nil, session = nil, state = "idle", reply = nil }
 
 local function status(text)
     Login.statusText = text
@@ -73,28 +75,65 @@ function Login.Start()
 end
 
 function Login.SendLogin()
+    if Login.state == "resume" then
+        Network.Send("LoginRequest", { uid = Login.uid, token = Login.token, name = Login.name, session = Login.session })
+        return
+    end
     Login.state = "server"
     status("正在进入游戏…")
     Network.Send("LoginRequest", { uid = Login.uid, token = Login.token, name = Login.name })
 end
 
+-- One reconnect attempt: a new connection, then the login with the session's token.
+function Login.Resume()
+    Login.state = "resume"
+    Network.Unload()
+    if not Network.Start(Login.SendLogin) then
+        Reconnect.Failed("没有游戏服务器")
+    end
+end
+
+-- Back to the login screen (the reconnect dialog's "返回登录", or a session the server no longer has).
+function Login.BackToLogin(reason)
+    Network.Unload()
+    Login.state = "idle"
+    Login.session = nil
+    Town.Leave()
+    Login.Show()
+    status(reason or "点击登录")
+end
+
 function Login.OnDisconnected(reason)
-    if Login.state ~= "idle" and Login.state ~= "done" then
+    if Login.state == "resume" then
+        Reconnect.Failed(reason)
+    elseif Login.state == "done" then
+        Reconnect.Begin(Login.Resume, Login.BackToLogin)
+    elseif Login.state ~= "idle" then
         Login.state = "idle"
         status("无法连接游戏服务器（" .. tostring(reason) .. "）")
-    elseif Login.state == "done" then
-        Town.Toast("与服务器的连接断开了")
     end
 end
 
 Network.On("LoginReply", function(reply)
     Login.reply = reply
+    if Login.state == "resume" then
+        if reply.code ~= 0 then
+            -- The server no longer has the session: the player logs in again.
+            Reconnect.BackToLogin("登录已失效：" .. tostring(reply.msg))
+            return
+        end
+        Login.state = "done"
+        Town.Resync(reply)
+        Reconnect.Succeeded()
+        return
+    end
     if reply.code ~= 0 then
         Login.state = "idle"
         status("登录被拒绝：" .. tostring(reply.msg))
         return
     end
     Login.state = "done"
+    Login.session = reply.session
     if reply.self ~= nil then
         Login.name = reply.self.name
         Login.id = reply.self.id

@@ -93,7 +93,9 @@ function Network.OnSocket(code, buffer)
         Network.connected = true
     elseif code == CheckSuccess then
         Network.checked = true
-    elseif code == Disconnect or code == ConnectFailed or code == Manual then
+    elseif code == Disconnect or code == ConnectFailed then
+        -- (A client closed on purpose, Manual, was forgotten by Network.Unload already: its event may
+        -- come after the next connection has started and says nothing about that one.)
         Network.connected = false
         Network.checked = false
     end

@@ -21,6 +21,7 @@ local function spawn(p)
     p.obj.Name = "Player " .. p.id .. " " .. p.name
     p.transform = p.obj.Transform
     Util.SetPositionEx(p.transform, p.x, 0, p.z)
+    p.character = Characters.For(p.obj)
 end
 
 function Players.Add(info)
@@ -44,6 +45,7 @@ function Players.Remove(id)
     Players.count = Players.count - 1
     if p.obj ~= nil then
         Engine.EngineObject.Destroy(p.obj)
+        p.obj, p.character = nil, nil
     end
 end
 
@@ -66,6 +68,7 @@ function Players.Forget()
     for _, p in pairs(Players.list) do
         p.obj = nil
         p.transform = nil
+        p.character = nil
     end
 end
 
@@ -82,6 +85,7 @@ function Players.Update(dt)
             end
             if p.transform ~= nil then
                 Util.SetPositionEx(p.transform, p.x, 0, p.z)
+                Characters.Move(p.character, p.x ~= p.tx or p.z ~= p.tz, dx, dz)
             end
         end
     end

@@ -8,8 +8,13 @@ Town = {
 }
 
 local TOWN = "Assets/Art/04Scene/Town/Town.scene"
-local atan2 = math.atan2 or math.atan   -- LuaJIT and Lua 5.1 have atan2; 5.3 and later take atan(y, x)
 local TAP_SLOP = 12   -- pixels the pointer may move between press and release of a tap
+
+-- The overlay's hint line, by place.
+Town.hints = {
+    ["城镇"] = "点击地面行走 · 点击长老对话 · 点击史莱姆战斗 · 北边的传送门通往森林",
+    ["森林"] = "点击地面行走 · 点击森林狼战斗 · 西边的石台通往城镇",
+}
 
 local function hud(name)
     return Town.hud:GetChild(name)
@@ -25,10 +30,13 @@ function Town.RefreshInfo()
     info:SetVariable("exp", tostring(Town.exp))
     info:ApplyVariables()
     hud("place").AsTextField.Text = Town.place or ""
+    hud("hint").AsTextField.Text = Town.hints[Town.place] or ""
 end
 
 local function makeHud()
     if Town.hud ~= nil then
+        Town.hud.Visible = true
+        Panels.open.TownHud = true
         return
     end
     Town.hud = Panels.Get("TownHud")
@@ -57,7 +65,7 @@ function Town.EnterScene(path, place)
     Town.record = record
     Town.place = place
     Town.shown = path == TOWN
-    Town.player, Town.transform = nil, nil
+    Town.player, Town.transform, Town.character = nil, nil, nil
     Town.x, Town.z, Town.tx, Town.tz = 0, place == "森林" and -14 or -4, nil, nil
     Players.Forget()
     Town.active = true
@@ -85,6 +93,37 @@ function Town.Enter(reply)
     Chat.System(reply.msg or "欢迎")
 end
 
+-- A resumed session's reply: the town as the server has it now (who is here and where, the bag,
+-- where the player stands) and the chat said while the connection was gone.
+function Town.Resync(reply)
+    Bag.Set(reply.bag)
+    Players.Clear()
+    for _, other in ipairs(reply.others or {}) do
+        Players.Add(other)
+    end
+    if reply.self ~= nil then
+        Town.x, Town.z, Town.tx, Town.tz = reply.self.x, reply.self.z, nil, nil
+        if Town.transform ~= nil then
+            Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
+        end
+    end
+    for _, line in ipairs(reply.missed or {}) do
+        Chat.Heard(line)
+    end
+    Chat.System(reply.msg or "欢迎回来")
+end
+
+-- Back to the login: the town stops and its overlay and players go.
+function Town.Leave()
+    Town.active = false
+    Town.tx, Town.tz = nil, nil
+    Players.Clear()
+    if Town.hud ~= nil then
+        Town.hud.Visible = false
+        Panels.open.TownHud = nil
+    end
+end
+
 function Town.BackToTown()
     if Town.EnterScene(TOWN, "城镇") then
         Network.Send("MoveTo", { x = Town.x, z = Town.z })
@@ -100,6 +139,7 @@ local function findScene()
     Town.player = player
     Town.transform = player.Transform
     Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
+    Town.character = Characters.FindScene(player)
     if Town.shown then
         Players.ShowAll()
     end
@@ -163,7 +203,7 @@ function Town.Update(dt)
             return
         end
     end
-    -- A tap: pressed and released in about the same place, not on the overlay.
+    -- A tap: pressed and released in about the same place, the press not taken by the UI.
     local input = Engine.Input
     if input.GetMouseButtonDown(0) then
         local p = input.MousePosition
@@ -173,7 +213,7 @@ function Town.Update(dt)
         local x, y = pressX, pressY
         pressX = nil
         if math.abs(p.X - x) <= TAP_SLOP and math.abs(p.Y - y) <= TAP_SLOP
-            and Toolkit.UiRoot.Instance.ObjectUnderPointer == nil and Battle.active == nil then
+            and not input.IsPointerOverUi and Battle.active == nil then
             Town.Tap(p.X, p.Y)
         end
     end
@@ -187,9 +227,10 @@ function Town.Update(dt)
             Town.x, Town.z = Town.x + dx / d * step, Town.z + dz / d * step
         end
         Util.SetPositionEx(Town.transform, Town.x, 0, Town.z)
-        Util.SetEulerAnglesEx(Town.transform, 0, math.deg(atan2(dx, dz)), 0)
+        Characters.Move(Town.character, Town.tx ~= nil, dx, dz)
     end
     Players.Update(dt)
+    Characters.Update(dt, Players.list)
 end
 
 local function hideToast()

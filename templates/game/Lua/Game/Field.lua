@@ -107,7 +107,7 @@ function Field.Update(deltaTime)
         local p = input.MousePosition
         local x, y = pressX, pressY
         pressX = nil
-        if math.abs(p.X - x) <= CLICK_SLOP and math.abs(p.Y - y) <= CLICK_SLOP and Toolkit.UiRoot.Instance.ObjectUnderPointer == nil then
+        if math.abs(p.X - x) <= CLICK_SLOP and math.abs(p.Y - y) <= CLICK_SLOP and not input.IsPointerOverUi then
             Field.Click(p.X, p.Y)
         end
     end
