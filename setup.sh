@@ -2,7 +2,8 @@
 # Installs the system packages the player, the tools and the tests use, on Debian 12 or Ubuntu 22.04
 # and later (the package names are the same on both): fonts with Chinese glyphs, LuaJIT and the Lua C
 # modules, luacheck, nginx (the tests' and the shipping guide's web server), Xvfb with xauth and Mesa
-# (a window without a display), xdotool (real X input into such a window). Run it as root or with
+# (a window without a display), xdotool (real X input into such a window), mingw-w64 and Wine (the
+# Windows release: its LuaJIT built, its player run). Run it as root or with
 # sudo at hand; what is installed already is left alone. The .NET 10 SDK is not a system package
 # here: https://dot.net names the ways to get it.
 set -euo pipefail
@@ -13,6 +14,8 @@ packages=(
   nginx                                                        # the resource server in production and in tests
   xvfb xauth libgl1-mesa-dri libglx-mesa0                      # windows without a display (tests, CI)
   xdotool                                                      # real X input events for the window's input tests
+  gcc-mingw-w64-x86-64 binutils-mingw-w64-x86-64 dpkg-dev      # LuaJIT and its C modules built for Windows (tools/Release/windows-lua.sh)
+  wine64                                                       # the Windows release run in its test
 )
 
 missing=()

@@ -9,7 +9,7 @@ public static class Program
         var command = new AppCommand();
         return CommandLineTool.Run(command, args, (line, stop) =>
         {
-            var parsed = command.Read(line);
+            var parsed = ShippedGame.Apply(command.Read(line), AppContext.BaseDirectory);
             if (parsed.ConfigPath is not null && !File.Exists(parsed.ConfigPath))
             {
                 throw new UsageException($"the configuration file {Path.GetFullPath(parsed.ConfigPath)} does not exist");

@@ -86,6 +86,11 @@ public static class LuaSystemModules
             return null;
         }
 
+        if (OperatingSystem.IsWindows())
+        {
+            return OpenByWidePath(state, module, path, out failure);
+        }
+
         foreach (var (name, entry) in module.Opens)
         {
             var result = state.DoString(Preload, "=modules");
@@ -106,6 +111,52 @@ public static class LuaSystemModules
         }
 
         return path;
+    }
+
+    /// <summary>
+    /// Windows: the machine's <c>package.loadlib</c> opens a file by its name in the ANSI code page, so a
+    /// module under a folder whose name that code page cannot write (a Chinese folder on a Western
+    /// system) would not be found. The file is opened by its full name here instead, and its entry
+    /// points go into <c>package.preload</c> as they would from <c>package.loadlib</c>.
+    /// </summary>
+    private static string? OpenByWidePath(LuaState state, Module module, string path, out string? failure)
+    {
+        failure = null;
+        if (!NativeLibrary.TryLoad(path, out var library))
+        {
+            failure = $"{path} cannot be loaded";
+            return null;
+        }
+
+        var l = state.L;
+        var top = l.GetTop();
+        try
+        {
+            l.CheckStack(4);
+            if (l.GetGlobal("package") != LuaType.Table || l.GetField(-1, "preload") != LuaType.Table)
+            {
+                failure = "package.preload is not a table";
+                return null;
+            }
+
+            foreach (var (name, entry) in module.Opens)
+            {
+                if (!NativeLibrary.TryGetExport(library, entry, out var open))
+                {
+                    failure = $"{path} has no {entry}";
+                    return null;
+                }
+
+                l.PushCClosure(open, 0);
+                l.SetField(-2, name);
+            }
+
+            return path;
+        }
+        finally
+        {
+            l.SetTop(top);
+        }
     }
 
     private const string Preload = """

@@ -172,7 +172,7 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
     }
 
     [Fact]
-    public void A_missing_folder_an_unknown_command_and_release_which_is_not_there_yet_exit_with_2_and_say_so()
+    public void A_missing_folder_an_unknown_command_and_a_release_without_its_game_or_for_macOS_exit_with_2_and_say_so()
     {
         var (run, runOutput) = _tool.Run(_tool.Root, "run");
         Assert.Equal(2, run);
@@ -184,7 +184,12 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
 
         var (release, releaseOutput) = _tool.Run(_tool.Root, "release");
         Assert.Equal(2, release);
-        Assert.Contains("gameshell: release is not yet in this version", releaseOutput);
+        Assert.Contains("no game folder given", releaseOutput);
+
+        var (mac, macOutput) = _tool.Run(_tool.Root, "release", _tool.Root, "--out", Path.Combine(_tool.Root, "releases"), "--rid", "osx-arm64");
+        Assert.Equal(2, mac);
+        Assert.Contains("--rid osx-arm64: macOS releases are not built here", macOutput);
+        Assert.False(Directory.Exists(Path.Combine(_tool.Root, "releases")));
 
         // A tool's usage and its errors name it as the gameshell command that runs it.
         foreach (var (command, usage) in new[] { ("build", "  gameshell build [<content>] [options]"), ("preview", "  gameshell preview [<folder> [<component>]] [options]"), ("run", "  gameshell run DIR [options]") })

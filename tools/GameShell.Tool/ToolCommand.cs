@@ -24,7 +24,7 @@ public static class ToolCommand
         ("preview", "PACKAGE_DIR [COMPONENT]: shows a UI package's component in a window, again when its files change (UiPreview)"),
         ("test", "DIR ...: runs the game's Lua tests with the Lua test runner"),
         ("api-changes", "[--since VERSION]: what scripts gained and lost since an earlier version (upgrade notes)"),
-        ("release", "not yet; ship with build --server-set and publish"),
+        ("release", "DIR --out OUT [--rid RID]: makes the game's player archives, self-contained, for linux-x64 and win-x64 (the builder's release; in a GameShell repository build)"),
     ];
 
     /// <summary>The loopback port <c>gameshell run --debug</c> has the player's debugger listen on, as the template's launch configuration attaches to.</summary>
@@ -41,11 +41,10 @@ public static class ToolCommand
             ["new", ..] => EntryPoints.Run(typeof(PlaygroundPaths).Assembly, args),
             ["run", .. var rest] => RunGame(rest),
             ["build", .. var rest] => Named("gameshell build", typeof(BundleBuilderCommand).Assembly, rest),
-            ["publish" or "keys", ..] => EntryPoints.Run(typeof(BundleBuilderCommand).Assembly, args),
+            ["publish" or "keys" or "release", ..] => EntryPoints.Run(typeof(BundleBuilderCommand).Assembly, args),
             ["preview", .. var rest] => Named("gameshell preview", typeof(PreviewCommand).Assembly, rest),
             ["test", .. var rest] => TestCommand.Run(layout.TestRunner, rest, Console.Error),
             ["api-changes", .. var rest] => ApiChangesCommand.Run(rest, layout, Console.Out),
-            ["release", ..] => NotYet(),
             _ => Root(args),
         };
     }
@@ -134,12 +133,6 @@ public static class ToolCommand
             "--content", own[0], .. own.Skip(1),
             .. player.Count > 0 || separator >= 0 ? ["--", .. player] : Array.Empty<string>(),
         ];
-    }
-
-    private static int NotYet()
-    {
-        Console.Error.WriteLine($"gameshell: release is not yet in this version ({ToolLayout.Version}); ship content with \"gameshell build DIR --server-set\" and \"gameshell publish\" (docs/shipping-content.md)");
-        return CommandLineTool.BadArgument;
     }
 
     private static int Root(string[] args)

@@ -4,8 +4,9 @@ using System.Diagnostics;
 namespace GameShell.Engine.Raylib.Text;
 
 /// <summary>
-/// Finds the fonts of the text fallback chain on this machine: a Latin font first (it sets the
-/// look of digits and letters), then fonts with Chinese glyphs. Known file names are preferred;
+/// Finds the fonts of the text fallback chain: those a release carries beside the player
+/// (<see cref="ShippedFolder"/>) when they hold a Latin and a Chinese font, else this machine's: a
+/// Latin font first (it sets the look of digits and letters), then fonts with Chinese glyphs. Known file names are preferred;
 /// otherwise fonts are picked by what their character maps hold. The variable
 /// <see cref="OverrideVariable"/> replaces the search with a list of files ("path" or
 /// "path#face", separated by the platform's path separator), e.g. to try a font or to check how
@@ -87,7 +88,18 @@ public static class SystemFontLocator
             return ParseList(overridden);
         }
 
-        var files = Candidates(log);
+        // A release carries its fonts beside the player: when they give a Latin and a Chinese font,
+        // the chain is theirs alone, so its text looks the same on every machine.
+        var shipped = Choose(FromFolder(ShippedFolder).Where(IsFontFile).ToList(), out var complete);
+        return complete ? shipped : Choose(Candidates(log), out _);
+    }
+
+    /// <summary>The folder of the fonts a release carries, beside the player.</summary>
+    public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "fonts");
+
+    /// <summary>The chain the files give; <paramref name="complete"/> when it has a Latin and a Chinese font.</summary>
+    private static List<(string Path, int Face)> Choose(List<string> files, out bool complete)
+    {
         var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var file in files)
         {
@@ -116,6 +128,7 @@ public static class SystemFontLocator
             }
         }
 
+        complete = latin is not null && cjk.Count > 0;
         return chain;
     }
 

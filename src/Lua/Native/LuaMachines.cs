@@ -3,8 +3,10 @@ using System.Runtime.InteropServices;
 namespace GameShell.Lua;
 
 /// <summary>
-/// The machines of this process. LuaJIT comes from the system: the file named by the environment
-/// variable <see cref="LibraryVariable"/>, or the usual names on Linux, macOS and Windows; its library
+/// The machines of this process. LuaJIT comes from the file named by the environment variable
+/// <see cref="LibraryVariable"/>, else the one a release carries beside the player
+/// (<see cref="ShippedLibrary"/>), else the system's by the usual names on Linux, macOS and Windows
+/// (the log says which file it came from and why); its library
 /// is opened with global symbols so the system's C modules find it. Lua 5.4 comes with KeraLua.
 /// The libraries are the process's, loaded once and shared by every run; which machine a run's states
 /// run on is the run's setting (<see cref="Preferred"/>, <see cref="Chosen"/>). Where LuaJIT cannot be
@@ -183,7 +185,9 @@ public static class LuaMachines
 
             try
             {
-                return (new LuaApi(LuaMachine.LuaJIT, handle, NativeLibraries.FileOf(mode) ?? candidate), null);
+                var api = new LuaApi(LuaMachine.LuaJIT, handle, NativeLibraries.FileOf(mode) ?? candidate);
+                Engine.Log.Info($"LuaJIT from {api.File} ({Origin(api.File, named)})");
+                return (api, null);
             }
             catch (EntryPointNotFoundException e)
             {
@@ -194,24 +198,34 @@ public static class LuaMachines
         return (null, firstError ?? "no LuaJIT library found");
     }
 
+    /// <summary>The LuaJIT library a release carries beside the player, loaded before the system's.</summary>
+    public static string ShippedLibrary =>
+        Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "lua51.dll" : OperatingSystem.IsMacOS() ? "libluajit-5.1.2.dylib" : "libluajit-5.1.so.2");
+
+    private static string Origin(string file, string? named) =>
+        !string.IsNullOrWhiteSpace(named) ? "named by " + LibraryVariable
+        : string.Equals(Path.GetFullPath(file), Path.GetFullPath(ShippedLibrary), OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase) ? "beside the player"
+        : "the system's";
+
     private static string[] JitNames()
     {
+        var shipped = File.Exists(ShippedLibrary) ? new[] { ShippedLibrary } : Array.Empty<string>();
         if (OperatingSystem.IsWindows())
         {
-            return new[] { "lua51.dll", "luajit.dll", "libluajit-5.1.dll", Path.Combine(AppContext.BaseDirectory, "lua51.dll") };
+            return [.. shipped, "lua51.dll", "luajit.dll", "libluajit-5.1.dll"];
         }
 
         if (OperatingSystem.IsMacOS())
         {
-            return new[]
-            {
-                "libluajit-5.1.2.dylib", "libluajit-5.1.dylib",
+            return
+            [
+                .. shipped, "libluajit-5.1.2.dylib", "libluajit-5.1.dylib",
                 "/opt/homebrew/lib/libluajit-5.1.2.dylib", "/opt/homebrew/lib/libluajit-5.1.dylib",
                 "/usr/local/lib/libluajit-5.1.2.dylib", "/usr/local/lib/libluajit-5.1.dylib",
-            };
+            ];
         }
 
-        return new[] { "libluajit-5.1.so.2", "libluajit-5.1.so", "libluajit.so" };
+        return [.. shipped, "libluajit-5.1.so.2", "libluajit-5.1.so", "libluajit.so"];
     }
 
     private static (LuaApi?, string?) Load54(bool global)
