@@ -145,7 +145,7 @@ public sealed class TemplateGameRunTests
     private static Task<PlaygroundServers> BootAsync(NewGameFolder game, Action<HeadlessHost, List<(string Text, LogType Type)>> play) =>
         BootAsync(game, (host, log, _) => play(host, log));
 
-    private static async Task<PlaygroundServers> BootAsync(NewGameFolder game, Action<HeadlessHost, List<(string Text, LogType Type)>, PlaygroundServers> play)
+    private static async Task<PlaygroundServers> BootAsync(NewGameFolder game, Action<HeadlessHost, List<(string Text, LogType Type)>, PlaygroundServers> play, Func<string, string>? configure = null)
     {
         var player = Path.Combine(game.Root, "player");
         var paths = new PlaygroundPaths(game.Paths.Repository, player, content: game.Folder);
@@ -169,7 +169,7 @@ public sealed class TemplateGameRunTests
         Log.MessageReceived += Keep;
         try
         {
-            TextResources.Add(AppConst.PATH, servers.Configuration);
+            TextResources.Add(AppConst.PATH, configure is null ? servers.Configuration : configure(servers.Configuration));
             DesktopSdk.Install();
             new SceneObject("GameManager").AddComponent<Main>();
             play(host, log, servers);
@@ -180,6 +180,28 @@ public sealed class TemplateGameRunTests
         }
 
         return servers;
+    }
+
+    [Fact]
+    public async Task A_game_server_whose_name_does_not_resolve_is_a_warning_and_the_title_still_shows()
+    {
+        using var game = new NewGameFolder("Star Garden");
+        await BootAsync(game, (host, log, _) =>
+        {
+            Until(host, log, () => Panel("PrivacyAgreementInterface") is not null, "the consent did not show");
+            Click(host, Child("PrivacyAgreementInterface", "agreeBtn"));
+            Until(host, log, () => Lua("Screens.current") as string == "TitleView", "the title screen did not show");
+            lock (log)
+            {
+                Assert.Contains(log, l => l.Type == LogType.Warning && l.Text.Contains("no game server: ", StringComparison.Ordinal));
+                Assert.DoesNotContain(log, l => l.Type == LogType.Exception || l.Text.Contains("no-such-host", StringComparison.Ordinal) && l.Type == LogType.Error);
+            }
+        }, configuration =>
+        {
+            var json = System.Text.Json.Nodes.JsonNode.Parse(configuration)!.AsObject();
+            json["DebugUrl"] = "http://no-such-host.invalid:9100";
+            return json.ToJsonString();
+        });
     }
 
     [Fact]

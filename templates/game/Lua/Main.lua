@@ -17,7 +17,12 @@ function Main()
     Save.Load()
     Screens.RemoveLaunchBackground()
     Title.Show()
-    Network.Connect()
+    -- A game server that cannot be reached (its name does not resolve) is a warning, not the end of
+    -- the game: Connect raises the resolver's error.
+    local ok, err = pcall(Network.Connect)
+    if not ok then
+        Log.Warning("no game server: " .. tostring(err))
+    end
 end
 
 -- Called every frame with the frame's game time and real time in seconds, after the shell's own
