@@ -16,13 +16,14 @@ internal sealed partial class SceneRenderer : IDisposable
     private const int TransparentQueue = 3000;
 
     private readonly MeshMaterial _material = new();
+    private readonly List<(MeshRenderer Renderer, RlMesh Mesh, Material? Material, float Distance)> _draws = new();
     private readonly FontChain _fonts;
 
     public SceneRenderer(FontChain fonts) => _fonts = fonts;
 
     public unsafe void Draw(int width, int height)
     {
-        var cameras = Camera.AllCameras;
+        var cameras = Camera.Drawn;
         if (cameras.Length == 0)
         {
             Rl.ClearBackground(RlConvert.ToRl(Color.Black));
@@ -30,7 +31,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         Rl.ClearBackground(RlConvert.ToRl(cameras[0].BackgroundColor));
-        var renderers = Renderer.AllRenderers;
+        var renderers = Renderer.Drawn;
         var aspect = height > 0 ? (float)width / height : 1f;
         for (var i = 0; i < cameras.Length; i++)
         {
@@ -83,10 +84,10 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawMeshes(Camera camera, Renderer[] renderers)
+    private void DrawMeshes(Camera camera, ReadOnlySpan<Renderer> renderers)
     {
         var eye = camera.Transform.Position;
-        var draws = new List<(MeshRenderer Renderer, RlMesh Mesh, Material? Material, float Distance)>();
+        var draws = _draws;
         foreach (var r in renderers)
         {
             if (r is not MeshRenderer mr || mr.Mesh is not { } mesh || MeshOwner.Get(mesh) is not { } uploaded)
@@ -99,7 +100,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         // Opaque by queue; transparent by queue, then far to near so blending layers correctly.
-        draws.Sort((a, b) =>
+        draws.Sort(static (a, b) =>
         {
             var qa = a.Material?.RenderQueue ?? 2000;
             var qb = b.Material?.RenderQueue ?? 2000;
@@ -140,10 +141,13 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             Rlgl.EnableDepthMask();
         }
+
+        // The list is kept for the next camera and frame; it lets go of what it held.
+        draws.Clear();
     }
 
     /// <summary>Each segment as a ribbon turned toward the camera, its width and colour blended along the line.</summary>
-    private static void DrawLines(Camera camera, Renderer[] renderers)
+    private static void DrawLines(Camera camera, ReadOnlySpan<Renderer> renderers)
     {
         var eye = camera.Transform.Position;
         foreach (var r in renderers)
@@ -198,7 +202,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawLabels(Camera camera, Renderer[] renderers, int width, int height)
+    private void DrawLabels(Camera camera, ReadOnlySpan<Renderer> renderers, int width, int height)
     {
         foreach (var r in renderers)
         {

@@ -168,8 +168,35 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public T[] GetComponents<T>() where T : class =>
-        _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    /// <summary>The live components of the type (or a type derived from it or implementing it), in the order they were added.</summary>
+    public T[] GetComponents<T>() where T : class
+    {
+        var count = 0;
+        foreach (var c in _components)
+        {
+            if (c is T && !c.IsDestroyed)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var found = new T[count];
+        var n = 0;
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                found[n++] = t;
+            }
+        }
+
+        return found;
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GetComponentsInChildren<T>(includeInactive).FirstOrDefault();

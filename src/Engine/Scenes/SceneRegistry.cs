@@ -86,6 +86,7 @@ internal sealed class SceneRegistry
 
         RemoveRoot(root);
         AddRoot(root, Kept);
+        _runtime.Draws.HierarchyChanged();
     }
 
     public void AddSource(SceneSource source)
