@@ -157,7 +157,9 @@ internal sealed partial class SceneRenderer : IDisposable
                 continue;
             }
 
-            var points = line.WorldPositions();
+            // The stored points, moved into world space here when they are local: nothing is copied.
+            var points = line.Positions;
+            var world = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorldMatrix;
             var tint = line.SharedMaterial?.Color ?? Color.White;
             var last = points.Length - 1;
             Rlgl.CheckRenderBatchLimit(6 * last);
@@ -166,8 +168,8 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 var t0 = (float)i / last;
                 var t1 = (float)(i + 1) / last;
-                var p0 = points[i];
-                var p1 = points[i + 1];
+                var p0 = line.UseWorldSpace ? points[i] : Vector3.Transform(points[i], world);
+                var p1 = line.UseWorldSpace ? points[i + 1] : Vector3.Transform(points[i + 1], world);
                 var along = p1 - p0;
                 var toEye = camera.Orthographic ? -camera.Transform.Forward : eye - (p0 + p1) * 0.5f;
                 var side = Vector3.Cross(along, toEye);

@@ -42,6 +42,52 @@ internal sealed class SceneRegistry
         }
     }
 
+    /// <summary>
+    /// The first object, in the order of <see cref="AllObjects"/>, that <paramref name="match"/>
+    /// accepts; null when none does. It walks the lists themselves, so it allocates nothing: the
+    /// match must not change the hierarchy.
+    /// </summary>
+    public SceneObject? FirstObject<TState>(TState state, Func<SceneObject, TState, bool> match)
+    {
+        for (var i = 0; i <= Loaded.Count; i++)
+        {
+            var roots = (i < Loaded.Count ? Loaded[i] : Kept).Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                if (First(roots[r], state, match) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+
+        static SceneObject? First(SceneObject obj, TState state, Func<SceneObject, TState, bool> match)
+        {
+            if (obj.IsDestroyed)
+            {
+                return null;
+            }
+
+            if (match(obj, state))
+            {
+                return obj;
+            }
+
+            var children = obj.Transform.Children;
+            for (var c = 0; c < children.Count; c++)
+            {
+                if (First(children[c].SceneObject, state, match) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
     private static IEnumerable<SceneObject> Walk(SceneObject obj)
     {
         if (obj.IsDestroyed)
