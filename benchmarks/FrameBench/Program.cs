@@ -59,6 +59,29 @@ int Bench(int frames, bool types, bool check, bool headlessOnly)
         met &= Report("camera and effects demo scene", host, frames, types);
         host.Dispose();
 
+        // A run of its own for one camera and one quad, with and without 10,000 empty objects; each
+        // frame reads what it would draw, as the window's renderer does.
+        using (var bare = new HeadlessHost(SampleBoot.Options(Path.Combine(root, "bare"))))
+        {
+            var seen = 0;
+            met &= WindowedFrames.ObjectsCase(() =>
+            {
+                bare.Step();
+                foreach (var camera in Camera.Drawn)
+                {
+                    foreach (var renderer in Renderer.Drawn)
+                    {
+                        seen += renderer.Enabled && camera.Enabled ? 1 : 0;
+                    }
+                }
+            }, Math.Max(frames, 5_000), "headless, the draw lists read each frame");
+            if (seen == 0)
+            {
+                Console.WriteLine("  the quad was never in the draw lists  MISSED");
+                met = false;
+            }
+        }
+
         // The same in a real window, each case in a process of its own.
         if (!headlessOnly)
         {

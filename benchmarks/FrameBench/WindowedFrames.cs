@@ -123,8 +123,8 @@ internal static class WindowedFrames
             var frame = () => { host.Frame(); };
             var met = name switch
             {
-                "scene" => SceneCase(host, frames),
-                _ => PageCase(host, name, what, frames, frame, types),
+                "scene" => ObjectsCase(frame, frames, "windowed"),
+                _ => PageCase(name, what, frames, frame, types),
             };
             Console.WriteLine(met ? "met" : "missed");
             return 0;
@@ -149,7 +149,8 @@ internal static class WindowedFrames
 
     // One camera and one quad; the same with 10,000 more empty objects at the root, in rounds that
     // take turns so that the machine's load falls on both alike.
-    private static bool SceneCase(RaylibHost host, int frames)
+    /// <summary>One camera and one quad, without and with 10,000 extra empty objects (in the current run; <paramref name="frame"/> runs one frame).</summary>
+    public static bool ObjectsCase(Action frame, int frames, string where)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
@@ -157,7 +158,7 @@ internal static class WindowedFrames
         var quad = new SceneObject("Quad");
         quad.AddComponent<MeshHolder>().Mesh = Mesh.Quad(2, 2);
         quad.AddComponent<MeshRenderer>().Material = new Material("Quad") { Color = new Color(0.9f, 0.5f, 0.2f) };
-        Warm(host, 300);
+        Warm(frame, 300);
 
         const int Rounds = 5;
         var perRound = Math.Max(200, frames / Rounds);
@@ -166,20 +167,20 @@ internal static class WindowedFrames
         var extra = new SceneObject[10_000];
         for (var round = 0; round < Rounds; round++)
         {
-            without.Add(Measure(host, perRound, 0));
+            without.Add(Measure(frame, perRound, 0));
             for (var i = 0; i < extra.Length; i++)
             {
                 extra[i] = new SceneObject("empty");
             }
 
-            Warm(host, 60);
-            with.Add(Measure(host, perRound, 0));
+            Warm(frame, 60);
+            with.Add(Measure(frame, perRound, 0));
             foreach (var obj in extra)
             {
                 EngineObject.Destroy(obj);
             }
 
-            Warm(host, 60);
+            Warm(frame, 60);
         }
 
         // The median frame of each round, then the median round: a frame the machine's other work
@@ -190,16 +191,16 @@ internal static class WindowedFrames
         var ratioMet = ratio <= ObjectsRatioGoal;
 
         // Bytes and collections of both at 60 fps as well.
-        var paced = Measure(host, Math.Min(frames, 600), 60);
+        var paced = Measure(frame, Math.Min(frames, 600), 60);
         for (var i = 0; i < extra.Length; i++)
         {
             extra[i] = new SceneObject("empty");
         }
 
-        Warm(host, 60);
-        var pacedCrowded = Measure(host, Math.Min(frames, 600), 60);
+        Warm(frame, 60);
+        var pacedCrowded = Measure(frame, Math.Min(frames, 600), 60);
 
-        Console.WriteLine($"windowed: one camera and one quad, {Rounds} rounds of {perRound} frames each way, uncapped");
+        Console.WriteLine($"{where}: one camera and one quad, {Rounds} rounds of {perRound} frames each way, uncapped");
         Console.WriteLine($"  without extra objects: {baseline:F1} us/frame (median frame, median round), main thread {Max(without, f => f.MainBytes):F1} B/frame (goal 0{Miss(Max(without, f => f.MainBytes) > 0)}), {Sum(without)} collections (goal 0{Miss(Sum(without) > 0)})");
         Console.WriteLine($"  with 10,000 empty objects: {crowded:F1} us/frame = {ratio:F2}x the frame without them (goal <= {ObjectsRatioGoal:F1}x{Miss(!ratioMet)}), main thread {Max(with, f => f.MainBytes):F1} B/frame (goal 0{Miss(Max(with, f => f.MainBytes) > 0)}), {Sum(with)} collections (goal 0{Miss(Sum(with) > 0)})");
         Console.WriteLine($"  at 60 fps, {paced.Frames} frames: {paced.Micros:F1} us/frame of work, main thread {paced.MainBytes:F1} B/frame (goal 0{Miss(paced.MainBytes > 0)}), {paced.Collections} collections{Miss(paced.Collections > 0)}; with the 10,000: {pacedCrowded.Micros:F1} us/frame, {pacedCrowded.MainBytes:F1} B/frame{Miss(pacedCrowded.MainBytes > 0)}, {pacedCrowded.Collections} collections{Miss(pacedCrowded.Collections > 0)}");
@@ -207,7 +208,7 @@ internal static class WindowedFrames
             && without.Concat(with).Append(paced).Append(pacedCrowded).All(f => f.MainBytes == 0 && f.Collections == 0);
     }
 
-    private static bool PageCase(RaylibHost host, string name, string what, int frames, Action frame, bool types)
+    private static bool PageCase(string name, string what, int frames, Action frame, bool types)
     {
         switch (name)
         {
@@ -240,7 +241,7 @@ internal static class WindowedFrames
                 break;
         }
 
-        Warm(host, 600);
+        Warm(frame, 600);
         if (GameShell.Lua.LuaClient.Instance?.State is { } lua)
         {
             // As headless: the proxies the start left behind are finalized now, not in a measured frame.
@@ -249,8 +250,8 @@ internal static class WindowedFrames
 
         using var sampler = types ? new AllocationSampler() : null;
         sampler?.Start();
-        var uncapped = Measure(host, frames, 0);
-        var paced = Measure(host, Math.Min(frames, 600), 60);
+        var uncapped = Measure(frame, frames, 0);
+        var paced = Measure(frame, Math.Min(frames, 600), 60);
         var seen = sampler?.Stop();
         Console.WriteLine($"windowed: {what}, after 600 warm-up frames (goal: 0 B per frame on the main thread, no collection)");
         foreach (var (f, how) in new[] { (uncapped, "uncapped"), (paced, "at 60 fps") })
@@ -270,7 +271,13 @@ internal static class WindowedFrames
         return uncapped is { MainBytes: 0, Collections: 0 } && paced is { MainBytes: 0, Collections: 0 };
     }
 
-    private static void Warm(RaylibHost host, int frames) => host.RunFrames(frames);
+    private static void Warm(Action frame, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            frame();
+        }
+    }
 
     /// <summary>One measurement: work per frame (the pacing sleep left out), main-thread bytes per frame, the process's collections.</summary>
     private readonly record struct Figures(int Frames, double Micros, double MedianMicros, double MainBytes, int Gen0, int Gen1, int Gen2)
@@ -278,7 +285,7 @@ internal static class WindowedFrames
         public int Collections => Gen0 + Gen1 + Gen2;
     }
 
-    private static Figures Measure(RaylibHost host, int frames, int fps)
+    private static Figures Measure(Action frame, int frames, int fps)
     {
         var work = TimeSpan.Zero;
         var pace = fps > 0 ? TimeSpan.FromSeconds(1.0 / fps) : TimeSpan.Zero;
@@ -291,7 +298,7 @@ internal static class WindowedFrames
         for (var i = 0; i < frames; i++)
         {
             var start = clock.Elapsed;
-            host.Frame();
+            frame();
             var took = clock.Elapsed - start;
             work += took;
             each[i] = took.TotalMicroseconds;
