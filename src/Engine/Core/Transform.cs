@@ -93,7 +93,7 @@ public sealed class Transform
 
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
-        SceneObject.Runtime.Draws.HierarchyChanged();
+        SceneObject.Runtime.Draws.HierarchyChanged(this);
     }
 
     internal int IndexOfChild(Transform child) => _children.IndexOf(child);
@@ -279,7 +279,7 @@ public sealed class Transform
             parent._children.Add(this);
         }
 
-        SceneObject.Runtime.Draws.HierarchyChanged();
+        SceneObject.Runtime.Draws.HierarchyChanged(this);
 
         if (worldPositionStays)
         {

@@ -6,8 +6,8 @@ namespace GameShell.Engine;
 /// each object before its children; components in the order they were added). A component joins
 /// when its enable hook runs and leaves when its disable hook runs, so a frame reads the lists
 /// without walking the scenes or allocating. A change of the hierarchy (a new parent, a sibling
-/// index, a root kept across loads) marks the order stale; the next read puts it back by an
-/// insertion sort, which costs little for the few members that moved.
+/// index, a root kept across loads) of a tree that holds members marks the order stale; the next
+/// read puts it back by an insertion sort, which costs little for the few members that moved.
 /// </summary>
 internal sealed class DrawRegistry
 {
@@ -50,18 +50,28 @@ internal sealed class DrawRegistry
         }
     }
 
-    /// <summary>An object moved in the hierarchy: members may be out of order.</summary>
-    public void HierarchyChanged()
+    /// <summary>
+    /// An object moved in the hierarchy: the members in its tree may be out of order. A tree without
+    /// members moves nothing: the others keep their order among themselves.
+    /// </summary>
+    public void HierarchyChanged(Transform moved)
     {
-        if (_cameras.Count > 1)
+        _camerasStale = _camerasStale || (_cameras.Count > 1 && AnyUnder(_cameras, moved));
+        _renderersStale = _renderersStale || (_renderers.Count > 1 && AnyUnder(_renderers, moved));
+    }
+
+    private static bool AnyUnder<T>(List<T> members, Transform moved)
+        where T : Component
+    {
+        foreach (var member in members)
         {
-            _camerasStale = true;
+            if (member.SceneObject.Transform.IsChildOf(moved))
+            {
+                return true;
+            }
         }
 
-        if (_renderers.Count > 1)
-        {
-            _renderersStale = true;
-        }
+        return false;
     }
 
     /// <summary>The renderers that draw, in hierarchy order; valid until the scenes change.</summary>

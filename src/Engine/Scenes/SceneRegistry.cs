@@ -132,7 +132,7 @@ internal sealed class SceneRegistry
 
         RemoveRoot(root);
         AddRoot(root, Kept);
-        _runtime.Draws.HierarchyChanged();
+        _runtime.Draws.HierarchyChanged(root.Transform);
     }
 
     public void AddSource(SceneSource source)
