@@ -62,6 +62,10 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         using var windowed = window ? new RaylibHost(new RaylibHostOptions { Title = "TownBench", TargetFps = 0, Engine = options, NativeWarnings = false }) : null;
         Action frame = headless is not null ? headless.Step : () => windowed!.Frame();
         var where = window ? "in a window" : "headless";
+
+        // How much of a frame is the engine's step (the rest is drawing and, in a window, the swap).
+        var steps = new StepClock();
+        EngineRuntime.Current.AddFrameListener(steps);
         Application.RunInBackground = true;
         // The run has a log of its own: silenced too.
         Log.Enabled = false;
@@ -104,7 +108,9 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
 
         Repeat(frame, 600);
         var paced = Math.Min(frames, 600);
+        steps.Reset();
         var baseline = FrameMeasure.Frames(frame, frames, 0);
+        var baselineStep = steps.MicrosPer(frames);
         var baselinePaced = FrameMeasure.Frames(frame, paced, 60);
 
         // 20 players and the particles.
@@ -139,7 +145,9 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         Repeat(frame, 600);
         using var sampler = types ? new AllocationSampler() : null;
         sampler?.Start();
+        steps.Reset();
         var crowd = FrameMeasure.Frames(frame, frames, 0);
+        var crowdStep = steps.MicrosPer(frames);
         var crowdPaced = FrameMeasure.Frames(frame, paced, 60);
         var seen = sampler?.Stop();
         stopBots.Cancel();
@@ -147,9 +155,9 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
 
         var particles = emitters.Sum(e => e.ParticleCount);
         Console.WriteLine($"town of the sample game, {where}, {Players} players ({server.World.Received.Count(r => r.Body is MoveTo)} moves relayed), {emitters.Length} particle emitters ({particles} particles alive at the end)");
-        Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame, main thread {baseline.MainBytes:F1} B/frame");
+        Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame (the engine's step {baselineStep:F1} us of it), main thread {baseline.MainBytes:F1} B/frame");
         Console.WriteLine($"  baseline at 60 fps, {paced} frames: {baselinePaced.Micros:F1} us/frame of work, main thread {baselinePaced.MainBytes:F1} B/frame");
-        Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
+        Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame (the engine's step {crowdStep:F1} us of it) = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
             + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
         Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
         if (idle is { } still)
@@ -229,5 +237,29 @@ static async Task Walk(GameBot bot, int seed, CancellationToken stop)
     }
     catch (OperationCanceledException)
     {
+    }
+}
+
+// The time between the start and the end of each engine step, summed.
+internal sealed class StepClock : IFrameListener
+{
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan _start;
+    private TimeSpan _total;
+
+    public void Reset() => _total = TimeSpan.Zero;
+
+    public double MicrosPer(int frames) => _total.TotalMicroseconds / frames;
+
+    public void OnPhase(FramePhase phase)
+    {
+        if (phase == FramePhase.FrameStart)
+        {
+            _start = _clock.Elapsed;
+        }
+        else if (phase == FramePhase.FrameEnd)
+        {
+            _total += _clock.Elapsed - _start;
+        }
     }
 }
