@@ -21,7 +21,10 @@ using GameShell.Tools.GameServer.Protocol;
 // particles play and 19 bots walk about (20 players), each sending a move twice a second that the
 // server relays. Both are measured uncapped and at 60 frames per second, with the bytes the main
 // thread allocates per frame. Goals: the 20-player frame within 1.5x the baseline, under 2 ms of
-// work, and 0 B per frame.
+// work, and 0 B per frame. With --window the same runs in a real window (the window's frames are
+// uncapped, the 60 fps pacing is the benchmark's), and between the two cases the idle town, alone
+// with its particles, runs a minute at 60 fps in which the process must not collect. Each frame's
+// figure says how much of it was the engine's step; the rest is drawing and the window's swap.
 var framesOption = CliOptions.Number("--frames", "Frames measured uncapped in each case (at most 600 of them at 60 fps)", 1, int.MaxValue, 6_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated in the 20-player frames");
 var windowOption = CliOptions.Flag("--window", "In a real window (an X display) instead of the headless host, with a minute of the idle town counted for collections");
