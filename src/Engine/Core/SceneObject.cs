@@ -268,5 +268,8 @@ public sealed class SceneObject : EngineObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Where the object came among the roots of its scene: later roots have larger numbers (set as it becomes a root).</summary>
+    internal long RootOrder { get; set; }
+
     internal void MarkDestroyed() => IsDestroyed = true;
 }

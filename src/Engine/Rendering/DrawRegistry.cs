@@ -209,7 +209,7 @@ internal sealed class DrawRegistry
             return SceneRank(sceneX).CompareTo(SceneRank(sceneY));
         }
 
-        return sceneX.RootIndexOf(x.SceneObject).CompareTo(sceneX.RootIndexOf(y.SceneObject));
+        return x.SceneObject.RootOrder.CompareTo(y.SceneObject.RootOrder);
     }
 
     private static int Depth(Transform t)

@@ -28,6 +28,8 @@ internal sealed class SceneRegistry
     /// <summary>Scene that receives new root objects while one is being built.</summary>
     private Scene? _building;
 
+    private long _rootStamp;
+
     public IEnumerable<SceneObject> AllObjects()
     {
         foreach (var scene in Loaded.Append(Kept).ToArray())
@@ -109,6 +111,9 @@ internal sealed class SceneRegistry
     {
         scene ??= _building ?? Active;
         obj.Scene = scene;
+
+        // Roots are only ever appended: the stamp orders them as their list does.
+        obj.RootOrder = ++_rootStamp;
         scene.Roots.Add(obj);
     }
 
