@@ -12,19 +12,15 @@ namespace GameShell.Benchmarks.Frames;
 /// </summary>
 internal static class WindowedFrames
 {
-    /// <summary>
-    /// The cases, in the order they run: what each shows, and why a miss does not fail --check when
-    /// it does not (null: it does).
-    /// </summary>
-    public static readonly (string Name, string What, string? NotGated)[] Cases =
+    /// <summary>The cases, in the order they run: what each shows.</summary>
+    public static readonly (string Name, string What)[] Cases =
     [
-        ("scene", "one camera and one quad, without and with 10,000 extra empty objects", null),
-        ("login", "the sample game's login screen", null),
-        ("demo", "the sample's camera and effects demo scene (from its bundle)", null),
-        ("camera-demo", "the player's camera demo page (--camera-demo)", null),
-        ("test-pattern", "the player's test pattern page (--test-pattern)",
-            "its frame line is a new text every frame, laid out anew by the text layout"),
-        ("ui-demo", "the player's UI demo page (--ui-demo)", null),
+        ("scene", "one camera and one quad, without and with 10,000 extra empty objects"),
+        ("login", "the sample game's login screen"),
+        ("demo", "the sample's camera and effects demo scene (from its bundle)"),
+        ("camera-demo", "the player's camera demo page (--camera-demo)"),
+        ("test-pattern", "the player's test pattern page (--test-pattern)"),
+        ("ui-demo", "the player's UI demo page (--ui-demo)"),
     ];
 
     private const double ObjectsRatioGoal = 1.1;
@@ -39,7 +35,7 @@ internal static class WindowedFrames
         }
 
         var met = true;
-        foreach (var (name, _, notGated) in Cases)
+        foreach (var (name, _) in Cases)
         {
             var start = new ProcessStartInfo(Environment.ProcessPath!)
             {
@@ -81,12 +77,6 @@ internal static class WindowedFrames
                 if (last is null)
                 {
                     Console.WriteLine($"windowed {name}: the case did not finish (exit {child.ExitCode})  MISSED");
-                }
-
-                if (notGated is not null && last is not null)
-                {
-                    Console.WriteLine($"  (this miss does not fail --check: {notGated})");
-                    continue;
                 }
 
                 met = false;

@@ -223,7 +223,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var centre = new Vector2(screen.X, height - screen.Y);
             var box = label.Size;
             var topLeft = centre - box / 2f;
-            var measured = _fonts.Measure(label.Text, label.FontSize);
+            var measured = MeasureLabel(label);
             var position = label.Anchor switch
             {
                 TextAnchor.UpperLeft => topLeft,
@@ -234,6 +234,47 @@ internal sealed partial class SceneRenderer : IDisposable
             _fonts.Draw(label.Text, position, label.FontSize, label.TextColor);
         }
     }
+
+    /// <summary>
+    /// A label's text measured once while its text, size and fonts stay (labels keep their text
+    /// most frames); labels that were destroyed are let go when the cache has grown.
+    /// </summary>
+    private Vector2 MeasureLabel(TextLabel label)
+    {
+        var layout = _fonts.Layout;
+        if (_labelSizes.TryGetValue(label, out var known)
+            && string.Equals(known.Text, label.Text, StringComparison.Ordinal) && known.Size == label.FontSize && ReferenceEquals(known.Layout, layout))
+        {
+            return known.Measured;
+        }
+
+        if (_labelSizes.Count >= _labelSizesLimit)
+        {
+            foreach (var (old, _) in _labelSizes)
+            {
+                if (old.IsDestroyed)
+                {
+                    _labelsGone.Add(old);
+                }
+            }
+
+            foreach (var gone in _labelsGone)
+            {
+                _labelSizes.Remove(gone);
+            }
+
+            _labelsGone.Clear();
+            _labelSizesLimit = Math.Max(64, _labelSizes.Count * 2);
+        }
+
+        var measured = _fonts.Measure(label.Text, label.FontSize);
+        _labelSizes[label] = (label.Text, label.FontSize, layout, measured);
+        return measured;
+    }
+
+    private readonly Dictionary<TextLabel, (string Text, float Size, TextLayout Layout, Vector2 Measured)> _labelSizes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _labelsGone = new();
+    private int _labelSizesLimit = 64;
 
     public void Dispose()
     {
