@@ -122,11 +122,16 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
             emitter.Play();
         }
 
+        // Where the 20 players' frame goes: first the particles alone.
+        Repeat(frame, 600);
+        steps.Reset();
+        var sparks = FrameMeasure.Frames(frame, frames, 0);
+        var sparksStep = steps.MicrosPer(frames);
+
         // The idle town, alone with its particles, for a while at 60 fps: the process must not collect.
         FrameFigures? idle = null;
         if (window)
         {
-            Repeat(frame, 600);
             lua.DoString("collectgarbage('collect')");
             idle = FrameMeasure.Frames(frame, idleSeconds * 60, 60);
         }
@@ -160,6 +165,7 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         Console.WriteLine($"town of the sample game, {where}, {Players} players ({server.World.Received.Count(r => r.Body is MoveTo)} moves relayed), {emitters.Length} particle emitters ({particles} particles alive at the end)");
         Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame (the engine's step {baselineStep:F1} us of it), main thread {baseline.MainBytes:F1} B/frame");
         Console.WriteLine($"  baseline at 60 fps, {paced} frames: {baselinePaced.Micros:F1} us/frame of work, main thread {baselinePaced.MainBytes:F1} B/frame");
+        Console.WriteLine($"  alone, particles playing, uncapped: {sparks.Micros:F1} us/frame (the engine's step {sparksStep:F1} us of it) = {sparks.Micros / baseline.Micros:F2}x the baseline; main thread {sparks.MainBytes:F1} B/frame{Miss(sparks.MainBytes > 0)}");
         Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame (the engine's step {crowdStep:F1} us of it) = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
             + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
         Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
