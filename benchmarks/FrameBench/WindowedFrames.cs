@@ -137,9 +137,11 @@ internal static class WindowedFrames
         }
     }
 
-    // One camera and one quad; the same with 10,000 more empty objects at the root, in rounds that
-    // take turns so that the machine's load falls on both alike.
-    /// <summary>One camera and one quad, without and with 10,000 extra empty objects (in the current run; <paramref name="frame"/> runs one frame).</summary>
+    /// <summary>
+    /// One camera and one quad, then the same with 10,000 more empty objects at the root, in rounds
+    /// that take turns so that the machine's load falls on both alike (in the current run;
+    /// <paramref name="frame"/> runs one frame).
+    /// </summary>
     public static bool ObjectsCase(Action frame, int frames, string where)
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
