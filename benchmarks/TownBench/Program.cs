@@ -63,7 +63,12 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         // The window is uncapped (no frame rate, no vertical sync): the 60 fps pacing is the benchmark's.
         using var headless = window ? null : new HeadlessHost(options);
         using var windowed = window ? new RaylibHost(new RaylibHostOptions { Title = "TownBench", TargetFps = 0, Engine = options, NativeWarnings = false }) : null;
-        Action frame = headless is not null ? headless.Step : () => windowed!.Frame();
+        var parts = new FrameParts();
+        Action frame = headless is not null ? headless.Step : () =>
+        {
+            windowed!.Frame();
+            parts.Add(windowed.LastFrame);
+        };
         var where = window ? "in a window" : "headless";
 
         // How much of a frame is the engine's step (the rest is drawing and, in a window, the swap).
@@ -112,7 +117,9 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         Repeat(frame, 600);
         var paced = Math.Min(frames, 600);
         steps.Reset();
+        parts.Reset();
         var baseline = FrameMeasure.Frames(frame, frames, 0);
+        var baselineParts = parts.Describe(frames);
         var baselineStep = steps.MicrosPer(frames);
         var baselinePaced = FrameMeasure.Frames(frame, paced, 60);
 
@@ -125,15 +132,20 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         // Where the 20 players' frame goes: first the particles alone.
         Repeat(frame, 600);
         steps.Reset();
+        parts.Reset();
         var sparks = FrameMeasure.Frames(frame, frames, 0);
+        var sparksParts = parts.Describe(frames);
         var sparksStep = steps.MicrosPer(frames);
 
         // The idle town, alone with its particles, for a while at 60 fps: the process must not collect.
         FrameFigures? idle = null;
+        var idleParts = "";
         if (window)
         {
             lua.DoString("collectgarbage('collect')");
+            parts.Reset();
             idle = FrameMeasure.Frames(frame, idleSeconds * 60, 60);
+            idleParts = parts.Describe(idleSeconds * 60);
         }
 
         for (var i = 1; i < Players; i++)
@@ -154,7 +166,9 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         using var sampler = types ? new AllocationSampler() : null;
         sampler?.Start();
         steps.Reset();
+        parts.Reset();
         var crowd = FrameMeasure.Frames(frame, frames, 0);
+        var crowdParts = parts.Describe(frames);
         var crowdStep = steps.MicrosPer(frames);
         var crowdPaced = FrameMeasure.Frames(frame, paced, 60);
         var seen = sampler?.Stop();
@@ -163,15 +177,15 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
 
         var particles = emitters.Sum(e => e.ParticleCount);
         Console.WriteLine($"town of the sample game, {where}, {Players} players ({server.World.Received.Count(r => r.Body is MoveTo)} moves relayed), {emitters.Length} particle emitters ({particles} particles alive at the end)");
-        Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame (the engine's step {baselineStep:F1} us of it), main thread {baseline.MainBytes:F1} B/frame");
+        Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame (the engine's step {baselineStep:F1} us of it{baselineParts}), main thread {baseline.MainBytes:F1} B/frame");
         Console.WriteLine($"  baseline at 60 fps, {paced} frames: {baselinePaced.Micros:F1} us/frame of work, main thread {baselinePaced.MainBytes:F1} B/frame");
-        Console.WriteLine($"  alone, particles playing, uncapped: {sparks.Micros:F1} us/frame (the engine's step {sparksStep:F1} us of it) = {sparks.Micros / baseline.Micros:F2}x the baseline; main thread {sparks.MainBytes:F1} B/frame{Miss(sparks.MainBytes > 0)}");
-        Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame (the engine's step {crowdStep:F1} us of it) = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
+        Console.WriteLine($"  alone, particles playing, uncapped: {sparks.Micros:F1} us/frame (the engine's step {sparksStep:F1} us of it{sparksParts}) = {sparks.Micros / baseline.Micros:F2}x the baseline; main thread {sparks.MainBytes:F1} B/frame{Miss(sparks.MainBytes > 0)}");
+        Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame (the engine's step {crowdStep:F1} us of it{crowdParts}) = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
             + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
         Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
         if (idle is { } still)
         {
-            Console.WriteLine($"  idle town (alone, particles playing) at 60 fps for {idleSeconds} s: {still.Micros:F1} us/frame of work, main thread {still.MainBytes:F1} B/frame (goal 0{Miss(still.MainBytes > 0)}), "
+            Console.WriteLine($"  idle town (alone, particles playing) at 60 fps for {idleSeconds} s: {still.Micros:F1} us/frame of work{idleParts}, main thread {still.MainBytes:F1} B/frame (goal 0{Miss(still.MainBytes > 0)}), "
                 + $"{still.Collections} collections in the process, {still.FullCollections} of them full (goal 0{Miss(still.Collections > 0)}), all threads {still.AllBytes:F1} B/frame");
         }
 
@@ -271,4 +285,29 @@ internal sealed class StepClock : IFrameListener
             _total += _clock.Elapsed - _start;
         }
     }
+}
+
+// The window's frames in their parts, summed over a measurement.
+internal sealed class FrameParts
+{
+    private long _step;
+    private long _scene;
+    private long _layers;
+    private long _present;
+    private int _frames;
+
+    public void Reset() => (_step, _scene, _layers, _present, _frames) = (0, 0, 0, 0, 0);
+
+    public void Add(FrameTimes t)
+    {
+        _step += t.Step;
+        _scene += t.Scene;
+        _layers += t.Layers;
+        _present += t.Present;
+        _frames++;
+    }
+
+    // Empty for the headless host, which has no parts to tell.
+    public string Describe(int frames) => _frames == 0 ? "" :
+        $"; per frame: step {FrameTimes.Micros(_step) / frames:F1} us, scene drawn {FrameTimes.Micros(_scene) / frames:F1} us, UI drawn {FrameTimes.Micros(_layers) / frames:F1} us, batch end and swap {FrameTimes.Micros(_present) / frames:F1} us";
 }
