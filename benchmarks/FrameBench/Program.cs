@@ -1,16 +1,8 @@
 using System.CommandLine;
 using GameShell.Benchmarks.Frames;
 using GameShell.Cli;
-using GameShell.Core;
 using GameShell.Diagnostics;
 using GameShell.Engine;
-using GameShell.Net;
-using GameShell.Presentation;
-using GameShell.Resources;
-using GameShell.Script;
-using GameShell.Sdk;
-using GameShell.Timing;
-using GameShell.Tools.BundleBuilder;
 
 // Bytes allocated per frame (and the frame's time) of the sample game's login screen on the headless
 // host: the sample content built into streaming assets, the shell's managers, Lua started on the
@@ -20,52 +12,32 @@ using GameShell.Tools.BundleBuilder;
 var framesOption = CliOptions.Number("--frames", "Frames measured in each case", 1, int.MaxValue, 10_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated");
 var checkOption = CliOptions.Flag("--check", "Exit 1 when a figure misses its goal (for CI)");
-var command = new RootCommand("Bytes allocated per frame (and the frame's time) of the sample game's login screen and of its demo scene on the headless host, uncapped and at 60 fps; goal 0 B per frame on the main thread.")
+var windowOption = CliOptions.Text("--window", "Run one windowed case in this process (what the benchmark itself starts for each: " + string.Join(", ", WindowedFrames.Cases.Select(c => c.Name)) + ")", "CASE");
+var headlessOption = CliOptions.Flag("--headless-only", "Measure only on the headless host (no window)");
+var command = new RootCommand("Bytes allocated per frame (and the frame's time) of the sample game's login screen and of its demo scene on the headless host, then in a real window (with the player's demo pages and a scene of one quad with and without 10,000 empty objects), uncapped and at 60 fps; goals 0 B per frame on the main thread, no collection in the window's frames, 10,000 empty objects within 1.1x.")
 {
     framesOption,
     typesOption,
     checkOption,
+    windowOption,
+    headlessOption,
 };
-return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(checkOption)));
+return CommandLineTool.Run(command, args, line => line.GetValue(windowOption) is { } windowCase
+    ? WindowedFrames.RunCase(windowCase, line.GetValue(framesOption), line.GetValue(typesOption))
+    : Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(checkOption), line.GetValue(headlessOption)));
 
-int Bench(int frames, bool types, bool check)
+int Bench(int frames, bool types, bool check, bool headlessOnly)
 {
     Log.Enabled = false;
     var root = Path.Combine(Path.GetTempPath(), "framebench-" + Guid.NewGuid().ToString("N"));
     try
     {
-        using var host = new HeadlessHost(new EngineOptions
+        using var host = new HeadlessHost(SampleBoot.Options(root));
+        if (SampleBoot.Start(host.Step) is { } failed)
         {
-            PersistentDataPath = Path.Combine(root, "persistent"),
-            StreamingAssetsPath = Path.Combine(root, "streaming"),
-            DataPath = Path.Combine(root, "data"),
-            Platform = RuntimePlatform.LinuxPlayer,
-        });
-        // The run has a log of its own: silenced too.
-        Log.Enabled = false;
-        var content = FrameMeasure.ContentFolder();
-        BundleBuild.Run(content, BuildDescription.Load(Path.Combine(content, "bundles.json")), Application.StreamingAssetsPath + "/AssetBundles/Linux", "Linux");
-        var gameManager = new SceneObject("GameManager");
-        SceneObject.KeepAcrossSceneLoads(gameManager);
-        TextResources.Add(AppConst.PATH, "{\"LocalBundle\": true}");
-        AppFacade.Instance.AddManager<SDKManager>(ManagerNames.SDKManager).SetConfig(AppConst.Instance!);
-        var panels = AppFacade.Instance.AddManager<PanelManager>(ManagerNames.PanelMgr);
-        AppFacade.Instance.AddManager<SoundManager>(ManagerNames.SoundMgr);
-        AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
-        AppFacade.Instance.AddManager<TimerHelper>(ManagerNames.TimerHelper);
-        var resources = AppFacade.Instance.AddManager<ResouceManager>(ManagerNames.ResManager);
-        panels.AddPackageHandle(resources.Load);
-        var started = false;
-        resources.Initialize(() => started = true, AppConst.Instance);
-        if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
-        {
-            Console.Error.WriteLine("error: the asset loader did not start over the sample bundles");
+            Console.Error.WriteLine("error: " + failed);
             return 1;
         }
-
-        LunarClient.AddLoadLuaBundleHandle(true, resources.LoadLuaBundleFromCache);
-        AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
-        host.RunFrames(600);
 
         var met = Report("sample login screen", host, frames, types);
 
@@ -85,6 +57,37 @@ int Bench(int frames, bool types, bool check)
         GameShell.Lua.LuaClient.Instance!.State!.DoString("CameraDemo.Enter()");
         host.RunFrames(600);
         met &= Report("camera and effects demo scene", host, frames, types);
+        host.Dispose();
+
+        // A run of its own for one camera and one quad, with and without 10,000 empty objects; each
+        // frame reads what it would draw, as the window's renderer does.
+        using (var bare = new HeadlessHost(SampleBoot.Options(Path.Combine(root, "bare"))))
+        {
+            var seen = 0;
+            met &= WindowedFrames.ObjectsCase(() =>
+            {
+                bare.Step();
+                foreach (var camera in Camera.Drawn)
+                {
+                    foreach (var renderer in Renderer.Drawn)
+                    {
+                        seen += renderer.Enabled && camera.Enabled ? 1 : 0;
+                    }
+                }
+            }, Math.Max(frames, 5_000), "headless, the draw lists read each frame");
+            if (seen == 0)
+            {
+                Console.WriteLine("  the quad was never in the draw lists  MISSED");
+                met = false;
+            }
+        }
+
+        // The same in a real window, each case in a process of its own.
+        if (!headlessOnly)
+        {
+            met &= WindowedFrames.RunAll(frames, types);
+        }
+
         return check && !met ? 1 : 0;
     }
     finally

@@ -3,6 +3,7 @@ using GameShell.Benchmarks.Frames;
 using GameShell.Cli;
 using GameShell.Core;
 using GameShell.Engine;
+using GameShell.Engine.Raylib.Hosting;
 using GameShell.Lua;
 using GameShell.Net;
 using GameShell.Presentation;
@@ -20,17 +21,24 @@ using GameShell.Tools.GameServer.Protocol;
 // particles play and 19 bots walk about (20 players), each sending a move twice a second that the
 // server relays. Both are measured uncapped and at 60 frames per second, with the bytes the main
 // thread allocates per frame. Goals: the 20-player frame within 1.5x the baseline, under 2 ms of
-// work, and 0 B per frame.
+// work, and 0 B per frame. With --window the same runs in a real window (the window's frames are
+// uncapped, the 60 fps pacing is the benchmark's), and between the two cases the idle town, alone
+// with its particles, runs a minute at 60 fps in which the process must not collect. Each frame's
+// figure says how much of it was the engine's step; the rest is drawing and the window's swap.
 var framesOption = CliOptions.Number("--frames", "Frames measured uncapped in each case (at most 600 of them at 60 fps)", 1, int.MaxValue, 6_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated in the 20-player frames");
+var windowOption = CliOptions.Flag("--window", "In a real window (an X display) instead of the headless host, with a minute of the idle town counted for collections");
+var idleOption = CliOptions.Number("--idle-seconds", "With --window: seconds of the idle town at 60 fps in which the process must not collect", 1, 3600, 60);
 var command = new RootCommand("The frame of the sample game's town on the headless host, logged in at the real game server on loopback: alone without particles (the baseline), then with the particles and 20 players; uncapped and at 60 fps, with the bytes the main thread allocates per frame. Goals: within 1.5x the baseline, under 2 ms, 0 B per frame.")
 {
     framesOption,
     typesOption,
+    windowOption,
+    idleOption,
 };
-return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption)));
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(windowOption), line.GetValue(idleOption)));
 
-int Bench(int frames, bool types)
+int Bench(int frames, bool types, bool window, int idleSeconds)
 {
     const int Players = 20;
     const double RatioGoal = 1.5;
@@ -44,13 +52,29 @@ int Bench(int frames, bool types)
     using var stopBots = new CancellationTokenSource();
     try
     {
-        using var host = new HeadlessHost(new EngineOptions
+        var options = new EngineOptions
         {
             PersistentDataPath = Path.Combine(root, "persistent"),
             StreamingAssetsPath = Path.Combine(root, "streaming"),
             DataPath = Path.Combine(root, "data"),
             Platform = RuntimePlatform.LinuxPlayer,
-        });
+        };
+
+        // The window is uncapped (no frame rate, no vertical sync): the 60 fps pacing is the benchmark's.
+        using var headless = window ? null : new HeadlessHost(options);
+        using var windowed = window ? new RaylibHost(new RaylibHostOptions { Title = "TownBench", TargetFps = 0, Engine = options, NativeWarnings = false }) : null;
+        var parts = new FrameParts();
+        Action frame = headless is not null ? headless.Step : () =>
+        {
+            windowed!.Frame();
+            parts.Add(windowed.LastFrame);
+        };
+        var where = window ? "in a window" : "headless";
+
+        // How much of a frame is the engine's step (the rest is drawing and, in a window, the swap).
+        var steps = new StepClock();
+        EngineRuntime.Current.AddFrameListener(steps);
+        Application.RunInBackground = true;
         // The run has a log of its own: silenced too.
         Log.Enabled = false;
         var content = FrameMeasure.ContentFolder();
@@ -68,7 +92,7 @@ int Bench(int frames, bool types)
         panels.AddPackageHandle(resources.Load);
         var started = false;
         resources.Initialize(() => started = true, AppConst.Instance);
-        if (!host.RunUntilReal(() => started, TimeSpan.FromSeconds(20)))
+        if (!RunUntil(frame, () => started, TimeSpan.FromSeconds(20)))
         {
             throw new InvalidOperationException("the asset loader did not start over the sample bundles");
         }
@@ -77,7 +101,7 @@ int Bench(int frames, bool types)
         AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
         var lua = LuaClient.Instance!.State!;
         lua.DoString("Login.Start()");
-        if (!host.RunUntilReal(() => lua.DoString("return Town.player ~= nil")[0] is true, TimeSpan.FromSeconds(20)))
+        if (!RunUntil(frame, () => lua.DoString("return Town.player ~= nil")[0] is true, TimeSpan.FromSeconds(20)))
         {
             throw new InvalidOperationException("the game did not reach the town");
         }
@@ -90,15 +114,38 @@ int Bench(int frames, bool types)
             emitter.Stop(true);
         }
 
-        host.RunFrames(600);
+        Repeat(frame, 600);
         var paced = Math.Min(frames, 600);
-        var baseline = FrameMeasure.Measure(host, frames, 0);
-        var baselinePaced = FrameMeasure.Measure(host, paced, 60);
+        steps.Reset();
+        parts.Reset();
+        var baseline = FrameMeasure.Frames(frame, frames, 0);
+        var baselineParts = parts.Describe(frames);
+        var baselineStep = steps.MicrosPer(frames);
+        var baselinePaced = FrameMeasure.Frames(frame, paced, 60);
 
         // 20 players and the particles.
         foreach (var emitter in emitters)
         {
             emitter.Play();
+        }
+
+        // Where the 20 players' frame goes: first the particles alone.
+        Repeat(frame, 600);
+        steps.Reset();
+        parts.Reset();
+        var sparks = FrameMeasure.Frames(frame, frames, 0);
+        var sparksParts = parts.Describe(frames);
+        var sparksStep = steps.MicrosPer(frames);
+
+        // The idle town, alone with its particles, for a while at 60 fps: the process must not collect.
+        FrameFigures? idle = null;
+        var idleParts = "";
+        if (window)
+        {
+            lua.DoString("collectgarbage('collect')");
+            parts.Reset();
+            idle = FrameMeasure.Frames(frame, idleSeconds * 60, 60);
+            idleParts = parts.Describe(idleSeconds * 60);
         }
 
         for (var i = 1; i < Players; i++)
@@ -110,27 +157,38 @@ int Bench(int frames, bool types)
         }
 
         var walking = bots.Select((bot, i) => Walk(bot, i, stopBots.Token)).ToArray();
-        if (!host.RunUntilReal(() => lua.DoString("return Players.count")[0] is long count && count == Players - 1, TimeSpan.FromSeconds(20)))
+        if (!RunUntil(frame, () => lua.DoString("return Players.count")[0] is long count && count == Players - 1, TimeSpan.FromSeconds(20)))
         {
             throw new InvalidOperationException("the other players did not appear in the town");
         }
 
-        host.RunFrames(600);
+        Repeat(frame, 600);
         using var sampler = types ? new AllocationSampler() : null;
         sampler?.Start();
-        var crowd = FrameMeasure.Measure(host, frames, 0);
-        var crowdPaced = FrameMeasure.Measure(host, paced, 60);
+        steps.Reset();
+        parts.Reset();
+        var crowd = FrameMeasure.Frames(frame, frames, 0);
+        var crowdParts = parts.Describe(frames);
+        var crowdStep = steps.MicrosPer(frames);
+        var crowdPaced = FrameMeasure.Frames(frame, paced, 60);
         var seen = sampler?.Stop();
         stopBots.Cancel();
         Task.WaitAll(walking);
 
         var particles = emitters.Sum(e => e.ParticleCount);
-        Console.WriteLine($"town of the sample game, headless, {Players} players ({server.World.Received.Count(r => r.Body is MoveTo)} moves relayed), {emitters.Length} particle emitters ({particles} particles alive at the end)");
-        Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame, main thread {baseline.MainBytes:F1} B/frame");
+        Console.WriteLine($"town of the sample game, {where}, {Players} players ({server.World.Received.Count(r => r.Body is MoveTo)} moves relayed), {emitters.Length} particle emitters ({particles} particles alive at the end)");
+        Console.WriteLine($"  baseline (alone, no particles), uncapped {frames} frames: {baseline.Micros:F1} us/frame (the engine's step {baselineStep:F1} us of it{baselineParts}), main thread {baseline.MainBytes:F1} B/frame");
         Console.WriteLine($"  baseline at 60 fps, {paced} frames: {baselinePaced.Micros:F1} us/frame of work, main thread {baselinePaced.MainBytes:F1} B/frame");
-        Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
+        Console.WriteLine($"  alone, particles playing, uncapped: {sparks.Micros:F1} us/frame (the engine's step {sparksStep:F1} us of it{sparksParts}) = {sparks.Micros / baseline.Micros:F2}x the baseline; main thread {sparks.MainBytes:F1} B/frame{Miss(sparks.MainBytes > 0)}");
+        Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame (the engine's step {crowdStep:F1} us of it{crowdParts}) = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
             + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
         Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
+        if (idle is { } still)
+        {
+            Console.WriteLine($"  idle town (alone, particles playing) at 60 fps for {idleSeconds} s: {still.Micros:F1} us/frame of work{idleParts}, main thread {still.MainBytes:F1} B/frame (goal 0{Miss(still.MainBytes > 0)}), "
+                + $"{still.Collections} collections in the process, {still.FullCollections} of them full (goal 0{Miss(still.Collections > 0)}), all threads {still.AllBytes:F1} B/frame");
+        }
+
         if (seen is not null)
         {
             Console.WriteLine("  allocated types (sampled about every 100 KB):");
@@ -162,6 +220,32 @@ int Bench(int frames, bool types)
 
 static string Miss(bool missed) => missed ? "  MISSED" : "";
 
+static void Repeat(Action frame, int count)
+{
+    for (var i = 0; i < count; i++)
+    {
+        frame();
+    }
+}
+
+// Frames until the condition holds or the time is over (real time: loads and the server's answers arrive on their threads).
+static bool RunUntil(Action frame, Func<bool> condition, TimeSpan timeout)
+{
+    var watch = System.Diagnostics.Stopwatch.StartNew();
+    while (watch.Elapsed < timeout)
+    {
+        if (condition())
+        {
+            return true;
+        }
+
+        frame();
+        Thread.Sleep(1);
+    }
+
+    return condition();
+}
+
 // A bot walks between random points of the square, a move every half second.
 static async Task Walk(GameBot bot, int seed, CancellationToken stop)
 {
@@ -177,4 +261,53 @@ static async Task Walk(GameBot bot, int seed, CancellationToken stop)
     catch (OperationCanceledException)
     {
     }
+}
+
+// The time between the start and the end of each engine step, summed.
+internal sealed class StepClock : IFrameListener
+{
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private TimeSpan _start;
+    private TimeSpan _total;
+
+    public void Reset() => _total = TimeSpan.Zero;
+
+    public double MicrosPer(int frames) => _total.TotalMicroseconds / frames;
+
+    public void OnPhase(FramePhase phase)
+    {
+        if (phase == FramePhase.FrameStart)
+        {
+            _start = _clock.Elapsed;
+        }
+        else if (phase == FramePhase.FrameEnd)
+        {
+            _total += _clock.Elapsed - _start;
+        }
+    }
+}
+
+// The window's frames in their parts, summed over a measurement.
+internal sealed class FrameParts
+{
+    private long _step;
+    private long _scene;
+    private long _layers;
+    private long _present;
+    private int _frames;
+
+    public void Reset() => (_step, _scene, _layers, _present, _frames) = (0, 0, 0, 0, 0);
+
+    public void Add(FrameTimes t)
+    {
+        _step += t.Step;
+        _scene += t.Scene;
+        _layers += t.Layers;
+        _present += t.Present;
+        _frames++;
+    }
+
+    // Empty for the headless host, which has no parts to tell.
+    public string Describe(int frames) => _frames == 0 ? "" :
+        $"; per frame: step {FrameTimes.Micros(_step) / frames:F1} us, scene drawn {FrameTimes.Micros(_scene) / frames:F1} us, UI drawn {FrameTimes.Micros(_layers) / frames:F1} us, batch end and swap {FrameTimes.Micros(_present) / frames:F1} us";
 }

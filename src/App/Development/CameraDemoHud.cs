@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameShell.Cameras;
 using GameShell.Engine;
 
 namespace GameShell.App.Development;
@@ -29,8 +30,32 @@ public sealed class CameraDemoHud : Component
     private sealed class Layer : IUiLayer
     {
         private string _state = "";
+        private FixedThirdPersonCamera? _camera;
+        private CameraInput? _input;
+        private (float Yaw, float Pitch, float Distance, ZoomTouchState Zoom)? _shown;
 
-        public void Update() => _state = CameraDemoScene.Describe();
+        // The line is made anew only when what it shows changed: a still camera's frame makes nothing.
+        public void Update()
+        {
+            if (_camera is null || _camera.IsDestroyed)
+            {
+                _camera = SceneObject.FindComponent<FixedThirdPersonCamera>();
+                _shown = null;
+            }
+
+            if (_input is null || _input.IsDestroyed)
+            {
+                _input = SceneObject.FindComponent<CameraInput>();
+                _shown = null;
+            }
+
+            var now = _camera is null ? default : (_camera.yawAngle, _camera.pitchAngle, _camera.distance, _input?.zoomState ?? ZoomTouchState.NONE);
+            if (_shown != now)
+            {
+                _shown = now;
+                _state = CameraDemoScene.Describe(_camera, _input);
+            }
+        }
 
         public void Draw(IDrawContext context)
         {

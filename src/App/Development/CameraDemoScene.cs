@@ -21,10 +21,12 @@ public static class CameraDemoScene
     public static void Register() => Scenes.RegisterBuiltIn(Name, BuildIndex, _ => Build());
 
     /// <summary>The camera's state in one line (for the HUD and the console).</summary>
-    public static string Describe()
+    public static string Describe() =>
+        Describe(SceneObject.FindComponent<FixedThirdPersonCamera>(), SceneObject.FindComponent<CameraInput>());
+
+    /// <summary>The same line for a camera and input already found.</summary>
+    public static string Describe(FixedThirdPersonCamera? camera, CameraInput? input)
     {
-        var camera = SceneObject.FindComponent<FixedThirdPersonCamera>();
-        var input = SceneObject.FindComponent<CameraInput>();
         if (camera is null)
         {
             return "camera demo: no follow camera";

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
 using System.Numerics;
+using GameShell.Diagnostics;
 using GameShell.Engine;
 
 namespace GameShell.App.Development;
@@ -39,6 +40,12 @@ public sealed class TestPatternLayer : IUiLayer
     ];
 
     private readonly float[] _deltas = new float[30];
+
+    // The frame line changes every frame: written into a buffer and drawn a character at a time, it makes no text.
+    private readonly OverlayLine _frameLine = new(48);
+    private readonly OverlayGlyphs _frameGlyphs = new(24);
+    private IDrawContext? _measuredOn;
+    private Vector2 _missingAt;
     private readonly Texture2D? _thumbnail;
     private int _deltaCount;
 
@@ -76,7 +83,8 @@ public sealed class TestPatternLayer : IUiLayer
         context.PushClip(textPanel);
         context.DrawText(LatinLine, new Vector2(40, 136), 32, Color.White);
         context.DrawText(ChineseLine, new Vector2(40, 184), 32, new Color(1f, 0.9f, 0.5f));
-        context.DrawText($"frame {Time.FrameCount}   fps {FramesPerSecond:F1}", new Vector2(40, 236), 24, new Color(0.7f, 1f, 0.7f));
+        _frameLine.Clear().Append("frame ").Append(Time.FrameCount).Append("   fps ").AppendTenths(FramesPerSecond);
+        _frameGlyphs.Draw(context, _frameLine.Text, new Vector2(40, 236), new Color(0.7f, 1f, 0.7f));
         context.PopClip();
 
         if (_thumbnail is not null)
@@ -86,8 +94,14 @@ public sealed class TestPatternLayer : IUiLayer
 
         context.FillRect(Panel, PanelColor);
         context.DrawText(CjkSample, SampleOrigin, SampleSize, Color.White);
-        var missingAt = MissingOrigin(context.MeasureText(CjkSample, SampleSize));
-        context.DrawText(MissingSample, missingAt, SampleSize, Color.White);
+        // The sample is the same text in the same fonts every frame: measured once for a context.
+        if (!ReferenceEquals(context, _measuredOn))
+        {
+            _missingAt = MissingOrigin(context.MeasureText(CjkSample, SampleSize));
+            _measuredOn = context;
+        }
+
+        context.DrawText(MissingSample, _missingAt, SampleSize, Color.White);
         context.DrawRectLines(Panel, 2f, new Color(0.5f, 0.5f, 0.55f));
     }
 }

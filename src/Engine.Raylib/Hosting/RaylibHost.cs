@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using GameShell.Engine.Raylib.Audio;
 using GameShell.Engine.Raylib.Input;
 using GameShell.Engine.Raylib.Rendering;
@@ -110,6 +111,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames in which the engine stepped (frames skipped in the background do not count).</summary>
     public int FramesStepped { get; private set; }
 
+    /// <summary>Where the last frame's time went, for a profile.</summary>
+    public FrameTimes LastFrame { get; private set; }
+
     /// <summary>True once the window was closed or the game quit; no more frames run.</summary>
     public bool IsFinished { get; private set; }
 
@@ -169,6 +173,7 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
 
+        var start = Stopwatch.GetTimestamp();
         ApplyRequests();
         TrackWindow();
         var width = Rl.GetScreenWidth();
@@ -183,16 +188,22 @@ public sealed class RaylibHost : IDisposable
             _input.Skip();
         }
 
+        var stepped = Stopwatch.GetTimestamp();
         GpuContext.Drain();
         Rl.BeginDrawing();
         _scene.Draw(width, height);
+        var scene = Stopwatch.GetTimestamp();
         DrawLayers(width, height);
         while (_screenshots.Count > 0)
         {
             Capture(_screenshots.Dequeue());
         }
 
+        var layers = Stopwatch.GetTimestamp();
+
+        // The batch's last draw, the swap and the frame-rate wait (when one is set).
         Rl.EndDrawing();
+        LastFrame = new FrameTimes(stepped - start, scene - stepped, layers - scene, Stopwatch.GetTimestamp() - layers);
         return true;
     }
 

@@ -15,7 +15,7 @@ internal sealed partial class SceneRenderer
     private float[] _depths = new float[256];
     private int[] _order = new int[256];
 
-    private void DrawParticles(Camera camera, Renderer[] renderers)
+    private void DrawParticles(Camera camera, ReadOnlySpan<Renderer> renderers)
     {
         var any = false;
         foreach (var r in renderers)

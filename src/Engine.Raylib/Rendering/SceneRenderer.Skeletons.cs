@@ -10,7 +10,7 @@ namespace GameShell.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed partial class SceneRenderer
 {
-    private void DrawSkeletons(Camera camera, Renderer[] renderers)
+    private void DrawSkeletons(Camera camera, ReadOnlySpan<Renderer> renderers)
     {
         _ = camera;
         var any = false;

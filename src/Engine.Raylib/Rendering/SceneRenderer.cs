@@ -16,13 +16,14 @@ internal sealed partial class SceneRenderer : IDisposable
     private const int TransparentQueue = 3000;
 
     private readonly MeshMaterial _material = new();
+    private readonly List<(MeshRenderer Renderer, RlMesh Mesh, Material? Material, float Distance)> _draws = new();
     private readonly FontChain _fonts;
 
     public SceneRenderer(FontChain fonts) => _fonts = fonts;
 
     public unsafe void Draw(int width, int height)
     {
-        var cameras = Camera.AllCameras;
+        var cameras = Camera.Drawn;
         if (cameras.Length == 0)
         {
             Rl.ClearBackground(RlConvert.ToRl(Color.Black));
@@ -30,7 +31,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         Rl.ClearBackground(RlConvert.ToRl(cameras[0].BackgroundColor));
-        var renderers = Renderer.AllRenderers;
+        var renderers = Renderer.Drawn;
         var aspect = height > 0 ? (float)width / height : 1f;
         for (var i = 0; i < cameras.Length; i++)
         {
@@ -83,10 +84,10 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawMeshes(Camera camera, Renderer[] renderers)
+    private void DrawMeshes(Camera camera, ReadOnlySpan<Renderer> renderers)
     {
         var eye = camera.Transform.Position;
-        var draws = new List<(MeshRenderer Renderer, RlMesh Mesh, Material? Material, float Distance)>();
+        var draws = _draws;
         foreach (var r in renderers)
         {
             if (r is not MeshRenderer mr || mr.Mesh is not { } mesh || MeshOwner.Get(mesh) is not { } uploaded)
@@ -99,7 +100,7 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         // Opaque by queue; transparent by queue, then far to near so blending layers correctly.
-        draws.Sort((a, b) =>
+        draws.Sort(static (a, b) =>
         {
             var qa = a.Material?.RenderQueue ?? 2000;
             var qb = b.Material?.RenderQueue ?? 2000;
@@ -140,10 +141,13 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             Rlgl.EnableDepthMask();
         }
+
+        // The list is kept for the next camera and frame; it lets go of what it held.
+        draws.Clear();
     }
 
     /// <summary>Each segment as a ribbon turned toward the camera, its width and colour blended along the line.</summary>
-    private static void DrawLines(Camera camera, Renderer[] renderers)
+    private static void DrawLines(Camera camera, ReadOnlySpan<Renderer> renderers)
     {
         var eye = camera.Transform.Position;
         foreach (var r in renderers)
@@ -153,7 +157,9 @@ internal sealed partial class SceneRenderer : IDisposable
                 continue;
             }
 
-            var points = line.WorldPositions();
+            // The stored points, moved into world space here when they are local: nothing is copied.
+            var points = line.Positions;
+            var world = line.UseWorldSpace ? Matrix4x4.Identity : line.Transform.LocalToWorldMatrix;
             var tint = line.SharedMaterial?.Color ?? Color.White;
             var last = points.Length - 1;
             Rlgl.CheckRenderBatchLimit(6 * last);
@@ -162,8 +168,8 @@ internal sealed partial class SceneRenderer : IDisposable
             {
                 var t0 = (float)i / last;
                 var t1 = (float)(i + 1) / last;
-                var p0 = points[i];
-                var p1 = points[i + 1];
+                var p0 = line.UseWorldSpace ? points[i] : Vector3.Transform(points[i], world);
+                var p1 = line.UseWorldSpace ? points[i + 1] : Vector3.Transform(points[i + 1], world);
                 var along = p1 - p0;
                 var toEye = camera.Orthographic ? -camera.Transform.Forward : eye - (p0 + p1) * 0.5f;
                 var side = Vector3.Cross(along, toEye);
@@ -198,7 +204,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void DrawLabels(Camera camera, Renderer[] renderers, int width, int height)
+    private void DrawLabels(Camera camera, ReadOnlySpan<Renderer> renderers, int width, int height)
     {
         foreach (var r in renderers)
         {
@@ -217,7 +223,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var centre = new Vector2(screen.X, height - screen.Y);
             var box = label.Size;
             var topLeft = centre - box / 2f;
-            var measured = _fonts.Measure(label.Text, label.FontSize);
+            var measured = MeasureLabel(label);
             var position = label.Anchor switch
             {
                 TextAnchor.UpperLeft => topLeft,
@@ -228,6 +234,47 @@ internal sealed partial class SceneRenderer : IDisposable
             _fonts.Draw(label.Text, position, label.FontSize, label.TextColor);
         }
     }
+
+    /// <summary>
+    /// A label's text measured once while its text, size and fonts stay (labels keep their text
+    /// most frames); labels that were destroyed are let go when the cache has grown.
+    /// </summary>
+    private Vector2 MeasureLabel(TextLabel label)
+    {
+        var layout = _fonts.Layout;
+        if (_labelSizes.TryGetValue(label, out var known)
+            && string.Equals(known.Text, label.Text, StringComparison.Ordinal) && known.Size == label.FontSize && ReferenceEquals(known.Layout, layout))
+        {
+            return known.Measured;
+        }
+
+        if (_labelSizes.Count >= _labelSizesLimit)
+        {
+            foreach (var (old, _) in _labelSizes)
+            {
+                if (old.IsDestroyed)
+                {
+                    _labelsGone.Add(old);
+                }
+            }
+
+            foreach (var gone in _labelsGone)
+            {
+                _labelSizes.Remove(gone);
+            }
+
+            _labelsGone.Clear();
+            _labelSizesLimit = Math.Max(64, _labelSizes.Count * 2);
+        }
+
+        var measured = _fonts.Measure(label.Text, label.FontSize);
+        _labelSizes[label] = (label.Text, label.FontSize, layout, measured);
+        return measured;
+    }
+
+    private readonly Dictionary<TextLabel, (string Text, float Size, TextLayout Layout, Vector2 Measured)> _labelSizes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _labelsGone = new();
+    private int _labelSizesLimit = 64;
 
     public void Dispose()
     {

@@ -44,6 +44,7 @@ public sealed partial class EngineRuntime : IDisposable
         TimeState = new TimeState(options.Clock ?? new StopwatchClock());
         LogChannel = new LogChannel(TimeState.Clock);
         Scenes = new SceneRegistry(this);
+        Draws = new DrawRegistry(Scenes);
         Invokes = new InvokeScheduler();
         App = new ApplicationState(options);
         ScreenState = new ScreenState(options.ScreenWidth, options.ScreenHeight);
@@ -86,6 +87,9 @@ public sealed partial class EngineRuntime : IDisposable
     internal TimeState TimeState { get; }
 
     internal SceneRegistry Scenes { get; }
+
+    /// <summary>The cameras and renderers that draw, kept as they are enabled and disabled.</summary>
+    internal DrawRegistry Draws { get; }
 
     internal InvokeScheduler Invokes { get; }
 
@@ -210,6 +214,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         component.EnableHookActive = true;
+        Draws.Enabled(component);
         Call(component, static c => c.RunEnable());
     }
 
@@ -221,6 +226,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         component.EnableHookActive = false;
+        Draws.Disabled(component);
         Call(component, static c => c.RunDisable());
     }
 

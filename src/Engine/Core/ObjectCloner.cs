@@ -13,9 +13,20 @@ internal static class ObjectCloner
 {
     public static SceneObject Clone(SceneObject original, Transform? parent)
     {
+        // The tree as it is before the first copy: a copy may go under the original or one of its
+        // descendants, and must not be copied again as a child of its own.
+        var tree = new List<(SceneObject Source, int Parent)>();
+        Collect(original, -1, tree);
+
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pending = new List<(Component Source, Component Copy, SceneObject Owner)>();
-        var root = CopyTree(original, parent, map, pending);
+        var copies = new SceneObject[tree.Count];
+        for (var i = 0; i < tree.Count; i++)
+        {
+            var (source, above) = tree[i];
+            copies[i] = CopyOne(source, above < 0 ? parent : copies[above].Transform, map, pending);
+        }
+
         foreach (var (source, copy, _) in pending)
         {
             CopyFields(source, copy, map);
@@ -26,10 +37,20 @@ internal static class ObjectCloner
             owner.AttachPrepared(copy);
         }
 
-        return root;
+        return copies[0];
+
+        static void Collect(SceneObject obj, int above, List<(SceneObject, int)> into)
+        {
+            var index = into.Count;
+            into.Add((obj, above));
+            foreach (var child in obj.Transform.Children)
+            {
+                Collect(child.SceneObject, index, into);
+            }
+        }
     }
 
-    private static SceneObject CopyTree(SceneObject source, Transform? parent, Dictionary<object, object> map,
+    private static SceneObject CopyOne(SceneObject source, Transform? parent, Dictionary<object, object> map,
         List<(Component, Component, SceneObject)> pending)
     {
         var copy = new SceneObject(parent is null ? source.Name + "(Clone)" : source.Name)
@@ -62,11 +83,6 @@ internal static class ObjectCloner
             var clone = (Component)Activator.CreateInstance(component.GetType())!;
             map[component] = clone;
             pending.Add((component, clone, copy));
-        }
-
-        foreach (var child in source.Transform.Children)
-        {
-            CopyTree(child.SceneObject, copy.Transform, map, pending);
         }
 
         return copy;

@@ -168,8 +168,35 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    public T[] GetComponents<T>() where T : class =>
-        _components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
+    /// <summary>The live components of the type (or a type derived from it or implementing it), in the order they were added.</summary>
+    public T[] GetComponents<T>() where T : class
+    {
+        var count = 0;
+        foreach (var c in _components)
+        {
+            if (c is T && !c.IsDestroyed)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var found = new T[count];
+        var n = 0;
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed)
+            {
+                found[n++] = t;
+            }
+        }
+
+        return found;
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
         GetComponentsInChildren<T>(includeInactive).FirstOrDefault();
@@ -213,12 +240,12 @@ public sealed class SceneObject : EngineObject
             return found is { SceneObject.ActiveInHierarchy: true } ? found.SceneObject : null;
         }
 
-        return EngineRuntime.Current.Scenes.AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Name == name);
+        return EngineRuntime.Current.Scenes.FirstObject(name, static (o, n) => o.Name == n && o.ActiveInHierarchy);
     }
 
     /// <summary>The first active object with that tag, or null.</summary>
     public static SceneObject? FindWithTag(string tag) =>
-        EngineRuntime.Current.Scenes.AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.CompareTag(tag));
+        EngineRuntime.Current.Scenes.FirstObject(tag, static (o, t) => o.CompareTag(t) && o.ActiveInHierarchy);
 
     /// <summary>Every active object with that tag in the loaded scenes (an empty array when there is none).</summary>
     public static SceneObject[] FindAllWithTag(string tag) =>
@@ -226,8 +253,7 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>The first live component of that type on an active object, or null.</summary>
     public static T? FindComponent<T>() where T : class =>
-        EngineRuntime.Current.Scenes.AllObjects().Where(o => o.ActiveInHierarchy)
-            .Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+        EngineRuntime.Current.Scenes.FirstObject(0, static (o, _) => o.GetComponent<T>() is not null && o.ActiveInHierarchy)?.GetComponent<T>();
 
     /// <summary>Moves a root object (with its children) to the scene that survives scene loads.</summary>
     public static void KeepAcrossSceneLoads(SceneObject obj)
@@ -241,6 +267,9 @@ public sealed class SceneObject : EngineObject
         ObjectCloner.Clone(original, parent);
 
     internal List<Component> ComponentList => _components;
+
+    /// <summary>Where the object came among the roots of its scene: later roots have larger numbers (set as it becomes a root).</summary>
+    internal long RootOrder { get; set; }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 }

@@ -93,7 +93,10 @@ public sealed class Transform
 
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        SceneObject.Runtime.Draws.HierarchyChanged(this);
     }
+
+    internal int IndexOfChild(Transform child) => _children.IndexOf(child);
 
     /// <summary>The position relative to the parent (world position for an object without a parent).</summary>
     public Vector3 LocalPosition
@@ -275,6 +278,8 @@ public sealed class Transform
         {
             parent._children.Add(this);
         }
+
+        SceneObject.Runtime.Draws.HierarchyChanged(this);
 
         if (worldPositionStays)
         {

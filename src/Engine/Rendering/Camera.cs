@@ -36,20 +36,33 @@ public sealed class Camera : Component
     public bool ClearScreen { get; set; } = true;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? Main =>
-        EngineRuntime.Current.Scenes.AllObjects()
-            .Where(o => o.ActiveInHierarchy && o.CompareTag(MainCameraTag))
-            .Select(o => o.GetComponent<Camera>())
-            .FirstOrDefault(c => c is { Enabled: true });
+    public static Camera? Main
+    {
+        get
+        {
+            // An object's first camera speaks for it: a tagged object whose first camera is disabled has none.
+            foreach (var camera in EngineRuntime.Current.Draws.Cameras)
+            {
+                var owner = camera.SceneObject;
+                if (owner.CompareTag(MainCameraTag) && ReferenceEquals(owner.GetComponent<Camera>(), camera))
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>Every enabled camera on an active object, by depth.</summary>
-    public static Camera[] AllCameras =>
-        EngineRuntime.Current.Scenes.AllObjects()
-            .Where(o => o.ActiveInHierarchy)
-            .SelectMany(o => o.GetComponents<Camera>())
-            .Where(c => c.Enabled)
-            .OrderBy(c => c.Depth)
-            .ToArray();
+    public static Camera[] AllCameras => EngineRuntime.Current.Draws.CamerasByDepth.ToArray();
+
+    /// <summary>
+    /// The same cameras for a backend's frame, without a copy: valid until the scenes next change
+    /// (a frame's drawing runs no hooks).
+    /// </summary>
+    [LuaHide]
+    public static ReadOnlySpan<Camera> Drawn => EngineRuntime.Current.Draws.CamerasByDepth;
 
     /// <summary>The screen's width divided by its height (1 while the height is 0).</summary>
     public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;

@@ -39,12 +39,14 @@ public abstract class Renderer : Component
     }
 
     /// <summary>Every enabled renderer on an active object of the loaded and kept scenes (what a backend draws).</summary>
-    public static Renderer[] AllRenderers =>
-        EngineRuntime.Current.Scenes.AllObjects()
-            .Where(o => o.ActiveInHierarchy)
-            .SelectMany(o => o.GetComponents<Renderer>())
-            .Where(r => r.Enabled)
-            .ToArray();
+    public static Renderer[] AllRenderers => EngineRuntime.Current.Draws.Renderers.ToArray();
+
+    /// <summary>
+    /// The same renderers for a backend's frame, in the same order, without a copy: valid until the
+    /// scenes next change (a frame's drawing runs no hooks).
+    /// </summary>
+    [LuaHide]
+    public static ReadOnlySpan<Renderer> Drawn => EngineRuntime.Current.Draws.Renderers;
 
     /// <summary>World-space bounds (minimum and maximum corner).</summary>
     public abstract (Vector3 Min, Vector3 Max) WorldBounds { get; }

@@ -28,6 +28,8 @@ internal sealed class SceneRegistry
     /// <summary>Scene that receives new root objects while one is being built.</summary>
     private Scene? _building;
 
+    private long _rootStamp;
+
     public IEnumerable<SceneObject> AllObjects()
     {
         foreach (var scene in Loaded.Append(Kept).ToArray())
@@ -39,6 +41,52 @@ internal sealed class SceneRegistry
                     yield return obj;
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// The first object, in the order of <see cref="AllObjects"/>, that <paramref name="match"/>
+    /// accepts; null when none does. It walks the lists themselves, so it allocates nothing: the
+    /// match must not change the hierarchy.
+    /// </summary>
+    public SceneObject? FirstObject<TState>(TState state, Func<SceneObject, TState, bool> match)
+    {
+        for (var i = 0; i <= Loaded.Count; i++)
+        {
+            var roots = (i < Loaded.Count ? Loaded[i] : Kept).Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                if (First(roots[r], state, match) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+
+        static SceneObject? First(SceneObject obj, TState state, Func<SceneObject, TState, bool> match)
+        {
+            if (obj.IsDestroyed)
+            {
+                return null;
+            }
+
+            if (match(obj, state))
+            {
+                return obj;
+            }
+
+            var children = obj.Transform.Children;
+            for (var c = 0; c < children.Count; c++)
+            {
+                if (First(children[c].SceneObject, state, match) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
         }
     }
 
@@ -63,6 +111,9 @@ internal sealed class SceneRegistry
     {
         scene ??= _building ?? Active;
         obj.Scene = scene;
+
+        // Roots are only ever appended: the stamp orders them as their list does.
+        obj.RootOrder = ++_rootStamp;
         scene.Roots.Add(obj);
     }
 
@@ -86,6 +137,7 @@ internal sealed class SceneRegistry
 
         RemoveRoot(root);
         AddRoot(root, Kept);
+        _runtime.Draws.HierarchyChanged(root.Transform);
     }
 
     public void AddSource(SceneSource source)

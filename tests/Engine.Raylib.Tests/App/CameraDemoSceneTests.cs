@@ -66,4 +66,70 @@ public sealed class CameraDemoSceneTests : IDisposable
         Assert.Equal(firstCloud.Y, cloud.Transform.GetChild(0).LocalPosition.Y);
         Assert.Equal(new Vector3(0, 3.5f, 26), cloud.Transform.Position);
     }
+
+    [Fact]
+    public void The_huds_line_follows_the_camera_and_a_still_camera_makes_no_new_line()
+    {
+        _host.RunFrames(3);
+        Assert.Contains("yaw -90.0", HudLine());
+
+        // A still camera: the line the HUD draws is the same text, not a new one.
+        var still = HudLine();
+        _host.RunFrames(5);
+        Assert.Same(still, HudLine());
+
+        CameraDemoScript.Play(_host.Input);
+        _host.RunFrames(120);
+        Assert.Contains("yaw -150.0", HudLine());
+        Assert.Equal(CameraDemoScene.Describe(), HudLine());
+    }
+
+    // The HUD's second line (its state), as the HUD's layer draws it.
+    private static string HudLine()
+    {
+        var texts = new TextsDrawn();
+        foreach (var layer in EngineRuntime.Current.UiLayers)
+        {
+            layer.Draw(texts);
+        }
+
+        return Assert.Single(texts.Lines, t => t.StartsWith("yaw ", StringComparison.Ordinal) || t.StartsWith("camera demo:", StringComparison.Ordinal));
+    }
+
+    private sealed class TextsDrawn : IDrawContext
+    {
+        public List<string> Lines { get; } = new();
+
+        public int Width => 1280;
+
+        public int Height => 720;
+
+        public void FillRect(Rect rect, Color color)
+        {
+        }
+
+        public void DrawRectLines(Rect rect, float thickness, Color color)
+        {
+        }
+
+        public void DrawTexture(Texture2D texture, Rect source, Rect destination, Color tint)
+        {
+        }
+
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+        {
+        }
+
+        public void DrawText(string text, Vector2 position, float fontSize, Color color) => Lines.Add(text);
+
+        public Vector2 MeasureText(string text, float fontSize) => TextMeasure.Estimate(text, fontSize);
+
+        public void PushClip(Rect rect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
 }

@@ -125,4 +125,27 @@ public sealed class SceneTests : IDisposable
         Assert.Same(copy.Transform.Find("Turret")!.SceneObject, copied.Items[0]);
         Assert.Same(outside, copied.Items[1]);
     }
+
+    [Theory]
+    [InlineData("Tank")]
+    [InlineData("Tank/Turret")]
+    [InlineData("Tank/Turret/Barrel")]
+    public void A_copy_placed_inside_its_own_tree_copies_the_tree_once(string parentPath)
+    {
+        // Tank > Turret > Barrel; the copy goes under the original itself or one of its descendants.
+        var original = new SceneObject("Tank");
+        var turret = new SceneObject("Turret");
+        turret.Transform.SetParent(original.Transform);
+        new SceneObject("Barrel").Transform.SetParent(turret.Transform);
+        original.AddComponent<Holder>().Target = turret.Transform;
+        var parent = parentPath == "Tank" ? original.Transform : original.Transform.Find(parentPath["Tank/".Length..])!;
+
+        var copy = SceneObject.Instantiate(original, parent);
+
+        Assert.Same(parent, copy.Transform.Parent);
+        Assert.Equal(new[] { "Turret" }, copy.Transform.Children.Select(c => c.Name));
+        Assert.Equal(new[] { "Barrel" }, copy.Transform.Find("Turret")!.Children.Select(c => c.Name));
+        Assert.Same(copy.Transform.Find("Turret"), copy.GetComponent<Holder>()!.Target);
+        Assert.Equal(2, original.GetComponentsInChildren<Holder>().Length);
+    }
 }
