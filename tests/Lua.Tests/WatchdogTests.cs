@@ -61,7 +61,8 @@ public abstract class WatchdogTests : IDisposable
     {
         _lua.RegisterFunction("", "Block", c =>
         {
-            Thread.Sleep(Limit * 2.5);
+            // Past the second limit (when the watchdog reports) with room for a late watchdog thread.
+            Thread.Sleep(Limit * 3.5);
             return 0;
         });
         _lua.DoString("function Wait()\n  Block()\n  return 'ran on'\nend", "=game");

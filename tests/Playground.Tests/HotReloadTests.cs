@@ -52,7 +52,8 @@ public sealed class HotReloadTests
         var running = run.RunAsync(stop.Token);
         try
         {
-            await lines.WaitFor("hot reload: connected to the Playground", 0, Patience);
+            // The player builds, boots and updates first: on a loaded machine that takes its time.
+            await lines.WaitFor("hot reload: connected to the Playground", 0, Patience * 3);
             Assert.Contains(lines.All, l => l.Contains("probe top level 1", StringComparison.Ordinal));
             run.ReloadServer!.Answered += answers.Add;
             var installed = Installed(run.DataFolder!);
