@@ -29,6 +29,10 @@ public sealed class RaylibHost : IDisposable
     {
         options ??= new RaylibHostOptions();
         _fixedFrameTime = options.FixedFrameTime;
+
+        // The system's fonts are found and read while the display is checked and the window opens
+        // (a font lookup and some megabytes of files): only their textures need the window.
+        var systemFonts = options.Fonts is null ? Task.Run(() => SystemFontLocator.LoadChain(m => Log.Warning(m))) : null;
         if (DisplayCheck.WhyNoDisplay() is { } reason)
         {
             var hint = reason.StartsWith("no display", StringComparison.Ordinal) ? " (on a machine without a screen, run under xvfb-run)" : "";
@@ -83,7 +87,10 @@ public sealed class RaylibHost : IDisposable
 
         // The window's input comes first; scripted sources may add to it.
         Runtime.InputSources.Insert(0, _input);
-        Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem();
+        // The start's own wait for the fonts read above; nothing else runs on this thread meanwhile.
+#pragma warning disable RS0030
+        Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem(systemFonts!.GetAwaiter().GetResult());
+#pragma warning restore RS0030
         _scene = new SceneRenderer(Fonts);
         _draw = new RaylibDrawContext(Fonts);
 

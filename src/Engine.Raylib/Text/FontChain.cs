@@ -39,9 +39,12 @@ public sealed class FontChain : IDisposable
     }
 
     /// <summary>The chain of system fonts (see <see cref="SystemFontLocator"/>).</summary>
-    public static FontChain FromSystem()
+    public static FontChain FromSystem() => FromSystem(SystemFontLocator.LoadChain(m => Log.Warning(m)));
+
+    /// <summary>The chain of the system fonts <see cref="SystemFontLocator.LoadChain"/> found (loaded ahead, off the main thread).</summary>
+    public static FontChain FromSystem(List<FontSource> sources)
     {
-        var sources = SystemFontLocator.LoadChain(m => Log.Warning(m));
+        ArgumentNullException.ThrowIfNull(sources);
         Log.Info("text fonts: " + (sources.Count == 0 ? "(none)" : string.Join(", ", sources.Select(s => s.Name))));
         return new FontChain(sources);
     }
