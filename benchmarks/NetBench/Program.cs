@@ -14,26 +14,8 @@ using GameShell.Script;
 // SocketClient, the event queue and the network manager's per-frame drain, without Lua and then with a
 // Lua "Network.OnSocket" that reads the header, each against a plain socket read loop receiving the same
 // byte stream in the same run. Figures are printed with their ratio to that baseline.
-var roundsOption = CliOptions.Number("--rounds", "Rounds of each case", 1, 1000, 3, "R");
-var smallOption = CliOptions.Number("--small-frames", "Frames of 64 bytes in each round", 1, int.MaxValue, 2_000_000);
-var largeOption = CliOptions.Number("--large-frames", "Frames of 1 KiB in each round", 1, int.MaxValue, 400_000);
-var command = new RootCommand("Socket receive and drain through the shell, without and with a Lua handler, as ratios against a plain socket read loop over the same stream in this run.")
-{
-    roundsOption,
-    smallOption,
-    largeOption,
-};
-return CommandLineTool.Run(command, args, line => Bench(line.GetValue(roundsOption), line.GetValue(smallOption), line.GetValue(largeOption)));
-
-int Bench(int rounds, int smallFrames, int largeFrames)
-{
-    var cases = new (int Payload, int Frames)[]
-    {
-        (64, smallFrames),
-        (1024, largeFrames),
-    };
-
-    const string Script = """
+// The benchmark's Network.OnSocket: counts the messages after reading their header.
+const string Script = """
         n = 0
         connected = false
         Network = {}
@@ -46,11 +28,71 @@ int Bench(int rounds, int smallFrames, int largeFrames)
                 n = n + 1
             elseif code == 101 then
                 connected = true
+            elseif code == 103 then
+                closed = true
             end
         end
         function Received() return n end
         function Main() end
         """;
+
+var roundsOption = CliOptions.Number("--rounds", "Rounds of each case", 1, 1000, 3, "R");
+var smallOption = CliOptions.Number("--small-frames", "Frames of 64 bytes in each round", 1, int.MaxValue, 2_000_000);
+var largeOption = CliOptions.Number("--large-frames", "Frames of 1 KiB in each round", 1, int.MaxValue, 400_000);
+var floodRateOption = CliOptions.Number("--flood-rate", "MB/s the game server offers in the flood", 1, 100_000, 200, "MBPS");
+var floodSecondsOption = CliOptions.Number("--flood-seconds", "How long the flood lasts (0: no flood)", 0, 3600, 10, "S");
+var throughputOption = CliOptions.Flag("--no-throughput", "Leave out the throughput cases (the flood only)");
+var windowOption = CliOptions.Flag("--window", "The flood in a real window (under Xvfb on a machine without a screen) instead of the headless host; the throughput cases are left out");
+var command = new RootCommand("Socket receive and drain through the shell, without and with a Lua handler, as ratios against a plain socket read loop over the same stream in this run; then a flood from the game server at a set rate, the player's frames measured at 60 fps and uncapped.")
+{
+    roundsOption,
+    smallOption,
+    largeOption,
+    floodRateOption,
+    floodSecondsOption,
+    throughputOption,
+    windowOption,
+};
+return CommandLineTool.Run(command, args, line => line.GetValue(windowOption)
+    ? Windowed(line.GetValue(floodRateOption), line.GetValue(floodSecondsOption))
+    : Bench(line.GetValue(roundsOption), line.GetValue(smallOption), line.GetValue(largeOption), !line.GetValue(throughputOption), line.GetValue(floodRateOption), line.GetValue(floodSecondsOption)));
+
+
+// The flood in a window: the same managers and script, the Raylib host's frames.
+int Windowed(int floodRate, int floodSeconds)
+{
+    var root = Path.Combine(Path.GetTempPath(), "netbench-" + Guid.NewGuid().ToString("N"));
+    using var host = new GameShell.Engine.Raylib.Hosting.RaylibHost(new GameShell.Engine.Raylib.Hosting.RaylibHostOptions
+    {
+        Title = "NetBench",
+        TargetFps = 0,
+        NativeWarnings = false,
+        Engine = new EngineOptions
+        {
+            PersistentDataPath = Path.Combine(root, "p"),
+            StreamingAssetsPath = Path.Combine(root, "s"),
+            DataPath = Path.Combine(root, "d"),
+        },
+    });
+    new SceneObject(Facade.GameManagerObjectName);
+    AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
+    LunarClient.AddLoadLuaBundleHandle(true, name => name.StartsWith("Main", StringComparison.Ordinal) ? Encoding.UTF8.GetBytes(Script) : Array.Empty<byte>());
+    AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
+    host.RunFrames(2);
+    var flood = new FloodCase(host.Frame, fps => Application.TargetFrameRate = fps > 0 ? fps : -1, "windowed (Xvfb)");
+    flood.Run(60, floodRate, floodSeconds, 64);
+    flood.Run(0, floodRate, floodSeconds, 64);
+    return 0;
+}
+
+int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int floodRate, int floodSeconds)
+{
+    var cases = new (int Payload, int Frames)[]
+    {
+        (64, smallFrames),
+        (1024, largeFrames),
+    };
+
 
     var root = Path.Combine(Path.GetTempPath(), "netbench-" + Guid.NewGuid().ToString("N"));
     using var host = new HeadlessHost(new EngineOptions
@@ -63,13 +105,31 @@ int Bench(int rounds, int smallFrames, int largeFrames)
     AppFacade.Instance.AddManager<NetworkManager>(ManagerNames.NetworkMgr);
     host.Step();
 
-    RunCases(withLua: false, "SocketClient+queue+drain");
+    if (throughput)
+    {
+        RunCases(withLua: false, "SocketClient+queue+drain");
+    }
 
     // With Lua: the same streams into a Lua handler.
     LunarClient.AddLoadLuaBundleHandle(true, name => name.StartsWith("Main", StringComparison.Ordinal) ? Encoding.UTF8.GetBytes(Script) : Array.Empty<byte>());
     AppFacade.Instance.AddManager<LunarClient>(ManagerNames.LuaMgr);
     host.Step();
-    RunCases(withLua: true, "... + Lua Network.OnSocket");
+    if (throughput)
+    {
+        RunCases(withLua: true, "... + Lua Network.OnSocket");
+    }
+
+    // The flood: whole frames of the host, paced by the benchmark at 60 fps, then uncapped.
+    if (floodSeconds > 0)
+    {
+        var flood = new FloodCase(() =>
+        {
+            host.Step();
+            return true;
+        }, _ => { }, "headless");
+        flood.Run(60, floodRate, floodSeconds, 64);
+        flood.Run(0, floodRate, floodSeconds, 64);
+    }
 
     // Each case in rounds: the plain loop, then the shell, over the same sender's stream.
     void RunCases(bool withLua, string what)

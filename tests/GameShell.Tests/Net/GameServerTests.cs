@@ -90,6 +90,7 @@ public sealed class GameServerTests : IDisposable
     [Theory]
     [InlineData(new[] { "--port", "70000" }, "--port needs a whole number from 0 to 65535")]
     [InlineData(new[] { "--port", "1", "--stream-size", "2" }, "--stream-size needs a whole number from 8")]
+    [InlineData(new[] { "--port", "1", "--stream-rate", "-5" }, "--stream-rate needs a whole number from 0")]
     [InlineData(new[] { "--port", "1", "--colour" }, "Unrecognized command or argument '--colour'.")]
     [InlineData(new[] { "--port" }, "Required argument missing for option: '--port'.")]
     public void BadArgumentsSayWhatIsWrong(string[] args, string message)
@@ -101,8 +102,8 @@ public sealed class GameServerTests : IDisposable
     [Fact]
     public void ArgumentsSetPortCodeAndStream()
     {
-        var options = GameServerOptions.Parse(["--port", "9100", "--check-code", "k", "--stream-frames", "5", "--stream-size", "64"]);
-        Assert.Equal((9100, "k", 5, 64), (options.Port, options.CheckCode, options.StreamFrames, options.StreamSize));
+        var options = GameServerOptions.Parse(["--port", "9100", "--check-code", "k", "--stream-frames", "5", "--stream-size", "64", "--stream-rate", "200"]);
+        Assert.Equal((9100, "k", 5, 64, 200), (options.Port, options.CheckCode, options.StreamFrames, options.StreamSize, options.StreamRate));
         Assert.Equal(NetCheckCode.Default, GameServerOptions.Parse(["--port", "0"]).CheckCode);
 
         // The port the player's built-in configuration connects to.
