@@ -117,6 +117,16 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
     if (throughput)
     {
         RunCases(withLua: true, "... + Lua Network.OnSocket");
+
+        // Where the Lua case's time goes: the same 64 B stream into a handler that only counts (the
+        // call into Lua without the header's reads through the byte buffer).
+        var state = LuaClient.Instance!.State!;
+        state.DoString("""
+            headerHandler = Network.OnSocket
+            Network.OnSocket = function(code, b) if code == 0 then n = n + 1 elseif code == 101 then connected = true end end
+            """);
+        RunCases(withLua: true, "... + Lua, counting only", only: 64);
+        state.DoString("Network.OnSocket = headerHandler");
     }
 
     // The flood: whole frames of the host, paced by the benchmark at 60 fps, then uncapped.
@@ -132,10 +142,18 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
     }
 
     // Each case in rounds: the plain loop, then the shell, over the same sender's stream.
-    void RunCases(bool withLua, string what)
+    void RunCases(bool withLua, string what, int only = 0)
     {
         foreach (var (payload, frames) in cases)
         {
+            if (only != 0 && payload != only)
+            {
+                continue;
+            }
+
+            // Goals with the Lua handler reading the header: 64 B frames at 0.05x the plain loop's
+            // bytes/s (about 1.5 M frames/s), 1 KiB frames at 0.5x.
+            double? goal = withLua && only == 0 ? (payload == 64 ? 0.05 : 0.5) : null;
             var wireBytes = (long)frames * (payload + 4);
             using var sender = new SenderProcess(frames, payload);
             for (var round = 0; round < rounds; round++)
@@ -143,7 +161,7 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
                 var plain = PlainLoop(sender.Port, wireBytes);
                 Report("plain socket read loop", payload, frames, wireBytes, plain, null);
                 var shell = ThroughShell(host, sender.Port, frames, withLua);
-                Report(what, payload, frames, wireBytes, shell.Time, (plain, shell.CreatedBuffers, shell.Allocated));
+                Report(what, payload, frames, wireBytes, shell.Time, (plain, shell.CreatedBuffers, shell.Allocated, goal));
             }
         }
     }
@@ -151,12 +169,20 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
     return 0;
 }
 
-static void Report(string what, int payload, int frames, long wireBytes, TimeSpan time, (TimeSpan Plain, int Created, long Allocated)? against)
+static void Report(string what, int payload, int frames, long wireBytes, TimeSpan time, (TimeSpan Plain, int Created, long Allocated, double? Goal)? against)
 {
     var line = $"{payload,5} B frames  {what,-28} {wireBytes / time.TotalSeconds / 1e6,8:F1} MB/s {frames / time.TotalSeconds,12:N0} frames/s";
     if (against is { } a)
     {
-        line += $" | bytes/s ratio to plain loop {a.Plain.TotalSeconds / time.TotalSeconds:F2} | new event buffers {a.Created} | allocated {a.Allocated / (double)frames:F1} B/frame on the socket path (goal 0)";
+        var ratio = a.Plain.TotalSeconds / time.TotalSeconds;
+        line += $" | bytes/s ratio to plain loop {ratio:F3}";
+        if (a.Goal is { } goal)
+        {
+            line += $" (goal >= {goal:F2}){(ratio >= goal ? "" : " MISS")}";
+        }
+
+        var perFrame = a.Allocated / (double)frames;
+        line += $" | new event buffers {a.Created} | allocated {perFrame:F2} B/frame on the socket path (goal 0){(perFrame > 0 ? " MISS" : "")}";
     }
 
     Console.WriteLine(line);
