@@ -127,6 +127,29 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
             """);
         RunCases(withLua: true, "... + Lua, counting only", only: 64);
         state.DoString("Network.OnSocket = headerHandler");
+
+        // And the header's reads alone, in a Lua loop over one buffer: the method looked up through
+        // the buffer's __index each time (as the handler does), then the same function held in a local.
+        using var reads = (LuaFunctionRef)state.DoString("""
+            return function(held)
+                local b = GameShell.ByteBuffer.New(string.rep("\0", 64))
+                local clock, rb, rs = os.clock, b.ReadByte, b.ReadShort
+                local t = clock()
+                for i = 1, 200000 do
+                    b.Position = 0
+                    if held then
+                        rb(b) rb(b) rb(b) rb(b) rs(b) rs(b)
+                    else
+                        b:ReadByte() b:ReadByte() b:ReadByte() b:ReadByte() b:ReadShort() b:ReadShort()
+                    end
+                end
+                return (clock() - t) / 200000 * 1e9
+            end
+            """)[0]!;
+        reads.Call(false);
+        var looked = Convert.ToDouble(reads.Call(false)[0]);
+        var heldReads = Convert.ToDouble(reads.Call(true)[0]);
+        Console.WriteLine($"   64 B frames  the handler's header reads alone: {looked:F0} ns a message with b:ReadByte() (the method found through __index each time), {heldReads:F0} ns with the methods held in locals (each message also sets Position once)");
     }
 
     // The flood: whole frames of the host, paced by the benchmark at 60 fps, then uncapped.
