@@ -11,9 +11,10 @@ using GameShell.Net;
 using GameShell.Script;
 
 // Socket receive and drain: frames from a sender process (the game server in its sender mode) through
-// SocketClient, the event queue and the network manager's per-frame drain, without Lua and then with a
-// Lua "Network.OnSocket" that reads the header, each against a plain socket read loop receiving the same
-// byte stream in the same run. Figures are printed with their ratio to that baseline.
+// SocketClient, the event queue and the network manager's per-frame drain, without Lua, then with a
+// Lua "Network.OnSocket" that reads the header, then with the sample game's own Network.OnSocket on the
+// game server's chat messages, each against a plain socket read loop receiving the same byte stream in
+// the same run. Figures are printed with their ratio to that baseline.
 // The benchmark's Network.OnSocket: counts the messages after reading their header.
 const string Script = """
         n = 0
@@ -128,6 +129,13 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
         RunCases(withLua: true, "... + Lua, counting only", only: 64);
         state.DoString("Network.OnSocket = headerHandler");
 
+        // The sample game's Network.OnSocket on the game server's chat messages: the header read
+        // through the byte buffer, the message decoded, a module's handler called.
+        state.DoString("headerNetwork = Network");
+        SampleHandler.Install(state);
+        RunCases(withLua: true, "... + the sample's Network.OnSocket, chat messages", chat: true);
+        state.DoString("Network = headerNetwork");
+
         // And the header's reads alone, in a Lua loop over one buffer: the method looked up through
         // the buffer's __index each time (as the handler does), then the same function held in a local.
         using var reads = (LuaFunctionRef)state.DoString("""
@@ -165,7 +173,7 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
     }
 
     // Each case in rounds: the plain loop, then the shell, over the same sender's stream.
-    void RunCases(bool withLua, string what, int only = 0)
+    void RunCases(bool withLua, string what, int only = 0, bool chat = false)
     {
         foreach (var (payload, frames) in cases)
         {
@@ -174,11 +182,12 @@ int Bench(int rounds, int smallFrames, int largeFrames, bool throughput, int flo
                 continue;
             }
 
-            // Goals with the Lua handler reading the header: 64 B frames at 0.05x the plain loop's
-            // bytes/s (about 1.5 M frames/s), 1 KiB frames at 0.5x.
+            // Goals with a Lua handler reading the header (the benchmark's, and the sample game's, which
+            // decodes the message too): 64 B frames at 0.05x the plain loop's bytes/s (about 1.5 M
+            // frames/s), 1 KiB frames at 0.5x.
             double? goal = withLua && only == 0 ? (payload == 64 ? 0.05 : 0.5) : null;
             var wireBytes = (long)frames * (payload + 4);
-            using var sender = new SenderProcess(frames, payload);
+            using var sender = new SenderProcess(frames, payload, chat: chat);
             for (var round = 0; round < rounds; round++)
             {
                 var plain = PlainLoop(sender.Port, wireBytes);
@@ -240,7 +249,7 @@ static TimeSpan PlainLoop(int port, long wireBytes)
 static (TimeSpan Time, int CreatedBuffers, long Allocated) ThroughShell(HeadlessHost host, int port, int frames, bool withLua)
 {
     var state = withLua ? LuaClient.Instance!.State! : null;
-    state?.DoString("n = 0 connected = false");
+    state?.DoString("n = 0 connected = false if Network then Network.connected = false end");
     var received = 0;
     var connected = false;
     // The stand-in for Lua takes the event as it is: the harness allocates nothing per event.
@@ -258,7 +267,7 @@ static (TimeSpan Time, int CreatedBuffers, long Allocated) ThroughShell(Headless
 
     var client = new SocketClient();
     client.Connect("127.0.0.1", port, 5000);
-    while (!(withLua ? state!.DoString("return connected")[0] is true : connected))
+    while (!(withLua ? state!.DoString("return connected or Network.connected")[0] is true : connected))
     {
         host.Step();
         Thread.Sleep(1);

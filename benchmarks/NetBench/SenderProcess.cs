@@ -8,7 +8,7 @@ internal sealed partial class SenderProcess : IDisposable
 {
     private readonly Process _process;
 
-    public SenderProcess(int frames, int payloadSize, int rateMBps = 0)
+    public SenderProcess(int frames, int payloadSize, int rateMBps = 0, bool chat = false)
     {
         var server = Path.Combine(AppContext.BaseDirectory, "GameServer.dll");
         var info = new ProcessStartInfo("dotnet")
@@ -20,6 +20,11 @@ internal sealed partial class SenderProcess : IDisposable
         foreach (var arg in new[] { server, "--port", "0", "--stream-frames", frames.ToString(), "--stream-size", payloadSize.ToString(), "--stream-rate", rateMBps.ToString() })
         {
             info.ArgumentList.Add(arg);
+        }
+
+        if (chat)
+        {
+            info.ArgumentList.Add("--stream-chat");
         }
 
         _process = Process.Start(info) ?? throw new InvalidOperationException("the game server did not start");

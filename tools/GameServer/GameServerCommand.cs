@@ -10,6 +10,7 @@ public sealed class GameServerCommand : RootCommand
     private readonly Option<string?> _checkCode = CliOptions.Text("--check-code", "The connection check's code (default: the client's built-in default)", "TEXT");
     private readonly Option<int> _streamFrames = CliOptions.Number("--stream-frames", "Benchmark sender: after a client's first frame send it N frames, no check", 0, int.MaxValue, 0);
     private readonly Option<int> _streamSize = CliOptions.Number("--stream-size", "Payload bytes of each benchmark frame (at least 8)", Frames.HeaderSize, 1 << 24, 64, "BYTES");
+    private readonly Option<bool> _streamChat = CliOptions.Flag("--stream-chat", "Benchmark sender: each frame a chat message of the game (rpg.ChatMessage) of about the stream size, instead of filler bytes");
     private readonly Option<int> _streamRate = CliOptions.Number("--stream-rate", "Benchmark sender: offer the frames at this many MB/s (0: as fast as the client takes them)", 0, 100_000, 0, "MBPS");
 
     public GameServerCommand()
@@ -20,6 +21,7 @@ public sealed class GameServerCommand : RootCommand
         Options.Add(_streamFrames);
         Options.Add(_streamSize);
         Options.Add(_streamRate);
+        Options.Add(_streamChat);
         CommandLineTool.Verbose(this);
     }
 
@@ -32,6 +34,7 @@ public sealed class GameServerCommand : RootCommand
             StreamFrames = line.GetValue(_streamFrames),
             StreamSize = line.GetValue(_streamSize),
             StreamRate = line.GetValue(_streamRate),
+            StreamChat = line.GetValue(_streamChat),
         };
         options.CheckCode = line.GetValue(_checkCode) ?? options.CheckCode;
         return options;

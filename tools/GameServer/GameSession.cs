@@ -165,10 +165,13 @@ internal sealed class GameSession
     {
         var size = _server.Options.StreamSize;
         var count = _server.Options.StreamFrames;
-        var payload = new byte[size];
-        for (var i = 0; i < size; i++)
+        var payload = _server.Options.StreamChat ? GameMessages.ChatOfSize(size) : new byte[size];
+        if (!_server.Options.StreamChat)
         {
-            payload[i] = (byte)(i * 7);
+            for (var i = 0; i < size; i++)
+            {
+                payload[i] = (byte)(i * 7);
+            }
         }
 
         var frame = Frames.Encode(payload);
