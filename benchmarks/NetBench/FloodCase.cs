@@ -76,11 +76,12 @@ internal sealed class FloodCase
         return met;
     }
 
-    private readonly record struct Frames(int Count, TimeSpan Elapsed, double MeanMs, double P99Ms, double MaxMs, int Over, double BytesPerFrame);
+    private readonly record struct Frames(int Count, TimeSpan Elapsed, double MeanMs, double P99Ms, double MaxMs, int Over, double BytesPerFrame, int Gen0, int Gen2);
 
     private Frames Measure(TimeSpan length, Func<bool>? done)
     {
         var times = new List<double>(8192);
+        var (gen0, gen2) = (GC.CollectionCount(0), GC.CollectionCount(2));
         var watch = Stopwatch.StartNew();
         long allocated = 0;
         var next = 0.0;
@@ -106,11 +107,11 @@ internal sealed class FloodCase
         var elapsed = watch.Elapsed;
         if (times.Count == 0)
         {
-            return new Frames(0, elapsed, 0, 0, 0, 0, 0);
+            return new Frames(0, elapsed, 0, 0, 0, 0, 0, 0, 0);
         }
 
         times.Sort();
-        return new Frames(times.Count, elapsed, times.Average(), times[(int)(times.Count * 0.99)], times[^1], times.Count(t => t > OverMs), allocated / (double)times.Count);
+        return new Frames(times.Count, elapsed, times.Average(), times[(int)(times.Count * 0.99)], times[^1], times.Count(t => t > OverMs), allocated / (double)times.Count, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2);
     }
 
     private int _pacedFps;
@@ -157,7 +158,7 @@ internal sealed class FloodCase
             line += $", mean frame {f.MeanMs / b.MeanMs:F2}x the baseline's";
         }
 
-        line += $", main thread {f.BytesPerFrame:F1} B/frame allocated (goal 0){(f.BytesPerFrame > 0 ? " MISS" : "")}";
+        line += $", main thread {f.BytesPerFrame:F1} B/frame allocated (goal 0){(f.BytesPerFrame > 0 ? " MISS" : "")}, collections (all threads' garbage): {f.Gen0} of generation 0, {f.Gen2} of generation 2";
         met &= f.BytesPerFrame == 0;
         Console.WriteLine(line);
         return met;
