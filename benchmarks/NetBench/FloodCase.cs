@@ -76,7 +76,7 @@ internal sealed class FloodCase
         return met;
     }
 
-    private readonly record struct Frames(int Count, TimeSpan Elapsed, double MeanMs, double P99Ms, double MaxMs, int Over, double BytesPerFrame, int Gen0, int Gen2);
+    private readonly record struct Frames(int Count, TimeSpan Elapsed, double MeanMs, double P99Ms, double MaxMs, int Over, double BytesPerFrame, int Gen0, int Gen2, double MaxDrainMs);
 
     private Frames Measure(TimeSpan length, Func<bool>? done)
     {
@@ -85,6 +85,8 @@ internal sealed class FloodCase
         var watch = Stopwatch.StartNew();
         long allocated = 0;
         var next = 0.0;
+        var events = GameShell.Core.ShellContext.Current.Events;
+        var longestDrain = TimeSpan.Zero;
         var paced = !Windowed && _pacedFps > 0;
         while (watch.Elapsed < length && (done is null || !done()))
         {
@@ -92,6 +94,11 @@ internal sealed class FloodCase
             var before = GC.GetAllocatedBytesForCurrentThread();
             _frame();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (events.LastDrainTime > longestDrain)
+            {
+                longestDrain = events.LastDrainTime;
+            }
+
             var end = watch.Elapsed.TotalMilliseconds;
 
             // Headless, the work is timed and the rest of the frame slept; windowed, the host's
@@ -107,11 +114,11 @@ internal sealed class FloodCase
         var elapsed = watch.Elapsed;
         if (times.Count == 0)
         {
-            return new Frames(0, elapsed, 0, 0, 0, 0, 0, 0, 0);
+            return new Frames(0, elapsed, 0, 0, 0, 0, 0, 0, 0, 0);
         }
 
         times.Sort();
-        return new Frames(times.Count, elapsed, times.Average(), times[(int)(times.Count * 0.99)], times[^1], times.Count(t => t > OverMs), allocated / (double)times.Count, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2);
+        return new Frames(times.Count, elapsed, times.Average(), times[(int)(times.Count * 0.99)], times[^1], times.Count(t => t > OverMs), allocated / (double)times.Count, GC.CollectionCount(0) - gen0, GC.CollectionCount(2) - gen2, longestDrain.TotalMilliseconds);
     }
 
     private int _pacedFps;
@@ -151,7 +158,7 @@ internal sealed class FloodCase
 
         var overOk = f.Over == 0;
         met &= overOk;
-        line += $", frame mean {f.MeanMs:F2} ms, p99 {f.P99Ms:F2} ms, longest {f.MaxMs:F2} ms, {f.Over} {(Windowed ? "frames" : "frames' work")} over {OverMs:F1} ms (goal 0){(overOk ? "" : " MISS")}";
+        line += $", frame mean {f.MeanMs:F2} ms, p99 {f.P99Ms:F2} ms, longest {f.MaxMs:F2} ms, {f.Over} {(Windowed ? "frames" : "frames' work")} over {OverMs:F1} ms (goal 0){(overOk ? "" : " MISS")}, longest socket drain {f.MaxDrainMs:F2} ms (budget {SocketEventQueue.DefaultBudget.TotalMilliseconds:F0} ms and one event)";
         if (baseline is { } b && b.MeanMs > 0)
         {
             // At 60 fps the frame rate is the goal; the work per frame grows by the drain's budget at most.

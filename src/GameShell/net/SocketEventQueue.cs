@@ -172,6 +172,9 @@ internal sealed class SocketEventQueue
     /// <summary>The clock the drain measures its budget with (a test gives a clock of its own).</summary>
     internal TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    /// <summary>How long the last drain that found events took, by <see cref="Clock"/> (benchmarks).</summary>
+    internal TimeSpan LastDrainTime { get; private set; }
+
     /// <summary>Events the last drain left for the next frame because its time ran out.</summary>
     internal int CarriedEvents => Volatile.Read(ref _carried);
 
@@ -199,7 +202,8 @@ internal sealed class SocketEventQueue
         }
 
         var clock = Clock;
-        var deadline = clock.GetTimestamp() + (long)(Budget.TotalSeconds * clock.TimestampFrequency);
+        var started = clock.GetTimestamp();
+        var deadline = started + (long)(Budget.TotalSeconds * clock.TimestampFrequency);
         lock (m_syncRoot)
         {
             // Behind the events carried from the last drain come those queued since, in their order.
@@ -245,6 +249,7 @@ internal sealed class SocketEventQueue
         {
             _inDrain = false;
             _drainThread = -1;
+            LastDrainTime = clock.GetElapsedTime(started);
 
             lock (m_syncRoot)
             {
