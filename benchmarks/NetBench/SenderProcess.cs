@@ -8,7 +8,7 @@ internal sealed partial class SenderProcess : IDisposable
 {
     private readonly Process _process;
 
-    public SenderProcess(int frames, int payloadSize)
+    public SenderProcess(int frames, int payloadSize, int rateMBps = 0, bool chat = false)
     {
         var server = Path.Combine(AppContext.BaseDirectory, "GameServer.dll");
         var info = new ProcessStartInfo("dotnet")
@@ -17,9 +17,14 @@ internal sealed partial class SenderProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { server, "--port", "0", "--stream-frames", frames.ToString(), "--stream-size", payloadSize.ToString() })
+        foreach (var arg in new[] { server, "--port", "0", "--stream-frames", frames.ToString(), "--stream-size", payloadSize.ToString(), "--stream-rate", rateMBps.ToString() })
         {
             info.ArgumentList.Add(arg);
+        }
+
+        if (chat)
+        {
+            info.ArgumentList.Add("--stream-chat");
         }
 
         _process = Process.Start(info) ?? throw new InvalidOperationException("the game server did not start");
@@ -38,8 +43,16 @@ internal sealed partial class SenderProcess : IDisposable
     [GeneratedRegex(@"listening on 127\.0\.0\.1:(\d+)")]
     private static partial Regex PortPattern();
 
+    private bool _disposed;
+
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
         if (!_process.HasExited)
         {
             _process.Kill();

@@ -90,6 +90,22 @@ public static class GameMessages
         return Frames.Message(0, mID, sID).Bytes(body.ToArray()).ToArray();
     }
 
+    /// <summary>A chat message from the server whose text makes the payload as long as it can be without passing <paramref name="size"/>.</summary>
+    public static byte[] ChatOfSize(int size)
+    {
+        var best = GameMessages.Encode(new Protocol.ChatMessage { From = 1, Name = "bench" });
+        for (var length = 1; ; length++)
+        {
+            var next = GameMessages.Encode(new Protocol.ChatMessage { From = 1, Name = "bench", Text = new string('a', length) });
+            if (next.Length > size)
+            {
+                return best;
+            }
+
+            best = next;
+        }
+    }
+
     /// <summary>The message after a payload's header, as the type given; a bad body raises <see cref="InvalidDataException"/>.</summary>
     public static object Decode(Type type, ReadOnlySpan<byte> payload)
     {

@@ -12,6 +12,8 @@ public sealed class GameServerCommand : RootCommand
     private readonly Option<int> _sessionKeep = CliOptions.Number("--session-keep", "Seconds a session is kept after its connection drops, for a reconnect with its token", 0, 24 * 3600, (int)GameServerOptions.DefaultSessionKeep.TotalSeconds, "SECONDS");
     private readonly Option<string?> _sessions = CliOptions.Text("--sessions", "The file the sessions are kept in across restarts (default: gameshell-gameserver-PORT.sessions.json in the temporary folder; none with --port 0)", "FILE");
     private readonly Option<int> _streamSize = CliOptions.Number("--stream-size", "Payload bytes of each benchmark frame (at least 8)", Frames.HeaderSize, 1 << 24, 64, "BYTES");
+    private readonly Option<bool> _streamChat = CliOptions.Flag("--stream-chat", "Benchmark sender: each frame a chat message of the game (rpg.ChatMessage) of about the stream size, instead of filler bytes");
+    private readonly Option<int> _streamRate = CliOptions.Number("--stream-rate", "Benchmark sender: offer the frames at this many MB/s (0: as fast as the client takes them)", 0, 100_000, 0, "MBPS");
 
     public GameServerCommand()
         : base("The local game server: the TCP frame format, the connection check and the sample game's messages, on 127.0.0.1.")
@@ -22,6 +24,8 @@ public sealed class GameServerCommand : RootCommand
         Options.Add(_streamSize);
         Options.Add(_sessionKeep);
         Options.Add(_sessions);
+        Options.Add(_streamRate);
+        Options.Add(_streamChat);
         CommandLineTool.Verbose(this);
     }
 
@@ -35,6 +39,8 @@ public sealed class GameServerCommand : RootCommand
             StreamSize = line.GetValue(_streamSize),
             SessionKeep = TimeSpan.FromSeconds(line.GetValue(_sessionKeep)),
             SessionFile = line.GetValue(_sessions),
+            StreamRate = line.GetValue(_streamRate),
+            StreamChat = line.GetValue(_streamChat),
         };
         options.CheckCode = line.GetValue(_checkCode) ?? options.CheckCode;
         return options;

@@ -15,6 +15,12 @@ public sealed class GameServerOptions
     /// <summary>Payload size of the benchmark frames.</summary>
     public int StreamSize { get; set; } = 64;
 
+    /// <summary>Benchmark sender: the rate in MB/s (10^6 bytes) at which the frames are offered; 0 writes as fast as the client reads.</summary>
+    public int StreamRate { get; set; }
+
+    /// <summary>Benchmark sender: the frames are chat messages of the game, each as near the stream size as its encoding allows, not filler bytes.</summary>
+    public bool StreamChat { get; set; }
+
     /// <summary>
     /// The town's guard, a player of the server's own: greets everyone who logs in and walks a round
     /// of the square (the Playground has it; tests leave it out unless they look at it).

@@ -174,10 +174,13 @@ internal sealed class GameSession
     {
         var size = _server.Options.StreamSize;
         var count = _server.Options.StreamFrames;
-        var payload = new byte[size];
-        for (var i = 0; i < size; i++)
+        var payload = _server.Options.StreamChat ? GameMessages.ChatOfSize(size) : new byte[size];
+        if (!_server.Options.StreamChat)
         {
-            payload[i] = (byte)(i * 7);
+            for (var i = 0; i < size; i++)
+            {
+                payload[i] = (byte)(i * 7);
+            }
         }
 
         var frame = Frames.Encode(payload);
@@ -199,11 +202,25 @@ internal sealed class GameSession
             return;
         }
 
+        // At a set rate, each chunk waits for its time: the offer is steady, not bursts of seconds.
+        var rate = _server.Options.StreamRate * 1e6;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long written = 0;
         var left = count;
         while (left > 0)
         {
             var frames = Math.Min(left, perChunk);
+            if (rate > 0)
+            {
+                var ahead = TimeSpan.FromSeconds(written / rate) - clock.Elapsed;
+                if (ahead > TimeSpan.FromMilliseconds(1))
+                {
+                    await Task.Delay(ahead, _stop);
+                }
+            }
+
             await _stream.WriteAsync(chunk.AsMemory(0, frames * frame.Length), _stop);
+            written += frames * frame.Length;
             left -= frames;
         }
 

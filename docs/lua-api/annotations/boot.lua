@@ -463,7 +463,9 @@ function App.OnApplicationFocus(focused) end
 ---Called
 ---for every event of the game-server connections, in the order the socket threads posted them,
 ---when the network manager "NetworkManager" drains its queue in its frame update (after the
----failure reports below). code is the event: 0 a message arrived (data holds its payload, read
+---failure reports below). A frame hands over no further event once 4 ms have passed in these
+---calls: the events left come first in the next frame, in order; events a script posts with
+---NetworkManager.AddEvent during the calls are handled in the same frame. code is the event: 0 a message arrived (data holds its payload, read
 ---from the start), 100 a connect attempt started, 101 connected, 102 closed by the client, 103 the
 ---connection broke (data holds the reason text), 104 the connection check with the server passed,
 ---105 the connect attempt failed. While the check is pending (from 100 until 104) the shell takes

@@ -34,6 +34,6 @@ public partial class NetworkManager
     /// <summary>The room held by the buffers of the free list, in bytes.</summary>
     internal static long PooledEventBytes() => Queue.PooledEventBytes();
 
-    /// <summary>Processes every queued event in posting order (see <see cref="SocketEventQueue.Drain"/>).</summary>
+    /// <summary>Processes queued events in posting order within the frame's time budget (see <see cref="SocketEventQueue.Drain"/>).</summary>
     internal static void Drain(Action<ByteBuffer> process) => Queue.Drain(process);
 }

@@ -41,8 +41,8 @@ public partial class NetworkManager : Manager
     }
 
     /// <summary>
-    /// Main thread, every frame: failure reports made on socket threads go to Lua first, then every
-    /// queued event is processed under the queue lock (socket threads posting meanwhile wait).
+    /// Main thread, every frame: failure reports made on socket threads go to Lua first, then the queued
+    /// events are processed in order for at most the queue's time budget; the rest wait for the next frame.
     /// </summary>
     protected override void OnUpdate()
     {

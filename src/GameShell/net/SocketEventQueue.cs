@@ -63,7 +63,7 @@ internal sealed class SocketEventQueue
     /// <summary>The queue lock, for a poster that queues several events at once.</summary>
     internal object QueueLock => m_syncRoot;
 
-    /// <summary>The number of queued events, read without the lock.</summary>
+    /// <summary>The number of queued events (those a drain carried to the next frame too), read without the lock.</summary>
     public int Count() => Volatile.Read(ref _countCache);
 
     /// <summary>Event buffers made since the run started; steady traffic reuses them instead.</summary>
@@ -100,7 +100,7 @@ internal sealed class SocketEventQueue
         lock (m_syncRoot)
         {
             AddEventHeld(_event, data, sc, _id);
-            _countCache = sEvents.Count;
+            _countCache = sEvents.Count + _carried;
         }
     }
 
@@ -143,24 +143,49 @@ internal sealed class SocketEventQueue
     }
 
     /// <summary>Publishes the queue length after a batch posted under the lock.</summary>
-    internal void PublishCount() => _countCache = sEvents.Count;
+    internal void PublishCount() => _countCache = sEvents.Count + _carried;
 
 
-    // The drain's own state, main thread only: the batch taken from the queue, the buffers it
-    // processed, and the events a script posts while the batch is handled.
+    // The drain's own state, main thread only: the events taken from the queue and not handled yet
+    // (what a drain that ran out of time carries to the next frame, oldest first), the buffers it
+    // processed, and the events a script posts while the drain runs.
     private Queue<ByteBuffer> _draining = new();
     private readonly List<ByteBuffer> _processed = new();
     private readonly Queue<ByteBuffer> _postedWhileDraining = new();
     private bool _inDrain;
     private int _drainThread = -1;
 
+    // Events taken from the queue that a drain left for the next frame; written under the lock, so a
+    // poster publishing the count under the lock sees them.
+    private int _carried;
+
+    /// <summary>The default for <see cref="Budget"/>: a quarter of a frame at 60 fps.</summary>
+    internal static readonly TimeSpan DefaultBudget = TimeSpan.FromMilliseconds(4);
+
     /// <summary>
-    /// Processes every queued event in posting order, then lends the buffers back to the free list.
-    /// The queue is swapped for an empty one under the lock and the events are handled outside it, so
-    /// the socket threads go on posting while Lua works instead of waiting for the whole drain. An
-    /// event the main thread posts while the batch is handled (a script's <see cref="AddEvent(int, ByteBuffer?, SocketClient?, int)"/>)
-    /// is handled in the same drain, after the batch, as it would be at the end of the queue; events
-    /// the socket threads post meanwhile wait for the next frame.
+    /// Main-thread time one drain may spend on socket events. When it is used up, the events not
+    /// handled yet stay queued, in order, ahead of everything posted later, for the next frame: a
+    /// peer that sends faster than Lua handles its messages slows the connection, not the frame.
+    /// </summary>
+    internal TimeSpan Budget { get; set; } = DefaultBudget;
+
+    /// <summary>The clock the drain measures its budget with (a test gives a clock of its own).</summary>
+    internal TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>How long the last drain that found events took, by <see cref="Clock"/> (benchmarks).</summary>
+    internal TimeSpan LastDrainTime { get; private set; }
+
+    /// <summary>Events the last drain left for the next frame because its time ran out.</summary>
+    internal int CarriedEvents => Volatile.Read(ref _carried);
+
+    /// <summary>
+    /// Processes queued events in posting order, for at most <see cref="Budget"/>, then lends the
+    /// buffers back to the free list. The queue is taken under the lock and the events are handled
+    /// outside it, so the socket threads go on posting while Lua works instead of waiting for the
+    /// drain. Events the time left unhandled wait, first in line, for the next drain. An event the
+    /// main thread posts while the drain runs (a script's <see cref="AddEvent(int, ByteBuffer?, SocketClient?, int)"/>)
+    /// is handled in the same drain, after the socket events it handles, even when the time has run
+    /// out; events the socket threads post meanwhile wait for the next frame.
     /// </summary>
     internal void Drain(Action<ByteBuffer> process)
     {
@@ -176,52 +201,67 @@ internal sealed class SocketEventQueue
             return;
         }
 
+        var clock = Clock;
+        var started = clock.GetTimestamp();
+        var deadline = started + (long)(Budget.TotalSeconds * clock.TimestampFrequency);
         lock (m_syncRoot)
         {
-            (_draining, sEvents) = (sEvents, _draining);
-            _countCache = 0;
-        }
+            // Behind the events carried from the last drain come those queued since, in their order.
+            if (_draining.Count == 0)
+            {
+                (_draining, sEvents) = (sEvents, _draining);
+            }
+            else
+            {
+                while (sEvents.TryDequeue(out var later))
+                {
+                    _draining.Enqueue(later);
+                }
+            }
 
-        // The queue is empty again: readers that waited for room read on while this batch is handled.
-        if (_parkedCount > 0)
-        {
-            ReleaseParkedReaders();
+            _carried = _draining.Count;
+            _countCache = _carried;
         }
 
         _inDrain = true;
         _drainThread = Environment.CurrentManagedThreadId;
         try
         {
-            while (_draining.TryDequeue(out var buffer) || _postedWhileDraining.TryDequeue(out buffer))
+            // The clock is read after each event: one slow handler ends the drain at once.
+            while (_draining.TryDequeue(out var buffer))
             {
                 _processed.Add(buffer);
                 process(buffer);
+                if (clock.GetTimestamp() >= deadline)
+                {
+                    break;
+                }
+            }
+
+            // What the script posted meanwhile belongs to this frame, whatever the time.
+            while (_postedWhileDraining.TryDequeue(out var posted))
+            {
+                _processed.Add(posted);
+                process(posted);
             }
         }
         finally
         {
             _inDrain = false;
             _drainThread = -1;
+            LastDrainTime = clock.GetElapsedTime(started);
 
-            // An error that escaped processing leaves the rest of the batch for the next frame, first.
             lock (m_syncRoot)
             {
-                if (_draining.Count > 0 || _postedWhileDraining.Count > 0)
+                // An error that escaped processing leaves the script's posts behind the carried events,
+                // still ahead of everything the socket threads posted since.
+                while (_postedWhileDraining.TryDequeue(out var posted))
                 {
-                    while (sEvents.TryDequeue(out var later))
-                    {
-                        _draining.Enqueue(later);
-                    }
-
-                    while (_postedWhileDraining.TryDequeue(out var posted))
-                    {
-                        _draining.Enqueue(posted);
-                    }
-
-                    (_draining, sEvents) = (sEvents, _draining);
-                    _countCache = sEvents.Count;
+                    _draining.Enqueue(posted);
                 }
 
+                _carried = _draining.Count;
+                _countCache = sEvents.Count + _carried;
                 foreach (var buffer in _processed)
                 {
                     buffer.mSC = null;
@@ -233,6 +273,12 @@ internal sealed class SocketEventQueue
             }
 
             _processed.Clear();
+        }
+
+        // Room again: readers that waited for it read on until the next drain.
+        if (_parkedCount > 0 && Count() < PauseReadingAt)
+        {
+            ReleaseParkedReaders();
         }
     }
 

@@ -90,6 +90,7 @@ public sealed class GameServerTests : IDisposable
     [Theory]
     [InlineData(new[] { "--port", "70000" }, "--port needs a whole number from 0 to 65535")]
     [InlineData(new[] { "--port", "1", "--stream-size", "2" }, "--stream-size needs a whole number from 8")]
+    [InlineData(new[] { "--port", "1", "--stream-rate", "-5" }, "--stream-rate needs a whole number from 0")]
     [InlineData(new[] { "--port", "1", "--colour" }, "Unrecognized command or argument '--colour'.")]
     [InlineData(new[] { "--port" }, "Required argument missing for option: '--port'.")]
     public void BadArgumentsSayWhatIsWrong(string[] args, string message)
@@ -101,12 +102,38 @@ public sealed class GameServerTests : IDisposable
     [Fact]
     public void ArgumentsSetPortCodeAndStream()
     {
-        var options = GameServerOptions.Parse(["--port", "9100", "--check-code", "k", "--stream-frames", "5", "--stream-size", "64"]);
-        Assert.Equal((9100, "k", 5, 64), (options.Port, options.CheckCode, options.StreamFrames, options.StreamSize));
+        var options = GameServerOptions.Parse(["--port", "9100", "--check-code", "k", "--stream-frames", "5", "--stream-size", "64", "--stream-rate", "200", "--stream-chat"]);
+        Assert.Equal((9100, "k", 5, 64, 200, true), (options.Port, options.CheckCode, options.StreamFrames, options.StreamSize, options.StreamRate, options.StreamChat));
         Assert.Equal(NetCheckCode.Default, GameServerOptions.Parse(["--port", "0"]).CheckCode);
 
         // The port the player's built-in configuration connects to.
         Assert.Equal(GameServerOptions.DefaultPort, GameServerOptions.Parse([]).Port);
         Assert.EndsWith(":" + GameServerOptions.DefaultPort, new AppConst().DebugUrl);
+    }
+
+    [Fact]
+    public void TheStreamSendersChatFramesArriveAsTheGamesChatMessagesOfTheStreamSize()
+    {
+        _server.Dispose();
+        using var sender = new GameServer(new GameServerOptions { Port = 0, StreamFrames = 300, StreamSize = 64, StreamChat = true });
+        sender.Start();
+        var events = new SocketEvents();
+        var client = new SocketClient();
+        client.Connect("127.0.0.1", sender.Port, 5000);
+        Assert.True(events.WaitFor(e => e.Any(x => x.Code == Protocal.OnConnect)), "no 101");
+        client.IsConnectCheck = true;
+        client.Send(new ByteBuffer(new byte[8]));
+        var frames = events.WaitFor(e => e.Count(x => x.Code == Protocal.RecvData) == 300)
+            ? events.All.Where(x => x.Code == Protocal.RecvData).ToArray()
+            : throw new TimeoutException("the sender's frames did not all arrive");
+
+        Assert.All(frames, f => Assert.Equal(frames[0].Data, f.Data));
+        var payload = frames[0].Data;
+        Assert.InRange(payload.Length, 60, 64);
+        Assert.Equal((0, GameMessages.ChatMID, GameMessages.ChatMessage), Frames.ReadHeader(payload));
+        var chat = (GameShell.Tools.GameServer.Protocol.ChatMessage)GameMessages.Decode(typeof(GameShell.Tools.GameServer.Protocol.ChatMessage), payload);
+        Assert.Equal((1, "bench"), (chat.From, chat.Name));
+        Assert.Matches("^a+$", chat.Text);
+        client.Close();
     }
 }

@@ -68,6 +68,18 @@ public sealed class SampleScriptsTests : IDisposable
         Assert.Empty(_game.Shell.Log.Errors);
     }
 
+    [Fact]
+    public void The_list_of_socket_events_keeps_the_latest_and_does_not_grow_with_every_message()
+    {
+        _game.StartLua();
+        State.DoString("for i = 1, 1000 do Network.OnSocket(i % 2 == 0 and 102 or 105) end");
+
+        Assert.InRange(Convert.ToInt64(Eval("#Network.events")), 100, 199);
+        Assert.Equal(true, Eval("Network.events[#Network.events] == 102 and Network.events[#Network.events - 1] == 105"));
+        State.DoString("Network.OnSocket(104)");
+        Assert.Equal(true, Eval("Network.events[#Network.events] == 104"));
+    }
+
     public static TheoryData<byte[], string> Received => new()
     {
         { GameMessages.Encode(new ChatMessage { From = 3, Name = "小明", Text = "hi [b]#2[/b] &#3; &lt;" }), "Chat.lines[#Chat.lines] == '[url=player:3][color=#6CB4FF]小明[/color][/url]：hi &#91;b&#93;[url=item:2][color=#FFFFFF]［盾牌］[/color][/url]&#91;/b&#93; &amp;[url=item:3][color=#FFFFFF]［生命药水］[/color][/url]; &amp;lt;'" },

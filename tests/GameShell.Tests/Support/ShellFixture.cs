@@ -6,7 +6,8 @@ namespace GameShell.Tests.Support;
 /// <summary>
 /// A headless engine run in a temporary folder tree, and the log captured. The run starts the shell's
 /// state (controller, facade, registry, configuration, SDK bridge, queues, timers) from nothing and
-/// drops it when disposed. Frames are 1/60 s.
+/// drops it when disposed. Frames are 1/60 s. The socket drain's clock stands still, so a drain never
+/// runs out of its time budget on a loaded machine (a test of the budget moves the clock itself).
 /// </summary>
 public sealed class ShellFixture : IDisposable
 {
@@ -22,6 +23,7 @@ public sealed class ShellFixture : IDisposable
         };
         configure?.Invoke(options);
         Host = new HeadlessHost(options);
+        ShellContext.Current.Events.Clock = new TestClock();
         Log = new LogCapture();
     }
 

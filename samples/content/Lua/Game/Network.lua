@@ -86,9 +86,26 @@ local function receive(buffer)
     end
 end
 
+-- The codes of the latest socket events, oldest first: at most 2 * keptEvents, the oldest half
+-- dropped at once when full, so a long session (or a flood of messages) does not grow the list.
+local keptEvents = 100
+
+local function remember(code)
+    local events = Network.events
+    local count = #events + 1
+    events[count] = code
+    if count >= 2 * keptEvents then
+        local kept = {}
+        for i = count - keptEvents + 1, count do
+            kept[#kept + 1] = events[i]
+        end
+        Network.events = kept
+    end
+end
+
 -- One socket event: the code, and for received data the message buffer (lent for this call only).
 function Network.OnSocket(code, buffer)
-    Network.events[#Network.events + 1] = code
+    remember(code)
     if code == OnConnect then
         Network.connected = true
     elseif code == CheckSuccess then
