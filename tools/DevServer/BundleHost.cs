@@ -130,6 +130,11 @@ public sealed class BundleHost
                 await resumed.WaitAsync(aborted);
             }
 
+            if (_faults.ChunkDelayMilliseconds is > 0 and var slow)
+            {
+                await Task.Delay(slow, aborted);
+            }
+
             var chunk = (int)Math.Min(buffer.Length, left > pauseAt && pauseAt > 0 ? left - pauseAt : left);
             var read = await stream.ReadAsync(buffer.AsMemory(0, chunk), aborted);
             if (read == 0)

@@ -12,6 +12,7 @@ public sealed class FaultSwitches
     private bool _ignoreDigest;
     private long _contentLengthOffset;
     private int _delayMilliseconds;
+    private int _chunkDelayMilliseconds;
     private long? _pauseAfterBytes;
     private TaskCompletionSource _resume = NewResume();
 
@@ -53,6 +54,13 @@ public sealed class FaultSwitches
         set { lock (_gate) { _delayMilliseconds = Math.Max(0, value); } }
     }
 
+    /// <summary>Each 64 KiB piece of a GET body waits this long before it is sent (0: none): a slow body.</summary>
+    public int ChunkDelayMilliseconds
+    {
+        get { lock (_gate) { return _chunkDelayMilliseconds; } }
+        set { lock (_gate) { _chunkDelayMilliseconds = Math.Max(0, value); } }
+    }
+
     /// <summary>
     /// When set, a GET body stops after this many bytes (sent and flushed) until <see cref="ResumePaused"/>
     /// or <see cref="Reset"/>, then goes on.
@@ -88,6 +96,7 @@ public sealed class FaultSwitches
             _ignoreDigest = false;
             _contentLengthOffset = 0;
             _delayMilliseconds = 0;
+            _chunkDelayMilliseconds = 0;
             _pauseAfterBytes = null;
             _resume.TrySetResult();
             _resume = NewResume();

@@ -108,7 +108,8 @@ public sealed class ScriptErrorsTests : IDisposable
         Assert.Equal("Lua error (the latest of 120)", ScriptErrors.Overlay.ShownHeading);
         Assert.Single(_shell.Log.Errors, e => e.Contains("each frame", StringComparison.Ordinal));
         Assert.Equal(120, _shell.Log.Times(e => e.Contains("each frame", StringComparison.Ordinal), LogType.Error));
-        Assert.Single(Reports());
+        var reports = Reports();
+        Assert.True(reports.Length == 1, $"{reports.Length} reports:\n" + string.Join("\n----\n", reports));
     }
 
     [Fact]

@@ -44,8 +44,11 @@ public sealed class UpdateCrashTests : IClassFixture<BundleServers>
         var persistent = GameShell.Engine.Application.PersistentDataPath;
         var streaming = GameShell.Engine.Application.StreamingAssetsPath;
 
-        // Every answer waits a little, so that a body is still under way when the child looks.
+        // Every answer waits a little and its body comes slowly, so that a body is still under way when
+        // the child looks once a frame, however loaded the machine (a body that arrives whole between
+        // two frames is never seen under way).
         _servers.Dev.App.Faults.DelayMilliseconds = 30;
+        _servers.Dev.App.Faults.ChunkDelayMilliseconds = 3;
         string Child(string crash, int killAfterMs = 0) => RunChild(persistent, streaming, run.Server.DownloadUrl, crash, killAfterMs);
         var outcomes = new List<string>();
         void Record(string point, string outcome)
