@@ -235,10 +235,30 @@ public class UiTextField : UiObject
             {
                 SetSize(Width, Layout.Height);
             }
+
+            PrepareGlyphs(runs);
         }
         finally
         {
             _relayouting = false;
+        }
+    }
+
+    /// <summary>
+    /// The window's fonts get the text's glyphs at the size it is drawn at (the root's scale
+    /// applied), so new text reaches the glyph texture before the frame's drawing.
+    /// </summary>
+    private void PrepareGlyphs(List<TextRun> runs)
+    {
+        if (Root is not { } root)
+        {
+            return;
+        }
+
+        var size = _fontSize * root.ContentScale;
+        foreach (var run in runs)
+        {
+            TextMeasure.PrepareGlyphs(run.Text, size);
         }
     }
 
