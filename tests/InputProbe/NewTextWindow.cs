@@ -8,13 +8,15 @@ namespace GameShell.InputProbe;
 /// <summary>
 /// The probe's window for new text (InputProbe --new-text FOLDER): a 640 x 480 window whose UI is
 /// scaled by 2 (a 320 x 240 design), and three frames after a frame with no text, each saved as a
-/// PNG in FOLDER (shot0.png ... shot3.png):
+/// PNG in FOLDER (shot0.png ... shot4.png):
 ///   1. a label whose text was set before the frame (laid out in the step);
-///   2. besides it, text that a UI object draws itself, which no layout asked for;
-///   3. both again, nothing new.
+///   2. a panel built apart (a text field and a button with a title, their texts set while the
+///      panel was not shown) and then shown;
+///   3. text that a UI object draws itself, which no layout asked for;
+///   4. all of it again, nothing new.
 /// It prints "frame N uploads U drawing D" for each (the frame's glyph texture updates, and how
 /// many of them a draw made), "label X Y W H" and "drawn X Y W H" (the texts' boxes in window
-/// pixels), then exits.
+/// pixels; "panel" too), then exits.
 /// </summary>
 internal static class NewTextWindow
 {
@@ -42,14 +44,28 @@ internal static class NewTextWindow
         label.Text = LabelText;
         Shot(host, folder, 1);
 
+        var panel = new UiComponent();
+        panel.SetPosition(10, 35);
+        panel.SetSize(300, 20);
+        var note = new UiTextField { FontSize = 12, Color = Color.White, Text = "面板里的说明" };
+        note.SetSize(150, 20);
+        panel.AddChild(note);
+        var button = new UiButton { TitleFontSize = 12, Title = "确认购买" };
+        button.SetPosition(160, 0);
+        button.SetSize(100, 20);
+        panel.AddChild(button);
+        UiRoot.Instance.AddChild(panel);
+        Shot(host, folder, 2);
+
         var drawn = new SelfDrawnText(DrawnText);
         drawn.SetPosition(10, 60);
         drawn.SetSize(300, 20);
         UiRoot.Instance.AddChild(drawn);
-        Shot(host, folder, 2);
         Shot(host, folder, 3);
+        Shot(host, folder, 4);
 
         Console.WriteLine($"label {Box(label)}");
+        Console.WriteLine($"panel {Box(panel)}");
         Console.WriteLine($"drawn {Box(drawn)}");
         return 0;
     }

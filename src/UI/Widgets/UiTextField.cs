@@ -236,7 +236,10 @@ public class UiTextField : UiObject
                 SetSize(Width, Layout.Height);
             }
 
-            PrepareGlyphs(runs);
+            if (Root is { } root)
+            {
+                PrepareGlyphs(root.ContentScale);
+            }
         }
         finally
         {
@@ -244,21 +247,17 @@ public class UiTextField : UiObject
         }
     }
 
-    /// <summary>
-    /// The window's fonts get the text's glyphs at the size it is drawn at (the root's scale
-    /// applied), so new text reaches the glyph texture before the frame's drawing.
-    /// </summary>
-    private void PrepareGlyphs(List<TextRun> runs)
+    /// <summary>The drawn pieces' glyphs at the size they are drawn at (the root's scale applied).</summary>
+    internal override void PrepareGlyphs(float scale)
     {
-        if (Root is not { } root)
+        var layout = Layout;
+        var size = _fontSize * scale;
+        for (var p = 0; p < layout.ParagraphCount; p++)
         {
-            return;
-        }
-
-        var size = _fontSize * root.ContentScale;
-        foreach (var run in runs)
-        {
-            TextMeasure.PrepareGlyphs(run.Text, size);
+            foreach (var piece in layout.Paragraph(p).Pieces)
+            {
+                TextMeasure.PrepareGlyphs(piece.Text, size);
+            }
         }
     }
 

@@ -20,27 +20,32 @@ public sealed class NewTextWindowTests
             var output = await RunWindow(folder);
             var frames = output.Where(l => l.StartsWith("frame ", StringComparison.Ordinal))
                 .Select(l => l.Split(' ')).ToDictionary(p => int.Parse(p[1]), p => (Uploads: int.Parse(p[3]), Drawing: int.Parse(p[5])));
-            Assert.True(frames.Count == 4, string.Join("\n", output));
+            Assert.True(frames.Count == 5, string.Join("\n", output));
 
-            // No text: nothing sent. The label laid out before its frame: its glyphs in one update
-            // at the frame's start, none while drawing. Text no layout asked for: its draw sends it.
+            // No text: nothing sent. Text laid out before its frame (a label; a panel built apart
+            // and then shown): its glyphs in one update at the frame's start, none while drawing.
+            // Text no layout asked for: its draw sends it, and is counted. Then nothing new.
             Assert.Equal((0, 0), frames[0]);
             Assert.Equal((1, 0), frames[1]);
-            Assert.Equal((1, 1), frames[2]);
-            Assert.Equal((0, 0), frames[3]);
+            Assert.Equal((1, 0), frames[2]);
+            Assert.Equal((1, 1), frames[3]);
+            Assert.Equal((0, 0), frames[4]);
 
-            var label = BoxOf(output, "label");
-            var drawn = BoxOf(output, "drawn");
-            var shots = Enumerable.Range(0, 4).Select(i => PngDecoder.Decode(File.ReadAllBytes(Path.Combine(folder, $"shot{i}.png")))).ToArray();
+            var boxes = new[] { "label", "panel", "drawn" }.Select(name => BoxOf(output, name)).ToArray();
+            var shots = Enumerable.Range(0, 5).Select(i => PngDecoder.Decode(File.ReadAllBytes(Path.Combine(folder, $"shot{i}.png")))).ToArray();
 
-            // Each text is there in the frame it first appears in, exactly as in a later frame,
-            // and not before it.
-            Assert.InRange(Ink(shots[1], shots[0], label), 200, int.MaxValue);
-            Assert.Equal(0, Ink(shots[1], shots[3], label));
-            Assert.Equal(0, Ink(shots[1], shots[0], drawn));
-            Assert.InRange(Ink(shots[2], shots[0], drawn), 200, int.MaxValue);
-            Assert.Equal(0, Ink(shots[2], shots[3], drawn));
-            Assert.Equal(0, Ink(shots[2], shots[3], label));
+            // Each text is there in the frame it first appears in (frame 1, 2 and 3), exactly as in
+            // the last frame, and not before it.
+            for (var t = 0; t < boxes.Length; t++)
+            {
+                var first = t + 1;
+                Assert.Equal(0, Ink(shots[first - 1], shots[0], boxes[t]));
+                Assert.InRange(Ink(shots[first], shots[0], boxes[t]), 200, int.MaxValue);
+                for (var later = first; later < shots.Length - 1; later++)
+                {
+                    Assert.Equal(0, Ink(shots[later], shots[^1], boxes[t]));
+                }
+            }
         }
         finally
         {
