@@ -18,7 +18,8 @@ using Raylib = Raylib_cs.Raylib;
 //    and at most one texture update in its frame;
 //  - the first frame of 200 new labels, against one load of their set of glyphs (goal: <= 3x),
 //    with at most one texture update (the labels are laid out, so their glyphs are asked for,
-//    before the frame's drawing starts);
+//    before the frame's drawing starts); and a panel of new labels shown through the window's
+//    own frame, with at most one texture update and none made while drawing;
 //  - text mixing Latin and Chinese glyph by glyph against text of one font, same glyph count,
 //    uncapped and at 60 fps (goal: <= 1.5x), bytes allocated per frame (goal 0);
 //  - a rich text chat of 50 lines that gains a line: bytes allocated per new line (goal <= 4 KB),
@@ -211,6 +212,41 @@ int Bench()
         Goal("texture updates in that frame", uploads, "updates", 1);
         Goal("of them made while drawing", whileDrawing, "updates", 0);
         Line($"  not laid out before (every label's glyphs first met while drawing; each such draw sends its own): {unpreparedUploads} updates, {unpreparedBytes / 1024.0:F0} KB, {unpreparedMs:F3} ms");
+
+        // 2b. The same through the window's own frame: a panel of 200 new labels and 20 buttons,
+        //     built apart and then shown, under a UI scaled by 2 (drawn at 20 px).
+        UiRoot.Instance.SetContentScale(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+        var panel = new UiComponent();
+        for (var i = 0; i < 200; i++)
+        {
+            var label = new UiTextField { FontSize = LabelSize / 2, Text = $"{Take(6)} {i:D3}" };
+            label.SetPosition(5 + (i % 8) * 75, 5 + (i / 8) * 13);
+            label.SetSize(75, 13);
+            panel.AddChild(label);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            var button = new UiButton { TitleFontSize = LabelSize / 2, Title = Take(4) };
+            button.SetPosition(5 + (i % 10) * 60, 340);
+            button.SetSize(55, 15);
+            panel.AddChild(button);
+        }
+
+        host.Frame();
+        var hostDrawnBefore = host.Fonts.AtlasUploadsWhileDrawing;
+        var panelWatch = Stopwatch.StartNew();
+        UiRoot.Instance.AddChild(panel);
+        host.Frame();
+        panelWatch.Stop();
+        var panelUploads = host.Fonts.FrameAtlasUploads;
+        var panelWhileDrawing = host.Fonts.AtlasUploadsWhileDrawing - hostDrawnBefore;
+        Line("");
+        Line($"A panel of 200 new labels and 20 buttons built apart, shown, and drawn in the window's frame (UI scaled by 2): {panelWatch.Elapsed.TotalMilliseconds:F3} ms for showing it and the frame");
+        Goal("texture updates in that frame", panelUploads, "updates", 1);
+        Goal("of them made while drawing", panelWhileDrawing, "updates", 0);
+        UiRoot.Instance.RemoveChild(panel, dispose: true);
+        host.Frame();
 
         // 3. Mixed Latin and Chinese against one font.
         Line("");
