@@ -75,4 +75,22 @@ public sealed class GlyphPreparationTests : IDisposable
         Assert.Equal(Chars("确认"), AskedAt(14));
         Assert.Equal(Chars("标题"), AskedAt(16));
     }
+
+    [Fact]
+    public void AnInputAsksForItsPromptAndForItsTextOrOnlyThePasswordCharacter()
+    {
+        var input = new UiTextInput { FontSize = 10, SingleLine = true, PromptText = "说点什么" };
+        input.SetSize(300, 30);
+        UiRoot.Instance.AddChild(input);
+        Assert.Equal(Chars("说点什么"), AskedAt(20));
+
+        _asked.Clear();
+        input.Text = "你好";
+        Assert.Superset(Chars("你好"), AskedAt(20));
+
+        var secret = new UiTextInput { FontSize = 10, DisplayAsPassword = true, PasswordChar = '●', Text = "密码" };
+        _asked.Clear();
+        UiRoot.Instance.AddChild(secret);
+        Assert.Equal(Chars("●"), AskedAt(20));
+    }
 }
