@@ -146,8 +146,8 @@ public sealed class FontChain : IDisposable
         {
             // Glyphs first met while the frame is drawn: they go to the texture now, before this
             // text's quads are queued. The batch need not be drawn first: quads queued before use
-            // glyphs that were sent before and are never moved, and the new ones only fill room
-            // nothing drew from.
+            // glyphs that were sent before and never move, and the update only fills room nothing
+            // drew from (or sends older glyphs' pixels again unchanged).
             var before = _pages.Uploads;
             UploadPages();
             AtlasUploadsWhileDrawing += _pages.Uploads - before;
