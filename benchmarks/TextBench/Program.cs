@@ -15,7 +15,11 @@ using Raylib = Raylib_cs.Raylib;
 // system's font chain (Latin from DejaVu, Chinese from the wqy-microhei fallback), 20 px labels:
 //  - a chat line of 15 new Chinese characters drawn into atlases holding 100, 1,000 and 3,000
 //    glyphs, against rasterising those 15 alone (goal: <= 1 ms at 3,000; the same at every size);
-//  - the first frame of 200 new labels, against one load of their set of glyphs (goal: <= 3x);
+//    and at most one texture update in its frame;
+//  - the first frame of 200 new labels, against one load of their set of glyphs (goal: <= 3x),
+//    with at most one texture update (the labels are laid out, so their glyphs are asked for,
+//    before the frame's drawing starts); and a panel of new labels shown through the window's
+//    own frame, with at most one texture update and none made while drawing;
 //  - text mixing Latin and Chinese glyph by glyph against text of one font, same glyph count,
 //    uncapped and at 60 fps (goal: <= 1.5x), bytes allocated per frame (goal 0);
 //  - a rich text chat of 50 lines that gains a line: bytes allocated per new line (goal <= 4 KB),
@@ -84,6 +88,8 @@ int Bench()
 
         var aloneMs = Median(alone);
         var costs = new Dictionary<int, double>();
+        var lineUploads = 0;
+        var lineWhileDrawing = 0;
         foreach (var size in new[] { 100, 1000, 3000 })
         {
             while (fonts.GlyphCount < size + 94)
@@ -97,13 +103,22 @@ int Bench()
             {
                 var line = Take(15);
                 var watch = new Stopwatch();
+                var drawnBefore = fonts.AtlasUploadsWhileDrawing;
+
+                // Laid out in the step (the UI asks for its glyphs then), drawn in the frame.
+                watch.Start();
+                fonts.Prepare(line, LabelSize);
+                watch.Stop();
                 Frame(() =>
                 {
                     watch.Start();
+                    fonts.BeginFrame();
                     fonts.Draw(line, new Vector2(10, 10), LabelSize, Color.White);
                     watch.Stop();
                 });
                 times.Add(watch.Elapsed.TotalMilliseconds);
+                lineUploads = Math.Max(lineUploads, fonts.FrameAtlasUploads);
+                lineWhileDrawing += fonts.AtlasUploadsWhileDrawing - drawnBefore;
             }
 
             costs[size] = Median(times);
@@ -113,6 +128,8 @@ int Bench()
         Line($"  rasterising the 15 alone (baseline, same run): {aloneMs:F3} ms; the chain holds {fonts.GlyphCount} glyphs on {fonts.AtlasPages} texture page(s)");
         Goal("a line of 15 new characters at 3,000 glyphs", costs[3000], "ms", 1.0);
         Goal("its cost at 3,000 glyphs against at 100 (the same at any size)", costs[3000] / costs[100], "x", 1.5);
+        Goal("texture updates in the frame of a new line (most of any of the 27 lines)", lineUploads, "updates", 1);
+        Goal("of them made while drawing (glyphs the layout did not ask for)", lineWhileDrawing, "updates", 0);
         fonts.Dispose();
 
         // 2. The first frame of 200 new labels.
@@ -128,16 +145,26 @@ int Bench()
         var loadMs = Median(load);
         var firstFrames = new List<double>();
         var uploads = 0;
+        var whileDrawing = 0;
         long uploadedBytes = 0;
         for (var r = 0; r < 5; r++)
         {
             // Each round with labels of characters no atlas holds yet.
             var round = r == 0 ? labels : Enumerable.Range(0, 200).Select(i => $"{Take(6)} {i:D3}").ToArray();
             using var fresh = new FontChain(sources, _ => { });
-            var watch = new Stopwatch();
+
+            // The step lays the labels out (the UI asks for their glyphs then); the frame draws them.
+            var watch = Stopwatch.StartNew();
+            foreach (var label in round)
+            {
+                fresh.Prepare(label, LabelSize);
+            }
+
+            watch.Stop();
             Frame(() =>
             {
                 watch.Start();
+                fresh.BeginFrame();
                 for (var i = 0; i < round.Length; i++)
                 {
                     fresh.Draw(round[i], new Vector2(10 + (i % 8) * 150, 10 + (i / 8) * 26), LabelSize, Color.White);
@@ -147,15 +174,79 @@ int Bench()
                 watch.Stop();
             });
             firstFrames.Add(watch.Elapsed.TotalMilliseconds);
-            uploads = fresh.AtlasUploads;
+            uploads = Math.Max(uploads, fresh.FrameAtlasUploads);
+            whileDrawing = Math.Max(whileDrawing, fresh.AtlasUploadsWhileDrawing);
             uploadedBytes = fresh.AtlasUploadedBytes;
         }
 
+        // The same labels drawn with no layout before (text first met while the frame is drawn):
+        // each draw with new glyphs sends them itself.
+        var unprepared = Enumerable.Range(0, 200).Select(i => $"{Take(6)} {i:D3}").ToArray();
+        int unpreparedUploads;
+        long unpreparedBytes;
+        double unpreparedMs;
+        using (var cold = new FontChain(sources, _ => { }))
+        {
+            var watch = new Stopwatch();
+            Frame(() =>
+            {
+                watch.Start();
+                cold.BeginFrame();
+                for (var i = 0; i < unprepared.Length; i++)
+                {
+                    cold.Draw(unprepared[i], new Vector2(10 + (i % 8) * 150, 10 + (i / 8) * 26), LabelSize, Color.White);
+                }
+
+                Rlgl.DrawRenderBatchActive();
+                watch.Stop();
+            });
+            unpreparedUploads = cold.FrameAtlasUploads;
+            unpreparedBytes = cold.AtlasUploadedBytes;
+            unpreparedMs = watch.Elapsed.TotalMilliseconds;
+        }
+
         var firstMs = Median(firstFrames);
-        Line($"The first frame of 200 new labels (6 Chinese characters, a blank, 3 digits each), median of 5 rounds:");
-        Line($"  {firstMs:F3} ms; one load of the labels' glyph set (both fonts, rasterised and uploaded at once; baseline, same run): {loadMs:F3} ms; {uploadedBytes / 1024.0:F0} KB sent to the glyph texture");
+        Line($"The first frame of 200 new labels (6 Chinese characters, a blank, 3 digits each), laid out in the step and drawn, median of 5 rounds:");
+        Line($"  {firstMs:F3} ms; one load of the labels' glyph set (both fonts, rasterised and uploaded at once; baseline, same run): {loadMs:F3} ms; {uploadedBytes / 1024.0:F0} KB sent to the glyph texture (the new page whole)");
         Goal("first frame against one load of the set", firstMs / loadMs, "x", 3.0);
-        Goal("texture updates in that frame (each label's new glyphs go up before its quads may be drawn: one per label and shelf)", uploads, "updates", 1);
+        Goal("texture updates in that frame", uploads, "updates", 1);
+        Goal("of them made while drawing", whileDrawing, "updates", 0);
+        Line($"  not laid out before (every label's glyphs first met while drawing; each such draw sends its own): {unpreparedUploads} updates, {unpreparedBytes / 1024.0:F0} KB, {unpreparedMs:F3} ms");
+
+        // 2b. The same through the window's own frame: a panel of 200 new labels and 20 buttons,
+        //     built apart and then shown, under a UI scaled by 2 (drawn at 20 px).
+        UiRoot.Instance.SetContentScale(Raylib.GetScreenWidth() / 2, Raylib.GetScreenHeight() / 2);
+        var panel = new UiComponent();
+        for (var i = 0; i < 200; i++)
+        {
+            var label = new UiTextField { FontSize = LabelSize / 2, Text = $"{Take(6)} {i:D3}" };
+            label.SetPosition(5 + (i % 8) * 75, 5 + (i / 8) * 13);
+            label.SetSize(75, 13);
+            panel.AddChild(label);
+        }
+
+        for (var i = 0; i < 20; i++)
+        {
+            var button = new UiButton { TitleFontSize = LabelSize / 2, Title = Take(4) };
+            button.SetPosition(5 + (i % 10) * 60, 340);
+            button.SetSize(55, 15);
+            panel.AddChild(button);
+        }
+
+        host.Frame();
+        var hostDrawnBefore = host.Fonts.AtlasUploadsWhileDrawing;
+        var panelWatch = Stopwatch.StartNew();
+        UiRoot.Instance.AddChild(panel);
+        host.Frame();
+        panelWatch.Stop();
+        var panelUploads = host.Fonts.FrameAtlasUploads;
+        var panelWhileDrawing = host.Fonts.AtlasUploadsWhileDrawing - hostDrawnBefore;
+        Line("");
+        Line($"A panel of 200 new labels and 20 buttons built apart, shown, and drawn in the window's frame (UI scaled by 2): {panelWatch.Elapsed.TotalMilliseconds:F3} ms for showing it and the frame");
+        Goal("texture updates in that frame", panelUploads, "updates", 1);
+        Goal("of them made while drawing", panelWhileDrawing, "updates", 0);
+        UiRoot.Instance.RemoveChild(panel, dispose: true);
+        host.Frame();
 
         // 3. Mixed Latin and Chinese against one font.
         Line("");
@@ -178,7 +269,13 @@ int Bench()
             Rlgl.DrawRenderBatchActive();
         }
 
-        Frame(() => Draw300(mixed));
+        mixedFonts.Prepare(mixed, LabelSize);
+        mixedFonts.Prepare(chinese, LabelSize);
+        Frame(() =>
+        {
+            mixedFonts.BeginFrame();
+            Draw300(mixed);
+        });
         Frame(() => Draw300(chinese));
         var (mixedUncapped, mixedPaced, mixedBytes) = FrameCosts(() => Draw300(mixed));
         var (oneUncapped, onePaced, oneBytes) = FrameCosts(() => Draw300(chinese));

@@ -37,6 +37,11 @@ if (args.Length == 2 && args[0] == "--camera-over-bag")
     return CameraOverBag.Run(commands, args[1]);
 }
 
+if (args.Length == 2 && args[0] == "--new-text")
+{
+    return NewTextWindow.Run(args[1]);
+}
+
 using var host = new RaylibHost(new RaylibHostOptions
 {
     Title = "input probe",

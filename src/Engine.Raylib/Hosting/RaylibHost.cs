@@ -97,6 +97,7 @@ public sealed class RaylibHost : IDisposable
         // Layout code measures text through the engine; in the window it uses the real fonts. Both
         // this and the clipboard below are installed into the run, and end with it.
         TextMeasure.SetMeasurer(Fonts.Measure, Fonts.MeasureWidth);
+        TextMeasure.SetGlyphPreparer(Fonts.Prepare);
         TextMeasure.PreferredFontChanged += OnPreferredFont;
         if (TextMeasure.PreferredFont.Length > 0)
         {
@@ -197,6 +198,10 @@ public sealed class RaylibHost : IDisposable
 
         var stepped = Stopwatch.GetTimestamp();
         GpuContext.Drain();
+
+        // The glyphs of text laid out in the step go to the glyph texture in one update per page,
+        // before any quad is queued.
+        Fonts.BeginFrame();
         Rl.BeginDrawing();
         _scene.Draw(width, height);
         var scene = Stopwatch.GetTimestamp();

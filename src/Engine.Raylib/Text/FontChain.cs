@@ -17,6 +17,7 @@ public sealed class FontChain : IDisposable
 
     private Action<int, int>? _want;
     private float _wantSize;
+    private int _uploadsAtFrameStart;
 
     private readonly Dictionary<(int Font, int Size), FontAtlas> _atlases = new();
     private readonly List<FontAtlas> _atlasList = new();
@@ -66,6 +67,7 @@ public sealed class FontChain : IDisposable
         _atlasList.Clear();
         _pages.Dispose();
         _pages = new GlyphPages();
+        _uploadsAtFrameStart = 0;
     }
 
     /// <summary>Glyphs held by all the atlases.</summary>
@@ -74,7 +76,7 @@ public sealed class FontChain : IDisposable
     /// <summary>Texture pages the glyphs are on.</summary>
     public int AtlasPages => _pages.PageCount;
 
-    /// <summary>Texture updates made for new glyphs so far.</summary>
+    /// <summary>Texture updates made for new glyphs so far (one per page with new glyphs at each frame's start or draw that brought them).</summary>
     public int AtlasUploads => _pages.Uploads;
 
     /// <summary>Pixel bytes sent to the glyph textures so far.</summary>
@@ -142,29 +144,16 @@ public sealed class FontChain : IDisposable
             return;
         }
 
-        // One delegate for every call: drawing text each frame allocates nothing.
-        _wantSize = size;
-        _want ??= (font, cp) => Atlas(font, _wantSize).Want(cp);
-        Layout.CollectCodepoints(text, _want);
-        var rasterised = false;
-        foreach (var atlas in _atlasList)
+        Want(text, size);
+        if (RasteriseWanted())
         {
-            if (atlas.NeedsRasterising)
-            {
-                atlas.Rasterise(_log);
-                rasterised = true;
-            }
-        }
-
-        if (rasterised)
-        {
-            // Only the new glyphs' rectangles (one per shelf they went to) go to the texture.
-            _pages.Upload();
-            if (_pages.Failed && !_toldPagesFailed)
-            {
-                _toldPagesFailed = true;
-                _log("text: a glyph texture could not be made; the glyphs on it are left out");
-            }
+            // Glyphs first met while the frame is drawn: they go to the texture now, before this
+            // text's quads are queued. The batch need not be drawn first: quads queued before use
+            // glyphs that were sent before and never move, and the update only fills room nothing
+            // drew from (or sends older glyphs' pixels again unchanged).
+            var before = _pages.Uploads;
+            UploadPages();
+            AtlasUploadsWhileDrawing += _pages.Uploads - before;
         }
 
         _scratch.Clear();
@@ -186,6 +175,76 @@ public sealed class FontChain : IDisposable
             var metrics = Sources[cell.FontIndex].Metrics;
             var lineTop = cell.Baseline - metrics.AscentRatio * size;
             Atlas(cell.FontIndex, size).Draw(cell.Codepoint, cell.X, lineTop, metrics.RasterSize(size), tint);
+        }
+    }
+
+    /// <summary>
+    /// Asks for the glyphs of text that will be drawn at <paramref name="size"/> (pixels, as
+    /// <see cref="Draw"/> gets it): they are rasterised and sent to the texture at the next
+    /// <see cref="BeginFrame"/>, so text laid out before the frame's drawing costs no texture
+    /// update of its own.
+    /// </summary>
+    public void Prepare(ReadOnlySpan<char> text, float size)
+    {
+        if (text.Length == 0 || size <= 0 || Sources.Count == 0)
+        {
+            return;
+        }
+
+        Want(text, size);
+    }
+
+    /// <summary>
+    /// At the start of a frame's drawing, before anything is queued: rasterises every glyph asked
+    /// for since the last frame and sends each page's new glyphs to its texture in one update.
+    /// Starts the frame's count of texture updates (<see cref="FrameAtlasUploads"/>).
+    /// </summary>
+    public void BeginFrame()
+    {
+        _uploadsAtFrameStart = _pages.Uploads;
+        if (RasteriseWanted() || _pages.Dirty)
+        {
+            UploadPages();
+        }
+    }
+
+    /// <summary>Texture updates for new glyphs since the last <see cref="BeginFrame"/> (its own included).</summary>
+    public int FrameAtlasUploads => _pages.Uploads - _uploadsAtFrameStart;
+
+    /// <summary>Texture updates that <see cref="Draw"/> made because its text had glyphs no <see cref="Prepare"/> asked for.</summary>
+    public int AtlasUploadsWhileDrawing { get; private set; }
+
+    private void Want(ReadOnlySpan<char> text, float size)
+    {
+        // One delegate for every call: asking for glyphs each frame allocates nothing.
+        _wantSize = size;
+        _want ??= (font, cp) => Atlas(font, _wantSize).Want(cp);
+        Layout.CollectCodepoints(text, _want);
+    }
+
+    /// <summary>Rasterises what every atlas was asked for into the pages; true when any was.</summary>
+    private bool RasteriseWanted()
+    {
+        var rasterised = false;
+        foreach (var atlas in _atlasList)
+        {
+            if (atlas.NeedsRasterising)
+            {
+                atlas.Rasterise(_log);
+                rasterised = true;
+            }
+        }
+
+        return rasterised;
+    }
+
+    private void UploadPages()
+    {
+        _pages.Upload();
+        if (_pages.Failed && !_toldPagesFailed)
+        {
+            _toldPagesFailed = true;
+            _log("text: a glyph texture could not be made; the glyphs on it are left out");
         }
     }
 

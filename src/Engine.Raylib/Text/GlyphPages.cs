@@ -7,7 +7,7 @@ namespace GameShell.Engine.Raylib.Text;
 /// gray-and-alpha pixels (white, with the glyph's coverage as alpha), each kept in memory as well,
 /// filled shelf by shelf. A glyph goes into free space of the last page or into a new page; what was
 /// placed is never moved, so quads already queued stay right. New glyphs reach the texture in one
-/// update of the rectangle around them on each shelf they went to (<see cref="Upload"/>).
+/// update per page: the rectangle around all of them (<see cref="Upload"/>).
 /// </summary>
 internal sealed unsafe class GlyphPages : IDisposable
 {
@@ -24,7 +24,7 @@ internal sealed unsafe class GlyphPages : IDisposable
 
     public int PageCount => _pages.Count;
 
-    /// <summary>Texture updates made so far (one per shelf with new glyphs at each <see cref="Upload"/>, one per new page).</summary>
+    /// <summary>Texture updates made so far (one per page with new glyphs at each <see cref="Upload"/>).</summary>
     public int Uploads { get; private set; }
 
     /// <summary>Bytes of pixels sent to the textures by those updates.</summary>
@@ -70,6 +70,23 @@ internal sealed unsafe class GlyphPages : IDisposable
         return (index, x + padding, y + padding);
     }
 
+    /// <summary>Whether glyphs were placed since the last <see cref="Upload"/>.</summary>
+    public bool Dirty
+    {
+        get
+        {
+            foreach (var page in _pages)
+            {
+                if (page.Dirty)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Sends each page's new glyphs to its texture (creating the texture of a new page).</summary>
     public void Upload()
     {
@@ -88,16 +105,11 @@ internal sealed unsafe class GlyphPages : IDisposable
                 continue;
             }
 
-            // Each shelf's new cells in one rectangle, so a label whose glyphs wrap onto a new shelf
-            // does not send the whole width of both.
-            for (var d = 0; d < page.DirtyShelves.Count; d++)
+            // All the new cells of the page in one rectangle: one texture update per page, however
+            // many shelves the glyphs went to (what lies between them was sent before and is unchanged).
+            var (x, y, w, h) = page.DirtyBounds();
+            if (w > 0 && h > 0)
             {
-                var (x, y, w, h) = page.DirtyRect(page.DirtyShelves[d]);
-                if (w == 0)
-                {
-                    continue;
-                }
-
                 var bytes = w * h * 2;
                 if (bytes > _scratchBytes)
                 {
@@ -162,14 +174,25 @@ internal sealed unsafe class GlyphPages : IDisposable
 
         public bool Dirty => _dirtyShelves.Count > 0;
 
-        /// <summary>The shelves with cells placed since the last upload, so an upload looks at no other.</summary>
-        public List<int> DirtyShelves => _dirtyShelves;
-
-        /// <summary>The rectangle of a shelf's cells placed since the last upload (zero wide when none).</summary>
-        public (int X, int Y, int Width, int Height) DirtyRect(int shelf)
+        /// <summary>The rectangle around every cell placed since the last upload (zero wide when none).</summary>
+        public (int X, int Y, int Width, int Height) DirtyBounds()
         {
-            var s = _shelves[shelf];
-            return (s.DirtyFrom, s.Y, Math.Max(0, s.DirtyTo - s.DirtyFrom), s.Height);
+            int left = _size, top = _size, right = 0, bottom = 0;
+            foreach (var i in _dirtyShelves)
+            {
+                var s = _shelves[i];
+                if (s.DirtyTo <= s.DirtyFrom)
+                {
+                    continue;
+                }
+
+                left = Math.Min(left, s.DirtyFrom);
+                right = Math.Max(right, s.DirtyTo);
+                top = Math.Min(top, s.Y);
+                bottom = Math.Max(bottom, s.Y + s.Height);
+            }
+
+            return right <= left ? (0, 0, 0, 0) : (left, top, right - left, bottom - top);
         }
 
         /// <summary>

@@ -211,7 +211,7 @@ public sealed class TextLayout
     }
 
     /// <summary>The code points of a text that a font of the chain draws, grouped by font.</summary>
-    public void CollectCodepoints(string text, Action<int, int> perCodepoint)
+    public void CollectCodepoints(ReadOnlySpan<char> text, Action<int, int> perCodepoint)
     {
         foreach (var rune in text.EnumerateRunes())
         {

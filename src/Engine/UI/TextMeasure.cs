@@ -6,6 +6,10 @@ namespace GameShell.Engine;
 [LuaHide]
 public delegate float TextWidthMeasurer(ReadOnlySpan<char> text, float fontSize);
 
+/// <summary>Asks the window's fonts for the glyphs of text that will be drawn at a pixel size.</summary>
+[LuaHide]
+public delegate void TextGlyphPreparer(ReadOnlySpan<char> text, float pixelSize);
+
 /// <summary>
 /// Measures one line of text for layout. The window backend installs its font measurer into the
 /// engine run it hosts; without a window (tests, headless runs, code outside any run) an estimate
@@ -34,6 +38,22 @@ public static class TextMeasure
 
         return state.WidthMeasurer is { } width ? width(text, fontSize) : state.Measurer(text.ToString(), fontSize).X;
     }
+
+    /// <summary>
+    /// Tells the window's fonts that text laid out now will be drawn at <paramref name="pixelSize"/>
+    /// (the font size times the UI's scale), so its new glyphs reach the glyph texture before the
+    /// frame's drawing starts. Does nothing without a window.
+    /// </summary>
+    public static void PrepareGlyphs(ReadOnlySpan<char> text, float pixelSize)
+    {
+        if (Existing?.GlyphPreparer is { } prepare)
+        {
+            prepare(text, pixelSize);
+        }
+    }
+
+    /// <summary>Installs the current run's glyph preparer (see <see cref="PrepareGlyphs"/>); null removes it.</summary>
+    public static void SetGlyphPreparer(TextGlyphPreparer? preparer) => State.GlyphPreparer = preparer;
 
     /// <summary>
     /// Changes whenever the current run's measurer or preferred font changes, so that text laid

@@ -13,6 +13,9 @@ internal sealed class TextMeasureState
     /// <summary>The measurer's span width measurer, or null when only the string measurer is known.</summary>
     public TextWidthMeasurer? WidthMeasurer { get; set; } = TextMeasure.EstimateWidth;
 
+    /// <summary>The window's glyph preparer, or null without a window.</summary>
+    public TextGlyphPreparer? GlyphPreparer { get; set; }
+
     public int Generation { get; set; }
 
     public string PreferredFont { get; set; } = "";

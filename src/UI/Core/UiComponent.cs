@@ -200,8 +200,22 @@ public class UiComponent : UiObject
 
         _children.Insert(ClampIndex(child.SortingOrder, index), child);
         child.MarkParent(this);
+        if (Root is { } root)
+        {
+            // A tree built apart (a panel) gets its text's glyphs asked for as it is shown.
+            child.PrepareGlyphs(root.ContentScale);
+        }
+
         ChildrenChanged();
         return child;
+    }
+
+    internal override void PrepareGlyphs(float scale)
+    {
+        foreach (var child in _children)
+        {
+            child.PrepareGlyphs(scale);
+        }
     }
 
     /// <summary>Removes a child (nothing when it is not one), disposing it if asked.</summary>

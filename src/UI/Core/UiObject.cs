@@ -630,6 +630,15 @@ public class UiObject : IDisposable
         }
     }
 
+    /// <summary>
+    /// Asks the window's fonts for the glyphs of the text this object (a component: its tree)
+    /// draws at the root's <paramref name="scale"/>, so that new text reaches the glyph texture
+    /// before the frame's drawing starts rather than in the middle of it.
+    /// </summary>
+    internal virtual void PrepareGlyphs(float scale)
+    {
+    }
+
     /// <summary>Draws the object at its own state (a component adds its children).</summary>
     internal virtual void DrawSelf(IDrawContext context, UiDrawState state) => OnDraw(context, state);
 

@@ -400,8 +400,14 @@ public sealed class UiRoot : UiComponent, IUiLayer
     {
         _screenWidth = Screen.Width;
         _screenHeight = Screen.Height;
+        var scale = ContentScale;
         ContentScale = DesignWidth <= 0 ? 1f : ScaleFor(_screenWidth, _screenHeight, DesignWidth, DesignHeight, ScaleMatch);
         SetSize(_screenWidth / ContentScale, _screenHeight / ContentScale);
+        if (ContentScale != scale)
+        {
+            // Text is drawn at another size now: its glyphs at that size before the next frame.
+            PrepareGlyphs(ContentScale);
+        }
     }
 
     /// <summary>The content scale that fits a design size to a screen size.</summary>

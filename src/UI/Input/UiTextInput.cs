@@ -57,6 +57,10 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         {
             _prompt = value;
             _layoutDirty = true;
+            if (Root is { } root)
+            {
+                PrepareGlyphs(root.ContentScale);
+            }
         }
     }
 
@@ -807,6 +811,22 @@ public sealed class UiTextInput : UiTextField, IUiTouchReceiver
         }
 
         return Vector2.Zero;
+    }
+
+    /// <summary>The glyphs the input draws: its prompt and its text (or the password character alone).</summary>
+    internal override void PrepareGlyphs(float scale)
+    {
+        var size = FontSize * scale;
+        TextMeasure.PrepareGlyphs(_prompt, size);
+        if (_password)
+        {
+            var mask = PasswordChar;
+            TextMeasure.PrepareGlyphs(new ReadOnlySpan<char>(in mask), size);
+        }
+        else
+        {
+            TextMeasure.PrepareGlyphs(Text, size);
+        }
     }
 
     protected override void OnDraw(IDrawContext context, UiDrawState state)

@@ -46,6 +46,10 @@ public class UiButton : UiComponent
             {
                 titleField.Text = _title;
             }
+            else if (Root is { } root)
+            {
+                PrepareGlyphs(root.ContentScale);
+            }
         }
     }
 
@@ -265,6 +269,16 @@ public class UiButton : UiComponent
         {
             var color = IsPressed ? PressedColor ?? new Color(fill.R * 0.8f, fill.G * 0.8f, fill.B * 0.8f, fill.A) : down ? new Color(fill.R * 0.8f, fill.G * 0.8f, fill.B * 0.8f, fill.A) : fill;
             context.FillRect(rect, state.Fade(color));
+        }
+    }
+
+    internal override void PrepareGlyphs(float scale)
+    {
+        base.PrepareGlyphs(scale);
+        if (TitleField is null)
+        {
+            TextMeasure.PrepareGlyphs(_title, TitleFontSize * scale);
+            TextMeasure.PrepareGlyphs(SelectedTitle ?? "", TitleFontSize * scale);
         }
     }
 

@@ -235,10 +235,29 @@ public class UiTextField : UiObject
             {
                 SetSize(Width, Layout.Height);
             }
+
+            if (Root is { } root)
+            {
+                PrepareGlyphs(root.ContentScale);
+            }
         }
         finally
         {
             _relayouting = false;
+        }
+    }
+
+    /// <summary>The drawn pieces' glyphs at the size they are drawn at (the root's scale applied).</summary>
+    internal override void PrepareGlyphs(float scale)
+    {
+        var layout = Layout;
+        var size = _fontSize * scale;
+        for (var p = 0; p < layout.ParagraphCount; p++)
+        {
+            foreach (var piece in layout.Paragraph(p).Pieces)
+            {
+                TextMeasure.PrepareGlyphs(piece.Text, size);
+            }
         }
     }
 

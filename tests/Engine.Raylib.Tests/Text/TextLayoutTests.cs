@@ -99,6 +99,34 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void MeasuringAllocatesNothingOnceItsCharactersAreKnown()
+    {
+        var layout = Chain();
+        string[] texts = ["", "A", "AB CD\nE中文\n", "中?\tA\r\n\u200B文", "\n\n"];
+        var sizes = texts.Select(t => layout.Measure(t, 24)).ToArray();
+        var widths = texts.Select(t => layout.MeasureWidth(t, 24)).ToArray();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 100; round++)
+        {
+            for (var i = 0; i < texts.Length; i++)
+            {
+                sizes[i] = layout.Measure(texts[i], 24);
+                widths[i] = layout.MeasureWidth(texts[i].AsSpan(), 24);
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // And it still measures: lines counted at the line feeds, the widest line's width.
+        Assert.Equal(3 * layout.LineHeight(texts[2], 24), sizes[2].Y, 3);
+        var lineWidths = new[] { "AB CD", "E中文" }.Select(l => layout.Layout(l, Vector2.Zero, 24).Sum(c => c.Advance)).ToArray();
+        Assert.NotEqual(lineWidths[0], lineWidths[1], 3);
+        Assert.Equal(lineWidths.Max(), widths[2], 3);
+        Assert.Equal(widths[2], sizes[2].X, 3);
+    }
+
+    [Fact]
     public void CodepointsAreCollectedPerFontWithoutTheMissingOnes()
     {
         var seen = new List<(int Font, int Codepoint)>();
