@@ -14,6 +14,7 @@ using GameShell.Timing;
 using GameShell.Tools.BundleBuilder;
 using GameShell.Tools.GameServer;
 using GameShell.Tools.GameServer.Protocol;
+using GameShell.Benchmarks.Town;
 
 // The frame of the sample game's town on the headless host: the package set built into streaming
 // assets, the shell's managers, Lua on the built scripts, logged in at the real game server on
@@ -25,6 +26,9 @@ using GameShell.Tools.GameServer.Protocol;
 // uncapped, the 60 fps pacing is the benchmark's), and between the two cases the idle town, alone
 // with its particles, runs a minute at 60 fps in which the process must not collect. Each frame's
 // figure says how much of it was the engine's step; the rest is drawing and the window's swap.
+// In a window the 20 players' frame is also held against a bare Raylib-cs frame that replays the
+// draw calls recorded from one such frame (same window, same textures): goal within 1.3x, with the
+// difference shown part by part.
 var framesOption = CliOptions.Number("--frames", "Frames measured uncapped in each case (at most 600 of them at 60 fps)", 1, int.MaxValue, 6_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated in the 20-player frames");
 var windowOption = CliOptions.Flag("--window", "In a real window (an X display) instead of the headless host, with a minute of the idle town counted for collections");
@@ -43,6 +47,7 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
     const int Players = 20;
     const double RatioGoal = 1.5;
     const double BudgetMicros = 2000;
+    const double BareGoal = 1.3;
 
     Log.Enabled = false;
     var root = Path.Combine(Path.GetTempPath(), "townbench-" + Guid.NewGuid().ToString("N"));
@@ -172,6 +177,35 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         var crowdStep = steps.MicrosPer(frames);
         var crowdPaced = FrameMeasure.Frames(frame, paced, 60);
         var seen = sampler?.Stop();
+
+        // The bare window: one frame of the 20 players recorded, then replayed on its own.
+        FrameFigures? bare = null, barePaced = null, townAgain = null, townAgainPaced = null;
+        var crowdPartsPaced = (Step: 0.0, Scene: 0.0, Ui: 0.0, Present: 0.0);
+        var crowdPartsUncapped = (Step: 0.0, Scene: 0.0, Ui: 0.0, Present: 0.0);
+        (double Scene, double Ui, double Present) bareParts = default, barePartsPaced = default;
+        FrameRecording? recording = null;
+        if (windowed is not null)
+        {
+            windowed.RecordNextFrame();
+            frame();
+            recording = windowed.Recording ?? throw new InvalidOperationException("the window recorded no frame");
+            parts.Reset();
+            var again = FrameMeasure.Frames(frame, frames, 0);
+            crowdPartsUncapped = parts.PerFrame();
+            parts.Reset();
+            var againPaced = FrameMeasure.Frames(frame, paced, 60);
+            crowdPartsPaced = parts.PerFrame();
+            var replay = new DrawReplay(recording);
+            Repeat(replay.Frame, 600);
+            replay.Reset();
+            bare = FrameMeasure.Frames(replay.Frame, frames, 0);
+            bareParts = replay.PartsPerFrame();
+            replay.Reset();
+            barePaced = FrameMeasure.Frames(replay.Frame, paced, 60);
+            barePartsPaced = replay.PartsPerFrame();
+            (townAgain, townAgainPaced) = (again, againPaced);
+        }
+
         stopBots.Cancel();
         Task.WaitAll(walking);
 
@@ -187,6 +221,25 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         {
             Console.WriteLine($"  idle town (alone, particles playing) at 60 fps for {idleSeconds} s: {still.Micros:F1} us/frame of work{idleParts}, main thread {still.MainBytes:F1} B/frame (goal 0{Miss(still.MainBytes > 0)}), "
                 + $"{still.Collections} collections in the process, {still.FullCollections} of them full (goal 0{Miss(still.Collections > 0)}), all threads {still.AllBytes:F1} B/frame");
+        }
+
+        if (recording is not null && bare is { } b && barePaced is { } bp && townAgain is { } t && townAgainPaced is { } tp)
+        {
+            var vertices = recording.Draws.Where(d => d.Kind == RecordedDrawKind.Vertices).ToArray();
+            var bySource = string.Join(", ", recording.Draws.GroupBy(d => d.Source).Select(g => $"{g.Key} {g.Count()} draws/{g.Sum(d => d.Count)} vertices"));
+            Console.WriteLine($"  the bare Raylib-cs window replaying one recorded frame of the {Players} players ({recording.Width}x{recording.Height}, {recording.Draws.Count} draws, {vertices.Sum(d => d.Count)} vertices, {vertices.Count(d => d.FlushAfter)} batch draws; {bySource}"
+                + (recording.TextureTargets > 0 ? $"; {recording.TextureTargets} texture-target passes replayed to the screen" : "") + "):");
+            foreach (var (label, town, replay, townParts, replayParts) in new[]
+            {
+                ("uncapped", t, b, crowdPartsUncapped, bareParts),
+                ("at 60 fps", tp, bp, crowdPartsPaced, barePartsPaced),
+            })
+            {
+                var ratio = town.Micros / replay.Micros;
+                Console.WriteLine($"    {label}: the town (measured again beside it) {town.Micros:F1} us/frame, main thread {town.MainBytes:F1} B/frame, against the replay's {replay.Micros:F1} us/frame = {ratio:F2}x (goal <= {BareGoal:F1}x{Miss(ratio > BareGoal)}); replay main thread {replay.MainBytes:F1} B/frame");
+                Console.WriteLine($"      where the town costs more: step {townParts.Step:F1} us (the replay has none), scene {townParts.Scene:F1} us against {replayParts.Scene:F1} ({townParts.Scene - replayParts.Scene:+0.0;-0.0} us), "
+                    + $"UI {townParts.Ui:F1} us against {replayParts.Ui:F1} ({townParts.Ui - replayParts.Ui:+0.0;-0.0} us), batch end and swap {townParts.Present:F1} us against {replayParts.Present:F1} ({townParts.Present - replayParts.Present:+0.0;-0.0} us)");
+            }
         }
 
         if (seen is not null)
@@ -306,6 +359,10 @@ internal sealed class FrameParts
         _present += t.Present;
         _frames++;
     }
+
+    /// <summary>The parts per frame in microseconds.</summary>
+    public (double Step, double Scene, double Ui, double Present) PerFrame() => _frames == 0 ? default :
+        (FrameTimes.Micros(_step) / _frames, FrameTimes.Micros(_scene) / _frames, FrameTimes.Micros(_layers) / _frames, FrameTimes.Micros(_present) / _frames);
 
     // Empty for the headless host, which has no parts to tell.
     public string Describe(int frames) => _frames == 0 ? "" :

@@ -18,6 +18,8 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibAudioBackend? _audio;
     private readonly SceneRenderer _scene;
     private readonly RaylibDrawContext _draw;
+    private readonly FrameRecorder _recorder = new();
+    private bool _recordNext;
     private readonly Queue<ScreenshotRequest> _screenshots = new();
     private bool _focused = true;
     private bool _minimised;
@@ -84,8 +86,8 @@ public sealed class RaylibHost : IDisposable
         // The window's input comes first; scripted sources may add to it.
         Runtime.InputSources.Insert(0, _input);
         Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem();
-        _scene = new SceneRenderer(Fonts);
-        _draw = new RaylibDrawContext(Fonts);
+        _scene = new SceneRenderer(Fonts, _recorder);
+        _draw = new RaylibDrawContext(Fonts, _recorder);
 
         // Layout code measures text through the engine; in the window it uses the real fonts. Both
         // this and the clipboard below are installed into the run, and end with it.
@@ -113,6 +115,12 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Where the last frame's time went, for a profile.</summary>
     public FrameTimes LastFrame { get; private set; }
+
+    /// <summary>The draw calls of the frame drawn after <see cref="RecordNextFrame"/>, or null before one was.</summary>
+    public FrameRecording? Recording { get; private set; }
+
+    /// <summary>Records the draw calls of the next frame into <see cref="Recording"/> (for replaying them in a benchmark).</summary>
+    public void RecordNextFrame() => _recordNext = true;
 
     /// <summary>True once the window was closed or the game quit; no more frames run.</summary>
     public bool IsFinished { get; private set; }
@@ -191,12 +199,24 @@ public sealed class RaylibHost : IDisposable
         var stepped = Stopwatch.GetTimestamp();
         GpuContext.Drain();
         Rl.BeginDrawing();
+        if (_recordNext)
+        {
+            _recordNext = false;
+            _recorder.Begin();
+        }
+
         _scene.Draw(width, height);
         var scene = Stopwatch.GetTimestamp();
+        _recorder.Source = DrawSource.Ui;
         DrawLayers(width, height);
         while (_screenshots.Count > 0)
         {
             Capture(_screenshots.Dequeue());
+        }
+
+        if (_recorder.Active)
+        {
+            Recording = _recorder.End(width, height);
         }
 
         var layers = Stopwatch.GetTimestamp();
@@ -337,9 +357,10 @@ public sealed class RaylibHost : IDisposable
         Log.Info($"window icon: {path} ({image.Width}x{image.Height})");
     }
 
-    private static void Capture(ScreenshotRequest request)
+    private void Capture(ScreenshotRequest request)
     {
         // What was drawn so far may still wait in the batch; the back buffer must hold it all.
+        _recorder.BeforeFlush();
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
@@ -418,6 +439,7 @@ public sealed class RaylibHost : IDisposable
         _audio?.Dispose();
         _scene.Dispose();
         _draw.Dispose();
+        _recorder.Dispose();
         Fonts.Dispose();
         _input.Dispose();
         foreach (var request in _screenshots)
