@@ -28,7 +28,10 @@ internal sealed class DrawReplay(FrameRecording recording)
     public (double Scene, double Ui, double Present) PartsPerFrame() => _frames == 0 ? default :
         (FrameTimes.Micros(_scene) / _frames, FrameTimes.Micros(_ui) / _frames, FrameTimes.Micros(_present) / _frames);
 
-    public void Frame()
+    public void Frame() => Frame(null);
+
+    /// <summary>A replayed frame whose picture is also saved as a PNG file (before the swap).</summary>
+    public void Frame(string? shot)
     {
         var start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
@@ -78,6 +81,13 @@ internal sealed class DrawReplay(FrameRecording recording)
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (shot is not null)
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, shot);
+            Raylib.UnloadImage(image);
+        }
+
         var drawn = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         var end = Stopwatch.GetTimestamp();
@@ -224,11 +234,14 @@ internal sealed class DrawReplay(FrameRecording recording)
             var c = colors[at];
             var square = p0.X == p1.X && p2.X == p3.X && p0.Y == p3.Y && p1.Y == p2.Y
                 && t0.X == t1.X && t2.X == t3.X && t0.Y == t3.Y && t1.Y == t2.Y
-                && colors[at + 1].Equals(c) && colors[at + 2].Equals(c) && colors[at + 3].Equals(c);
+                && Same(colors[at + 1], c) && Same(colors[at + 2], c) && Same(colors[at + 3], c);
             // The call flips a rectangle of negative size: it starts at the smaller coordinate.
             source = new Rectangle(MathF.Min(t0.X, t2.X), MathF.Min(t0.Y, t1.Y), t2.X - t0.X, t1.Y - t0.Y);
             target = new Rectangle(p0.X, p0.Y, p2.X - p0.X, p2.Y - p0.Y);
             return square && target.Width > 0 && target.Height > 0;
         }
+
+        // The binding's colour has no typed equality: its Equals would box.
+        static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
     }
 }

@@ -32,6 +32,7 @@ using GameShell.Benchmarks.Town;
 var framesOption = CliOptions.Number("--frames", "Frames measured uncapped in each case (at most 600 of them at 60 fps)", 1, int.MaxValue, 6_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated in the 20-player frames");
 var windowOption = CliOptions.Flag("--window", "In a real window (an X display) instead of the headless host, with a minute of the idle town counted for collections");
+var shotsOption = CliOptions.Text("--replay-shots", "With --window: a folder to save the recorded frame's picture (town.png) and its replay's (replay.png) in", "DIR");
 var idleOption = CliOptions.Number("--idle-seconds", "With --window: seconds of the idle town at 60 fps in which the process must not collect", 1, 3600, 60);
 var command = new RootCommand("The frame of the sample game's town on the headless host, logged in at the real game server on loopback: alone without particles (the baseline), then with the particles and 20 players; uncapped and at 60 fps, with the bytes the main thread allocates per frame. Goals: within 1.5x the baseline, under 2 ms, 0 B per frame.")
 {
@@ -39,10 +40,11 @@ var command = new RootCommand("The frame of the sample game's town on the headle
     typesOption,
     windowOption,
     idleOption,
+    shotsOption,
 };
-return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(windowOption), line.GetValue(idleOption)));
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(windowOption), line.GetValue(idleOption), CliOptions.FullPath(line.GetValue(shotsOption))));
 
-int Bench(int frames, bool types, bool window, int idleSeconds)
+int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
 {
     const int Players = 20;
     const double RatioGoal = 1.5;
@@ -189,21 +191,21 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
             windowed.RecordNextFrame();
             frame();
             recording = windowed.Recording ?? throw new InvalidOperationException("the window recorded no frame");
-            parts.Reset();
-            var again = FrameMeasure.Frames(frame, frames, 0);
-            crowdPartsUncapped = parts.PerFrame();
-            parts.Reset();
-            var againPaced = FrameMeasure.Frames(frame, paced, 60);
-            crowdPartsPaced = parts.PerFrame();
             var replay = new DrawReplay(recording);
+            if (shots is not null)
+            {
+                Directory.CreateDirectory(shots);
+                windowed.TakeScreenshot(Path.Combine(shots, "town.png"));
+                windowed.RecordNextFrame();
+                frame();
+                replay = new DrawReplay(windowed.Recording!);
+                replay.Frame(Path.Combine(shots, "replay.png"));
+            }
+
+            // Town and replay in turns, a block each, so the machine's load weighs on both alike.
             Repeat(replay.Frame, 600);
-            replay.Reset();
-            bare = FrameMeasure.Frames(replay.Frame, frames, 0);
-            bareParts = replay.PartsPerFrame();
-            replay.Reset();
-            barePaced = FrameMeasure.Frames(replay.Frame, paced, 60);
-            barePartsPaced = replay.PartsPerFrame();
-            (townAgain, townAgainPaced) = (again, againPaced);
+            (townAgain, bare, crowdPartsUncapped, bareParts) = InTurns(frame, replay, parts, frames, 0);
+            (townAgainPaced, barePaced, crowdPartsPaced, barePartsPaced) = InTurns(frame, replay, parts, paced, 60);
         }
 
         stopBots.Cancel();
@@ -272,6 +274,32 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
 }
 
 static string Miss(bool missed) => missed ? "  MISSED" : "";
+
+// The town's frames and the replay's in ten turns of a tenth each: figures and parts of both.
+static (FrameFigures Town, FrameFigures Replay, (double Step, double Scene, double Ui, double Present) TownParts, (double Scene, double Ui, double Present) ReplayParts)
+    InTurns(Action frame, DrawReplay replay, FrameParts parts, int frames, int fps)
+{
+    const int Turns = 10;
+    var each = Math.Max(1, frames / Turns);
+    var town = new List<FrameFigures>();
+    var bare = new List<FrameFigures>();
+    parts.Reset();
+    replay.Reset();
+    for (var i = 0; i < Turns; i++)
+    {
+        town.Add(FrameMeasure.Frames(frame, each, fps));
+        bare.Add(FrameMeasure.Frames(replay.Frame, each, fps));
+    }
+
+    return (Sum(town), Sum(bare), parts.PerFrame(), replay.PartsPerFrame());
+}
+
+static FrameFigures Sum(List<FrameFigures> all)
+{
+    var count = all.Sum(f => f.Count);
+    return new FrameFigures(count, all.Sum(f => f.Micros * f.Count) / count, all.Sum(f => f.MainBytes * f.Count) / count, all.Sum(f => f.AllBytes * f.Count) / count,
+        all.Sum(f => f.Collections), all.Sum(f => f.FullCollections));
+}
 
 static void Repeat(Action frame, int count)
 {

@@ -26,8 +26,26 @@ internal sealed unsafe partial class FrameRecorder : IDisposable
     /// <summary>True while a frame is being recorded.</summary>
     public bool Active { get; private set; }
 
-    /// <summary>Who issues the draws now; the renderers set it as they go.</summary>
-    public DrawSource Source { get; set; }
+    private DrawSource _source;
+
+    // Where the batch's vertices not yet taken start: a draw of the batch and a vertex in it.
+    private int _fromDraw;
+    private int _fromVertex;
+
+    /// <summary>Who issues the draws now; the renderers set it as they go (what the last one issued is taken first, without drawing the batch).</summary>
+    public DrawSource Source
+    {
+        get => _source;
+        set
+        {
+            if (Active && value != _source)
+            {
+                Capture(false);
+            }
+
+            _source = value;
+        }
+    }
 
     /// <summary>Starts recording at the start of a frame's drawing (after BeginDrawing).</summary>
     public void Begin()
@@ -44,8 +62,9 @@ internal sealed unsafe partial class FrameRecorder : IDisposable
         _colors.Clear();
         _textureTargets = 0;
         _blend = Raylib_cs.BlendMode.Alpha;
-        Source = DrawSource.Clear;
+        _source = DrawSource.Clear;
         Rlgl.DrawRenderBatchActive();
+        (_fromDraw, _fromVertex) = (0, 0);
         Rlgl.SetRenderBatchActive(_batch);
 
         Active = true;
@@ -125,8 +144,8 @@ internal sealed unsafe partial class FrameRecorder : IDisposable
         }
     }
 
-    // The batch's draws since it was last drawn, then drawn (so nothing is taken twice).
-    private void Capture()
+    // The batch's vertices not taken yet; then, with flush, the batch drawn (what a flush point does anyway).
+    private void Capture(bool flush = true)
     {
         var vertexBuffer = _batch->VertexBuffer;
         var offset = 0;
@@ -135,7 +154,8 @@ internal sealed unsafe partial class FrameRecorder : IDisposable
         for (var i = 0; i < _batch->DrawCounter; i++)
         {
             var call = _batch->Draws[i];
-            if (call.VertexCount > 0)
+            var skip = i < _fromDraw ? call.VertexCount : i == _fromDraw ? _fromVertex : 0;
+            if (call.VertexCount > skip)
             {
                 if (!any)
                 {
@@ -144,25 +164,39 @@ internal sealed unsafe partial class FrameRecorder : IDisposable
                 }
 
                 var first = _positions.Count;
-                for (var v = offset; v < offset + call.VertexCount; v++)
+                for (var v = offset + skip; v < offset + call.VertexCount; v++)
                 {
                     _positions.Add(new Vector3(vertexBuffer->Vertices[3 * v], vertexBuffer->Vertices[3 * v + 1], vertexBuffer->Vertices[3 * v + 2]));
                     _texCoords.Add(new Vector2(vertexBuffer->TexCoords[2 * v], vertexBuffer->TexCoords[2 * v + 1]));
                     _colors.Add(new RlColor(vertexBuffer->Colors[4 * v], vertexBuffer->Colors[4 * v + 1], vertexBuffer->Colors[4 * v + 2], vertexBuffer->Colors[4 * v + 3]));
                 }
 
-                _draws.Add(new RecordedDraw(RecordedDrawKind.Vertices, Source, state, (int)call.Mode, call.TextureId, first, call.VertexCount, false, default, default, default, -1, default, default));
+                _draws.Add(new RecordedDraw(RecordedDrawKind.Vertices, _source, state, (int)call.Mode, call.TextureId, first, call.VertexCount - skip, false, default, default, default, -1, default, default));
             }
 
             offset += call.VertexCount + call.VertexAlignment;
         }
 
+        if (!flush)
+        {
+            var last = _batch->DrawCounter - 1;
+            (_fromDraw, _fromVertex) = (last, _batch->Draws[last].VertexCount);
+            return;
+        }
+
         if (any)
         {
-            // The last draw taken ends a batch: drawn here, it is not taken again by the next capture.
+            // The last draw taken ends a batch.
             _draws[^1] = _draws[^1] with { FlushAfter = true };
-            Rlgl.DrawRenderBatchActive();
         }
+        else if (_draws.Count > 0 && _draws[^1].Kind == RecordedDrawKind.Vertices && !_draws[^1].FlushAfter)
+        {
+            // Taken before, at a change of source: the batch ends after it.
+            _draws[^1] = _draws[^1] with { FlushAfter = true };
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        (_fromDraw, _fromVertex) = (0, 0);
     }
 
     private static RecordedState ReadState()
