@@ -180,6 +180,21 @@ int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
         var crowdPaced = FrameMeasure.Frames(frame, paced, 60);
         var seen = sampler?.Stop();
 
+        // Where the players' share goes: the skeletons' posing on its own (posing again at the same
+        // time gives the same pose), the particles' share from the case above, the rest by difference.
+        var skeletons = Renderer.Drawn.ToArray().OfType<SkeletonAnimator>().Where(a => a.State is not null).ToArray();
+        const int PoseRounds = 2000;
+        var poseClock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < PoseRounds; i++)
+        {
+            foreach (var skeleton in skeletons)
+            {
+                skeleton.State!.Apply();
+            }
+        }
+
+        var poseMicros = poseClock.Elapsed.TotalMicroseconds / PoseRounds;
+
         // The bare window: one frame of the 20 players recorded, then replayed on its own.
         FrameFigures? bare = null, barePaced = null, townAgain = null, townAgainPaced = null;
         var crowdPartsPaced = (Step: 0.0, Scene: 0.0, Ui: 0.0, Present: 0.0);
@@ -219,6 +234,11 @@ int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
         Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame (the engine's step {crowdStep:F1} us of it{crowdParts}) = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
             + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
         Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
+        var perSkeleton = poseMicros / Math.Max(1, skeletons.Length);
+        var addedSkeletons = perSkeleton * (Players - 1);
+        Console.WriteLine($"  where the {Players} players' frame goes beyond the baseline ({crowd.Micros - baseline.Micros:F1} us): particles {sparks.Micros - baseline.Micros:F1} us, "
+            + $"posing the {Players - 1} added skeletons {addedSkeletons:F1} us ({skeletons.Length} skeletons posed in {poseMicros:F1} us, {perSkeleton:F2} us each), "
+            + $"the rest (the players' Lua, transforms, labels, the network's drain{(window ? ", drawing" : "")}) {crowd.Micros - sparks.Micros - addedSkeletons:F1} us");
         if (idle is { } still)
         {
             Console.WriteLine($"  idle town (alone, particles playing) at 60 fps for {idleSeconds} s: {still.Micros:F1} us/frame of work{idleParts}, main thread {still.MainBytes:F1} B/frame (goal 0{Miss(still.MainBytes > 0)}), "

@@ -114,6 +114,12 @@ public sealed class SkeletonAnimation
 
     private static float WrapDegrees(float d)
     {
+        // Already within a half turn (nearly always): the remainder would give it back unchanged.
+        if (d is >= -180f and <= 180f)
+        {
+            return d;
+        }
+
         d %= 360f;
         return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
