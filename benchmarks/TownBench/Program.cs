@@ -127,6 +127,7 @@ int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
         parts.Reset();
         var baseline = FrameMeasure.Frames(frame, frames, 0);
         var baselineParts = parts.Describe(frames);
+        var baselineSplit = parts.PerFrame();
         var baselineStep = steps.MicrosPer(frames);
         var baselinePaced = FrameMeasure.Frames(frame, paced, 60);
 
@@ -142,6 +143,7 @@ int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
         parts.Reset();
         var sparks = FrameMeasure.Frames(frame, frames, 0);
         var sparksParts = parts.Describe(frames);
+        var sparksSplit = parts.PerFrame();
         var sparksStep = steps.MicrosPer(frames);
 
         // The idle town, alone with its particles, for a while at 60 fps: the process must not collect.
@@ -176,6 +178,7 @@ int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
         parts.Reset();
         var crowd = FrameMeasure.Frames(frame, frames, 0);
         var crowdParts = parts.Describe(frames);
+        var crowdSplit = parts.PerFrame();
         var crowdStep = steps.MicrosPer(frames);
         var crowdPaced = FrameMeasure.Frames(frame, paced, 60);
         var seen = sampler?.Stop();
@@ -236,9 +239,20 @@ int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
         Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
         var perSkeleton = poseMicros / Math.Max(1, skeletons.Length);
         var addedSkeletons = perSkeleton * (Players - 1);
-        Console.WriteLine($"  where the {Players} players' frame goes beyond the baseline ({crowd.Micros - baseline.Micros:F1} us): particles {sparks.Micros - baseline.Micros:F1} us, "
-            + $"posing the {Players - 1} added skeletons {addedSkeletons:F1} us ({skeletons.Length} skeletons posed in {poseMicros:F1} us, {perSkeleton:F2} us each), "
-            + $"the rest (the players' Lua, transforms, labels, the network's drain{(window ? ", drawing" : "")}) {crowd.Micros - sparks.Micros - addedSkeletons:F1} us");
+        if (window)
+        {
+            // The swap of a software GL under load swings by milliseconds: the parts before it tell more.
+            Console.WriteLine($"  where the {Players} players' frame goes beyond the baseline, part by part: step {crowdSplit.Step - baselineSplit.Step:+0.0;-0.0} us (particles {sparksSplit.Step - baselineSplit.Step:+0.0;-0.0} us of it, "
+                + $"posing the {Players - 1} added skeletons {addedSkeletons:F1} us, {perSkeleton:F2} us each), scene drawn {crowdSplit.Scene - baselineSplit.Scene:+0.0;-0.0} us (particles {sparksSplit.Scene - baselineSplit.Scene:+0.0;-0.0} us of it), "
+                + $"UI drawn {crowdSplit.Ui - baselineSplit.Ui:+0.0;-0.0} us, batch end and swap {crowdSplit.Present - baselineSplit.Present:+0.0;-0.0} us");
+        }
+        else
+        {
+            Console.WriteLine($"  where the {Players} players' frame goes beyond the baseline ({crowd.Micros - baseline.Micros:F1} us): particles {sparks.Micros - baseline.Micros:F1} us, "
+                + $"posing the {Players - 1} added skeletons {addedSkeletons:F1} us ({skeletons.Length} skeletons posed in {poseMicros:F1} us, {perSkeleton:F2} us each), "
+                + $"the rest (the players' Lua, transforms, labels, the network's drain) {crowd.Micros - sparks.Micros - addedSkeletons:F1} us");
+        }
+
         if (idle is { } still)
         {
             Console.WriteLine($"  idle town (alone, particles playing) at 60 fps for {idleSeconds} s: {still.Micros:F1} us/frame of work{idleParts}, main thread {still.MainBytes:F1} B/frame (goal 0{Miss(still.MainBytes > 0)}), "

@@ -22,9 +22,9 @@ public sealed class SkeletonAnimation
     /// <summary>The skeleton the animation was read with: its attachment keys are looked up in it once.</summary>
     internal SkeletonData? Owner { get; set; }
 
-    internal List<BoneTimeline> Bones { get; } = new();
+    internal BoneTimeline[] Bones { get; set; } = [];
 
-    internal List<SlotTimeline> Slots { get; } = new();
+    internal SlotTimeline[] Slots { get; set; } = [];
 
     /// <summary>Event keys by time.</summary>
     internal List<(float Time, SkeletonEventData Data, int Int, float Float, string String)> Events { get; } = new();

@@ -308,8 +308,8 @@ public sealed class SkeletonData : ContentObject
 
         var duration = ContentJson.TryGet(a, "duration", out var d) ? Time(d, what + ".duration") : animationEnd;
         var animation = new SkeletonAnimation(name, duration) { Owner = this };
-        animation.Bones.AddRange(bones);
-        animation.Slots.AddRange(slots);
+        animation.Bones = bones.ToArray();
+        animation.Slots = slots.ToArray();
         animation.Events.AddRange(eventKeys.OrderBy(e => e.Item1));
         return animation;
     }
