@@ -119,7 +119,11 @@ public sealed class RaylibHost : IDisposable
     /// <summary>The draw calls of the frame drawn after <see cref="RecordNextFrame"/>, or null before one was.</summary>
     public FrameRecording? Recording { get; private set; }
 
-    /// <summary>Records the draw calls of the next frame into <see cref="Recording"/> (for replaying them in a benchmark).</summary>
+    /// <summary>
+    /// Records the draw calls of the next frame into <see cref="Recording"/> (for replaying them in a
+    /// benchmark). The GL state of each draw is read through the system's GL library (libGL.so.1), so
+    /// recording works where that is, on Linux.
+    /// </summary>
     public void RecordNextFrame() => _recordNext = true;
 
     /// <summary>True once the window was closed or the game quit; no more frames run.</summary>
