@@ -14,6 +14,7 @@ using GameShell.Timing;
 using GameShell.Tools.BundleBuilder;
 using GameShell.Tools.GameServer;
 using GameShell.Tools.GameServer.Protocol;
+using GameShell.Benchmarks.Town;
 
 // The frame of the sample game's town on the headless host: the package set built into streaming
 // assets, the shell's managers, Lua on the built scripts, logged in at the real game server on
@@ -25,9 +26,13 @@ using GameShell.Tools.GameServer.Protocol;
 // uncapped, the 60 fps pacing is the benchmark's), and between the two cases the idle town, alone
 // with its particles, runs a minute at 60 fps in which the process must not collect. Each frame's
 // figure says how much of it was the engine's step; the rest is drawing and the window's swap.
+// In a window the 20 players' frame is also held against a bare Raylib-cs frame that replays the
+// draw calls recorded from one such frame (same window, same textures): goal within 1.3x, with the
+// difference shown part by part.
 var framesOption = CliOptions.Number("--frames", "Frames measured uncapped in each case (at most 600 of them at 60 fps)", 1, int.MaxValue, 6_000);
 var typesOption = CliOptions.Flag("--types", "List what the runtime saw allocated in the 20-player frames");
 var windowOption = CliOptions.Flag("--window", "In a real window (an X display) instead of the headless host, with a minute of the idle town counted for collections");
+var shotsOption = CliOptions.Text("--replay-shots", "With --window: a folder to save the recorded frame's picture (town.png) and its replay's (replay.png) in", "DIR");
 var idleOption = CliOptions.Number("--idle-seconds", "With --window: seconds of the idle town at 60 fps in which the process must not collect", 1, 3600, 60);
 var command = new RootCommand("The frame of the sample game's town on the headless host, logged in at the real game server on loopback: alone without particles (the baseline), then with the particles and 20 players; uncapped and at 60 fps, with the bytes the main thread allocates per frame. Goals: within 1.5x the baseline, under 2 ms, 0 B per frame.")
 {
@@ -35,14 +40,16 @@ var command = new RootCommand("The frame of the sample game's town on the headle
     typesOption,
     windowOption,
     idleOption,
+    shotsOption,
 };
-return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(windowOption), line.GetValue(idleOption)));
+return CommandLineTool.Run(command, args, line => Bench(line.GetValue(framesOption), line.GetValue(typesOption), line.GetValue(windowOption), line.GetValue(idleOption), CliOptions.FullPath(line.GetValue(shotsOption))));
 
-int Bench(int frames, bool types, bool window, int idleSeconds)
+int Bench(int frames, bool types, bool window, int idleSeconds, string? shots)
 {
     const int Players = 20;
     const double RatioGoal = 1.5;
     const double BudgetMicros = 2000;
+    const double BareGoal = 1.3;
 
     Log.Enabled = false;
     var root = Path.Combine(Path.GetTempPath(), "townbench-" + Guid.NewGuid().ToString("N"));
@@ -120,6 +127,7 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         parts.Reset();
         var baseline = FrameMeasure.Frames(frame, frames, 0);
         var baselineParts = parts.Describe(frames);
+        var baselineSplit = parts.PerFrame();
         var baselineStep = steps.MicrosPer(frames);
         var baselinePaced = FrameMeasure.Frames(frame, paced, 60);
 
@@ -135,6 +143,7 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         parts.Reset();
         var sparks = FrameMeasure.Frames(frame, frames, 0);
         var sparksParts = parts.Describe(frames);
+        var sparksSplit = parts.PerFrame();
         var sparksStep = steps.MicrosPer(frames);
 
         // The idle town, alone with its particles, for a while at 60 fps: the process must not collect.
@@ -169,9 +178,54 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         parts.Reset();
         var crowd = FrameMeasure.Frames(frame, frames, 0);
         var crowdParts = parts.Describe(frames);
+        var crowdSplit = parts.PerFrame();
         var crowdStep = steps.MicrosPer(frames);
         var crowdPaced = FrameMeasure.Frames(frame, paced, 60);
         var seen = sampler?.Stop();
+
+        // Where the players' share goes: the skeletons' posing on its own (posing again at the same
+        // time gives the same pose), the particles' share from the case above, the rest by difference.
+        var skeletons = Renderer.Drawn.ToArray().OfType<SkeletonAnimator>().Where(a => a.State is not null).ToArray();
+        const int PoseRounds = 2000;
+        var poseClock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < PoseRounds; i++)
+        {
+            foreach (var skeleton in skeletons)
+            {
+                skeleton.State!.Apply();
+            }
+        }
+
+        var poseMicros = poseClock.Elapsed.TotalMicroseconds / PoseRounds;
+
+        // The bare window: one frame of the 20 players recorded, then replayed on its own.
+        FrameFigures? bare = null, barePaced = null, townAgain = null, townAgainPaced = null;
+        var crowdPartsPaced = (Step: 0.0, Scene: 0.0, Ui: 0.0, Present: 0.0);
+        var crowdPartsUncapped = (Step: 0.0, Scene: 0.0, Ui: 0.0, Present: 0.0);
+        (double Scene, double Ui, double Present) bareParts = default, barePartsPaced = default;
+        FrameRecording? recording = null;
+        if (windowed is not null)
+        {
+            windowed.RecordNextFrame();
+            frame();
+            recording = windowed.Recording ?? throw new InvalidOperationException("the window recorded no frame");
+            var replay = new DrawReplay(recording);
+            if (shots is not null)
+            {
+                Directory.CreateDirectory(shots);
+                windowed.TakeScreenshot(Path.Combine(shots, "town.png"));
+                windowed.RecordNextFrame();
+                frame();
+                replay = new DrawReplay(windowed.Recording!);
+                replay.Frame(Path.Combine(shots, "replay.png"));
+            }
+
+            // Town and replay in turns, a block each, so the machine's load weighs on both alike.
+            Repeat(replay.Frame, 600);
+            (townAgain, bare, crowdPartsUncapped, bareParts) = InTurns(frame, replay, parts, frames, 0);
+            (townAgainPaced, barePaced, crowdPartsPaced, barePartsPaced) = InTurns(frame, replay, parts, paced, 60);
+        }
+
         stopBots.Cancel();
         Task.WaitAll(walking);
 
@@ -183,10 +237,45 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
         Console.WriteLine($"  {Players} players + particles, uncapped: {crowd.Micros:F1} us/frame (the engine's step {crowdStep:F1} us of it{crowdParts}) = {crowd.Micros / baseline.Micros:F2}x the baseline (goal <= {RatioGoal:F1}x{Miss(crowd.Micros / baseline.Micros > RatioGoal)}), "
             + $"budget {BudgetMicros:F0} us{Miss(crowd.Micros > BudgetMicros)}; main thread {crowd.MainBytes:F1} B/frame (goal 0{Miss(crowd.MainBytes > 0)}), all threads {crowd.AllBytes:F1} B/frame");
         Console.WriteLine($"  {Players} players + particles at 60 fps: {crowdPaced.Micros:F1} us/frame of work = {crowdPaced.Micros / baselinePaced.Micros:F2}x; main thread {crowdPaced.MainBytes:F1} B/frame (goal 0{Miss(crowdPaced.MainBytes > 0)}), all threads {crowdPaced.AllBytes:F1} B/frame");
+        var perSkeleton = poseMicros / Math.Max(1, skeletons.Length);
+        var addedSkeletons = perSkeleton * (Players - 1);
+        if (window)
+        {
+            // The swap of a software GL under load swings by milliseconds: the parts before it tell more.
+            Console.WriteLine($"  where the {Players} players' frame goes beyond the baseline, part by part: step {crowdSplit.Step - baselineSplit.Step:+0.0;-0.0} us (particles {sparksSplit.Step - baselineSplit.Step:+0.0;-0.0} us of it, "
+                + $"posing the {Players - 1} added skeletons {addedSkeletons:F1} us, {perSkeleton:F2} us each), scene drawn {crowdSplit.Scene - baselineSplit.Scene:+0.0;-0.0} us (particles {sparksSplit.Scene - baselineSplit.Scene:+0.0;-0.0} us of it), "
+                + $"UI drawn {crowdSplit.Ui - baselineSplit.Ui:+0.0;-0.0} us, batch end and swap {crowdSplit.Present - baselineSplit.Present:+0.0;-0.0} us");
+        }
+        else
+        {
+            Console.WriteLine($"  where the {Players} players' frame goes beyond the baseline ({crowd.Micros - baseline.Micros:F1} us): particles {sparks.Micros - baseline.Micros:F1} us, "
+                + $"posing the {Players - 1} added skeletons {addedSkeletons:F1} us ({skeletons.Length} skeletons posed in {poseMicros:F1} us, {perSkeleton:F2} us each), "
+                + $"the rest (the players' Lua, transforms, labels, the network's drain) {crowd.Micros - sparks.Micros - addedSkeletons:F1} us");
+        }
+
         if (idle is { } still)
         {
             Console.WriteLine($"  idle town (alone, particles playing) at 60 fps for {idleSeconds} s: {still.Micros:F1} us/frame of work{idleParts}, main thread {still.MainBytes:F1} B/frame (goal 0{Miss(still.MainBytes > 0)}), "
                 + $"{still.Collections} collections in the process, {still.FullCollections} of them full (goal 0{Miss(still.Collections > 0)}), all threads {still.AllBytes:F1} B/frame");
+        }
+
+        if (recording is not null && bare is { } b && barePaced is { } bp && townAgain is { } t && townAgainPaced is { } tp)
+        {
+            var vertices = recording.Draws.Where(d => d.Kind == RecordedDrawKind.Vertices).ToArray();
+            var bySource = string.Join(", ", recording.Draws.GroupBy(d => d.Source).Select(g => $"{g.Key} {g.Count()} draws/{g.Sum(d => d.Count)} vertices"));
+            Console.WriteLine($"  the bare Raylib-cs window replaying one recorded frame of the {Players} players ({recording.Width}x{recording.Height}, {recording.Draws.Count} draws, {vertices.Sum(d => d.Count)} vertices, {vertices.Count(d => d.FlushAfter)} batch draws; {bySource}"
+                + (recording.TextureTargets > 0 ? $"; {recording.TextureTargets} texture-target passes replayed to the screen" : "") + "):");
+            foreach (var (label, town, replay, townParts, replayParts) in new[]
+            {
+                ("uncapped", t, b, crowdPartsUncapped, bareParts),
+                ("at 60 fps", tp, bp, crowdPartsPaced, barePartsPaced),
+            })
+            {
+                var ratio = town.Micros / replay.Micros;
+                Console.WriteLine($"    {label}: the town (measured again beside it) {town.Micros:F1} us/frame, main thread {town.MainBytes:F1} B/frame, against the replay's {replay.Micros:F1} us/frame = {ratio:F2}x (goal <= {BareGoal:F1}x{Miss(ratio > BareGoal)}); replay main thread {replay.MainBytes:F1} B/frame");
+                Console.WriteLine($"      where the town costs more: step {townParts.Step:F1} us (the replay has none), scene {townParts.Scene:F1} us against {replayParts.Scene:F1} ({townParts.Scene - replayParts.Scene:+0.0;-0.0} us), "
+                    + $"UI {townParts.Ui:F1} us against {replayParts.Ui:F1} ({townParts.Ui - replayParts.Ui:+0.0;-0.0} us), batch end and swap {townParts.Present:F1} us against {replayParts.Present:F1} ({townParts.Present - replayParts.Present:+0.0;-0.0} us)");
+            }
         }
 
         if (seen is not null)
@@ -219,6 +308,32 @@ int Bench(int frames, bool types, bool window, int idleSeconds)
 }
 
 static string Miss(bool missed) => missed ? "  MISSED" : "";
+
+// The town's frames and the replay's in ten turns of a tenth each: figures and parts of both.
+static (FrameFigures Town, FrameFigures Replay, (double Step, double Scene, double Ui, double Present) TownParts, (double Scene, double Ui, double Present) ReplayParts)
+    InTurns(Action frame, DrawReplay replay, FrameParts parts, int frames, int fps)
+{
+    const int Turns = 10;
+    var each = Math.Max(1, frames / Turns);
+    var town = new List<FrameFigures>();
+    var bare = new List<FrameFigures>();
+    parts.Reset();
+    replay.Reset();
+    for (var i = 0; i < Turns; i++)
+    {
+        town.Add(FrameMeasure.Frames(frame, each, fps));
+        bare.Add(FrameMeasure.Frames(replay.Frame, each, fps));
+    }
+
+    return (Sum(town), Sum(bare), parts.PerFrame(), replay.PartsPerFrame());
+}
+
+static FrameFigures Sum(List<FrameFigures> all)
+{
+    var count = all.Sum(f => f.Count);
+    return new FrameFigures(count, all.Sum(f => f.Micros * f.Count) / count, all.Sum(f => f.MainBytes * f.Count) / count, all.Sum(f => f.AllBytes * f.Count) / count,
+        all.Sum(f => f.Collections), all.Sum(f => f.FullCollections));
+}
 
 static void Repeat(Action frame, int count)
 {
@@ -306,6 +421,10 @@ internal sealed class FrameParts
         _present += t.Present;
         _frames++;
     }
+
+    /// <summary>The parts per frame in microseconds.</summary>
+    public (double Step, double Scene, double Ui, double Present) PerFrame() => _frames == 0 ? default :
+        (FrameTimes.Micros(_step) / _frames, FrameTimes.Micros(_scene) / _frames, FrameTimes.Micros(_layers) / _frames, FrameTimes.Micros(_present) / _frames);
 
     // Empty for the headless host, which has no parts to tell.
     public string Describe(int frames) => _frames == 0 ? "" :

@@ -18,6 +18,8 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibAudioBackend? _audio;
     private readonly SceneRenderer _scene;
     private readonly RaylibDrawContext _draw;
+    private readonly FrameRecorder _recorder = new();
+    private bool _recordNext;
     private readonly Queue<ScreenshotRequest> _screenshots = new();
     private bool _focused = true;
     private bool _minimised;
@@ -91,8 +93,8 @@ public sealed class RaylibHost : IDisposable
 #pragma warning disable RS0030
         Fonts = options.Fonts is { } fonts ? new FontChain(fonts) : FontChain.FromSystem(systemFonts!.GetAwaiter().GetResult());
 #pragma warning restore RS0030
-        _scene = new SceneRenderer(Fonts);
-        _draw = new RaylibDrawContext(Fonts);
+        _scene = new SceneRenderer(Fonts, _recorder);
+        _draw = new RaylibDrawContext(Fonts, _recorder);
 
         // Layout code measures text through the engine; in the window it uses the real fonts. Both
         // this and the clipboard below are installed into the run, and end with it.
@@ -121,6 +123,16 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Where the last frame's time went, for a profile.</summary>
     public FrameTimes LastFrame { get; private set; }
+
+    /// <summary>The draw calls of the frame drawn after <see cref="RecordNextFrame"/>, or null before one was.</summary>
+    public FrameRecording? Recording { get; private set; }
+
+    /// <summary>
+    /// Records the draw calls of the next frame into <see cref="Recording"/> (for replaying them in a
+    /// benchmark). The GL state of each draw is read through the system's GL library (libGL.so.1), so
+    /// recording works where that is, on Linux.
+    /// </summary>
+    public void RecordNextFrame() => _recordNext = true;
 
     /// <summary>True once the window was closed or the game quit; no more frames run.</summary>
     public bool IsFinished { get; private set; }
@@ -203,12 +215,24 @@ public sealed class RaylibHost : IDisposable
         // before any quad is queued.
         Fonts.BeginFrame();
         Rl.BeginDrawing();
+        if (_recordNext)
+        {
+            _recordNext = false;
+            _recorder.Begin();
+        }
+
         _scene.Draw(width, height);
         var scene = Stopwatch.GetTimestamp();
+        _recorder.Source = DrawSource.Ui;
         DrawLayers(width, height);
         while (_screenshots.Count > 0)
         {
             Capture(_screenshots.Dequeue());
+        }
+
+        if (_recorder.Active)
+        {
+            Recording = _recorder.End(width, height);
         }
 
         var layers = Stopwatch.GetTimestamp();
@@ -349,9 +373,10 @@ public sealed class RaylibHost : IDisposable
         Log.Info($"window icon: {path} ({image.Width}x{image.Height})");
     }
 
-    private static void Capture(ScreenshotRequest request)
+    private void Capture(ScreenshotRequest request)
     {
         // What was drawn so far may still wait in the batch; the back buffer must hold it all.
+        _recorder.BeforeFlush();
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
@@ -430,6 +455,7 @@ public sealed class RaylibHost : IDisposable
         _audio?.Dispose();
         _scene.Dispose();
         _draw.Dispose();
+        _recorder.Dispose();
         Fonts.Dispose();
         _input.Dispose();
         foreach (var request in _screenshots)

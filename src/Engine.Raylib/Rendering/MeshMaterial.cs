@@ -63,18 +63,21 @@ internal sealed unsafe class MeshMaterial : IDisposable
     }
 
     /// <summary>Draws a mesh with a texture (null: plain white), tiling and colour; <paramref name="model"/> is a row-vector matrix.</summary>
-    public void Draw(RlMesh mesh, RlTexture? texture, Vector2 scale, Vector2 offset, RlColor color, Matrix4x4 model)
+    public void Draw(RlMesh mesh, RlTexture? texture, Vector2 scale, Vector2 offset, RlColor color, Matrix4x4 model, FrameRecorder recorder)
     {
         var map = &_material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo];
         map->Texture = texture ?? _white;
         map->Color = color;
+        var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
         if (_uvLocation >= 0)
         {
-            Rl.SetShaderValue(_material.Shader, _uvLocation, new Vector4(scale.X, scale.Y, offset.X, offset.Y), Raylib_cs.ShaderUniformDataType.Vec4);
+            Rl.SetShaderValue(_material.Shader, _uvLocation, uv, Raylib_cs.ShaderUniformDataType.Vec4);
         }
 
         // The binding's matrix is laid out as the native one, the transpose of System.Numerics'.
-        Rl.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        var transform = Matrix4x4.Transpose(model);
+        recorder.Mesh(mesh, _material, _uvLocation, uv, transform);
+        Rl.DrawMesh(mesh, _material, transform);
     }
 
     public void Dispose()

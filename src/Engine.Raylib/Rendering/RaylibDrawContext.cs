@@ -22,7 +22,13 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
     private bool _maskDrawn;
     private Rect _maskBounds;
 
-    public RaylibDrawContext(FontChain fonts) => _fonts = fonts;
+    private readonly FrameRecorder _recorder;
+
+    public RaylibDrawContext(FontChain fonts, FrameRecorder recorder)
+    {
+        _fonts = fonts;
+        _recorder = recorder;
+    }
 
     public int Width { get; private set; }
 
@@ -64,6 +70,7 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
 
         _clips.Clear();
+        _recorder.BeforeFlush();
         Rl.EndScissorMode();
     }
 
@@ -110,12 +117,14 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
         _maskDepth++;
         _maskDrawn = true;
         _maskBounds = bounds;
+        _recorder.BeforeTextureTarget();
         Rl.BeginTextureMode(_maskTarget);
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         ReapplyTransform();
 
         // Colour blends as usual, alpha adds up: the texture then holds premultiplied colour.
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
+        _recorder.BeforeBlend(Raylib_cs.BlendMode.CustomSeparate);
         Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         PushClipPixels(bounds);
         return true;
@@ -129,9 +138,11 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
 
         // What is drawn now keeps (or, reversed, removes) the content by its alpha.
+        _recorder.BeforeBlend(Raylib_cs.BlendMode.Alpha);
         Rl.EndBlendMode();
         var dst = reversed ? 0x0303 : 0x0302;
         Rlgl.SetBlendFactorsSeparate(0, dst, 0, dst, 0x8006, 0x8006);
+        _recorder.BeforeBlend(Raylib_cs.BlendMode.CustomSeparate);
         Rl.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
@@ -150,7 +161,9 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
 
         _maskDrawn = false;
+        _recorder.BeforeBlend(Raylib_cs.BlendMode.Alpha);
         Rl.EndBlendMode();
+        _recorder.BeforeFlush();
         Rl.EndTextureMode();
         ReapplyTransform();
         if (_clips.Count > 0)
@@ -160,6 +173,7 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
 
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        _recorder.BeforeBlend(Raylib_cs.BlendMode.AlphaPremultiply);
         Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
         var b = _maskBounds;
         var texture = _maskTarget.Texture;
@@ -167,6 +181,7 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
         // Render textures are stored bottom-up: the source rectangle is flipped.
         var source = new Raylib_cs.Rectangle(b.X, texture.Height - b.Y - b.Height, b.Width, -b.Height);
         Rl.DrawTexturePro(texture, source, new Raylib_cs.Rectangle(b.X, b.Y, b.Width, b.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        _recorder.BeforeBlend(Raylib_cs.BlendMode.Alpha);
         Rl.EndBlendMode();
         Rlgl.PopMatrix();
     }
@@ -284,6 +299,7 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
         _clips.Pop();
         if (_clips.Count == 0)
         {
+            _recorder.BeforeFlush();
             Rl.EndScissorMode();
         }
         else
@@ -292,8 +308,9 @@ internal sealed class RaylibDrawContext : IDrawContext, IDisposable
         }
     }
 
-    private static void Apply(Rect rect)
+    private void Apply(Rect rect)
     {
+        _recorder.BeforeFlush();
         var x = (int)MathF.Floor(rect.X);
         var y = (int)MathF.Floor(rect.Y);
         var w = Math.Max(0, (int)MathF.Ceiling(rect.XMax) - x);

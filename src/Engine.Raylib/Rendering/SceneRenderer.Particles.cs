@@ -27,7 +27,7 @@ internal sealed partial class SceneRenderer
 
             if (!any)
             {
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Rlgl.DisableDepthMask();
                 any = true;
             }
@@ -37,7 +37,7 @@ internal sealed partial class SceneRenderer
 
         if (any)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.EnableDepthMask();
         }
     }
@@ -77,7 +77,9 @@ internal sealed partial class SceneRenderer
         var du = 1f / columns;
         var dv = 1f / rows;
 
-        Rl.BeginBlendMode(emitter.Blend == ParticleBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+        var blend = emitter.Blend == ParticleBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
+        _recorder.BeforeBlend(blend);
+        Rl.BeginBlendMode(blend);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
         for (var k = 0; k < count; k++)
@@ -110,6 +112,7 @@ internal sealed partial class SceneRenderer
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        _recorder.BeforeBlend(Raylib_cs.BlendMode.Alpha);
         Rl.EndBlendMode();
     }
 

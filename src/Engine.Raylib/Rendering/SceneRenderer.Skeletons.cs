@@ -29,7 +29,7 @@ internal sealed partial class SceneRenderer
 
             if (!any)
             {
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 Rlgl.DisableDepthMask();
                 any = true;
             }
@@ -56,7 +56,7 @@ internal sealed partial class SceneRenderer
 
         if (any)
         {
-            Rlgl.DrawRenderBatchActive();
+            Flush();
             Rlgl.EnableDepthMask();
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GameShell.Engine.Raylib.Hosting;
 using GameShell.Engine.Raylib.Text;
 
 namespace GameShell.Engine.Raylib.Rendering;
@@ -16,21 +17,28 @@ internal sealed partial class SceneRenderer : IDisposable
     private const int TransparentQueue = 3000;
 
     private readonly MeshMaterial _material = new();
+    private readonly FrameRecorder _recorder;
     private readonly List<(MeshRenderer Renderer, RlMesh Mesh, Material? Material, float Distance)> _draws = new();
     private readonly FontChain _fonts;
 
-    public SceneRenderer(FontChain fonts) => _fonts = fonts;
+    public SceneRenderer(FontChain fonts, FrameRecorder recorder)
+    {
+        _fonts = fonts;
+        _recorder = recorder;
+    }
 
     public unsafe void Draw(int width, int height)
     {
         var cameras = Camera.Drawn;
+        var background = RlConvert.ToRl(cameras.Length == 0 ? Color.Black : cameras[0].BackgroundColor);
+        _recorder.Source = DrawSource.Clear;
+        _recorder.Clear(background);
+        Rl.ClearBackground(background);
         if (cameras.Length == 0)
         {
-            Rl.ClearBackground(RlConvert.ToRl(Color.Black));
             return;
         }
 
-        Rl.ClearBackground(RlConvert.ToRl(cameras[0].BackgroundColor));
         var renderers = Renderer.Drawn;
         var aspect = height > 0 ? (float)width / height : 1f;
         for (var i = 0; i < cameras.Length; i++)
@@ -44,18 +52,23 @@ internal sealed partial class SceneRenderer : IDisposable
             var view = CameraMatrices.View(camera);
             var projection = CameraMatrices.Projection(camera, aspect);
             Begin3D(view, projection);
+            _recorder.Source = DrawSource.Meshes;
             DrawMeshes(camera, renderers);
+            _recorder.Source = DrawSource.Lines;
             DrawLines(camera, renderers);
+            _recorder.Source = DrawSource.Skeletons;
             DrawSkeletons(camera, renderers);
+            _recorder.Source = DrawSource.Particles;
             DrawParticles(camera, renderers);
             End3D();
+            _recorder.Source = DrawSource.Labels;
             DrawLabels(camera, renderers, width, height);
         }
     }
 
-    private static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    private unsafe void Begin3D(Matrix4x4 view, Matrix4x4 projection)
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -67,18 +80,26 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    private static void End3D()
+    private void End3D()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         Rlgl.EnableBackfaceCulling();
 
         // Pops the projection pushed above and returns to 2D drawing.
         Rl.EndMode3D();
     }
 
-    private static void ClearDepth()
+    /// <summary>Draws the batch (what a recording takes first).</summary>
+    private void Flush()
     {
+        _recorder.BeforeFlush();
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private void ClearDepth()
+    {
+        Flush();
+        _recorder.ClearDepth();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
@@ -118,7 +139,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var transparent = (material?.RenderQueue ?? 2000) >= TransparentQueue;
             if (transparent == depthWrites)
             {
-                Rlgl.DrawRenderBatchActive();
+                Flush();
                 if (transparent)
                 {
                     Rlgl.DisableDepthMask();
@@ -134,7 +155,7 @@ internal sealed partial class SceneRenderer : IDisposable
             var texture = material?.MainTexture is { } t ? TextureOwner.Get(t) : null;
             var scale = material?.GetTextureScale(Material.MainTex) ?? Vector2.One;
             var offset = material?.GetTextureOffset(Material.MainTex) ?? Vector2.Zero;
-            _material.Draw(mesh, texture, scale, offset, RlConvert.ToRl(material?.Color ?? Color.White), renderer.Transform.LocalToWorldMatrix);
+            _material.Draw(mesh, texture, scale, offset, RlConvert.ToRl(material?.Color ?? Color.White), renderer.Transform.LocalToWorldMatrix, _recorder);
         }
 
         if (!depthWrites)
@@ -147,7 +168,7 @@ internal sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Each segment as a ribbon turned toward the camera, its width and colour blended along the line.</summary>
-    private static void DrawLines(Camera camera, ReadOnlySpan<Renderer> renderers)
+    private void DrawLines(Camera camera, ReadOnlySpan<Renderer> renderers)
     {
         var eye = camera.Transform.Position;
         foreach (var r in renderers)

@@ -33,6 +33,15 @@ public sealed class Armature
     /// <summary>The slots, in draw order (the first one is drawn first, underneath).</summary>
     public IReadOnlyList<Slot> Slots => _slots;
 
+    /// <summary>The bone at an index of <see cref="Bones"/>, without the list's interface call (posing).</summary>
+    internal Bone BoneAt(int index) => _bones[index];
+
+    /// <summary>The slot at an index of <see cref="Slots"/>, without the list's interface call (posing).</summary>
+    internal Slot SlotAt(int index) => _slots[index];
+
+    /// <summary>The slots in draw order as a span (drawing).</summary>
+    internal ReadOnlySpan<Slot> SlotSpan => _slots;
+
     /// <summary>The bone of that name, or null.</summary>
     public Bone? FindBone(string name) => Array.Find(_bones, b => b.Name == name);
 

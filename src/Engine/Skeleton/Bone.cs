@@ -74,9 +74,21 @@ public sealed class Bone
     /// <summary>A point of the bone's space in the armature's space.</summary>
     public Vector2 LocalToWorld(Vector2 local) => new(A * local.X + B * local.Y + WorldX, C * local.X + D * local.Y + WorldY);
 
+    // The sine and cosine of the rotation they were last taken of: a bone that keeps its rotation
+    // (most bones of most frames, and every bone an animation leaves alone) does not take them again.
+    private float _trigRotation = float.NaN;
+    private float _sin;
+    private float _cos;
+
     internal void UpdateWorldTransform()
     {
-        var (sin, cos) = MathF.SinCos(Rotation * MathUtil.Deg2Rad);
+        if (!(Rotation == _trigRotation))
+        {
+            (_sin, _cos) = MathF.SinCos(Rotation * MathUtil.Deg2Rad);
+            _trigRotation = Rotation;
+        }
+
+        var (sin, cos) = (_sin, _cos);
         var la = cos * ScaleX;
         var lb = -sin * ScaleY;
         var lc = sin * ScaleX;

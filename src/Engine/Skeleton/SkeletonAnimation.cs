@@ -19,9 +19,12 @@ public sealed class SkeletonAnimation
     /// <summary>Seconds; a looping animation starts over after it.</summary>
     public float Duration { get; }
 
-    internal List<BoneTimeline> Bones { get; } = new();
+    /// <summary>The skeleton the animation was read with: its attachment keys are looked up in it once.</summary>
+    internal SkeletonData? Owner { get; set; }
 
-    internal List<SlotTimeline> Slots { get; } = new();
+    internal BoneTimeline[] Bones { get; set; } = [];
+
+    internal SlotTimeline[] Slots { get; set; } = [];
 
     /// <summary>Event keys by time.</summary>
     internal List<(float Time, SkeletonEventData Data, int Int, float Float, string String)> Events { get; } = new();
@@ -38,9 +41,10 @@ public sealed class SkeletonAnimation
     {
         ArgumentNullException.ThrowIfNull(armature);
         var t = LocalTime(time, loop);
+        var own = ReferenceEquals(armature.Data, Owner);
         foreach (var timeline in Bones)
         {
-            var bone = armature.Bones[timeline.Bone];
+            var bone = armature.BoneAt(timeline.Bone);
             var setup = bone.Data;
             if (timeline.Rotate is { Length: > 0 } rotate)
             {
@@ -65,19 +69,21 @@ public sealed class SkeletonAnimation
 
         foreach (var timeline in Slots)
         {
-            var slot = armature.Slots[timeline.Slot];
+            var slot = armature.SlotAt(timeline.Slot);
             if (timeline.Attachments is { Length: > 0 } attachments && alpha >= 0.5f)
             {
-                var chosen = attachments[0].Name;
-                foreach (var (keyTime, name) in attachments)
+                var chosen = 0;
+                for (var k = 0; k < attachments.Length; k++)
                 {
-                    if (keyTime <= t)
+                    if (attachments[k].Time <= t)
                     {
-                        chosen = name;
+                        chosen = k;
                     }
                 }
 
-                slot.Attachment = chosen is null ? null : armature.Data.FindAttachment(chosen);
+                // Another skeleton's armature shows its own attachments of those names.
+                var (_, name, region) = attachments[chosen];
+                slot.Attachment = own ? region : name is null ? null : armature.Data.FindAttachment(name);
             }
 
             if (timeline.Colors is { Length: > 0 } colors)
@@ -108,6 +114,12 @@ public sealed class SkeletonAnimation
 
     private static float WrapDegrees(float d)
     {
+        // Already within a half turn (nearly always): the remainder would give it back unchanged.
+        if (d is >= -180f and <= 180f)
+        {
+            return d;
+        }
+
         d %= 360f;
         return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
@@ -146,6 +158,8 @@ internal sealed class BoneTimeline
 internal sealed class SlotTimeline
 {
     public int Slot;
-    public (float Time, string? Name)[]? Attachments;
+    
+    // Each key's attachment by name and as looked up when the skeleton was read (null shows nothing).
+    public (float Time, string? Name, RegionAttachment? Region)[]? Attachments;
     public (float Time, Color Color, SkeletonCurve Curve)[]? Colors;
 }

@@ -163,9 +163,10 @@ public sealed class SkeletonAnimator : Renderer
             return [];
         }
 
-        if (_quads.Length < armature.Slots.Count)
+        var slots = armature.SlotSpan;
+        if (_quads.Length < slots.Length)
         {
-            _quads = new SkeletonQuad[armature.Slots.Count];
+            _quads = new SkeletonQuad[slots.Length];
         }
 
         var data = armature.Data;
@@ -176,7 +177,7 @@ public sealed class SkeletonAnimator : Renderer
         var n = 0;
         _min = new Vector3(float.MaxValue);
         _max = new Vector3(float.MinValue);
-        foreach (var slot in armature.Slots)
+        foreach (var slot in slots)
         {
             if (slot.Attachment is not { } attachment || slot.Color.A <= 0f)
             {

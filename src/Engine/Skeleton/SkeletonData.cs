@@ -249,7 +249,8 @@ public sealed class SkeletonData : ContentObject
                                     throw new FormatException($"{at}: expected [time, attachment name or null]");
                                 }
 
-                                return (Time(parts[0], at), parts[1].ValueKind == JsonValueKind.Null ? null : AttachmentName(parts[1], at));
+                                var named = parts[1].ValueKind == JsonValueKind.Null ? null : AttachmentName(parts[1], at);
+                                return (Time(parts[0], at), named, named is null ? null : _attachments[named]);
                             }).ToArray();
                             animationEnd = MathF.Max(animationEnd, timeline.Attachments[^1].Time);
                             break;
@@ -306,9 +307,9 @@ public sealed class SkeletonData : ContentObject
         }
 
         var duration = ContentJson.TryGet(a, "duration", out var d) ? Time(d, what + ".duration") : animationEnd;
-        var animation = new SkeletonAnimation(name, duration);
-        animation.Bones.AddRange(bones);
-        animation.Slots.AddRange(slots);
+        var animation = new SkeletonAnimation(name, duration) { Owner = this };
+        animation.Bones = bones.ToArray();
+        animation.Slots = slots.ToArray();
         animation.Events.AddRange(eventKeys.OrderBy(e => e.Item1));
         return animation;
     }

@@ -8,10 +8,14 @@ public sealed class Slot
         Data = data;
         Bone = bone;
         _armature = armature;
+
+        // The skeleton does not change after loading: the setup attachment is looked up once.
+        _setupAttachment = data.Attachment is { } a ? armature.Data.FindAttachment(a) : null;
         SetToSetupPose();
     }
 
     private readonly Armature _armature;
+    private readonly RegionAttachment? _setupAttachment;
 
     /// <summary>The slot of the skeleton's setup pose this one is an instance of.</summary>
     public SlotData Data { get; }
@@ -36,7 +40,7 @@ public sealed class Slot
     /// <summary>Puts the slot's attachment and colour back to the setup pose's.</summary>
     public void SetToSetupPose()
     {
-        Attachment = Data.Attachment is { } a ? _armature.Data.FindAttachment(a) : null;
+        Attachment = _setupAttachment;
         Color = Data.Color;
     }
 }

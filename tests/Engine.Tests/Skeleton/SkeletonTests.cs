@@ -83,6 +83,34 @@ public sealed class SkeletonTests : IDisposable
     }
 
     [Fact]
+    public void Attachment_keys_show_their_attachment_and_another_skeletons_armature_shows_its_own_of_that_name()
+    {
+        var json = Arm.Replace("[[0, \"fist\"], [0.6, \"palm\"]]", "[[0, \"fist\"], [0.6, \"palm\"], [0.8, null]]");
+        var data = Data(json);
+        var other = Data(json.Replace("\"width\": 1, \"height\": 0.5", "\"width\": 3, \"height\": 2"));
+        var swing = data.FindAnimation("swing")!;
+        var armature = new Armature(data);
+        var otherArmature = new Armature(other);
+        foreach (var (time, name) in new (float, string?)[] { (0f, "fist"), (0.59f, "fist"), (0.6f, "palm"), (0.79f, "palm"), (0.8f, null), (5f, null) })
+        {
+            armature.SetToSetupPose();
+            swing.Apply(armature, time, loop: false);
+            Assert.Same(name is null ? null : data.FindAttachment(name), armature.FindSlot("hand")!.Attachment);
+
+            otherArmature.SetToSetupPose();
+            swing.Apply(otherArmature, time, loop: false);
+            Assert.Same(name is null ? null : other.FindAttachment(name), otherArmature.FindSlot("hand")!.Attachment);
+        }
+
+        // The setup pose brings the setup attachment back, after a key hid it and after a script chose another.
+        armature.SetToSetupPose();
+        Assert.Same(data.FindAttachment("fist"), armature.FindSlot("hand")!.Attachment);
+        armature.SetAttachment("hand", "palm");
+        armature.SetToSetupPose();
+        Assert.Same(data.FindAttachment("fist"), armature.FindSlot("hand")!.Attachment);
+    }
+
+    [Fact]
     public void Events_fire_as_their_keys_pass_loop_after_loop_and_completions_are_told()
     {
         var state = new AnimationState(new Armature(Data()));
