@@ -108,7 +108,9 @@ public sealed class ScriptErrorsTests : IDisposable
         Assert.Equal("Lua error (the latest of 120)", ScriptErrors.Overlay.ShownHeading);
         Assert.Single(_shell.Log.Errors, e => e.Contains("each frame", StringComparison.Ordinal));
         Assert.Equal(120, _shell.Log.Times(e => e.Contains("each frame", StringComparison.Ordinal), LogType.Error));
-        var reports = Reports();
+        // Only this run's Lua error counts: an unobserved task of another test in this process is
+        // reported by every run's reporter (that event is the process's, with no run to it).
+        var reports = Reports().Where(r => r.Contains("each frame", StringComparison.Ordinal)).ToArray();
         Assert.True(reports.Length == 1, $"{reports.Length} reports:\n" + string.Join("\n----\n", reports));
     }
 
