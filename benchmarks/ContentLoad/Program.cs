@@ -106,6 +106,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         var curlFailed = 0;
         var failures = new List<string>();
         var checks = new List<double>();
+        var updates = new List<double>();
         var completedInBest = 0;
         for (var round = 0; round < rounds; round++)
         {
@@ -119,6 +120,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
             var (wall, outcomes) = await Round(players);
             failures.AddRange(outcomes.Where(o => !o.Ok).Select(o => o.Failure!));
             checks.AddRange(outcomes.Select(o => o.CheckSeconds));
+            updates.AddRange(outcomes.Where(o => o.Ok).Select(o => o.TotalSeconds));
             if (wall < playersBest)
             {
                 (playersBest, playerBytes, completedInBest) = (wall, outcomes.Sum(o => o.Bytes), outcomes.Count(o => o.Ok));
@@ -131,13 +133,19 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         var playersPerSecond = completedInBest / playersBest;
         var curlMBps = curlBytes / 1048576.0 / curlBest;
         var playerMBps = playerBytes / 1048576.0 / playersBest;
-        string AtLeast(double ratio, double goal) => $"goal >= {goal:F2}x{(ratio < goal ? "  MISSED" : "")}";
+        string AtLeast(double ratio, double goal) => $"goal >= {goal:F2}x{(ratio < goal ? "  MISS" : "")}";
         Console.WriteLine($"curl:     {curlSets,8:F1} sets/s      {curlMBps,8:F0} MB/s   {curlFailed} failed transfers  (baseline)");
         Console.WriteLine($"players:  {playersPerSecond,8:F1} players/s   {playerMBps,8:F0} MB/s");
         Console.WriteLine($"  players completed per second: {playersPerSecond / curlSets:F2}x curl's sets  {AtLeast(playersPerSecond / curlSets, 0.5)}");
         Console.WriteLine($"  server body bytes per second: {playerMBps / curlMBps:F2}x curl's       {AtLeast(playerMBps / curlMBps, 0.5)}");
-        Console.WriteLine($"  failed players: {failures.Count} of {players * rounds}  goal 0{(failures.Count > 0 ? "  MISSED" : "")}");
-        Console.WriteLine($"  version check, 99th percentile: {p99 * 1000:F0} ms  goal <= 1000 ms{(p99 > 1 ? "  MISSED" : "")}");
+        Console.WriteLine($"  failed players: {failures.Count} of {players * rounds}  goal 0{(failures.Count > 0 ? "  MISS" : "")}");
+        Console.WriteLine($"  version check, 99th percentile: {p99 * 1000:F0} ms  goal <= 1000 ms{(p99 > 1 ? "  MISS" : "")}");
+        if (updates.Count > 0)
+        {
+            updates.Sort();
+            Console.WriteLine($"  a player's update from the go: median {updates[updates.Count / 2]:F2} s, slowest {updates[^1]:F2} s");
+        }
+
         foreach (var reason in failures.GroupBy(f => f).OrderByDescending(g => g.Count()).Take(5))
         {
             Console.WriteLine($"    {reason.Count()} x {reason.Key}");
