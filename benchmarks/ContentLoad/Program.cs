@@ -9,10 +9,11 @@ using GameShell.Tools.BundleBuilder;
 
 // Many players updating at once from the production resource side on loopback: a set of files
 // built and published (and signed) by the bundle builder, nginx running deploy/nginx/gameshell.conf,
-// the version check answered by update-service instances behind it. N simulated players start at
-// the same moment and each does what the shell does (see SimulatedPlayer). Reported: players
-// completed per second, body bytes per second the server sent, failures; the baseline is nginx
-// serving the same files to curl in the same run. SIGINT or SIGTERM stops the run: nginx and the
+// the version check answered by update-service instances behind it. N players start at the same
+// moment, each the shell's own version check and update pipeline in an engine run of its own in this
+// process, its frame loop at 60 fps (see ShellPlayer). Reported: players completed per second, body
+// bytes per second the server sent, failures; the baseline is nginx serving the same files to curl
+// in the same run, from as many curl processes as the machine has cores for. SIGINT or SIGTERM stops the run: nginx and the
 // instances are stopped and the temporary folders removed before it exits (130 or 143).
 var playersOption = CliOptions.Number("--players", "Simulated players, all started at the same moment", 1, 100_000, 500);
 var filesOption = CliOptions.Number("--files", "Files of the set, the platform bundle and the manifest included", 3, 100_000, 100);
@@ -22,7 +23,7 @@ var transfersOption = CliOptions.Number("--transfers", "A player's downloads at 
 var workersOption = CliOptions.Number("--workers", "nginx worker processes", 1, 256, 4);
 var instancesOption = CliOptions.Number("--instances", "Update-service instances behind nginx", 1, 64, 2);
 var roundsOption = CliOptions.Number("--rounds", "Rounds of the players and of curl (the best of each is kept; failures count in every round)", 1, 100, 2);
-var curlOption = CliOptions.Number("--curl-processes", "curl processes of the baseline", 1, 64, 4);
+var curlOption = CliOptions.Number("--curl-processes", "curl processes of the baseline", 1, 64, 8);
 var unsignedOption = CliOptions.Flag("--unsigned", "Publish without a signature (players then skip versions.txt.sig)");
 var command = new RootCommand("Load test of the production resource side: N simulated players updating the same published 100-file set at once through nginx with deploy/nginx/gameshell.conf, against curl fetching the same files; needs nginx and curl.")
 {
@@ -41,7 +42,6 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         throw new InvalidOperationException("the load test needs nginx and curl (apt-get install nginx curl)");
     }
 
-    const string Platform = "Android";
     var work = Path.Combine(Path.GetTempPath(), "content-load-" + Guid.NewGuid().ToString("N"));
     Directory.CreateDirectory(work);
     try
@@ -49,6 +49,14 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         using var host = new HeadlessHost(new EngineOptions { PersistentDataPath = Path.Combine(work, "persistent") });
         // The run has a log of its own: silenced too.
         Log.Enabled = false;
+
+        // What the players run as, and the package set they were installed with (one small bundle).
+        var platform = Utility.GetPlatform() ?? throw new PlatformNotSupportedException("this platform has no bundle folder name");
+        var packageContent = Path.Combine(work, "package-content", "Assets", "Art", "Text");
+        Directory.CreateDirectory(packageContent);
+        File.WriteAllText(Path.Combine(packageContent, "hello.txt"), "package");
+        var packageSet = Path.Combine(work, "package", platform);
+        BundleBuild.Run(Path.Combine(work, "package-content"), new BuildDescription { versions = "0.9.0", bundles = [new BundleDescription { name = "text", include = ["Assets/Art/Text"] }] }, packageSet, platform);
 
         // The set: the platform bundle, "manifest" and files - 2 bundles of random bytes (they do not compress).
         var content = Path.Combine(work, "content");
@@ -65,8 +73,8 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
             bundles.Add(new BundleDescription { name = $"b{b:D3}", include = [$"Assets/Art/Data/b{b:D3}"] });
         }
 
-        var build = Path.Combine(work, "build", Platform);
-        BundleBuild.Run(content, new BuildDescription { versions = "1.0.0", bundles = bundles.ToArray() }, build, Platform);
+        var build = Path.Combine(work, "build", platform);
+        BundleBuild.Run(content, new BuildDescription { versions = "1.0.0", bundles = bundles.ToArray() }, build, platform);
 
         stop.ThrowIfCancellationRequested();
         using var site = new ProductionSite(instances, workers, connections: players * transfers / workers + 1024);
@@ -78,9 +86,9 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
             publicKey = SigningKeys.Create(keyFile);
         }
 
-        var published = site.Publish(build, "r1", Platform, keyFile);
+        var published = site.Publish(build, "r1", platform, keyFile);
         site.UseRelease("r1");
-        var folderUrl = site.ReleaseRoot("r1") + "/bundle/" + Platform + "/";
+        var folderUrl = site.ReleaseRoot("r1") + "/bundle/" + platform + "/";
         var list = VersionList.Parse(File.ReadAllText(Path.Combine(published.PlatformFolder, VersionList.FileName)), true);
         var urls = list.Entries.Select(e => folderUrl + e.Name + "?v=" + e.Version).ToArray();
         var setBytes = list.Entries.Sum(e => e.Size!.Value);
@@ -98,6 +106,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         var curlFailed = 0;
         var failures = new List<string>();
         var checks = new List<double>();
+        var updates = new List<double>();
         var completedInBest = 0;
         for (var round = 0; round < rounds; round++)
         {
@@ -111,6 +120,7 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
             var (wall, outcomes) = await Round(players);
             failures.AddRange(outcomes.Where(o => !o.Ok).Select(o => o.Failure!));
             checks.AddRange(outcomes.Select(o => o.CheckSeconds));
+            updates.AddRange(outcomes.Where(o => o.Ok).Select(o => o.TotalSeconds));
             if (wall < playersBest)
             {
                 (playersBest, playerBytes, completedInBest) = (wall, outcomes.Sum(o => o.Bytes), outcomes.Count(o => o.Ok));
@@ -123,13 +133,19 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         var playersPerSecond = completedInBest / playersBest;
         var curlMBps = curlBytes / 1048576.0 / curlBest;
         var playerMBps = playerBytes / 1048576.0 / playersBest;
-        string AtLeast(double ratio, double goal) => $"goal >= {goal:F2}x{(ratio < goal ? "  MISSED" : "")}";
+        string AtLeast(double ratio, double goal) => $"goal >= {goal:F2}x{(ratio < goal ? "  MISS" : "")}";
         Console.WriteLine($"curl:     {curlSets,8:F1} sets/s      {curlMBps,8:F0} MB/s   {curlFailed} failed transfers  (baseline)");
         Console.WriteLine($"players:  {playersPerSecond,8:F1} players/s   {playerMBps,8:F0} MB/s");
         Console.WriteLine($"  players completed per second: {playersPerSecond / curlSets:F2}x curl's sets  {AtLeast(playersPerSecond / curlSets, 0.5)}");
         Console.WriteLine($"  server body bytes per second: {playerMBps / curlMBps:F2}x curl's       {AtLeast(playerMBps / curlMBps, 0.5)}");
-        Console.WriteLine($"  failed players: {failures.Count} of {players * rounds}  goal 0{(failures.Count > 0 ? "  MISSED" : "")}");
-        Console.WriteLine($"  version check, 99th percentile: {p99 * 1000:F0} ms  goal <= 1000 ms{(p99 > 1 ? "  MISSED" : "")}");
+        Console.WriteLine($"  failed players: {failures.Count} of {players * rounds}  goal 0{(failures.Count > 0 ? "  MISS" : "")}");
+        Console.WriteLine($"  version check, 99th percentile: {p99 * 1000:F0} ms  goal <= 1000 ms{(p99 > 1 ? "  MISS" : "")}");
+        if (updates.Count > 0)
+        {
+            updates.Sort();
+            Console.WriteLine($"  a player's update from the go: median {updates[updates.Count / 2]:F2} s, slowest {updates[^1]:F2} s");
+        }
+
         foreach (var reason in failures.GroupBy(f => f).OrderByDescending(g => g.Count()).Take(5))
         {
             Console.WriteLine($"    {reason.Count()} x {reason.Key}");
@@ -140,7 +156,19 @@ static async Task<int> Bench(int players, int files, int minKb, int maxKb, int t
         async Task<(double Wall, PlayerOutcome[] Outcomes)> Round(int count)
         {
             var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            var runs = Enumerable.Range(0, count).Select(_ => Task.Run(() => SimulatedPlayer.Run(site.BaseUrl, Platform, publicKey, transfers, go.Task, stop))).ToArray();
+            var folders = Path.Combine(work, "players");
+            if (Directory.Exists(folders))
+            {
+                Directory.Delete(folders, true);
+            }
+
+            var ready = new CountdownEvent(count);
+            var runs = Enumerable.Range(0, count)
+                .Select(i => ShellPlayer.Start(Path.Combine(folders, i.ToString(System.Globalization.CultureInfo.InvariantCulture)), packageSet, site.BaseUrl, publicKey, transfers, go.Task, ready, stop))
+                .ToArray();
+
+            // Every player's run is made and its loader started before the clock starts.
+            await Task.Run(() => ready.Wait(stop), CancellationToken.None);
             await Task.Delay(200, CancellationToken.None);
             var watch = System.Diagnostics.Stopwatch.StartNew();
             go.SetResult();

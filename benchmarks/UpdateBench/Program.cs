@@ -14,7 +14,9 @@ using GameShell.Tools.BundleBuilder;
 //   1. an update of N changed files (default 100 x 2 MB) on the headless host stepping frames
 //      without a cap, against curl fetching the same files one after another;
 //   2. the same update with the host held at 60 frames per second;
-//   3. MD5 verification of the files against md5sum.
+//   3. MD5 verification of the files against md5sum;
+// and the bytes the main thread allocates per frame. UPDATE_BENCH_MARKS=1 prints when each run's
+// steps came and the frames that took longer than 2 ms (pipeline step + host step).
 // The shell logs a line per file; the figures are what matters here. SIGINT or SIGTERM stops the run:
 // nginx is stopped and the temporary folders are removed before it exits (130 or 143).
 var filesOption = CliOptions.Number("--files", "Changed files in the update", 1, 100_000, 100);
@@ -108,21 +110,20 @@ int Bench(int files, int size, int rounds, int workers, int concurrency, Cancell
 
         var curlBest = double.MaxValue;
         var uncappedBest = double.MaxValue;
-        var cappedBest = double.MaxValue;
         long uncappedFrames = 0;
-        long cappedFrames = 0;
+        FrameBytes uncappedBytes = default;
         for (var round = 0; round < rounds; round++)
         {
             curlBest = Math.Min(curlBest, Curl(nginx.BaseUrl + "/bundle/" + platform + "/", names, Path.Combine(work, "curl"), stop));
-            var (seconds, frames) = Update(host, 0, stop);
+            var (seconds, frames, bytes) = Update(host, 0, stop);
             if (seconds < uncappedBest)
             {
-                (uncappedBest, uncappedFrames) = (seconds, frames);
+                (uncappedBest, uncappedFrames, uncappedBytes) = (seconds, frames, bytes);
             }
         }
 
         // Once is enough at 60 fps: it is bound by the frame rate, not by the machine.
-        (cappedBest, cappedFrames) = Update(host, 60, stop);
+        var (cappedBest, cappedFrames, cappedBytes) = Update(host, 60, stop);
 
         var installed = names.Select(n => Utility.GetRelativePath4Update(n)).ToArray();
         var md5Best = double.MaxValue;
@@ -142,12 +143,16 @@ int Bench(int files, int size, int rounds, int workers, int concurrency, Cancell
 
         double Mbps(double seconds) => total / (1024.0 * 1024.0) / seconds;
         Console.WriteLine($"curl, one file after another:        {curlBest,7:F3} s  {Mbps(curlBest),7:F0} MB/s  (baseline)");
-        // Goals: many small files may cost up to 3x (every file is a length and a body); large files
-        // 1.25x without a cap and 1.5x at the frame rate a player runs.
-        var (uncappedGoal, cappedGoal) = size <= 64 * 1024 ? (3.0, 3.0) : (1.25, 1.5);
-        string Goal(double ratio, double goal) => $"goal <= {goal:F2}x{(ratio > goal ? "  MISSED" : "")}";
+        // Goals, without a cap and at the frame rate a player runs alike: large files 1.25x, many small
+        // files 1.5x (every file is a length and a body).
+        var goal = size <= 64 * 1024 ? 1.5 : 1.25;
+        var (uncappedGoal, cappedGoal) = (goal, goal);
+        string Goal(double ratio, double goal) => $"goal <= {goal:F2}x{(ratio > goal ? "  MISS" : "")}";
+        string Bytes(FrameBytes b) => $"{b.Following} B per frame in the {b.FollowingFrames} frames that only followed the transfers (goal 0{(b.Following > 0 ? "  MISS" : "")}), {b.All} B per frame over all";
         Console.WriteLine($"update, frames without a cap:        {uncappedBest,7:F3} s  {Mbps(uncappedBest),7:F0} MB/s  {uncappedBest / curlBest:F2}x curl  {Goal(uncappedBest / curlBest, uncappedGoal)}  ({uncappedFrames} frames)");
         Console.WriteLine($"update, host held at 60 fps:         {cappedBest,7:F3} s  {Mbps(cappedBest),7:F0} MB/s  {cappedBest / curlBest:F2}x curl  {Goal(cappedBest / curlBest, cappedGoal)}  ({cappedFrames} frames, {(double)cappedFrames / files:F1} per file)");
+        Console.WriteLine($"main thread, frames without a cap:   {Bytes(uncappedBytes)}");
+        Console.WriteLine($"main thread, host held at 60 fps:    {Bytes(cappedBytes)}");
         Console.WriteLine($"md5sum of the installed files:       {md5sumBest,7:F3} s  {Mbps(md5sumBest),7:F0} MB/s  (baseline)");
         Console.WriteLine($"MD5 check as the download does it:   {md5Best,7:F3} s  {Mbps(md5Best),7:F0} MB/s  {md5Best / md5sumBest:F2}x md5sum");
         return 0;
@@ -216,7 +221,7 @@ static void Run(CancellationToken stop, string program, params string[] argument
 }
 
 // One update from an empty update directory; fps 0 steps frames as fast as they come.
-static (double Seconds, long Frames) Update(HeadlessHost host, int fps, CancellationToken stop)
+static (double Seconds, long Frames, FrameBytes Bytes) Update(HeadlessHost host, int fps, CancellationToken stop)
 {
     var folder = Utility.updatePath.TrimEnd('/');
     if (Directory.Exists(folder))
@@ -243,11 +248,33 @@ static (double Seconds, long Frames) Update(HeadlessHost host, int fps, Cancella
     long frames = 0;
     pipeline.Start();
     pipeline.Initialize();
+    var slow = new List<string>();
+    long followBytes = 0, followFrames = 0, allBytes = 0;
     while (!done && failure is null)
     {
         stop.ThrowIfCancellationRequested();
+        var before = watch.Elapsed;
+        var index = pipeline.downloadIndex;
+        var downloading = pipeline.state == AssetsUpdate.State.Downloading;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         pipeline.Update();
+        var mid = watch.Elapsed;
         host.Step();
+        var after = watch.Elapsed;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        allBytes += bytes;
+        if (downloading && pipeline.state == AssetsUpdate.State.Downloading && pipeline.downloadIndex == index)
+        {
+            // A frame that only followed the transfers: no download finished in it.
+            followBytes += bytes;
+            followFrames++;
+        }
+
+        if ((after - before).TotalMilliseconds > 2)
+        {
+            slow.Add($"f{frames}@{before.TotalMilliseconds:F0}:{(mid - before).TotalMilliseconds:F1}+{(after - mid).TotalMilliseconds:F1}");
+        }
+
         frames++;
         if (fps > 0)
         {
@@ -264,6 +291,7 @@ static (double Seconds, long Frames) Update(HeadlessHost host, int fps, Cancella
     if (Environment.GetEnvironmentVariable("UPDATE_BENCH_MARKS") is not null)
     {
         Console.WriteLine("  " + string.Join(", ", marks) + $", done {seconds * 1000:F0}");
+        Console.WriteLine("  slow frames " + string.Join(", ", slow));
     }
 
     if (failure is not null)
@@ -271,5 +299,8 @@ static (double Seconds, long Frames) Update(HeadlessHost host, int fps, Cancella
         throw new InvalidOperationException("the update failed: " + failure);
     }
 
-    return (seconds, frames);
+    return (seconds, frames, new FrameBytes(followFrames == 0 ? 0 : followBytes / followFrames, followFrames, frames == 0 ? 0 : allBytes / frames));
 }
+
+// Bytes the main thread allocated per frame: in frames that only followed the transfers, and over all.
+internal readonly record struct FrameBytes(long Following, long FollowingFrames, long All);

@@ -53,7 +53,17 @@ internal sealed class AssetLoader
     /// loader) and loads the manifest; onSuccess gets it, onError says why it could not be had.
     /// Every run rebuilds the path map from the newest manifest.
     /// </summary>
-    public void Initialize(Action<AssetsManifest>? onSuccess, Action<string>? onError)
+    public void Initialize(Action<AssetsManifest>? onSuccess, Action<string>? onError) => Prepare(onSuccess, onError, true);
+
+    /// <summary>
+    /// As <see cref="Initialize"/>, with the platform bundle and the manifest read at once on the calling
+    /// thread (two small files), so that the callbacks run in the loader's next update instead of
+    /// several frames of background opening later. The update pipeline restarts the loader this way
+    /// once its files are in place.
+    /// </summary>
+    internal void Restart(Action<AssetsManifest>? onSuccess, Action<string>? onError) => Prepare(onSuccess, onError, false);
+
+    private void Prepare(Action<AssetsManifest>? onSuccess, Action<string>? onError, bool asyncMode)
     {
         if (EngineObject.IsNullOrDestroyed(_updater))
         {
@@ -74,11 +84,11 @@ internal sealed class AssetLoader
         updatePath = Utility.updatePath;
         _bundleLoader.AddOverride(FromUpdateDirectory);
         var platform = Utility.GetPlatform() ?? "";
-        _bundleLoader.Initialize(Utility.PackageBundleDirectory(), platform, OnBundlesReady, onError);
+        _bundleLoader.Open(Utility.PackageBundleDirectory(), platform, OnBundlesReady, onError, asyncMode);
 
         void OnBundlesReady()
         {
-            var request = LoadAsync(Utility.AssetsManifestAsset, typeof(DataAsset));
+            var request = Load(Utility.AssetsManifestAsset, typeof(DataAsset), asyncMode);
             if (request is null)
             {
                 onError?.Invoke("manifest == null");

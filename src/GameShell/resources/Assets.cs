@@ -39,6 +39,9 @@ public static class Assets
     /// <inheritdoc cref="AssetLoader.Initialize"/>
     public static void Initialize(Action<AssetsManifest>? onSuccess, Action<string>? onError) => Loader.Initialize(onSuccess, onError);
 
+    /// <summary>Restarts the loader with the platform bundle and the manifest read at once (see <see cref="AssetLoader.Restart"/>).</summary>
+    internal static void Restart(Action<AssetsManifest>? onSuccess, Action<string>? onError) => Loader.Restart(onSuccess, onError);
+
     public static Asset? Load(string path, Type type) => Loader.Load(path, type);
 
     public static Asset? LoadAsync(string path, Type type) => Loader.LoadAsync(path, type);

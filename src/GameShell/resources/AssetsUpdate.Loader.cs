@@ -6,8 +6,10 @@ namespace GameShell.Resources;
 // How the pipeline reaches the asset loader: text fetches of the lists and the restart after an update.
 public partial class AssetsUpdate
 {
+    // The files are in place: the loader reads the new platform bundle and manifest at once, so that
+    // the update ends in the next loader update rather than some frames of bundle opening later.
     private void RestartLoader(Action<AssetsManifest?> onSuccess, Action<string> onFailure) =>
-        Assets.Initialize(manifest => onSuccess(manifest), onFailure);
+        Assets.Restart(manifest => onSuccess(manifest), onFailure);
 
     /// <summary>
     /// Fetches a text through the asset loader. <paramref name="done"/> runs from the loader's update

@@ -29,6 +29,9 @@ public partial class AssetsUpdate
         private readonly Download[] _downloads;
         private readonly int _limit;
         private readonly object _gate = new();
+
+        // The run's temporary files go onto the disk together, beside the transfers.
+        private readonly DiskSync _diskSync = new();
         private int _next;
         private int _running;
         private bool _stopped;
@@ -67,6 +70,7 @@ public partial class AssetsUpdate
                 }
 
                 next.transferEnded = Ended;
+                next.diskSync = _diskSync;
                 next.Start();
             }
         }

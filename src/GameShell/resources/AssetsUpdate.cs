@@ -144,41 +144,47 @@ public partial class AssetsUpdate
             return;
         }
 
-        Guard(() =>
+        // One delegate for the pipeline's life: a frame that only follows the transfers allocates nothing.
+        _finishDownloads ??= FinishDownloads;
+        Guard(_finishDownloads);
+    }
+
+    private Action? _finishDownloads;
+
+    private void FinishDownloads()
+    {
+        var finished = false;
+        while (_downloadIndex < _downloads.Count)
         {
-            var finished = false;
-            while (_downloadIndex < _downloads.Count)
+            var current = _downloads[_downloadIndex];
+            current.Update();
+            if (!current.isDone)
             {
-                var current = _downloads[_downloadIndex];
-                current.Update();
-                if (!current.isDone)
+                if (!finished)
                 {
-                    if (!finished)
-                    {
-                        progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
-                    }
-
-                    return;
+                    progress?.Invoke(_downloadIndex, _downloads.Count, current.len + downloadingSize, downloadTotal);
                 }
 
-                finished = true;
-                _downloadIndex++;
-                downloadingSize += current.maxlen;
-
-                // A full disk fails every file after it too: stop fetching at the first one.
-                if (_downloadIndex == _downloads.Count || current.isDiskFull)
-                {
-                    _halted = _downloadIndex < _downloads.Count;
-                    if (_halted)
-                    {
-                        _runner?.StopStarting();
-                    }
-
-                    Complete();
-                    return;
-                }
+                return;
             }
-        });
+
+            finished = true;
+            _downloadIndex++;
+            downloadingSize += current.maxlen;
+
+            // A full disk fails every file after it too: stop fetching at the first one.
+            if (_downloadIndex == _downloads.Count || current.isDiskFull)
+            {
+                _halted = _downloadIndex < _downloads.Count;
+                if (_halted)
+                {
+                    _runner?.StopStarting();
+                }
+
+                Complete();
+                return;
+            }
+        }
     }
 
     /// <summary>Verification, move into place and finish.</summary>

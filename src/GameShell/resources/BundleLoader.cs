@@ -44,10 +44,13 @@ internal sealed class BundleLoader
     /// Sets <see cref="dataPath"/> and opens the platform bundle to read the dependency manifest;
     /// onSuccess follows once it was read, onError with the reason when it could not be.
     /// </summary>
-    public void Initialize(string path, string platform, Action? onSuccess, Action<string>? onError)
+    public void Initialize(string path, string platform, Action? onSuccess, Action<string>? onError) => Open(path, platform, onSuccess, onError, true);
+
+    /// <summary>As <see cref="Initialize"/>; without <paramref name="asyncMode"/> the platform bundle is opened at once.</summary>
+    internal void Open(string path, string platform, Action? onSuccess, Action<string>? onError, bool asyncMode)
     {
         dataPath = path;
-        var request = Load(platform, true, true);
+        var request = Load(platform, true, asyncMode);
         if (request is null)
         {
             onError?.Invoke("the platform bundle name is empty");

@@ -67,6 +67,9 @@ public partial class Download
     /// <summary>True when the local failure was a full disk: the update stops there.</summary>
     internal volatile bool isDiskFull;
 
+    /// <summary>The run's flusher of closed temporary files; without one each file is flushed on its own.</summary>
+    internal DiskSync? diskSync;
+
     /// <summary>Told on the transfer's thread when the transfer has ended (the pipeline starts the next one).</summary>
     internal Action<Download>? transferEnded;
 
@@ -404,11 +407,7 @@ public partial class Download
             // Getting the bytes onto the disk takes as long as fetching them; it runs beside the next
             // download, and the move into place waits for it.
             var path = tempPath;
-            _synced = Task.Run(() =>
-            {
-                using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                file.Flush(true);
-            });
+            _synced = diskSync is { } sync ? sync.Sync(path) : Task.Run(() => DiskSync.SyncOne(path));
         }
     }
 }

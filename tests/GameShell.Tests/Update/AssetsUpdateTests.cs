@@ -56,6 +56,61 @@ public sealed class AssetsUpdateTests : IClassFixture<BundleServers>
     }
 
     [Theory]
+    [InlineData(false, "completed")]
+    [InlineData(true, "error ")]
+    public void Once_the_files_are_in_place_the_restarted_loader_ends_the_update_in_that_frame(bool damagedPlatformBundle, string ending)
+    {
+        using var run = new UpdateScenario(_servers.Dev);
+        run.PublishNewBuild("server text");
+        var serverList = File.ReadAllText(Path.Combine(run.Server.PlatformFolder, AssetsUpdate.versionsTxt));
+        if (damagedPlatformBundle)
+        {
+            // Listed with its own digest, so it is installed; only the loader finds it is no bundle.
+            var garbage = UpdateScenario.Bytes("garbage", 64);
+            serverList = string.Concat(serverList.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Select(l => l.StartsWith(BundleServer.Platform + ":", StringComparison.Ordinal) ? run.Line(BundleServer.Platform, garbage) : l + "\n"));
+        }
+
+        run.Publish(serverList);
+        var frame = 0;
+        var frames = new Dictionary<string, int>();
+        run.Pipeline.Start();
+        run.Pipeline.Initialize();
+        var ended = run.Shell.Host.RunUntilReal(() =>
+        {
+            run.Pipeline.Update();
+            frame++;
+            foreach (var e in run.Events)
+            {
+                frames.TryAdd(e, frame);
+            }
+
+            return run.Completions.Count > 0 || run.Errors.Count > 0 || run.DownloadErrors.Count > 0;
+        }, UpdateScenario.Patience);
+
+        Assert.True(ended, string.Join(" | ", run.Events));
+        var moved = frames["message 资源拷贝中..."];
+        var last = run.Events[^1];
+        Assert.StartsWith(ending, last, StringComparison.Ordinal);
+        // Moved in one frame's pipeline step; the platform bundle's callback runs in that frame's
+        // loader update, the manifest's in the next one, and the following step sees the ending.
+        Assert.True(frames[last] - moved <= 2, $"moved in frame {moved}, ended in frame {frames[last]}: {string.Join(" | ", run.Events)}");
+        if (damagedPlatformBundle)
+        {
+            Assert.EndsWith(BundleServer.Platform + " LoadFromFile failed.", Assert.Single(run.Errors), StringComparison.Ordinal);
+            Assert.Empty(run.Completions);
+        }
+        else
+        {
+            Assert.NotNull(Assert.Single(run.Completions));
+            var text = Assets.Load("Assets/Art/Text/hello.txt", typeof(TextAsset));
+            Assert.NotNull(text);
+            run.Shell.Host.RunUntilReal(() => text.isDone, UpdateScenario.Patience);
+            Assert.Equal("server text", (text.asset as TextAsset)?.Text);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Servers))]
     public void Identical_lists_complete_at_once_without_asking(string serverName)
     {
