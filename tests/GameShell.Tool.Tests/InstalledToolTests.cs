@@ -107,7 +107,7 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
         var line = Array.FindIndex(File.ReadAllLines(main), l => l.Contains("Log.Info(\"started on ", StringComparison.Ordinal)) + 1;
         Assert.True(line > 0);
 
-        var port = FreePort();
+        var port = GameShell.TestSupport.LoopbackPorts.Free();
         using var run = Programs.Start(_tool.Gameshell, _tool.Root, _tool.Environment, "run", "debugged", "--debug", port.ToString(System.Globalization.CultureInfo.InvariantCulture), "--", "--headless", "--until-lua", "60", "--accept-consent");
         using var client = Connect(port, run);
         client.Request("initialize", new System.Text.Json.Nodes.JsonObject { ["adapterID"] = "test" });
@@ -151,22 +151,6 @@ public sealed class InstalledToolTests : IClassFixture<InstalledTool>
             catch (System.Net.Sockets.SocketException) when (DateTime.UtcNow < until && !run.HasExited)
             {
                 Thread.Sleep(200);
-            }
-        }
-    }
-
-    private static int FreePort()
-    {
-        for (var port = Random.Shared.Next(20000, 32000); ; port = Random.Shared.Next(20000, 32000))
-        {
-            try
-            {
-                using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port);
-                listener.Start();
-                return port;
-            }
-            catch (System.Net.Sockets.SocketException)
-            {
             }
         }
     }

@@ -2,36 +2,14 @@ using System.Diagnostics;
 
 namespace GameShell.Tools.GameShellTool.Tests;
 
-/// <summary>Runs a program to its end in a folder and gives its exit code and what it printed.</summary>
+/// <summary>Runs a program in a folder and gives its exit code and what it printed.</summary>
 public static class Programs
 {
+    /// <summary>Runs the program to its end (4 minutes at most).</summary>
     public static (int Code, string Output) Run(string program, string folder, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var start = new ProcessStartInfo(program) { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["NO_COLOR"] = "1";
-        start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        start.Environment["DOTNET_NOLOGO"] = "1";
-        start.Environment["DOTNET_SKIP_FIRST_TIME_EXPERIENCE"] = "1";
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
-        {
-            start.Environment[name] = value;
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(240_000))
-        {
-            process.Kill(true);
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish");
-        }
-
-        return (process.ExitCode, output.Result + error.Result);
+        using var running = Start(program, folder, environment, args);
+        return running.Wait(TimeSpan.FromMinutes(4), $"{program} {string.Join(' ', args)} did not finish");
     }
 
     /// <summary>Starts a program in a folder; <see cref="Running.Wait"/> gives its exit code and what it printed.</summary>
@@ -46,6 +24,7 @@ public static class Programs
         start.Environment["NO_COLOR"] = "1";
         start.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         start.Environment["DOTNET_NOLOGO"] = "1";
+        start.Environment["DOTNET_SKIP_FIRST_TIME_EXPERIENCE"] = "1";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
@@ -70,12 +49,12 @@ public static class Programs
 
         public bool HasExited => _process.HasExited;
 
-        public (int Code, string Output) Wait(TimeSpan limit)
+        public (int Code, string Output) Wait(TimeSpan limit, string? timeoutMessage = null)
         {
             if (!_process.WaitForExit(limit))
             {
                 _process.Kill(true);
-                throw new TimeoutException("the program did not finish: " + _output.Result + _error.Result);
+                throw new TimeoutException(timeoutMessage ?? "the program did not finish: " + _output.Result + _error.Result);
             }
 
             return (_process.ExitCode, _output.Result + _error.Result);

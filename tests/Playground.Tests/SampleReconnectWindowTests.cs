@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json.Nodes;
 using GameShell.Tests.Support;
 using GameShell.Tools.GameServer;
@@ -23,7 +21,7 @@ public sealed class SampleReconnectWindowTests
     {
         using var work = new TempWork();
         await using var servers = await PlaygroundServers.StartAsync(new PlaygroundOptions(), work.Paths, new StringWriter(), CancellationToken.None);
-        var port = FreePort();
+        var port = GameShell.TestSupport.LoopbackPorts.Free();
         var config = JsonNode.Parse(servers.Configuration)!;
         config["DebugUrl"] = $"http://127.0.0.1:{port}";
         var configPath = Path.Combine(work.Root, "reconnect.json");
@@ -153,26 +151,5 @@ public sealed class SampleReconnectWindowTests
         var errors = p.StandardError.ReadToEndAsync();
         await p.WaitForExitAsync();
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)}: exit {p.ExitCode}: {await errors}");
-    }
-
-    // A port free now, below the system's ephemeral range, for the server that starts (twice) on it.
-    private static int FreePort()
-    {
-        for (var attempt = 0; attempt < 200; attempt++)
-        {
-            var port = Random.Shared.Next(20000, 32000);
-            try
-            {
-                var listener = new TcpListener(IPAddress.Loopback, port);
-                listener.Start();
-                listener.Stop();
-                return port;
-            }
-            catch (SocketException)
-            {
-            }
-        }
-
-        throw new InvalidOperationException("no free port between 20000 and 32000");
     }
 }

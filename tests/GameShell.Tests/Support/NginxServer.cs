@@ -165,28 +165,9 @@ public sealed class NginxServer : IDisposable
 
     /// <summary>
     /// A port that is free now, for a server that starts later (nginx's upstreams are written before
-    /// their services start). It is taken below the system's range of ephemeral ports, which the
-    /// outgoing connections of tests running meanwhile draw from, so none of them can take it first.
+    /// their services start): see <see cref="GameShell.TestSupport.LoopbackPorts.Free"/>.
     /// </summary>
-    public static int FreePort()
-    {
-        for (var attempt = 0; attempt < 200; attempt++)
-        {
-            var port = Random.Shared.Next(20000, 32000);
-            try
-            {
-                var listener = new TcpListener(IPAddress.Loopback, port);
-                listener.Start();
-                listener.Stop();
-                return port;
-            }
-            catch (SocketException)
-            {
-            }
-        }
-
-        throw new InvalidOperationException("no free port between 20000 and 32000");
-    }
+    public static int FreePort() => GameShell.TestSupport.LoopbackPorts.Free();
 
     private Process? TryStart(int port, out string? failure)
     {

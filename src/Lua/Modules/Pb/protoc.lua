@@ -344,19 +344,23 @@ local function number_text(n, literal, ftype)
   return format("%.17g", n)
 end
 
+-- An option's name: "a.b", or a custom one "(a.b).c".
+local function option_name(lex)
+  if not lex:test("(") then
+    return lex:fullname("option name")
+  end
+  local name = "(" .. lex:fullname("option name") .. ")"
+  lex:expect(")")
+  while lex:test(".") do name = name .. "." .. lex:ident("option name") end
+  return name
+end
+
 -- Reads options "[a = 1, (b).c = 2]" into the field's or value's options table; gives the default.
 local function field_options(lex, options)
   local default, literal, dkind
   if not lex:test("[") then return nil end
   repeat
-    local name
-    if lex:test("(") then
-      name = "(" .. lex:fullname("option name") .. ")"
-      lex:expect(")")
-      while lex:test(".") do name = name .. "." .. lex:ident("option name") end
-    else
-      name = lex:fullname("option name")
-    end
+    local name = option_name(lex)
     lex:expect("=")
     local value, kind, text = lex:constant()
     if name == "default" then
@@ -372,14 +376,7 @@ local function field_options(lex, options)
 end
 
 local function statement_options(lex, options)
-  local name
-  if lex:test("(") then
-    name = "(" .. lex:fullname("option name") .. ")"
-    lex:expect(")")
-    while lex:test(".") do name = name .. "." .. lex:ident("option name") end
-  else
-    name = lex:fullname("option name")
-  end
+  local name = option_name(lex)
   lex:expect("=")
   local value = lex:constant()
   lex:test(";")
